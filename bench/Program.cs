@@ -1,0 +1,78 @@
+using System.Reflection;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Loggers;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Fireteam.Bench;
+using Perfolizer.Horology;
+
+// "quick": every benchmark briefly, in process, one "figure NAME VALUE UNIT" line per figure.
+// Anything else goes to BenchmarkDotNet's own switcher (full runs, filters, exporters).
+if (args.Length > 0 && args[0] == "quick")
+{
+    string? filter = args.Length > 1 ? args[1] : null;
+    foreach (Figure f in QuickRun.Run(filter)) Console.WriteLine(f);
+    return 0;
+}
+if (args.Length > 0 && args[0] == "measure")
+{
+    foreach (Figure f in QuickRun.Measurements(args.Length > 1 ? args[1] : null)) Console.WriteLine(f);
+    return 0;
+}
+BenchmarkSwitcher.FromAssembly(typeof(QuickRun).Assembly).Run(args);
+return 0;
+
+internal static class QuickRun
+{
+    public static IEnumerable<Figure> Run(string? filter)
+    {
+        IConfig config = ManualConfig.CreateEmpty()
+            .AddJob(Job.Default
+                .WithToolchain(InProcessEmitToolchain.Instance)
+                .WithLaunchCount(1)
+                .WithWarmupCount(2)
+                .WithIterationCount(5)
+                .WithIterationTime(TimeInterval.FromMilliseconds(150)))
+            .AddLogger(NullLogger.Instance)
+            .AddColumnProvider(BenchmarkDotNet.Columns.DefaultColumnProviders.Instance)
+            .WithOptions(ConfigOptions.DisableLogFile | ConfigOptions.JoinSummary);
+        Type[] types = typeof(QuickRun).Assembly.GetTypes()
+            .Where(t => t.GetMethods().Any(m => m.GetCustomAttribute<FigureAttribute>() != null))
+            .Where(t => filter == null || t.FullName!.Contains(filter, StringComparison.OrdinalIgnoreCase))
+            .ToArray();
+        if (types.Length > 0)
+        {
+            foreach (Summary summary in BenchmarkRunner.Run(types, config))
+            foreach (BenchmarkReport report in summary.Reports)
+            {
+                FigureAttribute? figure = report.BenchmarkCase.Descriptor.WorkloadMethod.GetCustomAttribute<FigureAttribute>();
+                if (figure == null || report.ResultStatistics == null) continue;
+                double ns = report.ResultStatistics.Median / figure.PerCall;
+                yield return new Figure(figure.Name, ns / UnitScale(figure.Unit), figure.Unit);
+            }
+        }
+        foreach (Figure f in Measurements(filter)) yield return f;
+    }
+
+    public static IEnumerable<Figure> Measurements(string? filter)
+    {
+        foreach (Type t in typeof(QuickRun).Assembly.GetTypes()
+                     .Where(t => typeof(IMeasurement).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+                     .Where(t => filter == null || t.FullName!.Contains(filter, StringComparison.OrdinalIgnoreCase)))
+        {
+            var m = (IMeasurement)Activator.CreateInstance(t)!;
+            foreach (Figure f in m.Measure()) yield return f;
+        }
+    }
+
+    private static double UnitScale(string unit) => unit switch
+    {
+        "ns" => 1,
+        "us" => 1e3,
+        "ms" => 1e6,
+        "s" => 1e9,
+        _ => throw new ArgumentException($"Unknown time unit '{unit}'."),
+    };
+}

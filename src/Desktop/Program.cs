@@ -1,0 +1,38 @@
+using Fireteam.Desktop;
+using Fireteam.Game.Content;
+using Fireteam.Platform;
+
+CommandLine options = CommandLine.Parse(args, out string? error);
+if (error != null)
+{
+    Console.Error.WriteLine($"error: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+string prefsPath = DataFolder.PreferencesPath(options.Prefs);
+using var log = new Log(toStandardError: true, filePath: DataFolder.LogPath(prefsPath));
+using var engine = new Engine(new EngineOptions
+{
+    Seed = options.Seed ?? (ulong)Environment.TickCount64,
+    PreferencesPath = prefsPath,
+    Log = log,
+});
+engine.Screen.Resize(options.Width, options.Height);
+GameScenes.Register(engine.Scenes);
+
+string scene = options.Scene ?? GameScenes.First;
+if (!engine.Scenes.Contains(scene))
+{
+    log.Error($"There is no scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order())}");
+    return 1;
+}
+engine.Scenes.Load(scene);
+engine.Frame(0); // the scene takes over at the end of this first, empty frame
+
+return HeadlessRunner.Run(engine, options.Frames);

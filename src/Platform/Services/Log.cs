@@ -1,0 +1,98 @@
+namespace Fireteam.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>
+/// The debug log: standard error and a log file, never shown to players. Keeps the most recent
+/// lines for tests and counts errors so a headless run can fail on them.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    private const int KeptLines = 2000;
+
+    private readonly Queue<LogLine> recent = new();
+    private readonly bool toStandardError;
+    private StreamWriter? file;
+
+    public Log(bool toStandardError = false, string? filePath = null)
+    {
+        this.toStandardError = toStandardError;
+        if (filePath != null) OpenFile(filePath);
+    }
+
+    public int ErrorCount { get; private set; }
+
+    public string? FilePath { get; private set; }
+
+    /// <summary>Every line as it is written.</summary>
+    public event Action<LogLine>? Written;
+
+    public IEnumerable<LogLine> Recent => recent;
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public bool Contains(string text, LogLevel? level = null)
+    {
+        foreach (LogLine l in recent)
+            if (l.Text.Contains(text, StringComparison.Ordinal) && (level == null || l.Level == level)) return true;
+        return false;
+    }
+
+    public void Write(LogLevel level, string text)
+    {
+        if (level == LogLevel.Error) ErrorCount++;
+        var line = new LogLine(level, text);
+        recent.Enqueue(line);
+        if (recent.Count > KeptLines) recent.Dequeue();
+        string formatted = level switch
+        {
+            LogLevel.Error => "error: " + text,
+            LogLevel.Warning => "warning: " + text,
+            _ => text,
+        };
+        if (toStandardError) Console.Error.WriteLine(formatted);
+        if (file != null)
+        {
+            try
+            {
+                file.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} {formatted}");
+            }
+            catch (IOException)
+            {
+                file = null; // a full disk must not stop the game
+            }
+        }
+        Written?.Invoke(line);
+    }
+
+    /// <summary>Starts writing to <paramref name="path"/>; the previous run's log is kept as .old.</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            if (File.Exists(path)) File.Move(path, path + ".old", overwrite: true);
+            file?.Dispose();
+            file = new StreamWriter(path, append: false) { AutoFlush = true };
+            FilePath = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            Write(LogLevel.Warning, $"No log file at '{path}': {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Fireteam.Platform;
+
+/// <summary>A running timed sequence; the handle that stops it.</summary>
+public sealed class Sequence
+{
+    internal Behaviour Owner = null!;
+    internal IEnumerator<Wait> Routine = null!;
+    internal WaitKind Waiting;
+    internal double ResumeAt;
+    internal int LastStepFrame;
+
+    public bool IsRunning { get; internal set; }
+
+    /// <summary>Ends the sequence; its remaining steps never run. Safe to call twice.</summary>
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        Owner.Engine.Sequences.Finish(this);
+    }
+}

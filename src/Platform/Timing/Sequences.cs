@@ -1,0 +1,106 @@
+namespace Fireteam.Platform;
+
+/// <summary>Runs timed sequences: iterator methods that yield a <see cref="Wait"/>.</summary>
+internal sealed class Sequences
+{
+    private readonly Engine engine;
+    private readonly List<Sequence> running = new();
+    private bool anyFinished;
+
+    public Sequences(Engine engine) => this.engine = engine;
+
+    public int Count => running.Count;
+
+    public Sequence Start(Behaviour owner, IEnumerator<Wait> routine)
+    {
+        var s = new Sequence { Owner = owner, Routine = routine, IsRunning = true };
+        if (owner.destroyed || !owner.Object.activeInHierarchy)
+        {
+            engine.Log.Error($"Sequence not started: '{owner.Name}' is inactive or destroyed.");
+            s.IsRunning = false;
+            return s;
+        }
+        (owner.sequences ??= new List<Sequence>()).Add(s);
+        running.Add(s);
+        Step(s); // the first step runs inside the call that starts it
+        return s;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        if (owner.sequences == null) return;
+        for (int i = owner.sequences.Count - 1; i >= 0; i--) Finish(owner.sequences[i]);
+    }
+
+    /// <summary>Resumes every sequence whose wait is over. Sequences started during this pass
+    /// have run their first step already and wait at least until the next frame.</summary>
+    public void RunDue()
+    {
+        int frame = engine.Time.Frame;
+        double now = engine.Time.NowPrecise;
+        double real = engine.Time.RealPrecise;
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Sequence s = running[i];
+            if (!s.IsRunning || s.LastStepFrame == frame) continue;
+            bool over = s.Waiting switch
+            {
+                WaitKind.GameSeconds => now >= s.ResumeAt,
+                WaitKind.RealSeconds => real >= s.ResumeAt,
+                _ => true,
+            };
+            if (over) Step(s);
+        }
+        if (anyFinished)
+        {
+            running.RemoveAll(static s => !s.IsRunning);
+            anyFinished = false;
+        }
+    }
+
+    internal void Finish(Sequence s)
+    {
+        if (!s.IsRunning) return;
+        s.IsRunning = false;
+        s.Owner.sequences?.Remove(s);
+        anyFinished = true;
+        try
+        {
+            s.Routine.Dispose();
+        }
+        catch (Exception e)
+        {
+            engine.ReportException(s.Owner, "sequence", e);
+        }
+    }
+
+    private void Step(Sequence s)
+    {
+        s.LastStepFrame = engine.Time.Frame;
+        bool more;
+        try
+        {
+            more = s.Routine.MoveNext();
+        }
+        catch (Exception e)
+        {
+            engine.ReportException(s.Owner, "sequence", e);
+            more = false;
+        }
+        if (!s.IsRunning) return; // stopped itself, or its object went away, during the step
+        if (!more)
+        {
+            Finish(s);
+            return;
+        }
+        Wait w = s.Routine.Current;
+        s.Waiting = w.Kind;
+        s.ResumeAt = w.Kind switch
+        {
+            WaitKind.GameSeconds => engine.Time.NowPrecise + w.Seconds,
+            WaitKind.RealSeconds => engine.Time.RealPrecise + w.Seconds,
+            _ => 0,
+        };
+    }
+}
