@@ -15,9 +15,13 @@ public sealed class Collision
     /// <summary>The other side's collider.</summary>
     public Collider Collider { get; }
 
+    /// <summary>Where the two touched, in world space.</summary>
     public Vector3 Point { get; }
 
+    /// <summary>The other side's surface normal at <see cref="Point"/>, pointing towards this side.</summary>
     public Vector3 Normal { get; }
 
     public SceneObject Object => Collider.Object;
+
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 }

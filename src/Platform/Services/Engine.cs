@@ -46,6 +46,7 @@ public sealed class Engine : IDisposable
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(this);
         Tags = new TagIndex();
+        Physics = new PhysicsWorld(this);
         ProbeScene.Register(Scenes);
     }
 
@@ -64,6 +65,8 @@ public sealed class Engine : IDisposable
     public Quality Quality { get; }
 
     public SceneCatalog Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
 
     internal Scheduler Scheduler { get; }
 
@@ -359,8 +362,10 @@ public sealed class Engine : IDisposable
         {
             fixedAccumulator -= Clock.FixedStep;
             steps++;
+            Physics.Step(Clock.FixedStep);
         }
         if (steps == MaxFixedStepsPerFrame) fixedAccumulator = 0;
+        Physics.AfterFixedSteps();
     }
 
     private void RunStarts()
@@ -473,6 +478,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         Shutdown();
+        Physics.Dispose();
         if (ownsLog) Log.Dispose();
     }
 }

@@ -1,0 +1,459 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Fireteam.Platform;
+
+/// <summary>
+/// A mesh collider's triangles in world space behind one broad-phase entry, bucketed in a grid of
+/// columns over x and z. A terrain has a hundred thousand triangles; as separate Jitter shapes
+/// they made every ray and every fast body walk a deep tree and pair with hundreds of them, so the
+/// mesh answers rays, sweeps, overlaps and contacts itself, looking only at the columns a query
+/// crosses.
+/// </summary>
+internal sealed class MeshProxy : IDynamicTreeProxy
+{
+    private const float TrianglesPerCell = 4f;
+    private const int MaxCells = 1 << 22;
+    private const float Margin = 0.05f;
+
+    private Vector3[] a = [];
+    private Vector3[] b = [];
+    private Vector3[] c = [];
+    private Vector3[] n = [];
+    private int count;
+    private Vector3 min;
+    private Vector3 max;
+    private float originX;
+    private float originZ;
+    private float cell = 1f;
+    private float inverseCell = 1f;
+    private int cellsX;
+    private int cellsZ;
+    private int[] cellStart = [];
+    private int[] cellTriangles = [];
+    private float[] cellMinY = [];
+    private float[] cellMaxY = [];
+    private int[] stamps = [];
+    private int stamp;
+
+    public MeshProxy(MeshCollider collider) => Collider = collider;
+
+    public MeshCollider Collider { get; }
+
+    public int SetIndex { get; set; } = -1;
+
+    public int NodePtr { get; set; }
+
+    public JVector Velocity => JVector.Zero;
+
+    public JBoundingBox WorldBoundingBox { get; private set; }
+
+    /// <summary>Contact identifiers of the triangles: FirstId + triangle index.</summary>
+    public ulong FirstId { get; private set; }
+
+    public int Count => count;
+
+    /// <summary>Placed in the broad phase (an empty mesh is not).</summary>
+    public bool InTree { get; set; }
+
+    /// <summary>Transform version the triangles were baked for.</summary>
+    public int Version { get; set; }
+
+    /// <summary>Step on which the mesh last moved.</summary>
+    public int MovedStep { get; set; }
+
+    public bool Owns(ulong id) => id >= FirstId && id < FirstId + (ulong)count;
+
+    // Building ---------------------------------------------------------------------------------
+
+    /// <summary>Bakes the triangles into world space and buckets them; degenerate ones are dropped.</summary>
+    public void Build(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> indices, Matrix4x4 toWorld)
+    {
+        int triangles = indices.Count / 3;
+        a = new Vector3[triangles];
+        b = new Vector3[triangles];
+        c = new Vector3[triangles];
+        n = new Vector3[triangles];
+        count = 0;
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        for (int t = 0; t < triangles; t++)
+        {
+            Vector3 va = Vector3.Transform(vertices[indices[3 * t]], toWorld);
+            Vector3 vb = Vector3.Transform(vertices[indices[3 * t + 1]], toWorld);
+            Vector3 vc = Vector3.Transform(vertices[indices[3 * t + 2]], toWorld);
+            Vector3 normal = Vector3.Cross(vb - va, vc - va);
+            float length = normal.Length();
+            if (!(length > 1e-12f) || !JitterMath.IsFinite(normal)) continue;
+            a[count] = va;
+            b[count] = vb;
+            c[count] = vc;
+            n[count] = normal / length;
+            min = Vector3.Min(min, Vector3.Min(va, Vector3.Min(vb, vc)));
+            max = Vector3.Max(max, Vector3.Max(va, Vector3.Max(vb, vc)));
+            count++;
+        }
+        (FirstId, _) = World.RequestId(Math.Max(1, count));
+        stamps = new int[count];
+        if (count == 0) return;
+        WorldBoundingBox = new JBoundingBox((min - new Vector3(Margin)).ToJ(), (max + new Vector3(Margin)).ToJ());
+        BuildGrid();
+    }
+
+    private void BuildGrid()
+    {
+        float sizeX = MathF.Max(max.X - min.X, 1e-3f);
+        float sizeZ = MathF.Max(max.Z - min.Z, 1e-3f);
+        cell = MathF.Sqrt(sizeX * sizeZ * TrianglesPerCell / count);
+        cell = MathF.Max(cell, MathF.Sqrt(sizeX * sizeZ / MaxCells));
+        inverseCell = 1f / cell;
+        originX = min.X;
+        originZ = min.Z;
+        cellsX = Math.Max(1, (int)MathF.Ceiling(sizeX * inverseCell));
+        cellsZ = Math.Max(1, (int)MathF.Ceiling(sizeZ * inverseCell));
+        int cells = cellsX * cellsZ;
+        cellStart = new int[cells + 1];
+        cellMinY = new float[cells];
+        cellMaxY = new float[cells];
+        Array.Fill(cellMinY, float.MaxValue);
+        Array.Fill(cellMaxY, float.MinValue);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1)
+            {
+                for (int i = 0; i < cells; i++) cellStart[i + 1] += cellStart[i];
+                cellTriangles = new int[cellStart[cells]];
+            }
+            int[] fill = pass == 1 ? (int[])cellStart.Clone() : cellStart;
+            for (int t = 0; t < count; t++)
+            {
+                TriangleBox(t, out Vector3 lo, out Vector3 hi);
+                CellRange(lo, hi, out int x0, out int z0, out int x1, out int z1);
+                for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int ci = z * cellsX + x;
+                    if (pass == 0)
+                    {
+                        cellStart[ci + 1]++;
+                        cellMinY[ci] = MathF.Min(cellMinY[ci], lo.Y);
+                        cellMaxY[ci] = MathF.Max(cellMaxY[ci], hi.Y);
+                    }
+                    else cellTriangles[fill[ci]++] = t;
+                }
+            }
+        }
+    }
+
+    private void TriangleBox(int t, out Vector3 lo, out Vector3 hi)
+    {
+        lo = Vector3.Min(a[t], Vector3.Min(b[t], c[t]));
+        hi = Vector3.Max(a[t], Vector3.Max(b[t], c[t]));
+    }
+
+    private void CellRange(Vector3 lo, Vector3 hi, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Clamp((int)MathF.Floor((lo.X - originX) * inverseCell), 0, cellsX - 1);
+        z0 = Math.Clamp((int)MathF.Floor((lo.Z - originZ) * inverseCell), 0, cellsZ - 1);
+        x1 = Math.Clamp((int)MathF.Floor((hi.X - originX) * inverseCell), 0, cellsX - 1);
+        z1 = Math.Clamp((int)MathF.Floor((hi.Z - originZ) * inverseCell), 0, cellsZ - 1);
+    }
+
+    private bool Touches(in JBoundingBox box) =>
+        count > 0 && box.Min.X <= max.X && box.Max.X >= min.X && box.Min.Y <= max.Y && box.Max.Y >= min.Y &&
+        box.Min.Z <= max.Z && box.Max.Z >= min.Z;
+
+    private int NextStamp()
+    {
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(stamps);
+            stamp = 1;
+        }
+        return stamp;
+    }
+
+    private TriangleSupport Support(int t) => new() { A = a[t].ToJ(), B = b[t].ToJ(), C = c[t].ToJ() };
+
+    /// <summary>Calls <paramref name="visit"/> once for each triangle whose box meets
+    /// <paramref name="box"/>; stops when it returns false.</summary>
+    private void ForEachTriangle<TVisitor>(in JBoundingBox box, ref TVisitor visit) where TVisitor : struct, ITriangleVisitor
+    {
+        if (!Touches(box)) return;
+        Vector3 lo = box.Min.ToV();
+        Vector3 hi = box.Max.ToV();
+        CellRange(lo, hi, out int x0, out int z0, out int x1, out int z1);
+        int s = NextStamp();
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        {
+            int ci = z * cellsX + x;
+            if (cellMaxY[ci] < lo.Y || cellMinY[ci] > hi.Y) continue;
+            for (int k = cellStart[ci]; k < cellStart[ci + 1]; k++)
+            {
+                int t = cellTriangles[k];
+                if (stamps[t] == s) continue;
+                stamps[t] = s;
+                TriangleBox(t, out Vector3 tlo, out Vector3 thi);
+                if (thi.X < lo.X || tlo.X > hi.X || thi.Y < lo.Y || tlo.Y > hi.Y || thi.Z < lo.Z || tlo.Z > hi.Z) continue;
+                if (!visit.Visit(this, t)) return;
+            }
+        }
+    }
+
+    private interface ITriangleVisitor
+    {
+        bool Visit(MeshProxy mesh, int triangle);
+    }
+
+    // Rays -------------------------------------------------------------------------------------
+
+    /// <summary>Nearest front-facing hit closer than <paramref name="maxDistance"/> along a unit
+    /// direction.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0;
+        normal = default;
+        if (count == 0 || !ClipToBox(origin, direction, out float t0, out float t1)) return false;
+        t0 = MathF.Max(t0, 0f);
+        t1 = MathF.Min(t1, maxDistance);
+        if (t0 > t1) return false;
+
+        float best = t1;
+        int hitTriangle = -1;
+        float px = origin.X + direction.X * t0;
+        float pz = origin.Z + direction.Z * t0;
+        int ix = Math.Clamp((int)MathF.Floor((px - originX) * inverseCell), 0, cellsX - 1);
+        int iz = Math.Clamp((int)MathF.Floor((pz - originZ) * inverseCell), 0, cellsZ - 1);
+        int stepX = direction.X > 0 ? 1 : direction.X < 0 ? -1 : 0;
+        int stepZ = direction.Z > 0 ? 1 : direction.Z < 0 ? -1 : 0;
+        float tMaxX = stepX == 0 ? float.PositiveInfinity : t0 + (originX + (ix + (stepX > 0 ? 1 : 0)) * cell - px) / direction.X;
+        float tMaxZ = stepZ == 0 ? float.PositiveInfinity : t0 + (originZ + (iz + (stepZ > 0 ? 1 : 0)) * cell - pz) / direction.Z;
+        float tDeltaX = stepX == 0 ? float.PositiveInfinity : cell / MathF.Abs(direction.X);
+        float tDeltaZ = stepZ == 0 ? float.PositiveInfinity : cell / MathF.Abs(direction.Z);
+        float tEnter = t0;
+        while (true)
+        {
+            float tExit = MathF.Min(tMaxX, tMaxZ);
+            float segmentEnd = MathF.Min(tExit, best);
+            int ci = iz * cellsX + ix;
+            float y0 = origin.Y + direction.Y * tEnter;
+            float y1 = origin.Y + direction.Y * segmentEnd;
+            if (MathF.Max(y0, y1) >= cellMinY[ci] - 1e-4f && MathF.Min(y0, y1) <= cellMaxY[ci] + 1e-4f)
+            {
+                for (int k = cellStart[ci]; k < cellStart[ci + 1]; k++)
+                {
+                    int t = cellTriangles[k];
+                    if (RayTriangle(t, origin, direction, best, out float d))
+                    {
+                        best = d;
+                        hitTriangle = t;
+                    }
+                }
+            }
+            if (tExit >= best) break; // nothing in later cells can be nearer
+            if (tMaxX < tMaxZ)
+            {
+                ix += stepX;
+                tEnter = tMaxX;
+                tMaxX += tDeltaX;
+                if ((uint)ix >= (uint)cellsX) break;
+            }
+            else
+            {
+                iz += stepZ;
+                tEnter = tMaxZ;
+                tMaxZ += tDeltaZ;
+                if ((uint)iz >= (uint)cellsZ) break;
+            }
+        }
+        if (hitTriangle < 0) return false;
+        distance = best;
+        normal = n[hitTriangle];
+        return true;
+    }
+
+    /// <summary>Möller–Trumbore, front faces only.</summary>
+    private bool RayTriangle(int t, Vector3 origin, Vector3 direction, float best, out float distance)
+    {
+        distance = 0;
+        Vector3 e1 = b[t] - a[t];
+        Vector3 e2 = c[t] - a[t];
+        Vector3 p = Vector3.Cross(direction, e2);
+        float det = Vector3.Dot(e1, p);
+        if (det <= 1e-12f) return false;
+        float inv = 1f / det;
+        Vector3 s = origin - a[t];
+        float u = Vector3.Dot(s, p) * inv;
+        if (u < 0f || u > 1f) return false;
+        Vector3 q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(direction, q) * inv;
+        if (v < 0f || u + v > 1f) return false;
+        distance = Vector3.Dot(e2, q) * inv;
+        return distance >= 0f && distance < best;
+    }
+
+    private bool ClipToBox(Vector3 origin, Vector3 direction, out float t0, out float t1)
+    {
+        t0 = float.NegativeInfinity;
+        t1 = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = origin[axis], d = direction[axis], lo = min[axis] - Margin, hi = max[axis] + Margin;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float ta = (lo - o) / d, tb = (hi - o) / d;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    // Shapes against the triangles ------------------------------------------------------------
+
+    /// <summary>Sweeps a convex shape along a unit direction. A shape that already overlaps a
+    /// triangle reports distance 0 and <paramref name="overlapping"/>.</summary>
+    public bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JBoundingBox startBox,
+        Vector3 direction, float maxDistance, out float distance, out Vector3 normal, out bool overlapping)
+        where T : ISupportMappable
+    {
+        JVector reach = (direction * maxDistance).ToJ();
+        JBoundingBox endBox = new(startBox.Min + reach, startBox.Max + reach);
+        JBoundingBox swept = JBoundingBox.CreateMerged(startBox, endBox);
+        var visitor = new SweepVisitor<T>(support, orientation, position, direction.ToJ(), maxDistance);
+        ForEachTriangle(swept, ref visitor);
+        distance = visitor.Best;
+        normal = visitor.Normal;
+        overlapping = visitor.Overlapping;
+        return visitor.Found;
+    }
+
+    private struct SweepVisitor<T>(T support, JQuaternion orientation, JVector position, JVector direction, float best)
+        : ITriangleVisitor where T : ISupportMappable
+    {
+        public float Best = best;
+        public Vector3 Normal;
+        public bool Found;
+        public bool Overlapping;
+
+        public bool Visit(MeshProxy mesh, int t)
+        {
+            TriangleSupport tri = mesh.Support(t);
+            if (!NarrowPhase.Sweep(tri, support, orientation, position, direction,
+                    out _, out _, out JVector normal, out float lambda)) return true;
+            if (lambda > Best) return true;
+            if (normal.LengthSquared() < 1e-12f)
+            {
+                Overlapping = true;
+                Found = true;
+                Best = 0;
+                Normal = mesh.n[t];
+                return false;
+            }
+            Found = true;
+            Best = lambda;
+            Vector3 nv = Vector3.Normalize(normal.ToV());
+            if (Vector3.Dot(nv, direction.ToV()) > 0) nv = -nv;
+            Normal = nv;
+            return true;
+        }
+    }
+
+    /// <summary>Whether a convex shape overlaps any triangle.</summary>
+    public bool Overlaps<T>(in T support, in JQuaternion orientation, in JVector position, in JBoundingBox box)
+        where T : ISupportMappable
+    {
+        var visitor = new OverlapVisitor<T>(support, orientation, position);
+        ForEachTriangle(box, ref visitor);
+        return visitor.Found;
+    }
+
+    private struct OverlapVisitor<T>(T support, JQuaternion orientation, JVector position) : ITriangleVisitor
+        where T : ISupportMappable
+    {
+        public bool Found;
+
+        public bool Visit(MeshProxy mesh, int t)
+        {
+            TriangleSupport tri = mesh.Support(t);
+            Found = NarrowPhase.Overlap(tri, support, orientation, position);
+            return !Found;
+        }
+    }
+
+    /// <summary>The deepest overlap of an upright shape with the triangles, as the way out and how
+    /// far. A shape sunk below a face is pushed out through the front, never through the back.</summary>
+    public void Deepest<T>(in T support, in JVector position, in JBoundingBox box, ref float depth, ref Vector3 push)
+        where T : ISupportMappable
+    {
+        var visitor = new DeepestVisitor<T>(support, position, depth, push);
+        ForEachTriangle(box, ref visitor);
+        depth = visitor.Depth;
+        push = visitor.Push;
+    }
+
+    private struct DeepestVisitor<T>(T support, JVector position, float depth, Vector3 push) : ITriangleVisitor
+        where T : ISupportMappable
+    {
+        public float Depth = depth;
+        public Vector3 Push = push;
+
+        public bool Visit(MeshProxy mesh, int t)
+        {
+            TriangleSupport tri = mesh.Support(t);
+            JQuaternion identity = JQuaternion.Identity;
+            if (!NarrowPhase.MprEpa(tri, support, identity, position, out _, out _, out JVector normal, out float penetration))
+                return true;
+            Vector3 face = mesh.n[t];
+            Vector3 outward = normal.ToV();
+            float d = penetration;
+            if (Vector3.Dot(outward, face) < 0f || outward.LengthSquared() < 1e-12f)
+            {
+                // Deeper than the face: measure along the face normal instead.
+                JVector back = (-face).ToJ();
+                support.SupportMap(back, out JVector lowest);
+                Vector3 deepest = lowest.ToV() + position.ToV();
+                d = Vector3.Dot(mesh.a[t] - deepest, face);
+                outward = face;
+            }
+            if (d > Depth)
+            {
+                Depth = d;
+                Push = Vector3.Normalize(outward);
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Contacts between a dynamic body's shape and the triangles, pushed along the face
+    /// normals so that bodies never snag on the seams between triangles.</summary>
+    public void Collide(RigidBodyShape shape, World world)
+    {
+        RigidBody body = shape.RigidBody;
+        var visitor = new ContactVisitor(shape, world, body.Orientation, body.Position);
+        ForEachTriangle(shape.WorldBoundingBox, ref visitor);
+    }
+
+    private struct ContactVisitor(RigidBodyShape shape, World world, JQuaternion orientation, JVector position) : ITriangleVisitor
+    {
+        public bool Visit(MeshProxy mesh, int t)
+        {
+            TriangleSupport tri = mesh.Support(t);
+            if (!NarrowPhase.MprEpa(tri, shape, orientation, position, out JVector pointA, out JVector pointB, out _, out _))
+                return true;
+            JVector normal = mesh.n[t].ToJ();
+            world.RegisterContact(mesh.FirstId + (ulong)t, shape.ShapeId, world.NullBody, shape.RigidBody,
+                pointA, pointB, normal);
+            return true;
+        }
+    }
+}
