@@ -16,8 +16,11 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body that jumps further than this in one step is placed, not swept.</summary>
     private const float TeleportDistance = 5f;
 
-    /// <summary>Gap left between a traced body and what it hit.</summary>
+    /// <summary>Gap the mover keeps from surfaces.</summary>
     private const float Skin = 0.01f;
+
+    /// <summary>How far a traced body is left inside what it hit, so that the next step sees the contact.</summary>
+    private const float TraceDepth = 0.002f;
 
     private HashSet<long> touching = new();
     private HashSet<long> touchingBefore = new();
@@ -38,7 +41,7 @@ public sealed partial class PhysicsWorld
         w.Step(dt, multiThread: false);
         TraceFastBodies();
         WriteBack();
-        CollectContacts(w);
+        foreach (ref ContactData c in w.RawData.InactiveContacts) Contact(ref c, active: false);
     }
 
     /// <summary>After the frame's fixed steps: trigger overlaps (when anything moved) and every
@@ -153,8 +156,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A body that moved further than half its thickness in the step is traced from
-    /// where it was to where it is; if the path crosses a collider, the body is put back in front
-    /// of it and loses the speed it had into it. Bullets stop at walls however thin.</summary>
+    /// where it was to where it is; if the path crosses a collider, the body is put back just
+    /// touching it and loses the speed it had into it. Bullets stop at walls however thin.</summary>
     private void TraceFastBodies()
     {
         foreach (PhysicsBody b in movingBodies)
@@ -167,14 +170,43 @@ public sealed partial class PhysicsWorld
             float distance = MathF.Sqrt(distance2);
             Vector3 direction = moved / distance;
             int mask = (int)layerMasks[b.Layer];
-            if (!CastRay(b.PreviousPosition, direction, distance, mask, b, out RaycastHit hit)) continue;
-            Vector3 place = b.PreviousPosition + direction * MathF.Max(0f, hit.Distance - b.TraceRadius - Skin);
-            j.Position = place.ToJ();
+            // Reach past the end by the body's size: ending with the centre short of a wall can
+            // still leave half the body in it.
+            if (!CastRay(b.PreviousPosition, direction, distance + b.TraceRadius, mask, b, out RaycastHit hit)) continue;
+            Vector3 n = hit.Normal;
+            float approach = Vector3.Dot(direction, n);
+            if (approach >= -1e-4f) continue;
+            // Where along the path the body's nearest point reaches the surface's plane.
+            Vector3 reach = SupportOffset(b, -n);
+            float t = (-TraceDepth - Vector3.Dot(reach, n) - Vector3.Dot(b.PreviousPosition - hit.Point, n)) / approach;
+            if (t >= distance) continue;
+            j.Position = (b.PreviousPosition + direction * MathF.Max(0f, t)).ToJ();
             Vector3 velocity = j.Velocity.ToV();
-            float into = Vector3.Dot(velocity, hit.Normal);
-            if (into < 0f) j.Velocity = (velocity - hit.Normal * into).ToJ();
-            Touch(b.Colliders[0], hit.Collider, hit.Point, hit.Normal);
+            float into = Vector3.Dot(velocity, n);
+            if (into < 0f) j.Velocity = (velocity - n * into).ToJ();
+            Touch(b.Colliders[0], hit.Collider, hit.Point, n);
         }
+    }
+
+    /// <summary>Offset from a body's centre of mass to its farthest point along a world direction.</summary>
+    private static Vector3 SupportOffset(PhysicsBody b, Vector3 direction)
+    {
+        RigidBody j = b.Jitter;
+        Quaternion q = j.Orientation.ToQ();
+        JVector local = Vector3.Transform(direction, Quaternion.Conjugate(q)).ToJ();
+        Vector3 best = Vector3.Zero;
+        float far = float.MinValue;
+        foreach (Collider c in b.Colliders)
+        {
+            if (c.shape == null) continue;
+            c.shape.SupportMap(local, out JVector s);
+            Vector3 world = Vector3.Transform(s.ToV(), q);
+            float d = Vector3.Dot(world, direction);
+            if (d <= far) continue;
+            far = d;
+            best = world;
+        }
+        return best;
     }
 
     private void WriteBack()
@@ -202,11 +234,11 @@ public sealed partial class PhysicsWorld
             events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, a, b, point, normalTowardsA));
     }
 
-    private void CollectContacts(World w)
+    /// <summary>Contacts are read after every substep: one that begins and ends within a step
+    /// (a glancing bullet) is gone by the end of it.</summary>
+    private void OnSubstep(TimeStep step)
     {
-        World.SpanData data = w.RawData;
-        foreach (ref ContactData c in data.ActiveContacts) Contact(ref c, active: true);
-        foreach (ref ContactData c in data.InactiveContacts) Contact(ref c, active: false);
+        foreach (ref ContactData c in world!.RawData.ActiveContacts) Contact(ref c, active: true);
     }
 
     private void Contact(ref ContactData c, bool active)
@@ -215,14 +247,16 @@ public sealed partial class PhysicsWorld
         Collider? a = ColliderOf(c.Key.Key1);
         Collider? b = ColliderOf(c.Key.Key2);
         if (a == null || b == null || a.physicsId == 0 || b.physicsId == 0) return;
-        if (!active)
+        long key = PairKey(a.physicsId, b.physicsId);
+        if (touching.Contains(key)) return;
+        // A pair that touched keeps touching while Jitter keeps its contact (asleep, or resting
+        // without pushing this substep); it is not new when it pushes again.
+        if (touchingBefore.Contains(key))
         {
-            // A sleeping pair keeps touching; it is not new when it wakes.
-            long key = PairKey(a.physicsId, b.physicsId);
-            if (touchingBefore.Contains(key)) touching.Add(key);
+            touching.Add(key);
             return;
         }
-        if (!Pushing(ref c, out ContactData.Contact contact)) return; // a predicted contact, not yet touching
+        if (!active || !Pushing(ref c, out ContactData.Contact contact)) return; // predicted, not yet touching
         Vector3 point = c.Body1.Data.Position.ToV() + contact.RelativePosition1.ToV();
         Vector3 normal = contact.Normal.ToV(); // from the first body towards the second
         bool aFirst = a is MeshCollider || (a.body != null && a.body.Jitter.Handle == c.Body1);

@@ -99,6 +99,7 @@ public sealed partial class PhysicsWorld : IDisposable
             NarrowPhaseFilter = null, // meshes are ours; no triangle shapes reach Jitter
             BroadPhaseFilter = new PairFilter(this),
         };
+        world.PostSubStep += OnSubstep;
         return world;
     }
 
