@@ -125,9 +125,18 @@ public sealed class CharacterMover : Collider
 
         var move = new Solver(this, physics, r, half);
         Vector3 across = new(motion.X, 0f, motion.Z);
-        bool step = StepOffset > 0f && across.LengthSquared() > 1e-12f;
-        move.Run(from, across, motion.Y, step);
-        if (step && move.SteppedOntoSteep) move.Run(from, across, motion.Y, useStep: false);
+        move.Run(from, across, motion.Y, useStep: false);
+        if (StepOffset > 0f && across.LengthSquared() > 1e-12f)
+        {
+            // Try again lifted by the step offset; keep that only if it landed on walkable ground
+            // and got higher or clearly further.
+            var stepped = new Solver(this, physics, r, half);
+            stepped.Run(from, across, motion.Y, useStep: true);
+            Vector3 way = Vector3.Normalize(across);
+            bool higher = stepped.End.Y > move.End.Y + 1e-3f;
+            bool further = Vector3.Dot(stepped.End - move.End, way) > 2f * Skin;
+            if (stepped.Landed && !stepped.SteppedOntoSteep && (higher || further)) move = stepped;
+        }
 
         Vector3 end = move.End;
         if (!physics.DepenetrateMover(this, r, half, ref end)) end = from; // never finish inside anything
@@ -144,26 +153,47 @@ public sealed class CharacterMover : Collider
     {
         public Vector3 End;
         public bool Grounded;
+        public bool Landed;
         public bool SteppedOntoSteep;
+
+        private float feet;
 
         public void Run(Vector3 from, Vector3 across, float vertical, bool useStep)
         {
+            feet = from.Y - halfLength - radius;
             Grounded = false;
+            Landed = false;
             SteppedOntoSteep = false;
             Vector3 p = from;
             float lift = useStep ? Clear(p, Vector3.UnitY, mover.StepOffset) : 0f;
             p.Y += lift;
-            if (vertical > 0f) p = Slide(p, new Vector3(0f, vertical, 0f), Pass.Up, out _);
-            p = Slide(p, across, Pass.Across, out _);
+            if (vertical > 0f) p = Slide(p, new Vector3(0f, vertical, 0f), Pass.Up, out _, out _);
+            p = Slide(p, across, Pass.Across, out _, out _);
             float down = lift + MathF.Max(0f, -vertical);
             if (down > 0f)
             {
-                p = Slide(p, new Vector3(0f, -down, 0f), Pass.Down, out Vector3 ground);
+                p = Slide(p, new Vector3(0f, -down, 0f), Pass.Down, out Vector3 ground, out Landed);
                 Grounded = ground.Y > BelowNormalY;
-                // Climbing a steep slope a step offset at a time is not walking up it.
-                SteppedOntoSteep = lift > 0f && Grounded && ground.Y < mover.slopeCos && p.Y > from.Y + 1e-3f;
+                // Climbing a steep slope a step offset at a time is not walking up it. Landing on
+                // the edge of a step also gives a steep normal, so look at the face under the edge.
+                SteppedOntoSteep = lift > 0f && Grounded && ground.Y < mover.slopeCos && p.Y > from.Y + 1e-3f
+                    && !WalkableUnder(p, ground);
             }
             End = p;
+        }
+
+        /// <summary>Whether the surface just past where the capsule touched (in the direction of the
+        /// touch) is walkable, seen from straight above.</summary>
+        private readonly bool WalkableUnder(Vector3 p, Vector3 touch)
+        {
+            var across = new Vector3(-touch.X, 0f, -touch.Z);
+            if (across.LengthSquared() < 1e-8f) return false;
+            Vector3 probe = p + Vector3.Normalize(across) * (radius + 2f * Skin);
+            float reach = halfLength + radius + mover.StepOffset;
+            if (!physics.CastDown(mover, probe, reach, out Vector3 normal, out float distance)) return false;
+            // No higher than a step above the feet where the move started.
+            float top = probe.Y - distance;
+            return normal.Y >= mover.slopeCos && top <= feet + mover.StepOffset + Skin;
         }
 
         /// <summary>How far the capsule can go before touching something, up to <paramref name="distance"/>.</summary>
@@ -175,9 +205,10 @@ public sealed class CharacterMover : Collider
         }
 
         /// <summary>Collide and slide: move until blocked, then along the blocking planes.</summary>
-        private readonly Vector3 Slide(Vector3 p, Vector3 motion, Pass pass, out Vector3 below)
+        private readonly Vector3 Slide(Vector3 p, Vector3 motion, Pass pass, out Vector3 below, out bool landed)
         {
             below = default;
+            landed = false;
             Vector3 remaining = motion;
             Vector3 lastPlane = default;
             for (int i = 0; i < MaxSlides; i++)
@@ -199,9 +230,14 @@ public sealed class CharacterMover : Collider
                 float travel = MathF.Min(length, MathF.Max(0f, d - Skin));
                 p += direction * travel;
                 if (n.Y > below.Y) below = n;
+                // Landed on walkable ground, or on the edge of a step whose top is walkable.
+                if (pass == Pass.Down && (n.Y >= mover.slopeCos || (n.Y > BelowNormalY && WalkableUnder(p, n))))
+                {
+                    landed = true;
+                    break;
+                }
                 if (travel >= length) break;
                 remaining = direction * (length - travel);
-                if (pass == Pass.Down && n.Y >= mover.slopeCos) break; // landed on walkable ground
                 Vector3 plane = n;
                 if (pass == Pass.Across && n.Y < mover.slopeCos)
                 {
