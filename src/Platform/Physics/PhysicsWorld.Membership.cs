@@ -344,7 +344,10 @@ public sealed partial class PhysicsWorld
             totalMass += mass;
             shapeScratch.Add(shape);
         }
-        body.Com = totalMass > 0f ? weighted / totalMass : Vector3.Zero;
+        Vector3 centre = totalMass > 0f ? weighted / totalMass : Vector3.Zero;
+        // Joints hold points in the body's frame, which moves with the centre of mass: make them again.
+        if (body.HasJoints && Vector3.DistanceSquared(centre, body.Com) > 1e-12f) DropJoints(body);
+        body.Com = centre;
         float radius = 0f;
         float thinnest = float.MaxValue;
         foreach (ColliderShape shape in shapeScratch)
@@ -400,6 +403,7 @@ public sealed partial class PhysicsWorld
 
         var socket = w.CreateConstraint<BallSocket>(a, b);
         socket.Initialize(anchor.ToJ());
+        socket.Softness = 0f;
         var cone = w.CreateConstraint<ConeLimit>(a, b);
         cone.Initialize(axis.ToJ(), AngularLimit.FromDegree(0f, joint.ConeLimit));
         var twist = w.CreateConstraint<TwistAngle>(a, b);
