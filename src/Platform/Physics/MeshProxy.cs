@@ -320,6 +320,33 @@ internal sealed class MeshProxy : IDynamicTreeProxy
 
     // Shapes against the triangles ------------------------------------------------------------
 
+    /// <summary>A convex shape placed in the world, with the cheap test that keeps most triangles
+    /// away from the exact (and costly) ones: the face's plane separates them.</summary>
+    private readonly struct Placed<T>(T support, JQuaternion orientation, JVector position) where T : ISupportMappable
+    {
+        private readonly Quaternion rotation = orientation.ToQ();
+        private readonly Quaternion inverse = Quaternion.Conjugate(orientation.ToQ());
+        public readonly T Support = support;
+        public readonly JQuaternion Orientation = orientation;
+        public readonly JVector Position = position;
+
+        /// <summary>The shape's farthest point along a world direction.</summary>
+        public Vector3 Farthest(Vector3 direction, Vector3 offset)
+        {
+            Support.SupportMap(Vector3.Transform(direction, inverse).ToJ(), out JVector local);
+            return Position.ToV() + offset + Vector3.Transform(local.ToV(), rotation);
+        }
+
+        /// <summary>How far the shape (moved by <paramref name="offset"/>) stands in front of the
+        /// triangle's plane (negative: it reaches behind), and how far its far side is.</summary>
+        public void Span(MeshProxy mesh, int t, Vector3 offset, out float front, out float back)
+        {
+            Vector3 n = mesh.n[t];
+            front = Vector3.Dot(Farthest(-n, offset) - mesh.a[t], n);
+            back = Vector3.Dot(Farthest(n, offset) - mesh.a[t], n);
+        }
+    }
+
     /// <summary>Sweeps a convex shape along a unit direction. A shape that already overlaps a
     /// triangle reports distance 0 and <paramref name="overlapping"/>.</summary>
     public bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JBoundingBox startBox,
@@ -329,7 +356,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy
         JVector reach = (direction * maxDistance).ToJ();
         JBoundingBox endBox = new(startBox.Min + reach, startBox.Max + reach);
         JBoundingBox swept = JBoundingBox.CreateMerged(startBox, endBox);
-        var visitor = new SweepVisitor<T>(support, orientation, position, direction.ToJ(), maxDistance);
+        var visitor = new SweepVisitor<T>(new Placed<T>(support, orientation, position), direction, maxDistance);
         ForEachTriangle(swept, ref visitor);
         distance = visitor.Best;
         normal = visitor.Normal;
@@ -337,8 +364,8 @@ internal sealed class MeshProxy : IDynamicTreeProxy
         return visitor.Found;
     }
 
-    private struct SweepVisitor<T>(T support, JQuaternion orientation, JVector position, JVector direction, float best)
-        : ITriangleVisitor where T : ISupportMappable
+    private struct SweepVisitor<T>(Placed<T> shape, Vector3 direction, float best) : ITriangleVisitor
+        where T : ISupportMappable
     {
         public float Best = best;
         public Vector3 Normal;
@@ -347,8 +374,13 @@ internal sealed class MeshProxy : IDynamicTreeProxy
 
         public bool Visit(MeshProxy mesh, int t)
         {
+            // Clear of the plane at both ends (on the same side): clear all the way.
+            shape.Span(mesh, t, Vector3.Zero, out float front0, out float back0);
+            shape.Span(mesh, t, direction * Best, out float front1, out float back1);
+            if ((front0 > 0f && front1 > 0f) || (back0 < 0f && back1 < 0f)) return true;
             TriangleSupport tri = mesh.Support(t);
-            if (!NarrowPhase.Sweep(tri, support, orientation, position, direction,
+            JVector dir = direction.ToJ();
+            if (!NarrowPhase.Sweep(tri, shape.Support, shape.Orientation, shape.Position, dir,
                     out _, out _, out JVector normal, out float lambda)) return true;
             if (lambda > Best) return true;
             if (normal.LengthSquared() < 1e-12f)
@@ -362,7 +394,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy
             Found = true;
             Best = lambda;
             Vector3 nv = Vector3.Normalize(normal.ToV());
-            if (Vector3.Dot(nv, direction.ToV()) > 0) nv = -nv;
+            if (Vector3.Dot(nv, direction) > 0) nv = -nv;
             Normal = nv;
             return true;
         }
@@ -372,20 +404,21 @@ internal sealed class MeshProxy : IDynamicTreeProxy
     public bool Overlaps<T>(in T support, in JQuaternion orientation, in JVector position, in JBoundingBox box)
         where T : ISupportMappable
     {
-        var visitor = new OverlapVisitor<T>(support, orientation, position);
+        var visitor = new OverlapVisitor<T>(new Placed<T>(support, orientation, position));
         ForEachTriangle(box, ref visitor);
         return visitor.Found;
     }
 
-    private struct OverlapVisitor<T>(T support, JQuaternion orientation, JVector position) : ITriangleVisitor
-        where T : ISupportMappable
+    private struct OverlapVisitor<T>(Placed<T> shape) : ITriangleVisitor where T : ISupportMappable
     {
         public bool Found;
 
         public bool Visit(MeshProxy mesh, int t)
         {
+            shape.Span(mesh, t, Vector3.Zero, out float front, out float back);
+            if (front > 0f || back < 0f) return true;
             TriangleSupport tri = mesh.Support(t);
-            Found = NarrowPhase.Overlap(tri, support, orientation, position);
+            Found = NarrowPhase.Overlap(tri, shape.Support, shape.Orientation, shape.Position);
             return !Found;
         }
     }
@@ -395,13 +428,13 @@ internal sealed class MeshProxy : IDynamicTreeProxy
     public void Deepest<T>(in T support, in JVector position, in JBoundingBox box, ref float depth, ref Vector3 push)
         where T : ISupportMappable
     {
-        var visitor = new DeepestVisitor<T>(support, position, depth, push);
+        var visitor = new DeepestVisitor<T>(new Placed<T>(support, JQuaternion.Identity, position), depth, push);
         ForEachTriangle(box, ref visitor);
         depth = visitor.Depth;
         push = visitor.Push;
     }
 
-    private struct DeepestVisitor<T>(T support, JVector position, float depth, Vector3 push) : ITriangleVisitor
+    private struct DeepestVisitor<T>(Placed<T> shape, float depth, Vector3 push) : ITriangleVisitor
         where T : ISupportMappable
     {
         public float Depth = depth;
@@ -409,9 +442,11 @@ internal sealed class MeshProxy : IDynamicTreeProxy
 
         public bool Visit(MeshProxy mesh, int t)
         {
+            shape.Span(mesh, t, Vector3.Zero, out float front, out float back);
+            if (front >= -Depth || back < 0f) return true; // clear of the face, or no deeper than the deepest yet
             TriangleSupport tri = mesh.Support(t);
-            JQuaternion identity = JQuaternion.Identity;
-            if (!NarrowPhase.MprEpa(tri, support, identity, position, out _, out _, out JVector normal, out float penetration))
+            if (!NarrowPhase.MprEpa(tri, shape.Support, shape.Orientation, shape.Position,
+                    out _, out _, out JVector normal, out float penetration))
                 return true;
             Vector3 face = mesh.n[t];
             Vector3 outward = normal.ToV();
@@ -419,10 +454,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy
             if (Vector3.Dot(outward, face) < 0f || outward.LengthSquared() < 1e-12f)
             {
                 // Deeper than the face: measure along the face normal instead.
-                JVector back = (-face).ToJ();
-                support.SupportMap(back, out JVector lowest);
-                Vector3 deepest = lowest.ToV() + position.ToV();
-                d = Vector3.Dot(mesh.a[t] - deepest, face);
+                d = -front;
                 outward = face;
             }
             if (d > Depth)
@@ -439,19 +471,22 @@ internal sealed class MeshProxy : IDynamicTreeProxy
     public void Collide(RigidBodyShape shape, World world)
     {
         RigidBody body = shape.RigidBody;
-        var visitor = new ContactVisitor(shape, world, body.Orientation, body.Position);
+        var visitor = new ContactVisitor(new Placed<RigidBodyShape>(shape, body.Orientation, body.Position), world);
         ForEachTriangle(shape.WorldBoundingBox, ref visitor);
     }
 
-    private struct ContactVisitor(RigidBodyShape shape, World world, JQuaternion orientation, JVector position) : ITriangleVisitor
+    private struct ContactVisitor(Placed<RigidBodyShape> shape, World world) : ITriangleVisitor
     {
         public bool Visit(MeshProxy mesh, int t)
         {
+            shape.Span(mesh, t, Vector3.Zero, out float front, out float back);
+            if (front > 0f || back < 0f) return true;
             TriangleSupport tri = mesh.Support(t);
-            if (!NarrowPhase.MprEpa(tri, shape, orientation, position, out JVector pointA, out JVector pointB, out _, out _))
+            if (!NarrowPhase.MprEpa(tri, shape.Support, shape.Orientation, shape.Position,
+                    out JVector pointA, out JVector pointB, out _, out _))
                 return true;
             JVector normal = mesh.n[t].ToJ();
-            world.RegisterContact(mesh.FirstId + (ulong)t, shape.ShapeId, world.NullBody, shape.RigidBody,
+            world.RegisterContact(mesh.FirstId + (ulong)t, shape.Support.ShapeId, world.NullBody, shape.Support.RigidBody,
                 pointA, pointB, normal);
             return true;
         }

@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<(ulong, ulong)> jointedPairs = new();
     private readonly List<Collider> colliderScratch = new();
     private readonly List<ColliderShape> shapeScratch = new();
+    private const int OptimizeAfter = 64;
+    private readonly Random treeShuffle = new(1); // seeded: the same tree every run
+    private int addedSinceOptimize;
     private bool dirty;
     private bool movingUnsorted;
     private int colliderIds;
@@ -124,7 +127,9 @@ public sealed partial class PhysicsWorld
             Collider c = pendingColliders[i];
             if (!c.pending) continue;
             c.pending = false;
-            if (c.IsActiveAndEnabled) Attach(w, c);
+            if (!c.IsActiveAndEnabled) continue;
+            Attach(w, c);
+            addedSinceOptimize++;
         }
         pendingColliders.Clear();
         foreach (PhysicsBody b in movingBodies)
@@ -136,6 +141,13 @@ public sealed partial class PhysicsWorld
             if (TryCreateJoint(w, j)) j.pending = false;
         }
         pendingJoints.RemoveAll(static j => !j.pending);
+        if (addedSinceOptimize > OptimizeAfter)
+        {
+            // A scene's worth of colliders arrived at once: regroup the broad phase so rays walk
+            // a balanced tree from the first frame (the step only tidies it a little at a time).
+            addedSinceOptimize = 0;
+            w.DynamicTree.Optimize(treeShuffle.NextDouble, 4, 1f, false);
+        }
         if (movingUnsorted)
         {
             // Parents before children, so a child's written pose is not moved again by its parent's.

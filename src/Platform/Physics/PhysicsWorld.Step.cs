@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     /// <summary>How far a traced body is left inside what it hit, so that the next step sees the contact.</summary>
     private const float TraceDepth = 0.002f;
 
+    internal static long[] Prof = new long[8];
     private HashSet<long> touching = new();
     private HashSet<long> touchingBefore = new();
     private int stepsThisFrame;
@@ -36,24 +37,32 @@ public sealed partial class PhysicsWorld
         stepsThisFrame++;
         (touchingBefore, touching) = (touching, touchingBefore);
         touching.Clear();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncStatics();
         PrepareMoving(dt);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         w.Step(dt, multiThread: false);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         TraceFastBodies();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         WriteBack();
         foreach (ref ContactData c in w.RawData.InactiveContacts) Contact(ref c, active: false);
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3;
     }
 
     /// <summary>After the frame's fixed steps: trigger overlaps (when anything moved) and every
     /// notification waiting.</summary>
     internal void AfterFixedSteps()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (stepsThisFrame > 0)
         {
             stepsThisFrame = 0;
             DetectTriggers();
         }
         Deliver();
+        Prof[5] += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     private void SyncStatics()
@@ -238,7 +247,9 @@ public sealed partial class PhysicsWorld
     /// (a glancing bullet) is gone by the end of it.</summary>
     private void OnSubstep(TimeStep step)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (ref ContactData c in world!.RawData.ActiveContacts) Contact(ref c, active: true);
+        Prof[4] += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     private void Contact(ref ContactData c, bool active)

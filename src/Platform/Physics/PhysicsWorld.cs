@@ -208,13 +208,7 @@ public sealed partial class PhysicsWorld : IDisposable
         float best = limit;
         Collider? found = null;
         Vector3 normal = default;
-        if (w.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), limit, rayPre, rayPost,
-                out IDynamicTreeProxy? proxy, out JVector n, out float lambda) && proxy is ColliderShape s)
-        {
-            best = lambda;
-            found = s.Collider;
-            normal = n.ToV();
-        }
+        // The ground first: it is usually the nearest hit, and a shorter ray walks less of the tree.
         foreach (MeshProxy m in meshes)
         {
             if (!m.InTree || !InMask(layerMask, m.Collider.Object.Layer)) continue;
@@ -222,6 +216,13 @@ public sealed partial class PhysicsWorld : IDisposable
             best = d;
             found = m.Collider;
             normal = mn;
+        }
+        if (w.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), best, rayPre, rayPost,
+                out IDynamicTreeProxy? proxy, out JVector n, out float lambda) && proxy is ColliderShape s)
+        {
+            best = lambda;
+            found = s.Collider;
+            normal = n.ToV();
         }
         queryIgnore = null;
         if (found == null) return false;
@@ -344,5 +345,17 @@ public sealed partial class PhysicsWorld : IDisposable
             b.Place();
             b.SyncedVersion = v;
         }
+    }
+}
+
+public sealed partial class PhysicsWorld
+{
+    internal List<MeshProxy> MeshesForBench => meshes;
+    internal Jitter2.Collision.DynamicTree TreeForBench => world!.DynamicTree;
+    internal World TreeWorldForBench => world!;
+    internal bool TreeRayForBench(Vector3 o, Vector3 d, float max)
+    {
+        queryMask = AllLayers; queryIgnore = null;
+        return world!.DynamicTree.RayCast(o.ToJ(), d.ToJ(), max, rayPre, rayPost, out _, out _, out _);
     }
 }
