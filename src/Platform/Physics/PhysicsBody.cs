@@ -46,6 +46,9 @@ internal sealed class PhysicsBody
 
     public bool HasJoints;
 
+    /// <summary>A small fast body taken out of Jitter's collision: its path is traced instead.</summary>
+    public bool InFlight;
+
     /// <summary>Centre of mass before the step, for tracing fast bodies.</summary>
     public Vector3 PreviousPosition;
 

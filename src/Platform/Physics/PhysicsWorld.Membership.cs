@@ -305,7 +305,7 @@ public sealed partial class PhysicsWorld
                 if (c.shape != null)
                 {
                     shapesById.Remove(c.shape.ShapeId);
-                    body.Jitter.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+                    if (!body.InFlight) body.Jitter.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
                 }
                 body.Colliders.Remove(c);
                 body.ShapesDirty = true;
@@ -335,6 +335,7 @@ public sealed partial class PhysicsWorld
     private void RebuildShapes(PhysicsBody body)
     {
         body.ShapesDirty = false;
+        body.InFlight = false; // the new shapes go in; the next step decides again
         RigidBody j = body.Jitter;
         foreach (Collider c in body.Colliders)
             if (c.shape != null) shapesById.Remove(c.shape.ShapeId);

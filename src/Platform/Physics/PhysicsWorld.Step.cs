@@ -13,6 +13,9 @@ public sealed partial class PhysicsWorld
     /// and ragdoll joints hold better at 0.01.</summary>
     private const int Substeps = 2;
 
+    /// <summary>Bodies no bigger than this (about their centre of mass) fly traced when fast.</summary>
+    private const float MaxFlyingRadius = 0.25f;
+
     /// <summary>A kinematic body that jumps further than this in one step is placed, not swept.</summary>
     private const float TeleportDistance = 5f;
 
@@ -23,8 +26,12 @@ public sealed partial class PhysicsWorld
     private const float TraceDepth = 0.002f;
 
     internal static long[] Prof = new long[8];
-    private HashSet<long> touching = new();
-    private HashSet<long> touchingBefore = new();
+    internal static long[] Alloc = new long[8];
+    /// <summary>A pair apart for no more than this many steps is still the same contact: a bullet
+    /// skipping along the ground, a crate rocking on its corner.</summary>
+    private const int TouchGraceSteps = 5;
+
+    private readonly Dictionary<long, int> lastTouch = new(); // pair -> step it last touched
     private int stepsThisFrame;
 
     /// <summary>Runs one fixed step of <paramref name="dt"/> seconds.</summary>
@@ -35,16 +42,20 @@ public sealed partial class PhysicsWorld
         World w = world!;
         StepCount++;
         stepsThisFrame++;
-        (touchingBefore, touching) = (touching, touchingBefore);
-        touching.Clear();
+        if (StepCount % 50 == 0) ForgetOldTouches();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncStatics();
         PrepareMoving(dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
         w.Step(dt, multiThread: false);
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         TraceFastBodies();
+        long a3 = GC.GetAllocatedBytesForCurrentThread();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Alloc[0] += a1 - a0; Alloc[1] += a2 - a1; Alloc[2] += a3 - a2;
         WriteBack();
         foreach (ref ContactData c in w.RawData.InactiveContacts) Contact(ref c, active: false);
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -56,12 +67,14 @@ public sealed partial class PhysicsWorld
     internal void AfterFixedSteps()
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         if (stepsThisFrame > 0)
         {
             stepsThisFrame = 0;
             DetectTriggers();
         }
         Deliver();
+        Alloc[3] += GC.GetAllocatedBytesForCurrentThread() - a0;
         Prof[5] += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
@@ -111,6 +124,9 @@ public sealed partial class PhysicsWorld
                     rb.pendingForce = Vector3.Zero;
                 }
                 b.PreviousPosition = j.Position.ToV();
+                bool fast = b.MinExtent > 0f && j.Velocity.LengthSquared() * dt * dt > b.MinExtent * b.MinExtent;
+                if (fast && !b.InFlight && !b.HasJoints && b.TraceRadius <= MaxFlyingRadius) TakeOff(b);
+                else if (!fast && b.InFlight) Land(b);
                 continue;
             }
             if (rb != null) rb.pendingForce = Vector3.Zero; // forces do not move kinematic bodies
@@ -121,6 +137,23 @@ public sealed partial class PhysicsWorld
             }
             FollowTransform(b, dt);
         }
+    }
+
+    /// <summary>A small body that crosses more than half its own thickness in a step (a bullet, a
+    /// grenade) leaves Jitter's collision while it flies: Jitter would pair its long swept box with
+    /// everything along its path, every step. Its path is traced instead, which also stops it.</summary>
+    private static void TakeOff(PhysicsBody b)
+    {
+        foreach (Collider c in b.Colliders)
+            if (c.shape != null) b.Jitter.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+        b.InFlight = true;
+    }
+
+    private static void Land(PhysicsBody b)
+    {
+        foreach (Collider c in b.Colliders)
+            if (c.shape != null) b.Jitter.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
+        b.InFlight = false;
     }
 
     /// <summary>A kinematic body or mover reaches its transform by the end of the step at a
@@ -185,15 +218,24 @@ public sealed partial class PhysicsWorld
             Vector3 n = hit.Normal;
             float approach = Vector3.Dot(direction, n);
             if (approach >= -1e-4f) continue;
-            // Where along the path the body's nearest point reaches the surface's plane.
+            // Where along the path the body's nearest point reaches the surface's plane, a hair
+            // inside it so that Jitter sees the contact next step.
             Vector3 reach = SupportOffset(b, -n);
             float t = (-TraceDepth - Vector3.Dot(reach, n) - Vector3.Dot(b.PreviousPosition - hit.Point, n)) / approach;
             if (t >= distance) continue;
             j.Position = (b.PreviousPosition + direction * MathF.Max(0f, t)).ToJ();
             Vector3 velocity = j.Velocity.ToV();
             float into = Vector3.Dot(velocity, n);
-            if (into < 0f) j.Velocity = (velocity - n * into).ToJ();
+            if (into < 0f)
+            {
+                j.Velocity = (velocity - n * into).ToJ();
+                // What it hit takes the momentum it lost, if it can move.
+                if (hit.Collider.body is { Kind: BodyKind.Dynamic } target)
+                    target.Jitter.ApplyImpulse((n * (into * b.Owner!.Mass)).ToJ(), hit.Point.ToJ());
+            }
             Touch(b.Colliders[0], hit.Collider, hit.Point, n);
+            // Stopped by it: back into Jitter's collision at once, so that it rests on what it hit.
+            if (b.InFlight && j.Velocity.LengthSquared() * Clock.FixedStep * Clock.FixedStep <= b.MinExtent * b.MinExtent) Land(b);
         }
     }
 
@@ -233,14 +275,23 @@ public sealed partial class PhysicsWorld
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    /// <summary>Records that two colliders touch in this step; the first step they do, a
-    /// collision enter goes to both.</summary>
+    /// <summary>Records that two colliders touch in this step; when they had not touched lately,
+    /// a collision enter goes to both.</summary>
     private void Touch(Collider a, Collider b, Vector3 point, Vector3 normalTowardsA)
     {
         if (a.physicsId == 0 || b.physicsId == 0) return;
         long key = PairKey(a.physicsId, b.physicsId);
-        if (touching.Add(key) && !touchingBefore.Contains(key))
-            events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, a, b, point, normalTowardsA));
+        bool known = TouchedLately(key);
+        lastTouch[key] = StepCount;
+        if (!known) events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, a, b, point, normalTowardsA));
+    }
+
+    private bool TouchedLately(long key) => lastTouch.TryGetValue(key, out int step) && StepCount - step <= TouchGraceSteps;
+
+    private void ForgetOldTouches()
+    {
+        foreach (KeyValuePair<long, int> pair in lastTouch)
+            if (StepCount - pair.Value > TouchGraceSteps) lastTouch.Remove(pair.Key);
     }
 
     /// <summary>Contacts are read after every substep: one that begins and ends within a step
@@ -259,12 +310,11 @@ public sealed partial class PhysicsWorld
         Collider? b = ColliderOf(c.Key.Key2);
         if (a == null || b == null || a.physicsId == 0 || b.physicsId == 0) return;
         long key = PairKey(a.physicsId, b.physicsId);
-        if (touching.Contains(key)) return;
-        // A pair that touched keeps touching while Jitter keeps its contact (asleep, or resting
-        // without pushing this substep); it is not new when it pushes again.
-        if (touchingBefore.Contains(key))
+        // A pair that touched lately keeps touching while Jitter keeps its contact (asleep, or
+        // resting without pushing this substep); it is not new when it pushes again.
+        if (TouchedLately(key))
         {
-            touching.Add(key);
+            lastTouch[key] = StepCount;
             return;
         }
         if (!active || !Pushing(ref c, out ContactData.Contact contact)) return; // predicted, not yet touching

@@ -110,8 +110,8 @@ public sealed partial class PhysicsWorld
             switch (e.Kind)
             {
                 case PhysicsEventKind.CollisionEnter:
-                    SendCollision(e.A, new Collision(e.B, e.Point, e.Normal));
-                    SendCollision(e.B, new Collision(e.A, e.Point, -e.Normal));
+                    SendCollision(e.A, e.B, e.Point, e.Normal);
+                    SendCollision(e.B, e.A, e.Point, -e.Normal);
                     break;
                 case PhysicsEventKind.TriggerEnter:
                 case PhysicsEventKind.TriggerExit:
@@ -126,15 +126,17 @@ public sealed partial class PhysicsWorld
 
     /// <summary>A collider's notifications go to the behaviours on its object and, for part of a
     /// compound body, to those on the body's object too.</summary>
-    private void SendCollision(Collider self, Collision collision)
+    private Collision? reused;
+
+    private void SendCollision(Collider self, Collider other, Vector3 point, Vector3 normal)
     {
         SceneObject o = self.Object;
-        SendCollision(o, collision);
+        SendCollision(o, other, point, normal);
         SceneObject? bodyObject = self.AttachedRigidbody?.Object;
-        if (bodyObject != null && bodyObject != o) SendCollision(bodyObject, collision);
+        if (bodyObject != null && bodyObject != o) SendCollision(bodyObject, other, point, normal);
     }
 
-    private void SendCollision(SceneObject o, Collision collision)
+    private void SendCollision(SceneObject o, Collider other, Vector3 point, Vector3 normal)
     {
         IReadOnlyList<Component> list = o.Components;
         for (int i = 0; i < list.Count; i++)
@@ -142,6 +144,8 @@ public sealed partial class PhysicsWorld
             if (list[i] is not Behaviour { IsActiveAndEnabled: true } b) continue;
             try
             {
+                // Set again for each listener: one of them may have written over it by re-entry.
+                Collision collision = reused == null ? reused = new Collision(other, point, normal) : reused.Set(other, point, normal);
                 b.RunCollisionEnter(collision);
             }
             catch (Exception ex)

@@ -90,8 +90,8 @@ public class BodyTests
         Assert.Equal(1, ballHeard.Count("collision"));
         Assert.Equal(1, groundHeard.Count("collision", ball.Object.GetComponent<Collider>()));
         Assert.Equal(1, groundHeard.Count("collision", other.Object.GetComponent<Collider>()));
-        Collision c = ballHeard.Collisions[0];
-        Assert.Same(ground, c.Collider);
+        var c = ballHeard.Collisions[0];
+        Assert.Same(ground, c.Other);
         QueryTests.AssertClose(Vector3.UnitY, c.Normal, 0.05f); // the ground's normal, facing the ball
         Assert.InRange(c.Point.Y, -0.05f, 0.05f);
         QueryTests.AssertClose(-Vector3.UnitY, groundHeard.Collisions[0].Normal, 0.05f);

@@ -87,7 +87,7 @@ internal static class PhysicsScene
 internal sealed class Recorder : Behaviour
 {
     public readonly List<(string Kind, Collider Other)> Heard = new();
-    public readonly List<Collision> Collisions = new();
+    public readonly List<(Collider Other, Vector3 Point, Vector3 Normal)> Collisions = new(); // copies: the Collision is reused
 
     public int Count(string kind, Collider? other = null) =>
         Heard.Count(h => h.Kind == kind && (other == null || h.Other == other));
@@ -99,6 +99,6 @@ internal sealed class Recorder : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         Heard.Add(("collision", collision.Collider));
-        Collisions.Add(collision);
+        Collisions.Add((collision.Collider, collision.Point, collision.Normal));
     }
 }
