@@ -126,7 +126,7 @@ public sealed class CharacterMover : Collider
         var move = new Solver(this, physics, r, half);
         Vector3 across = new(motion.X, 0f, motion.Z);
         move.Run(from, across, motion.Y, useStep: false);
-        if (StepOffset > 0f && across.LengthSquared() > 1e-12f)
+        if (StepOffset > 0f && move.Blocked)
         {
             // Try again lifted by the step offset; keep that only if it landed on walkable ground
             // and got higher or clearly further.
@@ -154,6 +154,7 @@ public sealed class CharacterMover : Collider
         public Vector3 End;
         public bool Grounded;
         public bool Landed;
+        public bool Blocked; // the way across was not clear
         public bool SteppedOntoSteep;
 
         private float feet;
@@ -163,12 +164,16 @@ public sealed class CharacterMover : Collider
             feet = from.Y - halfLength - radius;
             Grounded = false;
             Landed = false;
+            Blocked = false;
             SteppedOntoSteep = false;
             Vector3 p = from;
             float lift = useStep ? Clear(p, Vector3.UnitY, mover.StepOffset) : 0f;
             p.Y += lift;
             if (vertical > 0f) p = Slide(p, new Vector3(0f, vertical, 0f), Pass.Up, out _, out _);
+            Vector3 before = p;
             p = Slide(p, across, Pass.Across, out _, out _);
+            float length = across.Length();
+            Blocked = length > 1e-6f && Vector3.Dot(p - before, across / length) < length - 1e-4f;
             float down = lift + MathF.Max(0f, -vertical);
             if (down > 0f)
             {

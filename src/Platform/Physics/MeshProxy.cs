@@ -20,10 +20,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy
     private const int MaxCells = 1 << 22;
     private const float Margin = 0.05f;
 
-    private Vector3[] a = [];
-    private Vector3[] b = [];
-    private Vector3[] c = [];
-    private Vector3[] n = [];
+    private Triangle[] triangles = [];
     private int count;
     private Vector3 min;
     private Vector3 max;
@@ -35,12 +32,17 @@ internal sealed class MeshProxy : IDynamicTreeProxy
     private int cellsZ;
     private int[] cellStart = [];
     private int[] cellTriangles = [];
+    private Triangle[] cellCopies = []; // cellTriangles' triangles, in cell order: rays read them in a row
+    private Cell[] cellInfo = [];
     private float[] cellMinY = [];
     private float[] cellMaxY = [];
     private int[] stamps = [];
     private int stamp;
 
     public MeshProxy(MeshCollider collider) => Collider = collider;
+
+    internal static long Cells, Tris;
+
 
     public MeshCollider Collider { get; }
 
@@ -73,15 +75,11 @@ internal sealed class MeshProxy : IDynamicTreeProxy
     /// <summary>Bakes the triangles into world space and buckets them; degenerate ones are dropped.</summary>
     public void Build(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> indices, Matrix4x4 toWorld)
     {
-        int triangles = indices.Count / 3;
-        a = new Vector3[triangles];
-        b = new Vector3[triangles];
-        c = new Vector3[triangles];
-        n = new Vector3[triangles];
+        triangles = new Triangle[indices.Count / 3];
         count = 0;
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
-        for (int t = 0; t < triangles; t++)
+        for (int t = 0; t < triangles.Length; t++)
         {
             Vector3 va = Vector3.Transform(vertices[indices[3 * t]], toWorld);
             Vector3 vb = Vector3.Transform(vertices[indices[3 * t + 1]], toWorld);
@@ -89,10 +87,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy
             Vector3 normal = Vector3.Cross(vb - va, vc - va);
             float length = normal.Length();
             if (!(length > 1e-12f) || !JitterMath.IsFinite(normal)) continue;
-            a[count] = va;
-            b[count] = vb;
-            c[count] = vc;
-            n[count] = normal / length;
+            triangles[count] = new Triangle(va, vb - va, vc - va, normal / length);
             min = Vector3.Min(min, Vector3.Min(va, Vector3.Min(vb, vc)));
             max = Vector3.Max(max, Vector3.Max(va, Vector3.Max(vb, vc)));
             count++;
@@ -127,6 +122,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy
             {
                 for (int i = 0; i < cells; i++) cellStart[i + 1] += cellStart[i];
                 cellTriangles = new int[cellStart[cells]];
+                cellCopies = new Triangle[cellStart[cells]];
             }
             int[] fill = pass == 1 ? (int[])cellStart.Clone() : cellStart;
             for (int t = 0; t < count; t++)
@@ -143,16 +139,25 @@ internal sealed class MeshProxy : IDynamicTreeProxy
                         cellMinY[ci] = MathF.Min(cellMinY[ci], lo.Y);
                         cellMaxY[ci] = MathF.Max(cellMaxY[ci], hi.Y);
                     }
-                    else cellTriangles[fill[ci]++] = t;
+                    else
+                    {
+                        cellCopies[fill[ci]] = triangles[t];
+                        cellTriangles[fill[ci]++] = t;
+                    }
                 }
             }
         }
+        cellInfo = new Cell[cells];
+        for (int i = 0; i < cells; i++)
+            cellInfo[i] = new Cell(cellStart[i], cellStart[i + 1] - cellStart[i], cellMinY[i] - 1e-4f, cellMaxY[i] + 1e-4f);
     }
 
     private void TriangleBox(int t, out Vector3 lo, out Vector3 hi)
     {
-        lo = Vector3.Min(a[t], Vector3.Min(b[t], c[t]));
-        hi = Vector3.Max(a[t], Vector3.Max(b[t], c[t]));
+        ref readonly Triangle tri = ref triangles[t];
+        Vector3 b = tri.A + tri.E1, c = tri.A + tri.E2;
+        lo = Vector3.Min(tri.A, Vector3.Min(b, c));
+        hi = Vector3.Max(tri.A, Vector3.Max(b, c));
     }
 
     private void CellRange(Vector3 lo, Vector3 hi, out int x0, out int z0, out int x1, out int z1)
@@ -177,7 +182,19 @@ internal sealed class MeshProxy : IDynamicTreeProxy
         return stamp;
     }
 
-    private TriangleSupport Support(int t) => new() { A = a[t].ToJ(), B = b[t].ToJ(), C = c[t].ToJ() };
+    private TriangleSupport Support(int t)
+    {
+        ref readonly Triangle tri = ref triangles[t];
+        return new TriangleSupport { A = tri.A.ToJ(), B = (tri.A + tri.E1).ToJ(), C = (tri.A + tri.E2).ToJ() };
+    }
+
+    private Vector3 Normal(int t) => triangles[t].N;
+
+    /// <summary>Where a cell's triangles are and how high they reach, read together by rays.</summary>
+    private readonly record struct Cell(int Start, int Count, float MinY, float MaxY);
+
+    /// <summary>A corner, the two edges from it and the unit normal: what the tests read, side by side.</summary>
+    private readonly record struct Triangle(Vector3 A, Vector3 E1, Vector3 E2, Vector3 N);
 
     /// <summary>Calls <paramref name="visit"/> once for each triangle whose box meets
     /// <paramref name="box"/>; stops when it returns false.</summary>
@@ -224,7 +241,8 @@ internal sealed class MeshProxy : IDynamicTreeProxy
         if (t0 > t1) return false;
 
         float best = t1;
-        int hitTriangle = -1;
+        bool hit = false;
+        Vector3 hitNormal = default;
         float px = origin.X + direction.X * t0;
         float pz = origin.Z + direction.Z * t0;
         int ix = Math.Clamp((int)MathF.Floor((px - originX) * inverseCell), 0, cellsX - 1);
@@ -240,19 +258,20 @@ internal sealed class MeshProxy : IDynamicTreeProxy
         {
             float tExit = MathF.Min(tMaxX, tMaxZ);
             float segmentEnd = MathF.Min(tExit, best);
-            int ci = iz * cellsX + ix;
+            ref readonly Cell here = ref cellInfo[iz * cellsX + ix];
+            Cells++;
             float y0 = origin.Y + direction.Y * tEnter;
             float y1 = origin.Y + direction.Y * segmentEnd;
-            if (MathF.Max(y0, y1) >= cellMinY[ci] - 1e-4f && MathF.Min(y0, y1) <= cellMaxY[ci] + 1e-4f)
+            if (MathF.Max(y0, y1) >= here.MinY && MathF.Min(y0, y1) <= here.MaxY)
             {
-                for (int k = cellStart[ci]; k < cellStart[ci + 1]; k++)
+                ReadOnlySpan<Triangle> list = cellCopies.AsSpan(here.Start, here.Count);
+                for (int k = 0; k < list.Length; k++)
                 {
-                    int t = cellTriangles[k];
-                    if (RayTriangle(t, origin, direction, best, out float d))
-                    {
-                        best = d;
-                        hitTriangle = t;
-                    }
+                    Tris++;
+                    if (!RayTriangle(list[k], origin, direction, best, out float d)) continue;
+                    best = d;
+                    hitNormal = list[k].N;
+                    hit = true;
                 }
             }
             if (tExit >= best) break; // nothing in later cells can be nearer
@@ -271,30 +290,33 @@ internal sealed class MeshProxy : IDynamicTreeProxy
                 if ((uint)iz >= (uint)cellsZ) break;
             }
         }
-        if (hitTriangle < 0) return false;
+        if (!hit) return false;
         distance = best;
-        normal = n[hitTriangle];
+        normal = hitNormal;
         return true;
     }
 
     /// <summary>Möller–Trumbore, front faces only.</summary>
-    private bool RayTriangle(int t, Vector3 origin, Vector3 direction, float best, out float distance)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool RayTriangle(in Triangle tri, Vector3 origin, Vector3 direction, float best, out float distance)
     {
         distance = 0;
-        Vector3 e1 = b[t] - a[t];
-        Vector3 e2 = c[t] - a[t];
+        Vector3 e1 = tri.E1;
+        Vector3 e2 = tri.E2;
         Vector3 p = Vector3.Cross(direction, e2);
         float det = Vector3.Dot(e1, p);
         if (det <= 1e-12f) return false;
-        float inv = 1f / det;
-        Vector3 s = origin - a[t];
-        float u = Vector3.Dot(s, p) * inv;
-        if (u < 0f || u > 1f) return false;
+        // Compared before dividing: most triangles a ray looks at are missed.
+        Vector3 s = origin - tri.A;
+        float u = Vector3.Dot(s, p);
+        if (u < 0f || u > det) return false;
         Vector3 q = Vector3.Cross(s, e1);
-        float v = Vector3.Dot(direction, q) * inv;
-        if (v < 0f || u + v > 1f) return false;
-        distance = Vector3.Dot(e2, q) * inv;
-        return distance >= 0f && distance < best;
+        float v = Vector3.Dot(direction, q);
+        if (v < 0f || u + v > det) return false;
+        float t = Vector3.Dot(e2, q);
+        if (t < 0f || t >= best * det) return false;
+        distance = t / det;
+        return true;
     }
 
     private bool ClipToBox(Vector3 origin, Vector3 direction, out float t0, out float t1)
@@ -341,9 +363,10 @@ internal sealed class MeshProxy : IDynamicTreeProxy
         /// triangle's plane (negative: it reaches behind), and how far its far side is.</summary>
         public void Span(MeshProxy mesh, int t, Vector3 offset, out float front, out float back)
         {
-            Vector3 n = mesh.n[t];
-            front = Vector3.Dot(Farthest(-n, offset) - mesh.a[t], n);
-            back = Vector3.Dot(Farthest(n, offset) - mesh.a[t], n);
+            ref readonly Triangle tri = ref mesh.triangles[t];
+            Vector3 n = tri.N;
+            front = Vector3.Dot(Farthest(-n, offset) - tri.A, n);
+            back = Vector3.Dot(Farthest(n, offset) - tri.A, n);
         }
     }
 
@@ -388,7 +411,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy
                 Overlapping = true;
                 Found = true;
                 Best = 0;
-                Normal = mesh.n[t];
+                Normal = mesh.Normal(t);
                 return false;
             }
             Found = true;
@@ -448,7 +471,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy
             if (!NarrowPhase.MprEpa(tri, shape.Support, shape.Orientation, shape.Position,
                     out _, out _, out JVector normal, out float penetration))
                 return true;
-            Vector3 face = mesh.n[t];
+            Vector3 face = mesh.Normal(t);
             Vector3 outward = normal.ToV();
             float d = penetration;
             if (Vector3.Dot(outward, face) < 0f || outward.LengthSquared() < 1e-12f)
@@ -485,7 +508,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy
             if (!NarrowPhase.MprEpa(tri, shape.Support, shape.Orientation, shape.Position,
                     out JVector pointA, out JVector pointB, out _, out _))
                 return true;
-            JVector normal = mesh.n[t].ToJ();
+            JVector normal = mesh.Normal(t).ToJ();
             world.RegisterContact(mesh.FirstId + (ulong)t, shape.Support.ShapeId, world.NullBody, shape.Support.RigidBody,
                 pointA, pointB, normal);
             return true;

@@ -416,7 +416,6 @@ public sealed partial class PhysicsWorld
 
         var socket = w.CreateConstraint<BallSocket>(a, b);
         socket.Initialize(anchor.ToJ());
-        socket.Softness = 0f;
         var cone = w.CreateConstraint<ConeLimit>(a, b);
         cone.Initialize(axis.ToJ(), AngularLimit.FromDegree(0f, joint.ConeLimit));
         var twist = w.CreateConstraint<TwistAngle>(a, b);

@@ -9,9 +9,9 @@ namespace Fireteam.Platform;
 // find the colliders that began touching.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Jitter substeps per fixed step: 0.02 s is longer than Jitter likes a step to be,
-    /// and ragdoll joints hold better at 0.01.</summary>
-    private const int Substeps = 2;
+    /// <summary>Jitter substeps per fixed step: 0.02 s is longer than Jitter likes a step to be;
+    /// with fewer, a ragdoll limb stopped hard by its cone stretches off its socket.</summary>
+    private const int Substeps = 4;
 
     /// <summary>Bodies no bigger than this (about their centre of mass) fly traced when fast.</summary>
     private const float MaxFlyingRadius = 0.25f;

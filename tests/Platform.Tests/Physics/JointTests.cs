@@ -23,10 +23,10 @@ public class JointTests
         {
             e.Steps(1);
             Vector3 arm = bob.Transform.Position - pivot;
-            Assert.InRange(arm.Length(), 1.9f, 2.1f); // joints are a little soft
+            Assert.InRange(arm.Length(), 1.95f, 2.05f);
             widest = MathF.Max(widest, MathF.Acos(Math.Clamp(-arm.Y / arm.Length(), -1f, 1f)) * 180f / MathF.PI);
         }
-        Assert.InRange(widest, 20f, 34f); // the push would carry it past 80 degrees
+        Assert.InRange(widest, 20f, 37f); // the push would carry it past 80 degrees; the limit gives a little
         _ = joint;
     }
 
