@@ -111,13 +111,6 @@ public sealed class PhysicsMeasurements : IMeasurement
             times[i] = Micros(t0) / 1000.0;
         }
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredSteps;
-        Array.Clear(PhysicsWorld.Prof);
-        Array.Clear(PhysicsWorld.Alloc);
-        for (int i = 0; i < MeasuredSteps; i++) Frame(e, rounds, chance);
-        Console.WriteLine("prof ms/step: " + string.Join(" ", PhysicsWorld.Prof.Select(x => (x * 1000.0 / Stopwatch.Frequency / MeasuredSteps).ToString("F3"))));
-        Console.WriteLine("jitter: " + string.Join(" ", e.Physics.TreeWorldForBench.DebugTimings.ToArray().Select((x, k) => ((Jitter2.World.Timings)k) + "=" + x.ToString("F3"))));
-        Console.WriteLine("alloc/step: " + string.Join(" ", PhysicsWorld.Alloc.Select(x => (x / (double)MeasuredSteps).ToString("F0"))));
-        Console.WriteLine($"contacts {e.Physics.TreeWorldForBench.RawData.ActiveContacts.Length} bodies {e.Physics.BodyCount}");
         Array.Sort(times);
         return (times[MeasuredSteps / 2], bytes);
     }

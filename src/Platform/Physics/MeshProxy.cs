@@ -41,8 +41,6 @@ internal sealed class MeshProxy : IDynamicTreeProxy
 
     public MeshProxy(MeshCollider collider) => Collider = collider;
 
-    internal static long Cells, Tris;
-
 
     public MeshCollider Collider { get; }
 
@@ -259,7 +257,6 @@ internal sealed class MeshProxy : IDynamicTreeProxy
             float tExit = MathF.Min(tMaxX, tMaxZ);
             float segmentEnd = MathF.Min(tExit, best);
             ref readonly Cell here = ref cellInfo[iz * cellsX + ix];
-            Cells++;
             float y0 = origin.Y + direction.Y * tEnter;
             float y1 = origin.Y + direction.Y * segmentEnd;
             if (MathF.Max(y0, y1) >= here.MinY && MathF.Min(y0, y1) <= here.MaxY)
@@ -267,7 +264,6 @@ internal sealed class MeshProxy : IDynamicTreeProxy
                 ReadOnlySpan<Triangle> list = cellCopies.AsSpan(here.Start, here.Count);
                 for (int k = 0; k < list.Length; k++)
                 {
-                    Tris++;
                     if (!RayTriangle(list[k], origin, direction, best, out float d)) continue;
                     best = d;
                     hitNormal = list[k].N;

@@ -25,8 +25,6 @@ public sealed partial class PhysicsWorld
     /// <summary>How far a traced body is left inside what it hit, so that the next step sees the contact.</summary>
     private const float TraceDepth = 0.002f;
 
-    internal static long[] Prof = new long[8];
-    internal static long[] Alloc = new long[8];
     /// <summary>A pair apart for no more than this many steps is still the same contact: a bullet
     /// skipping along the ground, a crate rocking on its corner.</summary>
     private const int TouchGraceSteps = 5;
@@ -43,39 +41,24 @@ public sealed partial class PhysicsWorld
         StepCount++;
         stepsThisFrame++;
         if (StepCount % 50 == 0) ForgetOldTouches();
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncStatics();
         PrepareMoving(dt);
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long a1 = GC.GetAllocatedBytesForCurrentThread();
         w.Step(dt, multiThread: false);
-        long a2 = GC.GetAllocatedBytesForCurrentThread();
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         TraceFastBodies();
-        long a3 = GC.GetAllocatedBytesForCurrentThread();
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Alloc[0] += a1 - a0; Alloc[1] += a2 - a1; Alloc[2] += a3 - a2;
         WriteBack();
         foreach (ref ContactData c in w.RawData.InactiveContacts) Contact(ref c, active: false);
-        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3;
     }
 
     /// <summary>After the frame's fixed steps: trigger overlaps (when anything moved) and every
     /// notification waiting.</summary>
     internal void AfterFixedSteps()
     {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
         if (stepsThisFrame > 0)
         {
             stepsThisFrame = 0;
             DetectTriggers();
         }
         Deliver();
-        Alloc[3] += GC.GetAllocatedBytesForCurrentThread() - a0;
-        Prof[5] += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     private void SyncStatics()
@@ -298,9 +281,7 @@ public sealed partial class PhysicsWorld
     /// (a glancing bullet) is gone by the end of it.</summary>
     private void OnSubstep(TimeStep step)
     {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (ref ContactData c in world!.RawData.ActiveContacts) Contact(ref c, active: true);
-        Prof[4] += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     private void Contact(ref ContactData c, bool active)

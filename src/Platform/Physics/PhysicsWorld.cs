@@ -347,16 +347,3 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 }
-
-public sealed partial class PhysicsWorld
-{
-    internal List<MeshProxy> MeshesForBench => meshes;
-    internal Jitter2.Collision.DynamicTree TreeForBench => world!.DynamicTree;
-    internal World TreeWorldForBench => world!;
-
-    internal bool TreeRayForBench(Vector3 o, Vector3 d, float max)
-    {
-        queryMask = AllLayers; queryIgnore = null;
-        return world!.DynamicTree.RayCast(o.ToJ(), d.ToJ(), max, rayPre, rayPost, out _, out _, out _);
-    }
-}
