@@ -117,6 +117,7 @@ public sealed class CharacterMover : Collider
         }
         PhysicsWorld physics = Engine.Physics;
         physics.Flush();
+        if (body == null) return; // not in the world (its engine is shutting down)
         Size(out float r, out float half);
         Vector3 offset = ScaledCenter;
         Vector3 start = Transform.Position + offset;

@@ -63,9 +63,6 @@ internal sealed class MeshProxy : IDynamicTreeProxy
     /// <summary>Transform version the triangles were baked for.</summary>
     public int Version { get; set; }
 
-    /// <summary>Step on which the mesh last moved.</summary>
-    public int MovedStep { get; set; }
-
     public bool Owns(ulong id) => id >= FirstId && id < FirstId + (ulong)count;
 
     // Building ---------------------------------------------------------------------------------

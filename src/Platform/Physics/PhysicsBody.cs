@@ -58,9 +58,6 @@ internal sealed class PhysicsBody
     /// <summary>Half of the thinnest shape dimension: moving further than this in a step is fast.</summary>
     public float MinExtent;
 
-    /// <summary>Step on which a static body last moved.</summary>
-    public int MovedStep;
-
     public int Layer => Colliders.Count > 0 ? Colliders[0].Object.Layer : Transform.Object.Layer;
 
     /// <summary>The pose the Jitter body should have for the transform as it stands.</summary>

@@ -97,6 +97,7 @@ public sealed partial class PhysicsWorld
     {
         PhysicsBody? body = rb.body;
         if (body == null) return;
+        if (body.InFlight) Land(body); // only dynamic bodies fly
         body.Kind = rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
         body.Jitter.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (rb.IsKinematic)

@@ -69,7 +69,6 @@ public sealed partial class PhysicsWorld
             if (v == b.SyncedVersion) continue;
             b.SyncedVersion = v;
             b.Place();
-            b.MovedStep = StepCount;
         }
         foreach (MeshProxy m in meshes)
         {
@@ -79,7 +78,6 @@ public sealed partial class PhysicsWorld
             if (m.InTree) world!.DynamicTree.RemoveProxy(m);
             m.Build(m.Collider.Vertices, m.Collider.Indices, m.Collider.Transform.LocalToWorld);
             m.Version = v;
-            m.MovedStep = StepCount;
             m.InTree = m.Count > 0;
             if (m.InTree) world!.DynamicTree.AddProxy(m, active: false);
         }
