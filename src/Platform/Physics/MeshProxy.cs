@@ -189,7 +189,21 @@ internal sealed class MeshProxy : IDynamicTreeProxy
     private readonly record struct Cell(int Start, int Count, float MinY, float MaxY);
 
     /// <summary>A corner, the two edges from it and the unit normal: what the tests read, side by side.</summary>
-    private readonly record struct Triangle(Vector3 A, Vector3 E1, Vector3 E2, Vector3 N);
+    private readonly record struct Triangle(Vector3 A, Vector3 E1, Vector3 E2, Vector3 N)
+    {
+        /// <summary>Whether a point of the triangle's plane lies on the triangle.</summary>
+        public bool Contains(Vector3 p)
+        {
+            Vector3 v = p - A;
+            float d00 = Vector3.Dot(E1, E1), d01 = Vector3.Dot(E1, E2), d11 = Vector3.Dot(E2, E2);
+            float d20 = Vector3.Dot(v, E1), d21 = Vector3.Dot(v, E2);
+            float denominator = d00 * d11 - d01 * d01;
+            if (denominator <= 0f) return false;
+            float b1 = (d11 * d20 - d01 * d21) / denominator;
+            float b2 = (d00 * d21 - d01 * d20) / denominator;
+            return b1 >= 0f && b2 >= 0f && b1 + b2 <= 1f;
+        }
+    }
 
     /// <summary>Calls <paramref name="visit"/> once for each triangle whose box meets
     /// <paramref name="box"/>; stops when it returns false.</summary>
@@ -394,6 +408,23 @@ internal sealed class MeshProxy : IDynamicTreeProxy
             shape.Span(mesh, t, Vector3.Zero, out float front0, out float back0);
             shape.Span(mesh, t, direction * Best, out float front1, out float back1);
             if ((front0 > 0f && front1 > 0f) || (back0 < 0f && back1 < 0f)) return true;
+            ref readonly Triangle face = ref mesh.triangles[t];
+            float approach = -Vector3.Dot(direction, face.N);
+            if (front0 >= 0f && approach > 1e-6f)
+            {
+                // It cannot touch the triangle before it touches its plane; and where its nearest
+                // point meets the plane inside the triangle, that is the first touch, face on.
+                float atPlane = front0 / approach;
+                if (atPlane >= Best) return true;
+                Vector3 touch = shape.Farthest(-face.N, Vector3.Zero) + direction * atPlane;
+                if (face.Contains(touch))
+                {
+                    Found = true;
+                    Best = atPlane;
+                    Normal = face.N;
+                    return true;
+                }
+            }
             TriangleSupport tri = mesh.Support(t);
             JVector dir = direction.ToJ();
             if (!NarrowPhase.Sweep(tri, shape.Support, shape.Orientation, shape.Position, dir,

@@ -109,6 +109,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A ray straight down for the mover, against what it collides with.</summary>
     internal bool CastDown(CharacterMover m, Vector3 from, float distance, out Vector3 normal, out float hitDistance)
     {
+
         normal = default;
         hitDistance = 0f;
         if (!CastRay(from, -Vector3.UnitY, distance, (int)layerMasks[m.Object.Layer], m.body, out RaycastHit hit)) return false;
