@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Fireteam.Platform;
@@ -46,6 +47,7 @@ internal sealed class NavGrid
     }
 
     /// <summary>The walkable tops of the solid spans.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static NavGrid FromSolid(SolidHeightfield hf)
     {
         int columns = hf.Width * hf.Depth;
@@ -83,7 +85,8 @@ internal sealed class NavGrid
     }
 
     /// <summary>A copy holding only the floors where <paramref name="keep"/> is true, relinked.</summary>
-    public NavGrid Keep(bool[] keep, int climb, int headroom)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public NavGrid Keep(bool[] keep, int climb, int headroom, bool parallel)
     {
         int spans = 0;
         foreach (bool k in keep)
@@ -104,7 +107,7 @@ internal sealed class NavGrid
             }
         }
         grid.ColumnStart[Width * Depth] = n;
-        grid.Link(climb, headroom);
+        grid.Link(climb, headroom, parallel);
         return grid;
     }
 
@@ -119,9 +122,19 @@ internal sealed class NavGrid
 
     /// <summary>Links each floor to the first floor of each neighbouring column that is within
     /// <paramref name="climb"/> of it and leaves <paramref name="headroom"/> between the two.</summary>
-    public void Link(int climb, int headroom)
+    public void Link(int climb, int headroom, bool parallel)
     {
-        for (int s = 0; s < SpanCount; s++)
+        const int Chunk = 8192;
+        int chunks = (SpanCount + Chunk - 1) / Chunk;
+        if (parallel && chunks > 1)
+            System.Threading.Tasks.Parallel.For(0, chunks, i => LinkRange(i * Chunk, Math.Min(SpanCount, (i + 1) * Chunk), climb, headroom));
+        else LinkRange(0, SpanCount, climb, headroom);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void LinkRange(int from, int to, int climb, int headroom)
+    {
+        for (int s = from; s < to; s++)
         {
             int c = Column[s];
             int x = c % Width, z = c / Width;
@@ -191,6 +204,7 @@ internal sealed class NavGrid
 
     /// <summary>Each floor's distance to the edge of the walkable area, in half cells (2 per
     /// straight step, 3 per diagonal step), capped at 255.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public byte[] EdgeDistance()
     {
         var dist = new byte[SpanCount];
@@ -230,6 +244,7 @@ internal sealed class NavGrid
     }
 
     /// <summary>Labels every floor with its connected region (0, 1, ...); returns the count.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int LabelRegions(int[] region)
     {
         Array.Fill(region, -1);

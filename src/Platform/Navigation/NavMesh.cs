@@ -13,7 +13,10 @@ public sealed class NavMesh
 
     internal readonly NavGrid Grid;
     internal readonly NavPiece[] Pieces;
+    internal readonly PieceRow[] PieceRows;
     internal readonly NavPortal[] Portals;
+    internal readonly int[] PortalStart;        // piece p's portals are [PortalStart[p], PortalStart[p + 1])
+    internal readonly SearchEdge[] SearchEdges; // the portals, packed for the path search
     internal readonly int[] PieceSpans;
     internal readonly int[] SpanPiece;
     private readonly int bucketsX, bucketsZ;
@@ -23,12 +26,13 @@ public sealed class NavMesh
     private int visit;
     private readonly PathSearch search;
 
-    internal NavMesh(NavSettings settings, NavGrid grid, NavPiece[] pieces, NavPortal[] portals, int[] pieceSpans,
+    internal NavMesh(NavSettings settings, NavGrid grid, NavPiece[] pieces, PieceRow[] rows, NavPortal[] portals, int[] pieceSpans,
         int[] spanPiece, int regions, IReadOnlyList<string> warnings)
     {
         Settings = settings;
         Grid = grid;
         Pieces = pieces;
+        PieceRows = rows;
         Portals = portals;
         PieceSpans = pieceSpans;
         SpanPiece = spanPiece;
@@ -38,6 +42,7 @@ public sealed class NavMesh
         bucketsZ = Math.Max(1, (grid.Depth + BucketCells - 1) / BucketCells);
         (bucketStart, bucketPieces) = MakeBuckets();
         visited = new int[pieces.Length];
+        (PortalStart, SearchEdges) = MakeSearchEdges();
         search = new PathSearch(this);
     }
 
@@ -57,6 +62,9 @@ public sealed class NavMesh
     public IReadOnlyList<string> Warnings { get; }
 
     public double BuildMilliseconds { get; internal set; }
+
+    /// <summary>Where the build's time went, stage by stage.</summary>
+    public string BuildStages { get; internal set; } = "";
 
     /// <summary>Pieces the last path search expanded (for tuning).</summary>
     internal int LastExpanded => search.LastExpanded;
@@ -199,14 +207,53 @@ public sealed class NavMesh
     {
         ref NavPiece pc = ref Pieces[piece];
         float cs = Grid.CellSize;
+        Vector3 o = Grid.Origin;
         // Keep a hair inside so the point belongs to this piece's cells.
         float inset = cs * 1e-3f;
-        float x = Math.Clamp(p.X, Grid.Origin.X + pc.X0 * cs + inset, Grid.Origin.X + pc.X1 * cs - inset);
-        float z = Math.Clamp(p.Z, Grid.Origin.Z + pc.Z0 * cs + inset, Grid.Origin.Z + pc.Z1 * cs - inset);
-        int cx = Math.Clamp((int)((x - Grid.Origin.X) / cs), pc.X0, pc.X1 - 1);
-        int cz = Math.Clamp((int)((z - Grid.Origin.Z) / cs), pc.Z0, pc.Z1 - 1);
-        span = PieceSpans[pc.FirstSpan + (cz - pc.Z0) * pc.Width + (cx - pc.X0)];
-        return new Vector3(x, Grid.HeightAt(span, x, z), z);
+        float bestD = float.MaxValue, bestX = 0, bestZ = 0;
+        int bestRow = 0;
+        for (int r = 0; r < pc.Rows; r++)
+        {
+            ref PieceRow row = ref PieceRows[pc.FirstRow + r];
+            float z0 = o.Z + (pc.Z0 + r) * cs;
+            float x = Math.Clamp(p.X, o.X + row.A * cs + inset, o.X + row.B * cs - inset);
+            float z = Math.Clamp(p.Z, z0 + inset, z0 + cs - inset);
+            float d = (x - p.X) * (x - p.X) + (z - p.Z) * (z - p.Z);
+            if (d < bestD)
+            {
+                bestD = d;
+                bestX = x;
+                bestZ = z;
+                bestRow = r;
+            }
+        }
+        ref PieceRow best = ref PieceRows[pc.FirstRow + bestRow];
+        int cx = Math.Clamp((int)((bestX - o.X) / cs), best.A, best.B - 1);
+        span = PieceSpans[best.Span + cx - best.A];
+        return new Vector3(bestX, Grid.HeightAt(span, bestX, bestZ), bestZ);
+    }
+
+    private (int[], SearchEdge[]) MakeSearchEdges()
+    {
+        var start = new int[Pieces.Length + 1];
+        for (int p = 0; p < Pieces.Length; p++) start[p + 1] = Pieces[p].FirstPortal + Pieces[p].PortalCount;
+        var edges = new SearchEdge[Portals.Length];
+        for (int i = 0; i < Portals.Length; i++)
+        {
+            NavPortal portal = Portals[i];
+            float dx = portal.Left.X - portal.Right.X, dz = portal.Left.Z - portal.Right.Z;
+            float lengthSquared = dx * dx + dz * dz;
+            edges[i] = new SearchEdge
+            {
+                To = portal.To,
+                X = portal.Right.X,
+                Z = portal.Right.Z,
+                DX = dx,
+                DZ = dz,
+                InverseLengthSquared = lengthSquared > 1e-12f ? 1f / lengthSquared : 0f,
+            };
+        }
+        return (start, edges);
     }
 
     private (int[] Start, int[] Pieces) MakeBuckets()

@@ -67,6 +67,14 @@ public static class NavMeshBuilder
         int headroom = Math.Max(1, (int)MathF.Ceiling(s.AgentHeight / ch - 1e-4f));
         int radiusCells = (int)MathF.Ceiling(s.AgentRadius / cs - 1e-4f);
 
+        var stages = new System.Text.StringBuilder();
+        long mark = Stopwatch.GetTimestamp();
+        void Stage(string name)
+        {
+            long now = Stopwatch.GetTimestamp();
+            stages.Append($"{name} {Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds:0.0} ms, ");
+            mark = now;
+        }
         int bands = (depth + BandRows - 1) / BandRows;
         soup.GroupByBand(boxMin, boxMax, cs, depth, BandRows, bands);
         var solid = new SolidHeightfield(width, depth, boxMin, cs, ch, levels, BandRows);
@@ -79,23 +87,34 @@ public static class NavMeshBuilder
         if (s.Parallel && bands > 1) System.Threading.Tasks.Parallel.For(0, bands, Sample);
         else for (int b = 0; b < bands; b++) Sample(b);
 
+        Stage("sample");
         NavGrid grid = NavGrid.FromSolid(solid);
-        grid.Link(climb, headroom);
+        grid.Link(climb, headroom, s.Parallel);
+        Stage("link");
         if (radiusCells > 0)
         {
             byte[] distance = grid.EdgeDistance();
             int keepFrom = Math.Min(255, 2 * radiusCells);
             var keep = new bool[grid.SpanCount];
             for (int i = 0; i < keep.Length; i++) keep[i] = distance[i] >= keepFrom;
-            grid = grid.Keep(keep, climb, headroom);
+            grid = grid.Keep(keep, climb, headroom, s.Parallel);
         }
 
+        Stage("erode");
         var region = new int[grid.SpanCount];
         int regions = grid.LabelRegions(region);
+        Stage("regions");
         var spanPiece = new int[grid.SpanCount];
-        (NavPiece[] pieces, int[] pieceSpans) = MakePieces(grid, region, spanPiece, s.MaxPieceCells);
-        NavPortal[] portals = MakePortals(grid, pieces, pieceSpans, spanPiece);
-        var mesh = new NavMesh(s, grid, pieces, portals, pieceSpans, spanPiece, regions, warnings);
+        var maker = new PieceMaker(grid, region, spanPiece, s.MaxPieceCells);
+        maker.Run();
+        Stage("pieces");
+        NavPiece[] pieces = maker.Pieces;
+        PieceRow[] rows = maker.Rows;
+        NavPortal[] portals = maker.MakePortals(pieces, rows);
+        Stage("portals");
+        var mesh = new NavMesh(s, grid, pieces, rows, portals, maker.Spans, spanPiece, regions, warnings);
+        Stage("index");
+        mesh.BuildStages = stages.ToString().TrimEnd(',', ' ');
         return Finish(mesh, started);
     }
 
@@ -144,153 +163,6 @@ public static class NavMeshBuilder
     private static NavMesh Empty(NavSettings s, Vector3 origin, List<string> warnings)
     {
         NavGrid grid = NavGrid.FromSolid(new SolidHeightfield(1, 1, origin, s.CellSize, s.CellHeight, 2, BandRows));
-        return new NavMesh(s, grid, Array.Empty<NavPiece>(), Array.Empty<NavPortal>(), Array.Empty<int>(), Array.Empty<int>(), 0, warnings);
-    }
-
-    /// <summary>Covers the walkable cells with rectangles, tile by tile (tiles of the largest piece
-    /// size, so open ground becomes one piece per tile and the ragged edges around obstacles stay
-    /// inside their tiles). From each uncovered cell in a tile's scan order, rows of uncovered,
-    /// linked cells are stacked along z, each no wider than the one before, and the stack's
-    /// rectangle of greatest area becomes the piece.</summary>
-    private static (NavPiece[], int[]) MakePieces(NavGrid grid, int[] region, int[] spanPiece, int maxCells)
-    {
-        Array.Fill(spanPiece, -1);
-        var pieces = new List<NavPiece>();
-        var spans = new List<int>(grid.SpanCount);
-        var rows = new int[maxCells * maxCells];
-        for (int tz = 0; tz < grid.Depth; tz += maxCells)
-        for (int tx = 0; tx < grid.Width; tx += maxCells)
-        {
-            int xEnd = Math.Min(grid.Width, tx + maxCells), zEnd = Math.Min(grid.Depth, tz + maxCells);
-            for (int z = tz; z < zEnd; z++)
-            for (int x = tx; x < xEnd; x++)
-            {
-                int c = z * grid.Width + x;
-                for (int seed = grid.ColumnStart[c]; seed < grid.ColumnStart[c + 1]; seed++)
-                {
-                    if (spanPiece[seed] != -1) continue;
-                    (int w, int h) = BestRectangle(grid, spanPiece, rows, seed, xEnd - x, zEnd - z, maxCells);
-                    int id = pieces.Count;
-                    int first = spans.Count;
-                    for (int r = 0; r < h; r++)
-                    for (int i = 0; i < w; i++)
-                    {
-                        int s = rows[r * maxCells + i];
-                        spanPiece[s] = id;
-                        spans.Add(s);
-                    }
-                    pieces.Add(new NavPiece { X0 = x, Z0 = z, X1 = x + w, Z1 = z + h, Region = region[seed], FirstSpan = first });
-                }
-            }
-        }
-        return (pieces.ToArray(), spans.ToArray());
-    }
-
-    /// <summary>The largest rectangle with <paramref name="seed"/> as its first cell, at most
-    /// <paramref name="maxW"/> by <paramref name="maxH"/>; its cells are left in
-    /// <paramref name="rows"/>, one row per <paramref name="stride"/> entries.</summary>
-    private static (int W, int H) BestRectangle(NavGrid grid, int[] spanPiece, int[] rows, int seed, int maxW, int maxH, int stride)
-    {
-        int run = 1;
-        rows[0] = seed;
-        while (run < maxW)
-        {
-            int n = grid.Neighbour(rows[run - 1], 2);
-            if (n < 0 || spanPiece[n] != -1) break;
-            rows[run++] = n;
-        }
-        int bestW = run, bestH = 1;
-        for (int r = 1; r < maxH; r++)
-        {
-            run = NextRow(grid, spanPiece, rows, r, stride, run);
-            if (run == 0) break;
-            int area = run * (r + 1), best = bestW * bestH;
-            if (area > best || (area == best && Math.Abs(run - r - 1) < Math.Abs(bestW - bestH)))
-            {
-                bestW = run;
-                bestH = r + 1;
-            }
-        }
-        return (bestW, bestH);
-    }
-
-    /// <summary>Fills row <paramref name="r"/> with the uncovered cells above row r - 1 that link
-    /// to each other along x, from its first cell on; returns how many there are.</summary>
-    private static int NextRow(NavGrid grid, int[] spanPiece, int[] rows, int r, int stride, int previousRun)
-    {
-        int below = (r - 1) * stride, here = r * stride;
-        for (int i = 0; i < previousRun; i++)
-        {
-            int t = grid.Neighbour(rows[below + i], 1);
-            if (t < 0 || spanPiece[t] != -1) return i;
-            if (i > 0 && grid.Neighbour(rows[here + i - 1], 2) != t) return i;
-            rows[here + i] = t;
-        }
-        return previousRun;
-    }
-
-    /// <summary>Walks each piece's four sides and opens a portal for every run of border cells
-    /// linked to the same neighbouring piece.</summary>
-    private static NavPortal[] MakePortals(NavGrid grid, NavPiece[] pieces, int[] pieceSpans, int[] spanPiece)
-    {
-        var portals = new List<NavPortal>(pieces.Length * 6);
-        float cs = grid.CellSize;
-        Vector3 o = grid.Origin;
-        for (int p = 0; p < pieces.Length; p++)
-        {
-            ref NavPiece pc = ref pieces[p];
-            pc.FirstPortal = portals.Count;
-            for (int dir = 0; dir < 4; dir++)
-            {
-                bool alongZ = dir == 0 || dir == 2;
-                int length = alongZ ? pc.Z1 - pc.Z0 : pc.X1 - pc.X0;
-                int runStart = 0, runTo = -1, runFirstSpan = -1, lastSpan = -1;
-                for (int k = 0; k <= length; k++)
-                {
-                    int to = -1, span = -1;
-                    if (k < length)
-                    {
-                        int cx = alongZ ? (dir == 0 ? pc.X0 : pc.X1 - 1) : pc.X0 + k;
-                        int cz = alongZ ? pc.Z0 + k : (dir == 3 ? pc.Z0 : pc.Z1 - 1);
-                        span = pieceSpans[pc.FirstSpan + (cz - pc.Z0) * pc.Width + (cx - pc.X0)];
-                        int n = grid.Neighbour(span, dir);
-                        to = n >= 0 ? spanPiece[n] : -1;
-                    }
-                    if (to == runTo && k < length)
-                    {
-                        lastSpan = span;
-                        continue;
-                    }
-                    if (runTo >= 0) portals.Add(MakePortal(grid, pc, dir, runStart, k, runFirstSpan, lastSpan, runTo, o, cs));
-                    runTo = to;
-                    runStart = k;
-                    runFirstSpan = lastSpan = span;
-                }
-            }
-            pc.PortalCount = portals.Count - pc.FirstPortal;
-        }
-        return portals.ToArray();
-    }
-
-    private static NavPortal MakePortal(NavGrid grid, in NavPiece pc, int dir, int from, int to, int firstSpan, int lastSpan, int neighbour, Vector3 o, float cs)
-    {
-        Vector3 low, high;
-        if (dir == 0 || dir == 2)
-        {
-            float x = o.X + (dir == 0 ? pc.X0 : pc.X1) * cs;
-            float z0 = o.Z + (pc.Z0 + from) * cs, z1 = o.Z + (pc.Z0 + to) * cs;
-            low = new Vector3(x, grid.HeightAt(firstSpan, x, z0), z0);
-            high = new Vector3(x, grid.HeightAt(lastSpan, x, z1), z1);
-        }
-        else
-        {
-            float z = o.Z + (dir == 3 ? pc.Z0 : pc.Z1) * cs;
-            float x0 = o.X + (pc.X0 + from) * cs, x1 = o.X + (pc.X0 + to) * cs;
-            low = new Vector3(x0, grid.HeightAt(firstSpan, x0, z), z);
-            high = new Vector3(x1, grid.HeightAt(lastSpan, x1, z), z);
-        }
-        // Left and right as seen leaving through this side (x right, z up the page).
-        bool lowIsLeft = dir == 0 || dir == 1;
-        return new NavPortal { To = neighbour, Left = lowIsLeft ? low : high, Right = lowIsLeft ? high : low };
+        return new NavMesh(s, grid, Array.Empty<NavPiece>(), Array.Empty<PieceRow>(), Array.Empty<NavPortal>(), Array.Empty<int>(), Array.Empty<int>(), 0, warnings);
     }
 }

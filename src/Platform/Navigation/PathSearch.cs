@@ -9,20 +9,23 @@ namespace Fireteam.Platform;
 /// </summary>
 internal sealed class PathSearch
 {
-    // One record per piece, so a visit touches one cache line.
+    // One small record per piece, so a visit touches little memory.
     private struct Node
     {
-        public int Seen;      // generation that last reached it
-        public int Closed;    // generation that expanded it
+        public float X, Z;    // where the way enters it (seen from above)
         public float Cost;
         public int Parent;
         public int Via;       // portal of the parent it was entered through
-        public Vector3 Entry; // where the way enters it
+        public int Stamp;     // 2 x search number when reached, + 1 once expanded
     }
+
+    // The search weighs its distance-to-go by this: it expands about a third as many pieces
+    // for ways about 1% longer, and the funnel straightens what is left.
+    private const float Greed = 1.25f;
 
     private readonly NavMesh mesh;
     private readonly Node[] nodes;
-    private int generation;
+    private int search;
     private (float Key, int Piece)[] heap = new (float, int)[256];
     private int heapCount;
     private Vector3[] lefts = new Vector3[64];
@@ -52,79 +55,60 @@ internal sealed class PathSearch
         return true;
     }
 
-    public static float Weight = 1f;
-
     private bool Search(int startPiece, Vector3 start, int endPiece, Vector3 end)
     {
         Node[] nodes = this.nodes;
-        if (++generation == int.MaxValue)
+        if (++search >= int.MaxValue / 2)
         {
             Array.Clear(nodes);
-            generation = 1;
+            search = 1;
         }
-        int gen = generation;
-        NavPiece[] pieces = mesh.Pieces;
-        NavPortal[] portals = mesh.Portals;
-        float weight = Weight;
+        int open = search * 2, closed = open + 1;
+        int[] portalStart = mesh.PortalStart;
+        SearchEdge[] edges = mesh.SearchEdges;
+        float ex = end.X, ez = end.Z;
         heapCount = 0;
         ref Node first = ref nodes[startPiece];
-        first.Seen = gen;
-        first.Cost = 0f;
-        first.Entry = start;
-        first.Parent = -1;
-        Push(Vector3.Distance(start, end), startPiece);
+        first = new Node { X = start.X, Z = start.Z, Cost = 0f, Parent = -1, Stamp = open };
+        Push(0f, startPiece);
         int expanded = 0;
         bool found = false;
         while (heapCount > 0)
         {
             int p = Pop();
             ref Node node = ref nodes[p];
-            if (node.Closed == gen) continue;
-            node.Closed = gen;
+            if (node.Stamp == closed) continue;
+            node.Stamp = closed;
             expanded++;
             if (p == endPiece)
             {
                 found = true;
                 break;
             }
-            Vector3 from = node.Entry;
-            float g = node.Cost;
-            ref NavPiece piece = ref pieces[p];
-            int last = piece.FirstPortal + piece.PortalCount;
-            for (int i = piece.FirstPortal; i < last; i++)
+            float fx = node.X, fz = node.Z, g = node.Cost;
+            int last = portalStart[p + 1];
+            for (int i = portalStart[p]; i < last; i++)
             {
-                ref NavPortal portal = ref portals[i];
-                int q = portal.To;
-                ref Node next = ref nodes[q];
-                if (next.Closed == gen) continue;
-                Vector3 at = ClosestOnSegment(portal.Left, portal.Right, from);
-                float g2 = g + Vector3.Distance(from, at);
-                float h = Vector3.Distance(at, end);
-                if (q == endPiece)
+                ref SearchEdge e = ref edges[i];
+                ref Node next = ref nodes[e.To];
+                if (next.Stamp == closed) continue;
+                // Enter the neighbour at the point of the portal nearest to where this piece was entered.
+                float t = Math.Clamp(((fx - e.X) * e.DX + (fz - e.Z) * e.DZ) * e.InverseLengthSquared, 0f, 1f);
+                float ax = e.X + e.DX * t, az = e.Z + e.DZ * t;
+                float g2 = g + MathF.Sqrt((ax - fx) * (ax - fx) + (az - fz) * (az - fz));
+                float h = MathF.Sqrt((ex - ax) * (ex - ax) + (ez - az) * (ez - az));
+                if (e.To == endPiece)
                 {
                     g2 += h;
                     h = 0f;
                 }
-                if (next.Seen == gen && g2 >= next.Cost) continue;
-                next.Seen = gen;
-                next.Cost = g2;
-                next.Entry = at;
-                next.Parent = p;
-                next.Via = i;
-                Push(g2 + h * weight, q);
+                if (next.Stamp == open && g2 >= next.Cost) continue;
+                next = new Node { X = ax, Z = az, Cost = g2, Parent = p, Via = i, Stamp = open };
+                Push(g2 + h * Greed, e.To);
             }
         }
         LastExpanded = expanded;
         return found;
-    }
-
-    private static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
-    {
-        Vector3 ab = b - a;
-        float lengthSquared = ab.X * ab.X + ab.Z * ab.Z;
-        if (lengthSquared < 1e-12f) return a;
-        float t = ((p.X - a.X) * ab.X + (p.Z - a.Z) * ab.Z) / lengthSquared;
-        return a + ab * Math.Clamp(t, 0f, 1f);
     }
 
     /// <summary>The portals from start to end into lefts/rights, with the two ends as

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Fireteam.Platform;
@@ -41,6 +42,7 @@ internal sealed class SolidHeightfield
 
     /// <summary>Samples every triangle of <paramref name="triangles"/> that reaches band
     /// <paramref name="band"/> into the columns of that band.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Rasterize(int band, TriangleSoup soup, ReadOnlySpan<int> triangles, int mergeClimb)
     {
         int rowStart = band * BandRows;
@@ -53,6 +55,7 @@ internal sealed class SolidHeightfield
 
     private const int ClipCapacity = 12;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RasterizeTriangle(ref Triangle tri, int rowStart, int rowEnd, SpanPool pool, int mergeClimb, Span<Vector3> buffers)
     {
         int z0 = Math.Max(rowStart, tri.Row0);
@@ -120,6 +123,7 @@ internal sealed class SolidHeightfield
 
     /// <summary>Splits a convex polygon by the line x = <paramref name="line"/> (or z =) into the
     /// part below it and the part above it; points on the line go to both.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Divide(ReadOnlySpan<Vector3> polygon, Span<Vector3> below, out int nBelow,
         Span<Vector3> above, out int nAbove, float line, bool zAxis)
     {
@@ -154,6 +158,7 @@ internal sealed class SolidHeightfield
 
     /// <summary>Marks ledges an agent steps onto (low curbs) walkable and gaps without headroom
     /// not walkable.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Filter(int band, int climb, int headroom)
     {
         int rowStart = band * BandRows;
@@ -206,6 +211,7 @@ internal sealed class SpanPool
 
     /// <summary>Adds a span to a column, merging it with the spans it overlaps. Of merged tops
     /// within <paramref name="mergeClimb"/> of each other, walkable wins.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(int[] heads, int column, int smin, int smax, bool walkable, float surface, int mergeClimb)
     {
         int previous = -1;

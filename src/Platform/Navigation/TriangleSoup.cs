@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Fireteam.Platform;
@@ -42,6 +43,7 @@ internal sealed class TriangleSoup
     public int[] BandStart = Array.Empty<int>();
     public int[] BandTriangles = Array.Empty<int>();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static TriangleSoup From(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, float minWalkableNormalY)
     {
         var soup = new TriangleSoup { Triangles = new Triangle[indices.Length / 3] };
@@ -86,6 +88,7 @@ internal sealed class TriangleSoup
 
     /// <summary>Finds each triangle's rows and lists it under every band it reaches; triangles
     /// wholly outside the box are left out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GroupByBand(Vector3 boxMin, Vector3 boxMax, float cellSize, int depth, int bandRows, int bands)
     {
         var counts = new int[bands + 1];
