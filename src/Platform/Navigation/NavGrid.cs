@@ -10,7 +10,6 @@ namespace Fireteam.Platform;
 /// </summary>
 internal sealed class NavGrid
 {
-    public const int NoLink = 0xFF;
     // Directions: 0 = -x, 1 = +z, 2 = +x, 3 = -z.
     private static readonly int[] StepX = { -1, 0, 1, 0 };
     private static readonly int[] StepZ = { 0, 1, 0, -1 };
@@ -27,9 +26,12 @@ internal sealed class NavGrid
     public int[] Ceiling;   // bottom of the solid above, in cell heights (int.MaxValue: open sky)
     public float[] Floor;   // ground height at the cell centre, world units
     public int[] Column;
-    public uint[] Links;    // per direction one byte: the floor's index in that column, or NoLink
+    public int[] Next;      // per floor and direction (4 each): the linked floor, or -1
 
     public int SpanCount => Level.Length;
+
+    // Floors stacked in one column beyond this are dropped (nothing real stacks so high).
+    private const int MaxLayers = 250;
 
     private NavGrid(int width, int depth, Vector3 origin, float cellSize, float cellHeight, int spans)
     {
@@ -43,7 +45,7 @@ internal sealed class NavGrid
         Ceiling = new int[spans];
         Floor = new float[spans];
         Column = new int[spans];
-        Links = new uint[spans];
+        Next = new int[spans * 4];
     }
 
     /// <summary>The walkable tops of the solid spans.</summary>
@@ -67,7 +69,7 @@ internal sealed class NavGrid
             int layers = 0;
             for (int s = hf.Heads[c]; s != -1; s = pool.Next[s])
             {
-                if (!pool.Walkable[s] || layers == NoLink - 1) continue;
+                if (!pool.Walkable[s] || layers == MaxLayers) continue;
                 int next = pool.Next[s];
                 grid.Level[n] = pool.Max[s];
                 grid.Ceiling[n] = next == -1 ? int.MaxValue : pool.Min[next];
@@ -117,7 +119,7 @@ internal sealed class NavGrid
         Array.Resize(ref Ceiling, n);
         Array.Resize(ref Floor, n);
         Array.Resize(ref Column, n);
-        Array.Resize(ref Links, n);
+        Array.Resize(ref Next, n * 4);
     }
 
     /// <summary>Links each floor to the first floor of each neighbouring column that is within
@@ -138,40 +140,31 @@ internal sealed class NavGrid
         {
             int c = Column[s];
             int x = c % Width, z = c / Width;
-            uint links = 0;
             for (int dir = 0; dir < 4; dir++)
             {
                 int nx = x + StepX[dir], nz = z + StepZ[dir];
-                uint layer = NoLink;
+                int link = -1;
                 if ((uint)nx < (uint)Width && (uint)nz < (uint)Depth)
                 {
                     int nc = nz * Width + nx;
-                    int start = ColumnStart[nc];
-                    for (int k = start; k < ColumnStart[nc + 1]; k++)
+                    for (int k = ColumnStart[nc]; k < ColumnStart[nc + 1]; k++)
                     {
                         long bottom = Math.Max(Level[s], Level[k]);
                         long top = Math.Min(Ceiling[s], Ceiling[k]);
                         if (top - bottom >= headroom && Math.Abs(Level[k] - Level[s]) <= climb)
                         {
-                            layer = (uint)(k - start);
+                            link = k;
                             break;
                         }
                     }
                 }
-                links |= layer << (dir * 8);
+                Next[s * 4 + dir] = link;
             }
-            Links[s] = links;
         }
     }
 
     /// <summary>The floor linked to <paramref name="s"/> in direction <paramref name="dir"/>, or -1.</summary>
-    public int Neighbour(int s, int dir)
-    {
-        uint layer = (Links[s] >> (dir * 8)) & 0xFF;
-        if (layer == NoLink) return -1;
-        int c = Column[s] + StepX[dir] + StepZ[dir] * Width;
-        return ColumnStart[c] + (int)layer;
-    }
+    public int Neighbour(int s, int dir) => Next[s * 4 + dir];
 
     public int CellX(int s) => Column[s] % Width;
 
@@ -202,45 +195,68 @@ internal sealed class NavGrid
         return near + (far - near) * tz;
     }
 
-    /// <summary>Each floor's distance to the edge of the walkable area, in half cells (2 per
-    /// straight step, 3 per diagonal step), capped at 255.</summary>
+    /// <summary>Each floor's clearance, in cells: the gap between its cell and the nearest cell
+    /// it cannot step to (the edge of the walkable area). Found by passing the offset to the
+    /// nearest such cell from neighbour to neighbour, forwards then backwards over the grid.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public byte[] EdgeDistance()
+    public float[] Clearance()
     {
-        var dist = new byte[SpanCount];
+        const int Far = 1 << 14;
+        var ox = new int[SpanCount];
+        var oz = new int[SpanCount];
         for (int s = 0; s < SpanCount; s++)
         {
-            uint links = Links[s];
-            bool edge = (links & 0xFF) == NoLink || ((links >> 8) & 0xFF) == NoLink
-                || ((links >> 16) & 0xFF) == NoLink || (links >> 24) == NoLink;
-            dist[s] = edge ? (byte)0 : (byte)255;
+            ox[s] = oz[s] = Far;
+            for (int dir = 0; dir < 4; dir++)
+            {
+                if (Next[s * 4 + dir] >= 0) continue;
+                ox[s] = StepX[dir];
+                oz[s] = StepZ[dir];
+                break;
+            }
         }
-        // Forward pass: neighbours at -x, -z and the two diagonals behind.
-        for (int s = 0; s < SpanCount; s++) Relax(dist, s, 0, 3, 2);
-        // Backward pass: +x, +z and the diagonals ahead.
-        for (int s = SpanCount - 1; s >= 0; s--) Relax(dist, s, 2, 1, 0);
-        return dist;
+        for (int s = 0; s < SpanCount; s++)
+        {
+            Offer(ox, oz, s, Neighbour(s, 0), -1, 0);
+            Offer(ox, oz, s, Neighbour(s, 3), 0, -1);
+            Offer(ox, oz, s, Diagonal(s, 0, 3), -1, -1);
+            Offer(ox, oz, s, Diagonal(s, 2, 3), 1, -1);
+        }
+        for (int s = SpanCount - 1; s >= 0; s--)
+        {
+            Offer(ox, oz, s, Neighbour(s, 2), 1, 0);
+            Offer(ox, oz, s, Neighbour(s, 1), 0, 1);
+            Offer(ox, oz, s, Diagonal(s, 2, 1), 1, 1);
+            Offer(ox, oz, s, Diagonal(s, 0, 1), -1, 1);
+        }
+        var clearance = new float[SpanCount];
+        for (int s = 0; s < SpanCount; s++)
+        {
+            float gx = Math.Max(0, Math.Abs(ox[s]) - 1), gz = Math.Max(0, Math.Abs(oz[s]) - 1);
+            clearance[s] = MathF.Sqrt(gx * gx + gz * gz);
+        }
+        return clearance;
     }
 
-    private void Relax(byte[] dist, int s, int along, int across, int otherSide)
+    private int Diagonal(int s, int dirA, int dirB)
     {
-        int d = dist[s];
-        if (d == 0) return;
-        int a = Neighbour(s, along);
-        if (a >= 0)
+        int a = Neighbour(s, dirA);
+        int d = a >= 0 ? Neighbour(a, dirB) : -1;
+        if (d >= 0) return d;
+        int b = Neighbour(s, dirB);
+        return b >= 0 ? Neighbour(b, dirA) : -1;
+    }
+
+    /// <summary>Takes the neighbour's nearest edge cell if it is nearer to this one.</summary>
+    private static void Offer(int[] ox, int[] oz, int s, int n, int dx, int dz)
+    {
+        if (n < 0) return;
+        int x = ox[n] + dx, z = oz[n] + dz;
+        if ((long)x * x + (long)z * z < (long)ox[s] * ox[s] + (long)oz[s] * oz[s])
         {
-            d = Math.Min(d, dist[a] + 2);
-            int diagonal = Neighbour(a, across);
-            if (diagonal >= 0) d = Math.Min(d, dist[diagonal] + 3);
+            ox[s] = x;
+            oz[s] = z;
         }
-        int b = Neighbour(s, across);
-        if (b >= 0)
-        {
-            d = Math.Min(d, dist[b] + 2);
-            int diagonal = Neighbour(b, otherSide);
-            if (diagonal >= 0) d = Math.Min(d, dist[diagonal] + 3);
-        }
-        dist[s] = (byte)Math.Min(d, 255);
     }
 
     /// <summary>Labels every floor with its connected region (0, 1, ...); returns the count.</summary>

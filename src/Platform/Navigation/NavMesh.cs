@@ -106,16 +106,33 @@ public sealed class NavMesh
 
     internal int RegionOfSpan(int span) => Pieces[SpanPiece[span]].Region;
 
+    /// <summary>A path between two points already on the mesh, in known pieces.</summary>
+    internal bool Search(int startPiece, Vector3 start, int endPiece, Vector3 end, List<Vector3> corners) =>
+        search.Run(startPiece, start, endPiece, end, corners);
+
     internal float HeightAt(int span, float x, float z) => Grid.HeightAt(span, x, z);
 
     /// <summary>The floor under (or over) <paramref name="position"/> whose ground is closest in
-    /// height, within <paramref name="tolerance"/>; -1 if none.</summary>
+    /// height, within <paramref name="tolerance"/>; -1 if none. A point on the edge of the
+    /// walkable area (where a path turns a corner) counts as on it.</summary>
     internal int Locate(Vector3 position, float tolerance)
     {
-        if (!TryCell(position.X, position.Z, out int x, out int z)) return -1;
-        int c = z * Grid.Width + x;
         int best = -1;
         float bestGap = tolerance;
+        LocateIn(position.X, position.Z, position, ref best, ref bestGap);
+        if (best >= 0) return best;
+        float e = Grid.CellSize * 1e-3f;
+        LocateIn(position.X - e, position.Z - e, position, ref best, ref bestGap);
+        LocateIn(position.X + e, position.Z - e, position, ref best, ref bestGap);
+        LocateIn(position.X - e, position.Z + e, position, ref best, ref bestGap);
+        LocateIn(position.X + e, position.Z + e, position, ref best, ref bestGap);
+        return best;
+    }
+
+    private void LocateIn(float x, float z, Vector3 position, ref int best, ref float bestGap)
+    {
+        if (!TryCell(x, z, out int cx, out int cz)) return;
+        int c = cz * Grid.Width + cx;
         for (int s = Grid.ColumnStart[c]; s < Grid.ColumnStart[c + 1]; s++)
         {
             float gap = MathF.Abs(Grid.HeightAt(s, position.X, position.Z) - position.Y);
@@ -125,7 +142,6 @@ public sealed class NavMesh
                 best = s;
             }
         }
-        return best;
     }
 
     internal bool TryCell(float x, float z, out int cx, out int cz)

@@ -65,7 +65,6 @@ public static class NavMeshBuilder
         int levels = Math.Max(2, (int)MathF.Ceiling((boxMax.Y - boxMin.Y) / ch) + 1);
         int climb = (int)MathF.Floor(s.StepHeight / ch + 1e-4f);
         int headroom = Math.Max(1, (int)MathF.Ceiling(s.AgentHeight / ch - 1e-4f));
-        int radiusCells = (int)MathF.Ceiling(s.AgentRadius / cs - 1e-4f);
 
         var stages = new System.Text.StringBuilder();
         long mark = Stopwatch.GetTimestamp();
@@ -91,12 +90,13 @@ public static class NavMeshBuilder
         NavGrid grid = NavGrid.FromSolid(solid);
         grid.Link(climb, headroom, s.Parallel);
         Stage("link");
-        if (radiusCells > 0)
+        if (s.AgentRadius > 0f)
         {
-            byte[] distance = grid.EdgeDistance();
-            int keepFrom = Math.Min(255, 2 * radiusCells);
+            // Keep the cells whose whole area lies at least the radius from the edge.
+            float[] clearance = grid.Clearance();
+            float need = s.AgentRadius / cs - 1e-4f;
             var keep = new bool[grid.SpanCount];
-            for (int i = 0; i < keep.Length; i++) keep[i] = distance[i] >= keepFrom;
+            for (int i = 0; i < keep.Length; i++) keep[i] = clearance[i] >= need;
             grid = grid.Keep(keep, climb, headroom, s.Parallel);
         }
 

@@ -223,63 +223,80 @@ internal sealed class PieceMaker
 
     private readonly List<(int To, int Dir, int X, int Z, int Span)> edges = new();
 
-    /// <summary>Finds every piece's border edges (unit cell sides) that lead into another piece,
-    /// chains those leading into the same piece, and makes each chain one portal from its first
-    /// end to its last.</summary>
+    /// <summary>Walks each piece's border counter-clockwise (seen from above, x right, z up the
+    /// page), one cell side at a time, and makes every run of sides that lead into the same
+    /// neighbour one portal from the run's first corner to its last.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public NavPortal[] MakePortals(NavPiece[] pieces, PieceRow[] pieceRows)
     {
         var portals = new List<NavPortal>(pieces.Length * 6);
-        var used = new List<bool>();
         for (int p = 0; p < pieces.Length; p++)
         {
             ref NavPiece pc = ref pieces[p];
             pc.FirstPortal = portals.Count;
-            CollectEdges(p, pc, pieceRows);
-            edges.Sort(static (e, f) => e.To != f.To ? e.To.CompareTo(f.To) : 0);
-            int i = 0;
-            while (i < edges.Count)
+            WalkBorder(p, pc, pieceRows);
+            int n = edges.Count;
+            // Start the walk where the neighbour changes, so no run is cut in two.
+            int start = 0;
+            for (int i = 0; i < n; i++)
+                if (edges[i].To != edges[(i + n - 1) % n].To)
+                {
+                    start = i;
+                    break;
+                }
+            for (int k = 0; k < n;)
             {
-                int j = i;
-                while (j < edges.Count && edges[j].To == edges[i].To) j++;
-                ChainPortals(i, j, used, portals);
-                i = j;
+                int head = (start + k) % n;
+                int to = edges[head].To;
+                int length = 1;
+                while (k + length < n && edges[(start + k + length) % n].To == to) length++;
+                if (to >= 0) portals.Add(Portal(edges[head], edges[(start + k + length - 1) % n]));
+                k += length;
             }
             pc.PortalCount = portals.Count - pc.FirstPortal;
         }
         return portals.ToArray();
     }
 
-    private void CollectEdges(int piece, in NavPiece pc, PieceRow[] pieceRows)
+    private void WalkBorder(int piece, in NavPiece pc, PieceRow[] pieceRows)
     {
         edges.Clear();
-        int count = pc.Rows;
+        int count = pc.Rows, z0 = pc.Z0, first = pc.FirstRow;
+        PieceRow Row(int r) => pieceRows[first + r];
+        int SpanAt(int r, int x) => spans[pieceRows[first + r].Span + x - pieceRows[first + r].A];
+
+        PieceRow bottom = Row(0);
+        for (int x = bottom.A; x < bottom.B; x++) Side(piece, SpanAt(0, x), 3, x, z0);
         for (int r = 0; r < count; r++)
         {
-            PieceRow row = pieceRows[pc.FirstRow + r];
-            int z = pc.Z0 + r;
-            AddEdge(piece, spans[row.Span], 0, row.A, z);
-            AddEdge(piece, spans[row.Span + row.B - row.A - 1], 2, row.B - 1, z);
-            PieceRow? down = r > 0 ? pieceRows[pc.FirstRow + r - 1] : null;
-            PieceRow? up = r + 1 < count ? pieceRows[pc.FirstRow + r + 1] : null;
-            for (int x = row.A; x < row.B; x++)
-            {
-                int s = spans[row.Span + x - row.A];
-                if (down is not { } d || x < d.A || x >= d.B) AddEdge(piece, s, 3, x, z);
-                if (up is not { } u || x < u.A || x >= u.B) AddEdge(piece, s, 1, x, z);
-            }
+            PieceRow row = Row(r);
+            Side(piece, SpanAt(r, row.B - 1), 2, row.B - 1, z0 + r);
+            if (r + 1 == count) break;
+            PieceRow up = Row(r + 1);
+            for (int x = row.B; x < up.B; x++) Side(piece, SpanAt(r + 1, x), 3, x, z0 + r + 1);
+            for (int x = row.B - 1; x >= up.B; x--) Side(piece, SpanAt(r, x), 1, x, z0 + r);
+        }
+        PieceRow top = Row(count - 1);
+        for (int x = top.B - 1; x >= top.A; x--) Side(piece, SpanAt(count - 1, x), 1, x, z0 + count - 1);
+        for (int r = count - 1; r >= 0; r--)
+        {
+            PieceRow row = Row(r);
+            Side(piece, SpanAt(r, row.A), 0, row.A, z0 + r);
+            if (r == 0) break;
+            PieceRow down = Row(r - 1);
+            for (int x = row.A - 1; x >= down.A; x--) Side(piece, SpanAt(r - 1, x), 1, x, z0 + r - 1);
+            for (int x = row.A; x < down.A; x++) Side(piece, SpanAt(r, x), 3, x, z0 + r);
         }
     }
 
-    private void AddEdge(int piece, int span, int dir, int x, int z)
+    private void Side(int piece, int span, int dir, int x, int z)
     {
         int n = grid.Neighbour(span, dir);
-        if (n < 0 || spanPiece[n] == piece) return;
-        edges.Add((spanPiece[n], dir, x, z, span));
+        int to = n >= 0 ? spanPiece[n] : -1;
+        edges.Add((to == piece ? -1 : to, dir, x, z, span));
     }
 
-    // The two grid corners of a cell side, in the order that walks the piece's border
-    // counter-clockwise seen from above (x right, z up the page).
+    // The two grid corners of a cell side, in the order of a counter-clockwise walk.
     private static (int X0, int Z0, int X1, int Z1) Ends(int dir, int x, int z) => dir switch
     {
         0 => (x, z + 1, x, z),
@@ -287,34 +304,6 @@ internal sealed class PieceMaker
         2 => (x + 1, z, x + 1, z + 1),
         _ => (x, z, x + 1, z),
     };
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void ChainPortals(int from, int to, List<bool> used, List<NavPortal> portals)
-    {
-        used.Clear();
-        for (int i = from; i < to; i++) used.Add(false);
-        for (int i = from; i < to; i++)
-        {
-            if (used[i - from]) continue;
-            used[i - from] = true;
-            int head = i, tail = i;
-            // Walk backwards then forwards along the border while an unused edge continues it.
-            for (bool grew = true; grew;)
-            {
-                grew = false;
-                (int hx, int hz, _, _) = Ends(edges[head].Dir, edges[head].X, edges[head].Z);
-                (_, _, int tx, int tz) = Ends(edges[tail].Dir, edges[tail].X, edges[tail].Z);
-                for (int k = from; k < to; k++)
-                {
-                    if (used[k - from]) continue;
-                    (int x0, int z0, int x1, int z1) = Ends(edges[k].Dir, edges[k].X, edges[k].Z);
-                    if (x1 == hx && z1 == hz) { head = k; used[k - from] = true; grew = true; break; }
-                    if (x0 == tx && z0 == tz) { tail = k; used[k - from] = true; grew = true; break; }
-                }
-            }
-            portals.Add(Portal(edges[head], edges[tail]));
-        }
-    }
 
     private NavPortal Portal((int To, int Dir, int X, int Z, int Span) head, (int To, int Dir, int X, int Z, int Span) tail)
     {
@@ -325,8 +314,8 @@ internal sealed class PieceMaker
         float ax = o.X + hx * cs, az = o.Z + hz * cs, bx = o.X + tx * cs, bz = o.Z + tz * cs;
         var first = new Vector3(ax, grid.HeightAt(head.Span, ax, az), az);
         var last = new Vector3(bx, grid.HeightAt(tail.Span, bx, bz), bz);
-        // Walking the border counter-clockwise, the piece is on the left: leaving through the
-        // chain, its first end is on the right.
+        // Walking counter-clockwise the piece is on the left, so leaving through the run its
+        // first corner is on the right.
         return new NavPortal { To = head.To, Left = last, Right = first };
     }
 }

@@ -82,12 +82,15 @@ internal sealed class SolidHeightfield
             Swap(ref remain, ref spare);
             if (nRow < 3) continue;
 
-            float minX = row[0].X, maxX = row[0].X;
+            float minX = row[0].X, maxX = row[0].X, minZ = row[0].Z, maxZ = row[0].Z;
             for (int i = 1; i < nRow; i++)
             {
                 minX = MathF.Min(minX, row[i].X);
                 maxX = MathF.Max(maxX, row[i].X);
+                minZ = MathF.Min(minZ, row[i].Z);
+                maxZ = MathF.Max(maxZ, row[i].Z);
             }
+            if (!Counts(tri.Vertical, tri.NormalZ, minZ, maxZ, z * cs, (z + 1) * cs)) continue;
             int x0 = Math.Max(0, (int)MathF.Floor(minX / cs));
             int x1 = Math.Min(Width - 1, (int)MathF.Floor(maxX / cs));
             if (x0 > x1) continue;
@@ -99,12 +102,15 @@ internal sealed class SolidHeightfield
                 Swap(ref rowRemain, ref row);
                 if (nCell < 3) continue;
 
-                float ymin = cell[0].Y, ymax = cell[0].Y;
+                float ymin = cell[0].Y, ymax = cell[0].Y, cminX = cell[0].X, cmaxX = cell[0].X;
                 for (int i = 1; i < nCell; i++)
                 {
                     ymin = MathF.Min(ymin, cell[i].Y);
                     ymax = MathF.Max(ymax, cell[i].Y);
+                    cminX = MathF.Min(cminX, cell[i].X);
+                    cmaxX = MathF.Max(cmaxX, cell[i].X);
                 }
+                if (!Counts(tri.Vertical, tri.NormalX, cminX, cmaxX, x * cs, (x + 1) * cs)) continue;
                 if (ymax < 0f || ymin > top) continue;
                 int smin = Math.Clamp((int)MathF.Floor(ymin / CellHeight), 0, MaxHeight - 1);
                 int smax = Math.Clamp((int)MathF.Ceiling(ymax / CellHeight), smin + 1, MaxHeight);
@@ -113,6 +119,21 @@ internal sealed class SolidHeightfield
             }
         }
     }
+
+    /// <summary>Whether a clipped piece of a triangle belongs in the cell (or row) between the
+    /// lines <paramref name="low"/> and <paramref name="high"/>. A piece with no width that lies on
+    /// a line is only the touching edge of a face: it counts for nothing, except a wall standing
+    /// on the line, which counts on its solid side (against its normal).</summary>
+    private static bool Counts(bool vertical, float normal, float min, float max, float low, float high)
+    {
+        float slack = CellSlack * (high - low);
+        if (max - min > slack) return true;
+        if (MathF.Abs(min - low) <= slack) return vertical && normal < 0f;
+        if (MathF.Abs(max - high) <= slack) return vertical && normal > 0f;
+        return true;
+    }
+
+    private const float CellSlack = 1e-4f;
 
     private static void Swap(ref Span<Vector3> a, ref Span<Vector3> b)
     {

@@ -9,7 +9,9 @@ internal struct Triangle
 {
     public Vector3 A, B, C;
     public float InverseArea; // of the triangle seen from above; 0 when it stands on edge
+    public float NormalX, NormalZ;
     public bool Walkable;
+    public bool Vertical;     // a wall: stands (nearly) upright
     public int Row0, Row1;
 
     /// <summary>The triangle's height at (x, z) when that point lies inside it seen from above,
@@ -76,6 +78,9 @@ internal sealed class TriangleSoup
                 B = b,
                 C = c,
                 InverseArea = MathF.Abs(area) < 1e-9f ? 0f : 1f / area,
+                NormalX = normal.X,
+                NormalZ = normal.Z,
+                Vertical = MathF.Abs(normal.Y) <= 1e-3f * length,
                 Walkable = normal.Y / length >= minWalkableNormalY,
             };
             soup.Min = Vector3.Min(soup.Min, Vector3.Min(a, Vector3.Min(b, c)));

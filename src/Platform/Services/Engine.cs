@@ -46,6 +46,7 @@ public sealed class Engine : IDisposable
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(this);
         Tags = new TagIndex();
+        Navigation = new Navigation(Log);
         ProbeScene.Register(Scenes);
     }
 
@@ -64,6 +65,8 @@ public sealed class Engine : IDisposable
     public Quality Quality { get; }
 
     public SceneCatalog Scenes { get; }
+
+    public Navigation Navigation { get; }
 
     internal Scheduler Scheduler { get; }
 
@@ -335,8 +338,9 @@ public sealed class Engine : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> real seconds:
     /// 1 input, 2 time, 3 fixed physics steps and their notifications, 4 first-enabled hooks,
-    /// 5 updates, 6 scheduled calls then sequences, 7 animators, 8 after-frame updates,
-    /// 9 rendering and the GUI passes, 10 destructions, scene changes and saving preferences.
+    /// 5 updates, then the navigation agents' step, 6 scheduled calls then sequences,
+    /// 7 animators, 8 after-frame updates, 9 rendering and the GUI passes, 10 destructions,
+    /// scene changes and saving preferences.
     /// </summary>
     public void Frame(double realDelta)
     {
@@ -345,6 +349,7 @@ public sealed class Engine : IDisposable
         FixedSteps();
         RunStarts();
         RunUpdates(updates, lateUpdate: false);
+        Navigation.Step(Time.Delta);
         Scheduler.RunDue();
         Sequences.RunDue();
         RunUpdates(lateUpdates, lateUpdate: true);
@@ -453,6 +458,7 @@ public sealed class Engine : IDisposable
             if (!o.destroyed && o.Transform.Parent == null && !o.keepAcrossScenes) DestroyNow(o);
         }
         pendingDestroy.Clear();
+        Navigation.Clear();
         Time.MarkSceneLoaded();
         Compact();
     }

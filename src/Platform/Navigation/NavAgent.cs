@@ -1,0 +1,431 @@
+using System.Numerics;
+
+namespace Fireteam.Platform;
+
+/// <summary>
+/// Walks its object over the active navigation mesh to a destination: accelerates to its speed,
+/// follows the path's corners, brakes to stop short by its stopping distance, turns to face its
+/// motion, keeps its feet on the ground and keeps apart from other agents. It moves its own
+/// transform; the navigation service steps it once a frame after the per-frame updates.
+/// </summary>
+public sealed class NavAgent : Component
+{
+    /// <summary>Top speed along the path, units per second.</summary>
+    public float Speed = 3.5f;
+
+    /// <summary>How quickly it gets up to speed and brakes, units per second squared.</summary>
+    public float Acceleration = 8f;
+
+    /// <summary>How quickly it turns to face its motion, degrees per second.</summary>
+    public float AngularSpeed = 120f;
+
+    /// <summary>It stops once the way left is this short.</summary>
+    public float StoppingDistance;
+
+    /// <summary>Half its width: other agents keep this far from its centre.</summary>
+    public float Radius = 0.5f;
+
+    /// <summary>Its height: agents on floors further apart than this do not push each other.</summary>
+    public float Height = 2f;
+
+    /// <summary>Slows down in time to stop at the end of the path instead of running past it.</summary>
+    public bool AutoBraking = true;
+
+    /// <summary>Turns the transform to face its motion.</summary>
+    public bool UpdateRotation = true;
+
+    // Its place on the mesh.
+    internal float x, y, z;
+    internal int span = -1;
+    internal float pushX, pushZ;
+    internal bool queued;
+    private NavMesh? mesh;
+    private int meshVersion = -1;
+    private int transformVersion;
+
+    private Vector3 destination;
+    private bool wantsPath;
+    private bool pathPending;
+    private readonly List<Vector3> corners = new();
+    private int nextCorner;
+    private float speedNow;
+    private Vector3 velocity;
+    private Vector3 moved;
+    private float stuckTime;
+    private bool faulted; // stopped by a fault until warped
+
+    /// <summary>While true the agent brakes to a halt and keeps its path.</summary>
+    public bool IsStopped { get; set; }
+
+    /// <summary>The destination last asked for (as asked; the path ends at the nearest reachable
+    /// point to it).</summary>
+    public Vector3 Destination => destination;
+
+    /// <summary>Its current velocity along the path, units per second; exactly zero at rest.</summary>
+    public Vector3 Velocity => velocity;
+
+    /// <summary>Whether it stands on the active mesh (it is placed on the nearest point near its
+    /// transform when it starts or when a mesh is built).</summary>
+    public bool IsOnNavMesh => span >= 0 && mesh != null;
+
+    /// <summary>A path search was asked for and has not run yet (searches are spread over frames).</summary>
+    public bool PathPending => pathPending;
+
+    public bool HasPath => corners.Count > 0;
+
+    /// <summary>The path's corners, from where the search started to its end.</summary>
+    public IReadOnlyList<Vector3> Path => corners;
+
+    /// <summary>The corner it is heading for; its own position when it has no path.</summary>
+    public Vector3 SteeringTarget => HasPath ? corners[nextCorner] : new Vector3(x, y, z);
+
+    /// <summary>Length of the way still to go along the path; while a search is pending, the
+    /// straight distance to the destination; 0 with no path.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (pathPending && !HasPath) return Vector3.Distance(new Vector3(x, y, z), destination);
+            if (!HasPath) return 0f;
+            Vector3 at = new(x, y, z);
+            float total = 0f;
+            for (int i = nextCorner; i < corners.Count; i++)
+            {
+                total += Vector3.Distance(at, corners[i]);
+                at = corners[i];
+            }
+            return total;
+        }
+    }
+
+    // Hooks ----------------------------------------------------------------------------------
+
+    protected override void OnEnable()
+    {
+        Engine.Navigation.Add(this);
+        Bind(Transform.Position);
+    }
+
+    protected override void OnDisable()
+    {
+        Engine.Navigation.Remove(this);
+        pathPending = false;
+        velocity = Vector3.Zero;
+        speedNow = 0f;
+    }
+
+    // Operations -----------------------------------------------------------------------------
+
+    /// <summary>Asks for a path to <paramref name="target"/>; the search runs within a few frames
+    /// (<see cref="PathPending"/> meanwhile, the old path still followed). A destination off the
+    /// mesh is replaced by the nearest reachable point; one that cannot be reached leaves the
+    /// agent where it is. False when the agent is not on a mesh.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)) return false;
+        if (!EnsureBound()) return false;
+        // A destination that only crept a little keeps the path; far away, more creep is allowed.
+        if (wantsPath && HasPath && !pathPending)
+        {
+            float creep = MathF.Max(mesh!.Settings.CellSize * 0.5f, 0.1f * RemainingDistance);
+            if (Vector3.DistanceSquared(target, destination) <= creep * creep)
+            {
+                destination = target;
+                return true;
+            }
+        }
+        destination = target;
+        wantsPath = true;
+        pathPending = true;
+        Engine.Navigation.Request(this);
+        return true;
+    }
+
+    /// <summary>Drops the path; the agent brakes to a halt.</summary>
+    public void ResetPath()
+    {
+        wantsPath = false;
+        pathPending = false;
+        queued = false;
+        corners.Clear();
+    }
+
+    /// <summary>Moves the agent at once to the mesh point nearest <paramref name="position"/>
+    /// (within a little more than its height), dropping its path; false, and nothing changes,
+    /// when no mesh is that near.</summary>
+    public bool Warp(Vector3 position)
+    {
+        NavMesh? m = Engine.Navigation.Mesh;
+        if (m == null || !m.NearestPoint(position, BindRadius(m), -1, out Vector3 at, out int s)) return false;
+        mesh = m;
+        meshVersion = Engine.Navigation.MeshVersion;
+        faulted = false;
+        Place(at, s);
+        ResetPath();
+        speedNow = 0f;
+        velocity = Vector3.Zero;
+        WritePosition();
+        return true;
+    }
+
+    // Called by the navigation service, in this order each frame -----------------------------
+
+    /// <summary>Runs this agent's waiting path search.</summary>
+    internal void RunSearch()
+    {
+        if (!pathPending) return;
+        pathPending = false;
+        if (!EnsureBound() || !FindPath()) Halt();
+    }
+
+    internal void Move(float deltaTime)
+    {
+        moved = Vector3.Zero;
+        if (!EnsureBound())
+        {
+            velocity = Vector3.Zero;
+            return;
+        }
+        float remaining = RemainingDistance;
+        float target = 0f;
+        if (HasPath && !IsStopped && remaining > StoppingDistance)
+        {
+            target = Speed;
+            if (AutoBraking) target = MathF.Min(target, MathF.Sqrt(2f * Acceleration * (remaining - StoppingDistance)));
+        }
+        speedNow = MoveTowards(speedNow, target, Acceleration * deltaTime);
+        if (!HasPath)
+        {
+            speedNow = 0f;
+            velocity = Vector3.Zero;
+            return;
+        }
+        // Never past the stopping point, even at full speed.
+        float travel = MathF.Min(speedNow * deltaTime, MathF.Max(0f, remaining - StoppingDistance));
+        Vector3 before = new(x, y, z);
+        bool blocked = FollowCorners(travel);
+        moved = new Vector3(x, y, z) - before;
+        if (speedNow <= 1e-4f || travel <= 0f)
+        {
+            velocity = Vector3.Zero;
+            if (remaining <= StoppingDistance + 1e-3f || IsStopped) speedNow = 0f;
+        }
+        else velocity = deltaTime > 0f ? moved / deltaTime : Vector3.Zero;
+        WatchForStuck(blocked, travel, deltaTime);
+    }
+
+    internal void ApplyPush()
+    {
+        if (span < 0 || (pushX == 0f && pushZ == 0f)) return;
+        Slide(pushX, pushZ);
+        y = mesh!.HeightAt(span, x, z);
+    }
+
+    internal void WriteTransform(float deltaTime)
+    {
+        if (span < 0) return;
+        Vector3 now = new(x, y, z);
+        if (Transform.Position != now) WritePosition();
+        if (!UpdateRotation || deltaTime <= 0f) return;
+        Vector2 flat = new(velocity.X, velocity.Z);
+        if (flat.LengthSquared() < 1e-6f) return;
+        Quaternion facing = Rotations.LookRotation(new Vector3(flat.X, 0f, flat.Y));
+        Quaternion current = Transform.Rotation;
+        Quaternion turned = Rotations.RotateTowards(current, facing, AngularSpeed * deltaTime);
+        if (turned != current)
+        {
+            Transform.Rotation = turned;
+            transformVersion = Transform.Version;
+        }
+    }
+
+    // Internals ------------------------------------------------------------------------------
+
+    private static float BindRadius(NavMesh m) => m.Settings.AgentHeight + m.Settings.CellSize * 2f;
+
+    /// <summary>Keeps the agent placed on the active mesh: after a new mesh, or when something
+    /// else moved its transform, it re-places itself there.</summary>
+    private bool EnsureBound()
+    {
+        if (faulted) return false;
+        Navigation nav = Engine.Navigation;
+        if (meshVersion != nav.MeshVersion)
+        {
+            bool hadPath = wantsPath;
+            corners.Clear();
+            Bind(Transform.Position);
+            if (hadPath && span >= 0)
+            {
+                pathPending = true;
+                nav.Request(this);
+            }
+            return span >= 0;
+        }
+        if (span >= 0 && Transform.Version != transformVersion)
+        {
+            Vector3 p = Transform.Position;
+            if (p != new Vector3(x, y, z)) Bind(p);
+            else transformVersion = Transform.Version;
+        }
+        return span >= 0;
+    }
+
+    private void Bind(Vector3 position)
+    {
+        Navigation nav = Engine.Navigation;
+        mesh = nav.Mesh;
+        meshVersion = nav.MeshVersion;
+        span = -1;
+        if (mesh == null || !mesh.NearestPoint(position, BindRadius(mesh), -1, out Vector3 at, out int s))
+        {
+            transformVersion = Transform.Version;
+            return;
+        }
+        Place(at, s);
+        WritePosition();
+    }
+
+    private void Place(Vector3 at, int s)
+    {
+        x = at.X;
+        y = at.Y;
+        z = at.Z;
+        span = s;
+    }
+
+    private void WritePosition()
+    {
+        Transform.Position = new Vector3(x, y, z);
+        transformVersion = Transform.Version;
+    }
+
+    private bool FindPath()
+    {
+        NavMesh m = mesh!;
+        Navigation nav = Engine.Navigation;
+        int region = m.RegionOfSpan(span);
+        if (!m.NearestPoint(destination, nav.DestinationSearchRadius, -1, out Vector3 end, out int endSpan)) return false;
+        if (m.RegionOfSpan(endSpan) != region)
+        {
+            // On ground of its own (an island, a roof): unreachable. Off the mesh: the nearest
+            // point this agent can reach.
+            if (Vector3.Distance(destination, end) <= Height * 0.5f) return false;
+            if (!m.NearestPoint(destination, nav.DestinationSearchRadius, region, out end, out endSpan)) return false;
+        }
+        var start = new Vector3(x, y, z);
+        if (!m.Search(m.SpanPiece[span], start, m.SpanPiece[endSpan], end, corners)) return false;
+        nextCorner = corners.Count > 1 ? 1 : 0;
+        stuckTime = 0f;
+        return true;
+    }
+
+    /// <summary>After a fault: no path, no motion, placed afresh next frame.</summary>
+    internal void Fail()
+    {
+        Halt();
+        pathPending = false;
+        span = -1;
+        faulted = true;
+    }
+
+    private void Halt()
+    {
+        wantsPath = false;
+        corners.Clear();
+        speedNow = 0f;
+        velocity = Vector3.Zero;
+    }
+
+    /// <summary>Walks up to <paramref name="travel"/> along the corners, turning at each; true if
+    /// the ground stopped it short somewhere.</summary>
+    private bool FollowCorners(float travel)
+    {
+        bool blocked = false;
+        while (travel > 1e-6f && nextCorner < corners.Count)
+        {
+            Vector3 corner = corners[nextCorner];
+            float dx = corner.X - x, dz = corner.Z - z;
+            float d = MathF.Sqrt(dx * dx + dz * dz);
+            if (d <= 1e-3f)
+            {
+                if (nextCorner == corners.Count - 1) break;
+                nextCorner++;
+                continue;
+            }
+            float step = MathF.Min(travel, d);
+            blocked |= Slide(dx / d * step, dz / d * step);
+            travel -= step;
+            if (step >= d - 1e-5f && nextCorner < corners.Count - 1) nextCorner++;
+        }
+        y = mesh!.HeightAt(span, x, z);
+        return blocked;
+    }
+
+    /// <summary>Moves over the cells of the mesh by (dx, dz), a fraction of a cell at a time,
+    /// sliding along any edge it meets; true if an edge held it back.</summary>
+    private bool Slide(float dx, float dz)
+    {
+        NavGrid grid = mesh!.Grid;
+        float cs = grid.CellSize;
+        int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Max(MathF.Abs(dx), MathF.Abs(dz)) / (0.45f * cs)));
+        float sx = dx / steps, sz = dz / steps;
+        float ox = grid.Origin.X, oz = grid.Origin.Z;
+        const float Inside = 1e-4f;
+        bool blocked = false;
+        for (int k = 0; k < steps; k++)
+        {
+            int cx = grid.CellX(span), cz = grid.CellZ(span);
+            float nx = x + sx;
+            int tx = (int)MathF.Floor((nx - ox) / cs);
+            if (tx != cx)
+            {
+                int n = grid.Neighbour(span, tx > cx ? 2 : 0);
+                if (n >= 0)
+                {
+                    span = n;
+                    x = nx;
+                }
+                else
+                {
+                    x = tx > cx ? ox + (cx + 1) * cs - Inside * cs : ox + cx * cs + Inside * cs;
+                    blocked = true;
+                }
+            }
+            else x = nx;
+
+            float nz = z + sz;
+            int tz = (int)MathF.Floor((nz - oz) / cs);
+            if (tz != cz)
+            {
+                int n = grid.Neighbour(span, tz > cz ? 1 : 3);
+                if (n >= 0)
+                {
+                    span = n;
+                    z = nz;
+                }
+                else
+                {
+                    z = tz > cz ? oz + (cz + 1) * cs - Inside * cs : oz + cz * cs + Inside * cs;
+                    blocked = true;
+                }
+            }
+            else z = nz;
+        }
+        return blocked;
+    }
+
+    /// <summary>An agent pushed off its way can end up pressing against an edge; after a moment
+    /// of that it asks for a fresh path from where it is.</summary>
+    private void WatchForStuck(bool blocked, float travel, float deltaTime)
+    {
+        bool pressing = blocked && travel > 0f && moved.LengthSquared() < travel * travel * 0.25f;
+        stuckTime = pressing ? stuckTime + deltaTime : 0f;
+        if (stuckTime < 0.5f || pathPending) return;
+        stuckTime = 0f;
+        pathPending = true;
+        Engine.Navigation.Request(this);
+    }
+
+    private static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+}
