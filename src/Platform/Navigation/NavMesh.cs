@@ -23,6 +23,7 @@ public sealed class NavMesh
     private readonly int[] bucketStart;
     private readonly int[] bucketPieces;
     private readonly int[] visited;
+    private readonly ulong[] ground; // one bit per grid column: has it any floor?
     private int visit;
     private readonly PathSearch search;
 
@@ -42,6 +43,9 @@ public sealed class NavMesh
         bucketsZ = Math.Max(1, (grid.Depth + BucketCells - 1) / BucketCells);
         (bucketStart, bucketPieces) = MakeBuckets();
         visited = new int[pieces.Length];
+        ground = new ulong[(grid.Width * grid.Depth + 63) / 64];
+        for (int c = 0; c < grid.Width * grid.Depth; c++)
+            if (grid.ColumnStart[c + 1] > grid.ColumnStart[c]) ground[c >> 6] |= 1UL << (c & 63);
         (PortalStart, SearchEdges) = MakeSearchEdges();
         search = new PathSearch(this);
     }
@@ -104,6 +108,14 @@ public sealed class NavMesh
 
     // Internals used by the agents and the search -------------------------------------------
 
+    /// <summary>Whether grid column (x, z) has any floor at all.</summary>
+    internal bool HasGround(int x, int z)
+    {
+        if ((uint)x >= (uint)Grid.Width || (uint)z >= (uint)Grid.Depth) return false;
+        int c = z * Grid.Width + x;
+        return (ground[c >> 6] & (1UL << (c & 63))) != 0;
+    }
+
     internal int RegionOfSpan(int span) => Pieces[SpanPiece[span]].Region;
 
     /// <summary>A path between two points already on the mesh, in known pieces.</summary>
@@ -126,6 +138,16 @@ public sealed class NavMesh
         LocateIn(position.X + e, position.Z - e, position, ref best, ref bestGap);
         LocateIn(position.X - e, position.Z + e, position, ref best, ref bestGap);
         LocateIn(position.X + e, position.Z + e, position, ref best, ref bestGap);
+        return best;
+    }
+
+    /// <summary>The floor of the cell holding (x, z) closest in height to the point, within
+    /// <paramref name="tolerance"/>; -1 if none.</summary>
+    internal int LocateExact(Vector3 position, float tolerance)
+    {
+        int best = -1;
+        float bestGap = tolerance;
+        LocateIn(position.X, position.Z, position, ref best, ref bestGap);
         return best;
     }
 

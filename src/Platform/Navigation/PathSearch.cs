@@ -19,9 +19,9 @@ internal sealed class PathSearch
         public int Stamp;     // 2 x search number when reached, + 1 once expanded
     }
 
-    // The search weighs its distance-to-go by this: it expands about a third as many pieces
-    // for ways about 1% longer, and the funnel straightens what is left.
-    private const float Greed = 1.25f;
+    // The search weighs its distance-to-go by this: on a mission-sized map it expands about 40%
+    // fewer pieces for ways a fraction of a percent longer. More greed finds worse ways round.
+    private const float Greed = 1.1f;
 
     private readonly NavMesh mesh;
     private readonly Node[] nodes;
@@ -52,6 +52,8 @@ internal sealed class PathSearch
         if (!Search(startPiece, start, endPiece, end)) return false;
         int count = CollectPortals(startPiece, endPiece, start, end);
         Funnel(count, corners);
+        Repair(corners);
+        Nudge(corners);
         return true;
     }
 
@@ -92,8 +94,7 @@ internal sealed class PathSearch
                 ref SearchEdge e = ref edges[i];
                 ref Node next = ref nodes[e.To];
                 if (next.Stamp == closed) continue;
-                // Enter the neighbour at the point of the portal nearest to where this piece was entered.
-                float t = Math.Clamp(((fx - e.X) * e.DX + (fz - e.Z) * e.DZ) * e.InverseLengthSquared, 0f, 1f);
+                float t = Crossing(ref e, fx, fz, ex, ez);
                 float ax = e.X + e.DX * t, az = e.Z + e.DZ * t;
                 float g2 = g + MathF.Sqrt((ax - fx) * (ax - fx) + (az - fz) * (az - fz));
                 float h = MathF.Sqrt((ex - ax) * (ex - ax) + (ez - az) * (ez - az));
@@ -109,6 +110,30 @@ internal sealed class PathSearch
         }
         LastExpanded = expanded;
         return found;
+    }
+
+    /// <summary>Where along the portal (0 its right end, 1 its left) a way from (fx, fz) to the
+    /// goal (ex, ez) that must pass the portal is shortest: where the straight line crosses it,
+    /// or, with both on one side, where the line to the goal's mirror image does; clamped to the
+    /// portal. Entering pieces there keeps the costs close to the true way round.</summary>
+    private static float Crossing(ref SearchEdge e, float fx, float fz, float ex, float ez)
+    {
+        float px = e.X, pz = e.Z, dx = e.DX, dz = e.DZ;
+        float sideFrom = dx * (fz - pz) - dz * (fx - px);
+        float sideGoal = dx * (ez - pz) - dz * (ex - px);
+        float gx = ex, gz = ez;
+        if (sideFrom * sideGoal > 0f)
+        {
+            float k = ((ex - px) * dx + (ez - pz) * dz) * e.InverseLengthSquared;
+            gx = 2f * (px + dx * k) - ex;
+            gz = 2f * (pz + dz * k) - ez;
+        }
+        float ux = gx - fx, uz = gz - fz;
+        float denominator = dx * uz - dz * ux;
+        float t = MathF.Abs(denominator) > 1e-9f
+            ? ((fx - px) * uz - (fz - pz) * ux) / denominator
+            : ((fx - px) * dx + (fz - pz) * dz) * e.InverseLengthSquared;
+        return Math.Clamp(t, 0f, 1f);
     }
 
     /// <summary>The portals from start to end into lefts/rights, with the two ends as
@@ -194,6 +219,133 @@ internal sealed class PathSearch
             }
         }
         AddCorner(corners, lefts[count - 1]);
+    }
+
+    // Pieces are convex only to within a cell: their outline may step past a notch of cells
+    // with no ground (the edge of a slanted wall), and a way pulled tight through them can clip
+    // such a cell. Each clip gets a corner of its own, at the corner of the last cell it crossed.
+    private const int MaxRepairs = 32;
+
+    private void Repair(List<Vector3> corners)
+    {
+        int repairs = 0;
+        for (int i = 0; i + 1 < corners.Count;)
+        {
+            if (repairs < MaxRepairs && Clips(corners[i], corners[i + 1], out Vector3 detour))
+            {
+                corners.Insert(i + 1, detour);
+                repairs++;
+            }
+            else i++;
+        }
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> crosses a
+    /// cell with no ground; if so, <paramref name="detour"/> is the corner that gets round it.
+    /// Corners sit on cell edges and a segment may run along an edge, so each cell touching the
+    /// start is tried; the segment is clear if it is clear from any of them.</summary>
+    private bool Clips(Vector3 a, Vector3 b, out Vector3 detour)
+    {
+        detour = default;
+        NavGrid g = mesh.Grid;
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        float length = MathF.Sqrt(dx * dx + dz * dz);
+        float cs = g.CellSize;
+        if (length < cs * 1e-3f) return false;
+        int stepX = dx > 0 ? 1 : dx < 0 ? -1 : 0, stepZ = dz > 0 ? 1 : dz < 0 ? -1 : 0;
+        int firstX = stepX == 0 ? 1 : stepX, firstZ = stepZ == 0 ? 1 : stepZ;
+        float e = cs * 1e-3f;
+        float furthest = -1f;
+        float cornerX = 0, cornerZ = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            int sx = (k & 1) == 0 ? firstX : -firstX, sz = (k & 2) == 0 ? firstZ : -firstZ;
+            int cx = (int)MathF.Floor((a.X + sx * e - g.Origin.X) / cs), cz = (int)MathF.Floor((a.Z + sz * e - g.Origin.Z) / cs);
+            if (!mesh.HasGround(cx, cz)) continue;
+            if (Walk(a, dx / length, dz / length, length, cx, cz, out float x, out float z, out float reached)) return false;
+            if (reached > furthest)
+            {
+                furthest = reached;
+                cornerX = x;
+                cornerZ = z;
+            }
+        }
+        if (furthest < 0f) return false;
+        var corner = new Vector3(cornerX, a.Y, cornerZ);
+        if (Same(corner, a) || Same(corner, b)) return false;
+        int span = mesh.Locate(corner, mesh.Settings.AgentHeight + Math.Abs(b.Y - a.Y));
+        detour = new Vector3(cornerX, span >= 0 ? mesh.HeightAt(span, cornerX, cornerZ) : a.Y, cornerZ);
+        return true;
+    }
+
+    /// <summary>Walks the grid cells under a segment from cell (cx, cz); false at the first cell
+    /// with no ground, with the corner of the side crossed into it that lies the way the segment
+    /// leans, and how far along it got.</summary>
+    private bool Walk(Vector3 a, float ux, float uz, float length, int cx, int cz, out float cornerX, out float cornerZ, out float reached)
+    {
+        NavGrid g = mesh.Grid;
+        float cs = g.CellSize, ox = g.Origin.X, oz = g.Origin.Z;
+        int stepX = ux > 0 ? 1 : ux < 0 ? -1 : 0, stepZ = uz > 0 ? 1 : uz < 0 ? -1 : 0;
+        float tx = stepX == 0 ? float.MaxValue : MathF.Max(0f, ((cx + (stepX > 0 ? 1 : 0)) * cs + ox - a.X) / ux);
+        float tz = stepZ == 0 ? float.MaxValue : MathF.Max(0f, ((cz + (stepZ > 0 ? 1 : 0)) * cs + oz - a.Z) / uz);
+        float stepTx = stepX == 0 ? float.MaxValue : cs / MathF.Abs(ux);
+        float stepTz = stepZ == 0 ? float.MaxValue : cs / MathF.Abs(uz);
+        float near = cs * 1e-4f;
+        while (true)
+        {
+            reached = MathF.Min(tx, tz);
+            cornerX = (cx + (stepX > 0 ? 1 : 0)) * cs + ox;
+            cornerZ = (cz + (stepZ > 0 ? 1 : 0)) * cs + oz;
+            if (reached >= length - near) return true;
+            if (MathF.Abs(tx - tz) <= near)
+            {
+                // Through a grid corner: either way round will do; a pinch turns at the corner.
+                bool open = mesh.HasGround(cx + stepX, cz + stepZ) && (mesh.HasGround(cx + stepX, cz) || mesh.HasGround(cx, cz + stepZ));
+                if (!open) return false;
+                cx += stepX;
+                cz += stepZ;
+                tx += stepTx;
+                tz += stepTz;
+            }
+            else if (tx < tz)
+            {
+                if (!mesh.HasGround(cx + stepX, cz))
+                {
+                    cornerZ = (cz + (stepZ >= 0 ? 1 : 0)) * cs + oz;
+                    return false;
+                }
+                cx += stepX;
+                tx += stepTx;
+            }
+            else
+            {
+                if (!mesh.HasGround(cx, cz + stepZ))
+                {
+                    cornerX = (cx + (stepX >= 0 ? 1 : 0)) * cs + ox;
+                    return false;
+                }
+                cz += stepZ;
+                tz += stepTz;
+            }
+        }
+    }
+
+    /// <summary>Moves each turn a hair away from what it turns round. A turn lies on the corner of
+    /// a cell it may not enter, and a walker heading on along a cell edge from there would
+    /// otherwise sit on the wrong side of the edge.</summary>
+    private void Nudge(List<Vector3> corners)
+    {
+        float hair = mesh.Grid.CellSize * 0.01f;
+        for (int i = 1; i + 1 < corners.Count; i++)
+        {
+            Vector3 back = corners[i - 1] - corners[i], on = corners[i + 1] - corners[i];
+            var b = Vector2.Normalize(new Vector2(back.X, back.Z));
+            var o = Vector2.Normalize(new Vector2(on.X, on.Z));
+            Vector2 inward = b + o; // points into the bend, where the obstacle is
+            if (!float.IsFinite(inward.X) || inward.LengthSquared() < 1e-8f) continue;
+            inward = Vector2.Normalize(inward) * hair;
+            corners[i] = new Vector3(corners[i].X - inward.X, corners[i].Y, corners[i].Z - inward.Y);
+        }
     }
 
     private static void AddCorner(List<Vector3> corners, Vector3 p)

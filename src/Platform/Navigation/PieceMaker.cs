@@ -88,7 +88,7 @@ internal sealed class PieceMaker
         rowStart[0] = 0;
         rowStart[1] = n;
         int count = 1, widest = n;
-        while (z0 + count < zEnd && TryNextRow(count, tileX, xEnd, ref widest)) count++;
+        while (z0 + count < zEnd && TryNextRow(count, z0, tileX, xEnd, ref widest)) count++;
 
         int id = pieces.Count;
         int firstRow = rows.Count;
@@ -111,7 +111,7 @@ internal sealed class PieceMaker
     /// linked up from the row below (and to each other), widened past the row below's ends where
     /// the run reaches them.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool TryNextRow(int r, int tileX, int xEnd, ref int widest)
+    private bool TryNextRow(int r, int z0, int tileX, int xEnd, ref int widest)
     {
         int a = rowA[r - 1], b = rowB[r - 1], below = rowStart[r - 1];
         int bestStart = 0, bestLength = 0, start = 0, length = 0;
@@ -157,7 +157,7 @@ internal sealed class PieceMaker
         if (2 * (rowRight - rowLeft) < widest) return false;
         rowA[r] = rowLeft;
         rowB[r] = rowRight;
-        if (!Convex(r + 1)) return false;
+        if (!Convex(r + 1, z0)) return false;
 
         int at = rowStart[r];
         for (int k = left - 1; k >= 0; k--) cells[at++] = extra[k];
@@ -168,43 +168,74 @@ internal sealed class PieceMaker
         return true;
     }
 
-    /// <summary>Whether the rows 0..<paramref name="count"/>-1 fall short of their convex outline
-    /// by at most <see cref="Slack"/> on both sides.</summary>
-    private bool Convex(int count) =>
-        SideFits(count, left: true) && SideFits(count, left: false);
+    /// <summary>Whether the rows 0..<paramref name="count"/>-1 make a piece convex enough: on
+    /// both sides, every corner lies within <see cref="Slack"/> of the convex outline, and the
+    /// notches between outline and cells hold no walkable ground (a portal must lie on the
+    /// outline, or the funnel would pull the way through the notch).</summary>
+    private bool Convex(int count, int z0) =>
+        SideFits(count, z0, left: true) && SideFits(count, z0, left: false);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool SideFits(int count, bool left)
+    private bool SideFits(int count, int z0, bool left)
     {
-        // The outline of one side through the row corners (z, x), as a hull over z.
+        // The outline of one side through the row corners (z, x), as a hull over z; the left
+        // side is mirrored (x -> -x) so both are the upper hull.
         int h = 0;
         for (int r = 0; r < count; r++)
         for (int k = 0; k < 2; k++)
         {
             float z = r + k;
-            float x = left ? rowA[r] : rowB[r];
-            if (left) x = -x; // the left side is the mirror image of the right side
+            float x = left ? -rowA[r] : rowB[r];
             while (h >= 2 && Turn(hullZ[h - 2], hullX[h - 2], hullZ[h - 1], hullX[h - 1], z, x) >= 0) h--;
             hullZ[h] = z;
             hullX[h] = x;
             h++;
         }
-        // Each corner's distance inside the outline, measured square to the outline's nearby
-        // edges (a steep step of the staircase is not a deep notch).
         int seg = 0;
         for (int r = 0; r < count; r++)
-        for (int k = 0; k < 2; k++)
         {
-            float z = r + k;
             float x = left ? -rowA[r] : rowB[r];
-            while (seg < h - 2 && hullZ[seg + 1] < z) seg++;
-            float gap = float.MaxValue;
-            for (int e = Math.Max(0, seg - 1); e <= Math.Min(h - 2, seg + 1); e++)
-                gap = MathF.Min(gap, SegmentDistance(hullZ[e], hullX[e], hullZ[e + 1], hullX[e + 1], z, x));
-            if (h == 1) gap = MathF.Abs(hullX[0] - x);
-            if (gap > Slack + 1e-4f) return false;
+            float reach = float.MinValue;
+            for (int k = 0; k < 2; k++)
+            {
+                float z = r + k;
+                while (seg < h - 2 && hullZ[seg + 1] < z) seg++;
+                // Square to the outline's nearby edges: a steep step of a staircase is no deep notch.
+                float gap = h == 1 ? MathF.Abs(hullX[0] - x) : float.MaxValue;
+                for (int e = Math.Max(0, seg - 1); e <= Math.Min(h - 2, seg + 1); e++)
+                    gap = MathF.Min(gap, SegmentDistance(hullZ[e], hullX[e], hullZ[e + 1], hullX[e + 1], z, x));
+                if (gap > Slack + 1e-4f) return false;
+                reach = MathF.Max(reach, HullAt(h, seg, z));
+            }
+            // The cells of this row between its end and the outline.
+            int cells = (int)MathF.Ceiling(reach - x - 1e-3f);
+            for (int i = 0; i < cells; i++)
+            {
+                int cx = left ? rowA[r] - 1 - i : rowB[r] + i;
+                if (HasFloor(cx, z0 + r)) return false;
+            }
         }
         return true;
+    }
+
+    private float HullAt(int h, int seg, float z)
+    {
+        float best = float.MinValue;
+        for (int e = Math.Max(0, seg - 1); e <= Math.Min(h - 2, seg + 1); e++)
+        {
+            float z0 = hullZ[e], z1 = hullZ[e + 1];
+            if (z < z0 - 1e-6f || z > z1 + 1e-6f) continue;
+            float x = z1 - z0 < 1e-6f ? MathF.Max(hullX[e], hullX[e + 1]) : hullX[e] + (hullX[e + 1] - hullX[e]) * (z - z0) / (z1 - z0);
+            best = MathF.Max(best, x);
+        }
+        return h == 1 ? hullX[0] : best;
+    }
+
+    private bool HasFloor(int x, int z)
+    {
+        if ((uint)x >= (uint)grid.Width || (uint)z >= (uint)grid.Depth) return false;
+        int c = z * grid.Width + x;
+        return grid.ColumnStart[c + 1] > grid.ColumnStart[c];
     }
 
     private static float SegmentDistance(float z0, float x0, float z1, float x1, float z, float x)
