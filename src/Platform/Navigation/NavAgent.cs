@@ -187,13 +187,17 @@ public sealed class NavAgent : Component
             return;
         }
         float remaining = RemainingDistance;
+        // Unusable tuning falls back to standing still (speed) or instant changes (acceleration).
+        float speed = Speed > 0f && float.IsFinite(Speed) ? Speed : 0f;
+        float acceleration = Acceleration > 0f && float.IsFinite(Acceleration) ? Acceleration : float.MaxValue;
+        float stopAt = StoppingDistance > 0f && float.IsFinite(StoppingDistance) ? StoppingDistance : 0f;
         float target = 0f;
-        if (HasPath && !IsStopped && remaining > StoppingDistance)
+        if (HasPath && !IsStopped && remaining > stopAt)
         {
-            target = Speed;
-            if (AutoBraking) target = MathF.Min(target, MathF.Sqrt(2f * Acceleration * (remaining - StoppingDistance)));
+            target = speed;
+            if (AutoBraking && acceleration < float.MaxValue) target = MathF.Min(target, MathF.Sqrt(2f * acceleration * (remaining - stopAt)));
         }
-        speedNow = MoveTowards(speedNow, target, Acceleration * deltaTime);
+        speedNow = MoveTowards(speedNow, target, acceleration == float.MaxValue ? float.MaxValue : acceleration * deltaTime);
         if (!HasPath)
         {
             speedNow = 0f;
@@ -201,14 +205,14 @@ public sealed class NavAgent : Component
             return;
         }
         // Never past the stopping point, even at full speed.
-        float travel = MathF.Min(speedNow * deltaTime, MathF.Max(0f, remaining - StoppingDistance));
+        float travel = MathF.Min(speedNow * deltaTime, MathF.Max(0f, remaining - stopAt));
         Vector3 before = new(x, y, z);
         bool blocked = FollowCorners(travel);
         moved = new Vector3(x, y, z) - before;
         if (speedNow <= 1e-4f || travel <= 0f)
         {
             velocity = Vector3.Zero;
-            if (remaining <= StoppingDistance + 1e-3f || IsStopped) speedNow = 0f;
+            if (remaining <= stopAt + 1e-3f || IsStopped) speedNow = 0f;
         }
         else velocity = deltaTime > 0f ? moved / deltaTime : Vector3.Zero;
         WatchForStuck(blocked, travel, deltaTime);
@@ -264,8 +268,18 @@ public sealed class NavAgent : Component
         if (span >= 0 && Transform.Version != transformVersion)
         {
             Vector3 p = Transform.Position;
-            if (p != new Vector3(x, y, z)) Bind(p);
-            else transformVersion = Transform.Version;
+            if (p == new Vector3(x, y, z)) transformVersion = Transform.Version;
+            else
+            {
+                // Moved by someone else: stand where it was put, and find the way from there.
+                Bind(p);
+                corners.Clear();
+                if (wantsPath && span >= 0)
+                {
+                    pathPending = true;
+                    nav.Request(this);
+                }
+            }
         }
         return span >= 0;
     }

@@ -215,19 +215,24 @@ internal sealed class NavGrid
                 break;
             }
         }
+        int[] next = Next;
         for (int s = 0; s < SpanCount; s++)
         {
-            Offer(ox, oz, s, Neighbour(s, 0), -1, 0);
-            Offer(ox, oz, s, Neighbour(s, 3), 0, -1);
-            Offer(ox, oz, s, Diagonal(s, 0, 3), -1, -1);
-            Offer(ox, oz, s, Diagonal(s, 2, 3), 1, -1);
+            int i = s * 4;
+            int left = next[i], down = next[i + 3], right = next[i + 2];
+            Offer(ox, oz, s, left, -1, 0);
+            Offer(ox, oz, s, down, 0, -1);
+            Offer(ox, oz, s, Diagonal(next, left, 3, down, 0), -1, -1);
+            Offer(ox, oz, s, Diagonal(next, right, 3, down, 2), 1, -1);
         }
         for (int s = SpanCount - 1; s >= 0; s--)
         {
-            Offer(ox, oz, s, Neighbour(s, 2), 1, 0);
-            Offer(ox, oz, s, Neighbour(s, 1), 0, 1);
-            Offer(ox, oz, s, Diagonal(s, 2, 1), 1, 1);
-            Offer(ox, oz, s, Diagonal(s, 0, 1), -1, 1);
+            int i = s * 4;
+            int left = next[i], up = next[i + 1], right = next[i + 2];
+            Offer(ox, oz, s, right, 1, 0);
+            Offer(ox, oz, s, up, 0, 1);
+            Offer(ox, oz, s, Diagonal(next, right, 1, up, 2), 1, 1);
+            Offer(ox, oz, s, Diagonal(next, left, 1, up, 0), -1, 1);
         }
         var clearance = new float[SpanCount];
         for (int s = 0; s < SpanCount; s++)
@@ -238,13 +243,12 @@ internal sealed class NavGrid
         return clearance;
     }
 
-    private int Diagonal(int s, int dirA, int dirB)
+    /// <summary>The floor diagonally across: through the first neighbour, else the second.</summary>
+    private static int Diagonal(int[] next, int first, int firstOn, int second, int secondOn)
     {
-        int a = Neighbour(s, dirA);
-        int d = a >= 0 ? Neighbour(a, dirB) : -1;
+        int d = first >= 0 ? next[first * 4 + firstOn] : -1;
         if (d >= 0) return d;
-        int b = Neighbour(s, dirB);
-        return b >= 0 ? Neighbour(b, dirA) : -1;
+        return second >= 0 ? next[second * 4 + secondOn] : -1;
     }
 
     /// <summary>Takes the neighbour's nearest edge cell if it is nearer to this one.</summary>
@@ -252,7 +256,7 @@ internal sealed class NavGrid
     {
         if (n < 0) return;
         int x = ox[n] + dx, z = oz[n] + dz;
-        if ((long)x * x + (long)z * z < (long)ox[s] * ox[s] + (long)oz[s] * oz[s])
+        if (x * x + z * z < ox[s] * ox[s] + oz[s] * oz[s])
         {
             ox[s] = x;
             oz[s] = z;

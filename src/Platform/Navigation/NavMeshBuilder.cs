@@ -27,6 +27,14 @@ public static class NavMeshBuilder
     public static NavMesh Build(NavSettings settings, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
         long started = Stopwatch.GetTimestamp();
+        var stages = new System.Text.StringBuilder();
+        long mark = started;
+        void Stage(string name)
+        {
+            long now = Stopwatch.GetTimestamp();
+            stages.Append($"{name} {Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds:0.0} ms, ");
+            mark = now;
+        }
         var warnings = new List<string>();
         NavSettings s = Sanitise(settings, warnings);
         if (indices.Length % 3 != 0)
@@ -66,16 +74,10 @@ public static class NavMeshBuilder
         int climb = (int)MathF.Floor(s.StepHeight / ch + 1e-4f);
         int headroom = Math.Max(1, (int)MathF.Ceiling(s.AgentHeight / ch - 1e-4f));
 
-        var stages = new System.Text.StringBuilder();
-        long mark = Stopwatch.GetTimestamp();
-        void Stage(string name)
-        {
-            long now = Stopwatch.GetTimestamp();
-            stages.Append($"{name} {Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds:0.0} ms, ");
-            mark = now;
-        }
+        Stage("triangles");
         int bands = (depth + BandRows - 1) / BandRows;
         soup.GroupByBand(boxMin, boxMax, cs, depth, BandRows, bands);
+        Stage("bands");
         var solid = new SolidHeightfield(width, depth, boxMin, cs, ch, levels, BandRows);
         void Sample(int band)
         {
@@ -94,6 +96,7 @@ public static class NavMeshBuilder
         {
             // Keep the cells whose whole area lies at least the radius from the edge.
             float[] clearance = grid.Clearance();
+            Stage("clearance");
             float need = s.AgentRadius / cs - 1e-4f;
             var keep = new bool[grid.SpanCount];
             for (int i = 0; i < keep.Length; i++) keep[i] = clearance[i] >= need;
