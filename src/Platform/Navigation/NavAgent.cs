@@ -383,49 +383,57 @@ public sealed class NavAgent : Component
         float cs = grid.CellSize;
         int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Max(MathF.Abs(dx), MathF.Abs(dz)) / (0.45f * cs)));
         float sx = dx / steps, sz = dz / steps;
-        float ox = grid.Origin.X, oz = grid.Origin.Z;
-        const float Inside = 1e-4f;
         bool blocked = false;
         for (int k = 0; k < steps; k++)
         {
-            int cx = grid.CellX(span), cz = grid.CellZ(span);
-            float nx = x + sx;
-            int tx = (int)MathF.Floor((nx - ox) / cs);
-            if (tx != cx)
-            {
-                int n = grid.Neighbour(span, tx > cx ? 2 : 0);
-                if (n >= 0)
-                {
-                    span = n;
-                    x = nx;
-                }
-                else
-                {
-                    x = tx > cx ? ox + (cx + 1) * cs - Inside * cs : ox + cx * cs + Inside * cs;
-                    blocked = true;
-                }
-            }
-            else x = nx;
-
-            float nz = z + sz;
-            int tz = (int)MathF.Floor((nz - oz) / cs);
-            if (tz != cz)
-            {
-                int n = grid.Neighbour(span, tz > cz ? 1 : 3);
-                if (n >= 0)
-                {
-                    span = n;
-                    z = nz;
-                }
-                else
-                {
-                    z = tz > cz ? oz + (cz + 1) * cs - Inside * cs : oz + cz * cs + Inside * cs;
-                    blocked = true;
-                }
-            }
-            else z = nz;
+            blocked |= !Step(grid, ref x, ref z, sx, alongX: true);
+            blocked |= !Step(grid, ref x, ref z, sz, alongX: false);
         }
         return blocked;
+    }
+
+    /// <summary>Moves along one axis; at the side of a cell with no link it stops just inside,
+    /// unless it runs along the edge of the cell beside it that does have the link (a way along
+    /// a cell edge may start on either side of it): then it crosses over. False if stopped.</summary>
+    private bool Step(NavGrid grid, ref float px, ref float pz, float d, bool alongX)
+    {
+        if (d == 0f) return true;
+        float cs = grid.CellSize;
+        float origin = alongX ? grid.Origin.X : grid.Origin.Z;
+        float other = alongX ? grid.Origin.Z : grid.Origin.X;
+        ref float along = ref alongX ? ref px : ref pz;
+        ref float across = ref alongX ? ref pz : ref px;
+        int cell = alongX ? grid.CellX(span) : grid.CellZ(span);
+        float next = along + d;
+        int target = (int)MathF.Floor((next - origin) / cs);
+        if (target == cell)
+        {
+            along = next;
+            return true;
+        }
+        int dir = alongX ? (d > 0 ? 2 : 0) : (d > 0 ? 1 : 3);
+        int n = grid.Neighbour(span, dir);
+        if (n < 0)
+        {
+            // On the edge of the neighbouring row (or column) that has the way on?
+            int acrossCell = alongX ? grid.CellZ(span) : grid.CellX(span);
+            float low = other + acrossCell * cs, edge = cs * 0.01f;
+            int side = across - low <= edge ? (alongX ? 3 : 0) : low + cs - across <= edge ? (alongX ? 1 : 2) : -1;
+            int beside = side >= 0 ? grid.Neighbour(span, side) : -1;
+            int onward = beside >= 0 ? grid.Neighbour(beside, dir) : -1;
+            if (onward >= 0)
+            {
+                span = onward;
+                across = side == 3 || side == 0 ? low - cs * 1e-4f : low + cs * (1f + 1e-4f);
+                along = next;
+                return true;
+            }
+            along = d > 0 ? origin + (cell + 1) * cs - cs * 1e-4f : origin + cell * cs + cs * 1e-4f;
+            return false;
+        }
+        span = n;
+        along = next;
+        return true;
     }
 
     /// <summary>An agent pushed off its way can end up pressing against an edge; after a moment

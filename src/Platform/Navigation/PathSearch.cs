@@ -53,7 +53,6 @@ internal sealed class PathSearch
         int count = CollectPortals(startPiece, endPiece, start, end);
         Funnel(count, corners);
         Repair(corners);
-        Nudge(corners);
         return true;
     }
 
@@ -327,24 +326,6 @@ internal sealed class PathSearch
                 cz += stepZ;
                 tz += stepTz;
             }
-        }
-    }
-
-    /// <summary>Moves each turn a hair away from what it turns round. A turn lies on the corner of
-    /// a cell it may not enter, and a walker heading on along a cell edge from there would
-    /// otherwise sit on the wrong side of the edge.</summary>
-    private void Nudge(List<Vector3> corners)
-    {
-        float hair = mesh.Grid.CellSize * 0.01f;
-        for (int i = 1; i + 1 < corners.Count; i++)
-        {
-            Vector3 back = corners[i - 1] - corners[i], on = corners[i + 1] - corners[i];
-            var b = Vector2.Normalize(new Vector2(back.X, back.Z));
-            var o = Vector2.Normalize(new Vector2(on.X, on.Z));
-            Vector2 inward = b + o; // points into the bend, where the obstacle is
-            if (!float.IsFinite(inward.X) || inward.LengthSquared() < 1e-8f) continue;
-            inward = Vector2.Normalize(inward) * hair;
-            corners[i] = new Vector3(corners[i].X - inward.X, corners[i].Y, corners[i].Z - inward.Y);
         }
     }
 
