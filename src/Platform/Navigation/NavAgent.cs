@@ -50,7 +50,6 @@ public sealed class NavAgent : Component
     private int nextCorner;
     private float speedNow;
     private Vector3 velocity;
-    private Vector3 moved;
     private float stuckTime;
     private bool faulted; // stopped by a fault until warped
 
@@ -178,45 +177,45 @@ public sealed class NavAgent : Component
         if (!EnsureBound() || !FindPath()) Halt();
     }
 
+    /// <summary>Speeds up or brakes and walks this frame's share of the path.</summary>
     internal void Move(float deltaTime)
     {
-        moved = Vector3.Zero;
-        if (!EnsureBound())
-        {
-            velocity = Vector3.Zero;
-            return;
-        }
-        float remaining = RemainingDistance;
-        // Unusable tuning falls back to standing still (speed) or instant changes (acceleration).
-        float speed = Speed > 0f && float.IsFinite(Speed) ? Speed : 0f;
-        float acceleration = Acceleration > 0f && float.IsFinite(Acceleration) ? Acceleration : float.MaxValue;
-        float stopAt = StoppingDistance > 0f && float.IsFinite(StoppingDistance) ? StoppingDistance : 0f;
-        float target = 0f;
-        if (HasPath && !IsStopped && remaining > stopAt)
-        {
-            target = speed;
-            if (AutoBraking && acceleration < float.MaxValue) target = MathF.Min(target, MathF.Sqrt(2f * acceleration * (remaining - stopAt)));
-        }
-        speedNow = MoveTowards(speedNow, target, acceleration == float.MaxValue ? float.MaxValue : acceleration * deltaTime);
-        if (!HasPath)
+        if (!EnsureBound() || !HasPath)
         {
             speedNow = 0f;
             velocity = Vector3.Zero;
             return;
         }
+        float remaining = RemainingDistance;
+        float stopAt = StoppingDistance > 0f && float.IsFinite(StoppingDistance) ? StoppingDistance : 0f;
+        speedNow = MoveTowards(speedNow, TargetSpeed(remaining, stopAt), SpeedChange(deltaTime));
         // Never past the stopping point, even at full speed.
         float travel = MathF.Min(speedNow * deltaTime, MathF.Max(0f, remaining - stopAt));
         Vector3 before = new(x, y, z);
         bool blocked = FollowCorners(travel);
-        moved = new Vector3(x, y, z) - before;
+        Vector3 moved = new Vector3(x, y, z) - before;
         if (speedNow <= 1e-4f || travel <= 0f)
         {
             velocity = Vector3.Zero;
             if (remaining <= stopAt + 1e-3f || IsStopped) speedNow = 0f;
         }
-        else velocity = deltaTime > 0f ? moved / deltaTime : Vector3.Zero;
-        WatchForStuck(blocked, travel, deltaTime);
+        else velocity = moved / deltaTime;
+        WatchForStuck(blocked, travel, moved, deltaTime);
     }
+
+    /// <summary>Full speed, or what still lets it brake in time; nothing once stopped or arrived.
+    /// A speed that is not a positive number means standing still.</summary>
+    private float TargetSpeed(float remaining, float stopAt)
+    {
+        if (IsStopped || remaining <= stopAt || !(Speed > 0f) || !float.IsFinite(Speed)) return 0f;
+        if (!AutoBraking || !(Acceleration > 0f) || !float.IsFinite(Acceleration)) return Speed;
+        return MathF.Min(Speed, MathF.Sqrt(2f * Acceleration * (remaining - stopAt)));
+    }
+
+    /// <summary>How much the speed may change this frame; an acceleration that is not a positive
+    /// number means at once.</summary>
+    private float SpeedChange(float deltaTime) =>
+        Acceleration > 0f && float.IsFinite(Acceleration) ? Acceleration * deltaTime : float.MaxValue;
 
     internal void ApplyPush()
     {
@@ -438,7 +437,7 @@ public sealed class NavAgent : Component
 
     /// <summary>An agent pushed off its way can end up pressing against an edge; after a moment
     /// of that it asks for a fresh path from where it is.</summary>
-    private void WatchForStuck(bool blocked, float travel, float deltaTime)
+    private void WatchForStuck(bool blocked, float travel, Vector3 moved, float deltaTime)
     {
         bool pressing = blocked && travel > 0f && moved.LengthSquared() < travel * travel * 0.25f;
         stuckTime = pressing ? stuckTime + deltaTime : 0f;

@@ -26,20 +26,11 @@ public static class NavMeshBuilder
     /// <see cref="NavMesh.Warnings"/>; an empty input gives an empty mesh.</summary>
     public static NavMesh Build(NavSettings settings, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
-        long started = Stopwatch.GetTimestamp();
-        var stages = new System.Text.StringBuilder();
-        long mark = started;
-        void Stage(string name)
-        {
-            long now = Stopwatch.GetTimestamp();
-            stages.Append($"{name} {Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds:0.0} ms, ");
-            mark = now;
-        }
+        var stages = new Stages();
         var warnings = new List<string>();
         NavSettings s = Sanitise(settings, warnings);
         if (indices.Length % 3 != 0)
             warnings.Add($"{indices.Length % 3} trailing indices do not make a triangle and were ignored.");
-
         float minNormalY = MathF.Cos(s.SlopeLimit * MathF.PI / 180f) - 1e-5f;
         TriangleSoup soup = TriangleSoup.From(vertices, indices, minNormalY);
         if (soup.Skipped > 0)
@@ -48,11 +39,26 @@ public static class NavMeshBuilder
         (Vector3 boxMin, Vector3 boxMax) = Box(s, soup);
         if (soup.Count == 0 || !(boxMax.X > boxMin.X) || !(boxMax.Z > boxMin.Z))
         {
-            if (soup.Count == 0) warnings.Add("No triangles to build from: the mesh is empty.");
-            else warnings.Add("The build box holds no area: the mesh is empty.");
-            return Finish(Empty(s, boxMin, warnings), started);
+            warnings.Add(soup.Count == 0 ? "No triangles to build from: the mesh is empty." : "The build box holds no area: the mesh is empty.");
+            return stages.Finish(Empty(s, boxMin, warnings));
         }
+        Plan plan = MakePlan(s, boxMin, boxMax, warnings);
+        stages.Mark("triangles");
+        SolidHeightfield solid = Sample(soup, plan, s.Parallel);
+        stages.Mark("sample");
+        NavGrid grid = NavGrid.FromSolid(solid);
+        grid.Link(plan.Climb, plan.Headroom, s.Parallel);
+        stages.Mark("link");
+        grid = Erode(grid, plan, s);
+        stages.Mark("erode");
+        return stages.Finish(Partition(grid, s, warnings, stages));
+    }
 
+    /// <summary>The grid the build samples on, in cells and cell heights.</summary>
+    private readonly record struct Plan(Vector3 Origin, int Width, int Depth, float CellSize, float CellHeight, int Levels, int Climb, int Headroom);
+
+    private static Plan MakePlan(NavSettings s, Vector3 boxMin, Vector3 boxMax, List<string> warnings)
+    {
         float cs = s.CellSize;
         long columns = (long)Math.Ceiling((boxMax.X - boxMin.X) / cs) * (long)Math.Ceiling((boxMax.Z - boxMin.Z) / cs);
         if (columns > MaxColumns)
@@ -61,8 +67,6 @@ public static class NavMeshBuilder
             warnings.Add($"A {cs}-unit grid over this box needs {columns} cells; sampled at {coarser:0.###} units instead.");
             s.CellSize = cs = coarser;
         }
-        int width = Math.Max(1, (int)MathF.Ceiling((boxMax.X - boxMin.X) / cs));
-        int depth = Math.Max(1, (int)MathF.Ceiling((boxMax.Z - boxMin.Z) / cs));
         float ch = s.CellHeight;
         if ((boxMax.Y - boxMin.Y) / ch > MaxLevels - 2)
         {
@@ -70,61 +74,90 @@ public static class NavMeshBuilder
             warnings.Add($"The box is too tall for {ch}-unit steps; sampled at {coarser:0.###} units instead.");
             s.CellHeight = ch = coarser;
         }
-        int levels = Math.Max(2, (int)MathF.Ceiling((boxMax.Y - boxMin.Y) / ch) + 1);
-        int climb = (int)MathF.Floor(s.StepHeight / ch + 1e-4f);
-        int headroom = Math.Max(1, (int)MathF.Ceiling(s.AgentHeight / ch - 1e-4f));
+        return new Plan(
+            boxMin,
+            Math.Max(1, (int)MathF.Ceiling((boxMax.X - boxMin.X) / cs)),
+            Math.Max(1, (int)MathF.Ceiling((boxMax.Z - boxMin.Z) / cs)),
+            cs,
+            ch,
+            Math.Max(2, (int)MathF.Ceiling((boxMax.Y - boxMin.Y) / ch) + 1),
+            (int)MathF.Floor(s.StepHeight / ch + 1e-4f),
+            Math.Max(1, (int)MathF.Ceiling(s.AgentHeight / ch - 1e-4f)));
+    }
 
-        Stage("triangles");
-        int bands = (depth + BandRows - 1) / BandRows;
-        soup.GroupByBand(boxMin, boxMax, cs, depth, BandRows, bands);
-        Stage("bands");
-        var solid = new SolidHeightfield(width, depth, boxMin, cs, ch, levels, BandRows);
-        void Sample(int band)
+    /// <summary>Samples the triangles into the heightfield, band by band (on several threads when
+    /// allowed), and marks which span tops are walkable.</summary>
+    private static SolidHeightfield Sample(TriangleSoup soup, Plan plan, bool parallel)
+    {
+        int bands = (plan.Depth + BandRows - 1) / BandRows;
+        soup.GroupByBand(plan.Origin, plan.Origin + new Vector3(plan.Width * plan.CellSize, (plan.Levels - 1) * plan.CellHeight, plan.Depth * plan.CellSize),
+            plan.CellSize, plan.Depth, BandRows, bands);
+        var solid = new SolidHeightfield(plan.Width, plan.Depth, plan.Origin, plan.CellSize, plan.CellHeight, plan.Levels, BandRows);
+        void Band(int band)
         {
             var list = new ReadOnlySpan<int>(soup.BandTriangles, soup.BandStart[band], soup.BandStart[band + 1] - soup.BandStart[band]);
-            solid.Rasterize(band, soup, list, climb);
-            solid.Filter(band, climb, headroom);
+            solid.Rasterize(band, soup, list, plan.Climb);
+            solid.Filter(band, plan.Climb, plan.Headroom);
         }
-        if (s.Parallel && bands > 1) System.Threading.Tasks.Parallel.For(0, bands, Sample);
-        else for (int b = 0; b < bands; b++) Sample(b);
+        if (parallel && bands > 1) System.Threading.Tasks.Parallel.For(0, bands, Band);
+        else for (int b = 0; b < bands; b++) Band(b);
+        return solid;
+    }
 
-        Stage("sample");
-        NavGrid grid = NavGrid.FromSolid(solid);
-        grid.Link(climb, headroom, s.Parallel);
-        Stage("link");
-        if (s.AgentRadius > 0f)
-        {
-            // Keep the cells whose whole area lies at least the radius from the edge.
-            float[] clearance = grid.Clearance();
-            Stage("clearance");
-            float need = s.AgentRadius / cs - 1e-4f;
-            var keep = new bool[grid.SpanCount];
-            for (int i = 0; i < keep.Length; i++) keep[i] = clearance[i] >= need;
-            grid = grid.Keep(keep, climb, headroom, s.Parallel);
-        }
+    /// <summary>Keeps the cells whose whole area lies at least the agent's radius from the edge
+    /// of the walkable area.</summary>
+    private static NavGrid Erode(NavGrid grid, Plan plan, NavSettings s)
+    {
+        if (s.AgentRadius <= 0f) return grid;
+        float[] clearance = grid.Clearance();
+        float need = s.AgentRadius / plan.CellSize - 1e-4f;
+        var keep = new bool[grid.SpanCount];
+        for (int i = 0; i < keep.Length; i++) keep[i] = clearance[i] >= need;
+        return grid.Keep(keep, plan.Climb, plan.Headroom, s.Parallel);
+    }
 
-        Stage("erode");
+    /// <summary>Labels the regions, covers the cells with convex pieces and joins them by portals.</summary>
+    private static NavMesh Partition(NavGrid grid, NavSettings s, List<string> warnings, Stages stages)
+    {
         var region = new int[grid.SpanCount];
         int regions = grid.LabelRegions(region);
-        Stage("regions");
+        stages.Mark("regions");
         var spanPiece = new int[grid.SpanCount];
         var maker = new PieceMaker(grid, region, spanPiece, s.MaxPieceCells);
         maker.Run();
-        Stage("pieces");
+        stages.Mark("pieces");
         NavPiece[] pieces = maker.Pieces;
         PieceRow[] rows = maker.Rows;
         NavPortal[] portals = maker.MakePortals(pieces, rows);
-        Stage("portals");
+        stages.Mark("portals");
         var mesh = new NavMesh(s, grid, pieces, rows, portals, maker.Spans, spanPiece, regions, warnings);
-        Stage("index");
-        mesh.BuildStages = stages.ToString().TrimEnd(',', ' ');
-        return Finish(mesh, started);
+        stages.Mark("index");
+        return mesh;
     }
 
-    private static NavMesh Finish(NavMesh mesh, long started)
+    /// <summary>Times the build and its stages.</summary>
+    private sealed class Stages
     {
-        mesh.BuildMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        return mesh;
+        private readonly long started = Stopwatch.GetTimestamp();
+        private readonly System.Text.StringBuilder text = new();
+        private long mark;
+
+        public Stages() => mark = started;
+
+        public void Mark(string stage)
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (text.Length > 0) text.Append(", ");
+            text.Append($"{stage} {Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds:0.0} ms");
+            mark = now;
+        }
+
+        public NavMesh Finish(NavMesh mesh)
+        {
+            mesh.BuildMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            mesh.BuildStages = text.ToString();
+            return mesh;
+        }
     }
 
     private static NavSettings Sanitise(NavSettings settings, List<string> warnings)

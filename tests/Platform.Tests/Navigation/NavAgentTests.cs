@@ -98,6 +98,26 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void AStoppedAgentBrakesToAHaltKeepsItsPathAndGoesOnWhenReleased()
+    {
+        using Engine e = WalledField();
+        NavAgent agent = Agent(e, new Vector3(3, 0, 3), a => a.Acceleration = 10f);
+        agent.SetDestination(new Vector3(3, 0, 27));
+        e.RunSeconds(1);
+        agent.IsStopped = true;
+        e.RunSeconds(1);
+        Vector3 held = agent.Transform.Position;
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(agent.HasPath);
+        e.RunSeconds(1);
+        Assert.Equal(held, agent.Transform.Position);
+
+        agent.IsStopped = false;
+        e.RunSeconds(10);
+        Assert.True(Flat(agent.Transform.Position, new Vector3(3, 0, 27)) < 0.05f);
+    }
+
+    [Fact]
     public void WarpPlacesTheAgentOnTheMeshAndDropsItsPath()
     {
         using Engine e = WalledField();
