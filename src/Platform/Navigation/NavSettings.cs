@@ -33,8 +33,8 @@ public sealed class NavSettings
     /// <summary>Upper corner of the world box to build in.</summary>
     public Vector3 BoundsMax;
 
-    /// <summary>Largest side of one convex piece, in cells: bigger pieces make fewer nodes for the
-    /// path search, smaller ones give it better distance estimates.</summary>
+    /// <summary>Side of the square tiles pieces are grown in, in cells (no piece is wider or deeper):
+    /// bigger tiles make fewer pieces for the path search, smaller ones closer distance estimates.</summary>
     public int MaxPieceCells = 48;
 
     /// <summary>Whether the geometry may be sampled on several threads.</summary>
