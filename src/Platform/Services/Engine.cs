@@ -43,6 +43,7 @@ public sealed class Engine : IDisposable
         Screen = new Screen();
         Quality = new Quality(Log);
         Scenes = new SceneCatalog(this);
+        Gui = new Gui(this);
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(this);
         Tags = new TagIndex();
@@ -64,6 +65,8 @@ public sealed class Engine : IDisposable
     public Quality Quality { get; }
 
     public SceneCatalog Scenes { get; }
+
+    public Gui Gui { get; }
 
     internal Scheduler Scheduler { get; }
 
@@ -341,6 +344,7 @@ public sealed class Engine : IDisposable
     public void Frame(double realDelta)
     {
         Input.BeginFrame();
+        Gui.BeginFrame();
         Time.Advance(realDelta);
         FixedSteps();
         RunStarts();
@@ -348,6 +352,7 @@ public sealed class Engine : IDisposable
         Scheduler.RunDue();
         Sequences.RunDue();
         RunUpdates(lateUpdates, lateUpdate: true);
+        Gui.RunPasses(); // the desktop draws the 3D picture after the frame, the draw list over it
         EndOfFrame();
     }
 
