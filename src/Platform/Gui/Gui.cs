@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Fireteam.Platform;
@@ -55,6 +56,7 @@ public sealed class Gui
     private Slot? focusSlot;
     private int focusId;
     private bool focusTaken;
+    private bool focusDrawn;
 
     internal Gui(Engine engine)
     {
@@ -67,6 +69,7 @@ public sealed class Gui
 
     /// <summary>The skin named styles are looked up in; null restores the default skin.
     /// Every behaviour's pass starts with the default skin.</summary>
+    [AllowNull]
     public GuiSkin Skin
     {
         get => skin;
@@ -85,10 +88,12 @@ public sealed class Gui
 
     /// <summary>Lower depth draws in front and gets input first. Kept per behaviour: it reads
     /// back what the behaviour last set, and its value at the end of a pass orders the
-    /// behaviour for input.</summary>
+    /// behaviour for input (equal depths: the older behaviour first). Each entry of the draw
+    /// list keeps the depth it was drawn at.</summary>
     public int Depth { get; set; }
 
     /// <summary>Font metrics for layout and <see cref="CalcSize"/>; null restores the built-in table.</summary>
+    [AllowNull]
     public ITextMeasurer Measurer
     {
         get => measurer;
@@ -159,7 +164,7 @@ public sealed class Gui
         if (!InPass(nameof(DrawTexture)) || eventType != GuiEventType.Repaint) return;
         if (texture == null)
         {
-            Behaviour b = current!.Behaviour;
+            Behaviour b = current.Behaviour;
             if (FirstTime(b.GetType(), "DrawTexture")) engine.Log.Warning($"{b.GetType().Name} on '{b.Name}' drew a missing texture; nothing is drawn.");
             return;
         }
@@ -173,7 +178,7 @@ public sealed class Gui
     public void BeginArea(Rect rect)
     {
         if (!InPass(nameof(BeginArea))) return;
-        current!.Layout.BeginGroup(new LayoutItem
+        current.Layout.BeginGroup(new LayoutItem
         {
             Kind = LayoutKind.Area, X = rect.X, Y = rect.Y, W = MathF.Max(0, rect.Width), H = MathF.Max(0, rect.Height),
             FixedWidth = -1, FixedHeight = -1,
@@ -196,14 +201,14 @@ public sealed class Gui
     public void Space(float pixels)
     {
         if (!InPass(nameof(Space))) return;
-        current!.Layout.Item(new LayoutItem { Kind = LayoutKind.Space, Amount = Sane(pixels, nameof(Space)), FixedWidth = -1, FixedHeight = -1 });
+        current.Layout.Item(new LayoutItem { Kind = LayoutKind.Space, Amount = Sane(pixels, nameof(Space)), FixedWidth = -1, FixedHeight = -1 });
     }
 
     /// <summary>A gap that takes the room left over in its group.</summary>
     public void FlexibleSpace()
     {
         if (!InPass(nameof(FlexibleSpace))) return;
-        current!.Layout.Item(new LayoutItem { Kind = LayoutKind.Flexible, FixedWidth = -1, FixedHeight = -1 });
+        current.Layout.Item(new LayoutItem { Kind = LayoutKind.Flexible, FixedWidth = -1, FixedHeight = -1 });
     }
 
     // Controls placed by layout --------------------------------------------------------------
@@ -251,7 +256,7 @@ public sealed class Gui
         if (!InPass(nameof(HorizontalSlider))) return value;
         float h = slider.FixedHeight > 0 ? slider.FixedHeight : thumb.FixedHeight > 0 ? thumb.FixedHeight : 18;
         LayoutItem item = Control(slider, options, new Vector2(h * 4, h), null);
-        return SliderAt(current!.Layout.Item(item), value, min, max, slider, thumb);
+        return SliderAt(current.Layout.Item(item), value, min, max, slider, thumb);
     }
 
     // Driver side ----------------------------------------------------------------------------
@@ -336,8 +341,10 @@ public sealed class Gui
         eventType = GuiEventType.Repaint;
         evt = new GuiEvent(GuiEventType.Repaint);
         sequence = 0;
+        focusDrawn = false;
         for (int i = order.Count - 1; i >= 0; i--) Run(order[i], record: false);
         drawList.SortBackToFront();
+        if (!focusDrawn) focusSlot = null; // the field went away: typing goes back to the game
         events.Clear();
         eventType = GuiEventType.Layout;
     }
@@ -395,11 +402,8 @@ public sealed class Gui
             hotSlot = null; // a press whose release never came
             focusTaken = false;
         }
-        foreach (Slot s in order)
-        {
-            if (eventType == GuiEventType.Used) break;
-            Run(s, record: false);
-        }
+        // Every behaviour gets the pass, used or not: game code may do work on each pass.
+        foreach (Slot s in order) Run(s, record: false);
         if (e.Type == GuiEventType.PointerUp) hotSlot = null;
         if (e.Type == GuiEventType.PointerDown && !focusTaken) focusSlot = null;
     }
@@ -486,6 +490,7 @@ public sealed class Gui
                 Use();
                 break;
             case GuiEventType.Repaint:
+                focusDrawn |= focused;
                 GuiState state = focused ? GuiState.Focused : Hovered(rect) ? GuiState.Hover : GuiState.Normal;
                 Emit(GuiDrawKind.TextField, rect, style, state, text);
                 break;
@@ -523,12 +528,18 @@ public sealed class Gui
         int id = ++controlId;
         if (!float.IsFinite(min) || !float.IsFinite(max))
         {
-            if (FirstTime(current!.Behaviour.GetType(), "slider range"))
+            if (FirstTime(current.Behaviour.GetType(), "slider range"))
                 engine.Log.Warning($"{current.Behaviour.GetType().Name}: slider range {min}..{max} is not a range; the value is left alone.");
             return float.IsFinite(value) ? value : 0;
         }
         float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
-        value = float.IsNaN(value) ? min : Math.Clamp(value, lo, hi);
+        if (float.IsNaN(value))
+        {
+            if (FirstTime(current.Behaviour.GetType(), "slider value"))
+                engine.Log.Warning($"{current.Behaviour.GetType().Name}: slider value is not a number; using {min}.");
+            value = min;
+        }
+        value = Math.Clamp(value, lo, hi);
         if (eventType == GuiEventType.Layout) return value;
 
         Rect track = TrackRect(rect, slider);
@@ -635,13 +646,13 @@ public sealed class Gui
         ApplyOptions(ref group, options, ref expandW, ref expandH);
         group.ExpandWidth = expandW ?? true;
         group.ExpandHeight = expandH ?? false;
-        current!.Layout.BeginGroup(group);
+        current.Layout.BeginGroup(group);
     }
 
     private void EndGroup(LayoutKind kind, string call)
     {
         if (!InPass(call)) return;
-        if (!current!.Layout.EndGroup(kind) && FirstTime(current.Behaviour.GetType(), call))
+        if (!current.Layout.EndGroup(kind) && FirstTime(current.Behaviour.GetType(), call))
             engine.Log.Warning($"{current.Behaviour.GetType().Name} on '{current.Behaviour.Name}' called {call} without its matching Begin.");
     }
 
@@ -670,6 +681,7 @@ public sealed class Gui
 
     // Shared helpers -------------------------------------------------------------------------
 
+    [MemberNotNullWhen(true, nameof(current))]
     private bool InPass(string call)
     {
         if (current != null) return true;

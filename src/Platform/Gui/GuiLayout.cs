@@ -98,7 +98,7 @@ internal sealed class GuiLayout
             Add(item);
             return default;
         }
-        if (Matches(ref f, item.Kind))
+        if (Matches(ref f, item))
         {
             ref LayoutItem recorded = ref items[f.NextChild];
             f.NextChild = recorded.Next;
@@ -122,7 +122,7 @@ internal sealed class GuiLayout
             Push(new Frame { Kind = group.Kind, Group = index });
             return;
         }
-        if (Matches(ref parent, group.Kind))
+        if (Matches(ref parent, group))
         {
             int g = parent.NextChild;
             parent.NextChild = items[g].Next;
@@ -148,8 +148,18 @@ internal sealed class GuiLayout
 
     // Replay ---------------------------------------------------------------------------------
 
-    private bool Matches(ref Frame f, LayoutKind kind) =>
-        !f.Live && f.Group >= 0 && f.NextChild < items[f.Group].Next && items[f.NextChild].Kind == kind;
+    /// <summary>Whether the call is the one recorded next: same kind and the same size
+    /// options (an area: the same rectangle). Text may change between passes; that alone
+    /// keeps the recorded place.</summary>
+    private bool Matches(ref Frame f, in LayoutItem call)
+    {
+        if (f.Live || f.Group < 0 || f.NextChild >= items[f.Group].Next) return false;
+        ref LayoutItem r = ref items[f.NextChild];
+        if (r.Kind != call.Kind) return false;
+        if (call.Kind == LayoutKind.Area) return r.Rect == call.Rect;
+        return r.FixedWidth == call.FixedWidth && r.FixedHeight == call.FixedHeight && r.Amount == call.Amount
+            && r.ExpandWidth == call.ExpandWidth && r.ExpandHeight == call.ExpandHeight && r.Margin == call.Margin;
+    }
 
     private static Frame Start(LayoutKind kind, int group, Rect r) => new()
     {

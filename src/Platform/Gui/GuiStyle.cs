@@ -43,6 +43,7 @@ public sealed class GuiStyle
 
     public bool StretchHeight { get; set; }
 
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public GuiArt Art
     {
         get => art;
