@@ -13,7 +13,7 @@ public sealed class GuiSkin
     public GuiSkin(string name)
     {
         Name = name;
-        DefaultSkin.Fill(this);
+        DefaultLook.Fill(this);
     }
 
     public string Name { get; }

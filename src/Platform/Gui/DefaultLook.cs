@@ -1,7 +1,7 @@
 namespace Fireteam.Platform;
 
 /// <summary>The platform's own look for the plain controls: readable over any 3D picture.</summary>
-internal static class DefaultSkin
+internal static class DefaultLook
 {
     private static readonly Color Ink = new(0.95f, 0.96f, 0.97f);
     private static readonly Color Edge = new(1f, 1f, 1f, 0.35f);
