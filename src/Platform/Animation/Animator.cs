@@ -282,22 +282,16 @@ public sealed class Animator : Component
         AnimationEvent[] events = clip.EventArray;
         if (events.Length == 0) return;
         int before = generation;
-        if (!s.Loop)
-        {
-            foreach (AnimationEvent e in events)
-            {
-                double at = e.Time / clip.Length;
-                if (at < from || at >= to) continue;
-                Fire(e, clip);
-                if (generation != before) return;
-            }
-            return;
-        }
         // Pass k holds the moments k + time / length; an event at the very end of pass k shares
-        // its moment with one at the start of pass k + 1 and fires first.
-        long first = Math.Max(0, (long)Math.Ceiling(from) - 1);
-        long last = (long)Math.Ceiling(to) - 1;
-        if (last - first >= MaxPassesPerFrame) first = last - MaxPassesPerFrame + 1;
+        // its moment with one at the start of pass k + 1 and fires first. A clip that does not
+        // loop has only pass 0.
+        long first = 0, last = 0;
+        if (s.Loop)
+        {
+            first = Math.Max(0, (long)Math.Ceiling(from) - 1);
+            last = (long)Math.Ceiling(to) - 1;
+            if (last - first >= MaxPassesPerFrame) first = last - MaxPassesPerFrame + 1;
+        }
         for (long k = first; k <= last; k++)
         {
             foreach (AnimationEvent e in events)
