@@ -16,7 +16,7 @@ internal sealed class BoneKeys(string bone)
     public Quaternion SampleTurn(float time)
     {
         int i = Segment(TurnTimes!, time, TurnMode, out float u);
-        return u <= 0 ? Turns![i] : Quaternion.Slerp(Turns![i], Turns[i + 1], u);
+        return u <= 0 ? Turns![i] : Quaternion.Lerp(Turns![i], Turns[i + 1], u);
     }
 
     public Vector3 SampleMove(float time)

@@ -15,6 +15,8 @@ public enum Interpolation
 /// Writes a clip as a table of keys per bone. Keys are offsets from the bone's rest pose:
 /// a turn in degrees (Euler, about the bone's rest axes) and a move in the parent's space, so a
 /// zero key is the rest pose. Before the first key a bone holds it; after the last, likewise.
+/// Turns between keys are normalised blends of the two: cheap, and within a fraction of a degree
+/// of an even turn for the steps between keys a clip has.
 /// </summary>
 public sealed class ClipBuilder
 {

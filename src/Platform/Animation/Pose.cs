@@ -70,7 +70,7 @@ public sealed class Pose
         {
             if (!set[i] && !other.set[i]) continue;
             positions[i] = Vector3.Lerp(positions[i], other.positions[i], weight);
-            rotations[i] = Quaternion.Slerp(rotations[i], other.rotations[i], weight);
+            rotations[i] = Quaternion.Lerp(rotations[i], other.rotations[i], weight);
             set[i] = true;
         }
     }
