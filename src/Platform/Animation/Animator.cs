@@ -166,8 +166,8 @@ public sealed class Animator : Component
         if (target >= 0) Enter(target, float.IsFinite(seconds) ? Math.Max(0, seconds) : 0);
     }
 
-    /// <summary>Finds the bones again and takes their present pose as the rest pose, for a model
-    /// changed after the animator was made.</summary>
+    /// <summary>Finds the bones again, for a model changed after the animator was made. Bones
+    /// found before keep their rest pose; new ones take their present pose as theirs.</summary>
     public void Rebind() => BindRig();
 
     // The engine's step ------------------------------------------------------------------
@@ -409,12 +409,12 @@ public sealed class Animator : Component
     {
         if (plan == null)
         {
-            rig = null;
-            poseFunctions = [];
+            poseFunctions = []; // the rig stays, with its rest pose, for a controller set later
             anyPose = false;
             return;
         }
-        rig = new Rig(Transform);
+        Rig? before = rig;
+        rig = new Rig(Transform, before);
         var bound = new Dictionary<AnimationClip, PoseFunction?>();
         poseFunctions = new PoseFunction?[plan.States.Length][];
         anyPose = false;
@@ -437,7 +437,16 @@ public sealed class Animator : Component
         leavingPose = new Pose(rig);
         playingPose = new Pose(rig);
         scratchPose = new Pose(rig);
+        // Bones owned before stay owned, so a new controller puts them back to rest.
+        bool[] wasOwned = owned;
         owned = new bool[rig.Count];
+        if (before == null) return;
+        for (int i = 0; i < owned.Length; i++)
+        {
+            int j = before.IndexOf(rig.Bone(i));
+            owned[i] = j >= 0 && j < wasOwned.Length && wasOwned[j];
+            anyPose |= owned[i];
+        }
     }
 
     private void ReportMissingBones(AnimationClip clip)

@@ -4,8 +4,9 @@ namespace Fireteam.Platform;
 
 /// <summary>
 /// The bones an animator moves: its own transform (bone 0, named "") and every transform below
-/// it, found by name once. Where two share a name, the first met depth first wins. The rest pose
-/// is the local position and rotation each bone had when the rig was made.
+/// it, found by name once. Where two share a name, the first met depth first wins. A child object
+/// with an animator of its own belongs to that animator, with everything below it. The rest pose
+/// is the local position and rotation each bone had when the rig was first made.
 /// </summary>
 public sealed class Rig
 {
@@ -17,9 +18,12 @@ public sealed class Rig
     private readonly Quaternion[] restRotations;
     private readonly Dictionary<string, int> byName = new(StringComparer.Ordinal);
 
-    public Rig(Transform root)
+    /// <summary>Finds the bones below <paramref name="root"/>. Bones <paramref name="previous"/>
+    /// already had keep its rest pose, so finding them again mid-animation does not take the
+    /// animated pose for the rest.</summary>
+    public Rig(Transform root, Rig? previous = null)
     {
-        var found = new List<Transform>();
+        var found = new List<Transform> { root };
         Collect(root, found);
         bones = found.ToArray();
         names = new string[bones.Length];
@@ -28,8 +32,17 @@ public sealed class Rig
         for (int i = 0; i < bones.Length; i++)
         {
             names[i] = i == 0 ? "" : bones[i].Object.Name;
-            restPositions[i] = bones[i].LocalPosition;
-            restRotations[i] = bones[i].LocalRotation;
+            int old = previous?.IndexOf(bones[i]) ?? Missing;
+            if (old != Missing)
+            {
+                restPositions[i] = previous!.restPositions[old];
+                restRotations[i] = previous.restRotations[old];
+            }
+            else
+            {
+                restPositions[i] = bones[i].LocalPosition;
+                restRotations[i] = bones[i].LocalRotation;
+            }
             byName.TryAdd(names[i], i);
         }
     }
@@ -43,6 +56,9 @@ public sealed class Rig
 
     public Transform Bone(int index) => bones[index];
 
+    /// <summary>The index of a bone by its transform; a search, for set-up only.</summary>
+    internal int IndexOf(Transform bone) => Array.IndexOf(bones, bone);
+
     public string BoneName(int index) => names[index];
 
     public Vector3 RestPosition(int index) => restPositions[index];
@@ -55,7 +71,12 @@ public sealed class Rig
 
     private static void Collect(Transform t, List<Transform> into)
     {
-        into.Add(t);
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Transform child = t.GetChild(i);
+            if (child.Object.GetComponent<Animator>() != null) continue;
+            into.Add(child);
+            Collect(child, into);
+        }
     }
 }

@@ -115,6 +115,39 @@ public class AnimatorPoseTests
     }
 
     [Fact]
+    public void A_new_controller_mid_animation_keeps_the_rest_pose_and_frees_the_old_bones()
+    {
+        AnimationClip lift = new ClipBuilder("Lift", 1, true).Move("Arm", (0, new Vector3(0, 2, 0))).Build();
+        AnimationClip bow = new ClipBuilder("Bow", 1, true).Rotate("Spine", (0, new Vector3(30, 0, 0))).Build();
+        (Engine e, Animator a, Transform arm) = Model(OneState(lift));
+        e.Run(3);
+        a.Controller = OneState(bow);
+        e.Run(3);
+        Assert.Equal(ArmRest, arm.LocalPosition);
+        a.Controller = OneState(lift);
+        a.Rebind();
+        e.Run(3);
+        Assert.Equal(ArmRest.Y + 2, arm.LocalPosition.Y, 4); // not 4: the lifted pose is no rest
+    }
+
+    [Fact]
+    public void A_child_with_its_own_animator_keeps_its_bones_to_itself()
+    {
+        AnimationClip body = new ClipBuilder("Body", 1, true).Move("Hand", (0, new Vector3(1, 0, 0))).Build();
+        AnimationClip hands = new ClipBuilder("Hands", 1, true).Move("Hand", (0, new Vector3(0, 0, 1))).Build();
+        Engine e = NewEngine();
+        SceneObject player = e.Create("Player");
+        SceneObject handsModel = player.CreateChild("Hands Model");
+        Transform handsHand = handsModel.CreateChild("Hand").Transform;
+        Transform bodyHand = player.CreateChild("Body").CreateChild("Hand").Transform;
+        handsModel.AddComponent<Animator>(x => x.Controller = OneState(hands));
+        player.AddComponent<Animator>(x => x.Controller = OneState(body));
+        e.Run(2);
+        Assert.Equal(new Vector3(1, 0, 0), bodyHand.LocalPosition);
+        Assert.Equal(new Vector3(0, 0, 1), handsHand.LocalPosition);
+    }
+
+    [Fact]
     public void A_bone_the_rig_lacks_is_logged_once_and_the_rest_still_move()
     {
         AnimationClip clip = new ClipBuilder("Wave", 1, true)
