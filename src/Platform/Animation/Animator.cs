@@ -40,7 +40,8 @@ public sealed class Animator : Component
     private double leavingTime;
     private float fadeElapsed;
     private float fadeDuration;
-    private int generation;           // grows whenever the state is switched from outside the step
+    private int generation;           // grows when the state is switched or the animator stops
+    private int posedGeneration = -1; // the generation last written to the bones
 
     internal int registryIndex = -1;
 
@@ -192,7 +193,9 @@ public sealed class Animator : Component
             if (generation != before) return;
             if (leaving >= 0 && fadeElapsed >= fadeDuration) leaving = -1;
         }
+        else if (posedGeneration == generation) return; // time stands still: the pose is written
         WritePose();
+        posedGeneration = generation;
     }
 
     private void TryTransitions()
