@@ -45,9 +45,9 @@ public static class PreferencesFile
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
             if (!root.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.String || format.GetString() != Format)
                 throw new FormatException("the file is not a preferences file");
-            if (!root.TryGetProperty("version", out JsonElement version) || !version.TryGetInt32(out int v) || v != Version)
+            if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v != Version)
                 throw new FormatException("the file has an unknown version");
-            ReadKind(root, "int", values, e => e.TryGetInt32(out int i) ? PreferenceValue.Of(i) : null);
+            ReadKind(root, "int", values, e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? PreferenceValue.Of(i) : null);
             ReadKind(root, "float", values, e => e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && float.IsFinite(f) ? PreferenceValue.Of(f) : null);
             ReadKind(root, "string", values, e => e.ValueKind == JsonValueKind.String ? PreferenceValue.Of(e.GetString()!) : null);
         }

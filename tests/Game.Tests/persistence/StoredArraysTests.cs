@@ -1,0 +1,95 @@
+using Fireteam.Game;
+using Fireteam.Platform;
+
+namespace Fireteam.Game.Tests.persistence;
+
+public class StoredArraysTests
+{
+    private static Preferences Store() => new(null, new Log());
+
+    [Theory]
+    [InlineData(new bool[0], "AgAAAAA=")]
+    [InlineData(new[] { true, true, false, false, false, true }, "AgYAAAAj")]
+    public void WorkedExamplesStoreTheirExactText(bool[] values, string text)
+    {
+        Preferences prefs = Store();
+        Assert.True(prefs.SetBoolArray("k", values));
+        Assert.Equal(text, prefs.GetString("k"));
+        Assert.Equal(values, prefs.GetBoolArray("k"));
+    }
+
+    [Fact]
+    public void NineTimesTruePacksIntoTwoDataBytes() =>
+        Assert.Equal(new byte[] { 0x02, 0x09, 0, 0, 0, 0xFF, 0x01 }, StoredArrays.Pack(Enumerable.Repeat(true, 9).ToArray()));
+
+    [Theory]
+    [InlineData(new byte[] { 2, 9, 0, 0, 0, 0xFF }, 9, 8)]   // a count beyond the stored bytes: the rest read false
+    [InlineData(new byte[] { 2, 3, 0, 0, 0, 0xFF }, 3, 3)]   // bits beyond the count are ignored
+    [InlineData(new byte[] { 2, 0, 0, 0, 0 }, 0, 0)]
+    public void CountsAndBytesThatDisagreeStillReadAsTheCountSays(byte[] block, int length, int trues)
+    {
+        Preferences prefs = Store();
+        prefs.SetString("k", Convert.ToBase64String(block));
+        bool[] values = prefs.GetBoolArray("k");
+        Assert.Equal(length, values.Length);
+        Assert.Equal(trues, values.Count(v => v));
+        Assert.Equal(0, prefs.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("", "Corrupt preference file for k")]                                           // no bytes
+    [InlineData("AQID", "Corrupt preference file for k")]                                       // 3 bytes
+    [InlineData("AgAAAA==", "Corrupt preference file for k")]                                   // 4 bytes
+    [InlineData("AQYAAAAj", "k is not a boolean array")]                                        // tag 1
+    [InlineData("not base64!", "Corrupt preference file for k")]                                // not Base64 at all
+    [InlineData("Av////8A", "Corrupt preference file for k")]                                   // count -1
+    [InlineData("Av///38A", "Corrupt preference file for k")]                                   // count 2^31-1: would need 2 GB
+    public void CorruptBlocksLogTheirLineAndReadAsEmpty(string text, string line)
+    {
+        Preferences prefs = Store();
+        prefs.SetString("k", text);
+        Assert.Empty(prefs.GetBoolArray("k"));
+        LogLine logged = Assert.Single(prefs.Log.Recent);
+        Assert.Equal(new LogLine(LogLevel.Error, line), logged);
+    }
+
+    [Fact]
+    public void AMissingKeyReadsAsEmptyWithoutALogLine()
+    {
+        Preferences prefs = Store();
+        Assert.Empty(prefs.GetBoolArray("WeaponsUnlocked"));
+        Assert.False(prefs.GetBool("AO"));
+        Assert.Empty(prefs.Log.Recent);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]   // another writer's 2 is not true
+    [InlineData(-1, false)]
+    public void ABoolIsTrueOnlyForTheWholeNumberOne(int stored, bool expected)
+    {
+        Preferences prefs = Store();
+        prefs.SetInt("AO", stored);
+        Assert.Equal(expected, prefs.GetBool("AO"));
+    }
+
+    [Fact]
+    public void SetBoolStoresOneOrZero()
+    {
+        Preferences prefs = Store();
+        Assert.True(prefs.SetBool("Muted", true));
+        Assert.Equal(1, prefs.GetInt("Muted"));
+        prefs.SetBool("Muted", false);
+        Assert.Equal(0, prefs.GetInt("Muted"));
+    }
+
+    [Fact]
+    public void AWriteTheStoreRefusesReturnsFalse()
+    {
+        Preferences prefs = Store();
+        // Packed at 8 per byte and Base64'd, this is past the store's longest string.
+        Assert.False(prefs.SetBoolArray("k", new bool[Preferences.MaxStringLength * 8]));
+        Assert.False(prefs.HasKey("k"));
+    }
+}
