@@ -1,4 +1,5 @@
 using Fireteam.Platform;
+using Fireteam.Tests;
 
 namespace Fireteam.Platform.Tests.Animation;
 
@@ -45,9 +46,7 @@ internal sealed class Receiver : Behaviour
 
 internal static class AnimationFixture
 {
-    public const float Frame = 1 / 60f;
-
-    public static Engine NewEngine() => new(new EngineOptions { Seed = 1 });
+    public static Engine NewEngine() => TestWorld.Create();
 
     /// <summary>An object with a receiver and an animator playing <paramref name="controller"/>.</summary>
     public static (Engine Engine, Animator Animator, Receiver Receiver) Make(AnimatorController controller)
@@ -64,11 +63,6 @@ internal static class AnimationFixture
         new(name, length, loop, events: marks.Select(m => new AnimationEvent(m.Time, "Mark", m.Mark)));
 
     public static AnimationClip Still(string name, float length = 1, bool loop = true) => new(name, length, loop);
-
-    public static void Run(this Engine engine, int frames, double delta = Frame)
-    {
-        for (int i = 0; i < frames; i++) engine.Frame(delta);
-    }
 
     public static int LinesContaining(this Engine engine, string text) =>
         engine.Log.Recent.Count(l => l.Text.Contains(text, StringComparison.Ordinal));

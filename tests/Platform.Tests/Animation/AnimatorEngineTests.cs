@@ -1,4 +1,5 @@
 using Fireteam.Platform;
+using Fireteam.Tests;
 using static Fireteam.Platform.Tests.Animation.AnimationFixture;
 
 namespace Fireteam.Platform.Tests.Animation;

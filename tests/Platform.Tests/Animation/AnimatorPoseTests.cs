@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Platform;
+using Fireteam.Tests;
 using static Fireteam.Platform.Tests.Animation.AnimationFixture;
 
 namespace Fireteam.Platform.Tests.Animation;
