@@ -11,13 +11,18 @@ public class AnimatorBenchmarks
 {
     private const int Animators = 100;
 
-    private static readonly string[] Bones =
+    // Each bone and its parent ("" is the soldier's root): a spine chain, arms off the chest,
+    // legs off the hips.
+    private static readonly (string Bone, string Parent)[] Skeleton =
     [
-        "Hips", "Spine", "Chest", "Neck", "Head",
-        "LeftShoulder", "LeftArm", "LeftForearm", "LeftHand",
-        "RightShoulder", "RightArm", "RightForearm", "RightHand",
-        "LeftThigh", "LeftShin", "LeftFoot", "RightThigh", "RightShin", "RightFoot", "Weapon",
+        ("Hips", ""), ("Spine", "Hips"), ("Chest", "Spine"), ("Neck", "Chest"), ("Head", "Neck"),
+        ("LeftShoulder", "Chest"), ("LeftArm", "LeftShoulder"), ("LeftForearm", "LeftArm"), ("LeftHand", "LeftForearm"),
+        ("RightShoulder", "Chest"), ("RightArm", "RightShoulder"), ("RightForearm", "RightArm"), ("RightHand", "RightForearm"),
+        ("LeftThigh", "Hips"), ("LeftShin", "LeftThigh"), ("LeftFoot", "LeftShin"),
+        ("RightThigh", "Hips"), ("RightShin", "RightThigh"), ("RightFoot", "RightShin"), ("Weapon", "RightHand"),
     ];
+
+    private static readonly string[] Bones = Skeleton.Select(b => b.Bone).ToArray();
 
     private Engine engine = null!;
 
@@ -29,15 +34,12 @@ public class AnimatorBenchmarks
         for (int i = 0; i < Animators; i++)
         {
             SceneObject soldier = engine.Create("Soldier");
-            Transform parent = soldier.Transform;
-            foreach (string bone in Bones)
+            var made = new Dictionary<string, Transform> { [""] = soldier.Transform };
+            foreach ((string bone, string parent) in Skeleton)
             {
-                Transform t = parent.Object.CreateChild(bone).Transform;
+                Transform t = made[parent].Object.CreateChild(bone).Transform;
                 t.LocalPosition = new Vector3(0, 0.1f, 0);
-                // A chain down the body, the limbs branching off the chest and hips.
-                parent = bone is "Chest" or "Hips" ? parent : t;
-                if (bone is "LeftHand" or "RightHand" or "Head") parent = soldier.Transform.Find("Hips/Spine/Chest") ?? soldier.Transform;
-                if (bone is "LeftFoot" or "RightFoot") parent = soldier.Transform.Find("Hips") ?? soldier.Transform;
+                made[bone] = t;
             }
             soldier.AddComponent<Footsteps>();
             Animator a = soldier.AddComponent<Animator>(x => x.Controller = controller);
