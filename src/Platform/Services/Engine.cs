@@ -45,6 +45,7 @@ public sealed class Engine : IDisposable
         Scenes = new SceneCatalog(this);
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(this);
+        Animators = new Animators(this);
         Tags = new TagIndex();
         ProbeScene.Register(Scenes);
     }
@@ -68,6 +69,8 @@ public sealed class Engine : IDisposable
     internal Scheduler Scheduler { get; }
 
     internal Sequences Sequences { get; }
+
+    internal Animators Animators { get; }
 
     internal TagIndex Tags { get; }
 
@@ -347,6 +350,7 @@ public sealed class Engine : IDisposable
         RunUpdates(updates, lateUpdate: false);
         Scheduler.RunDue();
         Sequences.RunDue();
+        Animators.Advance(Time.Delta);
         RunUpdates(lateUpdates, lateUpdate: true);
         EndOfFrame();
     }
