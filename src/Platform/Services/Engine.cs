@@ -46,6 +46,7 @@ public sealed class Engine : IDisposable
         Gui = new Gui(this);
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(this);
+        Animators = new Animators(this);
         Tags = new TagIndex();
         ProbeScene.Register(Scenes);
     }
@@ -71,6 +72,8 @@ public sealed class Engine : IDisposable
     internal Scheduler Scheduler { get; }
 
     internal Sequences Sequences { get; }
+
+    internal Animators Animators { get; }
 
     internal TagIndex Tags { get; }
 
@@ -351,6 +354,7 @@ public sealed class Engine : IDisposable
         RunUpdates(updates, lateUpdate: false);
         Scheduler.RunDue();
         Sequences.RunDue();
+        Animators.Advance(Time.Delta);
         RunUpdates(lateUpdates, lateUpdate: true);
         Gui.RunPasses(); // the desktop draws the 3D picture after the frame, the draw list over it
         EndOfFrame();
