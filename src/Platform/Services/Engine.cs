@@ -43,6 +43,7 @@ public sealed class Engine : IDisposable
         Screen = new Screen();
         Quality = new Quality(Log);
         Scenes = new SceneCatalog(this);
+        Gui = new Gui(this);
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(this);
         Animators = new Animators(this);
@@ -65,6 +66,8 @@ public sealed class Engine : IDisposable
     public Quality Quality { get; }
 
     public SceneCatalog Scenes { get; }
+
+    public Gui Gui { get; }
 
     internal Scheduler Scheduler { get; }
 
@@ -344,6 +347,7 @@ public sealed class Engine : IDisposable
     public void Frame(double realDelta)
     {
         Input.BeginFrame();
+        Gui.BeginFrame();
         Time.Advance(realDelta);
         FixedSteps();
         RunStarts();
@@ -352,6 +356,7 @@ public sealed class Engine : IDisposable
         Sequences.RunDue();
         Animators.Advance(Time.Delta);
         RunUpdates(lateUpdates, lateUpdate: true);
+        Gui.RunPasses(); // the desktop draws the 3D picture after the frame, the draw list over it
         EndOfFrame();
     }
 
