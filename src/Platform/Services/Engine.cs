@@ -46,6 +46,8 @@ public sealed class Engine : IDisposable
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(this);
         Tags = new TagIndex();
+        Rendering = new RenderRegistry();
+        Audio = new AudioSystem();
         ProbeScene.Register(Scenes);
     }
 
@@ -64,6 +66,15 @@ public sealed class Engine : IDisposable
     public Quality Quality { get; }
 
     public SceneCatalog Scenes { get; }
+
+    /// <summary>Cameras, lights, renderers and effects, for the desktop to draw.</summary>
+    public RenderRegistry Rendering { get; }
+
+    /// <summary>The listener volume and the live audio sources.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Draws each frame at step 9; null runs headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
 
     internal Scheduler Scheduler { get; }
 
@@ -348,7 +359,15 @@ public sealed class Engine : IDisposable
         Scheduler.RunDue();
         Sequences.RunDue();
         RunUpdates(lateUpdates, lateUpdate: true);
+        Render();
         EndOfFrame();
+    }
+
+    private void Render()
+    {
+        Renderer?.RenderScene();
+        // The GUI passes run here, between the 3D picture and the GUI drawn over it.
+        Renderer?.Present();
     }
 
     private void FixedSteps()
