@@ -48,6 +48,8 @@ public sealed class Engine : IDisposable
         Sequences = new Sequences(this);
         Animators = new Animators(this);
         Tags = new TagIndex();
+        Rendering = new RenderRegistry();
+        Audio = new AudioSystem();
         ProbeScene.Register(Scenes);
     }
 
@@ -67,7 +69,17 @@ public sealed class Engine : IDisposable
 
     public SceneCatalog Scenes { get; }
 
+    /// <summary>The immediate-mode GUI: skins, controls, passes and the draw list.</summary>
     public Gui Gui { get; }
+
+    /// <summary>Cameras, lights, renderers and effects, for the desktop to draw.</summary>
+    public RenderRegistry Rendering { get; }
+
+    /// <summary>The listener volume and the live audio sources.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Draws each frame at step 9; null runs headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
 
     internal Scheduler Scheduler { get; }
 
@@ -356,8 +368,15 @@ public sealed class Engine : IDisposable
         Sequences.RunDue();
         Animators.Advance(Time.Delta);
         RunUpdates(lateUpdates, lateUpdate: true);
-        Gui.RunPasses(); // the desktop draws the 3D picture after the frame, the draw list over it
+        Render();
         EndOfFrame();
+    }
+
+    private void Render()
+    {
+        Renderer?.RenderScene();
+        Gui.RunPasses(); // between the 3D picture and the GUI drawn over it
+        Renderer?.Present();
     }
 
     private void FixedSteps()
