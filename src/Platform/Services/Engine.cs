@@ -43,9 +43,13 @@ public sealed class Engine : IDisposable
         Screen = new Screen();
         Quality = new Quality(Log);
         Scenes = new SceneCatalog(this);
+        Gui = new Gui(this);
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(this);
+        Animators = new Animators(this);
         Tags = new TagIndex();
+        Rendering = new RenderRegistry();
+        Audio = new AudioSystem();
         Navigation = new Navigation(Log);
         ProbeScene.Register(Scenes);
     }
@@ -66,11 +70,26 @@ public sealed class Engine : IDisposable
 
     public SceneCatalog Scenes { get; }
 
+    /// <summary>The immediate-mode GUI: skins, controls, passes and the draw list.</summary>
+    public Gui Gui { get; }
+
+    /// <summary>Cameras, lights, renderers and effects, for the desktop to draw.</summary>
+    public RenderRegistry Rendering { get; }
+
+    /// <summary>The listener volume and the live audio sources.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Draws each frame at step 9; null runs headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>The active navigation mesh, its queries and the agents walking on it.</summary>
     public Navigation Navigation { get; }
 
     internal Scheduler Scheduler { get; }
 
     internal Sequences Sequences { get; }
+
+    internal Animators Animators { get; }
 
     internal TagIndex Tags { get; }
 
@@ -345,6 +364,7 @@ public sealed class Engine : IDisposable
     public void Frame(double realDelta)
     {
         Input.BeginFrame();
+        Gui.BeginFrame();
         Time.Advance(realDelta);
         FixedSteps();
         RunStarts();
@@ -352,8 +372,17 @@ public sealed class Engine : IDisposable
         Navigation.Step(Time.Delta);
         Scheduler.RunDue();
         Sequences.RunDue();
+        Animators.Advance(Time.Delta);
         RunUpdates(lateUpdates, lateUpdate: true);
+        Render();
         EndOfFrame();
+    }
+
+    private void Render()
+    {
+        Renderer?.RenderScene();
+        Gui.RunPasses(); // between the 3D picture and the GUI drawn over it
+        Renderer?.Present();
     }
 
     private void FixedSteps()
