@@ -79,9 +79,10 @@ public sealed class NavSurface : Component
         return (min, max);
     }
 
-    /// <summary>The triangles of the static, solid colliders, in world space. Colliders cannot
-    /// hand over their triangles yet; until they can, a surface builds from
-    /// <see cref="Geometry"/> or <see cref="BuildFrom(List{Vector3}, List{int})"/>.</summary>
+    /// <summary>The triangles of the static, solid colliders, in world space: every enabled
+    /// collider on an active object that is static and not a trigger appends its own (the box
+    /// clips them later). Colliders cannot hand over their triangles yet; until they can, a
+    /// surface builds from <see cref="Geometry"/> or <see cref="BuildFrom(List{Vector3}, List{int})"/>.</summary>
     private void GatherStaticGeometry(List<Vector3> worldVertices, List<int> triangleIndices)
     {
         _ = worldVertices;
