@@ -46,7 +46,7 @@ public sealed class NavAgent : Component
     private Vector3 destination;
     private bool wantsPath;
     private bool pathPending;
-    private readonly List<Vector3> corners = new();
+    private readonly List<Vector3> corners = new(32);
     private int nextCorner;
     private float speedNow;
     private Vector3 velocity;
