@@ -26,6 +26,8 @@ public sealed class LodGroup : Component, IListed
     {
         levels = (LodLevel[])(value ?? Array.Empty<LodLevel>()).Clone();
         for (int i = 0; i < levels.Length; i++) levels[i].Renderers ??= Array.Empty<Renderer>();
+        // Static renderers in a group are drawn one by one, not merged: membership matters.
+        if (IsActiveAndEnabled) Engine.Rendering.StaticChanged();
     }
 
     internal ReadOnlySpan<LodLevel> Levels => levels;
@@ -65,7 +67,15 @@ public sealed class LodGroup : Component, IListed
         return -1;
     }
 
-    protected override void OnEnable() => Engine.Rendering.Add(this);
+    protected override void OnEnable()
+    {
+        Engine.Rendering.Add(this);
+        Engine.Rendering.StaticChanged();
+    }
 
-    protected override void OnDisable() => Engine.Rendering.Remove(this);
+    protected override void OnDisable()
+    {
+        Engine.Rendering.Remove(this);
+        Engine.Rendering.StaticChanged();
+    }
 }
