@@ -28,6 +28,11 @@ internal sealed unsafe class AudioPlayer : IDisposable
 
     public void Open()
     {
+        if (!AnyDevice())
+        {
+            engine.Log.Warning("No audio device found; the game runs silent.");
+            return;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -44,6 +49,16 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
         Raylib.PlayAudioStream(stream);
         ready = true;
+    }
+
+    private static bool AnyDevice()
+    {
+        // On Linux, asking the sound system with no card at all prints pages of complaints;
+        // a machine without /dev/snd and without a sound server has nothing to offer.
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") || Environment.GetEnvironmentVariable("PULSE_SERVER") != null) return true;
+        string? run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return run != null && (Directory.Exists(Path.Combine(run, "pulse")) || File.Exists(Path.Combine(run, "pipewire-0")));
     }
 
     /// <summary>Call once a frame after the engine's frame: follows the sources, then refills

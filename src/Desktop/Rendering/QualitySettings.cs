@@ -1,12 +1,12 @@
 namespace Fireteam.Desktop.Rendering;
 
 /// <summary>What each quality level (0 highest, 2 lowest) costs the software renderer.</summary>
-internal readonly record struct QualitySettings(int ShadowMapSize, float ShadowDistance, int ShadowTaps, int OcclusionSamples, float LodBias)
+internal readonly record struct QualitySettings(int ShadowMapSize, float ShadowDistance, int ShadowTaps, int OcclusionSamples, int OcclusionDivisor, float LodBias)
 {
     public static QualitySettings For(int level) => level switch
     {
-        0 => new QualitySettings(2048, 60f, 1, 12, 1.0f),
-        1 => new QualitySettings(1024, 45f, 1, 8, 0.8f),
-        _ => new QualitySettings(512, 30f, 0, 6, 0.6f),
+        0 => new QualitySettings(2048, 60f, 1, 12, 2, 1.0f),
+        1 => new QualitySettings(1024, 45f, 1, 8, 2, 0.8f),
+        _ => new QualitySettings(512, 30f, 0, 6, 3, 0.6f),
     };
 }

@@ -141,7 +141,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (shadowsOn) DrawShadowMap(w, h);
 
         AmbientOcclusion? ao = registry.AmbientOcclusion;
-        bool withOcclusion = ao != null && occlusion.Resize(w, h) && occlusion.IsReady;
+        bool withOcclusion = ao != null && occlusion.Resize(w, h, quality.OcclusionDivisor);
         if (ao != null && !withOcclusion && !warnedOcclusion)
         {
             log.Warning("Ambient occlusion is on but its render targets could not be made; drawing without it.");
@@ -153,22 +153,36 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Raylib.ClearBackground(ToRl(sky));
         DrawSky(camera, settings, sky, projection, viewMatrix, w, h);
 
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, fov, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(viewMatrix));
+        Begin3D(projection, viewMatrix, fov);
         SetFrameUniforms(registry, settings, camera, quality, far);
         DrawWorld(transparent: false);
+        Raylib.EndMode3D();
+        if (withOcclusion)
+        {
+            // Occlusion darkens the solid world only: water, smoke and text go on top of it.
+            occlusion.Darken(near, far, fov, aspect, ao!.Radius, ao.Intensity, quality.OcclusionSamples, MathF.Min(far, 80f));
+            DrawCalls += 3;
+            Begin3D(projection, viewMatrix, fov);
+        }
+        else Begin3D(projection, viewMatrix, fov);
         DrawWorld(transparent: true);
         effects.Draw(registry, camera, textures, frame);
         DrawCalls += 2;
         Raylib.EndMode3D();
-
         if (withOcclusion)
         {
             occlusion.EndScene();
-            occlusion.Resolve(near, far, fov, aspect, ao!.Radius, ao.Intensity, quality.OcclusionSamples, MathF.Min(far, 80f));
-            DrawCalls += 2;
+            occlusion.Present();
+            DrawCalls++;
         }
+    }
+
+    private static void Begin3D(Matrix4x4 projection, Matrix4x4 viewMatrix, float fov)
+    {
+        // raylib's own 3D mode keeps its matrix stack in order; our matrices replace its camera.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, fov, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(viewMatrix));
     }
 
     // Level of detail --------------------------------------------------------------------------

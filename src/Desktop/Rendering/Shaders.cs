@@ -167,21 +167,19 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The picture times the (slightly blurred) occlusion.</summary>
-    public const string CompositeFragment = """
+    /// <summary>A small blur of the occlusion (four bilinear taps: sixteen texels).</summary>
+    public const string BlurFragment = """
         #version 330
-        uniform sampler2D colorTex;
         uniform sampler2D aoTex;
-        uniform vec2 screenSize;
-        uniform vec2 aoTexel;
+        uniform vec2 targetSize;
         out vec4 finalColor;
         void main()
         {
-            vec2 uv = gl_FragCoord.xy / screenSize;
-            vec3 c = texture(colorTex, uv).rgb;
-            float ao = 0.25 * (texture(aoTex, uv + aoTexel * vec2(-0.75, -0.75)).r + texture(aoTex, uv + aoTexel * vec2(0.75, -0.75)).r
-                             + texture(aoTex, uv + aoTexel * vec2(-0.75, 0.75)).r + texture(aoTex, uv + aoTexel * vec2(0.75, 0.75)).r);
-            finalColor = vec4(c * ao, 1.0);
+            vec2 uv = gl_FragCoord.xy / targetSize;
+            vec2 t = 1.0 / targetSize;
+            float ao = 0.25 * (texture(aoTex, uv + t * vec2(-1.0, -1.0)).r + texture(aoTex, uv + t * vec2(1.0, -1.0)).r
+                             + texture(aoTex, uv + t * vec2(-1.0, 1.0)).r + texture(aoTex, uv + t * vec2(1.0, 1.0)).r);
+            finalColor = vec4(ao, ao, ao, 1.0);
         }
         """;
 

@@ -58,7 +58,7 @@ internal sealed class ShadowMap : IDisposable
         float y = MathF.Round(Vector3.Dot(centre, up) / texel) * texel;
         float z = Vector3.Dot(centre, sunDirection);
         Vector3 snapped = right * x + up * y + sunDirection * z;
-        const float Above = 150f; // casters well above the view (trees, roofs) still count
+        const float Above = 50f; // casters above the view (trees, roofs) still count
         Vector3 eye = snapped - sunDirection * (radius + Above);
         Matrix4x4 view = GlSpace.View(eye, rotation);
         Matrix4x4 projection = Raymath.MatrixOrtho(-radius, radius, -radius, radius, 0.1, 2 * radius + Above);
