@@ -7,6 +7,7 @@ internal readonly record struct QualitySettings(int ShadowMapSize, float ShadowD
     {
         0 => new QualitySettings(2048, 60f, 1, 12, 2, 1.0f),
         1 => new QualitySettings(1024, 45f, 1, 8, 2, 0.8f),
-        _ => new QualitySettings(512, 30f, 0, 6, 3, 0.6f),
+        // Low keeps 60 fps on a software renderer: no shadow pass, a third-size occlusion.
+        _ => new QualitySettings(0, 0f, 0, 6, 3, 0.6f),
     };
 }
