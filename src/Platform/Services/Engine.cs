@@ -43,8 +43,10 @@ public sealed class Engine : IDisposable
         Screen = new Screen();
         Quality = new Quality(Log);
         Scenes = new SceneCatalog(this);
+        Gui = new Gui(this);
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(this);
+        Animators = new Animators(this);
         Tags = new TagIndex();
         Rendering = new RenderRegistry();
         Audio = new AudioSystem();
@@ -67,6 +69,9 @@ public sealed class Engine : IDisposable
 
     public SceneCatalog Scenes { get; }
 
+    /// <summary>The immediate-mode GUI: skins, controls, passes and the draw list.</summary>
+    public Gui Gui { get; }
+
     /// <summary>Cameras, lights, renderers and effects, for the desktop to draw.</summary>
     public RenderRegistry Rendering { get; }
 
@@ -79,6 +84,8 @@ public sealed class Engine : IDisposable
     internal Scheduler Scheduler { get; }
 
     internal Sequences Sequences { get; }
+
+    internal Animators Animators { get; }
 
     internal TagIndex Tags { get; }
 
@@ -352,12 +359,14 @@ public sealed class Engine : IDisposable
     public void Frame(double realDelta)
     {
         Input.BeginFrame();
+        Gui.BeginFrame();
         Time.Advance(realDelta);
         FixedSteps();
         RunStarts();
         RunUpdates(updates, lateUpdate: false);
         Scheduler.RunDue();
         Sequences.RunDue();
+        Animators.Advance(Time.Delta);
         RunUpdates(lateUpdates, lateUpdate: true);
         Render();
         EndOfFrame();
@@ -366,7 +375,7 @@ public sealed class Engine : IDisposable
     private void Render()
     {
         Renderer?.RenderScene();
-        // The GUI passes run here, between the 3D picture and the GUI drawn over it.
+        Gui.RunPasses(); // between the 3D picture and the GUI drawn over it
         Renderer?.Present();
     }
 
