@@ -57,19 +57,45 @@ internal static class WindowRunner
         return log.ErrorCount > 0 ? 1 : 0;
     }
 
+    /// <summary>
+    /// raylib saves its own "screenshotNNN.png" into the starting folder when F12 goes down; that
+    /// picture is moved to where ours belong. Null when it is there (nothing left to do), else the
+    /// path to capture ourselves on the next frame.
+    /// </summary>
+    private static string? KeepRaylibScreenshot(string folder, int number, Log log)
+    {
+        string target = Screenshot.NextPath();
+        string made = Path.Combine(folder, $"screenshot{number:000}.png");
+        try
+        {
+            if (!File.Exists(made) || DateTime.UtcNow - File.GetLastWriteTimeUtc(made) > TimeSpan.FromSeconds(5)) return target;
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Move(made, target);
+            log.Info($"Screenshot saved to '{target}'.");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Screenshot '{made}' could not be moved to '{target}': {e.Message}");
+            return null;
+        }
+    }
+
     private static void Loop(Engine engine, CommandLine options, SceneRenderer renderer, AudioPlayer audio)
     {
         Log log = engine.Log;
 
         int limit = options.Frames ?? (options.Screenshot != null ? ScreenshotFrames : int.MaxValue);
         string? capture = null;
+        string startFolder = Environment.CurrentDirectory;
+        int raylibShots = 0;
         var measured = new Stopwatch();
         int measuredFrames = 0;
         long triangles = 0, draws = 0;
         for (int i = 0; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested; i++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) capture = Screenshot.NextPath();
+            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             if (i == limit - 1 && options.Screenshot != null) capture = options.Screenshot;
             if (Raylib.IsWindowResized()) engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
@@ -81,6 +107,7 @@ internal static class WindowRunner
             capture = null;
             engine.Frame(i == 0 ? 0 : Raylib.GetFrameTime());
             audio.Update();
+            if (f12) capture = KeepRaylibScreenshot(startFolder, raylibShots++, log);
 
             if (i == MeasureWarmup) measured.Start();
             else if (i > MeasureWarmup)

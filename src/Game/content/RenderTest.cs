@@ -56,8 +56,8 @@ public static class RenderTest
 
         SceneObject eye = engine.Create("Main Camera");
         eye.Tag = Camera.MainCameraTag;
-        eye.Transform.Position = new Vector3(-5.5f, 2.3f, -9.5f);
-        eye.Transform.LookAt(new Vector3(1.5f, 1.1f, 4f));
+        eye.Transform.Position = new Vector3(-3.6f, 1.75f, -5.2f);
+        eye.Transform.LookAt(new Vector3(1.2f, 1.35f, 4.5f));
         eye.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
@@ -310,8 +310,8 @@ public static class RenderTest
     private static void AddSoldier(Engine engine, Material world)
     {
         SceneObject soldier = engine.Create("Soldier");
-        soldier.Transform.Position = new Vector3(0.5f, Height(0.5f, 0), 0);
-        soldier.Transform.Rotation = Rotations.Euler(0, 200, 0);
+        soldier.Transform.Position = new Vector3(0.2f, Height(0.2f, -0.5f), -0.5f);
+        soldier.Transform.Rotation = Rotations.Euler(0, 215, 0);
 
         Transform hips = Bone(soldier, "Hips", new Vector3(0, 0.95f, 0));
         Transform chest = Bone(hips.Object, "Chest", new Vector3(0, 0.3f, 0));
@@ -326,32 +326,36 @@ public static class RenderTest
         var skin = new Color(0.80f, 0.62f, 0.48f);
         var boots = new Color(0.14f, 0.12f, 0.10f);
         var steel = new Color(0.20f, 0.20f, 0.21f);
+        // Modelled standing, arms down, facing +z; the rifle is slung across the chest.
         var b = new MeshBuilder { Bone = 0 };
         b.AddBox(new Vector3(0, 0.95f, 0), new Vector3(0.36f, 0.22f, 0.22f), olive);
+        b.AddBox(new Vector3(0, 0.99f, 0), new Vector3(0.38f, 0.06f, 0.24f), webbing);
         b.Bone = 1;
         b.AddBox(new Vector3(0, 1.3f, 0), new Vector3(0.42f, 0.5f, 0.25f), olive);
-        b.AddBox(new Vector3(0, 1.22f, -0.13f), new Vector3(0.36f, 0.16f, 0.06f), webbing);
-        b.AddBox(new Vector3(0, 1.3f, 0.15f), new Vector3(0.3f, 0.36f, 0.1f), webbing);
+        b.AddBox(new Vector3(-0.1f, 1.2f, 0.14f), new Vector3(0.12f, 0.14f, 0.06f), webbing);
+        b.AddBox(new Vector3(0.1f, 1.2f, 0.14f), new Vector3(0.12f, 0.14f, 0.06f), webbing);
+        b.AddBox(new Vector3(0, 1.32f, -0.19f), new Vector3(0.32f, 0.38f, 0.14f), webbing);
+        b.Placement = MeshBuilder.Place(new Vector3(0.02f, 1.24f, 0.2f), new Vector3(0, 20, -30));
+        b.AddBox(new Vector3(0, 0, 0), new Vector3(0.05f, 0.07f, 0.95f), steel);
+        b.AddBox(new Vector3(0, -0.03f, -0.38f), new Vector3(0.06f, 0.12f, 0.28f), new Color(0.36f, 0.24f, 0.14f));
+        b.Placement = Matrix4x4.Identity;
         b.Bone = 2;
-        b.AddSphere(new Vector3(0, 1.72f, 0), 0.13f, skin, 10, 6);
+        b.AddSphere(new Vector3(0, 1.72f, 0.01f), 0.13f, skin, 10, 6);
         b.Placement = MeshBuilder.Place(new Vector3(0, 1.8f, 0), default, new Vector3(1, 0.55f, 1.1f));
         b.AddSphere(Vector3.Zero, 0.19f, new Color(0.26f, 0.31f, 0.19f), 12, 6);
         b.Placement = Matrix4x4.Identity;
-        foreach ((int bone, float x) in new[] { (3, -0.3f), (4, 0.3f) })
+        foreach ((int bone, float x) in new[] { (3, -0.29f), (4, 0.29f) })
         {
             b.Bone = bone;
-            b.AddCapsule(new Vector3(x, 1.3f, 0), 0.07f, 0.55f, olive, 8, 2);
-            b.AddSphere(new Vector3(x, 1.0f, 0), 0.06f, skin, 6, 4);
+            b.AddCapsule(new Vector3(x, 1.28f, 0), 0.07f, 0.58f, olive, 8, 2);
+            b.AddSphere(new Vector3(x, 0.98f, 0), 0.06f, skin, 6, 4);
         }
         foreach ((int bone, float x) in new[] { (5, -0.11f), (6, 0.11f) })
         {
             b.Bone = bone;
             b.AddCapsule(new Vector3(x, 0.5f, 0), 0.09f, 0.85f, olive, 8, 2);
-            b.AddBox(new Vector3(x, 0.06f, -0.04f), new Vector3(0.13f, 0.12f, 0.26f), boots);
+            b.AddBox(new Vector3(x, 0.06f, 0.04f), new Vector3(0.13f, 0.12f, 0.26f), boots);
         }
-        b.Bone = 4;
-        b.AddBox(new Vector3(0.3f, 1.0f, -0.25f), new Vector3(0.05f, 0.08f, 0.9f), steel);
-        b.AddBox(new Vector3(0.3f, 0.97f, 0.15f), new Vector3(0.06f, 0.13f, 0.3f), new Color(0.36f, 0.24f, 0.14f));
         Mesh body = b.ToMesh("Soldier");
 
         SkinnedMeshRenderer skinned = soldier.AddComponent<SkinnedMeshRenderer>(s =>
@@ -361,12 +365,12 @@ public static class RenderTest
             s.Bones = new[] { hips, chest, head, armL, armR, legL, legR };
         });
         skinned.BindToCurrentPose();
-        // A ready stance: rifle arm forward, the other hand on the fore-end, a half step.
-        armR.LocalRotation = Rotations.Euler(-70, 0, 0);
-        armL.LocalRotation = Rotations.Euler(-62, 28, 0);
-        legL.LocalRotation = Rotations.Euler(-12, 0, 0);
-        legR.LocalRotation = Rotations.Euler(8, 0, 0);
-        chest.LocalRotation = Rotations.Euler(6, -8, 0);
+        // At ease: hands on the slung rifle, weight on one leg.
+        armR.LocalRotation = Rotations.Euler(-38, -12, 12);
+        armL.LocalRotation = Rotations.Euler(-52, 22, -8);
+        legL.LocalRotation = Rotations.Euler(-6, 0, -3);
+        legR.LocalRotation = Rotations.Euler(4, 0, 3);
+        head.LocalRotation = Rotations.Euler(4, -15, 0);
         soldier.AddComponent<Breathe>(x => x.chest = chest);
 
         SceneObject label = soldier.CreateChild("Name");

@@ -24,10 +24,20 @@ public sealed class LodGroup : Component, IListed
     /// <summary>Replaces the levels with a copy of <paramref name="value"/>.</summary>
     public void SetLods(LodLevel[] value)
     {
+        bool hadStatic = HasStatic();
         levels = (LodLevel[])(value ?? Array.Empty<LodLevel>()).Clone();
         for (int i = 0; i < levels.Length; i++) levels[i].Renderers ??= Array.Empty<Renderer>();
-        // Static renderers in a group are drawn one by one, not merged: membership matters.
-        if (IsActiveAndEnabled) Engine.Rendering.StaticChanged();
+        // Static renderers in a group are drawn one by one, not merged, so their membership
+        // matters to the merged geometry; a moving model's (a soldier's) does not.
+        if (IsActiveAndEnabled && (hadStatic || HasStatic())) Engine.Rendering.StaticChanged();
+    }
+
+    private bool HasStatic()
+    {
+        foreach (LodLevel level in levels)
+            foreach (Renderer r in level.Renderers)
+                if (r is MeshRenderer { IsStatic: true }) return true;
+        return false;
     }
 
     internal ReadOnlySpan<LodLevel> Levels => levels;
@@ -70,12 +80,12 @@ public sealed class LodGroup : Component, IListed
     protected override void OnEnable()
     {
         Engine.Rendering.Add(this);
-        Engine.Rendering.StaticChanged();
+        if (HasStatic()) Engine.Rendering.StaticChanged();
     }
 
     protected override void OnDisable()
     {
         Engine.Rendering.Remove(this);
-        Engine.Rendering.StaticChanged();
+        if (HasStatic()) Engine.Rendering.StaticChanged();
     }
 }
