@@ -21,6 +21,9 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     public int TriangleCount { get; private set; }
 
+    /// <summary>The frame this batch was last gathered in.</summary>
+    public int UsedFrame = -1;
+
     public bool IsEmpty => page == 0 && triangles == 0;
 
     public void Begin()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Raylib_cs;
 using Color = Fireteam.Platform.Color;
@@ -25,6 +26,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public Mesh this[int i] => pieces[i];
 
     /// <summary>Uploads triangles; <paramref name="colors"/> may be null for white.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once per build: no slow first-tier code
     public static GpuMesh Create(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
         ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices, Color tint)
     {
@@ -60,6 +62,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         return g;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once per build: no slow first-tier code
     private static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
         ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices, int[] remap, int vertexCount, Color tint)
     {

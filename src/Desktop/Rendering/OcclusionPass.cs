@@ -20,7 +20,7 @@ internal sealed unsafe class OcclusionPass : IDisposable
     private Shader occlusionShader;
     private Shader blurShader;
     private int width, height, divisor;
-    private readonly Dictionary<string, int> locations = new();
+    private readonly Dictionary<(uint, string), int> locations = new();
 
     public bool IsReady => scene.Id != 0 && raw.Id != 0 && blurred.Id != 0 && occlusionShader.Id != 0 && blurShader.Id != 0;
 
@@ -126,8 +126,7 @@ internal sealed unsafe class OcclusionPass : IDisposable
 
     private int Loc(Shader s, string name)
     {
-        string key = s.Id + ":" + name;
-        if (!locations.TryGetValue(key, out int loc)) locations[key] = loc = Raylib.GetShaderLocation(s, name);
+        if (!locations.TryGetValue((s.Id, name), out int loc)) locations[(s.Id, name)] = loc = Raylib.GetShaderLocation(s, name);
         return loc;
     }
 

@@ -19,6 +19,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Moving meshes up to this many vertices are gathered into batches.</summary>
     private const int BatchVertexLimit = 4096;
     private const int MaxPointLights = 4;
+    /// <summary>How long merging the static world may take in one frame.</summary>
+    private const double StaticBuildBudgetMilliseconds = 12;
 
     private readonly Engine engine;
     private readonly Log log;
@@ -27,17 +29,18 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly List<(Material Material, DynamicBatch Batch)> usedBatches = new();
     private readonly List<(Renderer Renderer, Mesh Mesh, GpuMesh Gpu)> large = new();
     private readonly List<(Mesh Mesh, GpuMesh Gpu)> uploaded = new();
+    private readonly List<Material> trimmed = new();
     private readonly ShadowMap shadows = new();
     private readonly OcclusionPass occlusion = new();
     private readonly EffectsDrawer effects = new();
     private readonly TextureCache textures = new();
-    private readonly Dictionary<string, int> locations = new();
     private readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     private readonly Vector4[] pointColor = new Vector4[MaxPointLights];
     private Vector3[] skinPositions = new Vector3[256];
     private Vector3[] skinNormals = new Vector3[256];
 
     private Shader lit;
+    private LitUniforms u = null!;
     private Shader depth;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material depthMaterial;
@@ -74,6 +77,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             return false;
         }
         lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "shadowMap");
+        u = new LitUniforms(lit);
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
         depthMaterial = Raylib.LoadMaterialDefault();
@@ -134,7 +138,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Matrix4x4 projection = Raymath.MatrixPerspective(fov * Rotations.Deg2Rad, aspect, near, far);
         view = Frustum.FromViewProjection(viewMatrix * GlSpace.FromRaylib(projection));
 
-        if (statics.Version != registry.StaticVersion) statics.Rebuild(registry, log);
+        statics.Update(registry, log, StaticBuildBudgetMilliseconds);
         SelectLevels(registry, camera, quality.LodBias);
         shadowsOn = PrepareShadows(registry, camera, quality, aspect);
         Gather(registry);
@@ -242,7 +246,11 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             batches[material] = b = new DynamicBatch();
             b.Begin();
         }
-        if (b.IsEmpty && !usedBatches.Exists(x => x.Batch == b)) usedBatches.Add((material, b));
+        if (b.UsedFrame != frame)
+        {
+            b.UsedFrame = frame;
+            usedBatches.Add((material, b));
+        }
         return b;
     }
 
@@ -349,21 +357,21 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Light? sun = registry.Sun;
         Vector3 sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
         Vector3 sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        SetVec3(lit, "sunDir", sunDir);
-        SetVec3(lit, "sunColor", sunColor);
-        SetVec3(lit, "ambient", Rgb(settings.AmbientColor));
-        SetVec3(lit, "viewPos", camera.Transform.Position);
-        SetVec3(lit, "fogColor", Rgb(settings.FogColor));
+        SetVec3(u.sunDir, sunDir);
+        SetVec3(u.sunColor, sunColor);
+        SetVec3(u.ambient, Rgb(settings.AmbientColor));
+        SetVec3(u.viewPos, camera.Transform.Position);
+        SetVec3(u.fogColor, Rgb(settings.FogColor));
         // Fog is complete by the far clip, so nothing pops out of view at the view distance.
         float fogEnd = settings.Fog ? MathF.Min(settings.FogEnd, far) : 1e9f;
         float fogStart = settings.Fog ? MathF.Min(settings.FogStart, fogEnd * 0.7f) : 1e9f;
-        SetVec2(lit, "fogRange", new Vector2(fogStart, fogEnd));
-        SetInt(lit, "shadowTaps", shadowsOn ? quality.ShadowTaps : -1);
+        SetVec2(u.fogRange, new Vector2(fogStart, fogEnd));
+        SetInt(u.shadowTaps, shadowsOn ? quality.ShadowTaps : -1);
         if (shadowsOn)
         {
-            SetFloat(lit, "shadowTexel", 1f / shadows.Size);
-            SetFloat(lit, "shadowStrength", Math.Clamp(sun!.ShadowStrength, 0f, 1f));
-            Raylib.SetShaderValueMatrix(lit, Loc(lit, "lightVP"), shadows.LightViewProjection);
+            SetFloat(u.shadowTexel, 1f / shadows.Size);
+            SetFloat(u.shadowStrength, Math.Clamp(sun!.ShadowStrength, 0f, 1f));
+            Raylib.SetShaderValueMatrix(lit, u.lightVP, shadows.LightViewProjection);
             litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.Texture;
         }
         else litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
@@ -382,10 +390,10 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             pointColor[count] = new Vector4(Rgb(l.Color) * l.Intensity, 1);
             count++;
         }
-        SetInt(lit, "pointCount", count);
+        SetInt(u.pointCount, count);
         if (count == 0) return;
-        fixed (Vector4* pp = pointPos) Raylib.SetShaderValueV(lit, Loc(lit, "pointPos"), pp, ShaderUniformDataType.Vec4, count);
-        fixed (Vector4* pc = pointColor) Raylib.SetShaderValueV(lit, Loc(lit, "pointColor"), pc, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* pp = pointPos) Raylib.SetShaderValueV(lit, u.pointPos, pp, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* pc = pointColor) Raylib.SetShaderValueV(lit, u.pointColor, pc, ShaderUniformDataType.Vec4, count);
     }
 
     private void DrawWorld(bool transparent)
@@ -424,9 +432,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Texture2D tex = m.Texture != null ? textures.Get(m.Texture, frame) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-        SetFloat(lit, "cutoff", m.Mode == RenderMode.Cutout ? m.AlphaCutoff : -1f);
-        SetInt(lit, "unlit", m.Mode == RenderMode.Unlit ? 1 : 0);
-        SetInt(lit, "blended", m.Mode is RenderMode.Transparent or RenderMode.Unlit ? 1 : 0);
+        SetFloat(u.cutoff, m.Mode == RenderMode.Cutout ? m.AlphaCutoff : -1f);
+        SetInt(u.unlit, m.Mode == RenderMode.Unlit ? 1 : 0);
+        SetInt(u.blended, m.Mode is RenderMode.Transparent or RenderMode.Unlit ? 1 : 0);
     }
 
     private void DrawPieces(GpuMesh g, Raylib_cs.Material material, Matrix4x4 model)
@@ -450,22 +458,45 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             uploaded.RemoveAt(i);
         }
         textures.Trim(frame);
+        // Batches of materials no longer drawn (an old scene's) give their GPU pages back.
+        foreach ((Material m, DynamicBatch b) in batches)
+            if (frame - b.UsedFrame > 600) trimmed.Add(m);
+        foreach (Material m in trimmed)
+        {
+            batches[m].Dispose();
+            batches.Remove(m);
+        }
+        trimmed.Clear();
     }
 
-    private int Loc(Shader s, string name)
+    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Float);
+
+    private void SetInt(int loc, int v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Int);
+
+    private void SetVec2(int loc, Vector2 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec2);
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec3);
+
+    /// <summary>Where the lit shader's uniforms live, looked up once.</summary>
+    private sealed class LitUniforms(Shader s)
     {
-        string key = s.Id + ":" + name;
-        if (!locations.TryGetValue(key, out int loc)) locations[key] = loc = Raylib.GetShaderLocation(s, name);
-        return loc;
+        public readonly int ambient = Raylib.GetShaderLocation(s, "ambient");
+        public readonly int blended = Raylib.GetShaderLocation(s, "blended");
+        public readonly int cutoff = Raylib.GetShaderLocation(s, "cutoff");
+        public readonly int fogColor = Raylib.GetShaderLocation(s, "fogColor");
+        public readonly int fogRange = Raylib.GetShaderLocation(s, "fogRange");
+        public readonly int lightVP = Raylib.GetShaderLocation(s, "lightVP");
+        public readonly int pointColor = Raylib.GetShaderLocation(s, "pointColor");
+        public readonly int pointCount = Raylib.GetShaderLocation(s, "pointCount");
+        public readonly int pointPos = Raylib.GetShaderLocation(s, "pointPos");
+        public readonly int shadowStrength = Raylib.GetShaderLocation(s, "shadowStrength");
+        public readonly int shadowTaps = Raylib.GetShaderLocation(s, "shadowTaps");
+        public readonly int shadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
+        public readonly int sunColor = Raylib.GetShaderLocation(s, "sunColor");
+        public readonly int sunDir = Raylib.GetShaderLocation(s, "sunDir");
+        public readonly int unlit = Raylib.GetShaderLocation(s, "unlit");
+        public readonly int viewPos = Raylib.GetShaderLocation(s, "viewPos");
     }
-
-    private void SetFloat(Shader s, string name, float v) => Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Float);
-
-    private void SetInt(Shader s, string name, int v) => Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Int);
-
-    private void SetVec2(Shader s, string name, Vector2 v) => Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Vec2);
-
-    private void SetVec3(Shader s, string name, Vector3 v) => Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Vec3);
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 

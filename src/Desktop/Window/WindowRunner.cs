@@ -14,7 +14,7 @@ namespace Fireteam.Desktop.Window;
 internal static class WindowRunner
 {
     /// <summary>Frames run before a screenshot when no frame count is given.</summary>
-    public const int ScreenshotFrames = 30;
+    public const int ScreenshotFrames = 60;
 
     /// <summary>Frames left out of a frame-rate measurement while the world warms up.</summary>
     public const int MeasureWarmup = 20;
@@ -91,7 +91,7 @@ internal static class WindowRunner
         int raylibShots = 0;
         var measured = new Stopwatch();
         int measuredFrames = 0;
-        long triangles = 0, draws = 0;
+        long triangles = 0, draws = 0, allocatedAtStart = 0;
         for (int i = 0; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested; i++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
@@ -109,7 +109,11 @@ internal static class WindowRunner
             audio.Update();
             if (f12) capture = KeepRaylibScreenshot(startFolder, raylibShots++, log);
 
-            if (i == MeasureWarmup) measured.Start();
+            if (i == MeasureWarmup)
+            {
+                measured.Start();
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
             else if (i > MeasureWarmup)
             {
                 measuredFrames++;
@@ -122,7 +126,8 @@ internal static class WindowRunner
         {
             double fps = measuredFrames > 0 ? measuredFrames / measured.Elapsed.TotalSeconds : 0;
             int n = Math.Max(1, measuredFrames);
-            Console.WriteLine(FormattableString.Invariant($"fps {fps:0.0} frames {measuredFrames} draws {draws / n} triangles {triangles / n} quality {engine.Quality.Level}"));
+            long allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / n;
+            Console.WriteLine(FormattableString.Invariant($"fps {fps:0.0} frames {measuredFrames} draws {draws / n} triangles {triangles / n} bytes_per_frame {allocated} quality {engine.Quality.Level}"));
         }
     }
 }
