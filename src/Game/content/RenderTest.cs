@@ -24,6 +24,7 @@ public static class RenderTest
         AddTerrain(engine, world);
         AddWater(engine);
         AddCamp(engine, world);
+        AddGrass(engine, world);
         AddTrees(engine, world);
         AddFence(engine);
         AddSoldier(engine, world);
@@ -139,6 +140,33 @@ public static class RenderTest
             float a = rng.Range(0f, 2 * MathF.PI), d = rng.Range(22f, 60f);
             Prop(engine, world, "Rock", Rock(rng), new Vector3(MathF.Cos(a) * d, 0, MathF.Sin(a) * d), rng.Range(0f, 360f));
         }
+    }
+
+    /// <summary>Tufts of grass around the camp, all in one static mesh.</summary>
+    private static void AddGrass(Engine engine, Material world)
+    {
+        var rng = new Chance(11);
+        var b = new MeshBuilder();
+        for (int i = 0; i < 420; i++)
+        {
+            float a = rng.Range(0f, 2 * MathF.PI), d = 2f + 28f * MathF.Sqrt(rng.Value);
+            float x = 1 + MathF.Cos(a) * d, z = 3 + MathF.Sin(a) * d;
+            var tone = Color.Lerp(new Color(0.30f, 0.44f, 0.16f), new Color(0.50f, 0.56f, 0.24f), rng.Value);
+            for (int k = 0; k < 4; k++)
+            {
+                float h = rng.Range(0.2f, 0.45f);
+                var at = new Vector3(x + rng.Range(-0.2f, 0.2f), Height(x, z) + h * 0.5f - 0.03f, z + rng.Range(-0.2f, 0.2f));
+                b.Placement = MeshBuilder.Place(at, new Vector3(rng.Range(-18f, 18f), rng.Range(0f, 90f), rng.Range(-18f, 18f)));
+                b.AddCone(Vector3.Zero, 0.08f, h, tone, 4);
+            }
+        }
+        engine.Create("Grass").AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = b.ToMesh("Grass");
+            r.Material = world;
+            r.CastShadows = false;
+            r.IsStatic = true;
+        });
     }
 
     private static void Prop(Engine engine, Material world, string name, Mesh mesh, Vector3 at, float yaw)
