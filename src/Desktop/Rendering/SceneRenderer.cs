@@ -145,8 +145,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (shadowsOn) DrawShadowMap(w, h);
 
         AmbientOcclusion? ao = registry.AmbientOcclusion;
-        bool withOcclusion = ao != null && occlusion.Resize(w, h, quality.OcclusionDivisor);
-        if (ao != null && !withOcclusion && !warnedOcclusion)
+        bool withOcclusion = ao != null && quality.OcclusionSamples > 0 && occlusion.Resize(w, h, quality.OcclusionDivisor);
+        if (ao != null && quality.OcclusionSamples > 0 && !withOcclusion && !warnedOcclusion)
         {
             log.Warning("Ambient occlusion is on but its render targets could not be made; drawing without it.");
             warnedOcclusion = true;
