@@ -10,5 +10,6 @@ public static class GameScenes
 
     public static void Register(SceneCatalog scenes)
     {
+        RenderTest.Register(scenes);
     }
 }
