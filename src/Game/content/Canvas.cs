@@ -187,18 +187,20 @@ public sealed class Canvas
     private void Blend(int x, int y, Color c)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || c.A <= 0f) return;
-        if (c.A >= 1f)
-        {
-            texture.SetPixel(x, y, c);
-            return;
-        }
-        Color under = texture.GetPixel(x, y);
-        float a = c.A + under.A * (1f - c.A);
-        texture.SetPixel(x, y, a <= 0f ? Color.Clear : new Color(
-            (c.R * c.A + under.R * under.A * (1f - c.A)) / a,
-            (c.G * c.A + under.G * under.A * (1f - c.A)) / a,
-            (c.B * c.A + under.B * under.A * (1f - c.A)) / a, a));
+        byte[] px = texture.Pixels;
+        int i = (y * Width + x) * 4;
+        float a = Math.Min(c.A, 1f);
+        float under = px[i + 3] / 255f * (1f - a);
+        float outA = a + under;
+        // Straight (not premultiplied) alpha, as the texture stores it.
+        px[i] = Channel(c.R, a, px[i], under, outA);
+        px[i + 1] = Channel(c.G, a, px[i + 1], under, outA);
+        px[i + 2] = Channel(c.B, a, px[i + 2], under, outA);
+        px[i + 3] = (byte)Math.Clamp((int)(outA * 255f + 0.5f), 0, 255);
     }
+
+    private static byte Channel(float top, float a, byte below, float under, float outA) =>
+        (byte)Math.Clamp((int)((top * a + below / 255f * under) / outA * 255f + 0.5f), 0, 255);
 
     private int Row(float f) => (int)MathF.Round(f * Height);
 

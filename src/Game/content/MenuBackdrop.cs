@@ -44,14 +44,17 @@ public static class MenuBackdrop
     /// <summary>The river's centre line.</summary>
     public static float RiverX(float z) => 3f + 9f * MathF.Sin(z * 0.028f) + 4f * MathF.Sin(z * 0.071f + 1f);
 
-    public static void Build(Engine engine)
+    /// <summary>Builds the backdrop in steps, yielding its progress (0 to 1).</summary>
+    public static IEnumerable<float> Build(Engine engine)
     {
         var look = new Material("Backdrop");
         Terrain(engine, look);
+        yield return 0.6f;
         Water(engine);
         foreach ((string kind, float x, float z, float yaw) in Props) Prop(engine, look, kind, x, z, yaw);
         Sky(engine);
         engine.Create("Setting Maker").AddComponent<SettingMaker>();
+        yield return 1f;
     }
 
     private static void Terrain(Engine engine, Material look)

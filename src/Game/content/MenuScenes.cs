@@ -13,6 +13,8 @@ public static class MenuScenes
     /// <summary>Title card, camera, loader and the music, which the menu then carries on.</summary>
     public static IEnumerable<float> BuildSplash(Engine engine)
     {
+        MissionTable.Prepare(); // ready by the time the menu opens
+        foreach (float p in Await(MenuSounds.Prepare(), 0.2f)) yield return p;
         GuiSkin skin = MenuSkin.Build();
         yield return 0.5f;
         SceneObject cam = MainCamera(engine, "Main Camera", Vector3.Zero, Vector3.Zero);
@@ -27,11 +29,13 @@ public static class MenuScenes
     /// <summary>The menu camera with loader, menu and button sounds over the valley backdrop.</summary>
     public static IEnumerable<float> BuildMenu(Engine engine)
     {
+        Task music = MenuSounds.Prepare(), pictures = MissionTable.Prepare();
         GuiSkin skin = MenuSkin.Build();
+        yield return 0.1f;
+        foreach (float p in MenuBackdrop.Build(engine)) yield return 0.1f + 0.6f * p;
+        foreach (float p in Await(music, 0.75f)) yield return p;
+        foreach (float p in Await(pictures, 0.8f)) yield return p;
         Missions[] missions = MissionTable.All();
-        yield return 0.3f;
-        MenuBackdrop.Build(engine);
-        yield return 0.8f;
         SceneObject cam = MainCamera(engine, "Main Camera", new Vector3(2f, 9f, -26f), new Vector3(9f, 0f, 0f));
         cam.AddComponent<AmbientOcclusion>();
         cam.AddComponent<AudioSource>();
@@ -46,6 +50,12 @@ public static class MenuScenes
         cam.AddComponent<BackdropDrift>();
         Music(engine);
         yield return 1f;
+    }
+
+    /// <summary>Holds the build at <paramref name="progress"/> until the worker is done.</summary>
+    private static IEnumerable<float> Await(Task work, float progress)
+    {
+        while (!work.IsCompleted) yield return progress;
     }
 
     private static SceneObject MainCamera(Engine engine, string name, Vector3 position, Vector3 euler)

@@ -36,11 +36,17 @@ public static class MenuSounds
         [(0, 3, 587.33f), (3, 1, 493.88f)],
     ];
 
-    private static readonly Lazy<AudioClip> Music = new(MakeMusic);
+    // The loop takes a moment to synthesise: it is made on a worker, started by the first scene
+    // that asks, so no frame of a load waits for it.
+    private static readonly Lazy<Task<AudioClip>> Music = new(() => Task.Run(MakeMusic));
     private static readonly Lazy<AudioClip> Big = new(MakeBigNoise);
     private static readonly Lazy<AudioClip> Small = new(MakeSmallNoise);
 
-    public static AudioClip MenuMusic() => Music.Value;
+    /// <summary>The loop; waits for the worker if it has not finished.</summary>
+    public static AudioClip MenuMusic() => Music.Value.Result;
+
+    /// <summary>Starts making the loop (once) and returns the work, for a scene build to wait on.</summary>
+    public static Task Prepare() => Music.Value;
 
     /// <summary>The front-page buttons: a rifle-bolt clack.</summary>
     public static AudioClip BigNoise() => Big.Value;

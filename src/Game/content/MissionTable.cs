@@ -22,10 +22,14 @@ public static class MissionTable
             "One hill stands between us and the pass. Take the summit and hold it until relief arrives."),
     ];
 
-    private static readonly Lazy<Missions[]> Painted = new(Paint);
+    // Painted once on a worker and shared, as the pictures never change.
+    private static readonly Lazy<Task<Missions[]>> Painted = new(() => Task.Run(Paint));
 
-    /// <summary>The six records; painted once and shared, as pictures never change.</summary>
-    public static Missions[] All() => (Missions[])Painted.Value.Clone();
+    /// <summary>The records, in a fresh array; waits for the painting if it has not finished.</summary>
+    public static Missions[] All() => (Missions[])Painted.Value.Result.Clone();
+
+    /// <summary>Starts painting (once) and returns the work, for a scene build to wait on.</summary>
+    public static Task Prepare() => Painted.Value;
 
     public static int Count => Rows.Length;
 
