@@ -19,8 +19,9 @@ public class DDOL : Behaviour
     private bool leaving;
 
     /// <summary>Scenes the music plays in. The menu is registered under two names and both count,
-    /// or the music would stay off after the first mission.</summary>
-    public static bool IsMenuScene(string scene) => IsMainMenu(scene) || scene == "LevelSelect";
+    /// or the music would stay off after the first mission. The splash counts too: its copy plays
+    /// under the title card and gives way to the menu's own when they meet.</summary>
+    public static bool IsMenuScene(string scene) => IsMainMenu(scene) || scene == "LevelSelect" || scene == "Splash";
 
     private static bool IsMainMenu(string scene) => scene == "MainMenu" || scene == MainMenu.MenuScene;
 

@@ -10,7 +10,7 @@ public class DDOLTests
         Engine e = MenuWorld.Create();
         foreach (string menu in new[] { "MainMenu", "Main Menu", "LevelSelect" }) e.AddMusicScene(menu);
         e.Scenes.Register("Level 0", (Engine _) => { });
-        e.Scenes.Register("Intro", (Engine w) => MenuWorld.AddMusic(w));
+        e.AddMusicScene("Splash");
         return e;
     }
 
@@ -61,6 +61,19 @@ public class DDOLTests
         List<DDOL> all = Music(e);
         Assert.Equal(left, all.Count);
         if (left == 1) Assert.NotSame(carried, all[0]);
+    }
+
+    [Fact]
+    public void TheSplashPlaysItsMusicAndHandsOverToTheMenusCopy()
+    {
+        using Engine e = World();
+        e.Enter("Splash");
+        DDOL splash = Music(e)[0];
+        e.RunSeconds(3.5);
+        Assert.True(splash.GetComponent<AudioSource>()!.IsPlaying);
+        e.Enter("MainMenu");
+        e.Run(2);
+        Assert.NotSame(splash, Assert.Single(Music(e)));
     }
 
     [Fact]
