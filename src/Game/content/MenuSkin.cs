@@ -94,7 +94,8 @@ public static class MenuSkin
 
     private static GuiStyle Start(string name, string caption)
     {
-        GuiStyle s = Style(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.42f);
+        // A long caption on a short button: kept small enough to fit its width.
+        GuiStyle s = Style(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.3f);
         s.Art.Hover = new GuiLook(Color.Lerp(Brass, Sand, 0.4f), Bone);
         s.Art.Active = new GuiLook(Color.Lerp(Brass, Ink, 0.3f), Sand);
         s.Art.BorderWidth = 3;
@@ -113,13 +114,13 @@ public static class MenuSkin
     private static GuiStyle Switch(string name, string caption, bool lit, Texture lamp)
     {
         GuiStyle s = lit
-            ? Style(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.5f)
-            : Style(name, caption, GuiShape.Rounded, new GuiLook(DarkOlive.WithAlpha(0.85f), Khaki.WithAlpha(0.45f)), Khaki.WithAlpha(0.7f), 0.5f);
+            ? Style(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.4f)
+            : Style(name, caption, GuiShape.Rounded, new GuiLook(DarkOlive.WithAlpha(0.85f), Khaki.WithAlpha(0.45f)), Khaki.WithAlpha(0.7f), 0.4f);
         s.Art.Hover = lit ? new GuiLook(Color.Lerp(Brass, Sand, 0.3f), Bone) : new GuiLook(Olive.WithAlpha(0.9f), Khaki);
         s.Art.BorderWidth = 2;
         s.Art.Icon = lamp;
         s.Art.IconPlacement = GuiIconPlacement.Left;
-        s.Padding = GuiOffset.All(6);
+        s.Padding = new GuiOffset(8, 8, 10, 10); // a lamp smaller than the button is high
         return s;
     }
 
