@@ -37,7 +37,7 @@ public static class MenuBackdrop
         float banks = 9f * (1f - MathF.Exp(-MathF.Max(0f, d - 8f) / 22f));
         float far = 16f * SmoothStep(45f, 120f, z);
         float bumps = 2.2f * Noise.Fractal(x * 0.045f, z * 0.045f, 4, 7);
-        float bed = d < 8f ? -1.6f * (1f - d / 8f) * (1f - d / 8f) : 0f;
+        float bed = d < 10f ? -2.6f * (1f - d / 10f) * (1f - d / 10f) : 0f;
         return 0.5f + banks + far + bumps * (0.4f + MathF.Min(1f, d / 20f)) + bed;
     }
 
@@ -52,6 +52,7 @@ public static class MenuBackdrop
         yield return 0.6f;
         Water(engine);
         foreach ((string kind, float x, float z, float yaw) in Props) Prop(engine, look, kind, x, z, yaw);
+        Woods(engine, look);
         Sky(engine);
         engine.Create("Setting Maker").AddComponent<SettingMaker>();
         yield return 1f;
@@ -78,8 +79,9 @@ public static class MenuBackdrop
     private static void Water(Engine engine)
     {
         var surface = new Material("River", new Color(0.3f, 0.46f, 0.5f, 0.85f), RenderMode.Transparent);
+        // A grid rather than one quad, so fog and clipping work on small pieces.
         Mesh sheet = new MeshBuilder()
-            .AddQuad(new Vector3(-90f, WaterLevel, -30f), new Vector3(-90f, WaterLevel, 140f), new Vector3(90f, WaterLevel, 140f), new Vector3(90f, WaterLevel, -30f), Color.White)
+            .AddTerrain(new Vector3(-90f, 0f, -30f), new Vector2(180f, 170f), 18, 17, (_, _) => WaterLevel)
             .ToMesh("Water");
         SceneObject o = engine.Create("River");
         o.AddComponent<MeshRenderer>(r => { r.Mesh = sheet; r.Material = surface; r.IsStatic = true; r.CastShadows = false; });
@@ -92,7 +94,7 @@ public static class MenuBackdrop
         o.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         if (kind == "Palm")
         {
-            PalmLevels(o, look);
+            Levels(o, look, PropMeshes.PalmLevels, 8f);
             return;
         }
         Mesh mesh = kind switch
@@ -105,21 +107,37 @@ public static class MenuBackdrop
         o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = look; r.IsStatic = true; });
     }
 
-    /// <summary>A palm with three model objects under one level-of-detail group; the scene's
-    /// setting maker lowers its detail to the stored setting.</summary>
-    private static void PalmLevels(SceneObject palm, Material look)
+    /// <summary>Jungle on the hillsides: trees on a jittered grid, kept off the river and the village.</summary>
+    private static void Woods(Engine engine, Material look)
     {
-        Mesh[] meshes = PropMeshes.PalmLevels;
+        for (int i = 0; i < 20; i++)
+            for (int k = 0; k < 14; k++)
+            {
+                float x = -80f + i * 8f + 6f * Noise.Hash(i, k, 21), z = -6f + k * 8f + 6f * Noise.Hash(i, k, 22);
+                if (Noise.Hash(i, k, 23) < 0.55f || MathF.Abs(x - RiverX(z)) < 16f) continue;
+                if (x > -34f && x < 36f && z < 45f) continue; // the clearing the menu looks across
+                SceneObject tree = engine.Create("Tree");
+                tree.Transform.Position = new Vector3(x, Height(x, z) - 0.2f, z);
+                tree.Transform.EulerAngles = new Vector3(0f, 360f * Noise.Hash(i, k, 24), 0f);
+                tree.Transform.LocalScale = Vector3.One * (0.8f + 0.5f * Noise.Hash(i, k, 25));
+                Levels(tree, look, PropMeshes.TreeLevels, 10f);
+            }
+    }
+
+    /// <summary>Model objects under one level-of-detail group, most detailed first; the scene's
+    /// setting maker lowers the detail to the stored setting.</summary>
+    private static void Levels(SceneObject model, Material look, Mesh[] meshes, float size)
+    {
         string[] names = ["Near", "Middle", "Far"];
         float[] heights = [0.3f, 0.1f, 0.015f];
         var levels = new LodLevel[meshes.Length];
         for (int i = 0; i < meshes.Length; i++)
         {
             Mesh mesh = meshes[i];
-            MeshRenderer r = palm.CreateChild(names[i]).AddComponent<MeshRenderer>(x => { x.Mesh = mesh; x.Material = look; });
+            MeshRenderer r = model.CreateChild(names[i]).AddComponent<MeshRenderer>(x => { x.Mesh = mesh; x.Material = look; });
             levels[i] = new LodLevel(heights[i], 0.1f, [r]);
         }
-        palm.AddComponent<LodGroup>(g => { g.Size = 8f; g.SetLods(levels); });
+        model.AddComponent<LodGroup>(g => { g.Size = size; g.SetLods(levels); });
     }
 
     private static void Sky(Engine engine)

@@ -15,6 +15,7 @@ public static class PropMeshes
     private static readonly Color Sandbag = new(0.66f, 0.58f, 0.42f);
 
     private static readonly Lazy<Mesh[]> palm = new(() => [Palm(8, 8), Palm(5, 5), PalmFar()]);
+    private static readonly Lazy<Mesh[]> tree = new(() => [Tree(3, 10, 6), Tree(2, 7, 4), Tree(1, 5, 3)]);
     private static readonly Lazy<Mesh> hut = new(Hut);
     private static readonly Lazy<Mesh> sandbags = new(Sandbags);
     private static readonly Lazy<Mesh> tower = new(Watchtower);
@@ -22,6 +23,9 @@ public static class PropMeshes
 
     /// <summary>A palm at three levels of detail, most detailed first.</summary>
     public static Mesh[] PalmLevels => palm.Value;
+
+    /// <summary>A broadleaf jungle tree at three levels of detail.</summary>
+    public static Mesh[] TreeLevels => tree.Value;
 
     public static Mesh StiltHut => hut.Value;
 
@@ -54,6 +58,17 @@ public static class PropMeshes
         b.Placement = MeshBuilder.Place(top + new Vector3(0, -0.2f, 0));
         b.AddSphere(Vector3.Zero, 0.35f, Trunk, segments, Math.Max(3, segments / 2));
         return b.ToMesh("Palm");
+    }
+
+    /// <summary>A trunk under a crown of <paramref name="clumps"/> leafy balls, about 9 m high.</summary>
+    private static Mesh Tree(int clumps, int segments, int rings)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(new Vector3(0, 2.5f, 0), 0.3f, 5f, Trunk, Math.Max(4, segments / 2), caps: false);
+        (Vector3 At, float Radius)[] crown = [(new(0, 6.5f, 0), 2.6f), (new(1.4f, 5.6f, 0.6f), 1.8f), (new(-1.2f, 5.8f, -0.8f), 1.9f)];
+        for (int i = 0; i < clumps; i++)
+            b.AddSphere(crown[i].At, clumps == 1 ? 3f : crown[i].Radius, i % 2 == 0 ? FrondDark : Frond, segments, rings);
+        return b.ToMesh("Tree");
     }
 
     private static Mesh PalmFar()
