@@ -15,12 +15,13 @@ public class MenuContentTests
     }
 
     [Theory]
-    [InlineData("Splash")]
-    [InlineData("Main Menu")]
-    [InlineData("MainMenu")]
-    public void EverySceneBuildsAndRunsWithoutAnError(string scene)
+    [InlineData("Splash", null)]
+    [InlineData("Main Menu", null)]
+    [InlineData("MainMenu", "Low")] // every model can drop to its plainest level
+    public void EverySceneBuildsAndRunsWithoutAnError(string scene, string? detail)
     {
         using Engine e = Game();
+        if (detail != null) e.Prefs.SetString(PrefKeys.Detail, detail);
         e.Enter(scene);
         e.RunSeconds(5);
         Assert.Equal(0, e.Log.ErrorCount);
