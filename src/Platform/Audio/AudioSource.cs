@@ -20,6 +20,9 @@ public sealed class AudioSource : Behaviour, IListed
 
     int IListed.ListIndex { get; set; } = -1;
 
+    /// <summary>What the desktop player keeps for this source; the platform never reads it.</summary>
+    internal object? PlayerState;
+
     /// <summary>The source's own clip.</summary>
     public AudioClip? Clip { get; set; }
 

@@ -17,7 +17,7 @@ public sealed class AudioSystem
     }
 
     /// <summary>Enabled sources on active objects.</summary>
-    public IReadOnlyList<AudioSource> Sources => sources.Items;
+    public RegistryList<AudioSource> Sources => sources;
 
     internal void Add(AudioSource s) => sources.Add(s);
 

@@ -24,8 +24,20 @@ public sealed class LodGroup : Component, IListed
     /// <summary>Replaces the levels with a copy of <paramref name="value"/>.</summary>
     public void SetLods(LodLevel[] value)
     {
+        bool hadStatic = HasStatic();
         levels = (LodLevel[])(value ?? Array.Empty<LodLevel>()).Clone();
         for (int i = 0; i < levels.Length; i++) levels[i].Renderers ??= Array.Empty<Renderer>();
+        // Static renderers in a group are drawn one by one, not merged, so their membership
+        // matters to the merged geometry; a moving model's (a soldier's) does not.
+        if (IsActiveAndEnabled && (hadStatic || HasStatic())) Engine.Rendering.StaticChanged();
+    }
+
+    private bool HasStatic()
+    {
+        foreach (LodLevel level in levels)
+            foreach (Renderer r in level.Renderers)
+                if (r is MeshRenderer { IsStatic: true }) return true;
+        return false;
     }
 
     internal ReadOnlySpan<LodLevel> Levels => levels;
@@ -65,7 +77,15 @@ public sealed class LodGroup : Component, IListed
         return -1;
     }
 
-    protected override void OnEnable() => Engine.Rendering.Add(this);
+    protected override void OnEnable()
+    {
+        Engine.Rendering.Add(this);
+        if (HasStatic()) Engine.Rendering.StaticChanged();
+    }
 
-    protected override void OnDisable() => Engine.Rendering.Remove(this);
+    protected override void OnDisable()
+    {
+        Engine.Rendering.Remove(this);
+        if (HasStatic()) Engine.Rendering.StaticChanged();
+    }
 }

@@ -17,6 +17,9 @@ public sealed class Mesh
     private int[] indices = Array.Empty<int>();
     private BoneWeight[]? boneWeights;
 
+    /// <summary>What the desktop keeps for this (its upload); the platform never reads it.</summary>
+    internal object? DrawCache;
+
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[] colors, int[] indices, BoneWeight[]? boneWeights = null)
     {
         Name = name;

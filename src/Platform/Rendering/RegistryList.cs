@@ -7,34 +7,43 @@ internal interface IListed
 }
 
 /// <summary>
-/// A list of live components with constant-time add and remove (the last item fills the gap), so
-/// a scene change that disables thousands of renderers stays cheap. Order is not kept.
+/// A read-only view of live components. Inside the platform, add and remove take constant time
+/// (the last item fills the gap), so a scene change that disables thousands of renderers stays
+/// cheap; order is not kept. Its foreach allocates nothing, so the desktop walks it every frame.
 /// </summary>
-internal sealed class RegistryList<T> where T : class, IListed
+public sealed class RegistryList<T> : IReadOnlyList<T> where T : class
 {
     private readonly List<T> items = new();
+
+    internal RegistryList() { }
 
     public int Count => items.Count;
 
     public T this[int index] => items[index];
 
-    public IReadOnlyList<T> Items => items;
+    public List<T>.Enumerator GetEnumerator() => items.GetEnumerator();
 
-    public void Add(T item)
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => items.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => items.GetEnumerator();
+
+    internal void Add(T item)
     {
-        if (item.ListIndex >= 0) return;
-        item.ListIndex = items.Count;
+        var listed = (IListed)item;
+        if (listed.ListIndex >= 0) return;
+        listed.ListIndex = items.Count;
         items.Add(item);
     }
 
-    public void Remove(T item)
+    internal void Remove(T item)
     {
-        int i = item.ListIndex;
+        var listed = (IListed)item;
+        int i = listed.ListIndex;
         if (i < 0 || i >= items.Count || items[i] != item) return;
         T last = items[^1];
         items[i] = last;
-        last.ListIndex = i;
+        ((IListed)last).ListIndex = i;
         items.RemoveAt(items.Count - 1);
-        item.ListIndex = -1;
+        listed.ListIndex = -1;
     }
 }

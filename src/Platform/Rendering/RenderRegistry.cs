@@ -20,19 +20,19 @@ public sealed class RenderRegistry
 
     internal RenderRegistry() { }
 
-    public IReadOnlyList<Renderer> Renderers => renderers.Items;
+    public RegistryList<Renderer> Renderers => renderers;
 
-    public IReadOnlyList<Camera> Cameras => cameras.Items;
+    public RegistryList<Camera> Cameras => cameras;
 
-    public IReadOnlyList<Light> Lights => lights.Items;
+    public RegistryList<Light> Lights => lights;
 
-    public IReadOnlyList<LodGroup> LodGroups => lodGroups.Items;
+    public RegistryList<LodGroup> LodGroups => lodGroups;
 
-    public IReadOnlyList<Text3D> Texts => texts.Items;
+    public RegistryList<Text3D> Texts => texts;
 
-    public IReadOnlyList<Billboard> Billboards => billboards.Items;
+    public RegistryList<Billboard> Billboards => billboards;
 
-    public IReadOnlyList<ParticleEffect> ParticleEffects => particles.Items;
+    public RegistryList<ParticleEffect> ParticleEffects => particles;
 
     /// <summary>Grows whenever the set of static mesh renderers (or one of their meshes or
     /// materials) changes: the desktop rebuilds its merged static geometry then.</summary>
@@ -52,7 +52,7 @@ public sealed class RenderRegistry
         {
             Camera? best = null;
             bool bestTagged = false;
-            foreach (Camera c in cameras.Items)
+            foreach (Camera c in cameras)
             {
                 bool tagged = c.Object.CompareTag(Camera.MainCameraTag);
                 if (best == null || (tagged && !bestTagged) || (tagged == bestTagged && (c.Depth < best.Depth || (c.Depth == best.Depth && c.Object.Id < best.Object.Id))))
@@ -71,7 +71,7 @@ public sealed class RenderRegistry
         get
         {
             Light? best = null;
-            foreach (Light l in lights.Items)
+            foreach (Light l in lights)
                 if (l.Type == LightType.Directional && (best == null || l.Intensity > best.Intensity)) best = l;
             return best;
         }

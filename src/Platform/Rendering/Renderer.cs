@@ -14,6 +14,9 @@ public abstract class Renderer : Component, IListed
 
     int IListed.ListIndex { get; set; } = -1;
 
+    /// <summary>What the desktop keeps for this (its upload); the platform never reads it.</summary>
+    internal object? DrawCache;
+
     /// <summary>How it looks; a renderer without a material is not drawn.</summary>
     public Material? Material
     {

@@ -10,7 +10,6 @@ namespace Fireteam.Platform;
 public sealed class SkinnedMeshRenderer : Renderer
 {
     private Matrix4x4[] skin = Array.Empty<Matrix4x4>();
-    private Matrix4x4[] skinNormals = Array.Empty<Matrix4x4>();
 
     /// <summary>A mesh with bone weights; one without them follows this object rigidly.</summary>
     public Mesh? Mesh { get; set; }
@@ -92,17 +91,12 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private void PrepareBones()
     {
-        if (skin.Length != Bones.Length)
-        {
-            skin = new Matrix4x4[Bones.Length];
-            skinNormals = new Matrix4x4[Bones.Length];
-        }
+        if (skin.Length != Bones.Length) skin = new Matrix4x4[Bones.Length];
         Matrix4x4 rigid = Transform.LocalToWorld;
         for (int i = 0; i < Bones.Length; i++)
         {
             Transform? bone = Bones[i];
             skin[i] = bone == null || i >= BindPoses.Length ? rigid : BindPoses[i] * bone.LocalToWorld;
-            skinNormals[i] = skin[i];
         }
     }
 
@@ -110,7 +104,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         if (weight <= 0f || (uint)bone >= (uint)skin.Length) return;
         sp += Vector3.Transform(p, skin[bone]) * weight;
-        sn += Vector3.TransformNormal(n, skinNormals[bone]) * weight;
+        sn += Vector3.TransformNormal(n, skin[bone]) * weight; // bones do not scale unevenly
         total += weight;
     }
 }

@@ -61,6 +61,15 @@ public class RenderRegistryTests
         int v2 = e.Rendering.StaticVersion;
         wall.Enabled = false;
         Assert.True(e.Rendering.StaticVersion > v2);
+
+        // Trimming a moving model's levels (a soldier's death) must not rebuild the world.
+        LodGroup soldier = e.Create("soldier").AddComponent<LodGroup>();
+        int v3 = e.Rendering.StaticVersion;
+        soldier.SetLods(new[] { new LodLevel(0.1f, 0, new Renderer[] { moving }) });
+        Assert.Equal(v3, e.Rendering.StaticVersion);
+        LodGroup tree = e.Create("tree").AddComponent<LodGroup>();
+        tree.SetLods(new[] { new LodLevel(0.1f, 0, new Renderer[] { wall }) });
+        Assert.True(e.Rendering.StaticVersion > v3);
     }
 
     [Fact]
