@@ -50,6 +50,7 @@ public sealed class Engine : IDisposable
         Tags = new TagIndex();
         Rendering = new RenderRegistry();
         Audio = new AudioSystem();
+        Navigation = new Navigation(Log);
         ProbeScene.Register(Scenes);
     }
 
@@ -80,6 +81,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Draws each frame at step 9; null runs headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>The active navigation mesh, its queries and the agents walking on it.</summary>
+    public Navigation Navigation { get; }
 
     internal Scheduler Scheduler { get; }
 
@@ -353,8 +357,9 @@ public sealed class Engine : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> real seconds:
     /// 1 input, 2 time, 3 fixed physics steps and their notifications, 4 first-enabled hooks,
-    /// 5 updates, 6 scheduled calls then sequences, 7 animators, 8 after-frame updates,
-    /// 9 rendering and the GUI passes, 10 destructions, scene changes and saving preferences.
+    /// 5 updates, then the navigation agents' step, 6 scheduled calls then sequences,
+    /// 7 animators, 8 after-frame updates, 9 rendering and the GUI passes, 10 destructions,
+    /// scene changes and saving preferences.
     /// </summary>
     public void Frame(double realDelta)
     {
@@ -364,6 +369,7 @@ public sealed class Engine : IDisposable
         FixedSteps();
         RunStarts();
         RunUpdates(updates, lateUpdate: false);
+        Navigation.Step(Time.Delta);
         Scheduler.RunDue();
         Sequences.RunDue();
         Animators.Advance(Time.Delta);
@@ -481,6 +487,7 @@ public sealed class Engine : IDisposable
             if (!o.destroyed && o.Transform.Parent == null && !o.keepAcrossScenes) DestroyNow(o);
         }
         pendingDestroy.Clear();
+        Navigation.Clear();
         Time.MarkSceneLoaded();
         Compact();
     }
