@@ -14,9 +14,13 @@ public sealed record CommandLine
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Help { get; init; }
+    /// <summary>Graphics quality 0 (highest) to 2; null keeps the engine's.</summary>
+    public int? Quality { get; init; }
+    /// <summary>Prints the frame rate measured over the run (for the benchmark).</summary>
+    public bool MeasureFps { get; init; }
 
     public const string Usage =
-        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H]";
+        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps]";
 
     /// <summary>Parses the arguments; <paramref name="error"/> says what was wrong, if anything.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
@@ -41,6 +45,12 @@ public sealed record CommandLine
                 case "--frames": c = c with { Frames = PositiveInt(a, Value(), ref error) }; break;
                 case "--width": c = c with { Width = PositiveInt(a, Value(), ref error) ?? c.Width }; break;
                 case "--height": c = c with { Height = PositiveInt(a, Value(), ref error) ?? c.Height }; break;
+                case "--measure-fps": c = c with { MeasureFps = true }; break;
+                case "--quality":
+                    string? q = Value();
+                    if (int.TryParse(q, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level <= 2) c = c with { Quality = level };
+                    else error ??= $"--quality needs 0, 1 or 2, not '{q}'";
+                    break;
                 case "--seed":
                     string? s = Value();
                     if (ulong.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed)) c = c with { Seed = seed };

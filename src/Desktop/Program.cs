@@ -1,4 +1,5 @@
 using Fireteam.Desktop;
+using Fireteam.Desktop.Window;
 using Fireteam.Game.Content;
 using Fireteam.Platform;
 
@@ -24,6 +25,7 @@ using var engine = new Engine(new EngineOptions
     Log = log,
 });
 engine.Screen.Resize(options.Width, options.Height);
+if (options.Quality is int quality) engine.Quality.Level = quality;
 GameScenes.Register(engine.Scenes);
 
 string scene = options.Scene ?? GameScenes.First;
@@ -35,4 +37,4 @@ if (!engine.Scenes.Contains(scene))
 engine.Scenes.Load(scene);
 engine.Frame(0); // the scene takes over at the end of this first, empty frame
 
-return HeadlessRunner.Run(engine, options.Frames);
+return options.Headless ? HeadlessRunner.Run(engine, options.Frames) : WindowRunner.Run(engine, options);

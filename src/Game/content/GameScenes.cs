@@ -6,9 +6,12 @@ namespace Fireteam.Game.Content;
 public static class GameScenes
 {
     /// <summary>The scene a run starts in.</summary>
-    public static string First { get; private set; } = "Probe";
+    public const string First = MenuScenes.Splash;
 
     public static void Register(SceneCatalog scenes)
     {
+        scenes.Register(MenuScenes.Splash, MenuScenes.BuildSplash);
+        foreach (string name in MenuScenes.MenuNames) scenes.Register(name, MenuScenes.BuildMenu);
+        RenderTest.Register(scenes);
     }
 }

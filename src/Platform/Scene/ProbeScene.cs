@@ -19,6 +19,31 @@ internal static class ProbeScene
         SceneObject beacon = spinner.CreateChild("Beacon");
         beacon.Transform.LocalPosition = new Vector3(0, 1, 2);
         engine.Create("Pulse").AddComponent<Pulse>();
+        AddScenery(engine, spinner, beacon);
+    }
+
+    /// <summary>Something for a window to show: a floor, the spinner as a box, a sun, a camera.</summary>
+    private static void AddScenery(Engine engine, SceneObject spinner, SceneObject beacon)
+    {
+        var grey = new Material("Probe", new Color(0.8f, 0.8f, 0.8f));
+        SceneObject floor = engine.Create("Floor");
+        floor.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Terrain(new Vector3(-10, 0, -10), new Vector2(20, 20), 10, 10, (x, z) => 0f, (p, n) => new Color(0.4f, 0.55f, 0.32f));
+            r.Material = grey;
+            r.IsStatic = true;
+        });
+        spinner.Transform.Position = new Vector3(0, 1, 0);
+        spinner.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(Vector3.One, new Color(0.8f, 0.3f, 0.2f)); r.Material = grey; });
+        beacon.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Sphere(0.3f, new Color(0.9f, 0.8f, 0.2f)); r.Material = grey; });
+        SceneObject sun = engine.Create("Sun");
+        sun.Transform.Rotation = Rotations.Euler(50, 30, 0);
+        sun.AddComponent<Light>(l => l.Shadows = LightShadows.Soft);
+        SceneObject eye = engine.Create("Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.Transform.Position = new Vector3(0, 4, -7);
+        eye.Transform.LookAt(new Vector3(0, 0.8f, 0));
+        eye.AddComponent<Camera>();
     }
 
     private sealed class Spin : Behaviour

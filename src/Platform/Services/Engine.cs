@@ -43,10 +43,15 @@ public sealed class Engine : IDisposable
         Screen = new Screen();
         Quality = new Quality(Log);
         Scenes = new SceneCatalog(this);
+        Gui = new Gui(this);
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(this);
+        Animators = new Animators(this);
         Tags = new TagIndex();
         Physics = new PhysicsWorld(this);
+        Rendering = new RenderRegistry();
+        Audio = new AudioSystem();
+        Navigation = new Navigation(Log);
         ProbeScene.Register(Scenes);
     }
 
@@ -66,11 +71,29 @@ public sealed class Engine : IDisposable
 
     public SceneCatalog Scenes { get; }
 
+    /// <summary>Bodies, colliders, triggers, queries and the character mover.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The immediate-mode GUI: skins, controls, passes and the draw list.</summary>
+    public Gui Gui { get; }
+
+    /// <summary>Cameras, lights, renderers and effects, for the desktop to draw.</summary>
+    public RenderRegistry Rendering { get; }
+
+    /// <summary>The listener volume and the live audio sources.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Draws each frame at step 9; null runs headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>The active navigation mesh, its queries and the agents walking on it.</summary>
+    public Navigation Navigation { get; }
 
     internal Scheduler Scheduler { get; }
 
     internal Sequences Sequences { get; }
+
+    internal Animators Animators { get; }
 
     internal TagIndex Tags { get; }
 
@@ -338,20 +361,32 @@ public sealed class Engine : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> real seconds:
     /// 1 input, 2 time, 3 fixed physics steps and their notifications, 4 first-enabled hooks,
-    /// 5 updates, 6 scheduled calls then sequences, 7 animators, 8 after-frame updates,
-    /// 9 rendering and the GUI passes, 10 destructions, scene changes and saving preferences.
+    /// 5 updates, then the navigation agents' step, 6 scheduled calls then sequences,
+    /// 7 animators, 8 after-frame updates, 9 rendering and the GUI passes, 10 destructions,
+    /// scene changes and saving preferences.
     /// </summary>
     public void Frame(double realDelta)
     {
         Input.BeginFrame();
+        Gui.BeginFrame();
         Time.Advance(realDelta);
         FixedSteps();
         RunStarts();
         RunUpdates(updates, lateUpdate: false);
+        Navigation.Step(Time.Delta);
         Scheduler.RunDue();
         Sequences.RunDue();
+        Animators.Advance(Time.Delta);
         RunUpdates(lateUpdates, lateUpdate: true);
+        Render();
         EndOfFrame();
+    }
+
+    private void Render()
+    {
+        Renderer?.RenderScene();
+        Gui.RunPasses(); // between the 3D picture and the GUI drawn over it
+        Renderer?.Present();
     }
 
     private void FixedSteps()
@@ -458,6 +493,7 @@ public sealed class Engine : IDisposable
             if (!o.destroyed && o.Transform.Parent == null && !o.keepAcrossScenes) DestroyNow(o);
         }
         pendingDestroy.Clear();
+        Navigation.Clear();
         Time.MarkSceneLoaded();
         Compact();
     }

@@ -1,8 +1,9 @@
 using Fireteam.Platform;
 
-namespace Fireteam.Platform.Tests;
+namespace Fireteam.Tests;
 
-/// <summary>A seeded engine with an in-memory store, driven at a fixed 60 frames a second.</summary>
+/// <summary>A seeded engine with an in-memory store, driven at a fixed 60 frames a second.
+/// Linked into every test project.</summary>
 internal static class TestWorld
 {
     public const double Frame = 1.0 / 60.0;

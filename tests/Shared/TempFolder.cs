@@ -1,4 +1,4 @@
-namespace Fireteam.Platform.Tests;
+namespace Fireteam.Tests;
 
 /// <summary>A fresh folder for one test, removed afterwards; tests never touch the user's files.</summary>
 internal sealed class TempFolder : IDisposable

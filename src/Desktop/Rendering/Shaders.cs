@@ -1,0 +1,202 @@
+namespace Fireteam.Desktop.Rendering;
+
+/// <summary>The GLSL 330 programs. Lighting works in our world space (the view matrix alone
+/// carries the flip to OpenGL's frame), so light directions need no conversion.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        out vec3 fragPos;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec4 fragLightPos;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragLightPos = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec4 fragLightPos;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float cutoff;
+        uniform int unlit;
+        uniform int blended;
+        uniform int shadowTaps;
+        uniform float shadowTexel;
+        uniform float shadowStrength;
+        uniform int pointCount;
+        uniform vec4 pointPos[4];
+        uniform vec4 pointColor[4];
+        out vec4 finalColor;
+
+        float sunShadow(float ndl)
+        {
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
+            float bias = mix(0.0035, 0.0009, ndl);
+            float lit = 0.0;
+            float n = 0.0;
+            int r = shadowTaps;
+            for (int x = -r; x <= r; x++)
+                for (int y = -r; y <= r; y++)
+                {
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    lit += (p.z - bias > d) ? 0.0 : 1.0;
+                    n += 1.0;
+                }
+            // Fade out towards the edge of the shadowed area instead of ending in a line.
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit / n, shadowStrength * fade);
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (base.a < cutoff) discard;
+            if (blended == 0) base.a = 1.0;
+            if (unlit == 1) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float ndl = max(dot(n, -sunDir), 0.0);
+            float shade = shadowTaps >= 0 ? sunShadow(ndl) : 1.0;
+            // Sky light from above, a little less from below.
+            vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * ndl * shade;
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointPos[i].xyz - fragPos;
+                float d = length(toLight);
+                float fall = clamp(1.0 - d / pointPos[i].w, 0.0, 1.0);
+                light += pointColor[i].rgb * max(dot(n, toLight / max(d, 1e-4)), 0.0) * fall * fall;
+            }
+            vec3 c = base.rgb * light;
+            float fog = clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, fog), base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>Screen-space ambient occlusion from the depth buffer, drawn at half size.</summary>
+    public const string OcclusionFragment = """
+        #version 330
+        uniform sampler2D depthTex;
+        uniform vec2 targetSize;
+        uniform vec2 clip;      // near, far
+        uniform vec2 tanHalf;   // tan(fov/2) * aspect, tan(fov/2)
+        uniform float radius;
+        uniform float intensity;
+        uniform int samples;
+        uniform float fadeDistance;
+        out vec4 finalColor;
+
+        float eyeDepth(vec2 uv)
+        {
+            float z = texture(depthTex, uv).r * 2.0 - 1.0;
+            return 2.0 * clip.x * clip.y / (clip.y + clip.x - z * (clip.y - clip.x));
+        }
+
+        vec3 eyePos(vec2 uv)
+        {
+            float z = eyeDepth(uv);
+            return vec3((uv * 2.0 - 1.0) * tanHalf * z, z);
+        }
+
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy / targetSize;
+            if (texture(depthTex, uv).r >= 0.99999) { finalColor = vec4(1.0); return; }
+            vec3 p = eyePos(uv);
+            vec3 n = normalize(cross(dFdx(p), dFdy(p)));
+            if (dot(n, p) > 0.0) n = -n;
+            vec2 reach = vec2(radius / (p.z * tanHalf.x), radius / (p.z * tanHalf.y)) * 0.5;
+            float angle = 6.2831853 * fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            float occ = 0.0;
+            for (int i = 0; i < samples; i++)
+            {
+                float t = (float(i) + 0.5) / float(samples);
+                float a = angle + float(i) * 2.39996323;
+                vec2 offset = vec2(cos(a), sin(a)) * reach * sqrt(t);
+                vec3 v = eyePos(uv + offset) - p;
+                float d2 = dot(v, v);
+                occ += max(dot(n, v) * inversesqrt(max(d2, 1e-6)) - 0.15, 0.0) / (1.0 + d2 / (radius * radius));
+            }
+            float ao = 1.0 - clamp(occ / float(samples) * intensity * 2.0, 0.0, 1.0);
+            ao = mix(ao, 1.0, clamp(p.z / fadeDistance, 0.0, 1.0));
+            finalColor = vec4(ao, ao, ao, 1.0);
+        }
+        """;
+
+    /// <summary>A small blur of the occlusion (four bilinear taps: sixteen texels).</summary>
+    public const string BlurFragment = """
+        #version 330
+        uniform sampler2D aoTex;
+        uniform vec2 targetSize;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy / targetSize;
+            vec2 t = 1.0 / targetSize;
+            float ao = 0.25 * (texture(aoTex, uv + t * vec2(-1.0, -1.0)).r + texture(aoTex, uv + t * vec2(1.0, -1.0)).r
+                             + texture(aoTex, uv + t * vec2(-1.0, 1.0)).r + texture(aoTex, uv + t * vec2(1.0, 1.0)).r);
+            finalColor = vec4(ao, ao, ao, 1.0);
+        }
+        """;
+
+    /// <summary>raylib's default vertex stage for full-screen passes drawn as 2D rectangles.</summary>
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+}

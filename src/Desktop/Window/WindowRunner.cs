@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using Fireteam.Desktop.Audio;
+using Fireteam.Desktop.Rendering;
+using Fireteam.Platform;
+using Raylib_cs;
+
+namespace Fireteam.Desktop.Window;
+
+/// <summary>
+/// The game in a window: each pass samples input, runs one engine frame on the real frame time
+/// (the renderer draws inside it at step 9) and feeds the audio. F11 toggles fullscreen, F12
+/// saves a screenshot.
+/// </summary>
+internal static class WindowRunner
+{
+    /// <summary>Frames run before a screenshot when no frame count is given.</summary>
+    public const int ScreenshotFrames = 60;
+
+    /// <summary>Frames left out of a frame-rate measurement while the world warms up.</summary>
+    public const int MeasureWarmup = 20;
+
+    public static int Run(Engine engine, CommandLine options)
+    {
+        Log log = engine.Log;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (!options.MeasureFps) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Fireteam");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("No window could be opened (is there a display?); --headless runs without one.");
+            return 1;
+        }
+        // Escape belongs to the game (the pause menu), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+        var renderer = new SceneRenderer(engine);
+        var audio = new AudioPlayer(engine);
+        try
+        {
+            if (!renderer.Load()) return 1;
+            engine.Renderer = renderer;
+            audio.Open();
+            Loop(engine, options, renderer, audio);
+        }
+        finally
+        {
+            // GPU and audio resources go before the window and its GL context do.
+            engine.Renderer = null;
+            renderer.Dispose();
+            audio.Dispose();
+            engine.Shutdown();
+            Raylib.CloseWindow();
+        }
+        return log.ErrorCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// raylib saves its own "screenshotNNN.png" into the starting folder when F12 goes down; that
+    /// picture is moved to where ours belong. Null when it is there (nothing left to do), else the
+    /// path to capture ourselves on the next frame.
+    /// </summary>
+    private static string? KeepRaylibScreenshot(string folder, int number, Log log)
+    {
+        string target = Screenshot.NextPath();
+        string made = Path.Combine(folder, $"screenshot{number:000}.png");
+        try
+        {
+            if (!File.Exists(made) || DateTime.UtcNow - File.GetLastWriteTimeUtc(made) > TimeSpan.FromSeconds(5)) return target;
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Move(made, target);
+            log.Info($"Screenshot saved to '{target}'.");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Screenshot '{made}' could not be moved to '{target}': {e.Message}");
+            return null;
+        }
+    }
+
+    private static void Loop(Engine engine, CommandLine options, SceneRenderer renderer, AudioPlayer audio)
+    {
+        Log log = engine.Log;
+
+        int limit = options.Frames ?? (options.Screenshot != null ? ScreenshotFrames : int.MaxValue);
+        string? capture = null;
+        string startFolder = Environment.CurrentDirectory;
+        int raylibShots = 0;
+        var measured = new Stopwatch();
+        int measuredFrames = 0;
+        long triangles = 0, draws = 0, allocatedAtStart = 0;
+        for (int i = 0; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested; i++)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (i == limit - 1 && options.Screenshot != null) capture = options.Screenshot;
+            if (Raylib.IsWindowResized()) engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+            // Input is sampled here: mouse, keyboard and gamepad become touches and keys
+            // before the frame that reads them.
+
+            string? shot = capture;
+            renderer.BeforePresent = shot == null ? null : () => Screenshot.Save(shot, log);
+            capture = null;
+            engine.Frame(i == 0 ? 0 : Raylib.GetFrameTime());
+            audio.Update();
+            if (f12) capture = KeepRaylibScreenshot(startFolder, raylibShots++, log);
+
+            if (i == MeasureWarmup)
+            {
+                measured.Start();
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (i > MeasureWarmup)
+            {
+                measuredFrames++;
+                triangles += renderer.Triangles;
+                draws += renderer.DrawCalls;
+            }
+        }
+        measured.Stop();
+        if (options.MeasureFps)
+        {
+            double fps = measuredFrames > 0 ? measuredFrames / measured.Elapsed.TotalSeconds : 0;
+            int n = Math.Max(1, measuredFrames);
+            long allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / n;
+            Console.WriteLine(FormattableString.Invariant($"fps {fps:0.0} frames {measuredFrames} draws {draws / n} triangles {triangles / n} bytes_per_frame {allocated} quality {engine.Quality.Level}"));
+        }
+    }
+}

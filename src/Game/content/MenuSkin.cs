@@ -1,0 +1,191 @@
+using Fireteam.Platform;
+using static Fireteam.Game.Content.MenuArt;
+
+namespace Fireteam.Game.Content;
+
+/// <summary>
+/// The skin of the menus and the loading screen: every style the main menu and the level loader
+/// draw by name, each with artwork that carries its caption. Read it as a table.
+/// </summary>
+public static class MenuSkin
+{
+    // Pictures are painted once; every scene gets fresh styles (the menu resizes some of them).
+    private static readonly Lazy<Texture> LampOn = new(() => Lamp(true));
+    private static readonly Lazy<Texture> LampOff = new(() => Lamp(false));
+    private static readonly Lazy<Texture> ChevronLeft = new(() => Chevron(true));
+    private static readonly Lazy<Texture> ChevronRight = new(() => Chevron(false));
+    private static readonly Lazy<Texture> UnitBadge = new(Badge);
+    private static readonly Lazy<Texture> Splash = new(SplashPicture);
+
+    public static GuiSkin Build()
+    {
+        var skin = new GuiSkin("Menu");
+        Texture lampOn = LampOn.Value, lampOff = LampOff.Value, left = ChevronLeft.Value, right = ChevronRight.Value;
+
+        // Pages' headings.
+        skin.Add(Heading("Title", "FIRETEAM", UnitBadge.Value));
+        skin.Add(Heading("OptionsTitle", "OPTIONS", UnitBadge.Value));
+
+        // Front page.
+        skin.Add(Button("Play", "PLAY"));
+        skin.Add(Button("Squad", "SQUAD"));
+        skin.Add(Button("Options", "OPTIONS"));
+        skin.Add(Button("Quit", "QUIT"));
+
+        // Options: section labels, then switches whose second word says whether they are lit.
+        skin.Add(Section("AmbientOcclusion", "AMBIENT OCCLUSION"));
+        skin.Add(Section("ViewDistance", "VIEW DISTANCE"));
+        skin.Add(Section("Shadows", "SHADOWS"));
+        skin.Add(Section("Detail", "DETAIL"));
+        skin.Add(Switch("OnOn", "ON", true, lampOn));
+        skin.Add(Switch("OnOff", "ON", false, lampOff));
+        skin.Add(Switch("OffOn", "OFF", true, lampOn));
+        skin.Add(Switch("OffOff", "OFF", false, lampOff));
+        skin.Add(Switch("LowOn", "LOW", true, lampOn));
+        skin.Add(Switch("LowOff", "LOW", false, lampOff));
+        skin.Add(Switch("MedOn", "MED", true, lampOn));
+        skin.Add(Switch("MedOff", "MED", false, lampOff));
+        skin.Add(Switch("HighOn", "HIGH", true, lampOn));
+        skin.Add(Switch("HighOff", "HIGH", false, lampOff));
+
+        // Mission view.
+        skin.Add(Button("Back", "BACK", left, GuiIconPlacement.Left));
+        skin.Add(Start("Play2", "START MISSION"));
+        skin.Add(Button("Left", "", left));
+        skin.Add(Button("Right", "", right));
+
+        // The loader's overlay and bar.
+        skin.Add(Solid("Black", GuiShape.Rectangle, Color.Black, 0f));
+        skin.Add(Solid("LoadingFill", GuiShape.Rounded, Brass, 0f));
+        skin.Add(Frame("LoadingBackground"));
+
+        // The splash title card.
+        skin.Add(Picture("SplashCard", Splash.Value));
+        skin.Add(Caption("SplashTitle", "FIRETEAM", Bone, 0.8f));
+        skin.Add(Caption("SplashTagline", "SQUAD UP. MOVE OUT.", Khaki, 0.6f));
+
+        PlainControls(skin);
+        return skin;
+    }
+
+    // Kinds of style ------------------------------------------------------------------------
+
+    private static GuiStyle Heading(string name, string caption, Texture badge)
+    {
+        GuiStyle s = Style(name, caption, GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.55f), Khaki.WithAlpha(0.5f)), Bone, 0.62f);
+        s.Alignment = GuiAlignment.MiddleLeft;
+        s.Padding = new GuiOffset(12, 12, 8, 8);
+        s.Art.Icon = badge;
+        s.Art.IconPlacement = GuiIconPlacement.Left;
+        return s;
+    }
+
+    private static GuiStyle Button(string name, string caption, Texture? icon = null, GuiIconPlacement placement = GuiIconPlacement.Fill)
+    {
+        GuiStyle s = Style(name, caption, GuiShape.Rounded, new GuiLook(Olive.WithAlpha(0.92f), Khaki), Bone, 0.5f);
+        s.Art.Hover = new GuiLook(Color.Lerp(Olive, Khaki, 0.3f), Sand);
+        s.Art.Active = new GuiLook(DarkOlive, Brass);
+        s.Art.BorderWidth = 2;
+        s.Art.Icon = icon;
+        s.Art.IconPlacement = placement;
+        s.Padding = GuiOffset.All(8);
+        return s;
+    }
+
+    private static GuiStyle Start(string name, string caption)
+    {
+        // A long caption on a short button: kept small enough to fit its width.
+        GuiStyle s = Style(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.3f);
+        s.Art.Hover = new GuiLook(Color.Lerp(Brass, Sand, 0.4f), Bone);
+        s.Art.Active = new GuiLook(Color.Lerp(Brass, Ink, 0.3f), Sand);
+        s.Art.BorderWidth = 3;
+        return s;
+    }
+
+    private static GuiStyle Section(string name, string caption)
+    {
+        GuiStyle s = Style(name, caption, GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.5f), Color.Clear), Khaki, 0.55f);
+        s.Alignment = GuiAlignment.MiddleLeft;
+        s.Padding = new GuiOffset(12, 12, 2, 2);
+        return s;
+    }
+
+    /// <summary>One half of an on/off pair: lit it is brass with a green lamp, dark it is dim.</summary>
+    private static GuiStyle Switch(string name, string caption, bool lit, Texture lamp)
+    {
+        GuiStyle s = lit
+            ? Style(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.4f)
+            : Style(name, caption, GuiShape.Rounded, new GuiLook(DarkOlive.WithAlpha(0.85f), Khaki.WithAlpha(0.45f)), Khaki.WithAlpha(0.7f), 0.4f);
+        s.Art.Hover = lit ? new GuiLook(Color.Lerp(Brass, Sand, 0.3f), Bone) : new GuiLook(Olive.WithAlpha(0.9f), Khaki);
+        s.Art.BorderWidth = 2;
+        s.Art.Icon = lamp;
+        s.Art.IconPlacement = GuiIconPlacement.Left;
+        s.Padding = new GuiOffset(8, 8, 10, 10); // a lamp smaller than the button is high
+        return s;
+    }
+
+    private static GuiStyle Solid(string name, GuiShape shape, Color fill, float border)
+    {
+        GuiStyle s = Style(name, "", shape, new GuiLook(fill, Sand), Bone, 0.5f);
+        s.Art.BorderWidth = border;
+        return s;
+    }
+
+    private static GuiStyle Frame(string name)
+    {
+        GuiStyle s = Style(name, "", GuiShape.Rounded, new GuiLook(Color.Clear, Sand), Bone, 0.5f);
+        s.Art.BorderWidth = 3;
+        return s;
+    }
+
+    private static GuiStyle Picture(string name, Texture picture)
+    {
+        GuiStyle s = Style(name, "", GuiShape.Rectangle, new GuiLook(Ink, Ink), Bone, 0.5f);
+        s.Art.Icon = picture;
+        s.Padding = GuiOffset.All(0);
+        return s;
+    }
+
+    private static GuiStyle Caption(string name, string caption, Color ink, float size)
+    {
+        GuiStyle s = Style(name, caption, GuiShape.None, default, ink, size);
+        s.Art.BorderWidth = 0;
+        return s;
+    }
+
+    /// <summary>The label (briefings), the slider and its thumb.</summary>
+    private static void PlainControls(GuiSkin skin)
+    {
+        GuiStyle label = Style("label", "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.4f), Color.Clear), Bone, 0.5f);
+        label.Alignment = GuiAlignment.UpperCenter;
+        label.WordWrap = true;
+        label.Padding = new GuiOffset(16, 16, 12, 12);
+        label.Art.CornerRadius = 0.08f;
+        skin.Label = label;
+
+        GuiStyle slider = Style("horizontalslider", "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.85f), Khaki), Bone, 0.5f);
+        slider.Art.CornerRadius = 0.5f;
+        slider.Art.BorderWidth = 2;
+        slider.FixedHeight = 18;
+        skin.HorizontalSlider = slider;
+
+        GuiStyle thumb = Style("horizontalsliderthumb", "", GuiShape.Circle, new GuiLook(Brass, Ink), Bone, 0.5f);
+        thumb.Art.Hover = new GuiLook(Sand, Ink);
+        thumb.Art.Active = new GuiLook(Bone, Brass);
+        thumb.Art.BorderWidth = 2;
+        thumb.FixedWidth = 18;
+        thumb.FixedHeight = 18;
+        skin.HorizontalSliderThumb = thumb;
+    }
+
+    private static GuiStyle Style(string name, string caption, GuiShape shape, GuiLook look, Color text, float captionSize)
+    {
+        var s = new GuiStyle(name) { Alignment = GuiAlignment.MiddleCenter, TextColor = text, Padding = GuiOffset.All(4) };
+        s.Art.Shape = shape;
+        s.Art.Normal = look;
+        s.Art.BorderWidth = shape == GuiShape.None ? 0 : 1;
+        s.Art.Caption = caption;
+        s.Art.CaptionSize = captionSize;
+        return s;
+    }
+}

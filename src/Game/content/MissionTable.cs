@@ -1,0 +1,50 @@
+using Fireteam.Platform;
+
+namespace Fireteam.Game.Content;
+
+/// <summary>The missions in play order, as the main menu lists them: entry i is the scene
+/// "Level i".</summary>
+public static class MissionTable
+{
+    private static readonly (string Name, Func<Texture> Picture, string Briefing)[] Rows =
+    [
+        ("JUNGLE PATROL", MissionPaintings.Jungle,
+            "Scouts have been seen on the jungle trail west of camp. Take the fireteam in, clear the trail and hold the crossing."),
+        ("RIVER RUN", MissionPaintings.River,
+            "Our supplies come downriver at dusk. Work along the bank, silence the gun posts and keep the boat afloat."),
+        ("BEACHHEAD", MissionPaintings.Beach,
+            "The landing craft will drop us short. Get off the sand fast, knock out the guns and open the road inland."),
+        ("THE VILLAGE", MissionPaintings.Village,
+            "The enemy holds the village by the paddies. Go hut to hut, mind the traps and bring everyone home."),
+        ("BUNKER LINE", MissionPaintings.BunkerLine,
+            "Three bunkers cover the ridge road. Crack them one at a time; armour moves up when the last one falls."),
+        ("LAST HILL", MissionPaintings.Hills,
+            "One hill stands between us and the pass. Take the summit and hold it until relief arrives."),
+    ];
+
+    // Painted once on a worker and shared, as the pictures never change.
+    private static readonly Lazy<Task<Missions[]>> Painted = new(() => Task.Run(Paint));
+
+    /// <summary>The records, in a fresh array; waits for the painting if it has not finished.</summary>
+    public static Missions[] All() => (Missions[])Painted.Value.Result.Clone();
+
+    /// <summary>Starts painting (once) and returns the work, for a scene build to wait on.</summary>
+    public static Task Prepare() => Painted.Value;
+
+    public static int Count => Rows.Length;
+
+    public static string Name(int mission) => Rows[mission].Name;
+
+    private static Missions[] Paint()
+    {
+        var all = new Missions[Rows.Length];
+        for (int i = 0; i < Rows.Length; i++)
+            all[i] = new Missions
+            {
+                backGround = Rows[i].Picture(),
+                title = MissionPaintings.TitlePlate(i, Rows[i].Name),
+                levelText = Rows[i].Briefing,
+            };
+        return all;
+    }
+}

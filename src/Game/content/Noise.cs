@@ -1,0 +1,47 @@
+namespace Fireteam.Game.Content;
+
+/// <summary>Smooth value noise for terrain and scattering: the same inputs always give the
+/// same world.</summary>
+public static class Noise
+{
+    /// <summary>Smooth noise in 0..1 at (x, z), one feature per unit.</summary>
+    public static float Value(float x, float z, int seed = 0)
+    {
+        int x0 = (int)MathF.Floor(x), z0 = (int)MathF.Floor(z);
+        float fx = Smooth(x - x0), fz = Smooth(z - z0);
+        float a = Hash(x0, z0, seed), b = Hash(x0 + 1, z0, seed);
+        float c = Hash(x0, z0 + 1, seed), d = Hash(x0 + 1, z0 + 1, seed);
+        return Lerp(Lerp(a, b, fx), Lerp(c, d, fx), fz);
+    }
+
+    /// <summary>Several octaves of <see cref="Value"/>, in 0..1.</summary>
+    public static float Fractal(float x, float z, int octaves, int seed = 0)
+    {
+        float sum = 0f, amplitude = 1f, total = 0f;
+        for (int i = 0; i < octaves; i++)
+        {
+            sum += Value(x, z, seed + i * 101) * amplitude;
+            total += amplitude;
+            x *= 2.03f;
+            z *= 2.03f;
+            amplitude *= 0.5f;
+        }
+        return sum / total;
+    }
+
+    /// <summary>A repeatable number in 0..1 for a whole-number cell.</summary>
+    public static float Hash(int x, int z, int seed)
+    {
+        unchecked
+        {
+            uint h = (uint)(x * 374761393 + z * 668265263 + seed * 1442695041);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            h ^= h >> 16;
+            return (h & 0xFFFFFF) / 16777215f;
+        }
+    }
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+}

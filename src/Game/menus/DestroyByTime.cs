@@ -1,0 +1,12 @@
+using Fireteam.Platform;
+
+namespace Fireteam.Game;
+
+/// <summary>Removes its object a fixed time after it appears (effects, shells, debris).</summary>
+public class DestroyByTime : Behaviour
+{
+    /// <summary>Seconds of game time the object lives.</summary>
+    public float lifetime;
+
+    protected override void OnStart() => Engine.Destroy(Object, lifetime);
+}

@@ -1,0 +1,49 @@
+using Fireteam.Platform;
+
+namespace Fireteam.Game;
+
+/// <summary>
+/// Owns the opacity of the black overlay every level loader draws, and the two fades. The fades
+/// are timed sequences the caller starts on itself, so they stop with whoever started them.
+/// </summary>
+public class Fade : Behaviour
+{
+    /// <summary>Opacity of the black overlay, 0 clear to 1 black; lives for the whole run.</summary>
+    public static float alphaVal;
+
+    protected override void OnCreate()
+    {
+        alphaVal = 1f;
+        Engine.Audio.ListenerVolume = 0f;
+    }
+
+    /// <summary>Moves the overlay from where it is now to <paramref name="goal"/> over
+    /// <paramref name="speed"/> seconds of game time.</summary>
+    public static IEnumerator<Wait> FadeScreen(Engine engine, float goal, float speed)
+    {
+        float elapsed = 0f;
+        float start = alphaVal;
+        while (elapsed < speed)
+        {
+            alphaVal = start + (goal - start) * Math.Clamp(elapsed / speed, 0f, 1f);
+            elapsed += engine.Time.Delta;
+            yield return Wait.NextFrame;
+        }
+        alphaVal = goal;
+    }
+
+    /// <summary>Moves the listener volume from where it is now to <paramref name="goal"/> over
+    /// <paramref name="speed"/> seconds of game time.</summary>
+    public static IEnumerator<Wait> FadeAudio(Engine engine, float goal, float speed)
+    {
+        float elapsed = 0f;
+        float start = engine.Audio.ListenerVolume;
+        while (elapsed < speed)
+        {
+            engine.Audio.ListenerVolume = start + (goal - start) * Math.Clamp(elapsed / speed, 0f, 1f);
+            elapsed += engine.Time.Delta;
+            yield return Wait.NextFrame;
+        }
+        engine.Audio.ListenerVolume = goal;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Fireteam.Platform;
+
+public enum Waveform { Sine, Square, Saw, Triangle }

@@ -1,0 +1,15 @@
+namespace Fireteam.Platform;
+
+/// <summary>Where text and captions sit inside a control's rectangle.</summary>
+public enum GuiAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

@@ -1,0 +1,20 @@
+namespace Fireteam.Platform;
+
+/// <summary>A size option for a control placed by layout: <see cref="Gui.Width"/>,
+/// <see cref="Gui.Height"/>, <see cref="Gui.ExpandWidth"/>, <see cref="Gui.ExpandHeight"/>.</summary>
+public readonly struct GuiOption
+{
+    internal enum Kind : byte { Width, Height, ExpandWidth, ExpandHeight }
+
+    internal GuiOption(Kind what, float value)
+    {
+        What = what;
+        Value = value;
+    }
+
+    internal Kind What { get; }
+
+    internal float Value { get; }
+
+    public override string ToString() => $"{What}({Value})";
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Fireteam.Platform;
+
+/// <summary>
+/// Builds the scene's navigation mesh from the static world inside a box and makes it the
+/// active mesh. The build is pure data (<see cref="NavMeshBuilder"/>), so a loader may run it
+/// on a worker and hand the result to <see cref="Navigation.SetMesh"/>.
+/// </summary>
+public sealed class NavSurface : Component
+{
+    /// <summary>Centre of the box to build in, in the object's own space.</summary>
+    public Vector3 Center;
+
+    /// <summary>Size of the box, in the object's own space; any side of zero builds over the
+    /// whole static world.</summary>
+    public Vector3 Size;
+
+    /// <summary>The grid and the agent the mesh is made for (its box comes from Center and Size).</summary>
+    public NavSettings Settings = new();
+
+    /// <summary>Where <see cref="Build"/> takes its world-space triangles from; the static
+    /// colliders when null.</summary>
+    public Action<List<Vector3>, List<int>>? Geometry;
+
+    private readonly List<Vector3> vertices = new();
+    private readonly List<int> indices = new();
+
+    /// <summary>The mesh this surface built last, or null.</summary>
+    public NavMesh? Mesh { get; private set; }
+
+    /// <summary>Builds the mesh from the geometry source now and makes it active; false when
+    /// nothing walkable was found (the reasons are in the log).</summary>
+    public bool Build()
+    {
+        vertices.Clear();
+        indices.Clear();
+        if (Geometry != null) Geometry(vertices, indices);
+        else GatherStaticGeometry(vertices, indices);
+        return BuildFrom(vertices, indices);
+    }
+
+    public bool BuildFrom(List<Vector3> worldVertices, List<int> triangleIndices) =>
+        BuildFrom(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(worldVertices),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangleIndices));
+
+    /// <summary>Builds the mesh from these world-space triangles and makes it active.</summary>
+    public bool BuildFrom(ReadOnlySpan<Vector3> worldVertices, ReadOnlySpan<int> triangleIndices)
+    {
+        NavSettings settings = Settings.Clone();
+        (settings.BoundsMin, settings.BoundsMax) = WorldBox();
+        NavMesh mesh = NavMeshBuilder.Build(settings, worldVertices, triangleIndices);
+        foreach (string warning in mesh.Warnings) Engine.Log.Warning($"NavSurface on '{Name}': {warning}");
+        Engine.Log.Info($"NavSurface on '{Name}': {mesh.PieceCount} pieces over {mesh.CellCount} cells in {mesh.BuildMilliseconds:0} ms");
+        Mesh = mesh;
+        Engine.Navigation.SetMesh(mesh);
+        return mesh.PieceCount > 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Mesh != null && Engine.Navigation.Mesh == Mesh) Engine.Navigation.SetMesh(null);
+    }
+
+    /// <summary>The box in world space (the bounds of its turned corners); empty when a side is
+    /// zero, which means the whole world.</summary>
+    private (Vector3 Min, Vector3 Max) WorldBox()
+    {
+        if (!(Size.X > 0f && Size.Y > 0f && Size.Z > 0f)) return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        Vector3 half = Size * 0.5f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            Vector3 p = Transform.TransformPoint(Center + corner);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    /// <summary>The triangles of the static, solid colliders, in world space: every enabled
+    /// collider on an active object that is static and not a trigger appends its own (the box
+    /// clips them later). Colliders cannot hand over their triangles yet; until they can, a
+    /// surface builds from <see cref="Geometry"/> or <see cref="BuildFrom(List{Vector3}, List{int})"/>.</summary>
+    private void GatherStaticGeometry(List<Vector3> worldVertices, List<int> triangleIndices)
+    {
+        _ = worldVertices;
+        _ = triangleIndices;
+    }
+}

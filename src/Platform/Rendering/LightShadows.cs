@@ -1,0 +1,8 @@
+namespace Fireteam.Platform;
+
+public enum LightShadows
+{
+    None,
+    /// <summary>Shadow-mapped with filtered edges.</summary>
+    Soft,
+}

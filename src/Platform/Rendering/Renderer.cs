@@ -1,0 +1,47 @@
+namespace Fireteam.Platform;
+
+/// <summary>
+/// Something the desktop draws with a material. Enabled renderers on active objects are listed
+/// in <see cref="Engine.Rendering"/>; the desktop never searches the scene.
+/// </summary>
+public abstract class Renderer : Component, IListed
+{
+    private Material? material;
+
+    // Which level-of-detail pass last claimed or showed this renderer (frame numbers).
+    internal int lodMemberFrame = -1;
+    internal int lodVisibleFrame = -1;
+
+    int IListed.ListIndex { get; set; } = -1;
+
+    /// <summary>What the desktop keeps for this (its upload); the platform never reads it.</summary>
+    internal object? DrawCache;
+
+    /// <summary>How it looks; a renderer without a material is not drawn.</summary>
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            if (material == value) return;
+            material = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Whether it darkens what lies behind it from a shadow-casting light.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>The box around what it draws, in world space.</summary>
+    public abstract BoundingBox WorldBounds { get; }
+
+    /// <summary>Whether the last level-of-detail choice hides it this frame.</summary>
+    public bool HiddenByLod(int frame) => lodMemberFrame == frame && lodVisibleFrame != frame;
+
+    protected override void OnEnable() => Engine.Rendering.Add(this);
+
+    protected override void OnDisable() => Engine.Rendering.Remove(this);
+
+    /// <summary>Something the desktop caches changed.</summary>
+    protected virtual void Changed() { }
+}

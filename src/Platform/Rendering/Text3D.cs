@@ -1,0 +1,21 @@
+namespace Fireteam.Platform;
+
+/// <summary>Text standing in the world at its object's position (names over heads, signs).</summary>
+public sealed class Text3D : Component, IListed
+{
+    int IListed.ListIndex { get; set; } = -1;
+
+    public string Text { get; set; } = "";
+
+    /// <summary>Height of a line in world units.</summary>
+    public float Size { get; set; } = 0.5f;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Turns to face the camera every frame; otherwise it faces along the object's forward.</summary>
+    public bool FaceCamera { get; set; } = true;
+
+    protected override void OnEnable() => Engine.Rendering.Add(this);
+
+    protected override void OnDisable() => Engine.Rendering.Remove(this);
+}

@@ -1,0 +1,93 @@
+using Fireteam.Platform;
+
+namespace Fireteam.Game.Tests.missions;
+
+[Collection(ClassWideValues.Name)]
+public class DDOLTests
+{
+    private static Engine World()
+    {
+        Engine e = MenuWorld.Create();
+        foreach (string menu in new[] { "MainMenu", "Main Menu", "LevelSelect" }) e.AddMusicScene(menu);
+        e.Scenes.Register("Level 0", (Engine _) => { });
+        e.AddMusicScene("Splash");
+        return e;
+    }
+
+    private static List<DDOL> Music(Engine e)
+    {
+        var all = new List<DDOL>();
+        e.FindComponents(all);
+        return all;
+    }
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("Main Menu")]
+    public void TheMusicPausesInAMissionAndResumesWhereItStoppedInTheMenuUnderEitherName(string menu)
+    {
+        using Engine e = World();
+        e.Enter("MainMenu");
+        e.RunSeconds(3);
+        AudioSource carried = Music(e)[0].GetComponent<AudioSource>()!;
+        e.Enter("Level 0");
+        e.Frame(TestWorld.Frame);
+        Assert.False(carried.Enabled);
+        Assert.InRange(DDOL.time, 2.9f, 3.1f);
+        e.RunSeconds(5);
+        Assert.False(carried.IsDestroyed); // kept across the change
+
+        e.Enter(menu); // brings a fresh copy of its own
+        e.Run(2);
+        DDOL survivor = Assert.Single(Music(e));
+        AudioSource playing = survivor.GetComponent<AudioSource>()!;
+        Assert.True(playing.Enabled && playing.IsPlaying);
+        Assert.InRange(playing.Time, 3f, 3.2f);
+    }
+
+    [Theory]
+    [InlineData("MainMenu", 3.5, 1)]    // the copy past 2 s leaves
+    [InlineData("Main Menu", 3.5, 1)]
+    [InlineData("MainMenu", 1.5, 2)]    // at 2 s or less nobody leaves
+    [InlineData("LevelSelect", 3.5, 2)] // never in the level select
+    public void TwoMusicObjectsMeetingInTheMenu(string menu, double carriedSeconds, int left)
+    {
+        using Engine e = World();
+        e.Enter("LevelSelect");
+        DDOL carried = Music(e)[0];
+        e.RunSeconds(carriedSeconds);
+        e.Enter(menu);
+        e.Run(2);
+        List<DDOL> all = Music(e);
+        Assert.Equal(left, all.Count);
+        if (left == 1) Assert.NotSame(carried, all[0]);
+    }
+
+    [Fact]
+    public void TheSplashPlaysItsMusicAndHandsOverToTheMenusCopy()
+    {
+        using Engine e = World();
+        e.Enter("Splash");
+        DDOL splash = Music(e)[0];
+        e.RunSeconds(3.5);
+        Assert.True(splash.GetComponent<AudioSource>()!.IsPlaying);
+        e.Enter("MainMenu");
+        e.Run(2);
+        Assert.NotSame(splash, Assert.Single(Music(e)));
+    }
+
+    [Fact]
+    public void TwoCopiesEquallyFarInNeverBothLeave()
+    {
+        using Engine e = MenuWorld.Create();
+        e.Scenes.Register("MainMenu", (Engine w) =>
+        {
+            MenuWorld.AddMusic(w);
+            MenuWorld.AddMusic(w); // in step: they pass 2 s in the same frame
+        });
+        e.Enter("MainMenu");
+        e.RunSeconds(3);
+        DDOL survivor = Assert.Single(Music(e));
+        Assert.True(survivor.GetComponent<AudioSource>()!.IsPlaying);
+    }
+}
