@@ -25,9 +25,14 @@ public static class WeaponModels
     public static readonly Color Skin = new(0.80f, 0.60f, 0.45f);
     public static readonly Color Sleeve = new(0.33f, 0.37f, 0.21f);
 
-    /// <summary>A weapon's mesh and the points its gun needs: the muzzle, where shells leave
-    /// (none for the revolver and the break-open launcher) and its length for the swap volume.</summary>
-    public sealed record Model(Mesh Mesh, Vector3 Muzzle, Vector3? ShellPort);
+    /// <summary>A weapon's mesh and the points its gun needs: the muzzle and where shells leave
+    /// (none for the revolver and the break-open launcher). <paramref name="Bare"/> is the
+    /// weapon alone where the mesh also holds arms.</summary>
+    public sealed record Model(Mesh Mesh, Vector3 Muzzle, Vector3? ShellPort, Mesh? Bare = null)
+    {
+        /// <summary>The weapon without hands, for its icon.</summary>
+        public Mesh Silhouette => Bare ?? Mesh;
+    }
 
     private static readonly Lazy<Model>[] ByIndex =
     [
@@ -64,8 +69,9 @@ public static class WeaponModels
         Drum(b, new(0, -0.045f, 0.13f), 0.02f, 0.052f, Steel);
         Box(b, new(0, 0.083f, 0.1f), new(0.012f, 0.014f, 0.014f), Steel);
         Box(b, new(0, 0.088f, -0.01f), new(0.022f, 0.02f, 0.01f), Blued);
+        Mesh bare = b.ToMesh("Thompson");
         Arms(b, rightHand: new(0.004f, -0.025f, -0.012f), leftHand: new(-0.004f, -0.035f, 0.258f));
-        return new Model(b.ToMesh("Thompson"), new(0, 0.04f, 0.49f), new(0.025f, 0.05f, 0.08f));
+        return new Model(b.ToMesh("Thompson"), new(0, 0.04f, 0.49f), new(0.025f, 0.05f, 0.08f), bare);
     }
 
     /// <summary>A six-shot revolver: cylinder, long barrel, hooked grip.</summary>
