@@ -28,6 +28,7 @@ public static class WeaponSounds
     private static readonly Lazy<AudioClip> Slide = new(MakeSlide);
     private static readonly Lazy<AudioClip> Magazine = new(MakeMagazine);
     private static readonly Lazy<AudioClip> Boom = new(MakeBoom);
+    private static readonly Lazy<AudioClip> Knock = new(MakeKnock);
 
     /// <summary>The shot of the weapon at <paramref name="index"/> in the weapon list.</summary>
     public static AudioClip ShotOf(int index) => Shots[index].Value;
@@ -43,6 +44,9 @@ public static class WeaponSounds
     public static AudioClip ReloadSound => Magazine.Value;
 
     public static AudioClip Explosion => Boom.Value;
+
+    /// <summary>A round striking a plywood target.</summary>
+    public static AudioClip TargetHit => Knock.Value;
 
     /// <summary>A gunshot: a bright crack (noise above <paramref name="crack"/> Hz), the
     /// calibre's thump (a falling tone from <paramref name="body"/> Hz) and a low rumble fading
@@ -95,6 +99,13 @@ public static class WeaponSounds
         .Mix(new Synth(0.09f, Rate, 19).Noise(1f).LowPass(2400f).Sweep(500f, 200f, 0.5f).Decay(0.02f), 0.26f)
         .Normalize(0.7f)
         .ToClip("Reload");
+
+    private static AudioClip MakeKnock() => new Synth(0.18f, Rate, 29)
+        .Sweep(420f, 260f, 0.8f, Waveform.Triangle)
+        .Mix(new Synth(0.03f, Rate, 30).Noise(0.8f).LowPass(3000f).Decay(0.006f))
+        .Decay(0.03f, 0.001f)
+        .Normalize(0.7f)
+        .ToClip("Target Hit");
 
     /// <summary>An explosion: a crack, a deep falling boom and a long rolling rumble.</summary>
     private static AudioClip MakeBoom() => new Synth(2.2f, Rate, 23)
