@@ -21,14 +21,14 @@ public static class PlayerRig
     public const string OneHandName = "One Hand";
 
     /// <summary>Where the weapon rests, from the hands' holder: low and to the right.</summary>
-    public static readonly Vector3 HipPosition = new(0.13f, -0.16f, 0.12f);
+    public static readonly Vector3 HipPosition = new(0.15f, -0.2f, 0.27f);
     /// <summary>Where it sits aimed: centred, the sights on the eye line.</summary>
     public static readonly Vector3 AimPosition = new(0f, -SightHeight, 0.1f);
     /// <summary>Turned in a touch at the hip, so it points near the crosshair.</summary>
     public const float HipYaw = -2f;
 
     /// <summary>Where the support hand holds a long weapon (the pistol too, cupped under its front).</summary>
-    private static readonly Vector3 SupportHand = new(-0.012f, -0.03f, 0.15f);
+    private static readonly Vector3 SupportHand = new(-0.03f, -0.05f, 0.17f);
 
     private static readonly Lazy<Mesh> TwoArms = new(MakeTwoArms);
     private static readonly Lazy<Mesh> OneArm = new(MakeOneArm);
@@ -142,16 +142,19 @@ public static class PlayerRig
         return b.ToMesh("One Arm");
     }
 
-    /// <summary>A hand closed round a grip at <paramref name="hand"/>, the wrist, and a sleeve
+    /// <summary>A hand closed round a grip at <paramref name="hand"/> (the back of the hand
+    /// outside, the fingers round the front, the thumb over the top), the wrist, and a sleeve
     /// from just above the wrist back to the elbow.</summary>
     private static void Forearm(MeshBuilder b, Vector3 hand, Vector3 elbow, Vector3 handTurn)
     {
-        Box(b, hand, new Vector3(0.05f, 0.075f, 0.085f), Skin, handTurn);
-        Box(b, hand + new Vector3(0.02f, 0.03f, 0.02f), new Vector3(0.02f, 0.02f, 0.05f), Skin, handTurn);
-        Vector3 along = elbow - hand;
-        Limb(b, hand + along * 0.05f, hand + along * 0.25f, 0.046f, Skin);
-        Limb(b, hand + along * 0.2f, elbow, 0.066f, Sleeve);
-        Limb(b, hand + along * 0.2f, hand + along * 0.26f, 0.07f, Sleeve * new Color(0.8f, 0.8f, 0.8f));
+        Box(b, hand + new Vector3(0.012f, -0.03f, -0.012f), new Vector3(0.03f, 0.065f, 0.07f), Skin, handTurn);
+        Box(b, hand + new Vector3(0f, -0.032f, 0.026f), new Vector3(0.042f, 0.06f, 0.018f), Skin, handTurn);
+        Box(b, hand + new Vector3(-0.016f, 0.004f, 0.004f), new Vector3(0.014f, 0.014f, 0.045f), Skin, handTurn);
+        Vector3 wrist = hand + new Vector3(0.014f, -0.05f, -0.045f);
+        Vector3 along = elbow - wrist;
+        Limb(b, wrist, wrist + along * 0.22f, 0.042f, Skin);
+        Limb(b, wrist + along * 0.18f, elbow, 0.062f, Sleeve);
+        Limb(b, wrist + along * 0.18f, wrist + along * 0.24f, 0.066f, Sleeve * new Color(0.8f, 0.8f, 0.8f));
     }
 
     /// <summary>Torso with webbing, and legs; no head or arms, as the camera sits in the head and

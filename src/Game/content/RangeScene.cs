@@ -54,7 +54,7 @@ public static class RangeScene
     // Signs: x, z, yaw, text.
     private static readonly (float X, float Z, float Yaw, string Text)[] Signs =
     [
-        (-1.4f, -13.6f, 0f, "RANGE 1"), (-9.5f, 0f, 0f, "15 M"), (-9.5f, 14f, 0f, "30 M"), (-11.5f, 30f, 0f, "45 M"),
+        (-8.6f, -13.9f, 0f, "RANGE 1"), (-9.5f, 0f, 0f, "15 M"), (-9.5f, 14f, 0f, "30 M"), (-11.5f, 30f, 0f, "45 M"),
         (-13f, 3.5f, 20f, "DANGER"), (13f, -12.5f, -30f, "MG POST"),
     ];
 

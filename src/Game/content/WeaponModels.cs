@@ -22,7 +22,7 @@ public static class WeaponModels
     private static readonly Color Brass = new(0.80f, 0.62f, 0.26f);
     private static readonly Color Rubber = new(0.07f, 0.07f, 0.07f);
     private static readonly Color Drab = new(0.30f, 0.32f, 0.19f);
-    public static readonly Color Skin = new(0.80f, 0.60f, 0.45f);
+    public static readonly Color Skin = new(0.70f, 0.52f, 0.39f);
     public static readonly Color Sleeve = new(0.33f, 0.37f, 0.21f);
 
     /// <summary>A weapon's mesh and the points its gun needs: the muzzle and where shells leave
