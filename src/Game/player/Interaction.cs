@@ -33,6 +33,9 @@ public class Interaction : Behaviour
         }
         Transform lying = gunToPickUp.Transform;
         SceneObject copy = Engine.Spawn(gunsThatCanSpawn[i], lying.Position, lying.Rotation);
+        // Early in a scene a loose gun whose weapon is unlocked hides itself; the one just put
+        // down must stay on the ground to be swapped back.
+        copy.SetActive(true);
         Engine.Destroy(gunToPickUp.Object);
         gunToPickUp = copy.GetComponentInChildren<Gun>(includeInactive: true);
     }
