@@ -149,14 +149,16 @@ public partial class PlayerController
     /// change, the ground weapon becomes the one put down, and the hands make the change.</summary>
     private void SwapWeapons()
     {
-        Gun? picked = interactObject?.gunToPickUp;
+        Interaction? reach = interactObject;
+        Gun? picked = reach?.gunToPickUp;
         Gun? held = currentGun;
-        if (picked == null || held == null) return;
+        if (reach == null || picked == null || held == null) return;
         int p = picked.positionInList, c = held.positionInList;
-        if (!IsWeaponIndex(p) || !IsWeaponIndex(c))
+        // Checked before anything changes, so a bad place never leaves half a swap behind.
+        if (!IsWeaponIndex(p) || !IsWeaponIndex(c) || c >= reach.gunsThatCanSpawn.Count)
         {
             Engine.Log.Warning($"PlayerController on '{Name}': cannot swap '{held.Name}' ({c}) for '{picked.Name}' ({p}): "
-                + $"only {gunsToUse.Length} weapon places; nothing changed.");
+                + $"{gunsToUse.Length} weapon places, {reach.gunsThatCanSpawn.Count} ground forms; nothing changed.");
             return;
         }
         if (held.Name != HandAnimEvents.ColtName) // a swap from the pistol does not carry the new weapon
@@ -165,7 +167,7 @@ public partial class PlayerController
         gunsToUse[c] = false;
         if (Array.IndexOf(gunsToUse, true) >= 0) TakeSlot(c, p);
         UnlockWeapon(p);
-        interactObject!.SwapWeapon(c);
+        reach.SwapWeapon(c);
         handAnim?.SetTrigger("ChangeWeapon");
         Engine.Prefs.SetBoolArray(PrefKeys.GunsToUse, gunsToUse);
     }
