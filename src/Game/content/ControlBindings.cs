@@ -27,7 +27,7 @@ public static class ControlBindings
             new(["h", "pad right"], ["Charge"]),
             new(["r", "pad down"], ["Return"]),
             new(["q", "pad x"], ["Drop Down"]),
-            new(["escape", "pad start"], ["Pause", "Resume"]),
+            new(["escape", "pad start"], ["Pause", "Resume", "Back"]),
             new(["t", "pad back"], ["TurretChange"]),
             new(["return", "enter", "pad a"], ["Play2", "Play"]),
         ],
