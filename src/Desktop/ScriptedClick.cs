@@ -20,8 +20,9 @@ public readonly record struct ScriptedClick(string Style, int Frame)
     /// drawn then is logged and skipped.</summary>
     public static void Apply(Engine engine, IReadOnlyList<ScriptedClick> clicks, int frame)
     {
-        foreach (ScriptedClick c in clicks)
+        for (int k = 0; k < clicks.Count; k++)
         {
+            ScriptedClick c = clicks[k];
             if (c.Frame != frame) continue;
             int i = engine.Gui.DrawList.FindLast(c.Style);
             if (i < 0)

@@ -30,8 +30,8 @@ internal sealed class GuiDrawer : IDisposable
         this.engine = engine;
         log = engine.Log;
         string folder = Path.Combine(AppContext.BaseDirectory, "Fonts");
-        Regular = new GuiFont(Path.Combine(folder, "Roboto-Regular.ttf"));
-        Bold = new GuiFont(Path.Combine(folder, "Roboto-Bold.ttf"));
+        Regular = new GuiFont(Path.Combine(folder, "Roboto-Regular.ttf"), log);
+        Bold = new GuiFont(Path.Combine(folder, "Roboto-Bold.ttf"), log);
         if ((Regular.Problem ?? Bold.Problem) is { } problem)
             log.Warning($"The GUI font in '{folder}' could not be read ({problem}); text is drawn in raylib's built-in font.");
     }

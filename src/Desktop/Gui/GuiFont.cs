@@ -44,14 +44,18 @@ internal sealed unsafe class GuiFont : ITextMeasurer, IDisposable
         }
     }
 
-    private readonly byte[]? file;
+    private byte[]? file;
+    private readonly string path;
+    private readonly Log log;
     private readonly Dictionary<int, Sized> sizes = new();
     private readonly List<int> evict = new();
     private Sized? builtIn;
     private int frame;
 
-    public GuiFont(string path)
+    public GuiFont(string path, Log log)
     {
+        this.path = path;
+        this.log = log;
         try
         {
             file = File.ReadAllBytes(path);
@@ -147,9 +151,12 @@ internal sealed unsafe class GuiFont : ITextMeasurer, IDisposable
         Trim();
         int[] set = size <= FullSetUpTo ? FullSet : AsciiSet;
         Font font = Raylib.LoadFontFromMemory(".ttf", file, size, set, set.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        // raylib answers a file it cannot read with its own font.
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             Raylib.UnloadFont(font);
+            log.Warning($"GUI font '{path}' could not be rasterised at {size} px; its text is drawn in raylib's built-in font.");
+            file = null;
             return BuiltIn();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
