@@ -33,6 +33,8 @@ internal sealed unsafe class GuiFont : ITextMeasurer, IDisposable
         public Font Font;
         public int Size;
         public bool Owned;
+        /// <summary>Extra advance per glyph, in the face's own pixels (raylib's font is packed tight).</summary>
+        public float Spacing;
         public int LastUsed;
         public readonly short[] Latin = new short[256];
         public readonly Dictionary<int, short> Others = new();
@@ -125,7 +127,7 @@ internal sealed unsafe class GuiFont : ITextMeasurer, IDisposable
     private static float Advance(Sized face, int g)
     {
         GlyphInfo info = face.Font.Glyphs[g];
-        return info.AdvanceX > 0 ? info.AdvanceX : face.Font.Recs[g].Width + info.OffsetX;
+        return (info.AdvanceX > 0 ? info.AdvanceX : face.Font.Recs[g].Width + info.OffsetX) + face.Spacing;
     }
 
     /// <summary>The glyph for a character: in this size, else in the full set, else '?'.</summary>
@@ -165,7 +167,7 @@ internal sealed unsafe class GuiFont : ITextMeasurer, IDisposable
         return s;
     }
 
-    private Sized BuiltIn() => builtIn ??= Table(new Sized { Font = Raylib.GetFontDefault(), Size = 10, LastUsed = frame });
+    private Sized BuiltIn() => builtIn ??= Table(new Sized { Font = Raylib.GetFontDefault(), Size = 10, Spacing = 1, LastUsed = frame });
 
     private static Sized Table(Sized s)
     {
