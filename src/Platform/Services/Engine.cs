@@ -48,6 +48,7 @@ public sealed class Engine : IDisposable
         Sequences = new Sequences(this);
         Animators = new Animators(this);
         Tags = new TagIndex();
+        Physics = new PhysicsWorld(this);
         Rendering = new RenderRegistry();
         Audio = new AudioSystem();
         Navigation = new Navigation(Log);
@@ -69,6 +70,9 @@ public sealed class Engine : IDisposable
     public Quality Quality { get; }
 
     public SceneCatalog Scenes { get; }
+
+    /// <summary>Bodies, colliders, triggers, queries and the character mover.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The immediate-mode GUI: skins, controls, passes and the draw list.</summary>
     public Gui Gui { get; }
@@ -393,8 +397,10 @@ public sealed class Engine : IDisposable
         {
             fixedAccumulator -= Clock.FixedStep;
             steps++;
+            Physics.Step(Clock.FixedStep);
         }
         if (steps == MaxFixedStepsPerFrame) fixedAccumulator = 0;
+        Physics.AfterFixedSteps();
     }
 
     private void RunStarts()
@@ -508,6 +514,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         Shutdown();
+        Physics.Dispose();
         if (ownsLog) Log.Dispose();
     }
 }

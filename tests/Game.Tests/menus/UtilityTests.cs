@@ -85,4 +85,22 @@ public class UtilityTests
 
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Fact]
+    public void TheSurfaceBesideItBuildsTheSceneMeshOnCreation()
+    {
+        using Engine e = TestWorld.Create();
+        var t = new Template("Ground", o =>
+        {
+            o.AddComponent<NavSurface>(s => s.Geometry = (v, i) =>
+            {
+                v.AddRange(new[] { new Vector3(-10, 0, -10), new Vector3(-10, 0, 10), new Vector3(10, 0, 10), new Vector3(10, 0, -10) });
+                i.AddRange(new[] { 0, 1, 2, 0, 2, 3 });
+            });
+            o.AddComponent<BuildNavMeshAtStart>();
+        });
+        e.Spawn(t);
+        Assert.NotNull(e.Navigation.Mesh);
+        Assert.True(e.Navigation.IsOnMesh(Vector3.Zero, 0.5f));
+    }
 }

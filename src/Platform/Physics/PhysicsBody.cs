@@ -1,0 +1,91 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Fireteam.Platform;
+
+internal enum BodyKind { Static, Kinematic, Dynamic, Mover }
+
+/// <summary>One Jitter body and the scene side it stands for: a static collider, a
+/// <see cref="Rigidbody"/> with its colliders, or a character mover.</summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(RigidBody jitter, Transform transform, Rigidbody? owner, BodyKind kind)
+    {
+        Jitter = jitter;
+        Transform = transform;
+        Owner = owner;
+        Kind = kind;
+        for (Transform? t = transform.Parent; t != null; t = t.Parent) Depth++;
+    }
+
+    public RigidBody Jitter { get; }
+
+    /// <summary>The transform the body follows or writes.</summary>
+    public Transform Transform { get; }
+
+    public Rigidbody? Owner { get; }
+
+    public BodyKind Kind { get; set; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>Hierarchy depth of <see cref="Transform"/>: parents are written before children.</summary>
+    public int Depth { get; }
+
+    /// <summary>Centre of mass in the transform's frame (world units): the Jitter body sits there.</summary>
+    public Vector3 Com;
+
+    /// <summary>Transform version the body last agreed with; -1 forces a placement.</summary>
+    public int SyncedVersion = -1;
+
+    public bool ShapesDirty;
+    public bool TuningDirty = true;
+
+    /// <summary>Kinematic: a velocity was set to reach the transform during the last step.</summary>
+    public bool Moving;
+
+    public bool HasJoints;
+
+    /// <summary>A small fast body taken out of Jitter's collision: its path is traced instead.</summary>
+    public bool InFlight;
+
+    /// <summary>Centre of mass before the step, for tracing fast bodies.</summary>
+    public Vector3 PreviousPosition;
+
+    /// <summary>Radius of a sphere about the centre of mass that holds every shape.</summary>
+    public float TraceRadius;
+
+    /// <summary>Half of the thinnest shape dimension: moving further than this in a step is fast.</summary>
+    public float MinExtent;
+
+    public int Layer => Colliders.Count > 0 ? Colliders[0].Object.Layer : Transform.Object.Layer;
+
+    /// <summary>The pose the Jitter body should have for the transform as it stands.</summary>
+    public void TargetPose(out Vector3 position, out Quaternion rotation)
+    {
+        if (Kind == BodyKind.Mover)
+        {
+            rotation = Quaternion.Identity; // movers stay upright whatever their object's turn
+            position = Transform.Position;
+            return;
+        }
+        rotation = Transform.Rotation;
+        position = Transform.Position + Vector3.Transform(Com, rotation);
+    }
+
+    /// <summary>Puts the Jitter body where the transform says, without a velocity.</summary>
+    public void Place()
+    {
+        TargetPose(out Vector3 p, out Quaternion q);
+        Jitter.Position = p.ToJ();
+        Jitter.Orientation = q.ToJ();
+    }
+
+    /// <summary>Writes the simulated pose back to the transform.</summary>
+    public void WriteBack()
+    {
+        Quaternion q = Quaternion.Normalize(Jitter.Orientation.ToQ());
+        Vector3 p = Jitter.Position.ToV() - Vector3.Transform(Com, q);
+        Transform.SetPositionAndRotation(p, q);
+    }
+}

@@ -1,0 +1,465 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Fireteam.Platform;
+
+// Which colliders, bodies and joints are in the world. Joining waits for the next query or step
+// (by then a spawned tree is whole and placed); leaving happens at once, so nothing hits a
+// collider that has gone.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> pendingColliders = new();
+    private readonly List<Rigidbody> pendingBodies = new();
+    private readonly List<BallSocketJoint> pendingJoints = new();
+    private readonly List<PhysicsBody> staticBodies = new();
+    private readonly List<PhysicsBody> movingBodies = new(); // rigid bodies and movers, parents first
+    private readonly List<MeshProxy> meshes = new();
+    private readonly List<Collider> triggers = new();
+    private readonly List<BallSocketJoint> joints = new();
+    private readonly Dictionary<ulong, ColliderShape> shapesById = new();
+    private readonly HashSet<(ulong, ulong)> jointedPairs = new();
+    private readonly List<Collider> colliderScratch = new();
+    private readonly List<ColliderShape> shapeScratch = new();
+    private const int OptimizeAfter = 64;
+    private readonly Random treeShuffle = new(1); // seeded: the same tree every run
+    private int addedSinceOptimize;
+    private bool dirty;
+    private bool movingUnsorted;
+    private int colliderIds;
+
+    /// <summary>Bodies in the Jitter world (static colliders, rigid bodies, movers).</summary>
+    internal int BodyCount => staticBodies.Count + movingBodies.Count;
+
+    internal void Join(Collider c)
+    {
+        if (c.pending) return;
+        c.pending = true;
+        pendingColliders.Add(c);
+        dirty = true;
+    }
+
+    internal void Leave(Collider c)
+    {
+        c.pending = false;
+        Detach(c, rehome: false);
+    }
+
+    /// <summary>A joined collider's size changed, or it became or stopped being a trigger: it is
+    /// rebuilt on the next flush. Only a change of kind ends its current overlaps.</summary>
+    internal void Reshape(Collider c, bool kindChanged)
+    {
+        Detach(c, rehome: !kindChanged);
+        Join(c);
+    }
+
+    internal void Join(Rigidbody rb)
+    {
+        pendingBodies.Add(rb);
+        dirty = true;
+    }
+
+    internal void Leave(Rigidbody rb)
+    {
+        PhysicsBody? body = rb.body;
+        if (body == null) return;
+        DropJoints(body);
+        colliderScratch.Clear();
+        colliderScratch.AddRange(body.Colliders);
+        foreach (Collider c in colliderScratch)
+        {
+            Detach(c, rehome: true);
+            if (c.IsActiveAndEnabled) Join(c); // it falls to a body above, or to the static world
+        }
+        RemoveBody(body);
+        rb.StoreMotion(body);
+        rb.body = null;
+    }
+
+    internal void Join(BallSocketJoint joint)
+    {
+        if (joint.pending) return;
+        joint.pending = true;
+        pendingJoints.Add(joint);
+        dirty = true;
+    }
+
+    internal void Leave(BallSocketJoint joint)
+    {
+        joint.pending = false;
+        RemoveJoint(joint);
+    }
+
+    internal void SetKinematic(Rigidbody rb)
+    {
+        PhysicsBody? body = rb.body;
+        if (body == null) return;
+        if (body.InFlight) Land(body); // only dynamic bodies fly
+        body.Kind = rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+        body.Jitter.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (rb.IsKinematic)
+        {
+            body.Jitter.Velocity = JVector.Zero;
+            body.Jitter.AngularVelocity = JVector.Zero;
+        }
+        body.SyncedVersion = -1; // place it where its transform is before the next step
+        body.TuningDirty = true;
+    }
+
+    // Flushing -----------------------------------------------------------------------------------
+
+    /// <summary>Brings everything that joined since the last call into the world.</summary>
+    internal void Flush()
+    {
+        if (!dirty) return;
+        dirty = false;
+        World w = EnsureWorld();
+        for (int i = 0; i < pendingBodies.Count; i++)
+        {
+            Rigidbody rb = pendingBodies[i];
+            if (rb.IsActiveAndEnabled && rb.body == null) CreateRigidBody(w, rb);
+        }
+        pendingBodies.Clear();
+        for (int i = 0; i < pendingColliders.Count; i++)
+        {
+            Collider c = pendingColliders[i];
+            if (!c.pending) continue;
+            c.pending = false;
+            if (!c.IsActiveAndEnabled) continue;
+            Attach(w, c);
+            addedSinceOptimize++;
+        }
+        pendingColliders.Clear();
+        foreach (PhysicsBody b in movingBodies)
+            if (b.ShapesDirty) RebuildShapes(b);
+        for (int i = 0; i < pendingJoints.Count; i++)
+        {
+            BallSocketJoint j = pendingJoints[i];
+            if (!j.pending) continue;
+            if (TryCreateJoint(w, j)) j.pending = false;
+        }
+        pendingJoints.RemoveAll(static j => !j.pending);
+        if (addedSinceOptimize > OptimizeAfter)
+        {
+            // A scene's worth of colliders arrived at once: regroup the broad phase so rays walk
+            // a balanced tree from the first frame (the step only tidies it a little at a time).
+            addedSinceOptimize = 0;
+            w.DynamicTree.Optimize(treeShuffle.NextDouble, 4, 1f, false);
+        }
+        if (movingUnsorted)
+        {
+            // Parents before children, so a child's written pose is not moved again by its parent's.
+            movingBodies.Sort(static (x, y) => x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Transform.Object.Id.CompareTo(y.Transform.Object.Id));
+            movingUnsorted = false;
+        }
+    }
+
+    private void CreateRigidBody(World w, Rigidbody rb)
+    {
+        RigidBody j = w.CreateRigidBody();
+        var body = new PhysicsBody(j, rb.Transform, rb, rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic)
+        {
+            ShapesDirty = true,
+        };
+        j.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        j.Tag = body;
+        rb.body = body;
+        movingBodies.Add(body);
+        movingUnsorted = true;
+        body.Place();
+        rb.RestoreMotion(body);
+
+        // Colliders below that already joined elsewhere now belong to this body.
+        colliderScratch.Clear();
+        rb.Object.GetComponentsInChildren(colliderScratch);
+        foreach (Collider c in colliderScratch)
+        {
+            if (!c.IsActiveAndEnabled || c.pending) continue;
+            if (c.body == null && !c.inTriggers) continue;
+            if (c.body == body || c is MeshCollider or CharacterMover) continue;
+            Detach(c, rehome: true);
+            Join(c);
+        }
+    }
+
+    private void Attach(World w, Collider c)
+    {
+        if (c.physicsId == 0) c.physicsId = ++colliderIds;
+        switch (c)
+        {
+            case CharacterMover mover:
+                AttachMover(w, mover);
+                return;
+            case { IsTrigger: true }:
+                triggers.Add(c);
+                c.inTriggers = true;
+                c.inside ??= new List<Collider>();
+                return;
+            case MeshCollider mesh:
+                AttachMesh(w, mesh);
+                return;
+        }
+        PhysicsBody? owner = OwnerBody(c);
+        if (owner != null)
+        {
+            owner.Colliders.Add(c);
+            owner.ShapesDirty = true;
+            c.body = owner;
+            return;
+        }
+        RigidBody j = w.CreateRigidBody();
+        j.MotionType = MotionType.Static;
+        var body = new PhysicsBody(j, c.Transform, null, BodyKind.Static);
+        j.Tag = body;
+        body.Colliders.Add(c);
+        AddShape(body, c, c.ScaledCenter, Quaternion.Identity);
+        body.Place();
+        body.SyncedVersion = c.Transform.Version;
+        c.body = body;
+        staticBodies.Add(body);
+    }
+
+    private void AttachMover(World w, CharacterMover mover)
+    {
+        RigidBody j = w.CreateRigidBody();
+        j.MotionType = MotionType.Kinematic;
+        var body = new PhysicsBody(j, mover.Transform, null, BodyKind.Mover);
+        j.Tag = body;
+        body.Colliders.Add(mover);
+        AddShape(body, mover, mover.ScaledCenter, Quaternion.Identity);
+        body.Place();
+        body.SyncedVersion = mover.Transform.Version;
+        mover.body = body;
+        movingBodies.Add(body);
+        movingUnsorted = true;
+    }
+
+    private void AttachMesh(World w, MeshCollider c)
+    {
+        var mesh = new MeshProxy(c);
+        mesh.Build(c.Vertices, c.Indices, c.Transform.LocalToWorld);
+        mesh.Version = c.Transform.Version;
+        if (mesh.Count > 0)
+        {
+            w.DynamicTree.AddProxy(mesh, active: false);
+            mesh.InTree = true;
+        }
+        c.mesh = mesh;
+        meshes.Add(mesh);
+    }
+
+    /// <summary>The body of the nearest rigid body that is in the world, on the collider's object
+    /// or above it.</summary>
+    private static PhysicsBody? OwnerBody(Collider c)
+    {
+        for (Transform? t = c.Transform; t != null; t = t.Parent)
+        {
+            PhysicsBody? b = t.Object.GetComponent<Rigidbody>()?.body;
+            if (b != null) return b;
+        }
+        return null;
+    }
+
+    private ColliderShape AddShape(PhysicsBody body, Collider c, Vector3 translation, Quaternion rotation)
+    {
+        var shape = new ColliderShape(c, body, c.BaseShape, translation.ToJ(), rotation.ToMatrix());
+        body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        shapesById[shape.ShapeId] = shape;
+        c.shape = shape;
+        return shape;
+    }
+
+    /// <summary>Takes a collider out of the world. A collider that is only moving to another body
+    /// (<paramref name="rehome"/>) keeps its identity and its trigger overlaps, so nothing is
+    /// reported for the move.</summary>
+    private void Detach(Collider c, bool rehome)
+    {
+        if (c.inTriggers)
+        {
+            triggers.Remove(c);
+            c.inTriggers = false;
+            if (!rehome && c.inside != null)
+            {
+                foreach (Collider other in c.inside) QueueTrigger(PhysicsEventKind.TriggerExit, c, other);
+                c.inside.Clear();
+            }
+        }
+        else if (c.mesh != null)
+        {
+            if (c.mesh.InTree) world!.DynamicTree.RemoveProxy(c.mesh);
+            meshes.Remove(c.mesh);
+            c.mesh = null;
+        }
+        else if (c.body != null)
+        {
+            PhysicsBody body = c.body;
+            if (body.Kind is BodyKind.Static or BodyKind.Mover)
+            {
+                RemoveBody(body);
+                if (body.Kind == BodyKind.Static) staticBodies.Remove(body);
+            }
+            else
+            {
+                if (c.shape != null)
+                {
+                    shapesById.Remove(c.shape.ShapeId);
+                    if (!body.InFlight) body.Jitter.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+                }
+                body.Colliders.Remove(c);
+                body.ShapesDirty = true;
+                dirty = true;
+            }
+            c.body = null;
+            c.shape = null;
+        }
+        if (rehome) return;
+        LeaveTriggers(c);
+        c.physicsId = 0;
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        foreach (Collider c in body.Colliders)
+        {
+            if (c.shape != null) shapesById.Remove(c.shape.ShapeId);
+            c.shape = null;
+        }
+        if (body.HasJoints) DropJoints(body);
+        world!.Remove(body.Jitter);
+        if (body.Kind != BodyKind.Static) movingBodies.Remove(body);
+    }
+
+    /// <summary>Rebuilds a rigid body's shapes around its centre of mass and sets its mass.</summary>
+    private void RebuildShapes(PhysicsBody body)
+    {
+        body.ShapesDirty = false;
+        body.InFlight = false; // the new shapes go in; the next step decides again
+        RigidBody j = body.Jitter;
+        foreach (Collider c in body.Colliders)
+            if (c.shape != null) shapesById.Remove(c.shape.ShapeId);
+        j.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        Quaternion rotation = body.Transform.Rotation;
+        Quaternion inverse = Quaternion.Inverse(rotation);
+        Vector3 origin = body.Transform.Position;
+        shapeScratch.Clear();
+        Vector3 weighted = Vector3.Zero;
+        float totalMass = 0f;
+        foreach (Collider c in body.Colliders)
+        {
+            Quaternion relative = Quaternion.Normalize(inverse * c.Transform.Rotation);
+            Vector3 at = Vector3.Transform(c.Transform.Position - origin, inverse) + Vector3.Transform(c.ScaledCenter, relative);
+            var shape = new ColliderShape(c, body, c.BaseShape, at.ToJ(), relative.ToMatrix());
+            shape.CalculateMassInertia(out _, out JVector com, out float mass);
+            weighted += com.ToV() * mass;
+            totalMass += mass;
+            shapeScratch.Add(shape);
+        }
+        Vector3 centre = totalMass > 0f ? weighted / totalMass : Vector3.Zero;
+        // Joints hold points in the body's frame, which moves with the centre of mass: make them again.
+        if (body.HasJoints && Vector3.DistanceSquared(centre, body.Com) > 1e-12f) DropJoints(body);
+        body.Com = centre;
+        float radius = 0f;
+        float thinnest = float.MaxValue;
+        foreach (ColliderShape shape in shapeScratch)
+        {
+            shape.Translation -= body.Com.ToJ();
+            j.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            shapesById[shape.ShapeId] = shape;
+            shape.Collider.shape = shape;
+            JQuaternion identity = JQuaternion.Identity;
+            JVector zero = JVector.Zero;
+            shape.CalculateBoundingBox(identity, zero, out JBoundingBox box);
+            Vector3 far = Vector3.Max(Vector3.Abs(box.Min.ToV()), Vector3.Abs(box.Max.ToV()));
+            radius = MathF.Max(radius, far.Length());
+            Vector3 size = box.Max.ToV() - box.Min.ToV();
+            thinnest = MathF.Min(thinnest, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);
+        }
+        body.TraceRadius = radius;
+        body.MinExtent = shapeScratch.Count > 0 ? thinnest : 0f;
+        j.SetMassInertia(body.Owner!.Mass);
+        body.Place();
+        body.SyncedVersion = body.Transform.Version;
+        body.TuningDirty = true;
+    }
+
+    // Joints -------------------------------------------------------------------------------------
+
+    private bool TryCreateJoint(World w, BallSocketJoint joint)
+    {
+        if (!joint.IsActiveAndEnabled) return true; // nothing to make; it joins again when enabled
+        Rigidbody? own = joint.GetComponent<Rigidbody>();
+        if (own == null)
+        {
+            joint.WarnOnce("needs a Rigidbody on its own object; no joint is made");
+            return true;
+        }
+        if (own.body == null) return false; // made when that body joins
+        Rigidbody? connected = joint.ConnectedBody;
+        if (connected == own)
+        {
+            joint.WarnOnce("is connected to its own body; no joint is made");
+            return true;
+        }
+        if (connected != null && connected.body == null)
+        {
+            if (!connected.IsActiveAndEnabled) joint.WarnOnce("waits for its connected Rigidbody, which is not enabled");
+            return false;
+        }
+        RigidBody a = connected?.body!.Jitter ?? w.NullBody;
+        RigidBody b = own.body.Jitter;
+        Vector3 anchor = joint.Transform.TransformPoint(joint.Anchor);
+        Vector3 axis = joint.Transform.TransformDirection(joint.Axis);
+        axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
+
+        var socket = w.CreateConstraint<BallSocket>(a, b);
+        socket.Initialize(anchor.ToJ());
+        var cone = w.CreateConstraint<ConeLimit>(a, b);
+        cone.Initialize(axis.ToJ(), AngularLimit.FromDegree(0f, joint.ConeLimit));
+        var twist = w.CreateConstraint<TwistAngle>(a, b);
+        twist.Initialize(axis.ToJ(), axis.ToJ(), AngularLimit.FromDegree(-joint.TwistLimit, joint.TwistLimit));
+        joint.constraints = [socket, cone, twist];
+        joint.bodies = (connected?.body, own.body);
+        own.body.HasJoints = true;
+        if (connected?.body != null)
+        {
+            connected.body.HasJoints = true;
+            jointedPairs.Add(PairOf(a, b));
+        }
+        joints.Add(joint);
+        return true;
+    }
+
+    private static (ulong, ulong) PairOf(RigidBody a, RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    private bool Jointed(PhysicsBody a, PhysicsBody b) => jointedPairs.Contains(PairOf(a.Jitter, b.Jitter));
+
+    private void RemoveJoint(BallSocketJoint joint)
+    {
+        if (joint.constraints == null) return;
+        foreach (Constraint c in joint.constraints)
+            if (c.IsValid) world!.Remove(c);
+        (PhysicsBody? a, PhysicsBody? b) = joint.bodies;
+        if (a != null && b != null) jointedPairs.Remove(PairOf(a.Jitter, b.Jitter));
+        joint.constraints = null;
+        joint.bodies = default;
+        joints.Remove(joint);
+    }
+
+    /// <summary>Removes the joints on a body that is leaving; they wait to be made again.</summary>
+    private void DropJoints(PhysicsBody body)
+    {
+        for (int i = joints.Count - 1; i >= 0; i--)
+        {
+            BallSocketJoint joint = joints[i];
+            if (joint.bodies.Connected != body && joint.bodies.Own != body) continue;
+            RemoveJoint(joint);
+            if (joint.IsActiveAndEnabled) Join(joint);
+        }
+        body.HasJoints = false;
+    }
+}
