@@ -6,7 +6,8 @@ namespace Fireteam.Game;
 /// <summary>
 /// The first-person player, on foot or manning a turret: movement and look from touches, the
 /// HUD, health and death, and weapon handling. One component, written across partial files by
-/// concern; this file holds its data.
+/// concern; this file holds its data, its set-up, walking and looking, the button pass and the
+/// camera effects.
 /// </summary>
 public partial class PlayerController : Entity
 {
