@@ -17,9 +17,9 @@ public sealed class NavigationMeasurements : IMeasurement
 
     public IEnumerable<Figure> Measure()
     {
-        var world = NavBenchWorld.Load();
-        if (world == null) yield break;
-        (Vector3[] vertices, int[] indices) = world.Value;
+        string? path = BenchWorld.FindOrSay("navigation");
+        if (path == null) yield break;
+        (Vector3[] vertices, int[] indices) = BenchWorld.Load(path);
         var terrain = new TerrainHeights(vertices);
 
         // The first build in the process pays for compiling the builder, as a mission load does.

@@ -18,9 +18,11 @@ public sealed record CommandLine
     public int? Quality { get; init; }
     /// <summary>Prints the frame rate measured over the run (for the benchmark).</summary>
     public bool MeasureFps { get; init; }
+    /// <summary>Controls to click by style name at given frames, to show a flow in a screenshot.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
     public const string Usage =
-        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps]";
+        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...]";
 
     /// <summary>Parses the arguments; <paramref name="error"/> says what was wrong, if anything.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
@@ -46,6 +48,11 @@ public sealed record CommandLine
                 case "--width": c = c with { Width = PositiveInt(a, Value(), ref error) ?? c.Width }; break;
                 case "--height": c = c with { Height = PositiveInt(a, Value(), ref error) ?? c.Height }; break;
                 case "--measure-fps": c = c with { MeasureFps = true }; break;
+                case "--click":
+                    string? click = Value();
+                    if (ScriptedClick.TryParse(click, out ScriptedClick parsed)) c = c with { Clicks = [.. c.Clicks, parsed] };
+                    else error ??= $"--click needs STYLE@FRAME (a style name and a frame number), not '{click}'";
+                    break;
                 case "--quality":
                     string? q = Value();
                     if (int.TryParse(q, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level <= 2) c = c with { Quality = level };

@@ -9,12 +9,13 @@ public static class HeadlessRunner
 
     /// <summary>Runs <paramref name="frames"/> frames (or until the game quits) and returns
     /// the process exit code: 1 when any error was logged.</summary>
-    public static int Run(Engine engine, int? frames)
+    public static int Run(Engine engine, int? frames, IReadOnlyList<ScriptedClick>? clicks = null)
     {
         int limit = frames ?? int.MaxValue;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < limit && !engine.QuitRequested; i++)
         {
+            if (clicks != null) ScriptedClick.Apply(engine, clicks, i);
             engine.Frame(FrameSeconds);
             if (frames == null)
             {

@@ -37,4 +37,4 @@ if (!engine.Scenes.Contains(scene))
 engine.Scenes.Load(scene);
 engine.Frame(0); // the scene takes over at the end of this first, empty frame
 
-return options.Headless ? HeadlessRunner.Run(engine, options.Frames) : WindowRunner.Run(engine, options);
+return options.Headless ? HeadlessRunner.Run(engine, options.Frames, options.Clicks) : WindowRunner.Run(engine, options);

@@ -34,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly OcclusionPass occlusion = new();
     private readonly EffectsDrawer effects = new();
     private readonly TextureCache textures = new();
+    private readonly Gui.GuiDrawer gui;
     private readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     private readonly Vector4[] pointColor = new Vector4[MaxPointLights];
     private Vector3[] skinPositions = new Vector3[256];
@@ -57,7 +58,11 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         this.engine = engine;
         log = engine.Log;
+        gui = new Gui.GuiDrawer(engine);
     }
+
+    /// <summary>Draws the GUI over the picture; its regular face measures the GUI's text.</summary>
+    public Gui.GuiDrawer Gui => gui;
 
     /// <summary>What the last frame cost.</summary>
     public int DrawCalls { get; private set; }
@@ -84,6 +89,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         depthMaterial.Shader = depth;
         if (!occlusion.Load()) log.Warning("The ambient-occlusion shaders did not compile; drawing without it.");
         effects.Load();
+        gui.Load();
         loaded = true;
         return true;
     }
@@ -122,7 +128,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     public void Present()
     {
-        // The GUI draw list is drawn here, over the 3D picture.
+        gui.Draw(engine.Gui.DrawList);
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
         if (frame % 120 == 0) Trim();
@@ -519,6 +525,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         occlusion.Dispose();
         effects.Dispose();
         textures.Dispose();
+        gui.Dispose();
         if (loaded || lit.Id != 0)
         {
             Raylib.UnloadShader(lit);

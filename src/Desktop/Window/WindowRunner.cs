@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Fireteam.Desktop.Audio;
 using Fireteam.Desktop.Rendering;
+using Fireteam.Game.Content;
 using Fireteam.Platform;
 using Raylib_cs;
 
@@ -42,6 +43,7 @@ internal static class WindowRunner
         {
             if (!renderer.Load()) return 1;
             engine.Renderer = renderer;
+            engine.Gui.Measurer = renderer.Gui.Regular; // layout measures with the font it is drawn in
             audio.Open();
             Loop(engine, options, renderer, audio);
         }
@@ -49,12 +51,21 @@ internal static class WindowRunner
         {
             // GPU and audio resources go before the window and its GL context do.
             engine.Renderer = null;
+            engine.Gui.Measurer = null;
             renderer.Dispose();
             audio.Dispose();
             engine.Shutdown();
             Raylib.CloseWindow();
         }
         return log.ErrorCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>Hides and holds the real cursor for mouse-look, or gives it back.</summary>
+    private static void HoldCursor(bool captured)
+    {
+        if (captured == Raylib.IsCursorHidden()) return;
+        if (captured) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
     }
 
     /// <summary>
@@ -84,6 +95,8 @@ internal static class WindowRunner
     private static void Loop(Engine engine, CommandLine options, SceneRenderer renderer, AudioPlayer audio)
     {
         Log log = engine.Log;
+        var sampler = new DeviceSampler();
+        var controls = new DesktopControls(engine, ControlBindings.Build());
 
         int limit = options.Frames ?? (options.Screenshot != null ? ScreenshotFrames : int.MaxValue);
         string? capture = null;
@@ -99,8 +112,11 @@ internal static class WindowRunner
             if (i == limit - 1 && options.Screenshot != null) capture = options.Screenshot;
             if (Raylib.IsWindowResized()) engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-            // Input is sampled here: mouse, keyboard and gamepad become touches and keys
-            // before the frame that reads them.
+            // Mouse, keyboard and gamepad become touches, GUI events and keys before the
+            // frame that reads them.
+            controls.Update(sampler.Sample());
+            HoldCursor(controls.CursorCaptured);
+            ScriptedClick.Apply(engine, options.Clicks, i);
 
             string? shot = capture;
             renderer.BeforePresent = shot == null ? null : () => Screenshot.Save(shot, log);

@@ -15,6 +15,8 @@ public class DamageOther : Behaviour
         Entity? entity = victim.GetComponent<Entity>();
         if (entity == null) return;
         if (victim.Tag == Transform.Root.Object.Tag) return; // a volume never hurts its own side
+        // Before the damage, so a lethal trap already reads as a trap death.
+        if (IsTrap && victim.GetComponent<PlayerController>() is { } player) player.killedByTrap = true;
         entity.TakeDamage(damage);
     }
 

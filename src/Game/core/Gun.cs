@@ -54,6 +54,14 @@ public class Gun : Behaviour
     /// <summary>Seconds after a scene starts during which a loose gun hides itself when its weapon
     /// is already unlocked.</summary>
     public const float UnlockCheckWindow = 5f;
+    /// <summary>How far the player's crosshair ray looks for what the muzzle should point at.</summary>
+    public const float PlayerAimRange = 200f;
+    /// <summary>Layers 0 to 3: what the crosshair ray can hit.</summary>
+    public const int PlayerAimMask = 15;
+    /// <summary>Fires along its muzzles as they are, never at the crosshair.</summary>
+    public const string GrenadeLauncherName = "M79";
+    /// <summary>The player's pistol: its reserve never runs down while there is enough in it.</summary>
+    public const string EndlessPistolName = "M1911";
 
     protected override void OnCreate()
     {
@@ -74,15 +82,24 @@ public class Gun : Behaviour
 
     public bool CanReload() => currentAmmoInMag < ammoPerMag && totalBulletsLeft > 0;
 
+    /// <summary>The player holding this gun, found upwards at the moment of use; null for soldiers,
+    /// turrets, the tank and guns lying loose.</summary>
+    public PlayerController? Holder => GetComponentInParent<PlayerController>(includeInactive: true);
+
     /// <summary>Pulls the trigger; the gun decides whether a shot leaves.</summary>
     public void Shoot()
     {
+        PlayerController? player = Holder;
         if (!CanShoot())
         {
             if (currentAmmoInMag != 0 || totalBulletsLeft < 1 || reloading) return;
-            StartSequence(Reload());
+            // A player's hands do the reload; their clip's event calls ReloadAmmo. Every pull
+            // until then asks again.
+            if (player?.handAnim != null) player.handAnim.SetTrigger("Reload");
+            else StartSequence(Reload());
             return;
         }
+        if (player != null && !Name.Contains(GrenadeLauncherName)) AimAtCrosshair(player);
         float now = Engine.Time.Now;
         foreach (Transform f in firePoints)
         {
@@ -110,23 +127,60 @@ public class Gun : Behaviour
         }
         if (!isTurret) currentAmmoInMag--;
         if (currentAmmoInMag > 0) return;
-        StartSequence(Reload());
+        if (player?.handAnim != null)
+        {
+            if (reloading) return;
+            reloading = true;
+            player.handAnim.SetTrigger("Reload");
+        }
+        else StartSequence(Reload()); // a player without hands (a turret seat) has no clip to finish the reload
+    }
+
+    /// <summary>Turns the muzzle towards what lies under the crosshair, or along the view when
+    /// the ray finds nothing.</summary>
+    private void AimAtCrosshair(PlayerController player)
+    {
+        if (aimPoint == null || player.cam == null) return;
+        Vector3 from = player.cam.Position;
+        Vector3 ahead = player.cam.Forward;
+        if (Engine.Physics.Raycast(from, ahead, PlayerAimRange, PlayerAimMask, out RaycastHit hit))
+        {
+            Vector3 way = hit.Point - aimPoint.Position;
+            if (way.LengthSquared() > 1e-8f) aimPoint.Rotation = Rotations.LookRotation(way);
+        }
+        else aimPoint.Rotation = Rotations.LookRotation(ahead);
     }
 
     /// <summary>Soldiers', turrets' and the tank's reload: one real-time second, even while
     /// the game is paused.</summary>
     public IEnumerator<Wait> Reload()
     {
+        Holder?.handAnim?.SetTrigger("Reload");
         reloading = true;
         yield return Wait.ForRealSeconds(1f);
         reloading = false;
         ReloadAmmo();
     }
 
-    /// <summary>Moves cartridges from the reserve into the magazine.</summary>
+    /// <summary>Moves cartridges from the reserve into the magazine. Only the player's reserve
+    /// runs down; everyone else's is endless.</summary>
     public void ReloadAmmo()
     {
-        currentAmmoInMag = ammoPerMag;
+        if (Holder != null)
+        {
+            int missing = ammoPerMag - currentAmmoInMag;
+            if (totalBulletsLeft < missing)
+            {
+                currentAmmoInMag += totalBulletsLeft;
+                totalBulletsLeft = 0;
+            }
+            else
+            {
+                currentAmmoInMag = ammoPerMag;
+                if (Name != EndlessPistolName) totalBulletsLeft -= missing;
+            }
+        }
+        else currentAmmoInMag = ammoPerMag;
         reloading = false;
     }
 

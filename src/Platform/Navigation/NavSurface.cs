@@ -25,6 +25,7 @@ public sealed class NavSurface : Component
 
     private readonly List<Vector3> vertices = new();
     private readonly List<int> indices = new();
+    private readonly List<Collider> colliders = new();
 
     /// <summary>The mesh this surface built last, or null.</summary>
     public NavMesh? Mesh { get; private set; }
@@ -81,11 +82,18 @@ public sealed class NavSurface : Component
 
     /// <summary>The triangles of the static, solid colliders, in world space: every enabled
     /// collider on an active object that is static and not a trigger appends its own (the box
-    /// clips them later). Colliders cannot hand over their triangles yet; until they can, a
-    /// surface builds from <see cref="Geometry"/> or <see cref="BuildFrom(List{Vector3}, List{int})"/>.</summary>
+    /// clips them later). Walkers are not ground: character movers and anything carrying an
+    /// agent are left out, or soldiers standing about at build time would become obstacles.</summary>
     private void GatherStaticGeometry(List<Vector3> worldVertices, List<int> triangleIndices)
     {
-        _ = worldVertices;
-        _ = triangleIndices;
+        colliders.Clear();
+        Engine.FindComponents(colliders);
+        foreach (Collider c in colliders)
+        {
+            if (!c.Enabled || c.IsTrigger || !c.IsStatic || c is CharacterMover) continue;
+            if (c.GetComponentInParent<NavAgent>() != null) continue;
+            c.AppendTriangles(worldVertices, triangleIndices);
+        }
+        colliders.Clear();
     }
 }

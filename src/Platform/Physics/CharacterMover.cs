@@ -69,14 +69,14 @@ public sealed class CharacterMover : Collider
 
     public override bool IsStatic => false;
 
-    public override Bounds Bounds
+    public override BoundingBox Bounds
     {
         get
         {
             Size(out float r, out float half);
             Vector3 c = CapsuleCenter;
             var extent = new Vector3(r, r + half, r);
-            return new Bounds(c - extent, c + extent);
+            return new BoundingBox(c - extent, c + extent);
         }
     }
 

@@ -63,14 +63,14 @@ public abstract class Collider : Component
     public virtual bool IsStatic => AttachedRigidbody == null;
 
     /// <summary>The world-space box around the collider as its transform stands now.</summary>
-    public virtual Bounds Bounds
+    public virtual BoundingBox Bounds
     {
         get
         {
             JQuaternion q = Transform.Rotation.ToJ();
             JVector p = Transform.Position.ToJ();
             LocalShape.CalculateBoundingBox(q, p, out JBoundingBox box);
-            return new Bounds(box.Min.ToV(), box.Max.ToV());
+            return new BoundingBox(box.Min.ToV(), box.Max.ToV());
         }
     }
 

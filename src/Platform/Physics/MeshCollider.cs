@@ -60,14 +60,14 @@ public sealed class MeshCollider : Collider
         Reshape();
     }
 
-    public override Bounds Bounds
+    public override BoundingBox Bounds
     {
         get
         {
-            if (indices.Length == 0) return new Bounds(Transform.Position, Transform.Position);
+            if (indices.Length == 0) return new BoundingBox(Transform.Position, Transform.Position);
             Matrix4x4 m = Transform.LocalToWorld;
-            var b = new Bounds(new Vector3(float.MaxValue), new Vector3(float.MinValue));
-            foreach (int i in indices) b = b.Encapsulate(Vector3.Transform(vertices[i], m));
+            BoundingBox b = BoundingBox.Empty;
+            foreach (int i in indices) b = b.Grow(Vector3.Transform(vertices[i], m));
             return b;
         }
     }

@@ -41,4 +41,30 @@ public class NavSurfaceTests
         Assert.False(e.Navigation.NearestPoint(Vector3.Zero, 100f, out _));
         Assert.Equal(0, e.Log.ErrorCount);
     }
+
+    [Fact]
+    public void WithoutASourceTheSurfaceBuildsFromTheStaticSolidColliders()
+    {
+        using Engine e = TestWorld.Create();
+        SceneObject Box(string name, Vector3 at, Vector3 size)
+        {
+            SceneObject o = e.Create(name);
+            o.Transform.Position = at;
+            o.AddComponent<BoxCollider>(c => c.Size = size);
+            return o;
+        }
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30));
+        Box("Crate", new Vector3(5, 1, 0), new Vector3(3, 2, 3));
+        Box("Volume", new Vector3(-5, 1, 0), new Vector3(3, 2, 3)).GetComponent<BoxCollider>()!.IsTrigger = true;
+        e.Create("Walker").AddComponent<CharacterMover>().Transform.Position = new Vector3(0, 1, 5);
+        SceneObject soldier = Box("Soldier", new Vector3(0, 1, -5), new Vector3(0.6f, 2, 0.6f));
+        soldier.AddComponent<NavAgent>();
+
+        Assert.True(e.Create("Level").AddComponent<NavSurface>().Build());
+        Assert.True(e.Navigation.IsOnMesh(new Vector3(-8, 0, 8), 0.1f));
+        Assert.False(e.Navigation.IsOnMesh(new Vector3(5, 0, 0), 0.1f));   // the crate is in the way
+        Assert.True(e.Navigation.IsOnMesh(new Vector3(-5, 0, 0), 0.1f));   // a trigger is not
+        Assert.True(e.Navigation.IsOnMesh(new Vector3(0, 0, 5), 0.1f));    // nor a walker
+        Assert.True(e.Navigation.IsOnMesh(new Vector3(0, 0, -5), 0.1f));   // nor a soldier
+    }
 }

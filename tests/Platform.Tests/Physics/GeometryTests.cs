@@ -30,11 +30,11 @@ public class GeometryTests
         var indices = new List<int> { 0, 0, 0 };
         c.AppendTriangles(vertices, indices);
         Assert.True(indices.Count > 3 && indices.Count % 3 == 0);
-        Bounds bounds = c.Bounds;
+        BoundingBox bounds = c.Bounds;
         Vector3 inside = Vector3.Zero;
         for (int i = 1; i < vertices.Count; i++) inside += vertices[i];
         inside /= vertices.Count - 1;
-        var slack = new Bounds(bounds.Min - new Vector3(1e-3f), bounds.Max + new Vector3(1e-3f));
+        var slack = new BoundingBox(bounds.Min - new Vector3(1e-3f), bounds.Max + new Vector3(1e-3f));
         for (int t = 3; t < indices.Count; t += 3)
         {
             Assert.True(indices[t] >= 1, "appended triangles index the appended vertices");

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Fireteam.Platform;
 
-/// <summary>An axis-aligned box in world or mesh space, for culling and level-of-detail sizes.</summary>
+/// <summary>An axis-aligned box in world or mesh space: culling, level-of-detail sizes, collider extents.</summary>
 public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
 {
     /// <summary>A box that contains nothing; growing it by a point gives that point.</summary>

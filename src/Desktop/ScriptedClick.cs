@@ -1,0 +1,36 @@
+using System.Globalization;
+using Fireteam.Platform;
+
+namespace Fireteam.Desktop;
+
+/// <summary>A click on the last-drawn control of a style at a given frame (from the command
+/// line), so a screenshot can show a page behind a button.</summary>
+public readonly record struct ScriptedClick(string Style, int Frame)
+{
+    public static bool TryParse(string? text, out ScriptedClick click)
+    {
+        click = default;
+        int at = text?.LastIndexOf('@') ?? -1;
+        if (at <= 0 || !int.TryParse(text.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame)) return false;
+        click = new ScriptedClick(text![..at], frame);
+        return true;
+    }
+
+    /// <summary>Queues the clicks due at <paramref name="frame"/> (counted from 0); a style not
+    /// drawn then is logged and skipped.</summary>
+    public static void Apply(Engine engine, IReadOnlyList<ScriptedClick> clicks, int frame)
+    {
+        for (int k = 0; k < clicks.Count; k++)
+        {
+            ScriptedClick c = clicks[k];
+            if (c.Frame != frame) continue;
+            int i = engine.Gui.DrawList.FindLast(c.Style);
+            if (i < 0)
+            {
+                engine.Log.Warning($"--click {c.Style}@{c.Frame}: nothing is drawn in style '{c.Style}' then.");
+                continue;
+            }
+            engine.Gui.QueueClick(engine.Gui.DrawList[i].Rect.Center);
+        }
+    }
+}

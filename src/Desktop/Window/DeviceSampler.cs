@@ -1,0 +1,97 @@
+using System.Numerics;
+using Fireteam.Platform;
+using Raylib_cs;
+
+namespace Fireteam.Desktop.Window;
+
+/// <summary>Reads raylib's mouse, keyboard and first gamepad into a <see cref="DeviceState"/>
+/// once a frame; its lists are reused, so sampling allocates nothing.</summary>
+internal sealed class DeviceSampler
+{
+    /// <summary>The keys the game and the controls know, with the names they go by.</summary>
+    private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeys();
+
+    private static readonly (GamepadButton Button, string Name)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, "pad a"), (GamepadButton.RightFaceRight, "pad b"),
+        (GamepadButton.RightFaceLeft, "pad x"), (GamepadButton.RightFaceUp, "pad y"),
+        (GamepadButton.LeftTrigger1, "pad lb"), (GamepadButton.RightTrigger1, "pad rb"),
+        (GamepadButton.MiddleRight, "pad start"), (GamepadButton.MiddleLeft, "pad back"),
+        (GamepadButton.LeftFaceUp, "pad up"), (GamepadButton.LeftFaceDown, "pad down"),
+        (GamepadButton.LeftFaceLeft, "pad left"), (GamepadButton.LeftFaceRight, "pad right"),
+        (GamepadButton.LeftThumb, "pad left stick"), (GamepadButton.RightThumb, "pad right stick"),
+    ];
+
+    private const int Pad = 0;
+
+    private readonly List<string> held = new(16);
+    private readonly List<string> pressed = new(16);
+    private readonly List<char> typed = new(16);
+    private readonly List<string> padPressed = new(4);
+
+    public DeviceState Sample()
+    {
+        held.Clear();
+        pressed.Clear();
+        typed.Clear();
+        padPressed.Clear();
+        foreach ((KeyboardKey key, string name) in Keys)
+        {
+            if (Raylib.IsKeyDown(key)) held.Add(name);
+            // Held backspace repeats, as in any text box.
+            if (Raylib.IsKeyPressed(key) || (key == KeyboardKey.Backspace && Raylib.IsKeyPressedRepeat(key))) pressed.Add(name);
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c <= char.MaxValue) typed.Add((char)c);
+            else if (c <= 0x10FFFF)
+            {
+                string pair = char.ConvertFromUtf32(c);
+                typed.Add(pair[0]);
+                typed.Add(pair[1]);
+            }
+        }
+        var s = new DeviceState
+        {
+            MousePosition = Raylib.GetMousePosition(),
+            MouseDelta = Raylib.GetMouseDelta(),
+            MouseInWindow = Raylib.IsCursorOnScreen(),
+            Held = Buttons(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle)),
+            Pressed = Buttons(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Right), Raylib.IsMouseButtonPressed(MouseButton.Middle)),
+            Released = Buttons(Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Right), Raylib.IsMouseButtonReleased(MouseButton.Middle)),
+            KeysHeld = held,
+            KeysPressed = pressed,
+            Typed = typed,
+            PadPressed = padPressed,
+            Focused = Raylib.IsWindowFocused(),
+        };
+        if (!Raylib.IsGamepadAvailable(Pad)) return s;
+        // raylib's sticks point y down; ours up. Triggers run -1 (released) to 1.
+        s.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        s.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
+        s.LeftTrigger = (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1) / 2;
+        s.RightTrigger = (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1) / 2;
+        foreach ((GamepadButton button, string name) in PadButtons)
+            if (Raylib.IsGamepadButtonPressed(Pad, button)) padPressed.Add(name);
+        return s;
+    }
+
+    private static MouseButtons Buttons(bool left, bool right, bool middle) =>
+        (left ? MouseButtons.Left : 0) | (right ? MouseButtons.Right : 0) | (middle ? MouseButtons.Middle : 0);
+
+    private static (KeyboardKey, string)[] BuildKeys()
+    {
+        var keys = new List<(KeyboardKey, string)>();
+        for (KeyboardKey k = KeyboardKey.A; k <= KeyboardKey.Z; k++) keys.Add((k, ((char)('a' + (k - KeyboardKey.A))).ToString()));
+        for (KeyboardKey k = KeyboardKey.Zero; k <= KeyboardKey.Nine; k++) keys.Add((k, ((char)('0' + (k - KeyboardKey.Zero))).ToString()));
+        keys.AddRange([
+            (KeyboardKey.Space, "space"), (KeyboardKey.Escape, "escape"), (KeyboardKey.Enter, "return"),
+            (KeyboardKey.KpEnter, "enter"), (KeyboardKey.Tab, "tab"), (KeyboardKey.Backspace, "backspace"),
+            (KeyboardKey.Delete, "delete"), (KeyboardKey.Up, "up"), (KeyboardKey.Down, "down"),
+            (KeyboardKey.Left, "left"), (KeyboardKey.Right, "right"), (KeyboardKey.LeftShift, "left shift"),
+            (KeyboardKey.RightShift, "right shift"), (KeyboardKey.LeftControl, "left ctrl"),
+            (KeyboardKey.RightControl, "right ctrl"), (KeyboardKey.LeftAlt, "left alt"), (KeyboardKey.RightAlt, "right alt"),
+        ]);
+        return keys.ToArray();
+    }
+}
