@@ -68,7 +68,8 @@ public static class WeaponModels
         Drum(b, new(0, -0.045f, 0.13f), 0.068f, 0.046f, Blued);
         Drum(b, new(0, -0.045f, 0.13f), 0.02f, 0.052f, Steel);
         Box(b, new(0, 0.083f, 0.1f), new(0.012f, 0.014f, 0.014f), Steel);
-        Box(b, new(0, 0.088f, -0.01f), new(0.022f, 0.02f, 0.01f), Blued);
+        Box(b, new(0.008f, 0.086f, -0.01f), new(0.004f, 0.016f, 0.008f), Blued);
+        Box(b, new(-0.008f, 0.086f, -0.01f), new(0.004f, 0.016f, 0.008f), Blued);
         Mesh bare = b.ToMesh("Thompson");
         Arms(b, rightHand: new(0.004f, -0.025f, -0.012f), leftHand: new(-0.004f, -0.035f, 0.258f));
         return new Model(b.ToMesh("Thompson"), new(0, 0.04f, 0.49f), new(0.025f, 0.05f, 0.08f), bare);
