@@ -74,6 +74,7 @@ public static class PlayerRig
             h.rightHand = one;
         });
         hands.AddComponent<HandsShotCue>();
+        hands.AddComponent<HandsAtStart>();
         Animator animator = hands.AddComponent<Animator>(a => a.Controller = HandClips.Controller);
         return new Hands(hands, animator, events, guns);
     }
