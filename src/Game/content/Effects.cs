@@ -164,7 +164,7 @@ public static class Effects
         fire.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
         fire.AddComponent<Billboard>(f =>
         {
-            f.Texture = Star.Value;
+            // A soft ball: the flash's star would show its pixels this big.
             f.Color = new Color(1f, 0.8f, 0.45f, 1f);
             f.EndColor = new Color(0.9f, 0.3f, 0.1f, 0f);
             f.Size = 1.6f;

@@ -50,6 +50,7 @@ public static class PlayerRig
         for (int i = 0; i < WeaponTable.Count; i++)
         {
             SceneObject gun = engine.Spawn(Weapons.Held(i), weapon.Transform.Position, weapon.Transform.Rotation, weapon.Transform);
+            NoShadow(gun);
             gun.SetActive(false);
             guns.Add(gun.GetComponent<Gun>()!);
         }
@@ -64,6 +65,8 @@ public static class PlayerRig
         Skinned(one, "Arm Skin", OneArm.Value, pistolArm);
         one.SetActive(false);
 
+        NoShadow(two);
+        NoShadow(one);
         hands.AddComponent<AudioSource>();
         HandAnimEvents events = hands.AddComponent<HandAnimEvents>(h =>
         {
@@ -94,8 +97,18 @@ public static class PlayerRig
         Transform thighR = Bone(pelvis.Object, BodyClips.ThighR, new Vector3(0.11f, -0.02f, 0));
         Transform shinR = Bone(thighR.Object, BodyClips.ShinR, new Vector3(0, -0.44f, 0));
         Skinned(body, "Body Skin", Figure.Value, pelvis, spine, thighL, shinL, thighR, shinR);
+        NoShadow(body); // a headless, armless shadow would look stranger than none
         Animator animator = body.AddComponent<Animator>(a => a.Controller = BodyClips.Controller);
         return (animator, head);
+    }
+
+    /// <summary>The hands and what they hold sit where no real arms would: their shadow on the
+    /// ground would give them away.</summary>
+    private static void NoShadow(SceneObject model)
+    {
+        var renderers = new List<Renderer>();
+        model.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (Renderer r in renderers) r.CastShadows = false;
     }
 
     private static Transform Bone(SceneObject parent, string name, Vector3 local)

@@ -6,7 +6,8 @@ namespace Fireteam.Game.Content;
 /// <summary>
 /// "Range": a firing range in a jungle clearing to try the player's kit on. A firing line of
 /// sandbags with ammunition and dressings, pop-up targets at three distances and one on a rail,
-/// a rack with the rifle to pick up, the bolt-action rifle on a table to swap for, a trap pit
+/// a rack with the rifle and a crate with the launcher to pick up, the bolt-action rifle on a
+/// table to swap for, a trap pit
 /// off to the side, two machine-gun posts (walk into the one by the line to man it; from there
 /// the guns hand over to each other), cover, and a berm behind the targets. Read it as a table.
 /// </summary>
@@ -23,6 +24,7 @@ public static class RangeScene
     public static readonly Vector3 DressingsAt = new(-2.2f, 0, -16.8f);
     public static readonly Vector3 RackAt = new(-9f, 0, -17f);
     public static readonly Vector3 TableAt = new(8.5f, 0, -17.5f);
+    public static readonly Vector3 LauncherAt = new(5f, 0, -17.8f);
     public static readonly Vector3 TrapAt = new(-15f, 0, 6f);
     public static readonly Vector3 PostAAt = new(15f, 0, -11f);
     public static readonly Vector3 TowerAt = new(-21f, 0, -7f);
@@ -308,6 +310,19 @@ public static class RangeScene
         {
             g.weaponName = WeaponTable.Garand;
             g.boi = emptyRack;
+        });
+
+        // The launcher lies on its crate; taking it leaves the crate.
+        Template crate = new("Launcher Crate Empty", root => root.AddComponent<MeshRenderer>(r => { r.Mesh = RangeProps.AmmoCrate; r.Material = Materials.World; }));
+        SceneObject box = Trigger(engine, "Launcher Crate", RangeProps.AmmoCrate, LauncherAt, -20f, new Vector3(0.9f, 1.2f, 0.7f));
+        SceneObject launcher = box.CreateChild("Launcher");
+        launcher.Transform.LocalPosition = new Vector3(0.05f, 0.47f, 0.02f);
+        launcher.Transform.LocalEulerAngles = new Vector3(0f, 80f, 90f);
+        launcher.AddComponent<MeshRenderer>(r => { r.Mesh = WeaponModels.Of(WeaponTable.IndexOf(WeaponTable.M79)).Mesh; r.Material = Materials.World; });
+        box.AddComponent<GunPickup>(g =>
+        {
+            g.weaponName = WeaponTable.M79;
+            g.boi = crate;
         });
 
         // The bolt-action rifle lies on the table, on its side, where the swap volume finds it.
