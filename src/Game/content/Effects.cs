@@ -23,6 +23,9 @@ public static class Effects
     private static readonly Lazy<Mesh> Egg = new(() => MeshBuilder.Capsule(0.02f, 0.07f, new Color(0.25f, 0.3f, 0.18f), 8, 2));
     private static readonly Lazy<AnimatorController> Blast = new(BlastController);
 
+    /// <summary>Makes the effects' pictures and meshes now (a loader calls it on a worker).</summary>
+    public static void Make() => _ = (Star.Value, Case.Value, Egg.Value, Blast.Value);
+
     public static readonly Template SandHit = new("Sand Hit", root => Impact(root,
         new Color(0.62f, 0.53f, 0.38f, 0.85f), new Color(0.7f, 0.64f, 0.5f, 0f), chips: new Color(0.28f, 0.22f, 0.14f)));
 

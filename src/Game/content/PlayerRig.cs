@@ -34,6 +34,9 @@ public static class PlayerRig
     private static readonly Lazy<Mesh> OneArm = new(MakeOneArm);
     private static readonly Lazy<Mesh> Figure = new(MakeBody);
 
+    /// <summary>Makes the arm and body meshes now (a loader calls it on a worker).</summary>
+    public static void Make() => _ = (TwoArms.Value, OneArm.Value, Figure.Value);
+
     /// <summary>What the hands are made of, for the player's fields.</summary>
     public sealed record Hands(SceneObject Root, Animator Animator, HandAnimEvents Events, List<Gun> Guns);
 

@@ -62,15 +62,22 @@ public static class RangeScene
 
     public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
 
+    // The meshes, sounds and pictures the range uses are made once, on a worker, started by the
+    // first build that asks, so no frame of a load waits for them.
+    private static readonly Lazy<Task> Made = new(() => Task.Run(MakeContent));
+
     /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
     public static IEnumerable<float> Build(Engine engine)
     {
+        Task made = Made.Value;
+        while (!made.IsCompleted) yield return 0.05f;
         var statics = new List<Collider>();
         Air(engine);
         Terrain(engine, statics);
         yield return 0.3f;
         foreach ((string kind, float x, float z, float yaw) in Props) Prop(engine, kind, x, z, yaw, statics);
         foreach ((float x, float z, float yaw, string text) in Signs) Sign(engine, x, z, yaw, text, statics);
+        yield return 0.4f;
         Woods(engine);
         yield return 0.5f;
         foreach ((float x, float z) in Targets) Target(engine, new Vector3(x, 0, z), statics);
@@ -81,16 +88,37 @@ public static class RangeScene
         Transform respawn = engine.Create("Respawn Point").Transform;
         respawn.Position = OnGround(Start) + Vector3.UnitY;
         GuiSkin skin = HudSkin.Build(), gunSkin = HudSkin.BuildGuns(), loader = MenuSkin.Build();
+        yield return 0.75f;
         PlayerController postA = TurretPost(engine, "Turret Player A", OnGround(PostAAt) + new Vector3(0, 1.25f, 0), skin, gunSkin, loader, respawn, statics);
         PlayerController postB = TurretPost(engine, "Turret Player B", OnGround(TowerAt) + new Vector3(0, 6.55f, 1.1f), skin, gunSkin, loader, respawn, null);
         postA.otherTurret = postB.Object;
         postB.otherTurret = postA.Object;
+        yield return 0.8f;
         Player(engine, skin, gunSkin, loader, respawn, postA);
         Seat(engine, postA);
         yield return 0.9f;
         Navigation(engine, statics);
         engine.Create("Setting Maker").AddComponent<SettingMaker>();
         yield return 1f;
+    }
+
+    /// <summary>Touches every piece of content the range shares, so it is made now.</summary>
+    private static void MakeContent()
+    {
+        for (int i = 0; i < WeaponTable.Count; i++)
+        {
+            _ = WeaponModels.Of(i);
+            _ = WeaponSounds.ShotOf(i);
+        }
+        _ = WeaponModels.TurretGun;
+        _ = (WeaponSounds.HandClips(), WeaponSounds.ReloadSound, WeaponSounds.Explosion, WeaponSounds.TargetHit, WeaponSounds.TurretShot);
+        _ = (HudSkin.Build(), HudSkin.BuildGuns(), HudSkin.Injury, MenuSkin.Build());
+        _ = (HandClips.Controller, BodyClips.Controller);
+        PlayerRig.Make();
+        Effects.Make();
+        _ = (RangeProps.TargetPanel, RangeProps.TargetStand, RangeProps.TargetRail, RangeProps.WeaponRack, RangeProps.Table,
+            RangeProps.AmmoCrate, RangeProps.MedicalKit, RangeProps.PunjiStakes, RangeProps.Sign, RangeProps.GunTripod, RangeProps.Marker);
+        _ = (PropMeshes.PalmLevels, PropMeshes.TreeLevels, PropMeshes.SandbagWall, PropMeshes.CrateStack, PropMeshes.StiltHut, PropMeshes.WatchTower);
     }
 
     // Ground, sky, woods ---------------------------------------------------------------------
