@@ -26,7 +26,8 @@ public static class HandClips
     public const float ChangeLength = 0.9f, RemoveAt = 0.27f, SetAt = 0.3f;
 
     private static readonly Vector3 Aim = PlayerRig.AimPosition - PlayerRig.HipPosition;
-    private static readonly Vector3 AimTurn = new(0, -PlayerRig.HipYaw, 0);
+    // Nose up a touch: the muzzle rises to the crosshair and the stock drops out of the eye line.
+    private static readonly Vector3 AimTurn = new(-3f, -PlayerRig.HipYaw, 0);
     private static readonly Vector3 Down = new(0.05f, -0.35f, -0.1f);
     private static readonly Vector3 DownTurn = new(40, 0, -20);
     private static readonly Vector3 Fallen = new(0.1f, -0.55f, -0.1f);
