@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Platform;
+using Fireteam.Desktop.Rendering;
 using Raylib_cs;
 using Color = Fireteam.Platform.Color;
 
@@ -22,7 +23,7 @@ internal sealed class GuiDrawer : IDisposable
     private readonly Engine engine;
     private readonly Log log;
     private readonly ShapeShader shapes = new();
-    private readonly GuiTextures textures = new();
+    private readonly TextureCache textures = new(TextureWrap.Clamp);
     private int frame;
 
     public GuiDrawer(Engine engine)

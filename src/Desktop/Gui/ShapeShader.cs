@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Platform;
+using Fireteam.Desktop.Rendering;
 using Raylib_cs;
 using Color = Fireteam.Platform.Color;
 
@@ -12,22 +13,6 @@ namespace Fireteam.Desktop.Gui;
 /// </summary>
 internal sealed class ShapeShader : IDisposable
 {
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -65,7 +50,7 @@ internal sealed class ShapeShader : IDisposable
 
     public bool Load()
     {
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        shader = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Fragment);
         if (!Raylib.IsShaderValid(shader)) return false;
         quadSize = Raylib.GetShaderLocation(shader, "quadSize");
         halfSize = Raylib.GetShaderLocation(shader, "halfSize");

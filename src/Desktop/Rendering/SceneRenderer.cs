@@ -33,7 +33,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly ShadowMap shadows = new();
     private readonly OcclusionPass occlusion = new();
     private readonly EffectsDrawer effects = new();
-    private readonly TextureCache textures = new();
+    private readonly TextureCache textures = new(TextureWrap.Repeat);
     private readonly Gui.GuiDrawer gui;
     private readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     private readonly Vector4[] pointColor = new Vector4[MaxPointLights];

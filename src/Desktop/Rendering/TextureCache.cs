@@ -3,12 +3,14 @@ using Raylib_cs;
 namespace Fireteam.Desktop.Rendering;
 
 /// <summary>Our textures on the GPU: uploaded when first drawn and again when changed;
-/// released when unused for a while (a texture whose scene is gone).</summary>
-internal sealed unsafe class TextureCache : IDisposable
+/// released when unused for a while (a texture whose scene is gone). The world's textures
+/// repeat; the GUI's are clamped, so a picture's border never borrows from the opposite one.</summary>
+internal sealed unsafe class TextureCache(TextureWrap wrap) : IDisposable
 {
     private const int UnusedFrames = 600;
 
-    private readonly List<(Platform.Texture Source, Entry Entry)> live = new();
+    private readonly Dictionary<Platform.Texture, Entry> live = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Platform.Texture> gone = new();
 
     private sealed class Entry
     {
@@ -19,11 +21,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public Texture2D Get(Platform.Texture t, int frame)
     {
-        if (t.DrawCache is not Entry e)
+        if (!live.TryGetValue(t, out Entry? e))
         {
-            e = new Entry { Texture = Upload(t), Version = t.Changed };
-            t.DrawCache = e;
-            live.Add((t, e));
+            live[t] = e = new Entry { Texture = Upload(t), Version = t.Changed };
         }
         else if (e.Version != t.Changed)
         {
@@ -35,37 +35,33 @@ internal sealed unsafe class TextureCache : IDisposable
         return e.Texture;
     }
 
-    private static Texture2D Upload(Platform.Texture t)
+    private Texture2D Upload(Platform.Texture t)
     {
         Texture2D tex;
         fixed (byte* p = t.Pixels)
             tex = new Texture2D { Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1), Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        Raylib.SetTextureWrap(tex, wrap);
         return tex;
     }
 
     /// <summary>Frees textures not drawn for a while.</summary>
     public void Trim(int frame)
     {
-        for (int i = live.Count - 1; i >= 0; i--)
+        foreach ((Platform.Texture t, Entry e) in live)
+            if (frame - e.LastUsed >= UnusedFrames) gone.Add(t);
+        foreach (Platform.Texture t in gone)
         {
-            (Platform.Texture source, Entry e) = live[i];
-            if (frame - e.LastUsed < UnusedFrames) continue;
-            Raylib.UnloadTexture(e.Texture);
-            source.DrawCache = null;
-            live.RemoveAt(i);
+            Raylib.UnloadTexture(live[t].Texture);
+            live.Remove(t);
         }
+        gone.Clear();
     }
 
     public void Dispose()
     {
-        foreach ((Platform.Texture source, Entry e) in live)
-        {
-            Raylib.UnloadTexture(e.Texture);
-            source.DrawCache = null;
-        }
+        foreach (Entry e in live.Values) Raylib.UnloadTexture(e.Texture);
         live.Clear();
     }
 }

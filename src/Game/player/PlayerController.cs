@@ -408,27 +408,20 @@ public partial class PlayerController : Entity
     /// <see cref="ResetHand"/> brings them home.</summary>
     public IEnumerator<Wait> RecoilStart()
     {
-        Transform? holder = RecoilHolder();
-        if (holder == null) yield break;
-        Vector3 start = holder.LocalPosition;
-        Vector3 target = handAnim != null ? HandsKicked : GunKicked;
-        float elapsed = 0f;
-        while (elapsed < RecoilSeconds)
-        {
-            holder.LocalPosition = Vector3.Lerp(start, target, elapsed / RecoilSeconds);
-            elapsed += Engine.Time.Delta;
-            yield return Wait.NextFrame;
-        }
-        holder.LocalPosition = target;
+        IEnumerator<Wait> kick = SlideHolder(handAnim != null ? HandsKicked : GunKicked);
+        while (kick.MoveNext()) yield return kick.Current;
         StartSequence(ResetHand());
     }
 
-    public IEnumerator<Wait> ResetHand()
+    public IEnumerator<Wait> ResetHand() => SlideHolder(handAnim != null ? HandsRest : GunRest);
+
+    /// <summary>Moves the recoil holder from where it is to <paramref name="target"/> over
+    /// <see cref="RecoilSeconds"/>, ending exactly on it.</summary>
+    private IEnumerator<Wait> SlideHolder(Vector3 target)
     {
         Transform? holder = RecoilHolder();
         if (holder == null) yield break;
         Vector3 start = holder.LocalPosition;
-        Vector3 target = handAnim != null ? HandsRest : GunRest;
         float elapsed = 0f;
         while (elapsed < RecoilSeconds)
         {

@@ -17,9 +17,6 @@ public sealed class Texture
 
     public string Name { get; }
 
-    /// <summary>What the desktop keeps for this (its upload); the platform never reads it.</summary>
-    internal object? DrawCache;
-
     public int Width { get; }
 
     public int Height { get; }
