@@ -13,5 +13,6 @@ public static class GameScenes
         scenes.Register(MenuScenes.Splash, MenuScenes.BuildSplash);
         foreach (string name in MenuScenes.MenuNames) scenes.Register(name, MenuScenes.BuildMenu);
         RenderTest.Register(scenes);
+        RangeScene.Register(scenes);
     }
 }

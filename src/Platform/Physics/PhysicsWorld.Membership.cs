@@ -74,8 +74,8 @@ public sealed partial class PhysicsWorld
             Detach(c, rehome: true);
             if (c.IsActiveAndEnabled) Join(c); // it falls to a body above, or to the static world
         }
+        rb.StoreMotion(body); // before the body leaves Jitter, which frees its state
         RemoveBody(body);
-        rb.StoreMotion(body);
         rb.body = null;
     }
 

@@ -167,5 +167,6 @@ public class BodyTests
         Assert.Equal(y, shape.Transform.Position.Y);
         Assert.True(e.Physics.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, 100f, out RaycastHit hit));
         Assert.Same(shape, hit.Collider);
+        Assert.Equal(0, e.Log.ErrorCount);
     }
 }

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Fireteam.Game;
+using Fireteam.Game.Content;
+using Fireteam.Platform;
+
+namespace Fireteam.Bench.Missions;
+
+/// <summary>
+/// The headless mission frame on the Range (no soldiers yet): the median frame time and the
+/// bytes allocated per frame while the player stands at the firing line, and again while he
+/// holds the trigger (every shot spawns its round, flash and case: nothing is pooled).
+/// </summary>
+public sealed class RangeFrameMeasurement : IMeasurement
+{
+    private const double Delta = 1.0 / 60;
+    private const int Warmup = 600;
+    private const int Frames = 1200;
+
+    public IEnumerable<Figure> Measure()
+    {
+        foreach (Figure f in Run("mission.range.frame", firing: false)) yield return f;
+        foreach (Figure f in Run("mission.range.frame.firing", firing: true)) yield return f;
+    }
+
+    private static IEnumerable<Figure> Run(string name, bool firing)
+    {
+        using var engine = new Engine(new EngineOptions { Seed = 1 });
+        engine.Screen.Resize(1280, 720);
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.Load(RangeScene.Name);
+        PlayerController? player = null;
+        for (int i = 0; i < Warmup; i++)
+        {
+            engine.Frame(Delta);
+            player ??= engine.FindComponent<PlayerController>();
+            if (firing && player != null) player.shooting = true;
+        }
+
+        var times = new double[Frames];
+        int gen2 = GC.CollectionCount(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = new Stopwatch();
+        for (int i = 0; i < Frames; i++)
+        {
+            clock.Restart();
+            engine.Frame(Delta);
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames;
+        Array.Sort(times);
+        yield return new Figure(name, times[Frames / 2], "ms");
+        yield return new Figure(name + ".p99", times[Frames * 99 / 100], "ms");
+        yield return new Figure(name + ".allocated", bytes, "bytes");
+        yield return new Figure(name + ".gen2", GC.CollectionCount(2) - gen2, "collections");
+    }
+}
