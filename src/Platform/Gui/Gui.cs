@@ -440,6 +440,9 @@ public sealed class Gui
     private void Passive(GuiDrawKind kind, Rect rect, string? text, GuiStyle style)
     {
         if (!InPass(kind == GuiDrawKind.Box ? nameof(Box) : nameof(Label)) || eventType != GuiEventType.Repaint) return;
+        // A label is something to read: with no text and no caption there is nothing, and its
+        // style's backdrop alone (the loader's empty briefing over a death panel) is only clutter.
+        if (kind == GuiDrawKind.Label && string.IsNullOrEmpty(text) && string.IsNullOrEmpty(style.Art.Caption) && style.Art.Icon == null) return;
         Emit(kind, rect, style, GuiState.Normal, text ?? "");
     }
 

@@ -20,6 +20,7 @@ public class GuiDrawListTests
             g.Color = g.Color.WithAlpha(0.25f);
             g.Box(new Rect(0, 0, 800, 600), "", "Black");
             g.Label(new Rect(133, 150, 533, 300), "Briefing");
+            g.Label(new Rect(133, 150, 533, 300), ""); // nothing to read: nothing drawn
             g.Color = g.Color.WithAlpha(1);
             g.Depth = -1000000;
             g.Box(new Rect(100, 480, 300, 42), "", "LoadingFill");
