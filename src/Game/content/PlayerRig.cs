@@ -23,7 +23,7 @@ public static class PlayerRig
     /// <summary>Where the weapon rests, from the hands' holder: low and to the right.</summary>
     public static readonly Vector3 HipPosition = new(0.15f, -0.2f, 0.27f);
     /// <summary>Where it sits aimed: centred, the sights on the eye line.</summary>
-    public static readonly Vector3 AimPosition = new(0.03f, -SightHeight - 0.03f, 0.38f);
+    public static readonly Vector3 AimPosition = new(0.03f, -SightHeight - 0.04f, 0.52f);
     /// <summary>Turned in a touch at the hip, so it points near the crosshair.</summary>
     public const float HipYaw = -2f;
 
