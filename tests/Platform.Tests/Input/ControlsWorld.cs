@@ -144,7 +144,7 @@ internal sealed class TouchReader : Behaviour
 }
 
 /// <summary>An 1280 x 720 world with the HUD, the reader and the controls, driven a frame at a time.</summary>
-internal sealed class ControlsWorld : IDisposable
+internal sealed class ControlsWorld : DeviceScript
 {
     public const int W = 1280, H = 720;
 
@@ -164,15 +164,11 @@ internal sealed class ControlsWorld : IDisposable
         ],
     };
 
-    public readonly Engine Engine;
     public readonly TestHud Hud;
     public readonly TouchReader Reader;
-    public readonly DesktopControls Controls;
-    public DeviceState State = new() { Focused = true, MouseInWindow = true };
 
-    public ControlsWorld(bool play = true)
+    public ControlsWorld(bool play = true) : base(TestWorld.Create(), Map)
     {
-        Engine = TestWorld.Create();
         Engine.Screen.Resize(W, H);
         var skin = new GuiSkin("Hud");
         foreach (string s in new[] { "Crosshair", "Fire", "Crouch", "Stand", "Aim", "SquaddyHead", "Go", "Pause", "Resume" })
@@ -180,50 +176,10 @@ internal sealed class ControlsWorld : IDisposable
         SceneObject player = Engine.Create("Player");
         Hud = player.AddComponent<TestHud>(h => { h.skin = skin; h.play = play; });
         Reader = player.AddComponent<TouchReader>();
-        Controls = new DesktopControls(Engine, Map);
         Step(2); // a drawn GUI to read
     }
 
     public IReadOnlyList<Touch> Touches => Engine.Input.Touches;
 
-    /// <summary>Runs frames with the state as it is; presses and deltas count for the first only.</summary>
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Controls.Update(State);
-            State.Pressed = State.Released = MouseButtons.None;
-            State.MouseDelta = Vector2.Zero;
-            State.KeysPressed = null;
-            State.PadPressed = null;
-            State.Typed = null;
-            Engine.Frame(TestWorld.Frame);
-        }
-    }
-
-    public void Hold(params string[] keys) => State.KeysHeld = keys;
-
-    public void Press(string key)
-    {
-        State.KeysPressed = [key];
-        Step();
-    }
-
-    public void MouseDown(MouseButtons b)
-    {
-        State.Held |= b;
-        State.Pressed |= b;
-        Step();
-    }
-
-    public void MouseUp(MouseButtons b)
-    {
-        State.Held &= ~b;
-        State.Released |= b;
-        Step();
-    }
-
     public static Vector2 TouchPoint(Rect r) => new(r.Center.X, H - r.Center.Y);
-
-    public void Dispose() => Engine.Dispose();
 }
