@@ -75,7 +75,7 @@ public static class HudSkin
         skin.Add(Wide("Return", "RETURN", BackIcon.Value, Olive));
 
         // The trap warning on the death panel.
-        GuiStyle label = Style("label", "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.7f), HudArt.Signal), new Color(1f, 0.55f, 0.35f), 0.5f);
+        GuiStyle label = SkinStyle.Make("label", "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.7f), HudArt.Signal), new Color(1f, 0.55f, 0.35f), 0.5f);
         label.Alignment = GuiAlignment.MiddleCenter;
         label.FontSize = 30;
         label.Padding = GuiOffset.All(10);
@@ -87,7 +87,7 @@ public static class HudSkin
     public static GuiSkin BuildGuns()
     {
         var skin = new GuiSkin("Weapons");
-        GuiStyle drop = Style("Drop Down", "", GuiShape.Rounded, new GuiLook(Olive.WithAlpha(0.9f), Khaki), Bone, 0.5f);
+        GuiStyle drop = SkinStyle.Make("Drop Down", "", GuiShape.Rounded, new GuiLook(Olive.WithAlpha(0.9f), Khaki), Bone, 0.5f);
         drop.Art.Icon = DropIcon.Value;
         drop.Art.BorderWidth = 2;
         drop.Art.Hover = new GuiLook(Color.Lerp(Olive, Khaki, 0.35f), Sand);
@@ -95,7 +95,7 @@ public static class HudSkin
         skin.Add(drop);
         for (int i = 0; i < WeaponTable.Count; i++)
         {
-            GuiStyle s = Style(WeaponTable.Rows[i].Name, "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.72f), Khaki.WithAlpha(0.8f)), Bone, 0.5f);
+            GuiStyle s = SkinStyle.Make(WeaponTable.Rows[i].Name, "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.72f), Khaki.WithAlpha(0.8f)), Bone, 0.5f);
             s.Art.Icon = Plates[i].Value;
             s.Art.BorderWidth = 2;
             s.Art.CornerRadius = 0.15f;
@@ -113,7 +113,7 @@ public static class HudSkin
 
     private static GuiStyle Icon(string name, Texture icon, GuiShape shape, GuiLook look, float padding)
     {
-        GuiStyle s = Style(name, "", shape, look, Bone, 0.5f);
+        GuiStyle s = SkinStyle.Make(name, "", shape, look, Bone, 0.5f);
         s.Art.Icon = icon;
         s.Art.BorderWidth = shape == GuiShape.None ? 0 : 2;
         s.Art.CornerRadius = 0.3f;
@@ -123,7 +123,7 @@ public static class HudSkin
 
     private static GuiStyle Solid(string name, GuiShape shape, Color fill)
     {
-        GuiStyle s = Style(name, "", shape, new GuiLook(fill, Color.Clear), Bone, 0.5f);
+        GuiStyle s = SkinStyle.Make(name, "", shape, new GuiLook(fill, Color.Clear), Bone, 0.5f);
         s.Art.BorderWidth = 0;
         s.Art.CornerRadius = 0.5f;
         return s;
@@ -131,7 +131,7 @@ public static class HudSkin
 
     private static GuiStyle Frame(string name, Color border, float width)
     {
-        GuiStyle s = Style(name, "", GuiShape.Rounded, new GuiLook(Color.Clear, border), Bone, 0.5f);
+        GuiStyle s = SkinStyle.Make(name, "", GuiShape.Rounded, new GuiLook(Color.Clear, border), Bone, 0.5f);
         s.Art.BorderWidth = width;
         s.Art.CornerRadius = 0.5f;
         return s;
@@ -139,7 +139,7 @@ public static class HudSkin
 
     private static GuiStyle Ring(string name, GuiLook look, float border)
     {
-        GuiStyle s = Style(name, "", GuiShape.Circle, look, Bone, 0.5f);
+        GuiStyle s = SkinStyle.Make(name, "", GuiShape.Circle, look, Bone, 0.5f);
         s.Art.BorderWidth = border;
         return s;
     }
@@ -147,7 +147,7 @@ public static class HudSkin
     /// <summary>A round button: its icon over a small caption, on a ring of its colour.</summary>
     private static GuiStyle Action(string name, string caption, Texture icon, Color colour)
     {
-        GuiStyle s = Style(name, caption, GuiShape.Circle, new GuiLook(colour.WithAlpha(0.8f), Bone.WithAlpha(0.85f)), Bone, 0.16f);
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Circle, new GuiLook(colour.WithAlpha(0.8f), Bone.WithAlpha(0.85f)), Bone, 0.16f);
         s.Art.Icon = icon;
         s.Art.BorderWidth = 3;
         s.Art.Hover = new GuiLook(Color.Lerp(colour, Sand, 0.25f).WithAlpha(0.9f), Bone);
@@ -160,7 +160,7 @@ public static class HudSkin
     /// <summary>A long button: icon at the left, caption beside it.</summary>
     private static GuiStyle Wide(string name, string caption, Texture icon, Color colour, bool dark = false, bool square = false)
     {
-        GuiStyle s = Style(name, caption, GuiShape.Rounded, new GuiLook(colour.WithAlpha(0.9f), Bone.WithAlpha(0.9f)), dark ? Ink : Bone, square ? 0.2f : 0.4f);
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(colour.WithAlpha(0.9f), Bone.WithAlpha(0.9f)), dark ? Ink : Bone, square ? 0.2f : 0.4f);
         s.Art.Icon = icon;
         s.Art.IconPlacement = square ? GuiIconPlacement.Fill : GuiIconPlacement.Left;
         s.Art.BorderWidth = 3;
@@ -168,17 +168,6 @@ public static class HudSkin
         s.Art.Active = new GuiLook(Color.Lerp(colour, Ink, 0.3f), Brass);
         s.Alignment = square ? GuiAlignment.LowerCenter : GuiAlignment.MiddleLeft;
         s.Padding = square ? new GuiOffset(14, 14, 10, 8) : new GuiOffset(12, 12, 8, 8);
-        return s;
-    }
-
-    private static GuiStyle Style(string name, string caption, GuiShape shape, GuiLook look, Color text, float captionSize)
-    {
-        var s = new GuiStyle(name) { Alignment = GuiAlignment.MiddleCenter, TextColor = text, Padding = GuiOffset.All(4) };
-        s.Art.Shape = shape;
-        s.Art.Normal = look;
-        s.Art.BorderWidth = shape == GuiShape.None ? 0 : 1;
-        s.Art.Caption = caption;
-        s.Art.CaptionSize = captionSize;
         return s;
     }
 }

@@ -72,7 +72,7 @@ public static class MenuSkin
 
     private static GuiStyle Heading(string name, string caption, Texture badge)
     {
-        GuiStyle s = Style(name, caption, GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.55f), Khaki.WithAlpha(0.5f)), Bone, 0.62f);
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.55f), Khaki.WithAlpha(0.5f)), Bone, 0.62f);
         s.Alignment = GuiAlignment.MiddleLeft;
         s.Padding = new GuiOffset(12, 12, 8, 8);
         s.Art.Icon = badge;
@@ -82,7 +82,7 @@ public static class MenuSkin
 
     private static GuiStyle Button(string name, string caption, Texture? icon = null, GuiIconPlacement placement = GuiIconPlacement.Fill)
     {
-        GuiStyle s = Style(name, caption, GuiShape.Rounded, new GuiLook(Olive.WithAlpha(0.92f), Khaki), Bone, 0.5f);
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Olive.WithAlpha(0.92f), Khaki), Bone, 0.5f);
         s.Art.Hover = new GuiLook(Color.Lerp(Olive, Khaki, 0.3f), Sand);
         s.Art.Active = new GuiLook(DarkOlive, Brass);
         s.Art.BorderWidth = 2;
@@ -95,7 +95,7 @@ public static class MenuSkin
     private static GuiStyle Start(string name, string caption)
     {
         // A long caption on a short button: kept small enough to fit its width.
-        GuiStyle s = Style(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.3f);
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.3f);
         s.Art.Hover = new GuiLook(Color.Lerp(Brass, Sand, 0.4f), Bone);
         s.Art.Active = new GuiLook(Color.Lerp(Brass, Ink, 0.3f), Sand);
         s.Art.BorderWidth = 3;
@@ -104,7 +104,7 @@ public static class MenuSkin
 
     private static GuiStyle Section(string name, string caption)
     {
-        GuiStyle s = Style(name, caption, GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.5f), Color.Clear), Khaki, 0.55f);
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.5f), Color.Clear), Khaki, 0.55f);
         s.Alignment = GuiAlignment.MiddleLeft;
         s.Padding = new GuiOffset(12, 12, 2, 2);
         return s;
@@ -114,8 +114,8 @@ public static class MenuSkin
     private static GuiStyle Switch(string name, string caption, bool lit, Texture lamp)
     {
         GuiStyle s = lit
-            ? Style(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.4f)
-            : Style(name, caption, GuiShape.Rounded, new GuiLook(DarkOlive.WithAlpha(0.85f), Khaki.WithAlpha(0.45f)), Khaki.WithAlpha(0.7f), 0.4f);
+            ? SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.4f)
+            : SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(DarkOlive.WithAlpha(0.85f), Khaki.WithAlpha(0.45f)), Khaki.WithAlpha(0.7f), 0.4f);
         s.Art.Hover = lit ? new GuiLook(Color.Lerp(Brass, Sand, 0.3f), Bone) : new GuiLook(Olive.WithAlpha(0.9f), Khaki);
         s.Art.BorderWidth = 2;
         s.Art.Icon = lamp;
@@ -126,21 +126,21 @@ public static class MenuSkin
 
     private static GuiStyle Solid(string name, GuiShape shape, Color fill, float border)
     {
-        GuiStyle s = Style(name, "", shape, new GuiLook(fill, Sand), Bone, 0.5f);
+        GuiStyle s = SkinStyle.Make(name, "", shape, new GuiLook(fill, Sand), Bone, 0.5f);
         s.Art.BorderWidth = border;
         return s;
     }
 
     private static GuiStyle Frame(string name)
     {
-        GuiStyle s = Style(name, "", GuiShape.Rounded, new GuiLook(Color.Clear, Sand), Bone, 0.5f);
+        GuiStyle s = SkinStyle.Make(name, "", GuiShape.Rounded, new GuiLook(Color.Clear, Sand), Bone, 0.5f);
         s.Art.BorderWidth = 3;
         return s;
     }
 
     private static GuiStyle Picture(string name, Texture picture)
     {
-        GuiStyle s = Style(name, "", GuiShape.Rectangle, new GuiLook(Ink, Ink), Bone, 0.5f);
+        GuiStyle s = SkinStyle.Make(name, "", GuiShape.Rectangle, new GuiLook(Ink, Ink), Bone, 0.5f);
         s.Art.Icon = picture;
         s.Padding = GuiOffset.All(0);
         return s;
@@ -148,7 +148,7 @@ public static class MenuSkin
 
     private static GuiStyle Caption(string name, string caption, Color ink, float size)
     {
-        GuiStyle s = Style(name, caption, GuiShape.None, default, ink, size);
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.None, default, ink, size);
         s.Art.BorderWidth = 0;
         return s;
     }
@@ -156,36 +156,25 @@ public static class MenuSkin
     /// <summary>The label (briefings), the slider and its thumb.</summary>
     private static void PlainControls(GuiSkin skin)
     {
-        GuiStyle label = Style("label", "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.4f), Color.Clear), Bone, 0.5f);
+        GuiStyle label = SkinStyle.Make("label", "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.4f), Color.Clear), Bone, 0.5f);
         label.Alignment = GuiAlignment.UpperCenter;
         label.WordWrap = true;
         label.Padding = new GuiOffset(16, 16, 12, 12);
         label.Art.CornerRadius = 0.08f;
         skin.Label = label;
 
-        GuiStyle slider = Style("horizontalslider", "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.85f), Khaki), Bone, 0.5f);
+        GuiStyle slider = SkinStyle.Make("horizontalslider", "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.85f), Khaki), Bone, 0.5f);
         slider.Art.CornerRadius = 0.5f;
         slider.Art.BorderWidth = 2;
         slider.FixedHeight = 18;
         skin.HorizontalSlider = slider;
 
-        GuiStyle thumb = Style("horizontalsliderthumb", "", GuiShape.Circle, new GuiLook(Brass, Ink), Bone, 0.5f);
+        GuiStyle thumb = SkinStyle.Make("horizontalsliderthumb", "", GuiShape.Circle, new GuiLook(Brass, Ink), Bone, 0.5f);
         thumb.Art.Hover = new GuiLook(Sand, Ink);
         thumb.Art.Active = new GuiLook(Bone, Brass);
         thumb.Art.BorderWidth = 2;
         thumb.FixedWidth = 18;
         thumb.FixedHeight = 18;
         skin.HorizontalSliderThumb = thumb;
-    }
-
-    private static GuiStyle Style(string name, string caption, GuiShape shape, GuiLook look, Color text, float captionSize)
-    {
-        var s = new GuiStyle(name) { Alignment = GuiAlignment.MiddleCenter, TextColor = text, Padding = GuiOffset.All(4) };
-        s.Art.Shape = shape;
-        s.Art.Normal = look;
-        s.Art.BorderWidth = shape == GuiShape.None ? 0 : 1;
-        s.Art.Caption = caption;
-        s.Art.CaptionSize = captionSize;
-        return s;
     }
 }
