@@ -13,12 +13,12 @@ using Perfolizer.Horology;
 if (args.Length > 0 && args[0] == "quick")
 {
     string? filter = args.Length > 1 ? args[1] : null;
-    foreach (Figure f in QuickRun.Run(filter)) Console.WriteLine(f);
+    QuickRun.Report(QuickRun.Run(filter));
     return 0;
 }
 if (args.Length > 0 && args[0] == "measure")
 {
-    foreach (Figure f in QuickRun.Measurements(args.Length > 1 ? args[1] : null)) Console.WriteLine(f);
+    QuickRun.Report(QuickRun.Measurements(args.Length > 1 ? args[1] : null));
     return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(QuickRun).Assembly).Run(args);
@@ -26,6 +26,19 @@ return 0;
 
 internal static class QuickRun
 {
+    /// <summary>Prints each figure as it comes, then the verdict against the budgets; a figure
+    /// over budget is news, not a failure, so the exit code stays 0.</summary>
+    public static void Report(IEnumerable<Figure> figures)
+    {
+        var seen = new List<Figure>();
+        foreach (Figure f in figures)
+        {
+            Console.WriteLine(f);
+            seen.Add(f);
+        }
+        Console.WriteLine(Budgets.Verdict(seen));
+    }
+
     public static IEnumerable<Figure> Run(string? filter)
     {
         IConfig config = ManualConfig.CreateEmpty()

@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Fireteam.Bench;
+
+/// <summary>
+/// The budgets every figure is held to, in one place: DESIGN's table, plus the few of our own
+/// that guard a part of a frame (a step, the agents). A name ending in '*' covers every figure
+/// A '*' in a name stands for one part of a figure's name ("mission.level*.load" is the load
+/// of every mission).
+/// </summary>
+public static class Budgets
+{
+    /// <summary>A figure must stay at or under <see cref="Limit"/>, or at or over it when <see cref="AtLeast"/>.</summary>
+    public sealed record Budget(string Name, double Limit, bool AtLeast = false)
+    {
+        private readonly Regex pattern = new("^" + Regex.Escape(Name).Replace(@"\*", "[^.]+") + "$");
+
+        public bool Covers(string figure) => pattern.IsMatch(figure);
+
+        public bool Holds(double value) => AtLeast ? value >= Limit : value <= Limit;
+
+        public override string ToString() => (AtLeast ? ">= " : "<= ") + Limit.ToString("0.###", CultureInfo.InvariantCulture);
+    }
+
+    public static readonly Budget[] All =
+    [
+        new("mission.battle.frame.30", 0.5),
+        new("mission.battle.frame.200", 4),
+        new("mission.range.frame", 0.5),
+        new("mission.range.frame.firing", 0.5),
+        new("mission.range.frame.allocated", 1024),
+        new("mission.range.frame.gen2", 0),
+        new("mission.range.frame.firing.gen2", 0),
+        new("mission.level*.load", 1500),
+        new("mission.level*.load.longest_frame", 100),
+        new("mission.airstrike.longest_frame", 8),
+        new("render.fps.low", 60, AtLeast: true),
+        new("render.fps.high", 30, AtLeast: true),
+        new("nav.build.bench_world", 300),
+        new("nav.path.query", 50),
+        new("nav.agents.100", 0.5),
+        new("physics.raycast.median", 2),
+        new("physics.step.300_bullets_100_bodies", 2),
+    ];
+
+    public static Budget? For(string figure)
+    {
+        foreach (Budget b in All)
+            if (b.Covers(figure)) return b;
+        return null;
+    }
+
+    /// <summary>"verdict: ..." naming every figure over its budget, or saying all held.</summary>
+    public static string Verdict(IReadOnlyCollection<Figure> figures)
+    {
+        var over = new List<string>();
+        int held = 0;
+        foreach (Figure f in figures)
+        {
+            if (For(f.Name) is not Budget b) continue;
+            if (b.Holds(f.Value)) held++;
+            else over.Add($"{f.Name} {f.Value.ToString("0.###", CultureInfo.InvariantCulture)} {f.Unit} (budget {b})");
+        }
+        return over.Count == 0
+            ? $"verdict: all {held} figures with a budget are within it"
+            : $"verdict: {over.Count} over budget: {string.Join(", ", over)}";
+    }
+}
