@@ -27,10 +27,12 @@ public static class MenuSkin
         skin.Add(Heading("OptionsTitle", "OPTIONS", UnitBadge.Value));
 
         // Front page.
-        skin.Add(Button("Play", "PLAY"));
-        skin.Add(Button("Squad", "SQUAD"));
-        skin.Add(Button("Options", "OPTIONS"));
-        skin.Add(Button("Quit", "QUIT"));
+        // Front page: the buttons differ in height (a tenth or an eighth of the screen), so
+        // their captions are sized to come out the same, and the column reads as one set.
+        skin.Add(Button("Play", "PLAY", captionSize: FrontCaption * 10));
+        skin.Add(Button("Squad", "SQUAD", captionSize: FrontCaption * 8));
+        skin.Add(Button("Options", "OPTIONS", captionSize: FrontCaption * 10));
+        skin.Add(Button("Quit", "QUIT", captionSize: FrontCaption * 8));
 
         // Options: section labels, then switches whose second word says whether they are lit.
         skin.Add(Section("AmbientOcclusion", "AMBIENT OCCLUSION"));
@@ -68,11 +70,18 @@ public static class MenuSkin
         return skin;
     }
 
+    /// <summary>The front page's caption height as a fraction of the screen height.</summary>
+    private const float FrontCaption = 0.045f;
+
+    /// <summary>Headings and section labels lie over the moving backdrop: nearly opaque, so
+    /// no frond shows through the words.</summary>
+    private const float PanelOpacity = 0.9f;
+
     // Kinds of style ------------------------------------------------------------------------
 
     private static GuiStyle Heading(string name, string caption, Texture badge)
     {
-        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.55f), Khaki.WithAlpha(0.5f)), Bone, 0.62f);
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Ink.WithAlpha(PanelOpacity), Khaki.WithAlpha(0.5f)), Bone, 0.62f);
         s.Alignment = GuiAlignment.MiddleLeft;
         s.Padding = new GuiOffset(12, 12, 8, 8);
         s.Art.Icon = badge;
@@ -80,9 +89,9 @@ public static class MenuSkin
         return s;
     }
 
-    private static GuiStyle Button(string name, string caption, Texture? icon = null, GuiIconPlacement placement = GuiIconPlacement.Fill)
+    private static GuiStyle Button(string name, string caption, Texture? icon = null, GuiIconPlacement placement = GuiIconPlacement.Fill, float captionSize = 0.5f)
     {
-        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Olive.WithAlpha(0.92f), Khaki), Bone, 0.5f);
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Olive.WithAlpha(0.92f), Khaki), Bone, captionSize);
         s.Art.Hover = new GuiLook(Color.Lerp(Olive, Khaki, 0.3f), Sand);
         s.Art.Active = new GuiLook(DarkOlive, Brass);
         s.Art.BorderWidth = 2;
@@ -104,23 +113,27 @@ public static class MenuSkin
 
     private static GuiStyle Section(string name, string caption)
     {
-        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.5f), Color.Clear), Khaki, 0.55f);
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Ink.WithAlpha(PanelOpacity), Color.Clear), Khaki, 0.55f);
         s.Alignment = GuiAlignment.MiddleLeft;
         s.Padding = new GuiOffset(12, 12, 2, 2);
         return s;
     }
 
+    // The detail switches are the shortest buttons (a 29th of the width): their captions are
+    // half their height, so "LOW" still reads at 640 x 480.
+    private const float SwitchCaption = 0.5f;
+
     /// <summary>One half of an on/off pair: lit it is brass with a green lamp, dark it is dim.</summary>
     private static GuiStyle Switch(string name, string caption, bool lit, Texture lamp)
     {
         GuiStyle s = lit
-            ? SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.4f)
-            : SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(DarkOlive.WithAlpha(0.85f), Khaki.WithAlpha(0.45f)), Khaki.WithAlpha(0.7f), 0.4f);
+            ? SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, SwitchCaption)
+            : SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(DarkOlive.WithAlpha(0.92f), Khaki.WithAlpha(0.45f)), Khaki.WithAlpha(0.85f), SwitchCaption);
         s.Art.Hover = lit ? new GuiLook(Color.Lerp(Brass, Sand, 0.3f), Bone) : new GuiLook(Olive.WithAlpha(0.9f), Khaki);
         s.Art.BorderWidth = 2;
         s.Art.Icon = lamp;
         s.Art.IconPlacement = GuiIconPlacement.Left;
-        s.Padding = new GuiOffset(8, 8, 10, 10); // a lamp smaller than the button is high
+        s.Padding = new GuiOffset(8, 8, 7, 7); // a lamp smaller than the button is high, and still seen on a small screen
         return s;
     }
 

@@ -84,6 +84,27 @@ public class MenuContentTests
             Assert.True(s.Art.Caption != "" || s.Art.Icon != null || s.Art.Shape != GuiShape.None, $"'{s.Name}' draws nothing");
     }
 
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(1920, 1080)]
+    public void TheFrontPageCaptionsMatchAndThePanelsHideTheBackdrop(int width, int height)
+    {
+        using Engine e = Game();
+        e.Screen.Resize(width, height);
+        e.Enter("Main Menu");
+        e.RunSeconds(1.1);
+        var captions = new List<float>();
+        foreach (GuiDrawEntry d in e.Gui.DrawList)
+            if (d.StyleName is "Play" or "Squad" or "Options" or "Quit") captions.Add(d.Style!.Art.CaptionSize * d.Rect.Height);
+        Assert.Equal(4, captions.Count);
+        Assert.All(captions, c => Assert.InRange(c, captions[0] - 1, captions[0] + 1));
+        Assert.True(captions[0] >= 12, $"front captions {captions[0]} px high");
+
+        GuiSkin skin = e.Find<MainMenu>().skin!;
+        foreach (string panel in new[] { "Title", "OptionsTitle", "AmbientOcclusion", "ViewDistance", "Shadows", "Detail" })
+            Assert.True(skin.Get(panel).Art.Normal.Fill.A >= 0.85f, $"'{panel}' lets the backdrop through");
+    }
+
     [Fact]
     public void OnAndOffHalvesOfASwitchLookDifferent()
     {
