@@ -9,7 +9,7 @@ namespace Fireteam.Game;
 public class DDOL : Behaviour
 {
     /// <summary>Where the music was when a mission switched it off, seconds; lives for the run.</summary>
-    public static float time;
+    public static float time { get => RunState.Current.musicTime; set => RunState.Current.musicTime = value; }
 
     /// <summary>A copy further into its track than this leaves when it meets another in the menu.</summary>
     private const float DuplicateAfterSeconds = 2f;
