@@ -8,8 +8,11 @@ public static class GameScenes
     /// <summary>The scene a run starts in.</summary>
     public const string First = MenuScenes.Splash;
 
+    /// <summary>Sets an engine up for a new run: every scene by name, and the run state back at
+    /// its defaults (a host may start several runs in one process).</summary>
     public static void Register(SceneCatalog scenes)
     {
+        RunState.Reset();
         scenes.Register(MenuScenes.Splash, MenuScenes.BuildSplash);
         foreach (string name in MenuScenes.MenuNames) scenes.Register(name, MenuScenes.BuildMenu);
         RenderTest.Register(scenes);

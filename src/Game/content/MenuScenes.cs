@@ -68,9 +68,11 @@ public static class MenuScenes
         return cam;
     }
 
-    /// <summary>The music object; kept across scenes by its own component.</summary>
+    /// <summary>The music object; kept across scenes by its own component. A scene entered with
+    /// the music already carried along leaves it playing: a fresh copy would start the track again.</summary>
     private static void Music(Engine engine)
     {
+        if (engine.FindComponent<DDOL>() != null) return;
         SceneObject music = engine.Create("Music");
         music.AddComponent<AudioSource>(s =>
         {

@@ -11,7 +11,7 @@ namespace Fireteam.Game;
 public class MainMenu : Behaviour
 {
     /// <summary>Camera far clip chosen with the slider; read by every loader when its scene starts.</summary>
-    public static float viewDistance = 100f;
+    public static float viewDistance { get => RunState.Current.viewDistance; set => RunState.Current.viewDistance = value; }
     /// <summary>The menu's styles; their artwork carries every caption.</summary>
     public GuiSkin? skin;
     /// <summary>The mission view is shown.</summary>
@@ -21,9 +21,9 @@ public class MainMenu : Behaviour
     /// <summary>False while a change of mission is fading.</summary>
     public bool canClick = true;
     /// <summary>Open the menu on the mission view; nothing sets it yet.</summary>
-    public static bool loadedFromLevel;
+    public static bool loadedFromLevel { get => RunState.Current.loadedFromLevel; set => RunState.Current.loadedFromLevel = value; }
     /// <summary>Index into <see cref="missions"/> and the number in the mission's scene name.</summary>
-    public static int missionSelected;
+    public static int missionSelected { get => RunState.Current.missionSelected; set => RunState.Current.missionSelected = value; }
     /// <summary>The missions in play order: entry i is the scene "Level i".</summary>
     public Missions[] missions = [];
     /// <summary>Front-page buttons and the mission start.</summary>

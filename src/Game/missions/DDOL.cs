@@ -9,7 +9,7 @@ namespace Fireteam.Game;
 public class DDOL : Behaviour
 {
     /// <summary>Where the music was when a mission switched it off, seconds; lives for the run.</summary>
-    public static float time;
+    public static float time { get => RunState.Current.musicTime; set => RunState.Current.musicTime = value; }
 
     /// <summary>A copy further into its track than this leaves when it meets another in the menu.</summary>
     private const float DuplicateAfterSeconds = 2f;
@@ -20,7 +20,7 @@ public class DDOL : Behaviour
 
     /// <summary>Scenes the music plays in. The menu is registered under two names and both count,
     /// or the music would stay off after the first mission. The splash counts too: its copy plays
-    /// under the title card and gives way to the menu's own when they meet.</summary>
+    /// under the title card and the menu carries it on.</summary>
     public static bool IsMusicScene(string scene) => IsMainMenu(scene) || scene == "LevelSelect" || scene == "Splash";
 
     private static bool IsMainMenu(string scene) => scene == "MainMenu" || scene == MainMenu.MenuScene;

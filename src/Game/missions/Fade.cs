@@ -9,7 +9,7 @@ namespace Fireteam.Game;
 public class Fade : Behaviour
 {
     /// <summary>Opacity of the black overlay, 0 clear to 1 black; lives for the whole run.</summary>
-    public static float alphaVal;
+    public static float alphaVal { get => RunState.Current.alphaVal; set => RunState.Current.alphaVal = value; }
 
     protected override void OnCreate()
     {

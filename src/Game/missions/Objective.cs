@@ -6,7 +6,7 @@ namespace Fireteam.Game;
 public class Objective : Behaviour
 {
     /// <summary>Kills this run; kept for the mission statistics, nothing writes it yet.</summary>
-    public static int kills;
+    public static int kills { get => RunState.Current.kills; set => RunState.Current.kills = value; }
     /// <summary>Player deaths in the current mission; back to 0 whenever another scene is entered.</summary>
-    public static int deaths;
+    public static int deaths { get => RunState.Current.deaths; set => RunState.Current.deaths = value; }
 }

@@ -28,7 +28,7 @@ public class MenuContentTests
         Assert.DoesNotContain(e.Log.Recent, l => l.Level == LogLevel.Warning);
         var music = new List<DDOL>();
         e.FindComponents(music);
-        Assert.Single(music); // the splash's copy gave way to the menu's
+        Assert.Single(music); // the menu carries on the splash's copy
     }
 
     [Fact]

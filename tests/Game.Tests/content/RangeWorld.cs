@@ -23,7 +23,7 @@ internal sealed class RangeWorld : DeviceScript
 
     private static Engine RangeEngine()
     {
-        ClassWideValues.Reset();
+        RunState.Reset();
         Engine engine = TestWorld.Create();
         engine.Screen.Resize(W, H);
         GameScenes.Register(engine.Scenes);

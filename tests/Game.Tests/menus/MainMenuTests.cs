@@ -318,25 +318,17 @@ public class MainMenuTests
     [Fact]
     public void ComingBackFromALevelOpensOnTheMissionView()
     {
-        ClassWideValues.Reset();
+        using Engine e = MenuWorld.Create();
         MainMenu.loadedFromLevel = true;
-        try
-        {
-            using Engine e = TestWorld.Create();
-            MainMenu menu = e.Create("Camera").AddComponent<MainMenu>();
-            e.RunSeconds(0.6);
-            Assert.True(menu.zoomed);
-        }
-        finally
-        {
-            MainMenu.loadedFromLevel = false;
-        }
+        MainMenu menu = e.Create("Camera").AddComponent<MainMenu>();
+        e.RunSeconds(0.6);
+        Assert.True(menu.zoomed);
     }
 
     [Fact]
     public void AnAnimationEventOnAChildOpensTheMissionView()
     {
-        using Engine e = TestWorld.Create();
+        using Engine e = MenuWorld.Create();
         SceneObject cam = e.Create("Camera");
         MainMenu menu = cam.AddComponent<MainMenu>();
         MenuAnim anim = cam.CreateChild("Intro").AddComponent<MenuAnim>();

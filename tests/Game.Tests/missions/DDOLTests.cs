@@ -1,3 +1,4 @@
+using Fireteam.Game.Content;
 using Fireteam.Platform;
 
 namespace Fireteam.Game.Tests.missions;
@@ -64,16 +65,42 @@ public class DDOLTests
     }
 
     [Fact]
-    public void TheSplashPlaysItsMusicAndHandsOverToTheMenusCopy()
+    public void TheSplashsMusicGoesOnIntoTheMenuWithoutARestartOrASecondCopy()
     {
-        using Engine e = World();
-        e.Enter("Splash");
-        DDOL splash = Music(e)[0];
-        e.RunSeconds(3.5);
-        Assert.True(splash.GetComponent<AudioSource>()!.IsPlaying);
-        e.Enter("MainMenu");
+        using Engine e = MenuWorld.Create();
+        GameScenes.Register(e.Scenes);
+        e.Enter(GameScenes.First);
+        AudioSource music = Assert.Single(Music(e)).GetComponent<AudioSource>()!;
+        float last = music.Time;
+        for (int frame = 0; frame < 7 * 60; frame++) // past the hand-over at 3.5 s and the menu's first seconds
+        {
+            e.Frame(TestWorld.Frame);
+            Assert.Same(music, Assert.Single(Music(e)).GetComponent<AudioSource>());
+            Assert.True(music.Time >= last, $"the music went back from {last} s to {music.Time} s in {e.Scenes.ActiveName}");
+            last = music.Time;
+        }
+        Assert.Equal("MainMenu", e.Scenes.ActiveName);
+        Assert.True(music.IsPlaying);
+        Assert.InRange(music.Time, 6.9f, 7.1f); // never held back either
+    }
+
+    [Fact]
+    public void TheMenusMusicPausesInAMissionAndTheSameCopyResumesBackInTheMenu()
+    {
+        using Engine e = MenuWorld.Create();
+        GameScenes.Register(e.Scenes);
+        e.Enter("Main Menu");
+        e.RunSeconds(3);
+        AudioSource music = Assert.Single(Music(e)).GetComponent<AudioSource>()!;
+        e.Enter(RangeScene.Name);
+        e.RunSeconds(2);
+        Assert.False(music.Enabled);
+        float paused = DDOL.time;
+        e.Enter("Main Menu");
         e.Run(2);
-        Assert.NotSame(splash, Assert.Single(Music(e)));
+        Assert.Same(music, Assert.Single(Music(e)).GetComponent<AudioSource>());
+        Assert.True(music.IsPlaying);
+        Assert.InRange(music.Time - paused, 0f, 0.05f);
     }
 
     [Fact]

@@ -6,10 +6,10 @@ namespace Fireteam.Game.Tests.missions;
 /// <summary>Small scenes for the loader, the music and the menu, and ways to drive their GUI.</summary>
 internal static class MenuWorld
 {
-    /// <summary>A seeded engine on a 1280 x 720 screen with the class-wide values reset.</summary>
+    /// <summary>A seeded engine on a 1280 x 720 screen at the start of a fresh run.</summary>
     public static Engine Create()
     {
-        ClassWideValues.Reset();
+        RunState.Reset();
         Engine e = TestWorld.Create();
         e.Screen.Resize(1280, 720);
         return e;

@@ -8,7 +8,7 @@ namespace Fireteam.Game.Tests.player;
 [Collection(ClassWideValues.Name)]
 public class PlayerDeathTests
 {
-    public PlayerDeathTests() => ClassWideValues.Reset();
+    public PlayerDeathTests() => RunState.Reset();
 
     private readonly record struct Moment(double Since, float Alpha, bool Panel, bool Warning);
 

@@ -8,16 +8,9 @@ public sealed class WeaponSwapTests : IDisposable
 {
     private static readonly string[] Weapons = ["Thompson", "M1 Garand", "Type 2", "M79", "M1911", "Colt"];
 
-    public WeaponSwapTests() => ResetLoadout();
+    public WeaponSwapTests() => RunState.Reset();
 
-    public void Dispose() => ResetLoadout();
-
-    private static void ResetLoadout()
-    {
-        ClassWideValues.Reset();
-        Loadout.weaponsUnlocked = [true, true, false, false, false, true];
-        Loadout.primSecSide = [0, 1, 5];
-    }
+    public void Dispose() => RunState.Reset();
 
     /// <summary>A player carrying <paramref name="carried"/> with <paramref name="held"/> in hand,
     /// and the weapon <paramref name="lying"/> within reach of its swap volume.</summary>
