@@ -94,7 +94,7 @@ public sealed class Preferences
             if (saveFailing) Log.Info($"Preferences saved to '{Path}' again.");
             saveFailing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PreferencesException)
         {
             if (!saveFailing) Log.Error($"Could not save preferences to '{Path}': {e.Message}; trying again at the next change and at quit.");
             saveFailing = true;
@@ -130,7 +130,11 @@ public sealed class Preferences
     private void Set(string key, PreferenceValue value)
     {
         if (string.IsNullOrEmpty(key)) throw new PreferencesException("A preference needs a key.");
-        if (values.TryGetValue(key, out PreferenceValue old) && old == value) return;
+        if (values.TryGetValue(key, out PreferenceValue old))
+        {
+            if (old == value) return;
+        }
+        else if (values.Count >= PreferencesFile.MaxKeys) throw new PreferencesException($"'{key}': the store already holds the {PreferencesFile.MaxKeys} keys a file may hold.");
         values[key] = value;
         Changed(key);
     }

@@ -18,10 +18,16 @@ public static class PreferencesFile
     /// this is damage, and must not cost seconds and gigabytes to find out.</summary>
     public const int MaxFileBytes = 16 << 20;
 
+    /// <summary>Most keys a file holds; the game keeps a dozen.</summary>
+    public const int MaxKeys = 1 << 16;
+
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
+    /// <summary>The file for <paramref name="values"/>. Throws <see cref="PreferencesException"/>
+    /// for a file <see cref="Read"/> would refuse: a save must never write what cannot be loaded.</summary>
     public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> values)
     {
+        if (values.Count > MaxKeys) throw new PreferencesException($"{values.Count} keys are more than the {MaxKeys} a preferences file holds.");
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -34,6 +40,7 @@ public static class PreferencesFile
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
+        if (buffer.Length > MaxFileBytes) throw new PreferencesException($"the preferences take {buffer.Length} bytes, more than the {MaxFileBytes} a file may hold.");
         return buffer.ToArray();
     }
 
@@ -91,6 +98,7 @@ public static class PreferencesFile
             string key = reader.GetString()!;
             Next(ref reader);
             values[key] = ReadValue(ref reader, kind) ?? throw new FormatException($"\"{key}\" does not hold a {name}");
+            if (values.Count > MaxKeys) throw new FormatException($"the file holds more than {MaxKeys} keys");
         }
     }
 

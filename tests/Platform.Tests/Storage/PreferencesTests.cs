@@ -47,6 +47,8 @@ public class PreferencesTests
         ["a string over the value limit"] = () => Encoding.UTF8.GetBytes(Header + ",\"string\":{\"s\":\"" + new string('a', Preferences.MaxStringLength + 1) + "\"}}"),
         ["a file over the size limit"] = () => Encoding.UTF8.GetBytes(Header + ",\"string\":{" +
             string.Join(",", Enumerable.Range(0, PreferencesFile.MaxFileBytes / 20 + 1).Select(i => $"\"k{i:D7}\":\"0123456\"")) + "}}"),
+        ["more keys than a file holds"] = () => Encoding.UTF8.GetBytes(Header + ",\"int\":{" +
+            string.Join(",", Enumerable.Range(0, PreferencesFile.MaxKeys + 1).Select(i => $"\"k{i}\":1")) + "}}"),
         ["valid"] = () => Encoding.UTF8.GetBytes(Valid),
         ["valid after a byte-order mark"] = () => [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(Valid)],
         ["valid with trailing white space"] = () => Encoding.UTF8.GetBytes(Valid + " \r\n\t\n"),
@@ -78,6 +80,7 @@ public class PreferencesTests
     [InlineData("a second object")]
     [InlineData("a string over the value limit")]
     [InlineData("a file over the size limit")]
+    [InlineData("more keys than a file holds")]
     public void ADamagedFileIsKeptAsideLoggedAndTheStoreStartsEmpty(string file)
     {
         using var folder = new TempFolder();
@@ -202,6 +205,28 @@ public class PreferencesTests
         Assert.Throws<PreferencesException>(() => prefs.SetString("x", new string('a', Preferences.MaxStringLength + 1)));
         Assert.Throws<PreferencesException>(() => prefs.SetInt("", 1));
         Assert.False(prefs.HasKey("x"));
+        for (int i = 0; i < PreferencesFile.MaxKeys; i++) prefs.SetInt("k" + i, i);
+        Assert.Throws<PreferencesException>(() => prefs.SetInt("x", 1));
+        prefs.SetInt("k0", 7); // a key it holds still changes
+        Assert.Equal(7, prefs.GetInt("k0"));
+    }
+
+    /// <summary>Values that each fit but together make a file too large to load are not saved:
+    /// the failure is logged once and the file on disk stays readable.</summary>
+    [Fact]
+    public void ASaveTooLargeToLoadAgainIsRefusedAndTheOldFileKept()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        var log = new Log();
+        var prefs = new Preferences(path, log);
+        prefs.SetInt("AO", 1);
+        prefs.Save();
+        string big = new('a', Preferences.MaxStringLength);
+        for (int i = 0; i < PreferencesFile.MaxFileBytes / Preferences.MaxStringLength; i++) prefs.SetString("s" + i, big);
+        prefs.Save();
+        Assert.Contains("more than the", Assert.Single(log.Recent).Text);
+        Assert.Equal(new Dictionary<string, PreferenceValue> { ["AO"] = PreferenceValue.Of(1) }, new Preferences(path, new Log()).Values);
     }
 
     [Fact]
