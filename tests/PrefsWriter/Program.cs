@@ -1,16 +1,44 @@
+using System.Globalization;
 using Fireteam.Platform;
 
-// Writes generation after generation of a self-checking store: every key of generation g holds
-// values derived from g, so a reader can tell a whole file from a torn one.
-string path = args[0];
-var prefs = new Preferences(path, new Log());
+// A child process for the preferences tests: one copy of the game's store on a shared file.
+//   generations PATH         saves a self-checking generation after another until killed: every
+//                            key of generation g holds values derived from g, so a reader can tell
+//                            a whole file from a torn one
+//   changes PATH PREFIX N    loads, says "ready", waits for a line on standard input, then sets
+//                            PREFIX0 .. PREFIX(N-1) with a save after each, deletes PREFIXgone,
+//                            saves, and says "done" with the number of errors it logged
+string mode = args[0];
+string path = args[1];
+var log = new Log();
+var prefs = new Preferences(path, log);
 Console.Out.WriteLine("ready");
 Console.Out.Flush();
-for (int g = prefs.GetInt("generation") + 1; ; g++)
+if (mode == "generations")
 {
-    prefs.SetInt("generation", g);
-    prefs.SetFloat("half", g / 2f);
-    prefs.SetString("payload", new string((char)('a' + g % 26), 2000 + g % 5000));
-    for (int k = 0; k < 20; k++) prefs.SetInt($"key{k}", g * 31 + k);
-    prefs.Save();
+    for (int g = prefs.GetInt("generation") + 1; ; g++)
+    {
+        prefs.SetInt("generation", g);
+        prefs.SetFloat("half", g / 2f);
+        prefs.SetString("payload", new string((char)('a' + g % 26), 2000 + g % 5000));
+        for (int k = 0; k < 20; k++) prefs.SetInt($"key{k}", g * 31 + k);
+        prefs.Save();
+    }
 }
+if (mode == "changes")
+{
+    string prefix = args[2];
+    int count = int.Parse(args[3], CultureInfo.InvariantCulture);
+    Console.In.ReadLine();
+    for (int i = 0; i < count; i++)
+    {
+        prefs.SetInt(prefix + i.ToString(CultureInfo.InvariantCulture), i);
+        prefs.Save();
+    }
+    prefs.DeleteKey(prefix + "gone");
+    prefs.SaveAtQuit();
+    Console.Out.WriteLine($"done {log.ErrorCount}");
+    return 0;
+}
+Console.Error.WriteLine($"unknown mode '{mode}'");
+return 2;

@@ -6,15 +6,17 @@ namespace Fireteam.Game;
 /// <summary>
 /// Bools and bool arrays in the preferences store. A bool is the whole number 1 or 0; an array is
 /// a block (tag 2, count as 32-bit little-endian, then the elements as bits, least significant
-/// first) kept as Base64 text.
+/// first) kept as Base64 text. A block that cannot be read is logged once and dropped from the
+/// store, so the key reads as missing from then on and its next writer stores a good one.
 /// </summary>
 public static class StoredArrays
 {
     private const byte BoolArrayTag = 2;
     private const int HeaderLength = 5;
 
-    /// <summary>Longest array a stored block may claim. The game's arrays hold a handful of
-    /// weapons; a larger count is damage, not data, and must not allocate gigabytes.</summary>
+    /// <summary>Longest array the store keeps, for writing and reading alike. The game's arrays
+    /// hold a handful of weapons; a larger stored count is damage, not data, and must not allocate
+    /// gigabytes.</summary>
     public const int MaxStoredCount = 1 << 16;
 
     public static bool GetBool(this Preferences prefs, string name) => prefs.GetInt(name) == 1;
@@ -25,15 +27,22 @@ public static class StoredArrays
         return true;
     }
 
+    /// <summary>Packs and stores the array; false, with a log line, when it cannot be kept.</summary>
     public static bool SetBoolArray(this Preferences prefs, string key, bool[] boolArray)
     {
+        if (boolArray.Length > MaxStoredCount)
+        {
+            prefs.Log.Error($"'{key}': an array of {boolArray.Length} elements is longer than the {MaxStoredCount} the store keeps; not stored.");
+            return false;
+        }
         try
         {
             prefs.SetString(key, Convert.ToBase64String(Pack(boolArray)));
             return true;
         }
-        catch (PreferencesException)
+        catch (PreferencesException e)
         {
+            prefs.Log.Error(e.Message);
             return false;
         }
     }
@@ -52,11 +61,7 @@ public static class StoredArrays
             return Corrupt(prefs, key);
         }
         if (block.Length <= 4) return Corrupt(prefs, key);
-        if (block[0] != BoolArrayTag)
-        {
-            prefs.Log.Error(key + " is not a boolean array");
-            return [];
-        }
+        if (block[0] != BoolArrayTag) return Unreadable(prefs, key, key + " is not a boolean array");
         int n = BinaryPrimitives.ReadInt32LittleEndian(block.AsSpan(1, 4));
         if (n < 0 || n > MaxStoredCount) return Corrupt(prefs, key);
         return Unpack(block, n);
@@ -85,9 +90,12 @@ public static class StoredArrays
         return values;
     }
 
-    private static bool[] Corrupt(Preferences prefs, string key)
+    private static bool[] Corrupt(Preferences prefs, string key) => Unreadable(prefs, key, "Corrupt preference file for " + key);
+
+    private static bool[] Unreadable(Preferences prefs, string key, string line)
     {
-        prefs.Log.Error("Corrupt preference file for " + key);
+        prefs.Log.Error(line);
+        prefs.DeleteKey(key);
         return [];
     }
 }

@@ -509,7 +509,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Saves the preferences; call once when the program ends.</summary>
-    public void Shutdown() => Prefs.Save();
+    public void Shutdown() => Prefs.SaveAtQuit();
 
     public void Dispose()
     {

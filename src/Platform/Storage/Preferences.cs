@@ -2,16 +2,21 @@ namespace Fireteam.Platform;
 
 /// <summary>
 /// The key-value preferences store: whole numbers, reals and strings by key. Backed by one file,
-/// written atomically (temporary file, flush, rename) whenever the engine saves a changed store;
-/// a file that cannot be read is kept aside under a new name and the store starts empty.
+/// written atomically whenever the engine saves a changed store. Two copies of the game may share
+/// the file: a save takes the file's lock and writes what is on disk with this run's changes on
+/// top, so neither loses the other's. A file that is damaged is kept aside under a new name and
+/// the store starts empty; one that cannot be read is left alone and nothing is saved.
 /// </summary>
 public sealed class Preferences
 {
-    /// <summary>Longest string the store keeps; longer writes are refused.</summary>
+    /// <summary>Longest string the store keeps; longer writes are refused, longer stored ones are damage.</summary>
     public const int MaxStringLength = 1 << 20;
 
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
-    private bool saveBlocked; // a damaged file that could not be moved aside is never overwritten
+    private readonly HashSet<string> changedKeys = new(StringComparer.Ordinal); // set or deleted since the last save
+    private bool saveBlocked; // the file on disk must never be overwritten this run
+    private bool saveFailing; // the last save failed; logged once, retried on a change or at quit
+    private bool changedSinceFailure;
 
     /// <summary>A store backed by <paramref name="path"/> (null: kept in memory only).</summary>
     public Preferences(string? path, Log log)
@@ -27,7 +32,7 @@ public sealed class Preferences
     public Log Log { get; }
 
     /// <summary>Changed since the last save.</summary>
-    public bool IsDirty { get; private set; }
+    public bool IsDirty => changedKeys.Count > 0;
 
     public IReadOnlyDictionary<string, PreferenceValue> Values => values;
 
@@ -59,68 +64,104 @@ public sealed class Preferences
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) IsDirty = true;
+        if (values.Remove(key)) Changed(key);
     }
 
-    /// <summary>Writes the file if anything changed. A failed write is logged and retried at the
-    /// next save; the values stay in memory.</summary>
+    /// <summary>The end-of-frame save: writes the file if anything changed. After a failed save
+    /// it waits for the next change, so a lasting fault is tried and logged once, not every frame.</summary>
     public void Save()
     {
+        if (saveFailing && !changedSinceFailure) return;
+        SaveChanges();
+    }
+
+    /// <summary>The last save of a run: tries once more even after a failure.</summary>
+    public void SaveAtQuit() => SaveChanges();
+
+    private void SaveChanges()
+    {
         if (!IsDirty || Path == null || saveBlocked) return;
-        string tmp = Path + ".tmp";
         try
         {
             string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (folder != null) Directory.CreateDirectory(folder);
-            byte[] bytes = PreferencesFile.Write(values);
-            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (PreferencesDisk.Lock(Path))
             {
-                f.Write(bytes);
-                f.Flush(flushToDisk: true);
+                MergeIntoDisk(Path);
+                PreferencesDisk.Replace(Path, PreferencesFile.Write(values));
             }
-            File.Move(tmp, Path, overwrite: true); // rename: a reader sees the old file or the new, never half
-            IsDirty = false;
+            changedKeys.Clear();
+            if (saveFailing) Log.Info($"Preferences saved to '{Path}' again.");
+            saveFailing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PreferencesException)
         {
-            Log.Error($"Could not save preferences to '{Path}': {e.Message}");
+            if (!saveFailing) Log.Error($"Could not save preferences to '{Path}': {e.Message}; trying again at the next change and at quit.");
+            saveFailing = true;
+            changedSinceFailure = false;
         }
+    }
+
+    /// <summary>Takes what another copy of the game saved since this one loaded: the file's values
+    /// with this run's changes on top become the store. A damaged file is kept aside first; one
+    /// that cannot be read fails the save.</summary>
+    private void MergeIntoDisk(string path)
+    {
+        Dictionary<string, PreferenceValue>? onDisk;
+        try
+        {
+            onDisk = PreferencesDisk.Read(path);
+        }
+        catch (FormatException e)
+        {
+            Log.Error($"Preferences '{path}' were damaged since they were loaded ({e.Message}); kept as '{PreferencesDisk.KeepAside(path)}'.");
+            return;
+        }
+        if (onDisk == null) return; // no file: this run's values are the whole of it
+        foreach (string key in changedKeys)
+        {
+            if (values.TryGetValue(key, out PreferenceValue v)) onDisk[key] = v;
+            else onDisk.Remove(key);
+        }
+        values.Clear();
+        foreach (KeyValuePair<string, PreferenceValue> kv in onDisk) values[kv.Key] = kv.Value;
     }
 
     private void Set(string key, PreferenceValue value)
     {
         if (string.IsNullOrEmpty(key)) throw new PreferencesException("A preference needs a key.");
-        if (values.TryGetValue(key, out PreferenceValue old) && old == value) return;
+        if (values.TryGetValue(key, out PreferenceValue old))
+        {
+            if (old == value) return;
+        }
+        else if (values.Count >= PreferencesFile.MaxKeys) throw new PreferencesException($"'{key}': the store already holds the {PreferencesFile.MaxKeys} keys a file may hold.");
         values[key] = value;
-        IsDirty = true;
+        Changed(key);
+    }
+
+    private void Changed(string key)
+    {
+        changedKeys.Add(key);
+        changedSinceFailure = true;
     }
 
     private void Load(string path)
     {
-        byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            Dictionary<string, PreferenceValue>? stored = PreferencesDisk.Read(path);
+            if (stored != null) foreach (KeyValuePair<string, PreferenceValue> kv in stored) values[kv.Key] = kv.Value;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not read preferences '{path}': {e.Message}; starting from defaults.");
-            return;
-        }
-        try
-        {
-            foreach (KeyValuePair<string, PreferenceValue> kv in PreferencesFile.Read(bytes)) values[kv.Key] = kv.Value;
+            saveBlocked = true;
+            Log.Error($"Could not read preferences '{path}' ({e.Message}); starting from defaults and saving nothing this run, so the file stays as it is.");
         }
         catch (FormatException e)
         {
-            string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-            string aside = $"{path}.damaged-{stamp}";
-            for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
             try
             {
-                File.Move(path, aside);
-                Log.Error($"Preferences '{path}' are damaged ({e.Message}); kept as '{aside}', starting from defaults.");
+                Log.Error($"Preferences '{path}' are damaged ({e.Message}); kept as '{PreferencesDisk.KeepAside(path)}', starting from defaults.");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Fireteam.Platform;
@@ -15,8 +14,20 @@ public static class PreferencesFile
     public const string Format = "fireteam-preferences";
     public const int Version = 1;
 
+    /// <summary>Largest file the store reads. The game keeps a few hundred bytes; anything near
+    /// this is damage, and must not cost seconds and gigabytes to find out.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    /// <summary>Most keys a file holds; the game keeps a dozen.</summary>
+    public const int MaxKeys = 1 << 16;
+
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>The file for <paramref name="values"/>. Throws <see cref="PreferencesException"/>
+    /// for a file <see cref="Read"/> would refuse: a save must never write what cannot be loaded.</summary>
     public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> values)
     {
+        if (values.Count > MaxKeys) throw new PreferencesException($"{values.Count} keys are more than the {MaxKeys} a preferences file holds.");
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -29,37 +40,82 @@ public static class PreferencesFile
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
+        if (buffer.Length > MaxFileBytes) throw new PreferencesException($"the preferences take {buffer.Length} bytes, more than the {MaxFileBytes} a file may hold.");
         return buffer.ToArray();
     }
 
     /// <summary>Reads a whole file. Throws <see cref="FormatException"/> for anything that is not
-    /// a complete, known preferences file.</summary>
+    /// a complete, known preferences file with nothing after it. Values are checked as they are
+    /// met, so an oversized one is refused before the rest is parsed.</summary>
     public static Dictionary<string, PreferenceValue> Read(ReadOnlySpan<byte> bytes)
     {
+        if (bytes.Length > MaxFileBytes) throw new FormatException($"the file is {bytes.Length} bytes, more than {MaxFileBytes}");
+        if (bytes.StartsWith(ByteOrderMark)) bytes = bytes[ByteOrderMark.Length..]; // editors on Windows add one
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        string? format = null;
+        int? version = null;
         try
         {
             var reader = new Utf8JsonReader(bytes);
-            using JsonDocument doc = JsonDocument.ParseValue(ref reader);
-            JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
-            if (!root.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.String || format.GetString() != Format)
-                throw new FormatException("the file is not a preferences file");
-            if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v != Version)
-                throw new FormatException("the file has an unknown version");
-            ReadKind(root, "int", values, e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? PreferenceValue.Of(i) : null);
-            ReadKind(root, "float", values, e => e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && float.IsFinite(f) ? PreferenceValue.Of(f) : null);
-            ReadKind(root, "string", values, e => e.ValueKind == JsonValueKind.String ? PreferenceValue.Of(e.GetString()!) : null);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new FormatException("the file is not a JSON object");
+            while (Next(ref reader) == JsonTokenType.PropertyName)
+            {
+                string name = reader.GetString()!;
+                Next(ref reader);
+                switch (name)
+                {
+                    case "format": format = reader.TokenType == JsonTokenType.String ? reader.GetString() : null; break;
+                    case "version": version = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v) ? v : null; break;
+                    case "int": ReadKind(ref reader, name, PreferenceKind.Int, values); break;
+                    case "float": ReadKind(ref reader, name, PreferenceKind.Float, values); break;
+                    case "string": ReadKind(ref reader, name, PreferenceKind.String, values); break;
+                    default: reader.Skip(); break;
+                }
+            }
+            if (reader.Read()) throw new FormatException("something follows the preferences object");
         }
         catch (JsonException e)
         {
             throw new FormatException("the file is not valid JSON: " + e.Message, e);
         }
-        catch (DecoderFallbackException e)
+        catch (InvalidOperationException e) // a string that is not valid UTF-8
         {
-            throw new FormatException("the file is not valid UTF-8", e);
+            throw new FormatException("the file is not valid UTF-8: " + e.Message, e);
         }
+        if (format != Format) throw new FormatException("the file is not a preferences file");
+        if (version != Version) throw new FormatException("the file has an unknown version");
         return values;
+    }
+
+    private static JsonTokenType Next(ref Utf8JsonReader reader) =>
+        reader.Read() ? reader.TokenType : throw new FormatException("the file ends early");
+
+    private static void ReadKind(ref Utf8JsonReader reader, string name, PreferenceKind kind, Dictionary<string, PreferenceValue> values)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject) throw new FormatException($"\"{name}\" is not an object");
+        while (Next(ref reader) == JsonTokenType.PropertyName)
+        {
+            string key = reader.GetString()!;
+            Next(ref reader);
+            values[key] = ReadValue(ref reader, kind) ?? throw new FormatException($"\"{key}\" does not hold a {name}");
+            if (values.Count > MaxKeys) throw new FormatException($"the file holds more than {MaxKeys} keys");
+        }
+    }
+
+    private static PreferenceValue? ReadValue(ref Utf8JsonReader reader, PreferenceKind kind)
+    {
+        switch (kind)
+        {
+            case PreferenceKind.Int:
+                return reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int i) ? PreferenceValue.Of(i) : null;
+            case PreferenceKind.Float:
+                return reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out float f) && float.IsFinite(f) ? PreferenceValue.Of(f) : null;
+            default:
+                if (reader.TokenType != JsonTokenType.String) return null;
+                string s = reader.GetString()!;
+                if (s.Length > Preferences.MaxStringLength) throw new FormatException($"a string of {s.Length} characters is longer than the store keeps");
+                return PreferenceValue.Of(s);
+        }
     }
 
     private static void WriteKind(Utf8JsonWriter w, string name, IReadOnlyDictionary<string, PreferenceValue> values, PreferenceKind kind)
@@ -75,13 +131,5 @@ public static class PreferencesFile
             }
         }
         w.WriteEndObject();
-    }
-
-    private static void ReadKind(JsonElement root, string name, Dictionary<string, PreferenceValue> values, Func<JsonElement, PreferenceValue?> parse)
-    {
-        if (!root.TryGetProperty(name, out JsonElement kind)) return;
-        if (kind.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{name}\" is not an object");
-        foreach (JsonProperty p in kind.EnumerateObject())
-            values[p.Name] = parse(p.Value) ?? throw new FormatException($"\"{p.Name}\" does not hold a {name}");
     }
 }

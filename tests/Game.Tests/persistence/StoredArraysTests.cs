@@ -44,13 +44,48 @@ public class StoredArraysTests
     [InlineData("not base64!", "Corrupt preference file for k")]                                // not Base64 at all
     [InlineData("Av////8A", "Corrupt preference file for k")]                                   // count -1
     [InlineData("Av///38A", "Corrupt preference file for k")]                                   // count 2^31-1: would need 2 GB
-    public void CorruptBlocksLogTheirLineAndReadAsEmpty(string text, string line)
+    public void CorruptBlocksLogTheirLineOnceAndReadAsMissing(string text, string line)
     {
         Preferences prefs = Store();
         prefs.SetString("k", text);
         Assert.Empty(prefs.GetBoolArray("k"));
+        Assert.Empty(prefs.GetBoolArray("k"));
         LogLine logged = Assert.Single(prefs.Log.Recent);
         Assert.Equal(new LogLine(LogLevel.Error, line), logged);
+        Assert.False(prefs.HasKey("k")); // dropped: the next writer stores a good block
+    }
+
+    /// <summary>A corrupt "WeaponsUnlocked" read by the loose guns of a scene is logged once in
+    /// that run and is gone from the file, so the next run logs nothing; "GunsToUse" alike.</summary>
+    [Fact]
+    public void ACorruptStoredArrayIsLoggedInOneRunAndNotTheNext()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        var seed = new Preferences(path, new Log());
+        seed.SetString(PrefKeys.WeaponsUnlocked, "AQID");
+        seed.SetString(PrefKeys.GunsToUse, "not base64!");
+        seed.SetString(PrefKeys.PlayerName, "Ash");
+        seed.Save();
+
+        int[] errors = new int[2];
+        for (int run = 0; run < 2; run++)
+        {
+            using var e = new Engine(new EngineOptions { PreferencesPath = path });
+            e.Scenes.Register("Field", en =>
+            {
+                for (int i = 0; i < 3; i++) en.Create("Type 2").AddComponent<Gun>(g => g.positionInList = i);
+            });
+            e.Scenes.Load("Field");
+            e.Run(3);
+            Assert.Empty(e.Prefs.GetBoolArray(PrefKeys.GunsToUse));
+            errors[run] = e.Log.ErrorCount;
+        }
+        Assert.Equal([2, 0], errors);
+        var after = new Preferences(path, new Log());
+        Assert.False(after.HasKey(PrefKeys.WeaponsUnlocked));
+        Assert.False(after.HasKey(PrefKeys.GunsToUse));
+        Assert.Equal("Ash", after.GetString(PrefKeys.PlayerName));
     }
 
     [Fact]
@@ -84,12 +119,20 @@ public class StoredArraysTests
         Assert.Equal(0, prefs.GetInt("Muted"));
     }
 
-    [Fact]
-    public void AWriteTheStoreRefusesReturnsFalse()
+    /// <summary>The writer refuses what the reader would call corrupt: a write reported as done
+    /// always reads back.</summary>
+    [Theory]
+    [InlineData(StoredArrays.MaxStoredCount, true)]
+    [InlineData(StoredArrays.MaxStoredCount + 1, false)]
+    public void AnArrayIsStoredOnlyWhenItReadsBack(int length, bool stored)
     {
         Preferences prefs = Store();
-        // Packed at 8 per byte and Base64'd, this is past the store's longest string.
-        Assert.False(prefs.SetBoolArray("k", new bool[Preferences.MaxStringLength * 8]));
-        Assert.False(prefs.HasKey("k"));
+        prefs.SetBoolArray("k", [true]);
+        bool[] values = new bool[length];
+        values[^1] = true;
+
+        Assert.Equal(stored, prefs.SetBoolArray("k", values));
+        Assert.Equal(stored ? values : [true], prefs.GetBoolArray("k"));
+        Assert.Equal(stored ? 0 : 1, prefs.Log.ErrorCount);
     }
 }

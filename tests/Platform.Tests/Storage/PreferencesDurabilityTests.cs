@@ -12,16 +12,11 @@ public class PreferencesDurabilityTests
     {
         using var folder = new TempFolder();
         string path = folder.File("prefs.json");
-        string writer = Path.Combine(AppContext.BaseDirectory, "Fireteam.PrefsWriter.dll");
         var random = new Random(20261223);
         int lastGeneration = 0;
         for (int round = 0; round < 25; round++)
         {
-            using var child = Process.Start(new ProcessStartInfo("dotnet", $"\"{writer}\" \"{path}\"")
-            {
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
+            using Process child = StartWriter($"generations \"{path}\"");
             Assert.Equal("ready", child.StandardOutput.ReadLine());
             Thread.Sleep(random.Next(5, 60));
             child.Kill(entireProcessTree: true); // SIGKILL: no chance to finish a write
@@ -40,5 +35,59 @@ public class PreferencesDurabilityTests
             Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
         }
         Assert.True(lastGeneration > 0, "the writer never saved");
+    }
+
+    /// <summary>Two copies of the game save into one file at the same time, each after every one
+    /// of its changes; when both are done the file holds every change of both, deletions too.</summary>
+    [Fact]
+    public void TwoCopiesSavingAtOnceLoseNoChange()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        var seed = new Preferences(path, new Log());
+        seed.SetInt("Agone", 1);
+        seed.SetInt("Bgone", 1);
+        seed.SetString("Shadows", "True");
+        seed.Save();
+
+        const int Changes = 150;
+        Process[] copies = [StartWriter($"changes \"{path}\" A {Changes}"), StartWriter($"changes \"{path}\" B {Changes}")];
+        try
+        {
+            foreach (Process p in copies) Assert.Equal("ready", p.StandardOutput.ReadLine()); // both loaded the seed
+            foreach (Process p in copies) p.StandardInput.WriteLine("go");
+            foreach (Process p in copies) Assert.Equal("done 0", p.StandardOutput.ReadLine());
+        }
+        finally
+        {
+            foreach (Process p in copies)
+            {
+                if (!p.WaitForExit(10_000)) p.Kill(entireProcessTree: true);
+                p.Dispose();
+            }
+        }
+
+        var log = new Log();
+        var after = new Preferences(path, log);
+        Assert.Equal(0, log.ErrorCount);
+        var missing = new List<string>();
+        foreach (string prefix in new[] { "A", "B" })
+            for (int i = 0; i < Changes; i++)
+                if (after.GetInt(prefix + i, -1) != i) missing.Add(prefix + i);
+        Assert.Empty(missing);
+        Assert.False(after.HasKey("Agone"));
+        Assert.False(after.HasKey("Bgone"));
+        Assert.Equal("True", after.GetString("Shadows"));
+    }
+
+    private static Process StartWriter(string arguments)
+    {
+        string writer = Path.Combine(AppContext.BaseDirectory, "Fireteam.PrefsWriter.dll");
+        return Process.Start(new ProcessStartInfo("dotnet", $"\"{writer}\" {arguments}")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
     }
 }
