@@ -34,9 +34,29 @@ public sealed class NavigationMeasurements : IMeasurement
         Console.WriteLine($"# nav mesh: {mesh.PieceCount} pieces, {mesh.PortalCount} portals, {mesh.RegionCount} regions, {mesh.CellCount} cells; {mesh.BuildStages}");
         yield return new Figure("nav.build.bench_world", Median(builds), "ms");
         yield return new Figure("nav.build.bench_world.first", first, "ms");
+        foreach (Figure f in GapFigures(mesh, vertices)) yield return f;
 
         foreach (Figure f in PathFigures(mesh, terrain)) yield return f;
         foreach (Figure f in AgentFigures(mesh, terrain)) yield return f;
+    }
+
+    // Walkable ground the mesh once split: each pair must be joined by a path.
+    private static readonly (Vector3 From, Vector3 To)[] KnownGaps =
+    {
+        (new(96.43f, 2.38f, 238.00f), new(97.00f, 2.34f, 238.43f)),
+        (new(73.50f, -0.13f, 211.00f), new(74.00f, -0.15f, 210.55f)),
+        (new(96.0f, 2.39f, 238.0f), new(15.4f, 0.19f, 199.9f)),
+    };
+
+    /// <summary>Splits of walkable ground: passages half a cell wider than the agent that the mesh
+    /// leaves closed (should be none), and the known gaps above that stay closed.</summary>
+    private static IEnumerable<Figure> GapFigures(NavMesh mesh, Vector3[] vertices)
+    {
+        var corners = new List<Vector3>();
+        int closed = KnownGaps.Count(g => !mesh.FindPath(g.From, g.To, corners));
+        Console.WriteLine($"# gaps: {closed} of {KnownGaps.Length} known gaps still closed");
+        float clearance = mesh.Settings.AgentRadius + mesh.Settings.CellSize / 2;
+        yield return new Figure("nav.gaps.bench_world", GroundGaps.Count(mesh, vertices, clearance), "count");
     }
 
     private static IEnumerable<Figure> PathFigures(NavMesh mesh, TerrainHeights terrain)

@@ -393,7 +393,8 @@ public sealed class NavAgent : Component
 
     /// <summary>Moves along one axis; at the side of a cell with no link it stops just inside,
     /// unless it runs along the edge of the cell beside it that does have the link (a way along
-    /// a cell edge may start on either side of it): then it crosses over. False if stopped.</summary>
+    /// a cell edge may start on either side of it) or stands at a corner pass: then it crosses
+    /// over. False if stopped.</summary>
     private bool Step(NavGrid grid, ref float px, ref float pz, float d, bool alongX)
     {
         if (d == 0f) return true;
@@ -419,7 +420,8 @@ public sealed class NavAgent : Component
             float low = other + acrossCell * cs, edge = cs * 0.01f;
             int side = across - low <= edge ? (alongX ? 3 : 0) : low + cs - across <= edge ? (alongX ? 1 : 2) : -1;
             int beside = side >= 0 ? grid.Neighbour(span, side) : -1;
-            int onward = beside >= 0 ? grid.Neighbour(beside, dir) : -1;
+            // Else at a corner pass, over the corner into the floor diagonally across.
+            int onward = beside >= 0 ? grid.Neighbour(beside, dir) : side >= 0 ? grid.AcrossCorner(span, dir, side) : -1;
             if (onward >= 0)
             {
                 span = onward;

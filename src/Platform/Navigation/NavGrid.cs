@@ -6,7 +6,8 @@ namespace Fireteam.Platform;
 /// <summary>
 /// The walkable cells: for each grid column the floors an agent can stand on (several where
 /// floors are stacked), each with its ground height and its links to the floors of the four
-/// neighbouring columns that an agent can step to.
+/// neighbouring columns that an agent can step to. Where erosion leaves two floors touching
+/// only at a corner of their cells, a corner pass joins them through that point.
 /// </summary>
 internal sealed class NavGrid
 {
@@ -27,6 +28,10 @@ internal sealed class NavGrid
     public float[] Floor;   // ground height at the cell centre, world units
     public int[] Column;
     public int[] Next;      // per floor and direction (4 each): the linked floor, or -1
+    public int[] Across;    // per floor and corner (4 each, see Corner): the floor past a corner pass, or -1
+    public int[] Base;      // bottom of the floor's solid, in cell heights
+    public int[] Under;     // ground merged in below the floor's top, in cell heights, or -1
+    public uint[] Cover;    // where in the cell the solid reaches its top (CellCover)
 
     public int SpanCount => Level.Length;
 
@@ -46,6 +51,11 @@ internal sealed class NavGrid
         Floor = new float[spans];
         Column = new int[spans];
         Next = new int[spans * 4];
+        Across = new int[spans * 4];
+        Array.Fill(Across, -1);
+        Base = new int[spans];
+        Under = new int[spans];
+        Cover = new uint[spans];
     }
 
     /// <summary>The walkable tops of the solid spans.</summary>
@@ -77,6 +87,9 @@ internal sealed class NavGrid
                 float surface = pool.Surface[s];
                 grid.Floor[n] = float.IsNaN(surface) ? top : MathF.Min(surface, top);
                 grid.Column[n] = c;
+                grid.Base[n] = pool.Min[s];
+                grid.Under[n] = pool.Under[s];
+                grid.Cover[n] = pool.Cover[s];
                 n++;
                 layers++;
             }
@@ -86,7 +99,8 @@ internal sealed class NavGrid
         return grid;
     }
 
-    /// <summary>A copy holding only the floors where <paramref name="keep"/> is true, relinked.</summary>
+    /// <summary>A copy holding only the floors where <paramref name="keep"/> is true, relinked,
+    /// with corner passes where kept floors touch only at a corner over ground this grid joins.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public NavGrid Keep(bool[] keep, int climb, int headroom, bool parallel)
     {
@@ -94,24 +108,57 @@ internal sealed class NavGrid
         foreach (bool k in keep)
             if (k) spans++;
         var grid = new NavGrid(Width, Depth, Origin, CellSize, CellHeight, spans);
+        var moved = new int[SpanCount];
         int n = 0;
         for (int c = 0; c < Width * Depth; c++)
         {
             grid.ColumnStart[c] = n;
             for (int s = ColumnStart[c]; s < ColumnStart[c + 1]; s++)
             {
+                moved[s] = -1;
                 if (!keep[s]) continue;
+                moved[s] = n;
                 grid.Level[n] = Level[s];
                 grid.Ceiling[n] = Ceiling[s];
                 grid.Floor[n] = Floor[s];
                 grid.Column[n] = c;
+                grid.Base[n] = Base[s];
+                grid.Under[n] = Under[s];
+                grid.Cover[n] = Cover[s];
                 n++;
             }
         }
         grid.ColumnStart[Width * Depth] = n;
         grid.Link(climb, headroom, parallel);
+        for (int s = 0; s < SpanCount; s++)
+            if (moved[s] >= 0) grid.FindCornerPasses(moved[s], this, s, moved);
         return grid;
     }
+
+    /// <summary>The corner of a cell between directions <paramref name="dirX"/> (0 or 2) and
+    /// <paramref name="dirZ"/> (1 or 3): 0 at (-x, -z), 1 (+x, -z), 2 (+x, +z), 3 (-x, +z).</summary>
+    public static int Corner(int dirX, int dirZ) => dirZ == 3 ? dirX / 2 : 3 - dirX / 2;
+
+    /// <summary>Floor <paramref name="s"/> (<paramref name="old"/> in the grid before erosion) gets
+    /// a corner pass to the kept floor diagonally across a corner where both its sides toward
+    /// that corner lost their links, if the grid before erosion stepped there through either
+    /// side: the corner itself is as far from every edge as the cells that meet at it.</summary>
+    private void FindCornerPasses(int s, NavGrid before, int old, int[] moved)
+    {
+        for (int dirX = 0; dirX <= 2; dirX += 2)
+        for (int dirZ = 1; dirZ <= 3; dirZ += 2)
+        {
+            if (Neighbour(s, dirX) >= 0 || Neighbour(s, dirZ) >= 0) continue;
+            int viaX = before.Neighbour(old, dirX), viaZ = before.Neighbour(old, dirZ);
+            int across = viaX >= 0 ? before.Neighbour(viaX, dirZ) : -1;
+            if (across < 0 || moved[across] < 0) across = viaZ >= 0 ? before.Neighbour(viaZ, dirX) : -1;
+            if (across >= 0 && moved[across] >= 0) Across[s * 4 + Corner(dirX, dirZ)] = moved[across];
+        }
+    }
+
+    /// <summary>The floor past the corner pass of <paramref name="s"/> between two directions, or -1.</summary>
+    public int AcrossCorner(int s, int dirA, int dirB) =>
+        (dirA & 1) == 0 ? Across[s * 4 + Corner(dirA, dirB)] : Across[s * 4 + Corner(dirB, dirA)];
 
     private void Truncate(int n)
     {
@@ -120,6 +167,10 @@ internal sealed class NavGrid
         Array.Resize(ref Floor, n);
         Array.Resize(ref Column, n);
         Array.Resize(ref Next, n * 4);
+        Array.Resize(ref Across, n * 4);
+        Array.Resize(ref Base, n);
+        Array.Resize(ref Under, n);
+        Array.Resize(ref Cover, n);
     }
 
     /// <summary>Links each floor to the first floor of each neighbouring column that is within
@@ -195,52 +246,83 @@ internal sealed class NavGrid
         return near + (far - near) * tz;
     }
 
-    /// <summary>Each floor's clearance, in cells: the gap between its cell and the nearest cell
-    /// it cannot step to (the edge of the walkable area). Found by passing the offset to the
-    /// nearest such cell from neighbour to neighbour, forwards then backwards over the grid.</summary>
+    /// <summary>Each floor's clearance, in cells: the gap between its cell and the nearest thing
+    /// it cannot step onto (the edge of the walkable area). Across a missing link that is the
+    /// part of the next cell a prop covers when the ground beside the prop is level with this
+    /// floor, else the whole next cell. Found by passing the nearest such box from neighbour to
+    /// neighbour, forwards then backwards over the grid.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float[] Clearance()
+    public float[] Clearance(int climb, int headroom)
     {
-        const int Far = 1 << 14;
-        var ox = new int[SpanCount];
-        var oz = new int[SpanCount];
+        var nearest = new Box[SpanCount];
+        var gap = new float[SpanCount]; // squared, to nearest
         for (int s = 0; s < SpanCount; s++)
         {
-            ox[s] = oz[s] = Far;
+            nearest[s] = Box.Far;
+            gap[s] = float.MaxValue;
             for (int dir = 0; dir < 4; dir++)
             {
                 if (Next[s * 4 + dir] >= 0) continue;
-                ox[s] = StepX[dir];
-                oz[s] = StepZ[dir];
-                break;
+                Box blocker = Blocker(s, dir, climb, headroom);
+                float g = Gap(CellX(s), CellZ(s), blocker);
+                if (g >= gap[s]) continue;
+                nearest[s] = blocker;
+                gap[s] = g;
             }
         }
         int[] next = Next;
         for (int s = 0; s < SpanCount; s++)
         {
-            int i = s * 4;
+            int i = s * 4, x = CellX(s), z = CellZ(s);
             int left = next[i], down = next[i + 3], right = next[i + 2];
-            Offer(ox, oz, s, left, -1, 0);
-            Offer(ox, oz, s, down, 0, -1);
-            Offer(ox, oz, s, Diagonal(next, left, 3, down, 0), -1, -1);
-            Offer(ox, oz, s, Diagonal(next, right, 3, down, 2), 1, -1);
+            Offer(nearest, gap, s, x, z, left);
+            Offer(nearest, gap, s, x, z, down);
+            Offer(nearest, gap, s, x, z, Diagonal(next, left, 3, down, 0));
+            Offer(nearest, gap, s, x, z, Diagonal(next, right, 3, down, 2));
         }
         for (int s = SpanCount - 1; s >= 0; s--)
         {
-            int i = s * 4;
+            int i = s * 4, x = CellX(s), z = CellZ(s);
             int left = next[i], up = next[i + 1], right = next[i + 2];
-            Offer(ox, oz, s, right, 1, 0);
-            Offer(ox, oz, s, up, 0, 1);
-            Offer(ox, oz, s, Diagonal(next, right, 1, up, 2), 1, 1);
-            Offer(ox, oz, s, Diagonal(next, left, 1, up, 0), -1, 1);
+            Offer(nearest, gap, s, x, z, right);
+            Offer(nearest, gap, s, x, z, up);
+            Offer(nearest, gap, s, x, z, Diagonal(next, right, 1, up, 2));
+            Offer(nearest, gap, s, x, z, Diagonal(next, left, 1, up, 0));
         }
-        var clearance = new float[SpanCount];
-        for (int s = 0; s < SpanCount; s++)
+        for (int s = 0; s < SpanCount; s++) gap[s] = MathF.Sqrt(gap[s]);
+        return gap;
+    }
+
+    /// <summary>A box seen from above, in grid cell units.</summary>
+    private readonly record struct Box(float X0, float Z0, float X1, float Z1)
+    {
+        public static readonly Box Far = new(1e7f, 1e7f, 1e7f, 1e7f);
+    }
+
+    /// <summary>What stops floor <paramref name="s"/> stepping in <paramref name="dir"/>: a prop
+    /// standing on ground level with it covers only part of the next cell.</summary>
+    private Box Blocker(int s, int dir, int climb, int headroom)
+    {
+        int x = CellX(s) + StepX[dir], z = CellZ(s) + StepZ[dir];
+        var whole = new Box(x, z, x + 1, z + 1);
+        if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth) return whole;
+        int c = z * Width + x, level = Level[s];
+        for (int k = ColumnStart[c]; k < ColumnStart[c + 1]; k++)
         {
-            float gx = Math.Max(0, Math.Abs(ox[s]) - 1), gz = Math.Max(0, Math.Abs(oz[s]) - 1);
-            clearance[s] = MathF.Sqrt(gx * gx + gz * gz);
+            if (Level[k] <= level + climb || Base[k] >= level + headroom) continue;
+            if (Under[k] < 0 || Math.Abs(Under[k] - level) > climb) return whole;
+            (float x0, float z0, float x1, float z1) = CellCover.Box(Cover[k], x, z);
+            return new Box(x0, z0, x1, z1);
         }
-        return clearance;
+        return whole;
+    }
+
+    /// <summary>Squared gap between cell (x, z) and a box.</summary>
+    private static float Gap(int x, int z, in Box b)
+    {
+        float dx = MathF.Max(0f, MathF.Max(b.X0 - (x + 1), x - b.X1));
+        float dz = MathF.Max(0f, MathF.Max(b.Z0 - (z + 1), z - b.Z1));
+        return dx * dx + dz * dz;
     }
 
     /// <summary>The floor diagonally across: through the first neighbour, else the second.</summary>
@@ -251,16 +333,14 @@ internal sealed class NavGrid
         return second >= 0 ? next[second * 4 + secondOn] : -1;
     }
 
-    /// <summary>Takes the neighbour's nearest edge cell if it is nearer to this one.</summary>
-    private static void Offer(int[] ox, int[] oz, int s, int n, int dx, int dz)
+    /// <summary>Takes the neighbour's nearest box if it is nearer to this cell, (x, z).</summary>
+    private static void Offer(Box[] nearest, float[] gap, int s, int x, int z, int n)
     {
         if (n < 0) return;
-        int x = ox[n] + dx, z = oz[n] + dz;
-        if (x * x + z * z < ox[s] * ox[s] + oz[s] * oz[s])
-        {
-            ox[s] = x;
-            oz[s] = z;
-        }
+        float g = Gap(x, z, nearest[n]);
+        if (g >= gap[s]) return;
+        nearest[s] = nearest[n];
+        gap[s] = g;
     }
 
     /// <summary>Labels every floor with its connected region (0, 1, ...); returns the count.</summary>
@@ -279,9 +359,9 @@ internal sealed class NavGrid
             while (head < tail)
             {
                 int s = queue[head++];
-                for (int dir = 0; dir < 4; dir++)
+                for (int k = 0; k < 8; k++)
                 {
-                    int n = Neighbour(s, dir);
+                    int n = k < 4 ? Next[s * 4 + k] : Across[s * 4 + k - 4];
                     if (n < 0 || region[n] >= 0) continue;
                     region[n] = regions;
                     queue[tail++] = n;

@@ -105,11 +105,11 @@ public static class NavMeshBuilder
     }
 
     /// <summary>Keeps the cells whose whole area lies at least the agent's radius from the edge
-    /// of the walkable area.</summary>
+    /// of the walkable area; kept cells that meet only at a corner are joined there.</summary>
     private static NavGrid Erode(NavGrid grid, Plan plan, NavSettings s)
     {
         if (s.AgentRadius <= 0f) return grid;
-        float[] clearance = grid.Clearance();
+        float[] clearance = grid.Clearance(plan.Climb, plan.Headroom);
         float need = s.AgentRadius / plan.CellSize - 1e-4f;
         var keep = new bool[grid.SpanCount];
         for (int i = 0; i < keep.Length; i++) keep[i] = clearance[i] >= need;

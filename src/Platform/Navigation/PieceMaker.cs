@@ -284,6 +284,7 @@ internal sealed class PieceMaker
                 if (to >= 0) portals.Add(Portal(edges[head], edges[(start + k + length - 1) % n]));
                 k += length;
             }
+            AddCornerPasses(pc, pieceRows, portals);
             pc.PortalCount = portals.Count - pc.FirstPortal;
         }
         return portals.ToArray();
@@ -317,6 +318,30 @@ internal sealed class PieceMaker
             PieceRow down = Row(r - 1);
             for (int x = row.A - 1; x >= down.A; x--) Side(piece, SpanAt(r - 1, x), 1, x, z0 + r - 1);
             for (int x = row.A; x < down.A; x++) Side(piece, SpanAt(r, x), 3, x, z0 + r);
+        }
+    }
+
+    /// <summary>A corner pass is a portal of no width at the corner the two cells share.</summary>
+    private void AddCornerPasses(in NavPiece pc, PieceRow[] pieceRows, List<NavPortal> portals)
+    {
+        float cs = grid.CellSize;
+        Vector3 o = grid.Origin;
+        for (int r = 0; r < pc.Rows; r++)
+        {
+            PieceRow row = pieceRows[pc.FirstRow + r];
+            for (int x = row.A; x < row.B; x++)
+            {
+                int span = spans[row.Span + x - row.A];
+                for (int corner = 0; corner < 4; corner++)
+                {
+                    int across = grid.Across[span * 4 + corner];
+                    if (across < 0) continue;
+                    float px = o.X + (x + (corner == 1 || corner == 2 ? 1 : 0)) * cs;
+                    float pz = o.Z + (pc.Z0 + r + (corner >= 2 ? 1 : 0)) * cs;
+                    var point = new Vector3(px, grid.HeightAt(span, px, pz), pz);
+                    portals.Add(new NavPortal { To = spanPiece[across], Left = point, Right = point });
+                }
+            }
         }
     }
 

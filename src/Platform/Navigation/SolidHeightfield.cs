@@ -102,20 +102,23 @@ internal sealed class SolidHeightfield
                 Swap(ref rowRemain, ref row);
                 if (nCell < 3) continue;
 
-                float ymin = cell[0].Y, ymax = cell[0].Y, cminX = cell[0].X, cmaxX = cell[0].X;
+                float ymin = cell[0].Y, ymax = cell[0].Y, cminX = cell[0].X, cmaxX = cell[0].X, cminZ = cell[0].Z, cmaxZ = cell[0].Z;
                 for (int i = 1; i < nCell; i++)
                 {
                     ymin = MathF.Min(ymin, cell[i].Y);
                     ymax = MathF.Max(ymax, cell[i].Y);
                     cminX = MathF.Min(cminX, cell[i].X);
                     cmaxX = MathF.Max(cmaxX, cell[i].X);
+                    cminZ = MathF.Min(cminZ, cell[i].Z);
+                    cmaxZ = MathF.Max(cmaxZ, cell[i].Z);
                 }
                 if (!Counts(tri.Vertical, tri.NormalX, cminX, cmaxX, x * cs, (x + 1) * cs)) continue;
                 if (ymax < 0f || ymin > top) continue;
                 int smin = Math.Clamp((int)MathF.Floor(ymin / CellHeight), 0, MaxHeight - 1);
                 int smax = Math.Clamp((int)MathF.Ceiling(ymax / CellHeight), smin + 1, MaxHeight);
                 float surface = tri.HeightAt(Origin.X + (x + 0.5f) * cs, Origin.Z + (z + 0.5f) * cs);
-                pool.Add(Heads, z * Width + x, smin, smax, tri.Walkable, surface, mergeClimb);
+                uint cover = CellCover.Of(cminX / cs - x, cminZ / cs - z, cmaxX / cs - x, cmaxZ / cs - z);
+                pool.Add(Heads, z * Width + x, smin, smax, tri.Walkable, surface, cover, mergeClimb);
             }
         }
     }
@@ -218,6 +221,8 @@ internal sealed class SpanPool
     public int[] Next;
     public float[] Surface;
     public bool[] Walkable;
+    public uint[] Cover;  // where in the cell the solid reaches its top (see CellCover)
+    public int[] Under;   // highest top merged in below this span's top, or -1
     private int count;
     private int free = -1;
 
@@ -228,13 +233,17 @@ internal sealed class SpanPool
         Next = new int[capacity];
         Surface = new float[capacity];
         Walkable = new bool[capacity];
+        Cover = new uint[capacity];
+        Under = new int[capacity];
     }
 
     /// <summary>Adds a span to a column, merging it with the spans it overlaps. Of merged tops
-    /// within <paramref name="mergeClimb"/> of each other, walkable wins.</summary>
+    /// within <paramref name="mergeClimb"/> of each other, walkable wins and their covers join;
+    /// a top that is left below becomes ground under the other.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Add(int[] heads, int column, int smin, int smax, bool walkable, float surface, int mergeClimb)
+    public void Add(int[] heads, int column, int smin, int smax, bool walkable, float surface, uint cover, int mergeClimb)
     {
+        int under = -1;
         int previous = -1;
         int current = heads[column];
         while (current != -1)
@@ -252,14 +261,19 @@ internal sealed class SpanPool
             {
                 walkable = Walkable[current];
                 surface = Surface[current];
+                under = Math.Max(Under[current], Math.Max(under, smax));
+                cover = Cover[current];
                 smax = otherMax;
             }
             else if (otherMax + mergeClimb >= smax)
             {
                 walkable |= Walkable[current];
                 surface = MaxOf(surface, Surface[current]);
+                under = Math.Max(under, Under[current]);
+                cover = CellCover.Join(cover, Cover[current]);
                 if (otherMax > smax) smax = otherMax;
             }
+            else under = Math.Max(under, Math.Max(otherMax, Under[current]));
             int next = Next[current];
             Release(current);
             if (previous == -1) heads[column] = next;
@@ -272,6 +286,8 @@ internal sealed class SpanPool
         Max[s] = smax;
         Walkable[s] = walkable;
         Surface[s] = surface;
+        Cover[s] = cover;
+        Under[s] = under;
         if (previous == -1)
         {
             Next[s] = heads[column];
@@ -312,5 +328,31 @@ internal sealed class SpanPool
         Array.Resize(ref Next, size);
         Array.Resize(ref Surface, size);
         Array.Resize(ref Walkable, size);
+        Array.Resize(ref Cover, size);
+        Array.Resize(ref Under, size);
     }
+}
+
+/// <summary>The part of a cell a span's top covers, as a box seen from above in 1/255ths of the
+/// cell (x0, z0, x1, z1 packed a byte each), so erosion can keep clear of a prop that only
+/// clips a cell's corner rather than of the whole cell.</summary>
+internal static class CellCover
+{
+    public const uint Whole = 0xFFFF0000u;
+    private const float Steps = 255f;
+
+    public static uint Of(float x0, float z0, float x1, float z1) =>
+        Low(x0) | Low(z0) << 8 | High(x1) << 16 | High(z1) << 24;
+
+    public static uint Join(uint a, uint b) =>
+        Math.Min(a & 0xFF, b & 0xFF) | Math.Min(a >> 8 & 0xFF, b >> 8 & 0xFF) << 8
+        | Math.Max(a >> 16 & 0xFF, b >> 16 & 0xFF) << 16 | Math.Max(a >> 24, b >> 24) << 24;
+
+    /// <summary>The cover's box in grid cell units, for the cell at (x, z).</summary>
+    public static (float X0, float Z0, float X1, float Z1) Box(uint cover, int x, int z) =>
+        (x + (cover & 0xFF) / Steps, z + (cover >> 8 & 0xFF) / Steps, x + (cover >> 16 & 0xFF) / Steps, z + (cover >> 24) / Steps);
+
+    private static uint Low(float f) => (uint)Math.Clamp((int)MathF.Floor(f * Steps), 0, 255);
+
+    private static uint High(float f) => (uint)Math.Clamp((int)MathF.Ceiling(f * Steps), 0, 255);
 }
