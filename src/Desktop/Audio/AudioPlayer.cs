@@ -83,9 +83,9 @@ internal sealed unsafe class AudioPlayer : IDisposable
         for (int i = 0; i < sources.Count; i++)
         {
             AudioSource s = sources[i];
-            if (s.PlayerState is not SourceState st)
+            if (s.BackendHandle is not SourceState st)
             {
-                s.PlayerState = st = new SourceState(s);
+                s.BackendHandle = st = new SourceState(s);
                 states.Add(st);
             }
             st.Seen = sync;
@@ -99,7 +99,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
             SourceState st = states[i];
             if (st.Seen == sync) continue;
             st.Main?.Stop();
-            st.Source.PlayerState = null;
+            st.Source.BackendHandle = null;
             states.RemoveAt(i);
         }
     }
@@ -211,7 +211,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
     }
 
-    private sealed class SourceState(AudioSource source)
+    private sealed class SourceState(AudioSource source) : IBackendHandle
     {
         public readonly AudioSource Source = source;
         public Voice? Main;

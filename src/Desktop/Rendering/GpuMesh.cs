@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using Fireteam.Platform;
 using Raylib_cs;
 using Color = Fireteam.Platform.Color;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Fireteam.Desktop.Rendering;
 
@@ -9,7 +11,7 @@ namespace Fireteam.Desktop.Rendering;
 /// Geometry on the GPU as one or more raylib meshes: raylib draws 16-bit indices, so anything
 /// past 65,535 vertices is split into pieces by triangles.
 /// </summary>
-internal sealed unsafe class GpuMesh : IDisposable
+internal sealed unsafe class GpuMesh : IBackendHandle, IDisposable
 {
     public const int MaxVertices = 65535;
 

@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     private readonly Engine engine;
     private readonly Log log;
+    private readonly FaultLog faults;
     private readonly StaticGeometry statics = new();
     private readonly Dictionary<Material, DynamicBatch> batches = new();
     private readonly List<(Material Material, DynamicBatch Batch)> usedBatches = new();
@@ -58,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         this.engine = engine;
         log = engine.Log;
+        faults = new FaultLog(log, "Drawing the frame");
         gui = new Gui.GuiDrawer(engine);
     }
 
@@ -120,10 +122,23 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
         catch (Exception e)
         {
-            // A broken frame must not end the game; say so once per kind of fault.
-            log.Error($"Drawing the frame failed: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
-            loaded = false;
+            // One broken frame must not switch the picture off for the rest of the run: say so
+            // once per kind of fault, close whatever the frame left open and draw the next one.
+            faults.Report(e);
+            CloseOpenModes();
         }
+    }
+
+    /// <summary>Ends every raylib mode a frame may open, so the GUI and the next frame draw to the
+    /// screen again; ending one that is not open does nothing harmful.</summary>
+    private static void CloseOpenModes()
+    {
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
     }
 
     public void Present()
@@ -145,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         view = Frustum.FromViewProjection(viewMatrix * GlSpace.FromRaylib(projection));
 
         statics.Update(registry, log, StaticBuildBudgetMilliseconds);
-        SelectLevels(registry, camera, quality.LodBias);
+        registry.ChooseLevels(camera, quality.LodBias);
         shadowsOn = PrepareShadows(registry, camera, quality, aspect);
         Gather(registry);
         if (shadowsOn) DrawShadowMap(w, h);
@@ -195,26 +210,6 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(viewMatrix));
     }
 
-    // Level of detail --------------------------------------------------------------------------
-
-    private void SelectLevels(RenderRegistry registry, Camera camera, float bias)
-    {
-        Vector3 eye = camera.Transform.Position;
-        foreach (LodGroup g in registry.LodGroups)
-        {
-            ReadOnlySpan<LodLevel> levels = g.Levels;
-            if (levels.Length == 0) continue;
-            float distance = Vector3.Distance(eye, g.Transform.Position);
-            int chosen = LodGroup.SelectLevel(levels, LodGroup.RelativeScreenHeight(g.WorldSize(), distance, camera.FieldOfView, bias));
-            for (int i = 0; i < levels.Length; i++)
-                foreach (Renderer r in levels[i].Renderers)
-                    if (r != null) r.lodMemberFrame = frame;
-            if (chosen >= 0)
-                foreach (Renderer r in levels[chosen].Renderers)
-                    if (r != null) r.lodVisibleFrame = frame;
-        }
-    }
-
     // Gathering --------------------------------------------------------------------------------
 
     private void Gather(RenderRegistry registry)
@@ -227,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             Renderer r = renderers[i];
             Material? material = r.Material;
-            if (material == null || statics.Covers(r) || r.HiddenByLod(frame)) continue;
+            if (material == null || statics.Covers(r) || r.HiddenByLod) continue;
             BoundingBox bounds = r.WorldBounds;
             bool seen = view.Intersects(bounds);
             if (!seen && !(shadowsOn && r.CastShadows && material.Mode != RenderMode.Unlit && shadowView.Intersects(bounds))) continue;
@@ -262,7 +257,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     private void AddRigid(MeshRenderer r, Mesh mesh, Material material)
     {
-        if (r.DrawCache is not WorldCopy copy) r.DrawCache = copy = new WorldCopy();
+        if (r.BackendHandle is not WorldCopy copy) r.BackendHandle = copy = new WorldCopy();
         copy.Refresh(r.Transform, mesh);
         BatchFor(material).Add(copy.Positions, copy.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White);
     }
@@ -281,12 +276,12 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     private GpuMesh Upload(Mesh mesh)
     {
-        if (mesh.DrawCache is GpuMesh g && g.SourceVersion == mesh.Version)
+        if (mesh.BackendHandle is GpuMesh g && g.SourceVersion == mesh.Version)
         {
             g.LastUsedFrame = frame;
             return g;
         }
-        if (mesh.DrawCache is GpuMesh old)
+        if (mesh.BackendHandle is GpuMesh old)
         {
             old.Dispose();
             uploaded.RemoveAll(x => x.Gpu == old);
@@ -294,7 +289,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         g = GpuMesh.Create(mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White);
         g.SourceVersion = mesh.Version;
         g.LastUsedFrame = frame;
-        mesh.DrawCache = g;
+        mesh.BackendHandle = g;
         uploaded.Add((mesh, g));
         return g;
     }
@@ -460,7 +455,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             (Mesh mesh, GpuMesh g) = uploaded[i];
             if (frame - g.LastUsedFrame < 600) continue;
             g.Dispose();
-            if (mesh.DrawCache == g) mesh.DrawCache = null;
+            if (mesh.BackendHandle == g) mesh.BackendHandle = null;
             uploaded.RemoveAt(i);
         }
         textures.Trim(frame);
@@ -518,7 +513,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         foreach ((Mesh mesh, GpuMesh g) in uploaded)
         {
             g.Dispose();
-            mesh.DrawCache = null;
+            mesh.BackendHandle = null;
         }
         uploaded.Clear();
         shadows.Dispose();
@@ -534,7 +529,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>A moving renderer's vertices in world space, redone only when it or its mesh changed.</summary>
-    private sealed class WorldCopy
+    private sealed class WorldCopy : IBackendHandle
     {
         public Vector3[] Positions = Array.Empty<Vector3>();
         public Vector3[] Normals = Array.Empty<Vector3>();

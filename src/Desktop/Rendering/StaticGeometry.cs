@@ -22,7 +22,7 @@ internal sealed class StaticGeometry : IDisposable
 
     private readonly List<Chunk> chunks = new();
     private readonly HashSet<Renderer> lodMembers = new();
-    private object marker = new();
+    private Merged marker = new();
     private IEnumerator<bool>? build;
     private double buildWork;
     private int buildFrames;
@@ -40,7 +40,7 @@ internal sealed class StaticGeometry : IDisposable
     /// <summary>Whether the renderer belongs to the merged geometry (drawn in chunks, or not at
     /// all while they are built). A static renderer in a level-of-detail group does not: it is
     /// left to the moving path.</summary>
-    public bool Covers(Renderer r) => ReferenceEquals(r.DrawCache, marker);
+    public bool Covers(Renderer r) => r.BackendHandle == marker;
 
     /// <summary>Starts a build when the static set changed and runs it for up to
     /// <paramref name="budgetMilliseconds"/>.</summary>
@@ -76,13 +76,13 @@ internal sealed class StaticGeometry : IDisposable
             foreach (LodLevel level in g.GetLods())
                 foreach (Renderer r in level.Renderers)
                     if (r != null) lodMembers.Add(r);
-        marker = new object();
+        marker = new Merged();
         var sources = new List<MeshRenderer>();
         foreach (Renderer r in registry.Renderers)
             if (r is MeshRenderer { IsStatic: true, Mesh: not null, Material: not null } m && !lodMembers.Contains(m))
             {
                 sources.Add(m);
-                r.DrawCache = marker;
+                r.BackendHandle = marker;
             }
         build = Build(sources);
     }
@@ -179,6 +179,10 @@ internal sealed class StaticGeometry : IDisposable
             bucket.Indices.Add(remap[v]);
         }
     }
+
+    /// <summary>Marks the renderers merged by one build; a new build makes a new mark, so the
+    /// renderers the last one left out no longer count as covered.</summary>
+    private sealed class Merged : IBackendHandle;
 
     private sealed class Builder
     {

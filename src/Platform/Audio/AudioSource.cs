@@ -20,8 +20,8 @@ public sealed class AudioSource : Behaviour, IListed
 
     int IListed.ListIndex { get; set; } = -1;
 
-    /// <summary>What the desktop player keeps for this source; the platform never reads it.</summary>
-    internal object? PlayerState;
+    /// <summary>The sound backend's own state for this source; see <see cref="IBackendHandle"/>.</summary>
+    public IBackendHandle? BackendHandle { get; set; }
 
     /// <summary>The source's own clip.</summary>
     public AudioClip? Clip { get; set; }

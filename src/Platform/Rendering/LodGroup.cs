@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Fireteam.Platform;
 
 /// <summary>
-/// Levels of detail for one model: level 0 the most detailed. Each frame the desktop shows the
-/// renderers of the level chosen by the model's height on screen and hides those of the others;
-/// below the last level's threshold nothing is drawn.
+/// Levels of detail for one model: level 0 the most detailed. Each frame the backend calls
+/// <see cref="RenderRegistry.ChooseLevels"/>, which picks the level by the model's height on
+/// screen: its renderers show, those of the other levels are hidden; below the last level's
+/// threshold nothing is drawn.
 /// </summary>
 public sealed class LodGroup : Component, IListed
 {
@@ -17,6 +18,13 @@ public sealed class LodGroup : Component, IListed
     public float Size { get; set; }
 
     public int LodCount => levels.Length;
+
+    /// <summary>The level the last choice showed, or -1 (nothing, or no choice yet).</summary>
+    public int CurrentLevel { get; private set; } = -1;
+
+    /// <summary>How far the shown level has faded in, 0 to 1: below 1 inside its fade band, at
+    /// the bottom of its range, where a backend may blend it with the next level.</summary>
+    public float Fade { get; private set; }
 
     /// <summary>A copy of the levels.</summary>
     public LodLevel[] GetLods() => (LodLevel[])levels.Clone();
@@ -39,8 +47,6 @@ public sealed class LodGroup : Component, IListed
                 if (r is MeshRenderer { IsStatic: true }) return true;
         return false;
     }
-
-    internal ReadOnlySpan<LodLevel> Levels => levels;
 
     /// <summary>World size used for the choice: <see cref="Size"/> times the largest scale, or
     /// the largest extent of level 0's renderers.</summary>
@@ -75,6 +81,41 @@ public sealed class LodGroup : Component, IListed
         for (int i = 0; i < levels.Length; i++)
             if (relativeHeight > levels[i].ScreenRelativeTransitionHeight) return i;
         return -1;
+    }
+
+    /// <summary>How far a level has faded in at <paramref name="relativeHeight"/>: its fade band
+    /// is <see cref="LodLevel.FadeTransitionWidth"/> of its range, which runs from its threshold
+    /// up to the level above's (1 for level 0). 0 for no level.</summary>
+    private static float FadeOf(ReadOnlySpan<LodLevel> levels, int level, float relativeHeight)
+    {
+        if ((uint)level >= (uint)levels.Length) return 0f;
+        float bottom = levels[level].ScreenRelativeTransitionHeight;
+        float top = level == 0 ? 1f : levels[level - 1].ScreenRelativeTransitionHeight;
+        float band = levels[level].FadeTransitionWidth * (top - bottom);
+        return band > 0f ? Math.Clamp((relativeHeight - bottom) / band, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Chooses the level for a camera at <paramref name="eye"/> and marks the renderers of
+    /// every level as members of this pass and those of the chosen one as shown in it.</summary>
+    internal void Choose(Vector3 eye, float fieldOfViewDegrees, float bias, int pass)
+    {
+        if (levels.Length == 0)
+        {
+            CurrentLevel = -1;
+            Fade = 0f;
+            return;
+        }
+        float distance = Vector3.Distance(eye, Transform.Position);
+        float height = RelativeScreenHeight(WorldSize(), distance, fieldOfViewDegrees, bias);
+        int chosen = SelectLevel(levels, height);
+        CurrentLevel = chosen;
+        Fade = FadeOf(levels, chosen, height);
+        foreach (LodLevel level in levels)
+            foreach (Renderer r in level.Renderers)
+                if (r != null) r.lodMemberPass = pass;
+        if (chosen >= 0)
+            foreach (Renderer r in levels[chosen].Renderers)
+                if (r != null) r.lodVisiblePass = pass;
     }
 
     protected override void OnEnable()

@@ -17,8 +17,8 @@ public sealed class Mesh
     private int[] indices = Array.Empty<int>();
     private BoneWeight[]? boneWeights;
 
-    /// <summary>What the desktop keeps for this (its upload); the platform never reads it.</summary>
-    internal object? DrawCache;
+    /// <summary>The backend's own state for this mesh (its upload); see <see cref="IBackendHandle"/>.</summary>
+    public IBackendHandle? BackendHandle { get; set; }
 
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[] colors, int[] indices, BoneWeight[]? boneWeights = null)
     {

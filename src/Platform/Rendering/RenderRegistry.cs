@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Fireteam.Platform;
 
 /// <summary>
@@ -37,6 +39,25 @@ public sealed class RenderRegistry
     /// <summary>Grows whenever the set of static mesh renderers (or one of their meshes or
     /// materials) changes: the desktop rebuilds its merged static geometry then.</summary>
     public int StaticVersion { get; private set; }
+
+    /// <summary>Counts <see cref="ChooseLevels"/> calls; a renderer is hidden by the latest only.</summary>
+    public int LodPass { get; private set; }
+
+    /// <summary>
+    /// The level-of-detail choice for this frame, made by the backend before it draws: every
+    /// group picks its level (<see cref="LodGroup.CurrentLevel"/>, <see cref="LodGroup.Fade"/>) by
+    /// its height on screen seen from <paramref name="camera"/>, scaled by
+    /// <paramref name="bias"/> (below 1 drops to coarser levels sooner), and
+    /// <see cref="Renderer.HiddenByLod"/> then tells which renderers to leave out. A renderer in
+    /// several groups shows when any of them shows it.
+    /// </summary>
+    public void ChooseLevels(Camera camera, float bias = 1f)
+    {
+        int pass = ++LodPass;
+        Vector3 eye = camera.Transform.Position;
+        float fov = camera.FieldOfView;
+        foreach (LodGroup g in lodGroups) g.Choose(eye, fov, bias, pass);
+    }
 
     /// <summary>The enabled ambient-occlusion effect, if any.</summary>
     public AmbientOcclusion? AmbientOcclusion => occlusion.Count > 0 ? occlusion[0] : null;

@@ -8,14 +8,14 @@ public abstract class Renderer : Component, IListed
 {
     private Material? material;
 
-    // Which level-of-detail pass last claimed or showed this renderer (frame numbers).
-    internal int lodMemberFrame = -1;
-    internal int lodVisibleFrame = -1;
+    // Which level-of-detail pass last claimed or showed this renderer.
+    internal int lodMemberPass = -1;
+    internal int lodVisiblePass = -1;
 
     int IListed.ListIndex { get; set; } = -1;
 
-    /// <summary>What the desktop keeps for this (its upload); the platform never reads it.</summary>
-    internal object? DrawCache;
+    /// <summary>The backend's own state for this renderer; see <see cref="IBackendHandle"/>.</summary>
+    public IBackendHandle? BackendHandle { get; set; }
 
     /// <summary>How it looks; a renderer without a material is not drawn.</summary>
     public Material? Material
@@ -35,8 +35,16 @@ public abstract class Renderer : Component, IListed
     /// <summary>The box around what it draws, in world space.</summary>
     public abstract BoundingBox WorldBounds { get; }
 
-    /// <summary>Whether the last level-of-detail choice hides it this frame.</summary>
-    public bool HiddenByLod(int frame) => lodMemberFrame == frame && lodVisibleFrame != frame;
+    /// <summary>Whether the last <see cref="RenderRegistry.ChooseLevels"/> hides it: it belongs to
+    /// a level-of-detail group and no group showed it.</summary>
+    public bool HiddenByLod
+    {
+        get
+        {
+            int pass = Engine.Rendering.LodPass;
+            return lodMemberPass == pass && lodVisiblePass != pass;
+        }
+    }
 
     protected override void OnEnable() => Engine.Rendering.Add(this);
 

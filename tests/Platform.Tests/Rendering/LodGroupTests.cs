@@ -67,4 +67,72 @@ public class LodGroupTests
         o.Transform.LocalScale = new Vector3(2, 2, 2);
         Assert.Equal(3f, g.WorldSize(), 4);
     }
+
+    // A 2 m model under a 90 degree view fills 1 / distance of the screen height. A level's
+    // fade band is a fifth of its range, at the bottom: 0.5 to 0.6 for level 0, 0.25 to 0.3
+    // for level 1, 0.05 to 0.09 for level 2.
+    [Theory]
+    [InlineData(1f, 1f, 0, 1f)]
+    [InlineData(1.9f, 1f, 0, 0.263f)]
+    [InlineData(2f, 1f, 1, 1f)]        // exactly at a threshold falls to the next level
+    [InlineData(3.9f, 1f, 1, 0.128f)]
+    [InlineData(16f, 1f, 2, 0.3125f)]
+    [InlineData(25f, 1f, -1, 0f)]      // below the last level: nothing
+    [InlineData(1f, 0.5f, 1, 1f)]      // a lower bias drops to a coarser level sooner
+    [InlineData(15f, 0.5f, -1, 0f)]
+    public void ChoosingLevelsShowsTheChosenLevelOnly(float distance, float bias, int expected, float fade)
+    {
+        using Engine e = TestWorld.Create();
+        Camera camera = e.Create("eye").AddComponent<Camera>(c => c.FieldOfView = 90f);
+        (LodGroup group, MeshRenderer[] levels) = Tree(e, new Vector3(0, 0, distance));
+        MeshRenderer loose = e.Create("rock").AddComponent<MeshRenderer>();
+
+        e.Rendering.ChooseLevels(camera, bias);
+
+        Assert.Equal(expected, group.CurrentLevel);
+        for (int i = 0; i < levels.Length; i++) Assert.Equal(i != expected, levels[i].HiddenByLod);
+        Assert.False(loose.HiddenByLod);
+        Assert.Equal(fade, group.Fade, 2);
+    }
+
+    [Fact]
+    public void ARendererSharedByTwoGroupsShowsWhenEitherShowsIt()
+    {
+        using Engine e = TestWorld.Create();
+        Camera camera = e.Create("eye").AddComponent<Camera>(c => c.FieldOfView = 90f);
+        (LodGroup near, MeshRenderer[] nearLevels) = Tree(e, new Vector3(0, 0, 1));
+        (LodGroup far, _) = Tree(e, new Vector3(0, 0, 25));
+        far.SetLods(new[] { new LodLevel(0.5f, 0f, new Renderer[] { nearLevels[0] }) });
+
+        e.Rendering.ChooseLevels(camera);
+        Assert.Equal(0, near.CurrentLevel);
+        Assert.Equal(-1, far.CurrentLevel);
+        Assert.False(nearLevels[0].HiddenByLod);
+    }
+
+    [Fact]
+    public void AGroupThatIsDisabledStopsHidingItsRenderersAtTheNextChoice()
+    {
+        using Engine e = TestWorld.Create();
+        Camera camera = e.Create("eye").AddComponent<Camera>(c => c.FieldOfView = 90f);
+        (LodGroup group, MeshRenderer[] levels) = Tree(e, new Vector3(0, 0, 25));
+        e.Rendering.ChooseLevels(camera);
+        Assert.True(levels[0].HiddenByLod);
+
+        group.Object.SetActive(false);
+        e.Rendering.ChooseLevels(camera);
+        Assert.False(levels[0].HiddenByLod);
+    }
+
+    /// <summary>A 2 m model with three levels (0.5, 0.25, 0.05), one renderer each, on its own
+    /// objects so the group can be switched off alone.</summary>
+    private static (LodGroup, MeshRenderer[]) Tree(Engine e, Vector3 at)
+    {
+        SceneObject o = e.Create("tree");
+        o.Transform.Position = at;
+        MeshRenderer[] r = Enumerable.Range(0, 3).Select(i => e.Create($"LOD {i}").AddComponent<MeshRenderer>()).ToArray();
+        LodGroup g = o.AddComponent<LodGroup>(x => x.Size = 2f);
+        g.SetLods(new[] { new LodLevel(0.5f, 0.2f, new Renderer[] { r[0] }), new LodLevel(0.25f, 0.2f, new Renderer[] { r[1] }), new LodLevel(0.05f, 0.2f, new Renderer[] { r[2] }) });
+        return (g, r);
+    }
 }
