@@ -20,20 +20,20 @@ internal static class GroundGaps
     {
         int[] free = FreeGround(vertices, radius, mesh.Settings.SlopeLimit);
         var terrain = new TerrainHeights(vertices);
-        NavGrid g = mesh.Grid;
         var parent = new int[mesh.RegionCount];
         for (int r = 0; r < parent.Length; r++) parent[r] = r;
         var regionOfPiece = new Dictionary<int, int>();
         int joins = 0;
-        for (int s = 0; s < g.SpanCount; s++)
+        for (int s = 0; s < mesh.CellCount; s++)
         {
-            float x = g.Origin.X + (g.CellX(s) + 0.5f) * g.CellSize, z = g.Origin.Z + (g.CellZ(s) + 0.5f) * g.CellSize;
-            if (MathF.Abs(g.Floor[s] - terrain.At(x, z)) > 0.3f) continue; // a prop's top
+            NavCell cell = mesh.Cell(s);
+            float x = cell.Centre.X, z = cell.Centre.Z;
+            if (MathF.Abs(cell.Centre.Y - terrain.At(x, z)) > 0.3f) continue; // a prop's top
             int ix = (int)(x / Spacing), iz = (int)(z / Spacing);
             if ((uint)ix >= Samples || (uint)iz >= Samples) continue;
             int piece = free[iz * Samples + ix];
             if (piece < 0) continue;
-            int region = mesh.RegionOfSpan(s);
+            int region = cell.Region;
             if (!regionOfPiece.TryGetValue(piece, out int other))
             {
                 regionOfPiece[piece] = region;

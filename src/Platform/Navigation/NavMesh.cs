@@ -118,6 +118,15 @@ public sealed class NavMesh
 
     internal int RegionOfSpan(int span) => Pieces[SpanPiece[span]].Region;
 
+    /// <summary>Walkable cell <paramref name="index"/> (0 to <see cref="CellCount"/>): the centre of
+    /// its floor and its region, for tools that hold a mesh up against the world it was built from.</summary>
+    public NavCell Cell(int index)
+    {
+        NavGrid g = Grid;
+        var centre = new Vector3(g.Origin.X + (g.CellX(index) + 0.5f) * g.CellSize, g.Floor[index], g.Origin.Z + (g.CellZ(index) + 0.5f) * g.CellSize);
+        return new NavCell(centre, RegionOfSpan(index));
+    }
+
     /// <summary>A path between two points already on the mesh, in known pieces.</summary>
     internal bool Search(int startPiece, Vector3 start, int endPiece, Vector3 end, List<Vector3> corners) =>
         search.Run(startPiece, start, endPiece, end, corners);
@@ -317,3 +326,6 @@ public sealed class NavMesh
             action(z * bucketsX + x);
     }
 }
+
+/// <summary>A walkable cell of a navigation mesh: the centre of its floor and the region it lies in.</summary>
+public readonly record struct NavCell(Vector3 Centre, int Region);
