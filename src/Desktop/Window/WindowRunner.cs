@@ -139,7 +139,6 @@ internal static class WindowRunner
             }
         }
         measured.Stop();
-        if (options.Frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, i));
         if (options.MeasureFps)
         {
             double fps = measuredFrames > 0 ? measuredFrames / measured.Elapsed.TotalSeconds : 0;
@@ -147,5 +146,6 @@ internal static class WindowRunner
             long allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / n;
             Console.WriteLine(FormattableString.Invariant($"fps {fps:0.0} frames {measuredFrames} draws {draws / n} triangles {triangles / n} bytes_per_frame {allocated} quality {engine.Quality.Level}"));
         }
+        if (options.Frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, i));
     }
 }
