@@ -21,62 +21,79 @@ public sealed record CommandLine
     /// <summary>Controls to click by style name at given frames, to show a flow in a screenshot.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
-    public const string Usage =
-        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...]";
+    /// <summary>Prints the scene catalog, one name a line, and exits.</summary>
+    public bool ListScenes { get; init; }
+    /// <summary>Turns on the debug keys (space hurts the player).</summary>
+    public bool DebugKeys { get; init; }
 
-    /// <summary>Parses the arguments; <paramref name="error"/> says what was wrong, if anything.</summary>
+    public const string Usage =
+        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--debug-keys] [--list-scenes]";
+
+    /// <summary>Parses the arguments; <paramref name="error"/> says what was wrong (the first
+    /// thing), if anything.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
     {
-        error = null;
+        string? problem = null;
         var c = new CommandLine();
-        for (int i = 0; i < args.Count; i++)
+        for (int i = 0; i < args.Count && problem == null; i++)
         {
             string a = args[i];
-            string? Value()
+            // The word after the option; an option there means its value was left out.
+            string? Value(string what)
             {
-                if (i + 1 < args.Count) return args[++i];
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                problem = $"{a} needs a value ({what})";
                 return null;
             }
             switch (a)
             {
                 case "--headless": c = c with { Headless = true }; break;
                 case "--help" or "-h": c = c with { Help = true }; break;
-                case "--scene": c = c with { Scene = Value() ?? Missing(a, ref error) }; break;
-                case "--screenshot": c = c with { Screenshot = Value() ?? Missing(a, ref error) }; break;
-                case "--prefs": c = c with { Prefs = Value() ?? Missing(a, ref error) }; break;
-                case "--frames": c = c with { Frames = PositiveInt(a, Value(), ref error) }; break;
-                case "--width": c = c with { Width = PositiveInt(a, Value(), ref error) ?? c.Width }; break;
-                case "--height": c = c with { Height = PositiveInt(a, Value(), ref error) ?? c.Height }; break;
                 case "--measure-fps": c = c with { MeasureFps = true }; break;
+                case "--list-scenes": c = c with { ListScenes = true }; break;
+                case "--debug-keys": c = c with { DebugKeys = true }; break;
+                case "--scene": c = c with { Scene = Value("a scene name; --list-scenes prints them") }; break;
+                case "--screenshot": c = c with { Screenshot = Value("the picture file to write") }; break;
+                case "--prefs": c = c with { Prefs = Value("the preferences file to use") }; break;
+                case "--frames": c = c with { Frames = PositiveInt(a, Value(PositiveNumber), ref problem) }; break;
+                case "--width": c = c with { Width = PositiveInt(a, Value(PositiveNumber), ref problem) ?? c.Width }; break;
+                case "--height": c = c with { Height = PositiveInt(a, Value(PositiveNumber), ref problem) ?? c.Height }; break;
                 case "--click":
-                    string? click = Value();
+                    string? click = Value("STYLE@FRAME");
                     if (ScriptedClick.TryParse(click, out ScriptedClick parsed)) c = c with { Clicks = [.. c.Clicks, parsed] };
-                    else error ??= $"--click needs STYLE@FRAME (a style name and a frame number), not '{click}'";
+                    else problem ??= $"--click needs STYLE@FRAME (a style name and a frame number), not '{click}'";
                     break;
                 case "--quality":
-                    string? q = Value();
+                    string? q = Value("0, 1 or 2");
                     if (int.TryParse(q, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level <= 2) c = c with { Quality = level };
-                    else error ??= $"--quality needs 0, 1 or 2, not '{q}'";
+                    else problem ??= $"--quality needs 0, 1 or 2, not '{q}'";
                     break;
                 case "--seed":
-                    string? s = Value();
+                    string? s = Value("a whole number");
                     if (ulong.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed)) c = c with { Seed = seed };
-                    else error ??= $"--seed needs a whole number, not '{s}'";
+                    else problem ??= $"--seed needs a whole number, not '{s}'";
                     break;
-                default: error ??= $"unknown option '{a}'"; break;
+                default: problem = $"unknown option '{a}'"; break;
             }
         }
+        error = problem ?? c.Conflict();
         return c;
     }
 
-    private static string? Missing(string option, ref string? error)
+    private const string PositiveNumber = "a whole number above 0";
+
+    /// <summary>Options that cannot work together, said before anything runs.</summary>
+    private string? Conflict()
     {
-        error ??= $"{option} needs a value";
+        if (!Headless) return null;
+        if (Screenshot != null) return "--screenshot needs the window: a --headless run draws nothing, so there is no picture to save";
+        if (MeasureFps) return "--measure-fps measures the window's drawing: a --headless run draws nothing";
         return null;
     }
 
     private static int? PositiveInt(string option, string? value, ref string? error)
     {
+        if (value == null) return null; // already reported as missing
         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
         error ??= $"{option} needs a whole number above 0, not '{value}'";
         return null;

@@ -1,3 +1,4 @@
+using Fireteam.Game.Content;
 using Fireteam.Platform;
 
 namespace Fireteam.Desktop;
@@ -12,19 +13,26 @@ public static class HeadlessRunner
     public static int Run(Engine engine, int? frames, IReadOnlyList<ScriptedClick>? clicks = null)
     {
         int limit = frames ?? int.MaxValue;
+        // No devices, but the same controls a window has, so scripted clicks press what a
+        // person's would (touch-driven controls too).
+        var controls = new DesktopControls(engine, ControlBindings.Build());
+        var noDevices = new DeviceState();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < limit && !engine.QuitRequested; i++)
+        int run = 0;
+        for (; run < limit && !engine.QuitRequested; run++)
         {
-            if (clicks != null) ScriptedClick.Apply(engine, clicks, i);
+            if (clicks != null) ScriptedClick.Apply(controls, engine.Log, clicks, run);
+            controls.Update(noDevices);
             engine.Frame(FrameSeconds);
             if (frames == null)
             {
                 // Without a frame count the world runs at the pace of the wall clock.
-                double ahead = (i + 1) * FrameSeconds - clock.Elapsed.TotalSeconds;
+                double ahead = (run + 1) * FrameSeconds - clock.Elapsed.TotalSeconds;
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
         }
         engine.Shutdown();
+        if (frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, run));
         return engine.Log.ErrorCount > 0 ? 1 : 0;
     }
 }

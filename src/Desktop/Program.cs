@@ -15,23 +15,37 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.ListScenes)
+{
+    using var catalog = new Engine();
+    GameScenes.Register(catalog.Scenes);
+    foreach (string name in catalog.Scenes.Names.Order(StringComparer.Ordinal)) Console.WriteLine(name);
+    return 0;
+}
 
 string prefsPath = DataFolder.PreferencesPath(options.Prefs);
 using var log = new Log(toStandardError: true, filePath: DataFolder.LogPath(prefsPath));
+// Checked before anything is built: without a display the native window crashes the process.
+if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
+{
+    log.Error(DisplayCheck.Message(noDisplay));
+    return 1;
+}
 using var engine = new Engine(new EngineOptions
 {
     Seed = options.Seed ?? (ulong)Environment.TickCount64,
     PreferencesPath = prefsPath,
     Log = log,
+    Quality = options.Quality,
+    DebugKeys = options.DebugKeys,
 });
 engine.Screen.Resize(options.Width, options.Height);
-if (options.Quality is int quality) engine.Quality.Level = quality;
 GameScenes.Register(engine.Scenes);
 
 string scene = options.Scene ?? GameScenes.First;
 if (!engine.Scenes.Contains(scene))
 {
-    log.Error($"There is no scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order())}");
+    log.Error($"There is no scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
     return 1;
 }
 engine.Scenes.Load(scene);

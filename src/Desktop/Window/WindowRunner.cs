@@ -105,7 +105,8 @@ internal static class WindowRunner
         var measured = new Stopwatch();
         int measuredFrames = 0;
         long triangles = 0, draws = 0, allocatedAtStart = 0;
-        for (int i = 0; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested; i++)
+        int i = 0;
+        for (; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested; i++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -114,9 +115,9 @@ internal static class WindowRunner
 
             // Mouse, keyboard and gamepad become touches, GUI events and keys before the
             // frame that reads them.
+            ScriptedClick.Apply(controls, log, options.Clicks, i);
             controls.Update(sampler.Sample());
             HoldCursor(controls.CursorCaptured);
-            ScriptedClick.Apply(engine, options.Clicks, i);
 
             string? shot = capture;
             renderer.BeforePresent = shot == null ? null : () => Screenshot.Save(shot, log);
@@ -145,5 +146,6 @@ internal static class WindowRunner
             long allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / n;
             Console.WriteLine(FormattableString.Invariant($"fps {fps:0.0} frames {measuredFrames} draws {draws / n} triangles {triangles / n} bytes_per_frame {allocated} quality {engine.Quality.Level}"));
         }
+        if (options.Frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, i));
     }
 }

@@ -3,9 +3,9 @@ using Fireteam.Platform;
 namespace Fireteam.Game;
 
 /// <summary>
-/// Lowers a model's level of detail to the stored "Detail" ("High", "Med" or "Low") when the
-/// scene starts, and switches a dead soldier to its plainest model. Child i of the object is the
-/// model of level i.
+/// Lowers a model's level of detail to the stored "Detail" ("High", "Med" or "Low"), or to the
+/// quality level chosen for the run, when the scene starts, and switches a dead soldier to its
+/// plainest model. Child i of the object is the model of level i.
 /// </summary>
 public class DetailSetting : Behaviour
 {
@@ -43,17 +43,15 @@ public class DetailSetting : Behaviour
         SetModelActive(0, true);
         SetModelActive(1, true);
         group.SetLods(startLOD);
-        Preferences prefs = Engine.Prefs;
-        if (!prefs.HasKey(PrefKeys.Detail)) return;
-        switch (prefs.GetString(PrefKeys.Detail))
+        switch (DetailLevel())
         {
-            case "Med":
+            case 1:
                 if (!HasLevels(startLOD.Length, 2, "Med")) return;
                 LODs = group.GetLods();
                 group.SetLods(ShowLevelFrom(LODs, source: 1, upTo: 0));
                 SetModelActive(0, false);
                 break;
-            case "Low":
+            case 2:
                 if (!HasLevels(startLOD.Length, 3, "Low")) return;
                 LODs = group.GetLods();
                 group.SetLods(ShowLevelFrom(LODs, source: 2, upTo: 1));
@@ -62,6 +60,10 @@ public class DetailSetting : Behaviour
                 break;
         }
     }
+
+    /// <summary>The quality level chosen for the run, else the stored detail's (-1 for none).</summary>
+    private int DetailLevel() =>
+        Engine.Options.Quality != null ? Engine.Quality.Level : MainMenu.DetailLevel(Engine.Prefs.GetString(PrefKeys.Detail));
 
     /// <summary>A dead soldier is drawn with its level-2 model at every distance.</summary>
     public void MakeDead()

@@ -54,9 +54,9 @@ public class MainMenu : Behaviour
         if (prefs.GetString(PrefKeys.SquadName1) == "") prefs.SetString(PrefKeys.SquadName1, "Dancer");
         if (prefs.GetString(PrefKeys.PlayerName) == "") prefs.SetString(PrefKeys.PlayerName, "Player");
         // The detail buttons store their choice; bring the quality level back to it so the
-        // buttons and the models agree after a restart.
+        // buttons and the models agree after a restart, unless this run chose its own.
         int stored = DetailLevel(prefs.GetString(PrefKeys.Detail));
-        if (stored >= 0) Engine.Quality.Level = stored;
+        if (stored >= 0 && Engine.Options.Quality == null) Engine.Quality.Level = stored;
     }
 
     /// <summary>Quality level of a stored detail name, or -1 for anything else.</summary>

@@ -214,7 +214,7 @@ public partial class PlayerController : Entity
         if (!givenOrdersTwo) orderTwoPosition = Transform.Position;
         if (dead) return;
         moveSpeed = crouched || aiming ? startMoveSpeed * 0.5f : startMoveSpeed;
-        if (Engine.Input.KeyDown("space")) TakeDamage(SpaceKeyDamage);
+        if (Engine.Options.DebugKeys && Engine.Input.KeyDown("space")) TakeDamage(SpaceKeyDamage);
         if (shooting) Shoot();
         ReadTouches();
         Walk();

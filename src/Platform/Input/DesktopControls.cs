@@ -42,6 +42,7 @@ public sealed class DesktopControls
     private readonly TouchTracker tracker = new();
     private readonly List<Tap> taps = new(8);
     private readonly List<int> clickedThisFrame = new(8);
+    private readonly List<int> requested = new(4);
 
     // Last frame's GUI.
     private bool inPlay, panelOpen;
@@ -89,6 +90,18 @@ public sealed class DesktopControls
     /// <summary>The player was in play in the last frame's GUI.</summary>
     public bool InPlay => inPlay;
 
+    /// <summary>Asks the next <see cref="Update"/> to click the last-drawn control of a style, as a
+    /// key bound to it would: a GUI click and a touch tap at its centre, so controls read by
+    /// the GUI and controls read by touch both react. False when nothing in that style was drawn
+    /// last frame.</summary>
+    public bool Click(string style)
+    {
+        int entry = engine.Gui.DrawList.FindLast(style);
+        if (entry < 0) return false;
+        requested.Add(entry);
+        return true;
+    }
+
     /// <summary>Frame step 1, driver side: this frame's devices become touches and events.</summary>
     public void Update(in DeviceState s)
     {
@@ -107,6 +120,8 @@ public sealed class DesktopControls
         if (!captured) Pointer(s);
         Stick(s, inPlay && !typing);
         if (!typing) Clicks(s);
+        foreach (int entry in requested) Click(entry, s);
+        requested.Clear();
         if (captured)
         {
             Fire(s);

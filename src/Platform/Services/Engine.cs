@@ -34,6 +34,7 @@ public sealed class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        Options = options;
         ownsLog = options.Log == null;
         Log = options.Log ?? new Log();
         Time = new Clock();
@@ -42,6 +43,7 @@ public sealed class Engine : IDisposable
         Input = new Input();
         Screen = new Screen();
         Quality = new Quality(Log);
+        if (options.Quality is int level) Quality.Level = level;
         Scenes = new SceneCatalog(this);
         Gui = new Gui(this);
         Scheduler = new Scheduler(this);
@@ -54,6 +56,9 @@ public sealed class Engine : IDisposable
         Navigation = new Navigation(Log);
         ProbeScene.Register(Scenes);
     }
+
+    /// <summary>How this engine was started.</summary>
+    public EngineOptions Options { get; }
 
     public Clock Time { get; }
 

@@ -49,6 +49,21 @@ public class GraphicsSettingsTests
         }
     }
 
+    [Theory]
+    [InlineData("High", 2, new[] { 2, 2, 2 })]
+    [InlineData("Low", 0, new[] { 0, 1, 2 })]
+    [InlineData(null, 1, new[] { 1, 1, 2 })]
+    public void AQualityChosenForTheRunWinsOverTheStoredDetail(string? detail, int runQuality, int[] drawnModel)
+    {
+        using Engine e = MenuWorld.Create(runQuality);
+        if (detail != null) e.Prefs.SetString(PrefKeys.Detail, detail);
+        (LodGroup group, MeshRenderer[] models, SceneObject _) = Model(e);
+        group.Object.AddComponent<DetailSetting>();
+        e.Frame(TestWorld.Frame);
+        LodLevel[] levels = group.GetLods();
+        Assert.Equal(drawnModel, levels.Select(l => Array.IndexOf(models, l.Renderers.Single())));
+    }
+
     [Fact]
     public void ADeadSoldierIsDrawnWithItsPlainestModelEverywhere()
     {

@@ -12,9 +12,9 @@ public class MainMenuTests
 
     /// <summary>The menu scene in small: camera with loader, menu, sound, AO and a light; six
     /// missions with one-pixel pictures. "Level 0" and "Loadout" exist unless left out.</summary>
-    private static Engine Menu(Action<Preferences>? stored = null, bool withLevels = true)
+    private static Engine Menu(Action<Preferences>? stored = null, bool withLevels = true, int? runQuality = null)
     {
-        Engine e = MenuWorld.Create();
+        Engine e = MenuWorld.Create(runQuality);
         stored?.Invoke(e.Prefs);
         var missions = Enumerable.Range(0, 6).Select(i => new Missions
         {
@@ -203,6 +203,18 @@ public class MainMenuTests
     {
         using Engine e = Menu(p => p.SetString(PrefKeys.Detail, stored));
         Assert.Equal(level, e.Quality.Level);
+    }
+
+    [Theory]
+    [InlineData("High", 2, "LowOn")]
+    [InlineData("Low", 0, "HighOn")]
+    public void AQualityChosenForTheRunWinsOverTheStoredDetail(string stored, int runQuality, string lit)
+    {
+        using Engine e = Menu(p => p.SetString(PrefKeys.Detail, stored), runQuality: runQuality);
+        Assert.Equal(runQuality, e.Quality.Level);
+        e.Press("Options");
+        Assert.Contains(lit, e.Styles());
+        Assert.Equal(stored, e.Prefs.GetString(PrefKeys.Detail)); // the stored choice is kept for later runs
     }
 
     [Theory]

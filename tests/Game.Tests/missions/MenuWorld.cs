@@ -6,11 +6,12 @@ namespace Fireteam.Game.Tests.missions;
 /// <summary>Small scenes for the loader, the music and the menu, and ways to drive their GUI.</summary>
 internal static class MenuWorld
 {
-    /// <summary>A seeded engine on a 1280 x 720 screen at the start of a fresh run.</summary>
-    public static Engine Create()
+    /// <summary>A seeded engine on a 1280 x 720 screen at the start of a fresh run;
+    /// <paramref name="quality"/> is a quality level chosen for the run (the command line's).</summary>
+    public static Engine Create(int? quality = null)
     {
         RunState.Reset();
-        Engine e = TestWorld.Create();
+        Engine e = new(new EngineOptions { Seed = 1, Quality = quality });
         e.Screen.Resize(1280, 720);
         return e;
     }

@@ -1,0 +1,46 @@
+namespace Fireteam.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--scene --frames 10", "--scene needs a value")]
+    [InlineData("--screenshot", "--screenshot needs a value")]
+    [InlineData("--prefs --headless", "--prefs needs a value")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--width --height 300", "--width needs a value")]
+    [InlineData("--height", "--height needs a value")]
+    [InlineData("--quality --headless", "--quality needs a value")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--click", "--click needs a value")]
+    [InlineData("--frames 0", "--frames needs a whole number above 0, not '0'")]
+    [InlineData("--quality 3", "--quality needs 0, 1 or 2, not '3'")]
+    [InlineData("--click Play", "--click needs STYLE@FRAME")]
+    [InlineData("--frames 10 --bogus", "unknown option '--bogus'")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs the window")]
+    [InlineData("--screenshot shot.png --headless", "--screenshot needs the window")]
+    [InlineData("--headless --measure-fps", "--measure-fps measures the window")]
+    public void AMistakeIsNamedBeforeAnythingRuns(string line, string said)
+    {
+        CommandLine.Parse(line.Split(' '), out string? error);
+        Assert.NotNull(error);
+        Assert.StartsWith(said, error);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        string[] args =
+        [
+            "--headless", "--scene", "Main Menu", "--frames", "600", "--prefs", "p.json", "--seed", "7", "--width", "800",
+            "--height", "600", "--quality", "2", "--click", "Aim@60", "--click", "Stand@61", "--debug-keys", "--list-scenes",
+        ];
+        CommandLine c = CommandLine.Parse(args, out string? error);
+        Assert.Null(error);
+        Assert.Equal(
+            (true, "Main Menu", 600, "p.json", 7ul, 800, 600, 2, true, true),
+            (c.Headless, c.Scene, c.Frames, c.Prefs, c.Seed, c.Width, c.Height, c.Quality, c.DebugKeys, c.ListScenes));
+        Assert.Equal([new ScriptedClick("Aim", 60), new ScriptedClick("Stand", 61)], c.Clicks);
+        Assert.False(CommandLine.Parse([], out _).DebugKeys);
+    }
+}

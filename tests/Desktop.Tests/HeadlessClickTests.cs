@@ -1,0 +1,21 @@
+using Fireteam.Game;
+using Fireteam.Game.Content;
+using Fireteam.Platform;
+
+namespace Fireteam.Desktop.Tests;
+
+public class HeadlessClickTests
+{
+    [Fact]
+    public void ScriptedClicksPressTheTouchDrivenAimAndStandButtons()
+    {
+        using var engine = TestWorld.Create();
+        engine.Screen.Resize(1280, 720);
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.Load(RangeScene.Name);
+        engine.Frame(0);
+        int exit = HeadlessRunner.Run(engine, 70, [new ScriptedClick("Aim", 60), new ScriptedClick("Stand", 62)]);
+        PlayerController player = engine.FindComponent<PlayerController>()!;
+        Assert.Equal((0, true, true), (exit, player.aiming, player.crouched));
+    }
+}
