@@ -100,6 +100,7 @@ public class Gun : Behaviour
             return;
         }
         if (player != null && !Name.Contains(GrenadeLauncherName)) AimAtCrosshair(player);
+        else if (SoldierTarget() is { } target) TurnAimPointTo(target.Position + Vector3.UnitY);
         float now = Engine.Time.Now;
         foreach (Transform f in firePoints)
         {
@@ -143,13 +144,20 @@ public class Gun : Behaviour
         if (aimPoint == null || player.cam == null) return;
         Vector3 from = player.cam.Position;
         Vector3 ahead = player.cam.Forward;
-        if (Engine.Physics.Raycast(from, ahead, PlayerAimRange, PlayerAimMask, out RaycastHit hit))
-        {
-            Vector3 way = hit.Point - aimPoint.Position;
-            if (way.LengthSquared() > 1e-8f) aimPoint.Rotation = Rotations.LookRotation(way);
-        }
+        if (Engine.Physics.Raycast(from, ahead, PlayerAimRange, PlayerAimMask, out RaycastHit hit)) TurnAimPointTo(hit.Point);
         else aimPoint.Rotation = Rotations.LookRotation(ahead);
     }
+
+    private void TurnAimPointTo(Vector3 point)
+    {
+        if (aimPoint == null) return;
+        Vector3 way = point - aimPoint.Position;
+        if (way.LengthSquared() > 1e-8f) aimPoint.Rotation = Rotations.LookRotation(way);
+    }
+
+    /// <summary>The target of the soldier whose hierarchy holds this gun, if it has one.</summary>
+    private Transform? SoldierTarget() =>
+        Transform.Root.Object.GetComponent<AI>()?.attackTarget is { } t && !t.Object.IsDestroyed ? t : null;
 
     /// <summary>Soldiers', turrets' and the tank's reload: one real-time second, even while
     /// the game is paused.</summary>
@@ -205,5 +213,10 @@ public class Gun : Behaviour
             own.Pitch = Engine.Random.Range(0.8f, 1.2f);
             own.PlayOneShot(own.Clip); // overlaps the shots before it
         }
+        // A soldier's shot is voiced by the model that carries its audio source.
+        else if (GetComponentInParent<AudioSource>() is { } above && GetComponentInParent<AIanimEvents>() != null)
+            above.GetComponent<AIanimEvents>()?.PlayShootSound();
+        else if (GetComponentInParent<AI>()?.GetComponentInChildren<AudioSource>() is { } below)
+            below.GetComponent<AIanimEvents>()?.PlayShootSound();
     }
 }
