@@ -76,15 +76,10 @@ public partial class AI : Entity
     /// <summary>Removed at death.</summary>
     public List<SceneObject> lodToDestroy = new();
 
-    // Class-wide values. They are meant to live in the run state with the other class-wide
-    // values; until then they sit here, behind properties, so one edit can point them there.
-    private static Transform? nextObjectiveValue;
-    private static Transform? playerTranValue;
-
     /// <summary>The current objective's volume, written by objectives; non-squad soldiers march on it.</summary>
-    public static Transform? nextObjective { get => nextObjectiveValue; set => nextObjectiveValue = value; }
+    public static Transform? nextObjective { get => RunState.Current.nextObjective; set => RunState.Current.nextObjective = value; }
     /// <summary>The player, set by every soldier's creation; its order points and name plates.</summary>
-    public static Transform? playerTran { get => playerTranValue; set => playerTranValue = value; }
+    public static Transform? playerTran { get => RunState.Current.playerTran; set => RunState.Current.playerTran = value; }
 
     /// <summary>How far from the soldier a navigation-mesh point is looked for when it is placed.</summary>
     public const float PlaceRadius = 100f;

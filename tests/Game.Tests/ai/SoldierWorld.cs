@@ -19,8 +19,7 @@ internal sealed class SoldierWorld : IDisposable
 
     public SoldierWorld(float halfSize = 60f, ulong seed = 1, double frame = TestWorld.Frame)
     {
-        AI.playerTran = null;
-        AI.nextObjective = null;
+        RunState.Reset();
         Engine = TestWorld.Create(seed);
         Frame = frame;
         var h = halfSize;
@@ -133,8 +132,7 @@ internal sealed class SoldierWorld : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        AI.playerTran = null;
-        AI.nextObjective = null;
+        RunState.Reset();
     }
 
     public static float Yaw(Transform t) => Rotations.Wrap180(t.EulerAngles.Y);
