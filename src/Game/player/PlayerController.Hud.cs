@@ -36,7 +36,6 @@ public partial class PlayerController
 
     protected override void OnGui()
     {
-        FollowScreen();
         Gui gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Color = gui.Color.WithAlpha(1f);
