@@ -32,7 +32,7 @@ public class Gun : Behaviour
     public int currentAmmoInMag;
     private float secondsBetweenShots;
     private float nextPossibleShootTime;
-    private bool setUp;
+    private bool isSetUp;
     /// <summary>A reload is under way; the gun does not fire.</summary>
     public bool reloading;
     /// <summary>Where spent shells appear.</summary>
@@ -81,8 +81,8 @@ public class Gun : Behaviour
     /// lose whatever was added to them meanwhile.</summary>
     public void SetUp()
     {
-        if (setUp) return;
-        setUp = true;
+        if (isSetUp) return;
+        isSetUp = true;
         totalBulletsLeft = totalBullets;
         currentAmmoInMag = ammoPerMag;
         TimeShots();

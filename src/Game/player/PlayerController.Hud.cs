@@ -11,7 +11,7 @@ public partial class PlayerController
     private const float WatchAdAspect = 7.111f, RestartAspect = 8.828f;
 
     /// <summary>The counter's text size as a share of its panel's width, or on a wide screen of
-    /// its height: "000 / 000" then stays in the right third that the weapon's plate leaves free.</summary>
+    /// its height: a count such as "50 / 200" then stays in the right third that the weapon's plate leaves free.</summary>
     public const float CounterTextPerWidth = 0.085f, CounterTextPerHeight = 0.3f;
 
     // The ammunition counter's text, rebuilt only when the numbers change.
