@@ -32,6 +32,7 @@ public class Gun : Behaviour
     public int currentAmmoInMag;
     private float secondsBetweenShots;
     private float nextPossibleShootTime;
+    private bool isSetUp;
     /// <summary>A reload is under way; the gun does not fire.</summary>
     public bool reloading;
     /// <summary>Where spent shells appear.</summary>
@@ -65,8 +66,7 @@ public class Gun : Behaviour
 
     protected override void OnCreate()
     {
-        totalBulletsLeft = totalBullets;
-        currentAmmoInMag = ammoPerMag;
+        SetUp();
         if (Transform.Parent == null && Engine.Time.SinceSceneLoad < UnlockCheckWindow)
         {
             bool[] unlocked = Engine.Prefs.GetBoolArray(PrefKeys.WeaponsUnlocked);
@@ -74,7 +74,21 @@ public class Gun : Behaviour
         }
     }
 
-    protected override void OnStart() => secondsBetweenShots = 60f / shotsPerMinute;
+    protected override void OnStart() => TimeShots();
+
+    /// <summary>A full magazine and reserve and the rate of fire, once. A holder calls it for
+    /// the guns it keeps inactive: they would otherwise count 0 / 0 until first shown, and then
+    /// lose whatever was added to them meanwhile.</summary>
+    public void SetUp()
+    {
+        if (isSetUp) return;
+        isSetUp = true;
+        totalBulletsLeft = totalBullets;
+        currentAmmoInMag = ammoPerMag;
+        TimeShots();
+    }
+
+    private void TimeShots() => secondsBetweenShots = 60f / shotsPerMinute;
 
     public bool CanShoot() => currentAmmoInMag != 0 && !reloading && Engine.Time.Now >= nextPossibleShootTime;
 

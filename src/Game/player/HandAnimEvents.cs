@@ -82,7 +82,7 @@ public class HandAnimEvents : Behaviour
         PlayerController? p = Player;
         if (p == null || !p.TryWeaponToActivate(out Gun next)) return;
         p.currentGun?.Object.SetActive(false);
-        p.currentGun = next;
+        p.TakeUp(next);
         StartSequence(SetShit());
     }
 

@@ -35,6 +35,7 @@ public partial class PlayerController
         }
         dead = true;
         bodyAnim?.SetTrigger("DeadFromTrap");
+        KeepWeaponInHand(); // the hands' change takes up weaponToActivate, which may be stale
         handAnim?.SetTrigger("ChangeWeapon");
         StartSequence(Fade.FadeAudio(Engine, 0f, DeathFadeSeconds));
         StartSequence(Fade.FadeScreen(Engine, 1f, DeathFadeSeconds));
@@ -129,8 +130,9 @@ public partial class PlayerController
     {
         if (respawnPoint == null)
         {
-            Engine.Log.Warning($"PlayerController on '{Name}': no respawnPoint; respawning where the player fell.");
-            RespawnAtSetPosition(Transform.Position);
+            // Where the player fell may be inside the trap that killed him.
+            Engine.Log.Warning($"PlayerController on '{Name}': no respawnPoint; respawning where the player started.");
+            RespawnAtSetPosition(startPosition);
             return;
         }
         RespawnAtSetPosition(respawnPoint.Position);

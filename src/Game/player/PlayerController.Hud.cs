@@ -10,6 +10,10 @@ public partial class PlayerController
     /// <summary>Width-to-height ratios of the death panel's two buttons' artwork.</summary>
     private const float WatchAdAspect = 7.111f, RestartAspect = 8.828f;
 
+    /// <summary>The counter's text size as a share of its panel's width, or on a wide screen of
+    /// its height: a count such as "50 / 200" then stays in the right third that the weapon's plate leaves free.</summary>
+    public const float CounterTextPerWidth = 0.085f, CounterTextPerHeight = 0.3f;
+
     // The ammunition counter's text, rebuilt only when the numbers change.
     private string counterText = "";
     private int shownMag = -1, shownReserve = -1;
@@ -18,7 +22,8 @@ public partial class PlayerController
     /// comes on every call, also when the gun's rate let no shot leave.</summary>
     public void Shoot()
     {
-        if (currentGun == null) return;
+        // A weapon given up by a swap lies on the ground already, though still in hand.
+        if (currentGun == null || currentGun == givenUp) return;
         currentGun.Shoot();
         if (currentGun.reloading) return;
         xAngle += Engine.Random.Range(-0.25f, 0.25f);
@@ -115,6 +120,16 @@ public partial class PlayerController
         gui.EndArea();
     }
 
+    /// <summary>The counter's text follows its panel, (W/5, H/10); every weapon's style is the
+    /// counter's while that weapon is in hand.</summary>
+    private void SizeCounterText(int w, int h)
+    {
+        if (gunSkin == null) return;
+        int size = Math.Max(1, (int)MathF.Min(w / 5 * CounterTextPerWidth, h / 10 * CounterTextPerHeight));
+        foreach (Gun gun in possibleGuns)
+            if (gunSkin.TryGet(gun.Name, out GuiStyle style)) style.FontSize = size;
+    }
+
     private string CounterText(Gun gun)
     {
         if (gun.currentAmmoInMag != shownMag || gun.totalBulletsLeft != shownReserve)
@@ -151,7 +166,7 @@ public partial class PlayerController
     {
         Interaction? reach = interactObject;
         Gun? picked = reach?.gunToPickUp;
-        Gun? held = currentGun;
+        Gun? held = WeaponToGiveUp();
         if (reach == null || picked == null || held == null) return;
         int p = picked.positionInList, c = held.positionInList;
         // Checked before anything changes, so a bad place never leaves half a swap behind.
@@ -168,6 +183,7 @@ public partial class PlayerController
         if (Array.IndexOf(gunsToUse, true) >= 0) TakeSlot(c, p);
         UnlockWeapon(p);
         reach.SwapWeapon(c);
+        givenUp = held;
         handAnim?.SetTrigger("ChangeWeapon");
         Engine.Prefs.SetBoolArray(PrefKeys.GunsToUse, gunsToUse);
     }

@@ -8,17 +8,42 @@ public partial class PlayerController
     /// <summary>Seconds of black between leaving one turret and taking the next.</summary>
     public const float TurretHandOverSeconds = 2f;
 
+    // The weapon a swap gave up while it stays in hand until the hands' change: it lies on
+    // the ground already, so it does not fire, and a second swap trades the weapon on its way.
+    private Gun? givenUp;
+
     /// <summary>Takes up <see cref="weaponToActivate"/> at once with the matching hand model.</summary>
     public void SetGun()
     {
         if (!TryWeaponToActivate(out Gun next)) return;
-        currentGun = next;
+        TakeUp(next);
         next.Object.SetActive(true);
         GetComponentInChildren<HandAnimEvents>(includeInactive: true)?.SetHands(next);
     }
 
     /// <summary>Hides the weapon in hand.</summary>
     public void RemoveGun() => currentGun?.Object.SetActive(false);
+
+    /// <summary>The weapon change lands: <paramref name="next"/> is in hand, whatever a swap gave up is gone.</summary>
+    internal void TakeUp(Gun next)
+    {
+        currentGun = next;
+        givenUp = null;
+    }
+
+    /// <summary>What a swap puts down: the weapon in hand, or, when a swap has given that up
+    /// already, the one the hands are about to take.</summary>
+    private Gun? WeaponToGiveUp() =>
+        givenUp != null && givenUp == currentGun ? (TryWeaponToActivate(out Gun coming) ? coming : null) : currentGun;
+
+    /// <summary>The weapon the hands take up again after a trap death: the one in hand, unless a
+    /// swap gave it up and the one on its way is meant.</summary>
+    private void KeepWeaponInHand()
+    {
+        if (currentGun == null || currentGun == givenUp) return;
+        int i = possibleGuns.IndexOf(currentGun);
+        if (i >= 0) weaponToActivate = i;
+    }
 
     /// <summary>The weapon <see cref="weaponToActivate"/> names; false, logged, when it names none.</summary>
     internal bool TryWeaponToActivate(out Gun next)

@@ -69,7 +69,7 @@ public partial class PlayerController : Entity
     public bool shooting;
     /// <summary>Look gain: a full-width drag turns this many degrees.</summary>
     public float aimSensitivity = 240f;
-    /// <summary>Fire, aim, crouch and the two squad-head buttons, GUI pixels, fixed on creation.</summary>
+    /// <summary>Fire, aim, crouch and the two squad-head buttons, GUI pixels, laid out for the screen.</summary>
     public Rect attackRect, aimRect, crouchRect, orderOneRect, orderTwoRect;
     /// <summary>The weapon list is open.</summary>
     public bool showGuns;
@@ -128,6 +128,9 @@ public partial class PlayerController : Entity
     private static readonly Vector3 GunRest = Vector3.Zero, GunKicked = new(0f, 0f, -0.1f);
 
     private CharacterMover? mover;
+    /// <summary>Where the player was built: the way back when no respawn point is set.</summary>
+    private Vector3 startPosition;
+    private int laidOutWidth, laidOutHeight;
 
     // Hooks --------------------------------------------------------------------------------
 
@@ -135,20 +138,37 @@ public partial class PlayerController : Entity
     {
         injuryOpac = 0f;
         health = maxHealth;
-        int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        maxHealthBarLength = healthBarLength = w / 3;
-        analogueSize = h / 5;
-        miniAnalogueSize = analogueSize * 0.75f;
-        LayOutButtons(w, h);
+        LayOutHud();
         startMoveSpeed = moveSpeed;
-        orderOnePosition = orderTwoPosition = Transform.Position;
+        orderOnePosition = orderTwoPosition = startPosition = Transform.Position;
         // The squad mates' flags, order icons and plate tints are set here once the soldiers exist.
         mover = GetComponent<CharacterMover>();
+        // The weapons wait inactive in the hands; each is stocked now, not when first shown.
+        foreach (Gun gun in possibleGuns) gun.SetUp();
         CheckLimits();
     }
 
-    /// <summary>The bottom-right row (aim, crouch, the two squad heads) and fire above aim,
-    /// fixed for the life of the component.</summary>
+    /// <summary>Sizes the health bar, the stick, the buttons and the counter's text for the
+    /// screen; again whenever the screen's size changes (a desktop window can).</summary>
+    private void LayOutHud()
+    {
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        laidOutWidth = w;
+        laidOutHeight = h;
+        maxHealthBarLength = w / 3;
+        AdjustLengthHP();
+        analogueSize = h / 5;
+        miniAnalogueSize = analogueSize * 0.75f;
+        LayOutButtons(w, h);
+        SizeCounterText(w, h);
+    }
+
+    private void FollowScreen()
+    {
+        if (Engine.Screen.Width != laidOutWidth || Engine.Screen.Height != laidOutHeight) LayOutHud();
+    }
+
+    /// <summary>The bottom-right row (aim, crouch, the two squad heads) and fire above aim.</summary>
     private void LayOutButtons(int w, int h)
     {
         int side = w / 10, inset = w / 80;
@@ -210,6 +230,7 @@ public partial class PlayerController : Entity
 
     protected override void OnUpdate()
     {
+        FollowScreen();
         if (!givenOrdersOne) orderOnePosition = Transform.Position;
         if (!givenOrdersTwo) orderTwoPosition = Transform.Position;
         if (dead) return;

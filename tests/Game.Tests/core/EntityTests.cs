@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fireteam.Platform;
 
 namespace Fireteam.Game.Tests.core;
@@ -43,12 +44,16 @@ public class EntityTests
     public void TheBaseDeathSpawnsOneCopyPerLethalHitAndRemovesTheObject()
     {
         using Engine e = TestWorld.Create();
-        int spawned = 0;
-        var corpse = new Template("Corpse", _ => spawned++);
-        Entity donkey = e.Create("Donkey").AddComponent<Entity>(x => x.deathPrefab = corpse);
+        var corpses = new List<SceneObject>();
+        var corpse = new Template("Corpse", corpses.Add);
+        SceneObject body = e.Create("Donkey");
+        body.Transform.Position = new Vector3(3, 0, 4);
+        body.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        Entity donkey = body.AddComponent<Entity>(x => x.deathPrefab = corpse);
         donkey.TakeDamage(50f);
         donkey.TakeDamage(50f); // same frame, before the object is gone
-        Assert.Equal(2, spawned);
+        Assert.Equal(2, corpses.Count);
+        Assert.All(corpses, c => Assert.Equal((new Vector3(3, 0, 4), 90f), (c.Transform.Position, MathF.Round(c.Transform.EulerAngles.Y, 3))));
         Assert.False(donkey.dead);
         e.Frame(TestWorld.Frame);
         Assert.True(donkey.Object.IsDestroyed);

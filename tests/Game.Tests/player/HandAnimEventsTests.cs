@@ -17,7 +17,7 @@ public class HandAnimEventsTests
         Assert.Same(rig.Gun(from), p.currentGun);
         Assert.Equal(from == "Colt", rig.RightHand!.ActiveSelf);
         Assert.Equal(from != "Colt", rig.LeftHand!.ActiveSelf);
-        rig.LeftMesh!.Enabled = from != "M1 Garand"; // as if the last change had been to the Thompson
+        rig.LeftMesh!.Enabled = from != "Thompson"; // hidden only if the last change was to the Thompson
 
         p.weaponToActivate = Array.IndexOf(weapons, to);
         rig.Events!.RemoveGun();

@@ -51,6 +51,74 @@ public class PlayerDeathTests
         Assert.Equal(0f, rig.Engine.Audio.ListenerVolume);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HitsAfterDeathOnlyFlashTheScreen(bool trap)
+    {
+        using var rig = new PlayerRig();
+        rig.Frame();
+        rig.Player.killedByTrap = trap;
+        rig.Player.TakeDamage(100f);
+        rig.Seconds(1);
+        foreach (string t in new[] { "Dead", "DeadFromTrap" }) rig.Body!.ResetTrigger(t);
+        foreach (string t in new[] { "Dead", "ChangeWeapon" }) rig.Hands!.ResetTrigger(t);
+        rig.Player.TakeDamage(5f);
+        rig.Frame();
+
+        Assert.Equal(0f, rig.Player.health);
+        Assert.True(rig.Player.injuryOpac > 0f);
+        Assert.False(rig.Body!.GetBool("Dead") || rig.Body.GetBool("DeadFromTrap"), "the body died again");
+        Assert.False(rig.Hands!.GetBool("Dead") || rig.Hands.GetBool("ChangeWeapon"), "the hands died again");
+    }
+
+    [Fact]
+    public void ATrapDeathTakesUpTheWeaponInHandAgain()
+    {
+        // Only the pistol is carried: the hands' change must not reach for the first weapon.
+        using var rig = new PlayerRig(new PlayerSetup { Carried = [false, false, true] });
+        rig.Frame();
+        PlayerController p = rig.Player;
+        Gun colt = rig.Gun("Colt");
+        Assert.Same(colt, p.currentGun);
+        p.killedByTrap = true;
+        p.TakeDamage(100f);
+        Assert.True(rig.Hands!.GetBool("ChangeWeapon"));
+        rig.Events!.RemoveGun();
+        rig.Events.SetGun();
+        rig.Seconds(0.6);
+        p.RespawnAtSetPosition(Vector3.Zero);
+        rig.Seconds(0.3);
+        Assert.Same(colt, p.currentGun);
+        Assert.True(colt.Object.ActiveSelf);
+        Assert.True(rig.RightHand!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // not where he fell, which may be inside the trap
+    public void ARespawnAtTheObjectiveComesBackAtItsPointOrElseAtTheStart(bool withPoint)
+    {
+        var start = new Vector3(3, 0, 4);
+        using var rig = new PlayerRig(new PlayerSetup { Mover = true, Configure = p => p.Transform.Position = start });
+        PlayerController p = rig.Player;
+        if (withPoint)
+        {
+            p.respawnPoint = rig.Engine.Create("Respawn").Transform;
+            p.respawnPoint.Position = new Vector3(-6, 0, 2);
+        }
+        rig.Frame();
+        p.Transform.Position = new Vector3(20, 0, 20); // the trap
+        p.killedByTrap = true;
+        p.TakeDamage(100f);
+        rig.Seconds(1);
+
+        p.RespawnAtObjective();
+        Assert.Equal(withPoint ? new Vector3(-6, 0, 2) : start, p.Transform.Position);
+        Assert.False(p.dead);
+        Assert.Equal(!withPoint, rig.Engine.Log.Contains("no respawnPoint", LogLevel.Warning));
+    }
+
     [Fact]
     public void ATrapTouchedEarlierInTheLifeMakesALaterShotATrapDeath()
     {

@@ -1,3 +1,4 @@
+using Fireteam.Game.Content;
 using Fireteam.Platform;
 
 namespace Fireteam.Game.Tests.player;
@@ -34,6 +35,42 @@ public class PlayerHudTests
         Assert.Equal(y, r.Y, 2);
         Assert.Equal(width, r.Width, 2);
         Assert.Equal(height, r.Height, 2);
+    }
+
+    private static readonly string[] LaidOutStyles =
+        ["HealthIcon", "HealthBar", "HealthBack", "AnalogBackground", "AnalogStick", "Crosshair", "Aim", "Stand", "Fire", "Thompson", "Drop Down"];
+
+    /// <summary>A player at half health with the real weapon plates, after its first frame.</summary>
+    private static PlayerRig HalfHealth(int w, int h)
+    {
+        var rig = new PlayerRig(new PlayerSetup { Width = w, Height = h, Configure = p => p.gunSkin = HudSkin.BuildGuns() });
+        rig.Frame();
+        rig.Player.health = 5f;
+        rig.Player.AdjustLengthHP();
+        return rig;
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 640, 480)]
+    [InlineData(640, 480, 1280, 720)]
+    public void AfterTheScreenChangesSizeTheHudIsLaidOutAsIfBuiltForIt(int w0, int h0, int w, int h)
+    {
+        using PlayerRig resized = HalfHealth(w0, h0), built = HalfHealth(w, h);
+        resized.Engine.Screen.Resize(w, h);
+        resized.Frame();
+        built.Frame();
+        foreach (string style in LaidOutStyles) Assert.True(built.Drawn(style).Rect == resized.Drawn(style).Rect, $"'{style}' is at {resized.Drawn(style).Rect}, not {built.Drawn(style).Rect}");
+
+        // The widest count ("50 / 200" of the Thompson) stays in the right third that the weapon's plate leaves free.
+        GuiStyle counter = resized.Player.gunSkin!.Get("Thompson");
+        Assert.Equal(built.Player.gunSkin!.Get("Thompson").FontSize, counter.FontSize);
+        float room = (resized.Drawn("Thompson").Rect.Width - counter.Padding.Horizontal) * 0.34f;
+        Assert.InRange(GlyphMetrics.Instance.LineWidth("50 / 200", counter.FontSize), room * 0.75f, room);
+
+        // The button pass reads the new places too.
+        resized.Fingers.Down(0, resized.TouchOn(resized.Drawn("Fire").Rect));
+        resized.Frame();
+        Assert.True(resized.Player.shooting);
     }
 
     [Theory]

@@ -73,11 +73,12 @@ internal sealed class PlayerRig : IDisposable
             Body = root.CreateChild("Body").AddComponent<Animator>(a => a.Controller = Controller("Body", "Crouched", "Live", "Dead", "DeadFromTrap"));
         for (int i = 0; i < setup.Weapons.Length; i++)
         {
+            // Built inactive, as the hands' weapons are: no gun runs its own creation yet.
             SceneObject g = gunParent.CreateChild(setup.Weapons[i]);
+            g.SetActive(false);
             int place = i;
             SceneObject muzzle = g.CreateChild("Muzzle");
             Guns.Add(g.AddComponent<Gun>(x => { x.positionInList = place; x.aimPoint = g.Transform; x.firePoints.Add(muzzle.Transform); }));
-            g.SetActive(false);
         }
         Animator? handAnim = Hands, bodyAnim = Body;
         Player = root.AddComponent<PlayerController>(p =>

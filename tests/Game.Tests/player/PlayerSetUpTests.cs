@@ -30,6 +30,39 @@ public class PlayerSetUpTests
     }
 
     [Fact]
+    public void AWeaponNeverShownIsStockedAndKeepsWhatAPickupAdded()
+    {
+        using var rig = new PlayerRig();
+        rig.Frame();
+        Gun garand = rig.Gun("M1 Garand");
+        garand.totalBulletsLeft += 2 * garand.ammoPerMag; // a pickup's two magazines, past the cap
+        rig.Player.weaponToActivate = 1;
+        rig.Events!.RemoveGun();
+        rig.Events.SetGun();
+        rig.Frame();
+        Assert.Equal("30 / 240", rig.Drawn("M1 Garand").Text); // while the hands are still empty
+        rig.Seconds(0.3);
+        Assert.True(garand.Object.ActiveSelf);
+        Assert.Equal((30, 240), (garand.currentAmmoInMag, garand.totalBulletsLeft));
+    }
+
+    [Theory]
+    [InlineData("Colt", true)]
+    [InlineData("M1 Garand", false)]
+    public void SetGunTakesUpTheWeaponAtOnceWithItsHands(string weapon, bool oneHand)
+    {
+        using var rig = new PlayerRig();
+        rig.Frame();
+        PlayerController p = rig.Player;
+        p.weaponToActivate = Array.IndexOf(rig.Guns.Select(g => g.Name).ToArray(), weapon);
+        p.SetGun();
+        Assert.Same(rig.Gun(weapon), p.currentGun);
+        Assert.True(p.currentGun!.Object.ActiveSelf);
+        Assert.Equal(oneHand, rig.RightHand!.ActiveSelf);
+        Assert.Equal(!oneHand, rig.LeftHand!.ActiveSelf);
+    }
+
+    [Fact]
     public void ASwapWithNoGroundFormForTheWeaponInHandChangesNothing()
     {
         using var rig = new PlayerRig();

@@ -16,7 +16,8 @@ public sealed class WeaponSwapTests : IDisposable
     /// and the weapon <paramref name="lying"/> within reach of its swap volume.</summary>
     private static (PlayerRig Rig, Interaction Reach) Swapper(string held, string lying, bool[] carried)
     {
-        var rig = new PlayerRig(new PlayerSetup { Weapons = Weapons, Carried = carried });
+        // Rapid fire, so that any shot the trigger allows leaves within a frame.
+        var rig = new PlayerRig(new PlayerSetup { Weapons = Weapons, Carried = carried, Configure = p => p.possibleGuns.ForEach(g => g.shotsPerMinute = 6000f) });
         List<Template> grounded = Weapons.Select((name, i) =>
             new Template(name, root => root.AddComponent<Gun>(g => g.positionInList = i))).ToList();
         Interaction reach = rig.Player.Object.CreateChild("Reach").AddComponent<Interaction>(x => x.gunsThatCanSpawn = grounded);
@@ -71,6 +72,69 @@ public sealed class WeaponSwapTests : IDisposable
         reach.gunToPickUp = null;
         rig.Frame();
         Assert.False(rig.WasDrawn("SwapWeapon"));
+    }
+
+    /// <summary>The hands' change clip: the old weapon put away, the new one taken and shown.</summary>
+    private static void ChangeLands(PlayerRig rig)
+    {
+        rig.Events!.RemoveGun();
+        rig.Events.SetGun();
+        rig.Seconds(0.3);
+    }
+
+    [Fact]
+    public void AWeaponSwappedAwayFiresNoMoreWhileTheHandsChange()
+    {
+        using PlayerRig rig = Swapper("Thompson", "Type 2", Flags("TTFFFT")).Rig;
+        Gun thompson = rig.Gun("Thompson"), type2 = rig.Gun("Type 2");
+        rig.Player.shooting = true;
+        rig.Press("SwapWeapon");
+        int left = thompson.currentAmmoInMag;
+        Assert.True(left < 30, "the Thompson fired before the swap");
+        rig.Frames(10);
+        Assert.Same(thompson, rig.Player.currentGun);
+        Assert.Equal(left, thompson.currentAmmoInMag); // it lies on the ground
+
+        ChangeLands(rig);
+        Assert.Same(type2, rig.Player.currentGun);
+        Assert.True(type2.currentAmmoInMag < 30, "the weapon taken up fires");
+    }
+
+    [Theory]
+    [InlineData("Thompson", "Type 2", "TTFFFT")]
+    [InlineData("Colt", "Type 2", "TTFFFT")] // the pistol is carried again, the new weapon never was
+    public void ASecondPressBeforeTheChangeSwapsBackAndNoWeaponIsInTwoPlaces(string held, string lying, string carried)
+    {
+        (PlayerRig rig, Interaction reach) = Swapper(held, lying, Flags(carried));
+        using PlayerRig _ = rig;
+        PlayerController p = rig.Player;
+        rig.Press("SwapWeapon");
+        rig.Press("SwapWeapon");
+
+        Gun back = rig.Gun(held);
+        Assert.Same(back, p.currentGun);
+        int mag = back.currentAmmoInMag;
+        p.Shoot();
+        Assert.Equal(mag - 1, back.currentAmmoInMag); // in hand and carried again, so it fires
+        ChangeLands(rig);
+        Assert.Same(back, p.currentGun);
+        Assert.Equal(lying, reach.gunToPickUp!.Name);
+        Assert.Equal(Flags(carried), p.gunsToUse);
+        Assert.False(p.gunsToUse[Array.IndexOf(Weapons, lying)], "lying on the ground and carried");
+    }
+
+    [Fact]
+    public void ATrapDeathDuringASwapTakesUpTheWeaponOnItsWay()
+    {
+        (PlayerRig rig, Interaction reach) = Swapper("Thompson", "Type 2", Flags("TTFFFT"));
+        using PlayerRig _ = rig;
+        rig.Press("SwapWeapon");
+        rig.Player.killedByTrap = true;
+        rig.Player.TakeDamage(100f);
+        Assert.Equal(2, rig.Player.weaponToActivate);
+        ChangeLands(rig);
+        Assert.Same(rig.Gun("Type 2"), rig.Player.currentGun);
+        Assert.Equal("Thompson", reach.gunToPickUp!.Name);
     }
 
     private static bool[] Flags(string tf) => tf.Select(c => c == 'T').ToArray();
