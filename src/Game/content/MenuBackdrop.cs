@@ -35,8 +35,8 @@ public static class MenuBackdrop
     {
         float d = MathF.Abs(x - RiverX(z));
         float banks = 9f * (1f - MathF.Exp(-MathF.Max(0f, d - 8f) / 22f));
-        float far = 16f * SmoothStep(45f, 120f, z);
-        float bumps = 2.2f * Noise.Fractal(x * 0.045f, z * 0.045f, 4, 7);
+        float far = 16f * Maths.SmoothStep(45f, 120f, z);
+        float bumps = 2.2f * Maths.Fractal(x * 0.045f, z * 0.045f, 4, 7);
         float bed = d < 10f ? -2.6f * (1f - d / 10f) * (1f - d / 10f) : 0f;
         return 0.5f + banks + far + bumps * (0.4f + MathF.Min(1f, d / 20f)) + bed;
     }
@@ -69,10 +69,10 @@ public static class MenuBackdrop
 
     private static Color GroundColor(Vector3 p, Vector3 n)
     {
-        float speckle = Noise.Value(p.X * 0.4f, p.Z * 0.4f, 3);
+        float speckle = Maths.Noise(p.X * 0.4f, p.Z * 0.4f, 3);
         if (p.Y < WaterLevel + 0.5f) return Color.Lerp(Sand, Dirt, speckle * 0.4f);
         if (n.Y < 0.82f) return Color.Lerp(Dirt, Grass, speckle * 0.5f);
-        float wild = Noise.Fractal(p.X * 0.08f, p.Z * 0.08f, 2, 11);
+        float wild = Maths.Fractal(p.X * 0.08f, p.Z * 0.08f, 2, 11);
         return Color.Lerp(Grass, Jungle, Math.Clamp(wild * 1.4f - 0.2f + p.Y * 0.03f, 0f, 1f));
     }
 
@@ -113,13 +113,13 @@ public static class MenuBackdrop
         for (int i = 0; i < 20; i++)
             for (int k = 0; k < 14; k++)
             {
-                float x = -80f + i * 8f + 6f * Noise.Hash(i, k, 21), z = -6f + k * 8f + 6f * Noise.Hash(i, k, 22);
-                if (Noise.Hash(i, k, 23) < 0.55f || MathF.Abs(x - RiverX(z)) < 16f) continue;
+                float x = -80f + i * 8f + 6f * Maths.Hash(i, k, 21), z = -6f + k * 8f + 6f * Maths.Hash(i, k, 22);
+                if (Maths.Hash(i, k, 23) < 0.55f || MathF.Abs(x - RiverX(z)) < 16f) continue;
                 if (x > -34f && x < 36f && z < 45f) continue; // the clearing the menu looks across
                 SceneObject tree = engine.Create("Tree");
                 tree.Transform.Position = new Vector3(x, Height(x, z) - 0.2f, z);
-                tree.Transform.EulerAngles = new Vector3(0f, 360f * Noise.Hash(i, k, 24), 0f);
-                tree.Transform.LocalScale = Vector3.One * (0.8f + 0.5f * Noise.Hash(i, k, 25));
+                tree.Transform.EulerAngles = new Vector3(0f, 360f * Maths.Hash(i, k, 24), 0f);
+                tree.Transform.LocalScale = Vector3.One * (0.8f + 0.5f * Maths.Hash(i, k, 25));
                 Levels(tree, look, PropMeshes.TreeLevels, 10f);
             }
     }
@@ -155,9 +155,4 @@ public static class MenuBackdrop
         });
     }
 
-    private static float SmoothStep(float a, float b, float x)
-    {
-        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
 }

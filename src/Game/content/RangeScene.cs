@@ -126,10 +126,10 @@ public static class RangeScene
     /// <summary>A level floor for the range, a berm behind the targets, jungle hills beyond.</summary>
     public static float Height(float x, float z)
     {
-        float floor = 0.25f * (Noise.Fractal(x * 0.08f, z * 0.08f, 2, 5) - 0.5f);
-        float berm = 4.5f * Smooth(44f, 54f, z) * (1f - 0.6f * Smooth(60f, 75f, z));
-        float sides = Smooth(26f, 48f, MathF.Abs(x)) + Smooth(-30f, -50f, z);
-        float hills = 9f * Noise.Fractal(x * 0.025f, z * 0.025f, 3, 9) * MathF.Min(1f, sides + Smooth(55f, 80f, z));
+        float floor = 0.25f * (Maths.Fractal(x * 0.08f, z * 0.08f, 2, 5) - 0.5f);
+        float berm = 4.5f * Maths.SmoothStep(44f, 54f, z) * (1f - 0.6f * Maths.SmoothStep(60f, 75f, z));
+        float sides = Maths.SmoothStep(26f, 48f, MathF.Abs(x)) + Maths.SmoothStep(-30f, -50f, z);
+        float hills = 9f * Maths.Fractal(x * 0.025f, z * 0.025f, 3, 9) * MathF.Min(1f, sides + Maths.SmoothStep(55f, 80f, z));
         return floor + berm + hills;
     }
 
@@ -177,11 +177,11 @@ public static class RangeScene
         var grass = new Color(0.33f, 0.45f, 0.19f);
         var jungle = new Color(0.18f, 0.32f, 0.13f);
         var dirt = new Color(0.5f, 0.41f, 0.28f);
-        float speckle = Noise.Value(p.X * 0.5f, p.Z * 0.5f, 3);
+        float speckle = Maths.Noise(p.X * 0.5f, p.Z * 0.5f, 3);
         Color c = Color.Lerp(grass, jungle, Math.Clamp(p.Y * 0.12f + speckle * 0.3f, 0f, 1f));
         // Trodden lanes down the range, bare earth on the berm's face.
-        float lanes = Smooth(14f, 9f, MathF.Abs(p.X)) * Smooth(-24f, -16f, p.Z) * Smooth(48f, 40f, p.Z);
-        c = Color.Lerp(c, dirt, Math.Clamp(lanes * (0.5f + 0.4f * speckle) + Smooth(0.9f, 0.7f, n.Y), 0f, 1f));
+        float lanes = Maths.SmoothStep(14f, 9f, MathF.Abs(p.X)) * Maths.SmoothStep(-24f, -16f, p.Z) * Maths.SmoothStep(48f, 40f, p.Z);
+        c = Color.Lerp(c, dirt, Math.Clamp(lanes * (0.5f + 0.4f * speckle) + Maths.SmoothStep(0.9f, 0.7f, n.Y), 0f, 1f));
         return c;
     }
 
@@ -190,14 +190,14 @@ public static class RangeScene
         for (int i = 0; i < 18; i++)
             for (int k = 0; k < 16; k++)
             {
-                float x = -76f + i * 9f + 6f * Noise.Hash(i, k, 31), z = -56f + k * 9f + 6f * Noise.Hash(i, k, 32);
-                if (Noise.Hash(i, k, 33) < 0.45f) continue;
+                float x = -76f + i * 9f + 6f * Maths.Hash(i, k, 31), z = -56f + k * 9f + 6f * Maths.Hash(i, k, 32);
+                if (Maths.Hash(i, k, 33) < 0.45f) continue;
                 if (MathF.Abs(x) < 30f && z > -34f && z < 50f) continue; // the range itself
-                bool palm = Noise.Hash(i, k, 34) < 0.35f;
+                bool palm = Maths.Hash(i, k, 34) < 0.35f;
                 SceneObject tree = engine.Create(palm ? "Palm" : "Tree");
                 tree.Transform.Position = new Vector3(x, Height(x, z) - 0.2f, z);
-                tree.Transform.EulerAngles = new Vector3(0f, 360f * Noise.Hash(i, k, 35), 0f);
-                tree.Transform.LocalScale = Vector3.One * (0.8f + 0.5f * Noise.Hash(i, k, 36));
+                tree.Transform.EulerAngles = new Vector3(0f, 360f * Maths.Hash(i, k, 35), 0f);
+                tree.Transform.LocalScale = Vector3.One * (0.8f + 0.5f * Maths.Hash(i, k, 36));
                 Levels(tree, palm ? PropMeshes.PalmLevels : PropMeshes.TreeLevels, palm ? 8f : 10f);
             }
     }
@@ -539,9 +539,4 @@ public static class RangeScene
         nav.AddComponent<BuildNavMeshAtStart>();
     }
 
-    private static float Smooth(float a, float b, float x)
-    {
-        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
 }

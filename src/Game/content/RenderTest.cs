@@ -72,10 +72,10 @@ public static class RenderTest
     /// <summary>Rolling hills around a flat clearing, dipping into a river bed.</summary>
     public static float Height(float x, float z)
     {
-        float hills = 7f * Noise.Fbm(x * 0.018f, z * 0.018f, 4) - 2.5f;
-        float clearing = Smooth(MathF.Sqrt(x * x + z * z), 18f, 45f);
-        float river = 1f - Smooth(MathF.Abs(z - RiverZ - 3f * MathF.Sin(x * 0.05f)), 3f, 11f);
-        return hills * clearing + 0.3f * Noise.Fbm(x * 0.2f, z * 0.2f, 2) - 2.2f * river;
+        float hills = 7f * Maths.Fractal(x * 0.018f, z * 0.018f, 4) - 2.5f;
+        float clearing = Maths.SmoothStep(18f, 45f, MathF.Sqrt(x * x + z * z));
+        float river = 1f - Maths.SmoothStep(3f, 11f, MathF.Abs(z - RiverZ - 3f * MathF.Sin(x * 0.05f)));
+        return hills * clearing + 0.3f * Maths.Fractal(x * 0.2f, z * 0.2f, 2) - 2.2f * river;
     }
 
     private static void AddTerrain(Engine engine, Material world)
@@ -94,14 +94,14 @@ public static class RenderTest
 
     private static Color GroundColour(Vector3 p, Vector3 n)
     {
-        float v = Noise.Fbm(p.X * 0.07f + 11f, p.Z * 0.07f, 2);
+        float v = Maths.Fractal(p.X * 0.07f + 11f, p.Z * 0.07f, 2);
         var grass = Color.Lerp(new Color(0.26f, 0.40f, 0.15f), new Color(0.42f, 0.52f, 0.20f), v);
         var dirt = new Color(0.45f, 0.37f, 0.26f);
         var mud = new Color(0.40f, 0.36f, 0.27f);
-        Color c = Color.Lerp(grass, dirt, Smooth(1f - n.Y, 0.12f, 0.35f));
-        c = Color.Lerp(c, mud, 1f - Smooth(p.Y, -1.2f, -0.3f));
+        Color c = Color.Lerp(grass, dirt, Maths.SmoothStep(0.12f, 0.35f, 1f - n.Y));
+        c = Color.Lerp(c, mud, 1f - Maths.SmoothStep(-1.2f, -0.3f, p.Y));
         // A trodden patch around the camp.
-        return Color.Lerp(Color.Lerp(c, dirt, 0.55f), c, Smooth(new Vector2(p.X - 1, p.Z - 3).Length(), 5f, 10f));
+        return Color.Lerp(Color.Lerp(c, dirt, 0.55f), c, Maths.SmoothStep(5f, 10f, new Vector2(p.X - 1, p.Z - 3).Length()));
     }
 
     private static void AddWater(Engine engine)
@@ -479,48 +479,5 @@ public static class RenderTest
             p.EndSize = 2.6f;
             p.DestroyWhenDone = false;
         });
-    }
-
-    // Helpers ----------------------------------------------------------------------------------
-
-    private static float Smooth(float x, float edge0, float edge1)
-    {
-        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3 - 2 * t);
-    }
-
-    /// <summary>Value noise: the same hills every run, no tables to load.</summary>
-    private static class Noise
-    {
-        public static float Fbm(float x, float z, int octaves)
-        {
-            float sum = 0, amp = 0.5f, norm = 0;
-            for (int i = 0; i < octaves; i++)
-            {
-                sum += amp * Value(x, z);
-                norm += amp;
-                x = x * 2.03f + 17.1f;
-                z = z * 2.03f - 9.7f;
-                amp *= 0.5f;
-            }
-            return sum / norm;
-        }
-
-        private static float Value(float x, float z)
-        {
-            int xi = (int)MathF.Floor(x), zi = (int)MathF.Floor(z);
-            float fx = x - xi, fz = z - zi;
-            fx = fx * fx * (3 - 2 * fx);
-            fz = fz * fz * (3 - 2 * fz);
-            float a = Hash(xi, zi), b = Hash(xi + 1, zi), c = Hash(xi, zi + 1), d = Hash(xi + 1, zi + 1);
-            return a + (b - a) * fx + (c - a) * fz + (a - b - c + d) * fx * fz;
-        }
-
-        private static float Hash(int x, int z)
-        {
-            uint h = (uint)(x * 374761393 + z * 668265263);
-            h = (h ^ (h >> 13)) * 1274126177u;
-            return ((h ^ (h >> 16)) & 0xFFFFFF) / 16777215f;
-        }
     }
 }
