@@ -15,20 +15,21 @@ public static class MenuBackdrop
     private static readonly Color Grass = new(0.32f, 0.46f, 0.2f);
     private static readonly Color Jungle = new(0.17f, 0.31f, 0.13f);
     private static readonly Color Dirt = new(0.44f, 0.36f, 0.25f);
-    private static readonly Color Haze = new(0.86f, 0.72f, 0.56f);
 
     // Props as a table: what, where (x, z), turn in degrees.
-    private static readonly (string Kind, float X, float Z, float Yaw)[] Props =
+    private static readonly (Template Kind, float X, float Z, float Yaw)[] Scenery =
     [
-        ("Hut", -16f, 22f, 20f), ("Hut", -24f, 30f, -15f), ("Hut", -13f, 36f, 40f),
-        ("Tower", 14f, 18f, 10f),
-        ("Sandbags", 10f, 10f, -8f), ("Sandbags", 16f, 9f, 30f),
-        ("Crates", -9f, 14f, 25f), ("Crates", 18f, 24f, -40f),
-        ("Palm", -7f, 8f, 0f), ("Palm", -11f, 16f, 70f), ("Palm", -20f, 12f, 140f), ("Palm", -28f, 20f, 200f),
-        ("Palm", -19f, 40f, 30f), ("Palm", -30f, 36f, 90f), ("Palm", 8f, 16f, 250f), ("Palm", 22f, 14f, 110f),
-        ("Palm", 24f, 30f, 300f), ("Palm", 30f, 22f, 10f), ("Palm", 12f, 34f, 180f), ("Palm", -4f, 44f, 60f),
-        ("Palm", 6f, 52f, 15f), ("Palm", -36f, 50f, 120f), ("Palm", 34f, 46f, 220f), ("Palm", -10f, 58f, 330f),
+        (Props.Hut, -16f, 22f, 20f), (Props.Hut, -24f, 30f, -15f), (Props.Hut, -13f, 36f, 40f),
+        (Props.Tower, 14f, 18f, 10f),
+        (Props.Sandbags, 10f, 10f, -8f), (Props.Sandbags, 16f, 9f, 30f),
+        (Props.Crates, -9f, 14f, 25f), (Props.Crates, 18f, 24f, -40f),
+        (Props.Palm, -7f, 8f, 0f), (Props.Palm, -11f, 16f, 70f), (Props.Palm, -20f, 12f, 140f), (Props.Palm, -28f, 20f, 200f),
+        (Props.Palm, -19f, 40f, 30f), (Props.Palm, -30f, 36f, 90f), (Props.Palm, 8f, 16f, 250f), (Props.Palm, 22f, 14f, 110f),
+        (Props.Palm, 24f, 30f, 300f), (Props.Palm, 30f, 22f, 10f), (Props.Palm, 12f, 34f, 180f), (Props.Palm, -4f, 44f, 60f),
+        (Props.Palm, 6f, 52f, 15f), (Props.Palm, -36f, 50f, 120f), (Props.Palm, 34f, 46f, 220f), (Props.Palm, -10f, 58f, 330f),
     ];
+
+    private static Template Palm => Props.Palm;
 
     /// <summary>Ground height at a world (x, z).</summary>
     public static float Height(float x, float z)
@@ -47,24 +48,15 @@ public static class MenuBackdrop
     /// <summary>Builds the backdrop in steps, yielding its progress (0 to 1).</summary>
     public static IEnumerable<float> Build(Engine engine)
     {
-        var look = new Material("Backdrop");
-        Terrain(engine, look);
+        var site = new Site(engine, Height);
+        site.Terrain(new Vector3(-90f, 0f, -30f), new Vector2(180f, 170f), 90, 85, GroundColor, castShadows: true);
         yield return 0.6f;
-        Water(engine);
-        foreach ((string kind, float x, float z, float yaw) in Props) Prop(engine, look, kind, x, z, yaw);
-        Woods(engine, look);
-        Sky(engine);
+        site.Water(WaterLevel, new Vector3(-90f, 0f, -30f), new Vector2(180f, 170f), new Color(0.3f, 0.46f, 0.5f, 0.85f));
+        foreach ((Template kind, float x, float z, float yaw) in Scenery) site.Place(kind, x, z, yaw, 0.1f);
+        Woods(site);
+        Weather.LateAfternoon.Apply(engine);
         engine.Create("Setting Maker").AddComponent<SettingMaker>();
         yield return 1f;
-    }
-
-    private static void Terrain(Engine engine, Material look)
-    {
-        Mesh ground = new MeshBuilder()
-            .AddTerrain(new Vector3(-90f, 0f, -30f), new Vector2(180f, 170f), 90, 85, Height, GroundColor)
-            .ToMesh("Valley");
-        SceneObject o = engine.Create("Terrain");
-        o.AddComponent<MeshRenderer>(r => { r.Mesh = ground; r.Material = look; r.IsStatic = true; });
     }
 
     private static Color GroundColor(Vector3 p, Vector3 n)
@@ -76,39 +68,8 @@ public static class MenuBackdrop
         return Color.Lerp(Grass, Jungle, Math.Clamp(wild * 1.4f - 0.2f + p.Y * 0.03f, 0f, 1f));
     }
 
-    private static void Water(Engine engine)
-    {
-        var surface = new Material("River", new Color(0.3f, 0.46f, 0.5f, 0.85f), RenderMode.Transparent);
-        // A grid rather than one quad, so fog and clipping work on small pieces.
-        Mesh sheet = new MeshBuilder()
-            .AddTerrain(new Vector3(-90f, 0f, -30f), new Vector2(180f, 170f), 18, 17, (_, _) => WaterLevel)
-            .ToMesh("Water");
-        SceneObject o = engine.Create("River");
-        o.AddComponent<MeshRenderer>(r => { r.Mesh = sheet; r.Material = surface; r.IsStatic = true; r.CastShadows = false; });
-    }
-
-    private static void Prop(Engine engine, Material look, string kind, float x, float z, float yaw)
-    {
-        SceneObject o = engine.Create(kind);
-        o.Transform.Position = new Vector3(x, Height(x, z) - 0.1f, z);
-        o.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        if (kind == "Palm")
-        {
-            Levels(o, look, PropMeshes.PalmLevels, 8f);
-            return;
-        }
-        Mesh mesh = kind switch
-        {
-            "Hut" => PropMeshes.StiltHut,
-            "Tower" => PropMeshes.WatchTower,
-            "Sandbags" => PropMeshes.SandbagWall,
-            _ => PropMeshes.CrateStack,
-        };
-        o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = look; r.IsStatic = true; });
-    }
-
     /// <summary>Jungle on the hillsides: trees on a jittered grid, kept off the river and the village.</summary>
-    private static void Woods(Engine engine, Material look)
+    private static void Woods(Site site)
     {
         for (int i = 0; i < 20; i++)
             for (int k = 0; k < 14; k++)
@@ -116,43 +77,8 @@ public static class MenuBackdrop
                 float x = -80f + i * 8f + 6f * Maths.Hash(i, k, 21), z = -6f + k * 8f + 6f * Maths.Hash(i, k, 22);
                 if (Maths.Hash(i, k, 23) < 0.55f || MathF.Abs(x - RiverX(z)) < 16f) continue;
                 if (x > -34f && x < 36f && z < 45f) continue; // the clearing the menu looks across
-                SceneObject tree = engine.Create("Tree");
-                tree.Transform.Position = new Vector3(x, Height(x, z) - 0.2f, z);
-                tree.Transform.EulerAngles = new Vector3(0f, 360f * Maths.Hash(i, k, 24), 0f);
-                tree.Transform.LocalScale = Vector3.One * (0.8f + 0.5f * Maths.Hash(i, k, 25));
-                Levels(tree, look, PropMeshes.TreeLevels, 10f);
+                site.Place(Props.Tree, x, z, 360f * Maths.Hash(i, k, 24), 0.2f).Transform.LocalScale =
+                    Vector3.One * (0.8f + 0.5f * Maths.Hash(i, k, 25));
             }
     }
-
-    /// <summary>Model objects under one level-of-detail group, most detailed first; the scene's
-    /// setting maker lowers the detail to the stored setting.</summary>
-    private static void Levels(SceneObject model, Material look, Mesh[] meshes, float size)
-    {
-        string[] names = ["Near", "Middle", "Far"];
-        float[] heights = [0.3f, 0.1f, 0.015f];
-        var levels = new LodLevel[meshes.Length];
-        for (int i = 0; i < meshes.Length; i++)
-        {
-            Mesh mesh = meshes[i];
-            MeshRenderer r = model.CreateChild(names[i]).AddComponent<MeshRenderer>(x => { x.Mesh = mesh; x.Material = look; });
-            levels[i] = new LodLevel(heights[i], 0.1f, [r]);
-        }
-        model.AddComponent<LodGroup>(g => { g.Size = size; g.SetLods(levels); });
-    }
-
-    private static void Sky(Engine engine)
-    {
-        SceneObject sun = engine.Create("Sun");
-        sun.Transform.EulerAngles = new Vector3(32f, 35f, 0f);
-        sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.88f, 0.7f); l.Intensity = 1.1f; l.Shadows = LightShadows.Soft; });
-        engine.Create("Air").AddComponent<RenderSettings>(s =>
-        {
-            s.AmbientColor = new Color(0.42f, 0.4f, 0.42f);
-            s.FogColor = Haze;
-            s.SkyColor = new Color(0.8f, 0.72f, 0.62f);
-            s.FogStart = 25f;
-            s.FogEnd = 95f;
-        });
-    }
-
 }
