@@ -36,7 +36,7 @@ public class RangeSceneTests
         Assert.NotNull(p.orderObject);
         Assert.True(p.interactObject!.GetComponent<SphereCollider>()!.IsTrigger);
         Assert.True(p.interactObject.Transform.IsChildOf(p.Transform));
-        Assert.Equal(RangeScene.Carried, p.gunsToUse);
+        Assert.Equal(Players.Carried, p.gunsToUse);
 
         Assert.Equal(WeaponTable.Count, p.possibleGuns.Count);
         for (int i = 0; i < p.possibleGuns.Count; i++)

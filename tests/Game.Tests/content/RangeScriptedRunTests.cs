@@ -27,7 +27,7 @@ public class RangeScriptedRunTests
         w.Hold();
         w.Step(2);
         Assert.True(p.Transform.Position.Z > startZ + 1.5f);
-        Assert.Equal(thompson.totalBullets + RangeScene.ClipsInCrate * thompson.ammoPerMag, thompson.totalBulletsLeft);
+        Assert.Equal(thompson.totalBullets + Pickups.ClipsInCrate * thompson.ammoPerMag, thompson.totalBulletsLeft);
         int reserve = thompson.totalBulletsLeft;
 
         // The left button holds fire: the drum empties and the hands take over the reload.

@@ -118,9 +118,9 @@ public class WeaponContentTests
     private static RangeTarget Target(Engine e, Vector3 at, float health = 10f)
     {
         SceneObject o = e.Create("Target");
-        o.Tag = RangeScene.TargetTag;
+        o.Tag = Targets.Tag;
         o.Transform.Position = at + new Vector3(0, 0.47f, 0);
-        o.AddComponent<BoxCollider>(c => { c.Size = RangeProps.PanelSize; c.Center = RangeProps.PanelCentre; });
+        o.AddComponent<BoxCollider>(c => { c.Size = Targets.PanelSize; c.Center = Targets.PanelCentre; });
         return o.AddComponent<RangeTarget>(t => t.maxHealth = health);
     }
 

@@ -1,6 +1,6 @@
 using Fireteam.Platform;
 
-namespace Fireteam.Game.Content;
+namespace Fireteam.Game;
 
 /// <summary>
 /// The place behind a mounted gun: a player on foot who walks into it hands over to the gun's

@@ -151,8 +151,8 @@ public static class HudArt
                 float dx = (x + 0.5f) / t.Width * 2f - 1f, dy = (y + 0.5f) / t.Height * 2f - 1f;
                 float edge = MathF.Sqrt(dx * dx * 0.8f + dy * dy);
                 float a = Math.Clamp((edge - 0.45f) / 0.7f, 0f, 1f);
-                float mottle = 0.8f + 0.2f * Noise.Fractal(x * 0.06f, y * 0.06f, 2, 41);
-                t.SetPixel(x, y, new Color(0.55f + 0.2f * a, 0.02f, 0.02f, MathF.Min(0.92f, a * a * (3 - 2 * a) * mottle)));
+                float mottle = 0.8f + 0.2f * Maths.Fractal(x * 0.06f, y * 0.06f, 2, 41);
+                t.SetPixel(x, y, new Color(0.55f + 0.2f * a, 0.02f, 0.02f, MathF.Min(0.92f, Maths.SmoothStep(0f, 1f, a) * mottle)));
             }
         t.MarkChanged();
         return t;

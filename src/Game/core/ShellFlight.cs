@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fireteam.Platform;
 
-namespace Fireteam.Game.Content;
+namespace Fireteam.Game;
 
 /// <summary>A spent case: leaves the gun it came from, flies out to the right turning over, and
 /// is gone a moment later. Drawn only; it collides with nothing.</summary>

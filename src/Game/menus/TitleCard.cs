@@ -1,6 +1,6 @@
 using Fireteam.Platform;
 
-namespace Fireteam.Game.Content;
+namespace Fireteam.Game;
 
 /// <summary>The splash scene's card: the picture over the whole screen, the name and a line.</summary>
 public sealed class TitleCard : Behaviour

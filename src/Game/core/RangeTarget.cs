@@ -1,6 +1,6 @@
 using Fireteam.Platform;
 
-namespace Fireteam.Game.Content;
+namespace Fireteam.Game;
 
 /// <summary>
 /// A pop-up target on the range: an entity that knocks when hit, falls back on its hinge when

@@ -4,20 +4,15 @@ using static Fireteam.Game.Content.WeaponModels;
 
 namespace Fireteam.Game.Content;
 
-/// <summary>The firing range's own props, built once: pop-up targets and their stands, the
-/// weapon rack, the table, the crates that hold ammunition and dressings, the trap's stakes,
-/// a sign, the machine gun's tripod and an order marker.</summary>
-public static class RangeProps
+/// <summary>The kit a fireteam finds in the field, built once: the weapon rack, the table, the
+/// crates that hold ammunition and dressings, the trap's stakes, a sign, the machine gun's
+/// tripod and an order marker.</summary>
+public static class FieldMeshes
 {
-    private static readonly Color Plywood = new(0.78f, 0.66f, 0.45f);
-    private static readonly Color Paint = new(0.2f, 0.24f, 0.14f);
-    private static readonly Color Timber = new(0.45f, 0.33f, 0.2f);
+    internal static readonly Color Timber = new(0.45f, 0.33f, 0.2f);
     private static readonly Color Ammo = new(0.3f, 0.35f, 0.2f);
-    private static readonly Color Stencil = new(0.9f, 0.85f, 0.55f);
+    internal static readonly Color Stencil = new(0.9f, 0.85f, 0.55f);
 
-    private static readonly Lazy<Mesh> Panel = new(MakePanel);
-    private static readonly Lazy<Mesh> Stand = new(MakeStand);
-    private static readonly Lazy<Mesh> Rail = new(MakeRail);
     private static readonly Lazy<Mesh> Rack = new(MakeRack);
     private static readonly Lazy<Mesh> Bench = new(MakeTable);
     private static readonly Lazy<Mesh> AmmoBox = new(MakeAmmoCrate);
@@ -27,12 +22,6 @@ public static class RangeProps
     private static readonly Lazy<Mesh> Tripod = new(MakeTripod);
     private static readonly Lazy<Mesh> Pennant = new(MakeMarker);
 
-    /// <summary>The target's panel: a soldier's outline on plywood, hinged at its foot, 1 m high.</summary>
-    public static Mesh TargetPanel => Panel.Value;
-    /// <summary>Size and centre of the panel, for its collider.</summary>
-    public static readonly Vector3 PanelSize = new(0.56f, 1f, 0.04f), PanelCentre = new(0, 0.5f, 0);
-    public static Mesh TargetStand => Stand.Value;
-    public static Mesh TargetRail => Rail.Value;
     public static Mesh WeaponRack => Rack.Value;
     public static Mesh Table => Bench.Value;
     public static Mesh AmmoCrate => AmmoBox.Value;
@@ -41,35 +30,6 @@ public static class RangeProps
     public static Mesh Sign => Board.Value;
     public static Mesh GunTripod => Tripod.Value;
     public static Mesh Marker => Pennant.Value;
-
-    private static Mesh MakePanel()
-    {
-        var b = new MeshBuilder();
-        b.AddBox(new(0, 0.36f, 0), new(0.56f, 0.72f, 0.03f), Plywood);
-        b.AddBox(new(0, 0.84f, 0), new(0.26f, 0.26f, 0.03f), Plywood);
-        // The outline painted on the face towards the firing line (-z), a scoring ring on the chest.
-        b.AddBox(new(0, 0.34f, -0.017f), new(0.44f, 0.62f, 0.004f), Paint);
-        b.AddBox(new(0, 0.83f, -0.017f), new(0.18f, 0.2f, 0.004f), Paint);
-        b.AddBox(new(0, 0.46f, -0.02f), new(0.2f, 0.2f, 0.004f), Stencil);
-        b.AddBox(new(0, 0.46f, -0.022f), new(0.1f, 0.1f, 0.004f), HudArt.Blood);
-        return b.ToMesh("Target Panel");
-    }
-
-    private static Mesh MakeStand()
-    {
-        var b = new MeshBuilder();
-        b.AddBox(new(0, 0.22f, 0), new(0.7f, 0.44f, 0.3f), new Color(0.5f, 0.5f, 0.47f));
-        b.AddBox(new(0, 0.46f, 0.02f), new(0.62f, 0.05f, 0.08f), Steel());
-        return b.ToMesh("Target Stand");
-    }
-
-    private static Mesh MakeRail()
-    {
-        var b = new MeshBuilder();
-        b.AddBox(new(0, 0.05f, 0), new(13f, 0.1f, 0.3f), new Color(0.4f, 0.38f, 0.35f));
-        foreach (float x in new[] { -6.4f, 6.4f }) b.AddBox(new(x, 0.3f, 0), new(0.2f, 0.6f, 0.3f), Timber);
-        return b.ToMesh("Target Rail");
-    }
 
     private static Mesh MakeRack()
     {
@@ -160,5 +120,5 @@ public static class RangeProps
         return b.ToMesh("Order Marker");
     }
 
-    private static Color Steel() => new(0.3f, 0.31f, 0.32f);
+    internal static Color Steel() => new(0.3f, 0.31f, 0.32f);
 }

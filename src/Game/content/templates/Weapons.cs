@@ -24,6 +24,8 @@ public static class Weapons
     /// <summary>Every weapon's loose form, in weapon-list order (a swap volume's spawn list).</summary>
     public static List<Template> AllLoose() => new(LooseForms);
 
+    public static IEnumerable<Template> All => [.. HeldForms, .. LooseForms, TurretGun];
+
     /// <summary>The turrets' gun: never spends a round.</summary>
     public static readonly Template TurretGun = new("Browning", root =>
     {

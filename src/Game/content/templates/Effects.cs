@@ -101,6 +101,38 @@ public static class Effects
         root.AddComponent<ShellFlight>();
     });
 
+    /// <summary>A camp fire: its pit, a flame that lights the ground round it, and a column of smoke.</summary>
+    public static readonly Template CampFire = new("Camp Fire", root =>
+    {
+        Solids.Model(root, PropMeshes.CampFire, isStatic: true);
+        SceneObject flame = root.CreateChild("Flame");
+        flame.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
+        flame.AddComponent<Billboard>(f => { f.Color = new Color(1f, 0.55f, 0.15f, 0.9f); f.Size = 1.1f; f.Additive = true; });
+        flame.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.55f, 0.2f); l.Intensity = 1.6f; l.Range = 6f; });
+        SceneObject smoke = root.CreateChild("Smoke");
+        smoke.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
+        smoke.Transform.LocalRotation = Rotations.Euler(-90, 0, 0);
+        smoke.AddComponent<ParticleEffect>(p =>
+        {
+            p.Burst = 30;
+            p.Rate = 10f;
+            p.MaxParticles = 60;
+            p.MinLifetime = 3f;
+            p.MaxLifetime = 4.5f;
+            p.MinSpeed = 0.4f;
+            p.MaxSpeed = 0.9f;
+            p.Spread = 18f;
+            p.Gravity = new Vector3(0.25f, 0.15f, 0.1f);
+            p.StartColor = new Color(0.45f, 0.44f, 0.42f, 0.55f);
+            p.EndColor = new Color(0.75f, 0.75f, 0.75f, 0f);
+            p.StartSize = 0.5f;
+            p.EndSize = 2.6f;
+            p.DestroyWhenDone = false;
+        });
+    });
+
+    public static IEnumerable<Template> All => [SandHit, BodyHit, Round, Explosion, LauncherGrenade, MuzzleFlash, Shell, CampFire];
+
     // Builders -----------------------------------------------------------------------------
 
     /// <summary>A spray back towards the shooter (the effect faces along the round's flight),

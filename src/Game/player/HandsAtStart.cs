@@ -1,6 +1,7 @@
+using Fireteam.Game.Content;
 using Fireteam.Platform;
 
-namespace Fireteam.Game.Content;
+namespace Fireteam.Game;
 
 /// <summary>
 /// Gives the hands the right arms for the weapon taken up at the start. The player's first

@@ -1,6 +1,7 @@
+using Fireteam.Game.Content;
 using Fireteam.Platform;
 
-namespace Fireteam.Game.Content;
+namespace Fireteam.Game;
 
 /// <summary>
 /// Tells the hands when a round has left the weapon in hand, by setting their "Fire" trigger:

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Fireteam.Platform;
+
+namespace Fireteam.Game.Content;
+
+/// <summary>
+/// A scene being built on its ground: terrain and water from a height function, templates
+/// placed on the ground by (x, z), and the navigation made from the solid statics placed.
+/// </summary>
+public sealed class Site(Engine engine, Func<float, float, float> height)
+{
+    private readonly List<Collider> statics = [];
+
+    public Engine Engine { get; } = engine;
+
+    public float Height(float x, float z) => height(x, z);
+
+    public Vector3 OnGround(Vector3 at) => at with { Y = height(at.X, at.Z) };
+
+    /// <summary>The ground over a rectangle from <paramref name="corner"/>: one static mesh that
+    /// bodies stand on. Gentle hills hardly shade themselves, so by default it casts no shadow.</summary>
+    public SceneObject Terrain(Vector3 corner, Vector2 size, int cellsX, int cellsZ, Func<Vector3, Vector3, Color> colour,
+        bool castShadows = false)
+    {
+        Mesh ground = MeshBuilder.Terrain(corner, size, cellsX, cellsZ, height, colour);
+        SceneObject o = Engine.Create("Terrain");
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = ground;
+            r.Material = Materials.World;
+            r.IsStatic = true;
+            r.CastShadows = castShadows;
+        });
+        MeshCollider c = o.AddComponent<MeshCollider>();
+        c.SetMesh(ground.Positions, ground.Indices);
+        statics.Add(c);
+        return o;
+    }
+
+    /// <summary>A level sheet of water; a grid rather than one quad, so fog and clipping work on small pieces.</summary>
+    public SceneObject Water(float level, Vector3 corner, Vector2 size, Color colour)
+    {
+        Mesh sheet = MeshBuilder.Terrain(corner, size, Math.Max(1, (int)(size.X / 10f)), Math.Max(1, (int)(size.Y / 10f)), (_, _) => level);
+        SceneObject o = Engine.Create("River");
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = sheet;
+            r.Material = new Material("Water", colour, RenderMode.Transparent);
+            r.IsStatic = true;
+            r.CastShadows = false;
+        });
+        return o;
+    }
+
+    /// <summary>Spawns <paramref name="template"/> on the ground at (x, z), turned by
+    /// <paramref name="yaw"/> and sunk by <paramref name="sink"/> so no gap shows on a slope.
+    /// Its solid colliders join the navigation's geometry.</summary>
+    public SceneObject Place(Template template, float x, float z, float yaw = 0f, float sink = 0f)
+    {
+        SceneObject o = Engine.Spawn(template, new Vector3(x, height(x, z) - sink, z), Rotations.Euler(0f, yaw, 0f));
+        foreach (Component c in o.Components)
+            if (c is Collider { IsTrigger: false } solid) statics.Add(solid);
+        return o;
+    }
+
+    public SceneObject Place(Template template, Vector3 at, float yaw = 0f, float sink = 0f) => Place(template, at.X, at.Z, yaw, sink);
+
+    /// <summary>Tufts of grass scattered in a ring round <paramref name="centre"/>, all in one
+    /// static mesh; they neither cast shadows nor stop anything.</summary>
+    public SceneObject Grass(Vector2 centre, float inner, float outer, int tufts, ulong seed)
+    {
+        var rng = new Chance(seed);
+        var b = new MeshBuilder();
+        for (int i = 0; i < tufts; i++)
+        {
+            float a = rng.Range(0f, 2 * MathF.PI), d = inner + (outer - inner) * MathF.Sqrt(rng.Value);
+            float x = centre.X + MathF.Cos(a) * d, z = centre.Y + MathF.Sin(a) * d;
+            var tone = Color.Lerp(new Color(0.30f, 0.44f, 0.16f), new Color(0.50f, 0.56f, 0.24f), rng.Value);
+            for (int k = 0; k < 4; k++)
+            {
+                float h = rng.Range(0.2f, 0.45f);
+                var at = new Vector3(x + rng.Range(-0.2f, 0.2f), height(x, z) + h * 0.5f - 0.03f, z + rng.Range(-0.2f, 0.2f));
+                b.Placement = MeshBuilder.Place(at, new Vector3(rng.Range(-18f, 18f), rng.Range(0f, 90f), rng.Range(-18f, 18f)));
+                b.AddCone(Vector3.Zero, 0.08f, h, tone, 4);
+            }
+        }
+        SceneObject o = Engine.Create("Grass");
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = b.ToMesh("Grass");
+            r.Material = Materials.World;
+            r.CastShadows = false;
+            r.IsStatic = true;
+        });
+        return o;
+    }
+
+    /// <summary>The walkable mesh of a box of the site, built as the scene starts from its solid statics.</summary>
+    public void Navigation(Vector3 centre, Vector3 size)
+    {
+        SceneObject nav = Engine.Create("Navigation");
+        nav.AddComponent<NavSurface>(s =>
+        {
+            s.Center = centre;
+            s.Size = size;
+            s.Geometry = (vertices, indices) =>
+            {
+                foreach (Collider c in statics) c.AppendTriangles(vertices, indices);
+            };
+        });
+        nav.AddComponent<BuildNavMeshAtStart>();
+    }
+}

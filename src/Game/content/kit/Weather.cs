@@ -1,0 +1,41 @@
+using System.Numerics;
+using Fireteam.Platform;
+
+namespace Fireteam.Game.Content;
+
+/// <summary>A scene's light and air: the sun's direction and light, the ambient light, the
+/// sky and the fog. The presets are the game's times of day; a scene takes one and changes a
+/// value with <c>with</c> where it must.</summary>
+public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, float ShadowStrength,
+    Color Ambient, Color Sky, Color Fog, float FogStart, float FogEnd)
+{
+    /// <summary>Jungle at mid-morning: a high warm sun with firm shadows, light haze.</summary>
+    public static readonly Weather Day = new(new Vector3(42f, 28f, 0f), new Color(1f, 0.92f, 0.78f), 1.1f, 0.8f,
+        new Color(0.44f, 0.46f, 0.5f), new Color(0.52f, 0.68f, 0.86f), new Color(0.72f, 0.77f, 0.78f), 35f, 120f);
+
+    /// <summary>Late afternoon: a low golden sun and a warm haze that closes in early.</summary>
+    public static readonly Weather LateAfternoon = new(new Vector3(32f, 35f, 0f), new Color(1f, 0.88f, 0.7f), 1.1f, 1f,
+        new Color(0.42f, 0.4f, 0.42f), new Color(0.8f, 0.72f, 0.62f), new Color(0.86f, 0.72f, 0.56f), 25f, 95f);
+
+    /// <summary>Makes the scene's "Sun" and "Air".</summary>
+    public void Apply(Engine engine)
+    {
+        SceneObject sun = engine.Create("Sun");
+        sun.Transform.EulerAngles = SunAngles;
+        sun.AddComponent<Light>(l =>
+        {
+            l.Color = Sun;
+            l.Intensity = SunIntensity;
+            l.Shadows = LightShadows.Soft;
+            l.ShadowStrength = ShadowStrength;
+        });
+        engine.Create("Air").AddComponent<RenderSettings>(s =>
+        {
+            s.AmbientColor = Ambient;
+            s.SkyColor = Sky;
+            s.FogColor = Fog;
+            s.FogStart = FogStart;
+            s.FogEnd = FogEnd;
+        });
+    }
+}

@@ -1,0 +1,11 @@
+using Fireteam.Platform;
+
+namespace Fireteam.Game.Content;
+
+/// <summary>Every shared template, by kind. A scene spawns them from their kind's class
+/// (<c>Props.Hut</c>, <c>Pickups.Ammunition</c> ...); this list is for what must see them all.</summary>
+public static class Templates
+{
+    public static IEnumerable<Template> All =>
+        [.. Players.All, .. Figures.All, .. Weapons.All, .. Pickups.All, .. Props.All, .. Effects.All];
+}
