@@ -46,9 +46,13 @@ public partial class PlayerController
     public void AdjustLengthHP()
     {
         float ratio = maxHealth > 0f ? health / maxHealth : 0f;
-        healthCol = new Color(0.8f - ratio, ratio - 0.5f, 0f, 1f);
+        healthCol = HealthTint(ratio);
         healthBarLength = maxHealthBarLength * ratio;
     }
+
+    /// <summary>The tint of a health bar or plate at a health ratio; components outside 0..1
+    /// draw as their nearest bound.</summary>
+    private static Color HealthTint(float ratio) => new(0.8f - ratio, ratio - 0.5f, 0f, 1f);
 
     /// <summary>The red flash: up in a tenth of a second, held, then down over 0.8 s.</summary>
     public IEnumerator<Wait> Injury()

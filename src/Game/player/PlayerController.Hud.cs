@@ -65,12 +65,12 @@ public partial class PlayerController
         }
         else
         {
-            // The squad mates' heads and name plates are drawn here, before the swap button.
+            SquadHeads(gui);
             if (interactObject != null && interactObject.gunToPickUp != null
                 && gui.Button(new Rect(w / 2 - h / 12, h / 2, h / 6, h / 6), "", "SwapWeapon"))
                 SwapWeapons();
+            OrderPanels(gui);
         }
-        // The squad mates' order panels are drawn here, over the rest of the HUD.
         gui.Skin = gunSkin;
         if (handAnim == null) return;
         WeaponList(gui, w, h);

@@ -81,6 +81,8 @@ public partial class PlayerController : Entity
     public bool killedByTrap;
     /// <summary>Where squad mate one / two is to go.</summary>
     public Vector3 orderOnePosition, orderTwoPosition;
+    /// <summary>The two squad mates.</summary>
+    public AI? squady1, squady2;
     /// <summary>Marker spawned at an ordered point.</summary>
     public Template? orderObject;
     /// <summary>The weapon in hand.</summary>
@@ -141,7 +143,7 @@ public partial class PlayerController : Entity
         LayOutHud();
         startMoveSpeed = moveSpeed;
         orderOnePosition = orderTwoPosition = startPosition = Transform.Position;
-        // The squad mates' flags, order icons and plate tints are set here once the soldiers exist.
+        SetUpSquad();
         mover = GetComponent<CharacterMover>();
         // The weapons wait inactive in the hands; each is stocked now, not when first shown.
         foreach (Gun gun in possibleGuns) gun.SetUp();

@@ -27,7 +27,7 @@ internal sealed class PlayerRig : IDisposable
     public static readonly string[] HudStyles =
     [
         "HealthIcon", "HealthBar", "HealthBack", "AnalogBackground", "AnalogStick", "Crosshair", "Fire", "Crouch", "Stand",
-        "Aim", "TurretChange", "SwapWeapon", "WatchAd", "RestartLevel",
+        "Aim", "TurretChange", "SwapWeapon", "WatchAd", "RestartLevel", "SquaddyHead", "Go", "Charge", "Return",
     ];
 
     public readonly Engine Engine;
@@ -151,9 +151,12 @@ internal sealed class PlayerRig : IDisposable
     public string[] Styles() => Engine.Gui.DrawList.AsSpan().ToArray().Select(d => d.StyleName).ToArray();
 
     /// <summary>Clicks the middle of the last control drawn in the style, then runs a frame.</summary>
-    public void Press(string style)
+    public void Press(string style) => Click(Drawn(style).Rect);
+
+    /// <summary>Clicks the middle of a GUI rectangle, then runs a frame.</summary>
+    public void Click(Rect gui)
     {
-        Engine.Gui.QueueClick(Drawn(style).Rect.Center);
+        Engine.Gui.QueueClick(gui.Center);
         Frame();
     }
 
