@@ -75,6 +75,39 @@ public class SquadOrderTests
         Assert.True(s.One.squadyOne, "a point order keeps the squad flag: the mate walks to its point");
     }
 
+    [Theory]
+    [InlineData("Go", "Moving")]
+    [InlineData("Charge", "Attacking")]
+    [InlineData("Return", "Returning")]
+    public void EachOrderRaisesItsIconOverTheMate(string order, string icon)
+    {
+        using var s = new SquadRig(p => p.yAngle = 0f);
+        s.World.Wall(20f);
+        var icons = new Dictionary<string, SceneObject>();
+        foreach (AI mate in new[] { s.One, s.Two })
+        {
+            SceneObject holder = mate.Transform.Find(AI.AlliesIconName)!.Object;
+            foreach (string name in new[] { "Squad", "Moving", "Attacking", "Returning" })
+                if (mate == s.One) icons[name] = holder.CreateChild(name);
+                else holder.CreateChild(name);
+            holder.AddComponent<ArrowRot>(a =>
+            {
+                a.squaddy = holder.Transform.Find("Squad")!.Object;
+                a.moving = holder.Transform.Find("Moving")!.Object;
+                a.attacking = holder.Transform.Find("Attacking")!.Object;
+                a.returning = holder.Transform.Find("Returning")!.Object;
+            });
+        }
+        s.Rig.Frame();
+        Assert.True(icons["Squad"].ActiveSelf);
+
+        s.Order(1, order);
+        s.Rig.Frame();
+
+        foreach ((string name, SceneObject o) in icons) Assert.Equal(name == icon, o.ActiveSelf);
+        Assert.True(s.Two.Transform.Find(AI.AlliesIconName)!.Find("Squad")!.Object.ActiveSelf, "mate two's icon is untouched");
+    }
+
     [Fact]
     public void ASecondGoReplacesThePointAndLeavesBothMarkers()
     {
