@@ -64,6 +64,20 @@ public abstract class Component
     /// <summary>Runs once when the component is destroyed, if <see cref="OnCreate"/> ran.</summary>
     protected virtual void OnDestroy() { }
 
+    /// <summary>A copy of this component as it stands, for a pooled instance to return to.</summary>
+    internal Component PristineCopy() => (Component)MemberwiseClone();
+
+    /// <summary>Starts a new life of a pooled instance: enabled as built, never created.</summary>
+    internal virtual void Revive(Component pristine, int creationOrder)
+    {
+        enabled = pristine.enabled;
+        created = false;
+        live = false;
+        destroyed = false;
+        enlisted = false;
+        order = creationOrder;
+    }
+
     // Called by the engine; the hooks themselves stay protected.
     internal void RunCreate() => OnCreate();
     internal void RunEnable() => OnEnable();
