@@ -30,6 +30,7 @@ public abstract class Collider : Component
     [EngineState] internal bool pending;
     [EngineState] internal PhysicsBody? body;        // the body whose shapes include this collider
     [EngineState] internal ColliderShape? shape;     // this collider's shape inside that body
+    [EngineState] internal ColliderShape? lastShape; // the shape last made, made again when it fits
     [EngineState] internal bool inTriggers;          // listed as a trigger volume
     [EngineState] internal List<Collider>? inside;   // trigger volumes: what overlaps them now
     [EngineState] internal MeshProxy? mesh;          // mesh colliders: their place in the broad phase
