@@ -14,6 +14,7 @@ public abstract class Component
     internal bool destroyed;
     internal bool enlisted;      // known to the running world (not waiting in a batch)
     internal int order;          // creation order, for "in creation order" guarantees
+    internal object?[]? ownCollections; // made by a pooled template's build: the lists it made itself
 
     public SceneObject Object { get; internal set; } = null!;
 

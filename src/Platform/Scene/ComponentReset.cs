@@ -8,9 +8,10 @@ namespace Fireteam.Platform;
 /// <summary>
 /// Puts a reused component's own fields back to a snapshot taken when its template's build
 /// finished, with one compiled copy per component type. Values and references are copied back
-/// (a reference into the instance's own tree or to a shared asset is right as it stands); lists
-/// and arrays the component changes in place get their contents back too. A type holding any
-/// other collection cannot be restored, and its templates are built fresh.
+/// (a reference into the instance's own tree or to a shared asset is right as it stands). Lists
+/// and arrays the component made itself (in its field initialisers or constructor) get their
+/// contents back too; one the build handed in is shared, and only the reference comes back. A
+/// type holding any other collection cannot be restored, and its templates are built fresh.
 /// </summary>
 internal sealed class ComponentReset
 {
@@ -39,19 +40,25 @@ internal sealed class ComponentReset
 
     public static ComponentReset For(Type type) => Cache.GetOrAdd(type, static t => new ComponentReset(t));
 
-    /// <summary>Copies of the lists and arrays the component holds now, for <see cref="Restore"/>.</summary>
-    public object?[] SnapshotCollections(Component c)
+    /// <summary>The lists and arrays a component holds now; taken as it is made, they tell which
+    /// are its own.</summary>
+    public object?[] Collections(Component c)
+    {
+        var found = new object?[collections.Length];
+        for (int i = 0; i < collections.Length; i++) found[i] = collections[i].GetValue(c);
+        return found;
+    }
+
+    /// <summary>Copies of the contents of the component's own lists and arrays (those still in
+    /// <paramref name="own"/>), for <see cref="Restore"/>; null for the rest.</summary>
+    public object?[] SnapshotCollections(Component c, object?[]? own)
     {
         var copies = new object?[collections.Length];
         for (int i = 0; i < collections.Length; i++)
         {
             object? value = collections[i].GetValue(c);
-            copies[i] = value switch
-            {
-                Array a => a.Clone(),
-                null => null,
-                _ => Activator.CreateInstance(value.GetType(), value),
-            };
+            if (value == null || own == null || !ReferenceEquals(value, own[i])) continue;
+            copies[i] = value is Array a ? a.Clone() : Activator.CreateInstance(value.GetType(), value);
         }
         return copies;
     }

@@ -39,7 +39,8 @@ internal sealed class PooledInstance
         {
             resets[i] = ComponentReset.For(components[i].GetType());
             pristine[i] = components[i].PristineCopy();
-            collections[i] = resets[i].SnapshotCollections(components[i]);
+            collections[i] = resets[i].SnapshotCollections(components[i], components[i].ownCollections);
+            components[i].ownCollections = null;
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class Engine : IDisposable
 
     private Batch? batch;
     private int batchDepth;
+    private int pooledBuilds;
     private SceneLoad? building;
     private int objectCounter;
     private int componentCounter;
@@ -152,7 +153,15 @@ public sealed class Engine : IDisposable
             root = Create(template.Name);
             if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
             root.Transform.SetPositionAndRotation(position, rotation);
-            template.Build(root);
+            if (template.Pooled) pooledBuilds++;
+            try
+            {
+                template.Build(root);
+            }
+            finally
+            {
+                if (template.Pooled) pooledBuilds--;
+            }
             if (template.Pooled) Pools.Built(template, root);
         }
         finally
@@ -280,6 +289,7 @@ public sealed class Engine : IDisposable
     {
         c.order = NextComponentOrder();
         if (c is Behaviour b) b.hooks = HookMask.Of(b.GetType());
+        if (pooledBuilds > 0) c.ownCollections = ComponentReset.For(c.GetType()).Collections(c); // before the build sets it up
         Batch? pending = building?.Batch ?? batch ?? c.Object.pendingBatch;
         if (pending != null) pending.Components.Add(c);
         else Enlist(c);
