@@ -8,7 +8,8 @@ namespace Fireteam.Bench.Missions;
 /// <summary>
 /// The headless mission frame on the Range (no soldiers yet): the median frame time and the
 /// bytes allocated per frame while the player stands at the firing line, and again while he
-/// holds the trigger (every shot spawns its round, flash and case: nothing is pooled).
+/// holds the trigger (every shot spawns its round, flash and case, and each round its impact:
+/// pooled templates, so the shots themselves allocate nothing).
 /// </summary>
 public sealed class RangeFrameMeasurement : IMeasurement
 {

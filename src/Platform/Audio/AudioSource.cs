@@ -21,6 +21,7 @@ public sealed class AudioSource : Behaviour, IListed
     int IListed.ListIndex { get; set; } = -1;
 
     /// <summary>The sound backend's own state for this source; see <see cref="IBackendHandle"/>.</summary>
+    [field: EngineState]
     public IBackendHandle? BackendHandle { get; set; }
 
     /// <summary>The source's own clip.</summary>

@@ -16,20 +16,25 @@ public abstract class Collider : Component
     internal const float MinSize = 0.001f;
 
     private bool isTrigger;
-    private RigidBodyShape? baseShape;
-    private TransformedShape? localShape;
-    private Vector3 shapeScale;
     private bool warnedSize;
+    private int sizeChanges;           // grows with every change of size, centre or kind
+
+    // The shapes at the current size; a pooled collider keeps them while its size is as built.
+    [EngineState] private RigidBodyShape? baseShape;
+    [EngineState] private TransformedShape? localShape;
+    [EngineState] private Vector3 shapeScale;
+    [EngineState] private int shapeSizeChanges;
 
     // Physics-side state, owned by PhysicsWorld.
-    internal int physicsId;
-    internal bool pending;
-    internal PhysicsBody? body;        // the body whose shapes include this collider
-    internal ColliderShape? shape;     // this collider's shape inside that body
-    internal bool inTriggers;          // listed as a trigger volume
-    internal List<Collider>? inside;   // trigger volumes: what overlaps them now
-    internal MeshProxy? mesh;          // mesh colliders: their place in the broad phase
-    internal int stamp;                // dedupes candidates within one query
+    [EngineState] internal int physicsId;
+    [EngineState] internal bool pending;
+    [EngineState] internal PhysicsBody? body;        // the body whose shapes include this collider
+    [EngineState] internal ColliderShape? shape;     // this collider's shape inside that body
+    [EngineState] internal ColliderShape? lastShape; // the shape last made, made again when it fits
+    [EngineState] internal bool inTriggers;          // listed as a trigger volume
+    [EngineState] internal List<Collider>? inside;   // trigger volumes: what overlaps them now
+    [EngineState] internal MeshProxy? mesh;          // mesh colliders: their place in the broad phase
+    [EngineState] internal int stamp;                // dedupes candidates within one query
 
     /// <summary>No physical response; overlaps are reported as trigger enter and exit.</summary>
     public bool IsTrigger
@@ -87,6 +92,7 @@ public abstract class Collider : Component
     {
         baseShape = null;
         localShape = null;
+        sizeChanges++;
         if (live && !destroyed) Engine.Physics.Reshape(this, kindChanged);
     }
 
@@ -124,8 +130,9 @@ public abstract class Collider : Component
     private void Refresh()
     {
         Vector3 scale = Vector3.Abs(Transform.LossyScale);
-        if (baseShape != null && scale == shapeScale) return;
+        if (baseShape != null && scale == shapeScale && shapeSizeChanges == sizeChanges) return;
         shapeScale = scale;
+        shapeSizeChanges = sizeChanges;
         baseShape = CreateShape(scale);
         localShape = new TransformedShape(baseShape, ScaledCenter.ToJ());
     }

@@ -15,7 +15,7 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Collider { get; }
 
-    public PhysicsBody Body { get; }
+    public PhysicsBody Body { get; set; }
 
     /// <summary>Exact ray tests for boxes, spheres and capsules (Jitter's general one walks the
     /// support function), in the body's frame. A ray starting inside reports a zero normal.</summary>

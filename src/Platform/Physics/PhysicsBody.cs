@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Dynamics;
 
@@ -6,40 +7,59 @@ namespace Fireteam.Platform;
 internal enum BodyKind { Static, Kinematic, Dynamic, Mover }
 
 /// <summary>One Jitter body and the scene side it stands for: a static collider, a
-/// <see cref="Rigidbody"/> with its colliders, or a character mover.</summary>
+/// <see cref="Rigidbody"/> with its colliders, or a character mover. One that left the world is
+/// kept and made again for the next body, so bodies that come and go allocate nothing.</summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(RigidBody jitter, Transform transform, Rigidbody? owner, BodyKind kind)
+    public PhysicsBody(RigidBody jitter, Transform transform, Rigidbody? owner, BodyKind kind) =>
+        Reset(jitter, transform, owner, kind);
+
+    /// <summary>Makes this the body of <paramref name="transform"/>, as new.</summary>
+    [MemberNotNull(nameof(Jitter), nameof(Transform))]
+    public PhysicsBody Reset(RigidBody jitter, Transform transform, Rigidbody? owner, BodyKind kind)
     {
         Jitter = jitter;
         Transform = transform;
         Owner = owner;
         Kind = kind;
+        Depth = 0;
         for (Transform? t = transform.Parent; t != null; t = t.Parent) Depth++;
+        Colliders.Clear();
+        Com = Vector3.Zero;
+        SyncedVersion = -1;
+        ShapesDirty = false;
+        TuningDirty = true;
+        Moving = false;
+        HasJoints = false;
+        InFlight = false;
+        PreviousPosition = Vector3.Zero;
+        TraceRadius = 0f;
+        MinExtent = 0f;
+        return this;
     }
 
-    public RigidBody Jitter { get; }
+    public RigidBody Jitter { get; private set; }
 
     /// <summary>The transform the body follows or writes.</summary>
-    public Transform Transform { get; }
+    public Transform Transform { get; private set; }
 
-    public Rigidbody? Owner { get; }
+    public Rigidbody? Owner { get; private set; }
 
     public BodyKind Kind { get; set; }
 
     public List<Collider> Colliders { get; } = new();
 
     /// <summary>Hierarchy depth of <see cref="Transform"/>: parents are written before children.</summary>
-    public int Depth { get; }
+    public int Depth { get; private set; }
 
     /// <summary>Centre of mass in the transform's frame (world units): the Jitter body sits there.</summary>
     public Vector3 Com;
 
     /// <summary>Transform version the body last agreed with; -1 forces a placement.</summary>
-    public int SyncedVersion = -1;
+    public int SyncedVersion;
 
     public bool ShapesDirty;
-    public bool TuningDirty = true;
+    public bool TuningDirty;
 
     /// <summary>Kinematic: a velocity was set to reach the transform during the last step.</summary>
     public bool Moving;

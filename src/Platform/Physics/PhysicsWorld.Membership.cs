@@ -24,6 +24,11 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<(ulong, ulong)> jointedPairs = new();
     private readonly List<Collider> colliderScratch = new();
     private readonly List<ColliderShape> shapeScratch = new();
+    // Bodies that left the world, oldest first, with the step they left at; their Jitter bodies
+    // wait in it, empty and static. Jitter settles a body's sleep one step after it turns static:
+    // woken again before that is over, it stays asleep.
+    private readonly Queue<(PhysicsBody Body, int Step)> spareBodies = new();
+    private const int StepsBeforeReuse = 2;
     private const int OptimizeAfter = 64;
     private readonly Random treeShuffle = new(1); // seeded: the same tree every run
     private int addedSinceOptimize;
@@ -159,13 +164,8 @@ public sealed partial class PhysicsWorld
 
     private void CreateRigidBody(World w, Rigidbody rb)
     {
-        RigidBody j = w.CreateRigidBody();
-        var body = new PhysicsBody(j, rb.Transform, rb, rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic)
-        {
-            ShapesDirty = true,
-        };
-        j.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        j.Tag = body;
+        PhysicsBody body = NewBody(w, rb.Transform, rb, rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic);
+        body.ShapesDirty = true;
         rb.body = body;
         movingBodies.Add(body);
         movingUnsorted = true;
@@ -210,10 +210,7 @@ public sealed partial class PhysicsWorld
             c.body = owner;
             return;
         }
-        RigidBody j = w.CreateRigidBody();
-        j.MotionType = MotionType.Static;
-        var body = new PhysicsBody(j, c.Transform, null, BodyKind.Static);
-        j.Tag = body;
+        PhysicsBody body = NewBody(w, c.Transform, null, BodyKind.Static);
         body.Colliders.Add(c);
         AddShape(body, c, c.ScaledCenter, Quaternion.Identity);
         body.Place();
@@ -224,10 +221,7 @@ public sealed partial class PhysicsWorld
 
     private void AttachMover(World w, CharacterMover mover)
     {
-        RigidBody j = w.CreateRigidBody();
-        j.MotionType = MotionType.Kinematic;
-        var body = new PhysicsBody(j, mover.Transform, null, BodyKind.Mover);
-        j.Tag = body;
+        PhysicsBody body = NewBody(w, mover.Transform, null, BodyKind.Mover);
         body.Colliders.Add(mover);
         AddShape(body, mover, mover.ScaledCenter, Quaternion.Identity);
         body.Place();
@@ -265,7 +259,7 @@ public sealed partial class PhysicsWorld
 
     private ColliderShape AddShape(PhysicsBody body, Collider c, Vector3 translation, Quaternion rotation)
     {
-        var shape = new ColliderShape(c, body, c.BaseShape, translation.ToJ(), rotation.ToMatrix());
+        ColliderShape shape = ShapeOf(c, body, translation.ToJ(), rotation.ToMatrix());
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shapesById[shape.ShapeId] = shape;
         c.shape = shape;
@@ -328,8 +322,58 @@ public sealed partial class PhysicsWorld
             c.shape = null;
         }
         if (body.HasJoints) DropJoints(body);
-        world!.Remove(body.Jitter);
         if (body.Kind != BodyKind.Static) movingBodies.Remove(body);
+        // Kept in the world empty and still, out of every query, for the next body to use.
+        RigidBody j = body.Jitter;
+        j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        j.ClearContactCache();
+        if (j.MotionType != MotionType.Static)
+        {
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+            j.MotionType = MotionType.Static;
+        }
+        j.Tag = null;
+        body.Colliders.Clear();
+        spareBodies.Enqueue((body, StepCount));
+    }
+
+    /// <summary>A body for <paramref name="transform"/>: one that left the world, made new, or a
+    /// new one.</summary>
+    private PhysicsBody NewBody(World w, Transform transform, Rigidbody? owner, BodyKind kind)
+    {
+        MotionType motion = kind switch
+        {
+            BodyKind.Static => MotionType.Static,
+            BodyKind.Dynamic => MotionType.Dynamic,
+            _ => MotionType.Kinematic,
+        };
+        PhysicsBody body;
+        if (spareBodies.TryPeek(out (PhysicsBody Body, int Step) spare) && StepCount - spare.Step >= StepsBeforeReuse)
+        {
+            spareBodies.Dequeue();
+            body = spare.Body.Reset(spare.Body.Jitter, transform, owner, kind);
+        }
+        else body = new PhysicsBody(w.CreateRigidBody(), transform, owner, kind);
+        RigidBody j = body.Jitter;
+        j.MotionType = motion;
+        if (motion != MotionType.Static) j.SetActivationState(true);
+        j.Tag = body;
+        return body;
+    }
+
+    /// <summary>The collider's shape inside <paramref name="body"/>; the one it had last time when
+    /// its size is the same, so a collider that comes back allocates nothing.</summary>
+    private static ColliderShape ShapeOf(Collider c, PhysicsBody body, in JVector translation, in JMatrix rotation)
+    {
+        ColliderShape? last = c.lastShape;
+        RigidBodyShape size = c.BaseShape;
+        if (last == null || last.OriginalShape != size || last.RigidBody != null)
+            return c.lastShape = new ColliderShape(c, body, size, translation, rotation);
+        last.Body = body;
+        last.Translation = translation;
+        last.Transformation = rotation;
+        return last;
     }
 
     /// <summary>Rebuilds a rigid body's shapes around its centre of mass and sets its mass.</summary>
@@ -352,7 +396,7 @@ public sealed partial class PhysicsWorld
         {
             Quaternion relative = Quaternion.Normalize(inverse * c.Transform.Rotation);
             Vector3 at = Vector3.Transform(c.Transform.Position - origin, inverse) + Vector3.Transform(c.ScaledCenter, relative);
-            var shape = new ColliderShape(c, body, c.BaseShape, at.ToJ(), relative.ToMatrix());
+            ColliderShape shape = ShapeOf(c, body, at.ToJ(), relative.ToMatrix());
             shape.CalculateMassInertia(out _, out JVector com, out float mass);
             weighted += com.ToV() * mass;
             totalMass += mass;

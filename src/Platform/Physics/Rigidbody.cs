@@ -19,7 +19,7 @@ public sealed class Rigidbody : Component
     private Vector3 velocity;
     private Vector3 angularVelocity;
 
-    internal PhysicsBody? body;
+    [EngineState] internal PhysicsBody? body;
     internal Vector3 pendingForce;
 
     /// <summary>Mass in kilograms; must be above zero.</summary>

@@ -40,7 +40,7 @@ public sealed class ParticleEffect : Behaviour, IListed
     /// <summary>Destroys the object once the burst and stream are over and every particle is gone.</summary>
     public bool DestroyWhenDone = true;
 
-    private Particle[] particles = Array.Empty<Particle>();
+    [EngineState] private Particle[] particles = Array.Empty<Particle>(); // kept by a pooled effect
     private float sinceStart;
     private float owed;
 
@@ -55,11 +55,7 @@ public sealed class ParticleEffect : Behaviour, IListed
 
     protected override void OnDisable() => Engine.Rendering.Remove(this);
 
-    protected override void OnStart()
-    {
-        particles = new Particle[Math.Max(1, MaxParticles)];
-        Emit(Burst);
-    }
+    protected override void OnStart() => Emit(Burst);
 
     /// <summary>Makes up to <paramref name="count"/> particles now (never past <see cref="MaxParticles"/>).</summary>
     public void Emit(int count)

@@ -15,6 +15,7 @@ public abstract class Renderer : Component, IListed
     int IListed.ListIndex { get; set; } = -1;
 
     /// <summary>The backend's own state for this renderer; see <see cref="IBackendHandle"/>.</summary>
+    [field: EngineState]
     public IBackendHandle? BackendHandle { get; set; }
 
     /// <summary>How it looks; a renderer without a material is not drawn.</summary>

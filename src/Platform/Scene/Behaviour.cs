@@ -67,6 +67,13 @@ public abstract class Behaviour : Component
 
     public void StopAllSequences() => Engine.Sequences.StopAll(this);
 
+    internal override void Revive(Component pristine, int creationOrder)
+    {
+        base.Revive(pristine, creationOrder);
+        started = false;
+        startQueued = false; // a stale entry in the start queue finds it started or runs its start once
+    }
+
     // Called by the engine; the hooks themselves stay protected.
     internal void RunStart() => OnStart();
     internal void RunUpdate() => OnUpdate();

@@ -14,6 +14,7 @@ public abstract class Component
     internal bool destroyed;
     internal bool enlisted;      // known to the running world (not waiting in a batch)
     internal int order;          // creation order, for "in creation order" guarantees
+    internal object?[]? ownCollections; // made by a pooled template's build: the lists it made itself
 
     public SceneObject Object { get; internal set; } = null!;
 
@@ -63,6 +64,20 @@ public abstract class Component
 
     /// <summary>Runs once when the component is destroyed, if <see cref="OnCreate"/> ran.</summary>
     protected virtual void OnDestroy() { }
+
+    /// <summary>A copy of this component as it stands, for a pooled instance to return to.</summary>
+    internal Component PristineCopy() => (Component)MemberwiseClone();
+
+    /// <summary>Starts a new life of a pooled instance: enabled as built, never created.</summary>
+    internal virtual void Revive(Component pristine, int creationOrder)
+    {
+        enabled = pristine.enabled;
+        created = false;
+        live = false;
+        destroyed = false;
+        enlisted = false;
+        order = creationOrder;
+    }
 
     // Called by the engine; the hooks themselves stay protected.
     internal void RunCreate() => OnCreate();

@@ -18,6 +18,8 @@ public sealed class SceneObject
     internal bool destroyed;
     internal bool keepAcrossScenes;
     internal Batch? pendingBatch; // the batch or scene build this object waits in
+    internal PooledInstance? instance; // on the root of a pooled template's tree
+    internal int life;           // grows each time a pooled object is brought back
 
     internal SceneObject(Engine engine, string name, int id)
     {
@@ -31,8 +33,8 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    /// <summary>Creation order; lower is older.</summary>
-    public int Id { get; }
+    /// <summary>Creation order; lower is older. A pooled object brought back is new again.</summary>
+    public int Id { get; private set; }
 
     public Transform Transform { get; }
 
@@ -167,6 +169,34 @@ public sealed class SceneObject
     }
 
     internal void RemoveComponent(Component c) => components.Remove(c);
+
+    // Pooling ----------------------------------------------------------------------------
+
+    internal void Restore(string builtName, string builtTag, int builtLayer, bool builtActive)
+    {
+        Name = builtName;
+        tag = builtTag; // indexed when it goes live
+        layer = builtLayer;
+        activeSelf = builtActive;
+    }
+
+    /// <summary>Starts a new life of a pooled object, waiting in <paramref name="batch"/>.</summary>
+    internal void Revive(int id, Batch batch)
+    {
+        Id = id;
+        life++;
+        destroyed = false;
+        live = false;
+        keepAcrossScenes = false;
+        pendingBatch = batch;
+    }
+
+    /// <summary>Sets the active-in-hierarchy flags of a tree that is not live yet.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        activeInHierarchy = activeSelf && !destroyed && (Transform.Parent?.Object.activeInHierarchy ?? true);
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.RefreshActiveInHierarchy();
+    }
 
     // Activation -------------------------------------------------------------------------
 

@@ -16,6 +16,14 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>
+    /// Destroyed instances are kept and the next spawn reuses one, put back exactly as the build
+    /// left it, so spawning allocates nothing. For short-lived things spawned often (rounds,
+    /// flashes, cases, impacts). The build must make the same tree every time, and nothing may
+    /// hold an instance after destroying it: the same objects come back as a new spawn.
+    /// </summary>
+    public bool Pooled { get; init; }
+
     internal void Build(SceneObject root) => build(root);
 
     public override string ToString() => Name;

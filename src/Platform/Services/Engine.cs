@@ -17,13 +17,15 @@ public sealed class Engine : IDisposable
     private readonly List<Behaviour> guis = new();
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<SceneObject> pendingDestroy = new();
-    private readonly List<(SceneObject Object, double Due)> delayedDestroy = new();
+    private readonly List<(SceneObject Object, int Life, double Due)> delayedDestroy = new();
+    private readonly Stack<Batch> spareBatches = new();
     private readonly List<SceneObject> destroyScratch = new();
     private readonly List<Component> componentsToDestroy = new();
     private readonly bool ownsLog;
 
     private Batch? batch;
     private int batchDepth;
+    private int pooledBuilds;
     private SceneLoad? building;
     private int objectCounter;
     private int componentCounter;
@@ -54,6 +56,7 @@ public sealed class Engine : IDisposable
         Rendering = new RenderRegistry();
         Audio = new AudioSystem();
         Navigation = new Navigation(Log);
+        Pools = new TemplatePools(Log);
         ProbeScene.Register(Scenes);
     }
 
@@ -102,6 +105,8 @@ public sealed class Engine : IDisposable
 
     internal TagIndex Tags { get; }
 
+    internal TemplatePools Pools { get; }
+
     /// <summary>Set by <see cref="Quit"/>; the program ends after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -118,7 +123,7 @@ public sealed class Engine : IDisposable
     /// <summary>A new root object, active, at the origin.</summary>
     public SceneObject Create(string name)
     {
-        var o = new SceneObject(this, name, ++objectCounter) { activeInHierarchy = true };
+        var o = new SceneObject(this, name, NextObjectId()) { activeInHierarchy = true };
         Batch? pending = building?.Batch ?? batch;
         if (pending != null)
         {
@@ -130,17 +135,34 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Builds a copy of <paramref name="template"/> at a position and rotation; its
-    /// creation hooks have run when this returns.</summary>
+    /// creation hooks have run when this returns. A pooled template reuses a destroyed instance
+    /// when it has one, put back as its build left it.</summary>
     public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         BeginBatch();
         SceneObject root;
         try
         {
+            // Not while a scene builds: what it spawns belongs to the scene that comes.
+            PooledInstance? reused = template.Pooled && building == null ? Pools.TakeFree(template) : null;
+            if (reused != null)
+            {
+                reused.Revive(this, batch!, parent, position, rotation);
+                return reused.Root;
+            }
             root = Create(template.Name);
             if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
             root.Transform.SetPositionAndRotation(position, rotation);
-            template.Build(root);
+            if (template.Pooled) pooledBuilds++;
+            try
+            {
+                template.Build(root);
+            }
+            finally
+            {
+                if (template.Pooled) pooledBuilds--;
+            }
+            if (template.Pooled) Pools.Built(template, root);
         }
         finally
         {
@@ -186,7 +208,7 @@ public sealed class Engine : IDisposable
     public void Destroy(SceneObject o, float delay = 0f)
     {
         if (o.destroyed) return;
-        if (delay > 0f) delayedDestroy.Add((o, Time.NowPrecise + delay));
+        if (delay > 0f) delayedDestroy.Add((o, o.life, Time.NowPrecise + delay));
         else pendingDestroy.Add(o);
     }
 
@@ -203,6 +225,7 @@ public sealed class Engine : IDisposable
         if (o.destroyed) return;
         o.Transform.SetParent(null, keepWorld: false);
         DestroyTree(o);
+        Pools.Destroyed(o);
     }
 
     private void DestroyTree(SceneObject o)
@@ -210,7 +233,8 @@ public sealed class Engine : IDisposable
         for (int i = o.Transform.ChildCount - 1; i >= 0; i--) DestroyTree(o.Transform.GetChild(i).Object);
         o.destroyed = true;
         o.activeInHierarchy = false;
-        foreach (Component c in o.Components) DestroyComponent(c);
+        IReadOnlyList<Component> list = o.Components;
+        for (int i = 0; i < list.Count; i++) DestroyComponent(list[i]);
         if (o.live) Tags.Remove(o);
         destroyedSinceCompaction++;
     }
@@ -237,7 +261,7 @@ public sealed class Engine : IDisposable
 
     internal void BeginBatch()
     {
-        if (batchDepth++ == 0 && building == null) batch = new Batch();
+        if (batchDepth++ == 0 && building == null) batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch();
     }
 
     internal void EndBatch()
@@ -246,7 +270,14 @@ public sealed class Engine : IDisposable
         Batch done = batch;
         batch = null;
         GoLive(done);
+        done.Objects.Clear();
+        done.Components.Clear();
+        spareBatches.Push(done);
     }
+
+    internal int NextObjectId() => ++objectCounter;
+
+    internal int NextComponentOrder() => ++componentCounter;
 
     internal void BeginSceneBuild(SceneLoad load) => building = load;
 
@@ -256,8 +287,9 @@ public sealed class Engine : IDisposable
 
     internal void Register(Component c)
     {
-        c.order = ++componentCounter;
+        c.order = NextComponentOrder();
         if (c is Behaviour b) b.hooks = HookMask.Of(b.GetType());
+        if (pooledBuilds > 0) c.ownCollections = ComponentReset.For(c.GetType()).Collections(c); // before the build sets it up
         Batch? pending = building?.Batch ?? batch ?? c.Object.pendingBatch;
         if (pending != null) pending.Components.Add(c);
         else Enlist(c);
@@ -457,8 +489,8 @@ public sealed class Engine : IDisposable
             double now = Time.NowPrecise;
             for (int i = delayedDestroy.Count - 1; i >= 0; i--)
             {
-                (SceneObject o, double due) = delayedDestroy[i];
-                if (o.destroyed) delayedDestroy.RemoveAt(i);
+                (SceneObject o, int life, double due) = delayedDestroy[i];
+                if (o.destroyed || o.life != life) delayedDestroy.RemoveAt(i); // gone, or a pooled object's earlier life
                 else if (due <= now)
                 {
                     delayedDestroy.RemoveAt(i);
@@ -501,6 +533,7 @@ public sealed class Engine : IDisposable
         Navigation.Clear();
         Time.MarkSceneLoaded();
         Compact();
+        Pools.Clear();
     }
 
     private void Compact()
@@ -511,6 +544,7 @@ public sealed class Engine : IDisposable
         lateUpdates.RemoveAll(static b => b.destroyed);
         guis.RemoveAll(static b => b.destroyed);
         destroyedSinceCompaction = 0;
+        Pools.Collect();
     }
 
     /// <summary>Saves the preferences; call once when the program ends.</summary>

@@ -27,10 +27,10 @@ public static class Effects
     public static void Make() => _ = (Star.Value, Case.Value, Egg.Value, Blast.Value);
 
     public static readonly Template SandHit = new("Sand Hit", root => Impact(root,
-        new Color(0.62f, 0.53f, 0.38f, 0.85f), new Color(0.7f, 0.64f, 0.5f, 0f), chips: new Color(0.28f, 0.22f, 0.14f)));
+        new Color(0.62f, 0.53f, 0.38f, 0.85f), new Color(0.7f, 0.64f, 0.5f, 0f), chips: new Color(0.28f, 0.22f, 0.14f))) { Pooled = true };
 
     public static readonly Template BodyHit = new("Body Hit", root => Impact(root,
-        new Color(0.45f, 0.04f, 0.03f, 0.9f), new Color(0.3f, 0.02f, 0.02f, 0f), chips: new Color(0.35f, 0.03f, 0.02f)));
+        new Color(0.45f, 0.04f, 0.03f, 0.9f), new Color(0.3f, 0.02f, 0.02f, 0f), chips: new Color(0.35f, 0.03f, 0.02f))) { Pooled = true };
 
     /// <summary>A round: a small solid ball that the physics traces, glowing faintly like a tracer.</summary>
     public static readonly Template Round = new("Bullet", root =>
@@ -48,7 +48,7 @@ public static class Effects
             g.Size = 0.05f;
             g.Additive = true;
         });
-    });
+    }) { Pooled = true };
 
     public static readonly Template Explosion = new("Explosion", BuildExplosion);
 
@@ -85,7 +85,7 @@ public static class Effects
             l.Range = 5f;
         });
         root.AddComponent<FadingLight>(f => f.seconds = 0.06f);
-    });
+    }) { Pooled = true };
 
     /// <summary>A spent brass case, thrown out to the right.</summary>
     public static readonly Template Shell = new("Shell", root =>
@@ -99,7 +99,7 @@ public static class Effects
             r.CastShadows = false;
         });
         root.AddComponent<ShellFlight>();
-    });
+    }) { Pooled = true };
 
     /// <summary>A camp fire: its pit, a flame that lights the ground round it, and a column of smoke.</summary>
     public static readonly Template CampFire = new("Camp Fire", root =>

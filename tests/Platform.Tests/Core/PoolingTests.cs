@@ -1,0 +1,262 @@
+using System.Numerics;
+using Fireteam.Platform;
+using Fireteam.Platform.Tests.Physics;
+
+namespace Fireteam.Platform.Tests.Core;
+
+public class PoolingTests
+{
+    /// <summary>Fields of every kind a component may hold, and a log of its hooks.</summary>
+    private sealed class Shot : Behaviour
+    {
+        public int hits;
+        public string label = "made";
+        public Vector3 aim;
+        public List<int> own = new() { 1 };   // its own list: contents come back
+        public int[] slots = new int[2];      // its own array: contents come back
+        public List<string> log = new();      // replaced by the build with a shared list: left alone
+        public Transform? tip;                // a reference into its own tree
+        public int pings, steps;
+
+        protected override void OnCreate() => log.Add($"{Name}.create");
+        protected override void OnEnable() => log.Add($"{Name}.enable");
+        protected override void OnStart() => log.Add($"{Name}.start");
+        protected override void OnDestroy() => log.Add($"{Name}.destroy");
+
+        private void Ping() => pings++;
+
+        public IEnumerator<Wait> Count()
+        {
+            while (true)
+            {
+                yield return Wait.ForSeconds(0.1f);
+                steps++;
+            }
+        }
+    }
+
+    private sealed class WithTable : Behaviour
+    {
+        public Dictionary<string, int> table = new();
+    }
+
+    private static Template ShotTemplate(List<string> log, bool pooled = true) => new("Shot", root =>
+    {
+        root.Tag = "Round";
+        root.Layer = 3;
+        SceneObject tip = root.CreateChild("Tip");
+        tip.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        tip.AddComponent<Shot>(s => s.log = log);
+        root.AddComponent<Shot>(s =>
+        {
+            s.hits = 3;
+            s.log = log;
+            s.tip = tip.Transform;
+            s.own.Add(2);
+        });
+        root.AddComponent<Billboard>(b => b.Lifetime = 10f);
+        root.AddComponent<ParticleEffect>(p => { p.Burst = 4; p.DestroyWhenDone = false; });
+    }) { Pooled = pooled };
+
+    /// <summary>Everything a reuse must put back, as (what, value) rows.</summary>
+    private static List<(string What, object? Value)> Describe(SceneObject root)
+    {
+        var rows = new List<(string, object?)>();
+        SceneObject tip = root.Transform.GetChild(0).Object;
+        foreach (SceneObject o in new[] { root, tip })
+        {
+            rows.Add(($"{o.Name} tag, layer, active", (o.Tag, o.Layer, o.ActiveSelf, o.ActiveInHierarchy, o.IsDestroyed)));
+            rows.Add(($"{o.Name} pose", (o.Transform.LocalPosition, o.Transform.LocalRotation, o.Transform.LocalScale)));
+        }
+        rows.Add(("names and children", (root.Name, tip.Name, root.Transform.ChildCount, tip.Transform.Parent == root.Transform)));
+        Shot s = root.GetComponent<Shot>()!;
+        rows.Add(("fields", (s.Enabled, s.hits, s.label, s.aim, s.pings, s.steps, s.tip == tip.Transform)));
+        rows.Add(("own list and array", string.Join(",", s.own) + " / " + string.Join(",", s.slots)));
+        rows.Add(("scheduled", (s.IsAnyScheduled, s.IsActiveAndEnabled)));
+        Billboard b = root.GetComponent<Billboard>()!;
+        rows.Add(("billboard", (b.Enabled, b.Age, b.Lifetime)));
+        rows.Add(("particles", root.GetComponent<ParticleEffect>()!.Count));
+        return rows;
+    }
+
+    [Fact]
+    public void AReusedInstanceComesBackExactlyAsAFreshBuild()
+    {
+        using Engine e = TestWorld.Create();
+        var log = new List<string>();
+        Template pooled = ShotTemplate(log);
+        SceneObject first = e.Spawn(pooled, new Vector3(1, 2, 3), Quaternion.Identity);
+        e.Run(3);
+
+        // A life that changes everything it can.
+        Shot s = first.GetComponent<Shot>()!;
+        (s.hits, s.label, s.aim, s.pings) = (9, "used", Vector3.One, 4);
+        s.own.Add(7);
+        s.slots[1] = 5;
+        s.tip = null;
+        s.Schedule("Ping", 5f);
+        s.StartSequence(s.Count());
+        first.Name = "Renamed";
+        first.Tag = "Spent";
+        first.Layer = 5;
+        first.Transform.LocalScale = new Vector3(2, 2, 2);
+        SceneObject tip = first.Transform.GetChild(0).Object;
+        tip.Transform.LocalPosition = Vector3.Zero;
+        tip.SetActive(false);
+        first.GetComponent<Billboard>()!.Enabled = false;
+        e.Run(10);
+        e.Destroy(first);
+        e.Run(1);
+
+        SceneObject fresh = e.Spawn(ShotTemplate(log, pooled: false), new Vector3(1, 2, 3), Quaternion.Identity);
+        SceneObject again = e.Spawn(pooled, new Vector3(1, 2, 3), Quaternion.Identity);
+        Assert.Same(first, again);
+        e.Run(3);
+        Assert.Equal(Describe(fresh), Describe(again));
+        var tagged = new List<SceneObject>();
+        e.FindObjectsWithTag("Round", tagged);
+        Assert.Equal([fresh, again], tagged); // a reused object is the newest
+    }
+
+    [Fact]
+    public void HooksRunAgainInTheOrderOfAFreshSpawnAndTheSharedListIsLeftAlone()
+    {
+        using Engine e = TestWorld.Create();
+        var log = new List<string>();
+        Template pooled = ShotTemplate(log);
+        e.Destroy(e.Spawn(pooled));
+        e.Run(2);
+        List<string> firstLife = log.ToList();
+
+        log.Clear();
+        log.Add("kept");
+        e.Spawn(pooled);
+        e.Run(1);
+
+        Assert.Equal(["Tip.create", "Tip.enable", "Shot.create", "Shot.enable", "Tip.start", "Shot.start", "Tip.destroy", "Shot.destroy"], firstLife);
+        Assert.Equal(["kept", "Tip.create", "Tip.enable", "Shot.create", "Shot.enable", "Tip.start", "Shot.start"], log);
+    }
+
+    [Fact]
+    public void AnEarlierLifesDelayedDestroyScheduledCallsAndSequencesNeverReachTheNext()
+    {
+        using Engine e = TestWorld.Create();
+        Template pooled = ShotTemplate(new List<string>());
+        SceneObject first = e.Spawn(pooled);
+        Shot s = first.GetComponent<Shot>()!;
+        e.Destroy(first, 1f);
+        s.Schedule("Ping", 0.5f);
+        s.ScheduleRepeating("Ping", 0.2f, 0.2f);
+        Sequence counting = s.StartSequence(s.Count());
+        e.Run(2);
+        e.Destroy(first); // hit something early
+        e.Run(1);
+
+        SceneObject again = e.Spawn(pooled);
+        Assert.Same(first, again);
+        counting.Stop(); // a stale handle stops nothing of the new life
+        s.StartSequence(s.Count());
+        e.RunSeconds(1.5);
+
+        Assert.False(again.IsDestroyed);
+        Assert.Equal(0, s.pings);
+        Assert.InRange(s.steps, 13, 15);
+        e.Destroy(again, 0.5f); // its own delayed destroy still works
+        e.RunSeconds(0.6);
+        Assert.True(again.IsDestroyed);
+    }
+
+    private sealed class Landing : Behaviour
+    {
+        public int hits;
+        protected override void OnCollisionEnter(Collision collision) => hits++;
+    }
+
+    [Fact]
+    public void APooledBodyComesBackStillAndCollidesAgain()
+    {
+        using Engine e = TestWorld.Create();
+        e.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), name: "Ground");
+        Template ball = new("Ball", root =>
+        {
+            root.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
+            root.AddComponent<Rigidbody>(r => r.Mass = 0.5f);
+            root.AddComponent<Landing>();
+        }) { Pooled = true };
+
+        SceneObject first = e.Spawn(ball, new Vector3(0, 1, 0), Quaternion.Identity);
+        first.GetComponent<Rigidbody>()!.Velocity = new Vector3(3, 0, 0);
+        e.Steps(40);
+        Assert.Equal(1, first.GetComponent<Landing>()!.hits);
+        e.Destroy(first);
+        e.Steps(3);
+
+        SceneObject again = e.Spawn(ball, new Vector3(0, 2, 0), Quaternion.Identity);
+        Assert.Same(first, again);
+        Rigidbody body = again.GetComponent<Rigidbody>()!;
+        e.Steps(1);
+        Assert.Equal(0f, body.Velocity.X);
+        Assert.False(body.IsSleeping);
+        Assert.Equal(0, again.GetComponent<Landing>()!.hits);
+        e.Steps(50);
+        Assert.Equal(1, again.GetComponent<Landing>()!.hits);
+        Assert.Equal(0f, again.Transform.Position.X, 3);
+    }
+
+    public enum Spoil { ChildDestroyed, ComponentAdded, DestroyedWithItsParent, SceneChanged }
+
+    [Theory]
+    [InlineData(Spoil.ChildDestroyed)]
+    [InlineData(Spoil.ComponentAdded)]
+    [InlineData(Spoil.DestroyedWithItsParent)]
+    [InlineData(Spoil.SceneChanged)]
+    public void AnInstanceNoLongerAsBuiltOrFromAnotherSceneIsNotReused(Spoil how)
+    {
+        using Engine e = TestWorld.Create();
+        e.Scenes.Register("Next", en => en.Create("Floor"));
+        Template pooled = ShotTemplate(new List<string>());
+        SceneObject holder = e.Create("Holder");
+        SceneObject first = e.Spawn(pooled, Vector3.Zero, Quaternion.Identity, how == Spoil.DestroyedWithItsParent ? holder.Transform : null);
+        e.Run(1);
+        switch (how)
+        {
+            case Spoil.ChildDestroyed:
+                e.Destroy(first.Transform.GetChild(0).Object);
+                e.Run(1);
+                e.Destroy(first);
+                break;
+            case Spoil.ComponentAdded:
+                first.AddComponent<Landing>();
+                e.Destroy(first);
+                break;
+            case Spoil.DestroyedWithItsParent:
+                e.Destroy(holder);
+                break;
+            case Spoil.SceneChanged:
+                e.Scenes.Load("Next");
+                break;
+        }
+        e.Run(1);
+
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(0, e.Pools.FreeCount(pooled));
+        Assert.NotSame(first, e.Spawn(pooled));
+    }
+
+    [Fact]
+    public void ATemplateWhoseComponentsCannotBeRestoredIsBuiltFreshWithOneWarning()
+    {
+        using Engine e = TestWorld.Create();
+        Template t = new("Table", root => root.AddComponent<WithTable>()) { Pooled = true };
+        SceneObject first = e.Spawn(t);
+        e.Destroy(first);
+        e.Run(1);
+        SceneObject second = e.Spawn(t);
+        e.Destroy(second);
+        e.Run(1);
+
+        Assert.NotSame(first, e.Spawn(t));
+        Assert.True(e.Log.Contains("WithTable.table", LogLevel.Warning));
+        Assert.Equal(1, e.Log.Recent.Count(l => l.Text.Contains("built fresh")));
+    }
+}
