@@ -7,7 +7,7 @@ namespace Fireteam.Game.Tests.ai;
 [Collection(SoldierWorld.Collection)]
 public class SpawnerTests
 {
-    /// <summary>A frame of exactly 1/64 s keeps game times exact, so halves of a second round as written.</summary>
+    /// <summary>A frame of exactly 1/64 s keeps game times exact, so a countdown of 2.5 s really shows 2.5.</summary>
     private const double ExactFrame = 1.0 / 64.0;
 
     private static readonly Vector3[] Points = [new(-10, 0, 20), new(10, 0, 20)];
