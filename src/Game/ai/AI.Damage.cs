@@ -51,6 +51,7 @@ public partial class AI
     private void CleanUpAfterDeath()
     {
         if (Transform.Find(AlliesIconName) is { } icon) Engine.Destroy(icon.Object);
+        if (GetComponent<RandomSpawner>() is { } spawner) Engine.Destroy(spawner);
         Engine.Destroy(this);
     }
 

@@ -3,7 +3,7 @@ using Fireteam.Platform;
 namespace Fireteam.Game;
 
 /// <summary>One step of a mission. For now only the run-wide counters live here.</summary>
-public class Objective : Behaviour
+public partial class Objective : Behaviour
 {
     /// <summary>Kills this run; kept for the mission statistics, nothing writes it yet.</summary>
     public static int kills { get => RunState.Current.kills; set => RunState.Current.kills = value; }

@@ -47,7 +47,8 @@ internal sealed class SoldierWorld : IDisposable
         return root.GetComponent<AI>()!;
     }
 
-    private Template SoldierTemplate(string tag, string targetTag, Action<AI>? configure) => new("Soldier", root =>
+    /// <summary>The soldier <see cref="Soldier"/> spawns, for spawners to copy.</summary>
+    public Template SoldierTemplate(string tag = "Enemy", string targetTag = "Ally", Action<AI>? configure = null) => new("Soldier", root =>
     {
         root.Tag = tag;
         root.Layer = SoldierLayer;
@@ -86,14 +87,14 @@ internal sealed class SoldierWorld : IDisposable
     });
 
     /// <summary>A round that only counts itself.</summary>
-    private Template CountedRound() => new("Round", _ => Rounds++);
+    public Template CountedRound() => new("Round", _ => Rounds++);
 
     /// <summary>Idle, and a death clip whose event lets the ragdoll fall.</summary>
-    private static AnimatorController Controller()
+    public static AnimatorController Controller()
     {
         var c = new AnimatorController("Soldier");
         foreach (string b in new[] { "Crouched", "Marching", "Dead", "Fire", "Moving" }) c.AddBool(b);
-        c.AddFloat("Side").AddFloat("Forward");
+        c.AddFloat("Side").AddFloat("Forward").AddFloat("MoveSpeed");
         c.AddState("Idle", new AnimationClip("Idle", 1f, true));
         c.AddState("Death", new AnimationClip("Death", 1f, false, events: [new AnimationEvent(RagdollEventTime, "ActivateRagdoll")]));
         c.AddTransition("Idle", "Death").WhenTrue("Dead");
@@ -128,6 +129,9 @@ internal sealed class SoldierWorld : IDisposable
         o.Transform.Position = at;
         return o.AddComponent<PlayerController>();
     }
+
+    /// <summary>Objects of the world not yet destroyed.</summary>
+    public int LiveObjects => Engine.Objects.Count(o => !o.IsDestroyed);
 
     public void Dispose()
     {
