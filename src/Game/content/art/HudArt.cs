@@ -201,7 +201,7 @@ public static class HudArt
     }
 
     /// <summary>A stroke round part of a circle, angles in radians from +x going clockwise on screen.</summary>
-    private static void Ring(Canvas c, float cx, float cy, float r, float thickness, Color ink, float from = 0f, float to = 2f * MathF.PI)
+    internal static void Ring(Canvas c, float cx, float cy, float r, float thickness, Color ink, float from = 0f, float to = 2f * MathF.PI)
     {
         const int steps = 40;
         float aspect = (float)c.Height / c.Width;

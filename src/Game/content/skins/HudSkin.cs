@@ -73,6 +73,7 @@ public static class HudSkin
         skin.Add(Wide("Go", "GO", FlagIcon.Value, Olive));
         skin.Add(Wide("Charge", "CHARGE", ChevronsIcon.Value, HudArt.Blood));
         skin.Add(Wide("Return", "RETURN", BackIcon.Value, Olive));
+        RadioSkin.AddTo(skin); // the objectives' radio banner
 
         // The trap warning on the death panel.
         GuiStyle label = SkinStyle.Make("label", "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.7f), HudArt.Signal), new Color(1f, 0.55f, 0.35f), 0.5f);
