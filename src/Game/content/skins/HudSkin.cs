@@ -81,6 +81,7 @@ public static class HudSkin
         label.Padding = GuiOffset.All(10);
         label.Art.BorderWidth = 2;
         skin.Label = label;
+        PauseSkin.AddTo(skin);
         return skin;
     }
 
