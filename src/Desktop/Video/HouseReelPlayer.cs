@@ -105,11 +105,19 @@ internal sealed class HouseReelPlayer : Behaviour
         float each = ReelSeconds / count;
         int i = Math.Min((int)(elapsed / each), count - 1);
         float into = elapsed - i * each;
-        if (i > 0 && into < CrossFadeSeconds) Picture(gui, i - 1, each + into, each, w, h);
-        gui.Color = gui.Color.WithAlpha(i > 0 ? MathF.Min(1f, into / CrossFadeSeconds) : 1f);
+        float fadeIn = i > 0 ? MathF.Min(1f, into / CrossFadeSeconds) : 1f;
+        var band = new Rect(0, h - h / 6 - h / 24, w, h / 6);
+        if (fadeIn < 1f) Picture(gui, i - 1, each + into, each, w, h);
+        gui.Color = gui.Color.WithAlpha(fadeIn);
         Picture(gui, i, into, each, w, h);
+        if (fadeIn < 1f)
+        {
+            gui.Color = gui.Color.WithAlpha(1f - fadeIn);
+            gui.Box(band, "", captionStyles[i - 1]);
+            gui.Color = gui.Color.WithAlpha(fadeIn);
+        }
+        gui.Box(band, "", captionStyles[i]);
         gui.Color = gui.Color.WithAlpha(1f);
-        gui.Box(new Rect(0, h - h / 6 - h / 24, w, h / 6), "", captionStyles[i]);
     }
 
     private void Picture(Platform.Gui gui, int slide, float into, float each, int w, int h)
