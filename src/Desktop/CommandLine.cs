@@ -25,9 +25,11 @@ public sealed record CommandLine
     public bool ListScenes { get; init; }
     /// <summary>Turns on the debug keys (space hurts the player).</summary>
     public bool DebugKeys { get; init; }
+    /// <summary>The video service reports unsupported: no house video is offered.</summary>
+    public bool NoVideo { get; init; }
 
     public const string Usage =
-        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--debug-keys] [--list-scenes]";
+        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--debug-keys] [--no-video] [--list-scenes]";
 
     /// <summary>Parses the arguments; <paramref name="error"/> says what was wrong (the first
     /// thing), if anything.</summary>
@@ -52,6 +54,7 @@ public sealed record CommandLine
                 case "--measure-fps": c = c with { MeasureFps = true }; break;
                 case "--list-scenes": c = c with { ListScenes = true }; break;
                 case "--debug-keys": c = c with { DebugKeys = true }; break;
+                case "--no-video": c = c with { NoVideo = true }; break;
                 case "--scene": c = c with { Scene = Value("a scene name; --list-scenes prints them") }; break;
                 case "--screenshot": c = c with { Screenshot = Value("the picture file to write") }; break;
                 case "--prefs": c = c with { Prefs = Value("the preferences file to use") }; break;

@@ -1,4 +1,5 @@
 using Fireteam.Desktop;
+using Fireteam.Desktop.Video;
 using Fireteam.Desktop.Window;
 using Fireteam.Game.Content;
 using Fireteam.Platform;
@@ -41,6 +42,8 @@ using var engine = new Engine(new EngineOptions
 });
 engine.Screen.Resize(options.Width, options.Height);
 GameScenes.Register(engine.Scenes);
+// Headless runs, and --no-video, keep the engine's service that has no video to offer.
+if (!options.Headless && !options.NoVideo) engine.Video = new HouseVideo(engine, HouseReel.FromGame);
 
 string scene = options.Scene ?? GameScenes.First;
 if (!engine.Scenes.Contains(scene))

@@ -33,7 +33,7 @@ public class CommandLineTests
         string[] args =
         [
             "--headless", "--scene", "Main Menu", "--frames", "600", "--prefs", "p.json", "--seed", "7", "--width", "800",
-            "--height", "600", "--quality", "2", "--click", "Aim@60", "--click", "Stand@61", "--debug-keys", "--list-scenes",
+            "--height", "600", "--quality", "2", "--click", "Aim@60", "--click", "Stand@61", "--debug-keys", "--list-scenes", "--no-video",
         ];
         CommandLine c = CommandLine.Parse(args, out string? error);
         Assert.Null(error);
@@ -41,6 +41,8 @@ public class CommandLineTests
             (true, "Main Menu", 600, "p.json", 7ul, 800, 600, 2, true, true),
             (c.Headless, c.Scene, c.Frames, c.Prefs, c.Seed, c.Width, c.Height, c.Quality, c.DebugKeys, c.ListScenes));
         Assert.Equal([new ScriptedClick("Aim", 60), new ScriptedClick("Stand", 61)], c.Clicks);
+        Assert.True(c.NoVideo);
         Assert.False(CommandLine.Parse([], out _).DebugKeys);
+        Assert.False(CommandLine.Parse([], out _).NoVideo);
     }
 }

@@ -119,6 +119,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
                 st.Main.Volume = s.Volume;
                 st.Main.Pitch = s.Pitch;
                 st.Main.Loop = s.Loop;
+                st.Main.IgnoreListener = s.IgnoreListenerVolume;
             }
         }
         else if (st.Main != null && (st.StopVersion != s.StopVersion || s.Loop))
@@ -182,13 +183,14 @@ internal sealed unsafe class AudioPlayer : IDisposable
         public float Volume = 1f;
         public float Pitch = 1f;
         public bool Loop;
+        public bool IgnoreListener;
         public bool Done { get; private set; }
 
         public void Stop() => Done = true;
 
         public void MixInto(float[] output, float listener)
         {
-            float gain = Volume * listener;
+            float gain = IgnoreListener ? Volume : Volume * listener;
             double step = (double)Clip.SampleRate / Rate * Pitch;
             if (step <= 0) return;
             float[] s = Clip.Samples;

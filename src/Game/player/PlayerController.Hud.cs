@@ -150,10 +150,7 @@ public partial class PlayerController
         gui.BeginArea(new Rect(w / 4, h / 4, width, h / 1.5f));
         if (killedByTrap) gui.Label(TrapWarning);
         if (gui.Button("", "WatchAd", Gui.Width(width), Gui.Height(width / WatchAdAspect)))
-        {
-            // The scene's rewarded video is shown here; a finished one respawns the player
-            // through RespawnAtSetPosition.
-        }
+            Engine.FindComponent<PlayRewardedAd>()?.ShowRewardedAd(); // a finished video calls RespawnAtSetPosition
         gui.Space(width / WatchAdAspect * 0.5f);
         if (gui.Button("", "RestartLevel", Gui.Width(width), Gui.Height(width / RestartAspect))) RespawnFromStart();
         gui.Space(20);

@@ -44,6 +44,10 @@ public sealed class AudioSource : Behaviour, IListed
     /// <summary>Starts again at the beginning when the clip ends.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>Heard at its own volume whatever the listener volume (a video's sound over a
+    /// game faded out or muted).</summary>
+    public bool IgnoreListenerVolume { get; set; }
+
     /// <summary>Plays the clip whenever the source becomes enabled on an active object.</summary>
     public bool PlayOnCreate { get; set; }
 

@@ -97,6 +97,9 @@ public sealed class Engine : IDisposable
     /// <summary>The active navigation mesh, its queries and the agents walking on it.</summary>
     public Navigation Navigation { get; }
 
+    /// <summary>The video advertising service; one that reports unsupported until a real one is plugged in.</summary>
+    public IVideoService Video { get; set; } = new NoVideo();
+
     internal Scheduler Scheduler { get; }
 
     internal Sequences Sequences { get; }

@@ -83,6 +83,7 @@ public static class HudSkin
         label.Art.BorderWidth = 2;
         skin.Label = label;
         SpawnerSkin.AddTo(skin);
+        PauseSkin.AddTo(skin);
         return skin;
     }
 

@@ -112,6 +112,8 @@ public static class RangeScene
         yield return 0.9f;
         site.Navigation(new Vector3(0, 5f, 10f), new Vector3(80f, 30f, 100f));
         engine.Create("Setting Maker").AddComponent<SettingMaker>();
+        engine.Create("Pause").AddComponent<Pause>(p => p.skin = HudSkin.Build());
+        respawn.Object.AddComponent<PlayRewardedAd>(); // a rewarded video brings the player back by the start
         yield return 1f;
     }
 
