@@ -28,7 +28,8 @@ public static class IntroSkin
         card.Padding = new GuiOffset(18, 12, 4, 4);
         card.Art.BorderWidth = 2;
         skin.Add(card);
-        GuiStyle sub = SkinStyle.Make(Line, line, GuiShape.None, default, Khaki, 0.7f);
+        // The lower line on a lighter strip under the card, so it reads over bright sand too.
+        GuiStyle sub = SkinStyle.Make(Line, line, GuiShape.Rectangle, new GuiLook(Ink.WithAlpha(0.62f), Color.Clear), Khaki, 0.62f);
         sub.Alignment = GuiAlignment.MiddleLeft;
         sub.Padding = new GuiOffset(18, 12, 0, 0);
         sub.Art.BorderWidth = 0;

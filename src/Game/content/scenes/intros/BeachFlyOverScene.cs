@@ -31,10 +31,10 @@ public static class BeachFlyOverScene
         (Props.Palm, 32f, 25f, 250f), (Props.Palm, 50f, 30f, 330f), (Props.Palm, 0f, 38f, 40f),
     ];
 
-    // The boats run up on the sand: x, z, yaw; their hulls sit at the water's level.
+    // The boats, their bows run up on the sand: x, z, yaw.
     private static readonly (float X, float Z, float Yaw)[] Boats =
     [
-        (-24f, -2f, -6f), (-11f, -3f, 4f), (6f, -1.5f, -3f), (19f, -3.5f, 8f), (33f, -2.5f, -10f),
+        (-24f, -9f, -6f), (-11f, -10f, 4f), (6f, -8.5f, -3f), (19f, -10.5f, 8f), (33f, -9.5f, -10f),
     ];
 
     // The flight: seconds, where the camera is, what it looks at.
@@ -52,12 +52,12 @@ public static class BeachFlyOverScene
     public static IEnumerable<float> Build(Engine engine)
     {
         var site = new Site(engine, Height);
-        Weather.Day.Apply(engine);
+        (Weather.Day with { FogStart = 60f, FogEnd = 210f }).Apply(engine); // clear sea air: the bluff shows from out at sea
         site.Terrain(new Vector3(-100f, 0f, -110f), new Vector2(200f, 200f), 80, 80, GroundColour);
         site.Water(WaterLevel, new Vector3(-160f, 0f, -200f), new Vector2(320f, 230f), new Color(0.22f, 0.42f, 0.5f, 0.86f));
         yield return 0.4f;
         foreach ((Template kind, float x, float z, float yaw) in Shore) site.Place(kind, x, z, yaw, 0.1f);
-        foreach ((float x, float z, float yaw) in Boats) engine.Spawn(Props.Boat, new Vector3(x, WaterLevel, z), Rotations.Euler(-2f, yaw, 0f));
+        foreach ((float x, float z, float yaw) in Boats) engine.Spawn(Props.Boat, new Vector3(x, WaterLevel + Shots.BoatFreeboard, z), Rotations.Euler(-2f, yaw, 0f));
         Jungle(site);
         yield return 0.7f;
 

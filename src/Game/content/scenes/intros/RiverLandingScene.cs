@@ -5,7 +5,7 @@ namespace Fireteam.Game.Content;
 
 /// <summary>
 /// "Intro Test 1": the first mission's way in, alone. The squad comes up a jungle river at dusk
-/// in a boat, seen from its stern; the boat noses onto the beach of a lagoon below a camp, and
+/// in a boat, seen from a little behind it; the boat noses onto the beach of a lagoon below a camp, and
 /// its arrival (an event of the ride's clip) lands the intro: black, the player on the sand
 /// beside the moored boat, the ride gone. Read it as a table.
 /// </summary>
@@ -51,7 +51,7 @@ public static class RiverLandingScene
         yield return 0.7f;
 
         // What the landing switches on: the boat moored where the ride ends, and the player.
-        SceneObject moored = engine.Spawn(Props.Boat, new Vector3(CentreX(RideToZ), WaterLevel, RideToZ), Rotations.Euler(Ride(RideSeconds).Turn with { X = 0f, Z = 0f }));
+        SceneObject moored = engine.Spawn(Props.Boat, new Vector3(CentreX(RideToZ), WaterLevel + Shots.BoatFreeboard, RideToZ), Rotations.Euler(Ride(RideSeconds).Turn with { X = 0f, Z = 0f }));
         moored.SetActive(false);
         Transform respawn = engine.Create("Respawn Point").Transform;
         respawn.Position = site.OnGround(LandedAt) + Vector3.UnitY;
@@ -66,10 +66,11 @@ public static class RiverLandingScene
         foreach (MeshRenderer r in boat.Components.OfType<MeshRenderer>()) r.IsStatic = false; // this one moves
         boat.AddComponent<Rigidbody>(b => b.IsKinematic = true);
         foreach ((float x, float z) in Squad)
-            engine.Spawn(Figures.Soldier, Vector3.Zero, Rotations.Euler(0f, 8f * x, 0f), boat.Transform).Transform.LocalPosition = new Vector3(x, -0.22f, z);
-        SceneObject eye = Shots.IntroCamera(boat, "Boat Camera", 62f);
-        eye.Transform.LocalPosition = new Vector3(0.1f, 1.75f, -2.9f);
-        eye.Transform.LocalEulerAngles = new Vector3(5f, 0f, 0f);
+            engine.Spawn(Figures.Soldier, Vector3.Zero, Rotations.Euler(0f, 8f * x, 0f), boat.Transform).Transform.LocalPosition = new Vector3(x, -0.28f, z);
+        // Following a little above and behind, so the squad under the shelter and the river ahead both show.
+        SceneObject eye = Shots.IntroCamera(boat, "Boat Camera", 58f);
+        eye.Transform.LocalPosition = new Vector3(0.9f, 2.7f, -8f);
+        eye.Transform.LocalEulerAngles = new Vector3(9f, -4f, 0f);
         ride.AddComponent<CaptionCard>(c => c.skin = IntroSkin.Build("THE RIVER", "1800 HOURS  -  THE CAMP IS ON THE LAGOON"));
         ride.AddComponent<Level1Intro>(i =>
         {
@@ -148,6 +149,6 @@ public static class RiverLandingScene
         float ahead = CentreX(z + 2f) - CentreX(z - 2f);
         Vector3 turn = Shots.Facing(new Vector3(ahead, 0f, 4f), 1.2f * MathF.Sin(1.3f * t) * (1f - u));
         turn.X = -1.5f * (1f - u) + 0.7f * MathF.Sin(2.1f * t) * (1f - u);
-        return new ShotPoint(new Vector3(CentreX(z), WaterLevel + 0.04f * MathF.Sin(1.7f * t), z), turn);
+        return new ShotPoint(new Vector3(CentreX(z), WaterLevel + Shots.BoatFreeboard + 0.04f * MathF.Sin(1.7f * t), z), turn);
     }
 }

@@ -16,6 +16,10 @@ public static class Shots
     /// <summary>Seconds between two keys of a path.</summary>
     public const float KeyStep = 0.2f;
 
+    /// <summary>How high a boat's origin rides over the water: its hull's floor just clears the
+    /// surface, so no water shows inside.</summary>
+    public const float BoatFreeboard = 0.28f;
+
     /// <summary>Turns a direction into a camera's or a boat's Euler angles (positive pitch looks down).</summary>
     public static Vector3 Facing(Vector3 direction, float roll = 0f)
     {
