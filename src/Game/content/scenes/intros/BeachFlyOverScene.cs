@@ -43,8 +43,8 @@ public static class BeachFlyOverScene
         (0f, new(-70f, 34f, -90f), new(-10f, 0f, 10f)),
         (7f, new(-45f, 18f, -30f), new(0f, 2f, 20f)),
         (14f, new(0f, 10f, -16f), new(20f, 2f, 30f)),
-        (19f, new(30f, 6f, -18f), new(6f, 3f, 40f)),
-        (FlightSeconds, new(10f, 3.5f, -16f), new(6f, 4f, 46f)),
+        (19f, new(32f, 7f, -26f), new(10f, 1f, 30f)),
+        (FlightSeconds, new(16f, 4.5f, -27f), new(4f, 2f, 40f)),
     ];
 
     public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
