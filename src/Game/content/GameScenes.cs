@@ -17,5 +17,7 @@ public static class GameScenes
         foreach (string name in MenuScenes.MenuNames) scenes.Register(name, MenuScenes.BuildMenu);
         RenderTest.Register(scenes);
         RangeScene.Register(scenes);
+        RiverLandingScene.Register(scenes);
+        BeachFlyOverScene.Register(scenes);
     }
 }

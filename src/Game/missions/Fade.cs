@@ -46,4 +46,25 @@ public class Fade : Behaviour
         }
         engine.Audio.ListenerVolume = goal;
     }
+
+    /// <summary>Where to run a fade that must outlast the objects in <paramref name="goingAway"/>
+    /// (and everything below them): the starter while its own object stays, else the first level
+    /// loader that stays, since it draws the overlay anyway; the starter when none does.</summary>
+    public static Behaviour Outlasting(Behaviour starter, IReadOnlyList<SceneObject?> goingAway)
+    {
+        if (!IsAmong(starter.Object, goingAway)) return starter;
+        var loaders = new List<FadeGUI>();
+        starter.Engine.FindComponents(loaders);
+        foreach (FadeGUI loader in loaders)
+            if (!IsAmong(loader.Object, goingAway)) return loader;
+        return starter;
+    }
+
+    private static bool IsAmong(SceneObject o, IReadOnlyList<SceneObject?> goingAway)
+    {
+        for (Transform? t = o.Transform; t != null; t = t.Parent)
+            foreach (SceneObject? gone in goingAway)
+                if (gone == t.Object) return true;
+        return false;
+    }
 }
