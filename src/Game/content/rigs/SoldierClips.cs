@@ -170,13 +170,11 @@ public static class SoldierClips
         .Turn(ThighL, new(0, 0, -3)).Turn(ThighR, new(0, 0, 3)).Turn(FootL, new(0, 0, 3)).Turn(FootR, new(0, 0, -3))
         .Turn(ShinL, new(4, 0, 0)).Turn(ShinR, new(4, 0, 0));
 
-    /// <summary>Squatting on both heels, the knees out a little; the hips drop and sit back so
-    /// the feet stay where they stood.</summary>
+    /// <summary>Down on the right knee, the left foot planted ahead, the right shin flat behind.</summary>
     private static Stance CrouchLegs() => new Stance()
-        .Move(Hips, new(0, -0.4f, -0.24f))
-        .Turn(ThighL, new(-80, 0, -7)).Turn(ThighR, new(-80, 0, 7))
-        .Turn(ShinL, new(105, 0, 0)).Turn(ShinR, new(105, 0, 0))
-        .Turn(FootL, new(-25, 0, 7)).Turn(FootR, new(-25, 0, -7));
+        .Move(Hips, new(0, -0.42f, 0))
+        .Turn(ThighL, new(-85, 0, -6)).Turn(ShinL, new(88, 0, 0)).Turn(FootL, new(-3, 0, 6))
+        .Turn(ThighR, new(8, 0, 4)).Turn(ShinR, new(82, 0, 0)).Turn(FootR, new(-40, 0, -4));
 
     /// <summary>The weapon in the shoulder, aimed; optionally kicked from there.</summary>
     private static Stance Aim(Vector3 kick = default, Vector3 kickTurn = default) => Hold(GripAtRest + kick, kickTurn);

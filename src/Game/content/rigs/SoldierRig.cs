@@ -25,7 +25,10 @@ public static class SoldierRig
     /// the parent at rest.</summary>
     public readonly record struct Bone(string Name, int Parent, Vector3 Offset);
 
-    /// <summary>In skin order: a mesh part's bone index is its place here.</summary>
+    /// <summary>Where the firing hand holds the weapon, from the chest, aimed: the stock in the shoulder.</summary>
+    public static readonly Vector3 GripAtRest = new(0.11f, 0.13f, 0.3f);
+
+    /// <summary>In skin order: a mesh part's bone index is its place here (declared after what it reads).</summary>
     public static readonly Bone[] Bones =
     [
         new(Hips, -1, new(0, 0.98f, 0)),                     // 0
@@ -49,9 +52,6 @@ public static class SoldierRig
     ];
 
     public const float UpperArmLength = 0.28f, ForearmLength = 0.25f, ThighLength = 0.44f, ShinLength = 0.42f;
-
-    /// <summary>Where the firing hand holds the weapon, from the chest, aimed: the stock in the shoulder.</summary>
-    public static readonly Vector3 GripAtRest = new(0.11f, 0.13f, 0.3f);
 
     /// <summary>Where each bone stands at rest in the soldier's space.</summary>
     public static Vector3 RestPosition(int bone)
