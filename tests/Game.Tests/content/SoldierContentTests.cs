@@ -118,6 +118,92 @@ public class SoldierContentTests
         Assert.NotEqual(SoldierMeshes.Olive.Headgear, SoldierMeshes.Khaki.Headgear);
     }
 
+    [Fact]
+    public void ASoldierFindsAnEnemyAtFortyMetresShootsItDeadAndTheBodyFallsAndGoes()
+    {
+        using Engine e = FlatSite(out _);
+        AI ally = e.Spawn(Soldiers.Ally, Vector3.Zero, Quaternion.Identity).GetComponent<AI>()!;
+        AI enemy = e.Spawn(Soldiers.Enemy, new Vector3(0, 0, 40), Rotations.Euler(0, 180, 0)).GetComponent<AI>()!;
+        enemy.targetTag = ""; // it stands and takes it
+        SceneObject body = enemy.Object;
+
+        RunUntil(e, () => enemy.dead, 40, "the kill");
+        Assert.True(ally.inCombat); // it saw the enemy, not just fired its way
+        Assert.True(ally.currentGun!.currentAmmoInMag < ally.currentGun.ammoPerMag || ally.currentGun.reloading);
+        Assert.Equal(AI.DeadTag, body.Tag);
+
+        var bodies = new List<Rigidbody>();
+        body.GetComponentsInChildren(bodies);
+        RunUntil(e, () => bodies.All(b => !b.IsKinematic), 2, "the ragdoll");
+        Assert.All(bodies, b => Assert.True(b.GetComponent<Collider>()!.Enabled));
+        Assert.Null(body.Transform.Find("LOD 0"));
+        e.RunSeconds(AIanimEvents.RagdollSeconds - 0.5);
+        Assert.False(body.IsDestroyed);
+        e.RunSeconds(1);
+        Assert.True(body.IsDestroyed);
+        Assert.True(e.Log.ErrorCount == 0, string.Join(" | ", e.Log.Recent.Select(l => l.Text)));
+    }
+
+    public static TheoryData<string> Falls() => ["down a slope", "onto sandbags"];
+
+    /// <summary>A soldier killed where it stands falls and lies still within a few seconds: no body
+    /// flies off or sinks below the ground, facing down a slope or into a sandbag wall.</summary>
+    [Theory]
+    [MemberData(nameof(Falls))]
+    public void ADeadSoldierComesToRestOnTheGround(string where)
+    {
+        bool slope = where == "down a slope";
+        Func<float, float, float> ground = slope ? (x, _) => 0.4f * x : (_, _) => 0f;
+        using Engine e = FlatSite(out Site site, ground);
+        if (!slope) site.Place(Props.Sandbags, 0f, 1f);
+        SceneObject o = site.Place(Soldiers.Enemy, 0f, slope ? 0f : 0.3f, slope ? -90f : 0f);
+        AI ai = o.GetComponent<AI>()!;
+        ai.targetTag = "";
+        e.Run(5);
+        ai.TakeDamage(100f);
+        var bodies = new List<Rigidbody>();
+        o.GetComponentsInChildren(bodies);
+        float fastest = 0f;
+        string fastestAt = "";
+        for (double t = 0; t < 5; t += TestWorld.Frame)
+        {
+            e.Frame(TestWorld.Frame);
+            foreach (Rigidbody b in bodies)
+            {
+                if (b.IsKinematic) continue; // alive, or held where it came to rest
+                if (b.Velocity.Length() > fastest) (fastest, fastestAt) = (b.Velocity.Length(), $"{b.Name} at {t:0.00} s");
+                Assert.InRange(b.AngularVelocity.Length(), 0f, 40f);
+                Collider c = b.GetComponent<Collider>()!;
+                Vector3 centre = c.Bounds.Center;
+                Assert.True(centre.Y > ground(centre.X, centre.Z) - 0.02f, $"{where}: {b.Name} sank to {centre} at {t:0.00} s");
+            }
+        }
+        Assert.True(fastest is > 0.5f and < 8f, $"{where}: the fastest body is {fastestAt}, at {fastest:0.0} m/s");
+        Assert.All(bodies, b => Assert.True(b.Velocity.Length() < 0.3f, $"{where}: {b.Name} still moves at {b.Velocity.Length():0.00} m/s"));
+        Assert.True(e.Log.ErrorCount == 0, string.Join(" | ", e.Log.Recent.Select(l => l.Text)));
+    }
+
+    /// <summary>Ground of <paramref name="height"/> (flat by default) over 120 m square, walkable.</summary>
+    private static Engine FlatSite(out Site site, Func<float, float, float>? height = null)
+    {
+        RunState.Reset();
+        Engine e = TestWorld.Create();
+        site = new Site(e, height ?? ((_, _) => 0f));
+        site.Terrain(new Vector3(-60, 0, -60), new Vector2(120, 120), 24, 24, (_, _) => new Color(0.3f, 0.4f, 0.2f));
+        site.Navigation(Vector3.Zero, new Vector3(120, 40, 120));
+        e.Run(1);
+        return e;
+    }
+
+    private static void RunUntil(Engine e, Func<bool> done, double limit, string what)
+    {
+        for (double t = 0; !done(); t += TestWorld.Frame)
+        {
+            Assert.True(t < limit, $"{what} did not happen within {limit} s: {string.Join(" | ", e.Log.Recent.Select(l => l.Text))}");
+            e.Frame(TestWorld.Frame);
+        }
+    }
+
     private static Color MeanColour(Mesh mesh)
     {
         float r = 0, g = 0, b = 0;

@@ -118,9 +118,10 @@ public static class SoldierClips
     /// pose that is still nearly upright, so the joints' limits sit round a natural stance.</summary>
     private static AnimationClip DeathClip()
     {
+        // The hips drop just as far as the bent legs shorten, so the feet stay on the ground.
         Stance slump = new Stance()
-            .Move(Hips, new(0, -0.18f, -0.04f)).Turn(Hips, new(12, 0, 0))
-            .Turn(ThighL, new(-30, 0, -4)).Turn(ShinL, new(45, 0, 0)).Turn(ThighR, new(-22, 0, 4)).Turn(ShinR, new(38, 0, 0))
+            .Move(Hips, new(0, -0.06f, -0.03f)).Turn(Hips, new(12, 0, 0))
+            .Turn(ThighL, new(-30, 0, -4)).Turn(ShinL, new(45, 0, 0)).Turn(ThighR, new(-26, 0, 4)).Turn(ShinR, new(42, 0, 0))
             .Turn(Neck, new(18, 0, 0))
             .With(Hold(new(0.14f, -0.2f, 0.3f), new(50, 20, 0), new(0.28f, -0.15f, 0.22f), new(-0.3f, -0.25f, 0.12f)));
         return new Keys("Death", 1f, loop: false, Interpolation.Smooth)

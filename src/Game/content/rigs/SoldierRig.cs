@@ -86,7 +86,7 @@ public static class SoldierRig
     private readonly record struct Limb(string Bone, float Mass, Shape Shape, Vector3 Size, Vector3 Centre,
         string? Parent, float Cone, float Twist);
 
-    // The hands ride the forearms and the feet the shins, whose capsules reach the wrist and the sole.
+    // The hands ride the forearms and the feet the shins, whose capsules reach the wrist and the heel.
     private static readonly Limb[] Limbs =
     [
         new(Hips, 11f, Shape.Box, new(0.32f, 0.2f, 0.22f), Vector3.Zero, null, 0, 0),
@@ -98,9 +98,9 @@ public static class SoldierRig
         new(UpperArmR, 2.5f, Shape.Capsule, new(0.055f, 0.3f, 0), new(0, -0.14f, 0), Chest, 80, 35),
         new(ForearmR, 2f, Shape.Capsule, new(0.05f, 0.34f, 0), new(0, -0.16f, 0), UpperArmR, 70, 15),
         new(ThighL, 8f, Shape.Capsule, new(0.075f, 0.46f, 0), new(0, -0.22f, 0), Hips, 60, 15),
-        new(ShinL, 4.5f, Shape.Capsule, new(0.06f, 0.5f, 0), new(0, -0.25f, 0.02f), ThighL, 55, 8),
+        new(ShinL, 4.5f, Shape.Capsule, new(0.06f, 0.46f, 0), new(0, -0.23f, 0.02f), ThighL, 55, 8),
         new(ThighR, 8f, Shape.Capsule, new(0.075f, 0.46f, 0), new(0, -0.22f, 0), Hips, 60, 15),
-        new(ShinR, 4.5f, Shape.Capsule, new(0.06f, 0.5f, 0), new(0, -0.25f, 0.02f), ThighR, 55, 8),
+        new(ShinR, 4.5f, Shape.Capsule, new(0.06f, 0.46f, 0), new(0, -0.23f, 0.02f), ThighR, 55, 8),
     ];
 
     /// <summary>How many bodies the ragdoll has.</summary>

@@ -153,6 +153,7 @@ public static class Soldiers
         root.AddComponent<SoldierShotCue>();
         root.AddComponent<Footing>(f => f.groundMask = SightMask & ~(1 << Layer));
         root.AddComponent<HeardFromAfar>(h => h.reach = 8f);
+        root.AddComponent<RagdollSettle>();
         if (kind.ThrowsGrenades) root.AddComponent<GrenadeHabit>();
         if (icon != null) WireAlliesIcon(icon);
     }
