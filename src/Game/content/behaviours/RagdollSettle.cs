@@ -5,7 +5,7 @@ namespace Fireteam.Game.Content;
 /// <summary>
 /// Brings a fallen soldier to rest. Once its ragdoll is let go it falls freely for a moment;
 /// then its bodies are braked harder and harder (the ground's grip is too slight to hold a body
-/// on a slope), and when every body has all but stopped they are held where they lie, so a
+/// on a slope), and when every body has all but stopped (or a little later, whatever twitches) they are held where they lie, so a
 /// dead body neither creeps downhill nor costs the physics anything more.
 /// </summary>
 public sealed class RagdollSettle : Behaviour
@@ -14,8 +14,9 @@ public sealed class RagdollSettle : Behaviour
     public float fallSeconds = 1.2f, brakingSeconds = 1f;
     /// <summary>Slowing per second at full strength, of motion and of turning.</summary>
     public float restDrag = 12f;
-    /// <summary>Every body slower than this (metres per second) and the body is held.</summary>
-    public float restSpeed = 0.15f;
+    /// <summary>Every body slower than this (metres per second) and the body is held; a limb that
+    /// keeps twitching between a joint and the ground is held anyway this long after full braking.</summary>
+    public float restSpeed = 0.15f, holdSeconds = 1.5f;
 
     private readonly List<Rigidbody> bodies = new();
     private float drag, angularDrag;
@@ -47,7 +48,7 @@ public sealed class RagdollSettle : Behaviour
             b.AngularDrag = angularDrag + (restDrag - angularDrag) * brakes;
             still &= b.Velocity.LengthSquared() < restSpeed * restSpeed;
         }
-        if (brakes < 1f || !still) return;
+        if (brakes < 1f || (!still && released < fallSeconds + brakingSeconds + holdSeconds)) return;
         foreach (Rigidbody b in bodies) b.IsKinematic = true;
         Enabled = false;
     }

@@ -206,26 +206,6 @@ public static class SoldierMeshes
         b.AddBox(new Vector3(0.2f, 0.05f, 0.02f), new(0.055f, 0.04f, 0.12f), Leather * new Color(0.8f, 0.8f, 0.8f));
     }
 
-    /// <summary>A weapon as a far soldier carries it: a stock-and-body block and a barrel, cut
-    /// from the weapon's own extent, in its colours' mean.</summary>
-    public static Mesh FarWeapon(int weapon) => FarWeapons[weapon].Value;
-
-    private static readonly Lazy<Mesh>[] FarWeapons = [.. Enumerable.Range(0, WeaponTable.Count).Select(w => new Lazy<Mesh>(() => Far(w)))];
-
-    private static Mesh Far(int weapon)
-    {
-        Mesh near = WeaponModels.Of(weapon).Silhouette;
-        BoundingBox box = near.Bounds;
-        float r = 0, g = 0, bl = 0;
-        foreach (Color c in near.Colors) { r += c.R; g += c.G; bl += c.B; }
-        var colour = new Color(r / near.Colors.Length, g / near.Colors.Length, bl / near.Colors.Length);
-        float split = box.Min.Z + box.Size.Z * 0.6f;
-        var b = new MeshBuilder();
-        b.AddBox(new Vector3(box.Center.X, box.Center.Y, (box.Min.Z + split) * 0.5f), new Vector3(box.Size.X * 0.8f, box.Size.Y * 0.7f, split - box.Min.Z), colour);
-        b.AddBox(new Vector3(box.Center.X, box.Max.Y - box.Size.Y * 0.3f, (split + box.Max.Z) * 0.5f), new Vector3(0.025f, 0.03f, box.Max.Z - split), colour);
-        return b.ToMesh($"{WeaponTable.Rows[weapon].Name} Far");
-    }
-
     /// <summary>A hand grenade: segmented body, fuse and lever.</summary>
     public static Mesh Grenade => GrenadeMesh.Value;
 

@@ -100,7 +100,7 @@ public static class Soldiers
         for (int i = 0; i < models.Length; i++) models[i] = root.CreateChild(ModelNames[i]);
         Transform[] bones = SoldierRig.Build(root);
         SoldierRig.AddRagdoll(bones);
-        (List<Gun> guns, List<SceneObject> kit, Renderer[] near, Renderer[] far) = Arm(root, bones, kind.Weapons);
+        (List<Gun> guns, List<SceneObject> kit, Renderer[] weapons) = Arm(root, bones, kind.Weapons);
         var levels = new LodLevel[models.Length];
         for (int i = 0; i < models.Length; i++)
         {
@@ -113,7 +113,8 @@ public static class Soldiers
                 s.CastShadows = i < 2;
             });
             skin.BindToCurrentPose();
-            levels[i] = new LodLevel(ScreenHeights[i], 0.1f, [skin, .. i < 2 ? near : far]);
+            // The weapons are in every level: a lower detail that moves a level's body up keeps them.
+            levels[i] = new LodLevel(ScreenHeights[i], 0.1f, [skin, .. weapons]);
         }
         root.AddComponent<LodGroup>(g => { g.Size = 1.9f; g.SetLods(levels); });
         root.AddComponent<DetailSetting>();
@@ -163,12 +164,10 @@ public static class Soldiers
     private static readonly float[] ScreenHeights = [0.14f, 0.05f, 0.0055f];
 
     /// <summary>Every weapon the kind carries, hidden in its hands, each with its kit on the belt;
-    /// the soldier shows the one it uses. Each is heard from where it is, and drawn plainer
-    /// with the far body (the renderers returned for the near levels and the far one).</summary>
-    private static (List<Gun>, List<SceneObject>, Renderer[], Renderer[]) Arm(SceneObject root, Transform[] bones, int[] weapons)
+    /// the soldier shows the one it uses. Each is heard from where it is and drawn as far as the body is.</summary>
+    private static (List<Gun>, List<SceneObject>, Renderer[]) Arm(SceneObject root, Transform[] bones, int[] weapons)
     {
-        var near = new List<Renderer>();
-        var far = new List<Renderer>();
+        var models = new List<Renderer>();
         Transform weaponBone = bones[SoldierRig.IndexOf(SoldierRig.Weapon)];
         Transform hips = bones[SoldierRig.IndexOf(SoldierRig.Hips)];
         var guns = new List<Gun>();
@@ -179,8 +178,7 @@ public static class Soldiers
             // The weapon alone: a model that brings the player's forearms would give the soldier four.
             MeshRenderer model = gun.Transform.Find("Model")!.Object.GetComponent<MeshRenderer>()!;
             model.Mesh = WeaponModels.Of(w).Silhouette;
-            near.Add(model);
-            far.Add(Solids.Model(gun.CreateChild("Far Model"), SoldierMeshes.FarWeapon(w)));
+            models.Add(model);
             // The player's hands play the rifle's report; a soldier's rifle plays its own.
             if (gun.GetComponent<AudioSource>() == null) gun.AddComponent<AudioSource>(s => s.Clip = WeaponSounds.ShotOf(w));
             gun.AddComponent<HeardFromAfar>(h => h.reach = 45f);
@@ -192,7 +190,7 @@ public static class Soldiers
             pouches.SetActive(false);
             kit.Add(pouches);
         }
-        return (guns, kit, [.. near], [.. far]);
+        return (guns, kit, [.. models]);
     }
 
     // The icon over a friendly soldier -----------------------------------------------------------
