@@ -61,7 +61,8 @@ public partial class AI
         }
         Vector3 here = Transform.Position;
         Vector3 there = attackTarget.Position;
-        if (!canSeeTarget && Vector3.Distance(here, there) < visionRange)
+        float distance = Vector3.Distance(here, there);
+        if (!canSeeTarget && distance < visionRange && distance > 0f) // a target on the very spot gives the ray no way to go
         {
             Vector3 from = here + EyeHeight;
             if (Engine.Physics.Raycast(from, there + EyeHeight - from, visionRange, mask, out RaycastHit hit) &&

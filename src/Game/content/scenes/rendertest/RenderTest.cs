@@ -6,7 +6,7 @@ namespace Fireteam.Game.Content;
 /// <summary>
 /// A jungle camp to judge the renderer by, built from the templates the game ships: noise
 /// terrain with a river and a boat, huts, a bunker, a tower, sandbags, crates, rocks, a fence,
-/// trees with levels of detail, a soldier on a rig, a smoking camp fire, grass, a
+/// trees with levels of detail, a squad mate and an enemy soldier, a smoking camp fire, grass, a
 /// shadow-casting sun, fog and ambient occlusion.
 /// </summary>
 public static class RenderTest
@@ -26,6 +26,12 @@ public static class RenderTest
         (Effects.CampFire, -2.5f, 5f, 0f),
     ];
 
+    // A squad mate and an enemy side by side, idle, so both looks show: what, x, z, yaw.
+    private static readonly (Template Kind, float X, float Z, float Yaw)[] SideBySide =
+    [
+        (Soldiers.Squad, -0.5f, -0.4f, 215f), (Soldiers.EnemyRifleman, 1.1f, 0.3f, 200f),
+    ];
+
     public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
 
     public static void Build(Engine engine)
@@ -37,7 +43,8 @@ public static class RenderTest
         site.Water(WaterLevel, new Vector3(-half, 0, RiverZ - 12f), new Vector2(TerrainSize, 24f), new Color(0.18f, 0.34f, 0.38f, 0.72f));
         engine.Spawn(Props.Boat, new Vector3(3f, WaterLevel + 0.15f, RiverZ - 4f), Rotations.Euler(0, 75f, 0));
         foreach ((Template kind, float x, float z, float yaw) in Camp) site.Place(kind, x, z, yaw);
-        Signs.Words(site.Place(Figures.Soldier, 0.2f, -0.5f, 215f), new Vector3(0, 2.25f, 0), "Pvt. Reyes", 0.22f, new Color(0.95f, 0.92f, 0.75f));
+        // They stand for their picture: neither looks for the other.
+        foreach ((Template kind, float x, float z, float yaw) in SideBySide) site.Place(kind, x, z, yaw).GetComponent<AI>()!.targetTag = "";
         for (int i = 0; i < 4; i++) site.Place(Props.Fence, -20f + i * PropMeshes.FenceLength, 28f, 0f, 0.1f);
         Scatter(site);
         site.Grass(new Vector2(1f, 3f), 2f, 30f, 420, 11);
