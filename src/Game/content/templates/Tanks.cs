@@ -22,8 +22,8 @@ public static class Tanks
     /// <summary>The shell: mass, speed leaving the muzzle (m/s), damage where it strikes.</summary>
     public const float ShellMass = 1f, ShellSpeed = 250f, ShellDamage = 10f;
     /// <summary>Where the camera rides behind the turret, and how far it looks down.</summary>
-    public static readonly Vector3 CameraAt = new(0, 2.7f, -7.6f);
-    public const float CameraPitch = 8f;
+    public static readonly Vector3 CameraAt = new(0, 3f, -9f);
+    public const float CameraPitch = 7f;
     /// <summary>The health gauge before the camera: the top-left corner of a 16:9 view.</summary>
     public static readonly Vector3 GaugeAt = new(-0.37f, 0.255f, 0.5f);
 

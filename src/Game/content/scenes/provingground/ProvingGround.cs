@@ -44,7 +44,7 @@ public static class ProvingGround
     // Signs: x, z, yaw, text.
     private static readonly (float X, float Z, float Yaw, string Text)[] Signboards =
     [
-        (-6f, -46f, 0f, "PROVING GROUND"), (-15f, -17f, 0f, "25 M"), (-17f, 3f, 0f, "45 M"), (-13f, 23f, 0f, "65 M"),
+        (-9f, -33f, 0f, "PROVING GROUND"), (-15f, -17f, 0f, "25 M"), (-17f, 3f, 0f, "45 M"), (-13f, 23f, 0f, "65 M"),
         (10f, -6f, -20f, "MOUND"), (-27f, 13f, 15f, "DANGER"),
     ];
 
@@ -143,7 +143,7 @@ public static class ProvingGround
             for (int k = 0; k < 18; k++)
             {
                 float x = -84f + i * 9.5f + 6f * Maths.Hash(i, k, 51), z = -84f + k * 9.5f + 6f * Maths.Hash(i, k, 52);
-                if (Maths.Hash(i, k, 53) < 0.5f) continue;
+                if (Maths.Hash(i, k, 53) < 0.72f) continue;
                 if (MathF.Abs(x) < 38f && z > -60f && z < 46f) continue;
                 Template kind = Maths.Hash(i, k, 54) < 0.35f ? Props.Palm : Props.Tree;
                 site.Place(kind, x, z, 360f * Maths.Hash(i, k, 55), 0.2f).Transform.LocalScale = Vector3.One * (0.8f + 0.5f * Maths.Hash(i, k, 56));
