@@ -19,5 +19,6 @@ public static class GameScenes
         RangeScene.Register(scenes);
         RiverLandingScene.Register(scenes);
         BeachFlyOverScene.Register(scenes);
+        ProvingGround.Register(scenes);
     }
 }

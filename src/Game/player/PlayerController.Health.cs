@@ -143,5 +143,5 @@ public partial class PlayerController
     }
 
     /// <summary>Reloads the mission through the scene's level loader.</summary>
-    public void RespawnFromStart() => Engine.FindComponent<FadeGUI>()?.StartLoading(Engine.Scenes.ActiveName, "");
+    public void RespawnFromStart() => RespawnPanel.Restart(Engine);
 }

@@ -7,8 +7,6 @@ public partial class PlayerController
 {
     /// <summary>The death panel's warning after a trap.</summary>
     public const string TrapWarning = "Watch out for traps!";
-    /// <summary>Width-to-height ratios of the death panel's two buttons' artwork.</summary>
-    private const float WatchAdAspect = 7.111f, RestartAspect = 8.828f;
 
     /// <summary>The counter's text size as a share of its panel's width, or on a wide screen of
     /// its height: a count such as "50 / 200" then stays in the right third that the weapon's plate leaves free.</summary>
@@ -144,17 +142,15 @@ public partial class PlayerController
     /// <summary>Shown in front of everything once the screen has faded fully to black.</summary>
     private void DeathPanel(Gui gui, int w, int h)
     {
-        if (Fade.alphaVal != 1f) return;
-        gui.Depth = -1000000;
-        float width = w / 2;
-        gui.BeginArea(new Rect(w / 4, h / 4, width, h / 1.5f));
-        if (killedByTrap) gui.Label(TrapWarning);
-        if (gui.Button("", "WatchAd", Gui.Width(width), Gui.Height(width / WatchAdAspect)))
-            Engine.FindComponent<PlayRewardedAd>()?.ShowRewardedAd(); // a finished video calls RespawnAtSetPosition
-        gui.Space(width / WatchAdAspect * 0.5f);
-        if (gui.Button("", "RestartLevel", Gui.Width(width), Gui.Height(width / RestartAspect))) RespawnFromStart();
-        gui.Space(20);
-        gui.EndArea();
+        switch (RespawnPanel.Draw(gui, w, h, killedByTrap ? TrapWarning : null))
+        {
+            case RespawnChoice.WatchAd:
+                Engine.FindComponent<PlayRewardedAd>()?.ShowRewardedAd(); // a finished video calls RespawnAtSetPosition
+                break;
+            case RespawnChoice.Restart:
+                RespawnFromStart();
+                break;
+        }
     }
 
     /// <summary>Trades the weapon in hand for the one within reach: the lists and stored unlocks

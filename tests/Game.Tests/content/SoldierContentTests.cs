@@ -12,7 +12,7 @@ namespace Fireteam.Game.Tests.content;
 [Collection(ClassWideValues.Name)]
 public class SoldierContentTests
 {
-    public static TheoryData<string> SoldierNames() => [.. Soldiers.All.Where(t => t != Soldiers.HandGrenade).Select(t => t.Name)];
+    public static TheoryData<string> SoldierNames() => [.. Soldiers.All.Where(t => t != Soldiers.HandGrenade && t != Soldiers.Crew).Select(t => t.Name)];
 
     private static Template Named(string name) => Soldiers.All.Single(t => t.Name == name);
 
@@ -81,7 +81,7 @@ public class SoldierContentTests
     public void TheAnimatorHasEveryParameterTheSoldierCodeSetsOrReads()
     {
         var named = new HashSet<string>();
-        foreach (string file in Directory.GetFiles(Path.Combine(RepoRoot(), "src", "Game", "ai"), "*.cs"))
+        foreach (string file in Directory.GetFiles(Path.Combine(RepoRoot(), "src", "Game", "ai"), "AI*.cs")) // the soldier's files, not the donkey's or turret's
             foreach (Match m in Regex.Matches(File.ReadAllText(file), @"\.(?:Set|Get)(?:Bool|Float|Trigger)(?:OnAll)?\(""([^""]+)"""))
                 named.Add(m.Groups[1].Value);
         Assert.Contains("Crouched", named); // the scan found the soldier's calls

@@ -34,7 +34,7 @@ public static class Soldiers
     /// <param name="Range">How far it sees and fires.</param>
     public sealed record Kind(string Name, SoldierMeshes.Look Look, string Tag, string TargetTag, int[] Weapons,
         float MaxHealth = 10f, float MoveSpeed = SoldierClips.RunPace, float Range = 80f, bool Friendly = true, bool Squad = false,
-        bool ThrowsGrenades = false);
+        bool ThrowsGrenades = false, bool Crew = false);
 
     private static readonly int[] EveryWeapon = Enumerable.Range(0, WeaponTable.Count).ToArray();
 
@@ -50,6 +50,10 @@ public static class Soldiers
     public static readonly Kind RiflemanKind = EnemyKind with { Name = "Enemy Rifleman", Range = 100f };
     public static readonly Kind GunnerKind = EnemyKind with { Name = "Enemy Gunner", Weapons = [Index(WeaponTable.Thompson)] };
     public static readonly Kind GrenadierKind = EnemyKind with { Name = "Enemy Grenadier", ThrowsGrenades = true, MaxHealth = 12f };
+
+    /// <summary>A figure that rides or stands where a scene puts it: the body, its animator and its
+    /// rifle in hand, without a brain, a capsule or a ragdoll (a boat's crew, a cutscene's men).</summary>
+    public static readonly Kind CrewKind = AllyKind with { Name = "Crew", Friendly = false, Crew = true };
 
     public static readonly Template Squad = Of(SquadKind);
     public static readonly Template Ally = Of(AllyKind);
@@ -72,7 +76,9 @@ public static class Soldiers
     /// <summary>A throw's push of 500 to 799 sends it at 11 to 18 m/s: 12 to 30 metres up the slope of the throw.</summary>
     public const float GrenadeMass = 0.9f;
 
-    public static IEnumerable<Template> All => [Squad, Ally, Enemy, EnemyRifleman, EnemyGunner, Grenadier, HandGrenade];
+    public static readonly Template Crew = Of(CrewKind);
+
+    public static IEnumerable<Template> All => [Squad, Ally, Enemy, EnemyRifleman, EnemyGunner, Grenadier, Crew, HandGrenade];
 
     /// <summary>A template of one kind of soldier.</summary>
     public static Template Of(Kind kind) => new(kind.Name, root => Build(root, kind));
@@ -83,6 +89,11 @@ public static class Soldiers
 
     private static void Build(SceneObject root, Kind kind)
     {
+        if (kind.Crew)
+        {
+            Figure(root, kind);
+            return;
+        }
         root.Tag = kind.Tag;
         root.Layer = Layer;
         root.AddComponent<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
@@ -95,29 +106,8 @@ public static class Soldiers
         });
         root.AddComponent<AudioSource>(s => s.Clip = SoldierSounds.Step(SoldierSounds.Ground.Grass));
 
-        // The models first: the detail setting takes child i for level i.
-        var models = new SceneObject[ModelNames.Length];
-        for (int i = 0; i < models.Length; i++) models[i] = root.CreateChild(ModelNames[i]);
-        Transform[] bones = SoldierRig.Build(root);
+        (SceneObject[] models, Transform[] bones, List<Gun> guns, List<SceneObject> kit) = Body(root, kind);
         SoldierRig.AddRagdoll(bones);
-        (List<Gun> guns, List<SceneObject> kit, Renderer[] weapons) = Arm(root, bones, kind.Weapons);
-        var levels = new LodLevel[models.Length];
-        for (int i = 0; i < models.Length; i++)
-        {
-            SkinnedMeshRenderer skin = models[i].AddComponent<SkinnedMeshRenderer>(s =>
-            {
-                s.Mesh = SoldierMeshes.Body(kind.Look, i);
-                s.Material = Materials.World;
-                s.Bones = bones;
-                s.BoundsMargin = 0.45f;
-                s.CastShadows = i < 2;
-            });
-            skin.BindToCurrentPose();
-            // The weapons are in every level: a lower detail that moves a level's body up keeps them.
-            levels[i] = new LodLevel(ScreenHeights[i], 0.1f, [skin, .. weapons]);
-        }
-        root.AddComponent<LodGroup>(g => { g.Size = 1.9f; g.SetLods(levels); });
-        root.AddComponent<DetailSetting>();
 
         Transform spine = bones[SoldierRig.IndexOf(SoldierRig.Spine)];
         SceneObject spinePoint = root.CreateChild("Spine Point");
@@ -126,7 +116,7 @@ public static class Soldiers
         grenadePoint.Transform.LocalPosition = new Vector3(0.2f, 0.65f, 0.45f); // over the throwing shoulder, clear of the capsule
         grenadePoint.Transform.LocalRotation = Rotations.Euler(-35f, 0, 0);
 
-        Transform? icon = kind.Friendly ? AlliesIcon(root, kind.Squad) : null;
+        if (kind.Friendly) AlliesIcon(root, kind.Squad);
 
         Animator animator = root.AddComponent<Animator>(a => a.Controller = SoldierClips.Controller);
         // The footstep is the soldier's own, from the ground under it; the model's would double it.
@@ -156,7 +146,43 @@ public static class Soldiers
         root.AddComponent<HeardFromAfar>(h => h.reach = 8f);
         root.AddComponent<RagdollSettle>();
         if (kind.ThrowsGrenades) root.AddComponent<GrenadeHabit>();
-        if (icon != null) WireAlliesIcon(icon);
+    }
+
+    /// <summary>The models at their levels of detail on the rig, with every weapon the kind
+    /// carries hidden in the hands.</summary>
+    private static (SceneObject[], Transform[], List<Gun>, List<SceneObject>) Body(SceneObject root, Kind kind)
+    {
+        // The models first: the detail setting takes child i for level i.
+        var models = new SceneObject[ModelNames.Length];
+        for (int i = 0; i < models.Length; i++) models[i] = root.CreateChild(ModelNames[i]);
+        Transform[] bones = SoldierRig.Build(root);
+        (List<Gun> guns, List<SceneObject> kit, Renderer[] weapons) = Arm(root, bones, kind.Weapons);
+        var levels = new LodLevel[models.Length];
+        for (int i = 0; i < models.Length; i++)
+        {
+            SkinnedMeshRenderer skin = models[i].AddComponent<SkinnedMeshRenderer>(s =>
+            {
+                s.Mesh = SoldierMeshes.Body(kind.Look, i);
+                s.Material = Materials.World;
+                s.Bones = bones;
+                s.BoundsMargin = 0.45f;
+                s.CastShadows = i < 2;
+            });
+            skin.BindToCurrentPose();
+            // The weapons are in every level: a lower detail that moves a level's body up keeps them.
+            levels[i] = new LodLevel(ScreenHeights[i], 0.1f, [skin, .. weapons]);
+        }
+        root.AddComponent<LodGroup>(g => { g.Size = 1.9f; g.SetLods(levels); });
+        root.AddComponent<DetailSetting>();
+        return (models, bones, guns, kit);
+    }
+
+    /// <summary>A crew figure: the body and its animator, its first weapon shown.</summary>
+    private static void Figure(SceneObject root, Kind kind)
+    {
+        (_, _, List<Gun> guns, _) = Body(root, kind);
+        guns[0].Object.SetActive(true);
+        root.AddComponent<Animator>(a => a.Controller = SoldierClips.Controller);
     }
 
     /// <summary>Near, middle, far: a soldier is 1.9 m tall, so at 60 degrees of view the near
@@ -198,17 +224,30 @@ public static class Soldiers
     /// <summary>The "Allies Icon": a green chevron over every friendly soldier, a gold diamond over
     /// a squad mate, the order it follows (a green arrow going, a red cross attacking, a blue
     /// ring coming back) and its name. The orders show only when given.</summary>
-    private static Transform AlliesIcon(SceneObject root, bool squad)
+    private static void AlliesIcon(SceneObject root, bool squad)
     {
         SceneObject icon = root.CreateChild(AI.AlliesIconName);
         icon.Transform.LocalPosition = new Vector3(0, 2.25f, 0);
-        Marker(icon, AllyMarker, IconMeshes.Chevron, Vector3.Zero).SetActive(!squad);
-        Marker(icon, SquadMarker, IconMeshes.Diamond, Vector3.Zero).SetActive(squad);
-        foreach ((string name, Func<Mesh> mesh) in new (string, Func<Mesh>)[]
-                     { (MovingIcon, () => IconMeshes.Arrow), (AttackingIcon, () => IconMeshes.Cross), (ReturningIcon, () => IconMeshes.Ring) })
-            Marker(icon, name, mesh(), new Vector3(0, 0.32f, 0)).SetActive(false);
-        Signs.Words(icon, new Vector3(0, 0.62f, 0), "", 0.16f, new Color(0.95f, 0.92f, 0.75f)).Object.Name = NameText;
-        return icon.Transform;
+        SceneObject ally = Marker(icon, AllyMarker, IconMeshes.Chevron, Vector3.Zero);
+        SceneObject squaddy = Marker(icon, SquadMarker, IconMeshes.Diamond, Vector3.Zero);
+        ally.SetActive(!squad);
+        squaddy.SetActive(squad);
+        Vector3 above = new(0, 0.32f, 0);
+        SceneObject moving = Marker(icon, MovingIcon, IconMeshes.Arrow, above);
+        SceneObject attacking = Marker(icon, AttackingIcon, IconMeshes.Cross, above);
+        SceneObject returning = Marker(icon, ReturningIcon, IconMeshes.Ring, above);
+        foreach (SceneObject order in new[] { moving, attacking, returning }) order.SetActive(false);
+        Text3D name = Signs.Words(icon, new Vector3(0, 0.62f, 0), "", 0.16f, new Color(0.95f, 0.92f, 0.75f));
+        name.Object.Name = NameText;
+        icon.AddComponent<ArrowRot>(a =>
+        {
+            a.ally = ally;
+            a.squaddy = squaddy;
+            a.moving = moving;
+            a.attacking = attacking;
+            a.returning = returning;
+            a.text = name;
+        });
     }
 
     private static SceneObject Marker(SceneObject icon, string name, Mesh mesh, Vector3 at)
@@ -217,13 +256,5 @@ public static class Soldiers
         o.Transform.LocalPosition = at;
         Solids.Model(o, mesh).CastShadows = false;
         return o;
-    }
-
-    /// <summary>LEAD: the icon's component (ArrowRot, with fields playerTran, ally, squaddy,
-    /// moving, attacking, returning, text) is written beside this work; once it is merged this is
-    /// one line: <c>icon.Object.AddComponent&lt;ArrowRot&gt;(a => { a.ally = icon.Find(AllyMarker)!.Object; ... })</c>.</summary>
-    private static void WireAlliesIcon(Transform icon)
-    {
-        _ = icon; // icon.Object.AddComponent<ArrowRot>(a => { a.ally = ...; a.squaddy = ...; a.moving = ...; a.attacking = ...; a.returning = ...; a.text = ...; });
     }
 }
