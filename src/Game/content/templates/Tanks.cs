@@ -14,7 +14,8 @@ public static class Tanks
 {
     /// <summary>The tank's tag while it lives: what enemy soldiers attack.</summary>
     public const string Tag = PlayerTank.AliveTag;
-    public const float MaxHealth = 60f;
+    /// <summary>Rifle rounds only scratch it: some sixty hits from a squad's rifles, a few grenades.</summary>
+    public const float MaxHealth = 400f;
     /// <summary>Metres a second at full stick; at full sideways stick the hull turns 0.125° a
     /// frame at 60 frames a second per unit of it (52.5° a second here).</summary>
     public const float MoveSpeed = 7f;
