@@ -17,5 +17,6 @@ public static class GameScenes
         foreach (string name in MenuScenes.MenuNames) scenes.Register(name, MenuScenes.BuildMenu);
         RenderTest.Register(scenes);
         RangeScene.Register(scenes);
+        LoadoutScene.Register(scenes);
     }
 }
