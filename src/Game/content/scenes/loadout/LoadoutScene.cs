@@ -27,7 +27,7 @@ public static class LoadoutScene
     private static readonly Vector3 HandsAt = new(0.16f, 1.02f, 0.32f);
     private static readonly Vector3 HandsTurn = new(-36f, -58f, 0f);
     /// <summary>The side arm in its holster on the right hip, muzzle down.</summary>
-    private static readonly Vector3 HolsterAt = new(0.27f, 0.98f, 0.02f);
+    private static readonly Vector3 HolsterAt = new(0.17f, 0.92f, 0.15f);
     private static readonly Vector3 HolsterTurn = new(96f, 0f, 0f);
 
     // On the jetty, behind the squad's line: what, where, yaw.
