@@ -20,5 +20,6 @@ public static class GameScenes
         RiverLandingScene.Register(scenes);
         BeachFlyOverScene.Register(scenes);
         ProvingGround.Register(scenes);
+        LoadoutScene.Register(scenes);
     }
 }

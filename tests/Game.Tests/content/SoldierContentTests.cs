@@ -12,7 +12,7 @@ namespace Fireteam.Game.Tests.content;
 [Collection(ClassWideValues.Name)]
 public class SoldierContentTests
 {
-    public static TheoryData<string> SoldierNames() => [.. Soldiers.All.Where(t => t != Soldiers.HandGrenade && t != Soldiers.Crew).Select(t => t.Name)];
+    public static TheoryData<string> SoldierNames() => [.. Soldiers.All.Where(t => t != Soldiers.HandGrenade && t != Soldiers.Crew && t != Soldiers.Model).Select(t => t.Name)];
 
     private static Template Named(string name) => Soldiers.All.Single(t => t.Name == name);
 

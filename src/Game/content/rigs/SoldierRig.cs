@@ -63,6 +63,18 @@ public static class SoldierRig
 
     public static int IndexOf(string name) => Array.FindIndex(Bones, b => b.Name == name);
 
+    /// <summary>The bone of that name in a built soldier, found down its tree.</summary>
+    public static Transform? Find(Transform soldier, string name)
+    {
+        for (int i = 0; i < soldier.ChildCount; i++)
+        {
+            Transform child = soldier.GetChild(i);
+            if (child.Object.Name == name) return child;
+            if (Find(child, name) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
     /// <summary>The skeleton under <paramref name="root"/>, in skin order.</summary>
     public static Transform[] Build(SceneObject root)
     {

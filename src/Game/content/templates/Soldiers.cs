@@ -77,8 +77,10 @@ public static class Soldiers
     public const float GrenadeMass = 0.9f;
 
     public static readonly Template Crew = Of(CrewKind);
+    /// <summary>The squad's look with empty hands, for a screen that arms it itself.</summary>
+    public static readonly Template Model = Of(CrewKind with { Name = "Soldier Model", Look = SquadKind.Look, Weapons = [] });
 
-    public static IEnumerable<Template> All => [Squad, Ally, Enemy, EnemyRifleman, EnemyGunner, Grenadier, Crew, HandGrenade];
+    public static IEnumerable<Template> All => [Squad, Ally, Enemy, EnemyRifleman, EnemyGunner, Grenadier, Crew, Model, HandGrenade];
 
     /// <summary>A template of one kind of soldier.</summary>
     public static Template Of(Kind kind) => new(kind.Name, root => Build(root, kind));
@@ -181,7 +183,7 @@ public static class Soldiers
     private static void Figure(SceneObject root, Kind kind)
     {
         (_, _, List<Gun> guns, _) = Body(root, kind);
-        guns[0].Object.SetActive(true);
+        if (guns.Count > 0) guns[0].Object.SetActive(true);
         root.AddComponent<Animator>(a => a.Controller = SoldierClips.Controller);
     }
 
