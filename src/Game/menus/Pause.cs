@@ -27,9 +27,7 @@ public class Pause : Behaviour
     {
         float stored = Engine.Prefs.GetFloat(PrefKeys.Sensitivity);
         if (stored > StoredSensitivityFloor) sensitivity = stored;
-        PlayerController? player = Engine.FindComponent<PlayerController>();
-        if (player != null) player.aimSensitivity = sensitivity;
-        // PLAYER TANK: without a PlayerController, the scene's PlayerTank takes aimSensitivity = sensitivity here.
+        HandOnSensitivity();
     }
 
     protected override void OnGui()
@@ -76,8 +74,14 @@ public class Pause : Behaviour
         sensitivity = gui.HorizontalSlider(new Rect(w / 2 - w / 8, h / 2 - h / 7, w / 4, h / 8), sensitivity, MinSensitivity, MaxSensitivity);
         gui.Box(new Rect(w / 2 - w / 8 - w / 16, h / 2 - h / 6.5f, h / 10, h / 10), "", "Aim");
         Engine.Prefs.SetFloat(PrefKeys.Sensitivity, sensitivity); // the store writes only what changed
-        PlayerController? player = Engine.FindComponent<PlayerController>();
-        if (player != null) player.aimSensitivity = sensitivity;
+        HandOnSensitivity();
+    }
+
+    /// <summary>The look sensitivity goes to whoever the player plays: on foot, or else the tank.</summary>
+    private void HandOnSensitivity()
+    {
+        if (Engine.FindComponent<PlayerController>() is { } player) player.aimSensitivity = sensitivity;
+        else if (Engine.FindComponent<PlayerTank>() is { } tank) tank.aimSensitivity = sensitivity;
     }
 
     /// <summary>The stored choice picks the button; a press flips it and sets the listener volume.

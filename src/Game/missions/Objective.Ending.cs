@@ -21,9 +21,6 @@ public partial class Objective
     private const string LoadMainMenuCall = nameof(LoadMainMenu), StartLoadCall = nameof(StartLoad),
         CombatMovementCall = nameof(AI.CombatMovement), NonComMovementBoomCall = nameof(AI.NonComMovementBOOM);
 
-    // Found by type name: a scene that has none of them simply goes without.
-    private const string PauseTypeName = "Pause", RewardedAdTypeName = "PlayRewardedAd", ShowAdOperation = "ShowAd";
-
     private readonly List<SceneObject> allies = new();
     private readonly List<AI> soldiers = new();
 
@@ -162,8 +159,7 @@ public partial class Objective
         deaths = 0;
         Schedule(StartLoadCall, StartLoadDelay);
         if (MainMenu.missionSelected <= LastAdvancingMission) MainMenu.missionSelected++;
-        // The ad component is called by name, so missions run whether or not a scene has one.
-        if (FindByTypeName(RewardedAdTypeName) is { } ad) Operations.Find(ad.GetType(), ShowAdOperation)?.Invoke(ad);
+        Engine.FindComponent<PlayRewardedAd>()?.ShowAd(); // a scene without one simply goes without
     }
 
     /// <summary>Second stage: the level loader fades out and loads the menu.</summary>
@@ -182,21 +178,7 @@ public partial class Objective
 
     private void DisablePause()
     {
-        if (FindByTypeName(PauseTypeName) is { } pause) pause.Enabled = false;
-    }
-
-    /// <summary>The first live component on an active object whose type has this name.</summary>
-    private Component? FindByTypeName(string typeName)
-    {
-        IReadOnlyList<SceneObject> objects = Engine.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            SceneObject o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            foreach (Component c in o.Components)
-                if (!c.IsDestroyed && c.GetType().Name == typeName) return c;
-        }
-        return null;
+        if (Engine.FindComponent<Pause>() is { } pause) pause.Enabled = false;
     }
 
     private static Transform? Live(Transform? t) => t != null && !t.Object.IsDestroyed ? t : null;

@@ -230,7 +230,7 @@ public class ObjectiveTests
         Assert.False(wreck.ActiveSelf);
         Assert.Equal(1, w.LogLines("EndingObjective"));
         Assert.Equal(1, MainMenu.missionSelected); // one return, one step on
-        Assert.Equal(1, w.Ad!.shown);
+        Assert.Equal(1, w.AdsShown);
     }
 
     [Theory]
@@ -290,11 +290,11 @@ public class ObjectiveTests
         Assert.Equal(1f, w.Engine.Time.Scale);
         Assert.False(w.PauseMenu!.Enabled);
 
-        w.Until(() => MainMenu.missionSelected != before || w.Ad!.shown > 0, 3, "the first stage");
+        w.Until(() => MainMenu.missionSelected != before || w.AdsShown > 0, 3, "the first stage");
         Assert.InRange(w.Now - t, 1.98f, 2.02f);
         Assert.Equal(after, MainMenu.missionSelected);
         Assert.Equal(0, Objective.deaths);
-        Assert.Equal(1, w.Ad!.shown);
+        Assert.Equal(1, w.AdsShown);
         Assert.False(last.Object.IsDestroyed); // the last one stays to lead the way out
 
         w.Until(() => w.Loader!.hasBeenCalled, 1, "the load");
@@ -324,7 +324,7 @@ public class ObjectiveTests
         Assert.Equal(1, w.LogLines("EndingObjective"));
         Assert.Equal(1, w.LogLines("Load"));
         Assert.Equal(1, MainMenu.missionSelected);
-        Assert.Equal(1, w.Ad!.shown);
+        Assert.Equal(1, w.AdsShown);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
 

@@ -34,7 +34,9 @@ internal sealed class ObjectiveWorld : IDisposable
         cam.AddComponent<Camera>();
         Loader = cam.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
         PauseMenu = Engine.Create("Pause Menu").AddComponent<Pause>();
-        Ad = Engine.Create("Ads").AddComponent<PlayRewardedAd>();
+        Video.Ready.Add(ScriptedVideo.DefaultPlacement);
+        Engine.Video = Video;
+        Engine.Create("Ads").AddComponent<PlayRewardedAd>();
     }
 
     public Engine Engine => Soldiers.Engine;
@@ -45,7 +47,11 @@ internal sealed class ObjectiveWorld : IDisposable
 
     public Pause? PauseMenu { get; }
 
-    public PlayRewardedAd? Ad { get; }
+    /// <summary>The video service the mission's end shows its plain video on.</summary>
+    public ScriptedVideo Video { get; } = new();
+
+    /// <summary>Plain videos asked for at a mission's end.</summary>
+    public int AdsShown => Video.Shown.Count;
 
     /// <summary>An objective on a 4 x 2 x 4 trigger volume standing on <paramref name="at"/>,
     /// with the real HUD skin; one that is not <paramref name="active"/> waits for its predecessor.</summary>
@@ -95,15 +101,4 @@ internal sealed class ObjectiveWorld : IDisposable
     public int LogLines(string text) => Engine.Log.Recent.Count(l => l.Text == text);
 
     public void Dispose() => Soldiers.Dispose();
-
-    /// <summary>Stands in for the pause menu: objectives switch it off.</summary>
-    public sealed class Pause : Behaviour;
-
-    /// <summary>Stands in for the rewarded-video component: counts the ads asked for.</summary>
-    public sealed class PlayRewardedAd : Behaviour
-    {
-        public int shown;
-
-        public void ShowAd() => shown++;
-    }
 }

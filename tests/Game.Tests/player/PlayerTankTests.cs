@@ -317,4 +317,26 @@ public class PlayerTankTests
         Assert.Equal("Proving", loader.newLevel);
         Assert.Equal(0, e.Log.ErrorCount);
     }
+
+    [Theory]
+    [InlineData(VideoResult.Finished, true)]
+    [InlineData(VideoResult.Skipped, false)]
+    public void AWatchedVideoMendsTheDestroyedTank(VideoResult ends, bool mended)
+    {
+        using var rig = new TankRig();
+        var video = new ScriptedVideo { Answer = ends };
+        video.Ready.Add(PlayRewardedAd.RewardedPlacement);
+        rig.Engine.Video = video;
+        List<Vector3> square = [new(-10, 0, -10), new(10, 0, -10), new(10, 0, 10), new(-10, 0, 10)];
+        Assert.True(rig.Engine.Create("Ground").AddComponent<NavSurface>().BuildFrom(square, [0, 2, 1, 0, 3, 2]));
+        rig.Engine.Create("Rewarded Ad").AddComponent<PlayRewardedAd>();
+        rig.Frame();
+        rig.Tank.TakeDamage(1000f);
+        rig.Frames(40);
+
+        rig.Press("WatchAd");
+
+        Assert.Equal(!mended, rig.Tank.dead);
+        if (mended) Assert.True(rig.Tank.health > rig.Tank.maxHealth, "a mended tank comes back stronger");
+    }
 }
