@@ -97,7 +97,7 @@ public class Pause : Behaviour
     public void DisplayOptions()
     {
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        Engine.FindComponent<DesktopOptions>()?.OpenButton(new Rect(w / 2 + w / 8 + w / 60, h / 4 - h / 12, w / 7, h / 8));
+        Engine.FindComponent<DesktopOptions>()?.OpenButton(new Rect(w / 2 + w / 8 + w / 60, h / 4 - h / 12, h / 8, h / 8));
     }
 
     /// <summary>Straight to the main menu, not through the level loader, with time running again.</summary>

@@ -40,16 +40,19 @@ public static class OptionsSkin
     {
         var skin = new GuiSkin("Options");
         skin.Add(Flat(Shade, Ink.WithAlpha(0.6f)));
-        GuiStyle panel = skin.Add(SkinStyle.Make(Panel, "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.95f), Khaki.WithAlpha(0.8f)), Bone, 0.5f));
+        GuiStyle panel = skin.Add(SkinStyle.Make(Panel, "", GuiShape.Rounded, new GuiLook(Ink, Khaki.WithAlpha(0.8f)), Bone, 0.5f));
         panel.Art.BorderWidth = 2;
         panel.Art.CornerRadius = 0.03f;
         GuiStyle title = skin.Add(Heading(Title, "OPTIONS", 0.62f));
         title.Art.Icon = GearIcon.Value;
         title.Art.IconPlacement = GuiIconPlacement.Left;
         skin.Add(Button(Close, "CLOSE  F1", Olive, Bone));
+        // Beside the pause menu's resume button, square: the cog over its caption.
         GuiStyle open = skin.Add(Button(Open, "OPTIONS", Olive, Bone));
         open.Art.Icon = GearIcon.Value;
-        open.Art.IconPlacement = GuiIconPlacement.Left;
+        open.Art.CaptionSize = 0.22f;
+        open.Alignment = GuiAlignment.LowerCenter;
+        open.Padding = new GuiOffset(6, 6, 6, 4);
 
         skin.Add(Heading(View, "VIEW AND LOOK", 0.6f));
         skin.Add(Heading(SectionStyle(ControlBindings.Section.OnFoot), "ON FOOT", 0.6f));
