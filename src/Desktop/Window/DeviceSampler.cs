@@ -8,7 +8,7 @@ namespace Fireteam.Desktop.Window;
 /// once a frame; its lists are reused, so sampling allocates nothing.</summary>
 internal sealed class DeviceSampler
 {
-    /// <summary>The keys the game and the controls know, with the names they go by.</summary>
+    /// <summary>Every key the platform names, with its raylib key.</summary>
     private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeys();
 
     private static readonly (GamepadButton Button, string Name)[] PadButtons =
@@ -79,19 +79,29 @@ internal sealed class DeviceSampler
     private static MouseButtons Buttons(bool left, bool right, bool middle) =>
         (left ? MouseButtons.Left : 0) | (right ? MouseButtons.Right : 0) | (middle ? MouseButtons.Middle : 0);
 
+    /// <summary>Every name in <see cref="KeyNames.All"/> with its raylib key.</summary>
     private static (KeyboardKey, string)[] BuildKeys()
     {
-        var keys = new List<(KeyboardKey, string)>();
-        for (KeyboardKey k = KeyboardKey.A; k <= KeyboardKey.Z; k++) keys.Add((k, ((char)('a' + (k - KeyboardKey.A))).ToString()));
-        for (KeyboardKey k = KeyboardKey.Zero; k <= KeyboardKey.Nine; k++) keys.Add((k, ((char)('0' + (k - KeyboardKey.Zero))).ToString()));
-        keys.AddRange([
-            (KeyboardKey.Space, "space"), (KeyboardKey.Escape, "escape"), (KeyboardKey.Enter, "return"),
-            (KeyboardKey.KpEnter, "enter"), (KeyboardKey.Tab, "tab"), (KeyboardKey.Backspace, "backspace"),
-            (KeyboardKey.Delete, "delete"), (KeyboardKey.Up, "up"), (KeyboardKey.Down, "down"),
-            (KeyboardKey.Left, "left"), (KeyboardKey.Right, "right"), (KeyboardKey.LeftShift, "left shift"),
-            (KeyboardKey.RightShift, "right shift"), (KeyboardKey.LeftControl, "left ctrl"),
-            (KeyboardKey.RightControl, "right ctrl"), (KeyboardKey.LeftAlt, "left alt"), (KeyboardKey.RightAlt, "right alt"),
-        ]);
-        return keys.ToArray();
+        var named = new Dictionary<string, KeyboardKey>(StringComparer.Ordinal)
+        {
+            ["space"] = KeyboardKey.Space, ["escape"] = KeyboardKey.Escape, ["return"] = KeyboardKey.Enter,
+            ["enter"] = KeyboardKey.KpEnter, ["tab"] = KeyboardKey.Tab, ["backspace"] = KeyboardKey.Backspace,
+            ["delete"] = KeyboardKey.Delete, ["insert"] = KeyboardKey.Insert, ["home"] = KeyboardKey.Home,
+            ["end"] = KeyboardKey.End, ["page up"] = KeyboardKey.PageUp, ["page down"] = KeyboardKey.PageDown,
+            ["up"] = KeyboardKey.Up, ["down"] = KeyboardKey.Down, ["left"] = KeyboardKey.Left, ["right"] = KeyboardKey.Right,
+            ["left shift"] = KeyboardKey.LeftShift, ["right shift"] = KeyboardKey.RightShift,
+            ["left ctrl"] = KeyboardKey.LeftControl, ["right ctrl"] = KeyboardKey.RightControl,
+            ["left alt"] = KeyboardKey.LeftAlt, ["right alt"] = KeyboardKey.RightAlt,
+            ["minus"] = KeyboardKey.Minus, ["equals"] = KeyboardKey.Equal, ["left bracket"] = KeyboardKey.LeftBracket,
+            ["right bracket"] = KeyboardKey.RightBracket, ["semicolon"] = KeyboardKey.Semicolon,
+            ["apostrophe"] = KeyboardKey.Apostrophe, ["comma"] = KeyboardKey.Comma, ["period"] = KeyboardKey.Period,
+            ["slash"] = KeyboardKey.Slash, ["backslash"] = KeyboardKey.Backslash, ["grave"] = KeyboardKey.Grave,
+            ["caps lock"] = KeyboardKey.CapsLock,
+        };
+        for (KeyboardKey k = KeyboardKey.A; k <= KeyboardKey.Z; k++) named[((char)('a' + (k - KeyboardKey.A))).ToString()] = k;
+        for (KeyboardKey k = KeyboardKey.Zero; k <= KeyboardKey.Nine; k++) named[((char)('0' + (k - KeyboardKey.Zero))).ToString()] = k;
+        for (KeyboardKey k = KeyboardKey.F1; k <= KeyboardKey.F12; k++) named["f" + (1 + (k - KeyboardKey.F1)).ToString(System.Globalization.CultureInfo.InvariantCulture)] = k;
+        // A name the window cannot sample would be a key the player could bind and never press.
+        return KeyNames.All.Select(n => (named.TryGetValue(n, out KeyboardKey k) ? k : throw new InvalidOperationException($"no raylib key for '{n}'"), n)).ToArray();
     }
 }

@@ -13,6 +13,7 @@ public static class GameScenes
     public static void Register(SceneCatalog scenes)
     {
         RunState.Reset();
+        scenes.AddToEveryScene(DesktopOptions.AddTo);
         scenes.Register(MenuScenes.Splash, MenuScenes.BuildSplash);
         foreach (string name in MenuScenes.MenuNames) scenes.Register(name, MenuScenes.BuildMenu);
         RenderTest.Register(scenes);

@@ -41,6 +41,7 @@ public class Pause : Behaviour
         ShowSlider();
         DisplayMute();
         DisplayQuit();
+        DisplayOptions();
     }
 
     public void DisplayPauseButton()
@@ -94,6 +95,13 @@ public class Pause : Behaviour
         if (!Engine.Gui.Button(rect, "", muted ? "Muted" : "NotMuted")) return;
         Engine.Prefs.SetBool(PrefKeys.Muted, !muted);
         Engine.Audio.ListenerVolume = muted ? 1f : 0f;
+    }
+
+    /// <summary>The desktop options' way in, beside the resume button (in scenes that have them).</summary>
+    public void DisplayOptions()
+    {
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        Engine.FindComponent<DesktopOptions>()?.OpenButton(new Rect(w / 2 + w / 8 + w / 60, h / 4 - h / 12, h / 8, h / 8));
     }
 
     /// <summary>Straight to the main menu, not through the level loader, with time running again.</summary>

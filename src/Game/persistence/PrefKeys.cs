@@ -53,3 +53,27 @@ public static class PrefKeys
 
     public static string SquadName(int member) => SquadNamePrefix + member.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
+
+/// <summary>The desktop options' own keys, apart from the game's: field of view, look and the
+/// keyboard's keys. Every one starts with "Desktop.".</summary>
+public static class DesktopPrefKeys
+{
+    /// <summary>Vertical field of view on foot, at a turret and in the tank, degrees.</summary>
+    public const string FieldOfView = "Desktop.FieldOfView";
+    /// <summary>Mouse-look moves up and down the other way.</summary>
+    public const string InvertLook = "Desktop.InvertLook";
+    /// <summary>Mouse-look speed, times the touch drag's.</summary>
+    public const string MouseLook = "Desktop.MouseLook";
+    /// <summary>"Desktop.Key." and an action's name: the key chosen for it (absent: its default).</summary>
+    public const string KeyPrefix = "Desktop.Key.";
+
+    public static string Key(string action) => KeyPrefix + action;
+
+    public static readonly IReadOnlyDictionary<string, PrefKind> Kinds = new Dictionary<string, PrefKind>
+    {
+        [FieldOfView] = PrefKind.Real,
+        [InvertLook] = PrefKind.Bool,
+        [MouseLook] = PrefKind.Real,
+        [KeyPrefix + "*"] = PrefKind.Text,
+    };
+}

@@ -69,7 +69,7 @@ public class HandAnimEvents : Behaviour
     /// <summary>Zooms this component's own camera; independent of the player's zoom.</summary>
     public void ChangeCamFOV(float boi)
     {
-        if (cam == null || cam.FieldOfView == boi) return;
+        if (cam == null || PlayerController.IsZoomedTo(cam, boi)) return;
         co?.Stop();
         co = StartSequence(PlayerController.Zoom(cam, boi));
     }

@@ -133,6 +133,8 @@ public partial class PlayerController : Entity
     /// <summary>Where the player was built: the way back when no respawn point is set.</summary>
     private Vector3 startPosition;
     private int laidOutWidth, laidOutHeight;
+    /// <summary>The field-of-view scale the camera is at (the desktop options choose it).</summary>
+    private float viewScale = 1f;
 
     // Hooks --------------------------------------------------------------------------------
 
@@ -191,6 +193,7 @@ public partial class PlayerController : Entity
 
     protected override void OnStart()
     {
+        viewScale = DesktopSettings.FitView(this, viewScale);
         AdjustLengthHP();
         TakeUpCarriedWeapons();
         if (currentGun == null) return;
@@ -233,6 +236,7 @@ public partial class PlayerController : Entity
     protected override void OnUpdate()
     {
         FollowScreen();
+        viewScale = DesktopSettings.FitView(this, viewScale);
         if (!givenOrdersOne) orderOnePosition = Transform.Position;
         if (!givenOrdersTwo) orderTwoPosition = Transform.Position;
         if (dead) return;
@@ -397,7 +401,7 @@ public partial class PlayerController : Entity
     public void ChangeCamFOV(float boi)
     {
         Camera? view = Engine.FindComponent<Camera>();
-        if (view == null || view.FieldOfView == boi) return;
+        if (view == null || IsZoomedTo(view, boi)) return;
         co?.Stop();
         co = StartSequence(ChangeCamView(boi));
     }
@@ -405,8 +409,9 @@ public partial class PlayerController : Entity
     /// <summary>The zoom: one frame between steps, at most <see cref="ZoomSpeed"/> degrees a second.</summary>
     public IEnumerator<Wait> ChangeCamView(float breh) => Zoom(Engine.FindComponent<Camera>(), breh);
 
-    /// <summary>Moves a camera's field of view to <paramref name="goal"/>, one step a frame.
-    /// Shared with the hands' own zoom.</summary>
+    /// <summary>Moves a camera's field of view to <paramref name="goal"/> (in the game's own
+    /// degrees, times the chosen field of view's scale, so aiming keeps its zoom), one step a
+    /// frame. Shared with the hands' own zoom.</summary>
     public static IEnumerator<Wait> Zoom(Camera? view, float goal)
     {
         if (view == null) yield break;
@@ -417,15 +422,20 @@ public partial class PlayerController : Entity
             view.Engine.Log.Warning($"Zoom on '{view.Name}': field of view {goal} is out of 1..179; zooming to {held}.");
             goal = held;
         }
-        while (view.FieldOfView != goal)
+        // The scale is read on every step: the player may change it while a zoom is under way.
+        for (float target = ZoomTarget(view, goal); view.FieldOfView != target; target = ZoomTarget(view, goal))
         {
             float step = view.Engine.Time.Delta * ZoomSpeed;
-            float gap = goal - view.FieldOfView;
-            view.FieldOfView = MathF.Abs(gap) <= step ? goal : view.FieldOfView + MathF.Sign(gap) * step;
+            float gap = target - view.FieldOfView;
+            view.FieldOfView = MathF.Abs(gap) <= step ? target : view.FieldOfView + MathF.Sign(gap) * step;
             yield return Wait.NextFrame;
         }
-        view.FieldOfView = goal;
     }
+
+    /// <summary>The camera is at <paramref name="goal"/> game degrees, scaled as a zoom would be.</summary>
+    public static bool IsZoomedTo(Camera view, float goal) => view.FieldOfView == ZoomTarget(view, goal);
+
+    private static float ZoomTarget(Camera view, float goal) => Math.Clamp(goal * DesktopSettings.ViewScale(view.Engine), 1f, 179f);
 
     /// <summary>The kick of one shot: the hands (or a bare gun) jump back, then
     /// <see cref="ResetHand"/> brings them home.</summary>

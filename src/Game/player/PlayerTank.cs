@@ -78,6 +78,8 @@ public partial class PlayerTank : Entity
 
     private CharacterMover? mover;
     private int laidOutWidth, laidOutHeight;
+    /// <summary>The field-of-view scale the camera is at (the desktop options choose it).</summary>
+    private float viewScale = 1f;
 
     // Hooks --------------------------------------------------------------------------------
 
@@ -109,6 +111,7 @@ public partial class PlayerTank : Entity
     protected override void OnUpdate()
     {
         FollowScreen();
+        viewScale = DesktopSettings.FitView(this, viewScale);
         if (dead) return;
         if (shooting) Shoot();
         ReadTouches();

@@ -6,7 +6,20 @@ namespace Fireteam.Platform;
 /// A key or gamepad button that clicks an on-screen control: the last-drawn control in any of
 /// <see cref="Styles"/> (or its <see cref="Occurrence"/>-th in drawing order, counting from 0).
 /// </summary>
-public sealed record ControlBinding(IReadOnlyList<string> Inputs, IReadOnlyList<string> Styles, int Occurrence = -1);
+public sealed record ControlBinding(IReadOnlyList<string> Inputs, IReadOnlyList<string> Styles, int Occurrence = -1)
+{
+    /// <summary>Names the action the player may rebind: its first input is then the action's
+    /// default key and the player's choice stands in for it (<see cref="KeyBindings"/>).
+    /// Empty: every input is fixed.</summary>
+    public string Action { get; init; } = "";
+}
+
+/// <summary>Keys that push the keyboard's stick touch one way while held; <see cref="Action"/>
+/// makes the first one rebindable, as on a <see cref="ControlBinding"/>.</summary>
+public sealed record StickKey(IReadOnlyList<string> Inputs, Vector2 Direction)
+{
+    public string Action { get; init; } = "";
+}
 
 /// <summary>
 /// What the game's GUI means to the desktop controls: which styles say the player is in play,
@@ -27,7 +40,25 @@ public sealed class ControlMap
     /// <summary>Any of these drawn: a panel wants the pointer, so the cursor is free.</summary>
     public IReadOnlyList<string> PanelStyles { get; init; } = [];
 
+    /// <summary>Any of these drawn: an overlay owns the keyboard and the mouse. The cursor is
+    /// free, keys click nothing and drive no stick (they still reach the game as key presses)
+    /// and the mouse only points (it makes no touches).</summary>
+    public IReadOnlyList<string> ModalStyles { get; init; } = [];
+
     public IReadOnlyList<ControlBinding> Clicks { get; init; } = [];
+
+    /// <summary>The keyboard's stick; the default is W A S D and the arrow keys.</summary>
+    public IReadOnlyList<StickKey> StickKeys { get; init; } =
+    [
+        new(["w", "up"], Vector2.UnitY),
+        new(["s", "down"], -Vector2.UnitY),
+        new(["a", "left"], -Vector2.UnitX),
+        new(["d", "right"], Vector2.UnitX),
+    ];
+
+    /// <summary>Keys with a use of their own that no action may be given, by key; the value
+    /// names the use (shown when a rebind is refused).</summary>
+    public IReadOnlyDictionary<string, string> ReservedKeys { get; init; } = new Dictionary<string, string>();
 
     /// <summary>Where the keyboard's stick touch goes down, as a fraction of the screen (touch
     /// coordinates, origin bottom left); it must be on the left half.</summary>

@@ -27,7 +27,7 @@ public sealed class DesktopControls
 
     private sealed class StyleUse
     {
-        public bool Play, Panel, Fire, Aim;
+        public bool Play, Panel, Modal, Fire, Aim;
         public int[] Bindings = [];
     }
 
@@ -36,6 +36,7 @@ public sealed class DesktopControls
     private readonly Engine engine;
     private readonly ControlMap map;
     private readonly ControlBinding[] clicks;
+    private readonly DeviceSettings devices;
     private readonly Dictionary<string, StyleUse> uses = new(StringComparer.Ordinal);
     private readonly int[] found;
     private readonly int[] seen;
@@ -45,7 +46,7 @@ public sealed class DesktopControls
     private readonly List<int> requested = new(4);
 
     // Last frame's GUI.
-    private bool inPlay, panelOpen;
+    private bool inPlay, panelOpen, modal;
     private int fireEntry = -1, aimEntry = -1;
 
     private int nextId = MouseFinger + 1;
@@ -72,8 +73,11 @@ public sealed class DesktopControls
         clicks = Usable(map, engine.Log);
         found = new int[clicks.Length];
         seen = new int[clicks.Length];
+        devices = engine.Input.Devices;
+        devices.Keys.Define(map);
         foreach (string s in map.PlayStyles) Use(s).Play = true;
         foreach (string s in map.PanelStyles) Use(s).Panel = true;
+        foreach (string s in map.ModalStyles) Use(s).Modal = true;
         if (map.FireStyle != "") Use(map.FireStyle).Fire = true;
         if (map.AimStyle != "") Use(map.AimStyle).Aim = true;
         for (int b = 0; b < clicks.Length; b++)
@@ -112,14 +116,15 @@ public sealed class DesktopControls
         if (inPlay && !wasInPlay) tabFreed = false; // play starts with mouse-look
         wasInPlay = inPlay;
 
-        bool captured = s.Focused && inPlay && fireEntry >= 0 && !panelOpen && engine.Time.Scale != 0 && !tabFreed;
+        bool captured = s.Focused && inPlay && fireEntry >= 0 && !panelOpen && !modal && engine.Time.Scale != 0 && !tabFreed;
         rightBegan = rightEnded = fireBegan = false;
         clickedThisFrame.Clear();
         EndTaps();
         if (captured != CursorCaptured) Switch(captured, s);
+        if (modal && mouseDown) tracker.Up(MouseFinger); // the overlay's pointer is no finger
         if (!captured) Pointer(s);
-        Stick(s, inPlay && !typing);
-        if (!typing) Clicks(s);
+        Stick(s, inPlay && !typing && !modal);
+        if (!typing && !modal) Clicks(s);
         foreach (int entry in requested) Click(entry, s);
         requested.Clear();
         if (captured)
@@ -135,7 +140,7 @@ public sealed class DesktopControls
 
     private void ReadDrawList()
     {
-        inPlay = panelOpen = false;
+        inPlay = panelOpen = modal = false;
         fireEntry = aimEntry = -1;
         Array.Fill(found, -1);
         Array.Clear(seen);
@@ -146,6 +151,7 @@ public sealed class DesktopControls
             if (name == null || !uses.TryGetValue(name, out StyleUse? u)) continue;
             inPlay |= u.Play;
             panelOpen |= u.Panel;
+            modal |= u.Modal;
             if (u.Fire) fireEntry = i;
             if (u.Aim) aimEntry = i;
             foreach (int b in u.Bindings)
@@ -250,7 +256,7 @@ public sealed class DesktopControls
 
     private void PointerDown(Vector2 p, Vector2 t)
     {
-        tracker.Down(MouseFinger, t);
+        if (!modal) tracker.Down(MouseFinger, t);
         engine.Gui.QueuePointerDown(p);
         mouseDown = true;
     }
@@ -285,14 +291,19 @@ public sealed class DesktopControls
         tracker.Move(stickId, stickBase + offset);
     }
 
-    private static Vector2 KeyDeflection(in DeviceState s)
+    private Vector2 KeyDeflection(in DeviceState s)
     {
-        float x = 0, y = 0;
-        if (s.IsHeld("d") || s.IsHeld("right")) x += 1;
-        if (s.IsHeld("a") || s.IsHeld("left")) x -= 1;
-        if (s.IsHeld("w") || s.IsHeld("up")) y += 1;
-        if (s.IsHeld("s") || s.IsHeld("down")) y -= 1;
-        return new Vector2(x, y);
+        Vector2 d = Vector2.Zero;
+        IReadOnlyList<StickKey> keys = map.StickKeys;
+        for (int k = 0; k < keys.Count; k++)
+        {
+            StickKey key = keys[k];
+            bool rebound = key.Action != "";
+            bool held = rebound && s.IsHeld(devices.Keys.KeyOf(key.Action));
+            for (int i = rebound ? 1 : 0; i < key.Inputs.Count && !held; i++) held = s.IsHeld(key.Inputs[i]);
+            if (held) d += key.Direction;
+        }
+        return d;
     }
 
     // Clicks ----------------------------------------------------------------------------------
@@ -301,15 +312,18 @@ public sealed class DesktopControls
     {
         for (int b = 0; b < clicks.Length; b++)
         {
-            if (found[b] < 0) continue;
-            IReadOnlyList<string> inputs = clicks[b].Inputs;
-            for (int i = 0; i < inputs.Count; i++)
-                if (s.WasPressed(inputs[i]))
-                {
-                    Click(found[b], s);
-                    break;
-                }
+            if (found[b] >= 0 && WasPressed(clicks[b], s)) Click(found[b], s);
         }
+    }
+
+    /// <summary>Any input of the binding went down; a rebindable one's first input is the player's key.</summary>
+    private bool WasPressed(ControlBinding b, in DeviceState s)
+    {
+        bool rebound = b.Action != "";
+        if (rebound && s.WasPressed(devices.Keys.KeyOf(b.Action))) return true;
+        for (int i = rebound ? 1 : 0; i < b.Inputs.Count; i++)
+            if (s.WasPressed(b.Inputs[i])) return true;
+        return false;
     }
 
     /// <summary>Presses and releases a drawn control: as GUI events for controls read by the
@@ -372,6 +386,8 @@ public sealed class DesktopControls
         skipDelta = false;
         float seconds = Math.Clamp(engine.Time.RealDelta, 0f, Clock.MaxDelta);
         delta += DeadZone(s.RightStick) * (map.PadLookSpeed * engine.Screen.Width * seconds);
+        float scale = float.IsFinite(devices.MouseLookScale) ? MathF.Max(devices.MouseLookScale, 0f) : 1f;
+        delta *= new Vector2(scale, devices.InvertLook ? -scale : scale);
         if (float.IsFinite(delta.X) && float.IsFinite(delta.Y)) lookPending += delta;
 
         if (lookId >= 0 && (rightBegan || rightEnded || reanchor)) EndLook();

@@ -8,8 +8,8 @@ public sealed class Input
 {
     private readonly List<Touch> touches = new();
     private readonly List<Touch> queuedTouches = new();
-    private readonly HashSet<string> keys = new(StringComparer.OrdinalIgnoreCase);
-    private readonly HashSet<string> queuedKeys = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<string> keys = new();
+    private readonly List<string> queuedKeys = new();
 
     public int TouchCount => touches.Count;
 
@@ -18,13 +18,22 @@ public sealed class Input
     public IReadOnlyList<Touch> Touches => touches;
 
     /// <summary>Whether the key went down this frame ("space", "escape", "a", ...).</summary>
-    public bool KeyDown(string name) => keys.Contains(name);
+    public bool KeyDown(string name) => IndexOf(keys, name) >= 0;
+
+    /// <summary>Every key that went down this frame, in the order they were pressed.</summary>
+    public IReadOnlyList<string> KeysDown => keys;
+
+    /// <summary>The player's choices for the desktop's devices (look, keys).</summary>
+    public DeviceSettings Devices { get; } = new();
 
     // Driver side ----------------------------------------------------------------------
 
     public void QueueTouch(Touch touch) => queuedTouches.Add(touch);
 
-    public void QueueKeyDown(string name) => queuedKeys.Add(name);
+    public void QueueKeyDown(string name)
+    {
+        if (IndexOf(queuedKeys, name) < 0) queuedKeys.Add(name);
+    }
 
     internal void BeginFrame()
     {
@@ -32,7 +41,14 @@ public sealed class Input
         touches.AddRange(queuedTouches);
         queuedTouches.Clear();
         keys.Clear();
-        foreach (string k in queuedKeys) keys.Add(k);
+        keys.AddRange(queuedKeys);
         queuedKeys.Clear();
+    }
+
+    private static int IndexOf(List<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++)
+            if (string.Equals(names[i], name, StringComparison.OrdinalIgnoreCase)) return i;
+        return -1;
     }
 }

@@ -14,6 +14,7 @@ public sealed class SceneCatalog
 {
     private readonly Engine engine;
     private readonly Dictionary<string, SceneBuilder> builders = new(StringComparer.Ordinal);
+    private readonly List<Action<Engine>> everyScene = new();
     private string? pendingImmediate;
     private SceneLoad? background;
 
@@ -32,6 +33,13 @@ public sealed class SceneCatalog
     public void Register(string name, Action<Engine> build) => Register(name, e => Once(build, e));
 
     public bool Contains(string name) => builders.ContainsKey(name);
+
+    /// <summary>Builds something into every scene, after the scene's own build: what a game has
+    /// everywhere (an options overlay). Added once, however often it is asked for.</summary>
+    public void AddToEveryScene(Action<Engine> build)
+    {
+        if (!everyScene.Contains(build)) everyScene.Add(build);
+    }
 
     /// <summary>Replaces the scene at the end of this frame. False (and an error line) when the
     /// scene is not in the catalog.</summary>
@@ -111,6 +119,7 @@ public sealed class SceneCatalog
                 }
                 if (!more)
                 {
+                    AddEverySceneParts(load);
                     load.IsBuilt = true;
                     load.Progress = 0.9f;
                     load.Steps!.Dispose();
@@ -123,6 +132,21 @@ public sealed class SceneCatalog
         finally
         {
             engine.EndSceneBuild();
+        }
+    }
+
+    private void AddEverySceneParts(SceneLoad load)
+    {
+        foreach (Action<Engine> add in everyScene)
+        {
+            try
+            {
+                add(engine);
+            }
+            catch (Exception e)
+            {
+                engine.Log.Error($"Adding to scene '{load.SceneName}' failed: {e}");
+            }
         }
     }
 

@@ -1,0 +1,15 @@
+namespace Fireteam.Platform;
+
+/// <summary>What the player chose for the desktop's devices; the desktop controls read it every
+/// frame, the game's options set it.</summary>
+public sealed class DeviceSettings
+{
+    /// <summary>Mouse-look (and gamepad look) movement is multiplied by this; the free mouse's
+    /// drag is not, it is a finger.</summary>
+    public float MouseLookScale { get; set; } = 1f;
+
+    /// <summary>Mouse-look up looks down and down looks up.</summary>
+    public bool InvertLook { get; set; }
+
+    public KeyBindings Keys { get; } = new();
+}
