@@ -27,9 +27,13 @@ public sealed record CommandLine
     public bool DebugKeys { get; init; }
     /// <summary>The video service reports unsupported: no house video is offered.</summary>
     public bool NoVideo { get; init; }
+    /// <summary>Writes the run's seed and every frame's input to this file.</summary>
+    public string? Record { get; init; }
+    /// <summary>Plays a recorded run back frame for frame.</summary>
+    public string? Replay { get; init; }
 
     public const string Usage =
-        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--debug-keys] [--no-video] [--list-scenes]";
+        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--debug-keys] [--no-video] [--record FILE | --replay FILE] [--list-scenes]";
 
     /// <summary>Parses the arguments; <paramref name="error"/> says what was wrong (the first
     /// thing), if anything.</summary>
@@ -37,6 +41,7 @@ public sealed record CommandLine
     {
         string? problem = null;
         var c = new CommandLine();
+        string? startOption = null; // the first option that says how a run starts, which a replay takes from its recording
         for (int i = 0; i < args.Count && problem == null; i++)
         {
             string a = args[i];
@@ -47,6 +52,8 @@ public sealed record CommandLine
                 problem = $"{a} needs a value ({what})";
                 return null;
             }
+            if (a is "--scene" or "--seed" or "--frames" or "--click" or "--width" or "--height" or "--quality" or "--debug-keys" or "--no-video" or "--record")
+                startOption ??= a;
             switch (a)
             {
                 case "--headless": c = c with { Headless = true }; break;
@@ -58,6 +65,8 @@ public sealed record CommandLine
                 case "--scene": c = c with { Scene = Value("a scene name; --list-scenes prints them") }; break;
                 case "--screenshot": c = c with { Screenshot = Value("the picture file to write") }; break;
                 case "--prefs": c = c with { Prefs = Value("the preferences file to use") }; break;
+                case "--record": c = c with { Record = Value("the recording file to write") }; break;
+                case "--replay": c = c with { Replay = Value("a recording made with --record") }; break;
                 case "--frames": c = c with { Frames = PositiveInt(a, Value(PositiveNumber), ref problem) }; break;
                 case "--width": c = c with { Width = PositiveInt(a, Value(PositiveNumber), ref problem) ?? c.Width }; break;
                 case "--height": c = c with { Height = PositiveInt(a, Value(PositiveNumber), ref problem) ?? c.Height }; break;
@@ -79,15 +88,17 @@ public sealed record CommandLine
                 default: problem = $"unknown option '{a}'"; break;
             }
         }
-        error = problem ?? c.Conflict();
+        error = problem ?? c.Conflict(startOption);
         return c;
     }
 
     private const string PositiveNumber = "a whole number above 0";
 
     /// <summary>Options that cannot work together, said before anything runs.</summary>
-    private string? Conflict()
+    private string? Conflict(string? startOption)
     {
+        if (Replay != null && startOption != null)
+            return $"{startOption} cannot go with --replay: a replay starts and runs as its recording did";
         if (!Headless) return null;
         if (Screenshot != null) return "--screenshot needs the window: a --headless run draws nothing, so there is no picture to save";
         if (MeasureFps) return "--measure-fps measures the window's drawing: a --headless run draws nothing";

@@ -1,38 +1,45 @@
-using Fireteam.Game.Content;
 using Fireteam.Platform;
 
 namespace Fireteam.Desktop;
 
-/// <summary>Runs the game without a window at a steady 60 frames a second of game time.</summary>
+/// <summary>Runs the game without a window at a steady 60 frames a second of game time, or on a
+/// recording's deltas when it replays one.</summary>
 public static class HeadlessRunner
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    /// <summary>Runs <paramref name="frames"/> frames (or until the game quits) and returns
-    /// the process exit code: 1 when any error was logged.</summary>
     public static int Run(Engine engine, int? frames, IReadOnlyList<ScriptedClick>? clicks = null)
     {
+        using var input = new RunInput(engine, clicks);
+        return Run(engine, frames, input);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames (a replay: its recording's; or until the
+    /// game quits) and returns the process exit code: 1 when any error was logged.</summary>
+    public static int Run(Engine engine, int? frames, RunInput input)
+    {
+        frames = input.ReplayFrames ?? frames;
         int limit = frames ?? int.MaxValue;
         // No devices, but the same controls a window has, so scripted clicks press what a
         // person's would (touch-driven controls too).
-        var controls = new DesktopControls(engine, ControlBindings.Build());
         var noDevices = new DeviceState();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int run = 0;
         for (; run < limit && !engine.QuitRequested; run++)
         {
-            if (clicks != null) ScriptedClick.Apply(controls, engine.Log, clicks, run);
-            controls.Update(noDevices);
-            engine.Frame(FrameSeconds);
+            engine.Frame(input.Feed(run, noDevices, FrameSeconds));
             if (frames == null)
             {
-                // Without a frame count the world runs at the pace of the wall clock.
+                // Without a frame count the world runs at the pace of the wall clock; only the
+                // pace: every frame still runs on the same delta.
                 double ahead = (run + 1) * FrameSeconds - clock.Elapsed.TotalSeconds;
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
         }
+        string? digest = input.End(run);
         engine.Shutdown();
         if (frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, run));
+        if (digest != null) Console.WriteLine(digest);
         return engine.Log.ErrorCount > 0 ? 1 : 0;
     }
 }

@@ -24,6 +24,23 @@ if (options.ListScenes)
     return 0;
 }
 
+// A replay takes how its run started from its recording, and is refused before anything runs.
+Recording? replay = null;
+if (options.Replay != null)
+{
+    try
+    {
+        replay = RecordingReader.Read(options.Replay);
+    }
+    catch (RecordingException e)
+    {
+        Console.Error.WriteLine($"error: cannot replay '{options.Replay}': {e.Message}");
+        return 2;
+    }
+    options = options with { Scene = replay.Start.Scene, Width = replay.Start.Width, Height = replay.Start.Height,
+        Quality = replay.Start.Quality, DebugKeys = replay.Start.DebugKeys };
+}
+
 string prefsPath = DataFolder.PreferencesPath(options.Prefs);
 using var log = new Log(toStandardError: true, filePath: DataFolder.LogPath(prefsPath));
 // Checked before anything is built: without a display the native window crashes the process.
@@ -34,16 +51,21 @@ if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
 }
 using var engine = new Engine(new EngineOptions
 {
-    Seed = options.Seed ?? (ulong)Environment.TickCount64,
-    PreferencesPath = prefsPath,
+    Seed = replay?.Start.Seed ?? options.Seed ?? (ulong)Environment.TickCount64,
+    PreferencesPath = replay == null ? prefsPath : null, // a replay keeps the recorded store in memory: the player's file stays as it is
     Log = log,
     Quality = options.Quality,
     DebugKeys = options.DebugKeys,
 });
+replay?.Start.RestorePreferences(engine.Prefs);
 engine.Screen.Resize(options.Width, options.Height);
 GameScenes.Register(engine.Scenes);
+// A run that can be replayed never lets the wall clock decide what happens in which frame.
+bool frameExact = options.Headless || options.Record != null || replay != null;
+if (frameExact) engine.Scenes.BackgroundBudgetMilliseconds = double.PositiveInfinity;
 // Headless runs, and --no-video, keep the engine's service that has no video to offer.
-if (!options.Headless && !options.NoVideo) engine.Video = new HouseVideo(engine, HouseReel.FromGame);
+bool houseVideo = replay?.Start.HouseVideo ?? (!options.Headless && !options.NoVideo);
+if (houseVideo) engine.Video = new HouseVideo(engine, frameExact ? () => Task.FromResult(HouseReel.FromGame().Result) : HouseReel.FromGame);
 
 string scene = options.Scene ?? GameScenes.First;
 if (!engine.Scenes.Contains(scene))
@@ -51,7 +73,23 @@ if (!engine.Scenes.Contains(scene))
     log.Error($"There is no scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
     return 1;
 }
+RecordingWriter? recorder = null;
+if (options.Record != null)
+{
+    var start = new RecordingStart(engine.Options.Seed, scene, options.Width, options.Height, options.Quality, options.DebugKeys, houseVideo,
+        new Dictionary<string, PreferenceValue>(engine.Prefs.Values));
+    try
+    {
+        recorder = new RecordingWriter(options.Record, start);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        log.Error($"Cannot record to '{options.Record}': {e.Message}");
+        return 1;
+    }
+}
+using var input = new RunInput(engine, options.Clicks, recorder, replay);
 engine.Scenes.Load(scene);
 engine.Frame(0); // the scene takes over at the end of this first, empty frame
 
-return options.Headless ? HeadlessRunner.Run(engine, options.Frames, options.Clicks) : WindowRunner.Run(engine, options);
+return options.Headless ? HeadlessRunner.Run(engine, options.Frames, input) : WindowRunner.Run(engine, options, input);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Fireteam.Platform;
 
 namespace Fireteam.Desktop;
 
@@ -16,15 +15,10 @@ public readonly record struct ScriptedClick(string Style, int Frame)
         return true;
     }
 
-    /// <summary>Hands the clicks due at <paramref name="frame"/> (counted from 0) to the controls,
-    /// before their update; a style not drawn then is logged and skipped.</summary>
-    public static void Apply(DesktopControls controls, Log log, IReadOnlyList<ScriptedClick> clicks, int frame)
+    /// <summary>Adds the styles of the clicks due at <paramref name="frame"/> (counted from 0).</summary>
+    public static void AddDue(IReadOnlyList<ScriptedClick> clicks, int frame, List<string> styles)
     {
         for (int k = 0; k < clicks.Count; k++)
-        {
-            ScriptedClick c = clicks[k];
-            if (c.Frame == frame && !controls.Click(c.Style))
-                log.Warning($"--click {c.Style}@{c.Frame}: nothing is drawn in style '{c.Style}' then.");
-        }
+            if (clicks[k].Frame == frame) styles.Add(clicks[k].Style);
     }
 }

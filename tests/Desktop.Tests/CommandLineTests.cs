@@ -20,6 +20,12 @@ public class CommandLineTests
     [InlineData("--headless --screenshot shot.png", "--screenshot needs the window")]
     [InlineData("--screenshot shot.png --headless", "--screenshot needs the window")]
     [InlineData("--headless --measure-fps", "--measure-fps measures the window")]
+    [InlineData("--record", "--record needs a value")]
+    [InlineData("--replay --headless", "--replay needs a value")]
+    [InlineData("--replay run.rec --scene Range", "--scene cannot go with --replay")]
+    [InlineData("--headless --seed 3 --replay run.rec", "--seed cannot go with --replay")]
+    [InlineData("--replay run.rec --record again.rec", "--record cannot go with --replay")]
+    [InlineData("--replay run.rec --click Fire@10", "--click cannot go with --replay")]
     public void AMistakeIsNamedBeforeAnythingRuns(string line, string said)
     {
         CommandLine.Parse(line.Split(' '), out string? error);
@@ -34,6 +40,7 @@ public class CommandLineTests
         [
             "--headless", "--scene", "Main Menu", "--frames", "600", "--prefs", "p.json", "--seed", "7", "--width", "800",
             "--height", "600", "--quality", "2", "--click", "Aim@60", "--click", "Stand@61", "--debug-keys", "--list-scenes", "--no-video",
+            "--record", "run.rec",
         ];
         CommandLine c = CommandLine.Parse(args, out string? error);
         Assert.Null(error);
@@ -42,6 +49,8 @@ public class CommandLineTests
             (c.Headless, c.Scene, c.Frames, c.Prefs, c.Seed, c.Width, c.Height, c.Quality, c.DebugKeys, c.ListScenes));
         Assert.Equal([new ScriptedClick("Aim", 60), new ScriptedClick("Stand", 61)], c.Clicks);
         Assert.True(c.NoVideo);
+        Assert.Equal("run.rec", c.Record);
+        Assert.Equal("run.rec", CommandLine.Parse(["--replay", "run.rec", "--headless", "--prefs", "p.json"], out _).Replay);
         Assert.False(CommandLine.Parse([], out _).DebugKeys);
         Assert.False(CommandLine.Parse([], out _).NoVideo);
     }

@@ -5,9 +5,9 @@ namespace Fireteam.Desktop.Tests;
 /// <summary>The executable run as a user runs it, as a child process.</summary>
 public class ProgramRunTests
 {
-    private sealed record Run(int ExitCode, string Output, string Errors);
+    internal sealed record Run(int ExitCode, string Output, string Errors);
 
-    private static Run Start(TempFolder folder, IDictionary<string, string?> environment, params string[] args)
+    internal static Run Start(TempFolder folder, IDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {

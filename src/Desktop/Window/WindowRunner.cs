@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Fireteam.Desktop.Audio;
 using Fireteam.Desktop.Rendering;
-using Fireteam.Game.Content;
 using Fireteam.Platform;
 using Raylib_cs;
 
@@ -20,7 +19,7 @@ internal static class WindowRunner
     /// <summary>Frames left out of a frame-rate measurement while the world warms up.</summary>
     public const int MeasureWarmup = 20;
 
-    public static int Run(Engine engine, CommandLine options)
+    public static int Run(Engine engine, CommandLine options, RunInput input)
     {
         Log log = engine.Log;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -45,7 +44,7 @@ internal static class WindowRunner
             engine.Renderer = renderer;
             engine.Gui.Measurer = renderer.Gui.Regular; // layout measures with the font it is drawn in
             audio.Open();
-            Loop(engine, options, renderer, audio);
+            Loop(engine, options, input, renderer, audio);
         }
         finally
         {
@@ -92,13 +91,12 @@ internal static class WindowRunner
         }
     }
 
-    private static void Loop(Engine engine, CommandLine options, SceneRenderer renderer, AudioPlayer audio)
+    private static void Loop(Engine engine, CommandLine options, RunInput input, SceneRenderer renderer, AudioPlayer audio)
     {
         Log log = engine.Log;
         var sampler = new DeviceSampler();
-        var controls = new DesktopControls(engine, ControlBindings.Build());
-
-        int limit = options.Frames ?? (options.Screenshot != null ? ScreenshotFrames : int.MaxValue);
+        int? frames = input.ReplayFrames ?? options.Frames;
+        int limit = frames ?? (options.Screenshot != null ? ScreenshotFrames : int.MaxValue);
         string? capture = null;
         string startFolder = Environment.CurrentDirectory;
         int raylibShots = 0;
@@ -111,18 +109,17 @@ internal static class WindowRunner
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             if (i == limit - 1 && options.Screenshot != null) capture = options.Screenshot;
-            if (Raylib.IsWindowResized()) engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (Raylib.IsWindowResized() && !input.Replaying) engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-            // Mouse, keyboard and gamepad become touches, GUI events and keys before the
-            // frame that reads them.
-            ScriptedClick.Apply(controls, log, options.Clicks, i);
-            controls.Update(sampler.Sample());
-            HoldCursor(controls.CursorCaptured);
+            // Mouse, keyboard and gamepad (or the recording) become touches, GUI events and keys
+            // before the frame that reads them. A replay leaves the cursor to the person watching.
+            double delta = input.Feed(i, sampler.Sample(), i == 0 ? 0 : Raylib.GetFrameTime());
+            if (!input.Replaying) HoldCursor(input.Controls.CursorCaptured);
 
             string? shot = capture;
             renderer.BeforePresent = shot == null ? null : () => Screenshot.Save(shot, log);
             capture = null;
-            engine.Frame(i == 0 ? 0 : Raylib.GetFrameTime());
+            engine.Frame(delta);
             audio.Update();
             if (f12) capture = KeepRaylibScreenshot(startFolder, raylibShots++, log);
 
@@ -146,6 +143,8 @@ internal static class WindowRunner
             long allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / n;
             Console.WriteLine(FormattableString.Invariant($"fps {fps:0.0} frames {measuredFrames} draws {draws / n} triangles {triangles / n} bytes_per_frame {allocated} quality {engine.Quality.Level}"));
         }
-        if (options.Frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, i));
+        string? digest = input.End(i);
+        if (frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, i));
+        if (digest != null) Console.WriteLine(digest);
     }
 }

@@ -1,0 +1,78 @@
+using Fireteam.Game;
+using Fireteam.Game.Content;
+using Fireteam.Platform;
+
+namespace Fireteam.Desktop;
+
+/// <summary>
+/// Frame step 1 for both runners: the frame's scripted clicks, devices and delta go to the
+/// controls, from the live devices or from the recording being replayed, and, when recording,
+/// into the file exactly as the controls get them.
+/// </summary>
+public sealed class RunInput : IDisposable
+{
+    private readonly Engine engine;
+    private readonly IReadOnlyList<ScriptedClick> scripted;
+    private readonly RecordingWriter? recorder;
+    private readonly Recording? replay;
+    private readonly List<string> due = new(4);
+
+    public RunInput(Engine engine, IReadOnlyList<ScriptedClick>? scripted = null, RecordingWriter? recorder = null, Recording? replay = null)
+    {
+        this.engine = engine;
+        this.scripted = scripted ?? [];
+        this.recorder = recorder;
+        this.replay = replay;
+        Controls = new DesktopControls(engine, ControlBindings.Build());
+    }
+
+    public DesktopControls Controls { get; }
+
+    /// <summary>Input comes from a recording: the devices are not read.</summary>
+    public bool Replaying => replay != null;
+
+    /// <summary>The frames a replay runs; null for a live run.</summary>
+    public int? ReplayFrames => replay?.Frames.Count;
+
+    /// <summary>Hands frame <paramref name="frame"/>'s input to the controls; returns the delta to run it on.</summary>
+    public double Feed(int frame, in DeviceState live, double liveDelta)
+    {
+        if (replay != null)
+        {
+            RecordedFrame f = replay.Frames[frame];
+            engine.Screen.Resize(f.Width, f.Height);
+            Click(f.Clicks, frame);
+            Controls.Update(f.Device);
+            return f.Delta;
+        }
+        due.Clear();
+        ScriptedClick.AddDue(scripted, frame, due);
+        Click(due, frame);
+        recorder?.Frame(liveDelta, engine.Screen.Width, engine.Screen.Height, live, due);
+        Controls.Update(live);
+        return liveDelta;
+    }
+
+    /// <summary>A click on a style not drawn then is logged and skipped, in a replay as when it was recorded.</summary>
+    private void Click(IReadOnlyList<string>? styles, int frame)
+    {
+        if (styles == null) return;
+        for (int i = 0; i < styles.Count; i++)
+            if (!Controls.Click(styles[i])) engine.Log.Warning($"--click {styles[i]}@{frame}: nothing is drawn in style '{styles[i]}' then.");
+    }
+
+    /// <summary>After the last frame: the digest line of a recorded or replayed run (null for
+    /// any other run), the recording closed with it. A replay that ends elsewhere than its
+    /// recording did logs an error.</summary>
+    public string? End(int frames)
+    {
+        if (recorder == null && replay == null) return null;
+        string digest = StateDigest.Of(engine);
+        recorder?.Finish(digest);
+        if (replay != null && digest != replay.EndDigest)
+            engine.Log.Error($"The replay ended in state {digest}, its recording in {replay.EndDigest}: this build plays it differently.");
+        return RunReport.Digest(digest, frames);
+    }
+
+    public void Dispose() => recorder?.Dispose();
+}
