@@ -1,0 +1,43 @@
+namespace Fireteam.Game.Autoplay;
+
+/// <summary>
+/// The hits a player sees land: the targets he fired on knock, bleed or fall. Rounds are in
+/// flight after the crosshair moves on, so the last few targets are watched, not only the one
+/// in the sights.
+/// </summary>
+public sealed class HitWatch
+{
+    private const int Slots = 4;
+    private readonly Entity?[] targets = new Entity?[Slots];
+    private readonly float[] health = new float[Slots];
+    private readonly bool[] down = new bool[Slots];
+    private int newest;
+
+    public int Hits { get; private set; }
+    public int Kills { get; private set; }
+
+    /// <summary>Keeps an eye on a target fired on.</summary>
+    public void Watch(Entity target)
+    {
+        if (Array.IndexOf(targets, target) >= 0) return;
+        newest = (newest + 1) % Slots;
+        targets[newest] = target;
+        health[newest] = target.health;
+        down[newest] = target.dead;
+    }
+
+    /// <summary>Counts what changed since the last frame: health lost is a hit, a fall a kill.</summary>
+    public void Update()
+    {
+        for (int i = 0; i < Slots; i++)
+        {
+            Entity? t = targets[i];
+            if (t == null) continue;
+            bool gone = t.IsDestroyed || t.dead || t.Object.CompareTag(AI.DeadTag);
+            if (t.health < health[i]) Hits++;
+            if (gone && !down[i]) Kills++;
+            health[i] = t.health;
+            down[i] = gone;
+        }
+    }
+}
