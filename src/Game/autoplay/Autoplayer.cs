@@ -46,6 +46,7 @@ public sealed class Autoplayer
         respawner = new Respawner(engine, hands);
         squad = new SquadOrders(engine, hands);
         Objectives = new ObjectivesReader(engine);
+        Objectives.Refresh();
         Scene = engine.Scenes.ActiveName;
         startedAt = engine.Time.Now;
     }

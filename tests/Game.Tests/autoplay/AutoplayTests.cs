@@ -28,4 +28,75 @@ public class AutoplayTests
         Assert.StartsWith("mission \"Drill\" complete in ", w.Report);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
+
+    /// <summary>The soldiers attack nothing here: the test is of the bot's aim, not of a fight.</summary>
+    [Fact]
+    public void KillsThreeSoldiersStandingInTheOpen()
+    {
+        Vector3[] enemies = [new(-6, 0, 10), new(0, 0, 14), new(7, 0, 9)];
+        using var w = AutoplayWorld.Drill(new DrillSite.Plan { Enemies = enemies });
+        var soldiers = new List<AI>();
+        w.Engine.FindComponents(soldiers);
+        Assert.Equal(3, soldiers.Count);
+        bool allDown = w.Play(30, () => soldiers.All(s => s.dead));
+        Assert.True(allDown, w.Report + " | " + w.Log);
+        w.Play(0.5, () => false); // the last fall is seen a frame later
+        Assert.Equal(3, w.Bot.Kills);
+        Assert.True(w.Bot.Hits >= 3 && w.Bot.Shots >= w.Bot.Hits, w.Report);
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void HitsTheRangeTargets()
+    {
+        using var w = new AutoplayWorld(RangeScene.Name, e => GameScenes.Register(e.Scenes));
+        w.Play(20, () => false);
+        Assert.True(w.Bot.Kills >= 5, w.Report);
+        Assert.True(w.Bot.Hits >= w.Bot.Kills && w.Bot.Shots > 0, w.Report);
+        Assert.StartsWith("autoplay \"Range\" for 20.0 s: shots ", w.Report);
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
+    private static readonly DrillSite.Plan Chain = new()
+    {
+        Wall = true,
+        Reach = [new(0, 0, 15f), new(15f, 0, 20f)],
+        Enemies = [new(-5, 0, 34), new(0, 0, 37), new(5, 0, 34)],
+        Mates = true,
+    };
+
+    /// <summary>The enemies attack nothing; the squad mates fight beside the bot.</summary>
+    [Fact]
+    public void CompletesAChainOfTwoReachObjectivesAndAKillAllWithOrdersToItsMates()
+    {
+        using var w = AutoplayWorld.Drill(Chain);
+        Assert.Equal(3, w.Bot.Objectives.Count);
+        Assert.True(w.Play(90), w.Report + " | " + w.Log);
+        Assert.StartsWith("mission \"Drill\" complete in ", w.Report);
+        Assert.EndsWith("(deaths 0, shots " + w.Bot.Shots + ", hits " + w.Bot.Hits + ")", w.Report);
+        Console.WriteLine("DEBUG " + w.Report + " orders " + w.Bot.Orders + " kills " + w.Bot.Kills);
+        Assert.True(w.Bot.Orders >= 2, $"orders given: {w.Bot.Orders}");
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void AnUnfinishedMissionNamesTheObjectiveUnderWayAndFails()
+    {
+        using var w = AutoplayWorld.Drill(Chain);
+        Assert.False(w.Play(2));
+        Assert.Equal("mission \"Drill\" not complete after 2.0 s: objective 1 of 3 (\"Reach point 1\")", w.Report);
+        Assert.Equal(1, Autoplay.AutoplayReport.ExitCode(w.Bot, errorsLogged: 0));
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameMission()
+    {
+        string Run()
+        {
+            using var w = AutoplayWorld.Drill(Chain);
+            w.Play(90);
+            return w.Report + $" kills {w.Bot.Kills} at {w.Player.Transform.Position}";
+        }
+        Assert.Equal(Run(), Run());
+    }
 }
