@@ -31,6 +31,7 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     private Gun? countedGun;
     private int countedMag;
     private bool couldShoot;
+    private float lastShot = float.NegativeInfinity;
 
     public Entity? Target { get; private set; }
     public int Shots { get; private set; }
@@ -151,7 +152,8 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     private void Count()
     {
         Gun? gun = view.Gun;
-        watch.Update();
+        // A round still flying after a second has missed.
+        watch.Update(engine.Time.Now - lastShot < 1f ? Shots - watch.Hits : 0);
         if (gun == null)
         {
             countedGun = null;
@@ -165,8 +167,10 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
             return;
         }
         bool can = gun.CanShoot();
+        int before = Shots;
         if (gun.isTurret) Shots += couldShoot && !can ? 1 : 0;
         else if (gun.currentAmmoInMag < countedMag) Shots += countedMag - gun.currentAmmoInMag;
+        if (Shots > before) lastShot = engine.Time.Now;
         countedMag = gun.currentAmmoInMag;
         couldShoot = can;
     }

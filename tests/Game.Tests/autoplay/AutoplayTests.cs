@@ -74,7 +74,6 @@ public class AutoplayTests
         Assert.True(w.Play(90), w.Report + " | " + w.Log);
         Assert.StartsWith("mission \"Drill\" complete in ", w.Report);
         Assert.EndsWith("(deaths 0, shots " + w.Bot.Shots + ", hits " + w.Bot.Hits + ")", w.Report);
-        Console.WriteLine("DEBUG " + w.Report + " orders " + w.Bot.Orders + " kills " + w.Bot.Kills);
         Assert.True(w.Bot.Orders >= 2, $"orders given: {w.Bot.Orders}");
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
