@@ -27,9 +27,11 @@ public sealed record CommandLine
     public bool DebugKeys { get; init; }
     /// <summary>The video service reports unsupported: no house video is offered.</summary>
     public bool NoVideo { get; init; }
+    /// <summary>The scripted player plays the scene through the controls.</summary>
+    public bool Autoplay { get; init; }
 
     public const string Usage =
-        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--debug-keys] [--no-video] [--list-scenes]";
+        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--debug-keys] [--no-video] [--autoplay] [--list-scenes]";
 
     /// <summary>Parses the arguments; <paramref name="error"/> says what was wrong (the first
     /// thing), if anything.</summary>
@@ -55,6 +57,7 @@ public sealed record CommandLine
                 case "--list-scenes": c = c with { ListScenes = true }; break;
                 case "--debug-keys": c = c with { DebugKeys = true }; break;
                 case "--no-video": c = c with { NoVideo = true }; break;
+                case "--autoplay": c = c with { Autoplay = true }; break;
                 case "--scene": c = c with { Scene = Value("a scene name; --list-scenes prints them") }; break;
                 case "--screenshot": c = c with { Screenshot = Value("the picture file to write") }; break;
                 case "--prefs": c = c with { Prefs = Value("the preferences file to use") }; break;

@@ -1,3 +1,4 @@
+using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
 using Fireteam.Platform;
 
@@ -9,8 +10,9 @@ public static class HeadlessRunner
     public const double FrameSeconds = 1.0 / 60.0;
 
     /// <summary>Runs <paramref name="frames"/> frames (or until the game quits) and returns
-    /// the process exit code: 1 when any error was logged.</summary>
-    public static int Run(Engine engine, int? frames, IReadOnlyList<ScriptedClick>? clicks = null)
+    /// the process exit code: 1 when any error was logged. With <paramref name="bot"/> the
+    /// scripted player drives the devices and the run ends with its mission.</summary>
+    public static int Run(Engine engine, int? frames, IReadOnlyList<ScriptedClick>? clicks = null, Autoplayer? bot = null)
     {
         int limit = frames ?? int.MaxValue;
         // No devices, but the same controls a window has, so scripted clicks press what a
@@ -19,10 +21,10 @@ public static class HeadlessRunner
         var noDevices = new DeviceState();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int run = 0;
-        for (; run < limit && !engine.QuitRequested; run++)
+        for (; run < limit && !engine.QuitRequested && bot is not { Finished: true }; run++)
         {
             if (clicks != null) ScriptedClick.Apply(controls, engine.Log, clicks, run);
-            controls.Update(noDevices);
+            controls.Update(bot != null ? bot.Next() : noDevices);
             engine.Frame(FrameSeconds);
             if (frames == null)
             {
@@ -33,6 +35,11 @@ public static class HeadlessRunner
         }
         engine.Shutdown();
         if (frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, run));
+        if (bot != null)
+        {
+            Console.WriteLine(AutoplayReport.Line(bot));
+            return AutoplayReport.ExitCode(bot, engine.Log.ErrorCount);
+        }
         return engine.Log.ErrorCount > 0 ? 1 : 0;
     }
 }

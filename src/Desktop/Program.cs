@@ -54,4 +54,5 @@ if (!engine.Scenes.Contains(scene))
 engine.Scenes.Load(scene);
 engine.Frame(0); // the scene takes over at the end of this first, empty frame
 
-return options.Headless ? HeadlessRunner.Run(engine, options.Frames, options.Clicks) : WindowRunner.Run(engine, options);
+Fireteam.Game.Autoplay.Autoplayer? bot = options.Autoplay ? new(engine) : null;
+return options.Headless ? HeadlessRunner.Run(engine, options.Frames, options.Clicks, bot) : WindowRunner.Run(engine, options, bot);

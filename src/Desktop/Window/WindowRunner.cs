@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Fireteam.Desktop.Audio;
 using Fireteam.Desktop.Rendering;
+using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
 using Fireteam.Platform;
 using Raylib_cs;
@@ -20,7 +21,7 @@ internal static class WindowRunner
     /// <summary>Frames left out of a frame-rate measurement while the world warms up.</summary>
     public const int MeasureWarmup = 20;
 
-    public static int Run(Engine engine, CommandLine options)
+    public static int Run(Engine engine, CommandLine options, Autoplayer? bot = null)
     {
         Log log = engine.Log;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -45,7 +46,7 @@ internal static class WindowRunner
             engine.Renderer = renderer;
             engine.Gui.Measurer = renderer.Gui.Regular; // layout measures with the font it is drawn in
             audio.Open();
-            Loop(engine, options, renderer, audio);
+            Loop(engine, options, renderer, audio, bot);
         }
         finally
         {
@@ -57,7 +58,7 @@ internal static class WindowRunner
             engine.Shutdown();
             Raylib.CloseWindow();
         }
-        return log.ErrorCount > 0 ? 1 : 0;
+        return bot != null ? AutoplayReport.ExitCode(bot, log.ErrorCount) : log.ErrorCount > 0 ? 1 : 0;
     }
 
     /// <summary>Hides and holds the real cursor for mouse-look, or gives it back.</summary>
@@ -92,7 +93,7 @@ internal static class WindowRunner
         }
     }
 
-    private static void Loop(Engine engine, CommandLine options, SceneRenderer renderer, AudioPlayer audio)
+    private static void Loop(Engine engine, CommandLine options, SceneRenderer renderer, AudioPlayer audio, Autoplayer? bot)
     {
         Log log = engine.Log;
         var sampler = new DeviceSampler();
@@ -106,7 +107,7 @@ internal static class WindowRunner
         int measuredFrames = 0;
         long triangles = 0, draws = 0, allocatedAtStart = 0;
         int i = 0;
-        for (; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested; i++)
+        for (; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested && bot is not { Finished: true }; i++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -116,8 +117,9 @@ internal static class WindowRunner
             // Mouse, keyboard and gamepad become touches, GUI events and keys before the
             // frame that reads them.
             ScriptedClick.Apply(controls, log, options.Clicks, i);
-            controls.Update(sampler.Sample());
-            HoldCursor(controls.CursorCaptured);
+            // The scripted player's devices stand in for the person's; the real cursor stays free.
+            controls.Update(bot != null ? bot.Next() : sampler.Sample());
+            HoldCursor(bot == null && controls.CursorCaptured);
 
             string? shot = capture;
             renderer.BeforePresent = shot == null ? null : () => Screenshot.Save(shot, log);
@@ -147,5 +149,6 @@ internal static class WindowRunner
             Console.WriteLine(FormattableString.Invariant($"fps {fps:0.0} frames {measuredFrames} draws {draws / n} triangles {triangles / n} bytes_per_frame {allocated} quality {engine.Quality.Level}"));
         }
         if (options.Frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, i));
+        if (bot != null) Console.WriteLine(AutoplayReport.Line(bot));
     }
 }

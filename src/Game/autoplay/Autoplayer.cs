@@ -47,6 +47,7 @@ public sealed class Autoplayer
         squad = new SquadOrders(engine, hands);
         Objectives = new ObjectivesReader(engine);
         Objectives.Refresh();
+        view.Refresh();
         Scene = engine.Scenes.ActiveName;
         startedAt = engine.Time.Now;
     }
@@ -104,6 +105,13 @@ public sealed class Autoplayer
         hands.HoldButton(MouseButtons.Left, false);
         squad.Update();
         if (squad.Busy) return; // the panel has the pointer
+        if (SeatAsked() is { } seat)
+        {
+            // Told to man the gun: that comes before a fight on foot.
+            gunner.Relax();
+            legs.Walk(seat.Transform.Position, 0.2f);
+            return;
+        }
         bool fighting = gunner.Engage();
         if (fighting) GiveOrders(charge: true);
         // A soldier stands to shoot; the tank drives on with its turret on the target.
@@ -133,11 +141,6 @@ public sealed class Autoplayer
             if (lookAhead) Scan();
             return;
         }
-        if (posts.SeatFor(objective) is { } seat)
-        {
-            legs.Walk(seat.Transform.Position, 0.2f, lookAhead);
-            return;
-        }
         bool killAll = objective.killAllObjective;
         if (!legs.Walk(objective.Transform.Position, killAll ? KillAllRadius : ReachRadius, lookAhead))
         {
@@ -146,6 +149,9 @@ public sealed class Autoplayer
         }
         if (lookAhead && killAll) Scan();
     }
+
+    private TurretSeat? SeatAsked() =>
+        view.Body == Body.OnFoot && Objectives.Current is { } objective ? posts.SeatFor(objective) : null;
 
     /// <summary>An order or two a mission: mate one goes where the bot walks at a new reach
     /// objective, mate two charges at the first enemy of an objective.</summary>

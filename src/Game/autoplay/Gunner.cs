@@ -48,13 +48,13 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
             Target = Nearest();
             nextLook = now + RetargetSeconds;
         }
-        if (Target == null || view.Eye == null)
+        if (Target == null || view.Sight == null)
         {
             Relax();
             return false;
         }
         Vector3 point = AimPoint(Target);
-        float distance = Vector3.Distance(point, view.EyePosition);
+        float distance = Vector3.Distance(point, view.SightFrom);
         float off = look.Towards(point);
         watch.Watch(Target);
         Sights(distance > SightsFrom);
@@ -82,7 +82,7 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
         foreach (SceneObject o in tagged)
         {
             if (o.GetComponent<Entity>() is not { dead: false } e) continue;
-            float d = Vector3.Distance(AimPoint(e), view.EyePosition);
+            float d = Vector3.Distance(AimPoint(e), view.SightFrom);
             if (d < bestDistance && Visible(e))
             {
                 best = e;
@@ -96,8 +96,8 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     /// <summary>A clear line from the eye to the enemy's middle.</summary>
     public bool Visible(Entity e)
     {
-        if (view.Eye == null) return false;
-        Vector3 from = view.EyePosition, to = AimPoint(e);
+        if (view.Sight == null) return false;
+        Vector3 from = view.SightFrom, to = AimPoint(e);
         Vector3 way = to - from;
         float length = way.Length();
         if (length < 1e-3f || length > Range) return false;

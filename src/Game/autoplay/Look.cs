@@ -16,7 +16,7 @@ public sealed class Look(BotHands hands, PlayerView view)
     public const float MaxStep = 9f;
 
     /// <summary>Turns towards a point; returns the angle left between view and point, degrees.</summary>
-    public float Towards(Vector3 point) => Along(point - view.EyePosition);
+    public float Towards(Vector3 point) => Along(point - view.SightFrom);
 
     /// <summary>Turns to face a heading with the view tilted by <paramref name="pitch"/>; returns
     /// the heading left to turn, degrees (signed, positive to the right).</summary>

@@ -34,8 +34,12 @@ public sealed class PlayerView
     /// <summary>How far the view may tilt either way.</summary>
     public float PitchRange { get; private set; }
 
-    public Vector3 EyePosition => Eye?.Position ?? Position;
-    public Vector3 Looking => Eye?.Forward ?? Vector3.UnitZ;
+    /// <summary>What is aimed with: the eye's crosshair on foot, the barrel in the tank (it
+    /// fires along its muzzle, and the camera rides behind and above it).</summary>
+    public Transform? Sight { get; private set; }
+
+    public Vector3 SightFrom => Sight?.Position ?? Position;
+    public Vector3 Looking => Sight?.Forward ?? Vector3.UnitZ;
 
     public void Refresh()
     {
@@ -45,7 +49,7 @@ public sealed class PlayerView
         if (Foot != null)
         {
             Body = Foot.isTurret ? Body.Turret : Body.OnFoot;
-            Eye = Foot.cam;
+            Eye = Sight = Foot.cam;
             Gun = Foot.currentGun;
             Dead = Foot.dead;
             Health = Foot.maxHealth > 0f ? Foot.health / Foot.maxHealth : 0f;
@@ -58,6 +62,7 @@ public sealed class PlayerView
             Body = Body.Tank;
             Eye = Tank.cam?.Object.GetComponentInChildren<Camera>()?.Transform ?? Tank.cam;
             Gun = Tank.currentGun;
+            Sight = Gun is { firePoints.Count: > 0 } g ? g.firePoints[0] : Eye;
             Dead = Tank.dead;
             Health = Tank.maxHealth > 0f ? Tank.health / Tank.maxHealth : 0f;
             Position = Tank.Transform.Position;
@@ -67,7 +72,7 @@ public sealed class PlayerView
         else
         {
             Body = Body.None;
-            Eye = null;
+            Eye = Sight = null;
             Gun = null;
             Dead = false;
         }

@@ -98,4 +98,57 @@ public class AutoplayTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    /// <summary>The soldiers attack nothing; the tank's shells do the killing.</summary>
+    [Fact]
+    public void DrivesTheTankToAKillAllObjectiveAndShellsTheEnemy()
+    {
+        using var w = AutoplayWorld.Drill(new DrillSite.Plan
+        {
+            Wall = true, Tank = true, KillAll = true, KillAllAt = new(0, 0, 20f),
+            Enemies = [new(-4, 0, 32), new(4, 0, 32)],
+        });
+        PlayerTank tank = w.Engine.FindComponent<PlayerTank>()!;
+        Assert.Equal(Autoplay.Body.Tank, w.Bot.View.Body);
+        Assert.True(w.Play(60), w.Report + " | " + w.Log);
+        Assert.True(tank.Transform.Position.Z > 5f, $"the tank stayed at {tank.Transform.Position}");
+        Assert.True(w.Bot.Shots > 0 && w.Bot.Hits > 0, w.Report);
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
+    /// <summary>The soldiers attack nothing; the post's gun is what the objective asks for.</summary>
+    [Fact]
+    public void MansThePostByTheKillAllObjectiveAndClearsTheEnemyFromIt()
+    {
+        var post = new Vector3(-12f, 0, 0f);
+        using var w = AutoplayWorld.Drill(new DrillSite.Plan
+        {
+            Wall = true, KillAll = true, Post = post, KillAllAt = post, Enemies = [new(-18, 0, 30), new(-8, 0, 34), new(-14, 0, 40)],
+        });
+        Assert.True(w.Play(60), w.Report + " | " + w.Log);
+        Assert.Equal(Autoplay.Body.Turret, w.Bot.View.Body);
+        Assert.True(w.Bot.Kills >= 1, w.Report);
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void GoesForTheDressingsWhenHurt()
+    {
+        using var w = AutoplayWorld.Drill(new DrillSite.Plan { Wall = true });
+        SceneObject dressings = w.Engine.Spawn(Pickups.Dressings, new Vector3(3f, 0, 6f), Quaternion.Identity);
+        PlayerController p = w.Player;
+        p.TakeDamage(p.maxHealth * 0.7f); // the test's wound, not the bot's doing
+        Assert.True(w.Play(15, () => dressings.IsDestroyed), w.Report);
+        Assert.True(p.health > p.maxHealth * 0.3f);
+    }
+
+    [Fact]
+    public void AfterADeathRestartsFromTheDeathPanelAndStillCompletes()
+    {
+        using var w = AutoplayWorld.Drill(Chain);
+        w.Player.TakeDamage(1000f); // the test's kill, not the bot's doing
+        Assert.True(w.Play(120), w.Report + " | " + w.Log);
+        Assert.Contains("(deaths 1, ", w.Report);
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
 }

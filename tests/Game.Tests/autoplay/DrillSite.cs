@@ -32,6 +32,12 @@ internal static class DrillSite
         public bool Harmless { get; init; } = true;
         /// <summary>Two squad mates follow the player.</summary>
         public bool Mates { get; init; }
+        /// <summary>The player drives the tank instead of walking.</summary>
+        public bool Tank { get; init; }
+        /// <summary>A kill-all objective on the enemies even without reach objectives before it.</summary>
+        public bool KillAll { get; init; }
+        /// <summary>A machine-gun post facing north here, its seat behind it.</summary>
+        public Vector3? Post { get; init; }
     }
 
     private static readonly Template Wall = Solids.Make("Wall", () => MeshBuilder.Box(WallSize, new Color(0.55f, 0.5f, 0.45f)),
@@ -50,16 +56,9 @@ internal static class DrillSite
         site.Terrain(new Vector3(-40f, 0f, -40f), new Vector2(80f, 80f), 16, 16, (_, _) => new Color(0.35f, 0.45f, 0.2f));
         if (plan.Wall) site.Place(Wall, 0f, 0f).Transform.Position = new Vector3(0, WallSize.Y / 2, 0);
 
-        Transform respawn = engine.Create("Respawn Point").Transform;
-        respawn.Position = Start + Vector3.UnitY;
-        PlayerController player = engine.Spawn(Players.OnFoot, Start + new Vector3(0, 0.05f, 0), Quaternion.Identity).GetComponent<PlayerController>()!;
-        player.respawnPoint = respawn;
-        if (plan.Mates)
-        {
-            player.squady1 = Mate(site, -2f, 1);
-            player.squady2 = Mate(site, 2f, 2);
-        }
-
+        if (plan.Tank) engine.Spawn(Tanks.Player, Start + new Vector3(0, 0.1f, 0), Quaternion.Identity);
+        else Player(engine, plan, site);
+        if (plan.Post is { } post) Post(site, post);
         var enemies = new List<SceneObject>();
         foreach (Vector3 at in plan.Enemies)
         {
@@ -69,6 +68,26 @@ internal static class DrillSite
         }
         Chain(engine, plan, enemies);
         site.Navigation(new Vector3(0, 5f, 0), new Vector3(80f, 30f, 80f));
+    }
+
+    private static void Player(Engine engine, Plan plan, Site site)
+    {
+        Transform respawn = engine.Create("Respawn Point").Transform;
+        respawn.Position = Start + Vector3.UnitY;
+        PlayerController player = engine.Spawn(Players.OnFoot, Start + new Vector3(0, 0.05f, 0), Quaternion.Identity).GetComponent<PlayerController>()!;
+        player.respawnPoint = respawn;
+        if (plan.Mates)
+        {
+            player.squady1 = Mate(site, -2f, 1);
+            player.squady2 = Mate(site, 2f, 2);
+        }
+    }
+
+    private static void Post(Site site, Vector3 at)
+    {
+        PlayerController crew = Players.Crew(site.Engine.Spawn(Players.TurretPost, at, Quaternion.Identity));
+        crew.respawnPoint = site.Engine.FindObject("Respawn Point")?.Transform;
+        site.Place(Players.TurretSeat, at + new Vector3(0, 0, -1.2f)).GetComponent<TurretSeat>()!.turret = crew;
     }
 
     private static AI Mate(Site site, float x, int number)
@@ -85,7 +104,7 @@ internal static class DrillSite
         var chain = new List<Objective>();
         for (int i = 0; i < plan.Reach.Length; i++)
             chain.Add(Objective(engine, plan.Reach[i], $"Reach point {i + 1}", o => o.deactivateTime = 1f));
-        if (chain.Count > 0 && enemies.Count > 0)
+        if ((chain.Count > 0 || plan.KillAll) && enemies.Count > 0)
         {
             chain.Add(Objective(engine, plan.KillAllAt, "Clear the enemy", o =>
             {
@@ -93,8 +112,11 @@ internal static class DrillSite
                 o.thingsToKill = enemies;
                 o.deactivateTime = 1f;
             }));
-            chain[^2].thingsToActivate.AddRange(enemies);
-            foreach (SceneObject e in enemies) e.SetActive(false);
+            if (chain.Count > 1)
+            {
+                chain[^2].thingsToActivate.AddRange(enemies);
+                foreach (SceneObject e in enemies) e.SetActive(false);
+            }
         }
         if (chain.Count == 0) return;
         chain[0].firstObjective = true;
