@@ -102,6 +102,7 @@ public sealed class Autoplayer
             return;
         }
         wasDead = false;
+        // The left button is the fire button only while the mouse looks; the gunner holds it anew.
         hands.HoldButton(MouseButtons.Left, false);
         squad.Update();
         if (squad.Busy) return; // the panel has the pointer
@@ -165,7 +166,7 @@ public sealed class Autoplayer
     /// <summary>Nothing in sight: turns on the spot, level, to look for something.</summary>
     private void Scan()
     {
-        float yaw = PlayerView.Yaw(view.Looking) + ScanSpeed * Math.Max(engine.Time.Delta, 1f / 60f) / Look.Gain;
+        float yaw = PlayerView.Yaw(view.Looking) + ScanSpeed * engine.Time.Delta / Look.Gain;
         look.Heading(yaw, 0f);
     }
 }

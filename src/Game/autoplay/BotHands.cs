@@ -34,15 +34,11 @@ public sealed class BotHands
 
     public void HoldButton(MouseButtons b, bool on) => buttons = on ? buttons | b : buttons & ~b;
 
-    public bool HoldsButton(MouseButtons b) => (buttons & b) != 0;
-
     /// <summary>A press and release of the button between two frames.</summary>
     public void ClickButton(MouseButtons b) => clicked |= b;
 
     /// <summary>Puts the free pointer on a GUI point; it stays there.</summary>
     public void Point(Vector2 gui) => pointer = gui;
-
-    public Vector2 Pointer => pointer;
 
     /// <summary>This frame's devices; the one-frame inputs are spent.</summary>
     public DeviceState Frame()

@@ -109,8 +109,9 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     /// on a soldier so a round low of the chest still lands.</summary>
     public static Vector3 AimPoint(Entity e)
     {
-        foreach (Component c in e.Object.Components)
-            if (c is Collider { IsTrigger: false } solid)
+        IReadOnlyList<Component> parts = e.Object.Components;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is Collider { IsTrigger: false } solid)
             {
                 BoundingBox b = solid.Bounds;
                 return b.Center + new Vector3(0, b.Extents.Y * 0.3f, 0);
@@ -133,7 +134,7 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
             firing = true;
         }
         // An empty magazine: the pull that makes the hands reload.
-        if (gun is { currentAmmoInMag: 0, reloading: false, totalBulletsLeft: > 0 }) firing = !hands.HoldsButton(MouseButtons.Left);
+        if (gun is { currentAmmoInMag: 0, reloading: false, totalBulletsLeft: > 0 }) firing = true;
         hands.HoldButton(MouseButtons.Left, firing);
     }
 

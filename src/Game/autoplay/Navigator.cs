@@ -23,8 +23,6 @@ public sealed class Navigator(Engine engine)
     private int next;
     private float searchedAt = float.NegativeInfinity;
 
-    public Vector3 Destination => destination;
-
     /// <summary>The destination is within <paramref name="radius"/> on the ground plane.</summary>
     public bool Arrived(Vector3 at, float radius) => hasDestination && Flat(destination - at).Length() <= radius;
 

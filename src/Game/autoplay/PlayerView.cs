@@ -78,13 +78,6 @@ public sealed class PlayerView
         }
     }
 
-    /// <summary>Is this object the player himself (his body or anything he carries)?</summary>
-    public bool IsSelf(SceneObject o)
-    {
-        Transform root = o.Transform.Root;
-        return (Foot != null && root == Foot.Transform.Root) || (Tank != null && root == Tank.Transform.Root);
-    }
-
     // A full-width drag turns by the sensitivity, a full-height one tilts by half of it.
     private void Gains(float sensitivity, int w, int h)
     {
