@@ -32,8 +32,11 @@ public sealed record CommandLine
     /// <summary>Plays a recorded run back frame for frame.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>The scripted player plays the scene through the controls.</summary>
+    public bool Autoplay { get; init; }
+
     public const string Usage =
-        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--debug-keys] [--no-video] [--record FILE | --replay FILE] [--list-scenes]";
+        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--debug-keys] [--no-video] [--autoplay] [--record FILE | --replay FILE] [--list-scenes]";
 
     /// <summary>Parses the arguments; <paramref name="error"/> says what was wrong (the first
     /// thing), if anything.</summary>
@@ -52,7 +55,7 @@ public sealed record CommandLine
                 problem = $"{a} needs a value ({what})";
                 return null;
             }
-            if (a is "--scene" or "--seed" or "--frames" or "--click" or "--width" or "--height" or "--quality" or "--debug-keys" or "--no-video" or "--record")
+            if (a is "--scene" or "--seed" or "--frames" or "--click" or "--width" or "--height" or "--quality" or "--debug-keys" or "--no-video" or "--record" or "--autoplay")
                 startOption ??= a;
             switch (a)
             {
@@ -62,6 +65,7 @@ public sealed record CommandLine
                 case "--list-scenes": c = c with { ListScenes = true }; break;
                 case "--debug-keys": c = c with { DebugKeys = true }; break;
                 case "--no-video": c = c with { NoVideo = true }; break;
+                case "--autoplay": c = c with { Autoplay = true }; break;
                 case "--scene": c = c with { Scene = Value("a scene name; --list-scenes prints them") }; break;
                 case "--screenshot": c = c with { Screenshot = Value("the picture file to write") }; break;
                 case "--prefs": c = c with { Prefs = Value("the preferences file to use") }; break;

@@ -1,3 +1,5 @@
+using Fireteam.Game.Autoplay;
+using Fireteam.Game.Content;
 using Fireteam.Platform;
 
 namespace Fireteam.Desktop;
@@ -8,15 +10,15 @@ public static class HeadlessRunner
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public static int Run(Engine engine, int? frames, IReadOnlyList<ScriptedClick>? clicks = null)
+    public static int Run(Engine engine, int? frames, IReadOnlyList<ScriptedClick>? clicks = null, Autoplayer? bot = null)
     {
         using var input = new RunInput(engine, clicks);
-        return Run(engine, frames, input);
+        return Run(engine, frames, input, bot);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames (a replay: its recording's; or until the
     /// game quits) and returns the process exit code: 1 when any error was logged.</summary>
-    public static int Run(Engine engine, int? frames, RunInput input)
+    public static int Run(Engine engine, int? frames, RunInput input, Autoplayer? bot = null)
     {
         frames = input.ReplayFrames ?? frames;
         int limit = frames ?? int.MaxValue;
@@ -25,9 +27,9 @@ public static class HeadlessRunner
         var noDevices = new DeviceState();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int run = 0;
-        for (; run < limit && !engine.QuitRequested; run++)
+        for (; run < limit && !engine.QuitRequested && bot is not { Finished: true }; run++)
         {
-            engine.Frame(input.Feed(run, noDevices, FrameSeconds));
+            engine.Frame(input.Feed(run, bot != null ? bot.Next() : noDevices, FrameSeconds));
             if (frames == null)
             {
                 // Without a frame count the world runs at the pace of the wall clock; only the
@@ -40,6 +42,11 @@ public static class HeadlessRunner
         engine.Shutdown();
         if (frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, run));
         if (digest != null) Console.WriteLine(digest);
+        if (bot != null)
+        {
+            Console.WriteLine(AutoplayReport.Line(bot));
+            return AutoplayReport.ExitCode(bot, engine.Log.ErrorCount);
+        }
         return engine.Log.ErrorCount > 0 ? 1 : 0;
     }
 }

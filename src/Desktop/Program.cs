@@ -92,4 +92,5 @@ using var input = new RunInput(engine, options.Clicks, recorder, replay);
 engine.Scenes.Load(scene);
 engine.Frame(0); // the scene takes over at the end of this first, empty frame
 
-return options.Headless ? HeadlessRunner.Run(engine, options.Frames, input) : WindowRunner.Run(engine, options, input);
+Fireteam.Game.Autoplay.Autoplayer? bot = options.Autoplay ? new(engine) : null;
+return options.Headless ? HeadlessRunner.Run(engine, options.Frames, input, bot) : WindowRunner.Run(engine, options, input, bot);

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Fireteam.Desktop.Audio;
 using Fireteam.Desktop.Rendering;
+using Fireteam.Game.Autoplay;
+using Fireteam.Game.Content;
 using Fireteam.Platform;
 using Raylib_cs;
 
@@ -19,7 +21,7 @@ internal static class WindowRunner
     /// <summary>Frames left out of a frame-rate measurement while the world warms up.</summary>
     public const int MeasureWarmup = 20;
 
-    public static int Run(Engine engine, CommandLine options, RunInput input)
+    public static int Run(Engine engine, CommandLine options, RunInput input, Autoplayer? bot = null)
     {
         Log log = engine.Log;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -44,7 +46,7 @@ internal static class WindowRunner
             engine.Renderer = renderer;
             engine.Gui.Measurer = renderer.Gui.Regular; // layout measures with the font it is drawn in
             audio.Open();
-            Loop(engine, options, input, renderer, audio);
+            Loop(engine, options, input, renderer, audio, bot);
         }
         finally
         {
@@ -56,7 +58,7 @@ internal static class WindowRunner
             engine.Shutdown();
             Raylib.CloseWindow();
         }
-        return log.ErrorCount > 0 ? 1 : 0;
+        return bot != null ? AutoplayReport.ExitCode(bot, log.ErrorCount) : log.ErrorCount > 0 ? 1 : 0;
     }
 
     /// <summary>Hides and holds the real cursor for mouse-look, or gives it back.</summary>
@@ -91,7 +93,7 @@ internal static class WindowRunner
         }
     }
 
-    private static void Loop(Engine engine, CommandLine options, RunInput input, SceneRenderer renderer, AudioPlayer audio)
+    private static void Loop(Engine engine, CommandLine options, RunInput input, SceneRenderer renderer, AudioPlayer audio, Autoplayer? bot)
     {
         Log log = engine.Log;
         var sampler = new DeviceSampler();
@@ -104,17 +106,18 @@ internal static class WindowRunner
         int measuredFrames = 0;
         long triangles = 0, draws = 0, allocatedAtStart = 0;
         int i = 0;
-        for (; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested; i++)
+        for (; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested && bot is not { Finished: true }; i++)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             if (i == limit - 1 && options.Screenshot != null) capture = options.Screenshot;
             if (Raylib.IsWindowResized() && !input.Replaying) engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-            // Mouse, keyboard and gamepad (or the recording) become touches, GUI events and keys
-            // before the frame that reads them. A replay leaves the cursor to the person watching.
-            double delta = input.Feed(i, sampler.Sample(), i == 0 ? 0 : Raylib.GetFrameTime());
-            if (!input.Replaying) HoldCursor(input.Controls.CursorCaptured);
+            // Mouse, keyboard and gamepad (or the recording, or the scripted player's devices) become
+            // touches, GUI events and keys before the frame that reads them. A replay and the
+            // scripted player leave the real cursor to the person watching.
+            double delta = input.Feed(i, bot != null ? bot.Next() : sampler.Sample(), i == 0 ? 0 : Raylib.GetFrameTime());
+            if (!input.Replaying) HoldCursor(bot == null && input.Controls.CursorCaptured);
 
             string? shot = capture;
             renderer.BeforePresent = shot == null ? null : () => Screenshot.Save(shot, log);
@@ -146,5 +149,6 @@ internal static class WindowRunner
         string? digest = input.End(i);
         if (frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, i));
         if (digest != null) Console.WriteLine(digest);
+        if (bot != null) Console.WriteLine(AutoplayReport.Line(bot));
     }
 }
