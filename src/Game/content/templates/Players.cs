@@ -128,6 +128,7 @@ public static class Players
         SceneObject compass = eye.CreateChild(CompassName);
         compass.Transform.LocalPosition = new Vector3(0f, 0.085f, 0.3f);
         compass.Transform.LocalEulerAngles = new Vector3(-68f, 0f, 0f);
+        compass.Transform.LocalScale = Vector3.One * 0.7f;
         Solids.Model(compass, CompassMeshes.Dial).CastShadows = false;
         SceneObject arrow = compass.CreateChild(CompassArrowName);
         Solids.Model(arrow, CompassMeshes.Arrow).CastShadows = false;

@@ -63,9 +63,14 @@ public static class SkirmishScene
         (0f, -9f, new(14f, 3f, 10f), 0f, [new(-4f, -3f), new(3f, -3f)]),
     ];
 
+    /// <summary>Ammunition on the squad's way up, behind cover.</summary>
+    private static readonly Vector3[] Supplies = [new(-5f, 0, -51.2f), new(3.5f, 0, -5.3f)];
+
     /// <summary>How far an enemy's rounds stray, degrees either way: they miss a running man
     /// more often than not, and hit one who stands in the open.</summary>
-    public const float EnemySpread = 3.5f;
+    public const float EnemySpread = 4f;
+    /// <summary>Share of a round's damage an enemy's rounds do: ten of them against three.</summary>
+    public const float EnemyDamage = 0.4f;
 
     public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
 
@@ -86,7 +91,8 @@ public static class SkirmishScene
         house.Name = "House";
         foreach ((Template kind, float x, float z, float yaw) in Layout) site.Place(kind, x, z, yaw, Sunk);
         foreach ((float x, float z, Vector3 size, float yaw, Vector2[] spots) in CoverTable) CoverVolumes.Add(site, new Vector3(x, 0, z), size, yaw, spots);
-        Signs.Write(site.Place(Props.Sign, -6f, -66f, 10f), "VILLAGE");
+        Signs.Write(site.Place(Props.Sign, -6f, -66f, 10f), "KM 3");
+        foreach (Vector3 at in Supplies) site.Place(Pickups.Ammunition, at);
         yield return 0.45f;
         Woods(site);
         yield return 0.6f;
@@ -111,7 +117,11 @@ public static class SkirmishScene
         SceneObject o = site.Stand(foe.Kind, new Vector3(foe.X, 0, foe.Z), foe.Yaw);
         AI soldier = o.GetComponent<AI>()!;
         soldier.defenseMission = foe.Holds;
-        foreach (Gun gun in soldier.possibleGuns) gun.bulletSpread = EnemySpread;
+        foreach (Gun gun in soldier.possibleGuns)
+        {
+            gun.bulletSpread = EnemySpread;
+            gun.bulletDamage *= EnemyDamage;
+        }
         o.AddComponent<CoverHabit>();
     }
 
@@ -165,6 +175,7 @@ public static class SkirmishScene
             {
                 float x = -76f + i * 9.5f + 6f * Maths.Hash(i, k, 61), z = -96f + k * 9.5f + 6f * Maths.Hash(i, k, 62);
                 bool inClearing = MathF.Abs(x) < 34f && z > -84f && z < 48f;
+                if (inClearing && MathF.Abs(x) < 9f) continue; // the way up to the village stays open
                 if (Maths.Hash(i, k, 63) < (inClearing ? 0.93f : 0.55f)) continue;
                 Template kind = Maths.Hash(i, k, 64) < (inClearing ? 0.7f : 0.35f) ? Props.Palm : Props.Tree;
                 site.Place(kind, x, z, 360f * Maths.Hash(i, k, 65), 0.2f).Transform.LocalScale = Vector3.One * (0.8f + 0.5f * Maths.Hash(i, k, 66));
