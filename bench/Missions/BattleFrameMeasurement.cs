@@ -9,7 +9,8 @@ namespace Fireteam.Bench.Missions;
 /// <summary>
 /// The headless frame of a battle on a flat site: 30 and 200 soldiers, half each side, in two
 /// lines 40 m apart, every one of them in sight of the other side, firing in its windows,
-/// moving, throwing grenades (a grenadier in every ten) and falling as ragdolls. Median and
+/// moving, throwing grenades (a grenadier in every ten) and falling as ragdolls; the player
+/// looks on from behind his side. Median and
 /// p99 frame time, bytes allocated per frame, and gen-2 collections over a minute of play.
 /// </summary>
 public sealed class BattleFrameMeasurement : IMeasurement
@@ -65,13 +66,15 @@ public sealed class BattleFrameMeasurement : IMeasurement
     {
         var site = new Site(engine, (_, _) => 0f);
         Weather.Day.Apply(engine);
-        site.Terrain(new Vector3(-100f, 0f, -60f), new Vector2(200f, 120f), 40, 24, (_, _) => new Color(0.4f, 0.5f, 0.2f));
+        site.Terrain(new Vector3(-100f, 0f, -100f), new Vector2(200f, 160f), 40, 32, (_, _) => new Color(0.4f, 0.5f, 0.2f));
         for (int i = -3; i <= 3; i++)
         {
             site.Place(Props.Sandbags, i * 14f, -16f);
             site.Place(Props.Sandbags, i * 14f, 16f);
         }
         site.Navigation(new Vector3(0, 5f, 0), new Vector3(200f, 20f, 120f));
+        // A mission has its player; this one watches from beyond the enemies' sight.
+        engine.Spawn(Players.OnFoot, new Vector3(0, 0.05f, -50f - 45f), Quaternion.Identity);
         int perSide = soldiers / 2, perRow = Math.Min(perSide, 25);
         for (int i = 0; i < perSide; i++)
         {
