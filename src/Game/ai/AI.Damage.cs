@@ -57,34 +57,34 @@ public partial class AI
 
     // Animation events -------------------------------------------------------------------
 
-    /// <summary>Kicks the spine back, then brings it home.</summary>
-    public void StartRecoil() => StartSequence(Recoil());
-
-    private void StartEndRecoil() => StartSequence(EndRecoil());
-
-    private IEnumerator<Wait> Recoil()
+    /// <summary>Kicks the spine back, then brings it home; a new kick starts from where the spine is.</summary>
+    public void StartRecoil()
     {
-        if (spineToRotate == null) yield break;
-        IEnumerator<Wait> slide = SlideSpine(spineToRotate.LocalPosition, endPos);
-        while (slide.MoveNext()) yield return slide.Current;
-        StartEndRecoil();
+        if (spineToRotate == null) return;
+        recoilFrom = spineToRotate.LocalPosition;
+        recoilTime = 0f;
     }
 
-    private IEnumerator<Wait> EndRecoil() => SlideSpine(endPos, spineStartPos);
+    /// <summary>Seconds into the running recoil; below zero while the spine rests.</summary>
+    private float recoilTime = -1f;
+    private Vector3 recoilFrom;
 
-    /// <summary>Moves the spine bone from one local position to another over <see cref="RecoilSeconds"/>,
-    /// ending exactly on it.</summary>
-    private IEnumerator<Wait> SlideSpine(Vector3 from, Vector3 to)
+    /// <summary>Out to <see cref="endPos"/> over <see cref="RecoilSeconds"/>, then home over as long,
+    /// ending exactly there. Advanced with the frame rather than as a timed sequence: every shot
+    /// of every soldier would build one.</summary>
+    private void AdvanceRecoil()
     {
-        if (spineToRotate == null) yield break;
-        float elapsed = 0f;
-        while (elapsed < RecoilSeconds)
+        if (recoilTime < 0f || spineToRotate == null) return;
+        recoilTime += Engine.Time.Delta;
+        if (recoilTime < RecoilSeconds)
+            spineToRotate.LocalPosition = Vector3.Lerp(recoilFrom, endPos, recoilTime / RecoilSeconds);
+        else if (recoilTime < 2f * RecoilSeconds)
+            spineToRotate.LocalPosition = Vector3.Lerp(endPos, spineStartPos, recoilTime / RecoilSeconds - 1f);
+        else
         {
-            spineToRotate.LocalPosition = Vector3.Lerp(from, to, elapsed / RecoilSeconds);
-            elapsed += Engine.Time.Delta;
-            yield return Wait.NextFrame;
+            spineToRotate.LocalPosition = spineStartPos;
+            recoilTime = -1f;
         }
-        spineToRotate.LocalPosition = to;
     }
 
     /// <summary>Throws a grenade from the hand; it flies on the soldier's layer.</summary>

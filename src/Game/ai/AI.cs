@@ -126,6 +126,7 @@ public partial class AI : Entity
             return;
         }
         if (spineRotatePoint != null) AimSpine();
+        AdvanceRecoil();
         if (currentGun != null && !currentGun.Object.ActiveInHierarchy) ShowWeapon();
         CheckSquadFollowing();
         if (animator.Count > 0)

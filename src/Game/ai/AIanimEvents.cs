@@ -59,8 +59,11 @@ public class AIanimEvents : Behaviour
         return false;
     }
 
-    // The throw itself is the soldier's; the model's clip names these moments too.
+    // The throw and the recoil are the soldier's; the model's clips name these moments too, and
+    // go on naming them while the fall fades in after the soldier component has gone.
     private void ThrowGrenade() { }
+
+    private void StartRecoil() { }
 
     private void NotThrowing() { }
 }

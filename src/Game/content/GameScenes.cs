@@ -21,6 +21,7 @@ public static class GameScenes
         RiverLandingScene.Register(scenes);
         BeachFlyOverScene.Register(scenes);
         ProvingGround.Register(scenes);
+        SkirmishScene.Register(scenes);
         LoadoutScene.Register(scenes);
     }
 }

@@ -65,6 +65,11 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
 
     public SceneObject Place(Template template, Vector3 at, float yaw = 0f, float sink = 0f) => Place(template, at.X, at.Z, yaw, sink);
 
+    /// <summary>Stands something that moves (a soldier, an animal) on the ground at (x, z), turned
+    /// by <paramref name="yaw"/>; unlike a placed prop it leaves no hole in the navigation.</summary>
+    public SceneObject Stand(Template template, Vector3 at, float yaw = 0f) =>
+        Engine.Spawn(template, OnGround(at), Rotations.Euler(0f, yaw, 0f));
+
     /// <summary>Tufts of grass scattered in a ring round <paramref name="centre"/>, all in one
     /// static mesh; they neither cast shadows nor stop anything.</summary>
     public SceneObject Grass(Vector2 centre, float inner, float outer, int tufts, ulong seed)

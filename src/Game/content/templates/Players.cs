@@ -7,11 +7,16 @@ namespace Fireteam.Game.Content;
 /// The player's forms: on foot (mover, body with the camera in its head, the hands with every
 /// weapon, the swap volume carried along, the loader on the camera) and the machine-gun post a
 /// player mans. A scene sets where the player comes back (<c>respawnPoint</c>) and which post
-/// it hands over to (<c>otherTurret</c>).
+/// it hands over to (<c>otherTurret</c>), and points the compass (<see cref="PointCompass"/>);
+/// <see cref="WithSquad"/> brings the two squad mates in the same row.
 /// </summary>
 public static class Players
 {
-    public const string Tag = "Player";
+    /// <summary>The player is on the friendly side: enemies pick him as they pick his squad.</summary>
+    public const string Tag = Soldiers.AllyTag;
+
+    /// <summary>The compass object under the camera and the arrow on it.</summary>
+    public const string CompassName = "Compass", CompassArrowName = "Arrow";
 
     /// <summary>What a new soldier carries: the loadout's primary, secondary and side weapons.</summary>
     public static readonly bool[] Carried = [true, true, false, false, false, true];
@@ -19,7 +24,7 @@ public static class Players
     /// <summary>Height of a post's gun camera over the post's floor.</summary>
     public const float PostEyeHeight = 1.25f;
 
-    public static readonly Template OnFoot = new("Player", BuildOnFoot);
+    public static readonly Template OnFoot = new("Player", o => BuildOnFoot(o, null, null, 0f));
 
     /// <summary>A machine-gun post from its floor: the tripod, and the inactive player behind the
     /// gun (<see cref="Crew"/>), waiting for a hand-over.</summary>
@@ -46,10 +51,32 @@ public static class Players
 
     public static IEnumerable<Template> All => [OnFoot, TurretPost, TurretSeat, OrderMarker];
 
+    /// <summary>One row of a scene: the player on foot at <paramref name="at"/> facing
+    /// <paramref name="yaw"/>, and squad mates one and two standing where the row says. The
+    /// mates take their names and weapons from the store ("SquadName0", "FirstSquadyWeapon" ...).</summary>
+    public static PlayerController WithSquad(Site site, Vector3 at, float yaw, Vector3 mateOne, Vector3 mateTwo)
+    {
+        AI one = site.Stand(Soldiers.Squad, mateOne, yaw).GetComponent<AI>()!;
+        AI two = site.Stand(Soldiers.Squad, mateTwo, yaw).GetComponent<AI>()!;
+        // The mates must exist as the player is made: his creation gives them their squad flags.
+        var withMates = new Template(OnFoot.Name, o => BuildOnFoot(o, one, two, yaw));
+        SceneObject player = site.Engine.Spawn(withMates, site.OnGround(at) + new Vector3(0, 0.05f, 0), Rotations.Euler(0f, yaw, 0f));
+        AI.playerTran = player.Transform; // the mates were made before him and found no player
+        return player.GetComponent<PlayerController>()!;
+    }
+
+    /// <summary>Shows the player's compass, pointing at <paramref name="target"/>.</summary>
+    public static void PointCompass(PlayerController player, Transform target)
+    {
+        Compass compass = player.GetComponentInChildren<Compass>(includeInactive: true)!;
+        compass.objectives.Add(target);
+        compass.Object.SetActive(true);
+    }
+
     /// <summary>The player who mans a post spawned from <see cref="TurretPost"/>.</summary>
     public static PlayerController Crew(SceneObject post) => post.GetComponentInChildren<PlayerController>(includeInactive: true)!;
 
-    private static void BuildOnFoot(SceneObject o)
+    private static void BuildOnFoot(SceneObject o, AI? mateOne, AI? mateTwo, float yaw)
     {
         o.Tag = Tag;
         o.AddComponent<CharacterMover>(m =>
@@ -62,6 +89,7 @@ public static class Players
         (Animator body, Transform head) = PlayerRig.BuildBody(o);
         SceneObject eye = Eye(head.Object, "Main Camera");
         eye.AddComponent<AmbientOcclusion>(a => a.Radius = 0.7f);
+        CompassInView(eye);
         SceneObject holder = eye.CreateChild("Hand Holder");
         holder.Transform.LocalPosition = new Vector3(0, 0, 0.211f);
         PlayerRig.Hands hands = PlayerRig.BuildHands(o.Engine, holder, eye.GetComponent<Camera>()!);
@@ -86,7 +114,26 @@ public static class Players
             p.interactObject = swap;
             p.orderObject = OrderMarker;
             p.orderingLayerMask = 1;
+            p.squady1 = mateOne;
+            p.squady2 = mateTwo;
+            p.xAngle = yaw;
         });
+    }
+
+    /// <summary>The compass at the top centre of the view, close to the eye and tipped towards it
+    /// so the dial reads face on; hidden until a scene points it. It turns with the view's pitch,
+    /// and at the aiming field of view it still shows, above the sights.</summary>
+    private static void CompassInView(SceneObject eye)
+    {
+        SceneObject compass = eye.CreateChild(CompassName);
+        compass.Transform.LocalPosition = new Vector3(0f, 0.085f, 0.3f);
+        compass.Transform.LocalEulerAngles = new Vector3(-68f, 0f, 0f);
+        compass.Transform.LocalScale = Vector3.One * 0.7f;
+        Solids.Model(compass, CompassMeshes.Dial).CastShadows = false;
+        SceneObject arrow = compass.CreateChild(CompassArrowName);
+        Solids.Model(arrow, CompassMeshes.Arrow).CastShadows = false;
+        compass.AddComponent<Compass>(c => c.arrow = arrow.Transform);
+        compass.SetActive(false);
     }
 
     /// <summary>The camera turns on a mount rolled over (so the turret's camera angles come out

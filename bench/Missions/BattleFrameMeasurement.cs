@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Numerics;
+using Fireteam.Game;
+using Fireteam.Game.Content;
+using Fireteam.Platform;
+
+namespace Fireteam.Bench.Missions;
+
+/// <summary>
+/// The headless frame of a battle on a flat site: 30 and 200 soldiers, half each side, in two
+/// lines 40 m apart, every one of them in sight of the other side, firing in its windows,
+/// moving, throwing grenades (a grenadier in every ten) and falling as ragdolls; the player
+/// looks on from behind his side. Median and
+/// p99 frame time, bytes allocated per frame, and gen-2 collections over a minute of play.
+/// </summary>
+public sealed class BattleFrameMeasurement : IMeasurement
+{
+    private const double Delta = 1.0 / 60;
+    private const int Warmup = 300;
+    /// <summary>A simulated minute.</summary>
+    private const int Frames = 3600;
+    /// <summary>Enough health that the battle lasts the minute while men still fall in it.</summary>
+    private const float Health = 80f;
+    private const string Scene = "Battle";
+
+    public IEnumerable<Figure> Measure()
+    {
+        foreach (int soldiers in new[] { 30, 200 })
+            foreach (Figure f in Run(soldiers)) yield return f;
+    }
+
+    private static IEnumerable<Figure> Run(int soldiers)
+    {
+        string name = $"mission.battle.frame.{soldiers}";
+        using var engine = new Engine(new EngineOptions { Seed = 1 });
+        engine.Screen.Resize(1280, 720);
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.Register(Scene, e => Build(e, soldiers));
+        engine.Scenes.Load(Scene);
+        for (int i = 0; i < Warmup; i++) engine.Frame(Delta);
+
+        var times = new double[Frames];
+        int gen2 = GC.CollectionCount(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = new Stopwatch();
+        for (int i = 0; i < Frames; i++)
+        {
+            clock.Restart();
+            engine.Frame(Delta);
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames;
+        int collections = GC.CollectionCount(2) - gen2;
+        var alive = new List<AI>();
+        engine.FindComponents(alive);
+        Console.WriteLine($"# {name}: {alive.Count(a => !a.dead)} of {soldiers} standing after the minute");
+        Array.Sort(times);
+        yield return new Figure(name, times[Frames / 2], "ms");
+        yield return new Figure(name + ".p99", times[Frames * 99 / 100], "ms");
+        yield return new Figure(name + ".allocated", bytes, "bytes");
+        yield return new Figure(name + ".gen2", collections, "collections");
+    }
+
+    /// <summary>Flat ground with a sandbag wall or two per side, and the two lines facing each other.</summary>
+    private static void Build(Engine engine, int soldiers)
+    {
+        var site = new Site(engine, (_, _) => 0f);
+        Weather.Day.Apply(engine);
+        site.Terrain(new Vector3(-100f, 0f, -100f), new Vector2(200f, 160f), 40, 32, (_, _) => new Color(0.4f, 0.5f, 0.2f));
+        for (int i = -3; i <= 3; i++)
+        {
+            site.Place(Props.Sandbags, i * 14f, -16f);
+            site.Place(Props.Sandbags, i * 14f, 16f);
+        }
+        site.Navigation(new Vector3(0, 5f, 0), new Vector3(200f, 20f, 120f));
+        // A mission has its player; this one watches from beyond the enemies' sight.
+        engine.Spawn(Players.OnFoot, new Vector3(0, 0.05f, -50f - 45f), Quaternion.Identity);
+        int perSide = soldiers / 2, perRow = Math.Min(perSide, 25);
+        for (int i = 0; i < perSide; i++)
+        {
+            float x = (i % perRow - (perRow - 1) / 2f) * 3f, back = i / perRow * 3f;
+            bool grenadier = i % 10 == 9;
+            Stand(site, grenadier ? Soldiers.Grenadier : Soldiers.Enemy, new Vector3(x, 0, 20f + back), 180f);
+            Stand(site, Soldiers.Ally, new Vector3(x + 1.5f, 0, -20f - back), 0f);
+        }
+    }
+
+    private static void Stand(Site site, Template kind, Vector3 at, float yaw)
+    {
+        AI soldier = site.Stand(kind, at, yaw).GetComponent<AI>()!;
+        soldier.maxHealth = soldier.health = Health;
+    }
+}
