@@ -20,6 +20,7 @@ public static class GameScenes
         RiverLandingScene.Register(scenes);
         BeachFlyOverScene.Register(scenes);
         ProvingGround.Register(scenes);
+        OutpostScene.Register(scenes);
         LoadoutScene.Register(scenes);
     }
 }
