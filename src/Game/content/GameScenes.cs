@@ -22,6 +22,7 @@ public static class GameScenes
         BeachFlyOverScene.Register(scenes);
         ProvingGround.Register(scenes);
         SkirmishScene.Register(scenes);
+        OutpostScene.Register(scenes);
         LoadoutScene.Register(scenes);
     }
 }

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Fireteam.Game;
+using Fireteam.Game.Content;
+using Fireteam.Platform;
+
+namespace Fireteam.Bench.Missions;
+
+/// <summary>
+/// The Outpost headless. The battle frame: the wave held at its limit (its soldiers and the
+/// defenders made too tough to die, so the spawner stays full) while both nests fire at them;
+/// median and p99 frame time and bytes allocated per frame. The air strike: the longest frame
+/// from the moment the strike is switched on until its smoke has burnt out, in a process that
+/// has already run one strike (the first code of any kind pays for its compilation).
+/// </summary>
+public sealed class OutpostMeasurement : IMeasurement
+{
+    private const double Delta = 1.0 / 60;
+    private const int Frames = 1200;
+    private const float Tough = 1e6f;
+
+    public IEnumerable<Figure> Measure()
+    {
+        foreach (Figure f in BattleFrame()) yield return f;
+        _ = StrikeLongestFrame(); // warms the strike's code
+        yield return new Figure("mission.airstrike.longest_frame", StrikeLongestFrame(), "ms");
+    }
+
+    private static IEnumerable<Figure> BattleFrame()
+    {
+        using var o = new Outpost();
+        var tagged = new List<SceneObject>();
+        var nests = new List<TurretAI>();
+        o.Engine.FindComponents(nests);
+        // A nest's gun voices every shot: a new one-shot on its source is a round fired.
+        var voices = new List<AudioSource>();
+        foreach (TurretAI t in nests) voices.Add(t.GetComponent<AudioSource>()!);
+        var lastShot = new long[voices.Count];
+        int full = 0, shots = 0;
+        void Step(bool count)
+        {
+            o.Frame();
+            Harden(o.Engine, Soldiers.EnemyTag, tagged);
+            Harden(o.Engine, Soldiers.AllyTag, tagged);
+            if (!count) return;
+            tagged.Clear();
+            o.Engine.FindObjectsWithTag(Soldiers.EnemyTag, tagged);
+            if (tagged.Count >= o.Wave.maxEnemies) full++;
+            for (int v = 0; v < voices.Count; v++)
+                if (voices[v].LastOneShotId != lastShot[v])
+                {
+                    lastShot[v] = voices[v].LastOneShotId;
+                    shots++;
+                }
+        }
+        // Until the wave is full and has been for a while.
+        for (int i = 0; i < 90 / Delta && !(o.Wave.Object.ActiveInHierarchy && o.Engine.Time.Now > 40f); i++) Step(false);
+
+        var times = new double[Frames];
+        int gen2 = GC.CollectionCount(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = new Stopwatch();
+        for (int i = 0; i < Frames; i++)
+        {
+            clock.Restart();
+            Step(true);
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames;
+        Array.Sort(times);
+        const string name = "mission.outpost.frame";
+        yield return new Figure(name, times[Frames / 2], "ms");
+        yield return new Figure(name + ".p99", times[Frames * 99 / 100], "ms");
+        yield return new Figure(name + ".allocated", bytes, "bytes");
+        yield return new Figure(name + ".gen2", GC.CollectionCount(2) - gen2, "collections");
+        yield return new Figure(name + ".wave_full", 100.0 * full / Frames, "%");
+        yield return new Figure(name + ".nest_shots", shots / (Frames * Delta), "per s"); // two guns at 8 a second, in windows
+    }
+
+    /// <summary>Soldiers of a side that have not been made tough yet are; no allocation.</summary>
+    private static void Harden(Engine engine, string tag, List<SceneObject> tagged)
+    {
+        tagged.Clear();
+        engine.FindObjectsWithTag(tag, tagged);
+        foreach (SceneObject s in tagged)
+            if (s.GetComponent<AI>() is { maxHealth: < Tough } ai) ai.maxHealth = ai.health = Tough;
+        tagged.Clear();
+    }
+
+    private static double StrikeLongestFrame()
+    {
+        using var o = new Outpost();
+        for (int i = 0; i < 30 / Delta && !o.Wave.Object.ActiveInHierarchy; i++) o.Frame();
+        o.Wave.destroyTime = o.Engine.Time.Now; // the time is up at the next GUI pass
+        double longest = 0;
+        var clock = new Stopwatch();
+        float end = o.Engine.Time.Now + Aircraft.LeadTime + Aircraft.RowLength * AirStrike.Interval + 12f;
+        while (o.Engine.Time.Now < end)
+        {
+            clock.Restart();
+            o.Frame();
+            longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
+        }
+        return longest;
+    }
+
+    /// <summary>The Outpost loaded and started, its player kept alive.</summary>
+    private sealed class Outpost : IDisposable
+    {
+        public readonly Engine Engine = new(new EngineOptions { Seed = 1 });
+        public readonly Spawner Wave;
+        private readonly PlayerController player;
+
+        public Outpost()
+        {
+            RunState.Reset();
+            Engine.Screen.Resize(1280, 720);
+            GameScenes.Register(Engine.Scenes);
+            Engine.Scenes.Load(OutpostScene.Name);
+            Engine.Frame(Delta);
+            player = Engine.FindComponent<PlayerController>()!;
+            Wave = Engine.Objects.First(s => s.Name == Battlefield.Wave.Name).GetComponent<Spawner>()!;
+        }
+
+        public void Frame()
+        {
+            player.health = player.maxHealth;
+            Engine.Frame(Delta);
+        }
+
+        public void Dispose() => Engine.Dispose();
+    }
+}
