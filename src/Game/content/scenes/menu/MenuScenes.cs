@@ -14,7 +14,7 @@ public static class MenuScenes
     public static IEnumerable<float> BuildSplash(Engine engine)
     {
         MissionTable.Prepare(); // ready by the time the menu opens
-        foreach (float p in Await(MenuSounds.Prepare(), 0.2f)) yield return p;
+        foreach (float p in Prepared.Await(MenuSounds.Prepare(), 0.2f)) yield return p;
         GuiSkin skin = MenuSkin.Build();
         yield return 0.5f;
         SceneObject cam = MainCamera(engine, "Main Camera", Vector3.Zero, Vector3.Zero);
@@ -33,8 +33,8 @@ public static class MenuScenes
         GuiSkin skin = MenuSkin.Build();
         yield return 0.1f;
         foreach (float p in MenuBackdrop.Build(engine)) yield return 0.1f + 0.6f * p;
-        foreach (float p in Await(music, 0.75f)) yield return p;
-        foreach (float p in Await(pictures, 0.8f)) yield return p;
+        foreach (float p in Prepared.Await(music, 0.75f)) yield return p;
+        foreach (float p in Prepared.Await(pictures, 0.8f)) yield return p;
         Missions[] missions = MissionTable.All();
         SceneObject cam = MainCamera(engine, "Main Camera", new Vector3(2f, 13f, -24f), new Vector3(14f, 0f, 0f));
         cam.AddComponent<AmbientOcclusion>();
@@ -50,12 +50,6 @@ public static class MenuScenes
         cam.AddComponent<BackdropDrift>();
         Music(engine);
         yield return 1f;
-    }
-
-    /// <summary>Holds the build at <paramref name="progress"/> until the worker is done.</summary>
-    private static IEnumerable<float> Await(Task work, float progress)
-    {
-        while (!work.IsCompleted) yield return progress;
     }
 
     private static SceneObject MainCamera(Engine engine, string name, Vector3 position, Vector3 euler)

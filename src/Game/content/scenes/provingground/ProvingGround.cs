@@ -56,15 +56,12 @@ public static class ProvingGround
 
     public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
 
-    // The meshes, sounds and pictures are made once, on a worker, started by the first build
-    // that asks, so no frame of a load waits for them.
-    private static readonly Lazy<Task> Made = new(() => Task.Run(MakeContent));
+    private static readonly Prepared Made = new(MakeContent);
 
     /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
     public static IEnumerable<float> Build(Engine engine)
     {
-        Task made = Made.Value;
-        while (!made.IsCompleted) yield return 0.05f;
+        foreach (float p in Made.Wait(0.05f)) yield return p;
         var site = new Site(engine, Height);
         Weather.Day.Apply(engine);
         site.Terrain(new Vector3(-90f, 0f, -90f), new Vector2(180f, 180f), 72, 72, GroundColour);
