@@ -64,6 +64,9 @@ public sealed class BattleFrameMeasurement : IMeasurement
     /// <summary>Flat ground with a sandbag wall or two per side, and the two lines facing each other.</summary>
     private static void Build(Engine engine, int soldiers)
     {
+        // A mission makes the content its battle uses as it loads, not in the first frame that needs it.
+        Effects.Make();
+        _ = (WeaponSounds.Explosion, SoldierSounds.GrenadeThrow);
         var site = new Site(engine, (_, _) => 0f);
         Weather.Day.Apply(engine);
         site.Terrain(new Vector3(-100f, 0f, -100f), new Vector2(200f, 160f), 40, 32, (_, _) => new Color(0.4f, 0.5f, 0.2f));

@@ -23,16 +23,19 @@ public sealed class Animator : Component
     private AnimatorController? controller;
     private ControllerPlan? plan;
     private float speed = 1;
-    private bool[] bools = [];
-    private float[] floats = [];
+    // A pooled animator keeps its arrays and its bound rig across lives (its tree comes back as
+    // built); the parameters are put back to their defaults when it is reused.
+    [EngineState] private bool[] bools = [];
+    [EngineState] private float[] floats = [];
 
-    private Rig? rig;
-    private PoseFunction?[][] poseFunctions = [];
-    private bool anyPose;
-    private Pose? leavingPose;
-    private Pose? playingPose;
-    private Pose? scratchPose;
-    private bool[] owned = [];
+    [EngineState] private Rig? rig;
+    [EngineState] private ControllerPlan? boundPlan;
+    [EngineState] private PoseFunction?[][] poseFunctions = [];
+    [EngineState] private bool anyPose;
+    [EngineState] private Pose? leavingPose;
+    [EngineState] private Pose? playingPose;
+    [EngineState] private Pose? scratchPose;
+    [EngineState] private bool[] owned = [];
 
     private int playing = -1;         // the state played, or being faded into
     private double playingTime;       // normalised; counts passes (1.5 = half-way through the second)
@@ -91,7 +94,17 @@ public sealed class Animator : Component
 
     // Hooks ------------------------------------------------------------------------------
 
-    protected override void OnCreate() => BindRig();
+    // A reused animator's rig is still bound to its tree.
+    protected override void OnCreate()
+    {
+        if (rig == null || boundPlan != plan) BindRig();
+    }
+
+    internal override void Revive(Component pristine, int creationOrder)
+    {
+        base.Revive(pristine, creationOrder);
+        ResetParameters();
+    }
 
     protected override void OnEnable() => Engine.Animators.Enlist(this);
 
@@ -396,20 +409,34 @@ public sealed class Animator : Component
         {
             foreach ((LogLevel level, string text) in plan.Problems)
                 if (Engine.Animators.FirstTime(plan, text, Complaint.ControllerProblem)) Engine.Log.Write(level, text);
-            bools = (bool[])plan.DefaultBools.Clone();
-            floats = (float[])plan.DefaultFloats.Clone();
             playing = plan.DefaultState;
         }
-        else
+        ResetParameters();
+        if (created) BindRig();
+    }
+
+    private void ResetParameters()
+    {
+        if (plan == null)
         {
             bools = [];
             floats = [];
+            return;
         }
-        if (created) BindRig();
+        Refill(plan.DefaultBools, ref bools);
+        Refill(plan.DefaultFloats, ref floats);
+    }
+
+    /// <summary>Copies the defaults into the values, reusing the array when it fits.</summary>
+    private static void Refill<T>(T[] defaults, ref T[] values)
+    {
+        if (values.Length == defaults.Length) Array.Copy(defaults, values, defaults.Length);
+        else values = (T[])defaults.Clone();
     }
 
     private void BindRig()
     {
+        boundPlan = plan;
         if (plan == null)
         {
             poseFunctions = []; // the rig stays, with its rest pose, for a controller set later

@@ -31,7 +31,6 @@ public sealed partial class PhysicsWorld
     private const int StepsBeforeReuse = 2;
     private const int OptimizeAfter = 64;
     private readonly Random treeShuffle = new(1); // seeded: the same tree every run
-    private int addedSinceOptimize;
     private bool dirty;
     private bool movingUnsorted;
     private int colliderIds;
@@ -128,6 +127,7 @@ public sealed partial class PhysicsWorld
             if (rb.IsActiveAndEnabled && rb.body == null) CreateRigidBody(w, rb);
         }
         pendingBodies.Clear();
+        int attached = 0;
         for (int i = 0; i < pendingColliders.Count; i++)
         {
             Collider c = pendingColliders[i];
@@ -135,7 +135,7 @@ public sealed partial class PhysicsWorld
             c.pending = false;
             if (!c.IsActiveAndEnabled) continue;
             Attach(w, c);
-            addedSinceOptimize++;
+            attached++;
         }
         pendingColliders.Clear();
         foreach (PhysicsBody b in movingBodies)
@@ -147,11 +147,11 @@ public sealed partial class PhysicsWorld
             if (TryCreateJoint(w, j)) j.pending = false;
         }
         pendingJoints.RemoveAll(static j => !j.pending);
-        if (addedSinceOptimize > OptimizeAfter)
+        if (attached > OptimizeAfter)
         {
             // A scene's worth of colliders arrived at once: regroup the broad phase so rays walk
-            // a balanced tree from the first frame (the step only tidies it a little at a time).
-            addedSinceOptimize = 0;
+            // a balanced tree from the first frame (the step only tidies it a little at a time;
+            // a stream of rounds needs no more, and regrouping makes lists each time).
             w.DynamicTree.Optimize(treeShuffle.NextDouble, 4, 1f, false);
         }
         if (movingUnsorted)
@@ -325,7 +325,7 @@ public sealed partial class PhysicsWorld
         if (body.Kind != BodyKind.Static) movingBodies.Remove(body);
         // Kept in the world empty and still, out of every query, for the next body to use.
         RigidBody j = body.Jitter;
-        j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveAllShapes(j);
         j.ClearContactCache();
         if (j.MotionType != MotionType.Static)
         {
@@ -336,6 +336,12 @@ public sealed partial class PhysicsWorld
         j.Tag = null;
         body.Colliders.Clear();
         spareBodies.Enqueue((body, StepCount));
+    }
+
+    // One by one: Jitter's ClearShapes makes a set of the shapes each time.
+    private static void RemoveAllShapes(RigidBody j)
+    {
+        for (int i = j.Shapes.Count - 1; i >= 0; i--) j.RemoveShape(j.Shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>A body for <paramref name="transform"/>: one that left the world, made new, or a
@@ -384,7 +390,7 @@ public sealed partial class PhysicsWorld
         RigidBody j = body.Jitter;
         foreach (Collider c in body.Colliders)
             if (c.shape != null) shapesById.Remove(c.shape.ShapeId);
-        j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveAllShapes(j);
 
         Quaternion rotation = body.Transform.Rotation;
         Quaternion inverse = Quaternion.Inverse(rotation);

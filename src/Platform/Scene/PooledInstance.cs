@@ -6,7 +6,8 @@ namespace Fireteam.Platform;
 /// One built tree of a pooled template and the state its build left it in: every object's name,
 /// tag, layer, active flag, local pose and place in the tree, and a pristine copy of every
 /// component. A destroyed instance whose tree is still as built can be brought back to exactly
-/// that state and go live again as if it had just been built.
+/// that state and go live again as if it had just been built. Parts of the tree that destroyed
+/// themselves first (a spent particle effect) count as still in it: they are put back in place.
 /// </summary>
 internal sealed class PooledInstance
 {
@@ -17,6 +18,7 @@ internal sealed class PooledInstance
     private readonly object?[][] collections;
     private readonly ComponentReset[] resets;
     private readonly Component[] layout;          // each object's components in turn, for Intact
+    private readonly int[] attachOrder;           // the objects below the root, by place among their siblings
 
     private PooledInstance(Template template, SceneObject[] objects, Component[] components)
     {
@@ -32,6 +34,7 @@ internal sealed class PooledInstance
             inLayout.AddRange(o.Components);
         }
         layout = inLayout.ToArray();
+        attachOrder = Enumerable.Range(1, objects.Length - 1).OrderBy(i => states[i].SiblingIndex).ToArray();
         pristine = new Component[components.Length];
         collections = new object?[components.Length][];
         resets = new ComponentReset[components.Length];
@@ -74,28 +77,36 @@ internal sealed class PooledInstance
     }
 
     /// <summary>Whether the destroyed tree still has every object and component its build made,
-    /// and nothing else: only then can it stand for a fresh build.</summary>
+    /// and nothing else: only then can it stand for a fresh build. An object destroyed on its own
+    /// was taken out of the tree, and still counts as part of it.</summary>
     public bool Intact()
     {
-        int next = 0;
+        int next = 0, inPlace = 0, children = 0;
         for (int i = 0; i < objects.Length; i++)
         {
             SceneObject o = objects[i];
             ref readonly ObjectState s = ref states[i];
-            if (!o.destroyed || o.Transform.ChildCount != s.ChildCount) return false;
-            if (i > 0 && o.Transform.Parent != s.Parent) return false;
+            if (!o.destroyed) return false;
+            if (i > 0)
+            {
+                Transform? parent = o.Transform.Parent;
+                if (parent == s.Parent) inPlace++;
+                else if (parent != null) return false;
+            }
+            children += o.Transform.ChildCount;
             IReadOnlyList<Component> list = o.Components;
             if (list.Count != s.ComponentCount) return false;
             for (int k = 0; k < list.Count; k++)
                 if (list[k] != layout[next++]) return false;
         }
-        return true;
+        return children == inPlace; // no child from elsewhere
     }
 
     /// <summary>Brings the tree back as its build left it, placed like a fresh spawn, its objects
     /// and components waiting in <paramref name="batch"/> to go live.</summary>
     public void Revive(Engine engine, Batch batch, Transform? parent, Vector3 position, Quaternion rotation)
     {
+        if (!AllInPlace()) Reassemble();
         for (int i = 0; i < objects.Length; i++)
         {
             SceneObject o = objects[i];
@@ -116,6 +127,20 @@ internal sealed class PooledInstance
         }
     }
 
+    private bool AllInPlace()
+    {
+        for (int i = 1; i < objects.Length; i++)
+            if (objects[i].Transform.Parent != states[i].Parent) return false;
+        return true;
+    }
+
+    /// <summary>Puts every object back under its parent, siblings in their built order.</summary>
+    private void Reassemble()
+    {
+        for (int i = 1; i < objects.Length; i++) objects[i].Transform.SetParent(null, keepWorld: false);
+        foreach (int i in attachOrder) objects[i].Transform.SetParent(states[i].Parent, keepWorld: false);
+    }
+
     private readonly struct ObjectState
     {
         private readonly string name;
@@ -126,7 +151,7 @@ internal sealed class PooledInstance
         private readonly Quaternion rotation;
         private readonly Vector3 scale;
         public readonly Transform? Parent;
-        public readonly int ChildCount;
+        public readonly int SiblingIndex;
         public readonly int ComponentCount;
 
         public ObjectState(SceneObject o)
@@ -139,7 +164,8 @@ internal sealed class PooledInstance
             rotation = o.Transform.LocalRotation;
             scale = o.Transform.LocalScale;
             Parent = o.Transform.Parent;
-            ChildCount = o.Transform.ChildCount;
+            SiblingIndex = 0;
+            while (Parent != null && Parent.GetChild(SiblingIndex) != o.Transform) SiblingIndex++;
             ComponentCount = o.Components.Count;
         }
 

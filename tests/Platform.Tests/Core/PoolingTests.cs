@@ -203,10 +203,72 @@ public class PoolingTests
         Assert.Equal(0f, again.Transform.Position.X, 3);
     }
 
-    public enum Spoil { ChildDestroyed, ComponentAdded, DestroyedWithItsParent, SceneChanged }
+    [Fact]
+    public void PartsThatDestroyedThemselvesFirstComeBackInTheirPlaces()
+    {
+        using Engine e = TestWorld.Create();
+        Template pooled = new("Burst", root =>
+        {
+            root.CreateChild("Sparks").AddComponent<ParticleEffect>(p => { p.Burst = 2; p.MaxParticles = 2; p.MinLifetime = p.MaxLifetime = 0.1f; });
+            root.CreateChild("Tip");
+        }) { Pooled = true };
+        SceneObject first = e.Spawn(pooled);
+        e.RunSeconds(0.5);
+        Assert.Equal(["Tip"], Children(first)); // the spent sparks are gone
+        e.Destroy(first);
+        e.Run(1);
+
+        SceneObject again = e.Spawn(pooled);
+        e.Run(1);
+        Assert.Same(first, again);
+        Assert.Equal(["Sparks", "Tip"], Children(again));
+        SceneObject sparks = again.Transform.GetChild(0).Object;
+        Assert.True(sparks.ActiveInHierarchy);
+        Assert.Equal(2, sparks.GetComponent<ParticleEffect>()!.Count);
+    }
+
+    private static List<string> Children(SceneObject o) =>
+        Enumerable.Range(0, o.Transform.ChildCount).Select(i => o.Transform.GetChild(i).Object.Name).ToList();
+
+    [Fact]
+    public void AReusedAnimatorStartsFromItsFirstStateWithDefaultParameters()
+    {
+        using Engine e = TestWorld.Create();
+        var controller = new AnimatorController("Puppet").AddBool("Armed").AddFloat("Aim", 0.5f).AddTrigger("Wave");
+        controller.AddState("Idle", new ClipBuilder("Idle", 1, loop: true).Move("Arm", Interpolation.Linear, (0, Vector3.Zero), (1, Vector3.UnitY)).Build());
+        controller.AddState("Aiming", new AnimationClip("Aiming", 1, loop: true));
+        controller.AddTransition("Idle", "Aiming").WhenTrue("Armed");
+        Template pooled = new("Puppet", root =>
+        {
+            root.CreateChild("Arm").Transform.LocalPosition = new Vector3(1, 0, 0);
+            root.AddComponent<Animator>(a => a.Controller = controller);
+        }) { Pooled = true };
+        SceneObject first = e.Spawn(pooled);
+        Animator animator = first.GetComponent<Animator>()!;
+        Rig? rig = animator.Rig;
+        e.Run(10);
+        animator.SetBool("Armed", true);
+        animator.SetFloat("Aim", 3f);
+        animator.SetTrigger("Wave");
+        e.Run(10);
+        Assert.Equal("Aiming", animator.StateName);
+        e.Destroy(first);
+        e.Run(1);
+
+        SceneObject again = e.Spawn(pooled);
+        Assert.Same(first, again);
+        Assert.Same(rig, animator.Rig); // its bones are found once, not each life
+        Assert.Equal(("Idle", 0f, false, 0.5f, false), (animator.StateName, animator.NormalizedTime, animator.GetBool("Armed"), animator.GetFloat("Aim"), animator.GetBool("Wave")));
+        e.Run(1);
+        Assert.Equal("Idle", animator.StateName);
+        Assert.Equal(new Vector3(1, 0, 0), again.Transform.GetChild(0).LocalPosition with { Y = 0 });
+        Assert.InRange(again.Transform.GetChild(0).LocalPosition.Y, 0.001f, 0.1f); // posed from the start of its clip
+    }
+
+    public enum Spoil { ChildMovedOut, ComponentAdded, DestroyedWithItsParent, SceneChanged }
 
     [Theory]
-    [InlineData(Spoil.ChildDestroyed)]
+    [InlineData(Spoil.ChildMovedOut)]
     [InlineData(Spoil.ComponentAdded)]
     [InlineData(Spoil.DestroyedWithItsParent)]
     [InlineData(Spoil.SceneChanged)]
@@ -220,9 +282,8 @@ public class PoolingTests
         e.Run(1);
         switch (how)
         {
-            case Spoil.ChildDestroyed:
-                e.Destroy(first.Transform.GetChild(0).Object);
-                e.Run(1);
+            case Spoil.ChildMovedOut:
+                first.Transform.GetChild(0).SetParent(holder.Transform);
                 e.Destroy(first);
                 break;
             case Spoil.ComponentAdded:

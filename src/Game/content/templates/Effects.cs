@@ -50,7 +50,7 @@ public static class Effects
         });
     }) { Pooled = true };
 
-    public static readonly Template Explosion = new("Explosion", BuildExplosion);
+    public static readonly Template Explosion = new("Explosion", BuildExplosion) { Pooled = true };
 
     /// <summary>The launcher's round: it bursts at its first touch.</summary>
     public static readonly Template LauncherGrenade = new("Grenade", root =>
