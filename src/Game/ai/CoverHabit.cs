@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fireteam.Platform;
 
-namespace Fireteam.Game.Content;
+namespace Fireteam.Game;
 
 /// <summary>
 /// Makes a soldier take cover: now and then, while it fights from inside a cover volume and
