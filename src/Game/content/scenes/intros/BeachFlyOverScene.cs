@@ -116,17 +116,9 @@ public static class BeachFlyOverScene
     }
 
     /// <summary>Jungle on the hills behind the bluff.</summary>
-    private static void Jungle(Site site)
-    {
-        for (int i = 0; i < 22; i++)
-            for (int k = 0; k < 8; k++)
-            {
-                float x = -96f + i * 9f + 6f * Maths.Hash(i, k, 51), z = 50f + k * 8f + 6f * Maths.Hash(i, k, 52);
-                if (Maths.Hash(i, k, 53) < 0.35f || (MathF.Abs(x) < 45f && z < 62f)) continue;
-                Template kind = Maths.Hash(i, k, 54) < 0.25f ? Props.Palm : Props.Tree;
-                site.Place(kind, x, z, 360f * Maths.Hash(i, k, 55), 0.2f).Transform.LocalScale = Vector3.One * (0.9f + 0.5f * Maths.Hash(i, k, 56));
-            }
-    }
+    private static void Jungle(Site site) =>
+        new Woods(new Vector2(-96f, 50f), new Vector2(9f, 8f), 22, 8, Seed: 51, Scale: 0.9f)
+            .Plant(site, (x, z) => MathF.Abs(x) < 45f && z < 62f ? 1f : 0.35f, (_, _) => 0.25f);
 
     // The flight ----------------------------------------------------------------------------
 

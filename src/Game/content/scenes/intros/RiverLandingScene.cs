@@ -124,18 +124,10 @@ public static class RiverLandingScene
     }
 
     /// <summary>Jungle down both banks to the water, kept off the beach and the camp.</summary>
-    private static void Jungle(Site site)
-    {
-        for (int i = 0; i < 18; i++)
-            for (int k = 0; k < 24; k++)
-            {
-                float x = -68f + i * 8f + 5f * Maths.Hash(i, k, 41), z = -98f + k * 7.5f + 5f * Maths.Hash(i, k, 42);
-                if (Wet(x, z) < 1.35f || Maths.Hash(i, k, 43) < 0.3f) continue;
-                if (z > 26f && z < 62f && MathF.Abs(x) < 26f) continue; // the beach and the camp
-                Template kind = Maths.Hash(i, k, 44) < 0.3f ? Props.Palm : Props.Tree;
-                site.Place(kind, x, z, 360f * Maths.Hash(i, k, 45), 0.2f).Transform.LocalScale = Vector3.One * (0.85f + 0.5f * Maths.Hash(i, k, 46));
-            }
-    }
+    private static void Jungle(Site site) =>
+        new Woods(new Vector2(-68f, -98f), new Vector2(8f, 7.5f), 18, 24, Seed: 41, Jitter: 5f, Scale: 0.85f).Plant(site,
+            (x, z) => Wet(x, z) < 1.35f || (z > 26f && z < 62f && MathF.Abs(x) < 26f) ? 1f : 0.3f, // the water, the beach and the camp
+            (_, _) => 0.3f);
 
     // The ride ----------------------------------------------------------------------------
 

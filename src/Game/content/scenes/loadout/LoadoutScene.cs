@@ -108,16 +108,8 @@ public static class LoadoutScene
     }
 
     /// <summary>Jungle on the bank and the hills behind it, on a jittered grid.</summary>
-    private static void Woods(Site site)
-    {
-        for (int i = 0; i < 18; i++)
-            for (int k = 0; k < 6; k++)
-            {
-                float x = -68f + i * 8f + 5f * Maths.Hash(i, k, 31), z = 33f + k * 8f + 5f * Maths.Hash(i, k, 32);
-                if (Maths.Hash(i, k, 33) < 0.35f) continue;
-                site.Place(Props.Tree, x, z, 360f * Maths.Hash(i, k, 34), 0.2f).Transform.LocalScale = Vector3.One * (0.8f + 0.6f * Maths.Hash(i, k, 35));
-            }
-    }
+    private static void Woods(Site site) =>
+        new Woods(new Vector2(-68f, 33f), new Vector2(8f), 18, 6, Seed: 31, Jitter: 5f, ScaleSpread: 0.6f).Plant(site, (_, _) => 0.35f);
 
     // The jetty ------------------------------------------------------------------------------
 

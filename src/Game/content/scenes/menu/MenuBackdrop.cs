@@ -69,16 +69,7 @@ public static class MenuBackdrop
     }
 
     /// <summary>Jungle on the hillsides: trees on a jittered grid, kept off the river and the village.</summary>
-    private static void Woods(Site site)
-    {
-        for (int i = 0; i < 20; i++)
-            for (int k = 0; k < 14; k++)
-            {
-                float x = -80f + i * 8f + 6f * Maths.Hash(i, k, 21), z = -6f + k * 8f + 6f * Maths.Hash(i, k, 22);
-                if (Maths.Hash(i, k, 23) < 0.55f || MathF.Abs(x - RiverX(z)) < 16f) continue;
-                if (x > -34f && x < 36f && z < 45f) continue; // the clearing the menu looks across
-                site.Place(Props.Tree, x, z, 360f * Maths.Hash(i, k, 24), 0.2f).Transform.LocalScale =
-                    Vector3.One * (0.8f + 0.5f * Maths.Hash(i, k, 25));
-            }
-    }
+    private static void Woods(Site site) =>
+        new Woods(new Vector2(-80f, -6f), new Vector2(8f), 20, 14, Seed: 21)
+            .Plant(site, (x, z) => MathF.Abs(x - RiverX(z)) < 16f || (x > -34f && x < 36f && z < 45f) ? 1f : 0.55f); // the river, the clearing the menu looks across
 }

@@ -244,19 +244,10 @@ public static class OutpostScene
 
     /// <summary>Jungle on a jittered grid: a wall of it along the tree line, thinner on the hills
     /// and the flanks, kept off the field, the compound and the road.</summary>
-    private static void Woods(Site site)
-    {
-        for (int i = 0; i < 20; i++)
-            for (int k = 0; k < 18; k++)
-            {
-                float x = -86f + i * 9f + 6f * Maths.Hash(i, k, 61), z = -66f + k * 9f + 6f * Maths.Hash(i, k, 62);
-                // Thick along the tree line, thinner on the hills behind, where fog takes them, and behind the outpost.
-                float skip = z > 49f && z < 64f ? 0.25f : z > 0f ? 0.6f : 0.72f;
-                if (Maths.Hash(i, k, 63) < skip) continue;
-                if (MathF.Abs(x) < 46f && z > -22f && z < 49f) continue; // the clearing
-                if (MathF.Abs(x) < 6f && z <= -22f) continue; // the road
-                Template kind = Maths.Hash(i, k, 64) < 0.4f ? Props.Palm : Props.Tree;
-                site.Place(kind, x, z, 360f * Maths.Hash(i, k, 65), 0.2f).Transform.LocalScale = Vector3.One * (0.85f + 0.5f * Maths.Hash(i, k, 66));
-            }
-    }
+    private static void Woods(Site site) =>
+        new Woods(new Vector2(-86f, -66f), new Vector2(9f), 20, 18, Seed: 61, Scale: 0.85f).Plant(site, (x, z) =>
+            (MathF.Abs(x) < 46f && z > -22f && z < 49f) || (MathF.Abs(x) < 6f && z <= -22f) ? 1f // the clearing, the road
+            // Thick along the tree line, thinner on the hills behind, where fog takes them, and behind the outpost.
+            : z > 49f && z < 64f ? 0.25f : z > 0f ? 0.6f : 0.72f,
+            (_, _) => 0.4f);
 }

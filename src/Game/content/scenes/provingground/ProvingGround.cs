@@ -125,16 +125,7 @@ public static class ProvingGround
     }
 
     /// <summary>Palms and trees on a jittered grid round the valley, kept off the course.</summary>
-    private static void Woods(Site site)
-    {
-        for (int i = 0; i < 18; i++)
-            for (int k = 0; k < 18; k++)
-            {
-                float x = -84f + i * 9.5f + 6f * Maths.Hash(i, k, 51), z = -84f + k * 9.5f + 6f * Maths.Hash(i, k, 52);
-                if (Maths.Hash(i, k, 53) < 0.72f) continue;
-                if (MathF.Abs(x) < 38f && z > -60f && z < 46f) continue;
-                Template kind = Maths.Hash(i, k, 54) < 0.35f ? Props.Palm : Props.Tree;
-                site.Place(kind, x, z, 360f * Maths.Hash(i, k, 55), 0.2f).Transform.LocalScale = Vector3.One * (0.8f + 0.5f * Maths.Hash(i, k, 56));
-            }
-    }
+    private static void Woods(Site site) =>
+        new Woods(new Vector2(-84f, -84f), new Vector2(9.5f), 18, 18, Seed: 51)
+            .Plant(site, (x, z) => MathF.Abs(x) < 38f && z > -60f && z < 46f ? 1f : 0.72f, (_, _) => 0.35f);
 }

@@ -162,18 +162,9 @@ public static class RangeScene
     }
 
     /// <summary>Jungle round the range: palms and trees on a jittered grid, kept off the range itself.</summary>
-    private static void Woods(Site site)
-    {
-        for (int i = 0; i < 18; i++)
-            for (int k = 0; k < 16; k++)
-            {
-                float x = -76f + i * 9f + 6f * Maths.Hash(i, k, 31), z = -56f + k * 9f + 6f * Maths.Hash(i, k, 32);
-                if (Maths.Hash(i, k, 33) < 0.45f) continue;
-                if (MathF.Abs(x) < 30f && z > -34f && z < 50f) continue;
-                Template kind = Maths.Hash(i, k, 34) < 0.35f ? Props.Palm : Props.Tree;
-                site.Place(kind, x, z, 360f * Maths.Hash(i, k, 35), 0.2f).Transform.LocalScale = Vector3.One * (0.8f + 0.5f * Maths.Hash(i, k, 36));
-            }
-    }
+    private static void Woods(Site site) =>
+        new Woods(new Vector2(-76f, -56f), new Vector2(9f), 18, 16, Seed: 31)
+            .Plant(site, (x, z) => MathF.Abs(x) < 30f && z > -34f && z < 50f ? 1f : 0.45f, (_, _) => 0.35f);
 
     /// <summary>A gun post at <paramref name="floor"/>; its crew waits as "Turret Player" and the letter.</summary>
     private static PlayerController Post(Site site, string letter, Vector3 floor, Transform respawn)

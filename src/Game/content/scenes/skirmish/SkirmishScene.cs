@@ -165,17 +165,10 @@ public static class SkirmishScene
     }
 
     /// <summary>Palms and trees round the clearing, with a few standing in it.</summary>
-    private static void Woods(Site site)
-    {
-        for (int i = 0; i < 17; i++)
-            for (int k = 0; k < 18; k++)
-            {
-                float x = -76f + i * 9.5f + 6f * Maths.Hash(i, k, 61), z = -96f + k * 9.5f + 6f * Maths.Hash(i, k, 62);
-                bool inClearing = MathF.Abs(x) < 34f && z > -84f && z < 48f;
-                if (inClearing && MathF.Abs(x) < 9f) continue; // the way up to the village stays open
-                if (Maths.Hash(i, k, 63) < (inClearing ? 0.93f : 0.55f)) continue;
-                Template kind = Maths.Hash(i, k, 64) < (inClearing ? 0.7f : 0.35f) ? Props.Palm : Props.Tree;
-                site.Place(kind, x, z, 360f * Maths.Hash(i, k, 65), 0.2f).Transform.LocalScale = Vector3.One * (0.8f + 0.5f * Maths.Hash(i, k, 66));
-            }
-    }
+    private static void Woods(Site site) =>
+        new Woods(new Vector2(-76f, -96f), new Vector2(9.5f), 17, 18, Seed: 61).Plant(site,
+            (x, z) => !InClearing(x, z) ? 0.55f : MathF.Abs(x) < 9f ? 1f : 0.93f, // the way up to the village stays open
+            (x, z) => InClearing(x, z) ? 0.7f : 0.35f);
+
+    private static bool InClearing(float x, float z) => MathF.Abs(x) < 34f && z > -84f && z < 48f;
 }

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Fireteam.Platform;
+
+namespace Fireteam.Game.Content;
+
+/// <summary>
+/// Jungle on a jittered grid: <see cref="Columns"/> by <see cref="Rows"/> spots from
+/// <see cref="Corner"/>, each moved by up to <see cref="Jitter"/>, turned and sized by chance.
+/// Every choice comes from <see cref="Maths.Hash"/> of the spot and <see cref="Seed"/>, so a
+/// scene's woods stand the same at every load.
+/// </summary>
+public readonly record struct Woods(Vector2 Corner, Vector2 Spacing, int Columns, int Rows, int Seed,
+    float Jitter = 6f, float Scale = 0.8f, float ScaleSpread = 0.5f)
+{
+    /// <summary>Plants the woods. <paramref name="thin"/> gives the share of spots left empty
+    /// at (x, z), 1 or more keeping a place clear; <paramref name="palms"/> the share of palms
+    /// there, or none for trees only.</summary>
+    public void Plant(Site site, Func<float, float, float> thin, Func<float, float, float>? palms = null)
+    {
+        for (int i = 0; i < Columns; i++)
+            for (int k = 0; k < Rows; k++)
+            {
+                float x = Corner.X + i * Spacing.X + Jitter * Maths.Hash(i, k, Seed);
+                float z = Corner.Y + k * Spacing.Y + Jitter * Maths.Hash(i, k, Seed + 1);
+                float skip = thin(x, z);
+                if (skip >= 1f || Maths.Hash(i, k, Seed + 2) < skip) continue;
+                // Trees-only woods draw no kind, so their turn and size come one number earlier.
+                int next = Seed + 3;
+                Template kind = palms == null ? Props.Tree : Maths.Hash(i, k, next++) < palms(x, z) ? Props.Palm : Props.Tree;
+                float yaw = 360f * Maths.Hash(i, k, next++);
+                site.Place(kind, x, z, yaw, 0.2f).Transform.LocalScale = Vector3.One * (Scale + ScaleSpread * Maths.Hash(i, k, next));
+            }
+    }
+}
