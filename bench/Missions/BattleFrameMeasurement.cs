@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Fireteam.Game;
 using Fireteam.Game.Content;
@@ -39,26 +38,11 @@ public sealed class BattleFrameMeasurement : IMeasurement
         engine.Scenes.Load(Scene);
         for (int i = 0; i < Warmup; i++) engine.Frame(Delta);
 
-        var times = new double[Frames];
-        int gen2 = GC.CollectionCount(2);
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        var clock = new Stopwatch();
-        for (int i = 0; i < Frames; i++)
-        {
-            clock.Restart();
-            engine.Frame(Delta);
-            times[i] = clock.Elapsed.TotalMilliseconds;
-        }
-        long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames;
-        int collections = GC.CollectionCount(2) - gen2;
+        Figure[] figures = FrameTimes.Measure(name, Frames, () => engine.Frame(Delta));
         var alive = new List<AI>();
         engine.FindComponents(alive);
         Console.WriteLine($"# {name}: {alive.Count(a => !a.dead)} of {soldiers} standing after the minute");
-        Array.Sort(times);
-        yield return new Figure(name, times[Frames / 2], "ms");
-        yield return new Figure(name + ".p99", times[Frames * 99 / 100], "ms");
-        yield return new Figure(name + ".allocated", bytes, "bytes");
-        yield return new Figure(name + ".gen2", collections, "collections");
+        foreach (Figure f in figures) yield return f;
     }
 
     /// <summary>Flat ground with a sandbag wall or two per side, and the two lines facing each other.</summary>

@@ -55,23 +55,8 @@ public sealed class OutpostMeasurement : IMeasurement
         // Until the wave is full and has been for a while.
         for (int i = 0; i < 90 / Delta && !(o.Wave.Object.ActiveInHierarchy && o.Engine.Time.Now > 40f); i++) Step(false);
 
-        var times = new double[Frames];
-        int gen2 = GC.CollectionCount(2);
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        var clock = new Stopwatch();
-        for (int i = 0; i < Frames; i++)
-        {
-            clock.Restart();
-            Step(true);
-            times[i] = clock.Elapsed.TotalMilliseconds;
-        }
-        long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames;
-        Array.Sort(times);
         const string name = "mission.outpost.frame";
-        yield return new Figure(name, times[Frames / 2], "ms");
-        yield return new Figure(name + ".p99", times[Frames * 99 / 100], "ms");
-        yield return new Figure(name + ".allocated", bytes, "bytes");
-        yield return new Figure(name + ".gen2", GC.CollectionCount(2) - gen2, "collections");
+        foreach (Figure f in FrameTimes.Measure(name, Frames, () => Step(true))) yield return f;
         yield return new Figure(name + ".wave_full", 100.0 * full / Frames, "%");
         yield return new Figure(name + ".nest_shots", shots / (Frames * Delta), "per s"); // two guns at 8 a second, in windows
     }

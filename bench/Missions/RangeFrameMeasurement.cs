@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fireteam.Game;
 using Fireteam.Game.Content;
 using Fireteam.Platform;
@@ -37,21 +36,6 @@ public sealed class RangeFrameMeasurement : IMeasurement
             if (firing && player != null) player.shooting = true;
         }
 
-        var times = new double[Frames];
-        int gen2 = GC.CollectionCount(2);
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        var clock = new Stopwatch();
-        for (int i = 0; i < Frames; i++)
-        {
-            clock.Restart();
-            engine.Frame(Delta);
-            times[i] = clock.Elapsed.TotalMilliseconds;
-        }
-        long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames;
-        Array.Sort(times);
-        yield return new Figure(name, times[Frames / 2], "ms");
-        yield return new Figure(name + ".p99", times[Frames * 99 / 100], "ms");
-        yield return new Figure(name + ".allocated", bytes, "bytes");
-        yield return new Figure(name + ".gen2", GC.CollectionCount(2) - gen2, "collections");
+        foreach (Figure f in FrameTimes.Measure(name, Frames, () => engine.Frame(Delta))) yield return f;
     }
 }

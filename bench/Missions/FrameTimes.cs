@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Fireteam.Bench.Missions;
+
+/// <summary>The headless frame figures every mission measurement reports, taken the one way.</summary>
+internal static class FrameTimes
+{
+    /// <summary>Runs <paramref name="frame"/> <paramref name="frames"/> times and names, under
+    /// <paramref name="name"/>, the median and p99 frame time, the bytes allocated a frame and
+    /// the gen-2 collections over the run.</summary>
+    public static Figure[] Measure(string name, int frames, Action frame)
+    {
+        var times = new double[frames];
+        int gen2 = GC.CollectionCount(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Restart();
+            frame();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames;
+        int collections = GC.CollectionCount(2) - gen2;
+        Array.Sort(times);
+        return
+        [
+            new Figure(name, times[frames / 2], "ms"),
+            new Figure(name + ".p99", times[frames * 99 / 100], "ms"),
+            new Figure(name + ".allocated", bytes, "bytes"),
+            new Figure(name + ".gen2", collections, "collections"),
+        ];
+    }
+}
