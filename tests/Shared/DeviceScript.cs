@@ -56,5 +56,41 @@ internal abstract class DeviceScript : IDisposable
         Step();
     }
 
+    /// <summary>Steps until <paramref name="done"/> holds; false if it never did in the time.</summary>
+    public bool Until(Func<bool> done, double maxSeconds)
+    {
+        for (int i = 0; i < maxSeconds / TestWorld.Frame; i++)
+        {
+            if (done()) return true;
+            Step();
+        }
+        return done();
+    }
+
+    /// <summary>A left click with the free mouse at a point.</summary>
+    public void ClickAt(Vector2 p)
+    {
+        Assert.False(Controls.CursorCaptured, "the mouse is looking, not pointing");
+        State.MousePosition = p;
+        Step();
+        MouseDown(MouseButtons.Left);
+        MouseUp(MouseButtons.Left);
+    }
+
+    /// <summary>A left click with the free mouse on the front-most control drawn in a style.</summary>
+    public void Click(string style)
+    {
+        int i = Engine.Gui.DrawList.FindLast(style);
+        Assert.True(i >= 0, $"nothing drawn in style '{style}'; drawn: {string.Join(", ", Engine.Gui.DrawList.AsSpan().ToArray().Select(d => d.StyleName))}");
+        ClickAt(Engine.Gui.DrawList[i].Rect.Center);
+    }
+
+    /// <summary>Types text into whatever has the keyboard.</summary>
+    public void Type(string text)
+    {
+        State.Typed = text.ToCharArray();
+        Step();
+    }
+
     public void Dispose() => Engine.Dispose();
 }

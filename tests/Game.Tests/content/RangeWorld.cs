@@ -31,29 +31,6 @@ internal sealed class RangeWorld : DeviceScript
         return engine;
     }
 
-    /// <summary>Steps until <paramref name="done"/> holds; false if it never did in the time.</summary>
-    public bool Until(Func<bool> done, double maxSeconds)
-    {
-        for (int i = 0; i < maxSeconds / TestWorld.Frame; i++)
-        {
-            if (done()) return true;
-            Step();
-        }
-        return done();
-    }
-
-    /// <summary>A left click with the free mouse on the front-most control drawn in a style.</summary>
-    public void Click(string style)
-    {
-        int i = Engine.Gui.DrawList.FindLast(style);
-        Assert.True(i >= 0, $"nothing drawn in style '{style}'");
-        Assert.False(Controls.CursorCaptured, "the mouse is looking, not pointing");
-        State.MousePosition = Engine.Gui.DrawList[i].Rect.Center;
-        Step();
-        MouseDown(MouseButtons.Left);
-        MouseUp(MouseButtons.Left);
-    }
-
     /// <summary>Puts the player on foot somewhere at once, as a respawn does.</summary>
     public void Warp(Vector3 ground)
     {

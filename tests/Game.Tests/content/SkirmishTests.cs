@@ -40,16 +40,6 @@ public class SkirmishTests
             return all.Where(a => a.Tag == tag && !a.dead).ToList();
         }
 
-        public bool Until(Func<bool> done, double maxSeconds)
-        {
-            for (int i = 0; i < maxSeconds / TestWorld.Frame; i++)
-            {
-                if (done()) return true;
-                Step();
-            }
-            return done();
-        }
-
         public string Log => string.Join(" | ", Engine.Log.Recent.Select(l => l.Text));
     }
 

@@ -45,23 +45,6 @@ public class DesktopOptionsTests
 
         public bool Drawn(string style) => Engine.Gui.DrawList.FindLast(style) >= 0;
 
-        /// <summary>A left click with the free mouse at a point.</summary>
-        public void ClickAt(Vector2 p)
-        {
-            Assert.False(Controls.CursorCaptured, "the mouse is looking, not pointing");
-            State.MousePosition = p;
-            Step();
-            MouseDown(MouseButtons.Left);
-            MouseUp(MouseButtons.Left);
-        }
-
-        public void Click(string style)
-        {
-            int i = Engine.Gui.DrawList.FindLast(style);
-            Assert.True(i >= 0, $"nothing drawn in style '{style}'");
-            ClickAt(Engine.Gui.DrawList[i].Rect.Center);
-        }
-
         /// <summary>Clicks the key button that shows <paramref name="key"/>.</summary>
         public void ClickKey(string key)
         {

@@ -331,32 +331,5 @@ public class LoadoutTests
             Assert.True(e.Scenes.Load(MainMenu.MenuScene));
             return e;
         }
-
-        public bool Until(Func<bool> done, double maxSeconds)
-        {
-            for (int i = 0; i < maxSeconds / TestWorld.Frame; i++)
-            {
-                if (done()) return true;
-                Step();
-            }
-            return done();
-        }
-
-        /// <summary>Moves to the front-most control drawn in the style and clicks it.</summary>
-        public void Click(string style)
-        {
-            int i = Engine.Gui.DrawList.FindLast(style);
-            Assert.True(i >= 0, $"nothing drawn in style '{style}'; drawn: {string.Join(", ", Engine.Styles())}");
-            State.MousePosition = Engine.Gui.DrawList[i].Rect.Center;
-            Step();
-            MouseDown(MouseButtons.Left);
-            MouseUp(MouseButtons.Left);
-        }
-
-        public void Type(string text)
-        {
-            State.Typed = text.ToCharArray();
-            Step();
-        }
     }
 }
