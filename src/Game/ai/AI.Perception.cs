@@ -19,12 +19,7 @@ public partial class AI
 
     /// <summary>Cosine of the angle between <paramref name="boi"/>'s forward direction and the way
     /// from it to <paramref name="tran"/>; 0 when the point is where it stands.</summary>
-    public float Direction(Vector3 tran, Transform boi)
-    {
-        Vector3 way = tran - boi.Position;
-        float length = way.Length();
-        return length > 1e-6f ? Vector3.Dot(way / length, boi.Forward) : 0f;
-    }
+    public float Direction(Vector3 tran, Transform boi) => Facing.Cosine(tran, boi);
 
     /// <summary>Keeps a seen target; otherwise takes the closest tagged object.</summary>
     private void FindAttackTarget()
@@ -113,16 +108,7 @@ public partial class AI
 
     /// <summary>Yaws the body towards the point at <see cref="turnSpeed"/> degrees a second, the
     /// shorter way; the body stays upright.</summary>
-    private void TurnTowards(Vector3 point)
-    {
-        Vector3 way = point - Transform.Position;
-        if (way.LengthSquared() > 1e-10f) targetRotation = Rotations.LookRotation(way);
-        float yaw = Transform.EulerAngles.Y;
-        float goal = Rotations.ToEuler(targetRotation).Y;
-        float step = turnSpeed * Engine.Time.Delta;
-        float turn = Math.Clamp(Rotations.Wrap180(goal - yaw), -step, step);
-        Transform.Rotation = Rotations.Euler(0f, yaw + turn, 0f);
-    }
+    private void TurnTowards(Vector3 point) => Facing.YawTowards(Transform, point, turnSpeed * Engine.Time.Delta, ref targetRotation);
 
     /// <summary>Pitches the spine pivot to the aim and lays the spine bone along its reference.</summary>
     private void AimSpine()

@@ -58,12 +58,7 @@ public class TurretAI : Behaviour
 
     /// <summary>Cosine of the angle between <paramref name="boi"/>'s forward direction and the way
     /// from it to <paramref name="tran"/>; 0 when the point is where it stands.</summary>
-    public float Direction(Vector3 tran, Transform boi)
-    {
-        Vector3 way = tran - boi.Position;
-        float length = way.Length();
-        return length > 1e-6f ? Vector3.Dot(way / length, boi.Forward) : 0f;
-    }
+    public float Direction(Vector3 tran, Transform boi) => Facing.Cosine(tran, boi);
 
     /// <summary>Drops a target that died or stopped being an enemy, then takes the closest enemy.</summary>
     private void FindAttackTarget()
@@ -97,13 +92,5 @@ public class TurretAI : Behaviour
     }
 
     /// <summary>Yaws towards the point at <see cref="TurnSpeed"/>, the shorter way; pitch and roll stay 0.</summary>
-    private void TurnTowards(Vector3 point)
-    {
-        Vector3 way = point - Transform.Position;
-        if (way.LengthSquared() > 1e-10f) targetRotation = Rotations.LookRotation(way);
-        float yaw = Transform.EulerAngles.Y;
-        float step = TurnSpeed * Engine.Time.Delta;
-        float turn = Math.Clamp(Rotations.Wrap180(Rotations.ToEuler(targetRotation).Y - yaw), -step, step);
-        Transform.Rotation = Rotations.Euler(0f, yaw + turn, 0f);
-    }
+    private void TurnTowards(Vector3 point) => Facing.YawTowards(Transform, point, TurnSpeed * Engine.Time.Delta, ref targetRotation);
 }
