@@ -150,68 +150,32 @@ public static class OutpostScene
         return soldier;
     }
 
-    /// <summary>Hold the compound, survive the waves, clear the survivors, reach the gate; all but the
-    /// first wait inactive for the one before them.</summary>
+    /// <summary>Hold the compound, survive the waves, clear the survivors, reach the gate.</summary>
     private static (Objective, Objective, Objective, Objective) Chain(Site site)
     {
-        Objective hold = Step(site, "Hold the Compound", Compound, new Vector3(18f, 4f, 15f), HoldWords, o => o.firstObjective = true);
-        // The riflemen march on to these two: they hold the wall while the fight goes on.
-        Objective survive = Step(site, "Survive the Waves", NorthWall, new Vector3(12f, 4f, 3f), SurviveWords, o =>
-        {
-            o.killAllObjective = true;
-            // It ends once the bombs are down, so the survivors are counted after the strike.
-            o.showTime = 4f;
-            o.deactivateTime = StrikeOver;
-        });
-        Objective clear = Step(site, "Clear the Survivors", NorthWall, new Vector3(12f, 4f, 3f), ClearWords, o => o.killAllObjective = true);
-        Objective gate = Step(site, "Reach the Gate", Gate, new Vector3(4f, 4f, 2f), GateWords, o => o.lastObjective = true);
-        hold.nextObjective = survive.Transform;
-        survive.nextObjective = clear.Transform;
-        clear.nextObjective = gate.Transform;
-        foreach (Objective later in new[] { survive, clear, gate }) later.Object.SetActive(false);
-        return (hold, survive, clear, gate);
-    }
-
-    private static Objective Step(Site site, string name, Vector3 at, Vector3 size, string words, Action<Objective> kind)
-    {
-        SceneObject o = site.Engine.Create(name);
-        o.Transform.Position = site.OnGround(at);
-        o.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = size;
-            c.Center = new Vector3(0, size.Y / 2, 0);
-            c.IsTrigger = true;
-        });
-        return o.AddComponent<Objective>(ob =>
-        {
-            ob.objectiveWords = words;
-            ob.skin = HudSkin.Build(); // its own: the banner sizes the label style's font
-            kind(ob);
-        });
+        // The riflemen march on to the second and third: they hold the wall while the fight goes on.
+        Objective[] chain = Mission.Chain(site,
+            new("Hold the Compound", Compound, new Vector3(18f, 4f, 15f), HoldWords),
+            new("Survive the Waves", NorthWall, new Vector3(12f, 4f, 3f), SurviveWords, o =>
+            {
+                o.killAllObjective = true;
+                // It ends once the bombs are down, so the survivors are counted after the strike.
+                o.showTime = 4f;
+                o.deactivateTime = StrikeOver;
+            }),
+            new("Clear the Survivors", NorthWall, new Vector3(12f, 4f, 3f), ClearWords, o => o.killAllObjective = true),
+            new("Reach the Gate", Gate, new Vector3(4f, 4f, 2f), GateWords));
+        return (chain[0], chain[1], chain[2], chain[3]);
     }
 
     /// <summary>Touches every piece of content the outpost uses, so it is made now.</summary>
     private static void MakeContent()
     {
-        for (int i = 0; i < WeaponTable.Count; i++)
-        {
-            _ = WeaponModels.Of(i);
-            _ = WeaponSounds.ShotOf(i);
-            _ = SoldierMeshes.KitOf(i);
-        }
-        for (int level = 0; level < Soldiers.ModelNames.Length; level++)
-            _ = (SoldierMeshes.Body(SoldierMeshes.Olive, level), SoldierMeshes.Body(SoldierMeshes.Khaki, level));
-        _ = (WeaponModels.TurretGun, WeaponSounds.TurretShot, WeaponSounds.Explosion, WeaponSounds.ReloadSound, WeaponSounds.HandClips());
-        _ = (HudSkin.Build(), HudSkin.BuildGuns(), HudSkin.Injury, MenuSkin.Build());
-        _ = (HandClips.Controller, BodyClips.Controller, SoldierClips.Controller, DonkeyClips.Controller, DonkeyClips.FallController);
-        _ = (SoldierSounds.GrenadeThrow, SoldierMeshes.Grenade, DonkeyMeshes.Body);
-        PlayerRig.Make();
-        Effects.Make();
+        Mission.MakeSharedContent();
+        _ = (WeaponModels.TurretGun, WeaponSounds.TurretShot, DonkeyClips.Controller, DonkeyClips.FallController, DonkeyMeshes.Body);
         BattlefieldMeshes.Make();
         BattlefieldSounds.Make();
-        _ = (FieldMeshes.AmmoCrate, FieldMeshes.MedicalKit, FieldMeshes.Sign, FieldMeshes.GunTripod, FieldMeshes.Table, FieldMeshes.Marker);
-        _ = (PropMeshes.PalmLevels, PropMeshes.TreeLevels, PropMeshes.SandbagWall, PropMeshes.CrateStack, PropMeshes.StiltHut,
-            PropMeshes.WatchTower, PropMeshes.LogBunker, PropMeshes.Rocks, PropMeshes.CampFire);
+        _ = (FieldMeshes.GunTripod, FieldMeshes.Table, PropMeshes.LogBunker, PropMeshes.CampFire);
     }
 
     // Ground and woods ---------------------------------------------------------------------

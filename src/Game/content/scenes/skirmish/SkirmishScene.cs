@@ -38,11 +38,8 @@ public static class SkirmishScene
         (Props.Rocks, -4f, -14f, 70f), (Props.Sandbags, 3f, -4f, -10f), (Props.Crates, 13f, -8f, 15f),
     ];
 
-    /// <summary>An enemy of the table: what kind, where, which way it faces, whether it holds its
-    /// place (the house's guard) or comes on once it sees the squad.</summary>
-    private readonly record struct Foe(Template Kind, float X, float Z, float Yaw, bool Holds);
-
-    private static readonly Foe[] Enemies =
+    // The enemies: kind, x, z, yaw, and whether each holds its place or comes on once it sees the squad.
+    private static readonly Mission.Foe[] Enemies =
     [
         // The house's guard, behind its sandbags.
         new(Soldiers.Enemy, -3f, 25.5f, 180f, true), new(Soldiers.Enemy, 3f, 25.5f, 180f, true),
@@ -66,15 +63,9 @@ public static class SkirmishScene
     /// <summary>Ammunition on the squad's way up, behind cover.</summary>
     private static readonly Vector3[] Supplies = [new(-5f, 0, -51.2f), new(3.5f, 0, -5.3f)];
 
-    /// <summary>How far an enemy's rounds stray, degrees either way: they miss a running man
-    /// more often than not, and hit one who stands in the open.</summary>
-    public const float EnemySpread = 4f;
-    /// <summary>Share of a round's damage an enemy's rounds do: ten of them against three.</summary>
-    public const float EnemyDamage = 0.4f;
-
     public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
 
-    private static readonly Prepared Made = new(MakeContent);
+    private static readonly Prepared Made = new(Mission.MakeSharedContent);
 
     /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
     public static IEnumerable<float> Build(Engine engine)
@@ -95,49 +86,10 @@ public static class SkirmishScene
         yield return 0.6f;
         site.Navigation(new Vector3(0, 5f, -16f), new Vector3(80f, 30f, 130f));
         yield return 0.75f;
-        Transform respawn = engine.Create("Respawn Point").Transform;
-        respawn.Position = site.OnGround(Start) + Vector3.UnitY;
-        PlayerController player = Players.WithSquad(site, Start, 0f, MateOneAt, MateTwoAt);
-        player.respawnPoint = respawn;
-        Players.PointCompass(player, house.Transform);
+        Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, house.Transform);
         yield return 0.85f;
-        foreach (Foe foe in Enemies) Enemy(site, foe);
-        engine.Create("Setting Maker").AddComponent<SettingMaker>();
-        engine.Create("Pause").AddComponent<Pause>(p => p.skin = HudSkin.Build());
-        respawn.Object.AddComponent<PlayRewardedAd>(); // a rewarded video brings the player back by the start
+        foreach (Mission.Foe foe in Enemies) Mission.Enemy(site, foe);
         yield return 1f;
-    }
-
-    /// <summary>An enemy of the table, its aim loosened, taking cover when it can.</summary>
-    private static void Enemy(Site site, Foe foe)
-    {
-        SceneObject o = site.Stand(foe.Kind, new Vector3(foe.X, 0, foe.Z), foe.Yaw);
-        AI soldier = o.GetComponent<AI>()!;
-        soldier.defenseMission = foe.Holds;
-        foreach (Gun gun in soldier.possibleGuns)
-        {
-            gun.bulletSpread = EnemySpread;
-            gun.bulletDamage *= EnemyDamage;
-        }
-        o.AddComponent<CoverHabit>();
-    }
-
-    /// <summary>Touches every piece of content the skirmish uses, so it is made now.</summary>
-    private static void MakeContent()
-    {
-        for (int i = 0; i < WeaponTable.Count; i++)
-        {
-            _ = WeaponModels.Of(i);
-            _ = WeaponSounds.ShotOf(i);
-        }
-        _ = (WeaponSounds.HandClips(), WeaponSounds.ReloadSound, WeaponSounds.Explosion);
-        _ = (HudSkin.Build(), HudSkin.BuildGuns(), HudSkin.Injury, MenuSkin.Build());
-        _ = (HandClips.Controller, BodyClips.Controller, SoldierClips.Controller);
-        PlayerRig.Make();
-        Effects.Make();
-        _ = (CompassMeshes.Dial, CompassMeshes.Arrow, FieldMeshes.Sign, FieldMeshes.Marker);
-        _ = (PropMeshes.PalmLevels, PropMeshes.TreeLevels, PropMeshes.SandbagWall, PropMeshes.CrateStack, PropMeshes.StiltHut,
-            PropMeshes.WatchTower, PropMeshes.Rocks, PropMeshes.FenceWire);
     }
 
     // Ground and woods ---------------------------------------------------------------------

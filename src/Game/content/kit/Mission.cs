@@ -1,0 +1,135 @@
+using System.Numerics;
+using Fireteam.Platform;
+
+namespace Fireteam.Game.Content;
+
+/// <summary>
+/// What every mission has: the player and his two mates at the start, a respawn point that a
+/// rewarded video brings him back to, the compass, the pause menu and the detail setting; a
+/// chain of objectives from a table; enemies from a table. A mission's scene file reads as
+/// its tables and calls these.
+/// </summary>
+public static class Mission
+{
+    /// <summary>One objective of a chain: its object's name, where its volume stands on the
+    /// ground and how big it is, its radio line, and what kind it is (null: reach).</summary>
+    public readonly record struct Step(string Name, Vector3 At, Vector3 Size, string Words, Action<Objective>? Kind = null);
+
+    /// <summary>An enemy of a table: what kind, where, which way it faces, and whether it holds
+    /// its place (<see cref="AI.defenseMission"/>) or comes on once it sees the squad.</summary>
+    public readonly record struct Foe(Template Kind, float X, float Z, float Yaw, bool Holds = false);
+
+    /// <summary>How far an enemy's rounds stray, degrees either way: they miss a running man
+    /// more often than not, and hit one who stands in the open.</summary>
+    public const float EnemySpread = 4f;
+    /// <summary>Share of a round's damage an enemy's rounds do: a dozen of them against three.</summary>
+    public const float EnemyDamage = 0.4f;
+
+    /// <summary>The player at <paramref name="start"/> facing <paramref name="yaw"/>, his mates
+    /// beside him, the respawn point with the rewarded video, the pause menu and the detail
+    /// setting; the compass points at <paramref name="heading"/> (a mission's first objective:
+    /// once it is gone the compass follows the chain).</summary>
+    public static PlayerController Squad(Site site, Vector3 start, float yaw, Vector3 mateOne, Vector3 mateTwo, Transform heading)
+    {
+        Engine engine = site.Engine;
+        Transform respawn = engine.Create("Respawn Point").Transform;
+        respawn.Position = site.OnGround(start) + Vector3.UnitY;
+        PlayerController player = Players.WithSquad(site, start, yaw, mateOne, mateTwo);
+        player.respawnPoint = respawn;
+        Players.PointCompass(player, heading);
+        respawn.Object.AddComponent<PlayRewardedAd>();
+        engine.Create("Setting Maker").AddComponent<SettingMaker>();
+        engine.Create("Pause").AddComponent<Pause>(p => p.skin = HudSkin.Build());
+        return player;
+    }
+
+    /// <summary>The objectives of <paramref name="steps"/>, each leading to the next: the first
+    /// opens the mission, the last returns to the menu, all but the first wait inactive.</summary>
+    public static Objective[] Chain(Site site, params Step[] steps)
+    {
+        var chain = new Objective[steps.Length];
+        for (int i = 0; i < steps.Length; i++)
+        {
+            Step step = steps[i];
+            bool first = i == 0, last = i == steps.Length - 1;
+            // Flagged before it is made: the first sets the soldiers' objective as it is created.
+            chain[i] = Objective(site, step with
+            {
+                Kind = o =>
+                {
+                    o.firstObjective = first;
+                    o.lastObjective = last;
+                    step.Kind?.Invoke(o);
+                },
+            });
+            if (!first)
+            {
+                chain[i - 1].nextObjective = chain[i].Transform;
+                chain[i].Object.SetActive(false);
+            }
+        }
+        return chain;
+    }
+
+    /// <summary>One objective standing on the ground, with its trigger volume and its own skin.</summary>
+    public static Objective Objective(Site site, Step step)
+    {
+        SceneObject o = site.Engine.Create(step.Name);
+        o.Transform.Position = site.OnGround(step.At);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = step.Size;
+            c.Center = new Vector3(0, step.Size.Y / 2, 0);
+            c.IsTrigger = true;
+        });
+        return o.AddComponent<Objective>(ob =>
+        {
+            ob.objectiveWords = step.Words;
+            ob.skin = HudSkin.Build(); // its own: the banner sizes the label style's font
+            step.Kind?.Invoke(ob);
+        });
+    }
+
+    /// <summary>An enemy of a table, its aim loosened to <see cref="EnemySpread"/> and
+    /// <see cref="EnemyDamage"/>, taking cover when it can.</summary>
+    public static AI Enemy(Site site, Foe foe)
+    {
+        SceneObject o = site.Stand(foe.Kind, new Vector3(foe.X, 0, foe.Z), foe.Yaw);
+        AI soldier = o.GetComponent<AI>()!;
+        soldier.defenseMission = foe.Holds;
+        foreach (Gun gun in soldier.possibleGuns)
+        {
+            gun.bulletSpread = EnemySpread;
+            gun.bulletDamage *= EnemyDamage;
+        }
+        o.AddComponent<CoverHabit>();
+        return soldier;
+    }
+
+    /// <summary>The enemies of a table, as a list a kill-all objective can take.</summary>
+    public static List<SceneObject> Enemies(Site site, IEnumerable<Foe> foes) => [.. foes.Select(f => Enemy(site, f).Object)];
+
+    /// <summary>Makes the content every mission shares: the weapons, the player's and the
+    /// soldiers' rigs, clips and sounds, the HUD, the effects and the common props. A scene's
+    /// <see cref="Prepared"/> calls it on a worker, and adds what is its own.</summary>
+    public static void MakeSharedContent()
+    {
+        for (int i = 0; i < WeaponTable.Count; i++)
+        {
+            _ = WeaponModels.Of(i);
+            _ = WeaponSounds.ShotOf(i);
+            _ = SoldierMeshes.KitOf(i);
+        }
+        for (int level = 0; level < Soldiers.ModelNames.Length; level++)
+            _ = (SoldierMeshes.Body(SoldierMeshes.Olive, level), SoldierMeshes.Body(SoldierMeshes.Khaki, level));
+        _ = (WeaponSounds.HandClips(), WeaponSounds.ReloadSound, WeaponSounds.Explosion);
+        _ = (HudSkin.Build(), HudSkin.BuildGuns(), HudSkin.Injury, MenuSkin.Build());
+        _ = (HandClips.Controller, BodyClips.Controller, SoldierClips.Controller);
+        _ = (SoldierSounds.GrenadeThrow, SoldierMeshes.Grenade);
+        PlayerRig.Make();
+        Effects.Make();
+        _ = (CompassMeshes.Dial, CompassMeshes.Arrow, FieldMeshes.Sign, FieldMeshes.Marker, FieldMeshes.AmmoCrate, FieldMeshes.MedicalKit);
+        _ = (PropMeshes.PalmLevels, PropMeshes.TreeLevels, PropMeshes.SandbagWall, PropMeshes.CrateStack, PropMeshes.StiltHut,
+            PropMeshes.WatchTower, PropMeshes.Rocks, PropMeshes.FenceWire);
+    }
+}
