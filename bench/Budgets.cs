@@ -5,9 +5,8 @@ namespace Fireteam.Bench;
 
 /// <summary>
 /// The budgets every figure is held to, in one place: DESIGN's table, plus the few of our own
-/// that guard a part of a frame (a step, the agents). A name ending in '*' covers every figure
-/// A '*' in a name stands for one part of a figure's name ("mission.level*.load" is the load
-/// of every mission).
+/// that guard a part of a frame (a step, the agents). A '*' in a name stands for one part of a
+/// figure's name ("mission.level*.load" is the load of every mission).
 /// </summary>
 public static class Budgets
 {
@@ -40,6 +39,9 @@ public static class Budgets
         new("mission.outpost.frame.gen2", 0),
         new("mission.level*.load", 1500),
         new("mission.level*.load.longest_frame", 100),
+        new("mission.level*.frame", 0.5),
+        new("mission.level*.frame.allocated", 1024),
+        new("mission.level*.frame.gen2", 0),
         new("mission.skirmish.load", 1500),
         new("mission.skirmish.load.longest_frame", 100),
         new("mission.battle.frame.30.gen2", 0),

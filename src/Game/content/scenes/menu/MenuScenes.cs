@@ -30,6 +30,7 @@ public static class MenuScenes
     public static IEnumerable<float> BuildMenu(Engine engine)
     {
         Task music = MenuSounds.Prepare(), pictures = MissionTable.Prepare();
+        Prepared.CompileCode(); // while the player reads the menu
         GuiSkin skin = MenuSkin.Build();
         yield return 0.1f;
         foreach (float p in MenuBackdrop.Build(engine)) yield return 0.1f + 0.6f * p;

@@ -1,0 +1,63 @@
+using Fireteam.Game;
+using Fireteam.Game.Autoplay;
+using Fireteam.Game.Content;
+using Fireteam.Platform;
+
+namespace Fireteam.Bench.Missions;
+
+/// <summary>
+/// Every mission that is built: its background load, and its headless frame while the scripted
+/// player plays it through the desktop controls (the bot's thinking and the controls are the
+/// host's work, outside the timing), from the start for <see cref="PlayedSeconds"/> of game
+/// time or to its end; with the most soldiers alive at once on the way.
+/// </summary>
+public sealed class LevelMeasurement : IMeasurement
+{
+    private const double Delta = 1.0 / 60;
+    /// <summary>Game time played: past either intro and into the first fights.</summary>
+    private const float PlayedSeconds = 150f;
+
+    public IEnumerable<Figure> Measure()
+    {
+        for (int mission = 0; mission < MissionTable.Count; mission++)
+        {
+            string scene = MainMenu.LevelScene(mission), name = "mission.level" + mission;
+            if (!Built(scene)) continue;
+            foreach (Figure f in BackgroundLoad.Measure(scene, name + ".load")) yield return f;
+            foreach (Figure f in Played(scene, name + ".frame")) yield return f;
+        }
+    }
+
+    private static bool Built(string scene)
+    {
+        using var engine = new Engine(new EngineOptions { Seed = 1 });
+        GameScenes.Register(engine.Scenes);
+        return engine.Scenes.Contains(scene);
+    }
+
+    private static IEnumerable<Figure> Played(string scene, string name)
+    {
+        using var engine = new Engine(new EngineOptions { Seed = 7 });
+        engine.Screen.Resize(1280, 720);
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.Load(scene);
+        engine.Frame(Delta);
+        var controls = new DesktopControls(engine, ControlBindings.Build());
+        var bot = new Autoplayer(engine);
+        var soldiers = new List<AI>();
+        int most = 0;
+        Figure[] times = FrameTimes.Measure(name, (int)(PlayedSeconds / Delta), () =>
+        {
+            if (!bot.Finished) engine.Frame(Delta);
+        }, between: () =>
+        {
+            controls.Update(bot.Next());
+            soldiers.Clear();
+            engine.FindComponents(soldiers);
+            int alive = 0;
+            foreach (AI s in soldiers) alive += s.dead ? 0 : 1;
+            most = Math.Max(most, alive);
+        });
+        return [.. times, new Figure(name + ".soldiers", most, "alive at most")];
+    }
+}
