@@ -50,8 +50,8 @@ public class MainMenu : Behaviour
         Preferences prefs = Engine.Prefs;
         if (!prefs.HasKey(PrefKeys.Shadows)) prefs.SetString(PrefKeys.Shadows, "True");
         if (prefs.GetInt(PrefKeys.AO) != 1) prefs.SetBool(PrefKeys.AO, false);
-        if (prefs.GetString(PrefKeys.SquadName0) == "") prefs.SetString(PrefKeys.SquadName0, "Petrelli");
-        if (prefs.GetString(PrefKeys.SquadName1) == "") prefs.SetString(PrefKeys.SquadName1, "Dancer");
+        if (prefs.GetString(PrefKeys.SquadName0) == "") prefs.SetString(PrefKeys.SquadName0, PrefKeys.DefaultSquadName0);
+        if (prefs.GetString(PrefKeys.SquadName1) == "") prefs.SetString(PrefKeys.SquadName1, PrefKeys.DefaultSquadName1);
         if (prefs.GetString(PrefKeys.PlayerName) == "") prefs.SetString(PrefKeys.PlayerName, "Player");
         // The detail buttons store their choice; bring the quality level back to it so the
         // buttons and the models agree after a restart, unless this run chose its own.

@@ -38,7 +38,7 @@ public class ArrowRot : Behaviour
         string? nameKey = SquadNameKey(GetComponentInParent<AI>());
         ally?.SetActive(nameKey == null);
         squaddy?.SetActive(nameKey != null);
-        if (nameKey != null && text != null) text.Text = Engine.Prefs.GetString(nameKey);
+        if (nameKey != null && text != null) text.Text = PrefKeys.StoredSquadName(Engine.Prefs, nameKey);
     }
 
     /// <summary>The stored name of the squad mate carrying the icon; none over other soldiers.

@@ -25,6 +25,8 @@ public static class PrefKeys
     public const string SquadName1 = "SquadName1";
     /// <summary>"SquadName" followed by the member's index.</summary>
     public const string SquadNamePrefix = "SquadName";
+    /// <summary>The mates' names before the player gives them any.</summary>
+    public const string DefaultSquadName0 = "Petrelli", DefaultSquadName1 = "Dancer";
     public const string FirstSquadyWeapon = "FirstSquadyWeapon";
     public const string SecondSquadyWeapon = "SecondSquadyWeapon";
     public const string WeaponsUnlocked = "WeaponsUnlocked";
@@ -50,6 +52,12 @@ public static class PrefKeys
         [AO] = PrefKind.Bool,
         [Detail] = PrefKind.Text,
     };
+
+    /// <summary>The stored name under <paramref name="key"/> (<see cref="SquadName0"/> or
+    /// <see cref="SquadName1"/>), or its default when none is stored yet: a mission started
+    /// without the menu still names the mates.</summary>
+    public static string StoredSquadName(Preferences prefs, string key) =>
+        prefs.GetString(key) is { Length: > 0 } name ? name : key == SquadName1 ? DefaultSquadName1 : DefaultSquadName0;
 
     public static string SquadName(int member) => SquadNamePrefix + member.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -50,7 +50,7 @@ public partial class PlayerController : ISquadHealthDisplay
         // A fixed-size plate under the head; only its tint follows the mate's health.
         var plate = new Rect(head.X, head.Y + head.Height / 1.1f, head.Width, head.Height / 5f);
         gui.Color = tint;
-        gui.Box(plate, Engine.Prefs.GetString(nameKey), "HealthBar");
+        gui.Box(plate, PrefKeys.StoredSquadName(Engine.Prefs, nameKey), "HealthBar");
         gui.Box(plate, "", "HealthBack");
         gui.Color = Color.White;
     }

@@ -69,11 +69,17 @@ public class ArrowRotTests
     [InlineData(true, true, false, "Squaddy", "Able")]
     [InlineData(true, false, true, "Squaddy", "Baker")]
     [InlineData(true, true, true, "Squaddy", "Baker")] // mate two wins
-    public void TheMarkerAndNameFollowTheSoldiersSquadFlags(bool soldier, bool one, bool two, string shown, string name)
+    // A mission started without the menu has no names stored: the mates keep their defaults.
+    [InlineData(true, true, false, "Squaddy", PrefKeys.DefaultSquadName0, false)]
+    [InlineData(true, false, true, "Squaddy", PrefKeys.DefaultSquadName1, false)]
+    public void TheMarkerAndNameFollowTheSoldiersSquadFlags(bool soldier, bool one, bool two, string shown, string name, bool named = true)
     {
         using var w = new IconWorld();
-        w.Engine.Prefs.SetString(PrefKeys.SquadName0, "Able");
-        w.Engine.Prefs.SetString(PrefKeys.SquadName1, "Baker");
+        if (named)
+        {
+            w.Engine.Prefs.SetString(PrefKeys.SquadName0, "Able");
+            w.Engine.Prefs.SetString(PrefKeys.SquadName1, "Baker");
+        }
         w.Build(soldier, one, two);
         Assert.Equal(shown, w.Shown());
         Assert.Equal(name, w.Text.Text);
