@@ -50,9 +50,10 @@ public partial class PlayerController : ISquadHealthDisplay
         // A fixed-size plate under the head; only its tint follows the mate's health.
         var plate = new Rect(head.X, head.Y + head.Height / 1.1f, head.Width, head.Height / 5f);
         gui.Color = tint;
-        gui.Box(plate, PrefKeys.StoredSquadName(Engine.Prefs, nameKey), "HealthBar");
-        gui.Box(plate, "", "HealthBack");
+        gui.Box(plate, "", "HealthBar");
         gui.Color = Color.White;
+        // The name goes on untinted, with the frame: tinted, it sank into the plate's own colour.
+        gui.Box(plate, PrefKeys.StoredSquadName(Engine.Prefs, nameKey), "HealthBack");
     }
 
     /// <summary>The open order panels. A panel left open when its mate dies still acts on it.</summary>

@@ -56,7 +56,7 @@ public class SkirmishTests
         Assert.Equal((true, true), (p.squady1!.squadyOne, p.squady2!.squadyTwo));
         Assert.Equal(Soldiers.AllyTag, p.Tag);
         Assert.Equal(["Petrelli", "Dancer"], new[] { p.squady1, p.squady2 }.Select(m => m.GetComponentInChildren<ArrowRot>()!.text!.Text));
-        string[] plates = w.Engine.Gui.DrawList.AsSpan().ToArray().Where(d => d.StyleName == "HealthBar" && d.Text != "").Select(d => d.Text).ToArray();
+        string[] plates = w.Engine.Gui.DrawList.AsSpan().ToArray().Where(d => d.StyleName == "HealthBack" && d.Text != "").Select(d => d.Text).ToArray();
         Assert.Equal(["Petrelli", "Dancer"], plates);
         Assert.Equal(WeaponTable.Thompson, p.squady1.currentGun!.Name);
         Assert.Equal(WeaponTable.Garand, p.squady2.currentGun!.Name);

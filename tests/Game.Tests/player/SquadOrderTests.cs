@@ -217,9 +217,9 @@ public class SquadOrderTests
         Rect head = s.Head(kept);
         Assert.Equal([head], Drawn(s, "SquaddyHead").Select(e => e.Rect));
         GuiDrawEntry plate = Assert.Single(Plates(s, "HealthBar"));
-        Assert.Equal(kept == 1 ? "Petrelli" : "Dancer", plate.Text);
         Assert.Equal(new Rect(head.X, head.Y + head.Height / 1.1f, head.Width, head.Height / 5f), plate.Rect);
-        Assert.Equal([plate.Rect], Plates(s, "HealthBack").Select(e => e.Rect));
+        GuiDrawEntry frame = Assert.Single(Plates(s, "HealthBack"));
+        Assert.Equal((plate.Rect, kept == 1 ? "Petrelli" : "Dancer"), (frame.Rect, frame.Text));
     }
 
     public static TheoryData<int, bool, Color, Color> Hits => new()
@@ -243,7 +243,8 @@ public class SquadOrderTests
         Assert.Equal(one, Rounded(s.Player.squadOneHCol));
         Assert.Equal(two, Rounded(s.Player.squadTwoHCol));
         Assert.Equal([one, two], Plates(s, "HealthBar").Select(e => Rounded(e.Color)));
-        Assert.Equal([one, two], Plates(s, "HealthBack").Select(e => Rounded(e.Color)));
+        // The name on its frame stays untinted, so it reads on every tint.
+        Assert.All(Plates(s, "HealthBack"), e => Assert.Equal(Color.White, e.Color));
     }
 
     [Theory]
