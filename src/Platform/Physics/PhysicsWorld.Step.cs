@@ -280,6 +280,24 @@ public sealed partial class PhysicsWorld
     private void OnSubstep(TimeStep step)
     {
         foreach (ref ContactData c in world!.RawData.ActiveContacts) Contact(ref c, active: true);
+        ReportNewTouches();
+    }
+
+    /// <summary>A contact that may begin a touch, waiting to be reported in key order.</summary>
+    private readonly record struct NewTouch(long Pair, ulong Key1, ulong Key2, Collider A, Collider B, Vector3 Point, Vector3 Normal);
+
+    private readonly List<NewTouch> newTouches = new();
+
+    /// <summary>Jitter keeps its contacts in an order that differs from process to process: the
+    /// pairs that began touching are reported by pair, and from the first contact by key, so
+    /// that every run hears the same collisions in the same order.</summary>
+    private void ReportNewTouches()
+    {
+        if (newTouches.Count == 0) return;
+        newTouches.Sort(static (x, y) => x.Pair != y.Pair ? x.Pair.CompareTo(y.Pair)
+            : x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2));
+        foreach (NewTouch t in newTouches) Touch(t.A, t.B, t.Point, t.Normal);
+        newTouches.Clear();
     }
 
     private void Contact(ref ContactData c, bool active)
@@ -300,7 +318,7 @@ public sealed partial class PhysicsWorld
         Vector3 point = c.Body1.Data.Position.ToV() + contact.RelativePosition1.ToV();
         Vector3 normal = contact.Normal.ToV(); // from the first body towards the second
         bool aFirst = a is MeshCollider || (a.body != null && a.body.Jitter.Handle == c.Body1);
-        Touch(a, b, point, aFirst ? -normal : normal);
+        newTouches.Add(new NewTouch(key, c.Key.Key1, c.Key.Key2, a, b, point, aFirst ? -normal : normal));
     }
 
     private static bool Pushing(ref ContactData c, out ContactData.Contact contact)

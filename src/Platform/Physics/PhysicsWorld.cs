@@ -96,6 +96,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Gravity = gravity.ToJ(),
             SubstepCount = Substeps,
+            // Jitter meets touching pairs in the order of a hash seeded anew by every process; the
+            // regular solver takes them in that order, so one seed played out differently each run.
+            SolveMode = SolveMode.Deterministic,
             NarrowPhaseFilter = null, // meshes are ours; no triangle shapes reach Jitter
             BroadPhaseFilter = new PairFilter(this),
         };
@@ -284,7 +287,8 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Adds every collider on a layer in <paramref name="layerMask"/> that overlaps the
-    /// sphere to <paramref name="results"/> (each once) and returns how many were added.</summary>
+    /// sphere to <paramref name="results"/> (each once: bodies' colliders in the order they joined,
+    /// then meshes, then triggers) and returns how many were added.</summary>
     public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, bool includeTriggers = false)
     {
         if (!JitterMath.IsFinite(center) || !(radius > 0f) || !float.IsFinite(radius)) return 0;
@@ -309,6 +313,7 @@ public sealed partial class PhysicsWorld : IDisposable
             c.stamp = s;
             results.Add(c);
         }
+        results.Sort(before, results.Count - before, JoinOrder.Instance);
         foreach (MeshProxy m in meshes)
             if (m.InTree && InMask(layerMask, m.Collider.Object.Layer) && m.Overlaps(sphere, identity, p, box))
                 results.Add(m.Collider);
@@ -326,6 +331,15 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     private readonly List<IDynamicTreeProxy> proxies = new();
+
+    /// <summary>Colliders in the order they joined the world: what the broad phase finds comes
+    /// in an order that differs between runs.</summary>
+    private sealed class JoinOrder : IComparer<Collider>
+    {
+        public static readonly JoinOrder Instance = new();
+
+        public int Compare(Collider? x, Collider? y) => x!.physicsId.CompareTo(y!.physicsId);
+    }
     private int queryStamp;
 
     private int NextQueryStamp() => ++queryStamp == 0 ? ++queryStamp : queryStamp;
