@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld
         stepsThisFrame++;
         if (StepCount % 50 == 0) ForgetOldTouches();
         SyncStatics();
+        if (idleStale) FindIdleBodies(dt);
         PrepareMoving(dt);
         w.Step(dt, multiThread: false);
         TraceFastBodies();
@@ -111,14 +112,57 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             if (rb != null) rb.pendingForce = Vector3.Zero; // forces do not move kinematic bodies
-            if (b.Kind == BodyKind.Kinematic && j.Shapes.Count == 0 && !b.HasJoints)
+            if (b.Idle)
             {
-                b.SyncedVersion = -1; // an idle ragdoll bone: placed when it gets a shape or a joint
+                b.TrackIdlePose();
+                b.SyncedVersion = -1; // placed where its transform is when it stops being idle
                 continue;
             }
             FollowTransform(b, dt);
         }
     }
+
+    /// <summary>Marks the kinematic bodies that can move nothing and puts them to sleep. One that
+    /// stops being idle wakes as it is placed; let go, it keeps the speed its transform had.</summary>
+    private void FindIdleBodies(float dt)
+    {
+        idleStale = false;
+        foreach (PhysicsBody b in movingBodies)
+        {
+            wasIdle.Add(b.Idle);
+            b.Idle = b.Kind == BodyKind.Kinematic && b.Jitter.Shapes.Count == 0;
+        }
+        foreach (BallSocketJoint joint in joints)
+        {
+            (PhysicsBody? connected, PhysicsBody? own) = joint.bodies;
+            if (connected == null || own == null) continue;
+            if (connected.Kind == BodyKind.Dynamic) own.Idle = false;
+            if (own.Kind == BodyKind.Dynamic) connected.Idle = false;
+        }
+        for (int i = 0; i < movingBodies.Count; i++)
+        {
+            PhysicsBody b = movingBodies[i];
+            RigidBody j = b.Jitter;
+            if (b.Idle && !wasIdle[i])
+            {
+                j.Velocity = JVector.Zero;
+                j.AngularVelocity = JVector.Zero;
+                b.Moving = false;
+                b.IdleSteps = 0;
+                j.SetActivationState(false);
+            }
+            else if (!b.Idle && wasIdle[i] && b.Kind == BodyKind.Dynamic && b.IdleSteps >= 2)
+            {
+                ((Vector3 at, Quaternion turn), (Vector3 was, Quaternion turned)) = (b.IdlePose, b.IdlePosePrevious);
+                if (Vector3.DistanceSquared(at, was) > TeleportDistance * TeleportDistance) continue;
+                j.Velocity = ((at - was) / dt).ToJ();
+                j.AngularVelocity = JitterMath.AngularVelocity(turned, turn, dt).ToJ();
+            }
+        }
+        wasIdle.Clear();
+    }
+
+    private readonly List<bool> wasIdle = new();
 
     /// <summary>A small body that crosses more than half its own thickness in a step (a bullet, a
     /// grenade) leaves Jitter's collision while it flies: Jitter would pair its long swept box with

@@ -353,7 +353,7 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncStatics();
         foreach (PhysicsBody b in movingBodies)
         {
-            if (b.Kind == BodyKind.Dynamic) continue;
+            if (b.Kind == BodyKind.Dynamic || b.Idle) continue;
             int v = b.Transform.Version;
             if (v == b.SyncedVersion) continue;
             b.Place();
