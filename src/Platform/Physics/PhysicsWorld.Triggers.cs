@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(shape, other.LocalShape, q, oq, p, op)) now.Add(other);
         }
 
-        now.Sort(JoinOrder.Instance); // the broad phase's order is not the same every run
+        now.Sort(JoinOrder); // the broad phase's order is not the same every run
 
         List<Collider> before = trigger.inside!;
         foreach (Collider c in now)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -313,7 +314,7 @@ public sealed partial class PhysicsWorld : IDisposable
             c.stamp = s;
             results.Add(c);
         }
-        results.Sort(before, results.Count - before, JoinOrder.Instance);
+        CollectionsMarshal.AsSpan(results)[before..].Sort(JoinOrder);
         foreach (MeshProxy m in meshes)
             if (m.InTree && InMask(layerMask, m.Collider.Object.Layer) && m.Overlaps(sphere, identity, p, box))
                 results.Add(m.Collider);
@@ -333,13 +334,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<IDynamicTreeProxy> proxies = new();
 
     /// <summary>Colliders in the order they joined the world: what the broad phase finds comes
-    /// in an order that differs between runs.</summary>
-    private sealed class JoinOrder : IComparer<Collider>
-    {
-        public static readonly JoinOrder Instance = new();
-
-        public int Compare(Collider? x, Collider? y) => x!.physicsId.CompareTo(y!.physicsId);
-    }
+    /// in an order that differs between runs. A comparison, not a comparer: sorting with a
+    /// comparer makes a delegate each time.</summary>
+    private static readonly Comparison<Collider> JoinOrder = static (x, y) => x.physicsId.CompareTo(y.physicsId);
     private int queryStamp;
 
     private int NextQueryStamp() => ++queryStamp == 0 ? ++queryStamp : queryStamp;
