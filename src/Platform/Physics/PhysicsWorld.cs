@@ -337,6 +337,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// in an order that differs between runs. A comparison, not a comparer: sorting with a
     /// comparer makes a delegate each time.</summary>
     private static readonly Comparison<Collider> JoinOrder = static (x, y) => x.physicsId.CompareTo(y.physicsId);
+
     private int queryStamp;
 
     private int NextQueryStamp() => ++queryStamp == 0 ? ++queryStamp : queryStamp;
