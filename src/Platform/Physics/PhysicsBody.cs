@@ -31,6 +31,8 @@ internal sealed class PhysicsBody
         TuningDirty = true;
         Moving = false;
         HasJoints = false;
+        Idle = false;
+        IdleSteps = 0;
         InFlight = false;
         PreviousPosition = Vector3.Zero;
         TraceRadius = 0f;
@@ -65,6 +67,23 @@ internal sealed class PhysicsBody
     public bool Moving;
 
     public bool HasJoints;
+
+    /// <summary>Kinematic with no shape and no joint to a dynamic body (a ragdoll's bone while its
+    /// soldier lives): it can move nothing, so it sleeps out of the step instead of following.</summary>
+    public bool Idle;
+
+    /// <summary>While idle: the pose its transform asked for at the last step and the one before,
+    /// so that a body let go moves on as it was being moved.</summary>
+    public (Vector3 Position, Quaternion Rotation) IdlePose, IdlePosePrevious;
+    public int IdleSteps;
+
+    /// <summary>Notes the pose the transform asks for in this step.</summary>
+    public void TrackIdlePose()
+    {
+        IdlePosePrevious = IdlePose;
+        TargetPose(out IdlePose.Position, out IdlePose.Rotation);
+        IdleSteps++;
+    }
 
     /// <summary>A small fast body taken out of Jitter's collision: its path is traced instead.</summary>
     public bool InFlight;

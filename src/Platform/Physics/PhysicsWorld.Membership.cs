@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     private readonly Random treeShuffle = new(1); // seeded: the same tree every run
     private bool dirty;
     private bool movingUnsorted;
+    private bool idleStale; // a body's shapes, kind or joints changed: which are idle is found again
     private int colliderIds;
 
     /// <summary>Bodies in the Jitter world (static colliders, rigid bodies, movers).</summary>
@@ -111,6 +112,7 @@ public sealed partial class PhysicsWorld
         }
         body.SyncedVersion = -1; // place it where its transform is before the next step
         body.TuningDirty = true;
+        idleStale = true;
     }
 
     // Flushing -----------------------------------------------------------------------------------
@@ -434,6 +436,7 @@ public sealed partial class PhysicsWorld
         body.Place();
         body.SyncedVersion = body.Transform.Version;
         body.TuningDirty = true;
+        idleStale = true;
     }
 
     // Joints -------------------------------------------------------------------------------------
@@ -480,6 +483,7 @@ public sealed partial class PhysicsWorld
             jointedPairs.Add(PairOf(a, b));
         }
         joints.Add(joint);
+        idleStale = true;
         return true;
     }
 
@@ -498,6 +502,7 @@ public sealed partial class PhysicsWorld
         joint.constraints = null;
         joint.bodies = default;
         joints.Remove(joint);
+        idleStale = true;
     }
 
     /// <summary>Removes the joints on a body that is leaving; they wait to be made again.</summary>

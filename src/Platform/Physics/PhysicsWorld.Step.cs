@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld
         stepsThisFrame++;
         if (StepCount % 50 == 0) ForgetOldTouches();
         SyncStatics();
+        if (idleStale) FindIdleBodies(dt);
         PrepareMoving(dt);
         w.Step(dt, multiThread: false);
         TraceFastBodies();
@@ -111,14 +112,57 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             if (rb != null) rb.pendingForce = Vector3.Zero; // forces do not move kinematic bodies
-            if (b.Kind == BodyKind.Kinematic && j.Shapes.Count == 0 && !b.HasJoints)
+            if (b.Idle)
             {
-                b.SyncedVersion = -1; // an idle ragdoll bone: placed when it gets a shape or a joint
+                b.TrackIdlePose();
+                b.SyncedVersion = -1; // placed where its transform is when it stops being idle
                 continue;
             }
             FollowTransform(b, dt);
         }
     }
+
+    /// <summary>Marks the kinematic bodies that can move nothing and puts them to sleep. One that
+    /// stops being idle wakes as it is placed; let go, it keeps the speed its transform had.</summary>
+    private void FindIdleBodies(float dt)
+    {
+        idleStale = false;
+        foreach (PhysicsBody b in movingBodies)
+        {
+            wasIdle.Add(b.Idle);
+            b.Idle = b.Kind == BodyKind.Kinematic && b.Jitter.Shapes.Count == 0;
+        }
+        foreach (BallSocketJoint joint in joints)
+        {
+            (PhysicsBody? connected, PhysicsBody? own) = joint.bodies;
+            if (connected == null || own == null) continue;
+            if (connected.Kind == BodyKind.Dynamic) own.Idle = false;
+            if (own.Kind == BodyKind.Dynamic) connected.Idle = false;
+        }
+        for (int i = 0; i < movingBodies.Count; i++)
+        {
+            PhysicsBody b = movingBodies[i];
+            RigidBody j = b.Jitter;
+            if (b.Idle && !wasIdle[i])
+            {
+                j.Velocity = JVector.Zero;
+                j.AngularVelocity = JVector.Zero;
+                b.Moving = false;
+                b.IdleSteps = 0;
+                j.SetActivationState(false);
+            }
+            else if (!b.Idle && wasIdle[i] && b.Kind == BodyKind.Dynamic && b.IdleSteps >= 2)
+            {
+                ((Vector3 at, Quaternion turn), (Vector3 was, Quaternion turned)) = (b.IdlePose, b.IdlePosePrevious);
+                if (Vector3.DistanceSquared(at, was) > TeleportDistance * TeleportDistance) continue;
+                j.Velocity = ((at - was) / dt).ToJ();
+                j.AngularVelocity = JitterMath.AngularVelocity(turned, turn, dt).ToJ();
+            }
+        }
+        wasIdle.Clear();
+    }
+
+    private readonly List<bool> wasIdle = new();
 
     /// <summary>A small body that crosses more than half its own thickness in a step (a bullet, a
     /// grenade) leaves Jitter's collision while it flies: Jitter would pair its long swept box with
@@ -280,6 +324,24 @@ public sealed partial class PhysicsWorld
     private void OnSubstep(TimeStep step)
     {
         foreach (ref ContactData c in world!.RawData.ActiveContacts) Contact(ref c, active: true);
+        ReportNewTouches();
+    }
+
+    /// <summary>A contact that may begin a touch, waiting to be reported in key order.</summary>
+    private readonly record struct NewTouch(long Pair, ulong Key1, ulong Key2, Collider A, Collider B, Vector3 Point, Vector3 Normal);
+
+    private readonly List<NewTouch> newTouches = new();
+
+    /// <summary>Jitter keeps its contacts in an order that differs from process to process: the
+    /// pairs that began touching are reported by pair, and from the first contact by key, so
+    /// that every run hears the same collisions in the same order.</summary>
+    private void ReportNewTouches()
+    {
+        if (newTouches.Count == 0) return;
+        newTouches.Sort(static (x, y) => x.Pair != y.Pair ? x.Pair.CompareTo(y.Pair)
+            : x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2));
+        foreach (NewTouch t in newTouches) Touch(t.A, t.B, t.Point, t.Normal);
+        newTouches.Clear();
     }
 
     private void Contact(ref ContactData c, bool active)
@@ -300,7 +362,7 @@ public sealed partial class PhysicsWorld
         Vector3 point = c.Body1.Data.Position.ToV() + contact.RelativePosition1.ToV();
         Vector3 normal = contact.Normal.ToV(); // from the first body towards the second
         bool aFirst = a is MeshCollider || (a.body != null && a.body.Jitter.Handle == c.Body1);
-        Touch(a, b, point, aFirst ? -normal : normal);
+        newTouches.Add(new NewTouch(key, c.Key.Key1, c.Key.Key2, a, b, point, aFirst ? -normal : normal));
     }
 
     private static bool Pushing(ref ContactData c, out ContactData.Contact contact)

@@ -78,6 +78,8 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(shape, other.LocalShape, q, oq, p, op)) now.Add(other);
         }
 
+        now.Sort(JoinOrder); // the broad phase's order is not the same every run
+
         List<Collider> before = trigger.inside!;
         foreach (Collider c in now)
             if (!before.Contains(c)) QueueTrigger(PhysicsEventKind.TriggerEnter, trigger, c);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -96,6 +97,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Gravity = gravity.ToJ(),
             SubstepCount = Substeps,
+            // Jitter meets touching pairs in the order of a hash seeded anew by every process; the
+            // regular solver takes them in that order, so one seed played out differently each run.
+            SolveMode = SolveMode.Deterministic,
             NarrowPhaseFilter = null, // meshes are ours; no triangle shapes reach Jitter
             BroadPhaseFilter = new PairFilter(this),
         };
@@ -284,7 +288,8 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Adds every collider on a layer in <paramref name="layerMask"/> that overlaps the
-    /// sphere to <paramref name="results"/> (each once) and returns how many were added.</summary>
+    /// sphere to <paramref name="results"/> (each once: bodies' colliders in the order they joined,
+    /// then meshes, then triggers) and returns how many were added.</summary>
     public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, bool includeTriggers = false)
     {
         if (!JitterMath.IsFinite(center) || !(radius > 0f) || !float.IsFinite(radius)) return 0;
@@ -309,6 +314,7 @@ public sealed partial class PhysicsWorld : IDisposable
             c.stamp = s;
             results.Add(c);
         }
+        CollectionsMarshal.AsSpan(results)[before..].Sort(JoinOrder);
         foreach (MeshProxy m in meshes)
             if (m.InTree && InMask(layerMask, m.Collider.Object.Layer) && m.Overlaps(sphere, identity, p, box))
                 results.Add(m.Collider);
@@ -326,6 +332,12 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     private readonly List<IDynamicTreeProxy> proxies = new();
+
+    /// <summary>Colliders in the order they joined the world: what the broad phase finds comes
+    /// in an order that differs between runs. A comparison, not a comparer: sorting with a
+    /// comparer makes a delegate each time.</summary>
+    private static readonly Comparison<Collider> JoinOrder = static (x, y) => x.physicsId.CompareTo(y.physicsId);
+
     private int queryStamp;
 
     private int NextQueryStamp() => ++queryStamp == 0 ? ++queryStamp : queryStamp;
@@ -339,7 +351,7 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncStatics();
         foreach (PhysicsBody b in movingBodies)
         {
-            if (b.Kind == BodyKind.Dynamic) continue;
+            if (b.Kind == BodyKind.Dynamic || b.Idle) continue;
             int v = b.Transform.Version;
             if (v == b.SyncedVersion) continue;
             b.Place();

@@ -66,6 +66,35 @@ public class JointTests
         Assert.InRange(hips.Transform.Position.X, 2f, 4f);
     }
 
+    [Fact]
+    public void AHeldRagdollSleepsWhileItsSoldierLivesAndMovesOnAsItWasMovedWhenLetGo()
+    {
+        using Engine e = TestWorld.Create();
+        e.Floor();
+        SceneObject soldier = e.Create("Soldier");
+        soldier.Transform.Position = new Vector3(0, 1, 0);
+        (Rigidbody hips, _) = Bone(soldier, "Hips", new Vector3(0, 0.1f, 0), null);
+        (Rigidbody thigh, _) = Bone(hips.Object, "Thigh", new Vector3(0.15f, -0.1f, 0), hips);
+        for (int i = 0; i < 60; i++)
+        {
+            soldier.Transform.Position += new Vector3(3f * Clock.FixedStep, 0, 0); // walking at 3 m/s
+            e.Steps(1);
+        }
+        // Bones with nothing to touch and no free body to hold move nothing: out of the step.
+        Assert.True(hips.IsSleeping);
+        Assert.True(thigh.IsSleeping);
+
+        foreach (Rigidbody bone in new[] { hips, thigh })
+        {
+            bone.IsKinematic = false;
+            bone.Object.GetComponent<Collider>()!.Enabled = true;
+        }
+        e.Steps(1);
+        Assert.False(hips.IsSleeping);
+        Assert.InRange(hips.Velocity.X, 2.7f, 3.1f); // the fall keeps the stride's speed
+        Assert.InRange(thigh.Velocity.X, 2.7f, 3.1f);
+    }
+
     // A bone body jointed at its own origin to its parent, with a capsule hanging below it, held
     // kinematic with its collider off as a living soldier's bones are.
     private static (Rigidbody, Collider) Bone(SceneObject parent, string name, Vector3 at, Rigidbody? connected)
