@@ -1,5 +1,4 @@
 using Fireteam.Game.Autoplay;
-using Fireteam.Game.Content;
 using Fireteam.Platform;
 
 namespace Fireteam.Desktop;
@@ -10,7 +9,7 @@ public static class HeadlessRunner
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public static int Run(Engine engine, int? frames, IReadOnlyList<ScriptedClick>? clicks = null, Autoplayer? bot = null)
+    public static int Run(Engine engine, int? frames, IReadOnlyList<ScriptedClick>? clicks = null, IScriptedRun? bot = null)
     {
         using var input = new RunInput(engine, clicks);
         return Run(engine, frames, input, bot);
@@ -18,7 +17,7 @@ public static class HeadlessRunner
 
     /// <summary>Runs <paramref name="frames"/> frames (a replay: its recording's; or until the
     /// game quits) and returns the process exit code: 1 when any error was logged.</summary>
-    public static int Run(Engine engine, int? frames, RunInput input, Autoplayer? bot = null)
+    public static int Run(Engine engine, int? frames, RunInput input, IScriptedRun? bot = null)
     {
         frames = input.ReplayFrames ?? frames;
         int limit = frames ?? int.MaxValue;
@@ -44,8 +43,8 @@ public static class HeadlessRunner
         if (digest != null) Console.WriteLine(digest);
         if (bot != null)
         {
-            Console.WriteLine(AutoplayReport.Line(bot));
-            return AutoplayReport.ExitCode(bot, engine.Log.ErrorCount);
+            foreach (string line in bot.EndLines()) Console.WriteLine(line);
+            return bot.ExitCode(engine.Log.ErrorCount);
         }
         return engine.Log.ErrorCount > 0 ? 1 : 0;
     }

@@ -21,7 +21,7 @@ internal static class WindowRunner
     /// <summary>Frames left out of a frame-rate measurement while the world warms up.</summary>
     public const int MeasureWarmup = 20;
 
-    public static int Run(Engine engine, CommandLine options, RunInput input, Autoplayer? bot = null)
+    public static int Run(Engine engine, CommandLine options, RunInput input, IScriptedRun? bot = null)
     {
         Log log = engine.Log;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -58,7 +58,7 @@ internal static class WindowRunner
             engine.Shutdown();
             Raylib.CloseWindow();
         }
-        return bot != null ? AutoplayReport.ExitCode(bot, log.ErrorCount) : log.ErrorCount > 0 ? 1 : 0;
+        return bot != null ? bot.ExitCode(log.ErrorCount) : log.ErrorCount > 0 ? 1 : 0;
     }
 
     /// <summary>Hides and holds the real cursor for mouse-look, or gives it back.</summary>
@@ -93,7 +93,7 @@ internal static class WindowRunner
         }
     }
 
-    private static void Loop(Engine engine, CommandLine options, RunInput input, SceneRenderer renderer, AudioPlayer audio, Autoplayer? bot)
+    private static void Loop(Engine engine, CommandLine options, RunInput input, SceneRenderer renderer, AudioPlayer audio, IScriptedRun? bot)
     {
         Log log = engine.Log;
         var sampler = new DeviceSampler();
@@ -149,6 +149,6 @@ internal static class WindowRunner
         string? digest = input.End(i);
         if (frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, i));
         if (digest != null) Console.WriteLine(digest);
-        if (bot != null) Console.WriteLine(AutoplayReport.Line(bot));
+        if (bot != null) foreach (string line in bot.EndLines()) Console.WriteLine(line);
     }
 }
