@@ -1,4 +1,5 @@
 using Fireteam.Game.Autoplay;
+using Fireteam.Game.Content;
 using Fireteam.Platform;
 
 namespace Fireteam.Desktop;
@@ -17,8 +18,10 @@ public static class HeadlessRunner
 
     /// <summary>Runs <paramref name="frames"/> frames (a replay: its recording's; or until the
     /// game quits) and returns the process exit code: 1 when any error was logged.</summary>
-    public static int Run(Engine engine, int? frames, RunInput input, IScriptedRun? bot = null)
+    public static int Run(Engine engine, int? frames, RunInput input, IScriptedRun? bot = null, IReadOnlyList<ScriptedResize>? resizes = null)
     {
+        resizes ??= [];
+        ControlsOnScreen? fit = resizes.Count > 0 ? new ControlsOnScreen(ControlBindings.Build()) : null;
         frames = input.ReplayFrames ?? frames;
         int limit = frames ?? int.MaxValue;
         // No devices, but the same controls a window has, so scripted clicks press what a
@@ -28,7 +31,12 @@ public static class HeadlessRunner
         int run = 0;
         for (; run < limit && !engine.QuitRequested && bot is not { Finished: true }; run++)
         {
+            // A replay sets the screen as it was recorded.
+            if (!input.Replaying)
+                foreach (ScriptedResize r in resizes)
+                    if (r.Frame == run) engine.Screen.Resize(r.Width, r.Height);
             engine.Frame(input.Feed(run, bot != null ? bot.Next() : noDevices, FrameSeconds));
+            fit?.AfterFrame(engine);
             if (frames == null)
             {
                 // Without a frame count the world runs at the pace of the wall clock; only the

@@ -97,4 +97,4 @@ engine.Frame(0); // the scene takes over at the end of this first, empty frame
 IScriptedRun? bot = !options.Autoplay ? null
     : scene == GameScenes.First || MenuScenes.MenuNames.Contains(scene) ? new Campaign(engine, Console.WriteLine)
     : new SceneAutoplay(new Autoplayer(engine));
-return options.Headless ? HeadlessRunner.Run(engine, options.Frames, input, bot) : WindowRunner.Run(engine, options, input, bot);
+return options.Headless ? HeadlessRunner.Run(engine, options.Frames, input, bot, options.Resizes) : WindowRunner.Run(engine, options, input, bot);
