@@ -54,6 +54,9 @@ public static class Budgets
         new("nav.agents.100", 0.5),
         new("physics.raycast.median", 2),
         new("physics.step.300_bullets_100_bodies", 2),
+        new("soak.working_set.peak", 300),
+        new("soak.errors", 0),
+        new("soak.gen2.playing", 0),
     ];
 
     public static Budget? For(string figure)
@@ -62,6 +65,9 @@ public static class Budgets
             if (b.Covers(figure)) return b;
         return null;
     }
+
+    /// <summary>How many of the figures are over their budgets.</summary>
+    public static int Over(IEnumerable<Figure> figures) => figures.Count(f => For(f.Name) is { } b && !b.Holds(f.Value));
 
     /// <summary>"verdict: ..." naming every figure over its budget, or saying all held.</summary>
     public static string Verdict(IReadOnlyCollection<Figure> figures)

@@ -6,9 +6,11 @@ using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Fireteam.Bench;
+using Fireteam.Bench.Missions;
 using Perfolizer.Horology;
 
 // "quick": every benchmark briefly, in process, one "figure NAME VALUE UNIT" line per figure.
+// "soak": the whole game three times over in one process (see Soak), failing over budget.
 // Anything else goes to BenchmarkDotNet's own switcher (full runs, filters, exporters).
 if (args.Length > 0 && args[0] == "quick")
 {
@@ -21,14 +23,24 @@ if (args.Length > 0 && args[0] == "measure")
     QuickRun.Report(QuickRun.Measurements(args.Length > 1 ? args[1] : null));
     return 0;
 }
+if (args.Length > 0 && args[0] == "soak")
+{
+    if (Soak.Parse(args[1..], out string? error) is not { } settings)
+    {
+        Console.Error.WriteLine(error);
+        return 2;
+    }
+    // Unlike the quick figures, a soak over budget fails: CI runs it as a check.
+    return QuickRun.Report(Soak.Run(settings, Console.WriteLine)) ? 0 : 1;
+}
 BenchmarkSwitcher.FromAssembly(typeof(QuickRun).Assembly).Run(args);
 return 0;
 
 internal static class QuickRun
 {
-    /// <summary>Prints each figure as it comes, then the verdict against the budgets; a figure
-    /// over budget is news, not a failure, so the exit code stays 0.</summary>
-    public static void Report(IEnumerable<Figure> figures)
+    /// <summary>Prints each figure as it comes, then the verdict against the budgets; true when
+    /// every figure with a budget is within it.</summary>
+    public static bool Report(IEnumerable<Figure> figures)
     {
         var seen = new List<Figure>();
         foreach (Figure f in figures)
@@ -37,6 +49,7 @@ internal static class QuickRun
             seen.Add(f);
         }
         Console.WriteLine(Budgets.Verdict(seen));
+        return Budgets.Over(seen) == 0;
     }
 
     public static IEnumerable<Figure> Run(string? filter)

@@ -35,8 +35,13 @@ public sealed record CommandLine
     /// <summary>The scripted player plays the scene through the controls.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Window sizes to take at given frames (the screen's size, headless).</summary>
+    public IReadOnlyList<ScriptedResize> Resizes { get; init; } = [];
+    /// <summary>Frames at which the window goes fullscreen or back.</summary>
+    public IReadOnlyList<int> FullscreenToggles { get; init; } = [];
+
     public const string Usage =
-        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--debug-keys] [--no-video] [--autoplay] [--record FILE | --replay FILE] [--list-scenes]";
+        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--resize WxH@FRAME ...] [--toggle-fullscreen FRAME ...] [--debug-keys] [--no-video] [--autoplay] [--record FILE | --replay FILE] [--list-scenes]";
 
     /// <summary>Parses the arguments; <paramref name="error"/> says what was wrong (the first
     /// thing), if anything.</summary>
@@ -55,7 +60,7 @@ public sealed record CommandLine
                 problem = $"{a} needs a value ({what})";
                 return null;
             }
-            if (a is "--scene" or "--seed" or "--frames" or "--click" or "--width" or "--height" or "--quality" or "--debug-keys" or "--no-video" or "--record" or "--autoplay")
+            if (a is "--scene" or "--seed" or "--frames" or "--click" or "--width" or "--height" or "--quality" or "--debug-keys" or "--no-video" or "--record" or "--autoplay" or "--resize" or "--toggle-fullscreen")
                 startOption ??= a;
             switch (a)
             {
@@ -78,6 +83,16 @@ public sealed record CommandLine
                     string? click = Value("STYLE@FRAME");
                     if (ScriptedClick.TryParse(click, out ScriptedClick parsed)) c = c with { Clicks = [.. c.Clicks, parsed] };
                     else problem ??= $"--click needs STYLE@FRAME (a style name and a frame number), not '{click}'";
+                    break;
+                case "--resize":
+                    string? size = Value("WxH@FRAME");
+                    if (ScriptedResize.TryParse(size, out ScriptedResize resize)) c = c with { Resizes = [.. c.Resizes, resize] };
+                    else problem ??= $"--resize needs WxH@FRAME (a width and height above 0 and a frame number), not '{size}'";
+                    break;
+                case "--toggle-fullscreen":
+                    string? at = Value("a frame number");
+                    if (int.TryParse(at, NumberStyles.None, CultureInfo.InvariantCulture, out int toggle)) c = c with { FullscreenToggles = [.. c.FullscreenToggles, toggle] };
+                    else problem ??= $"--toggle-fullscreen needs a frame number, not '{at}'";
                     break;
                 case "--quality":
                     string? q = Value("0, 1 or 2");
@@ -106,6 +121,7 @@ public sealed record CommandLine
         if (!Headless) return null;
         if (Screenshot != null) return "--screenshot needs the window: a --headless run draws nothing, so there is no picture to save";
         if (MeasureFps) return "--measure-fps measures the window's drawing: a --headless run draws nothing";
+        if (FullscreenToggles.Count > 0) return "--toggle-fullscreen needs the window: a --headless run has none";
         return null;
     }
 

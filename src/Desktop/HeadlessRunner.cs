@@ -10,7 +10,7 @@ public static class HeadlessRunner
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public static int Run(Engine engine, int? frames, IReadOnlyList<ScriptedClick>? clicks = null, Autoplayer? bot = null)
+    public static int Run(Engine engine, int? frames, IReadOnlyList<ScriptedClick>? clicks = null, IScriptedRun? bot = null)
     {
         using var input = new RunInput(engine, clicks);
         return Run(engine, frames, input, bot);
@@ -18,8 +18,10 @@ public static class HeadlessRunner
 
     /// <summary>Runs <paramref name="frames"/> frames (a replay: its recording's; or until the
     /// game quits) and returns the process exit code: 1 when any error was logged.</summary>
-    public static int Run(Engine engine, int? frames, RunInput input, Autoplayer? bot = null)
+    public static int Run(Engine engine, int? frames, RunInput input, IScriptedRun? bot = null, IReadOnlyList<ScriptedResize>? resizes = null)
     {
+        resizes ??= [];
+        ControlsOnScreen? fit = resizes.Count > 0 ? new ControlsOnScreen(ControlBindings.Build()) : null;
         frames = input.ReplayFrames ?? frames;
         int limit = frames ?? int.MaxValue;
         // No devices, but the same controls a window has, so scripted clicks press what a
@@ -29,7 +31,12 @@ public static class HeadlessRunner
         int run = 0;
         for (; run < limit && !engine.QuitRequested && bot is not { Finished: true }; run++)
         {
+            // A replay sets the screen as it was recorded.
+            if (!input.Replaying)
+                foreach (ScriptedResize r in resizes)
+                    if (r.Frame == run) engine.Screen.Resize(r.Width, r.Height);
             engine.Frame(input.Feed(run, bot != null ? bot.Next() : noDevices, FrameSeconds));
+            fit?.AfterFrame(engine);
             if (frames == null)
             {
                 // Without a frame count the world runs at the pace of the wall clock; only the
@@ -44,8 +51,8 @@ public static class HeadlessRunner
         if (digest != null) Console.WriteLine(digest);
         if (bot != null)
         {
-            Console.WriteLine(AutoplayReport.Line(bot));
-            return AutoplayReport.ExitCode(bot, engine.Log.ErrorCount);
+            foreach (string line in bot.EndLines()) Console.WriteLine(line);
+            return bot.ExitCode(engine.Log.ErrorCount);
         }
         return engine.Log.ErrorCount > 0 ? 1 : 0;
     }

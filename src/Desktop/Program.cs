@@ -1,6 +1,7 @@
 using Fireteam.Desktop;
 using Fireteam.Desktop.Video;
 using Fireteam.Desktop.Window;
+using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
 using Fireteam.Platform;
 
@@ -92,5 +93,8 @@ using var input = new RunInput(engine, options.Clicks, recorder, replay);
 engine.Scenes.Load(scene);
 engine.Frame(0); // the scene takes over at the end of this first, empty frame
 
-Fireteam.Game.Autoplay.Autoplayer? bot = options.Autoplay ? new(engine) : null;
-return options.Headless ? HeadlessRunner.Run(engine, options.Frames, input, bot) : WindowRunner.Run(engine, options, input, bot);
+// Started at the splash or the menu, the scripted player plays the whole game; elsewhere the one scene.
+IScriptedRun? bot = !options.Autoplay ? null
+    : scene == GameScenes.First || MenuScenes.MenuNames.Contains(scene) ? new Campaign(engine, Console.WriteLine)
+    : new SceneAutoplay(new Autoplayer(engine));
+return options.Headless ? HeadlessRunner.Run(engine, options.Frames, input, bot, options.Resizes) : WindowRunner.Run(engine, options, input, bot);

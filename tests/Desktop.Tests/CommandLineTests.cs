@@ -26,6 +26,12 @@ public class CommandLineTests
     [InlineData("--headless --seed 3 --replay run.rec", "--seed cannot go with --replay")]
     [InlineData("--replay run.rec --record again.rec", "--record cannot go with --replay")]
     [InlineData("--replay run.rec --click Fire@10", "--click cannot go with --replay")]
+    [InlineData("--resize 640x480", "--resize needs WxH@FRAME")]
+    [InlineData("--resize 0x480@10", "--resize needs WxH@FRAME")]
+    [InlineData("--resize 640@10", "--resize needs WxH@FRAME")]
+    [InlineData("--toggle-fullscreen now", "--toggle-fullscreen needs a frame number, not 'now'")]
+    [InlineData("--headless --toggle-fullscreen 10", "--toggle-fullscreen needs the window")]
+    [InlineData("--replay run.rec --resize 1x1@10", "--resize cannot go with --replay")]
     public void AMistakeIsNamedBeforeAnythingRuns(string line, string said)
     {
         CommandLine.Parse(line.Split(' '), out string? error);
@@ -40,7 +46,7 @@ public class CommandLineTests
         [
             "--headless", "--scene", "Main Menu", "--frames", "600", "--prefs", "p.json", "--seed", "7", "--width", "800",
             "--height", "600", "--quality", "2", "--click", "Aim@60", "--click", "Stand@61", "--debug-keys", "--list-scenes", "--no-video",
-            "--record", "run.rec",
+            "--record", "run.rec", "--resize", "1x1@100", "--resize", "3840x2160@160",
         ];
         CommandLine c = CommandLine.Parse(args, out string? error);
         Assert.Null(error);
@@ -50,6 +56,8 @@ public class CommandLineTests
         Assert.Equal([new ScriptedClick("Aim", 60), new ScriptedClick("Stand", 61)], c.Clicks);
         Assert.True(c.NoVideo);
         Assert.Equal("run.rec", c.Record);
+        Assert.Equal([new ScriptedResize(1, 1, 100), new ScriptedResize(3840, 2160, 160)], c.Resizes);
+        Assert.Equal([240, 300], CommandLine.Parse(["--toggle-fullscreen", "240", "--toggle-fullscreen", "300"], out _).FullscreenToggles);
         Assert.Equal("run.rec", CommandLine.Parse(["--replay", "run.rec", "--headless", "--prefs", "p.json"], out _).Replay);
         Assert.False(CommandLine.Parse([], out _).DebugKeys);
         Assert.False(CommandLine.Parse([], out _).NoVideo);

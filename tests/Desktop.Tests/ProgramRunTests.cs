@@ -72,4 +72,27 @@ public class ProgramRunTests
         Assert.Equal(engine.Scenes.Names.Order(StringComparer.Ordinal), listed);
         Assert.Contains("Main Menu", listed);
     }
+
+    /// <summary>Ten seconds from the splash: long enough for the menu and the first mission's start.</summary>
+    [Fact]
+    public void AutoplayFromTheSplashGoesThroughTheMenuToTheFirstBuiltMissionOrEndsThere()
+    {
+        using var folder = new TempFolder();
+        Run run = Start(folder, new Dictionary<string, string?>(), "--headless", "--autoplay", "--frames", "600", "--seed", "7");
+        using var engine = TestWorld.Create();
+        Game.Content.GameScenes.Register(engine.Scenes);
+        string[] lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (engine.Scenes.Contains("Level 0"))
+        {
+            Assert.Contains("ended in scene \"Level 0\" after 600 frames", lines);
+            Assert.StartsWith("campaign: 0 of ", lines[^1]);
+            Assert.Equal(1, run.ExitCode);
+        }
+        else
+        {
+            Assert.Matches("^ended in scene \"Main ?Menu\" after [0-9]+ frames$", lines[^2]);
+            Assert.StartsWith("campaign: 0 of 0 missions complete in ", lines[^1]);
+            Assert.Equal(0, run.ExitCode);
+        }
+    }
 }

@@ -21,7 +21,7 @@ internal static class WindowRunner
     /// <summary>Frames left out of a frame-rate measurement while the world warms up.</summary>
     public const int MeasureWarmup = 20;
 
-    public static int Run(Engine engine, CommandLine options, RunInput input, Autoplayer? bot = null)
+    public static int Run(Engine engine, CommandLine options, RunInput input, IScriptedRun? bot = null)
     {
         Log log = engine.Log;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -58,7 +58,7 @@ internal static class WindowRunner
             engine.Shutdown();
             Raylib.CloseWindow();
         }
-        return bot != null ? AutoplayReport.ExitCode(bot, log.ErrorCount) : log.ErrorCount > 0 ? 1 : 0;
+        return bot != null ? bot.ExitCode(log.ErrorCount) : log.ErrorCount > 0 ? 1 : 0;
     }
 
     /// <summary>Hides and holds the real cursor for mouse-look, or gives it back.</summary>
@@ -93,7 +93,7 @@ internal static class WindowRunner
         }
     }
 
-    private static void Loop(Engine engine, CommandLine options, RunInput input, SceneRenderer renderer, AudioPlayer audio, Autoplayer? bot)
+    private static void Loop(Engine engine, CommandLine options, RunInput input, SceneRenderer renderer, AudioPlayer audio, IScriptedRun? bot)
     {
         Log log = engine.Log;
         var sampler = new DeviceSampler();
@@ -105,24 +105,37 @@ internal static class WindowRunner
         var measured = new Stopwatch();
         int measuredFrames = 0;
         long triangles = 0, draws = 0, allocatedAtStart = 0;
+        bool scriptedWindow = options.Resizes.Count > 0 || options.FullscreenToggles.Count > 0;
+        ControlsOnScreen? fit = scriptedWindow ? new ControlsOnScreen(ControlBindings.Build()) : null;
         int i = 0;
         for (; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested && bot is not { Finished: true }; i++)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || options.FullscreenToggles.Contains(i)) Raylib.ToggleFullscreen();
+            foreach (ScriptedResize r in options.Resizes)
+                if (r.Frame == i) Raylib.SetWindowSize(r.Width, r.Height);
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             if (i == limit - 1 && options.Screenshot != null) capture = options.Screenshot;
-            if (Raylib.IsWindowResized() && !input.Replaying) engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            bool resized = Raylib.IsWindowResized();
+            if (resized && !input.Replaying)
+            {
+                engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                if (scriptedWindow) log.Info($"Frame {i}: the window is {engine.Screen.Width} x {engine.Screen.Height}{(Raylib.IsWindowFullscreen() ? ", fullscreen" : "")}.");
+            }
 
             // Mouse, keyboard and gamepad (or the recording, or the scripted player's devices) become
             // touches, GUI events and keys before the frame that reads them. A replay and the
             // scripted player leave the real cursor to the person watching.
-            double delta = input.Feed(i, bot != null ? bot.Next() : sampler.Sample(), i == 0 ? 0 : Raylib.GetFrameTime());
+            DeviceState live = bot != null ? bot.Next() : sampler.Sample();
+            // A new size moves the held cursor to the new window's middle: that is no movement of the hand.
+            if (resized && bot == null) live.MouseDelta = System.Numerics.Vector2.Zero;
+            double delta = input.Feed(i, live, i == 0 ? 0 : Raylib.GetFrameTime());
             if (!input.Replaying) HoldCursor(bot == null && input.Controls.CursorCaptured);
 
             string? shot = capture;
             renderer.BeforePresent = shot == null ? null : () => Screenshot.Save(shot, log);
             capture = null;
             engine.Frame(delta);
+            fit?.AfterFrame(engine);
             audio.Update();
             if (f12) capture = KeepRaylibScreenshot(startFolder, raylibShots++, log);
 
@@ -149,6 +162,6 @@ internal static class WindowRunner
         string? digest = input.End(i);
         if (frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, i));
         if (digest != null) Console.WriteLine(digest);
-        if (bot != null) Console.WriteLine(AutoplayReport.Line(bot));
+        if (bot != null) foreach (string line in bot.EndLines()) Console.WriteLine(line);
     }
 }

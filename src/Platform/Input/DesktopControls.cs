@@ -65,6 +65,7 @@ public sealed class DesktopControls
     private Vector2 lookPos, lookPending;
     private bool reanchor, skipDelta;
     private bool fireTrigger, aimTrigger;
+    private int screenWidth, screenHeight;
 
     public DesktopControls(Engine engine, ControlMap map)
     {
@@ -120,6 +121,7 @@ public sealed class DesktopControls
         rightBegan = rightEnded = fireBegan = false;
         clickedThisFrame.Clear();
         EndTaps();
+        if (engine.Screen.Width != screenWidth || engine.Screen.Height != screenHeight) NewScreen();
         if (captured != CursorCaptured) Switch(captured, s);
         if (modal && mouseDown) tracker.Up(MouseFinger); // the overlay's pointer is no finger
         if (!captured) Pointer(s);
@@ -413,6 +415,20 @@ public sealed class DesktopControls
         lookPending = target - kept;
         // At the edge of its room: the rest of the movement goes on from the anchor.
         reanchor = lookPending != Vector2.Zero;
+    }
+
+    /// <summary>The held touches were placed for the old screen size: a look or stick touch
+    /// clamped or re-anchored to the new one would read as a drag and swing the view. Each is
+    /// lifted where it is and begins again at its place on the new screen.</summary>
+    private void NewScreen()
+    {
+        screenWidth = engine.Screen.Width;
+        screenHeight = engine.Screen.Height;
+        EndLook();
+        if (stickId < 0) return;
+        tracker.Move(stickId, stickBase);
+        tracker.Up(stickId);
+        stickId = -1;
     }
 
     private void EndLook()

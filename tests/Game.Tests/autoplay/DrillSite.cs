@@ -50,7 +50,7 @@ internal static class DrillSite
         engine.Scenes.Register(MainMenu.MenuScene, (Engine e) => e.Create("Menu Camera").AddComponent<Camera>());
     }
 
-    private static void Build(Engine engine, Plan plan)
+    internal static void Build(Engine engine, Plan plan)
     {
         var site = new Site(engine, (_, _) => 0f);
         site.Terrain(new Vector3(-40f, 0f, -40f), new Vector2(80f, 80f), 16, 16, (_, _) => new Color(0.35f, 0.45f, 0.2f));
