@@ -116,7 +116,8 @@ public sealed class Autoplayer
             return;
         }
         bool fighting = gunner.Engage();
-        if (fighting) GiveOrders(charge: true);
+        // A charge is for the enemy, not for bottles on a range.
+        if (fighting && gunner.Target?.Tag == Gunner.EnemyTag) GiveOrders(charge: true);
         // A soldier stands to shoot; the tank drives on with its turret on the target.
         if (fighting && view.Body != Body.Tank)
         {
