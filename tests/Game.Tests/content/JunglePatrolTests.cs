@@ -87,6 +87,8 @@ public class JunglePatrolTests
         // The drill in camp leaves the squad's march alone; the patrol leads it.
         Assert.All(chain.Take(7), o => Assert.True(o.tutorial, o.Name));
         Assert.All(chain.Skip(7), o => Assert.False(o.tutorial, o.Name));
+        // Every kill-all has its targets from the start but the one the wave fills when its time is up.
+        Assert.All(chain.Where(o => o.killAllObjective && o.Name != "Clear the Ford"), o => Assert.NotEmpty(o.thingsToKill));
         foreach (Objective o in chain)
         {
             Assert.DoesNotContain(null, o.thingsToKill);
@@ -101,7 +103,6 @@ public class JunglePatrolTests
                 w.Until("the wave's time runs out", () => o.killedAll(), 50);
             else
             {
-                Assert.NotEmpty(o.thingsToKill);
                 foreach (SceneObject target in o.thingsToKill)
                 {
                     Assert.True(target.ActiveInHierarchy, $"'{target.Name}' of '{o.Name}' is not out");

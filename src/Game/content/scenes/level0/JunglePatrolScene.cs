@@ -89,23 +89,23 @@ public static class JunglePatrolScene
         (-20f, 102f, new(16f, 3f, 18f), 0f, [new(-4f, -4f), new(-4f, 7f), new(5f, 5f)]),
     ];
 
-    // The chain, in order: each line teaches the next step.
-    private const string LandedWords = "Welcome to Camp Hollis. You walk well enough. Look about: move the mouse, or drag on the right. The range is on your right.";
-    private const string RangeWords = "This is the range. Put the crosshair on a bottle and fire: the left button, or the fire button.";
-    private const string NearRowWords = "Good shooting. Watch your counter: an empty magazine is changed by itself. Now break the far row.";
-    private const string FarRowWords = "Reloaded and on target. Now get behind the low sandbag wall and crouch: C, or the crouch button.";
-    private const string CrouchWords = "A man down low is hard to hit. Press 1 or tap a mate's head, then Go: he runs where you look.";
-    private const string AmmoWords = "The armoury crate fills your pouches. Take the rifle from its rack; stand by a weapon and press E to swap.";
-    private const string RifleWords = "Armed and ready. The mule carries the mortar rounds and follows your second man. The gate!";
-    private const string GateWords = "Patrol, move out. Follow the trail north, and watch your feet: they wire these trails.";
-    private const string PitWords = "Punji pit on the trail! Step off it by the rocks and go round on the left.";
-    private const string PastPitWords = "Well spotted. Quiet now: the scouts were seen in the clearing ahead.";
+    // The chain, in order: each line teaches the next step, two short lines to the banner.
+    private const string LandedWords = "Welcome to Camp Hollis. Now look about: the mouse,\nor drag on the right. The range is on your right.";
+    private const string RangeWords = "This is the range. Crosshair on a bottle, then fire:\nthe left button, or the FIRE button.";
+    private const string NearRowWords = "Good shooting. An empty magazine changes by itself:\nwatch the counter. Now break the far row.";
+    private const string FarRowWords = "On target. Now crouch behind the low sandbag wall:\nC, or the STAND button.";
+    private const string CrouchWords = "Down low you are hard to hit. Orders: press 1 or tap\na mate's head, then GO: he runs where you look.";
+    private const string AmmoWords = "Pouches full. Take the rifle from the rack, or stand\nby a weapon on the ground and press E to swap.";
+    private const string RifleWords = "Armed and ready. The mule follows your second man\nwith the mortar rounds. Make for the gate.";
+    private const string GateWords = "Patrol, move out. Follow the trail north,\nand watch your feet: they wire these trails.";
+    private const string PitWords = "Punji pit on the trail! Step off by the rocks\nand go round it on the left.";
+    private const string PastPitWords = "Well spotted. Quiet now: the scouts\nwere seen in the clearing ahead.";
     private const string ClearingWords = "Contact! Scouts in the tree line!";
-    private const string ScoutsWords = "Scouts down. The ford is just ahead: get to the sandbags on this bank.";
-    private const string FordWords = "Here they come, across the water! Hold the crossing!";
-    private const string HoldWords = "That was the wave. Finish whoever is still in the river.";
-    private const string ClearWords = "The ford is clear. Wade across and take the far bank.";
-    private const string FarBankWords = "The crossing is ours. Good work, patrol: the boats pick us up here.";
+    private const string ScoutsWords = "Scouts down. The ford is just ahead:\nget to the sandbags on this bank.";
+    private const string FordWords = "Here they come, across the water!\nHold the crossing!";
+    private const string HoldWords = "That was the wave. Finish whoever\nis still in the river.";
+    private const string ClearWords = "The ford is clear. Wade across\nand take the far bank.";
+    private const string FarBankWords = "The crossing is ours. Good work, patrol:\nthe boats pick us up here.";
 
     public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
 
