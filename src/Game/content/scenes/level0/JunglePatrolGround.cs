@@ -103,14 +103,18 @@ public static class JunglePatrolGround
         return Color.Lerp(shore, land, Maths.SmoothStep(0.25f, 1.1f, p.Y) * Maths.SmoothStep(0.55f, 0.8f, n.Y) * (1f - 0.9f * beach));
     }
 
-    /// <summary>The ground, the river over it, and grass round the camp and the clearings.</summary>
-    public static void Lay(Site site)
+    /// <summary>The ground, the river over it, and grass round the camp and the clearings; a
+    /// build step each, so no frame of a load waits for all three.</summary>
+    public static IEnumerable<float> Lay(Site site, float from, float to)
     {
         site.Terrain(Corner, Size, 56, 114, Colour);
-        site.Water(WaterLevel, Corner, Size, new Color(0.24f, 0.33f, 0.24f, 0.86f));
+        yield return Maths.Lerp(from, to, 0.5f);
+        site.Water(WaterLevel, Corner, Size, new Color(0.42f, 0.4f, 0.28f, 0.8f)); // muddy, so it reads against the green banks
+        yield return Maths.Lerp(from, to, 0.75f);
         site.Grass(new Vector2(12f, -52f), 8f, 24f, 160, 81);
         site.Grass(new Vector2(19f, 52f), 3f, 13f, 90, 82);
         site.Grass(new Vector2(8f, 96f), 2f, 12f, 70, 83);
+        yield return to;
     }
 
     /// <summary>Jungle on a jittered grid, kept off the river, the trail, the camp and the clearings;

@@ -117,8 +117,7 @@ public static class JunglePatrolScene
         foreach (float p in Made.Wait(0.05f)) yield return p;
         var site = new Site(engine, JunglePatrolGround.Height);
         Weather.Haze.Apply(engine);
-        JunglePatrolGround.Lay(site);
-        yield return 0.25f;
+        foreach (float p in JunglePatrolGround.Lay(site, 0.05f, 0.25f)) yield return p;
         foreach ((Template kind, float x, float z, float yaw) in Layout) site.Place(kind, x, z, yaw, Sunk);
         foreach ((float x, float z, float yaw, string text) in Signboards) Signs.Write(site.Place(Props.Sign, x, z, yaw), text);
         foreach ((float x, float z, Vector3 size, float yaw, Vector2[] spots) in CoverTable) CoverVolumes.Add(site, new Vector3(x, 0, z), size, yaw, spots);
@@ -141,6 +140,7 @@ public static class JunglePatrolScene
         AI mateTwo = player.squady2!;
         SceneObject mule = site.Stand(Animals.PackDonkey, MuleAt, 200f);
         mule.GetComponent<Donkey>()!.personToFollow = mateTwo;
+        yield return 0.85f;
         Wave(site, chain);
         yield return 0.9f;
 
