@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fireteam.Platform;
 
 namespace Fireteam.Game.Autoplay;
@@ -46,6 +47,7 @@ public sealed class Autoplayer
         respawner = new Respawner(engine, hands);
         squad = new SquadOrders(engine, hands);
         Objectives = new ObjectivesReader(engine);
+        gunner.Marked = () => Objectives.Current is { killAllObjective: true } o ? o.thingsToKill : null;
         Objectives.Refresh();
         view.Refresh();
         Scene = engine.Scenes.ActiveName;
@@ -114,7 +116,8 @@ public sealed class Autoplayer
             return;
         }
         bool fighting = gunner.Engage();
-        if (fighting) GiveOrders(charge: true);
+        // A charge is for the enemy, not for bottles on a range.
+        if (fighting && gunner.Target?.Tag == Gunner.EnemyTag) GiveOrders(charge: true);
         // A soldier stands to shoot; the tank drives on with its turret on the target.
         if (fighting && view.Body != Body.Tank)
         {
@@ -143,7 +146,8 @@ public sealed class Autoplayer
             return;
         }
         bool killAll = objective.killAllObjective;
-        if (!legs.Walk(objective.Transform.Position, killAll ? KillAllRadius : ReachRadius, lookAhead))
+        Vector3 goal = killAll && Quarry.Nearest(objective, view.Position) is { } quarry ? quarry.Transform.Position : objective.Transform.Position;
+        if (!legs.Walk(goal, killAll ? KillAllRadius : ReachRadius, lookAhead))
         {
             if (!killAll) GiveOrders(charge: false);
             return;

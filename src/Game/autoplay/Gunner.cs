@@ -33,6 +33,10 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     private bool couldShoot;
     private float lastShot = float.NegativeInfinity;
 
+    /// <summary>What the radio asks to be shot besides the enemy (a kill-all objective's list:
+    /// bottles on a range), or null.</summary>
+    public Func<List<SceneObject>?>? Marked { get; set; }
+
     public Entity? Target { get; private set; }
     public int Shots { get; private set; }
     public int Hits => watch.Hits;
@@ -79,18 +83,22 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
         engine.FindObjectsWithTag(EnemyTag, tagged);
         Entity? best = null;
         float bestDistance = Range;
-        foreach (SceneObject o in tagged)
-        {
-            if (o.GetComponent<Entity>() is not { dead: false } e) continue;
-            float d = Vector3.Distance(AimPoint(e), view.SightFrom);
-            if (d < bestDistance && Visible(e))
-            {
-                best = e;
-                bestDistance = d;
-            }
-        }
+        foreach (SceneObject o in tagged) Closer(o, ref best, ref bestDistance);
         tagged.Clear();
+        if (Marked?.Invoke() is { } marked)
+            foreach (SceneObject o in marked) Closer(o, ref best, ref bestDistance);
         return best;
+    }
+
+    private void Closer(SceneObject o, ref Entity? best, ref float bestDistance)
+    {
+        if (o.IsDestroyed || o.GetComponent<Entity>() is not { dead: false } e) return;
+        float d = Vector3.Distance(AimPoint(e), view.SightFrom);
+        if (d < bestDistance && Visible(e))
+        {
+            best = e;
+            bestDistance = d;
+        }
     }
 
     /// <summary>A clear line from the eye to the enemy's middle.</summary>

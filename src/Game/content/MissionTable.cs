@@ -9,7 +9,7 @@ public static class MissionTable
     private static readonly (string Name, Func<Texture> Picture, string Briefing)[] Rows =
     [
         ("JUNGLE PATROL", MissionPaintings.Jungle,
-            "Scouts have been seen on the jungle trail west of camp. Take the fireteam in, clear the trail and hold the crossing."),
+            "Come up river to Camp Hollis and learn the drill. Then take the trail north with the mule, clear the scouts and hold the ford."),
         ("RIVER RUN", MissionPaintings.River,
             "Our supplies come downriver at dusk. Work along the bank, silence the gun posts and keep the boat afloat."),
         ("BEACHHEAD", MissionPaintings.Beach,

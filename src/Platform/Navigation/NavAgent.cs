@@ -44,6 +44,8 @@ public sealed class NavAgent : Component
     private int transformVersion;
 
     private Vector3 destination;
+    // The destination the path was searched for: creep is measured from it, not from the last ask.
+    private Vector3 searched;
     private bool wantsPath;
     private bool pathPending;
     private readonly List<Vector3> corners = new(32);
@@ -127,13 +129,13 @@ public sealed class NavAgent : Component
         if (wantsPath && HasPath && !pathPending)
         {
             float creep = MathF.Max(mesh!.Settings.CellSize * 0.5f, 0.1f * RemainingDistance);
-            if (Vector3.DistanceSquared(target, destination) <= creep * creep)
+            if (Vector3.DistanceSquared(target, searched) <= creep * creep)
             {
                 destination = target;
                 return true;
             }
         }
-        destination = target;
+        destination = searched = target;
         wantsPath = true;
         pathPending = true;
         Engine.Navigation.Request(this);

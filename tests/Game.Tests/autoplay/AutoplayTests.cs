@@ -57,6 +57,16 @@ public class AutoplayTests
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
 
+    /// <summary>The radio asks for bottles, not enemies, and the wall hides them from where the
+    /// objective stands: the bot goes round it and breaks them.</summary>
+    [Fact]
+    public void GoesRoundAWallForTheBottlesAKillAllObjectiveLists()
+    {
+        using var w = AutoplayWorld.Drill(new DrillSite.Plan { Wall = true, KillAll = true, KillAllAt = DrillSite.Start, Marks = [new(3f, 0, 16f), new(5f, 0, 18f)] });
+        Assert.True(w.Play(40), w.Report + " | " + w.Log);
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
     private static readonly DrillSite.Plan Chain = new()
     {
         Wall = true,

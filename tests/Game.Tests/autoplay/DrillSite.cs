@@ -36,6 +36,8 @@ internal static class DrillSite
         public bool Tank { get; init; }
         /// <summary>A kill-all objective on the enemies even without reach objectives before it.</summary>
         public bool KillAll { get; init; }
+        /// <summary>Bottles the kill-all objective lists beside the enemies: no enemy, just targets.</summary>
+        public Vector3[] Marks { get; init; } = [];
         /// <summary>A machine-gun post facing north here, its seat behind it.</summary>
         public Vector3? Post { get; init; }
     }
@@ -66,6 +68,7 @@ internal static class DrillSite
             if (plan.Harmless) enemy.GetComponent<AI>()!.targetTag = "";
             enemies.Add(enemy);
         }
+        foreach (Vector3 at in plan.Marks) enemies.Add(engine.Spawn(Bottles.GreenBottle, at, Quaternion.Identity));
         Chain(engine, plan, enemies);
         site.Navigation(new Vector3(0, 5f, 0), new Vector3(80f, 30f, 80f));
     }

@@ -182,6 +182,23 @@ public class NavAgentTests
         Assert.Equal(new Vector3(27, 0, 27), agent.Path[^1]);
     }
 
+    /// <summary>A followed soldier walks off a little each frame: the creep adds up, and the
+    /// follower goes after him instead of keeping the path to where he first stood.</summary>
+    [Fact]
+    public void ADestinationThatCreepsFrameByFrameIsSearchedAgainOnceItHasCreptFar()
+    {
+        using Engine e = WalledField();
+        NavAgent agent = Agent(e, new Vector3(3, 0, 3), a => a.StoppingDistance = 2.5f);
+        var target = new Vector3(3, 0, 8);
+        for (int frame = 0; frame < 60 * 8; frame++)
+        {
+            if (target.Z < 27f) target.Z += 0.05f;
+            agent.SetDestination(target);
+            e.Frame(TestWorld.Frame);
+        }
+        Assert.InRange(Flat(agent.Transform.Position, target), 2.4f, 2.6f);
+    }
+
     [Fact]
     public void AnAgentKeepsItsFeetOnARampAndStops()
     {

@@ -10,6 +10,7 @@ namespace Fireteam.Game.Content;
 public sealed class Site(Engine engine, Func<float, float, float> height)
 {
     private readonly List<Collider> statics = [];
+    private readonly List<(Vector3 Centre, Vector3 Size)> keptOff = [];
 
     public Engine Engine { get; } = engine;
 
@@ -100,6 +101,10 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
         return o;
     }
 
+    /// <summary>Leaves a box standing on the ground at (x, z) out of the navigation, though nothing
+    /// solid stands there: a trap the squad knows of, which soldiers and the mule walk round.</summary>
+    public void KeepOff(float x, float z, Vector3 size) => keptOff.Add((new Vector3(x, height(x, z), z), size));
+
     /// <summary>The walkable mesh of a box of the site, built as the scene starts from its solid statics.</summary>
     public void Navigation(Vector3 centre, Vector3 size)
     {
@@ -111,8 +116,22 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
             s.Geometry = (vertices, indices) =>
             {
                 foreach (Collider c in statics) c.AppendTriangles(vertices, indices);
+                foreach ((Vector3 foot, Vector3 box) in keptOff) Block(foot, box, vertices, indices);
             };
         });
         nav.AddComponent<BuildNavMeshAtStart>();
+    }
+
+    /// <summary>A closed box from a little below the ground to <paramref name="size"/>'s height
+    /// over it: too tall to step onto, too low to walk under.</summary>
+    private static void Block(Vector3 foot, Vector3 size, List<Vector3> vertices, List<int> indices)
+    {
+        int first = vertices.Count;
+        Vector3 low = foot - new Vector3(size.X / 2, 1f, size.Z / 2), high = foot + new Vector3(size.X / 2, size.Y, size.Z / 2);
+        for (int i = 0; i < 8; i++)
+            vertices.Add(new Vector3((i & 1) == 0 ? low.X : high.X, (i & 2) == 0 ? low.Y : high.Y, (i & 4) == 0 ? low.Z : high.Z));
+        // Two triangles for each face, wound outwards.
+        ReadOnlySpan<int> faces = [0, 2, 3, 0, 3, 1, 4, 5, 7, 4, 7, 6, 0, 4, 6, 0, 6, 2, 1, 3, 7, 1, 7, 5, 2, 6, 7, 2, 7, 3, 0, 1, 5, 0, 5, 4];
+        foreach (int f in faces) indices.Add(first + f);
     }
 }

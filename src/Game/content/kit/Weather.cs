@@ -17,6 +17,10 @@ public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, f
     public static readonly Weather LateAfternoon = new(new Vector3(32f, 35f, 0f), new Color(1f, 0.88f, 0.7f), 1.1f, 1f,
         new Color(0.42f, 0.4f, 0.42f), new Color(0.8f, 0.72f, 0.62f), new Color(0.86f, 0.72f, 0.56f), 25f, 95f);
 
+    /// <summary>A humid jungle afternoon: a warm sun through a green-grey haze that swallows the hills.</summary>
+    public static readonly Weather Haze = new(new Vector3(38f, 60f, 0f), new Color(1f, 0.9f, 0.72f), 1.05f, 0.75f,
+        new Color(0.43f, 0.46f, 0.4f), new Color(0.68f, 0.74f, 0.66f), new Color(0.66f, 0.71f, 0.6f), 22f, 90f);
+
     /// <summary>Makes the scene's "Sun" and "Air".</summary>
     public void Apply(Engine engine)
     {

@@ -34,9 +34,6 @@ public static class RiverLandingScene
         (Props.Palm, -24f, 36f, 160f), (Props.Palm, 2f, 50f, 250f),
     ];
 
-    // The squad in the boat, standing either side of the middle: x, z in the boat's space.
-    private static readonly (float X, float Z)[] Squad = [(-0.45f, 0.9f), (0.45f, -0.2f)];
-
     public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
 
     public static IEnumerable<float> Build(Engine engine)
@@ -51,8 +48,7 @@ public static class RiverLandingScene
         yield return 0.7f;
 
         // What the landing switches on: the boat moored where the ride ends, and the player.
-        SceneObject moored = engine.Spawn(Props.Boat, new Vector3(CentreX(RideToZ), WaterLevel + Shots.BoatFreeboard, RideToZ), Rotations.Euler(Ride(RideSeconds).Turn with { X = 0f, Z = 0f }));
-        moored.SetActive(false);
+        SceneObject moored = BoatRide.Moored(engine, new Vector3(CentreX(RideToZ), WaterLevel + Shots.BoatFreeboard, RideToZ), Ride(RideSeconds).Turn);
         Transform respawn = engine.Create("Respawn Point").Transform;
         respawn.Position = site.OnGround(LandedAt) + Vector3.UnitY;
         SceneObject player = engine.Spawn(Players.OnFoot, site.OnGround(LandedAt) + new Vector3(0, 0.05f, 0), Quaternion.Identity);
@@ -60,24 +56,7 @@ public static class RiverLandingScene
         player.SetActive(false);
         yield return 0.85f;
 
-        // The ride: the boat with the squad and the camera at its stern, carried by the clip.
-        SceneObject ride = engine.Create("Boat Ride");
-        SceneObject boat = engine.Spawn(Props.Boat, Vector3.Zero, Quaternion.Identity, ride.Transform);
-        foreach (MeshRenderer r in boat.Components.OfType<MeshRenderer>()) r.IsStatic = false; // this one moves
-        boat.AddComponent<Rigidbody>(b => b.IsKinematic = true);
-        foreach ((float x, float z) in Squad)
-            engine.Spawn(Soldiers.Crew, Vector3.Zero, Rotations.Euler(0f, 8f * x, 0f), boat.Transform).Transform.LocalPosition = new Vector3(x, -0.28f, z);
-        // Following a little above and behind, so the squad under the shelter and the river ahead both show.
-        SceneObject eye = Shots.IntroCamera(boat, "Boat Camera", 58f);
-        eye.Transform.LocalPosition = new Vector3(0.9f, 2.7f, -8f);
-        eye.Transform.LocalEulerAngles = new Vector3(9f, -4f, 0f);
-        ride.AddComponent<CaptionCard>(c => c.skin = IntroSkin.Build("THE RIVER", "1800 HOURS  -  THE CAMP IS ON THE LAGOON"));
-        ride.AddComponent<Level1Intro>(i =>
-        {
-            i.objectsToActivate = [moored, player];
-            i.objectsToDelete = [ride];
-        });
-        Shots.Carry(ride, boat, RideSeconds, Ride, (RideSeconds, nameof(Level1Intro.Land)));
+        BoatRide.Make(engine, RideSeconds, Ride, IntroSkin.Build("THE RIVER", "1800 HOURS  -  THE CAMP IS ON THE LAGOON"), [moored, player]);
         engine.Create("Setting Maker").AddComponent<SettingMaker>();
         yield return 1f;
     }
