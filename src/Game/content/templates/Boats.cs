@@ -14,7 +14,7 @@ public static class Boats
     public const string SupplyTag = "Supply";
 
     /// <summary>Health of the barge's hull: minutes under a few rifles, not seconds.</summary>
-    public const float HullHealth = 500f;
+    public const float HullHealth = 600f;
 
     public static readonly Template PlayerBoat = Solids.Make("PlayerBoat", () => PropMeshes.RiverBoat, new(1.8f, 1.2f, 7.2f), new(0, 0.3f, 0.1f));
 

@@ -33,16 +33,29 @@ public static class RiverBanks
     /// <summary>Metres from the river's middle, either way.</summary>
     private static float FromMiddle(float x, float z) => MathF.Abs(x - CentreX(z));
 
+    /// <summary>Where a spur of higher ground runs from the hills down to the water across the
+    /// west bank: each hides what lies beyond it until the squad tops it.</summary>
+    public static readonly float[] Spurs = [-62f, -12f, 34f];
+    private const float SpurHeight = 3.6f, SpurWidth = 7f;
+
     public static float Height(float x, float z)
     {
         float d = x - CentreX(z), a = MathF.Abs(d);
+        float spurs = 0f;
+        if (d < 0)
+            foreach (float at in Spurs)
+            {
+                float u = (z - at) / SpurWidth;
+                spurs += SpurHeight * MathF.Exp(-u * u);
+            }
+        spurs *= Maths.SmoothStep(HalfWidth - 1f, HalfWidth + 5f, a);
         float bed = -2.4f * (1f - Maths.SmoothStep(HalfWidth * 0.5f, HalfWidth, a));
         float shelf = ShelfHeight * Maths.SmoothStep(HalfWidth, HalfWidth + ShelfWidth, a);
         float lumps = 0.45f * (Maths.Fractal(x * 0.08f, z * 0.08f, 2, 11) - 0.5f) * Maths.SmoothStep(HalfWidth + 2f, HalfWidth + 8f, a);
         // West, the trail's band stays low before the hills; east, the jungle climbs at once.
         float hillsFrom = d < 0 ? HalfWidth + 30f : HalfWidth + 10f;
         float hills = 8f * Maths.Fractal(x * 0.025f, z * 0.025f, 3, 13) * Maths.SmoothStep(hillsFrom, hillsFrom + 28f, a);
-        return bed + shelf + lumps + hills;
+        return bed + shelf + lumps + hills + spurs;
     }
 
     public static Color GroundColour(Vector3 p, Vector3 n)

@@ -55,7 +55,7 @@ public static class RiverRunScene
     // Signs: where, yaw, text.
     private static readonly (Vector3 At, float Yaw, string Text)[] Signboards =
     [
-        (Back(9f, -92f), 200f, "LANDING 2 KM"), (Back(9f, 24f), 160f, "KEEP OUT"),
+        (Back(9f, -92f), 20f, "LANDING 2 KM"), (Back(9f, 24f), -20f, "KEEP OUT"),
     ];
 
     // The gun post's crew, dug in.
@@ -81,10 +81,10 @@ public static class RiverRunScene
         Foe(Soldiers.EnemyRifleman, Back(24f, 70.5f), 190f, true),
     ];
 
-    // The far bank's gun line, asleep until the camp is stirred; they fire at the barge alone.
+    // The far bank's riflemen, asleep until the post falls; they fire at the barge alone.
     private static readonly Mission.Foe[] BargeGunners =
     [
-        Foe(Soldiers.EnemyRifleman, Across(5f, 50f), 270f, true), Foe(Soldiers.EnemyGunner, Across(5.5f, 60f), 265f, true),
+        Foe(Soldiers.EnemyRifleman, Across(5f, 50f), 270f, true), Foe(Soldiers.EnemyRifleman, Across(5.5f, 60f), 265f, true),
         Foe(Soldiers.EnemyRifleman, Across(6f, 44f), 280f, true),
     ];
 
@@ -97,16 +97,17 @@ public static class RiverRunScene
         (Across(3f, 55f), new(6f, 3f, 18f), 90f, [new(-4f, 1f), new(4f, 1f), new(0f, 1.2f)]),
     ];
 
-    /// <summary>Ammunition and dressings behind the rocks on the way up, and at the camp.</summary>
+    /// <summary>Ammunition and dressings on each spur and at the camp, no more than a short run apart.</summary>
     private static readonly (Template Kind, Vector3 At)[] Supplies =
     [
-        (Pickups.Ammunition, Back(11f, -60f)), (Pickups.Dressings, Back(12f, 2f)), (Pickups.Ammunition, Back(10f, 5f)),
-        (Pickups.Dressings, Back(12f, 38.5f)),
+        (Pickups.Ammunition, Back(11f, -60f)), (Pickups.Ammunition, Back(14f, -14f)), (Pickups.Dressings, Back(10f, -12f)),
+        (Pickups.Dressings, Back(12f, 2f)), (Pickups.Ammunition, Back(10f, 5f)), (Pickups.Ammunition, Back(12f, 36f)),
+        (Pickups.Dressings, Back(10f, 38.5f)),
     ];
 
     // The chain's radio lines: each is heard as its objective ends, and names what comes next.
     private const string AshoreWords = "Charlie barge is pinned at the landing upriver. Gun post dug in on the trail ahead: silence it!";
-    private const string PostWords = "Post is down. That woke the fishing camp, here they come! And they've opened up on the barge.";
+    private const string PostWords = "Post is down. That woke the fishing camp, here they come! And the far bank has opened up on the barge.";
     private const string CampWords = "Camp is clear. Push on to the landing before that barge goes under!";
     private const string LandingWords = "Landing is ours. Guns on the far bank are still hitting the barge: take them out across the water!";
     private const string FarBankWords = "Far bank is quiet. Get aboard, we are pulling out!";
@@ -153,10 +154,10 @@ public static class RiverRunScene
         List<SceneObject> landing = Mission.Enemies(site, Landing);
         List<SceneObject> gunners = Mission.Enemies(site, BargeGunners);
         foreach (SceneObject g in gunners) g.GetComponent<AI>()!.targetTag = Boats.SupplyTag;
-        List<AI> sleepers = [.. camp.Concat(gunners).Select(Asleep)];
+
         (Objective postDown, Objective campClear, Objective landingHeld, Objective farBank, Objective board) = (chain[1], chain[2], chain[3], chain[4], chain[5]);
         postDown.thingsToKill = post;
-        postDown.peopleToWakeUp = sleepers;
+        postDown.peopleToWakeUp = [.. camp.Concat(gunners).Select(Asleep)];
         campClear.thingsToKill = camp;
         landingHeld.thingsToKill = landing;
         farBank.thingsToKill = gunners;
