@@ -45,7 +45,8 @@ public class BoatHull : Entity
         box.FontSize = h / 24;
         string text = Text();
         Vector2 size = gui.CalcSize(text, box);
-        gui.Box(new Rect(w / 2 - 0.5f * size.X, h / 14, size.X, size.Y), text, box);
+        // Under the health bar, clear of the compass.
+        gui.Box(new Rect(w / 11, h / 9, size.X, size.Y), text, box);
     }
 
     /// <summary>Made again only when the shown figure changes.</summary>

@@ -63,7 +63,7 @@ public static class RiverBanks
         var wetMud = new Color(0.27f, 0.2f, 0.13f);
         var mud = new Color(0.43f, 0.33f, 0.21f);
         var trail = new Color(0.5f, 0.39f, 0.26f);
-        var grass = new Color(0.33f, 0.38f, 0.17f);
+        var grass = new Color(0.36f, 0.43f, 0.18f);
         var jungle = new Color(0.17f, 0.26f, 0.11f);
         float a = FromMiddle(p.X, p.Z), speckle = Maths.Noise(p.X * 0.45f, p.Z * 0.45f, 15);
         Color shore = Color.Lerp(wetMud, mud, Maths.SmoothStep(HalfWidth, HalfWidth + ShelfWidth, a) * (0.7f + 0.3f * speckle));
@@ -71,15 +71,37 @@ public static class RiverBanks
         // The trail: trodden earth along the west bank, wandering a little.
         bool west = p.X < CentreX(p.Z);
         float trailAt = HalfWidth + 16f + 3f * MathF.Sin(p.Z * 0.05f);
-        float onTrail = west ? Maths.SmoothStep(3.5f, 1.5f, MathF.Abs(a - trailAt)) : 0f;
+        float onTrail = west ? Maths.SmoothStep(2.6f, 1.2f, MathF.Abs(a - trailAt)) : 0f;
         land = Color.Lerp(land, trail, onTrail * (0.6f + 0.4f * speckle));
         float dry = Maths.SmoothStep(HalfWidth + ShelfWidth - 2f, HalfWidth + ShelfWidth + 5f, a);
         return Color.Lerp(Color.Lerp(shore, land, dry), mud, Maths.SmoothStep(0.9f, 0.72f, n.Y) * dry);
     }
 
-    /// <summary>The brown water over the whole channel.</summary>
-    public static void River(Site site) =>
-        site.Water(WaterLevel, new Vector3(-5f, 0f, Corner.Z), new Vector2(55f, Size.Y), new Color(0.4f, 0.3f, 0.19f, 0.92f));
+    /// <summary>The brown water over the whole channel, the glow of the sky on it, and pale
+    /// streaks of the current running with the bends.</summary>
+    public static void River(Site site)
+    {
+        site.Water(WaterLevel, new Vector3(-5f, 0f, Corner.Z), new Vector2(55f, Size.Y), new Color(0.6f, 0.48f, 0.4f, 0.82f));
+        var rng = new Chance(31);
+        var b = new MeshBuilder();
+        for (int i = 0; i < 90; i++)
+        {
+            float z = rng.Range(Corner.Z, Corner.Z + Size.Y), across = rng.Range(-0.8f, 0.8f) * HalfWidth;
+            float length = rng.Range(5f, 14f), width = rng.Range(0.12f, 0.3f);
+            float yaw = MathF.Atan((CentreX(z + 1f) - CentreX(z - 1f)) / 2f) * Rotations.Rad2Deg;
+            b.Placement = MeshBuilder.Place(new Vector3(CentreX(z) + across, WaterLevel + 0.02f, z), new Vector3(0f, yaw, 0f));
+            b.AddQuad(new Vector3(-width, 0, -length / 2), new Vector3(-width, 0, length / 2), new Vector3(width, 0, length / 2), new Vector3(width, 0, -length / 2),
+                new Color(0.8f, 0.66f, 0.56f));
+        }
+        SceneObject current = site.Engine.Create("Current");
+        current.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = b.ToMesh("Current");
+            r.Material = new Material("Current", new Color(1f, 1f, 1f, 0.45f), RenderMode.Transparent);
+            r.CastShadows = false;
+            r.IsStatic = true;
+        });
+    }
 
     /// <summary>Jungle on the hills behind the trail and down the east bank; the mud, the trail's
     /// band and the places in <paramref name="clearings"/> stay open.</summary>
@@ -138,13 +160,13 @@ public static class RiverBanks
         {
             foreach (float side in new[] { -1f, 1f })
             {
-                for (float z = start; z < start + ReedStretch; z += rng.Range(0.9f, 1.8f))
+                for (float z = start; z < start + ReedStretch; z += rng.Range(1.2f, 2.4f))
                 {
                     float back = rng.Range(-1.2f, 2.6f);
                     Vector3 at = side < 0 ? Back(back, z) : Across(back, z);
                     at.Z += rng.Range(-0.4f, 0.4f);
                     if (InAny(gaps, at)) continue;
-                    int stalks = rng.Range(3, 7);
+                    int stalks = rng.Range(3, 6);
                     for (int k = 0; k < stalks; k++)
                     {
                         float h = rng.Range(1f, 2.1f);

@@ -23,6 +23,8 @@ public static class RiverRunScene
     /// <summary>The supply barge lies with its bow on the mud, nose to the bank.</summary>
     public static readonly Vector3 BargeAt = Back(-5.4f, 48f);
     public const float BargeYaw = -90f, PlayerBoatYaw = -65f;
+    /// <summary>The player faces up the bank with the river on his right.</summary>
+    public const float StartYaw = 12f;
 
     /// <summary>Seconds of the barge's run down the river; the loader is asked for the menu
     /// <see cref="LeaveAfter"/> seconds in, so the picture fades while it runs.</summary>
@@ -146,7 +148,7 @@ public static class RiverRunScene
         yield return 0.7f;
 
         Objective[] chain = Chain(site);
-        PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain[0].Transform);
+        PlayerController player = Mission.Squad(site, Start, StartYaw, MateOneAt, MateTwoAt, chain[0].Transform);
         yield return 0.8f;
 
         List<SceneObject> post = Mission.Enemies(site, PostCrew);
@@ -216,8 +218,9 @@ public static class RiverRunScene
             man.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
         }
         SceneObject eye = Shots.IntroCamera(barge, "Barge Camera", 60f);
-        eye.Transform.LocalPosition = new Vector3(1.4f, 4.2f, -13f);
-        eye.Transform.LocalEulerAngles = new Vector3(12f, -3f, 0f);
+        // High on the starboard quarter, over the wheelhouse to the cargo, the squad and the river ahead.
+        eye.Transform.LocalPosition = new Vector3(5f, 7.5f, -13f);
+        eye.Transform.LocalEulerAngles = new Vector3(22f, -17f, 0f);
         ride.AddComponent<EndOfLevel2>();
         ride.AddComponent<Embark>();
         Vector3 from = moored.Position;
