@@ -144,7 +144,8 @@ public static class RiverRunScene
         Jungle(site, open);
         Reeds(site, [(PlayerBoatAt, 4.5f), (Back(-1f, 48f), 4f), (Back(0f, 56f), 4f)]);
         yield return 0.6f;
-        site.Navigation(new Vector3(10f, 4f, 0f), new Vector3(170f, 40f, 240f));
+        // The banks the squad and the enemy walk, not the hills behind them.
+        site.Navigation(new Vector3(10f, 4f, -12f), new Vector3(110f, 30f, 206f));
         yield return 0.7f;
 
         Objective[] chain = Chain(site);
