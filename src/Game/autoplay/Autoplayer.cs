@@ -115,7 +115,10 @@ public sealed class Autoplayer
             legs.Walk(seat.Transform.Position, 0.2f);
             return;
         }
-        bool fighting = gunner.Engage();
+        // With an empty gun it goes for rounds first, when any lie near, instead of standing to fight.
+        bool rearming = supplies.Empty && supplies.Wanted() != null;
+        if (rearming) gunner.Relax();
+        bool fighting = !rearming && gunner.Engage();
         // A charge is for the enemy, not for bottles on a range.
         if (fighting && gunner.Target?.Tag == Gunner.EnemyTag) GiveOrders(charge: true);
         // A soldier stands to shoot; the tank drives on with its turret on the target.

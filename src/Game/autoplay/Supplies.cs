@@ -19,6 +19,9 @@ public sealed class Supplies(Engine engine, PlayerView view)
 
     public bool Short => view.Gun is { isTurret: false } g && g.totalBulletsLeft < g.ammoPerMag && g.Name != Gun.EndlessPistolName;
 
+    /// <summary>Not a round left, in the gun or in reserve: no fight is won like that.</summary>
+    public bool Empty => Short && view.Gun is { currentAmmoInMag: 0, totalBulletsLeft: 0 };
+
     /// <summary>The pickup to go for now, or null when nothing is short or none lies near.</summary>
     public Pickup? Wanted()
     {

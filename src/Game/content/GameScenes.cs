@@ -24,6 +24,7 @@ public static class GameScenes
         SkirmishScene.Register(scenes);
         OutpostScene.Register(scenes);
         JunglePatrolScene.Register(scenes);
+        RiverRunScene.Register(scenes);
         LoadoutScene.Register(scenes);
     }
 }

@@ -11,7 +11,7 @@ public static class MissionTable
         ("JUNGLE PATROL", MissionPaintings.Jungle,
             "Come up river to Camp Hollis and learn the drill. Then take the trail north with the mule, clear the scouts and hold the ford."),
         ("RIVER RUN", MissionPaintings.River,
-            "Our supplies come downriver at dusk. Work along the bank, silence the gun posts and keep the boat afloat."),
+            "The supply barge is pinned at the landing upriver. Work up the bank at dusk, silence the guns on both banks and keep her afloat."),
         ("BEACHHEAD", MissionPaintings.Beach,
             "The landing craft will drop us short. Get off the sand fast, knock out the guns and open the road inland."),
         ("THE VILLAGE", MissionPaintings.Village,

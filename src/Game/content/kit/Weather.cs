@@ -21,6 +21,11 @@ public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, f
     public static readonly Weather Haze = new(new Vector3(38f, 60f, 0f), new Color(1f, 0.9f, 0.72f), 1.05f, 0.75f,
         new Color(0.43f, 0.46f, 0.4f), new Color(0.68f, 0.74f, 0.66f), new Color(0.66f, 0.71f, 0.6f), 22f, 90f);
 
+    /// <summary>Dusk on the river: the sun just over the trees throws long warm shadows, the
+    /// shade goes violet and an orange-violet haze lies on the water.</summary>
+    public static readonly Weather Dusk = new(new Vector3(16f, -105f, 0f), new Color(1f, 0.62f, 0.36f), 1.05f, 0.85f,
+        new Color(0.38f, 0.32f, 0.44f), new Color(0.9f, 0.6f, 0.42f), new Color(0.64f, 0.46f, 0.5f), 22f, 105f);
+
     /// <summary>Makes the scene's "Sun" and "Air".</summary>
     public void Apply(Engine engine)
     {
