@@ -30,10 +30,36 @@ public sealed class NavSurface : Component
     /// <summary>The mesh this surface built last, or null.</summary>
     public NavMesh? Mesh { get; private set; }
 
-    /// <summary>Builds the mesh from the geometry source now and makes it active; false when
-    /// nothing walkable was found (the reasons are in the log).</summary>
+    private Task<NavMesh>? prepared;
+
+    /// <summary>Starts building the mesh on a worker from the geometry as it stands now, so a
+    /// scene being loaded does not spend a frame on it; the next <see cref="Build"/> takes that
+    /// mesh (waiting for it if it is not done).</summary>
+    public void Prepare()
+    {
+        vertices.Clear();
+        indices.Clear();
+        if (Geometry != null) Geometry(vertices, indices);
+        else GatherStaticGeometry(vertices, indices);
+        NavSettings settings = BuildSettings();
+        Vector3[] v = [.. vertices];
+        int[] i = [.. indices];
+        prepared = Task.Run(() => NavMeshBuilder.Build(settings, v, i));
+    }
+
+    /// <summary>The geometry changed after <see cref="Prepare"/>: the next build starts afresh.</summary>
+    public void DropPrepared() => prepared = null;
+
+    /// <summary>Builds the mesh from the geometry source now (or takes the one prepared) and
+    /// makes it active; false when nothing walkable was found (the reasons are in the log).</summary>
     public bool Build()
     {
+        if (prepared != null)
+        {
+            NavMesh mesh = prepared.Result;
+            prepared = null;
+            return Use(mesh);
+        }
         vertices.Clear();
         indices.Clear();
         if (Geometry != null) Geometry(vertices, indices);
@@ -46,11 +72,18 @@ public sealed class NavSurface : Component
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangleIndices));
 
     /// <summary>Builds the mesh from these world-space triangles and makes it active.</summary>
-    public bool BuildFrom(ReadOnlySpan<Vector3> worldVertices, ReadOnlySpan<int> triangleIndices)
+    public bool BuildFrom(ReadOnlySpan<Vector3> worldVertices, ReadOnlySpan<int> triangleIndices) =>
+        Use(NavMeshBuilder.Build(BuildSettings(), worldVertices, triangleIndices));
+
+    private NavSettings BuildSettings()
     {
         NavSettings settings = Settings.Clone();
         (settings.BoundsMin, settings.BoundsMax) = WorldBox();
-        NavMesh mesh = NavMeshBuilder.Build(settings, worldVertices, triangleIndices);
+        return settings;
+    }
+
+    private bool Use(NavMesh mesh)
+    {
         foreach (string warning in mesh.Warnings) Engine.Log.Warning($"NavSurface on '{Name}': {warning}");
         Engine.Log.Info($"NavSurface on '{Name}': {mesh.PieceCount} pieces over {mesh.CellCount} cells in {mesh.BuildMilliseconds:0} ms");
         Mesh = mesh;

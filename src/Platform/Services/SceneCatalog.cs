@@ -34,6 +34,9 @@ public sealed class SceneCatalog
 
     public bool Contains(string name) => builders.ContainsKey(name);
 
+    /// <summary>Takes a scene out of the catalog (a host or a test that wants a smaller game); false when it was not in it.</summary>
+    public bool Remove(string name) => builders.Remove(name);
+
     /// <summary>Builds something into every scene, after the scene's own build: what a game has
     /// everywhere (an options overlay). Added once, however often it is asked for.</summary>
     public void AddToEveryScene(Action<Engine> build)

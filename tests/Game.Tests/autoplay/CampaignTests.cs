@@ -24,6 +24,8 @@ public class CampaignTests
         public CampaignWorld(float missionSeconds, int selectedAtStart, params DrillSite.Plan[] missions)
         {
             GameScenes.Register(Engine.Scenes);
+            // The game's own missions make way: these are the only ones built.
+            for (int i = missions.Length; i < MissionTable.Count; i++) Engine.Scenes.Remove(MainMenu.LevelScene(i));
             for (int i = 0; i < missions.Length; i++)
             {
                 DrillSite.Plan plan = missions[i];

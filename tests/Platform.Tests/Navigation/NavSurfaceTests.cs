@@ -31,6 +31,33 @@ public class NavSurfaceTests
         Assert.Null(e.Navigation.Mesh);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APreparedMeshIsTheOneABuildWouldMakeAndADroppedOneIsBuiltAfresh(bool grownAfter)
+    {
+        using Engine e = TestWorld.Create();
+        var world = new NavWorld().Ground(0, 0, 20, 20);
+        NavSurface surface = e.Create("Level").AddComponent<NavSurface>(s => s.Geometry = (vertices, indices) =>
+        {
+            vertices.AddRange(world.Vertices);
+            indices.AddRange(world.Indices);
+        });
+
+        surface.Prepare();
+        if (grownAfter)
+        {
+            world = new NavWorld().Ground(0, 0, 40, 20);
+            surface.DropPrepared();
+        }
+        Assert.True(surface.Build());
+
+        Assert.True(e.Navigation.IsOnMesh(new Vector3(10, 0, 10), 0.05f));
+        Assert.Equal(grownAfter, e.Navigation.IsOnMesh(new Vector3(30, 0, 10), 0.05f));
+        NavMesh built = NavMeshBuilder.Build(new NavSettings(), world.Vertices, world.Indices);
+        Assert.Equal((built.PieceCount, built.CellCount), (surface.Mesh!.PieceCount, surface.Mesh.CellCount));
+    }
+
     [Fact]
     public void ASurfaceWithNothingToBuildFromSaysSoAndLeavesAnEmptyMesh()
     {

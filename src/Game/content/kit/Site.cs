@@ -10,6 +10,7 @@ namespace Fireteam.Game.Content;
 public sealed class Site(Engine engine, Func<float, float, float> height)
 {
     private readonly List<Collider> statics = [];
+    private NavSurface? navigation;
     private readonly List<(Vector3 Centre, Vector3 Size)> keptOff = [];
 
     public Engine Engine { get; } = engine;
@@ -61,6 +62,7 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
         SceneObject o = Engine.Spawn(template, new Vector3(x, height(x, z) - sink, z), Rotations.Euler(0f, yaw, 0f));
         foreach (Component c in o.Components)
             if (c is Collider { IsTrigger: false } solid) statics.Add(solid);
+        navigation?.DropPrepared(); // placed after the navigation was begun: it is built again at the start
         return o;
     }
 
@@ -103,13 +105,18 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
 
     /// <summary>Leaves a box standing on the ground at (x, z) out of the navigation, though nothing
     /// solid stands there: a trap the squad knows of, which soldiers and the mule walk round.</summary>
-    public void KeepOff(float x, float z, Vector3 size) => keptOff.Add((new Vector3(x, height(x, z), z), size));
+    public void KeepOff(float x, float z, Vector3 size)
+    {
+        keptOff.Add((new Vector3(x, height(x, z), z), size));
+        navigation?.DropPrepared();
+    }
 
-    /// <summary>The walkable mesh of a box of the site, built as the scene starts from its solid statics.</summary>
+    /// <summary>The walkable mesh of a box of the site from its solid statics (and the boxes kept
+    /// off), begun now on a worker and taken up as the scene starts: call it once they are placed.</summary>
     public void Navigation(Vector3 centre, Vector3 size)
     {
         SceneObject nav = Engine.Create("Navigation");
-        nav.AddComponent<NavSurface>(s =>
+        navigation = nav.AddComponent<NavSurface>(s =>
         {
             s.Center = centre;
             s.Size = size;
@@ -119,6 +126,7 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
                 foreach ((Vector3 foot, Vector3 box) in keptOff) Block(foot, box, vertices, indices);
             };
         });
+        navigation.Prepare();
         nav.AddComponent<BuildNavMeshAtStart>();
     }
 
