@@ -24,5 +24,6 @@ public static class GameScenes
         SkirmishScene.Register(scenes);
         OutpostScene.Register(scenes);
         LoadoutScene.Register(scenes);
+        BeachheadScene.Register(scenes);
     }
 }

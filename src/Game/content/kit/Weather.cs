@@ -17,6 +17,11 @@ public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, f
     public static readonly Weather LateAfternoon = new(new Vector3(32f, 35f, 0f), new Color(1f, 0.88f, 0.7f), 1.1f, 1f,
         new Color(0.42f, 0.4f, 0.42f), new Color(0.8f, 0.72f, 0.62f), new Color(0.86f, 0.72f, 0.56f), 25f, 95f);
 
+    /// <summary>A bright coastal morning: a low sun off the sea to the south-east, a clear blue
+    /// sky and sea air that lets a shore show from far out.</summary>
+    public static readonly Weather CoastMorning = new(new Vector3(30f, -38f, 0f), new Color(1f, 0.94f, 0.84f), 1.2f, 0.85f,
+        new Color(0.5f, 0.54f, 0.6f), new Color(0.56f, 0.74f, 0.92f), new Color(0.78f, 0.84f, 0.88f), 70f, 230f);
+
     /// <summary>Makes the scene's "Sun" and "Air".</summary>
     public void Apply(Engine engine)
     {
