@@ -20,10 +20,19 @@ public static class LandingBeach
     /// dunes' crest and the bluff's foot and top lie.</summary>
     public const float DuneCrest = 21f, BluffFoot = 34f, BluffTop = 46f;
 
-    // The boats, their bows run up on the sand: x, z, yaw.
+    /// <summary>How deep a landing craft's keel sits under the water, with its bow on the sand.</summary>
+    public const float CraftDraught = 0.45f;
+
+    // The landing craft, their ramps down on the sand: x, z, yaw.
     private static readonly (float X, float Z, float Yaw)[] Boats =
     [
-        (-24f, -9f, -6f), (-11f, -10f, 4f), (6f, -8.5f, -3f), (19f, -10.5f, 8f), (33f, -9.5f, -10f),
+        (-24f, -7.5f, -6f), (-11f, -9f, 4f), (6f, -8.5f, -3f), (19f, -11f, 8f), (33f, -10.5f, -10f),
+    ];
+
+    // Steel hedgehogs along the surf: x, how far from the waterline (negative: in the water).
+    private static readonly (float X, float Off)[] Hedgehogs =
+    [
+        (-40f, 1f), (-31f, -2f), (-18f, 2.5f), (-4f, -1f), (1f, 3f), (13f, 0.5f), (26f, 3f), (40f, -1.5f), (47f, 2f),
     ];
 
     // The flight: seconds, where the camera is, what it looks at.
@@ -41,9 +50,11 @@ public static class LandingBeach
     {
         var site = new Site(engine, Height);
         Weather.CoastMorning.Apply(engine);
-        site.Terrain(new Vector3(-100f, 0f, -110f), new Vector2(200f, 200f), 80, 80, GroundColour);
+        site.Terrain(new Vector3(-100f, 0f, -110f), new Vector2(200f, 200f), 64, 64, GroundColour);
         site.Water(WaterLevel, new Vector3(-160f, 0f, -200f), new Vector2(320f, 230f), new Color(0.3f, 0.44f, 0.52f, 0.86f));
-        foreach ((float x, float z, float yaw) in Boats) engine.Spawn(Props.Boat, new Vector3(x, WaterLevel + Shots.BoatFreeboard, z), Rotations.Euler(-2f, yaw, 0f));
+        Surf(engine);
+        foreach ((float x, float z, float yaw) in Boats) engine.Spawn(Landing.Craft, new Vector3(x, WaterLevel - CraftDraught, z), Rotations.Euler(-1.5f, yaw, 0f));
+        foreach ((float x, float off) in Hedgehogs) site.Place(Landing.Hedgehog, x, Waterline(x) + off, 37f * x, 0.15f);
         Jungle(site);
         return site;
     }
@@ -72,7 +83,29 @@ public static class LandingBeach
         return intro;
     }
 
+    /// <summary>Foam along the waterline, just over the sea.</summary>
+    private static void Surf(Engine engine) => engine.Create("Surf").AddComponent<MeshRenderer>(r =>
+    {
+        r.Mesh = LandingMeshes.Surf(-100f, 100f, WaterLevel + 0.03f, Waterline);
+        r.Material = new Material("Foam", new Color(1f, 1f, 1f, 0.55f), RenderMode.Transparent);
+        r.IsStatic = true;
+        r.CastShadows = false;
+    });
+
     // Ground ------------------------------------------------------------------------------
+
+    /// <summary>Where the sand meets the sea at x: the z at which the ground comes up through the water.</summary>
+    public static float Waterline(float x)
+    {
+        float wet = -40f, dry = 20f;
+        for (int i = 0; i < 24; i++)
+        {
+            float mid = (wet + dry) / 2f;
+            if (Height(x, mid) > WaterLevel) dry = mid;
+            else wet = mid;
+        }
+        return (wet + dry) / 2f;
+    }
 
     /// <summary>Where the road inland runs across x at a given z: up the draw and on into the hills.</summary>
     public static float RoadX(float z) => -22f + 4f * MathF.Sin(z * 0.05f);
@@ -122,7 +155,7 @@ public static class LandingBeach
     /// <summary>Jungle on the hills behind the bluff, kept off the road.</summary>
     private static void Jungle(Site site) =>
         new Woods(new Vector2(-96f, 50f), new Vector2(9f, 8f), 22, 8, Seed: 51, Scale: 0.9f).Plant(site,
-            (x, z) => (MathF.Abs(x) < 45f && z < 62f) || MathF.Abs(x - RoadX(Shore(x, z))) < 6f ? 1f : 0.35f,
+            (x, z) => (MathF.Abs(x) < 45f && z < 62f) || MathF.Abs(x - RoadX(Shore(x, z))) < 6f ? 1f : 0.5f,
             (_, _) => 0.25f);
 
     // The flight ----------------------------------------------------------------------------

@@ -29,7 +29,7 @@ public static class BeachheadScene
     public const float NestRange = 28f;
 
     /// <summary>How long the rush lasts, seconds.</summary>
-    public const float RushSeconds = 75f;
+    public const float RushSeconds = 90f;
     /// <summary>Enemies alive at once, the bunkers' and the forward posts' included, while the rush comes.</summary>
     public const int RushMostAlive = 14;
 
@@ -57,7 +57,7 @@ public static class BeachheadScene
         // Palms along the dunes and at the foot of the bluff.
         (Props.Palm, -48f, 25f, 10f), (Props.Palm, -30f, 24f, 80f), (Props.Palm, -14f, 33f, 200f), (Props.Palm, 24f, 33f, 120f),
         (Props.Palm, 34f, 22f, 250f), (Props.Palm, 50f, 26f, 330f), (Props.Palm, 2f, 36f, 40f), (Props.Palm, -38f, 35f, 300f),
-        (Props.Palm, 44f, 38f, 160f), (Props.Palm, -2f, 24f, 60f),
+        (Props.Palm, 44f, 38f, 160f), (Props.Palm, -22f, 22f, 60f),
         // Up the road.
         (Props.Crates, -15f, 66f, 70f), (Props.Hut, -34f, 74f, 100f),
     ];
@@ -91,7 +91,7 @@ public static class BeachheadScene
     public const float DugInHealth = 25f;
 
     // Where the rush comes over the crest, behind the bunkers: x, up the beach.
-    private static readonly (float X, float Up)[] Trails = [(-24f, 52f), (-12f, 53f), (8f, 53f), (30f, 52f)];
+    private static readonly (float X, float Up)[] Trails = [(-24f, 57f), (-12f, 58f), (10f, 57f), (28f, 57f)];
 
     // Cover volumes: x, up the beach, size, yaw, and the spots to fight from in the volume's frame.
     private static readonly (float X, float Up, Vector3 Size, float Yaw, Vector2[] Spots)[] CoverTable =
@@ -215,6 +215,8 @@ public static class BeachheadScene
         Spawner spawner = wave.GetComponent<Spawner>()!;
         spawner.spawnPoints = trails;
         spawner.troopsToSpawn = Landing.Rush();
+        spawner.minWaitTime = 2f;
+        spawner.maxWaitTime = 3.5f;
         spawner.activeTime = RushSeconds;
         spawner.maxEnemies = Math.Max(RushMostAlive, bunkerMen + 2);
         spawner.objectsToActivate = [strike];
@@ -236,6 +238,7 @@ public static class BeachheadScene
         _ = (WeaponModels.TurretGun, WeaponSounds.TurretShot);
         BattlefieldMeshes.Make();
         BattlefieldSounds.Make();
-        _ = (FieldMeshes.GunTripod, PropMeshes.LogBunker, PropMeshes.RiverBoat);
+        _ = (FieldMeshes.GunTripod, PropMeshes.LogBunker);
+        LandingMeshes.Make();
     }
 }
