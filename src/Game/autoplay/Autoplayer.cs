@@ -121,8 +121,9 @@ public sealed class Autoplayer
         bool fighting = !rearming && gunner.Engage();
         // A charge is for the enemy, not for bottles on a range.
         if (fighting && gunner.Target?.Tag == Gunner.EnemyTag) GiveOrders(charge: true);
-        // A soldier stands to shoot; the tank drives on with its turret on the target.
-        if (fighting && view.Body != Body.Tank)
+        // A soldier stands to shoot a near enemy and fires at a far one on the move; the tank
+        // drives on with its turret on the target.
+        if (fighting && view.Body != Body.Tank && gunner.TargetDistance < Gunner.StandAndFight)
         {
             legs.Stop();
             return;

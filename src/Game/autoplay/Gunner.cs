@@ -19,6 +19,8 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     public const float BurstSeconds = 0.3f, PauseSeconds = 0.2f;
     /// <summary>From this far on foot, the bot aims down the sights before it fires.</summary>
     public const float SightsFrom = 15f;
+    /// <summary>Nearer than this a soldier stands to shoot; farther, he fires on the move.</summary>
+    public const float StandAndFight = 40f;
     /// <summary>The crosshair is on the target within this share of its half-width.</summary>
     public const float TargetHalfWidth = 0.25f, LeastTolerance = 0.6f;
     /// <summary>What the eye sees through: the layers the crosshair's ray can meet.</summary>
@@ -38,6 +40,8 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     public Func<List<SceneObject>?>? Marked { get; set; }
 
     public Entity? Target { get; private set; }
+    /// <summary>How far the target is, from the sight.</summary>
+    public float TargetDistance { get; private set; }
     public int Shots { get; private set; }
     public int Hits => watch.Hits;
     public int Kills => watch.Kills;
@@ -58,7 +62,7 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
             return false;
         }
         Vector3 point = AimPoint(Target);
-        float distance = Vector3.Distance(point, view.SightFrom);
+        float distance = TargetDistance = Vector3.Distance(point, view.SightFrom);
         float off = look.Towards(point);
         watch.Watch(Target);
         Sights(distance > SightsFrom);

@@ -26,5 +26,6 @@ public static class GameScenes
         JunglePatrolScene.Register(scenes);
         RiverRunScene.Register(scenes);
         LoadoutScene.Register(scenes);
+        BeachheadScene.Register(scenes);
     }
 }

@@ -13,7 +13,7 @@ public static class MissionTable
         ("RIVER RUN", MissionPaintings.River,
             "The supply barge is pinned at the landing upriver. Work up the bank at dusk, silence the guns on both banks and keep her afloat."),
         ("BEACHHEAD", MissionPaintings.Beach,
-            "The landing craft will drop us short. Get off the sand fast, knock out the guns and open the road inland."),
+            "The landing craft will drop us short. Get off the sand, hold the dunes with the machine guns, then clear the bunkers and open the road inland."),
         ("THE VILLAGE", MissionPaintings.Village,
             "The enemy holds the village by the paddies. Go hut to hut, mind the traps and bring everyone home."),
         ("BUNKER LINE", MissionPaintings.BunkerLine,

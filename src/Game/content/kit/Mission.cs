@@ -28,8 +28,11 @@ public static class Mission
     /// <summary>The player at <paramref name="start"/> facing <paramref name="yaw"/>, his mates
     /// beside him, the respawn point with the rewarded video, the pause menu and the detail
     /// setting; the compass points at <paramref name="heading"/> (a mission's first objective:
-    /// once it is gone the compass follows the chain).</summary>
-    public static PlayerController Squad(Site site, Vector3 start, float yaw, Vector3 mateOne, Vector3 mateTwo, Transform heading)
+    /// once it is gone the compass follows the chain). A scene that opens with an intro passes
+    /// <paramref name="held"/>: the mates, the player and the pause menu wait there, inactive
+    /// and in the order to switch them on, until the intro hands over.</summary>
+    public static PlayerController Squad(Site site, Vector3 start, float yaw, Vector3 mateOne, Vector3 mateTwo, Transform heading,
+        List<SceneObject>? held = null)
     {
         Engine engine = site.Engine;
         Transform respawn = engine.Create("Respawn Point").Transform;
@@ -39,7 +42,15 @@ public static class Mission
         Players.PointCompass(player, heading);
         respawn.Object.AddComponent<PlayRewardedAd>();
         engine.Create("Setting Maker").AddComponent<SettingMaker>();
-        engine.Create("Pause").AddComponent<Pause>(p => p.skin = HudSkin.Build());
+        SceneObject pause = engine.Create("Pause");
+        pause.AddComponent<Pause>(p => p.skin = HudSkin.Build());
+        if (held != null)
+        {
+            // The pause menu comes last: it hands its sensitivity to the player as it starts.
+            SceneObject[] waiting = [player.squady1!.Object, player.squady2!.Object, player.Object, pause];
+            foreach (SceneObject o in waiting) o.SetActive(false);
+            held.AddRange(waiting);
+        }
         return player;
     }
 

@@ -26,6 +26,11 @@ public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, f
     public static readonly Weather Dusk = new(new Vector3(16f, -105f, 0f), new Color(1f, 0.62f, 0.36f), 1.05f, 0.85f,
         new Color(0.38f, 0.32f, 0.44f), new Color(0.9f, 0.6f, 0.42f), new Color(0.64f, 0.46f, 0.5f), 22f, 105f);
 
+    /// <summary>A bright coastal morning: a low sun off the sea to the south-east, a clear blue
+    /// sky and sea air that lets a shore show from far out.</summary>
+    public static readonly Weather CoastMorning = new(new Vector3(30f, -38f, 0f), new Color(1f, 0.94f, 0.84f), 1.2f, 0.85f,
+        new Color(0.5f, 0.54f, 0.6f), new Color(0.56f, 0.74f, 0.92f), new Color(0.78f, 0.84f, 0.88f), 70f, 230f);
+
     /// <summary>Makes the scene's "Sun" and "Air".</summary>
     public void Apply(Engine engine)
     {
