@@ -23,6 +23,7 @@ public static class GameScenes
         ProvingGround.Register(scenes);
         SkirmishScene.Register(scenes);
         OutpostScene.Register(scenes);
+        BunkerLineScene.Register(scenes);
         LoadoutScene.Register(scenes);
     }
 }
