@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fireteam.Platform;
 
 namespace Fireteam.Game.Autoplay;
@@ -29,6 +30,7 @@ public sealed class Autoplayer
     private readonly Posts posts;
     private readonly Respawner respawner;
     private readonly SquadOrders squad;
+    private readonly Search search;
     private float sinceLoad = float.PositiveInfinity, startedAt;
     private bool wasDead;
     private Objective? ordered;
@@ -45,6 +47,7 @@ public sealed class Autoplayer
         posts = new Posts(engine);
         respawner = new Respawner(engine, hands);
         squad = new SquadOrders(engine, hands);
+        search = new Search(engine);
         Objectives = new ObjectivesReader(engine);
         Objectives.Refresh();
         view.Refresh();
@@ -143,7 +146,8 @@ public sealed class Autoplayer
             return;
         }
         bool killAll = objective.killAllObjective;
-        if (!legs.Walk(objective.Transform.Position, killAll ? KillAllRadius : ReachRadius, lookAhead))
+        Vector3 goal = killAll ? search.Goal(objective, quiet: lookAhead) : objective.Transform.Position;
+        if (!legs.Walk(goal, killAll ? KillAllRadius : ReachRadius, lookAhead))
         {
             if (!killAll) GiveOrders(charge: false);
             return;
