@@ -123,11 +123,11 @@ public static class BunkerLineGround
 
     private static Color Colour(Vector3 p, Vector3 n)
     {
-        var ochre = new Color(0.7f, 0.58f, 0.34f);
-        var khaki = new Color(0.55f, 0.52f, 0.32f);
-        var scorched = new Color(0.44f, 0.37f, 0.24f);
-        var dust = new Color(0.76f, 0.67f, 0.5f);
-        var rut = new Color(0.6f, 0.5f, 0.36f);
+        var ochre = new Color(0.6f, 0.5f, 0.3f);
+        var khaki = new Color(0.47f, 0.46f, 0.29f);
+        var scorched = new Color(0.37f, 0.31f, 0.21f);
+        var dust = new Color(0.7f, 0.64f, 0.53f);
+        var rut = new Color(0.52f, 0.45f, 0.35f);
         var stone = new Color(0.56f, 0.52f, 0.46f);
         float patch = Maths.Fractal(p.X * 0.03f, p.Z * 0.03f, 3, 77);
         float speckle = Maths.Noise(p.X * 0.5f, p.Z * 0.5f, 79);
