@@ -14,8 +14,8 @@ public static class HillMeshes
     private static readonly Color BrushDark = new(0.33f, 0.33f, 0.18f);
     private static readonly Color Pine = new(0.4f, 0.33f, 0.22f);
 
-    private static readonly Lazy<Mesh[]> thorn = new(() => [ThornTree(10, 3), ThornTree(6, 2), ThornTreeFar()]);
-    private static readonly Lazy<Mesh[]> scrub = new(() => [Scrub(8, 5), Scrub(5, 3), ScrubFar()]);
+    private static readonly Lazy<Mesh[]> thorn = new(() => [ThornTree(8, 3), ThornTree(6, 2), ThornTreeFar()]);
+    private static readonly Lazy<Mesh[]> scrub = new(() => [Scrub(6, 4), Scrub(5, 2), ScrubFar()]);
     private static readonly Lazy<Mesh> pole = new(Pole);
 
     /// <summary>A thorn tree about 5 m high under a wide flat crown, most detailed first.</summary>

@@ -76,11 +76,11 @@ public static class BunkerLineGround
     /// <summary>The terrain and the dry grass round the places a player stops.</summary>
     public static void Lay(Site site)
     {
-        site.Terrain(new Vector3(-130f, 0f, -180f), new Vector2(260f, 330f), 74, 94, Colour);
+        site.Terrain(new Vector3(-130f, 0f, -180f), new Vector2(260f, 330f), 65, 82, Colour);
         (Color, Color) dry = (new Color(0.6f, 0.52f, 0.3f), new Color(0.8f, 0.7f, 0.44f));
-        site.Grass(new Vector2(0f, -128f), 5f, 22f, 70, 401, dry);
-        for (int i = 0; i < Pads.Length; i++) site.Grass(Pads[i], 9f, 20f, 40, 411 + (ulong)i, dry);
-        site.Grass(new Vector2(0f, 60f), 4f, 24f, 50, 421, dry);
+        site.Grass(new Vector2(0f, -128f), 5f, 22f, 50, 401, dry);
+        for (int i = 0; i < Pads.Length; i++) site.Grass(Pads[i], 9f, 20f, 28, 411 + (ulong)i, dry);
+        site.Grass(new Vector2(0f, 60f), 4f, 24f, 36, 421, dry);
     }
 
     /// <summary>Poles down the road's left side, kept clear of the places the tank fights from.</summary>
@@ -118,7 +118,7 @@ public static class BunkerLineGround
         if (FromRoad(x, z) < RoadHalfWidth + 4f || (MathF.Abs(x) < 14f && z < -112f && z > -150f)) return 1f;
         foreach (Vector2 pad in Pads)
             if (Vector2.Distance(new Vector2(x, z), pad) < PadOuter + 2f) return 1f;
-        return MathF.Abs(x) < 50f ? 0.72f : 0.5f;
+        return MathF.Abs(x) < 50f ? 0.78f : 0.55f;
     }
 
     private static Color Colour(Vector3 p, Vector3 n)
