@@ -102,6 +102,24 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
         return o;
     }
 
+    /// <summary>The walkable mesh of a box of the site from its solid statics, built on a worker:
+    /// a scene's build enumerates this, holding at <paramref name="progress"/> until the mesh is
+    /// made, so no frame of a background load waits for a large site's heightfield. The scene
+    /// takes the mesh up as it starts, as with <see cref="Navigation"/>.</summary>
+    public IEnumerable<float> NavigationOnWorker(Vector3 centre, Vector3 size, float progress)
+    {
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        foreach (Collider c in statics) c.AppendTriangles(vertices, indices);
+        var settings = new NavSettings { BoundsMin = centre - size * 0.5f, BoundsMax = centre + size * 0.5f };
+        Task<NavMesh> work = Task.Run(() => NavMeshBuilder.Build(settings, vertices, indices));
+        foreach (float p in Prepared.Await(work, progress)) yield return p;
+        NavMesh mesh = work.Result;
+        foreach (string warning in mesh.Warnings) Engine.Log.Warning($"Navigation: {warning}");
+        Engine.Log.Info($"Navigation: {mesh.PieceCount} pieces over {mesh.CellCount} cells in {mesh.BuildMilliseconds:0} ms on a worker");
+        Engine.Create("Navigation").AddComponent<NavMeshAtStart>(n => n.mesh = mesh);
+    }
+
     /// <summary>The walkable mesh of a box of the site, built as the scene starts from its solid statics.</summary>
     public void Navigation(Vector3 centre, Vector3 size)
     {

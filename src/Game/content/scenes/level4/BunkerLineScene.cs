@@ -133,7 +133,7 @@ public static class BunkerLineScene
         yield return 0.45f;
         BunkerLineGround.Plant(site);
         yield return 0.6f;
-        site.Navigation(new Vector3(0, 14f, -38f), new Vector3(150f, 50f, 236f));
+        foreach (float p in site.NavigationOnWorker(new Vector3(0, 14f, -38f), new Vector3(150f, 50f, 236f), 0.65f)) yield return p;
         yield return 0.7f;
 
         Objective[] chain = Chain(site);
