@@ -44,20 +44,20 @@ public static class BunkerLineScene
             new(Soldiers.EnemyRifleman, -5.5f, 0.8f), new(Soldiers.EnemyGunner, 5.5f, 0.8f), new(Soldiers.Grenadier, -3f, -0.6f),
             new(Soldiers.Enemy, 3f, -0.6f), new(Soldiers.Enemy, 1f, 5f, false),
         ],
-        "First bunker is down. The next one covers the second bend, up on the left."),
+        "First bunker is down. Next one covers the second bend, left."),
         new("Second Bunker", new(-40f, -28f), 135f, new(-25f, -41f),
         [
             new(Soldiers.EnemyGunner, -5.5f, 0.8f), new(Soldiers.Grenadier, 5.5f, 0.8f), new(Soldiers.Grenadier, -3f, -0.6f),
             new(Soldiers.EnemyRifleman, 3f, -0.6f), new(Soldiers.Enemy, -2f, 6f, false), new(Soldiers.Enemy, 2.5f, 5f, false),
         ],
-        "Second bunker cleared. One more at the third bend, then the ridge is open."),
+        "Second bunker cleared. One more at the third bend."),
         new("Third Bunker", new(40f, 16f), 225f, new(25f, 3f),
         [
             new(Soldiers.EnemyGunner, -5.5f, 0.8f), new(Soldiers.EnemyGunner, 5.5f, 0.8f), new(Soldiers.Grenadier, -3f, -0.6f),
             new(Soldiers.Grenadier, 3f, -0.6f), new(Soldiers.EnemyRifleman, 9f, -1.5f), new(Soldiers.Enemy, -1f, 6f, false),
             new(Soldiers.Enemy, 3f, 6f, false),
         ],
-        "Last bunker is cracked! Bombers are coming in on the ridge: hold short of the crest."),
+        "Last bunker is cracked! Bombers on the crest: hold short!"),
     ];
 
     /// <summary>Counter-attacks: once bunker <c>After</c> (counted from 0) falls, these come down
@@ -92,7 +92,7 @@ public static class BunkerLineScene
         new(Soldiers.Grenadier, -3f, 65f, 180f, true), new(Soldiers.EnemyRifleman, 8f, 67f, 180f, true),
         new(Soldiers.EnemyGunner, 18f, 69f, 180f, true), new(Soldiers.Enemy, 28f, 66f, 190f, true),
     ];
-    private const string RidgeWords = "The ridge is ours. Good driving, and good work from the infantry: we're pulling you back.";
+    private const string RidgeWords = "The ridge is ours. Good work, tank and infantry: pull back.";
 
     /// <summary>The crest's trench line, and other cover on the hill: what, x, z, yaw.</summary>
     private static readonly (Template Kind, float X, float Z, float Yaw)[] Layout =
