@@ -30,6 +30,7 @@ public sealed class Autoplayer
     private readonly Posts posts;
     private readonly Respawner respawner;
     private readonly SquadOrders squad;
+    private readonly Search search;
     private float sinceLoad = float.PositiveInfinity, startedAt;
     private bool wasDead;
     private Objective? ordered;
@@ -46,6 +47,7 @@ public sealed class Autoplayer
         posts = new Posts(engine);
         respawner = new Respawner(engine, hands);
         squad = new SquadOrders(engine, hands);
+        search = new Search(engine);
         Objectives = new ObjectivesReader(engine);
         gunner.Marked = () => Objectives.Current is { killAllObjective: true } o ? o.thingsToKill : null;
         Objectives.Refresh();
@@ -150,7 +152,10 @@ public sealed class Autoplayer
             return;
         }
         bool killAll = objective.killAllObjective;
-        Vector3 goal = killAll && Quarry.Nearest(objective, view.Position) is { } quarry ? quarry.Transform.Position : objective.Transform.Position;
+        // A kill-all: after the nearest target it lists; with none left that can be found, round its sides.
+        Vector3 goal = !killAll ? objective.Transform.Position
+            : Quarry.Nearest(objective, view.Position) is { } quarry ? quarry.Transform.Position
+            : search.Goal(objective, quiet: lookAhead);
         if (!legs.Walk(goal, killAll ? KillAllRadius : ReachRadius, lookAhead))
         {
             if (!killAll) GiveOrders(charge: false);

@@ -26,6 +26,8 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     /// <summary>What the eye sees through: the layers the crosshair's ray can meet.</summary>
     public const int SightMask = Gun.PlayerAimMask;
     public const string EnemyTag = "Enemy";
+    /// <summary>Degrees past the view's tilt limit that the spread of a shot still covers.</summary>
+    public const float ReachSlack = 1f;
 
     private readonly List<SceneObject> tagged = new(64);
     private readonly HitWatch watch = new();
@@ -105,7 +107,7 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
         }
     }
 
-    /// <summary>A clear line from the eye to the enemy's middle.</summary>
+    /// <summary>A clear line from the eye to the enemy's middle, within the view's tilt.</summary>
     public bool Visible(Entity e)
     {
         if (view.Sight == null) return false;
@@ -113,6 +115,8 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
         Vector3 way = to - from;
         float length = way.Length();
         if (length < 1e-3f || length > Range) return false;
+        // Beyond the view's tilt (a tank's gun on a man high above it) no aim reaches it.
+        if (MathF.Abs(PlayerView.Pitch(way)) > view.PitchRange + ReachSlack) return false;
         if (!engine.Physics.Raycast(from, way / length, length + 0.5f, SightMask, out RaycastHit hit)) return true;
         return hit.Transform.Root == e.Transform.Root || hit.Distance >= length - 0.3f;
     }

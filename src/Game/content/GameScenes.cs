@@ -25,6 +25,7 @@ public static class GameScenes
         OutpostScene.Register(scenes);
         JunglePatrolScene.Register(scenes);
         RiverRunScene.Register(scenes);
+        BunkerLineScene.Register(scenes);
         LoadoutScene.Register(scenes);
         BeachheadScene.Register(scenes);
     }

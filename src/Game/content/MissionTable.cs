@@ -17,7 +17,7 @@ public static class MissionTable
         ("THE VILLAGE", MissionPaintings.Village,
             "The enemy holds the village by the paddies. Go hut to hut, mind the traps and bring everyone home."),
         ("BUNKER LINE", MissionPaintings.BunkerLine,
-            "Three bunkers cover the ridge road. Crack them one at a time; armour moves up when the last one falls."),
+            "Three bunkers cover the ridge road. Take the tank up and crack them one at a time; the bombers hit the crest when the last one falls."),
         ("LAST HILL", MissionPaintings.Hills,
             "One hill stands between us and the pass. Take the summit and hold it until relief arrives."),
     ];

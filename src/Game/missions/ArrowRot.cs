@@ -34,12 +34,16 @@ public class ArrowRot : Behaviour
 
     protected override void OnStart()
     {
-        playerTran = Engine.FindComponent<PlayerController>()?.Transform;
+        playerTran = Player();
         string? nameKey = SquadNameKey(GetComponentInParent<AI>());
         ally?.SetActive(nameKey == null);
         squaddy?.SetActive(nameKey != null);
         if (nameKey != null && text != null) text.Text = PrefKeys.StoredSquadName(Engine.Prefs, nameKey);
     }
+
+    /// <summary>Whom the icon faces: the player on foot, or else the tank he drives.</summary>
+    private Transform? Player() =>
+        Engine.FindComponent<PlayerController>()?.Transform ?? Engine.FindComponent<PlayerTank>()?.Transform;
 
     /// <summary>The stored name of the squad mate carrying the icon; none over other soldiers.
     /// Mate two wins when a soldier carries both flags.</summary>
@@ -49,7 +53,7 @@ public class ArrowRot : Behaviour
     protected override void OnUpdate()
     {
         if (playerTran == null || playerTran.Object.IsDestroyed)
-            playerTran = Engine.FindComponent<PlayerController>()?.Transform;
+            playerTran = Player();
         if (playerTran == null) return;
         Vector3 toPlayer = playerTran.Position - Transform.Position;
         float heading = Rotations.ToEuler(Rotations.LookRotation(toPlayer)).Y + FrontYaw;

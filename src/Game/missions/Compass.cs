@@ -36,15 +36,21 @@ public class Compass : Behaviour
             HideArrow();
             return;
         }
-        PlayerController? player = GetComponentInParent<PlayerController>();
-        if (player == null) return;
+        if (Facing() is not { } facing) return;
         direction = target.Position - Transform.Position;
-        Vector3 facing = player.Transform.Forward;
         angle = Rotations.Angle(direction, facing);
         if (Vector3.Cross(facing, direction).Y < 0f) angle = -angle;
         if (arrow == null || arrow.Object.IsDestroyed) return;
         ShowArrow(arrow);
         arrow.LocalRotation = Rotations.Euler(0f, angle + ArrowYawAhead, 0f);
+    }
+
+    /// <summary>Which way the player faces: a soldier his body's way, a tank its turret's, where its view looks.</summary>
+    private Vector3? Facing()
+    {
+        if (GetComponentInParent<PlayerController>() is { } player) return player.Transform.Forward;
+        if (GetComponentInParent<PlayerTank>() is { cam: { } turret }) return turret.Forward with { Y = 0f };
+        return null;
     }
 
     private void HideArrow()

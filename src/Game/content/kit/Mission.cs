@@ -34,16 +34,9 @@ public static class Mission
     public static PlayerController Squad(Site site, Vector3 start, float yaw, Vector3 mateOne, Vector3 mateTwo, Transform heading,
         List<SceneObject>? held = null)
     {
-        Engine engine = site.Engine;
-        Transform respawn = engine.Create("Respawn Point").Transform;
-        respawn.Position = site.OnGround(start) + Vector3.UnitY;
         PlayerController player = Players.WithSquad(site, start, yaw, mateOne, mateTwo);
-        player.respawnPoint = respawn;
+        (player.respawnPoint, SceneObject pause) = Standby(site, start);
         Players.PointCompass(player, heading);
-        respawn.Object.AddComponent<PlayRewardedAd>();
-        engine.Create("Setting Maker").AddComponent<SettingMaker>();
-        SceneObject pause = engine.Create("Pause");
-        pause.AddComponent<Pause>(p => p.skin = HudSkin.Build());
         if (held != null)
         {
             // The pause menu comes last: it hands its sensitivity to the player as it starts.
@@ -52,6 +45,33 @@ public static class Mission
             held.AddRange(waiting);
         }
         return player;
+    }
+
+    /// <summary>The player in the tank at <paramref name="start"/> facing <paramref name="yaw"/>,
+    /// with the rewarded video that mends it where it stands, the pause menu and the detail
+    /// setting; its compass points at <paramref name="heading"/>.</summary>
+    public static PlayerTank Tank(Site site, Vector3 start, float yaw, Transform heading)
+    {
+        PlayerTank tank = site.Engine.Spawn(Tanks.Player, site.OnGround(start) + new Vector3(0, 0.1f, 0), Rotations.Euler(0f, yaw, 0f))
+            .GetComponent<PlayerTank>()!;
+        tank.xAngleTank = yaw; // the tank sets its own heading every frame
+        Standby(site, start);
+        Players.PointCompass(tank, heading);
+        return tank;
+    }
+
+    /// <summary>What stands by whoever the player plays: the respawn point at the start with the
+    /// rewarded video (it looks for the navigation near itself), the pause menu, the detail setting.</summary>
+    private static (Transform Respawn, SceneObject Pause) Standby(Site site, Vector3 start)
+    {
+        Engine engine = site.Engine;
+        Transform respawn = engine.Create("Respawn Point").Transform;
+        respawn.Position = site.OnGround(start) + Vector3.UnitY;
+        respawn.Object.AddComponent<PlayRewardedAd>();
+        engine.Create("Setting Maker").AddComponent<SettingMaker>();
+        SceneObject pause = engine.Create("Pause");
+        pause.AddComponent<Pause>(p => p.skin = HudSkin.Build());
+        return (respawn, pause);
     }
 
     /// <summary>The objectives of <paramref name="steps"/>, each leading to the next: the first

@@ -74,16 +74,18 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
         Engine.Spawn(template, OnGround(at), Rotations.Euler(0f, yaw, 0f));
 
     /// <summary>Tufts of grass scattered in a ring round <paramref name="centre"/>, all in one
-    /// static mesh; they neither cast shadows nor stop anything.</summary>
-    public SceneObject Grass(Vector2 centre, float inner, float outer, int tufts, ulong seed)
+    /// static mesh; they neither cast shadows nor stop anything. Green unless
+    /// <paramref name="tones"/> gives the two colours a tuft lies between.</summary>
+    public SceneObject Grass(Vector2 centre, float inner, float outer, int tufts, ulong seed, (Color From, Color To)? tones = null)
     {
+        (Color from, Color to) = tones ?? (new Color(0.30f, 0.44f, 0.16f), new Color(0.50f, 0.56f, 0.24f));
         var rng = new Chance(seed);
         var b = new MeshBuilder();
         for (int i = 0; i < tufts; i++)
         {
             float a = rng.Range(0f, 2 * MathF.PI), d = inner + (outer - inner) * MathF.Sqrt(rng.Value);
             float x = centre.X + MathF.Cos(a) * d, z = centre.Y + MathF.Sin(a) * d;
-            var tone = Color.Lerp(new Color(0.30f, 0.44f, 0.16f), new Color(0.50f, 0.56f, 0.24f), rng.Value);
+            var tone = Color.Lerp(from, to, rng.Value);
             for (int k = 0; k < 4; k++)
             {
                 float h = rng.Range(0.2f, 0.45f);

@@ -31,6 +31,10 @@ public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, f
     public static readonly Weather CoastMorning = new(new Vector3(30f, -38f, 0f), new Color(1f, 0.94f, 0.84f), 1.2f, 0.85f,
         new Color(0.5f, 0.54f, 0.6f), new Color(0.56f, 0.74f, 0.92f), new Color(0.78f, 0.84f, 0.88f), 70f, 230f);
 
+    /// <summary>Dry hills at noon: a hard white sun, bleached sky and ochre dust hanging in the valleys.</summary>
+    public static readonly Weather DustHaze = new(new Vector3(48f, -35f, 0f), new Color(1f, 0.94f, 0.82f), 1.0f, 0.85f,
+        new Color(0.42f, 0.4f, 0.37f), new Color(0.7f, 0.69f, 0.62f), new Color(0.76f, 0.67f, 0.52f), 25f, 125f);
+
     /// <summary>Makes the scene's "Sun" and "Air".</summary>
     public void Apply(Engine engine)
     {

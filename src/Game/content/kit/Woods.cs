@@ -7,10 +7,11 @@ namespace Fireteam.Game.Content;
 /// Jungle on a jittered grid: <see cref="Columns"/> by <see cref="Rows"/> spots from
 /// <see cref="Corner"/>, each moved by up to <see cref="Jitter"/>, turned and sized by chance.
 /// Every choice comes from <see cref="Maths.Hash"/> of the spot and <see cref="Seed"/>, so a
-/// scene's woods stand the same at every load.
+/// scene's woods stand the same at every load. Other country plants its own kinds in place of
+/// the jungle's tree and palm (<see cref="Trees"/>, <see cref="Palms"/>).
 /// </summary>
 public readonly record struct Woods(Vector2 Corner, Vector2 Spacing, int Columns, int Rows, int Seed,
-    float Jitter = 6f, float Scale = 0.8f, float ScaleSpread = 0.5f)
+    float Jitter = 6f, float Scale = 0.8f, float ScaleSpread = 0.5f, Template? Trees = null, Template? Palms = null)
 {
     /// <summary>Plants the woods. <paramref name="thin"/> gives the share of spots left empty
     /// at (x, z), 1 or more keeping a place clear; <paramref name="palms"/> the share of palms
@@ -26,7 +27,8 @@ public readonly record struct Woods(Vector2 Corner, Vector2 Spacing, int Columns
                 if (skip >= 1f || Maths.Hash(i, k, Seed + 2) < skip) continue;
                 // Trees-only woods draw no kind, so their turn and size come one number earlier.
                 int next = Seed + 3;
-                Template kind = palms == null ? Props.Tree : Maths.Hash(i, k, next++) < palms(x, z) ? Props.Palm : Props.Tree;
+                Template tree = Trees ?? Props.Tree;
+                Template kind = palms == null ? tree : Maths.Hash(i, k, next++) < palms(x, z) ? Palms ?? Props.Palm : tree;
                 float yaw = 360f * Maths.Hash(i, k, next++);
                 site.Place(kind, x, z, yaw, 0.2f).Transform.LocalScale = Vector3.One * (Scale + ScaleSpread * Maths.Hash(i, k, next));
             }

@@ -65,8 +65,8 @@ public static class Players
         return player.GetComponent<PlayerController>()!;
     }
 
-    /// <summary>Shows the player's compass, pointing at <paramref name="target"/>.</summary>
-    public static void PointCompass(PlayerController player, Transform target)
+    /// <summary>Shows the compass in the player's view (on foot or in the tank), pointing at <paramref name="target"/>.</summary>
+    public static void PointCompass(Component player, Transform target)
     {
         Compass compass = player.GetComponentInChildren<Compass>(includeInactive: true)!;
         compass.objectives.Add(target);
@@ -123,7 +123,7 @@ public static class Players
     /// <summary>The compass at the top centre of the view, close to the eye and tipped towards it
     /// so the dial reads face on; hidden until a scene points it. It turns with the view's pitch,
     /// and at the aiming field of view it still shows, above the sights.</summary>
-    private static void CompassInView(SceneObject eye)
+    public static void CompassInView(SceneObject eye)
     {
         SceneObject compass = eye.CreateChild(CompassName);
         compass.Transform.LocalPosition = new Vector3(0f, 0.085f, 0.3f);

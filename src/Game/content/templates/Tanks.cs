@@ -159,6 +159,7 @@ public static class Tanks
         TankMeshes.Make();
         TankSounds.Make();
         TankSkin.Make();
+        _ = (CompassMeshes.Dial, CompassMeshes.Arrow);
     }
 
     private static void BuildTank(SceneObject root)
@@ -259,7 +260,8 @@ public static class Tanks
     /// <summary>A gun's push acts over one physics step: speed × mass / step.</summary>
     private const float PhysicsStep = 0.02f;
 
-    /// <summary>The camera behind and above the turret, with the scene's level loader.</summary>
+    /// <summary>The camera behind and above the turret, with the scene's level loader and the
+    /// compass (hidden until a scene points it).</summary>
     private static SceneObject Eye(SceneObject turret)
     {
         SceneObject eye = turret.CreateChild("Tank Camera");
@@ -272,6 +274,7 @@ public static class Tanks
             c.NearClip = 0.1f;
         });
         eye.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
+        Players.CompassInView(eye);
         return eye;
     }
 

@@ -12,5 +12,6 @@ public static class Templates
         .. Bottles.All,
         .. Boats.All,
         .. Landing.All,
+        .. Hills.All,
     ];
 }
