@@ -9,7 +9,7 @@ namespace Fireteam.Bench.Missions;
 /// Every mission that is built: its background load, and its headless frame while the scripted
 /// player plays it through the desktop controls (the bot's thinking and the controls are the
 /// host's work, outside the timing), from the start for <see cref="PlayedSeconds"/> of game
-/// time or to its end; with the most soldiers alive at once on the way.
+/// time or to its end if that comes first; with the most soldiers alive at once on the way.
 /// </summary>
 public sealed class LevelMeasurement : IMeasurement
 {
@@ -46,10 +46,7 @@ public sealed class LevelMeasurement : IMeasurement
         var bot = new Autoplayer(engine);
         var soldiers = new List<AI>();
         int most = 0;
-        Figure[] times = FrameTimes.Measure(name, (int)(PlayedSeconds / Delta), () =>
-        {
-            if (!bot.Finished) engine.Frame(Delta);
-        }, between: () =>
+        Figure[] times = FrameTimes.Measure(name, (int)(PlayedSeconds / Delta), () => engine.Frame(Delta), over: () => bot.Finished, between: () =>
         {
             controls.Update(bot.Next());
             soldiers.Clear();
