@@ -29,6 +29,7 @@ public sealed class Autoplayer
     private readonly Posts posts;
     private readonly Respawner respawner;
     private readonly SquadOrders squad;
+    private readonly HandOver handOver;
     private float sinceLoad = float.PositiveInfinity, startedAt;
     private bool wasDead;
     private Objective? ordered;
@@ -45,6 +46,7 @@ public sealed class Autoplayer
         posts = new Posts(engine);
         respawner = new Respawner(engine, hands);
         squad = new SquadOrders(engine, hands);
+        handOver = new HandOver(engine, hands, view, gunner);
         Objectives = new ObjectivesReader(engine);
         Objectives.Refresh();
         view.Refresh();
@@ -115,6 +117,7 @@ public sealed class Autoplayer
         }
         bool fighting = gunner.Engage();
         if (fighting) GiveOrders(charge: true);
+        else handOver.Update();
         // A soldier stands to shoot; the tank drives on with its turret on the target.
         if (fighting && view.Body != Body.Tank)
         {
