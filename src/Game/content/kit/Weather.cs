@@ -17,6 +17,11 @@ public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, f
     public static readonly Weather LateAfternoon = new(new Vector3(32f, 35f, 0f), new Color(1f, 0.88f, 0.7f), 1.1f, 1f,
         new Color(0.42f, 0.4f, 0.42f), new Color(0.8f, 0.72f, 0.62f), new Color(0.86f, 0.72f, 0.56f), 25f, 95f);
 
+    /// <summary>Sunset: the sun on the horizon throws long red light under a smoky orange sky;
+    /// the haze is thick, and the far hills go early into it.</summary>
+    public static readonly Weather Sunset = new(new Vector3(13f, 65f, 0f), new Color(1f, 0.62f, 0.4f), 1.2f, 0.85f,
+        new Color(0.36f, 0.3f, 0.34f), new Color(0.8f, 0.52f, 0.4f), new Color(0.66f, 0.45f, 0.37f), 30f, 135f);
+
     /// <summary>Makes the scene's "Sun" and "Air".</summary>
     public void Apply(Engine engine)
     {

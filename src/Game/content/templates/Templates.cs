@@ -7,5 +7,6 @@ namespace Fireteam.Game.Content;
 public static class Templates
 {
     public static IEnumerable<Template> All =>
-        [.. Players.All, .. Soldiers.All, .. Weapons.All, .. Pickups.All, .. Props.All, .. Effects.All, .. Tanks.All, .. Battlefield.All];
+        [.. Players.All, .. Soldiers.All, .. Weapons.All, .. Pickups.All, .. Props.All, .. Effects.All, .. Tanks.All, .. Battlefield.All,
+            .. Helicopters.All, .. Wreckage.All, .. Emplacements.All];
 }
