@@ -94,9 +94,9 @@ public static class Mission
     /// <see cref="EnemyDamage"/>, taking cover when it can.</summary>
     public static AI Enemy(Site site, Foe foe)
     {
-        Template kind = Loose(foe.Kind);
-        SceneObject o = site.Stand(foe.Holds ? Soldiers.Holding(kind) : kind, new Vector3(foe.X, 0, foe.Z), foe.Yaw);
+        SceneObject o = site.Stand(Loose(foe.Kind), new Vector3(foe.X, 0, foe.Z), foe.Yaw);
         AI soldier = o.GetComponent<AI>()!;
+        soldier.defenseMission = foe.Holds;
         o.AddComponent<CoverHabit>();
         return soldier;
     }

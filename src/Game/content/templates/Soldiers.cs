@@ -32,12 +32,11 @@ public static class Soldiers
     /// <param name="Weapons">Weapon indices of its guns, in its list's order: the first is what any
     /// soldier but a squad mate carries; a squad mate's is the whole weapon list, chosen from by index.</param>
     /// <param name="Range">How far it sees and fires.</param>
-    /// <param name="Holds">It holds round where it is made instead of going after what it sees.</param>
     /// <param name="Spread">How far its rounds stray, degrees either way; 0 keeps its weapons' own.</param>
     /// <param name="DamageShare">Share of its weapons' damage its rounds do.</param>
     public sealed record Kind(string Name, SoldierMeshes.Look Look, string Tag, string TargetTag, int[] Weapons,
         float MaxHealth = 10f, float MoveSpeed = SoldierClips.RunPace, float Range = 80f, bool Friendly = true, bool Squad = false,
-        bool ThrowsGrenades = false, bool Crew = false, bool Holds = false, float Spread = 0f, float DamageShare = 1f);
+        bool ThrowsGrenades = false, bool Crew = false, float Spread = 0f, float DamageShare = 1f);
 
     private static readonly int[] EveryWeapon = Enumerable.Range(0, WeaponTable.Count).ToArray();
 
@@ -97,14 +96,9 @@ public static class Soldiers
         return template;
     }
 
-    /// <summary>The soldier of <paramref name="soldier"/> dug in: it holds round the place it is
-    /// made (<see cref="AI.defenseMission"/> is set as it is built, and its creation takes its
-    /// start from there; set later, the start would stay at the world's origin).</summary>
-    public static Template Holding(Template soldier) => Variant(soldier, nameof(Holding), k => k with { Holds = true });
-
     /// <summary>The soldier of <paramref name="soldier"/> with its kind changed by
     /// <paramref name="change"/>, made once per <paramref name="name"/> of the change; a variant's
-    /// values are there as it is built, so its creation already sees them.</summary>
+    /// values are in its build, so a spawner's copies made in play have them too.</summary>
     public static Template Variant(Template soldier, string name, Func<Kind, Kind> change)
     {
         lock (KindOf)
@@ -173,7 +167,6 @@ public static class Soldiers
             ai.grenade = HandGrenade;
             ai.charInfo = new CharacterInfo();
             ai.lodToDestroy = [models[0], models[1]];
-            ai.defenseMission = kind.Holds;
         });
         root.AddComponent<Gait>();
         root.AddComponent<SoldierShotCue>();

@@ -87,7 +87,7 @@ public static class LastHillScene
     // Signs: x, z, yaw, text.
     private static readonly (float X, float Z, float Yaw, string Text)[] Signboards =
     [
-        (-4f, -40f, 180f, "HILL 412"), (3.5f, 14f, 190f, "MINES? NO - GO"),
+        (-4f, -40f, 0f, "HILL 412"), (3.5f, 14f, 190f, "MINES? NO - GO"),
     ];
 
     // The chain's radio lines, in order.
@@ -130,8 +130,12 @@ public static class LastHillScene
         yield return 0.8f;
 
         summit.thingsToKill = Mission.Enemies(site, Defenders);
-        List<SceneObject> platoon = [.. Platoon.Select(p => site.Stand(Soldiers.Holding(Soldiers.Ally), new Vector3(p.X, 0, p.Z), p.Yaw))];
-        foreach (SceneObject man in platoon) man.SetActive(false);
+        List<SceneObject> platoon = [.. Platoon.Select(p => site.Stand(Soldiers.Ally, new Vector3(p.X, 0, p.Z), p.Yaw))];
+        foreach (SceneObject man in platoon)
+        {
+            man.GetComponent<AI>()!.defenseMission = true;
+            man.SetActive(false);
+        }
         SceneObject wave = Wave(site, clear);
         // The platoon comes up while the screen is black for the hand-over to the gun.
         gun.thingsToActivate = [.. platoon, wave];
@@ -181,7 +185,8 @@ public static class LastHillScene
         for (int i = 0; i < Posts.Length; i++)
         {
             (float x, float z, float yaw) = Posts[i];
-            site.Place(Emplacements.GunPit, x, z, yaw, Sunk);
+            // Wider and lower than a nest's: the gunner stands to his gun and fires over the bags.
+            site.Place(Emplacements.GunPit, x, z, yaw, Sunk).Transform.LocalScale = new Vector3(1.25f, 0.8f, 1.25f);
             SceneObject post = site.Engine.Spawn(Players.TurretPost, site.OnGround(new Vector3(x, 0, z)), Rotations.Euler(0, yaw, 0));
             crews[i] = GunnerOf(post, (char)('A' + i));
         }

@@ -112,7 +112,7 @@ public static class OutpostScene
         mate.squadyOne = true;
         engine.Spawn(Animals.PackDonkey, site.OnGround(new Vector3(4.2f, 0, 2f)), Rotations.Euler(0, -60f, 0))
             .GetComponent<Donkey>()!.personToFollow = mate;
-        foreach ((float x, float z) in Riflemen) DugIn(Stand(site, Soldiers.Holding(Soldiers.Ally), new Vector3(x, 0, z), 0f));
+        foreach ((float x, float z) in Riflemen) DugIn(Stand(site, Soldiers.Ally, new Vector3(x, 0, z), 0f)).defenseMission = true;
         yield return 0.75f;
 
         (Objective hold, Objective survive, Objective clear, _) = Chain(site);
