@@ -122,12 +122,16 @@ public class LastHillTests
         Assert.Single(w.All<FadeGUI>()); // the relief's camera carries the loader now
         Assert.True(c[5].Object.ActiveSelf);
 
-        List<SceneObject> squad = [.. relief.GetComponent<LiftOut>()!.boarding];
-        w.Until("the mission returns to the menu", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, ReliefFlight.Seconds + 15, () =>
-        {
-            if (relief.IsDestroyed) return;
-            if (w.Engine.Time.Now > 0 && c[5].hasEnded) Assert.All(squad, m => Assert.False(m.ActiveSelf, $"{m.Name} was left on the hill"));
-        });
+        LiftOut lift = relief.GetComponent<LiftOut>()!;
+        List<SceneObject> squad = [.. lift.boarding];
+        Vector3 landingZone = c[5].Transform.Position;
+        float nearest = float.MaxValue;
+        w.Until("the helicopter flies off with the squad", () => lift.helicopter!.IsDestroyed, ReliefFlight.Seconds + 2, () =>
+            nearest = MathF.Min(nearest, Vector3.Distance(lift.helicopter!.Transform.Position, landingZone)));
+        Assert.True(nearest < 0.5f, $"the helicopter came no nearer the landing zone than {nearest} m");
+        Assert.All(squad, m => Assert.False(m.ActiveSelf, $"{m.Name} was left on the hill"));
+        Assert.All(lift.relief, m => Assert.True(m.ActiveSelf, "the relief stayed aboard"));
+        w.Until("the mission returns to the menu", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 15);
         Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
     }
 

@@ -11,8 +11,8 @@ namespace Fireteam.Game.Content;
 /// </summary>
 public static class HelicopterMeshes
 {
-    private static readonly Color Olive = new(0.27f, 0.31f, 0.19f);
-    private static readonly Color OliveDark = new(0.2f, 0.23f, 0.15f);
+    private static readonly Color Olive = new(0.38f, 0.42f, 0.27f);
+    private static readonly Color OliveDark = new(0.28f, 0.31f, 0.2f);
     private static readonly Color Glass = new(0.32f, 0.42f, 0.46f);
     private static readonly Color Black = new(0.07f, 0.07f, 0.07f);
     private static readonly Color Cabin = new(0.1f, 0.1f, 0.09f);

@@ -26,7 +26,9 @@ public static class Helicopters
     public static readonly Template Transport = new("Transport Helicopter", root =>
     {
         Solids.Model(root, HelicopterMeshes.Hull).CastShadows = true;
-        SceneObject rotor = root.CreateChild(RotorName);
+        // The rotors turn on an animator of their own, below the root, which the flight's clip moves.
+        SceneObject rotors = root.CreateChild("Rotors");
+        SceneObject rotor = rotors.CreateChild(RotorName);
         rotor.Transform.LocalPosition = HelicopterMeshes.MastTop;
         Solids.Model(rotor, HelicopterMeshes.Rotor);
         rotor.AddComponent<MeshRenderer>(r =>
@@ -35,11 +37,11 @@ public static class Helicopters
             r.Material = Blur.Value;
             r.CastShadows = false;
         });
-        SceneObject tail = root.CreateChild(TailRotorName);
+        SceneObject tail = rotors.CreateChild(TailRotorName);
         tail.Transform.LocalPosition = HelicopterMeshes.TailHub;
         tail.Transform.LocalRotation = Rotations.Euler(0, 0, 90f); // its blades turn across the boom
         Solids.Model(tail, HelicopterMeshes.TailRotor).CastShadows = false;
-        root.AddComponent<Animator>(a => a.Controller = Spin.Value);
+        rotors.AddComponent<Animator>(a => a.Controller = Spin.Value);
         root.AddComponent<AudioSource>(s =>
         {
             s.Clip = BattlefieldSounds.AircraftEngine;

@@ -24,6 +24,8 @@ public static class LastHillScene
     public static readonly Vector3 Summit = LastHillGround.Summit + new Vector3(0, 0, -6f);
     /// <summary>Where the helicopter sets down, on the summit's south side.</summary>
     public static readonly Vector3 LandingZone = new(0, 0, 24f);
+    /// <summary>Where the lift-out is watched from: the east trench, side on to the flight.</summary>
+    public static readonly Vector3 WatchedFrom = new(13f, 0, 25f);
     /// <summary>The bombers' row runs east from here, along the foot of the north slope.</summary>
     public static readonly Vector3 StrikeStart = new(-44f, 0, 84f);
 
@@ -248,7 +250,7 @@ public static class LastHillScene
     }
 
     /// <summary>The relief, inactive until the strike is over: the helicopter's flight in and out on
-    /// its clip, its men, and the camera by the first post that watches it.</summary>
+    /// its clip, its men, and the camera in the east trench that watches it.</summary>
     private static SceneObject Relief(Site site, List<SceneObject> squad, out SceneObject helicopter)
     {
         SceneObject relief = site.Engine.Create("Relief");
@@ -262,7 +264,7 @@ public static class LastHillScene
             man.SetActive(false);
             men.Add(man);
         }
-        Vector3 eye = site.OnGround(new Vector3(Posts[0].X, 0, Posts[0].Z)) + new Vector3(0.4f, Players.PostEyeHeight + 0.2f, -0.6f);
+        Vector3 eye = site.OnGround(WatchedFrom) + new Vector3(0, 1.7f, 0);
         SceneObject camera = Shots.IntroCamera(relief, "Relief Camera", 55f);
         camera.Transform.Position = eye;
         camera.AddComponent<KeepInView>(k => k.target = flown.Transform);

@@ -4,9 +4,9 @@ using Fireteam.Platform;
 namespace Fireteam.Game.Content;
 
 /// <summary>
-/// The relief helicopter's flight over the landing zone: in low from the south-east, a flare
+/// The relief helicopter's flight over the landing zone: in low up the squad's slope, a flare
 /// and touchdown on the summit, the relief off and the squad aboard, then up and away to the
-/// north-west over the enemy's side until it is lost in the haze. Positions are from the
+/// north over the enemy's side until it is lost in the haze. Positions are from the
 /// landing zone's ground; the nose keeps to the flight's heading.
 /// </summary>
 public sealed class ReliefFlight(Vector3 landingZone)
@@ -14,23 +14,27 @@ public sealed class ReliefFlight(Vector3 landingZone)
     public const float TouchDown = 14f, LiftOff = 19.5f, Seconds = 34f;
     /// <summary>The squad is aboard a moment before the lift-off.</summary>
     public const float Boarded = LiftOff - 1.5f;
-    /// <summary>Heading of the whole flight, south-east to north-west.</summary>
-    public const float Heading = -45f;
+    /// <summary>Heading of the whole flight: in from the south-south-east over the climb, out to
+    /// the north-north-west over the enemy's side.</summary>
+    public const float Heading = -20f;
 
-    // Seconds, offset from the landing zone, and nose down (positive) or up.
-    private static readonly (float T, Vector3 At, float Pitch)[] Keys =
+    // Seconds, metres along the heading from the landing zone and up from it, and nose down
+    // (positive) or up.
+    private static readonly (float T, float Along, float Up, float Pitch)[] Keys =
     [
-        (0f, new(95f, 34f, -95f), 8f),
-        (6f, new(38f, 20f, -36f), 8f),
-        (10f, new(10f, 8f, -8f), 2f),
-        (12.5f, new(1.5f, 2.2f, -1.5f), -12f),
-        (TouchDown, Vector3.Zero, 0f),
-        (LiftOff, Vector3.Zero, 0f),
-        (LiftOff + 2f, new(0f, 4f, 0.6f), 2f),
-        (LiftOff + 5f, new(-9f, 13f, 10f), 11f),
-        (LiftOff + 10f, new(-48f, 30f, 50f), 9f),
-        (Seconds, new(-100f, 46f, 104f), 6f),
+        (0f, -135f, 34f, 8f),
+        (6f, -52f, 20f, 8f),
+        (10f, -13f, 8f, 2f),
+        (12.5f, -2.1f, 2.2f, -12f),
+        (TouchDown, 0f, 0f, 0f),
+        (LiftOff, 0f, 0f, 0f),
+        (LiftOff + 2f, 0.6f, 4f, 2f),
+        (LiftOff + 5f, 14f, 13f, 11f),
+        (LiftOff + 10f, 70f, 30f, 9f),
+        (Seconds, 148f, 46f, 6f),
     ];
+
+    private static readonly Vector3 Ahead = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0, Heading, 0));
 
     /// <summary>Where the relief's men stand once off, by the open door on the left.</summary>
     public IEnumerable<Vector3> MenAt =>
@@ -44,14 +48,16 @@ public sealed class ReliefFlight(Vector3 landingZone)
         while (i < Keys.Length - 2 && t > Keys[i + 1].T) i++;
         float u = Math.Clamp((t - Keys[i].T) / (Keys[i + 1].T - Keys[i].T), 0f, 1f);
         // Held on the ground: no curve may sink it or lift it early.
-        Vector3 offset = Keys[i].At == Keys[i + 1].At ? Keys[i].At : CatmullRom(i, u);
+        Vector3 offset = At(i) == At(i + 1) ? At(i) : CatmullRom(i, u);
         float pitch = Maths.Lerp(Keys[i].Pitch, Keys[i + 1].Pitch, Maths.SmoothStep(0f, 1f, u));
         return new ShotPoint(landingZone + offset, new Vector3(pitch, Heading, 0f));
     }
 
+    private static Vector3 At(int key) => Ahead * Keys[key].Along + new Vector3(0, Keys[key].Up, 0);
+
     private static Vector3 CatmullRom(int i, float u)
     {
-        Vector3 p0 = Keys[Math.Max(i - 1, 0)].At, p1 = Keys[i].At, p2 = Keys[i + 1].At, p3 = Keys[Math.Min(i + 2, Keys.Length - 1)].At;
+        Vector3 p0 = At(Math.Max(i - 1, 0)), p1 = At(i), p2 = At(i + 1), p3 = At(Math.Min(i + 2, Keys.Length - 1));
         return 0.5f * (2f * p1 + (p2 - p0) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u * u + (3f * p1 - p0 - 3f * p2 + p3) * u * u * u);
     }
 }
