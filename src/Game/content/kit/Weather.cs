@@ -20,7 +20,7 @@ public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, f
     /// <summary>Sunset: the sun on the horizon throws long red light under a smoky orange sky;
     /// the haze is thick, and the far hills go early into it.</summary>
     public static readonly Weather Sunset = new(new Vector3(13f, 65f, 0f), new Color(1f, 0.62f, 0.4f), 1.2f, 0.85f,
-        new Color(0.36f, 0.3f, 0.34f), new Color(0.8f, 0.52f, 0.4f), new Color(0.66f, 0.45f, 0.37f), 30f, 135f);
+        new Color(0.36f, 0.3f, 0.34f), new Color(0.8f, 0.52f, 0.4f), new Color(0.66f, 0.45f, 0.37f), 28f, 110f);
 
     /// <summary>Makes the scene's "Sun" and "Air".</summary>
     public void Apply(Engine engine)

@@ -42,9 +42,9 @@ public static class LastHillGround
         return hill + lumps + plain + ridges + Shelling(x, z);
     }
 
-    /// <summary>The ground over the whole map: one mesh, 2.5-metre cells, fine enough for the shell holes.</summary>
+    /// <summary>The ground over the whole map: one mesh, 3-metre cells, fine enough for the shell holes.</summary>
     public static SceneObject Terrain(Site site) =>
-        site.Terrain(new Vector3(-105f, 0f, -78f), new Vector2(210f, 216f), 84, 86, Colour);
+        site.Terrain(new Vector3(-105f, 0f, -78f), new Vector2(210f, 216f), 70, 72, Colour);
 
     /// <summary>The dips of the shell holes and their thrown-up rims.</summary>
     private static float Shelling(float x, float z)
@@ -100,13 +100,13 @@ public static class LastHillGround
                 float x = -72f + i * Step + 6f * Maths.Hash(i, k, 91), z = -42f + k * Step + 6f * Maths.Hash(i, k, 92);
                 float r = Distance(x, z);
                 bool wayUp = MathF.Abs(x) < 5f && z < Summit.Z;
-                if (r < TopRadius + 4f || r > FootRadius + 8f || wayUp || Scorch(x, z) > 0.5f || Maths.Hash(i, k, 93) < 0.35f) continue;
+                if (r < TopRadius + 4f || r > FootRadius + 8f || wayUp || Scorch(x, z) > 0.5f || Maths.Hash(i, k, 93) < 0.5f) continue;
                 int shape = Math.Min(WreckageMeshes.Shapes - 1, (int)(Maths.Hash(i, k, 94) * WreckageMeshes.Shapes));
                 Template kind = Maths.Hash(i, k, 95) < 0.55f ? Wreckage.SplinteredTrees[shape] : Wreckage.Stumps[shape];
                 site.Place(kind, x, z, 360f * Maths.Hash(i, k, 96), 0.15f);
             }
         new Woods(new Vector2(-104f, -76f), new Vector2(11f), 19, 20, Seed: 97, Scale: 0.9f)
-            .Plant(site, (x, z) => Distance(x, z) < 96f ? 1f : 0.45f);
+            .Plant(site, (x, z) => Distance(x, z) < 96f ? 1f : 0.7f);
     }
 
     private static float Distance(float x, float z) => MathF.Sqrt(x * x + (z - Summit.Z) * (z - Summit.Z));

@@ -48,12 +48,12 @@ public static class LastHillScene
         // The summit's south trench, which the enemy holds, facing the climb.
         (Props.Sandbags, -6.4f, 19f, 18f), (Props.Sandbags, 0f, 18f, 0f), (Props.Sandbags, 6.4f, 19f, -18f),
         // The flank trenches, west and east, where our platoon digs in afterwards.
-        (Props.Sandbags, -12.5f, 29f, 80f), (Props.Sandbags, -11f, 35.5f, 120f), (Props.Sandbags, 12.5f, 29f, -80f), (Props.Sandbags, 11f, 35.5f, -120f),
+        (Props.Sandbags, -12.3f, 30.5f, 90f), (Props.Sandbags, 12.3f, 30.5f, -90f), (Props.Rocks, -10.5f, 36.5f, 60f), (Props.Rocks, 10.5f, 36.5f, 150f),
         (Props.Crates, -2.5f, 31f, 15f), (Props.Crates, 3f, 30f, -30f),
         // The forward outpost on the slope, and cover on the way up to it.
         (Props.Sandbags, -7f, -1f, 10f), (Props.Sandbags, 7.5f, 1f, -15f),
         (Props.Rocks, -14f, -20f, 30f), (Props.Rocks, 10f, -24f, 110f), (Props.Rocks, -3f, -13f, 60f), (Props.Rocks, 16f, -6f, 200f),
-        (Props.Rocks, -17f, 8f, 10f), (Props.Rocks, 4f, 10f, 80f), (Props.Sandbags, -9f, -31f, -12f), (Props.Sandbags, 8f, -34f, 20f),
+        (Props.Rocks, -17f, 8f, 10f), (Props.Rocks, 4f, 10f, 80f), (Props.Rocks, -9f, -31f, -12f), (Props.Rocks, 8f, -34f, 20f),
         // The north slope the counter-attack climbs.
         (Props.Rocks, -24f, 52f, 40f), (Props.Rocks, 18f, 58f, 160f), (Props.Rocks, -40f, 38f, 90f), (Props.Rocks, 42f, 30f, 0f),
         (Props.Bunker, -2f, 66f, 10f),
