@@ -98,7 +98,7 @@ public static class LastHillScene
     private const string HoldWords = "Here they come, from three sides! Hold the hill until the relief gets here!";
     private const string ClearWords = "They are breaking! Clear whoever is left on the slopes.";
     private const string StrikeWords = "Bombers on their reserve at the foot of the hill. Heads down: the relief is two minutes out.";
-    private const string LiftWords = "Relief is on the hill. Fireteam, climb aboard: you are going home.";
+    private const string LiftWords = "The relief holds the hill. Good work, Fireteam: you are going home.";
 
     public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
 
