@@ -121,7 +121,7 @@ public static class LastHillScene
         yield return 0.45f;
         LastHillGround.ShelledWood(site);
         yield return 0.6f;
-        site.Navigation(new Vector3(0, 12f, 26f), new Vector3(164f, 44f, 170f));
+        site.Navigation(new Vector3(0, 12f, 22f), new Vector3(128f, 44f, 150f)); // from the start to the wave's approaches
         (PlayerController postA, PlayerController postB) = ManPosts(site);
         yield return 0.7f;
 
