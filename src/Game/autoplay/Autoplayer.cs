@@ -31,6 +31,7 @@ public sealed class Autoplayer
     private readonly Respawner respawner;
     private readonly SquadOrders squad;
     private readonly Search search;
+    private readonly HandOver handOver;
     private float sinceLoad = float.PositiveInfinity, startedAt;
     private bool wasDead;
     private Objective? ordered;
@@ -48,6 +49,7 @@ public sealed class Autoplayer
         respawner = new Respawner(engine, hands);
         squad = new SquadOrders(engine, hands);
         search = new Search(engine);
+        handOver = new HandOver(engine, hands, view, gunner);
         Objectives = new ObjectivesReader(engine);
         gunner.Marked = () => Objectives.Current is { killAllObjective: true } o ? o.thingsToKill : null;
         Objectives.Refresh();
@@ -123,6 +125,7 @@ public sealed class Autoplayer
         bool fighting = !rearming && gunner.Engage();
         // A charge is for the enemy, not for bottles on a range.
         if (fighting && gunner.Target?.Tag == Gunner.EnemyTag) GiveOrders(charge: true);
+        else if (!fighting) handOver.Update();
         // A soldier stands to shoot a near enemy and fires at a far one on the move; the tank
         // drives on with its turret on the target.
         if (fighting && view.Body != Body.Tank && gunner.TargetDistance < Gunner.StandAndFight)

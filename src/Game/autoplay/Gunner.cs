@@ -53,7 +53,7 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     {
         Count();
         float now = engine.Time.Now;
-        if (now >= nextLook || Target == null || Target.dead || Target.IsDestroyed || !Visible(Target))
+        if (now >= nextLook || Target == null || Target.dead || Target.IsDestroyed || !InReach(Target))
         {
             Target = Nearest();
             nextLook = now + RetargetSeconds;
@@ -100,12 +100,15 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     {
         if (o.IsDestroyed || o.GetComponent<Entity>() is not { dead: false } e) return;
         float d = Vector3.Distance(AimPoint(e), view.SightFrom);
-        if (d < bestDistance && Visible(e))
+        if (d < bestDistance && InReach(e))
         {
             best = e;
             bestDistance = d;
         }
     }
+
+    /// <summary>In sight, and where the gun can turn (a post's stops at its arc).</summary>
+    private bool InReach(Entity e) => Visible(e) && GunArc.Bears(view.Foot, view.SightFrom, view.Looking, AimPoint(e));
 
     /// <summary>A clear line from the eye to the enemy's middle, within the view's tilt.</summary>
     public bool Visible(Entity e)

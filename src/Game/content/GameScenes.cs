@@ -26,6 +26,7 @@ public static class GameScenes
         JunglePatrolScene.Register(scenes);
         RiverRunScene.Register(scenes);
         BunkerLineScene.Register(scenes);
+        LastHillScene.Register(scenes);
         LoadoutScene.Register(scenes);
         BeachheadScene.Register(scenes);
     }

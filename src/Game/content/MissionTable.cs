@@ -19,7 +19,7 @@ public static class MissionTable
         ("BUNKER LINE", MissionPaintings.BunkerLine,
             "Three bunkers cover the ridge road. Take the tank up and crack them one at a time; the bombers hit the crest when the last one falls."),
         ("LAST HILL", MissionPaintings.Hills,
-            "One hill stands between us and the pass. Take the summit and hold it until relief arrives."),
+            "One hill stands between us and the pass. Take the summit, hold it on its guns and wait for the relief to fly in."),
     ];
 
     // Painted once on a worker and shared, as the pictures never change.

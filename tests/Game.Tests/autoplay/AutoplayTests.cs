@@ -141,6 +141,23 @@ public class AutoplayTests
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
 
+    /// <summary>The enemies stand east, beyond the first post's arc; the second post faces them.</summary>
+    [Fact]
+    public void HandsOverToTheOtherPostWhenTheEnemyIsBeyondTheGunsArc()
+    {
+        var post = new Vector3(-12f, 0, 0f);
+        using var w = AutoplayWorld.Drill(new DrillSite.Plan
+        {
+            KillAll = true, Post = post, KillAllAt = post, OtherPost = (new Vector3(-9f, 0, 0f), 90f),
+            Enemies = [new(20, 0, -2), new(24, 0, 3), new(22, 0, -6)],
+        });
+        Assert.True(w.Play(90), w.Report + " | " + w.Log);
+        Assert.Equal(Autoplay.Body.Turret, w.Bot.View.Body);
+        Assert.Equal(90f, w.Player.Transform.Root.EulerAngles.Y, 1f); // on the second post
+        Assert.True(w.Bot.Kills >= 1, w.Report);
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
     [Fact]
     public void GoesForTheDressingsWhenHurt()
     {

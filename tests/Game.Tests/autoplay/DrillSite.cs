@@ -40,6 +40,8 @@ internal static class DrillSite
         public Vector3[] Marks { get; init; } = [];
         /// <summary>A machine-gun post facing north here, its seat behind it.</summary>
         public Vector3? Post { get; init; }
+        /// <summary>A second post here, turned by the yaw, that the first hands over to and back.</summary>
+        public (Vector3 At, float Yaw)? OtherPost { get; init; }
     }
 
     private static readonly Template Wall = Solids.Make("Wall", () => MeshBuilder.Box(WallSize, new Color(0.55f, 0.5f, 0.45f)),
@@ -60,7 +62,7 @@ internal static class DrillSite
 
         if (plan.Tank) engine.Spawn(Tanks.Player, Start + new Vector3(0, 0.1f, 0), Quaternion.Identity);
         else Player(engine, plan, site);
-        if (plan.Post is { } post) Post(site, post);
+        if (plan.Post is { } post) Post(site, post, plan.OtherPost);
         var enemies = new List<SceneObject>();
         foreach (Vector3 at in plan.Enemies)
         {
@@ -86,11 +88,16 @@ internal static class DrillSite
         }
     }
 
-    private static void Post(Site site, Vector3 at)
+    private static void Post(Site site, Vector3 at, (Vector3 At, float Yaw)? other)
     {
         PlayerController crew = Players.Crew(site.Engine.Spawn(Players.TurretPost, at, Quaternion.Identity));
         crew.respawnPoint = site.Engine.FindObject("Respawn Point")?.Transform;
         site.Place(Players.TurretSeat, at + new Vector3(0, 0, -1.2f)).GetComponent<TurretSeat>()!.turret = crew;
+        if (other is not { } o) return;
+        PlayerController second = Players.Crew(site.Engine.Spawn(Players.TurretPost, o.At, Rotations.Euler(0, o.Yaw, 0)));
+        second.respawnPoint = crew.respawnPoint;
+        crew.otherTurret = second.Object;
+        second.otherTurret = crew.Object;
     }
 
     private static AI Mate(Site site, float x, int number)

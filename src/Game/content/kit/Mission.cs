@@ -125,17 +125,17 @@ public static class Mission
     /// <see cref="EnemyDamage"/>, taking cover when it can.</summary>
     public static AI Enemy(Site site, Foe foe)
     {
-        SceneObject o = site.Stand(foe.Kind, new Vector3(foe.X, 0, foe.Z), foe.Yaw);
+        SceneObject o = site.Stand(Loose(foe.Kind), new Vector3(foe.X, 0, foe.Z), foe.Yaw);
         AI soldier = o.GetComponent<AI>()!;
         soldier.defenseMission = foe.Holds;
-        foreach (Gun gun in soldier.possibleGuns)
-        {
-            gun.bulletSpread = EnemySpread;
-            gun.bulletDamage *= EnemyDamage;
-        }
         o.AddComponent<CoverHabit>();
         return soldier;
     }
+
+    /// <summary>The enemy of <paramref name="soldier"/> with its aim loosened to <see cref="EnemySpread"/>
+    /// and <see cref="EnemyDamage"/>: for a wave's troops, which a spawner makes from their templates.</summary>
+    public static Template Loose(Template soldier) =>
+        Soldiers.Variant(soldier, nameof(Loose), k => k with { Spread = EnemySpread, DamageShare = k.DamageShare * EnemyDamage });
 
     /// <summary>The enemies of a table, as a list a kill-all objective can take.</summary>
     public static List<SceneObject> Enemies(Site site, IEnumerable<Foe> foes) => [.. foes.Select(f => Enemy(site, f).Object)];

@@ -35,6 +35,11 @@ public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, f
     public static readonly Weather DustHaze = new(new Vector3(48f, -35f, 0f), new Color(1f, 0.94f, 0.82f), 1.0f, 0.85f,
         new Color(0.42f, 0.4f, 0.37f), new Color(0.7f, 0.69f, 0.62f), new Color(0.76f, 0.67f, 0.52f), 25f, 125f);
 
+    /// <summary>Sunset: the sun on the horizon throws long red light under a smoky orange sky;
+    /// the haze is thick, and the far hills go early into it.</summary>
+    public static readonly Weather Sunset = new(new Vector3(13f, 65f, 0f), new Color(1f, 0.62f, 0.4f), 1.2f, 0.85f,
+        new Color(0.36f, 0.3f, 0.34f), new Color(0.8f, 0.52f, 0.4f), new Color(0.66f, 0.45f, 0.37f), 28f, 110f);
+
     /// <summary>Makes the scene's "Sun" and "Air".</summary>
     public void Apply(Engine engine)
     {

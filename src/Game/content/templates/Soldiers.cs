@@ -32,9 +32,11 @@ public static class Soldiers
     /// <param name="Weapons">Weapon indices of its guns, in its list's order: the first is what any
     /// soldier but a squad mate carries; a squad mate's is the whole weapon list, chosen from by index.</param>
     /// <param name="Range">How far it sees and fires.</param>
+    /// <param name="Spread">How far its rounds stray, degrees either way; 0 keeps its weapons' own.</param>
+    /// <param name="DamageShare">Share of its weapons' damage its rounds do.</param>
     public sealed record Kind(string Name, SoldierMeshes.Look Look, string Tag, string TargetTag, int[] Weapons,
         float MaxHealth = 10f, float MoveSpeed = SoldierClips.RunPace, float Range = 80f, bool Friendly = true, bool Squad = false,
-        bool ThrowsGrenades = false, bool Crew = false);
+        bool ThrowsGrenades = false, bool Crew = false, float Spread = 0f, float DamageShare = 1f);
 
     private static readonly int[] EveryWeapon = Enumerable.Range(0, WeaponTable.Count).ToArray();
 
@@ -54,6 +56,10 @@ public static class Soldiers
     /// <summary>A figure that rides or stands where a scene puts it: the body, its animator and its
     /// rifle in hand, without a brain, a capsule or a ragdoll (a boat's crew, a cutscene's men).</summary>
     public static readonly Kind CrewKind = AllyKind with { Name = "Crew", Friendly = false, Crew = true };
+
+    // Declared before the templates, which fill them as they are made.
+    private static readonly Dictionary<Template, Kind> KindOf = new();
+    private static readonly Dictionary<(Template, string), Template> Variants = new();
 
     public static readonly Template Squad = Of(SquadKind);
     public static readonly Template Ally = Of(AllyKind);
@@ -83,7 +89,27 @@ public static class Soldiers
     public static IEnumerable<Template> All => [Squad, Ally, Enemy, EnemyRifleman, EnemyGunner, Grenadier, Crew, Model, HandGrenade];
 
     /// <summary>A template of one kind of soldier.</summary>
-    public static Template Of(Kind kind) => new(kind.Name, root => Build(root, kind));
+    public static Template Of(Kind kind)
+    {
+        var template = new Template(kind.Name, root => Build(root, kind));
+        lock (KindOf) KindOf[template] = kind;
+        return template;
+    }
+
+    /// <summary>The soldier of <paramref name="soldier"/> with its kind changed by
+    /// <paramref name="change"/>, made once per <paramref name="name"/> of the change; a variant's
+    /// values are in its build, so a spawner's copies made in play have them too.</summary>
+    public static Template Variant(Template soldier, string name, Func<Kind, Kind> change)
+    {
+        lock (KindOf)
+        {
+            if (Variants.TryGetValue((soldier, name), out Template? variant)) return variant;
+            Kind kind = KindOf.TryGetValue(soldier, out Kind? k) ? k : throw new ArgumentException($"'{soldier.Name}' is not a soldier's template.", nameof(soldier));
+            variant = Of(change(kind));
+            Variants[(soldier, name)] = variant;
+            return variant;
+        }
+    }
 
     private static int Index(string weapon) => WeaponTable.IndexOf(weapon);
 
@@ -159,6 +185,11 @@ public static class Soldiers
         for (int i = 0; i < models.Length; i++) models[i] = root.CreateChild(ModelNames[i]);
         Transform[] bones = SoldierRig.Build(root);
         (List<Gun> guns, List<SceneObject> kit, Renderer[] weapons) = Arm(root, bones, kind.Weapons);
+        foreach (Gun gun in guns)
+        {
+            if (kind.Spread > 0f) gun.bulletSpread = kind.Spread;
+            gun.bulletDamage *= kind.DamageShare;
+        }
         var levels = new LodLevel[models.Length];
         for (int i = 0; i < models.Length; i++)
         {

@@ -13,5 +13,6 @@ public static class Templates
         .. Boats.All,
         .. Landing.All,
         .. Hills.All,
+        .. Helicopters.All, .. Wreckage.All, .. Emplacements.All,
     ];
 }
