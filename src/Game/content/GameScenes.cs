@@ -23,6 +23,7 @@ public static class GameScenes
         ProvingGround.Register(scenes);
         SkirmishScene.Register(scenes);
         OutpostScene.Register(scenes);
+        VillageScene.Register(scenes);
         LoadoutScene.Register(scenes);
     }
 }

@@ -7,5 +7,5 @@ namespace Fireteam.Game.Content;
 public static class Templates
 {
     public static IEnumerable<Template> All =>
-        [.. Players.All, .. Soldiers.All, .. Weapons.All, .. Pickups.All, .. Props.All, .. Effects.All, .. Tanks.All, .. Battlefield.All];
+        [.. Players.All, .. Soldiers.All, .. Weapons.All, .. Pickups.All, .. Props.All, .. Effects.All, .. Tanks.All, .. Battlefield.All, .. VillageProps.All];
 }
