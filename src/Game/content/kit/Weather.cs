@@ -20,7 +20,7 @@ public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, f
     /// <summary>Overcast late morning over wet fields: a high sun behind cloud, soft pale shadows,
     /// a flat grey-green sky and a humid haze.</summary>
     public static readonly Weather Overcast = new(new Vector3(62f, 25f, 0f), new Color(0.93f, 0.94f, 0.9f), 0.75f, 0.35f,
-        new Color(0.56f, 0.58f, 0.56f), new Color(0.71f, 0.74f, 0.73f), new Color(0.69f, 0.73f, 0.7f), 24f, 105f);
+        new Color(0.56f, 0.58f, 0.56f), new Color(0.7f, 0.74f, 0.74f), new Color(0.7f, 0.74f, 0.72f), 34f, 112f);
 
     /// <summary>Makes the scene's "Sun" and "Air".</summary>
     public void Apply(Engine engine)

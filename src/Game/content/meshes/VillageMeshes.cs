@@ -182,7 +182,7 @@ public static class VillageMeshes
     private static Mesh MakeFence()
     {
         var b = new MeshBuilder();
-        int poles = (int)(FenceLength / 0.3f);
+        int poles = (int)(FenceLength / 0.4f);
         for (int i = 0; i <= poles; i++)
         {
             float h = 1.05f + 0.15f * Maths.Hash(i, 0, 7);

@@ -114,9 +114,41 @@ public static class VillageGround
         return ground + 9f * Maths.Fractal(x * 0.028f, z * 0.028f, 3, 73) * MathF.Min(1f, wild);
     }
 
+    // The ground's meshes -----------------------------------------------------------------------
+
+    /// <summary>Where the fine ground lies: the fields, the village and the tree line round them.</summary>
+    public static readonly Vector3 FineCorner = new(-104f, 0f, -116f);
+    public static readonly Vector2 FineSize = new(180f, 180f);
+    /// <summary>The hills beyond, coarser, their cells lining up with the fine ground's edge.</summary>
+    private static readonly Vector3 FarCorner = new(-140f, 0f, -152f);
+    private static readonly Vector2 FarSize = new(252f, 252f);
+    private const float FarCell = 6f;
+
+    /// <summary>The ground bodies stand on, in cells whose lines fall on the bunds.</summary>
+    public static SceneObject Terrain(Site site) => site.Terrain(FineCorner, FineSize, (int)(FineSize.X / TerrainCell), (int)(FineSize.Y / TerrainCell), Colour);
+
+    /// <summary>The hills out to the fog, drawn only: under the fine ground it sinks out of sight.</summary>
+    public static SceneObject FarHills(Engine engine)
+    {
+        Mesh hills = MeshBuilder.Terrain(FarCorner, FarSize, (int)(FarSize.X / FarCell), (int)(FarSize.Y / FarCell), static (x, z) =>
+        {
+            bool under = x > FineCorner.X && x < FineCorner.X + FineSize.X && z > FineCorner.Z && z < FineCorner.Z + FineSize.Y;
+            return Height(x, z) - (under ? 1.5f : 0f);
+        }, Colour);
+        SceneObject o = engine.Create("Far Hills");
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = hills;
+            r.Material = Materials.World;
+            r.IsStatic = true;
+            r.CastShadows = false;
+        });
+        return o;
+    }
+
     // Colour -------------------------------------------------------------------------------------
 
-    private static readonly Color Mud = new(0.33f, 0.34f, 0.23f);
+    private static readonly Color Mud = new(0.25f, 0.26f, 0.18f);
     private static readonly Color BundGrass = new(0.46f, 0.52f, 0.32f);
     private static readonly Color Path = new(0.5f, 0.45f, 0.34f);
     private static readonly Color Yard = new(0.49f, 0.44f, 0.33f);
@@ -141,7 +173,7 @@ public static class VillageGround
 
     // Water and rice ---------------------------------------------------------------------------
 
-    private static readonly Lazy<Material> WaterMaterial = new(() => new Material("Paddy Water", new Color(0.6f, 0.68f, 0.62f, 0.78f), RenderMode.Transparent));
+    private static readonly Lazy<Material> WaterMaterial = new(() => new Material("Paddy Water", new Color(0.66f, 0.73f, 0.74f, 0.86f), RenderMode.Transparent));
 
     /// <summary>The water of every field, one static mesh in small pieces (fog and clipping work
     /// on pieces); it stops nothing, so the fields are waded.</summary>
@@ -165,8 +197,8 @@ public static class VillageGround
         return o;
     }
 
-    private static readonly Color Shoots = new(0.52f, 0.66f, 0.34f);
-    private static readonly Color Ripening = new(0.64f, 0.66f, 0.36f);
+    private static readonly Color Shoots = new(0.3f, 0.45f, 0.2f);
+    private static readonly Color Ripening = new(0.45f, 0.5f, 0.24f);
 
     /// <summary>Rows of young rice in most fields: low ridges of shoots standing out of the water,
     /// in short lengths, one static mesh that stops nothing.</summary>
@@ -180,11 +212,11 @@ public static class VillageGround
             (float lo, float hi) = Columns(c);
             (float near, float far) = Rows(r);
             float water = WaterLevel(c, r);
-            for (float z = near + 1.4f; z < far - 1.2f; z += 0.9f)
-                for (float x = lo + 1.5f; x < hi - 1.8f; x += 3.5f)
+            for (float z = near + 1.4f; z < far - 1.2f; z += 1.1f)
+                for (float x = lo + 1.5f; x < hi - 2f; x += 6.6f)
                 {
-                    float length = 3.1f - 0.6f * Maths.Hash((int)(x * 3), (int)(z * 3), 11);
-                    float tall = 0.24f + 0.1f * Maths.Hash((int)(x * 3), (int)(z * 3), 12);
+                    float length = 6.2f - 1.2f * Maths.Hash((int)(x * 3), (int)(z * 3), 11);
+                    float tall = 0.16f + 0.08f * Maths.Hash((int)(x * 3), (int)(z * 3), 12);
                     Ridge(b, new Vector3(x, water - 0.04f, z), length, tall, Color.Lerp(tone, BundGrass, 0.3f * Maths.Hash((int)x, (int)(z * 5), 13)));
                 }
         }
@@ -202,7 +234,7 @@ public static class VillageGround
     /// <summary>A row of shoots: two faces leaning together, along +x from <paramref name="foot"/>.</summary>
     private static void Ridge(MeshBuilder b, Vector3 foot, float length, float tall, Color colour)
     {
-        const float half = 0.16f;
+        const float half = 0.11f;
         Vector3 along = new(length, 0, 0), up = new(0, tall, 0);
         Vector3 south = foot + new Vector3(0, 0, -half), north = foot + new Vector3(0, 0, half), top = foot + up;
         b.AddQuad(south, top, top + along, south + along, colour);

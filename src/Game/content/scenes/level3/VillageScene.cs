@@ -114,7 +114,7 @@ public static class VillageScene
     // Signs: x, z, yaw, text.
     private static readonly (float X, float Z, float Yaw, string Text)[] Signboards =
     [
-        (-3f, -94f, 180f, "HAM LOC"), (-69f, 40f, 150f, "LZ"),
+        (-3.4f, -90f, 10f, "HAM LOC"), (-69f, 40f, 150f, "LZ"),
     ];
 
     // The chain's radio lines, spoken as each objective is met.
@@ -135,7 +135,8 @@ public static class VillageScene
         foreach (float p in Made.Wait(0.05f)) yield return p;
         var site = new Site(engine, VillageGround.Height);
         Weather.Overcast.Apply(engine);
-        site.Terrain(new Vector3(-120f, 0f, -132f), new Vector2(216f, 216f), 108, 108, VillageGround.Colour);
+        VillageGround.Terrain(site);
+        VillageGround.FarHills(engine);
         VillageGround.Water(engine);
         VillageGround.Rice(engine);
         yield return 0.3f;
