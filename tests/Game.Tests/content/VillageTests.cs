@@ -86,7 +86,7 @@ public class VillageTests
             Assert.All(o.peopleToWakeUp, t => Assert.False(t == null || t.IsDestroyed, o.Name));
         }
         // The men in the barracks sleep with their brains off, the stragglers wait switched off.
-        Assert.Equal(5, chain[1].peopleToWakeUp.Count);
+        Assert.Equal(4, chain[1].peopleToWakeUp.Count);
         Assert.All(chain[1].peopleToWakeUp, s => Assert.False(s.Enabled));
         Assert.False(w.Find<RandomSpawner>(Battlefield.Stragglers.Name).Object.ActiveSelf);
         Assert.Equal(Soldiers.AllyTag, w.Find<AI>("Airman").Tag);
@@ -112,12 +112,12 @@ public class VillageTests
         w.Warp(edge.Transform.Position);
         w.Until("the village edge ends and opens the well", () => well.Object.ActiveSelf, 6);
         w.Warp(well.Transform.Position);
-        w.Until("the well wakes the barracks and brings the stragglers", () => barracks.Object.ActiveSelf, 6);
+        w.Until("the well wakes the barracks", () => barracks.Object.ActiveSelf, 6);
         Assert.All(well.peopleToWakeUp, s => Assert.True(s.Enabled || s.dead));
-        Assert.True(stragglers.ActiveSelf);
 
         Kill(barracks.thingsToKill);
-        w.Until("the barracks cleared opens the house", () => house.Object.ActiveSelf, 8);
+        w.Until("the barracks cleared opens the house and brings the stragglers", () => house.Object.ActiveSelf, 8);
+        Assert.True(stragglers.ActiveSelf);
         Kill(house.thingsToKill);
         w.Until("the house taken opens the cage", () => cage.Object.ActiveSelf, 8);
         Assert.False(stragglers.ActiveSelf, "the stragglers kept coming after the house fell");

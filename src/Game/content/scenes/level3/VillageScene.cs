@@ -6,10 +6,10 @@ namespace Fireteam.Game.Content;
 /// <summary>
 /// "Level 3", the village by the paddies, on an overcast late morning. Up the causeway through
 /// the flooded fields to the village's edge, where two sentries watch; to the well in the
-/// square, where the men asleep in the long house behind it wake, and stragglers start coming
-/// out of the east tree line; clear the long house through its one door; take the headman's
-/// house from the men holding it, and the tree line goes quiet; past the cage's guards, open
-/// the cage and free the airman; take him across the west paddies to the landing zone. Punji
+/// square, where the men asleep in the long house behind it wake and come out fighting; once
+/// they are down, stragglers start coming out of the east tree line; take the headman's house
+/// from the men holding it, and the tree line goes quiet; past the cage's guards, open the
+/// cage and free the airman; take him across the west paddies to the landing zone. Punji
 /// pits wait on the bunds and the short cuts. Read it as a table.
 /// </summary>
 public static class VillageScene
@@ -48,7 +48,9 @@ public static class VillageScene
         // The barracks, mats on its floor; jars and a cart by its door.
         (VillageProps.Barracks, Barracks.X, Barracks.Z, 0f), (VillageProps.Mats, 11f, 18.8f, 90f), (VillageProps.Mats, 15.6f, 18.8f, 90f),
         (VillageProps.Jars, 20.5f, 25.5f, 0f), (VillageProps.Cart, 6f, 24f, -70f),
-        // The headman's house and its sandbags, open at the sides of the front.
+        // The headman's house and its sandbags, open at the sides of the front; a house and a
+        // haystack keep its guns off the square.
+        (VillageProps.House, -6f, 24.5f, 10f), (VillageProps.Haystack, 4.5f, 25.5f, 0f),
         (VillageProps.HeadmansHouse, House.X, House.Z, 0f), (Props.Sandbags, -4.2f, 32f, 0f), (Props.Sandbags, 4.2f, 32f, 0f),
         (Props.Sandbags, -8.6f, 35f, 80f), (Props.Sandbags, 8.6f, 35f, -80f), (VillageProps.Haystack, 14f, 40f, 0f), (Props.Crates, -9f, 41f, 90f),
         // The west side: the cage by the fence, a stilt hut, the way out to the paddies.
@@ -76,8 +78,8 @@ public static class VillageScene
     ];
     private static readonly Mission.Foe[] Sleepers =
     [
-        new(Soldiers.Enemy, 10f, 19f, 20f), new(Soldiers.EnemyGunner, 12.2f, 18.8f, 0f), new(Soldiers.Enemy, 14.6f, 19f, 340f),
-        new(Soldiers.Grenadier, 16.8f, 18.8f, 10f), new(Soldiers.EnemyRifleman, 11.5f, 21.2f, 150f),
+        new(Soldiers.Enemy, 10f, 19f, 20f), new(Soldiers.EnemyRifleman, 12.6f, 18.8f, 0f), new(Soldiers.Enemy, 15.8f, 19f, 340f),
+        new(Soldiers.Enemy, 12f, 21.2f, 150f),
     ];
     /// <summary>The men holding the headman's house, behind its sandbags and on its porch.</summary>
     private static readonly Mission.Foe[] Defenders =
@@ -155,7 +157,7 @@ public static class VillageScene
         yield return 0.45f;
         VillageGround.Woods(site);
         yield return 0.6f;
-        site.Navigation(new Vector3(-12f, 6f, -24f), new Vector3(150f, 30f, 184f));
+        site.Navigation(new Vector3(-11f, 6f, -25f), new Vector3(146f, 30f, 164f));
         yield return 0.75f;
 
         Objective[] chain = Chain(site);
@@ -171,9 +173,9 @@ public static class VillageScene
         stragglers.SetActive(false);
         (SceneObject captive, SceneObject freed, SceneObject door, SceneObject open) = Airman(site);
 
-        // The well wakes the barracks and brings the stragglers; the house's fall stops them.
+        // The well wakes the barracks; once it is cleared stragglers come from the tree line until the house falls.
         chain[1].peopleToWakeUp = sleepers;
-        chain[1].thingsToActivate = [stragglers];
+        chain[2].thingsToActivate = [stragglers];
         chain[2].thingsToKill = [.. sleepers.Select(s => s.Object)];
         chain[3].thingsToKill = defenders;
         chain[3].thingsToDeactivate = [stragglers];
