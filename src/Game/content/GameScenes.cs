@@ -27,6 +27,7 @@ public static class GameScenes
         RiverRunScene.Register(scenes);
         BunkerLineScene.Register(scenes);
         LastHillScene.Register(scenes);
+        VillageScene.Register(scenes);
         LoadoutScene.Register(scenes);
         BeachheadScene.Register(scenes);
     }

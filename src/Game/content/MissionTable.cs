@@ -15,7 +15,7 @@ public static class MissionTable
         ("BEACHHEAD", MissionPaintings.Beach,
             "The landing craft will drop us short. Get off the sand, hold the dunes with the machine guns, then clear the bunkers and open the road inland."),
         ("THE VILLAGE", MissionPaintings.Village,
-            "The enemy holds the village by the paddies. Go hut to hut, mind the traps and bring everyone home."),
+            "A downed airman is held in the village by the paddies. Go hut to hut, mind the traps, free him and bring everyone home."),
         ("BUNKER LINE", MissionPaintings.BunkerLine,
             "Three bunkers cover the ridge road. Take the tank up and crack them one at a time; the bombers hit the crest when the last one falls."),
         ("LAST HILL", MissionPaintings.Hills,

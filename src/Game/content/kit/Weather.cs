@@ -40,6 +40,11 @@ public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, f
     public static readonly Weather Sunset = new(new Vector3(13f, 65f, 0f), new Color(1f, 0.62f, 0.4f), 1.2f, 0.85f,
         new Color(0.36f, 0.3f, 0.34f), new Color(0.8f, 0.52f, 0.4f), new Color(0.66f, 0.45f, 0.37f), 28f, 110f);
 
+    /// <summary>Overcast late morning over wet fields: a high sun behind cloud, soft pale shadows,
+    /// a flat grey-green sky and a humid haze.</summary>
+    public static readonly Weather Overcast = new(new Vector3(62f, 25f, 0f), new Color(0.93f, 0.94f, 0.9f), 0.75f, 0.35f,
+        new Color(0.56f, 0.58f, 0.56f), new Color(0.7f, 0.74f, 0.74f), new Color(0.7f, 0.74f, 0.72f), 34f, 112f);
+
     /// <summary>Makes the scene's "Sun" and "Air".</summary>
     public void Apply(Engine engine)
     {

@@ -14,5 +14,6 @@ public static class Templates
         .. Landing.All,
         .. Hills.All,
         .. Helicopters.All, .. Wreckage.All, .. Emplacements.All,
+        .. VillageProps.All,
     ];
 }
