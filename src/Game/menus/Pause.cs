@@ -22,6 +22,9 @@ public class Pause : Behaviour
     public const float StoredSensitivityFloor = 100f;
     /// <summary>Draws behind the HUD (lower depth is in front).</summary>
     public const int Depth = 1000;
+    /// <summary>The open menu draws in front of the HUD, whose crosshair and buttons lay over it
+    /// otherwise; still behind the objective banner's fade, the loader and the options.</summary>
+    public const int MenuDepth = -10;
 
     protected override void OnStart()
     {
@@ -34,7 +37,7 @@ public class Pause : Behaviour
     {
         Gui gui = Engine.Gui;
         gui.Skin = skin;
-        gui.Depth = Depth;
+        gui.Depth = paused ? MenuDepth : Depth;
         DisplayPauseButton();
         if (!paused) return;
         DisplayResume();

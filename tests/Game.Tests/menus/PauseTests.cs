@@ -57,6 +57,10 @@ public class PauseTests
             rig.Frames(10);
             Assert.Equal(stopped, rig.Engine.Time.Now);
             Assert.All(["Resume", "Aim", "NotMuted", "Quit"], s => Assert.True(rig.WasDrawn(s), s));
+            // The open menu lies over the HUD: its crosshair no longer draws across the buttons.
+            GuiDrawEntry[] drawn = rig.Engine.Gui.DrawList.AsSpan().ToArray();
+            int crosshair = drawn.Last(d => d.StyleName == "Crosshair").Depth;
+            Assert.All(drawn.Where(d => d.StyleName is "Resume" or "Quit"), d => Assert.True(d.Depth < crosshair));
             Assert.Contains(rig.Engine.Gui.DrawList.AsSpan().ToArray(), d => d.Kind == GuiDrawKind.SliderThumb);
             // Opening the menu stores the sensitivity, untouched.
             Assert.Equal(480f, rig.Engine.Prefs.GetFloat(PrefKeys.Sensitivity));
