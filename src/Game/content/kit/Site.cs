@@ -43,15 +43,7 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
     public SceneObject Water(float level, Vector3 corner, Vector2 size, Color colour)
     {
         Mesh sheet = MeshBuilder.Terrain(corner, size, Math.Max(1, (int)(size.X / 10f)), Math.Max(1, (int)(size.Y / 10f)), (_, _) => level);
-        SceneObject o = Engine.Create("River");
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = sheet;
-            r.Material = new Material("Water", colour, RenderMode.Transparent);
-            r.IsStatic = true;
-            r.CastShadows = false;
-        });
-        return o;
+        return Solids.Dressing(Engine, "River", sheet, new Material("Water", colour, RenderMode.Transparent));
     }
 
     /// <summary>Spawns <paramref name="template"/> on the ground at (x, z), turned by
@@ -94,15 +86,7 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
                 b.AddCone(Vector3.Zero, 0.08f, h, tone, 4);
             }
         }
-        SceneObject o = Engine.Create("Grass");
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = b.ToMesh("Grass");
-            r.Material = Materials.World;
-            r.CastShadows = false;
-            r.IsStatic = true;
-        });
-        return o;
+        return Solids.Dressing(Engine, "Grass", b.ToMesh("Grass"));
     }
 
     /// <summary>Leaves a box standing on the ground at (x, z) out of the navigation, though nothing

@@ -15,6 +15,21 @@ public static class Solids
         r.IsStatic = isStatic;
     });
 
+    /// <summary>Ground dressing (grass, water, reeds, far hills): an object of its own with a static
+    /// model that casts no shadow and stops nothing, in the shared material unless given one.</summary>
+    public static SceneObject Dressing(Engine engine, string name, Mesh mesh, Material? material = null)
+    {
+        SceneObject o = engine.Create(name);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Material = material ?? Materials.World;
+            r.IsStatic = true;
+            r.CastShadows = false;
+        });
+        return o;
+    }
+
     /// <summary>A static model in a box of <paramref name="size"/> round <paramref name="centre"/>.</summary>
     public static Template Make(string name, Func<Mesh> mesh, Vector3 size, Vector3 centre) => new(name, root => Box(root, mesh(), size, centre));
 

@@ -84,13 +84,8 @@ public static class LandingBeach
     }
 
     /// <summary>Foam along the waterline, just over the sea.</summary>
-    private static void Surf(Engine engine) => engine.Create("Surf").AddComponent<MeshRenderer>(r =>
-    {
-        r.Mesh = LandingMeshes.Surf(-100f, 100f, WaterLevel + 0.03f, Waterline);
-        r.Material = new Material("Foam", new Color(1f, 1f, 1f, 0.55f), RenderMode.Transparent);
-        r.IsStatic = true;
-        r.CastShadows = false;
-    });
+    private static void Surf(Engine engine) => Solids.Dressing(engine, "Surf", LandingMeshes.Surf(-100f, 100f, WaterLevel + 0.03f, Waterline),
+        new Material("Foam", new Color(1f, 1f, 1f, 0.55f), RenderMode.Transparent));
 
     // Ground ------------------------------------------------------------------------------
 

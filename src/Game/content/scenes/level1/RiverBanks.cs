@@ -93,14 +93,7 @@ public static class RiverBanks
             b.AddQuad(new Vector3(-width, 0, -length / 2), new Vector3(-width, 0, length / 2), new Vector3(width, 0, length / 2), new Vector3(width, 0, -length / 2),
                 new Color(0.8f, 0.66f, 0.56f));
         }
-        SceneObject current = site.Engine.Create("Current");
-        current.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = b.ToMesh("Current");
-            r.Material = new Material("Current", new Color(1f, 1f, 1f, 0.45f), RenderMode.Transparent);
-            r.CastShadows = false;
-            r.IsStatic = true;
-        });
+        Solids.Dressing(site.Engine, "Current", b.ToMesh("Current"), new Material("Current", new Color(1f, 1f, 1f, 0.45f), RenderMode.Transparent));
     }
 
     /// <summary>Jungle on the hills behind the trail and down the east bank; the mud, the trail's
@@ -176,14 +169,7 @@ public static class RiverBanks
                         b.AddCone(Vector3.Zero, 0.05f, h, Color.Lerp(green, straw, rng.Value), 3);
                     }
                 }
-                SceneObject reeds = site.Engine.Create("Reeds");
-                reeds.AddComponent<MeshRenderer>(r =>
-                {
-                    r.Mesh = b.ToMesh("Reeds");
-                    r.Material = Materials.World;
-                    r.CastShadows = false;
-                    r.IsStatic = true;
-                });
+                Solids.Dressing(site.Engine, "Reeds", b.ToMesh("Reeds"));
                 b.Clear();
             }
         }

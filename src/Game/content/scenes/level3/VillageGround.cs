@@ -135,15 +135,7 @@ public static class VillageGround
             bool under = x > FineCorner.X && x < FineCorner.X + FineSize.X && z > FineCorner.Z && z < FineCorner.Z + FineSize.Y;
             return Height(x, z) - (under ? 1.5f : 0f);
         }, Colour);
-        SceneObject o = engine.Create("Far Hills");
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = hills;
-            r.Material = Materials.World;
-            r.IsStatic = true;
-            r.CastShadows = false;
-        });
-        return o;
+        return Solids.Dressing(engine, "Far Hills", hills);
     }
 
     // Colour -------------------------------------------------------------------------------------
@@ -186,15 +178,7 @@ public static class VillageGround
             (float near, float far) = Rows(r);
             b.AddTerrain(new Vector3(lo, WaterLevel(c, r), near), new Vector2(hi - lo, far - near), 2, 2, static (_, _) => 0f);
         }
-        SceneObject o = engine.Create("Paddy Water");
-        o.AddComponent<MeshRenderer>(m =>
-        {
-            m.Mesh = b.ToMesh("Paddy Water");
-            m.Material = WaterMaterial.Value;
-            m.IsStatic = true;
-            m.CastShadows = false;
-        });
-        return o;
+        return Solids.Dressing(engine, "Paddy Water", b.ToMesh("Paddy Water"), WaterMaterial.Value);
     }
 
     private static readonly Color Shoots = new(0.3f, 0.45f, 0.2f);
@@ -220,15 +204,7 @@ public static class VillageGround
                     Ridge(b, new Vector3(x, water - 0.04f, z), length, tall, Color.Lerp(tone, BundGrass, 0.3f * Maths.Hash((int)x, (int)(z * 5), 13)));
                 }
         }
-        SceneObject o = engine.Create("Rice");
-        o.AddComponent<MeshRenderer>(m =>
-        {
-            m.Mesh = b.ToMesh("Rice");
-            m.Material = Materials.World;
-            m.IsStatic = true;
-            m.CastShadows = false;
-        });
-        return o;
+        return Solids.Dressing(engine, "Rice", b.ToMesh("Rice"));
     }
 
     /// <summary>A row of shoots: two faces leaning together, along +x from <paramref name="foot"/>.</summary>
