@@ -82,7 +82,7 @@ internal static class GuiScene
 
         protected override void OnGui()
         {
-            Platform.Gui g = Engine.Gui;
+            GuiSystem g = Engine.Gui;
             float w = Engine.Screen.Width, h = Engine.Screen.Height;
             g.Color = g.Color.WithAlpha(1);
             g.Depth = 1;
@@ -105,7 +105,7 @@ internal static class GuiScene
             if (!showGuns) return;
             g.BeginArea(new Rect(w - w / 5, 0, w / 5, h / 2));
             foreach (string gun in Guns)
-                if (g.Button("", gun, Platform.Gui.Height(h / 10))) showGuns = true;
+                if (g.Button("", gun, GuiSystem.Height(h / 10))) showGuns = true;
             g.EndArea();
         }
     }
@@ -117,27 +117,27 @@ internal static class GuiScene
 
         protected override void OnGui()
         {
-            Platform.Gui g = Engine.Gui;
+            GuiSystem g = Engine.Gui;
             int w = Engine.Screen.Width, h = Engine.Screen.Height;
             g.Skin = skin;
             g.Box(new Rect(w / 80, w / 80, w / 1.5f, w / 1.5f / 8.901f), "", "OptionsTitle");
             float u = w / 2.5f / 7.241f;
             g.BeginArea(new Rect(w / 40, h / 4, w / 2.5f, h / 1.25f));
-            g.Box("", "AmbientOcclusion", Platform.Gui.Width(w / 2), Platform.Gui.Height(u));
+            g.Box("", "AmbientOcclusion", GuiSystem.Width(w / 2), GuiSystem.Height(u));
             g.BeginHorizontal();
-            g.Button("", "OnOn", Platform.Gui.Width(w / 10), Platform.Gui.Height(w / 20));
-            g.Button("", "OffOff", Platform.Gui.Width(w / 10), Platform.Gui.Height(w / 20));
+            g.Button("", "OnOn", GuiSystem.Width(w / 10), GuiSystem.Height(w / 20));
+            g.Button("", "OffOff", GuiSystem.Width(w / 10), GuiSystem.Height(w / 20));
             g.EndHorizontal();
-            g.Box("", "ViewDistance", Platform.Gui.Height(w / 2.5f / 11.638f));
+            g.Box("", "ViewDistance", GuiSystem.Height(w / 2.5f / 11.638f));
             viewDistance = g.HorizontalSlider(viewDistance, 50, 250);
             g.EndArea();
             g.BeginArea(new Rect(w / 1.75f, h / 4, w / 3, h / 1.25f));
-            g.Box("", "Detail", Platform.Gui.Width(u * 5.429f), Platform.Gui.Height(u));
+            g.Box("", "Detail", GuiSystem.Width(u * 5.429f), GuiSystem.Height(u));
             g.Space(h / 20);
             g.BeginHorizontal();
-            g.Button("", "LowOn", Platform.Gui.Width(w / 9), Platform.Gui.Height(w / 9 / 3.227f));
-            g.Button("", "MedOff", Platform.Gui.Width(w / 9), Platform.Gui.Height(w / 9 / 3.227f));
-            g.Button("", "HighOff", Platform.Gui.Width(w / 9), Platform.Gui.Height(w / 9 / 3.227f));
+            g.Button("", "LowOn", GuiSystem.Width(w / 9), GuiSystem.Height(w / 9 / 3.227f));
+            g.Button("", "MedOff", GuiSystem.Width(w / 9), GuiSystem.Height(w / 9 / 3.227f));
+            g.Button("", "HighOff", GuiSystem.Width(w / 9), GuiSystem.Height(w / 9 / 3.227f));
             g.EndHorizontal();
             g.EndArea();
             g.Button(new Rect(w / 50, h - w / 6 / 2.961f * 1.2f, w / 6, w / 6 / 2.961f), "", "Back");

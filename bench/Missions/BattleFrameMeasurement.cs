@@ -67,8 +67,8 @@ public sealed class BattleFrameMeasurement : IMeasurement
         {
             float x = (i % perRow - (perRow - 1) / 2f) * 3f, back = i / perRow * 3f;
             bool grenadier = i % 10 == 9;
-            Stand(site, grenadier ? Soldiers.Grenadier : Soldiers.Enemy, new Vector3(x, 0, 20f + back), 180f);
-            Stand(site, Soldiers.Ally, new Vector3(x + 1.5f, 0, -20f - back), 0f);
+            Stand(site, grenadier ? Infantry.Grenadier : Infantry.Enemy, new Vector3(x, 0, 20f + back), 180f);
+            Stand(site, Infantry.Ally, new Vector3(x + 1.5f, 0, -20f - back), 0f);
         }
     }
 

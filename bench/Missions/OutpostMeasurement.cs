@@ -39,11 +39,11 @@ public sealed class OutpostMeasurement : IMeasurement
         void Step(bool count)
         {
             o.Frame();
-            Harden(o.Engine, Soldiers.EnemyTag, tagged);
-            Harden(o.Engine, Soldiers.AllyTag, tagged);
+            Harden(o.Engine, Infantry.EnemyTag, tagged);
+            Harden(o.Engine, Infantry.AllyTag, tagged);
             if (!count) return;
             tagged.Clear();
-            o.Engine.FindObjectsWithTag(Soldiers.EnemyTag, tagged);
+            o.Engine.FindObjectsWithTag(Infantry.EnemyTag, tagged);
             if (tagged.Count >= o.Wave.maxEnemies) full++;
             for (int v = 0; v < voices.Count; v++)
                 if (voices[v].LastOneShotId != lastShot[v])
@@ -103,7 +103,7 @@ public sealed class OutpostMeasurement : IMeasurement
             Engine.Scenes.Load(OutpostScene.Name);
             Engine.Frame(Delta);
             player = Engine.FindComponent<PlayerController>()!;
-            Wave = Engine.Objects.First(s => s.Name == Battlefield.Wave.Name).GetComponent<Spawner>()!;
+            Wave = Engine.Objects.First(s => s.Name == Waves.Wave.Name).GetComponent<Spawner>()!;
         }
 
         public void Frame()

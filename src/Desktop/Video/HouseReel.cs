@@ -13,7 +13,7 @@ internal sealed record HouseReel(IReadOnlyList<HouseSlide> Slides, AudioClip? Be
     /// <summary>Paints (once, shared with the menu) and gathers the reel on a worker.</summary>
     public static Task<HouseReel> FromGame() => Task.Run(() =>
     {
-        Game.Missions[] missions = MissionTable.All();
+        Game.MissionCard[] missions = MissionTable.All();
         var slides = new HouseSlide[missions.Length];
         for (int i = 0; i < missions.Length; i++) slides[i] = new HouseSlide(missions[i].backGround!, MissionTable.Name(i));
         return new HouseReel(slides, MenuSounds.MenuMusic(), "FIRETEAM");

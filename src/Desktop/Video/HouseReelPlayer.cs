@@ -76,7 +76,7 @@ internal sealed class HouseReelPlayer : Behaviour
     protected override void OnGui()
     {
         if (ended) return;
-        Platform.Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Skin = skin;
         HouseReelSkin.Fit(skin, h);
@@ -98,7 +98,7 @@ internal sealed class HouseReelPlayer : Behaviour
 
     /// <summary>The painting of the moment pushed in over its share of the reel, faded in over
     /// the one before it, with its name in a band along the bottom.</summary>
-    private void Slides(Platform.Gui gui, int w, int h)
+    private void Slides(GuiSystem gui, int w, int h)
     {
         int count = Reel.Slides.Count;
         if (count == 0) return;
@@ -120,7 +120,7 @@ internal sealed class HouseReelPlayer : Behaviour
         gui.Color = gui.Color.WithAlpha(1f);
     }
 
-    private void Picture(Platform.Gui gui, int slide, float into, float each, int w, int h)
+    private void Picture(GuiSystem gui, int slide, float into, float each, int w, int h)
     {
         float zoom = 1f + PushIn * MathF.Min(1f, into / each);
         float drift = (slide % 2 == 0 ? 1f : -1f) * w * 0.02f * into / each;

@@ -59,7 +59,7 @@ public sealed class Navigator(Engine engine)
         hasPath = true;
         next = 0;
         corners.Clear();
-        Navigation nav = engine.Navigation;
+        NavigationSystem nav = engine.Navigation;
         if (!nav.NearestPoint(at, MeshSearch, out Vector3 from) || !nav.NearestPoint(destination, MeshSearch, out Vector3 to)) return;
         if (!nav.FindPath(from, to, corners)) corners.Clear();
     }

@@ -16,11 +16,11 @@ public static class GameScenes
         scenes.AddToEveryScene(DesktopOptions.AddTo);
         scenes.Register(MenuScenes.Splash, MenuScenes.BuildSplash);
         foreach (string name in MenuScenes.MenuNames) scenes.Register(name, MenuScenes.BuildMenu);
-        RenderTest.Register(scenes);
+        RenderTestScene.Register(scenes);
         RangeScene.Register(scenes);
         RiverLandingScene.Register(scenes);
         BeachFlyOverScene.Register(scenes);
-        ProvingGround.Register(scenes);
+        ProvingGroundScene.Register(scenes);
         SkirmishScene.Register(scenes);
         OutpostScene.Register(scenes);
         JunglePatrolScene.Register(scenes);

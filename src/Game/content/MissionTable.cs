@@ -23,10 +23,10 @@ public static class MissionTable
     ];
 
     // Painted once on a worker and shared, as the pictures never change.
-    private static readonly Lazy<Task<Missions[]>> Painted = new(() => Task.Run(Paint));
+    private static readonly Lazy<Task<MissionCard[]>> Painted = new(() => Task.Run(Paint));
 
     /// <summary>The records, in a fresh array; waits for the painting if it has not finished.</summary>
-    public static Missions[] All() => (Missions[])Painted.Value.Result.Clone();
+    public static MissionCard[] All() => (MissionCard[])Painted.Value.Result.Clone();
 
     /// <summary>Starts painting (once) and returns the work, for a scene build to wait on.</summary>
     public static Task Prepare() => Painted.Value;
@@ -35,11 +35,11 @@ public static class MissionTable
 
     public static string Name(int mission) => Rows[mission].Name;
 
-    private static Missions[] Paint()
+    private static MissionCard[] Paint()
     {
-        var all = new Missions[Rows.Length];
+        var all = new MissionCard[Rows.Length];
         for (int i = 0; i < Rows.Length; i++)
-            all[i] = new Missions
+            all[i] = new MissionCard
             {
                 backGround = Rows[i].Picture(),
                 title = MissionPaintings.TitlePlate(i, Rows[i].Name),

@@ -26,7 +26,7 @@ public partial class DesktopOptions
     protected override void OnGui()
     {
         if (!open || skin == null) return;
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         gui.Skin = skin;
         gui.Depth = Depth;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
@@ -56,7 +56,7 @@ public partial class DesktopOptions
     }
 
     /// <summary>Field of view, mouse-look speed, invert, reset, and the last word on a rebind.</summary>
-    private void ViewColumn(Gui gui, float x, float y, float width, float row)
+    private void ViewColumn(GuiSystem gui, float x, float y, float width, float row)
     {
         gui.Box(new Rect(x, y, width, row * 0.9f), "", OptionsSkin.View);
         y += row * 1.2f;
@@ -80,7 +80,7 @@ public partial class DesktopOptions
         if (message.Length > 0) gui.Label(new Rect(x, y, width, row * 3f), message, OptionsSkin.Message);
     }
 
-    private static void SliderLine(Gui gui, float x, ref float y, float width, float row, string caption, string value)
+    private static void SliderLine(GuiSystem gui, float x, ref float y, float width, float row, string caption, string value)
     {
         gui.Label(new Rect(x, y, width * 0.72f, row), "", caption);
         gui.Label(new Rect(x + width * 0.72f, y, width * 0.28f, row), value, OptionsSkin.Value);
@@ -98,7 +98,7 @@ public partial class DesktopOptions
 
     /// <summary>A section's heading and rows: the action, its key (a button to rebind, or the
     /// fixed input) and the gamepad's. Returns where the next section starts.</summary>
-    private float Controls(Gui gui, float x, float y, float width, float row, ControlBindings.Section section)
+    private float Controls(GuiSystem gui, float x, float y, float width, float row, ControlBindings.Section section)
     {
         gui.Box(new Rect(x, y, width, row * 0.9f), "", OptionsSkin.SectionStyle(section));
         y += row;

@@ -45,7 +45,7 @@ public partial class DesktopOptions : Behaviour
 
     protected override void OnUpdate()
     {
-        Input input = Engine.Input;
+        InputSystem input = Engine.Input;
         if (listening != null)
         {
             IReadOnlyList<string> keys = input.KeysDown;

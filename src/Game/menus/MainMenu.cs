@@ -25,7 +25,7 @@ public class MainMenu : Behaviour
     /// <summary>Index into <see cref="missions"/> and the number in the mission's scene name.</summary>
     public static int missionSelected { get => RunState.Current.missionSelected; set => RunState.Current.missionSelected = value; }
     /// <summary>The missions in play order: entry i is the scene "Level i".</summary>
-    public Missions[] missions = [];
+    public MissionCard[] missions = [];
     /// <summary>Front-page buttons and the mission start.</summary>
     public AudioClip? bigNoise;
     /// <summary>The smaller buttons.</summary>
@@ -91,29 +91,29 @@ public class MainMenu : Behaviour
 
     private void FrontPage()
     {
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Box(new Rect(w / 80, w / 80, w / 1.5f, w / 1.5f / 8.901f), "", "Title");
         gui.BeginArea(new Rect(w / 40, h / 4, w / 2, h / 1.5f));
-        if (gui.Button("", "Play", Gui.Width(h / 10 * 3.532f), Gui.Height(h / 10)))
+        if (gui.Button("", "Play", GuiSystem.Width(h / 10 * 3.532f), GuiSystem.Height(h / 10)))
         {
             StartSequence(ZoomIn());
             PlayNoise();
         }
         gui.Space(h / 20);
-        if (gui.Button("", "Squad", Gui.Width(h / 8 * 3.67f), Gui.Height(h / 8)))
+        if (gui.Button("", "Squad", GuiSystem.Width(h / 8 * 3.67f), GuiSystem.Height(h / 8)))
         {
             GetComponent<FadeGUI>()?.StartLoading(LoadoutScene, "");
             PlayNoise();
         }
         gui.Space(h / 20);
-        if (gui.Button("", "Options", Gui.Width(h / 10 * 6.076f), Gui.Height(h / 10)))
+        if (gui.Button("", "Options", GuiSystem.Width(h / 10 * 6.076f), GuiSystem.Height(h / 10)))
         {
             showOptions = true;
             PlayNoise();
         }
         gui.Space(h / 20);
-        if (gui.Button("", "Quit", Gui.Width(h / 8 * 2.72f), Gui.Height(h / 8)))
+        if (gui.Button("", "Quit", GuiSystem.Width(h / 8 * 2.72f), GuiSystem.Height(h / 8)))
         {
             Engine.Quit();
             PlayNoise();
@@ -123,7 +123,7 @@ public class MainMenu : Behaviour
 
     private void OptionsPanel()
     {
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         Preferences prefs = Engine.Prefs;
         FadeGUI? loader = GetComponent<FadeGUI>();
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
@@ -131,35 +131,35 @@ public class MainMenu : Behaviour
         gui.Box(new Rect(w / 80, w / 80, w / 1.5f, w / 1.5f / 8.901f), "", "OptionsTitle");
 
         gui.BeginArea(new Rect(w / 40, h / 4, w / 2.5f, h / 1.25f));
-        gui.Box("", "AmbientOcclusion", Gui.Width(w / 2), Gui.Height(u));
+        gui.Box("", "AmbientOcclusion", GuiSystem.Width(w / 2), GuiSystem.Height(u));
         gui.BeginHorizontal();
         bool aoOn = prefs.GetInt(PrefKeys.AO) == 1;
         string onStyle = aoOn ? "OnOn" : "OnOff", offStyle = aoOn ? "OffOff" : "OffOn";
-        if (gui.Button("", onStyle, Gui.Width(w / 10), Gui.Height(w / 20)))
+        if (gui.Button("", onStyle, GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
         {
             prefs.SetBool(PrefKeys.AO, true);
             loader?.ChangeAO();
         }
-        if (gui.Button("", offStyle, Gui.Width(w / 10), Gui.Height(w / 20)))
+        if (gui.Button("", offStyle, GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
         {
             prefs.SetBool(PrefKeys.AO, false);
             loader?.ChangeAO();
         }
         gui.EndHorizontal();
-        gui.Box("", "ViewDistance", Gui.Height(w / 2.5f / 11.638f));
+        gui.Box("", "ViewDistance", GuiSystem.Height(w / 2.5f / 11.638f));
         viewDistance = gui.HorizontalSlider(viewDistance, MinViewDistance, MaxViewDistance);
-        gui.Box("", "Shadows", Gui.Height(u));
+        gui.Box("", "Shadows", GuiSystem.Height(u));
         gui.BeginHorizontal();
         // The second style is chosen after the first button has had its press.
-        if (gui.Button("", prefs.GetString(PrefKeys.Shadows) == "False" ? "OnOff" : "OnOn", Gui.Width(w / 10), Gui.Height(w / 20)))
+        if (gui.Button("", prefs.GetString(PrefKeys.Shadows) == "False" ? "OnOff" : "OnOn", GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
             StoreShadows(prefs, loader, "True");
-        if (gui.Button("", prefs.GetString(PrefKeys.Shadows) == "True" ? "OffOff" : "OffOn", Gui.Width(w / 10), Gui.Height(w / 20)))
+        if (gui.Button("", prefs.GetString(PrefKeys.Shadows) == "True" ? "OffOff" : "OffOn", GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
             StoreShadows(prefs, loader, "False");
         gui.EndHorizontal();
         gui.EndArea();
 
         gui.BeginArea(new Rect(w / 1.75f, h / 4, w / 3, h / 1.25f));
-        gui.Box("", "Detail", Gui.Width(u * 5.429f), Gui.Height(u));
+        gui.Box("", "Detail", GuiSystem.Width(u * 5.429f), GuiSystem.Height(u));
         gui.Space(h / 20);
         gui.BeginHorizontal();
         DetailButton(2, "Low");
@@ -188,7 +188,7 @@ public class MainMenu : Behaviour
     {
         int w = Engine.Screen.Width;
         string style = Engine.Quality.Level == level ? StyleOn(detail) : StyleOff(detail);
-        if (!Engine.Gui.Button("", style, Gui.Width(w / 9), Gui.Height(w / 9 / 3.227f))) return;
+        if (!Engine.Gui.Button("", style, GuiSystem.Width(w / 9), GuiSystem.Height(w / 9 / 3.227f))) return;
         Engine.Quality.Level = level;
         Engine.Prefs.SetString(PrefKeys.Detail, detail);
         PlaySmallNoise();
@@ -200,9 +200,9 @@ public class MainMenu : Behaviour
 
     private void MissionView()
     {
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        Missions? m = SelectedMission();
+        MissionCard? m = SelectedMission();
         gui.Box(new Rect(0, 0, w, h), "", "Black");
         if (m?.backGround != null)
             gui.DrawTexture(new Rect(w / 2 - w / 2.2f, h / 2 - h / 2.2f, w / 1.1f, h / 1.1f), m.backGround, ScaleMode.StretchToFill);
@@ -243,7 +243,7 @@ public class MainMenu : Behaviour
 
     /// <summary>The record shown; a selection past the list (fewer missions than the mission
     /// ends count to) is brought back inside it.</summary>
-    private Missions? SelectedMission()
+    private MissionCard? SelectedMission()
     {
         if (missions.Length == 0) return null;
         if (missionSelected < 0 || missionSelected >= missions.Length)

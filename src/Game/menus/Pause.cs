@@ -35,7 +35,7 @@ public class Pause : Behaviour
 
     protected override void OnGui()
     {
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         gui.Skin = skin;
         gui.Depth = paused ? MenuDepth : Depth;
         DisplayPauseButton();
@@ -67,7 +67,7 @@ public class Pause : Behaviour
     /// player on every pass. A tank keeps what it was given when the menu started.</summary>
     public void ShowSlider()
     {
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         if (skin != null)
         {

@@ -10,7 +10,7 @@ public sealed class TitleCard : Behaviour
 
     protected override void OnGui()
     {
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Skin = skin;
         gui.Box(new Rect(0, 0, w, h), "", "SplashCard");

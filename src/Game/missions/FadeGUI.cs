@@ -128,7 +128,7 @@ public class FadeGUI : Behaviour
     protected override void OnGui()
     {
         if (!loading && Fade.alphaVal == 0f) return;
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Skin = skin;
         gui.Depth = -20;
@@ -147,7 +147,7 @@ public class FadeGUI : Behaviour
 
     public void ShowLoading()
     {
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         float x = w / 2 - 0.5f * loadBarLength;
         float y = h / 1.25f;

@@ -39,7 +39,7 @@ public class Level3Intro : Behaviour
 
     protected override void OnGui()
     {
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         int bar = h / BarDivisor;
         gui.Skin = skin;

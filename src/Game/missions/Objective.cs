@@ -111,7 +111,7 @@ public partial class Objective : Behaviour
 
     protected override void OnGui()
     {
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         gui.Skin = skin;
         gui.Depth = -1;
         if (!showWords || string.IsNullOrEmpty(objectiveWords)) return;

@@ -34,7 +34,7 @@ public partial class PlayerController
 
     protected override void OnGui()
     {
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Color = gui.Color.WithAlpha(1f);
         gui.Depth = 1;
@@ -75,7 +75,7 @@ public partial class PlayerController
     }
 
     /// <summary>Tinted icon and bar, with the white frame drawn over the bar.</summary>
-    private void HealthBar(Gui gui, int h)
+    private void HealthBar(GuiSystem gui, int h)
     {
         float icon = h / 8;
         gui.Color = healthCol;
@@ -85,14 +85,14 @@ public partial class PlayerController
         gui.Box(new Rect(icon * 1.25f, h / 32, maxHealthBarLength, h / 16), "", "HealthBack");
     }
 
-    private void Stick(Gui gui)
+    private void Stick(GuiSystem gui)
     {
         gui.Box(new Rect(xMovePosTemp - analogueSize * 0.5f, yMovePosTemp - analogueSize * 0.5f, analogueSize, analogueSize), "", "AnalogBackground");
         gui.Box(new Rect(xMovePos - miniAnalogueSize * 0.5f, yMovePos - miniAnalogueSize * 0.5f, miniAnalogueSize, miniAnalogueSize), "", "AnalogStick");
     }
 
     /// <summary>The ammunition counter and the drop-down open the list; a choice closes it.</summary>
-    private void WeaponList(Gui gui, int w, int h)
+    private void WeaponList(GuiSystem gui, int w, int h)
     {
         if (!showGuns)
         {
@@ -106,7 +106,7 @@ public partial class PlayerController
         {
             if (i >= gunsToUse.Length || !gunsToUse[i]) continue;
             Gun gun = possibleGuns[i];
-            if (!gui.Button("", gun.Name, Gui.Height(h / 10))) continue;
+            if (!gui.Button("", gun.Name, GuiSystem.Height(h / 10))) continue;
             if (currentGun != null && currentGun.reloading) continue; // a press mid-reload does nothing
             if (gun != currentGun)
             {
@@ -140,7 +140,7 @@ public partial class PlayerController
     }
 
     /// <summary>Shown in front of everything once the screen has faded fully to black.</summary>
-    private void DeathPanel(Gui gui, int w, int h)
+    private void DeathPanel(GuiSystem gui, int w, int h)
     {
         switch (RespawnPanel.Draw(gui, w, h, killedByTrap ? TrapWarning : null))
         {
@@ -187,7 +187,7 @@ public partial class PlayerController
     /// held it, otherwise the secondary place.</summary>
     private static void TakeSlot(int putDown, int pickedUp)
     {
-        int[] slots = Loadout.primSecSide;
+        int[] slots = LoadoutScreen.primSecSide;
         int slot = slots.Length > 0 && slots[0] == putDown ? 0 : 1;
         if (slot < slots.Length) slots[slot] = pickedUp;
     }
@@ -198,12 +198,12 @@ public partial class PlayerController
     private void UnlockWeapon(int index)
     {
         bool[] stored = Engine.Prefs.GetBoolArray(PrefKeys.WeaponsUnlocked);
-        bool[] unlocked = Loadout.weaponsUnlocked;
+        bool[] unlocked = LoadoutScreen.weaponsUnlocked;
         int n = Math.Max(Math.Max(unlocked.Length, stored.Length), index + 1);
         if (n != unlocked.Length) Array.Resize(ref unlocked, n);
         for (int i = 0; i < stored.Length; i++) unlocked[i] |= stored[i];
         unlocked[index] = true;
-        Loadout.weaponsUnlocked = unlocked;
+        LoadoutScreen.weaponsUnlocked = unlocked;
         Engine.Prefs.SetBoolArray(PrefKeys.WeaponsUnlocked, unlocked);
     }
 }

@@ -37,13 +37,13 @@ public partial class PlayerController : ISquadHealthDisplay
     }
 
     /// <summary>A head button and name plate for each living mate, each in its own place.</summary>
-    private void SquadHeads(Gui gui)
+    private void SquadHeads(GuiSystem gui)
     {
         SquadHead(gui, squady1, orderOneRect, ref showOrdersOne, squadOneHCol, PrefKeys.SquadName0);
         SquadHead(gui, squady2, orderTwoRect, ref showOrdersTwo, squadTwoHCol, PrefKeys.SquadName1);
     }
 
-    private void SquadHead(Gui gui, AI? mate, Rect head, ref bool showOrders, Color tint, string nameKey)
+    private void SquadHead(GuiSystem gui, AI? mate, Rect head, ref bool showOrders, Color tint, string nameKey)
     {
         if (mate == null || mate.IsDestroyed || !mate.Enabled || mate.dead) return;
         if (gui.Button(head, "", "SquaddyHead")) showOrders = !showOrders;
@@ -57,7 +57,7 @@ public partial class PlayerController : ISquadHealthDisplay
     }
 
     /// <summary>The open order panels. A panel left open when its mate dies still acts on it.</summary>
-    private void OrderPanels(Gui gui)
+    private void OrderPanels(GuiSystem gui)
     {
         if (showOrdersOne) OrderPanel(gui, squady1, 1, orderOneRect, ref showOrdersOne, ref givenOrdersOne, ref orderOnePosition);
         if (showOrdersTwo) OrderPanel(gui, squady2, 2, orderTwoRect, ref showOrdersTwo, ref givenOrdersTwo, ref orderTwoPosition);
@@ -65,11 +65,11 @@ public partial class PlayerController : ISquadHealthDisplay
 
     /// <summary>"Go", "Charge" and "Return" in the column of three head-sized places above the
     /// head; any order closes the panel.</summary>
-    private void OrderPanel(Gui gui, AI? mate, int number, Rect head, ref bool showOrders, ref bool givenOrders, ref Vector3 orderPosition)
+    private void OrderPanel(GuiSystem gui, AI? mate, int number, Rect head, ref bool showOrders, ref bool givenOrders, ref Vector3 orderPosition)
     {
         if (mate == null) return;
         gui.BeginArea(new Rect(head.X, head.Y - head.Height * 3f, head.Width, head.Height * 3f));
-        GuiOption width = Gui.Width(head.Width), height = Gui.Height(head.Height);
+        GuiOption width = GuiSystem.Width(head.Width), height = GuiSystem.Height(head.Height);
         if (gui.Button("", "Go", width, height))
         {
             Go(mate, ref givenOrders, ref orderPosition);

@@ -252,7 +252,7 @@ public partial class PlayerController : Entity
     /// exactly on the centre line does neither.</summary>
     private void ReadTouches()
     {
-        Input input = Engine.Input;
+        InputSystem input = Engine.Input;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         float middle = w / 2;
         for (int i = 0; i < input.TouchCount; i++)
@@ -354,7 +354,7 @@ public partial class PlayerController : Entity
     /// frame's update acts on.</summary>
     protected override void OnLateUpdate()
     {
-        Input input = Engine.Input;
+        InputSystem input = Engine.Input;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         var rightHalf = new Rect(w / 2, 0, w / 2, h);
         for (int i = 0; i < input.TouchCount; i++)

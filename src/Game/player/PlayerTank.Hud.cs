@@ -8,7 +8,7 @@ public partial class PlayerTank
 {
     protected override void OnGui()
     {
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Color = gui.Color.WithAlpha(1f);
         gui.Depth = 1;
@@ -22,7 +22,7 @@ public partial class PlayerTank
         FireTouches(w, h);
     }
 
-    private void Stick(Gui gui)
+    private void Stick(GuiSystem gui)
     {
         gui.Box(new Rect(xMovePosTemp - analogueSize * 0.5f, yMovePosTemp - analogueSize * 0.5f, analogueSize, analogueSize), "", "AnalogBackground");
         gui.Box(new Rect(xMovePos - miniAnalogueSize * 0.5f, yMovePos - miniAnalogueSize * 0.5f, miniAnalogueSize, miniAnalogueSize), "", "AnalogStick");
@@ -32,7 +32,7 @@ public partial class PlayerTank
     /// lets go, also one that never touched the button.</summary>
     private void FireTouches(int w, int h)
     {
-        Input input = Engine.Input;
+        InputSystem input = Engine.Input;
         var button = new Rect(attackRect.X, h - attackRect.Y - attackRect.Height, attackRect.Width, attackRect.Height);
         var rightHalf = new Rect(w / 2, 0, w / 2, h);
         for (int i = 0; i < input.TouchCount; i++)
@@ -44,7 +44,7 @@ public partial class PlayerTank
     }
 
     /// <summary>The foot soldier's death panel: the rewarded video or the scene again.</summary>
-    private void DeathPanel(Gui gui, int w, int h)
+    private void DeathPanel(GuiSystem gui, int w, int h)
     {
         switch (RespawnPanel.Draw(gui, w, h))
         {

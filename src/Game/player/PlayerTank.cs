@@ -127,7 +127,7 @@ public partial class PlayerTank : Entity
     /// <summary>Right of the centre line aims, left of it drives; a touch on the line does neither.</summary>
     private void ReadTouches()
     {
-        Input input = Engine.Input;
+        InputSystem input = Engine.Input;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         float middle = w / 2;
         for (int i = 0; i < input.TouchCount; i++)

@@ -18,7 +18,7 @@ public static class RespawnPanel
 
     /// <summary>Draws the panel in a column half the screen wide and reports the button pressed;
     /// nothing is drawn before the screen is black.</summary>
-    public static RespawnChoice Draw(Gui gui, int w, int h, string? warning = null)
+    public static RespawnChoice Draw(GuiSystem gui, int w, int h, string? warning = null)
     {
         if (Fade.alphaVal != 1f) return RespawnChoice.None;
         RespawnChoice choice = RespawnChoice.None;
@@ -26,9 +26,9 @@ public static class RespawnPanel
         float width = w / 2;
         gui.BeginArea(new Rect(w / 4, h / 4, width, h / 1.5f));
         if (warning != null) gui.Label(warning);
-        if (gui.Button("", "WatchAd", Gui.Width(width), Gui.Height(width / WatchAdAspect))) choice = RespawnChoice.WatchAd;
+        if (gui.Button("", "WatchAd", GuiSystem.Width(width), GuiSystem.Height(width / WatchAdAspect))) choice = RespawnChoice.WatchAd;
         gui.Space(width / WatchAdAspect * 0.5f);
-        if (gui.Button("", "RestartLevel", Gui.Width(width), Gui.Height(width / RestartAspect))) choice = RespawnChoice.Restart;
+        if (gui.Button("", "RestartLevel", GuiSystem.Width(width), GuiSystem.Height(width / RestartAspect))) choice = RespawnChoice.Restart;
         gui.Space(20);
         gui.EndArea();
         return choice;

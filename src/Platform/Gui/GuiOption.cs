@@ -1,7 +1,7 @@
 namespace Fireteam.Platform;
 
-/// <summary>A size option for a control placed by layout: <see cref="Gui.Width"/>,
-/// <see cref="Gui.Height"/>, <see cref="Gui.ExpandWidth"/>, <see cref="Gui.ExpandHeight"/>.</summary>
+/// <summary>A size option for a control placed by layout: <see cref="GuiSystem.Width"/>,
+/// <see cref="GuiSystem.Height"/>, <see cref="GuiSystem.ExpandWidth"/>, <see cref="GuiSystem.ExpandHeight"/>.</summary>
 public readonly struct GuiOption
 {
     internal enum Kind : byte { Width, Height, ExpandWidth, ExpandHeight }

@@ -1,7 +1,7 @@
 namespace Fireteam.Platform;
 
 /// <summary>Font metrics for layout. The platform's <see cref="GlyphMetrics"/> works headless;
-/// the desktop may install the real font's metrics through <see cref="Gui.Measurer"/>.</summary>
+/// the desktop may install the real font's metrics through <see cref="GuiSystem.Measurer"/>.</summary>
 public interface ITextMeasurer
 {
     /// <summary>Width in pixels of one line of text (no line breaks in it).</summary>

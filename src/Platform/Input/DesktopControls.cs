@@ -218,7 +218,7 @@ public sealed class DesktopControls
 
     private void Pointer(in DeviceState s)
     {
-        Gui gui = engine.Gui;
+        GuiSystem gui = engine.Gui;
         Vector2 p = s.MousePosition;
         Vector2 t = ToTouch(ClampToScreen(p));
         bool pressed = (s.Pressed & MouseButtons.Left) != 0, released = (s.Released & MouseButtons.Left) != 0;
@@ -335,7 +335,7 @@ public sealed class DesktopControls
         if (clickedThisFrame.Contains(entry)) return; // two inputs, one control: one click
         clickedThisFrame.Add(entry);
         Vector2 c = engine.Gui.DrawList[entry].Rect.Center;
-        Gui gui = engine.Gui;
+        GuiSystem gui = engine.Gui;
         gui.QueuePointerDown(c);
         gui.QueuePointerUp(c);
         lastHover = CursorCaptured || !s.MouseInWindow ? null : s.MousePosition;

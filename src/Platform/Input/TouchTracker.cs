@@ -85,7 +85,7 @@ public sealed class TouchTracker
     }
 
     /// <summary>Queues this frame's touches into <paramref name="input"/>, oldest finger id first.</summary>
-    public void Emit(Input input)
+    public void Emit(InputSystem input)
     {
         for (int i = 0; i < fingers.Count; i++)
         {

@@ -253,7 +253,7 @@ public sealed class NavAgent : Component
     private bool EnsureBound()
     {
         if (faulted) return false;
-        Navigation nav = Engine.Navigation;
+        NavigationSystem nav = Engine.Navigation;
         if (meshVersion != nav.MeshVersion)
         {
             bool hadPath = wantsPath;
@@ -287,7 +287,7 @@ public sealed class NavAgent : Component
 
     private void Bind(Vector3 position)
     {
-        Navigation nav = Engine.Navigation;
+        NavigationSystem nav = Engine.Navigation;
         mesh = nav.Mesh;
         meshVersion = nav.MeshVersion;
         span = -1;
@@ -317,7 +317,7 @@ public sealed class NavAgent : Component
     private bool FindPath()
     {
         NavMesh m = mesh!;
-        Navigation nav = Engine.Navigation;
+        NavigationSystem nav = Engine.Navigation;
         int region = m.RegionOfSpan(span);
         if (!m.NearestPoint(destination, nav.DestinationSearchRadius, -1, out Vector3 end, out int endSpan)) return false;
         if (m.RegionOfSpan(endSpan) != region)

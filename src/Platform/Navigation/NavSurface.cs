@@ -5,7 +5,7 @@ namespace Fireteam.Platform;
 /// <summary>
 /// Builds the scene's navigation mesh from the static world inside a box and makes it the
 /// active mesh. The build is pure data (<see cref="NavMeshBuilder"/>), so a loader may run it
-/// on a worker and hand the result to <see cref="Navigation.SetMesh"/>.
+/// on a worker and hand the result to <see cref="NavigationSystem.SetMesh"/>.
 /// </summary>
 public sealed class NavSurface : Component
 {

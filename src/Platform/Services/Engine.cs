@@ -42,12 +42,12 @@ public sealed class Engine : IDisposable
         Time = new Clock();
         Random = new Chance(options.Seed);
         Prefs = new Preferences(options.PreferencesPath, Log);
-        Input = new Input();
+        Input = new InputSystem();
         Screen = new Screen();
         Quality = new Quality(Log);
         if (options.Quality is int level) Quality.Level = level;
         Scenes = new SceneCatalog(this);
-        Gui = new Gui(this);
+        Gui = new GuiSystem(this);
         Scheduler = new Scheduler(this);
         Sequences = new Sequences(this);
         Animators = new Animators(this);
@@ -55,7 +55,7 @@ public sealed class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Rendering = new RenderRegistry();
         Audio = new AudioSystem();
-        Navigation = new Navigation(Log);
+        Navigation = new NavigationSystem(Log);
         Pools = new TemplatePools(Log);
         ProbeScene.Register(Scenes);
     }
@@ -71,7 +71,7 @@ public sealed class Engine : IDisposable
 
     public Preferences Prefs { get; }
 
-    public Input Input { get; }
+    public InputSystem Input { get; }
 
     public Screen Screen { get; }
 
@@ -83,7 +83,7 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
 
     /// <summary>The immediate-mode GUI: skins, controls, passes and the draw list.</summary>
-    public Gui Gui { get; }
+    public GuiSystem Gui { get; }
 
     /// <summary>Cameras, lights, renderers and effects, for the desktop to draw.</summary>
     public RenderRegistry Rendering { get; }
@@ -95,7 +95,7 @@ public sealed class Engine : IDisposable
     public IFrameRenderer? Renderer { get; set; }
 
     /// <summary>The active navigation mesh, its queries and the agents walking on it.</summary>
-    public Navigation Navigation { get; }
+    public NavigationSystem Navigation { get; }
 
     /// <summary>The video advertising service; one that reports unsupported until a real one is plugged in.</summary>
     public IVideoService Video { get; set; } = new NoVideo();

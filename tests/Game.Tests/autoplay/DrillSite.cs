@@ -66,7 +66,7 @@ internal static class DrillSite
         var enemies = new List<SceneObject>();
         foreach (Vector3 at in plan.Enemies)
         {
-            SceneObject enemy = site.Place(Soldiers.Enemy, at, 180f);
+            SceneObject enemy = site.Place(Infantry.Enemy, at, 180f);
             if (plan.Harmless) enemy.GetComponent<AI>()!.targetTag = "";
             enemies.Add(enemy);
         }
@@ -102,7 +102,7 @@ internal static class DrillSite
 
     private static AI Mate(Site site, float x, int number)
     {
-        AI mate = site.Place(Soldiers.Squad, Start + new Vector3(x, 0, -2f)).GetComponent<AI>()!;
+        AI mate = site.Place(Infantry.Squad, Start + new Vector3(x, 0, -2f)).GetComponent<AI>()!;
         if (number == 1) mate.squadyOne = true;
         else mate.squadyTwo = true;
         return mate;

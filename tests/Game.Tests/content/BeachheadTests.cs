@@ -29,7 +29,7 @@ public class BeachheadTests
             Player = Find<PlayerController>("Player");
             CrewA = Find<PlayerController>("Turret Player A");
             CrewB = Find<PlayerController>("Turret Player B");
-            Wave = Find<Spawner>(Battlefield.Wave.Name);
+            Wave = Find<Spawner>(Waves.Wave.Name);
             Strike = Find<StrikeRun>(Aircraft.Strike.Name).Object;
         }
 
@@ -142,7 +142,7 @@ public class BeachheadTests
 
         // Whoever was left when the rush ended: enemies all, some fallen to the bombs since.
         Assert.NotEmpty(c[3].thingsToKill);
-        Assert.All(c[3].thingsToKill, s => Assert.True(s.IsDestroyed || s.Tag is Soldiers.EnemyTag or "Ragdoll", $"{s.Name} tagged {s.Tag}"));
+        Assert.All(c[3].thingsToKill, s => Assert.True(s.IsDestroyed || s.Tag is Infantry.EnemyTag or "Ragdoll", $"{s.Name} tagged {s.Tag}"));
         foreach (SceneObject s in c[3].thingsToKill)
             if (!s.IsDestroyed && s.GetComponent<AI>() is { dead: false } soldier) soldier.TakeDamage(1000f);
         w.Until("the bunkers are cleared", () => c[4].Object.ActiveSelf, 10);

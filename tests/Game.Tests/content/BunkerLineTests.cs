@@ -61,7 +61,7 @@ public class BunkerLineTests
         foreach (Objective o in w.Chain)
         {
             Assert.NotEmpty(o.thingsToKill);
-            Assert.All(o.thingsToKill, man => Assert.True(man is { IsDestroyed: false } && man.GetComponent<AI>() != null && man.Tag == Soldiers.EnemyTag, o.Name));
+            Assert.All(o.thingsToKill, man => Assert.True(man is { IsDestroyed: false } && man.GetComponent<AI>() != null && man.Tag == Infantry.EnemyTag, o.Name));
             Assert.True(w.Engine.Navigation.NearestPoint(o.Transform.Position, 2f, out _), $"no navigation where the tank fights {o.Name}");
         }
         // The counter-attacks wait out of the fight until the bunker below them falls.
@@ -71,7 +71,7 @@ public class BunkerLineTests
         // The infantry and the two mates march with the tank: none is held by squad orders.
         var allies = new List<AI>();
         w.Engine.FindComponents(allies);
-        allies.RemoveAll(a => a.Tag != Soldiers.AllyTag);
+        allies.RemoveAll(a => a.Tag != Infantry.AllyTag);
         Assert.Equal(6, allies.Count);
         Assert.All(allies, a => Assert.False(a.squadyOne || a.squadyTwo));
 

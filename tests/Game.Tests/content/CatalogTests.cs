@@ -14,7 +14,7 @@ public class CatalogTests
     {
         using Engine e = MenuWorld.Create();
         var components = new List<Component>();
-        foreach (Template t in Templates.All)
+        foreach (Template t in SharedTemplates.All)
         {
             SceneObject o = e.Spawn(t, new Vector3(0, 0, 5), Quaternion.Identity);
             Assert.Equal(t.Name, o.Name);

@@ -128,7 +128,7 @@ public class JunglePatrolTests
         DamageOther spikes = w.All<DamageOther>().Single(d => Vector2.Distance(new(d.Transform.Position.X, d.Transform.Position.Z), new(JunglePatrolScene.TrapAt.X, JunglePatrolScene.TrapAt.Z)) < 1f);
         Assert.True(spikes.IsTrap);
         // The navigation leaves it out, yet the trail goes on past it.
-        Navigation nav = w.Engine.Navigation;
+        NavigationSystem nav = w.Engine.Navigation;
         Vector3 OnGround(float dx, float dz) => new(JunglePatrolScene.TrapAt.X + dx, JunglePatrolGround.Height(JunglePatrolScene.TrapAt.X + dx, JunglePatrolScene.TrapAt.Z + dz), JunglePatrolScene.TrapAt.Z + dz);
         Assert.False(nav.NearestPoint(OnGround(0, 0), 0.8f, out Vector3 inPit), $"the squad would walk into the pit at {inPit} from {OnGround(0, 0)}");
         Assert.True(nav.NearestPoint(OnGround(-2, -8), 2f, out Vector3 before));
@@ -147,7 +147,7 @@ public class JunglePatrolTests
     {
         using Engine e = MenuWorld.Create();
         SceneObject bottle = e.Spawn(Bottles.GreenBottle, Vector3.Zero, Quaternion.Identity);
-        Assert.NotEqual(Soldiers.EnemyTag, bottle.Tag);
+        Assert.NotEqual(Infantry.EnemyTag, bottle.Tag);
         bottle.GetComponent<Entity>()!.TakeDamage(WeaponTable.Rows.Where(g => g.BulletDamage > 0f).Min(g => g.BulletDamage));
         e.Frame(TestWorld.Frame);
         Assert.True(bottle.IsDestroyed);

@@ -89,7 +89,7 @@ public class LastHillTests
         Assert.Equal(4, platoon.Count);
         Assert.All(platoon, m => Assert.True(m.ActiveSelf && m.GetComponent<AI>()!.defenseMission));
         var dugIn = platoon.ToDictionary(m => m, m => m.Transform.Position);
-        Spawner wave = w.Find<Spawner>(Battlefield.Wave.Name);
+        Spawner wave = w.Find<Spawner>(Waves.Wave.Name);
         Assert.True(wave.Object.ActiveInHierarchy && wave.destroyTime > w.Engine.Time.Now + 80f, "the wave did not start with the hold");
         Assert.True(postA.otherTurret == postB.Object && postB.otherTurret == postA.Object, "the posts do not hand over to each other");
 
@@ -98,7 +98,7 @@ public class LastHillTests
         {
             countdown |= w.Engine.Gui.DrawList.AsSpan().ToArray().Any(d => d.Text.StartsWith(Spawner.CountdownPrefix, StringComparison.Ordinal));
             foreach (AI soldier in w.All<AI>())
-                if (soldier.Tag == Soldiers.EnemyTag) looseAim &= soldier.possibleGuns.All(g => g.bulletSpread == Mission.EnemySpread);
+                if (soldier.Tag == Infantry.EnemyTag) looseAim &= soldier.possibleGuns.All(g => g.bulletSpread == Mission.EnemySpread);
         });
         Assert.True(countdown, "no countdown on screen");
         Assert.True(looseAim, "a wave's soldier aims as tight as his rifle allows");

@@ -121,7 +121,7 @@ public class MenuContentTests
     [Fact]
     public void SixMissionsEachWithItsOwnPictureTitleAndBriefing()
     {
-        Missions[] all = MissionTable.All();
+        MissionCard[] all = MissionTable.All();
         Assert.Equal(6, all.Length);
         Assert.All(all, m =>
         {

@@ -32,7 +32,7 @@ public class OutpostTests
             Survive = Find<Objective>("Survive the Waves");
             Clear = Find<Objective>("Clear the Survivors");
             Gate = Find<Objective>("Reach the Gate");
-            Wave = Find<Spawner>(Battlefield.Wave.Name);
+            Wave = Find<Spawner>(Waves.Wave.Name);
             Strike = Find<StrikeRun>(Aircraft.Strike.Name).Object;
         }
 
@@ -41,7 +41,7 @@ public class OutpostTests
             Engine.Objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed)?.GetComponent<T>() ??
             throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} on '{name}'");
 
-        public int Enemies => Tagged(Soldiers.EnemyTag).Count;
+        public int Enemies => Tagged(Infantry.EnemyTag).Count;
 
         public List<SceneObject> Tagged(string tag)
         {
@@ -87,13 +87,13 @@ public class OutpostTests
             countdown |= w.Engine.Gui.DrawList.AsSpan().ToArray().Any(d => d.Text.StartsWith(Spawner.CountdownPrefix, StringComparison.Ordinal));
         });
         Assert.True(countdown, "no countdown on screen");
-        Assert.InRange(most, 2, w.Wave.maxEnemies + Battlefield.StragglersAlive);
+        Assert.InRange(most, 2, w.Wave.maxEnemies + Waves.StragglersAlive);
 
         // The survivors: a fresh list, every one of them an enemy when it was handed over.
         Assert.NotSame(emptyList, w.Clear.thingsToKill);
         Assert.All(w.Clear.thingsToKill, s => Assert.True(s.IsDestroyed || s.GetComponent<AI>() != null));
         Assert.True(w.Strike.ActiveSelf, "the strike was not switched on");
-        Assert.False(w.Find<RandomSpawner>(Battlefield.Stragglers.Name).Object.ActiveSelf && w.Survive.hasEnded);
+        Assert.False(w.Find<RandomSpawner>(Waves.Stragglers.Name).Object.ActiveSelf && w.Survive.hasEnded);
 
         w.Until("every bomb is down", () => row.explosions.All(b => b!.ActiveSelf), Aircraft.LeadTime + 3, () => Assert.True(shake.Trauma <= 1f));
         Assert.True(shake.Trauma > 0.1f, $"the player in the compound felt {shake.Trauma}");
@@ -125,7 +125,7 @@ public class OutpostTests
         {
             w.Until($"minute {minute}", () => w.Engine.Time.Now >= minute * 60f, 61, () =>
             {
-                if (w.Engine.Time.Frame % 30 == 0) seen.UnionWith(w.Tagged(Soldiers.EnemyTag));
+                if (w.Engine.Time.Frame % 30 == 0) seen.UnionWith(w.Tagged(Infantry.EnemyTag));
             });
             objects.Add(w.Engine.Objects.Count);
             memory.Add(GC.GetTotalMemory(forceFullCollection: true));
@@ -143,7 +143,7 @@ public class OutpostTests
         using Engine e = MenuWorld.Create();
         SceneObject nest = e.Spawn(Turrets.MachineGunNest, Vector3.Zero, Quaternion.Identity);
         TurretAI turret = Turrets.Turret(nest);
-        Entity enemy = Target(e, new Vector3(6f, 0, 30f), Soldiers.EnemyTag);
+        Entity enemy = Target(e, new Vector3(6f, 0, 30f), Infantry.EnemyTag);
         e.RunSeconds(Gun.UnlockCheckWindow + 1);
         Assert.True(turret.Object.ActiveInHierarchy, "the gun hid itself like a loose weapon");
         Assert.True(enemy.health < enemy.maxHealth, "the gun never hit the enemy ahead");
@@ -160,9 +160,9 @@ public class OutpostTests
         Aircraft.LayOnGround(strike, (_, _) => 0f);
         strike.SetActive(false);
         AirStrike row = Aircraft.Row(strike);
-        Entity under = Target(e, new Vector3(0, 0, 2 * Aircraft.Spacing), Soldiers.EnemyTag);
-        Entity wounded = Target(e, new Vector3(6f, 0, 5 * Aircraft.Spacing), Soldiers.EnemyTag);
-        Entity clear = Target(e, new Vector3(30f, 0, 2 * Aircraft.Spacing), Soldiers.EnemyTag);
+        Entity under = Target(e, new Vector3(0, 0, 2 * Aircraft.Spacing), Infantry.EnemyTag);
+        Entity wounded = Target(e, new Vector3(6f, 0, 5 * Aircraft.Spacing), Infantry.EnemyTag);
+        Entity clear = Target(e, new Vector3(30f, 0, 2 * Aircraft.Spacing), Infantry.EnemyTag);
         SceneObject eye = e.Create("Eye");
         eye.Tag = Camera.MainCameraTag;
         eye.AddComponent<Camera>();
@@ -200,7 +200,7 @@ public class OutpostTests
     {
         SceneObject o = e.Create("Target " + tag);
         o.Tag = tag;
-        o.Layer = Soldiers.Layer;
+        o.Layer = Infantry.Layer;
         o.Transform.Position = at;
         o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
         return o.AddComponent<Entity>(en => en.maxHealth = 10f);

@@ -25,7 +25,7 @@ public class ProvingGroundTests
         {
             Engine e = MenuWorld.Create();
             GameScenes.Register(e.Scenes);
-            Assert.True(e.Scenes.Load(ProvingGround.Name));
+            Assert.True(e.Scenes.Load(ProvingGroundScene.Name));
             return e;
         }
     }
@@ -40,7 +40,7 @@ public class ProvingGroundTests
         var targets = new List<RangeTarget>();
         w.Engine.FindComponents(targets);
         Assert.Equal(12, targets.Count);
-        Assert.True(w.Engine.Navigation.NearestPoint(ProvingGround.Start, 2f, out _), "no navigation under the tank");
+        Assert.True(w.Engine.Navigation.NearestPoint(ProvingGroundScene.Start, 2f, out _), "no navigation under the tank");
         Assert.False(w.Tank.dead);
         Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
     }

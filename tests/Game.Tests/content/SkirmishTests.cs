@@ -54,7 +54,7 @@ public class SkirmishTests
         // The squad: the player's two mates, flagged, named on their tags and plates, armed from the store.
         PlayerController p = w.Player;
         Assert.Equal((true, true), (p.squady1!.squadyOne, p.squady2!.squadyTwo));
-        Assert.Equal(Soldiers.AllyTag, p.Tag);
+        Assert.Equal(Infantry.AllyTag, p.Tag);
         Assert.Equal(["Petrelli", "Dancer"], new[] { p.squady1, p.squady2 }.Select(m => m.GetComponentInChildren<ArrowRot>()!.text!.Text));
         string[] plates = w.Engine.Gui.DrawList.AsSpan().ToArray().Where(d => d.StyleName == "HealthBack" && d.Text != "").Select(d => d.Text).ToArray();
         Assert.Equal(["Petrelli", "Dancer"], plates);
@@ -62,7 +62,7 @@ public class SkirmishTests
         Assert.Equal(WeaponTable.Garand, p.squady2.currentGun!.Name);
 
         // Two groups of enemies, the house's guard holding it; cover on both sides.
-        List<AI> enemies = w.Living(Soldiers.EnemyTag);
+        List<AI> enemies = w.Living(Infantry.EnemyTag);
         Assert.InRange(enemies.Count, 8, 12);
         Assert.Contains(enemies, e => e.defenseMission && Vector3.Distance(e.Transform.Position, SkirmishScene.HouseAt) < 10f);
         Assert.Contains(enemies, e => !e.defenseMission);
@@ -130,7 +130,7 @@ public class SkirmishTests
         double t = 0;
         bool firing = false;
         var path = new List<Vector3>();
-        for (; t < limit && w.Living(Soldiers.EnemyTag) is { Count: > 0 } enemies; t += TestWorld.Frame)
+        for (; t < limit && w.Living(Infantry.EnemyTag) is { Count: > 0 } enemies; t += TestWorld.Frame)
         {
             Vector3 eye = p.cam!.Position;
             AI target = enemies.MinBy(e => Vector3.DistanceSquared(e.Transform.Position, eye))!;
@@ -159,8 +159,8 @@ public class SkirmishTests
             }
             w.Step();
         }
-        Assert.True(w.Living(Soldiers.EnemyTag).Count == 0, $"{w.Living(Soldiers.EnemyTag).Count} enemies left after {limit} s: " +
-            string.Join(", ", w.Living(Soldiers.EnemyTag).Select(e => $"{e.Name} {e.Transform.Position:F0} {e.health}")) + $"; player {p.Transform.Position:F0} {p.health} ammo {p.currentGun!.currentAmmoInMag}+{p.currentGun.totalBulletsLeft}; mates " + w.Living(Soldiers.AllyTag).Count);
+        Assert.True(w.Living(Infantry.EnemyTag).Count == 0, $"{w.Living(Infantry.EnemyTag).Count} enemies left after {limit} s: " +
+            string.Join(", ", w.Living(Infantry.EnemyTag).Select(e => $"{e.Name} {e.Transform.Position:F0} {e.health}")) + $"; player {p.Transform.Position:F0} {p.health} ammo {p.currentGun!.currentAmmoInMag}+{p.currentGun.totalBulletsLeft}; mates " + w.Living(Infantry.AllyTag).Count);
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
     }
 }

@@ -12,9 +12,9 @@ namespace Fireteam.Game.Tests.content;
 [Collection(ClassWideValues.Name)]
 public class SoldierContentTests
 {
-    public static TheoryData<string> SoldierNames() => [.. Soldiers.All.Where(t => t != Soldiers.HandGrenade && t != Soldiers.Crew && t != Soldiers.Model).Select(t => t.Name)];
+    public static TheoryData<string> SoldierNames() => [.. Infantry.All.Where(t => t != Infantry.HandGrenade && t != Infantry.Crew && t != Infantry.Model).Select(t => t.Name)];
 
-    private static Template Named(string name) => Soldiers.All.Single(t => t.Name == name);
+    private static Template Named(string name) => Infantry.All.Single(t => t.Name == name);
 
     [Theory]
     [MemberData(nameof(SoldierNames))]
@@ -49,13 +49,13 @@ public class SoldierContentTests
         Assert.Equal(SoldierRig.BodyCount, bodies.Count);
         Assert.All(bodies, b => Assert.True(b.IsKinematic && b.GetComponent<Collider>() is { Enabled: false }, b.Name));
 
-        bool friendly = o.Tag == Soldiers.AllyTag;
+        bool friendly = o.Tag == Infantry.AllyTag;
         Transform? icon = o.Transform.Find(AI.AlliesIconName);
         Assert.Equal(friendly, icon != null);
         if (icon != null)
-            foreach (string part in new[] { Soldiers.AllyMarker, Soldiers.SquadMarker, Soldiers.MovingIcon, Soldiers.AttackingIcon, Soldiers.ReturningIcon })
+            foreach (string part in new[] { Infantry.AllyMarker, Infantry.SquadMarker, Infantry.MovingIcon, Infantry.AttackingIcon, Infantry.ReturningIcon })
                 Assert.NotNull(icon.Find(part));
-        Assert.NotNull(icon?.Find(Soldiers.NameText)?.Object.GetComponent<Text3D>() ?? (friendly ? null : new object()));
+        Assert.NotNull(icon?.Find(Infantry.NameText)?.Object.GetComponent<Text3D>() ?? (friendly ? null : new object()));
         e.RunSeconds(0.5);
         Assert.True(e.Log.ErrorCount == 0, string.Join(" | ", e.Log.Recent.Select(l => l.Text)));
         Assert.DoesNotContain(e.Log.Recent, l => l.Level == LogLevel.Warning);
@@ -66,7 +66,7 @@ public class SoldierContentTests
     {
         using Engine e = MenuWorld.Create();
         e.Prefs.SetInt(PrefKeys.SecondSquadyWeapon, WeaponTable.IndexOf(WeaponTable.M79));
-        AI ai = e.Spawn(Soldiers.Squad, Vector3.Zero, Quaternion.Identity).GetComponent<AI>()!;
+        AI ai = e.Spawn(Infantry.Squad, Vector3.Zero, Quaternion.Identity).GetComponent<AI>()!;
         ai.squadyTwo = true;
         e.Run(2);
         Assert.Equal(Enumerable.Range(0, WeaponTable.Count), ai.possibleGuns.Select(g => g.positionInList));
@@ -93,7 +93,7 @@ public class SoldierContentTests
     public void EveryClipEventCallsAnOperationOfAComponentBesideTheAnimator()
     {
         using Engine e = MenuWorld.Create();
-        SceneObject o = e.Spawn(Soldiers.Grenadier, Vector3.Zero, Quaternion.Identity);
+        SceneObject o = e.Spawn(Infantry.Grenadier, Vector3.Zero, Quaternion.Identity);
         Type[] beside = o.Components.Where(c => c is not Animator).Select(c => c.GetType()).ToArray();
         var events = SoldierClips.Controller.States.SelectMany(s => s.Clips).SelectMany(c => c.Events.Select(ev => (c.Name, ev.Operation))).ToList();
         foreach (string needed in new[] { "ThrowGrenade", "NotThrowing", "PlayFootStep", "ActivateRagdoll", "SetDeath", "StopAttack", "StopMoving", "StartRecoil" })
@@ -122,8 +122,8 @@ public class SoldierContentTests
     public void ASoldierFindsAnEnemyAtFortyMetresShootsItDeadAndTheBodyFallsAndGoes()
     {
         using Engine e = FlatSite(out _);
-        AI ally = e.Spawn(Soldiers.Ally, Vector3.Zero, Quaternion.Identity).GetComponent<AI>()!;
-        AI enemy = e.Spawn(Soldiers.Enemy, new Vector3(0, 0, 40), Rotations.Euler(0, 180, 0)).GetComponent<AI>()!;
+        AI ally = e.Spawn(Infantry.Ally, Vector3.Zero, Quaternion.Identity).GetComponent<AI>()!;
+        AI enemy = e.Spawn(Infantry.Enemy, new Vector3(0, 0, 40), Rotations.Euler(0, 180, 0)).GetComponent<AI>()!;
         enemy.targetTag = ""; // it stands and takes it
         SceneObject body = enemy.Object;
 
@@ -156,7 +156,7 @@ public class SoldierContentTests
         Func<float, float, float> ground = slope ? (x, _) => 0.4f * x : (_, _) => 0f;
         using Engine e = FlatSite(out Site site, ground);
         if (!slope) site.Place(Props.Sandbags, 0f, 1f);
-        SceneObject o = site.Place(Soldiers.Enemy, 0f, slope ? 0f : 0.3f, slope ? -90f : 0f);
+        SceneObject o = site.Place(Infantry.Enemy, 0f, slope ? 0f : 0.3f, slope ? -90f : 0f);
         AI ai = o.GetComponent<AI>()!;
         ai.targetTag = "";
         e.Run(5);

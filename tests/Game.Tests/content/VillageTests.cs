@@ -88,8 +88,8 @@ public class VillageTests
         // The men in the barracks sleep with their brains off, the stragglers wait switched off.
         Assert.Equal(4, chain[1].peopleToWakeUp.Count);
         Assert.All(chain[1].peopleToWakeUp, s => Assert.False(s.Enabled));
-        Assert.False(w.Find<RandomSpawner>(Battlefield.Stragglers.Name).Object.ActiveSelf);
-        Assert.Equal(Soldiers.AllyTag, w.Find<AI>("Airman").Tag);
+        Assert.False(w.Find<RandomSpawner>(Waves.Stragglers.Name).Object.ActiveSelf);
+        Assert.Equal(Infantry.AllyTag, w.Find<AI>("Airman").Tag);
         // Every hurting volume is a trap, under its pit.
         Assert.All(w.All<DamageOther>(), d => Assert.Contains("Trap", d.Transform.Parent!.Object.Name));
         Assert.True(w.All<DamageOther>().Count >= 6);
@@ -106,7 +106,7 @@ public class VillageTests
         using var w = new VillageWorld();
         (Objective edge, Objective well, Objective barracks, Objective house, Objective cage, Objective out_) =
             (w.Chain[0], w.Chain[1], w.Chain[2], w.Chain[3], w.Chain[4], w.Chain[5]);
-        SceneObject stragglers = w.Find<RandomSpawner>(Battlefield.Stragglers.Name).Object;
+        SceneObject stragglers = w.Find<RandomSpawner>(Waves.Stragglers.Name).Object;
         SceneObject airman = w.Find<AI>("Airman").Object;
 
         w.Warp(edge.Transform.Position);
@@ -123,7 +123,7 @@ public class VillageTests
         Assert.False(stragglers.ActiveSelf, "the stragglers kept coming after the house fell");
 
         var left = new List<SceneObject>();
-        w.Engine.FindObjectsWithTag(Soldiers.EnemyTag, left);
+        w.Engine.FindObjectsWithTag(Infantry.EnemyTag, left);
         Kill(left); // the guards by the cage: the freed airman would stop to fight them
         w.Warp(cage.Transform.Position);
         w.Until("the cage opens", () => out_.Object.ActiveSelf, 6);

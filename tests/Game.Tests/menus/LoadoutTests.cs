@@ -33,7 +33,7 @@ public class LoadoutTests
             SceneObject cam = w.Create("Camera");
             cam.AddComponent<Camera>();
             cam.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
-            cam.AddComponent<Loadout>(l =>
+            cam.AddComponent<LoadoutScreen>(l =>
             {
                 l.loadoutSkin = LoadoutSkin.Build();
                 l.weaponSkin = LoadoutSkin.BuildWeapons();
@@ -53,7 +53,7 @@ public class LoadoutTests
     {
         SceneObject o = w.Create("Model " + page);
         o.Transform.SetParent(carrier.Transform, keepWorld: false);
-        o.Transform.LocalPosition = new Vector3(page * Loadout.PageSpacing, 0, 0);
+        o.Transform.LocalPosition = new Vector3(page * LoadoutScreen.PageSpacing, 0, 0);
         guns = Guns(w, o);
         return o;
     }
@@ -66,7 +66,7 @@ public class LoadoutTests
             return g.AddComponent<Gun>();
         }).ToList();
 
-    private static Loadout ScreenOf(Engine e) => e.Find<Loadout>();
+    private static LoadoutScreen ScreenOf(Engine e) => e.Find<LoadoutScreen>();
 
     private static void Page(Engine e, int page)
     {
@@ -90,11 +90,11 @@ public class LoadoutTests
             p.SetString(PrefKeys.PlayerName, "Rook");
             p.SetInt(PrefKeys.SecondSquadyWeapon, 5);
         });
-        Loadout l = ScreenOf(e);
+        LoadoutScreen l = ScreenOf(e);
         Assert.Equal(("Petrelli", 0, "Dancer", 5, "Rook"),
             (l.charInfo[0].characterName, l.charInfo[0].weaponUsed, l.charInfo[1].characterName, l.charInfo[1].weaponUsed, l.playerName));
         Assert.Equal("AgYAAAAj", e.Prefs.GetString(PrefKeys.WeaponsUnlocked));
-        Assert.Equal(Unlocked(0, 1, 5), Loadout.weaponsUnlocked);
+        Assert.Equal(Unlocked(0, 1, 5), LoadoutScreen.weaponsUnlocked);
         Assert.Equal([false, true, false, false, true, false], Stored(e, PrefKeys.GunsToUse));
         // The models hold their stored weapons, the player the run's slots.
         Assert.Equal([0], Shown(l.squadies[0]!.possibleGuns));
@@ -116,7 +116,7 @@ public class LoadoutTests
             p.SetString(PrefKeys.WeaponsUnlocked, text);
             p.SetBoolArray(PrefKeys.GunsToUse, [true, false, true]);
         });
-        Assert.Equal(replaced ? Unlocked(0, 1, 5) : Unlocked(0, 1, 2, 3, 4, 5), Loadout.weaponsUnlocked);
+        Assert.Equal(replaced ? Unlocked(0, 1, 5) : Unlocked(0, 1, 2, 3, 4, 5), LoadoutScreen.weaponsUnlocked);
         Assert.Equal(replaced ? "AgYAAAAj" : text, e.Prefs.GetString(PrefKeys.WeaponsUnlocked));
         Assert.Equal([true, false, true], ScreenOf(e).gunsToUse);
     }
@@ -131,25 +131,25 @@ public class LoadoutTests
     public void PagesTurnInsideTheRangeAndOneSlideAtATime(int start, string button, bool pressAgain, int page)
     {
         using Engine e = Screen();
-        Loadout l = ScreenOf(e);
-        l.masterObject!.Position = new Vector3(-start * Loadout.PageSpacing, 0, 0);
+        LoadoutScreen l = ScreenOf(e);
+        l.masterObject!.Position = new Vector3(-start * LoadoutScreen.PageSpacing, 0, 0);
         Page(e, start);
         e.Press(button);
         if (pressAgain) e.Press(button);
         Assert.Equal(page, l.charSelected);
         Assert.Equal(page != start, l.changing);
         // The page flips at once; the carrier follows over half a second.
-        Assert.InRange(l.masterObject.Position.X, -start * Loadout.PageSpacing - 5.01f, -start * Loadout.PageSpacing + 5.01f);
+        Assert.InRange(l.masterObject.Position.X, -start * LoadoutScreen.PageSpacing - 5.01f, -start * LoadoutScreen.PageSpacing + 5.01f);
         e.RunSeconds(0.55);
         Assert.False(l.changing);
-        Assert.Equal(-page * Loadout.PageSpacing, l.masterObject.Position.X, 3);
+        Assert.Equal(-page * LoadoutScreen.PageSpacing, l.masterObject.Position.X, 3);
     }
 
     [Fact]
     public void ATurnClosesTheListAndShowsTheNewPageBeforeTheCarrierMoves()
     {
         using Engine e = Screen();
-        Loadout l = ScreenOf(e);
+        LoadoutScreen l = ScreenOf(e);
         e.Press(Names[0]);
         Assert.True(l.showWeaponOptions);
         e.Press("Right");
@@ -169,13 +169,13 @@ public class LoadoutTests
     public void APlayerChoiceFillsItsSlotAndStoresTheCarriedWeapons(int slot, int weapon, int[] slots, int[]? carried)
     {
         using Engine e = Screen(p => p.SetBoolArray(PrefKeys.WeaponsUnlocked, Unlocked(0, 1, 3, 5)));
-        Loadout l = ScreenOf(e);
+        LoadoutScreen l = ScreenOf(e);
         string before = e.Prefs.GetString(PrefKeys.GunsToUse);
-        Page(e, Loadout.PlayerPage);
+        Page(e, LoadoutScreen.PlayerPage);
         e.Press(Names[slot]); // the slot's button shows its weapon: 0 then 1
         Assert.Equal((true, slot), (l.showWeaponOptions, l.weaponToChange));
         e.Press(Names[weapon]);
-        Assert.Equal(slots, Loadout.primSecSide);
+        Assert.Equal(slots, LoadoutScreen.primSecSide);
         if (carried == null)
         {
             Assert.True(l.showWeaponOptions);
@@ -184,7 +184,7 @@ public class LoadoutTests
         }
         Assert.False(l.showWeaponOptions);
         Assert.Equal(Enumerable.Range(0, 6).Select(carried.Contains), Stored(e, PrefKeys.GunsToUse));
-        Assert.Same(Loadout.primSecSide, l.player!.primSecSide);
+        Assert.Same(LoadoutScreen.primSecSide, l.player!.primSecSide);
         Assert.Equal([slots[0]], Shown(l.player.primaryGuns));
         Assert.Equal([slots[1]], Shown(l.player.secondaryGuns));
     }
@@ -195,7 +195,7 @@ public class LoadoutTests
     public void AMatesChoiceIsStoredUnderItsKeyAndItsModelTakesItInTheSamePass(int member, string key)
     {
         using Engine e = Screen();
-        Loadout l = ScreenOf(e);
+        LoadoutScreen l = ScreenOf(e);
         Page(e, member);
         e.Press(Names[0]);
         e.Press(Names[5]);
@@ -207,22 +207,22 @@ public class LoadoutTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(Loadout.PlayerPage)]
+    [InlineData(LoadoutScreen.PlayerPage)]
     public void LockedWeaponsAreDrawnLockedAndCannotBeChosen(int page)
     {
         // A stored list shorter than the weapons: those past its end have nothing to unlock them.
         using Engine e = Screen(p => p.SetBoolArray(PrefKeys.WeaponsUnlocked, [true, true, false]));
-        Loadout l = ScreenOf(e);
+        LoadoutScreen l = ScreenOf(e);
         Page(e, page);
         e.Press(Names[0]);
         e.Frame(TestWorld.Frame);
         string[] drawn = e.Styles();
         Assert.Equal(Names[..2], Names.Where(drawn.Contains));
-        Assert.Equal(Names[2..].Select(n => Loadout.LockedPrefix + n), Names.Select(n => Loadout.LockedPrefix + n).Where(drawn.Contains));
-        e.Press(Loadout.LockedPrefix + Names[3]);
+        Assert.Equal(Names[2..].Select(n => LoadoutScreen.LockedPrefix + n), Names.Select(n => LoadoutScreen.LockedPrefix + n).Where(drawn.Contains));
+        e.Press(LoadoutScreen.LockedPrefix + Names[3]);
         Assert.True(l.showWeaponOptions);
         Assert.Equal(0, l.charInfo[0].weaponUsed);
-        Assert.Equal([0, 1, 5], Loadout.primSecSide);
+        Assert.Equal([0, 1, 5], LoadoutScreen.primSecSide);
         Assert.False(e.Prefs.HasKey(PrefKeys.FirstSquadyWeapon));
         Assert.DoesNotContain(e.Log.Recent, x => x.Text.Contains("has no style"));
     }
@@ -230,7 +230,7 @@ public class LoadoutTests
     [Theory]
     [InlineData(0, PrefKeys.SquadName0)]
     [InlineData(1, PrefKeys.SquadName1)]
-    [InlineData(Loadout.PlayerPage, PrefKeys.PlayerName)]
+    [InlineData(LoadoutScreen.PlayerPage, PrefKeys.PlayerName)]
     public void EachPagesNameFieldEditsAndStoresItsOwnName(int page, string key)
     {
         using Engine e = Screen(p =>
@@ -239,19 +239,19 @@ public class LoadoutTests
             p.SetString(PrefKeys.SquadName1, "Dancer");
             p.SetString(PrefKeys.PlayerName, "Player");
         });
-        Loadout l = ScreenOf(e);
+        LoadoutScreen l = ScreenOf(e);
         Page(e, page);
         e.Press("textfield");
         Type(e, new string('\b', 8) + "Rico");
         Assert.Equal("Rico", e.Prefs.GetString(key));
-        Assert.Equal("Rico", page == Loadout.PlayerPage ? l.playerName : l.charInfo[page].characterName);
+        Assert.Equal("Rico", page == LoadoutScreen.PlayerPage ? l.playerName : l.charInfo[page].characterName);
         string[] others = [.. new[] { PrefKeys.SquadName0, PrefKeys.SquadName1, PrefKeys.PlayerName }.Where(k => k != key)];
         Assert.DoesNotContain("Rico", others.Select(k => e.Prefs.GetString(k)));
         // Cleared, the empty name is stored; a name stops at the longest the plates take.
         Type(e, "\b\b\b\b");
         Assert.Equal("", e.Prefs.GetString(key));
-        Type(e, new string('x', Loadout.MaxNameLength + 5));
-        Assert.Equal(Loadout.MaxNameLength, e.Prefs.GetString(key).Length);
+        Type(e, new string('x', LoadoutScreen.MaxNameLength + 5));
+        Assert.Equal(LoadoutScreen.MaxNameLength, e.Prefs.GetString(key).Length);
     }
 
     private static void Type(Engine e, string text)
@@ -284,7 +284,7 @@ public class LoadoutTests
             run.Click("Squad");
             Assert.True(run.Until(() => run.Engine.Scenes.ActiveName == LoadoutScene.Name, 10), "the loadout never opened");
             run.Seconds(1.2); // faded in
-            Loadout l = run.Engine.Find<Loadout>();
+            LoadoutScreen l = run.Engine.Find<LoadoutScreen>();
             Assert.Equal(("Petrelli", "Dancer"), (l.charInfo[0].characterName, l.charInfo[1].characterName));
 
             run.Click("Right");

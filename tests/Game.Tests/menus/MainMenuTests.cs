@@ -16,7 +16,7 @@ public class MainMenuTests
     {
         Engine e = MenuWorld.Create(runQuality);
         stored?.Invoke(e.Prefs);
-        var missions = Enumerable.Range(0, 6).Select(i => new Missions
+        var missions = Enumerable.Range(0, 6).Select(i => new MissionCard
         {
             backGround = new Texture("Picture " + i, 1, 1),
             title = new Texture("Title " + i, 6, 1),

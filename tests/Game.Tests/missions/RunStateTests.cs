@@ -20,8 +20,8 @@ public class RunStateTests
         Objective.kills = 12;
         Objective.deaths = 3;
         DDOL.time = 41f;
-        bool[] unlocked = Loadout.weaponsUnlocked;
-        int[] slots = Loadout.primSecSide;
+        bool[] unlocked = LoadoutScreen.weaponsUnlocked;
+        int[] slots = LoadoutScreen.primSecSide;
         unlocked[3] = true; // changed in place, as the weapon swap does
         slots[0] = 4;
         RunState.Current.nextObjective = marker;
@@ -37,15 +37,15 @@ public class RunStateTests
         Assert.Equal(0, Objective.kills);
         Assert.Equal(0, Objective.deaths);
         Assert.Equal(0f, DDOL.time);
-        Assert.Equal([true, true, false, false, false, true], Loadout.weaponsUnlocked);
-        Assert.Equal([0, 1, 5], Loadout.primSecSide);
+        Assert.Equal([true, true, false, false, false, true], LoadoutScreen.weaponsUnlocked);
+        Assert.Equal([0, 1, 5], LoadoutScreen.primSecSide);
         Assert.Null(RunState.Current.nextObjective);
         Assert.Null(RunState.Current.playerTran);
 
         unlocked[4] = true; // whoever kept the old run's arrays cannot reach the new run
         slots[1] = 3;
-        Assert.False(Loadout.weaponsUnlocked[4]);
-        Assert.Equal(1, Loadout.primSecSide[1]);
+        Assert.False(LoadoutScreen.weaponsUnlocked[4]);
+        Assert.Equal(1, LoadoutScreen.primSecSide[1]);
     }
 
     [Fact]
@@ -53,12 +53,12 @@ public class RunStateTests
     {
         MainMenu.missionSelected = 3;
         Fade.alphaVal = 1f;
-        Loadout.primSecSide[0] = 2;
+        LoadoutScreen.primSecSide[0] = 2;
         using Engine e = TestWorld.Create();
         GameScenes.Register(e.Scenes);
         Assert.Equal(0, MainMenu.missionSelected);
         Assert.Equal(0f, Fade.alphaVal);
-        Assert.Equal(0, Loadout.primSecSide[0]);
+        Assert.Equal(0, LoadoutScreen.primSecSide[0]);
     }
 
     /// <summary>Keeps the test above honest when a slot is added to the run state.</summary>

@@ -50,10 +50,10 @@ public sealed class WeaponSwapTests : IDisposable
         Assert.Equal(Flags(after), p.gunsToUse);
         Assert.Equal(Flags(after), rig.Engine.Prefs.GetBoolArray(PrefKeys.GunsToUse));
         Assert.Equal(picked, p.weaponToActivate);
-        Assert.Equal([primary, secondary, side], Loadout.primSecSide);
-        Assert.True(Loadout.weaponsUnlocked[picked]);
-        Assert.True(Loadout.weaponsUnlocked[4], "an unlock stored earlier is kept");
-        Assert.Equal(Loadout.weaponsUnlocked, rig.Engine.Prefs.GetBoolArray(PrefKeys.WeaponsUnlocked));
+        Assert.Equal([primary, secondary, side], LoadoutScreen.primSecSide);
+        Assert.True(LoadoutScreen.weaponsUnlocked[picked]);
+        Assert.True(LoadoutScreen.weaponsUnlocked[4], "an unlock stored earlier is kept");
+        Assert.Equal(LoadoutScreen.weaponsUnlocked, rig.Engine.Prefs.GetBoolArray(PrefKeys.WeaponsUnlocked));
         Assert.True(rig.Hands!.GetBool("ChangeWeapon"));
         // The weapon put down now lies there, still within reach, so a second press swaps back;
         // early in the scene too, when loose guns already unlocked hide themselves.

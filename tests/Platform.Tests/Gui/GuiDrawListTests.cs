@@ -100,12 +100,12 @@ public class GuiDrawListTests
         e.AddGui(g =>
         {
             g.BeginArea(new Rect(0, 0, 100, 100));
-            g.Button("", g.Skin.Button, Gui.Height(10));
+            g.Button("", g.Skin.Button, GuiSystem.Height(10));
             if (++frames == 2) throw new InvalidOperationException("boom");
         }, "Careless"); // never ends its area
         e.AddGui(g =>
         {
-            g.Button("", g.Skin.Button, Gui.Height(20));
+            g.Button("", g.Skin.Button, GuiSystem.Height(20));
             g.EndHorizontal(); // one End too many
         }, "Tidy");
         e.Run(3);

@@ -9,11 +9,11 @@ public class GuiLayoutTests
     private static GuiStyle Plain(string name = "s", float margin = 0) => new(name) { Margin = GuiOffset.All(margin) };
 
     /// <summary>Each case draws inside <see cref="Area"/>; expected are the drawn rectangles in order.</summary>
-    public static TheoryData<string, Action<Gui>, Rect[]> Cases => new()
+    public static TheoryData<string, Action<GuiSystem>, Rect[]> Cases => new()
     {
         {
             "vertical flow with width, height and a space",
-            g => { g.Button("", Plain(), Gui.Height(30)); g.Space(5); g.Box("", Plain(), Gui.Width(50), Gui.Height(40)); },
+            g => { g.Button("", Plain(), GuiSystem.Height(30)); g.Space(5); g.Box("", Plain(), GuiSystem.Width(50), GuiSystem.Height(40)); },
             new[] { new Rect(10, 20, 200, 30), new Rect(10, 55, 50, 40) }
         },
         {
@@ -22,7 +22,7 @@ public class GuiLayoutTests
             {
                 var fixedSize = new GuiStyle("f") { FixedWidth = 80, FixedHeight = 25 };
                 g.Button("", fixedSize);
-                g.Button("", fixedSize, Gui.Width(30));
+                g.Button("", fixedSize, GuiSystem.Width(30));
             },
             new[] { new Rect(10, 20, 80, 25), new Rect(10, 45, 30, 25) }
         },
@@ -31,10 +31,10 @@ public class GuiLayoutTests
             g =>
             {
                 g.BeginHorizontal();
-                g.Button("", Plain(), Gui.Width(40), Gui.Height(20));
-                g.Button("", Plain(), Gui.Width(40), Gui.Height(25));
+                g.Button("", Plain(), GuiSystem.Width(40), GuiSystem.Height(20));
+                g.Button("", Plain(), GuiSystem.Width(40), GuiSystem.Height(25));
                 g.EndHorizontal();
-                g.Box("", Plain(), Gui.Height(10));
+                g.Box("", Plain(), GuiSystem.Height(10));
             },
             new[] { new Rect(10, 20, 40, 20), new Rect(50, 20, 40, 25), new Rect(10, 45, 200, 10) }
         },
@@ -43,12 +43,12 @@ public class GuiLayoutTests
             g =>
             {
                 g.BeginHorizontal();
-                g.Button("", Plain(), Gui.Width(40), Gui.Height(20));
+                g.Button("", Plain(), GuiSystem.Width(40), GuiSystem.Height(20));
                 g.FlexibleSpace();
-                g.Button("", Plain(), Gui.Width(40), Gui.Height(20));
+                g.Button("", Plain(), GuiSystem.Width(40), GuiSystem.Height(20));
                 g.EndHorizontal();
                 g.FlexibleSpace();
-                g.Button("", Plain(), Gui.Height(20));
+                g.Button("", Plain(), GuiSystem.Height(20));
             },
             new[] { new Rect(10, 20, 40, 20), new Rect(170, 20, 40, 20), new Rect(10, 300, 200, 20) }
         },
@@ -57,15 +57,15 @@ public class GuiLayoutTests
             g =>
             {
                 g.BeginHorizontal();
-                g.Button("", Plain(), Gui.Height(20));
-                g.Button("", Plain(), Gui.Height(20));
+                g.Button("", Plain(), GuiSystem.Height(20));
+                g.Button("", Plain(), GuiSystem.Height(20));
                 g.EndHorizontal();
             },
             new[] { new Rect(10, 20, 100, 20), new Rect(110, 20, 100, 20) }
         },
         {
             "neighbours share the larger margin",
-            g => { g.Button("", Plain("a", 4), Gui.Height(20)); g.Button("", Plain("b", 6), Gui.Height(20)); },
+            g => { g.Button("", Plain("a", 4), GuiSystem.Height(20)); g.Button("", Plain("b", 6), GuiSystem.Height(20)); },
             new[] { new Rect(14, 24, 192, 20), new Rect(16, 50, 188, 20) }
         },
         {
@@ -93,7 +93,7 @@ public class GuiLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AreasPlaceControlsInFlow(string name, Action<Gui> draw, Rect[] expected)
+    public void AreasPlaceControlsInFlow(string name, Action<GuiSystem> draw, Rect[] expected)
     {
         using Engine e = GuiWorld.Create();
         e.AddGui(g =>
@@ -112,8 +112,8 @@ public class GuiLayoutTests
         using Engine e = GuiWorld.Create();
         e.AddGui(g =>
         {
-            g.Button("", Plain(), Gui.Height(30));
-            g.Label("x", Plain(), Gui.Width(20), Gui.Height(10));
+            g.Button("", Plain(), GuiSystem.Height(30));
+            g.Label("x", Plain(), GuiSystem.Width(20), GuiSystem.Height(10));
         });
         e.Frame(TestWorld.Frame);
         Assert.Equal(new[] { new Rect(0, 0, 800, 30), new Rect(0, 30, 20, 10) }, e.Rects());
@@ -131,17 +131,17 @@ public class GuiLayoutTests
             if (!options)
             {
                 g.BeginArea(new Rect(20, 150, 400, 400));
-                if (g.Button("", Plain(), Gui.Width(100), Gui.Height(50))) options = true;
+                if (g.Button("", Plain(), GuiSystem.Width(100), GuiSystem.Height(50))) options = true;
                 g.EndArea();
             }
             if (!options) return;
             g.BeginArea(new Rect(20, 150, 320, 480));
-            g.Box("", Plain(), Gui.Width(400), Gui.Height(44));
+            g.Box("", Plain(), GuiSystem.Width(400), GuiSystem.Height(44));
             g.BeginHorizontal();
-            g.Button("", Plain("on", 2), Gui.Width(80), Gui.Height(40));
-            g.Button("", Plain("off", 2), Gui.Width(80), Gui.Height(40));
+            g.Button("", Plain("on", 2), GuiSystem.Width(80), GuiSystem.Height(40));
+            g.Button("", Plain("off", 2), GuiSystem.Width(80), GuiSystem.Height(40));
             g.EndHorizontal();
-            g.Box("", Plain(), Gui.Height(27));
+            g.Box("", Plain(), GuiSystem.Height(27));
             g.HorizontalSlider(100, 50, 250);
             g.EndArea();
         });

@@ -6,7 +6,7 @@ namespace Fireteam.Platform.Tests.GuiTests;
 /// <summary>A behaviour whose GUI pass is whatever the test hands it.</summary>
 internal sealed class GuiProbe : Behaviour
 {
-    public Action<Gui>? Draw;
+    public Action<GuiSystem>? Draw;
 
     protected override void OnGui() => Draw?.Invoke(Engine.Gui);
 }
@@ -21,7 +21,7 @@ internal static class GuiWorld
         return e;
     }
 
-    public static GuiProbe AddGui(this Engine e, Action<Gui> draw, string name = "Gui") =>
+    public static GuiProbe AddGui(this Engine e, Action<GuiSystem> draw, string name = "Gui") =>
         e.Create(name).AddComponent<GuiProbe>(p => p.Draw = draw);
 
     public static void Click(this Engine e, float x, float y)

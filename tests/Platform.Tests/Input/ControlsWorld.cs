@@ -29,7 +29,7 @@ internal sealed class TestHud : Behaviour
 
     protected override void OnGui()
     {
-        Gui g = Engine.Gui;
+        GuiSystem g = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         g.Skin = skin;
         if (play)

@@ -38,7 +38,7 @@ public class BoatHull : Entity
     protected override void OnGui()
     {
         if (skin == null || health >= maxHealth) return;
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Skin = skin;
         GuiStyle box = skin.Box;

@@ -35,7 +35,7 @@ public static class CoverVolumes
         {
             c.coverPositions = positions;
             c.coverTaken = positions.Select(_ => false).ToList();
-            c.mask = Soldiers.SightMask;
+            c.mask = Infantry.SightMask;
         });
     }
 }

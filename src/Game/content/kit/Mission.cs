@@ -135,7 +135,7 @@ public static class Mission
     /// <summary>The enemy of <paramref name="soldier"/> with its aim loosened to <see cref="EnemySpread"/>
     /// and <see cref="EnemyDamage"/>: for a wave's troops, which a spawner makes from their templates.</summary>
     public static Template Loose(Template soldier) =>
-        Soldiers.Variant(soldier, nameof(Loose), k => k with { Spread = EnemySpread, DamageShare = k.DamageShare * EnemyDamage });
+        Infantry.Variant(soldier, nameof(Loose), k => k with { Spread = EnemySpread, DamageShare = k.DamageShare * EnemyDamage });
 
     /// <summary>The enemies of a table, as a list a kill-all objective can take.</summary>
     public static List<SceneObject> Enemies(Site site, IEnumerable<Foe> foes) => [.. foes.Select(f => Enemy(site, f).Object)];
@@ -151,7 +151,7 @@ public static class Mission
             _ = WeaponSounds.ShotOf(i);
             _ = SoldierMeshes.KitOf(i);
         }
-        for (int level = 0; level < Soldiers.ModelNames.Length; level++)
+        for (int level = 0; level < Infantry.ModelNames.Length; level++)
             _ = (SoldierMeshes.Body(SoldierMeshes.Olive, level), SoldierMeshes.Body(SoldierMeshes.Khaki, level));
         _ = (WeaponSounds.HandClips(), WeaponSounds.ReloadSound, WeaponSounds.Explosion);
         _ = (HudSkin.Build(), HudSkin.BuildGuns(), HudSkin.Injury, MenuSkin.Build());

@@ -57,7 +57,7 @@ public static class LoadoutSkin
         {
             WeaponTable.Row row = WeaponTable.Rows[i];
             skin.Add(Weapon(row.Name, Plates[i].Value, KindOf(row.Kind), open: true));
-            skin.Add(Weapon(Loadout.LockedPrefix + row.Name, LockedPlates[i].Value, "LOCKED", open: false));
+            skin.Add(Weapon(LoadoutScreen.LockedPrefix + row.Name, LockedPlates[i].Value, "LOCKED", open: false));
         }
         return skin;
     }

@@ -28,7 +28,7 @@ public static class Animals
 
     public static readonly Template PackDonkey = new("Pack Donkey", root =>
     {
-        root.Layer = Soldiers.Layer; // rounds and sight rays meet it as they meet a soldier
+        root.Layer = Infantry.Layer; // rounds and sight rays meet it as they meet a soldier
         root.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(0.7f, 1.3f, 1.6f);

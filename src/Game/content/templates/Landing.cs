@@ -19,9 +19,9 @@ public static class Landing
     /// <summary>How far a rushing man sees and fires, metres.</summary>
     public const float RushRange = 18f;
 
-    public static readonly Template Rusher = Soldiers.Of(Soldiers.EnemyKind with { Name = "Rusher", Range = RushRange });
-    public static readonly Template RushingGunner = Soldiers.Of(Soldiers.GunnerKind with { Name = "Rushing Gunner", Range = RushRange });
-    public static readonly Template RushingGrenadier = Soldiers.Of(Soldiers.GrenadierKind with { Name = "Rushing Grenadier", Range = RushRange });
+    public static readonly Template Rusher = Infantry.Of(Infantry.EnemyKind with { Name = "Rusher", Range = RushRange });
+    public static readonly Template RushingGunner = Infantry.Of(Infantry.GunnerKind with { Name = "Rushing Gunner", Range = RushRange });
+    public static readonly Template RushingGrenadier = Infantry.Of(Infantry.GrenadierKind with { Name = "Rushing Grenadier", Range = RushRange });
 
     /// <summary>The rush's men, for a wave's <see cref="Spawner.troopsToSpawn"/>.</summary>
     public static List<Template> Rush() => [Rusher, Rusher, RushingGunner, RushingGrenadier];

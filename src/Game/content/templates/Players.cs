@@ -13,7 +13,7 @@ namespace Fireteam.Game.Content;
 public static class Players
 {
     /// <summary>The player is on the friendly side: enemies pick him as they pick his squad.</summary>
-    public const string Tag = Soldiers.AllyTag;
+    public const string Tag = Infantry.AllyTag;
 
     /// <summary>The compass object under the camera and the arrow on it.</summary>
     public const string CompassName = "Compass", CompassArrowName = "Arrow";
@@ -56,8 +56,8 @@ public static class Players
     /// mates take their names and weapons from the store ("SquadName0", "FirstSquadyWeapon" ...).</summary>
     public static PlayerController WithSquad(Site site, Vector3 at, float yaw, Vector3 mateOne, Vector3 mateTwo)
     {
-        AI one = site.Stand(Soldiers.Squad, mateOne, yaw).GetComponent<AI>()!;
-        AI two = site.Stand(Soldiers.Squad, mateTwo, yaw).GetComponent<AI>()!;
+        AI one = site.Stand(Infantry.Squad, mateOne, yaw).GetComponent<AI>()!;
+        AI two = site.Stand(Infantry.Squad, mateTwo, yaw).GetComponent<AI>()!;
         // The mates must exist as the player is made: his creation gives them their squad flags.
         var withMates = new Template(OnFoot.Name, o => BuildOnFoot(o, one, two, yaw));
         SceneObject player = site.Engine.Spawn(withMates, site.OnGround(at) + new Vector3(0, 0.05f, 0), Rotations.Euler(0f, yaw, 0f));

@@ -33,7 +33,7 @@ public static class BoatRide
         foreach (MeshRenderer r in boat.Components.OfType<MeshRenderer>()) r.IsStatic = false; // this one moves
         boat.AddComponent<Rigidbody>(b => b.IsKinematic = true);
         foreach ((float x, float z) in Aboard)
-            engine.Spawn(Soldiers.Crew, Vector3.Zero, Rotations.Euler(0f, 8f * x, 0f), boat.Transform).Transform.LocalPosition = new Vector3(x, -0.28f, z);
+            engine.Spawn(Infantry.Crew, Vector3.Zero, Rotations.Euler(0f, 8f * x, 0f), boat.Transform).Transform.LocalPosition = new Vector3(x, -0.28f, z);
         // Following a little above and behind, so the squad under the shelter and the river ahead both show.
         SceneObject eye = Shots.IntroCamera(boat, "Boat Camera", 58f);
         eye.Transform.LocalPosition = new Vector3(0.9f, 2.7f, -8f);

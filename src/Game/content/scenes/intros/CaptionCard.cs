@@ -24,7 +24,7 @@ public sealed class CaptionCard : Behaviour
         float t = Engine.Time.Now - startedAt - showAt;
         if (t < 0f || t > showFor) return;
         float alpha = MathF.Min(1f, MathF.Min(t, showFor - t) / FadeSeconds);
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Skin = skin;
         gui.Depth = -1; // over the letterbox, under the loader's overlay

@@ -77,8 +77,8 @@ public static class JunglePatrolScene
     // The scouts who break cover in the clearing.
     private static readonly Mission.Foe[] Scouts =
     [
-        new(Soldiers.Enemy, 30f, 60f, 220f), new(Soldiers.EnemyGunner, 8f, 62f, 150f),
-        new(Soldiers.Enemy, 25f, 67f, 200f), new(Soldiers.EnemyRifleman, 33f, 47f, 260f),
+        new(Infantry.Enemy, 30f, 60f, 220f), new(Infantry.EnemyGunner, 8f, 62f, 150f),
+        new(Infantry.Enemy, 25f, 67f, 200f), new(Infantry.EnemyRifleman, 33f, 47f, 260f),
     ];
 
     // Cover volumes: centre (x, z), size, yaw, and the spots to fight from in the volume's frame.
@@ -209,14 +209,14 @@ public static class JunglePatrolScene
     private static void Wave(Site site, Objective[] chain)
     {
         Objective ford = Find(chain, "The Ford"), hold = Find(chain, "Hold the Crossing"), clear = Find(chain, "Clear the Ford");
-        SceneObject wave = site.Engine.Spawn(Battlefield.Wave);
+        SceneObject wave = site.Engine.Spawn(Waves.Wave);
         Spawner spawner = wave.GetComponent<Spawner>()!;
-        spawner.troopsToSpawn = [Soldiers.Enemy, Soldiers.Enemy, Soldiers.EnemyRifleman, Soldiers.EnemyGunner];
+        spawner.troopsToSpawn = [Infantry.Enemy, Infantry.Enemy, Infantry.EnemyRifleman, Infantry.EnemyGunner];
         spawner.maxEnemies = 4;
         spawner.activeTime = 45f;
         spawner.minWaitTime = 3f;
         spawner.maxWaitTime = 6f;
-        spawner.spawnPoints = [.. FarBankTrails.Select(t => site.Place(Battlefield.SpawnPoint, t.X, t.Z, 90f).Transform)];
+        spawner.spawnPoints = [.. FarBankTrails.Select(t => site.Place(Waves.SpawnPoint, t.X, t.Z, 90f).Transform)];
         spawner.objectiveToFill = clear;
         wave.SetActive(false);
         ford.thingsToActivate = [wave];

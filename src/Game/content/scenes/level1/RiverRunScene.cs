@@ -63,31 +63,31 @@ public static class RiverRunScene
     // The gun post's crew, dug in.
     private static readonly Mission.Foe[] PostCrew =
     [
-        Foe(Soldiers.EnemyGunner, Back(12.5f, -35.6f), 180f, true), Foe(Soldiers.Enemy, Back(6f, -35.8f), 185f, true),
-        Foe(Soldiers.Enemy, Back(18.5f, -36.2f), 175f, true), Foe(Soldiers.EnemyRifleman, Back(24f, -28f), 190f, true),
-        Foe(Soldiers.Grenadier, Back(10f, -30f), 180f),
+        Foe(Infantry.EnemyGunner, Back(12.5f, -35.6f), 180f, true), Foe(Infantry.Enemy, Back(6f, -35.8f), 185f, true),
+        Foe(Infantry.Enemy, Back(18.5f, -36.2f), 175f, true), Foe(Infantry.EnemyRifleman, Back(24f, -28f), 190f, true),
+        Foe(Infantry.Grenadier, Back(10f, -30f), 180f),
     ];
 
     // The fishing camp, asleep round the fire until the post's firing wakes it.
     private static readonly Mission.Foe[] Camp =
     [
-        Foe(Soldiers.Enemy, Back(12f, 8f), 200f), Foe(Soldiers.Enemy, Back(9f, 11f), 150f), Foe(Soldiers.EnemyGunner, Back(15f, 12f), 220f),
-        Foe(Soldiers.Grenadier, Back(18f, 15f), 190f), Foe(Soldiers.EnemyRifleman, Back(7f, 18f), 170f, true),
+        Foe(Infantry.Enemy, Back(12f, 8f), 200f), Foe(Infantry.Enemy, Back(9f, 11f), 150f), Foe(Infantry.EnemyGunner, Back(15f, 12f), 220f),
+        Foe(Infantry.Grenadier, Back(18f, 15f), 190f), Foe(Infantry.EnemyRifleman, Back(7f, 18f), 170f, true),
     ];
 
     // The landing's guard.
     private static readonly Mission.Foe[] Landing =
     [
-        Foe(Soldiers.EnemyGunner, Back(12.5f, 65.6f), 180f, true), Foe(Soldiers.Enemy, Back(6f, 65f), 180f, true),
-        Foe(Soldiers.Enemy, Back(19f, 65.5f), 185f, true), Foe(Soldiers.Grenadier, Back(15f, 70f), 175f),
-        Foe(Soldiers.EnemyRifleman, Back(24f, 70.5f), 190f, true),
+        Foe(Infantry.EnemyGunner, Back(12.5f, 65.6f), 180f, true), Foe(Infantry.Enemy, Back(6f, 65f), 180f, true),
+        Foe(Infantry.Enemy, Back(19f, 65.5f), 185f, true), Foe(Infantry.Grenadier, Back(15f, 70f), 175f),
+        Foe(Infantry.EnemyRifleman, Back(24f, 70.5f), 190f, true),
     ];
 
     // The far bank's riflemen, asleep until the post falls; they fire at the barge alone.
     private static readonly Mission.Foe[] BargeGunners =
     [
-        Foe(Soldiers.EnemyRifleman, Across(5f, 50f), 270f, true), Foe(Soldiers.EnemyRifleman, Across(5.5f, 60f), 265f, true),
-        Foe(Soldiers.EnemyRifleman, Across(6f, 44f), 280f, true),
+        Foe(Infantry.EnemyRifleman, Across(5f, 50f), 270f, true), Foe(Infantry.EnemyRifleman, Across(5.5f, 60f), 265f, true),
+        Foe(Infantry.EnemyRifleman, Across(6f, 44f), 280f, true),
     ];
 
     // Cover volumes: centre, size, yaw, and the spots to fight from in the volume's frame.
@@ -214,7 +214,7 @@ public static class RiverRunScene
         SceneObject barge = engine.Spawn(Boats.SupplyRide, Vector3.Zero, Quaternion.Identity, ride.Transform);
         foreach ((float x, float z, float yaw) in Aboard)
         {
-            SceneObject man = engine.Spawn(Soldiers.Crew, Vector3.Zero, Rotations.Euler(0f, yaw, 0f), barge.Transform);
+            SceneObject man = engine.Spawn(Infantry.Crew, Vector3.Zero, Rotations.Euler(0f, yaw, 0f), barge.Transform);
             man.Transform.LocalPosition = new Vector3(x, RiverMeshes.DeckHeight, z);
             man.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
         }

@@ -74,17 +74,17 @@ public static class BeachheadScene
     // The enemies: kind, x, up the beach (for z), yaw, and whether each holds its place.
     private static readonly Mission.Foe[] Forward =
     [
-        new(Soldiers.Enemy, -17f, 30.2f, 180f, true), new(Soldiers.EnemyRifleman, -14.5f, 30.4f, 175f, true),
-        new(Soldiers.EnemyGunner, 3f, 30.6f, 185f, true), new(Soldiers.Enemy, 21f, 30.2f, 180f, true), new(Soldiers.EnemyRifleman, 23.5f, 30.2f, 190f, true),
+        new(Infantry.Enemy, -17f, 30.2f, 180f, true), new(Infantry.EnemyRifleman, -14.5f, 30.4f, 175f, true),
+        new(Infantry.EnemyGunner, 3f, 30.6f, 185f, true), new(Infantry.Enemy, 21f, 30.2f, 180f, true), new(Infantry.EnemyRifleman, 23.5f, 30.2f, 190f, true),
     ];
 
     // Beside their bunkers, behind the sandbags, and two more at the east end of the line.
     private static readonly Mission.Foe[] BunkerLine =
     [
-        new(Soldiers.EnemyRifleman, -33f, 46.4f, 180f, true), new(Soldiers.EnemyGunner, -27f, 46.4f, 180f, true),
-        new(Soldiers.EnemyGunner, -5f, 46.4f, 180f, true), new(Soldiers.EnemyRifleman, 1f, 46.4f, 180f, true),
-        new(Soldiers.EnemyRifleman, 19f, 46.4f, 180f, true), new(Soldiers.Grenadier, 25f, 46.4f, 180f, true),
-        new(Soldiers.EnemyGunner, 34.5f, 46.4f, 186f, true), new(Soldiers.EnemyRifleman, 37.5f, 46.4f, 186f, true),
+        new(Infantry.EnemyRifleman, -33f, 46.4f, 180f, true), new(Infantry.EnemyGunner, -27f, 46.4f, 180f, true),
+        new(Infantry.EnemyGunner, -5f, 46.4f, 180f, true), new(Infantry.EnemyRifleman, 1f, 46.4f, 180f, true),
+        new(Infantry.EnemyRifleman, 19f, 46.4f, 180f, true), new(Infantry.Grenadier, 25f, 46.4f, 180f, true),
+        new(Infantry.EnemyGunner, 34.5f, 46.4f, 186f, true), new(Infantry.EnemyRifleman, 37.5f, 46.4f, 186f, true),
     ];
 
     /// <summary>Health of the men dug in on the crest: sandbags and bunkers take most of what is aimed at them.</summary>
@@ -210,8 +210,8 @@ public static class BeachheadScene
         Aircraft.LayOnGround(strike, site.Height);
         strike.SetActive(false);
         var trails = new List<Transform>();
-        foreach ((float x, float up) in Trails) trails.Add(site.Place(Battlefield.SpawnPoint, Up(x, up), 180f).Transform);
-        SceneObject wave = engine.Spawn(Battlefield.Wave);
+        foreach ((float x, float up) in Trails) trails.Add(site.Place(Waves.SpawnPoint, Up(x, up), 180f).Transform);
+        SceneObject wave = engine.Spawn(Waves.Wave);
         Spawner spawner = wave.GetComponent<Spawner>()!;
         spawner.spawnPoints = trails;
         spawner.troopsToSpawn = Landing.Rush();

@@ -74,23 +74,23 @@ public static class VillageScene
     // The enemies. The sentries hold the village's edge; the men asleep in the barracks wake as the squad reaches the well.
     private static readonly Mission.Foe[] Sentries =
     [
-        new(Soldiers.Enemy, -8.5f, -24.2f, 180f, true), new(Soldiers.EnemyRifleman, 11f, -22.6f, 190f, true),
+        new(Infantry.Enemy, -8.5f, -24.2f, 180f, true), new(Infantry.EnemyRifleman, 11f, -22.6f, 190f, true),
     ];
     private static readonly Mission.Foe[] Sleepers =
     [
-        new(Soldiers.Enemy, 10f, 19f, 20f), new(Soldiers.EnemyRifleman, 12.6f, 18.8f, 0f), new(Soldiers.Enemy, 15.8f, 19f, 340f),
-        new(Soldiers.Enemy, 12f, 21.2f, 150f),
+        new(Infantry.Enemy, 10f, 19f, 20f), new(Infantry.EnemyRifleman, 12.6f, 18.8f, 0f), new(Infantry.Enemy, 15.8f, 19f, 340f),
+        new(Infantry.Enemy, 12f, 21.2f, 150f),
     ];
     /// <summary>The men holding the headman's house, behind its sandbags and on its porch.</summary>
     private static readonly Mission.Foe[] Defenders =
     [
-        new(Soldiers.Enemy, -5f, 33.6f, 180f, true), new(Soldiers.EnemyRifleman, -1.8f, 33.8f, 180f, true),
-        new(Soldiers.EnemyGunner, 1.8f, 33.8f, 180f, true), new(Soldiers.Grenadier, 5f, 33.6f, 180f, true), new(Soldiers.EnemyGunner, 0f, 35.8f, 180f, true),
+        new(Infantry.Enemy, -5f, 33.6f, 180f, true), new(Infantry.EnemyRifleman, -1.8f, 33.8f, 180f, true),
+        new(Infantry.EnemyGunner, 1.8f, 33.8f, 180f, true), new(Infantry.Grenadier, 5f, 33.6f, 180f, true), new(Infantry.EnemyGunner, 0f, 35.8f, 180f, true),
     ];
     /// <summary>The cage's guards, holding by it.</summary>
     private static readonly Mission.Foe[] Guards =
     [
-        new(Soldiers.Enemy, -34.5f, 24.5f, 150f, true), new(Soldiers.EnemyRifleman, -25.5f, 25.5f, 200f, true),
+        new(Infantry.Enemy, -34.5f, 24.5f, 150f, true), new(Infantry.EnemyRifleman, -25.5f, 25.5f, 200f, true),
     ];
 
     // Cover volumes: centre (x, z), size, yaw, and the spots to fight from in the volume's frame.
@@ -169,7 +169,7 @@ public static class VillageScene
         List<AI> sleepers = Asleep(site, Sleepers);
         foreach (Mission.Foe foe in Guards) Mission.Enemy(site, foe);
         List<SceneObject> defenders = Mission.Enemies(site, Defenders);
-        SceneObject stragglers = engine.Spawn(Battlefield.Stragglers, site.OnGround(StragglersAt), Rotations.Euler(0, -90f, 0));
+        SceneObject stragglers = engine.Spawn(Waves.Stragglers, site.OnGround(StragglersAt), Rotations.Euler(0, -90f, 0));
         stragglers.SetActive(false);
         (SceneObject captive, SceneObject freed, SceneObject door, SceneObject open) = Airman(site);
 
@@ -216,10 +216,10 @@ public static class VillageScene
     private static (SceneObject Captive, SceneObject Freed, SceneObject Door, SceneObject Open) Airman(Site site)
     {
         SceneObject cage = site.Place(VillageProps.Cage, CageAt, 0f, Sunk);
-        SceneObject captive = site.Stand(Soldiers.Model, CageAt + new Vector3(0.3f, 0, 0.2f), 200f);
+        SceneObject captive = site.Stand(Infantry.Model, CageAt + new Vector3(0.3f, 0, 0.2f), 200f);
         captive.Name = "Captive Airman";
         captive.GetComponent<Animator>()!.SetBool(SoldierClips.Crouched, true);
-        SceneObject freed = site.Stand(Soldiers.Ally, CageFront + new Vector3(1.6f, 0, 0.2f), 180f);
+        SceneObject freed = site.Stand(Infantry.Ally, CageFront + new Vector3(1.6f, 0, 0.2f), 180f);
         freed.Name = "Airman";
         freed.SetActive(false);
         return (captive, freed, cage.Transform.Find(VillageProps.DoorName)!.Object, cage.Transform.Find(VillageProps.OpenDoorName)!.Object);

@@ -41,21 +41,21 @@ public static class BunkerLineScene
     [
         new("First Bunker", new(40f, -70f), 225f, new(25f, -83f),
         [
-            new(Soldiers.EnemyRifleman, -5.5f, 0.8f), new(Soldiers.EnemyGunner, 5.5f, 0.8f), new(Soldiers.Grenadier, -3f, -0.6f),
-            new(Soldiers.Enemy, 3f, -0.6f), new(Soldiers.Enemy, 1f, 5f, false),
+            new(Infantry.EnemyRifleman, -5.5f, 0.8f), new(Infantry.EnemyGunner, 5.5f, 0.8f), new(Infantry.Grenadier, -3f, -0.6f),
+            new(Infantry.Enemy, 3f, -0.6f), new(Infantry.Enemy, 1f, 5f, false),
         ],
         "First bunker is down. Next one covers the second bend, left."),
         new("Second Bunker", new(-40f, -28f), 135f, new(-25f, -41f),
         [
-            new(Soldiers.EnemyGunner, -5.5f, 0.8f), new(Soldiers.Grenadier, 5.5f, 0.8f), new(Soldiers.Grenadier, -3f, -0.6f),
-            new(Soldiers.EnemyRifleman, 3f, -0.6f), new(Soldiers.Enemy, -2f, 6f, false), new(Soldiers.Enemy, 2.5f, 5f, false),
+            new(Infantry.EnemyGunner, -5.5f, 0.8f), new(Infantry.Grenadier, 5.5f, 0.8f), new(Infantry.Grenadier, -3f, -0.6f),
+            new(Infantry.EnemyRifleman, 3f, -0.6f), new(Infantry.Enemy, -2f, 6f, false), new(Infantry.Enemy, 2.5f, 5f, false),
         ],
         "Second bunker cleared. One more at the third bend."),
         new("Third Bunker", new(40f, 16f), 225f, new(25f, 3f),
         [
-            new(Soldiers.EnemyGunner, -5.5f, 0.8f), new(Soldiers.EnemyGunner, 5.5f, 0.8f), new(Soldiers.Grenadier, -3f, -0.6f),
-            new(Soldiers.Grenadier, 3f, -0.6f), new(Soldiers.EnemyRifleman, 9f, -1.5f), new(Soldiers.Enemy, -1f, 6f, false),
-            new(Soldiers.Enemy, 3f, 6f, false),
+            new(Infantry.EnemyGunner, -5.5f, 0.8f), new(Infantry.EnemyGunner, 5.5f, 0.8f), new(Infantry.Grenadier, -3f, -0.6f),
+            new(Infantry.Grenadier, 3f, -0.6f), new(Infantry.EnemyRifleman, 9f, -1.5f), new(Infantry.Enemy, -1f, 6f, false),
+            new(Infantry.Enemy, 3f, 6f, false),
         ],
         "Last bunker is cracked! Bombers on the crest: hold short!"),
     ];
@@ -64,10 +64,10 @@ public static class BunkerLineScene
     /// the road from above at the tank, and the next objective is not done until they are dead too.</summary>
     private static readonly (int After, Mission.Foe[] Men)[] CounterAttacks =
     [
-        (0, [new(Soldiers.Enemy, 2f, -20f, 200f), new(Soldiers.Grenadier, 6f, -17f, 210f), new(Soldiers.EnemyGunner, -2f, -15f, 200f),
-            new(Soldiers.Grenadier, -6f, -12f, 200f)]),
-        (1, [new(Soldiers.Enemy, 8f, 30f, 160f), new(Soldiers.Grenadier, 13f, 33f, 150f), new(Soldiers.Enemy, 4f, 35f, 160f),
-            new(Soldiers.EnemyGunner, 16f, 28f, 150f), new(Soldiers.Grenadier, 0f, 38f, 170f)]),
+        (0, [new(Infantry.Enemy, 2f, -20f, 200f), new(Infantry.Grenadier, 6f, -17f, 210f), new(Infantry.EnemyGunner, -2f, -15f, 200f),
+            new(Infantry.Grenadier, -6f, -12f, 200f)]),
+        (1, [new(Infantry.Enemy, 8f, 30f, 160f), new(Infantry.Grenadier, 13f, 33f, 150f), new(Infantry.Enemy, 4f, 35f, 160f),
+            new(Infantry.EnemyGunner, 16f, 28f, 150f), new(Infantry.Grenadier, 0f, 38f, 170f)]),
     ];
 
     /// <summary>Health of the men dug in at the bunkers and on the crest: a shell's blast wounds
@@ -88,9 +88,9 @@ public static class BunkerLineScene
     public static readonly Vector3 Ridge = new(0, 0, 47f);
     private static readonly Mission.Foe[] RidgeMen =
     [
-        new(Soldiers.EnemyRifleman, -24f, 66f, 180f, true), new(Soldiers.EnemyGunner, -12f, 68f, 180f, true),
-        new(Soldiers.Grenadier, -3f, 65f, 180f, true), new(Soldiers.EnemyRifleman, 8f, 67f, 180f, true),
-        new(Soldiers.EnemyGunner, 18f, 69f, 180f, true), new(Soldiers.Enemy, 28f, 66f, 190f, true),
+        new(Infantry.EnemyRifleman, -24f, 66f, 180f, true), new(Infantry.EnemyGunner, -12f, 68f, 180f, true),
+        new(Infantry.Grenadier, -3f, 65f, 180f, true), new(Infantry.EnemyRifleman, 8f, 67f, 180f, true),
+        new(Infantry.EnemyGunner, 18f, 69f, 180f, true), new(Infantry.Enemy, 28f, 66f, 190f, true),
     ];
     private const string RidgeWords = "The ridge is ours. Good work, tank and infantry: pull back.";
 
@@ -105,7 +105,7 @@ public static class BunkerLineScene
     ];
 
     /// <summary>The infantry behind the tank, with the player's two mates among them.</summary>
-    private static readonly Vector3[] Infantry = [new(-4f, 0, -140f), new(4f, 0, -141f), new(-7f, 0, -145f), new(7f, 0, -146f)];
+    private static readonly Vector3[] Column = [new(-4f, 0, -140f), new(4f, 0, -141f), new(-7f, 0, -145f), new(7f, 0, -146f)];
     private static readonly Vector3[] Mates = [new(-2f, 0, -144f), new(2f, 0, -144f)];
 
     // Signs: x, z, yaw, text.
@@ -148,8 +148,8 @@ public static class BunkerLineScene
         yield return 0.85f;
 
         // The mates walk with the infantry: from inside the tank nobody gives them orders.
-        foreach (Vector3 at in Infantry) site.Stand(Soldiers.Ally, at, StartYaw);
-        foreach (Vector3 at in Mates) site.Stand(Soldiers.Squad, at, StartYaw);
+        foreach (Vector3 at in Column) site.Stand(Infantry.Ally, at, StartYaw);
+        foreach (Vector3 at in Mates) site.Stand(Infantry.Squad, at, StartYaw);
         PlayerTank tank = Mission.Tank(site, Start, StartYaw, chain[0].Transform);
         tank.maxHealth = tank.health = TankHealth;
         tank.AdjustLengthHP();

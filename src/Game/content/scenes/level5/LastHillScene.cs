@@ -63,12 +63,12 @@ public static class LastHillScene
     private static readonly Mission.Foe[] Defenders =
     [
         // The forward outpost comes down at the squad once it sees it.
-        new(Soldiers.Enemy, -7f, 0.8f, 180f), new(Soldiers.EnemyGunner, 7.5f, 2.8f, 190f),
+        new(Infantry.Enemy, -7f, 0.8f, 180f), new(Infantry.EnemyGunner, 7.5f, 2.8f, 190f),
         // The summit's south trench holds.
-        new(Soldiers.EnemyRifleman, -6.5f, 21f, 190f, true), new(Soldiers.Enemy, -1.5f, 20f, 180f, true),
-        new(Soldiers.Grenadier, 2.2f, 20f, 175f, true), new(Soldiers.Enemy, 6.5f, 21f, 165f, true),
+        new(Infantry.EnemyRifleman, -6.5f, 21f, 190f, true), new(Infantry.Enemy, -1.5f, 20f, 180f, true),
+        new(Infantry.Grenadier, 2.2f, 20f, 175f, true), new(Infantry.Enemy, 6.5f, 21f, 165f, true),
         // The flank trenches.
-        new(Soldiers.EnemyGunner, -10.8f, 28f, 220f, true), new(Soldiers.EnemyRifleman, 10.8f, 30f, 140f, true),
+        new(Infantry.EnemyGunner, -10.8f, 28f, 220f, true), new(Infantry.EnemyRifleman, 10.8f, 30f, 140f, true),
     ];
 
     // Our platoon, which takes over the flank trenches once the summit is ours: x, z, yaw.
@@ -132,7 +132,7 @@ public static class LastHillScene
         yield return 0.8f;
 
         summit.thingsToKill = Mission.Enemies(site, Defenders);
-        List<SceneObject> platoon = [.. Platoon.Select(p => site.Stand(Soldiers.Ally, new Vector3(p.X, 0, p.Z), p.Yaw))];
+        List<SceneObject> platoon = [.. Platoon.Select(p => site.Stand(Infantry.Ally, new Vector3(p.X, 0, p.Z), p.Yaw))];
         foreach (SceneObject man in platoon)
         {
             man.GetComponent<AI>()!.defenseMission = true;
@@ -206,7 +206,7 @@ public static class LastHillScene
         PlayerController crew = Players.Crew(post);
         crew.Object.Name = $"Turret Player {letter}";
         crew.maxHealth = crew.health = GunnerHealth;
-        crew.Object.Layer = Soldiers.Layer;
+        crew.Object.Layer = Infantry.Layer;
         // Behind and below the eye, clear of the gun's muzzle (the crew faces the post's back).
         crew.Object.AddComponent<CapsuleCollider>(c =>
         {
@@ -226,8 +226,8 @@ public static class LastHillScene
     {
         var approaches = new List<Transform>();
         foreach ((float x, float z) in Approaches)
-            approaches.Add(site.Place(Battlefield.SpawnPoint, x, z, Facing(x, z)).Transform);
-        SceneObject wave = site.Engine.Spawn(Battlefield.Wave);
+            approaches.Add(site.Place(Waves.SpawnPoint, x, z, Facing(x, z)).Transform);
+        SceneObject wave = site.Engine.Spawn(Waves.Wave);
         Spawner spawner = wave.GetComponent<Spawner>()!;
         spawner.troopsToSpawn = [.. spawner.troopsToSpawn.Select(Mission.Loose)];
         spawner.spawnPoints = approaches;
@@ -259,7 +259,7 @@ public static class LastHillScene
         var men = new List<SceneObject>();
         foreach (Vector3 at in flight.MenAt)
         {
-            SceneObject man = site.Stand(Soldiers.Crew, at, 200f);
+            SceneObject man = site.Stand(Infantry.Crew, at, 200f);
             man.Transform.SetParent(relief.Transform, keepWorld: true);
             man.SetActive(false);
             men.Add(man);

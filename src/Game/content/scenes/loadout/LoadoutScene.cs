@@ -165,7 +165,7 @@ public static class LoadoutScene
                 a.possibleGuns = guns;
             });
         }
-        SceneObject you = Figure(engine, carrier, Loadout.PlayerPage);
+        SceneObject you = Figure(engine, carrier, LoadoutScreen.PlayerPage);
         List<Gun> primary = Arm(engine, you, "Hands", HandsAt, HandsTurn);
         List<Gun> secondary = Arm(engine, you, "Holster", HolsterAt, HolsterTurn);
         LoadoutPlayer player = you.AddComponent<LoadoutPlayer>(p =>
@@ -173,7 +173,7 @@ public static class LoadoutScene
             p.primaryGuns = primary;
             p.secondaryGuns = secondary;
             // The run's own slots, so a screen opened again shows what was chosen before.
-            p.primSecSide = Loadout.primSecSide;
+            p.primSecSide = LoadoutScreen.primSecSide;
         });
         return (carrier, mates, player);
     }
@@ -181,7 +181,7 @@ public static class LoadoutScene
     /// <summary>The model of one page on the carrier. The one place a figure is made, so the
     /// squad's own soldier takes its place in one line.</summary>
     private static SceneObject Figure(Engine engine, Transform carrier, int page) =>
-        engine.Spawn(Soldiers.Model, carrier.Position + new Vector3(page * Loadout.PageSpacing, 0, 0), Rotations.Euler(0, FigureYaw, 0), carrier);
+        engine.Spawn(Infantry.Model, carrier.Position + new Vector3(page * LoadoutScreen.PageSpacing, 0, 0), Rotations.Euler(0, FigureYaw, 0), carrier);
 
     /// <summary>Every weapon at one place on a figure, in weapon-list order, all hidden until the
     /// screen shows its choice.</summary>
@@ -221,7 +221,7 @@ public static class LoadoutScene
         cam.AddComponent<Platform.Camera>(c => c.FieldOfView = 55f);
         cam.AddComponent<AmbientOcclusion>();
         cam.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
-        cam.AddComponent<Loadout>(l =>
+        cam.AddComponent<LoadoutScreen>(l =>
         {
             l.loadoutSkin = LoadoutSkin.Build();
             l.weaponSkin = LoadoutSkin.BuildWeapons();

@@ -36,7 +36,7 @@ public static class MenuScenes
         foreach (float p in MenuBackdrop.Build(engine)) yield return 0.1f + 0.6f * p;
         foreach (float p in Prepared.Await(music, 0.75f)) yield return p;
         foreach (float p in Prepared.Await(pictures, 0.8f)) yield return p;
-        Missions[] missions = MissionTable.All();
+        MissionCard[] missions = MissionTable.All();
         SceneObject cam = MainCamera(engine, "Main Camera", new Vector3(2f, 13f, -24f), new Vector3(14f, 0f, 0f));
         cam.AddComponent<AmbientOcclusion>();
         cam.AddComponent<AudioSource>();

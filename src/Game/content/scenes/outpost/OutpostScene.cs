@@ -107,12 +107,12 @@ public static class OutpostScene
             .GetComponent<PlayerController>()!;
         player.xAngle = StartYaw;
         player.respawnPoint = respawn;
-        AI mate = DugIn(Stand(site, Soldiers.Squad, new Vector3(2.4f, 0, 1f), 0f));
+        AI mate = DugIn(Stand(site, Infantry.Squad, new Vector3(2.4f, 0, 1f), 0f));
         player.squady1 = mate;
         mate.squadyOne = true;
         engine.Spawn(Animals.PackDonkey, site.OnGround(new Vector3(4.2f, 0, 2f)), Rotations.Euler(0, -60f, 0))
             .GetComponent<Donkey>()!.personToFollow = mate;
-        foreach ((float x, float z) in Riflemen) DugIn(Stand(site, Soldiers.Ally, new Vector3(x, 0, z), 0f)).defenseMission = true;
+        foreach ((float x, float z) in Riflemen) DugIn(Stand(site, Infantry.Ally, new Vector3(x, 0, z), 0f)).defenseMission = true;
         yield return 0.75f;
 
         (Objective hold, Objective survive, Objective clear, _) = Chain(site);
@@ -120,14 +120,14 @@ public static class OutpostScene
         Aircraft.LayOnGround(strike, Height);
         strike.SetActive(false);
         var trails = new List<Transform>();
-        foreach ((float x, float z) in Trails) trails.Add(site.Place(Battlefield.SpawnPoint, x, z, 180f).Transform);
-        SceneObject wave = engine.Spawn(Battlefield.Wave);
+        foreach ((float x, float z) in Trails) trails.Add(site.Place(Waves.SpawnPoint, x, z, 180f).Transform);
+        SceneObject wave = engine.Spawn(Waves.Wave);
         Spawner spawner = wave.GetComponent<Spawner>()!;
         spawner.spawnPoints = trails;
         spawner.objectsToActivate = [strike];
         spawner.objectiveToFill = clear;
         wave.SetActive(false);
-        SceneObject stragglers = engine.Spawn(Battlefield.Stragglers, site.OnGround(StragglersAt), Rotations.Euler(0, -150f, 0));
+        SceneObject stragglers = engine.Spawn(Waves.Stragglers, site.OnGround(StragglersAt), Rotations.Euler(0, -150f, 0));
         stragglers.SetActive(false);
         hold.thingsToActivate = [wave, stragglers];
         survive.thingsToKill = [wave]; // the wave spawner removes itself when its time is up

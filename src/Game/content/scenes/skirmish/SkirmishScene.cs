@@ -42,13 +42,13 @@ public static class SkirmishScene
     private static readonly Mission.Foe[] Enemies =
     [
         // The house's guard, behind its sandbags.
-        new(Soldiers.Enemy, -3f, 25.5f, 180f, true), new(Soldiers.Enemy, 3f, 25.5f, 180f, true),
-        new(Soldiers.EnemyGunner, 0f, 26f, 180f, true), new(Soldiers.EnemyRifleman, -6f, 29f, 200f, true),
-        new(Soldiers.Grenadier, 6f, 29f, 160f, true),
+        new(Infantry.Enemy, -3f, 25.5f, 180f, true), new(Infantry.Enemy, 3f, 25.5f, 180f, true),
+        new(Infantry.EnemyGunner, 0f, 26f, 180f, true), new(Infantry.EnemyRifleman, -6f, 29f, 200f, true),
+        new(Infantry.Grenadier, 6f, 29f, 160f, true),
         // The east flank.
-        new(Soldiers.Enemy, 23f, 14f, 220f, false), new(Soldiers.EnemyGunner, 25f, 9f, 230f, false),
-        new(Soldiers.Grenadier, 20f, 18f, 210f, false), new(Soldiers.Enemy, 28f, 13f, 240f, false),
-        new(Soldiers.Enemy, 19f, 21f, 200f, false),
+        new(Infantry.Enemy, 23f, 14f, 220f, false), new(Infantry.EnemyGunner, 25f, 9f, 230f, false),
+        new(Infantry.Grenadier, 20f, 18f, 210f, false), new(Infantry.Enemy, 28f, 13f, 240f, false),
+        new(Infantry.Enemy, 19f, 21f, 200f, false),
     ];
 
     // Cover volumes: centre (x, z), size, yaw, and the spots to fight from in the volume's frame.

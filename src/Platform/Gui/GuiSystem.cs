@@ -9,7 +9,7 @@ namespace Fireteam.Platform;
 /// one pass per queued input event (behaviours tried front to back, by GUI depth), then a
 /// repaint pass that fills <see cref="DrawList"/>. Rectangles are GUI pixels, origin top left.
 /// </summary>
-public sealed class Gui
+public sealed class GuiSystem
 {
     /// <summary>Input events handled per frame; the rest wait for the next frame, so a flood
     /// of typed text cannot stall one frame.</summary>
@@ -58,7 +58,7 @@ public sealed class Gui
     private bool focusTaken;
     private bool focusDrawn;
 
-    internal Gui(Engine engine)
+    internal GuiSystem(Engine engine)
     {
         this.engine = engine;
         skin = defaultSkin;
@@ -677,7 +677,7 @@ public sealed class Gui
     private float Sane(float pixels, string what)
     {
         if (float.IsFinite(pixels) && pixels >= 0) return pixels;
-        Type caller = current?.Behaviour.GetType() ?? typeof(Gui);
+        Type caller = current?.Behaviour.GetType() ?? typeof(GuiSystem);
         if (FirstTime(caller, what)) engine.Log.Warning($"{caller.Name}: GUI {what} of {pixels} pixels is not a size; using 0.");
         return 0;
     }

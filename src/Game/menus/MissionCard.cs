@@ -3,7 +3,7 @@ using Fireteam.Platform;
 namespace Fireteam.Game;
 
 /// <summary>One mission as the main menu shows it. Plain data, filled in by content.</summary>
-public sealed class Missions
+public sealed class MissionCard
 {
     /// <summary>Full-screen picture behind the mission view.</summary>
     public Texture? backGround;

@@ -7,7 +7,7 @@ namespace Fireteam.Platform;
 /// walk on it. One mesh is active at a time; building a surface replaces it. It is cleared when
 /// the scene changes. Agents move once a frame, right after the per-frame updates.
 /// </summary>
-public sealed class Navigation
+public sealed class NavigationSystem
 {
     /// <summary>Path searches agents may run in one frame; the rest wait their turn, so a crowd
     /// given orders at once does not stall a frame.</summary>
@@ -24,7 +24,7 @@ public sealed class Navigation
     private readonly Queue<NavAgent> requests = new();
     private int[] byX = Array.Empty<int>();
 
-    internal Navigation(Log log) => this.log = log;
+    internal NavigationSystem(Log log) => this.log = log;
 
     /// <summary>The active mesh, or null before any surface was built in this scene.</summary>
     public NavMesh? Mesh { get; private set; }

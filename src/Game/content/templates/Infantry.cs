@@ -11,7 +11,7 @@ namespace Fireteam.Game.Content;
 /// bodies in a level-of-detail group, its weapons in its hands with their belt kit, a grenade
 /// to throw, its footsteps, and over a friendly one the icon that shows its orders.
 /// </summary>
-public static class Soldiers
+public static class Infantry
 {
     public const string AllyTag = "Ally", EnemyTag = "Enemy";
 

@@ -9,7 +9,7 @@ namespace Fireteam.Game.Content;
 /// it fills, and an objective switches it on. Also the list of every battlefield template:
 /// the nests, the donkey and the air strike.
 /// </summary>
-public static class Battlefield
+public static class Waves
 {
     /// <summary>Where a wave's soldiers come out of the jungle.</summary>
     public static readonly Template SpawnPoint = new("Spawn Point", root => Solids.Model(root, BattlefieldMeshes.TrailMarker, isStatic: true));
@@ -18,8 +18,8 @@ public static class Battlefield
     /// seconds, for ninety seconds, the time left shown at the top of the screen.</summary>
     public static readonly Template Wave = new("Wave Spawner", root => root.AddComponent<Spawner>(s =>
     {
-        s.objectsTag = Soldiers.EnemyTag;
-        s.troopsToSpawn = [Soldiers.Enemy, Soldiers.EnemyRifleman, Soldiers.EnemyGunner, Soldiers.Grenadier];
+        s.objectsTag = Infantry.EnemyTag;
+        s.troopsToSpawn = [Infantry.Enemy, Infantry.EnemyRifleman, Infantry.EnemyGunner, Infantry.Grenadier];
         s.maxEnemies = 6;
         s.minWaitTime = 3f;
         s.maxWaitTime = 5f;
@@ -33,7 +33,7 @@ public static class Battlefield
     /// <summary>A rifleman or a gunner every six to fourteen seconds, no more than three of its own alive.</summary>
     public static readonly Template Stragglers = new("Stragglers", root => root.AddComponent<RandomSpawner>(s =>
     {
-        s.enemies = [Soldiers.Enemy, Soldiers.EnemyGunner];
+        s.enemies = [Infantry.Enemy, Infantry.EnemyGunner];
         s.minTime = 6f;
         s.maxTime = 14f;
         s.maxAlive = StragglersAlive;

@@ -9,7 +9,7 @@ namespace Fireteam.Game.Content;
 /// trees with levels of detail, a squad mate and an enemy soldier, a smoking camp fire, grass, a
 /// shadow-casting sun, fog and ambient occlusion.
 /// </summary>
-public static class RenderTest
+public static class RenderTestScene
 {
     public const string Name = "RenderTest";
 
@@ -29,7 +29,7 @@ public static class RenderTest
     // A squad mate and an enemy side by side, idle, so both looks show: what, x, z, yaw.
     private static readonly (Template Kind, float X, float Z, float Yaw)[] SideBySide =
     [
-        (Soldiers.Squad, -0.5f, -0.4f, 215f), (Soldiers.EnemyRifleman, 1.1f, 0.3f, 200f),
+        (Infantry.Squad, -0.5f, -0.4f, 215f), (Infantry.EnemyRifleman, 1.1f, 0.3f, 200f),
     ];
 
     public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);

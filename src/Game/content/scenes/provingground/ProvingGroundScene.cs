@@ -10,7 +10,7 @@ namespace Fireteam.Game.Content;
 /// sandbag emplacements, crates and a fence line; jungle on the slopes round it and a berm
 /// behind the course. Read it as a table.
 /// </summary>
-public static class ProvingGround
+public static class ProvingGroundScene
 {
     public const string Name = "Proving Ground";
 
@@ -74,7 +74,7 @@ public static class ProvingGround
         yield return 0.6f;
         foreach ((float x, float z) in PopUps) site.Place(Targets.PopUp, x, z);
         site.Place(Targets.Moving, RailAt);
-        foreach ((float x, float z, float yaw) in Enemies) site.Place(Soldiers.Enemy, x, z, yaw);
+        foreach ((float x, float z, float yaw) in Enemies) site.Place(Infantry.Enemy, x, z, yaw);
         yield return 0.8f;
         engine.Spawn(Tanks.Player, site.OnGround(Start) + new Vector3(0, 0.1f, 0), Quaternion.Identity);
         yield return 0.9f;

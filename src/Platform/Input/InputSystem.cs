@@ -4,7 +4,7 @@ namespace Fireteam.Platform;
 /// What the player did this frame: touches and keys. A driver (the desktop window, or a test)
 /// queues them; the engine makes them current at the start of the next frame.
 /// </summary>
-public sealed class Input
+public sealed class InputSystem
 {
     private readonly List<Touch> touches = new();
     private readonly List<Touch> queuedTouches = new();

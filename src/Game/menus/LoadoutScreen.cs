@@ -10,7 +10,7 @@ namespace Fireteam.Game;
 /// choice goes to the store as it is made. Its class-wide arrays live in the run state and
 /// outlive every scene of a run. Every rectangle follows the screen size on every pass.
 /// </summary>
-public class Loadout : Behaviour
+public class LoadoutScreen : Behaviour
 {
     /// <summary>Which weapons are unlocked, by place in the weapon list.</summary>
     public static bool[] weaponsUnlocked { get => RunState.Current.weaponsUnlocked; set => RunState.Current.weaponsUnlocked = value; }
@@ -89,7 +89,7 @@ public class Loadout : Behaviour
 
     protected override void OnGui()
     {
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Skin = loadoutSkin;
         if (loadoutSkin != null) loadoutSkin.TextField.FontSize = h / 24;
@@ -130,7 +130,7 @@ public class Loadout : Behaviour
 
     private static Rect WeaponButton(float x, int w, int h) => new(x, h / 1.2f, w / 4.5f, w / 4.5f / 3.28f);
 
-    private void SquadPageGui(Gui gui, int w, int h, int m)
+    private void SquadPageGui(GuiSystem gui, int w, int h, int m)
     {
         if (showWeaponOptions)
         {
@@ -148,7 +148,7 @@ public class Loadout : Behaviour
         if (showWeaponOptions) ShowAIWeapons();
     }
 
-    private void PlayerPageGui(Gui gui, int w, int h)
+    private void PlayerPageGui(GuiSystem gui, int w, int h)
     {
         if (showWeaponOptions)
         {
@@ -211,11 +211,11 @@ public class Loadout : Behaviour
     /// unlocked weapon pressed in this pass, or -1.</summary>
     private int WeaponList()
     {
-        Gui gui = Engine.Gui;
+        GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Skin = weaponSkin;
         gui.BeginArea(new Rect(w / 2 - 0.5f * w / 4.5f, h / 5f, w / 3, h / 1.5f));
-        GuiOption width = Gui.Width(w / 4.5f), height = Gui.Height(w / 4.5f / 3.28f);
+        GuiOption width = GuiSystem.Width(w / 4.5f), height = GuiSystem.Height(w / 4.5f / 3.28f);
         int chosen = -1;
         for (int k = 0; k < weaponNames.Length; k++)
         {
