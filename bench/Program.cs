@@ -5,9 +5,9 @@ using BenchmarkDotNet.Loggers;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Perfolizer.Horology;
 using Fireteam.Bench;
 using Fireteam.Bench.Missions;
-using Perfolizer.Horology;
 
 // "quick": every benchmark briefly, in process, one "figure NAME VALUE UNIT" line per figure.
 // "soak": the whole game three times over in one process (see Soak), failing over budget.

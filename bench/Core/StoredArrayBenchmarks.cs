@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Fireteam.Game;
-using Fireteam.Platform;
+using Fireteam.Game.Persistence;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Storage;
 
 namespace Fireteam.Bench.Core;
 

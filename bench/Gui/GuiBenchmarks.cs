@@ -1,6 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Fireteam.Platform;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Bench.Gui;
 

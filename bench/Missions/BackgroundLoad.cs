@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Fireteam.Game.Content;
-using Fireteam.Platform;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Bench.Missions;
 

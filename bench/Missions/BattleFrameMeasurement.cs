@@ -1,7 +1,12 @@
 using System.Numerics;
-using Fireteam.Game;
 using Fireteam.Game.Content;
-using Fireteam.Platform;
+using Fireteam.Game.Content.Kit;
+using Fireteam.Game.Content.Sounds;
+using Fireteam.Game.Content.Templates;
+using Fireteam.Game.Soldiers;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Bench.Missions;
 

@@ -1,7 +1,9 @@
-using Fireteam.Game;
 using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
-using Fireteam.Platform;
+using Fireteam.Game.Menus;
+using Fireteam.Game.Soldiers;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Bench.Missions;
 

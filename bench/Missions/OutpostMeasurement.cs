@@ -1,7 +1,14 @@
 using System.Diagnostics;
-using Fireteam.Game;
+using Fireteam.Game.Battlefield;
 using Fireteam.Game.Content;
-using Fireteam.Platform;
+using Fireteam.Game.Content.Scenes.Outpost;
+using Fireteam.Game.Content.Templates;
+using Fireteam.Game.Core;
+using Fireteam.Game.Player;
+using Fireteam.Game.Soldiers;
+using Fireteam.Platform.Audio;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Bench.Missions;
 

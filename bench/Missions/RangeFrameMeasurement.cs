@@ -1,6 +1,7 @@
-using Fireteam.Game;
 using Fireteam.Game.Content;
-using Fireteam.Platform;
+using Fireteam.Game.Content.Scenes.Range;
+using Fireteam.Game.Player;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Bench.Missions;
 

@@ -1,4 +1,4 @@
-using Fireteam.Game.Content;
+using Fireteam.Game.Content.Scenes.Skirmish;
 
 namespace Fireteam.Bench.Missions;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Fireteam.Game;
 using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
-using Fireteam.Platform;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Bench.Missions;
 

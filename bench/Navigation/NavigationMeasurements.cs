@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Navigation;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Bench.Navigation;
 

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Timing;
 
 namespace Fireteam.Bench.Physics;
 

@@ -1,4 +1,6 @@
-using Fireteam.Platform;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Desktop;
 

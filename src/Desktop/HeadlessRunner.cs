@@ -1,6 +1,7 @@
 using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
-using Fireteam.Platform;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Desktop;
 

@@ -3,7 +3,10 @@ using Fireteam.Desktop.Video;
 using Fireteam.Desktop.Window;
 using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
-using Fireteam.Platform;
+using Fireteam.Game.Content.Scenes.Menu;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Storage;
 
 CommandLine options = CommandLine.Parse(args, out string? error);
 if (error != null)

@@ -1,6 +1,7 @@
-using Fireteam.Game;
 using Fireteam.Game.Content;
-using Fireteam.Platform;
+using Fireteam.Game.Replay;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Desktop;
 

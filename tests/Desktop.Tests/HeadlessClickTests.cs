@@ -1,6 +1,6 @@
-using Fireteam.Game;
 using Fireteam.Game.Content;
-using Fireteam.Platform;
+using Fireteam.Game.Content.Scenes.Range;
+using Fireteam.Game.Player;
 
 namespace Fireteam.Desktop.Tests;
 

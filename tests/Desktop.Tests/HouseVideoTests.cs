@@ -1,5 +1,9 @@
 using Fireteam.Desktop.Video;
-using Fireteam.Platform;
+using Fireteam.Platform.Audio;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Desktop.Tests;
 

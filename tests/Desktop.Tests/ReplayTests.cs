@@ -1,7 +1,11 @@
 using System.Numerics;
-using Fireteam.Game;
 using Fireteam.Game.Content;
-using Fireteam.Platform;
+using Fireteam.Game.Content.Scenes.Range;
+using Fireteam.Game.Core;
+using Fireteam.Game.Player;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Storage;
 
 namespace Fireteam.Desktop.Tests;
 

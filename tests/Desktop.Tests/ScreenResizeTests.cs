@@ -1,8 +1,13 @@
 using System.Numerics;
-using Fireteam.Game;
 using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
-using Fireteam.Platform;
+using Fireteam.Game.Content.Scenes.Skirmish;
+using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Player;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Fireteam.Platform;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Storage;
 
 // A child process for the preferences tests: one copy of the game's store on a shared file.
 //   generations PATH         saves a self-checking generation after another until killed: every

@@ -1,5 +1,7 @@
-using Fireteam.Platform;
 using Raylib_cs;
+using Fireteam.Platform.Audio;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Desktop.Audio;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Fireteam.Platform;
-using Fireteam.Desktop.Rendering;
 using Raylib_cs;
-using Color = Fireteam.Platform.Color;
+using Color = Fireteam.Platform.Rendering.Color;
+using Fireteam.Desktop.Rendering;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Desktop.Gui;
 
@@ -179,7 +180,7 @@ internal sealed class GuiDrawer : IDisposable
     private static readonly Rect Whole = new(0, 0, 1, 1);
 
     /// <summary>Part of a picture (0..1 of its size, origin top left) drawn into a rectangle.</summary>
-    private void Picture(Platform.Texture t, Rect where, Rect source, Color tint)
+    private void Picture(Platform.Rendering.Texture t, Rect where, Rect source, Color tint)
     {
         if (where.Width <= 0 || where.Height <= 0 || tint.A <= 0) return;
         Texture2D tex = textures.Get(t, frame);
@@ -189,7 +190,7 @@ internal sealed class GuiDrawer : IDisposable
     }
 
     /// <summary>As large as fits inside the box, proportions kept, centred.</summary>
-    private static Rect Fit(Rect box, Platform.Texture t)
+    private static Rect Fit(Rect box, Platform.Rendering.Texture t)
     {
         if (box.Width <= 0 || box.Height <= 0) return box;
         float picture = (float)t.Width / t.Height;

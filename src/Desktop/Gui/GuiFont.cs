@@ -1,7 +1,8 @@
 using System.Numerics;
-using Fireteam.Platform;
 using Raylib_cs;
-using Color = Fireteam.Platform.Color;
+using Color = Fireteam.Platform.Rendering.Color;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Desktop.Gui;
 

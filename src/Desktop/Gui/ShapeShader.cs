@@ -1,8 +1,8 @@
 using System.Numerics;
-using Fireteam.Platform;
-using Fireteam.Desktop.Rendering;
 using Raylib_cs;
-using Color = Fireteam.Platform.Color;
+using Color = Fireteam.Platform.Rendering.Color;
+using Fireteam.Desktop.Rendering;
+using Fireteam.Platform.Gui;
 
 namespace Fireteam.Desktop.Gui;
 

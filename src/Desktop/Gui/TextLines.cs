@@ -1,4 +1,4 @@
-using Fireteam.Platform;
+using Fireteam.Platform.Gui;
 
 namespace Fireteam.Desktop.Gui;
 

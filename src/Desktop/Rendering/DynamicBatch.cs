@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = Fireteam.Platform.Color;
+using Color = Fireteam.Platform.Rendering.Color;
 
 namespace Fireteam.Desktop.Rendering;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Fireteam.Platform;
 using Raylib_cs;
-using Color = Fireteam.Platform.Color;
+using Color = Fireteam.Platform.Rendering.Color;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
 
 namespace Fireteam.Desktop.Rendering;
 
@@ -63,7 +64,7 @@ internal sealed unsafe class EffectsDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private Texture2D Tex(Platform.Texture? t, TextureCache textures, int frame) => t == null ? spot : textures.Get(t, frame);
+    private Texture2D Tex(Platform.Rendering.Texture? t, TextureCache textures, int frame) => t == null ? spot : textures.Get(t, frame);
 
     private void Sprite(Texture2D tex, Vector3 p, float size, float roll, Color c, Vector3 right, Vector3 up)
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Scene;
 
 namespace Fireteam.Desktop.Rendering;
 

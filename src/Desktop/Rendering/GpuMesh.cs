@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
-using Fireteam.Platform;
 using Raylib_cs;
-using Color = Fireteam.Platform.Color;
+using Color = Fireteam.Platform.Rendering.Color;
 using Mesh = Raylib_cs.Mesh;
+using Fireteam.Platform.Rendering;
 
 namespace Fireteam.Desktop.Rendering;
 

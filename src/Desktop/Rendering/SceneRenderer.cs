@@ -1,11 +1,13 @@
 using System.Numerics;
-using Fireteam.Platform;
 using Raylib_cs;
-using Camera = Fireteam.Platform.Camera;
-using Color = Fireteam.Platform.Color;
-using Material = Fireteam.Platform.Material;
-using Mesh = Fireteam.Platform.Mesh;
-using BoundingBox = Fireteam.Platform.BoundingBox;
+using Camera = Fireteam.Platform.Rendering.Camera;
+using Color = Fireteam.Platform.Rendering.Color;
+using Material = Fireteam.Platform.Rendering.Material;
+using Mesh = Fireteam.Platform.Rendering.Mesh;
+using BoundingBox = Fireteam.Platform.Scene.BoundingBox;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Desktop.Rendering;
 
@@ -537,7 +539,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         private int meshVersion = -1;
         private Mesh? mesh;
 
-        public void Refresh(Platform.Transform t, Mesh m)
+        public void Refresh(Platform.Scene.Transform t, Mesh m)
         {
             int tv = t.Version;
             if (tv == transformVersion && m.Version == meshVersion && m == mesh) return;

@@ -50,7 +50,7 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Aims the map at a sphere around the camera's near view.</summary>
     public void Fit(Vector3 sunDirection, Vector3 centre, float radius)
     {
-        Quaternion rotation = Platform.Rotations.LookRotation(sunDirection, MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        Quaternion rotation = Platform.Scene.Rotations.LookRotation(sunDirection, MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         Vector3 right = Vector3.Transform(Vector3.UnitX, rotation), up = Vector3.Transform(Vector3.UnitY, rotation);
         float texel = 2f * radius / MathF.Max(1, Size);
         // Snap the centre across the light's view to whole texels.

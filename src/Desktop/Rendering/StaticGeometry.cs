@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Desktop.Rendering;
 
@@ -99,7 +101,7 @@ internal sealed class StaticGeometry : IDisposable
         foreach (((Material material, bool casts, _, _), Builder b) in buckets.OrderBy(kv => kv.Key.Item1.Name, StringComparer.Ordinal))
         {
             Vector3[] positions = b.Positions.ToArray();
-            GpuMesh mesh = GpuMesh.Create(positions, b.Normals.ToArray(), b.Uvs.ToArray(), b.Colors.ToArray(), b.Indices.ToArray(), Platform.Color.White);
+            GpuMesh mesh = GpuMesh.Create(positions, b.Normals.ToArray(), b.Uvs.ToArray(), b.Colors.ToArray(), b.Indices.ToArray(), Platform.Rendering.Color.White);
             chunks.Add(new Chunk(material, mesh, BoundingBox.FromPoints(positions), casts));
             TriangleCount += mesh.TriangleCount;
             yield return true;
@@ -110,7 +112,7 @@ internal sealed class StaticGeometry : IDisposable
     private sealed class Binning
     {
         private readonly MeshRenderer renderer;
-        private readonly Platform.Mesh mesh;
+        private readonly Platform.Rendering.Mesh mesh;
         private readonly Vector3[] world;
         private readonly Matrix4x4 normalMatrix;
         private readonly bool mirrored;
@@ -189,7 +191,7 @@ internal sealed class StaticGeometry : IDisposable
         public readonly List<Vector3> Positions = new();
         public readonly List<Vector3> Normals = new();
         public readonly List<Vector2> Uvs = new();
-        public readonly List<Platform.Color> Colors = new();
+        public readonly List<Platform.Rendering.Color> Colors = new();
         public readonly List<int> Indices = new();
     }
 

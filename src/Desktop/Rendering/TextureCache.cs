@@ -9,8 +9,8 @@ internal sealed unsafe class TextureCache(TextureWrap wrap) : IDisposable
 {
     private const int UnusedFrames = 600;
 
-    private readonly Dictionary<Platform.Texture, Entry> live = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Platform.Texture> gone = new();
+    private readonly Dictionary<Platform.Rendering.Texture, Entry> live = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Platform.Rendering.Texture> gone = new();
 
     private sealed class Entry
     {
@@ -19,7 +19,7 @@ internal sealed unsafe class TextureCache(TextureWrap wrap) : IDisposable
         public int LastUsed;
     }
 
-    public Texture2D Get(Platform.Texture t, int frame)
+    public Texture2D Get(Platform.Rendering.Texture t, int frame)
     {
         if (!live.TryGetValue(t, out Entry? e))
         {
@@ -35,7 +35,7 @@ internal sealed unsafe class TextureCache(TextureWrap wrap) : IDisposable
         return e.Texture;
     }
 
-    private Texture2D Upload(Platform.Texture t)
+    private Texture2D Upload(Platform.Rendering.Texture t)
     {
         Texture2D tex;
         fixed (byte* p = t.Pixels)
@@ -49,9 +49,9 @@ internal sealed unsafe class TextureCache(TextureWrap wrap) : IDisposable
     /// <summary>Frees textures not drawn for a while.</summary>
     public void Trim(int frame)
     {
-        foreach ((Platform.Texture t, Entry e) in live)
+        foreach ((Platform.Rendering.Texture t, Entry e) in live)
             if (frame - e.LastUsed >= UnusedFrames) gone.Add(t);
-        foreach (Platform.Texture t in gone)
+        foreach (Platform.Rendering.Texture t in gone)
         {
             Raylib.UnloadTexture(live[t].Texture);
             live.Remove(t);

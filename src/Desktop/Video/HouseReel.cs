@@ -1,5 +1,7 @@
 using Fireteam.Game.Content;
-using Fireteam.Platform;
+using Fireteam.Game.Content.Sounds;
+using Fireteam.Platform.Audio;
+using Fireteam.Platform.Rendering;
 
 namespace Fireteam.Desktop.Video;
 
@@ -13,7 +15,7 @@ internal sealed record HouseReel(IReadOnlyList<HouseSlide> Slides, AudioClip? Be
     /// <summary>Paints (once, shared with the menu) and gathers the reel on a worker.</summary>
     public static Task<HouseReel> FromGame() => Task.Run(() =>
     {
-        Game.MissionCard[] missions = MissionTable.All();
+        Game.Menus.MissionCard[] missions = MissionTable.All();
         var slides = new HouseSlide[missions.Length];
         for (int i = 0; i < missions.Length; i++) slides[i] = new HouseSlide(missions[i].backGround!, MissionTable.Name(i));
         return new HouseReel(slides, MenuSounds.MenuMusic(), "FIRETEAM");

@@ -1,5 +1,9 @@
 using System.Globalization;
-using Fireteam.Platform;
+using Fireteam.Platform.Audio;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Timing;
 
 namespace Fireteam.Desktop.Video;
 

@@ -1,4 +1,5 @@
-using Fireteam.Platform;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Rendering;
 
 namespace Fireteam.Desktop.Video;
 

@@ -1,4 +1,5 @@
-using Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Desktop.Video;
 

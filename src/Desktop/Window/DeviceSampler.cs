@@ -1,6 +1,6 @@
 using System.Numerics;
-using Fireteam.Platform;
 using Raylib_cs;
+using Fireteam.Platform.Input;
 
 namespace Fireteam.Desktop.Window;
 

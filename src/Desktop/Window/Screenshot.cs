@@ -1,5 +1,7 @@
-using Fireteam.Platform;
 using Raylib_cs;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Storage;
 
 namespace Fireteam.Desktop.Window;
 

@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using Raylib_cs;
 using Fireteam.Desktop.Audio;
 using Fireteam.Desktop.Rendering;
 using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
-using Fireteam.Platform;
-using Raylib_cs;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Desktop.Window;
 

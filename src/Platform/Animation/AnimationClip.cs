@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Animation;
 
 /// <summary>Sets bones of <paramref name="pose"/> for a moment <paramref name="time"/> seconds
 /// into a clip.</summary>

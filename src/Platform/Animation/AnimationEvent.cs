@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Animation;
 
 /// <summary>
 /// A call a clip makes when its playback passes <see cref="Time"/>: the operation of that name on

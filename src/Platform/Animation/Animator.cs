@@ -1,4 +1,7 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Animation;
 
 /// <summary>
 /// Plays a controller on its object's rig. Game code drives it through parameters set by name (a

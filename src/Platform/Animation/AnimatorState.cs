@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Animation;
 
 /// <summary>
 /// One state of a controller: a clip, or a 1D blend of clips by a real parameter, played at a

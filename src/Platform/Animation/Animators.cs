@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Animation;
 
 /// <summary>What an animator can complain about, each logged once per subject.</summary>
 internal enum Complaint

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Animation;
 
 /// <summary>The keys of one bone in a keyframed clip: turns and moves, each sorted by time.</summary>
 internal sealed class BoneKeys(string bone)

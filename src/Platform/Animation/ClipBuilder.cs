@@ -1,6 +1,7 @@
 using System.Numerics;
+using Fireteam.Platform.Scene;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Animation;
 
 public enum Interpolation
 {

@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Animation;
 
 /// <summary>
 /// A controller with every name turned into an index, so animators never look a state or a

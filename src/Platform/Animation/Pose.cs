@@ -1,6 +1,7 @@
 using System.Numerics;
+using Fireteam.Platform.Scene;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Animation;
 
 /// <summary>
 /// Local positions and rotations for every bone of a rig, filled in by clips and blended before

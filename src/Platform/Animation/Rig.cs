@@ -1,6 +1,7 @@
 using System.Numerics;
+using Fireteam.Platform.Scene;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Animation;
 
 /// <summary>
 /// The bones an animator moves: its own transform (bone 0, named "") and every transform below

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Audio;
 
 /// <summary>A sound made in code: float samples from -1 to 1, channels interleaved.</summary>
 public sealed class AudioClip

@@ -1,4 +1,8 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Audio;
 
 /// <summary>
 /// Plays clips from its object: one clip that can loop, pause and seek, and any number of

@@ -1,4 +1,7 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Audio;
 
 /// <summary>The sound side of the engine: the listener volume and every live source, for the
 /// desktop to play. <see cref="Engine.Audio"/>.</summary>

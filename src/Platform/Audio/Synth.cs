@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Audio;
 
 /// <summary>
 /// A small synthesiser for sounds made in code: a mono buffer of a fixed length that tones,

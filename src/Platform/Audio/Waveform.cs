@@ -1,3 +1,3 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Audio;
 
 public enum Waveform { Sine, Square, Saw, Triangle }

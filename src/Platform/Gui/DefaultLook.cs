@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Rendering;
+
+namespace Fireteam.Platform.Gui;
 
 /// <summary>The platform's own look for the plain controls: readable over any 3D picture.</summary>
 internal static class DefaultLook

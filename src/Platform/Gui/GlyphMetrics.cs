@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Gui;
 
 /// <summary>
 /// Text metrics without a font file: a per-character advance, in fractions of the font size,

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Gui;
 
 /// <summary>Where text and captions sit inside a control's rectangle.</summary>
 public enum GuiAlignment

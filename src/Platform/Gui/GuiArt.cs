@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Rendering;
+
+namespace Fireteam.Platform.Gui;
 
 /// <summary>The outline a style's artwork is drawn with.</summary>
 public enum GuiShape { None, Rectangle, Rounded, Circle }

@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Rendering;
+
+namespace Fireteam.Platform.Gui;
 
 /// <summary>What kind of control an entry of the draw list comes from.</summary>
 public enum GuiDrawKind { Box, Button, Label, TextField, SliderTrack, SliderThumb, Texture }

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Gui;
 
 /// <summary>
 /// The frame's GUI, back to front: what the desktop draws over the 3D picture and what tests

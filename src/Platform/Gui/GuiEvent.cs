@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Gui;
 
 /// <summary>What a GUI pass is for.</summary>
 public enum GuiEventType

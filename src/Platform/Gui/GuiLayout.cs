@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Gui;
 
 internal enum LayoutKind : byte { Control, Space, Flexible, Horizontal, Vertical, Area }
 

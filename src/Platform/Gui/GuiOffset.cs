@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Gui;
 
 /// <summary>Pixels kept free on each side of a control: padding inside it, margin around it.</summary>
 public readonly record struct GuiOffset(float Left, float Right, float Top, float Bottom)

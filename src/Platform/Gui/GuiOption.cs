@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Gui;
 
 /// <summary>A size option for a control placed by layout: <see cref="GuiSystem.Width"/>,
 /// <see cref="GuiSystem.Height"/>, <see cref="GuiSystem.ExpandWidth"/>, <see cref="GuiSystem.ExpandHeight"/>.</summary>

@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Gui;
 
 /// <summary>
 /// A set of named styles plus the styles the plain controls use. A new skin starts with the

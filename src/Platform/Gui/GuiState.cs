@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Gui;
 
 /// <summary>How a control is being handled at the moment it is drawn; picks its look.</summary>
 public enum GuiState

@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Rendering;
+
+namespace Fireteam.Platform.Gui;
 
 /// <summary>
 /// How one kind of control looks and sizes itself: fixed size for layout, font, alignment,

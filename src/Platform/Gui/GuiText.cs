@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Gui;
 
 /// <summary>Text sizes for a style: lines split at '\n', optionally wrapped at spaces.</summary>
 internal static class GuiText

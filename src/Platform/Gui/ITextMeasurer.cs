@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Gui;
 
 /// <summary>Font metrics for layout. The platform's <see cref="GlyphMetrics"/> works headless;
 /// the desktop may install the real font's metrics through <see cref="GuiSystem.Measurer"/>.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Gui;
 
 /// <summary>A GUI rectangle in pixels: origin top left, y down.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Gui;
 
 /// <summary>How a texture fills the rectangle it is drawn in.</summary>
 public enum ScaleMode

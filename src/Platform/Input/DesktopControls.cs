@@ -1,6 +1,9 @@
 using System.Numerics;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Timing;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Input;
 
 /// <summary>
 /// Turns a person's mouse, keyboard and gamepad into what the game reads: touches, GUI pointer,

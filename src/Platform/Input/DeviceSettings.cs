@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Input;
 
 /// <summary>What the player chose for the desktop's devices; the desktop controls read it every
 /// frame, the game's options set it.</summary>

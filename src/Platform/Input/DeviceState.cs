@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Input;
 
 /// <summary>Mouse buttons, as flags so one value says which are held.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Input;
 
 /// <summary>
 /// What the player did this frame: touches and keys. A driver (the desktop window, or a test)

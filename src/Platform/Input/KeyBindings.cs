@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Input;
 
 /// <summary>
 /// The keys a player may choose: each named action has one key of its own, starting at its

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Input;
 
 /// <summary>The names keyboard keys go by, everywhere: what the window samples, what the
 /// controls and the game test for, and what a stored key binding may name.</summary>

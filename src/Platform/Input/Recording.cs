@@ -1,4 +1,7 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Storage;
+
+namespace Fireteam.Platform.Input;
 
 /// <summary>How a recorded run started: everything besides the devices that decides what happens.</summary>
 /// <param name="Preferences">The preferences store as the run found it.</param>

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Input;
 
 /// <summary>
 /// The recording file, little-endian binary:

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Fireteam.Platform.Storage;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Input;
 
 /// <summary>
 /// Reads a recording back whole (<see cref="RecordingFormat"/>). Anything but a complete file of

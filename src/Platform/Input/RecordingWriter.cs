@@ -1,6 +1,7 @@
 using System.Numerics;
+using Fireteam.Platform.Storage;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Input;
 
 /// <summary>
 /// Writes a run as it plays: its start, then one frame at a time, then the end with the state's

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Input;
 
 /// <summary>
 /// Turns "finger down / moved to / up" into touches with the right phases, frame after frame:

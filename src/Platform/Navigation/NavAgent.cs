@@ -1,6 +1,8 @@
 using System.Numerics;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Navigation;
 
 /// <summary>
 /// Walks its object over the active navigation mesh to a destination: accelerates to its speed,

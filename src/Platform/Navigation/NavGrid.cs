@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Navigation;
 
 /// <summary>
 /// The walkable cells: for each grid column the floors an agent can stand on (several where

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Navigation;
 
 /// <summary>
 /// A navigation mesh: the walkable ground of a region of the world as convex pieces joined by

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Navigation;
 
 /// <summary>A convex walkable piece of a navigation mesh: one run of grid cells per row, the runs
 /// stacked so the piece is convex to within a cell, every neighbouring pair of its cells linked.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Navigation;
 
 /// <summary>
 /// How a navigation mesh is built: the grid it is sampled on, the agent it is made for, and the

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Navigation;
 
 /// <summary>
 /// Builds the scene's navigation mesh from the static world inside a box and makes it the

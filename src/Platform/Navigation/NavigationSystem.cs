@@ -1,6 +1,7 @@
 using System.Numerics;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Navigation;
 
 /// <summary>
 /// The navigation service: the scene's active navigation mesh, its queries, and the agents that

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Navigation;
 
 /// <summary>
 /// A* over a mesh's pieces, then the funnel pass that pulls the way through the chosen portals

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Navigation;
 
 /// <summary>
 /// Covers the walkable cells with convex pieces and finds the portals between them.

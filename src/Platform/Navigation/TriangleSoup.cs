@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Navigation;
 
 /// <summary>One input triangle, ready for sampling: its corners, whether its slope is walkable,
 /// the grid rows it covers and what it takes to read its height under a point.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Physics;
 
 /// <summary>
 /// Joins the <see cref="Rigidbody"/> on this object to <see cref="ConnectedBody"/> (or to the

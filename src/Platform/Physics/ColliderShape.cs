@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Physics;
 
 /// <summary>A collider's convex shape placed inside its body, knowing whose it is.</summary>
 internal sealed class ColliderShape : TransformedShape

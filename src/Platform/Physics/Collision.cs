@@ -1,6 +1,7 @@
 using System.Numerics;
+using Fireteam.Platform.Scene;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Physics;
 
 /// <summary>A new contact between two colliders, told to the behaviours of one side. The physics
 /// service reuses one for every notification: read it during the call, keep copies of its values.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Physics;
 
 /// <summary>Conversions between our maths types and Jitter's; both store x, y, z (and w) the same way.</summary>
 internal static class JitterMath

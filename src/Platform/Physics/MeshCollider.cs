@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Physics;
 
 /// <summary>
 /// A triangle mesh that is part of the static world: terrain, buildings. Faces are one-sided:

@@ -1,8 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Dynamics;
+using Fireteam.Platform.Scene;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Physics;
 
 internal enum BodyKind { Static, Kinematic, Dynamic, Mover }
 

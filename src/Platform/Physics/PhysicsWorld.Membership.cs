@@ -4,8 +4,9 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Fireteam.Platform.Scene;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Physics;
 
 // Which colliders, bodies and joints are in the world. Joining waits for the next query or step
 // (by then a spawned tree is whole and placed); leaving happens at once, so nothing hits a

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Physics;
 
 // The character mover's view of the world: an upright capsule against static and kinematic
 // colliders and meshes. Dynamic bodies are left out: the mover's own kinematic body pushes them.

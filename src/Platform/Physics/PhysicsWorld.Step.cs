@@ -2,8 +2,9 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Fireteam.Platform.Timing;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Physics;
 
 // One fixed step: follow transforms, apply forces, step, trace fast bodies, write poses back,
 // find the colliders that began touching.

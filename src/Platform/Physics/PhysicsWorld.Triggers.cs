@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
+using Fireteam.Platform.Scene;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Physics;
 
 internal enum PhysicsEventKind { CollisionEnter, TriggerEnter, TriggerExit }
 

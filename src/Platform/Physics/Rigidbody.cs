@@ -1,7 +1,8 @@
 using System.Numerics;
-using Jitter2.LinearMath;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Physics;
 
 /// <summary>
 /// Makes its object a body: dynamic (moved by gravity, forces and collisions, writing its pose

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Physics;
 
 /// <summary>Low-polygon surfaces of the convex collider shapes, for the navigation builder and
 /// anything else that wants the solid world as triangles. Every face is wound outwards.</summary>

@@ -1,7 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Physics;
 
 /// <summary>One world-space triangle as a convex shape for Jitter's collision tests.</summary>
 internal struct TriangleSupport : ISupportMappable

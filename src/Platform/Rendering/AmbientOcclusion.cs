@@ -1,4 +1,7 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>The screen-space ambient-occlusion effect: darkens creases and contact points.
 /// Enabled means on; put it on the camera's object.</summary>

@@ -1,4 +1,7 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// A sprite that always faces the camera (a muzzle flash, a glow, a puff): colour and size can

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// Where the picture is seen from: the object's position, looking along its forward axis. The

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Reflection;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// Logs a backend's faults once per kind (the exception's type and the place in our code that

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// What a drawing or sound backend keeps for one platform object (a mesh's upload, a moving

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>What draws a frame (the desktop window). The engine calls
 /// <see cref="RenderScene"/> after the late updates, then runs the GUI passes, then

@@ -1,4 +1,7 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>A light. The desktop shades with the brightest directional light (the sun) and a
 /// few point lights; shadows come from the sun when it is set to soft shadows.</summary>

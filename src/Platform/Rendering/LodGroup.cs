@@ -1,6 +1,8 @@
 using System.Numerics;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// Levels of detail for one model: level 0 the most detailed. Each frame the backend calls

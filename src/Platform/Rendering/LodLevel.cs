@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// One level of a <see cref="LodGroup"/>: shown while the group's height on screen, relative to

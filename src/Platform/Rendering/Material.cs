@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour (multiplied with the texture and the vertex colours), an

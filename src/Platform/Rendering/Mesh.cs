@@ -1,6 +1,7 @@
 using System.Numerics;
+using Fireteam.Platform.Scene;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// Triangles made in code: positions, normals, texture coordinates, vertex colours and indices

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Fireteam.Platform.Scene;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// Builds meshes in code: boxes, spheres, capsules, cylinders, cones, height-field terrain and

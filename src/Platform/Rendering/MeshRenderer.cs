@@ -1,4 +1,7 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// Draws a mesh at its object's transform. A static renderer (one that never moves) is merged

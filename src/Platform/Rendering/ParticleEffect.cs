@@ -1,6 +1,8 @@
 using System.Numerics;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// A cloud of camera-facing sprites: a burst when it starts (explosions, impacts, sparks) and/or

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>Tells a picture with something in it from a blank one: a frame where (almost) every
 /// pixel has one colour means nothing was drawn.</summary>

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>Something that sits in one <see cref="RegistryList{T}"/> and knows where.</summary>
 internal interface IListed

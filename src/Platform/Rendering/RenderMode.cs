@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>How a material's surface is drawn.</summary>
 public enum RenderMode

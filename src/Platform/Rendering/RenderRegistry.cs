@@ -1,6 +1,7 @@
 using System.Numerics;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// Everything there is to draw, kept current by the components themselves (they enlist when

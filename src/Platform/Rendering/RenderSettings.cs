@@ -1,4 +1,7 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>A scene's light and air: ambient light, fog and sky. Put one in a scene; the last
 /// one enabled wins, and a scene without one uses the defaults.</summary>

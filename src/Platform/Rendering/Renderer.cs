@@ -1,4 +1,7 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// Something the desktop draws with a material. Enabled renderers on active objects are listed

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Fireteam.Platform.Scene;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// Draws a mesh whose vertices follow bones. Vertex v of bone i lands at

@@ -1,4 +1,7 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>Text standing in the world at its object's position (names over heads, signs).</summary>
 public sealed class Text3D : Component, IListed

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Rendering;
 
 /// <summary>
 /// A picture made in code: RGBA pixels, 8 bits a channel, row 0 at the top. The desktop

@@ -1,4 +1,8 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Timing;
+
+namespace Fireteam.Platform.Scene;
 
 /// <summary>
 /// A component with per-frame hooks, scheduled calls by name and timed sequences. Game code

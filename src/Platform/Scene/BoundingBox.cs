@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Scene;
 
 /// <summary>An axis-aligned box in world or mesh space: culling, level-of-detail sizes, collider extents.</summary>
 public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)

@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Scene;
 
 /// <summary>
 /// Something attached to a scene object. Components are created through

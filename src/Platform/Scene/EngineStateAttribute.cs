@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Scene;
 
 /// <summary>
 /// Marks a component field that a reused pooled instance keeps instead of getting back its

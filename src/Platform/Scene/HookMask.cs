@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Scene;
 
 [Flags]
 internal enum Hooks

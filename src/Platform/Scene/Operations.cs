@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Scene;
 
 /// <summary>
 /// Calls a component's operation by name, as scheduled calls and animation events do. Each

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Scene;
 
 /// <summary>
 /// One built tree of a pooled template and the state its build left it in: every object's name,

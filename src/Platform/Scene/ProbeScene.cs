@@ -1,6 +1,9 @@
 using System.Numerics;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Timing;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Scene;
 
 /// <summary>
 /// The platform's own small scene ("Probe"): a spinning object, a scheduled call, a timed

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Scene;
 
 /// <summary>
 /// Rotation helpers for our frame: x right, y up, z forward (left-handed), angles in degrees.

@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Scene;
 
 /// <summary>
 /// A thing in the scene: a name, a tag, a layer, a transform and components. Objects are made by

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Scene;
 
 /// <summary>Objects by tag, each list kept in creation order, so look-ups never scan the scene.</summary>
 internal sealed class TagIndex

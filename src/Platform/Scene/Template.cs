@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Scene;
 
 /// <summary>
 /// A named factory for an object tree: content that game fields hold and spawn. The build step

@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Scene;
 
 /// <summary>
 /// Destroyed instances of pooled templates, kept for the next spawn of the same template. An

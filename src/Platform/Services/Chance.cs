@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Services;
 
 /// <summary>
 /// Seeded random numbers (xoshiro128**): the same seed gives the same game on every machine.

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Services;
 
 /// <summary>
 /// Compiles an assembly's methods before their first call, on the thread that asks. Otherwise a

@@ -1,6 +1,16 @@
 using System.Numerics;
+using Fireteam.Platform.Animation;
+using Fireteam.Platform.Audio;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Navigation;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Storage;
+using Fireteam.Platform.Timing;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Services;
 
 /// <summary>
 /// The platform: the scene, the frame and every service game code reaches. One frame runs in a

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Services;
 
 /// <summary>How an engine starts: its random seed, its preferences file, its log and the
 /// choices made for this run only.</summary>

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Services;
 
 /// <summary>How a shown video ended. Only a video watched to the end earns a reward.</summary>
 public enum VideoResult { Failed, Skipped, Finished }

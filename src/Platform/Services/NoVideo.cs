@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Services;
 
 /// <summary>The video service of a machine that has none: nothing is ever ready, and a show
 /// asked for anyway fails at once.</summary>

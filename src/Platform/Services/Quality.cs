@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Services;
 
 /// <summary>Graphics quality level: 0 is the highest, 2 the lowest. The renderer follows it.</summary>
 public sealed class Quality

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Services;
 
 /// <summary>
 /// Builds a scene: creates its objects and yields its progress (0 to 1) between steps, so a

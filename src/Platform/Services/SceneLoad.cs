@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Scene;
+
+namespace Fireteam.Platform.Services;
 
 /// <summary>
 /// A scene being built in the background. Progress runs from 0 to 0.9 while the build steps run

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Services;
 
 /// <summary>The size of the picture in pixels; the desktop window keeps it current.</summary>
 public sealed class Screen

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Services;
 
 /// <summary>
 /// A video service for tests that answers as the test says: whether it is supported, which

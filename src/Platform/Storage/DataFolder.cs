@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Storage;
 
 /// <summary>Where the game keeps the player's files: preferences and the log beside them.</summary>
 public static class DataFolder

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Storage;
 
 public enum PreferenceKind { Int, Float, String }
 

@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Storage;
 
 /// <summary>
 /// The key-value preferences store: whole numbers, reals and strings by key. Backed by one file,

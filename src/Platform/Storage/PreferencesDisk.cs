@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Storage;
 
 /// <summary>The preferences file on disk: read it, keep a damaged one aside, replace it whole,
 /// and hold the lock that lets two copies of the game share it.</summary>

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Storage;
 
 /// <summary>
 /// The preferences file: UTF-8 JSON, one object per kind of value, keys sorted.

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Timing;
 
 /// <summary>
 /// Game time and real time. Game time advances by the frame delta, capped at

@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Scene;
+
+namespace Fireteam.Platform.Timing;
 
 /// <summary>One pending call of a behaviour's operation by name.</summary>
 internal sealed class ScheduledCall

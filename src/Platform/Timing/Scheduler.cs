@@ -1,4 +1,7 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Timing;
 
 /// <summary>
 /// Scheduled calls by name on game time. A heap ordered by due time (then by scheduling order)

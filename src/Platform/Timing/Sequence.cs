@@ -1,4 +1,6 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Scene;
+
+namespace Fireteam.Platform.Timing;
 
 /// <summary>A running timed sequence; the handle that stops it.</summary>
 public sealed class Sequence

@@ -1,4 +1,7 @@
-namespace Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Platform.Timing;
 
 /// <summary>Runs timed sequences: iterator methods that yield a <see cref="Wait"/>.</summary>
 internal sealed class Sequences

@@ -1,4 +1,4 @@
-namespace Fireteam.Platform;
+namespace Fireteam.Platform.Timing;
 
 public enum WaitKind { NextFrame, GameSeconds, RealSeconds }
 

@@ -1,6 +1,7 @@
-using Fireteam.Platform;
-using Fireteam.Tests;
 using static Fireteam.Platform.Tests.Animation.AnimationFixture;
+using Fireteam.Platform.Animation;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Animation;
 

@@ -1,5 +1,6 @@
-using Fireteam.Platform;
-using Fireteam.Tests;
+using Fireteam.Platform.Animation;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Animation;
 

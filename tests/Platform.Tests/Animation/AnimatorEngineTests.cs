@@ -1,6 +1,8 @@
-using Fireteam.Platform;
-using Fireteam.Tests;
 using static Fireteam.Platform.Tests.Animation.AnimationFixture;
+using Fireteam.Platform.Animation;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Timing;
 
 namespace Fireteam.Platform.Tests.Animation;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Fireteam.Platform;
-using Fireteam.Tests;
 using static Fireteam.Platform.Tests.Animation.AnimationFixture;
+using Fireteam.Platform.Animation;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Animation;
 

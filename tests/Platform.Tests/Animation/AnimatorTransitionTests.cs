@@ -1,6 +1,6 @@
-using Fireteam.Platform;
-using Fireteam.Tests;
 using static Fireteam.Platform.Tests.Animation.AnimationFixture;
+using Fireteam.Platform.Animation;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Animation;
 

@@ -1,4 +1,5 @@
-using Fireteam.Platform;
+using Fireteam.Platform.Audio;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Audio;
 

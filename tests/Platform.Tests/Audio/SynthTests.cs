@@ -1,4 +1,4 @@
-using Fireteam.Platform;
+using Fireteam.Platform.Audio;
 
 namespace Fireteam.Platform.Tests.Audio;
 

@@ -1,4 +1,4 @@
-using Fireteam.Platform;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Core;
 

@@ -1,6 +1,5 @@
 using System.Runtime;
-using Fireteam.Platform;
-using Xunit;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Core;
 

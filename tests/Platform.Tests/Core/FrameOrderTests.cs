@@ -1,5 +1,7 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Timing;
 
 namespace Fireteam.Platform.Tests.Core;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Animation;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 using Fireteam.Platform.Tests.Physics;
+using Fireteam.Platform.Timing;
 
 namespace Fireteam.Platform.Tests.Core;
 

@@ -1,4 +1,6 @@
-using Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Timing;
 
 namespace Fireteam.Platform.Tests.Core;
 

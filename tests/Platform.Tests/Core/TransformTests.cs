@@ -1,5 +1,6 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Core;
 

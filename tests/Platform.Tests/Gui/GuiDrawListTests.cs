@@ -1,6 +1,8 @@
-using Fireteam.Platform;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform.Tests.GuiTests;
+namespace Fireteam.Platform.Tests.Gui;
 
 public class GuiDrawListTests
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform.Tests.GuiTests;
+namespace Fireteam.Platform.Tests.Gui;
 
 public class GuiInputTests
 {

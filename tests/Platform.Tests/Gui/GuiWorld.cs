@@ -1,7 +1,9 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform.Tests.GuiTests;
+namespace Fireteam.Platform.Tests.Gui;
 
 /// <summary>A behaviour whose GUI pass is whatever the test hands it.</summary>
 internal sealed class GuiProbe : Behaviour

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform.Tests.InputTests;
+namespace Fireteam.Platform.Tests.Input;
 
 /// <summary>A HUD like the game's: crosshair, fire, crouch, aim, two squad heads and a pause
 /// button laid out as the player's HUD lays them; it counts GUI presses by style.</summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Fireteam.Platform;
-using static Fireteam.Platform.Tests.InputTests.ControlsWorld;
+using static Fireteam.Platform.Tests.Input.ControlsWorld;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Input;
 
-namespace Fireteam.Platform.Tests.InputTests;
+namespace Fireteam.Platform.Tests.Input;
 
 public class DesktopControlsTests
 {
@@ -215,7 +216,7 @@ public class DesktopControlsTests
         using var world = new ControlsWorld(play: false);
         string text = "";
         var field = new Rect(100, 100, 200, 30);
-        world.Engine.Create("Form").AddComponent<Fireteam.Platform.Tests.GuiTests.GuiProbe>(p => p.Draw = g => text = g.TextField(field, text));
+        world.Engine.Create("Form").AddComponent<Fireteam.Platform.Tests.Gui.GuiProbe>(p => p.Draw = g => text = g.TextField(field, text));
         world.Step();
         world.State.MousePosition = field.Center;
         world.MouseDown(MouseButtons.Left);

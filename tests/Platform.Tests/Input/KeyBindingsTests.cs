@@ -1,7 +1,7 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Input;
 
-namespace Fireteam.Platform.Tests.InputTests;
+namespace Fireteam.Platform.Tests.Input;
 
 public class KeyBindingsTests
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Storage;
 
-namespace Fireteam.Platform.Tests.InputTests;
+namespace Fireteam.Platform.Tests.Input;
 
 public class RecordingTests
 {

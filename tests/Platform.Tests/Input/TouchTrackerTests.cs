@@ -1,7 +1,8 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Services;
 
-namespace Fireteam.Platform.Tests.InputTests;
+namespace Fireteam.Platform.Tests.Input;
 
 public class TouchTrackerTests
 {

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Navigation;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Navigation;
 

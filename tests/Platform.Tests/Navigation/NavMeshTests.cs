@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Navigation;
 
 namespace Fireteam.Platform.Tests.Navigation;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Navigation;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Navigation;
 

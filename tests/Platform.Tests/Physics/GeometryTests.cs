@@ -1,5 +1,7 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Physics;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Timing;
 
 namespace Fireteam.Platform.Tests.Physics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Physics;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using Fireteam.Platform;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Rendering;
 

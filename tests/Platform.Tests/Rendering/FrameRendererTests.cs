@@ -1,4 +1,6 @@
-using Fireteam.Platform;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Rendering;
 

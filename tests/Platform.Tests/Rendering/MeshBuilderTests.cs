@@ -1,5 +1,6 @@
 using System.Numerics;
-using Fireteam.Platform;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
 
 namespace Fireteam.Platform.Tests.Rendering;
 

@@ -1,4 +1,4 @@
-using Fireteam.Platform;
+using Fireteam.Platform.Rendering;
 
 namespace Fireteam.Platform.Tests.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Runtime.Versioning;
-using Fireteam.Platform;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Storage;
 
 namespace Fireteam.Platform.Tests.Storage;
 

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Fireteam.Game.Missions;
+using Fireteam.Game.Player;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Autoplay;
+
+/// <summary>
+/// The scripted player. Each frame, before the controls read the devices, it looks at what a
+/// person at the screen sees (his own view and HUD, the compass's objective, enemies in sight,
+/// pickups, posts, the death panel) and answers with keys, mouse movement and buttons in a
+/// <see cref="DeviceState"/>. It never touches the game's state: every act goes through the
+/// desktop controls, as a person's would.
+/// </summary>
+public sealed class Autoplayer
+{
+    /// <summary>How near the middle of a reach objective's volume the bot walks.</summary>
+    public const float ReachRadius = 0.6f;
+    /// <summary>How near a kill-all objective the bot goes before it waits and looks round.</summary>
+    public const float KillAllRadius = 3f;
+    /// <summary>Looking round for something to do, degrees per second.</summary>
+    public const float ScanSpeed = 90f;
+
+    private readonly Engine engine;
+    private readonly BotHands hands = new();
+    private readonly PlayerView view;
+    private readonly Look look;
+    private readonly Navigator navigator;
+    private readonly Legs legs;
+    private readonly Gunner gunner;
+    private readonly Supplies supplies;
+    private readonly Posts posts;
+    private readonly Respawner respawner;
+    private readonly SquadOrders squad;
+    private readonly Search search;
+    private readonly HandOver handOver;
+    private float sinceLoad = float.PositiveInfinity, startedAt;
+    private bool wasDead;
+    private Objective? ordered;
+
+    public Autoplayer(Engine engine)
+    {
+        this.engine = engine;
+        view = new PlayerView(engine);
+        look = new Look(hands, view);
+        navigator = new Navigator(engine);
+        legs = new Legs(engine, hands, view, look, navigator);
+        gunner = new Gunner(engine, hands, view, look);
+        supplies = new Supplies(engine, view);
+        posts = new Posts(engine);
+        respawner = new Respawner(engine, hands);
+        squad = new SquadOrders(engine, hands);
+        search = new Search(engine);
+        handOver = new HandOver(engine, hands, view, gunner);
+        Objectives = new ObjectivesReader(engine);
+        gunner.Marked = () => Objectives.Current is { killAllObjective: true } o ? o.thingsToKill : null;
+        Objectives.Refresh();
+        view.Refresh();
+        Scene = engine.Scenes.ActiveName;
+        startedAt = engine.Time.Now;
+    }
+
+    /// <summary>The scene the bot was started in: the mission it plays.</summary>
+    public string Scene { get; }
+    public ObjectivesReader Objectives { get; }
+    public PlayerView View => view;
+    public int Deaths { get; private set; }
+    public int Shots => gunner.Shots;
+    public int Hits => gunner.Hits;
+    public int Kills => gunner.Kills;
+    public int Orders => squad.Given;
+    public float Seconds => engine.Time.Now - startedAt;
+
+    /// <summary>The mission is over: its last objective handed the main menu to the loader.</summary>
+    public bool Finished => Objectives.Complete;
+
+    /// <summary>This frame's devices, for <see cref="DesktopControls.Update"/>.</summary>
+    public DeviceState Next()
+    {
+        hands.Spent();
+        hands.ReleaseKeys();
+        NoticeNewScene();
+        view.Refresh();
+        Objectives.Refresh();
+        if (view.Body != Body.None && !Finished) Play();
+        return hands.Frame();
+    }
+
+    private void NoticeNewScene()
+    {
+        float since = engine.Time.SinceSceneLoad;
+        if (since < sinceLoad)
+        {
+            // A restart builds the objectives and the player anew.
+            Objectives.Reset();
+            navigator.Clear();
+            ordered = null;
+        }
+        sinceLoad = since;
+    }
+
+    private void Play()
+    {
+        if (view.Dead)
+        {
+            if (!wasDead) Deaths++;
+            wasDead = true;
+            gunner.Relax();
+            respawner.Update();
+            return;
+        }
+        wasDead = false;
+        // The left button is the fire button only while the mouse looks; the gunner holds it anew.
+        hands.HoldButton(MouseButtons.Left, false);
+        squad.Update();
+        if (squad.Busy) return; // the panel has the pointer
+        if (SeatAsked() is { } seat)
+        {
+            // Told to man the gun: that comes before a fight on foot.
+            gunner.Relax();
+            legs.Walk(seat.Transform.Position, 0.2f);
+            return;
+        }
+        // With an empty gun it goes for rounds first, when any lie near, instead of standing to fight.
+        bool rearming = supplies.Empty && supplies.Wanted() != null;
+        if (rearming) gunner.Relax();
+        bool fighting = !rearming && gunner.Engage();
+        // A charge is for the enemy, not for bottles on a range.
+        if (fighting && gunner.Target?.Tag == Gunner.EnemyTag) GiveOrders(charge: true);
+        else if (!fighting) handOver.Update();
+        // A soldier stands to shoot a near enemy and fires at a far one on the move; the tank
+        // drives on with its turret on the target.
+        if (fighting && view.Body != Body.Tank && gunner.TargetDistance < Gunner.StandAndFight)
+        {
+            legs.Stop();
+            return;
+        }
+        Move(lookAhead: !fighting);
+    }
+
+    private void Move(bool lookAhead)
+    {
+        if (view.Body == Body.Turret)
+        {
+            Scan();
+            return;
+        }
+        if (supplies.Wanted() is { } pickup)
+        {
+            legs.Walk(pickup.Transform.Position, 0.2f, lookAhead);
+            return;
+        }
+        Objective? objective = Objectives.Current;
+        if (objective == null)
+        {
+            if (lookAhead) Scan();
+            return;
+        }
+        bool killAll = objective.killAllObjective;
+        // A kill-all: after the nearest target it lists; with none left that can be found, round its sides.
+        Vector3 goal = !killAll ? objective.Transform.Position
+            : Quarry.Nearest(objective, view.Position) is { } quarry ? quarry.Transform.Position
+            : search.Goal(objective, quiet: lookAhead);
+        if (!legs.Walk(goal, killAll ? KillAllRadius : ReachRadius, lookAhead))
+        {
+            if (!killAll) GiveOrders(charge: false);
+            return;
+        }
+        if (lookAhead && killAll) Scan();
+    }
+
+    private TurretSeat? SeatAsked() =>
+        view.Body == Body.OnFoot && Objectives.Current is { } objective ? posts.SeatFor(objective) : null;
+
+    /// <summary>An order or two a mission: mate one goes where the bot walks at a new reach
+    /// objective, mate two charges at the first enemy of an objective.</summary>
+    private void GiveOrders(bool charge)
+    {
+        Objective? objective = Objectives.Current;
+        if (objective == null || objective == ordered || view.Body != Body.OnFoot) return;
+        if (squad.Give(charge ? 2 : 1, charge ? "h" : "g")) ordered = objective;
+    }
+
+    /// <summary>Nothing in sight: turns on the spot, level, to look for something.</summary>
+    private void Scan()
+    {
+        float yaw = PlayerView.Yaw(view.Looking) + ScanSpeed * engine.Time.Delta / Look.Gain;
+        look.Heading(yaw, 0f);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Fireteam.Game.Core;
+using Fireteam.Game.Soldiers;
+using Fireteam.Platform.Animation;
+using Fireteam.Platform.Navigation;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Battlefield;
+
+/// <summary>
+/// A pack animal: follows one soldier at its marching pace and, once that soldier has fought,
+/// bolts about at random for good. Hurt and killed as a plain entity.
+/// </summary>
+public class Donkey : Entity
+{
+    private NavAgent? agent;
+    private Animator? anim;
+    /// <summary>The soldier it follows.</summary>
+    public AI? personToFollow;
+    /// <summary>Following speed; the soldier's marching pace once enabled.</summary>
+    public float walkSpeed = 1f;
+    /// <summary>Speed once in combat.</summary>
+    public float runSpeed = 3f;
+    /// <summary>Bolting about; copied once from the followed soldier and never cleared.</summary>
+    public bool inCombat;
+
+    /// <summary>Share of the soldier's full speed it marches at.</summary>
+    public const float MarchingShare = 0.25f;
+    /// <summary>How far a bolt goes from where it stands, along each axis.</summary>
+    public const float BoltRadius = 10f;
+    /// <summary>A bolt this close to its end picks the next one.</summary>
+    public const float BoltArrived = 0.5f;
+
+    protected override void OnStart()
+    {
+        if (personToFollow != null) walkSpeed = personToFollow.moveSpeed * MarchingShare;
+        agent = GetComponent<NavAgent>();
+        anim = GetComponent<Animator>();
+        if (agent != null) agent.Speed = walkSpeed;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (agent == null || agent.IsDestroyed) return;
+        if (inCombat) Bolt(agent);
+        else Follow(agent);
+        if (anim != null && !anim.IsDestroyed) anim.SetFloat("MoveSpeed", agent.Velocity.Length());
+    }
+
+    private void Bolt(NavAgent a)
+    {
+        a.StoppingDistance = 0f;
+        if (a.RemainingDistance >= BoltArrived) return;
+        Vector2 c1 = Engine.Random.InsideUnitCircle(), c2 = Engine.Random.InsideUnitCircle();
+        a.SetDestination(Transform.Position + new Vector3(BoltRadius * c1.X, 0f, BoltRadius * c2.Y));
+        a.Speed = runSpeed;
+    }
+
+    private void Follow(NavAgent a)
+    {
+        if (personToFollow == null || personToFollow.Object.IsDestroyed) return;
+        a.SetDestination(personToFollow.Transform.Position);
+        if (personToFollow.inCombat) inCombat = true;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Fireteam.Game.Content.Meshes;
+using Fireteam.Game.Content.Rigs;
+using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Content.Sounds;
+using Fireteam.Game.Content.Templates;
+using Fireteam.Game.Graphics;
+using Fireteam.Game.Menus;
+using Fireteam.Game.Missions;
+using Fireteam.Game.Player;
+using Fireteam.Game.Soldiers;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Content.Kit;
+
+/// <summary>
+/// What every mission has: the player and his two mates at the start, a respawn point that a
+/// rewarded video brings him back to, the compass, the pause menu and the detail setting; a
+/// chain of objectives from a table; enemies from a table. A mission's scene file reads as
+/// its tables and calls these.
+/// </summary>
+public static class Mission
+{
+    /// <summary>One objective of a chain: its object's name, where its volume stands on the
+    /// ground and how big it is, its radio line, and what kind it is (null: reach).</summary>
+    public readonly record struct Step(string Name, Vector3 At, Vector3 Size, string Words, Action<Objective>? Kind = null);
+
+    /// <summary>An enemy of a table: what kind, where, which way it faces, and whether it holds
+    /// its place (<see cref="AI.defenseMission"/>) or comes on once it sees the squad.</summary>
+    public readonly record struct Foe(Template Kind, float X, float Z, float Yaw, bool Holds = false);
+
+    /// <summary>How far an enemy's rounds stray, degrees either way: they miss a running man
+    /// more often than not, and hit one who stands in the open.</summary>
+    public const float EnemySpread = 4f;
+    /// <summary>Share of a round's damage an enemy's rounds do: a dozen of them against three.</summary>
+    public const float EnemyDamage = 0.4f;
+
+    /// <summary>The player at <paramref name="start"/> facing <paramref name="yaw"/>, his mates
+    /// beside him, the respawn point with the rewarded video, the pause menu and the detail
+    /// setting; the compass points at <paramref name="heading"/> (a mission's first objective:
+    /// once it is gone the compass follows the chain). A scene that opens with an intro passes
+    /// <paramref name="held"/>: the mates, the player and the pause menu wait there, inactive
+    /// and in the order to switch them on, until the intro hands over.</summary>
+    public static PlayerController Squad(Site site, Vector3 start, float yaw, Vector3 mateOne, Vector3 mateTwo, Transform heading,
+        List<SceneObject>? held = null)
+    {
+        PlayerController player = Players.WithSquad(site, start, yaw, mateOne, mateTwo);
+        (player.respawnPoint, SceneObject pause) = Standby(site, start);
+        Players.PointCompass(player, heading);
+        if (held != null)
+        {
+            // The pause menu comes last: it hands its sensitivity to the player as it starts.
+            SceneObject[] waiting = [player.squady1!.Object, player.squady2!.Object, player.Object, pause];
+            foreach (SceneObject o in waiting) o.SetActive(false);
+            held.AddRange(waiting);
+        }
+        return player;
+    }
+
+    /// <summary>The player in the tank at <paramref name="start"/> facing <paramref name="yaw"/>,
+    /// with the rewarded video that mends it where it stands, the pause menu and the detail
+    /// setting; its compass points at <paramref name="heading"/>.</summary>
+    public static PlayerTank Tank(Site site, Vector3 start, float yaw, Transform heading)
+    {
+        PlayerTank tank = site.Engine.Spawn(Tanks.Player, site.OnGround(start) + new Vector3(0, 0.1f, 0), Rotations.Euler(0f, yaw, 0f))
+            .GetComponent<PlayerTank>()!;
+        tank.xAngleTank = yaw; // the tank sets its own heading every frame
+        Standby(site, start);
+        Players.PointCompass(tank, heading);
+        return tank;
+    }
+
+    /// <summary>What stands by whoever the player plays: the respawn point at the start with the
+    /// rewarded video (it looks for the navigation near itself), the pause menu, the detail setting.</summary>
+    private static (Transform Respawn, SceneObject Pause) Standby(Site site, Vector3 start)
+    {
+        Engine engine = site.Engine;
+        Transform respawn = engine.Create("Respawn Point").Transform;
+        respawn.Position = site.OnGround(start) + Vector3.UnitY;
+        respawn.Object.AddComponent<PlayRewardedAd>();
+        engine.Create("Setting Maker").AddComponent<SettingMaker>();
+        SceneObject pause = engine.Create("Pause");
+        pause.AddComponent<Pause>(p => p.skin = HudSkin.Build());
+        return (respawn, pause);
+    }
+
+    /// <summary>The objectives of <paramref name="steps"/>, each leading to the next: the first
+    /// opens the mission, the last returns to the menu, all but the first wait inactive.</summary>
+    public static Objective[] Chain(Site site, params Step[] steps)
+    {
+        var chain = new Objective[steps.Length];
+        for (int i = 0; i < steps.Length; i++)
+        {
+            Step step = steps[i];
+            bool first = i == 0, last = i == steps.Length - 1;
+            // Flagged before it is made: the first sets the soldiers' objective as it is created.
+            chain[i] = Objective(site, step with
+            {
+                Kind = o =>
+                {
+                    o.firstObjective = first;
+                    o.lastObjective = last;
+                    step.Kind?.Invoke(o);
+                },
+            });
+            if (!first)
+            {
+                chain[i - 1].nextObjective = chain[i].Transform;
+                chain[i].Object.SetActive(false);
+            }
+        }
+        return chain;
+    }
+
+    /// <summary>One objective standing on the ground, with its trigger volume and its own skin.</summary>
+    public static Objective Objective(Site site, Step step)
+    {
+        SceneObject o = site.Engine.Create(step.Name);
+        o.Transform.Position = site.OnGround(step.At);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = step.Size;
+            c.Center = new Vector3(0, step.Size.Y / 2, 0);
+            c.IsTrigger = true;
+        });
+        return o.AddComponent<Objective>(ob =>
+        {
+            ob.objectiveWords = step.Words;
+            ob.skin = HudSkin.Build(); // its own: the banner sizes the label style's font
+            step.Kind?.Invoke(ob);
+        });
+    }
+
+    /// <summary>An enemy of a table, its aim loosened to <see cref="EnemySpread"/> and
+    /// <see cref="EnemyDamage"/>, taking cover when it can.</summary>
+    public static AI Enemy(Site site, Foe foe)
+    {
+        SceneObject o = site.Stand(Loose(foe.Kind), new Vector3(foe.X, 0, foe.Z), foe.Yaw);
+        AI soldier = o.GetComponent<AI>()!;
+        soldier.defenseMission = foe.Holds;
+        o.AddComponent<CoverHabit>();
+        return soldier;
+    }
+
+    /// <summary>The enemy of <paramref name="soldier"/> with its aim loosened to <see cref="EnemySpread"/>
+    /// and <see cref="EnemyDamage"/>: for a wave's troops, which a spawner makes from their templates.</summary>
+    public static Template Loose(Template soldier) =>
+        Infantry.Variant(soldier, nameof(Loose), k => k with { Spread = EnemySpread, DamageShare = k.DamageShare * EnemyDamage });
+
+    /// <summary>The enemies of a table, as a list a kill-all objective can take.</summary>
+    public static List<SceneObject> Enemies(Site site, IEnumerable<Foe> foes) => [.. foes.Select(f => Enemy(site, f).Object)];
+
+    /// <summary>Makes the content every mission shares: the weapons, the player's and the
+    /// soldiers' rigs, clips and sounds, the HUD, the effects and the common props. A scene's
+    /// <see cref="Prepared"/> calls it on a worker, and adds what is its own.</summary>
+    public static void MakeSharedContent()
+    {
+        for (int i = 0; i < WeaponTable.Count; i++)
+        {
+            _ = WeaponModels.Of(i);
+            _ = WeaponSounds.ShotOf(i);
+            _ = SoldierMeshes.KitOf(i);
+        }
+        for (int level = 0; level < Infantry.ModelNames.Length; level++)
+            _ = (SoldierMeshes.Body(SoldierMeshes.Olive, level), SoldierMeshes.Body(SoldierMeshes.Khaki, level));
+        _ = (WeaponSounds.HandClips(), WeaponSounds.ReloadSound, WeaponSounds.Explosion);
+        _ = (HudSkin.Build(), HudSkin.BuildGuns(), HudSkin.Injury, MenuSkin.Build());
+        _ = (HandClips.Controller, BodyClips.Controller, SoldierClips.Controller);
+        _ = (SoldierSounds.GrenadeThrow, SoldierMeshes.Grenade);
+        PlayerRig.Make();
+        Effects.Make();
+        _ = (CompassMeshes.Dial, CompassMeshes.Arrow, FieldMeshes.Sign, FieldMeshes.Marker, FieldMeshes.AmmoCrate, FieldMeshes.MedicalKit);
+        _ = (PropMeshes.PalmLevels, PropMeshes.TreeLevels, PropMeshes.SandbagWall, PropMeshes.CrateStack, PropMeshes.StiltHut,
+            PropMeshes.WatchTower, PropMeshes.Rocks, PropMeshes.FenceWire);
+    }
+}

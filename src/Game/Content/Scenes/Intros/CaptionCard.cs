@@ -1,0 +1,39 @@
+using Fireteam.Game.Content.Skins;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Content.Scenes.Intros;
+
+/// <summary>Names the place and the hour on a card low on the left for a few seconds of an
+/// intro, fading in and out; the words are the skin's (<see cref="IntroSkin"/>).</summary>
+public sealed class CaptionCard : Behaviour
+{
+    public GuiSkin? skin;
+    /// <summary>Game seconds after the intro starts that the card comes up.</summary>
+    public float showAt = 1.5f;
+    /// <summary>Seconds it stays, fades included.</summary>
+    public float showFor = 6f;
+    /// <summary>Top of the card as a fraction of the screen height.</summary>
+    public float top = 0.66f;
+
+    private const float FadeSeconds = 0.6f;
+    private float startedAt;
+
+    protected override void OnStart() => startedAt = Engine.Time.Now;
+
+    protected override void OnGui()
+    {
+        float t = Engine.Time.Now - startedAt - showAt;
+        if (t < 0f || t > showFor) return;
+        float alpha = MathF.Min(1f, MathF.Min(t, showFor - t) / FadeSeconds);
+        GuiSystem gui = Engine.Gui;
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        gui.Skin = skin;
+        gui.Depth = -1; // over the letterbox, under the loader's overlay
+        gui.Color = gui.Color.WithAlpha(alpha);
+        float x = w / 14f, y = h * top, width = w * 0.34f, height = h / 12f;
+        gui.Box(new Rect(x, y, width, height), "", IntroSkin.Title);
+        gui.Box(new Rect(x, y + height, width, h / 20f), "", IntroSkin.Line);
+    }
+}

@@ -1,0 +1,194 @@
+using static Fireteam.Game.Content.Art.MenuArt;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Rendering;
+
+namespace Fireteam.Game.Content.Skins;
+
+/// <summary>
+/// The skin of the menus and the loading screen: every style the main menu and the level loader
+/// draw by name, each with artwork that carries its caption. Read it as a table.
+/// </summary>
+public static class MenuSkin
+{
+    // Pictures are painted once; every scene gets fresh styles (the menu resizes some of them).
+    private static readonly Lazy<Texture> LampOn = new(() => Lamp(true));
+    private static readonly Lazy<Texture> LampOff = new(() => Lamp(false));
+    private static readonly Lazy<Texture> ChevronLeft = new(() => Chevron(true));
+    private static readonly Lazy<Texture> ChevronRight = new(() => Chevron(false));
+    private static readonly Lazy<Texture> UnitBadge = new(Badge);
+    private static readonly Lazy<Texture> Splash = new(SplashPicture);
+
+    public static GuiSkin Build()
+    {
+        var skin = new GuiSkin("Menu");
+        Texture lampOn = LampOn.Value, lampOff = LampOff.Value, left = ChevronLeft.Value, right = ChevronRight.Value;
+
+        // Pages' headings.
+        skin.Add(Heading("Title", "FIRETEAM", UnitBadge.Value));
+        skin.Add(Heading("OptionsTitle", "OPTIONS", UnitBadge.Value));
+
+        // Front page.
+        // Front page: the buttons differ in height (a tenth or an eighth of the screen), so
+        // their captions are sized to come out the same, and the column reads as one set.
+        skin.Add(Button("Play", "PLAY", captionSize: FrontCaption * 10));
+        skin.Add(Button("Squad", "SQUAD", captionSize: FrontCaption * 8));
+        skin.Add(Button("Options", "OPTIONS", captionSize: FrontCaption * 10));
+        skin.Add(Button("Quit", "QUIT", captionSize: FrontCaption * 8));
+
+        // Options: section labels, then switches whose second word says whether they are lit.
+        skin.Add(Section("AmbientOcclusion", "AMBIENT OCCLUSION"));
+        skin.Add(Section("ViewDistance", "VIEW DISTANCE"));
+        skin.Add(Section("Shadows", "SHADOWS"));
+        skin.Add(Section("Detail", "DETAIL"));
+        skin.Add(Switch("OnOn", "ON", true, lampOn));
+        skin.Add(Switch("OnOff", "ON", false, lampOff));
+        skin.Add(Switch("OffOn", "OFF", true, lampOn));
+        skin.Add(Switch("OffOff", "OFF", false, lampOff));
+        skin.Add(Switch("LowOn", "LOW", true, lampOn));
+        skin.Add(Switch("LowOff", "LOW", false, lampOff));
+        skin.Add(Switch("MedOn", "MED", true, lampOn));
+        skin.Add(Switch("MedOff", "MED", false, lampOff));
+        skin.Add(Switch("HighOn", "HIGH", true, lampOn));
+        skin.Add(Switch("HighOff", "HIGH", false, lampOff));
+
+        // Mission view.
+        skin.Add(Button("Back", "BACK", left, GuiIconPlacement.Left));
+        skin.Add(Start("Play2", "START MISSION"));
+        skin.Add(Button("Left", "", left));
+        skin.Add(Button("Right", "", right));
+
+        // The loader's overlay and bar.
+        skin.Add(Solid("Black", GuiShape.Rectangle, Color.Black, 0f));
+        skin.Add(Solid("LoadingFill", GuiShape.Rounded, Brass, 0f));
+        skin.Add(Frame("LoadingBackground"));
+
+        // The splash title card.
+        skin.Add(Picture("SplashCard", Splash.Value));
+        skin.Add(Caption("SplashTitle", "FIRETEAM", Bone, 0.8f));
+        skin.Add(Caption("SplashTagline", "SQUAD UP. MOVE OUT.", Khaki, 0.6f));
+
+        PlainControls(skin);
+        return skin;
+    }
+
+    /// <summary>The front page's caption height as a fraction of the screen height.</summary>
+    private const float FrontCaption = 0.045f;
+
+    /// <summary>Headings and section labels lie over the moving backdrop: nearly opaque, so
+    /// no frond shows through the words.</summary>
+    private const float PanelOpacity = 0.9f;
+
+    // Kinds of style ------------------------------------------------------------------------
+
+    private static GuiStyle Heading(string name, string caption, Texture badge)
+    {
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Ink.WithAlpha(PanelOpacity), Khaki.WithAlpha(0.5f)), Bone, 0.62f);
+        s.Alignment = GuiAlignment.MiddleLeft;
+        s.Padding = new GuiOffset(12, 12, 8, 8);
+        s.Art.Icon = badge;
+        s.Art.IconPlacement = GuiIconPlacement.Left;
+        return s;
+    }
+
+    private static GuiStyle Button(string name, string caption, Texture? icon = null, GuiIconPlacement placement = GuiIconPlacement.Fill, float captionSize = 0.5f)
+    {
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Olive.WithAlpha(0.92f), Khaki), Bone, captionSize);
+        s.Art.Hover = new GuiLook(Color.Lerp(Olive, Khaki, 0.3f), Sand);
+        s.Art.Active = new GuiLook(DarkOlive, Brass);
+        s.Art.BorderWidth = 2;
+        s.Art.Icon = icon;
+        s.Art.IconPlacement = placement;
+        s.Padding = GuiOffset.All(8);
+        return s;
+    }
+
+    private static GuiStyle Start(string name, string caption)
+    {
+        // A long caption on a short button: kept small enough to fit its width.
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.3f);
+        s.Art.Hover = new GuiLook(Color.Lerp(Brass, Sand, 0.4f), Bone);
+        s.Art.Active = new GuiLook(Color.Lerp(Brass, Ink, 0.3f), Sand);
+        s.Art.BorderWidth = 3;
+        return s;
+    }
+
+    private static GuiStyle Section(string name, string caption)
+    {
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Ink.WithAlpha(PanelOpacity), Color.Clear), Khaki, 0.55f);
+        s.Alignment = GuiAlignment.MiddleLeft;
+        s.Padding = new GuiOffset(12, 12, 2, 2);
+        return s;
+    }
+
+    // The detail switches are the shortest buttons (a 29th of the width): their captions are
+    // half their height, so "LOW" still reads at 640 x 480.
+    private const float SwitchCaption = 0.5f;
+
+    /// <summary>One half of an on/off pair: lit it is brass with a green lamp, dark it is dim.</summary>
+    private static GuiStyle Switch(string name, string caption, bool lit, Texture lamp)
+    {
+        GuiStyle s = lit
+            ? SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, SwitchCaption)
+            : SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(DarkOlive.WithAlpha(0.92f), Khaki.WithAlpha(0.45f)), Khaki.WithAlpha(0.85f), SwitchCaption);
+        s.Art.Hover = lit ? new GuiLook(Color.Lerp(Brass, Sand, 0.3f), Bone) : new GuiLook(Olive.WithAlpha(0.9f), Khaki);
+        s.Art.BorderWidth = 2;
+        s.Art.Icon = lamp;
+        s.Art.IconPlacement = GuiIconPlacement.Left;
+        s.Padding = new GuiOffset(8, 8, 7, 7); // a lamp smaller than the button is high, and still seen on a small screen
+        return s;
+    }
+
+    private static GuiStyle Solid(string name, GuiShape shape, Color fill, float border)
+    {
+        GuiStyle s = SkinStyle.Make(name, "", shape, new GuiLook(fill, Sand), Bone, 0.5f);
+        s.Art.BorderWidth = border;
+        return s;
+    }
+
+    private static GuiStyle Frame(string name)
+    {
+        GuiStyle s = SkinStyle.Make(name, "", GuiShape.Rounded, new GuiLook(Color.Clear, Sand), Bone, 0.5f);
+        s.Art.BorderWidth = 3;
+        return s;
+    }
+
+    private static GuiStyle Picture(string name, Texture picture)
+    {
+        GuiStyle s = SkinStyle.Make(name, "", GuiShape.Rectangle, new GuiLook(Ink, Ink), Bone, 0.5f);
+        s.Art.Icon = picture;
+        s.Padding = GuiOffset.All(0);
+        return s;
+    }
+
+    private static GuiStyle Caption(string name, string caption, Color ink, float size)
+    {
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.None, default, ink, size);
+        s.Art.BorderWidth = 0;
+        return s;
+    }
+
+    /// <summary>The label (briefings), the slider and its thumb.</summary>
+    private static void PlainControls(GuiSkin skin)
+    {
+        GuiStyle label = SkinStyle.Make("label", "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.4f), Color.Clear), Bone, 0.5f);
+        label.Alignment = GuiAlignment.UpperCenter;
+        label.WordWrap = true;
+        label.Padding = new GuiOffset(16, 16, 12, 12);
+        label.Art.CornerRadius = 0.08f;
+        skin.Label = label;
+
+        GuiStyle slider = SkinStyle.Make("horizontalslider", "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.85f), Khaki), Bone, 0.5f);
+        slider.Art.CornerRadius = 0.5f;
+        slider.Art.BorderWidth = 2;
+        slider.FixedHeight = 18;
+        skin.HorizontalSlider = slider;
+
+        GuiStyle thumb = SkinStyle.Make("horizontalsliderthumb", "", GuiShape.Circle, new GuiLook(Brass, Ink), Bone, 0.5f);
+        thumb.Art.Hover = new GuiLook(Sand, Ink);
+        thumb.Art.Active = new GuiLook(Bone, Brass);
+        thumb.Art.BorderWidth = 2;
+        thumb.FixedWidth = 18;
+        thumb.FixedHeight = 18;
+        skin.HorizontalSliderThumb = thumb;
+    }
+}

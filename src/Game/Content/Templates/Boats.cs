@@ -1,0 +1,44 @@
+using System.Numerics;
+using Fireteam.Game.Battlefield;
+using Fireteam.Game.Content.Kit;
+using Fireteam.Game.Content.Meshes;
+using Fireteam.Game.Content.Skins;
+using Fireteam.Platform.Scene;
+
+namespace Fireteam.Game.Content.Templates;
+
+/// <summary>
+/// The river craft of our side. The squad's own boat carries "PlayerBoat" in its name, so rounds
+/// never hurt it; the supply barge carries "LSSC_fbx", so the enemies who have it as their
+/// target fire at it at once, without a look: its hull is an entity they wear down.
+/// </summary>
+public static class Boats
+{
+    /// <summary>The tag of the supply barge: only soldiers sent against it (their target tag) fire at it.</summary>
+    public const string SupplyTag = "Supply";
+
+    /// <summary>Health of the barge's hull: minutes under a few rifles, not seconds.</summary>
+    public const float HullHealth = 600f;
+
+    public static readonly Template PlayerBoat = Solids.Make("PlayerBoat", () => PropMeshes.RiverBoat, new(1.8f, 1.2f, 7.2f), new(0, 0.3f, 0.1f));
+
+    /// <summary>The supply barge moored, its hull an entity. Place it at the water's level.</summary>
+    public static readonly Template Supply = new("LSSC_fbx Supply Barge", root =>
+    {
+        root.Tag = SupplyTag;
+        Solids.Box(root, RiverMeshes.SupplyBarge, new Vector3(2 * RiverMeshes.HalfBeam, 2.9f, RiverMeshes.BowZ - RiverMeshes.SternZ),
+            new Vector3(0, 0.95f, (RiverMeshes.BowZ + RiverMeshes.SternZ) / 2));
+        root.AddComponent<BoatHull>(h =>
+        {
+            h.maxHealth = HullHealth;
+            h.label = "SUPPLY BARGE";
+            h.lostWords = "The supply barge went down. Keep it afloat this time.";
+            h.skin = HudSkin.Build(); // its own: the state sizes the box style's font
+        });
+    });
+
+    /// <summary>The barge as a ride shows it: the model alone, which moves.</summary>
+    public static readonly Template SupplyRide = new("Supply Barge Ride", root => Solids.Model(root, RiverMeshes.SupplyBarge));
+
+    public static IEnumerable<Template> All => [PlayerBoat, Supply, SupplyRide];
+}

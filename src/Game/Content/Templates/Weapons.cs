@@ -1,0 +1,120 @@
+using Fireteam.Game.Content.Kit;
+using Fireteam.Game.Content.Meshes;
+using Fireteam.Game.Content.Sounds;
+using Fireteam.Game.Core;
+using Fireteam.Platform.Audio;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+
+namespace Fireteam.Game.Content.Templates;
+
+/// <summary>
+/// The weapons as templates, from the weapon table: each is a gun on an object named like the
+/// weapon, its model below it, a muzzle that turns towards what the holder looks at, a shell
+/// port and its own shot sound. The held form hangs in the hands; the loose form lies in the
+/// field with a collider, so a swap volume can find it. The rifle's shot is played by the hands
+/// (its clip is theirs), so its gun has no sound of its own.
+/// </summary>
+public static class Weapons
+{
+    private static readonly Template[] HeldForms = Forms(loose: false);
+    private static readonly Template[] LooseForms = Forms(loose: true);
+
+    /// <summary>The gun the player holds for the weapon at <paramref name="index"/>.</summary>
+    public static Template Held(int index) => HeldForms[index];
+
+    /// <summary>The same weapon lying on the ground.</summary>
+    public static Template Loose(int index) => LooseForms[index];
+
+    /// <summary>Every weapon's loose form, in weapon-list order (a swap volume's spawn list).</summary>
+    public static List<Template> AllLoose() => new(LooseForms);
+
+    public static IEnumerable<Template> All => [.. HeldForms, .. LooseForms, TurretGun];
+
+    /// <summary>The turrets' gun: never spends a round.</summary>
+    public static readonly Template TurretGun = new("Browning", root =>
+    {
+        WeaponModels.Model m = WeaponModels.TurretGun;
+        Dress(root, m, WeaponSounds.TurretShot, loose: false);
+        root.AddComponent<Gun>(g =>
+        {
+            Fit(root, g, m);
+            g.bullet = Effects.Round;
+            g.bulletSpeed = 2600f;
+            g.bulletDamage = 3f;
+            g.shotsPerMinute = 480f;
+            g.ammoPerMag = 250;
+            g.totalBullets = 250;
+            g.isTurret = true;
+        });
+    });
+
+    private static Template[] Forms(bool loose)
+    {
+        var all = new Template[WeaponTable.Count];
+        for (int i = 0; i < all.Length; i++)
+        {
+            int index = i;
+            WeaponTable.Row row = WeaponTable.Rows[i];
+            all[i] = new Template(row.Name, root => Build(root, index, loose));
+        }
+        return all;
+    }
+
+    private static void Build(SceneObject root, int index, bool loose)
+    {
+        WeaponTable.Row row = WeaponTable.Rows[index];
+        WeaponModels.Model m = WeaponModels.Of(index);
+        bool handsPlayTheShot = row.Name == WeaponTable.Garand;
+        Dress(root, m, handsPlayTheShot ? null : WeaponSounds.ShotOf(index), loose);
+        root.AddComponent<Gun>(g =>
+        {
+            Fit(root, g, m);
+            g.bullet = row.Kind == WeaponTable.Kind.Launcher ? Effects.LauncherGrenade : Effects.Round;
+            g.bulletSpeed = row.BulletSpeed;
+            g.bulletDamage = row.BulletDamage;
+            g.shotsPerMinute = row.ShotsPerMinute;
+            g.ammoPerMag = row.AmmoPerMag;
+            g.totalBullets = row.TotalBullets;
+            g.positionInList = index;
+        });
+    }
+
+    /// <summary>The model, the shot sound and, lying loose, a box around the model to be found by.</summary>
+    private static void Dress(SceneObject root, WeaponModels.Model m, AudioClip? shot, bool loose)
+    {
+        root.CreateChild("Model").AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = m.Mesh;
+            r.Material = Materials.World;
+        });
+        if (shot != null) root.AddComponent<AudioSource>(s => s.Clip = shot);
+        if (!loose) return;
+        BoundingBox box = m.Mesh.Bounds;
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = box.Size;
+            c.Center = box.Center;
+        });
+    }
+
+    /// <summary>The muzzle (the aim point, with the fire point on it), the shell port, the flash
+    /// and the case. The launcher's muzzle is tipped up a little: it fires where it points, and
+    /// its grenade drops.</summary>
+    private static void Fit(SceneObject root, Gun g, WeaponModels.Model m)
+    {
+        SceneObject aim = root.CreateChild("Aim Point");
+        aim.Transform.LocalPosition = m.Muzzle;
+        if (root.Name == WeaponTable.M79) aim.Transform.LocalRotation = Rotations.Euler(-2.5f, 0, 0);
+        SceneObject fire = aim.CreateChild("Fire Point");
+        g.aimPoint = aim.Transform;
+        g.firePoints = [fire.Transform];
+        g.muzzleFlash = Effects.MuzzleFlash;
+        if (m.ShellPort is not { } port) return;
+        SceneObject eject = root.CreateChild("Shell Port");
+        eject.Transform.LocalPosition = port;
+        g.shellEjectionPoint = eject.Transform;
+        g.shell = Effects.Shell;
+    }
+}

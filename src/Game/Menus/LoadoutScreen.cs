@@ -1,0 +1,281 @@
+using System.Numerics;
+using Fireteam.Game.Core;
+using Fireteam.Game.Missions;
+using Fireteam.Game.Persistence;
+using Fireteam.Game.Soldiers;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Storage;
+using Fireteam.Platform.Timing;
+
+namespace Fireteam.Game.Menus;
+
+/// <summary>
+/// The loadout screen, where the squad is named and armed. Three models stand on one carrier,
+/// 5 units apart: squad member 0, squad member 1 and the player; "Left" and "Right" slide the
+/// carrier to bring a neighbour into view and turn the page at once. Every name and weapon
+/// choice goes to the store as it is made. Its class-wide arrays live in the run state and
+/// outlive every scene of a run. Every rectangle follows the screen size on every pass.
+/// </summary>
+public class LoadoutScreen : Behaviour
+{
+    /// <summary>Which weapons are unlocked, by place in the weapon list.</summary>
+    public static bool[] weaponsUnlocked { get => RunState.Current.weaponsUnlocked; set => RunState.Current.weaponsUnlocked = value; }
+    /// <summary>The player's name, edited on the player's page.</summary>
+    public string? playerName;
+    /// <summary>The page shown: 0 and 1 the squad members, 2 the player.</summary>
+    public int charSelected;
+    /// <summary>Name and weapon of squad members 0 and 1.</summary>
+    public CharacterInfo[] charInfo = [new(), new()];
+    /// <summary>One per weapon index: the style of its button; "Locked" before it, of its locked button.</summary>
+    public string[] weaponNames = [];
+    /// <summary>The screen's styles and its text field.</summary>
+    public GuiSkin? loadoutSkin;
+    /// <summary>The weapon buttons, unlocked and locked.</summary>
+    public GuiSkin? weaponSkin;
+    /// <summary>The weapon list is open.</summary>
+    public bool showWeaponOptions;
+    /// <summary>On the player's page, the slot the list fills: 0 primary, 1 secondary.</summary>
+    public int weaponToChange;
+    /// <summary>Element k: the player carries weapon k. Stored as the first "GunsToUse".</summary>
+    public bool[] gunsToUse = [];
+    /// <summary>Primary, secondary and side weapon indices.</summary>
+    public static int[] primSecSide { get => RunState.Current.primSecSide; set => RunState.Current.primSecSide = value; }
+    /// <summary>The soldier models of squad members 0 and 1.</summary>
+    public AI?[] squadies = [];
+    /// <summary>The player model.</summary>
+    public LoadoutPlayer? player;
+    /// <summary>The carrier of the three models.</summary>
+    public Transform? masterObject;
+    /// <summary>A slide is under way; the page cannot change.</summary>
+    public bool changing;
+
+    /// <summary>How far apart the models stand on the carrier.</summary>
+    public const float PageSpacing = 5f;
+    public const float SlideSeconds = 0.5f;
+    public const int PlayerPage = 2;
+    /// <summary>Longest name a field takes: it has to fit the HUD's plates and the tags over the mates.</summary>
+    public const int MaxNameLength = 16;
+    public const string LockedPrefix = "Locked";
+
+    private static readonly bool[] DefaultUnlocks = [true, true, false, false, false, true];
+    private static readonly string[] SquadNameKeys = [PrefKeys.SquadName0, PrefKeys.SquadName1];
+    private static readonly string[] SquadWeaponKeys = [PrefKeys.FirstSquadyWeapon, PrefKeys.SecondSquadyWeapon];
+
+    private readonly List<AI> soldiers = new();
+    // Made once, so drawing the list builds no strings.
+    private string[] lockedNames = [];
+    private string[] lockedFor = [];
+
+    protected override void OnCreate()
+    {
+        Preferences prefs = Engine.Prefs;
+        for (int m = 0; m < SquadWeaponKeys.Length && m < charInfo.Length; m++)
+        {
+            charInfo[m].weaponUsed = prefs.GetInt(SquadWeaponKeys[m]);
+            charInfo[m].characterName = prefs.GetString(SquadNameKeys[m]);
+        }
+        playerName = prefs.GetString(PrefKeys.PlayerName);
+
+        bool[] unlocked = prefs.GetBoolArray(PrefKeys.WeaponsUnlocked);
+        if (unlocked.Length > 0) weaponsUnlocked = unlocked;
+        else
+        {
+            weaponsUnlocked = (bool[])DefaultUnlocks.Clone();
+            prefs.SetBoolArray(PrefKeys.WeaponsUnlocked, weaponsUnlocked);
+        }
+
+        bool[] carried = prefs.GetBoolArray(PrefKeys.GunsToUse);
+        if (carried.Length > 0) gunsToUse = carried;
+        else prefs.SetBoolArray(PrefKeys.GunsToUse, gunsToUse);
+
+        Engine.FindComponents(soldiers);
+        foreach (AI soldier in soldiers) soldier.SetWeapons();
+        soldiers.Clear();
+    }
+
+    protected override void OnGui()
+    {
+        GuiSystem gui = Engine.Gui;
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        gui.Skin = loadoutSkin;
+        if (loadoutSkin != null) loadoutSkin.TextField.FontSize = h / 24;
+        gui.Box(new Rect(0, 0, w / 2, h), "", "Smoke");
+        gui.Box(new Rect(w / 4, (w / 2) / 9.159f * 0.1f, w / 2, (w / 2) / 9.159f), "", "Title");
+        if (!showWeaponOptions)
+        {
+            gui.Box(new Rect(w / 2 - w / 8, (w / 2) / 9.159f * 1.3f, w / 4, w / 32), "", "Name");
+            gui.Box(new Rect(w / 2 - w / 10, h / 1.5f, w / 5, (w / 5) / 4.985f), "", "Weapons");
+        }
+        if (gui.Button(new Rect(0, h - h / 6, h / 6, h / 6), "", "Back"))
+            GetComponent<FadeGUI>()?.StartLoading(MainMenu.MenuScene, "");
+
+        float arrowWidth = w / 18, arrowHeight = (w / 18) / 0.557f;
+        if (gui.Button(new Rect(w / 4, h / 2.75f, arrowWidth, arrowHeight), "", "Left") && charSelected >= 1 && !changing)
+            TurnPage(-1);
+        if (gui.Button(new Rect(w - w / 18 - w / 4, h / 2.75f, arrowWidth, arrowHeight), "", "Right") && charSelected <= 1 && !changing)
+            TurnPage(1);
+
+        if (charSelected == PlayerPage) PlayerPageGui(gui, w, h);
+        else if (charSelected >= 0 && charSelected < charInfo.Length) SquadPageGui(gui, w, h, charSelected);
+        gui.Skin = loadoutSkin;
+    }
+
+    /// <summary>The page changes now; the models follow over the slide.</summary>
+    private void TurnPage(int by)
+    {
+        changing = true;
+        showWeaponOptions = false;
+        float x = masterObject?.Position.X ?? 0f;
+        StartSequence(MoveOver(x - by * PageSpacing));
+        charSelected += by;
+    }
+
+    // Pages -----------------------------------------------------------------------------------
+
+    private static Rect NameField(int w, int h) => new(w / 3, (w / 2) / 9.156f * 1.3f + w / 32, w / 3, h / 10);
+
+    private static Rect WeaponButton(float x, int w, int h) => new(x, h / 1.2f, w / 4.5f, w / 4.5f / 3.28f);
+
+    private void SquadPageGui(GuiSystem gui, int w, int h, int m)
+    {
+        if (showWeaponOptions)
+        {
+            ShowAIWeapons();
+            return;
+        }
+        CharacterInfo info = charInfo[m];
+        info.characterName = gui.TextField(NameField(w, h), info.characterName, null, MaxNameLength);
+        if (m < SquadNameKeys.Length) Engine.Prefs.SetString(SquadNameKeys[m], info.characterName);
+        float unit = (w / 6) / 4.985f, primaryWidth = unit * 6.078f;
+        gui.Box(new Rect(w / 2 - 0.5f * primaryWidth, h / 1.5f + unit * 1.4f, primaryWidth, unit), "", "Primary");
+        gui.Skin = weaponSkin;
+        if (gui.Button(WeaponButton(w / 2 - 0.5f * w / 4.5f, w, h), "", WeaponStyle(info.weaponUsed)))
+            showWeaponOptions = !showWeaponOptions;
+        if (showWeaponOptions) ShowAIWeapons();
+    }
+
+    private void PlayerPageGui(GuiSystem gui, int w, int h)
+    {
+        if (showWeaponOptions)
+        {
+            ShowPlayerWeapons();
+            return;
+        }
+        playerName = gui.TextField(NameField(w, h), playerName, null, MaxNameLength);
+        Engine.Prefs.SetString(PrefKeys.PlayerName, playerName);
+        float unit = (w / 6) / 4.985f, y = h / 1.5f + unit * 1.4f;
+        gui.Box(new Rect(w / 4, y, unit * 6.078f, unit), "", "Primary");
+        gui.Box(new Rect(w / 1.75f, y, unit * 7.731f, unit), "", "Secondary");
+        gui.Skin = weaponSkin;
+        if (gui.Button(WeaponButton(w / 4, w, h), "", WeaponStyle(Slot(0))))
+        {
+            weaponToChange = 0;
+            showWeaponOptions = !showWeaponOptions;
+        }
+        if (gui.Button(WeaponButton(w / 1.75f, w, h), "", WeaponStyle(Slot(1))))
+        {
+            showWeaponOptions = !showWeaponOptions;
+            weaponToChange = 1;
+        }
+        if (showWeaponOptions) ShowPlayerWeapons();
+    }
+
+    // Weapon lists ----------------------------------------------------------------------------
+
+    /// <summary>The weapon list of a squad member's page: a choice arms the member and its model.</summary>
+    public void ShowAIWeapons()
+    {
+        int k = WeaponList();
+        int m = charSelected;
+        if (k < 0 || m < 0 || m >= charInfo.Length) return;
+        charInfo[m].weaponUsed = k;
+        showWeaponOptions = false;
+        if (m < SquadWeaponKeys.Length) Engine.Prefs.SetInt(SquadWeaponKeys[m], k);
+        if (m < squadies.Length) squadies[m]?.SetWeapons();
+    }
+
+    /// <summary>The weapon list of the player's page for the slot in <see cref="weaponToChange"/>;
+    /// the weapon already in the other slot cannot be taken.</summary>
+    public void ShowPlayerWeapons()
+    {
+        if (weaponToChange is not (0 or 1)) return;
+        int k = WeaponList();
+        if (k < 0 || k == Slot(1 - weaponToChange)) return;
+        int[] slots = primSecSide;
+        if (weaponToChange < slots.Length) slots[weaponToChange] = k;
+        for (int j = 0; j < gunsToUse.Length; j++) gunsToUse[j] = Array.IndexOf(slots, j, 0, Math.Min(3, slots.Length)) >= 0;
+        Engine.Prefs.SetBoolArray(PrefKeys.GunsToUse, gunsToUse);
+        if (player != null)
+        {
+            player.primSecSide = slots;
+            player.SetWeapons();
+        }
+        showWeaponOptions = false;
+    }
+
+    /// <summary>Draws one button per weapon, locked ones in their locked style, and returns the
+    /// unlocked weapon pressed in this pass, or -1.</summary>
+    private int WeaponList()
+    {
+        GuiSystem gui = Engine.Gui;
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        gui.Skin = weaponSkin;
+        gui.BeginArea(new Rect(w / 2 - 0.5f * w / 4.5f, h / 5f, w / 3, h / 1.5f));
+        GuiOption width = GuiSystem.Width(w / 4.5f), height = GuiSystem.Height(w / 4.5f / 3.28f);
+        int chosen = -1;
+        for (int k = 0; k < weaponNames.Length; k++)
+        {
+            if (Unlocked(k))
+            {
+                if (gui.Button("", weaponNames[k], width, height)) chosen = k;
+            }
+            else gui.Button("", LockedStyle(k), width, height);
+        }
+        gui.EndArea();
+        return chosen;
+    }
+
+    /// <summary>An index past the unlock list has nothing to say it is unlocked.</summary>
+    private static bool Unlocked(int k) => k < weaponsUnlocked.Length && weaponsUnlocked[k];
+
+    /// <summary>The player's weapon in a slot, or -1 when the slots hold no such element.</summary>
+    private static int Slot(int slot) => slot < primSecSide.Length ? primSecSide[slot] : -1;
+
+    /// <summary>The button style of a weapon; a stored index outside the list shows the first
+    /// weapon, as the soldier then carries it.</summary>
+    private string WeaponStyle(int k) => weaponNames.Length == 0 ? "" : weaponNames[k >= 0 && k < weaponNames.Length ? k : 0];
+
+    private string LockedStyle(int k)
+    {
+        if (lockedFor != weaponNames)
+        {
+            lockedFor = weaponNames;
+            lockedNames = Array.ConvertAll(weaponNames, n => LockedPrefix + n);
+        }
+        return lockedNames[k];
+    }
+
+    // The slide ------------------------------------------------------------------------------
+
+    /// <summary>Slides the carrier to x = <paramref name="newValue"/> over half a second, then frees the page buttons.</summary>
+    public IEnumerator<Wait> MoveOver(float newValue)
+    {
+        if (masterObject == null)
+        {
+            changing = false;
+            yield break;
+        }
+        Vector3 start = masterObject.Position, end = start with { X = newValue };
+        float elapsed = 0f;
+        while (elapsed < SlideSeconds)
+        {
+            masterObject.LocalPosition = start + (end - start) * (elapsed / SlideSeconds);
+            elapsed += Engine.Time.Delta;
+            yield return Wait.NextFrame;
+        }
+        masterObject.Position = end;
+        changing = false;
+    }
+}

@@ -1,0 +1,307 @@
+using System.Globalization;
+using Fireteam.Game.Core;
+using Fireteam.Game.Missions;
+using Fireteam.Game.Persistence;
+using Fireteam.Platform.Audio;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Storage;
+using Fireteam.Platform.Timing;
+
+namespace Fireteam.Game.Menus;
+
+/// <summary>
+/// The main menu on the menu scene's camera, beside its level loader: the front page, the
+/// options panel and the mission view. Seeds the stored defaults when the scene is created.
+/// Every rectangle follows the screen size on every pass.
+/// </summary>
+public class MainMenu : Behaviour
+{
+    /// <summary>Camera far clip chosen with the slider; read by every loader when its scene starts.</summary>
+    public static float viewDistance { get => RunState.Current.viewDistance; set => RunState.Current.viewDistance = value; }
+    /// <summary>The menu's styles; their artwork carries every caption.</summary>
+    public GuiSkin? skin;
+    /// <summary>The mission view is shown.</summary>
+    public bool zoomed;
+    /// <summary>The options panel is shown.</summary>
+    public bool showOptions;
+    /// <summary>False while a change of mission is fading.</summary>
+    public bool canClick = true;
+    /// <summary>Open the menu on the mission view; nothing sets it yet.</summary>
+    public static bool loadedFromLevel { get => RunState.Current.loadedFromLevel; set => RunState.Current.loadedFromLevel = value; }
+    /// <summary>Index into <see cref="missions"/> and the number in the mission's scene name.</summary>
+    public static int missionSelected { get => RunState.Current.missionSelected; set => RunState.Current.missionSelected = value; }
+    /// <summary>The missions in play order: entry i is the scene "Level i".</summary>
+    public MissionCard[] missions = [];
+    /// <summary>Front-page buttons and the mission start.</summary>
+    public AudioClip? bigNoise;
+    /// <summary>The smaller buttons.</summary>
+    public AudioClip? smallNoise;
+
+    /// <summary>The menu scene's name for everything that returns to it.</summary>
+    public const string MenuScene = "Main Menu";
+    public const string LoadoutScene = "Loadout";
+    public const float MinViewDistance = 50f;
+    public const float MaxViewDistance = 250f;
+
+    private const float ZoomFadeSeconds = 1f;
+    private const float ZoomSwapSeconds = 0.5f;
+    private const float MissionFadeSeconds = 0.25f;
+
+    private bool reportedMissionRange;
+
+    protected override void OnCreate()
+    {
+        Fade.alphaVal = 1f;
+        Engine.Audio.ListenerVolume = 0f;
+        Preferences prefs = Engine.Prefs;
+        if (!prefs.HasKey(PrefKeys.Shadows)) prefs.SetString(PrefKeys.Shadows, "True");
+        if (prefs.GetInt(PrefKeys.AO) != 1) prefs.SetBool(PrefKeys.AO, false);
+        if (prefs.GetString(PrefKeys.SquadName0) == "") prefs.SetString(PrefKeys.SquadName0, PrefKeys.DefaultSquadName0);
+        if (prefs.GetString(PrefKeys.SquadName1) == "") prefs.SetString(PrefKeys.SquadName1, PrefKeys.DefaultSquadName1);
+        if (prefs.GetString(PrefKeys.PlayerName) == "") prefs.SetString(PrefKeys.PlayerName, "Player");
+        // The detail buttons store their choice; bring the quality level back to it so the
+        // buttons and the models agree after a restart, unless this run chose its own.
+        int stored = DetailLevel(prefs.GetString(PrefKeys.Detail));
+        if (stored >= 0 && Engine.Options.Quality == null) Engine.Quality.Level = stored;
+    }
+
+    /// <summary>Quality level of a stored detail name, or -1 for anything else.</summary>
+    public static int DetailLevel(string detail) => detail switch
+    {
+        "High" => 0,
+        "Med" => 1,
+        "Low" => 2,
+        _ => -1,
+    };
+
+    protected override void OnStart()
+    {
+        if (loadedFromLevel) StartSequence(ZoomIn());
+        if (skin == null) return;
+        int h = Engine.Screen.Height;
+        skin.HorizontalSlider.FixedHeight = h / 18;
+        skin.HorizontalSliderThumb.FixedWidth = h / 18;
+        skin.HorizontalSliderThumb.FixedHeight = h / 18;
+        skin.Label.FontSize = h / 18;
+    }
+
+    protected override void OnGui()
+    {
+        Engine.Gui.Skin = skin;
+        if (!zoomed && !showOptions) FrontPage();
+        if (showOptions) OptionsPanel();
+        if (zoomed) MissionView();
+    }
+
+    // Pages ---------------------------------------------------------------------------------
+
+    private void FrontPage()
+    {
+        GuiSystem gui = Engine.Gui;
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        gui.Box(new Rect(w / 80, w / 80, w / 1.5f, w / 1.5f / 8.901f), "", "Title");
+        gui.BeginArea(new Rect(w / 40, h / 4, w / 2, h / 1.5f));
+        if (gui.Button("", "Play", GuiSystem.Width(h / 10 * 3.532f), GuiSystem.Height(h / 10)))
+        {
+            StartSequence(ZoomIn());
+            PlayNoise();
+        }
+        gui.Space(h / 20);
+        if (gui.Button("", "Squad", GuiSystem.Width(h / 8 * 3.67f), GuiSystem.Height(h / 8)))
+        {
+            GetComponent<FadeGUI>()?.StartLoading(LoadoutScene, "");
+            PlayNoise();
+        }
+        gui.Space(h / 20);
+        if (gui.Button("", "Options", GuiSystem.Width(h / 10 * 6.076f), GuiSystem.Height(h / 10)))
+        {
+            showOptions = true;
+            PlayNoise();
+        }
+        gui.Space(h / 20);
+        if (gui.Button("", "Quit", GuiSystem.Width(h / 8 * 2.72f), GuiSystem.Height(h / 8)))
+        {
+            Engine.Quit();
+            PlayNoise();
+        }
+        gui.EndArea();
+    }
+
+    private void OptionsPanel()
+    {
+        GuiSystem gui = Engine.Gui;
+        Preferences prefs = Engine.Prefs;
+        FadeGUI? loader = GetComponent<FadeGUI>();
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        float u = w / 2.5f / 7.241f;
+        gui.Box(new Rect(w / 80, w / 80, w / 1.5f, w / 1.5f / 8.901f), "", "OptionsTitle");
+
+        gui.BeginArea(new Rect(w / 40, h / 4, w / 2.5f, h / 1.25f));
+        gui.Box("", "AmbientOcclusion", GuiSystem.Width(w / 2), GuiSystem.Height(u));
+        gui.BeginHorizontal();
+        bool aoOn = prefs.GetInt(PrefKeys.AO) == 1;
+        string onStyle = aoOn ? "OnOn" : "OnOff", offStyle = aoOn ? "OffOff" : "OffOn";
+        if (gui.Button("", onStyle, GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
+        {
+            prefs.SetBool(PrefKeys.AO, true);
+            loader?.ChangeAO();
+        }
+        if (gui.Button("", offStyle, GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
+        {
+            prefs.SetBool(PrefKeys.AO, false);
+            loader?.ChangeAO();
+        }
+        gui.EndHorizontal();
+        gui.Box("", "ViewDistance", GuiSystem.Height(w / 2.5f / 11.638f));
+        viewDistance = gui.HorizontalSlider(viewDistance, MinViewDistance, MaxViewDistance);
+        gui.Box("", "Shadows", GuiSystem.Height(u));
+        gui.BeginHorizontal();
+        // The second style is chosen after the first button has had its press.
+        if (gui.Button("", prefs.GetString(PrefKeys.Shadows) == "False" ? "OnOff" : "OnOn", GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
+            StoreShadows(prefs, loader, "True");
+        if (gui.Button("", prefs.GetString(PrefKeys.Shadows) == "True" ? "OffOff" : "OffOn", GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
+            StoreShadows(prefs, loader, "False");
+        gui.EndHorizontal();
+        gui.EndArea();
+
+        gui.BeginArea(new Rect(w / 1.75f, h / 4, w / 3, h / 1.25f));
+        gui.Box("", "Detail", GuiSystem.Width(u * 5.429f), GuiSystem.Height(u));
+        gui.Space(h / 20);
+        gui.BeginHorizontal();
+        DetailButton(2, "Low");
+        DetailButton(1, "Med");
+        DetailButton(0, "High");
+        gui.EndHorizontal();
+        gui.EndArea();
+
+        if (gui.Button(BackRect(w, h), "", "Back"))
+        {
+            showOptions = false;
+            PlaySmallNoise();
+        }
+    }
+
+    private void StoreShadows(Preferences prefs, FadeGUI? loader, string value)
+    {
+        prefs.SetString(PrefKeys.Shadows, value);
+        Engine.Log.Info(prefs.GetString(PrefKeys.Shadows));
+        loader?.DoShadows();
+    }
+
+    /// <summary>One of the three detail buttons: sets the quality level and stores the name, so
+    /// the models' level of detail follows from the next scene on.</summary>
+    private void DetailButton(int level, string detail)
+    {
+        int w = Engine.Screen.Width;
+        string style = Engine.Quality.Level == level ? StyleOn(detail) : StyleOff(detail);
+        if (!Engine.Gui.Button("", style, GuiSystem.Width(w / 9), GuiSystem.Height(w / 9 / 3.227f))) return;
+        Engine.Quality.Level = level;
+        Engine.Prefs.SetString(PrefKeys.Detail, detail);
+        PlaySmallNoise();
+    }
+
+    private static string StyleOn(string detail) => detail switch { "Low" => "LowOn", "Med" => "MedOn", _ => "HighOn" };
+
+    private static string StyleOff(string detail) => detail switch { "Low" => "LowOff", "Med" => "MedOff", _ => "HighOff" };
+
+    private void MissionView()
+    {
+        GuiSystem gui = Engine.Gui;
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        MissionCard? m = SelectedMission();
+        gui.Box(new Rect(0, 0, w, h), "", "Black");
+        if (m?.backGround != null)
+            gui.DrawTexture(new Rect(w / 2 - w / 2.2f, h / 2 - h / 2.2f, w / 1.1f, h / 1.1f), m.backGround, ScaleMode.StretchToFill);
+        if (m?.title != null)
+            gui.DrawTexture(new Rect(w / 2 - w / 6, h / 8, w / 3f, w / 3f / 6.632f), m.title, ScaleMode.ScaleToFit);
+        gui.Label(new Rect(w / 6, h / 4, w / 1.5f, h / 2), m?.levelText ?? "");
+        if (gui.Button(new Rect(w / 2 - w / 10, h / 1.25f, w / 5, w / 5 / 2.823f), "", "Play2") && canClick)
+        {
+            PlayNoise();
+            Objective.deaths = 0;
+            GetComponent<FadeGUI>()?.StartLoading(LevelScene(missionSelected), m?.levelText ?? "");
+        }
+        float arrowH = w / 12 / 0.532f;
+        if (gui.Button(new Rect(w / 40, h / 2.5f, w / 12, arrowH), "", "Left") && canClick && missionSelected >= 1)
+        {
+            StartSequence(SetMission(-1));
+            PlaySmallNoise();
+        }
+        if (gui.Button(new Rect(w - w / 40 - w / 12, h / 2.5f, w / 12, arrowH), "", "Right") && canClick && missionSelected < missions.Length - 1)
+        {
+            StartSequence(SetMission(1));
+            PlaySmallNoise();
+        }
+        if (gui.Button(BackRect(w, h), "", "Back"))
+        {
+            zoomed = false;
+            StartSequence(Zoomout());
+            PlaySmallNoise();
+        }
+    }
+
+    /// <summary>1.2 button heights above the bottom edge, shared by the options and the mission view.</summary>
+    private static Rect BackRect(int w, int h)
+    {
+        float height = w / 6 / 2.961f;
+        return new Rect(w / 50, h + height * -1.2f, w / 6, height);
+    }
+
+    /// <summary>The record shown; a selection past the list (fewer missions than the mission
+    /// ends count to) is brought back inside it.</summary>
+    private MissionCard? SelectedMission()
+    {
+        if (missions.Length == 0) return null;
+        if (missionSelected < 0 || missionSelected >= missions.Length)
+        {
+            int kept = Math.Clamp(missionSelected, 0, missions.Length - 1);
+            if (!reportedMissionRange)
+                Engine.Log.Warning($"MainMenu: mission {missionSelected} is not among the {missions.Length} missions; showing mission {kept}.");
+            reportedMissionRange = true;
+            missionSelected = kept;
+        }
+        return missions[missionSelected];
+    }
+
+    public static string LevelScene(int mission) => "Level " + mission.ToString(CultureInfo.InvariantCulture);
+
+    // Sequences -----------------------------------------------------------------------------
+
+    public IEnumerator<Wait> ZoomIn() => Zoom(true);
+
+    public IEnumerator<Wait> Zoomout() => Zoom(false);
+
+    private IEnumerator<Wait> Zoom(bool zoomIn)
+    {
+        StartSequence(Fade.FadeScreen(Engine, 1f, ZoomFadeSeconds));
+        StartSequence(Fade.FadeAudio(Engine, 0f, ZoomFadeSeconds));
+        yield return Wait.ForSeconds(ZoomSwapSeconds);
+        zoomed = zoomIn;
+        StartSequence(Fade.FadeScreen(Engine, 0f, ZoomFadeSeconds));
+        StartSequence(Fade.FadeAudio(Engine, 1f, ZoomFadeSeconds));
+    }
+
+    public IEnumerator<Wait> SetMission(int i)
+    {
+        canClick = false;
+        StartSequence(Fade.FadeScreen(Engine, 1f, MissionFadeSeconds));
+        yield return Wait.ForSeconds(MissionFadeSeconds);
+        missionSelected += i;
+        StartSequence(Fade.FadeScreen(Engine, 0f, MissionFadeSeconds));
+        canClick = true;
+    }
+
+    // Sounds --------------------------------------------------------------------------------
+
+    public void PlayNoise()
+    {
+        if (bigNoise != null) GetComponent<AudioSource>()?.PlayOneShot(bigNoise);
+    }
+
+    public void PlaySmallNoise()
+    {
+        if (smallNoise != null) GetComponent<AudioSource>()?.PlayOneShot(smallNoise);
+    }
+}

@@ -1,0 +1,14 @@
+using Fireteam.Platform.Rendering;
+
+namespace Fireteam.Game.Menus;
+
+/// <summary>One mission as the main menu shows it. Plain data, filled in by content.</summary>
+public sealed class MissionCard
+{
+    /// <summary>Full-screen picture behind the mission view.</summary>
+    public Texture? backGround;
+    /// <summary>The mission's title artwork.</summary>
+    public Texture? title;
+    /// <summary>Briefing, shown in the mission view and on the loading screen.</summary>
+    public string? levelText;
+}

@@ -1,0 +1,122 @@
+using Fireteam.Game.Persistence;
+using Fireteam.Game.Player;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Menus;
+
+/// <summary>
+/// The pause button at the top centre of a mission and the menu it opens: resume, the look
+/// sensitivity, sound on or off, and quit to the main menu. Pausing stops game time. The
+/// sensitivity and the mute choice are kept in the store.
+/// </summary>
+public class Pause : Behaviour
+{
+    /// <summary>The menu is open and game time is stopped.</summary>
+    public bool paused;
+    /// <summary>Styles "Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit" and the slider's two.</summary>
+    public GuiSkin? skin;
+    /// <summary>Look sensitivity handed to the player; the slider runs from 140 to 960.</summary>
+    public float sensitivity = 480f;
+
+    public const float MinSensitivity = 140f;
+    public const float MaxSensitivity = 960f;
+    /// <summary>A stored sensitivity at or below this is not a choice anyone made (a missing key reads 0).</summary>
+    public const float StoredSensitivityFloor = 100f;
+    /// <summary>Draws behind the HUD (lower depth is in front).</summary>
+    public const int Depth = 1000;
+    /// <summary>The open menu draws in front of the HUD, whose crosshair and buttons lay over it
+    /// otherwise; still behind the objective banner's fade, the loader and the options.</summary>
+    public const int MenuDepth = -10;
+
+    protected override void OnStart()
+    {
+        float stored = Engine.Prefs.GetFloat(PrefKeys.Sensitivity);
+        if (stored > StoredSensitivityFloor) sensitivity = stored;
+        HandOnSensitivity();
+    }
+
+    protected override void OnGui()
+    {
+        GuiSystem gui = Engine.Gui;
+        gui.Skin = skin;
+        gui.Depth = paused ? MenuDepth : Depth;
+        DisplayPauseButton();
+        if (!paused) return;
+        DisplayResume();
+        ShowSlider();
+        DisplayMute();
+        DisplayQuit();
+        DisplayOptions();
+    }
+
+    public void DisplayPauseButton()
+    {
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        if (!Engine.Gui.Button(new Rect(w / 2 - w / 12, 0, w / 6, h / 10), "", "Pause")) return;
+        paused = !paused;
+        Engine.Time.Scale = paused ? 0f : 1f;
+    }
+
+    public void DisplayResume()
+    {
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        if (!Engine.Gui.Button(new Rect(w / 2 - w / 8, h / 4 - h / 12, w / 4, h / 8), "", "Resume")) return;
+        paused = false;
+        Engine.Time.Scale = 1f;
+    }
+
+    /// <summary>The sensitivity slider and its label; the value is stored and handed to the
+    /// player on every pass. A tank keeps what it was given when the menu started.</summary>
+    public void ShowSlider()
+    {
+        GuiSystem gui = Engine.Gui;
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        if (skin != null)
+        {
+            skin.HorizontalSlider.FixedHeight = h / 14;
+            skin.HorizontalSliderThumb.FixedWidth = h / 14;
+            skin.HorizontalSliderThumb.FixedHeight = h / 14;
+        }
+        sensitivity = gui.HorizontalSlider(new Rect(w / 2 - w / 8, h / 2 - h / 7, w / 4, h / 8), sensitivity, MinSensitivity, MaxSensitivity);
+        gui.Box(new Rect(w / 2 - w / 8 - w / 16, h / 2 - h / 6.5f, h / 10, h / 10), "", "Aim");
+        Engine.Prefs.SetFloat(PrefKeys.Sensitivity, sensitivity); // the store writes only what changed
+        HandOnSensitivity();
+    }
+
+    /// <summary>The look sensitivity goes to whoever the player plays: on foot, or else the tank.</summary>
+    private void HandOnSensitivity()
+    {
+        if (Engine.FindComponent<PlayerController>() is { } player) player.aimSensitivity = sensitivity;
+        else if (Engine.FindComponent<PlayerTank>() is { } tank) tank.aimSensitivity = sensitivity;
+    }
+
+    /// <summary>The stored choice picks the button; a press flips it and sets the listener volume.
+    /// Nothing applies the stored choice when a scene starts: the loader fades the sound in.</summary>
+    public void DisplayMute()
+    {
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        var rect = new Rect(w / 2 - w / 8, h / 2 - h / 12 + h / 16, w / 4, h / 8);
+        bool muted = Engine.Prefs.GetInt(PrefKeys.Muted) == 1;
+        if (!Engine.Gui.Button(rect, "", muted ? "Muted" : "NotMuted")) return;
+        Engine.Prefs.SetBool(PrefKeys.Muted, !muted);
+        Engine.Audio.ListenerVolume = muted ? 1f : 0f;
+    }
+
+    /// <summary>The desktop options' way in, beside the resume button (in scenes that have them).</summary>
+    public void DisplayOptions()
+    {
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        Engine.FindComponent<DesktopOptions>()?.OpenButton(new Rect(w / 2 + w / 8 + w / 60, h / 4 - h / 12, h / 8, h / 8));
+    }
+
+    /// <summary>Straight to the main menu, not through the level loader, with time running again.</summary>
+    public void DisplayQuit()
+    {
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        if (!Engine.Gui.Button(new Rect(w / 2 - w / 8, h / 1.35f - h / 12, w / 4, h / 8), "", "Quit")) return;
+        Engine.Time.Scale = 1f;
+        Engine.Scenes.Load(MainMenu.MenuScene);
+    }
+}

@@ -1,0 +1,73 @@
+using Fireteam.Game.Core;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Timing;
+
+namespace Fireteam.Game.Missions;
+
+/// <summary>
+/// Owns the opacity of the black overlay every level loader draws, and the two fades. The fades
+/// are timed sequences the caller starts on itself, so they stop with whoever started them.
+/// </summary>
+public class Fade : Behaviour
+{
+    /// <summary>Opacity of the black overlay, 0 clear to 1 black; lives for the whole run.</summary>
+    public static float alphaVal { get => RunState.Current.alphaVal; set => RunState.Current.alphaVal = value; }
+
+    protected override void OnCreate()
+    {
+        alphaVal = 1f;
+        Engine.Audio.ListenerVolume = 0f;
+    }
+
+    /// <summary>Moves the overlay from where it is now to <paramref name="goal"/> over
+    /// <paramref name="speed"/> seconds of game time.</summary>
+    public static IEnumerator<Wait> FadeScreen(Engine engine, float goal, float speed)
+    {
+        float elapsed = 0f;
+        float start = alphaVal;
+        while (elapsed < speed)
+        {
+            alphaVal = start + (goal - start) * Math.Clamp(elapsed / speed, 0f, 1f);
+            elapsed += engine.Time.Delta;
+            yield return Wait.NextFrame;
+        }
+        alphaVal = goal;
+    }
+
+    /// <summary>Moves the listener volume from where it is now to <paramref name="goal"/> over
+    /// <paramref name="speed"/> seconds of game time.</summary>
+    public static IEnumerator<Wait> FadeAudio(Engine engine, float goal, float speed)
+    {
+        float elapsed = 0f;
+        float start = engine.Audio.ListenerVolume;
+        while (elapsed < speed)
+        {
+            engine.Audio.ListenerVolume = start + (goal - start) * Math.Clamp(elapsed / speed, 0f, 1f);
+            elapsed += engine.Time.Delta;
+            yield return Wait.NextFrame;
+        }
+        engine.Audio.ListenerVolume = goal;
+    }
+
+    /// <summary>Where to run a fade that must outlast the objects in <paramref name="goingAway"/>
+    /// (and everything below them): the starter while its own object stays, else the first level
+    /// loader that stays, since it draws the overlay anyway; the starter when none does.</summary>
+    public static Behaviour Outlasting(Behaviour starter, IReadOnlyList<SceneObject?> goingAway)
+    {
+        if (!IsAmong(starter.Object, goingAway)) return starter;
+        var loaders = new List<FadeGUI>();
+        starter.Engine.FindComponents(loaders);
+        foreach (FadeGUI loader in loaders)
+            if (!IsAmong(loader.Object, goingAway)) return loader;
+        return starter;
+    }
+
+    private static bool IsAmong(SceneObject o, IReadOnlyList<SceneObject?> goingAway)
+    {
+        for (Transform? t = o.Transform; t != null; t = t.Parent)
+            foreach (SceneObject? gone in goingAway)
+                if (gone == t.Object) return true;
+        return false;
+    }
+}

@@ -1,0 +1,87 @@
+using Fireteam.Platform.Storage;
+
+namespace Fireteam.Game.Persistence;
+
+/// <summary>How a stored key is encoded.</summary>
+public enum PrefKind
+{
+    /// <summary>A string.</summary>
+    Text,
+    /// <summary>A whole number.</summary>
+    Integer,
+    /// <summary>A real.</summary>
+    Real,
+    /// <summary>A bool kept as the whole number 1 or 0 (<see cref="StoredArrays.GetBool"/>).</summary>
+    Bool,
+    /// <summary>A bool array packed into bits, kept as Base64 text (<see cref="StoredArrays.GetBoolArray"/>).</summary>
+    BoolArray,
+}
+
+/// <summary>Every key the game keeps in the preferences store, with its kind.</summary>
+public static class PrefKeys
+{
+    public const string PlayerName = "PlayerName";
+    public const string SquadName0 = "SquadName0";
+    public const string SquadName1 = "SquadName1";
+    /// <summary>"SquadName" followed by the member's index.</summary>
+    public const string SquadNamePrefix = "SquadName";
+    /// <summary>The mates' names before the player gives them any.</summary>
+    public const string DefaultSquadName0 = "Petrelli", DefaultSquadName1 = "Dancer";
+    public const string FirstSquadyWeapon = "FirstSquadyWeapon";
+    public const string SecondSquadyWeapon = "SecondSquadyWeapon";
+    public const string WeaponsUnlocked = "WeaponsUnlocked";
+    public const string GunsToUse = "GunsToUse";
+    public const string Sensitivity = "Sensitivity";
+    public const string Muted = "Muted";
+    public const string Shadows = "Shadows";
+    public const string AO = "AO";
+    public const string Detail = "Detail";
+
+    public static readonly IReadOnlyDictionary<string, PrefKind> Kinds = new Dictionary<string, PrefKind>
+    {
+        [PlayerName] = PrefKind.Text,
+        [SquadName0] = PrefKind.Text,
+        [SquadName1] = PrefKind.Text,
+        [FirstSquadyWeapon] = PrefKind.Integer,
+        [SecondSquadyWeapon] = PrefKind.Integer,
+        [WeaponsUnlocked] = PrefKind.BoolArray,
+        [GunsToUse] = PrefKind.BoolArray,
+        [Sensitivity] = PrefKind.Real,
+        [Muted] = PrefKind.Bool,
+        [Shadows] = PrefKind.Text,
+        [AO] = PrefKind.Bool,
+        [Detail] = PrefKind.Text,
+    };
+
+    /// <summary>The stored name under <paramref name="key"/> (<see cref="SquadName0"/> or
+    /// <see cref="SquadName1"/>), or its default when none is stored yet: a mission started
+    /// without the menu still names the mates.</summary>
+    public static string StoredSquadName(Preferences prefs, string key) =>
+        prefs.GetString(key) is { Length: > 0 } name ? name : key == SquadName1 ? DefaultSquadName1 : DefaultSquadName0;
+
+    public static string SquadName(int member) => SquadNamePrefix + member.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>The desktop options' own keys, apart from the game's: field of view, look and the
+/// keyboard's keys. Every one starts with "Desktop.".</summary>
+public static class DesktopPrefKeys
+{
+    /// <summary>Vertical field of view on foot, at a turret and in the tank, degrees.</summary>
+    public const string FieldOfView = "Desktop.FieldOfView";
+    /// <summary>Mouse-look moves up and down the other way.</summary>
+    public const string InvertLook = "Desktop.InvertLook";
+    /// <summary>Mouse-look speed, times the touch drag's.</summary>
+    public const string MouseLook = "Desktop.MouseLook";
+    /// <summary>"Desktop.Key." and an action's name: the key chosen for it (absent: its default).</summary>
+    public const string KeyPrefix = "Desktop.Key.";
+
+    public static string Key(string action) => KeyPrefix + action;
+
+    public static readonly IReadOnlyDictionary<string, PrefKind> Kinds = new Dictionary<string, PrefKind>
+    {
+        [FieldOfView] = PrefKind.Real,
+        [InvertLook] = PrefKind.Bool,
+        [MouseLook] = PrefKind.Real,
+        [KeyPrefix + "*"] = PrefKind.Text,
+    };
+}

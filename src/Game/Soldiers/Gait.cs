@@ -1,0 +1,53 @@
+using System.Numerics;
+using Fireteam.Game.Content.Rigs;
+using Fireteam.Platform.Animation;
+using Fireteam.Platform.Navigation;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Soldiers;
+
+/// <summary>
+/// How a soldier's body goes with its feet: while it is not fighting it turns to face the way
+/// it walks (the soldier turns itself to a target it sees), and its animators learn whether it
+/// moves and which way, in degrees off where it faces.
+/// </summary>
+public sealed class Gait : Behaviour
+{
+    /// <summary>Slower than this counts as standing, metres per second.</summary>
+    public float movingSpeed = 0.3f;
+
+    private AI? soldier;
+    private NavAgent? agent;
+
+    protected override void OnStart()
+    {
+        soldier = GetComponent<AI>();
+        agent = GetComponent<NavAgent>();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (soldier == null || soldier.IsDestroyed || agent == null || agent.IsDestroyed) return;
+        Vector3 v = agent.Velocity with { Y = 0 };
+        bool moving = v.LengthSquared() > movingSpeed * movingSpeed;
+        if (moving && !Engaged(soldier)) FaceTowards(v, soldier.turnSpeed);
+        float heading = moving ? MathF.Atan2(Vector3.Dot(Transform.Right, v), Vector3.Dot(Transform.Forward, v)) * Rotations.Rad2Deg : 0f;
+        foreach (Animator a in soldier.animator)
+        {
+            if (a == null || a.IsDestroyed) continue;
+            a.SetBool(SoldierClips.Moving, moving);
+            a.SetFloat(SoldierClips.Heading, heading);
+        }
+    }
+
+    private static bool Engaged(AI s) => s.canSeeTarget && s.attackTarget != null && !s.attackTarget.Object.IsDestroyed;
+
+    private void FaceTowards(Vector3 way, float degreesPerSecond)
+    {
+        float yaw = Transform.EulerAngles.Y;
+        float goal = MathF.Atan2(way.X, way.Z) * Rotations.Rad2Deg;
+        float step = degreesPerSecond * Engine.Time.Delta;
+        Transform.Rotation = Rotations.Euler(0f, yaw + Math.Clamp(Rotations.Wrap180(goal - yaw), -step, step), 0f);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Fireteam.Game.Content.Kit;
+using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Content.Templates;
+using Fireteam.Game.Menus;
+using Fireteam.Game.Missions;
+using Fireteam.Game.Player;
+using Fireteam.Game.Soldiers;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Tests.Autoplay;
+
+/// <summary>
+/// "Drill": a small flat site for the scripted player, built from the scene kit and the shared
+/// templates as a mission would be. The player starts at the south end facing north; a wall may
+/// stand across the middle; reach objectives follow each other in the order given, and a last
+/// kill-all objective may wait on enemies that the objective before it switches on.
+/// </summary>
+internal static class DrillSite
+{
+    public const string Name = "Drill";
+
+    public static readonly Vector3 Start = new(0, 0, -15f);
+
+    /// <summary>A wall 12 m wide and 3 m high across the straight way north, at z = 0.</summary>
+    public static readonly Vector3 WallSize = new(12f, 3f, 0.5f);
+
+    public sealed record Plan
+    {
+        public bool Wall { get; init; }
+        /// <summary>Reach objectives, in order.</summary>
+        public Vector3[] Reach { get; init; } = [];
+        /// <summary>Enemy soldiers; with objectives they wait for the last reach objective and
+        /// are the kill-all objective's targets, which stands at <see cref="KillAllAt"/>.</summary>
+        public Vector3[] Enemies { get; init; } = [];
+        public Vector3 KillAllAt { get; init; } = new(0, 0, 28f);
+        /// <summary>Enemies that attack nothing: they stand and are shot.</summary>
+        public bool Harmless { get; init; } = true;
+        /// <summary>Two squad mates follow the player.</summary>
+        public bool Mates { get; init; }
+        /// <summary>The player drives the tank instead of walking.</summary>
+        public bool Tank { get; init; }
+        /// <summary>A kill-all objective on the enemies even without reach objectives before it.</summary>
+        public bool KillAll { get; init; }
+        /// <summary>Bottles the kill-all objective lists beside the enemies: no enemy, just targets.</summary>
+        public Vector3[] Marks { get; init; } = [];
+        /// <summary>A machine-gun post facing north here, its seat behind it.</summary>
+        public Vector3? Post { get; init; }
+        /// <summary>A second post here, turned by the yaw, that the first hands over to and back.</summary>
+        public (Vector3 At, float Yaw)? OtherPost { get; init; }
+    }
+
+    private static readonly Template Wall = Solids.Make("Wall", () => MeshBuilder.Box(WallSize, new Color(0.55f, 0.5f, 0.45f)),
+        WallSize, Vector3.Zero);
+
+    public static void Register(Engine engine, Plan plan)
+    {
+        engine.Scenes.Register(Name, (Engine e) => Build(e, plan));
+        // The last objective hands this to the loader; nothing more is needed of it.
+        engine.Scenes.Register(MainMenu.MenuScene, (Engine e) => e.Create("Menu Camera").AddComponent<Camera>());
+    }
+
+    internal static void Build(Engine engine, Plan plan)
+    {
+        var site = new Site(engine, (_, _) => 0f);
+        site.Terrain(new Vector3(-40f, 0f, -40f), new Vector2(80f, 80f), 16, 16, (_, _) => new Color(0.35f, 0.45f, 0.2f));
+        if (plan.Wall) site.Place(Wall, 0f, 0f).Transform.Position = new Vector3(0, WallSize.Y / 2, 0);
+
+        if (plan.Tank) engine.Spawn(Tanks.Player, Start + new Vector3(0, 0.1f, 0), Quaternion.Identity);
+        else Player(engine, plan, site);
+        if (plan.Post is { } post) Post(site, post, plan.OtherPost);
+        var enemies = new List<SceneObject>();
+        foreach (Vector3 at in plan.Enemies)
+        {
+            SceneObject enemy = site.Place(Infantry.Enemy, at, 180f);
+            if (plan.Harmless) enemy.GetComponent<AI>()!.targetTag = "";
+            enemies.Add(enemy);
+        }
+        foreach (Vector3 at in plan.Marks) enemies.Add(engine.Spawn(Bottles.GreenBottle, at, Quaternion.Identity));
+        Chain(engine, plan, enemies);
+        site.Navigation(new Vector3(0, 5f, 0), new Vector3(80f, 30f, 80f));
+    }
+
+    private static void Player(Engine engine, Plan plan, Site site)
+    {
+        Transform respawn = engine.Create("Respawn Point").Transform;
+        respawn.Position = Start + Vector3.UnitY;
+        PlayerController player = engine.Spawn(Players.OnFoot, Start + new Vector3(0, 0.05f, 0), Quaternion.Identity).GetComponent<PlayerController>()!;
+        player.respawnPoint = respawn;
+        if (plan.Mates)
+        {
+            player.squady1 = Mate(site, -2f, 1);
+            player.squady2 = Mate(site, 2f, 2);
+        }
+    }
+
+    private static void Post(Site site, Vector3 at, (Vector3 At, float Yaw)? other)
+    {
+        PlayerController crew = Players.Crew(site.Engine.Spawn(Players.TurretPost, at, Quaternion.Identity));
+        crew.respawnPoint = site.Engine.FindObject("Respawn Point")?.Transform;
+        site.Place(Players.TurretSeat, at + new Vector3(0, 0, -1.2f)).GetComponent<TurretSeat>()!.turret = crew;
+        if (other is not { } o) return;
+        PlayerController second = Players.Crew(site.Engine.Spawn(Players.TurretPost, o.At, Rotations.Euler(0, o.Yaw, 0)));
+        second.respawnPoint = crew.respawnPoint;
+        crew.otherTurret = second.Object;
+        second.otherTurret = crew.Object;
+    }
+
+    private static AI Mate(Site site, float x, int number)
+    {
+        AI mate = site.Place(Infantry.Squad, Start + new Vector3(x, 0, -2f)).GetComponent<AI>()!;
+        if (number == 1) mate.squadyOne = true;
+        else mate.squadyTwo = true;
+        return mate;
+    }
+
+    /// <summary>The objectives, each waiting for the one before; the enemies wait for the kill-all.</summary>
+    private static void Chain(Engine engine, Plan plan, List<SceneObject> enemies)
+    {
+        var chain = new List<Objective>();
+        for (int i = 0; i < plan.Reach.Length; i++)
+            chain.Add(Objective(engine, plan.Reach[i], $"Reach point {i + 1}", o => o.deactivateTime = 1f));
+        if ((chain.Count > 0 || plan.KillAll) && enemies.Count > 0)
+        {
+            chain.Add(Objective(engine, plan.KillAllAt, "Clear the enemy", o =>
+            {
+                o.killAllObjective = true;
+                o.thingsToKill = enemies;
+                o.deactivateTime = 1f;
+            }));
+            if (chain.Count > 1)
+            {
+                chain[^2].thingsToActivate.AddRange(enemies);
+                foreach (SceneObject e in enemies) e.SetActive(false);
+            }
+        }
+        if (chain.Count == 0) return;
+        chain[0].firstObjective = true;
+        AI.nextObjective = chain[0].Transform;
+        chain[^1].lastObjective = true;
+        for (int i = 0; i < chain.Count; i++)
+        {
+            if (i > 0) chain[i].Object.SetActive(false);
+            if (i + 1 < chain.Count) chain[i].nextObjective = chain[i + 1].Transform;
+        }
+    }
+
+    private static Objective Objective(Engine engine, Vector3 at, string words, Action<Objective> configure)
+    {
+        SceneObject o = engine.Create(words);
+        o.Transform.Position = at;
+        o.AddComponent<BoxCollider>(c => { c.Size = new Vector3(3, 2, 3); c.Center = new Vector3(0, 1, 0); c.IsTrigger = true; });
+        return o.AddComponent<Objective>(x =>
+        {
+            x.skin = HudSkin.Build();
+            x.objectiveWords = words;
+            configure(x);
+        });
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Fireteam.Game.Core;
+using Fireteam.Game.Soldiers;
+using Fireteam.Game.Tests.Missions;
+
+namespace Fireteam.Game.Tests.Autoplay;
+
+/// <summary>A kill-all objective whose enemy cannot be seen from its middle: the bot goes round it.</summary>
+[Collection(ClassWideValues.Name)]
+public class SearchTests
+{
+    /// <summary>The enemy stands behind the wall, the objective's middle just before it.</summary>
+    [Theory]
+    [InlineData("on foot", false)]
+    [InlineData("in the tank", true)]
+    public void GoesRoundAKillAllObjectiveToFindTheEnemyItsMiddleCannotSee(string body, bool tank)
+    {
+        using var w = AutoplayWorld.Drill(new DrillSite.Plan
+        {
+            Wall = true, Tank = tank, KillAll = true, KillAllAt = new(0, 0, -4f), Enemies = [new(0, 0, 4f)],
+        });
+        w.Engine.FindComponent<AI>()!.defenseMission = true; // it holds its place: it never walks out to be seen
+        Assert.True(w.Engine.Physics.Linecast(new Vector3(0, 1.5f, -4f), new Vector3(0, 1.5f, 4f), Gun.PlayerAimMask, out _), "the wall does not hide the enemy");
+        Assert.True(w.Play(90), $"{body}: {w.Report} | {w.Log}");
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+}

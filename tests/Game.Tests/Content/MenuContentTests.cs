@@ -1,0 +1,165 @@
+using Fireteam.Game.Audio;
+using Fireteam.Game.Content;
+using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Content.Sounds;
+using Fireteam.Game.Menus;
+using Fireteam.Game.Missions;
+using Fireteam.Game.Persistence;
+using Fireteam.Game.Tests.Missions;
+using Fireteam.Platform.Audio;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Tests.Content;
+
+[Collection(ClassWideValues.Name)]
+public class MenuContentTests
+{
+    private static Engine Game()
+    {
+        Engine e = MenuWorld.Create();
+        GameScenes.Register(e.Scenes);
+        return e;
+    }
+
+    [Theory]
+    [InlineData("Splash", null)]
+    [InlineData("Main Menu", null)]
+    [InlineData("MainMenu", "Low")] // every model can drop to its plainest level
+    public void EverySceneBuildsAndRunsWithoutAnError(string scene, string? detail)
+    {
+        using Engine e = Game();
+        if (detail != null) e.Prefs.SetString(PrefKeys.Detail, detail);
+        e.Enter(scene);
+        e.RunSeconds(5);
+        Assert.Equal(0, e.Log.ErrorCount);
+        Assert.DoesNotContain(e.Log.Recent, l => l.Level == LogLevel.Warning);
+        var music = new List<DDOL>();
+        e.FindComponents(music);
+        Assert.Single(music); // the menu carries on the splash's copy
+    }
+
+    [Fact]
+    public void TheRunStartsOnTheSplashAndReachesTheMenuWithItsMusicPlaying()
+    {
+        using Engine e = Game();
+        Assert.Equal("Splash", GameScenes.First);
+        e.Enter(GameScenes.First);
+        e.RunSeconds(6.5);
+        Assert.Equal("MainMenu", e.Scenes.ActiveName);
+        Assert.Equal(0f, Fade.alphaVal);
+        Assert.True(e.Find<DDOL>().GetComponent<AudioSource>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void EveryPageOfTheMenuIsDrawnWithTheSkinsOwnArtwork()
+    {
+        using Engine e = Game();
+        e.Scenes.Register("Loadout", (Engine _) => { });
+        e.Enter("Main Menu");
+        e.RunSeconds(1.1);
+        var drawn = new HashSet<string>();
+        void Look() { foreach (GuiDrawEntry d in e.Gui.DrawList) if (d.Style != null) drawn.Add(d.StyleName); }
+        Look();
+        e.Press("Options");
+        Look();
+        e.Press("Back");
+        e.Press("Play");
+        e.RunSeconds(0.6);
+        for (int i = 0; i < MissionTable.Count; i++)
+        {
+            Look();
+            e.Press("Right");
+            e.RunSeconds(0.3);
+        }
+        e.Press("Back");
+        e.RunSeconds(1.6);
+        e.Press("Squad");
+        e.RunSeconds(1.1);
+        Look(); // the loading screen
+
+        string[] expected =
+        [
+            "Title", "Play", "Squad", "Options", "Quit", "OptionsTitle", "AmbientOcclusion", "OnOff", "OffOn", "OnOn", "OffOff",
+            "ViewDistance", "Shadows", "Detail", "HighOn", "MedOff", "LowOff", "Back", "Black", "Play2", "Left", "Right",
+            "LoadingFill", "LoadingBackground", "label", "horizontalslider", "horizontalsliderthumb",
+        ];
+        Assert.Subset(drawn, expected.ToHashSet());
+        Assert.DoesNotContain(e.Log.Recent, l => l.Text.Contains("has no style"));
+        GuiSkin skin = e.Find<MainMenu>().skin!;
+        foreach (string name in new[] { "LowOn", "MedOn", "HighOff" }) Assert.True(skin.Contains(name), name);
+        foreach (GuiStyle s in skin.Styles)
+            Assert.True(s.Art.Caption != "" || s.Art.Icon != null || s.Art.Shape != GuiShape.None, $"'{s.Name}' draws nothing");
+    }
+
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(1920, 1080)]
+    public void TheFrontPageCaptionsMatchAndThePanelsHideTheBackdrop(int width, int height)
+    {
+        using Engine e = Game();
+        e.Screen.Resize(width, height);
+        e.Enter("Main Menu");
+        e.RunSeconds(1.1);
+        var captions = new List<float>();
+        foreach (GuiDrawEntry d in e.Gui.DrawList)
+            if (d.StyleName is "Play" or "Squad" or "Options" or "Quit") captions.Add(d.Style!.Art.CaptionSize * d.Rect.Height);
+        Assert.Equal(4, captions.Count);
+        Assert.All(captions, c => Assert.InRange(c, captions[0] - 1, captions[0] + 1));
+        Assert.True(captions[0] >= 12, $"front captions {captions[0]} px high");
+
+        GuiSkin skin = e.Find<MainMenu>().skin!;
+        foreach (string panel in new[] { "Title", "OptionsTitle", "AmbientOcclusion", "ViewDistance", "Shadows", "Detail" })
+            Assert.True(skin.Get(panel).Art.Normal.Fill.A >= 0.85f, $"'{panel}' lets the backdrop through");
+    }
+
+    [Fact]
+    public void OnAndOffHalvesOfASwitchLookDifferent()
+    {
+        GuiSkin skin = MenuSkin.Build();
+        foreach ((string lit, string dark) in new[] { ("OnOn", "OnOff"), ("OffOn", "OffOff"), ("LowOn", "LowOff"), ("MedOn", "MedOff"), ("HighOn", "HighOff") })
+        {
+            GuiArt on = skin.Get(lit).Art, off = skin.Get(dark).Art;
+            Assert.Equal(on.Caption, off.Caption);
+            Assert.NotEqual(on.Normal.Fill, off.Normal.Fill);
+            Assert.NotSame(on.Icon, off.Icon);
+        }
+    }
+
+    [Fact]
+    public void SixMissionsEachWithItsOwnPictureTitleAndBriefing()
+    {
+        MissionCard[] all = MissionTable.All();
+        Assert.Equal(6, all.Length);
+        Assert.All(all, m =>
+        {
+            Assert.NotNull(m.backGround);
+            Assert.InRange(m.title!.Width / (float)m.title.Height, 6.5f, 6.7f);
+            Assert.False(string.IsNullOrWhiteSpace(m.levelText));
+            Assert.True(Colours(m.backGround!) > 50, $"{m.backGround!.Name} is nearly flat");
+        });
+        Assert.Equal(6, all.Select(m => m.backGround!.Name).Distinct().Count());
+    }
+
+    [Fact]
+    public void TheMusicLoopsOverEightBarsAndIsHeard()
+    {
+        AudioClip music = MenuSounds.MenuMusic();
+        Assert.Equal(MenuSounds.LoopSeconds, music.Length, 2);
+        double rms = Math.Sqrt(music.Samples.Average(s => (double)s * s));
+        Assert.InRange(rms, 0.03, 0.5);
+        Assert.All(music.Samples, s => Assert.InRange(s, -1f, 1f));
+        // The join: the last sample runs into the first without a jump bigger than the music makes.
+        float seam = Math.Abs(music.Samples[^1] - music.Samples[0]);
+        float typical = Enumerable.Range(1, music.Samples.Length - 1).Max(i => Math.Abs(music.Samples[i] - music.Samples[i - 1]));
+        Assert.True(seam <= typical, $"seam {seam} against the largest step {typical}");
+    }
+
+    private static int Colours(Texture t)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < t.Pixels.Length; i += 4) seen.Add(t.Pixels[i] >> 3 << 10 | t.Pixels[i + 1] >> 3 << 5 | t.Pixels[i + 2] >> 3);
+        return seen.Count;
+    }
+}

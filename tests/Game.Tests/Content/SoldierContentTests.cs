@@ -1,0 +1,235 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Fireteam.Game.Content;
+using Fireteam.Game.Content.Kit;
+using Fireteam.Game.Content.Meshes;
+using Fireteam.Game.Content.Rigs;
+using Fireteam.Game.Content.Templates;
+using Fireteam.Game.Core;
+using Fireteam.Game.Graphics;
+using Fireteam.Game.Persistence;
+using Fireteam.Game.Soldiers;
+using Fireteam.Game.Tests.Missions;
+using Fireteam.Platform.Animation;
+using Fireteam.Platform.Audio;
+using Fireteam.Platform.Navigation;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Tests.Content;
+
+/// <summary>The soldier content: the templates fill what the soldier component needs, their
+/// animator answers every parameter and event, the two sides look apart, and a real soldier on
+/// real ground finds, shoots and kills an enemy that then falls as a ragdoll and goes.</summary>
+[Collection(ClassWideValues.Name)]
+public class SoldierContentTests
+{
+    public static TheoryData<string> SoldierNames() => [.. Infantry.All.Where(t => t != Infantry.HandGrenade && t != Infantry.Crew && t != Infantry.Model).Select(t => t.Name)];
+
+    private static Template Named(string name) => Infantry.All.Single(t => t.Name == name);
+
+    [Theory]
+    [MemberData(nameof(SoldierNames))]
+    public void TheTemplateFillsEverythingTheSoldierUses(string name)
+    {
+        using Engine e = MenuWorld.Create();
+        SceneObject o = e.Spawn(Named(name), Vector3.Zero, Quaternion.Identity);
+        AI ai = o.GetComponent<AI>()!;
+        Assert.NotEqual(0, ai.mask);
+        Assert.NotEmpty(ai.targetTag);
+        Assert.NotEmpty(ai.possibleGuns);
+        Assert.Equal(ai.possibleGuns.Count, ai.possibleOtherGuns.Count);
+        Assert.All(ai.possibleGuns, g => Assert.True(g.firePoints.Count > 0 && g.bullet != null && g.aimPoint != null));
+        Assert.All(ai.possibleGuns, g => Assert.NotNull(g.GetComponent<AudioSource>()?.Clip));
+        Assert.NotNull(ai.spineRotatePoint);
+        Assert.NotNull(ai.spineReference);
+        Assert.NotNull(ai.spineToRotate);
+        Assert.NotNull(ai.grenadePoint);
+        Assert.NotNull(ai.grenade);
+        Assert.NotNull(ai.charInfo);
+        Assert.Equal([o], ai.animator.Select(a => a.Object));
+        Assert.Equal(["LOD 0", "LOD 1"], ai.lodToDestroy.Select(l => l.Name));
+        Assert.False(o.GetComponent<NavAgent>()!.UpdateRotation);
+        Assert.NotNull(o.GetComponent<Collider>());
+        Assert.NotNull(o.GetComponent<AudioSource>());
+        Assert.NotNull(o.GetComponent<AIanimEvents>());
+        Assert.Equal(3, o.GetComponent<LodGroup>()!.LodCount);
+        Assert.Equal(["LOD 0", "LOD 1", "LOD 2"], o.GetComponent<DetailSetting>()!.LOD123.Select(m => m!.Name));
+
+        var bodies = new List<Rigidbody>();
+        o.GetComponentsInChildren(bodies, includeInactive: true);
+        Assert.Equal(SoldierRig.BodyCount, bodies.Count);
+        Assert.All(bodies, b => Assert.True(b.IsKinematic && b.GetComponent<Collider>() is { Enabled: false }, b.Name));
+
+        bool friendly = o.Tag == Infantry.AllyTag;
+        Transform? icon = o.Transform.Find(AI.AlliesIconName);
+        Assert.Equal(friendly, icon != null);
+        if (icon != null)
+            foreach (string part in new[] { Infantry.AllyMarker, Infantry.SquadMarker, Infantry.MovingIcon, Infantry.AttackingIcon, Infantry.ReturningIcon })
+                Assert.NotNull(icon.Find(part));
+        Assert.NotNull(icon?.Find(Infantry.NameText)?.Object.GetComponent<Text3D>() ?? (friendly ? null : new object()));
+        e.RunSeconds(0.5);
+        Assert.True(e.Log.ErrorCount == 0, string.Join(" | ", e.Log.Recent.Select(l => l.Text)));
+        Assert.DoesNotContain(e.Log.Recent, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void ASquadMateCarriesEveryWeaponOfTheListAtItsIndexAndShowsTheStoredOne()
+    {
+        using Engine e = MenuWorld.Create();
+        e.Prefs.SetInt(PrefKeys.SecondSquadyWeapon, WeaponTable.IndexOf(WeaponTable.M79));
+        AI ai = e.Spawn(Infantry.Squad, Vector3.Zero, Quaternion.Identity).GetComponent<AI>()!;
+        ai.squadyTwo = true;
+        e.Run(2);
+        Assert.Equal(Enumerable.Range(0, WeaponTable.Count), ai.possibleGuns.Select(g => g.positionInList));
+        Assert.Equal(WeaponTable.Rows.Select(r => r.Name), ai.possibleGuns.Select(g => g.Name));
+        Assert.Equal(WeaponTable.M79, ai.currentGun!.Name);
+        Assert.True(ai.currentGun.Object.ActiveInHierarchy && ai.otherGun!.ActiveInHierarchy);
+        Assert.Single(ai.possibleGuns, g => g.Object.ActiveSelf);
+        Assert.Single(ai.possibleOtherGuns, k => k.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheAnimatorHasEveryParameterTheSoldierCodeSetsOrReads()
+    {
+        var named = new HashSet<string>();
+        foreach (string file in Directory.GetFiles(Path.Combine(RepoRoot(), "src", "Game", "Soldiers"), "AI*.cs")) // the soldier's files, not the donkey's or turret's
+            foreach (Match m in Regex.Matches(File.ReadAllText(file), @"\.(?:Set|Get)(?:Bool|Float|Trigger)(?:OnAll)?\(""([^""]+)"""))
+                named.Add(m.Groups[1].Value);
+        Assert.Contains("Crouched", named); // the scan found the soldier's calls
+        IEnumerable<string> parameters = SoldierClips.Controller.Parameters.Select(p => p.Name);
+        Assert.Empty(named.Except(parameters));
+    }
+
+    [Fact]
+    public void EveryClipEventCallsAnOperationOfAComponentBesideTheAnimator()
+    {
+        using Engine e = MenuWorld.Create();
+        SceneObject o = e.Spawn(Infantry.Grenadier, Vector3.Zero, Quaternion.Identity);
+        Type[] beside = o.Components.Where(c => c is not Animator).Select(c => c.GetType()).ToArray();
+        var events = SoldierClips.Controller.States.SelectMany(s => s.Clips).SelectMany(c => c.Events.Select(ev => (c.Name, ev.Operation))).ToList();
+        foreach (string needed in new[] { "ThrowGrenade", "NotThrowing", "PlayFootStep", "ActivateRagdoll", "SetDeath", "StopAttack", "StopMoving", "StartRecoil" })
+            Assert.Contains(events, ev => ev.Operation == needed);
+        foreach ((string clip, string operation) in events)
+            Assert.True(beside.Any(t => Operations.Find(t, operation) != null), $"'{operation}' of clip '{clip}' reaches no component");
+    }
+
+    [Fact]
+    public void TheTwoSidesDressApartAndEveryLevelIsCheaperThanTheOneBefore()
+    {
+        foreach (SoldierMeshes.Look look in new[] { SoldierMeshes.Olive, SoldierMeshes.Khaki })
+        {
+            int[] triangles = [.. Enumerable.Range(0, 3).Select(l => SoldierMeshes.Body(look, l).Indices.Length / 3)];
+            Assert.InRange(triangles[0], 600, 1500);
+            Assert.True(triangles[1] * 1.5f < triangles[0] && triangles[2] * 3 < triangles[0], string.Join(", ", triangles));
+        }
+        // At 50 m a body is a few pixels of colour: the two sides' mean colours lie well apart,
+        // and each side's headgear is its own.
+        Color olive = MeanColour(SoldierMeshes.Body(SoldierMeshes.Olive, 2)), khaki = MeanColour(SoldierMeshes.Body(SoldierMeshes.Khaki, 2));
+        Assert.True(MathF.Abs(olive.R - khaki.R) + MathF.Abs(olive.G - khaki.G) + MathF.Abs(olive.B - khaki.B) > 0.25f, $"{olive} / {khaki}");
+        Assert.NotEqual(SoldierMeshes.Olive.Headgear, SoldierMeshes.Khaki.Headgear);
+    }
+
+    [Fact]
+    public void ASoldierFindsAnEnemyAtFortyMetresShootsItDeadAndTheBodyFallsAndGoes()
+    {
+        using Engine e = FlatSite(out _);
+        AI ally = e.Spawn(Infantry.Ally, Vector3.Zero, Quaternion.Identity).GetComponent<AI>()!;
+        AI enemy = e.Spawn(Infantry.Enemy, new Vector3(0, 0, 40), Rotations.Euler(0, 180, 0)).GetComponent<AI>()!;
+        enemy.targetTag = ""; // it stands and takes it
+        SceneObject body = enemy.Object;
+
+        RunUntil(e, () => enemy.dead, 40, "the kill");
+        Assert.True(ally.inCombat); // it saw the enemy, not just fired its way
+        Assert.True(ally.currentGun!.currentAmmoInMag < ally.currentGun.ammoPerMag || ally.currentGun.reloading);
+        Assert.Equal(AI.DeadTag, body.Tag);
+
+        var bodies = new List<Rigidbody>();
+        body.GetComponentsInChildren(bodies);
+        RunUntil(e, () => bodies.All(b => !b.IsKinematic), 2, "the ragdoll");
+        Assert.All(bodies, b => Assert.True(b.GetComponent<Collider>()!.Enabled));
+        Assert.Null(body.Transform.Find("LOD 0"));
+        e.RunSeconds(AIanimEvents.RagdollSeconds - 0.5);
+        Assert.False(body.IsDestroyed);
+        e.RunSeconds(1);
+        Assert.True(body.IsDestroyed);
+        Assert.True(e.Log.ErrorCount == 0, string.Join(" | ", e.Log.Recent.Select(l => l.Text)));
+    }
+
+    public static TheoryData<string> Falls() => ["down a slope", "onto sandbags"];
+
+    /// <summary>A soldier killed where it stands falls and lies still within a few seconds: no body
+    /// flies off or sinks below the ground, facing down a slope or into a sandbag wall.</summary>
+    [Theory]
+    [MemberData(nameof(Falls))]
+    public void ADeadSoldierComesToRestOnTheGround(string where)
+    {
+        bool slope = where == "down a slope";
+        Func<float, float, float> ground = slope ? (x, _) => 0.4f * x : (_, _) => 0f;
+        using Engine e = FlatSite(out Site site, ground);
+        if (!slope) site.Place(Props.Sandbags, 0f, 1f);
+        SceneObject o = site.Place(Infantry.Enemy, 0f, slope ? 0f : 0.3f, slope ? -90f : 0f);
+        AI ai = o.GetComponent<AI>()!;
+        ai.targetTag = "";
+        e.Run(5);
+        ai.TakeDamage(100f);
+        var bodies = new List<Rigidbody>();
+        o.GetComponentsInChildren(bodies);
+        float fastest = 0f;
+        string fastestAt = "";
+        for (double t = 0; t < 5; t += TestWorld.Frame)
+        {
+            e.Frame(TestWorld.Frame);
+            foreach (Rigidbody b in bodies)
+            {
+                if (b.IsKinematic) continue; // alive, or held where it came to rest
+                if (b.Velocity.Length() > fastest) (fastest, fastestAt) = (b.Velocity.Length(), $"{b.Name} at {t:0.00} s");
+                Assert.InRange(b.AngularVelocity.Length(), 0f, 40f);
+                Collider c = b.GetComponent<Collider>()!;
+                Vector3 centre = c.Bounds.Center;
+                Assert.True(centre.Y > ground(centre.X, centre.Z) - 0.02f, $"{where}: {b.Name} sank to {centre} at {t:0.00} s");
+            }
+        }
+        Assert.True(fastest is > 0.5f and < 8f, $"{where}: the fastest body is {fastestAt}, at {fastest:0.0} m/s");
+        Assert.All(bodies, b => Assert.True(b.Velocity.Length() < 0.3f, $"{where}: {b.Name} still moves at {b.Velocity.Length():0.00} m/s"));
+        Assert.True(e.Log.ErrorCount == 0, string.Join(" | ", e.Log.Recent.Select(l => l.Text)));
+    }
+
+    /// <summary>Ground of <paramref name="height"/> (flat by default) over 120 m square, walkable.</summary>
+    private static Engine FlatSite(out Site site, Func<float, float, float>? height = null)
+    {
+        RunState.Reset();
+        Engine e = TestWorld.Create();
+        site = new Site(e, height ?? ((_, _) => 0f));
+        site.Terrain(new Vector3(-60, 0, -60), new Vector2(120, 120), 24, 24, (_, _) => new Color(0.3f, 0.4f, 0.2f));
+        site.Navigation(Vector3.Zero, new Vector3(120, 40, 120));
+        e.Run(1);
+        return e;
+    }
+
+    private static void RunUntil(Engine e, Func<bool> done, double limit, string what)
+    {
+        for (double t = 0; !done(); t += TestWorld.Frame)
+        {
+            Assert.True(t < limit, $"{what} did not happen within {limit} s: {string.Join(" | ", e.Log.Recent.Select(l => l.Text))}");
+            e.Frame(TestWorld.Frame);
+        }
+    }
+
+    private static Color MeanColour(Mesh mesh)
+    {
+        float r = 0, g = 0, b = 0;
+        foreach (Color c in mesh.Colors) { r += c.R; g += c.G; b += c.B; }
+        int n = mesh.Colors.Length;
+        return new Color(r / n, g / n, b / n);
+    }
+
+    private static string RepoRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (Directory.Exists(Path.Combine(d.FullName, "src", "Game", "Soldiers"))) return d.FullName;
+        throw new DirectoryNotFoundException("the source tree is not above the test's folder");
+    }
+}

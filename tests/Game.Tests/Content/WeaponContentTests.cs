@@ -1,0 +1,136 @@
+using System.Numerics;
+using Fireteam.Game.Battlefield;
+using Fireteam.Game.Content;
+using Fireteam.Game.Content.Scenes.Range;
+using Fireteam.Game.Content.Sounds;
+using Fireteam.Game.Content.Templates;
+using Fireteam.Game.Core;
+using Fireteam.Platform.Audio;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Tests.Content;
+
+public class WeaponContentTests
+{
+    public static TheoryData<int, string, bool> Weapons => new()
+    {
+        // index, name, launches a grenade
+        { 0, "Thompson", false },
+        { 1, "Colt", false },
+        { 2, "M1 Garand", false },
+        { 3, "Type 2", false },
+        { 4, "M79", true },
+        { 5, "M1911", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Weapons))]
+    public void EveryWeaponSpawnsAsAGunNamedAndPlacedInTheListWithItsOwnShot(int index, string name, bool launcher)
+    {
+        using Engine e = TestWorld.Create();
+        SceneObject holder = e.Create("Holder");
+        foreach (Template t in new[] { Game.Content.Templates.Weapons.Held(index), Game.Content.Templates.Weapons.Loose(index) })
+        {
+            SceneObject o = e.Spawn(t, Vector3.Zero, Quaternion.Identity, t == Game.Content.Templates.Weapons.Held(index) ? holder.Transform : null);
+            Gun g = o.GetComponent<Gun>()!;
+            Assert.Equal((name, index), (g.Name, g.positionInList));
+            Assert.Equal(WeaponTable.Rows[index].AmmoPerMag, g.currentAmmoInMag);
+            Transform fire = Assert.Single(g.firePoints);
+            Assert.Same(g.aimPoint, fire.Parent);
+            Assert.NotNull(g.muzzleFlash);
+            Assert.Equal(launcher, g.bullet!.Name == "Grenade");
+            AudioSource? shot = o.GetComponent<AudioSource>();
+            if (name == "M1 Garand") Assert.Null(shot); // the hands play its report
+            else Assert.Same(WeaponSounds.ShotOf(index), shot!.Clip);
+            // Only the loose form can be found by a swap volume.
+            Assert.Equal(t == Game.Content.Templates.Weapons.Loose(index), o.GetComponent<BoxCollider>() != null);
+        }
+    }
+
+    [Fact]
+    public void TheListOrderMatchesTheStartingUnlocksAndEveryShotIsItsOwn()
+    {
+        bool[] unlocked = [true, true, false, false, false, true];
+        Assert.Equal(unlocked.Length, WeaponTable.Count);
+        string[] startWith = WeaponTable.Rows.Where((_, i) => unlocked[i]).Select(r => r.Name).ToArray();
+        Assert.Equal(["Thompson", "Colt", "M1911"], startWith);
+        Assert.Same(WeaponSounds.ShotOf(WeaponTable.IndexOf("M1 Garand")), WeaponSounds.HandClips()[2]);
+
+        AudioClip[] shots = Enumerable.Range(0, WeaponTable.Count).Select(WeaponSounds.ShotOf).ToArray();
+        Assert.Equal(shots.Length, shots.Select(s => s.Name).Distinct().Count());
+        Assert.All(shots, s => Assert.True(Rms(s) > 0.05, $"{s.Name} is nearly silent"));
+        Assert.Equal(shots.Length, shots.Select(s => (s.Length, Rms(s))).Distinct().Count());
+    }
+
+    [Fact]
+    public void ARoundKnocksATargetDownLeavesAnImpactAndTheTargetStandsAgain()
+    {
+        using Engine e = TestWorld.Create();
+        Floor(e);
+        RangeTarget target = Target(e, new Vector3(0, 0, 12), health: WeaponTable.Rows[3].BulletDamage);
+        // Held by nobody: it fires along its muzzle.
+        SceneObject rifle = e.Spawn(Game.Content.Templates.Weapons.Held(3), new Vector3(0, 1f, 0), Quaternion.Identity, e.Create("Rest").Transform);
+        Gun g = rifle.GetComponent<Gun>()!;
+        g.bulletSpread = 0f;
+        e.Run(1);
+        g.Shoot();
+        e.Run(10);
+        Assert.True(target.dead);
+        Assert.NotNull(e.FindObject("Body Hit"));
+        e.RunSeconds(0.5);
+        Assert.InRange(target.Transform.LocalEulerAngles.X, 80f, 90f);
+        e.RunSeconds(target.downTime + target.riseTime);
+        Assert.False(target.dead);
+        Assert.Equal(target.maxHealth, target.health);
+        Assert.Equal(0f, target.Transform.LocalEulerAngles.X, 0.01f);
+        Assert.Equal(0, e.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void TheGrenadeBurstsOnceAtItsFirstTouchAndItsBlastHurtsOnlyForAMoment()
+    {
+        using Engine e = TestWorld.Create();
+        Floor(e);
+        RangeTarget near = Target(e, new Vector3(2, 0, 0));
+        SceneObject grenade = e.Spawn(Effects.LauncherGrenade, new Vector3(0, 3, 0), Quaternion.Identity);
+        grenade.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, -10, 0);
+        e.RunSeconds(1);
+        Assert.True(grenade.IsDestroyed);
+        var blasts = new List<DamageOther>();
+        e.FindComponents(blasts);
+        Assert.Empty(blasts); // switched off already
+        Assert.Equal(near.maxHealth - Effects.BlastDamage, near.health);
+        Assert.Single(e.Objects, o => o.Name == "Explosion" && !o.IsDestroyed);
+
+        RangeTarget late = Target(e, new Vector3(-2, 0, 0));
+        e.RunSeconds(0.5);
+        Assert.Equal(late.maxHealth, late.health);
+        e.RunSeconds(4);
+        Assert.DoesNotContain(e.Objects, o => o.Name == "Explosion" && !o.IsDestroyed);
+        Assert.Equal(0, e.Log.ErrorCount);
+    }
+
+    private static void Floor(Engine e)
+    {
+        e.Create("Floor").AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(100, 1, 100);
+            c.Center = new Vector3(0, -0.5f, 0);
+        });
+    }
+
+    /// <summary>A stand-alone target panel as the range sets them, hinged at its foot, on the
+    /// side a blast of no side hurts.</summary>
+    private static RangeTarget Target(Engine e, Vector3 at, float health = 10f)
+    {
+        SceneObject o = e.Create("Target");
+        o.Tag = Targets.Tag;
+        o.Transform.Position = at + new Vector3(0, 0.47f, 0);
+        o.AddComponent<BoxCollider>(c => { c.Size = Targets.PanelSize; c.Center = Targets.PanelCentre; });
+        return o.AddComponent<RangeTarget>(t => t.maxHealth = health);
+    }
+
+    private static double Rms(AudioClip c) => Math.Sqrt(c.Samples.Average(s => (double)s * s));
+}

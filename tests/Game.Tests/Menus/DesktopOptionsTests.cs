@@ -1,0 +1,282 @@
+using System.Numerics;
+using Fireteam.Game.Content;
+using Fireteam.Game.Content.Rigs;
+using Fireteam.Game.Content.Scenes.Range;
+using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Core;
+using Fireteam.Game.Menus;
+using Fireteam.Game.Persistence;
+using Fireteam.Game.Player;
+using Fireteam.Game.Tests.Missions;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Services;
+using Fireteam.Platform.Storage;
+
+namespace Fireteam.Game.Tests.Menus;
+
+[Collection(ClassWideValues.Name)]
+public class DesktopOptionsTests
+{
+    /// <summary>The Range on a 1280 x 720 screen (optionally on a preferences file), played
+    /// through the desktop controls; faded in, the mouse looks.</summary>
+    private sealed class Range : DeviceScript
+    {
+        public readonly PlayerController Player;
+
+        public Range(string? prefs = null, Action<Preferences>? before = null) : base(Build(prefs, before), ControlBindings.Build())
+        {
+            State.MousePosition = new Vector2(640, 360);
+            Seconds(1.2);
+            Player = Engine.FindComponent<PlayerController>()!;
+        }
+
+        private static Engine Build(string? prefs, Action<Preferences>? before)
+        {
+            RunState.Reset();
+            var e = new Engine(new EngineOptions { Seed = 1, PreferencesPath = prefs });
+            before?.Invoke(e.Prefs);
+            e.Screen.Resize(1280, 720);
+            GameScenes.Register(e.Scenes);
+            Assert.True(e.Scenes.Load(RangeScene.Name));
+            return e;
+        }
+
+        public DesktopOptions Options => Engine.FindComponent<DesktopOptions>()!;
+
+        public Camera View => Player.GetComponentInChildren<Camera>()!;
+
+        /// <summary>F1, and a frame for the controls to see the overlay and free the cursor.</summary>
+        public void Open()
+        {
+            Press("f1");
+            Step();
+        }
+
+        public bool Drawn(string style) => Engine.Gui.DrawList.FindLast(style) >= 0;
+
+        /// <summary>Clicks the key button that shows <paramref name="key"/>.</summary>
+        public void ClickKey(string key)
+        {
+            GuiDrawEntry e = Engine.Gui.DrawList.AsSpan().ToArray().Single(d => d.Style?.Name == OptionsSkin.Key && d.Text == key);
+            ClickAt(e.Rect.Center);
+        }
+
+        public int Lines(string text) => Engine.Log.Recent.Count(l => l.Text.Contains(text));
+    }
+
+    [Fact]
+    public void F1OpensAndClosesAndStopsTimeInAMissionGivingBackTheScaleItFound()
+    {
+        using var w = new Range();
+        Assert.True(w.Controls.CursorCaptured);
+        w.Engine.Time.Scale = 0.5f;
+        w.Press("f1");
+        Assert.True(w.Options.open);
+        Assert.True(w.Drawn(OptionsSkin.Panel));
+        Assert.Equal(0f, w.Engine.Time.Scale);
+        w.Step();
+        Assert.False(w.Controls.CursorCaptured);
+        float stopped = w.Engine.Time.Now;
+        w.Step(10);
+        Assert.Equal(stopped, w.Engine.Time.Now);
+
+        w.Press("f1");
+        Assert.False(w.Options.open);
+        Assert.Equal(0.5f, w.Engine.Time.Scale);
+        w.Step();
+        Assert.False(w.Drawn(OptionsSkin.Panel));
+        Assert.True(w.Controls.CursorCaptured);
+
+        // Escape closes it too, and is no pause while the overlay has the keys.
+        w.Press("f1");
+        w.Press("escape");
+        Assert.False(w.Options.open);
+        Assert.False(w.Engine.FindComponent<Pause>()!.paused);
+    }
+
+    [Fact]
+    public void ThePauseMenusButtonOpensItAndClosingLeavesTheGamePaused()
+    {
+        using var w = new Range();
+        Pause pause = w.Engine.FindComponent<Pause>()!;
+        w.Press("escape");
+        w.Step();
+        Assert.True(pause.paused);
+        w.Click(OptionsSkin.Open);
+        Assert.True(w.Options.open);
+        w.Click(OptionsSkin.Close);
+        Assert.False(w.Options.open);
+        Assert.True(pause.paused);
+        Assert.Equal(0f, w.Engine.Time.Scale);
+    }
+
+    [Fact]
+    public void WhileOpenKeysAndClicksReachNothingBehindIt()
+    {
+        using var w = new Range();
+        w.Open();
+        float yaw = w.Player.xAngle;
+        w.Press("c");
+        w.Step();
+        Assert.False(w.Player.crouched);
+        // A drag across the right half is no look touch under the panel.
+        w.State.MousePosition = new Vector2(900, 600);
+        w.MouseDown(MouseButtons.Left);
+        w.State.MousePosition = new Vector2(1100, 600);
+        w.Step(2);
+        w.MouseUp(MouseButtons.Left);
+        Assert.Equal(yaw, w.Player.xAngle);
+        Assert.Empty(w.Engine.Input.Touches);
+    }
+
+    [Fact]
+    public void TheFieldOfViewSliderWidensTheCameraAndAimingKeepsItsZoom()
+    {
+        using var w = new Range();
+        Assert.Equal(DesktopSettings.DefaultFieldOfView, w.View.FieldOfView);
+        w.Open();
+        GuiDrawEntry fov = w.Engine.Gui.DrawList.AsSpan().ToArray().First(d => d.Kind == GuiDrawKind.SliderTrack);
+        w.ClickAt(new Vector2(fov.Rect.XMax - 1, fov.Rect.Center.Y)); // the far right end
+        Assert.Equal(DesktopSettings.MaxFieldOfView, w.Engine.Prefs.GetFloat(DesktopPrefKeys.FieldOfView));
+        Assert.Equal(100f, w.View.FieldOfView, 3);
+        w.Press("f1");
+
+        float ratio = HandClips.AimFov / HandClips.HipFov;
+        w.MouseDown(MouseButtons.Right);
+        w.MouseUp(MouseButtons.Right);
+        Assert.True(w.Player.aiming);
+        w.Seconds(2);
+        Assert.Equal(100f * ratio, w.View.FieldOfView, 3);
+
+        // Changed while aimed, the aimed view follows at the same ratio.
+        w.Options.SetFieldOfView(75f);
+        w.Step(2);
+        Assert.Equal(75f * ratio, w.View.FieldOfView, 3);
+        w.MouseDown(MouseButtons.Right);
+        w.MouseUp(MouseButtons.Right);
+        w.Seconds(2);
+        Assert.Equal(75f, w.View.FieldOfView, 3);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 1f)]
+    [InlineData(false, 2f)]
+    public void MouseLookFollowsInvertAndItsOwnSpeed(bool invert, float speed)
+    {
+        using var w = new Range();
+        w.Options.SetInvertLook(invert);
+        w.Options.SetMouseLook(speed);
+        w.State.MouseDelta = new Vector2(0, 0.1f); // the look touch goes down
+        w.Step(2);
+        (float yaw, float pitch) = (w.Player.xAngle, w.Player.yAngle);
+        w.State.MouseDelta = new Vector2(20, -20); // right and up
+        w.Step(2);
+        float sens = w.Player.aimSensitivity;
+        Assert.Equal(20 * speed * sens / 1280, w.Player.xAngle - yaw, 3);
+        // Up looks up (pitch falls); inverted it looks down.
+        Assert.Equal((invert ? 1 : -1) * 20 * speed * 0.5f * sens / 720, w.Player.yAngle - pitch, 3);
+    }
+
+    [Fact]
+    public void AKeyIsReboundConflictsAreRefusedWithAMessageAndResetRestoresTheDefaults()
+    {
+        using var w = new Range();
+        KeyBindings keys = w.Engine.Input.Devices.Keys;
+        w.Open();
+        w.ClickKey("C");
+        Assert.Equal(ControlBindings.Crouch, w.Options.listening);
+
+        (string key, string message)[] refused =
+        [
+            ("e", "E is already used for SWAP WEAPON; press another key."),
+            ("up", "UP is already used for WALK FORWARD; press another key."),
+            ("tab", "TAB is already used for FREE THE CURSOR; press another key."),
+            ("f1", "F1 is already used for OPTIONS; press another key."),
+        ];
+        foreach ((string key, string message) in refused)
+        {
+            w.Press(key);
+            Assert.Equal(message, w.Options.message);
+            Assert.Equal("c", keys.KeyOf(ControlBindings.Crouch));
+            Assert.True(w.Options.open, key);
+        }
+        w.Press("x");
+        Assert.Null(w.Options.listening);
+        Assert.Equal("x", keys.KeyOf(ControlBindings.Crouch));
+        Assert.Equal("x", w.Engine.Prefs.GetString(DesktopPrefKeys.Key(ControlBindings.Crouch)));
+
+        // Escape while waiting keeps the old key.
+        w.ClickKey("E");
+        w.Press("escape");
+        Assert.Equal("e", keys.KeyOf(ControlBindings.Swap));
+        Assert.True(w.Options.open);
+
+        w.Press("f1");
+        w.Press("c");
+        w.Step();
+        Assert.False(w.Player.crouched);
+        w.Press("x");
+        w.Step();
+        Assert.True(w.Player.crouched);
+
+        w.Open();
+        w.Click(OptionsSkin.Reset);
+        Assert.Equal("c", keys.KeyOf(ControlBindings.Crouch));
+        Assert.False(w.Engine.Prefs.HasKey(DesktopPrefKeys.Key(ControlBindings.Crouch)));
+    }
+
+    [Theory]
+    [InlineData("banana", "names no key")]
+    [InlineData("e", "is already used for SWAP WEAPON")]
+    [InlineData("tab", "is already used for FREE THE CURSOR")]
+    public void AStoredKeyThatCannotBeUsedFallsBackWithOneLogLine(string stored, string why)
+    {
+        string pref = DesktopPrefKeys.Key(ControlBindings.Crouch);
+        using var w = new Range(before: p => p.SetString(pref, stored));
+        Assert.Equal("c", w.Engine.Input.Devices.Keys.KeyOf(ControlBindings.Crouch));
+        Assert.Equal(1, w.Lines($"\"{pref}\" = \"{stored}\" {why}"));
+        Assert.False(w.Engine.Prefs.HasKey(pref));
+        // Another scene reads the store again: nothing left to complain of.
+        Assert.True(w.Engine.Scenes.Load(RangeScene.Name));
+        w.Step(3);
+        Assert.Equal(1, w.Lines(pref));
+    }
+
+    [Fact]
+    public void StoredKeysThatSwapTwoActionsLoadInAnyOrder()
+    {
+        using var w = new Range(before: p =>
+        {
+            p.SetString(DesktopPrefKeys.Key(ControlBindings.Crouch), "e");
+            p.SetString(DesktopPrefKeys.Key(ControlBindings.Swap), "c");
+        });
+        KeyBindings keys = w.Engine.Input.Devices.Keys;
+        Assert.Equal(("e", "c"), (keys.KeyOf(ControlBindings.Crouch), keys.KeyOf(ControlBindings.Swap)));
+        Assert.Equal(0, w.Lines("Desktop.Key."));
+    }
+
+    [Fact]
+    public void TheChoicesSurviveANewEngineOnTheSameFile()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("prefs.json");
+        using (var w = new Range(file))
+        {
+            w.Open();
+            w.Options.SetFieldOfView(80f);
+            w.Options.SetMouseLook(1.5f);
+            w.Click(OptionsSkin.InvertOff);
+            w.ClickKey("Q");
+            w.Press("z");
+            w.Engine.Shutdown();
+        }
+        using var again = new Range(file);
+        Assert.Equal(80f, again.View.FieldOfView, 3);
+        DeviceSettings d = again.Engine.Input.Devices;
+        Assert.Equal((1.5f, true, "z"), (d.MouseLookScale, d.InvertLook, d.Keys.KeyOf(ControlBindings.WeaponList)));
+        Assert.Equal(0, again.Engine.Log.ErrorCount);
+    }
+}

@@ -1,0 +1,154 @@
+using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Core;
+using Fireteam.Game.Menus;
+using Fireteam.Game.Persistence;
+using Fireteam.Game.Tests.Content;
+using Fireteam.Game.Tests.Missions;
+using Fireteam.Game.Tests.Player;
+using Fireteam.Platform.Gui;
+
+
+namespace Fireteam.Game.Tests.Menus;
+
+[Collection(ClassWideValues.Name)]
+public class PauseTests
+{
+    public PauseTests() => RunState.Reset();
+
+    /// <summary>A player and a pause menu whose skin holds every style it names; "Main Menu" is
+    /// a scene to quit to.</summary>
+    private static (TestPlayer Rig, Pause Pause) World(float? storedSensitivity = null)
+    {
+        var rig = new TestPlayer(new PlayerSetup { Configure = p => p.aimSensitivity = 1f });
+        if (storedSensitivity is float s) rig.Engine.Prefs.SetFloat(PrefKeys.Sensitivity, s);
+        rig.Engine.Scenes.Register(MainMenu.MenuScene, _ => { });
+        Pause pause = rig.Engine.Create("Pause").AddComponent<Pause>(p =>
+            p.skin = TestPlayer.Skin("Pause", ["Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit"]));
+        rig.Frames(2);
+        return (rig, pause);
+    }
+
+    [Theory]
+    [InlineData(null, 480f)]   // a first run
+    [InlineData(100f, 480f)]   // 100 or less is not a choice
+    [InlineData(-5f, 480f)]
+    [InlineData(100.5f, 100.5f)]
+    [InlineData(700f, 700f)]
+    public void TheStoredSensitivityAbove100IsHandedToThePlayer(float? stored, float expected)
+    {
+        (TestPlayer rig, Pause pause) = World(stored);
+        using (rig)
+        {
+            Assert.Equal(expected, pause.sensitivity);
+            Assert.Equal(expected, rig.Player.aimSensitivity);
+        }
+    }
+
+    [Theory]
+    [InlineData("Pause")]
+    [InlineData("Resume")]
+    public void PausingStopsGameTimeAndPauseAgainOrResumeRunsItAtScale1(string second)
+    {
+        (TestPlayer rig, Pause pause) = World();
+        using (rig)
+        {
+            Assert.False(rig.WasDrawn("Resume"));
+            rig.Press("Pause");
+            Assert.True(pause.paused);
+            Assert.Equal(0f, rig.Engine.Time.Scale);
+            float stopped = rig.Engine.Time.Now;
+            rig.Frames(10);
+            Assert.Equal(stopped, rig.Engine.Time.Now);
+            Assert.All(["Resume", "Aim", "NotMuted", "Quit"], s => Assert.True(rig.WasDrawn(s), s));
+            // The open menu lies over the HUD: its crosshair no longer draws across the buttons.
+            GuiDrawEntry[] drawn = rig.Engine.Gui.DrawList.AsSpan().ToArray();
+            int crosshair = drawn.Last(d => d.StyleName == "Crosshair").Depth;
+            Assert.All(drawn.Where(d => d.StyleName is "Resume" or "Quit"), d => Assert.True(d.Depth < crosshair));
+            Assert.Contains(rig.Engine.Gui.DrawList.AsSpan().ToArray(), d => d.Kind == GuiDrawKind.SliderThumb);
+            // Opening the menu stores the sensitivity, untouched.
+            Assert.Equal(480f, rig.Engine.Prefs.GetFloat(PrefKeys.Sensitivity));
+
+            rig.Press(second);
+            Assert.False(pause.paused);
+            Assert.Equal(1f, rig.Engine.Time.Scale);
+            rig.Frame();
+            Assert.False(rig.WasDrawn("Resume"));
+            Assert.True(rig.Engine.Time.Now > stopped);
+        }
+    }
+
+    [Fact]
+    public void TheSliderIsStoredAndHandedToThePlayerAsItMoves()
+    {
+        (TestPlayer rig, Pause pause) = World();
+        using (rig)
+        {
+            rig.Press("Pause");
+            GuiDrawEntry track = rig.Engine.Gui.DrawList.AsSpan().ToArray().Single(d => d.Kind == GuiDrawKind.SliderTrack);
+            rig.Click(track.Rect with { X = track.Rect.XMax - 2, Width = 1 }); // the far right end
+            rig.Frame();
+            Assert.Equal(Pause.MaxSensitivity, pause.sensitivity);
+            Assert.Equal(Pause.MaxSensitivity, rig.Player.aimSensitivity);
+            Assert.Equal(Pause.MaxSensitivity, rig.Engine.Prefs.GetFloat(PrefKeys.Sensitivity));
+        }
+    }
+
+    [Fact]
+    public void TheMuteSwitchFlipsTheStoredKeyAndTheListenerVolume()
+    {
+        (TestPlayer rig, _) = World();
+        using (rig)
+        {
+            rig.Engine.Audio.ListenerVolume = 0.6f; // whatever the loader's fade left
+            rig.Press("Pause");
+            Assert.False(rig.WasDrawn("Muted"));
+
+            (string press, int stored, float volume, string shown)[] steps = [("NotMuted", 1, 0f, "Muted"), ("Muted", 0, 1f, "NotMuted")];
+            foreach ((string press, int stored, float volume, string shown) in steps)
+            {
+                rig.Press(press);
+                rig.Frame();
+                Assert.Equal(stored, rig.Engine.Prefs.GetInt(PrefKeys.Muted));
+                Assert.Equal(volume, rig.Engine.Audio.ListenerVolume);
+                Assert.True(rig.WasDrawn(shown), shown);
+                Assert.False(rig.WasDrawn(press), press);
+            }
+        }
+    }
+
+    [Fact]
+    public void QuitLoadsTheMainMenuAtOnceWithTimeRunning()
+    {
+        (TestPlayer rig, _) = World();
+        using (rig)
+        {
+            rig.Press("Pause");
+            rig.Press("Quit");
+            Assert.Equal(MainMenu.MenuScene, rig.Engine.Scenes.ActiveName);
+            Assert.Equal(1f, rig.Engine.Time.Scale);
+        }
+    }
+
+    [Fact]
+    public void EscapePausesAndResumesTheRangeAndPausingFreesTheCursor()
+    {
+        using var w = new RangeWorld();
+        Pause pause = w.Engine.FindComponent<Pause>()!;
+        w.Seconds(1.1); // faded in, the mouse looks
+        Assert.True(w.Controls.CursorCaptured);
+
+        w.Press("escape");
+        w.Step();
+        Assert.True(pause.paused);
+        Assert.Equal(0f, w.Engine.Time.Scale);
+        Assert.False(w.Controls.CursorCaptured);
+
+        w.Press("escape"); // now the last-drawn of the bound styles is "Resume"
+        w.Step();
+        Assert.False(pause.paused);
+        Assert.Equal(1f, w.Engine.Time.Scale);
+        Assert.True(w.Controls.CursorCaptured);
+        Assert.All(PauseSkin.StyleNames, s => Assert.True(HudSkin.Build().Contains(s), s));
+        Assert.DoesNotContain(w.Engine.Log.Recent, l => l.Text.Contains("has no style"));
+    }
+}

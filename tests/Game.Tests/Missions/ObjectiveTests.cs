@@ -1,0 +1,445 @@
+using System.Numerics;
+using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Menus;
+using Fireteam.Game.Missions;
+using Fireteam.Game.Soldiers;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Navigation;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Tests.Missions;
+
+[Collection(ClassWideValues.Name)]
+public class ObjectiveTests
+{
+    private static readonly Vector3 Here = new(0, 0, 10), There = new(20, 0, 10), Beyond = new(20, 0, 30);
+
+    private readonly record struct Moment(float Time, bool Banner, bool Ended);
+
+    [Theory]
+    [InlineData(2f, 4f)]
+    [InlineData(1f, 3f)]
+    [InlineData(3f, 1.5f)] // ending takes the banner down with it
+    public void AReachedObjectiveShowsItsLineThenEndsAndHandsOnToTheNext(float showTime, float deactivateTime)
+    {
+        using var w = new ObjectiveWorld();
+        Objective next = w.Objective(There, active: false, name: "Next");
+        Objective reach = w.Objective(Here, o =>
+        {
+            o.firstObjective = true;
+            o.objectiveWords = "Take the ridge.";
+            o.showTime = showTime;
+            o.deactivateTime = deactivateTime;
+            o.nextObjective = next.Transform;
+        });
+        Assert.Same(reach.Transform, AI.nextObjective);
+        w.Seconds(0.5);
+        Assert.False(w.BannerDrawn);
+
+        w.Player.Transform.Position = Here;
+        var moments = new List<Moment>();
+        w.Until(() => reach.hasBeenHit, 0.1, "the entry");
+        float t = w.Now;
+        while (w.Now < t + 6f)
+        {
+            moments.Add(new Moment(w.Now, w.BannerDrawn, reach.hasEnded));
+            w.Frame();
+        }
+
+        const float slack = 1e-3f;
+        float bannerEnd = MathF.Min(showTime, deactivateTime);
+        Assert.All(moments.Where(m => m.Time < t + bannerEnd - slack), m => Assert.True(m.Banner, $"no banner at {m.Time - t:0.000}"));
+        Assert.All(moments.Where(m => m.Time > t + bannerEnd + slack), m => Assert.False(m.Banner, $"banner at {m.Time - t:0.000}"));
+        Moment end = moments.First(m => m.Ended);
+        Assert.InRange(end.Time - t, deactivateTime - slack, deactivateTime + (float)TestWorld.Frame - slack);
+
+        Assert.True(reach.Object.IsDestroyed);
+        Assert.True(next.Object.ActiveSelf);
+        Assert.Same(next.Transform, AI.nextObjective);
+        Assert.True(Vector3.Distance(new Vector3(0, 1, 10), w.Respawn.Position) < 1e-3f, $"respawn at {w.Respawn.Position}"); // on the mesh, a unit up
+        Assert.Equal(1, w.LogLines("EndingObjective"));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)] // neither 40 nor 8 divides the width
+    public void TheBannerIsLaidOutFromTheScreenInItsOwnSkin(int width, int height)
+    {
+        using var w = new ObjectiveWorld();
+        w.Engine.Screen.Resize(width, height);
+        Objective o = w.Objective(Here, x => { x.objectiveWords = "Dig in."; x.showWords = true; });
+        w.Frame();
+
+        int side = width / 8;
+        float y = height - 1.2f * side;
+        GuiDrawEntry radio = w.Engine.Drawn(RadioSkin.Radio), bubble = w.Engine.Drawn(RadioSkin.SpeechBubble);
+        GuiDrawEntry line = w.Engine.Gui.DrawList.AsSpan().ToArray().Single(d => d.Kind == GuiDrawKind.Label && d.Text == "Dig in.");
+        Assert.Equal(new Rect(width / 40, y, side, side), radio.Rect);
+        Assert.Equal(new Rect(width / 40 + side, y, width / 1.5f, side), bubble.Rect);
+        Assert.Equal(new Rect(width / 4.75f, height - width / 6.8f, width / 1.66f, width / 8.4f), line.Rect);
+        Assert.Same(o.skin!.Label, line.Style);
+        Assert.Equal(height / 24, line.Style!.FontSize);
+        Assert.All(new[] { radio, bubble, line }, d => Assert.Equal(-1, d.Depth));
+        Assert.False(w.Engine.Log.Contains("has no style"));
+
+        o.objectiveWords = "";
+        w.Frame();
+        Assert.False(w.BannerDrawn); // nothing to say, no banner
+    }
+
+    [Fact]
+    public void TheBannersArtHasDarkBackingUnderTheLineAndATailTowardsTheHandset()
+    {
+        GuiSkin skin = HudSkin.Build();
+        Texture handset = skin.Get(RadioSkin.Radio).Art.Icon!, bubble = skin.Get(RadioSkin.SpeechBubble).Art.Icon!;
+        Assert.Equal(5.33f, bubble.Width / (float)bubble.Height, 2); // the box's proportions: it fills the box
+        Assert.Equal(handset.Width, handset.Height);
+
+        // Where the label writes, the bubble is dark and nearly opaque, so any text colour reads.
+        for (float fx = 0.12f; fx < 0.96f; fx += 0.05f)
+            for (float fy = 0.2f; fy < 0.85f; fy += 0.1f)
+            {
+                Color c = bubble.GetPixel((int)(fx * bubble.Width), (int)(fy * bubble.Height));
+                Assert.True(c.A > 0.75f && c.R + c.G + c.B < 0.6f, $"bubble at ({fx:0.00}, {fy:0.00}) is {c}");
+            }
+        Assert.True(bubble.GetPixel(10, bubble.Height / 2).A > 0.5f); // the tail, at mid-height
+        Assert.True(bubble.GetPixel(10, 8).A < 0.05f);
+        // A light handset on the dark badge.
+        int light = 0, dark = 0;
+        for (int y = 0; y < handset.Height; y++)
+            for (int x = 0; x < handset.Width; x++)
+            {
+                Color c = handset.GetPixel(x, y);
+                if (c.A < 0.75f) continue;
+                if (c.R + c.G + c.B > 2.2f) light++;
+                else if (c.R + c.G + c.B < 0.6f) dark++;
+            }
+        Assert.True(light > handset.Width * handset.Height / 16 && dark > handset.Width * handset.Height / 4, $"{light} light, {dark} dark pixels");
+    }
+
+    public enum Targets { None, DeadAndGone, OneStanding }
+
+    [Theory]
+    [InlineData(Targets.None)]        // an empty list is done at once
+    [InlineData(Targets.DeadAndGone)] // a body tagged as a ragdoll, a destroyed object, an empty entry
+    [InlineData(Targets.OneStanding)] // done when the last one falls
+    public void AKillAllObjectiveEndsOnceNoTargetStandsAndSendsTheAlliesOn(Targets targets)
+    {
+        using var w = new ObjectiveWorld();
+        AI ally = w.Ally(new Vector3(-10, 0, 0));
+        Objective next = w.Objective(There, active: false, name: "Next");
+        var list = new List<SceneObject>();
+        AI? standing = null;
+        if (targets == Targets.DeadAndGone)
+        {
+            list.Add(w.Soldiers.Target(new Vector3(5, 0, 0), tag: AI.DeadTag).Object);
+            SceneObject gone = w.Engine.Create("Gone");
+            list.Add(gone);
+            w.Engine.DestroyNow(gone);
+            list.Add(null!);
+        }
+        if (targets == Targets.OneStanding)
+        {
+            standing = w.Soldiers.Soldier(new Vector3(5, 0, 30), targetTag: "");
+            list.Add(w.Soldiers.Target(new Vector3(-5, 0, 30), tag: AI.DeadTag).Object);
+            list.Add(standing.Object);
+        }
+        w.Frame();
+        ally.hasReachedObjective = true;
+        ally.canMove = false;
+        ally.inCombat = true;
+        ally.canSeeTarget = true;
+        Objective kill = w.Objective(Here, o =>
+        {
+            o.killAllObjective = true;
+            o.objectiveWords = "Clear the huts.";
+            o.thingsToKill = list;
+            o.nextObjective = next.Transform;
+        });
+
+        if (standing != null)
+        {
+            w.Seconds(5);
+            Assert.False(kill.showWords);
+            Assert.False(kill.hasEnded);
+            Assert.True(ally.inCombat);
+            standing.TakeDamage(1000f); // tagged a ragdoll now, its body still lying there
+        }
+        w.Frame();
+        float t = w.Now;
+        Assert.True(w.BannerDrawn);
+        Assert.False(ally.hasReachedObjective || ally.inCombat || ally.canSeeTarget);
+        Assert.True(ally.canMove);
+        Assert.Same(next.Transform, AI.nextObjective);
+        Assert.True(ally.IsScheduled(nameof(AI.NonComMovementBOOM)));
+
+        w.Until(() => kill.hasEnded, 5, "the end");
+        Assert.InRange(w.Now - t, 3.98f, 4.02f);
+        Assert.True(next.Object.ActiveSelf);
+        Assert.Equal(1, w.LogLines("EndingObjective"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SoldiersEnteringAreMarkedButOnlyThePlayerStartsAReachObjectiveAndOnlyOnce(bool killAll)
+    {
+        using var w = new ObjectiveWorld();
+        AI enemy = w.Soldiers.Soldier(new Vector3(10, 0, -10), targetTag: "");
+        AI mate = w.Ally(new Vector3(-10, 0, -10), a => a.squadyOne = true);
+        AI standing = w.Soldiers.Soldier(new Vector3(30, 0, -30), targetTag: "");
+        Objective o = w.Objective(Here, x => { x.killAllObjective = killAll; x.thingsToKill.Add(standing.Object); x.objectiveWords = "Up here."; });
+        w.Seconds(0.5);
+        Assert.False(enemy.hasReachedObjective);
+
+        enemy.GetComponent<NavAgent>()!.Warp(Here);
+        mate.GetComponent<NavAgent>()!.Warp(Here + Vector3.UnitX);
+        w.Seconds(0.5);
+        Assert.True(enemy.hasReachedObjective);
+        Assert.True(mate.hasReachedObjective);
+        Assert.False(o.hasBeenHit);
+        Assert.False(o.showWords);
+
+        w.Walk(Here);
+        Assert.Equal(!killAll, o.hasBeenHit);
+        Assert.Equal(!killAll, o.showWords);
+        float end = o.destroyTime;
+        w.Walk(ObjectiveWorld.Aside);
+        w.Seconds(1);
+        w.Walk(Here);
+        Assert.Equal(end, o.destroyTime); // a second entry changes nothing
+    }
+
+    [Fact]
+    public void ASecondEndObjectiveDoesNothing()
+    {
+        using var w = new ObjectiveWorld(mission: true);
+        SceneObject bridge = w.Engine.Create("Bridge"), wreck = w.Engine.Create("Wreck");
+        wreck.SetActive(false);
+        Objective last = w.Objective(Here, o =>
+        {
+            o.lastObjective = true;
+            o.thingsToDeactivate.Add(bridge);
+            o.thingsToActivate.Add(wreck);
+        });
+        last.EndObjective();
+        Assert.False(bridge.ActiveSelf);
+        Assert.True(wreck.ActiveSelf);
+        bridge.SetActive(true);
+        wreck.SetActive(false);
+
+        last.EndObjective();
+        w.Seconds(3);
+        last.EndObjective();
+        Assert.True(bridge.ActiveSelf);
+        Assert.False(wreck.ActiveSelf);
+        Assert.Equal(1, w.LogLines("EndingObjective"));
+        Assert.Equal(1, MainMenu.missionSelected); // one return, one step on
+        Assert.Equal(1, w.AdsShown);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)] // a tutorial step never starts its cutscene
+    public void TutorialStepsLeaveTheSoldiersAloneAndOnlyOthersStartTheirCutscene(bool tutorial, bool hasCutscene)
+    {
+        using var w = new ObjectiveWorld(mission: true);
+        AI ally = w.Ally(new Vector3(-10, 0, 0));
+        Objective first = w.Objective(Beyond, o => o.firstObjective = true, name: "First");
+        Objective next = w.Objective(There, active: false, name: "Next");
+        SceneObject cutscene = w.Engine.Create("Cutscene");
+        cutscene.SetActive(false);
+        Objective step = w.Objective(Here, o =>
+        {
+            o.tutorial = tutorial;
+            o.hasCutscene = hasCutscene;
+            o.cutsceneObject = cutscene;
+            o.nextObjective = next.Transform;
+        });
+        w.Seconds(0.5);
+        ally.hasReachedObjective = true;
+        NavAgent agent = ally.GetComponent<NavAgent>()!;
+        float speed = agent.Speed;
+
+        step.EndObjective();
+        w.Frame();
+        Assert.True(step.Object.IsDestroyed);
+        Assert.True(next.Object.ActiveSelf);
+        Assert.Same(tutorial ? first.Transform : next.Transform, AI.nextObjective);
+        Assert.Equal(tutorial, ally.hasReachedObjective);
+        if (tutorial) Assert.Equal(speed, agent.Speed);
+        else Assert.True(Vector3.Distance(agent.Destination, There) < 1f, $"the ally heads for {agent.Destination}");
+
+        bool cut = hasCutscene && !tutorial;
+        Assert.Equal(cut, cutscene.ActiveSelf);
+        Assert.Equal(!cut, w.Player.cam!.Object.ActiveSelf);
+        Assert.Equal(!cut, w.Player.Enabled);
+        Assert.Equal(!cut, w.PauseMenu!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(4, 5)]
+    [InlineData(5, 5)] // the last mission stays selected
+    public void TheLastObjectiveRunsOnFromAPauseMovesTheSelectionOnAndGoesBackToTheMenu(int before, int after)
+    {
+        using var w = new ObjectiveWorld(mission: true);
+        MainMenu.missionSelected = before;
+        Objective.deaths = 3;
+        Objective last = w.Objective(Here, o => o.lastObjective = true);
+        w.Seconds(0.5);
+        w.Engine.Time.Scale = 0f;
+        last.EndObjective(); // content may end it while the game is paused
+        float t = w.Now;
+        Assert.Equal(1f, w.Engine.Time.Scale);
+        Assert.False(w.PauseMenu!.Enabled);
+
+        w.Until(() => MainMenu.missionSelected != before || w.AdsShown > 0, 3, "the first stage");
+        Assert.InRange(w.Now - t, 1.98f, 2.02f);
+        Assert.Equal(after, MainMenu.missionSelected);
+        Assert.Equal(0, Objective.deaths);
+        Assert.Equal(1, w.AdsShown);
+        Assert.False(last.Object.IsDestroyed); // the last one stays to lead the way out
+
+        w.Until(() => w.Loader!.hasBeenCalled, 1, "the load");
+        Assert.InRange(w.Now - t, 2.48f, 2.52f);
+        Assert.Equal(MainMenu.MenuScene, w.Loader!.newLevel);
+        Assert.Equal("", w.Loader.newLevelInfo);
+        w.Until(() => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 3, "the menu");
+        Assert.Equal(after, MainMenu.missionSelected);
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void ALastKillAllObjectiveFiresAgainAfterTheReturnWithoutDisturbingIt()
+    {
+        using var w = new ObjectiveWorld(mission: true);
+        Objective last = w.Objective(Here, o => { o.lastObjective = true; o.killAllObjective = true; o.objectiveWords = "All clear."; });
+        w.Until(() => w.Loader!.hasBeenCalled, 8, "the load");
+        Assert.False(last.showWords);
+        bool shownAgain = false;
+        while (w.Engine.Scenes.ActiveName != MainMenu.MenuScene)
+        {
+            w.Frame();
+            if (w.Engine.Scenes.ActiveName != MainMenu.MenuScene) shownAgain |= last.showWords;
+            Assert.True(w.Now < 20f, "the menu never came");
+        }
+        Assert.True(shownAgain);
+        Assert.Equal(1, w.LogLines("EndingObjective"));
+        Assert.Equal(1, w.LogLines("Load"));
+        Assert.Equal(1, MainMenu.missionSelected);
+        Assert.Equal(1, w.AdsShown);
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhatAnObjectiveSwitchesOnDecidesWhetherTheAlliesFightOrRunOn(bool soldierFirst)
+    {
+        using var w = new ObjectiveWorld();
+        AI ally = w.Ally(new Vector3(-10, 0, 0));
+        AI sleeper = w.Soldiers.Soldier(new Vector3(10, 0, 40), targetTag: "", configure: a => a.Enabled = false);
+        AI ambush = w.Soldiers.Soldier(new Vector3(-10, 0, 40), targetTag: "");
+        ambush.Object.SetActive(false);
+        SceneObject crate = w.Engine.Create("Crate");
+        crate.SetActive(false);
+        Objective next = w.Objective(There, active: false, name: "Next");
+        Objective o = w.Objective(Here, x =>
+        {
+            x.nextObjective = next.Transform;
+            x.thingsToActivate.AddRange(soldierFirst ? [ambush.Object, crate] : [crate, ambush.Object]);
+            x.peopleToWakeUp.Add(sleeper);
+        });
+        w.Seconds(0.5);
+        NavAgent agent = ally.GetComponent<NavAgent>()!;
+
+        o.EndObjective();
+        Assert.True(ambush.Object.ActiveSelf && crate.ActiveSelf);
+        Assert.True(sleeper.Enabled);
+        Assert.Equal(soldierFirst, ally.inCombat);
+        if (soldierFirst)
+        {
+            Assert.Equal(Objective.SentOnSpeed, agent.Speed);
+            Assert.True(Vector3.Distance(agent.Destination, There) > 5f);
+        }
+        else Assert.True(Vector3.Distance(agent.Destination, There) < 1f, $"the ally heads for {agent.Destination}");
+    }
+
+    [Fact]
+    public void AChainOfReachKillAllAndReachPlaysThroughToTheMenu()
+    {
+        using var w = new ObjectiveWorld(mission: true);
+        AI ally = w.Ally(new Vector3(-10, 0, 0));
+        AI[] enemies = [w.Soldiers.Soldier(new Vector3(20, 0, 5), targetTag: ""), w.Soldiers.Soldier(new Vector3(24, 0, 12), targetTag: "")];
+        Objective third = w.Objective(Beyond, o => { o.lastObjective = true; o.objectiveWords = "Signal the boats."; }, active: false, name: "Third");
+        Objective second = w.Objective(There, o =>
+        {
+            o.killAllObjective = true;
+            o.objectiveWords = "Clear the village.";
+            o.thingsToKill.AddRange(enemies.Select(e => e.Object));
+            o.nextObjective = third.Transform;
+        }, active: false, name: "Second");
+        Objective first = w.Objective(Here, o =>
+        {
+            o.firstObjective = true;
+            o.objectiveWords = "Reach the river.";
+            o.nextObjective = second.Transform;
+        }, name: "First");
+
+        w.Seconds(1);
+        w.Walk(Here);
+        w.Until(() => first.Object.IsDestroyed, 5, "the first objective's end");
+        Assert.Same(second.Transform, AI.nextObjective);
+        w.Seconds(2);
+        Assert.False(second.hasEnded); // both still stand
+        foreach (AI e in enemies) e.TakeDamage(1000f);
+        w.Until(() => second.Object.IsDestroyed, 6, "the second objective's end");
+        Assert.Same(third.Transform, AI.nextObjective);
+        w.Walk(Beyond);
+        w.Until(() => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 10, "the menu");
+
+        Assert.Equal(3, w.LogLines("EndingObjective"));
+        Assert.Equal(1, MainMenu.missionSelected);
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnObjectiveWithNothingAroundItStillEnds(bool last)
+    {
+        using Engine e = MenuWorld.Create();
+        e.Scenes.Register(MainMenu.MenuScene, (Engine _) => { });
+        SceneObject gone = e.Create("Gone"), goneNext = e.Create("Gone Next");
+        SceneObject volume = e.Create("Objective");
+        volume.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        Objective o = volume.AddComponent<Objective>(x =>
+        {
+            x.lastObjective = last;
+            x.hasCutscene = true;
+            x.showWords = true;
+            x.objectiveWords = "Nobody hears this.";
+            x.thingsToKill = null!;
+            x.thingsToDeactivate.AddRange([null!, gone]);
+            x.thingsToActivate.Add(null!);
+            x.peopleToWakeUp.Add(null!);
+            x.nextObjective = goneNext.Transform;
+        });
+        e.DestroyNow(gone);
+        e.DestroyNow(goneNext);
+        e.RunSeconds(0.1);
+        Assert.True(o.killedAll());
+
+        o.EndObjective();
+        e.RunSeconds(3);
+        Assert.True(o.hasEnded);
+        Assert.True(e.Log.Contains("is missing; skipped", LogLevel.Warning));
+        Assert.Equal(last ? MainMenu.MenuScene : "", e.Scenes.ActiveName); // no loader: the menu at once
+        Assert.Equal(0, e.Log.ErrorCount);
+    }
+}

@@ -1,0 +1,77 @@
+using Fireteam.Game.Core;
+using Fireteam.Game.Player;
+using Fireteam.Platform.Audio;
+
+namespace Fireteam.Game.Tests.Player;
+
+public class HandAnimEventsTests
+{
+    [Theory]
+    [InlineData("Thompson", "Colt", true, false, true)]      // one hand for the pistol
+    [InlineData("M1 Garand", "Thompson", false, true, false)] // two hands, their mesh hidden
+    [InlineData("Colt", "M1 Garand", false, true, true)]
+    public void AChangeShowsTheNewWeaponAndItsHandsAQuarterSecondLater(string from, string to, bool right, bool left, bool mesh)
+    {
+        string[] weapons = ["Thompson", "M1 Garand", "Colt"];
+        using var rig = new TestPlayer(new PlayerSetup { Weapons = weapons, Carried = weapons.Select(w => w == from).ToArray() });
+        rig.Frame();
+        PlayerController p = rig.Player;
+        Assert.Same(rig.Gun(from), p.currentGun);
+        Assert.Equal(from == "Colt", rig.RightHand!.ActiveSelf);
+        Assert.Equal(from != "Colt", rig.LeftHand!.ActiveSelf);
+        rig.LeftMesh!.Enabled = from != "Thompson"; // hidden only if the last change was to the Thompson
+
+        p.weaponToActivate = Array.IndexOf(weapons, to);
+        rig.Events!.RemoveGun();
+        rig.Events.SetGun();
+        Assert.Same(rig.Gun(to), p.currentGun); // the counter shows the new weapon at once
+        Assert.False(rig.Gun(from).Object.ActiveSelf);
+        rig.Seconds(0.2);
+        Assert.False(rig.Gun(to).Object.ActiveSelf);
+
+        rig.Seconds(0.1);
+        Assert.True(rig.Gun(to).Object.ActiveSelf);
+        Assert.Equal(right, rig.RightHand.ActiveSelf);
+        Assert.Equal(left, rig.LeftHand.ActiveSelf);
+        Assert.Equal(mesh, rig.LeftMesh.Enabled);
+    }
+
+    [Fact]
+    public void AHandsReloadEventEndsTheGunsReload()
+    {
+        using var rig = new TestPlayer();
+        rig.Frame();
+        Gun gun = rig.Gun("Thompson");
+        gun.currentAmmoInMag = 0;
+        gun.totalBulletsLeft = 12;
+        gun.reloading = true;
+        rig.Events!.Reload();
+        Assert.Equal((12, 0, false), (gun.currentAmmoInMag, gun.totalBulletsLeft, gun.reloading));
+    }
+
+    [Theory]
+    [InlineData("Type 2", 0.25f)]
+    [InlineData("Thompson", 1f)]
+    public void OnlyTheType2SlowsItsClips(string weapon, float speed)
+    {
+        using var rig = new TestPlayer(new PlayerSetup { Weapons = [weapon], Carried = [true] });
+        rig.Frame();
+        rig.Events!.SlowAnim();
+        Assert.Equal(speed, rig.Hands!.Speed);
+        rig.Events.ResetAnim();
+        Assert.Equal(1f, rig.Hands.Speed);
+    }
+
+    [Theory]
+    [InlineData("M1 Garand", 1)]
+    [InlineData("Thompson", 0)]
+    public void OnlyTheGarandHasAShotSoundOfItsOwn(string weapon, int played)
+    {
+        using var rig = new TestPlayer(new PlayerSetup { Weapons = [weapon], Carried = [true] });
+        rig.Events!.reloaddingReloadtingFire = [new AudioClip("Ding", new float[10], 1, 100), null, new AudioClip("Shot", new float[10], 1, 100), null];
+        rig.Frame();
+        AudioSource source = rig.Events.Object.GetComponent<AudioSource>()!;
+        rig.Events.PlayFire();
+        Assert.Equal(played, source.OneShotCount);
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Fireteam.Game.Core;
+using Fireteam.Game.Missions;
+using Fireteam.Game.Player;
+using Fireteam.Game.Tests.Missions;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Tests.Player;
+
+[Collection(ClassWideValues.Name)]
+public class PlayerDeathTests
+{
+    public PlayerDeathTests() => RunState.Reset();
+
+    private readonly record struct Moment(double Since, float Alpha, bool Panel, bool Warning);
+
+    private static List<Moment> Record(TestPlayer rig, double seconds)
+    {
+        var moments = new List<Moment>();
+        double start = rig.Engine.Time.Now;
+        for (int i = 0; i < (int)(seconds * 60); i++)
+        {
+            rig.Frame();
+            bool warning = rig.Engine.Gui.DrawList.AsSpan().ToArray().Any(d => d.Text == PlayerController.TrapWarning);
+            moments.Add(new Moment(rig.Engine.Time.Now - start, Fade.alphaVal, rig.WasDrawn("WatchAd"), warning));
+        }
+        return moments;
+    }
+
+    [Theory]
+    [InlineData(false, 2.5)] // a shot player falls for two seconds, then fades
+    [InlineData(true, 0.5)]  // a trap blacks out at once
+    public void TheScreenGoesBlackAndThePanelShowsOnlyAtFullBlack(bool trap, double blackAt)
+    {
+        using var rig = new TestPlayer();
+        rig.Frames(5);
+        rig.Player.killedByTrap = trap;
+        rig.Player.TakeDamage(100f);
+        Assert.True(rig.Player.dead);
+        Assert.Equal(0f, rig.Player.health);
+        List<Moment> m = Record(rig, 3.5);
+
+        Assert.All(m.Where(x => x.Since < blackAt - 0.5), x => Assert.Equal(0f, x.Alpha));
+        Moment black = m.First(x => x.Alpha == 1f);
+        Assert.InRange(black.Since, blackAt - 0.02, blackAt + 0.02);
+        Assert.All(m, x => Assert.Equal(x.Alpha == 1f, x.Panel));
+        Assert.All(m.Where(x => x.Panel), x => Assert.Equal(trap, x.Warning));
+        Assert.False(rig.WasDrawn("Fire")); // the HUD is gone from the moment of death
+        Assert.Equal(!trap, rig.Body!.GetBool("Dead"));
+        Assert.Equal(trap, rig.Body.GetBool("DeadFromTrap"));
+        Assert.Equal(!trap, rig.Hands!.GetBool("Dead"));
+        Assert.Equal(trap, rig.Hands.GetBool("ChangeWeapon"));
+        Assert.Equal(0f, rig.Engine.Audio.ListenerVolume);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HitsAfterDeathOnlyFlashTheScreen(bool trap)
+    {
+        using var rig = new TestPlayer();
+        rig.Frame();
+        rig.Player.killedByTrap = trap;
+        rig.Player.TakeDamage(100f);
+        rig.Seconds(1);
+        foreach (string t in new[] { "Dead", "DeadFromTrap" }) rig.Body!.ResetTrigger(t);
+        foreach (string t in new[] { "Dead", "ChangeWeapon" }) rig.Hands!.ResetTrigger(t);
+        rig.Player.TakeDamage(5f);
+        rig.Frame();
+
+        Assert.Equal(0f, rig.Player.health);
+        Assert.True(rig.Player.injuryOpac > 0f);
+        Assert.False(rig.Body!.GetBool("Dead") || rig.Body.GetBool("DeadFromTrap"), "the body died again");
+        Assert.False(rig.Hands!.GetBool("Dead") || rig.Hands.GetBool("ChangeWeapon"), "the hands died again");
+    }
+
+    [Fact]
+    public void ATrapDeathTakesUpTheWeaponInHandAgain()
+    {
+        // Only the pistol is carried: the hands' change must not reach for the first weapon.
+        using var rig = new TestPlayer(new PlayerSetup { Carried = [false, false, true] });
+        rig.Frame();
+        PlayerController p = rig.Player;
+        Gun colt = rig.Gun("Colt");
+        Assert.Same(colt, p.currentGun);
+        p.killedByTrap = true;
+        p.TakeDamage(100f);
+        Assert.True(rig.Hands!.GetBool("ChangeWeapon"));
+        rig.Events!.RemoveGun();
+        rig.Events.SetGun();
+        rig.Seconds(0.6);
+        p.RespawnAtSetPosition(Vector3.Zero);
+        rig.Seconds(0.3);
+        Assert.Same(colt, p.currentGun);
+        Assert.True(colt.Object.ActiveSelf);
+        Assert.True(rig.RightHand!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // not where he fell, which may be inside the trap
+    public void ARespawnAtTheObjectiveComesBackAtItsPointOrElseAtTheStart(bool withPoint)
+    {
+        var start = new Vector3(3, 0, 4);
+        using var rig = new TestPlayer(new PlayerSetup { Mover = true, Configure = p => p.Transform.Position = start });
+        PlayerController p = rig.Player;
+        if (withPoint)
+        {
+            p.respawnPoint = rig.Engine.Create("Respawn").Transform;
+            p.respawnPoint.Position = new Vector3(-6, 0, 2);
+        }
+        rig.Frame();
+        p.Transform.Position = new Vector3(20, 0, 20); // the trap
+        p.killedByTrap = true;
+        p.TakeDamage(100f);
+        rig.Seconds(1);
+
+        p.RespawnAtObjective();
+        Assert.Equal(withPoint ? new Vector3(-6, 0, 2) : start, p.Transform.Position);
+        Assert.False(p.dead);
+        Assert.Equal(!withPoint, rig.Engine.Log.Contains("no respawnPoint", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void ATrapTouchedEarlierInTheLifeMakesALaterShotATrapDeath()
+    {
+        using var rig = new TestPlayer();
+        rig.Frame();
+        rig.Player.killedByTrap = true;
+        rig.Player.TakeDamage(3f);
+        Assert.False(rig.Player.dead);
+        rig.Player.TakeDamage(7f);
+        Assert.True(rig.Player.dead);
+        rig.Seconds(0.55);
+        Assert.Equal(1f, Fade.alphaVal);
+    }
+
+    [Fact]
+    public void ThePanelWaitsForFullBlackAndRestartsTheMission()
+    {
+        using Engine e = MenuWorld.Create();
+        e.AddLoaderScene("Mission");
+        e.Enter("Mission");
+        using var rig = new TestPlayer(e);
+        rig.Seconds(1.1); // the loader's fade-in is over
+        rig.Player.dead = true; // nothing fades: the opacity is set by hand below
+        Fade.alphaVal = 0.99f;
+        rig.Frame();
+        Assert.False(rig.WasDrawn("WatchAd"));
+        Assert.False(rig.WasDrawn("RestartLevel"));
+        Fade.alphaVal = 1f;
+        rig.Frame();
+
+        // At 1280 x 720, in a column from (320, 180) half the screen wide.
+        GuiDrawEntry ad = rig.Drawn("WatchAd"), restart = rig.Drawn("RestartLevel");
+        Assert.Equal(new Rect(320f, 180f, 640f, 640f / 7.111f), ad.Rect);
+        Assert.Equal(320f, restart.Rect.X);
+        Assert.Equal(180f + 640f / 7.111f * 1.5f, restart.Rect.Y, 3);
+        Assert.Equal(640f / 8.828f, restart.Rect.Height, 3);
+        Assert.Equal(-1000000, restart.Depth);
+        Assert.False(rig.WasDrawn("Fire"));
+
+        rig.Press("WatchAd"); // no video in this scene: nothing happens
+        Assert.True(rig.Player.dead);
+        rig.Press("RestartLevel");
+        FadeGUI loader = e.Find<FadeGUI>();
+        Assert.True(loader.hasBeenCalled);
+        Assert.Equal("Mission", loader.newLevel);
+    }
+
+    [Fact]
+    public void RespawnRestoresHealthAndAMagazineButKeepsCrouchAndAim()
+    {
+        using var rig = new TestPlayer(new PlayerSetup { Mover = true });
+        PlayerController p = rig.Player;
+        Gun gun = rig.Gun("Thompson");
+        rig.Frame();
+        p.crouched = p.aiming = true;
+        gun.currentAmmoInMag = 10;
+        gun.totalBulletsLeft = 50;
+        p.killedByTrap = true;
+        p.TakeDamage(100f);
+        rig.Seconds(1);
+
+        p.RespawnAtSetPosition(new Vector3(5, 0, 5));
+        Assert.Equal(new Vector3(5, 0, 5), p.Transform.Position);
+        Assert.True(p.Object.GetComponent<CharacterMover>()!.Enabled);
+        Assert.False(p.dead || p.killedByTrap);
+        Assert.Equal(10f, p.health);
+        Assert.Equal(426f, p.healthBarLength);
+        Assert.True(p.crouched && p.aiming);
+        Assert.Equal((30, 30), (gun.currentAmmoInMag, gun.totalBulletsLeft));
+        Assert.True(rig.Body!.GetBool("Live") && rig.Hands!.GetBool("Live"));
+        rig.Seconds(0.55);
+        Assert.Equal(0f, Fade.alphaVal);
+        Assert.Equal(1f, rig.Engine.Audio.ListenerVolume);
+        Assert.True(rig.WasDrawn("Fire"));
+        Assert.DoesNotContain(PlayerController.TrapWarning, rig.Engine.Gui.DrawList.AsSpan().ToArray().Select(d => d.Text));
+    }
+
+    [Fact]
+    public void ARespawnBeforeTheFallEndsIsNotBlackedOutLater()
+    {
+        using var rig = new TestPlayer();
+        rig.Frame();
+        rig.Player.TakeDamage(100f);
+        rig.Seconds(1);
+        rig.Player.RespawnAtSetPosition(Vector3.Zero);
+        rig.Seconds(2);
+        Assert.Equal(0f, Fade.alphaVal);
+        Assert.False(rig.Player.dead);
+    }
+
+    [Fact]
+    public void TheTurretHandOverFadesOutWakesTheOtherAndFadesItIn()
+    {
+        Engine e = TestWorld.Create();
+        var turret = new PlayerSetup { Hands = false, Body = false, Weapons = [], Carried = [], Configure = p => p.isTurret = true };
+        using var first = new TestPlayer(e, turret, "Turret A");
+        using var second = new TestPlayer(e, turret, "Turret B");
+        second.Player.Object.SetActive(false);
+        first.Player.otherTurret = second.Player.Object;
+        first.Frame();
+        first.Press("TurretChange");
+        double start = e.Time.Now;
+
+        first.Seconds(0.5);
+        Assert.Equal(1f, Fade.alphaVal);
+        Assert.Equal(0f, e.Audio.ListenerVolume);
+        while (e.Time.Now - start < 1.98) first.Frame();
+        Assert.False(second.Player.Object.ActiveSelf);
+        first.Seconds(0.05);
+        Assert.True(second.Player.Object.ActiveSelf);
+        Assert.False(first.Player.Object.ActiveSelf);
+        first.Seconds(0.55);
+        Assert.Equal(0f, Fade.alphaVal);
+        Assert.Equal(1f, e.Audio.ListenerVolume);
+    }
+}

@@ -1,0 +1,352 @@
+using System.Numerics;
+using Fireteam.Game.Core;
+using Fireteam.Game.Menus;
+using Fireteam.Game.Missions;
+using Fireteam.Game.Player;
+using Fireteam.Game.Tests.Missions;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Navigation;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Tests.Player;
+
+/// <summary>
+/// A tank built in code on a 1280 x 800 screen (the stick's half-size is a round 80, the fire
+/// button a 160-pixel square at (1088, 640)): a mover, a turret pivot, a gun whose rounds only
+/// count themselves, a cut-out health material, a renderer on a child, and a death copy that
+/// counts itself. Touches go through a tracker.
+/// </summary>
+internal sealed class TankRig : IDisposable
+{
+    public const int W = 1280, H = 800;
+    public const float Speed = 8f;
+
+    public readonly Engine Engine;
+    public readonly TouchTracker Fingers = new();
+    public readonly PlayerTank Tank;
+    public readonly Gun Gun;
+    public readonly MeshRenderer Body;
+    public readonly Material Health = new("Health", mode: RenderMode.Cutout);
+    public int Rounds, Wrecks;
+
+    public TankRig(Engine? engine = null, float moveSpeed = Speed)
+    {
+        Engine = engine ?? TestWorld.Create();
+        Engine.Screen.Resize(W, H);
+        SceneObject root = Engine.Create("Tank");
+        root.Tag = PlayerTank.AliveTag;
+        root.AddComponent<CharacterMover>(m => { m.Radius = 1f; m.Height = 2f; m.Center = Vector3.UnitY; });
+        Body = root.CreateChild("Hull").AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(Vector3.One, Color.White); r.Material = Health; });
+        SceneObject turret = root.CreateChild("Turret");
+        SceneObject muzzle = turret.CreateChild("Muzzle");
+        Gun = turret.AddComponent<Gun>(g =>
+        {
+            g.firePoints.Add(muzzle.Transform);
+            g.bullet = new Template("Round", _ => Rounds++);
+            g.shotsPerMinute = 6000f;
+        });
+        var wreck = new Template("Wreck", _ => Wrecks++);
+        Gun gun = Gun;
+        Material health = Health;
+        Tank = root.AddComponent<PlayerTank>(t =>
+        {
+            t.moveSpeed = moveSpeed;
+            t.upDownRange = 10f;
+            t.cam = turret.Transform;
+            t.currentGun = gun;
+            t.healthMat = health;
+            t.deathPrefab = wreck;
+            t.skin = TestPlayer.Skin("Tank", ["AnalogBackground", "AnalogStick", "Fire", "WatchAd", "RestartLevel"]);
+        });
+    }
+
+    public void Frame(double delta = TestWorld.Frame)
+    {
+        Fingers.Emit(Engine.Input);
+        Engine.Frame(delta);
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    public bool WasDrawn(string style) => Engine.Gui.DrawList.FindLast(style) >= 0;
+
+    public void Press(string style)
+    {
+        int i = Engine.Gui.DrawList.FindLast(style);
+        Assert.True(i >= 0, $"nothing drawn in '{style}'");
+        Engine.Gui.QueueClick(Engine.Gui.DrawList[i].Rect.Center);
+        Frame();
+    }
+
+    /// <summary>A finger down for a frame, then moved by an offset for another.</summary>
+    public void Drag(int finger, Vector2 from, Vector2 by)
+    {
+        Fingers.Down(finger, from);
+        Frame();
+        Fingers.Move(finger, from + by);
+        Frame();
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
+
+[Collection(ClassWideValues.Name)]
+public class PlayerTankTests
+{
+    public PlayerTankTests() => RunState.Reset();
+
+    private static readonly Vector2 StickAt = new(300, 300);
+    /// <summary>The middle of the fire button, in touch pixels.</summary>
+    private static readonly Vector2 OnFire = new(1168, 80);
+
+    [Fact]
+    public void SetUpLaysOutTheButtonAndTheStickAndShowsFullHealth()
+    {
+        using var rig = new TankRig();
+        PlayerTank t = rig.Tank;
+        Assert.Equal(new Rect(1088, 640, 160, 160), t.attackRect);
+        Assert.Equal((160f, 120f), (t.analogueSize, t.miniAnalogueSize));
+        Assert.Equal(10f, t.health);
+        Assert.Equal((1f, 0.001f), (t.HpPercent, t.alphaCutoff));
+        Assert.Equal(0.001f, rig.Health.GetFloat(Material.Cutoff));
+    }
+
+    [Theory]
+    [InlineData(0f, 16f, 0f, 0f)]          // on the dead zone's edge: nothing
+    [InlineData(0f, 16.8f, 0f, 1.68f)]     // just past it, and it grows linearly
+    [InlineData(0f, 40f, 0f, 4f)]
+    [InlineData(0f, 200f, 0f, 8f)]         // held at the base's edge: full speed
+    [InlineData(0f, -80f, 0f, -8f)]
+    [InlineData(16f, 0f, 0f, 0f)]
+    [InlineData(40f, 0f, 0.5f, 0f)]        // half right: half of 8 x 0.125 degrees a frame
+    [InlineData(-200f, 80f, -1f, 8f)]
+    public void TheStickDrivesAndSteersOnlyPastItsDeadZone(float dx, float dy, float turnPerFrame, float forward)
+    {
+        using var rig = new TankRig();
+        PlayerTank t = rig.Tank;
+        rig.Drag(0, StickAt, new Vector2(dx, dy));
+        Assert.Equal((300f, 500f), (t.xMovePosTemp, t.yMovePosTemp)); // GUI pixels: from the top
+        Assert.Equal(forward, t.forwardSpeed, 3);
+        Assert.Equal(turnPerFrame, t.xAngleTank, 3);
+        rig.Frame(); // held still: the turn goes on every frame, the speed stays
+        Assert.Equal(2 * turnPerFrame, t.xAngleTank, 3);
+        Assert.Equal(forward, t.forwardSpeed, 3);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(240)]
+    public void TheHullTurnsAsFastAtAnyFrameRate(int fps)
+    {
+        using var rig = new TankRig();
+        rig.Fingers.Down(0, StickAt);
+        rig.Frame(1.0 / fps);
+        rig.Fingers.Move(0, StickAt + new Vector2(200, 0));
+        for (int i = 0; i < fps; i++) rig.Frame(1.0 / fps);
+        Assert.Equal(TankRig.Speed * 0.125f * 60f, rig.Tank.xAngleTank, 1); // 60 degrees in a second
+    }
+
+    [Fact]
+    public void ATouchOnTheCentreLineNeitherAimsNorDrives()
+    {
+        using var rig = new TankRig();
+        rig.Drag(0, new Vector2(640, 300), new Vector2(-300, 200));
+        PlayerTank t = rig.Tank;
+        Assert.Equal(-400f, t.xMovePosTemp);
+        Assert.Equal(0f, t.forwardSpeed);
+        Assert.Equal(Vector3.Zero, t.firstPointAim);
+        Assert.Equal(0f, t.xAngleTurret);
+    }
+
+    [Fact]
+    public void TheStickHidesAndStopsWhenItsTouchEndsButACancelledTouchLeavesTheSpeed()
+    {
+        using var rig = new TankRig();
+        PlayerTank t = rig.Tank;
+        rig.Drag(0, StickAt, new Vector2(0, 80));
+        rig.Fingers.Cancel(0);
+        rig.Frame();
+        Assert.Equal(8f, t.forwardSpeed);
+        float z = t.Transform.Position.Z;
+        rig.Frames(30);
+        Assert.Equal(z + 4f, t.Transform.Position.Z, 1); // still driving on, 8 m/s for half a second
+
+        rig.Fingers.Down(1, StickAt);
+        rig.Frame();
+        rig.Fingers.Up(1);
+        rig.Frame();
+        Assert.Equal(0f, t.forwardSpeed);
+        Assert.Equal((-500f, -500f, -500f, -500f), (t.xMovePos, t.yMovePos, t.xMovePosTemp, t.yMovePosTemp));
+    }
+
+    [Fact]
+    public void AnAimDragTurnsTheTurretAndTiltsTheViewWithinItsRange()
+    {
+        using var rig = new TankRig();
+        PlayerTank t = rig.Tank;
+        rig.Drag(0, new Vector2(900, 400), new Vector2(320, -100));
+        Assert.Equal(60f, t.xAngleTurret, 3);   // a quarter of the width: a quarter of 240
+        Assert.Equal(10f, t.yAngle, 3);         // 15 down, held at the range
+        Assert.Equal(60f, t.cam!.LocalEulerAngles.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(700f, false)]  // a touch that never touched the button, lifting on the right half
+    [InlineData(640f, false)]  // the centre line counts as the right half
+    [InlineData(300f, true)]   // one lifting on the left half does not let go
+    public void FireHoldsUntilAnyTouchLiftsOnTheRightHalf(float liftX, bool stillFiring)
+    {
+        using var rig = new TankRig();
+        rig.Fingers.Down(0, OnFire);
+        rig.Frame();
+        Assert.True(rig.Tank.shooting);
+        rig.Frames(3);
+        Assert.True(rig.Rounds >= 3);
+        rig.Fingers.Down(1, new Vector2(liftX, 400));
+        rig.Frame();
+        rig.Fingers.Up(1);
+        rig.Frame();
+        Assert.Equal(stillFiring, rig.Tank.shooting);
+    }
+
+    [Fact]
+    public void WithNoSpeedTheStickIsNeverDrawnAndCannotDriveButAimingAndFiringWork()
+    {
+        using var rig = new TankRig(moveSpeed: 0f);
+        PlayerTank t = rig.Tank;
+        rig.Drag(0, StickAt, new Vector2(80, 80));
+        Assert.False(rig.WasDrawn("AnalogBackground") || rig.WasDrawn("AnalogStick"));
+        Assert.True(rig.WasDrawn("Fire"));
+        Assert.Equal((0f, 0f), (t.forwardSpeed, t.xAngleTank));
+        rig.Drag(1, new Vector2(900, 400), new Vector2(64, 0));
+        Assert.Equal(12f, t.xAngleTurret, 3);
+        rig.Fingers.Down(2, OnFire);
+        rig.Frames(2);
+        Assert.True(rig.Rounds > 0);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.001f)]
+    [InlineData(2.5f, 0.25f)]
+    [InlineData(7.5f, 0.75f)]
+    [InlineData(-5f, 0.001f)] // healed past full: held at the floor
+    public void TheCutOffRisesAsHealthFalls(float damage, float cutoff)
+    {
+        using var rig = new TankRig();
+        rig.Tank.TakeDamage(damage);
+        Assert.Equal(cutoff, rig.Tank.alphaCutoff, 4);
+        Assert.Equal(cutoff, rig.Health.GetFloat(Material.Cutoff), 4);
+    }
+
+    [Fact]
+    public void TheTankDiesOnceHidesAndFadesToBlackAndFurtherHitsChangeNothing()
+    {
+        using var rig = new TankRig();
+        PlayerTank t = rig.Tank;
+        rig.Frame();
+        t.TakeDamage(100f);
+        Assert.True(t.dead);
+        Assert.Equal(SceneObject.Untagged, t.Tag);
+        Assert.False(rig.Body.Enabled);
+        Assert.Equal(1f, rig.Health.GetFloat(Material.Cutoff));
+        rig.Frames(32);
+        Assert.Equal(1f, Fade.alphaVal);
+        Assert.Equal(0f, rig.Engine.Audio.ListenerVolume);
+
+        t.TakeDamage(5f);
+        t.TakeDamage(5f);
+        rig.Frame();
+        Assert.Equal(1, rig.Wrecks);
+        Assert.Equal(1f, Fade.alphaVal); // the fade did not start over
+        Assert.Equal(0f, t.health);
+    }
+
+    [Fact]
+    public void ADestroyedTankIgnoresItsControls()
+    {
+        using var rig = new TankRig();
+        rig.Tank.TakeDamage(100f);
+        rig.Fingers.Down(0, OnFire);
+        rig.Drag(1, StickAt, new Vector2(0, 80));
+        Assert.Equal(0, rig.Rounds);
+        Assert.Equal(0f, rig.Tank.forwardSpeed);
+    }
+
+    [Fact]
+    public void RespawnBringsItBackAtOneHundredAndTwentyFivePercent()
+    {
+        using var rig = new TankRig();
+        PlayerTank t = rig.Tank;
+        rig.Frame();
+        t.TakeDamage(100f);
+        rig.Frames(10); // mid-fade: the death's fade must not black the screen after the return
+        t.Respawn();
+        rig.Frames(40);
+
+        Assert.Equal(12.5f, t.health);
+        Assert.Equal((1.25f, 0.001f), (t.HpPercent, t.alphaCutoff));
+        Assert.False(t.dead);
+        Assert.Equal(PlayerTank.AliveTag, t.Tag);
+        Assert.True(rig.Body.Enabled);
+        Assert.Equal(0f, Fade.alphaVal);
+        Assert.Equal(1f, rig.Engine.Audio.ListenerVolume);
+        Assert.True(rig.WasDrawn("Fire"));
+        t.TakeDamage(100f);
+        Assert.Equal(2, rig.Wrecks); // a tank brought back can die again
+    }
+
+    [Fact]
+    public void TheDeathPanelShowsAtFullBlackAndRestartsTheScene()
+    {
+        using Engine e = MenuWorld.Create();
+        e.AddLoaderScene("Proving");
+        e.Enter("Proving");
+        using var rig = new TankRig(e);
+        rig.Frames(70); // the loader's fade-in is over
+        rig.Tank.TakeDamage(100f);
+        rig.Frames(10);
+        Assert.False(rig.WasDrawn("WatchAd") || rig.WasDrawn("Fire") || rig.WasDrawn("AnalogBackground"));
+        rig.Frames(25);
+        Assert.True(rig.WasDrawn("WatchAd") && rig.WasDrawn("RestartLevel"));
+        Assert.False(rig.WasDrawn("Fire"));
+
+        rig.Press("WatchAd"); // no rewarded video in this scene: nothing happens
+        Assert.True(rig.Tank.dead);
+        FadeGUI loader = e.Find<FadeGUI>();
+        Assert.False(loader.hasBeenCalled);
+        rig.Press("RestartLevel");
+        Assert.True(loader.hasBeenCalled);
+        Assert.Equal("Proving", loader.newLevel);
+        Assert.Equal(0, e.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(VideoResult.Finished, true)]
+    [InlineData(VideoResult.Skipped, false)]
+    public void AWatchedVideoMendsTheDestroyedTank(VideoResult ends, bool mended)
+    {
+        using var rig = new TankRig();
+        var video = new ScriptedVideo { Answer = ends };
+        video.Ready.Add(PlayRewardedAd.RewardedPlacement);
+        rig.Engine.Video = video;
+        List<Vector3> square = [new(-10, 0, -10), new(10, 0, -10), new(10, 0, 10), new(-10, 0, 10)];
+        Assert.True(rig.Engine.Create("Ground").AddComponent<NavSurface>().BuildFrom(square, [0, 2, 1, 0, 3, 2]));
+        rig.Engine.Create("Rewarded Ad").AddComponent<PlayRewardedAd>();
+        rig.Frame();
+        rig.Tank.TakeDamage(1000f);
+        rig.Frames(40);
+
+        rig.Press("WatchAd");
+
+        Assert.Equal(!mended, rig.Tank.dead);
+        if (mended) Assert.True(rig.Tank.health > rig.Tank.maxHealth, "a mended tank comes back stronger");
+    }
+}

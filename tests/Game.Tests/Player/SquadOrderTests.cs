@@ -1,0 +1,322 @@
+using System.Numerics;
+using Fireteam.Game.Content;
+using Fireteam.Game.Hud;
+using Fireteam.Game.Persistence;
+using Fireteam.Game.Player;
+using Fireteam.Game.Soldiers;
+using Fireteam.Game.Tests.Soldiers;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Rendering;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Tests.Player;
+
+[Collection(SoldierWorld.Collection)]
+public class SquadOrderTests
+{
+    private static readonly Color Full = new(-0.2f, 0.5f, 0f, 1f), Half = new(0.3f, 0f, 0f, 1f);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnCreationTheMatesTakeTheirFlagsAndPlatesShowFullHealthButATurretHasNoSquad(bool turret)
+    {
+        using var s = new SquadRig(p => p.isTurret = turret);
+
+        Assert.Equal(!turret, s.One.squadyOne);
+        Assert.Equal(!turret, s.Two.squadyTwo);
+        Assert.False(s.One.squadyTwo || s.Two.squadyOne);
+        Assert.Equal(turret ? default : Full, Rounded(s.Player.squadOneHCol));
+        Assert.Equal(turret ? default : Full, Rounded(s.Player.squadTwoHCol));
+        s.Rig.Frame();
+        Assert.Equal(!turret, s.Rig.WasDrawn("SquaddyHead"));
+    }
+
+    [Fact]
+    public void OneMateAloneIsSetUpAndTheMissingOneIsSkipped()
+    {
+        using var s = new SquadRig(p => p.squady2 = null);
+        s.Rig.Frame();
+
+        Assert.True(s.One.squadyOne);
+        Assert.False(s.Two.squadyTwo);
+        Assert.Equal(s.Player.orderOneRect, s.Rig.Drawn("SquaddyHead").Rect);
+        Assert.Equal(0, s.Engine.Log.ErrorCount);
+    }
+
+    public static TheoryData<float?, float, bool> GoRays => new()
+    {
+        { null, -30f, false }, // the sky
+        { 150f, 0f, true },
+        { 150f, -30f, false }, // over the wall
+        { 250f, 0f, false }, // beyond the order's reach
+    };
+
+    [Theory]
+    [MemberData(nameof(GoRays))]
+    public void GoOrdersThePointUnderTheCrosshairAndMarksIt(float? wallZ, float pitch, bool hits)
+    {
+        using var s = new SquadRig(p => p.yAngle = pitch);
+        if (wallZ is { } z) s.World.Wall(z);
+        s.Rig.Frame();
+
+        s.Order(1, "Go");
+
+        PlayerController p = s.Player;
+        Assert.False(p.showOrdersOne);
+        Assert.Equal(hits, p.givenOrdersOne);
+        Assert.False(p.givenOrdersTwo);
+        Assert.Equal(hits ? 1 : 0, s.Markers.Count);
+        if (!hits)
+        {
+            Assert.Equal(p.Transform.Position, p.orderOnePosition);
+            return;
+        }
+        Vector3 onWall = p.cam!.Position + new Vector3(0, 0, wallZ!.Value - 0.1f - p.cam.Position.Z);
+        Assert.Equal(onWall.Z, p.orderOnePosition.Z, 3);
+        Assert.Equal(onWall.Y, p.orderOnePosition.Y, 3);
+        Assert.Equal(p.orderOnePosition, s.Markers[0].Transform.Position);
+        Assert.Equal(Quaternion.Identity, s.Markers[0].Transform.Rotation);
+        Assert.True(s.One.squadyOne, "a point order keeps the squad flag: the mate walks to its point");
+    }
+
+    [Theory]
+    [InlineData("Go", "Moving")]
+    [InlineData("Charge", "Attacking")]
+    [InlineData("Return", "Returning")]
+    public void EachOrderRaisesItsIconOverTheMate(string order, string icon)
+    {
+        using var s = new SquadRig(p => p.yAngle = 0f);
+        s.World.Wall(20f);
+        var icons = new Dictionary<string, SceneObject>();
+        foreach (AI mate in new[] { s.One, s.Two })
+        {
+            SceneObject holder = mate.Transform.Find(AI.AlliesIconName)!.Object;
+            foreach (string name in new[] { "Squad", "Moving", "Attacking", "Returning" })
+                if (mate == s.One) icons[name] = holder.CreateChild(name);
+                else holder.CreateChild(name);
+            holder.AddComponent<ArrowRot>(a =>
+            {
+                a.squaddy = holder.Transform.Find("Squad")!.Object;
+                a.moving = holder.Transform.Find("Moving")!.Object;
+                a.attacking = holder.Transform.Find("Attacking")!.Object;
+                a.returning = holder.Transform.Find("Returning")!.Object;
+            });
+        }
+        s.Rig.Frame();
+        Assert.True(icons["Squad"].ActiveSelf);
+
+        s.Order(1, order);
+        s.Rig.Frame();
+
+        foreach ((string name, SceneObject o) in icons) Assert.Equal(name == icon, o.ActiveSelf);
+        Assert.True(s.Two.Transform.Find(AI.AlliesIconName)!.Find("Squad")!.Object.ActiveSelf, "mate two's icon is untouched");
+    }
+
+    [Fact]
+    public void ASecondGoReplacesThePointAndLeavesBothMarkers()
+    {
+        using var s = new SquadRig();
+        s.World.Wall(150f);
+        s.Rig.Frame();
+        s.Order(2, "Go");
+        Vector3 first = s.Player.orderTwoPosition;
+
+        s.Player.yAngle = 0.5f; // a little lower on the same wall
+        s.Order(2, "Go");
+
+        Assert.True(s.Player.orderTwoPosition.Y < first.Y - 1f);
+        Assert.Equal([first, s.Player.orderTwoPosition], s.Markers.Select(m => m.Transform.Position));
+        Assert.Equal(s.Player.Transform.Position, s.Player.orderOnePosition);
+    }
+
+    [Fact]
+    public void AnUnorderedMatesPointRidesOnThePlayerAnOrderedOneStays()
+    {
+        using var s = new SquadRig();
+        s.World.Wall(150f);
+        s.Rig.Frame();
+        s.Order(1, "Go");
+        Vector3 held = s.Player.orderOnePosition;
+
+        s.Player.Transform.Position = new Vector3(7, 0, -4);
+        s.Rig.Frame();
+
+        Assert.Equal(held, s.Player.orderOnePosition);
+        Assert.Equal(new Vector3(7, 0, -4), s.Player.orderTwoPosition);
+    }
+
+    [Fact]
+    public void ChargeThenReturnBringsTheMateBackAtOnceAndKeepsItFighting()
+    {
+        using var s = new SquadRig();
+        s.World.Wall(150f);
+        s.Rig.Frame();
+        s.Order(1, "Go");
+        Vector3 point = s.Player.orderOnePosition;
+
+        s.Order(1, "Charge");
+        Assert.False(s.One.squadyOne);
+        Assert.True(s.One.inCombat);
+        Assert.True(s.One.IsScheduled(nameof(AI.ComeBackOne)));
+        Assert.True(s.Player.givenOrdersOne, "a charge keeps the point order");
+        Assert.Equal(point, s.Player.orderOnePosition);
+        Assert.False(s.Player.showOrdersOne);
+
+        s.Rig.Seconds(5);
+        s.Order(1, "Return");
+        Assert.True(s.One.squadyOne);
+        Assert.False(s.Player.givenOrdersOne);
+        Assert.Equal(s.Player.Transform.Position, s.Player.orderOnePosition);
+        Assert.True(s.One.inCombat);
+        Assert.True(s.One.IsScheduled(nameof(AI.ComeBackOne)), "the charge's return still comes");
+
+        s.Rig.Seconds(11);
+        Assert.True(s.One.squadyOne);
+        Assert.False(s.One.IsScheduled(nameof(AI.ComeBackOne)));
+        Assert.Equal(0, s.Engine.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ASecondChargeRestartsTheFifteenSeconds(int number)
+    {
+        using var s = new SquadRig();
+        AI mate = s.Mate(number), other = s.Mate(3 - number);
+        bool Flag(AI m) => m == s.One ? m.squadyOne : m.squadyTwo;
+        s.Rig.Frame();
+
+        s.Order(number, "Charge");
+        s.Rig.Seconds(10);
+        s.Order(number, "Charge");
+        s.Rig.Seconds(14.5);
+        Assert.False(Flag(mate), "15 s after the first charge, but not the second");
+
+        s.Rig.Seconds(1);
+        Assert.True(Flag(mate));
+        Assert.True(Flag(other));
+        Assert.False(other.inCombat);
+    }
+
+    public static TheoryData<Action<AI>, int> LostMates => new()
+    {
+        { m => m.TakeDamage(100f), 1 },
+        { m => m.TakeDamage(100f), 2 },
+        { m => m.Enabled = false, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LostMates))]
+    public void ALostMateLosesItsHeadAndPlateTheOtherKeepsItsPlace(Action<AI> lose, int lost)
+    {
+        using var s = new SquadRig();
+        s.Engine.Prefs.SetString(PrefKeys.SquadName0, "Petrelli");
+        s.Engine.Prefs.SetString(PrefKeys.SquadName1, "Dancer");
+        s.Rig.Frame();
+
+        lose(s.Mate(lost));
+        s.Rig.Frames(2); // a dead soldier removes its own component in the frame after
+
+        int kept = 3 - lost;
+        Rect head = s.Head(kept);
+        Assert.Equal([head], Drawn(s, "SquaddyHead").Select(e => e.Rect));
+        GuiDrawEntry plate = Assert.Single(Plates(s, "HealthBar"));
+        Assert.Equal(new Rect(head.X, head.Y + head.Height / 1.1f, head.Width, head.Height / 5f), plate.Rect);
+        GuiDrawEntry frame = Assert.Single(Plates(s, "HealthBack"));
+        Assert.Equal((plate.Rect, kept == 1 ? "Petrelli" : "Dancer"), (frame.Rect, frame.Text));
+    }
+
+    public static TheoryData<int, bool, Color, Color> Hits => new()
+    {
+        { 1, false, Half, Full },
+        { 2, false, Full, Half },
+        { 1, true, Full, Full }, // a charging mate is off its flag and reports nothing
+    };
+
+    [Theory]
+    [MemberData(nameof(Hits))]
+    public void AHitMateTintsItsPlate(int number, bool charging, Color one, Color two)
+    {
+        using var s = new SquadRig();
+        s.Rig.Frame();
+        if (charging) s.Order(number, "Charge");
+
+        s.Mate(number).TakeDamage(5f);
+        s.Rig.Frame();
+
+        Assert.Equal(one, Rounded(s.Player.squadOneHCol));
+        Assert.Equal(two, Rounded(s.Player.squadTwoHCol));
+        Assert.Equal([one, two], Plates(s, "HealthBar").Select(e => Rounded(e.Color)));
+        // The name on its frame stays untinted, so it reads on every tint.
+        Assert.All(Plates(s, "HealthBack"), e => Assert.Equal(Color.White, e.Color));
+    }
+
+    [Theory]
+    [InlineData(3, 5f, 10f)]
+    [InlineData(0, 5f, 10f)]
+    [InlineData(1, 5f, 0f)]
+    public void APlateReportThatFitsNoMateChangesNoOtherTint(int number, float h, float mH)
+    {
+        using var s = new SquadRig();
+
+        s.Player.AdjustSquadHealth(number, h, mH);
+
+        Assert.Equal(number == 1 ? new Color(0.8f, -0.5f, 0f, 1f) : Full, Rounded(s.Player.squadOneHCol));
+        Assert.Equal(Full, Rounded(s.Player.squadTwoHCol));
+    }
+
+    [Fact]
+    public void BothPanelsOpenAtOnceAndAnOrderClosesOnlyItsOwn()
+    {
+        using var s = new SquadRig();
+        s.Rig.Frame();
+        s.Rig.Click(s.Head(1));
+        s.Rig.Click(s.Head(2));
+        Assert.Equal(2, Drawn(s, "Go").Length);
+
+        s.Rig.Press("Return"); // the last drawn: mate two's
+
+        Assert.True(s.Player.showOrdersOne);
+        Assert.False(s.Player.showOrdersTwo);
+        s.Rig.Click(s.Head(1));
+        Assert.False(s.Player.showOrdersOne);
+        Assert.False(s.Rig.WasDrawn("Go"));
+    }
+
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("2", 2)]
+    public void TheHeadKeyOpensItsMatesPanelAndGGoes(string key, int number)
+    {
+        using var s = new SquadRig();
+        s.World.Wall(150f);
+        // Shares the squad's engine; the squad disposes it.
+        var keys = new Keys(s.Engine);
+        keys.Step(2);
+
+        keys.Press(key);
+        keys.Step();
+        Assert.Equal(number == 1, s.Player.showOrdersOne);
+        Assert.Equal(number == 2, s.Player.showOrdersTwo);
+        keys.Press("g");
+        keys.Step();
+
+        Assert.Equal(number == 1, s.Player.givenOrdersOne);
+        Assert.Equal(number == 2, s.Player.givenOrdersTwo);
+        Assert.Single(s.Markers);
+        Assert.False(s.Player.showOrdersOne || s.Player.showOrdersTwo);
+    }
+
+    private sealed class Keys(Engine engine) : DeviceScript(engine, ControlBindings.Build());
+
+    private static Color Rounded(Color c) => new(MathF.Round(c.R, 4), MathF.Round(c.G, 4), MathF.Round(c.B, 4), c.A);
+
+    private static GuiDrawEntry[] Drawn(SquadRig s, string style) =>
+        s.Engine.Gui.DrawList.AsSpan().ToArray().Where(e => e.StyleName == style).ToArray();
+
+    /// <summary>The mates' plates: drawn in the player's own health styles, but down by the heads.</summary>
+    private static GuiDrawEntry[] Plates(SquadRig s, string style) =>
+        Drawn(s, style).Where(e => e.Rect.Y > s.Player.orderOneRect.Y).ToArray();
+}

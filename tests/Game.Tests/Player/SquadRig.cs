@@ -1,0 +1,68 @@
+using System.Numerics;
+using Fireteam.Game.Player;
+using Fireteam.Game.Soldiers;
+using Fireteam.Game.Tests.Soldiers;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Tests.Player;
+
+/// <summary>
+/// A test player with its two squad mates, friendly soldiers of the soldier world, built in one
+/// go as a scene is, so that player and soldiers find each other on creation. Order markers are
+/// kept as they are spawned; walls stand on the layer the order rays hit.
+/// </summary>
+internal sealed class SquadRig : IDisposable
+{
+    public const int OrderLayer = 0;
+
+    public readonly SoldierWorld World;
+    public readonly TestPlayer Rig;
+    public readonly AI One, Two;
+    public readonly List<SceneObject> Markers = new();
+
+    public SquadRig(Action<PlayerController>? configure = null)
+    {
+        World = new SoldierWorld();
+        AI? one = null, two = null;
+        TestPlayer? rig = null;
+        var marker = new Template("Order Marker", Markers.Add);
+        World.Engine.Spawn(new Template("Squad", _ =>
+        {
+            one = World.Soldier(new Vector3(-3, 0, -3), tag: "Ally", targetTag: "Enemy");
+            two = World.Soldier(new Vector3(3, 0, -3), tag: "Ally", targetTag: "Enemy");
+            AI first = one, second = two;
+            rig = new TestPlayer(World.Engine, new PlayerSetup
+            {
+                Configure = p =>
+                {
+                    p.squady1 = first;
+                    p.squady2 = second;
+                    p.orderObject = marker;
+                    p.orderingLayerMask = 1 << OrderLayer;
+                    configure?.Invoke(p);
+                },
+            });
+        }), Vector3.Zero, Quaternion.Identity);
+        One = one!;
+        Two = two!;
+        Rig = rig!;
+    }
+
+    public Engine Engine => World.Engine;
+    public PlayerController Player => Rig.Player;
+
+    public AI Mate(int number) => number == 1 ? One : Two;
+
+    public Rect Head(int number) => number == 1 ? Player.orderOneRect : Player.orderTwoRect;
+
+    /// <summary>Opens mate <paramref name="number"/>'s panel and gives it an order by its style.</summary>
+    public void Order(int number, string order)
+    {
+        Rig.Click(Head(number));
+        Rig.Press(order);
+    }
+
+    public void Dispose() => World.Dispose();
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Fireteam.Game.Core;
+using Fireteam.Game.Player;
+using Fireteam.Game.Soldiers;
+using Fireteam.Platform.Navigation;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Scene;
+
+namespace Fireteam.Game.Tests.Soldiers;
+
+[Collection(SoldierWorld.Collection)]
+public class SoldierMovementTests
+{
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    private static bool Within(Vector3 p, Vector3 centre, float r) =>
+        MathF.Abs(p.X - centre.X) <= r + 1e-3f && MathF.Abs(p.Z - centre.Z) <= r + 1e-3f;
+
+    [Theory]
+    [InlineData(4.9f, false)]
+    [InlineData(5.1f, true)]
+    public void AStoppedSquadMateGoesBackOnlyWhenMoreThanFiveUnitsFromItsOrderPoint(float distance, bool moves)
+    {
+        using var w = new SoldierWorld();
+        PlayerController player = w.Player(Vector3.Zero);
+        AI mate = w.Soldier(new Vector3(0, 0, 2), configure: ai => ai.squadyOne = true);
+        NavAgent agent = mate.GetComponent<NavAgent>()!;
+        w.Seconds(0.5);
+        w.Until(() => agent.Velocity == Vector3.Zero && !agent.PathPending, 10, "the first walk");
+        Vector3 stoppedAt = mate.Transform.Position;
+
+        player.Transform.Position = stoppedAt + new Vector3(distance, 0, 0);
+        w.Seconds(1);
+
+        Assert.Equal(moves, Flat(mate.Transform.Position, stoppedAt) > 0.05f);
+        if (moves) Assert.True(Within(agent.Destination, player.orderOnePosition, 10f), $"{agent.Destination} is not near the order point");
+    }
+
+    [Fact]
+    public void ASquadMateWhosePointIsFarOffTheMeshStaysAndTriesAgainWhenItHasStopped()
+    {
+        using var w = new SoldierWorld(halfSize: 10f);
+        PlayerController player = w.Player(new Vector3(60, 0, 0)); // 50 units off the mesh's edge
+        AI mate = w.Soldier(Vector3.Zero, configure: ai => ai.squadyOne = true);
+
+        w.Seconds(2);
+
+        Assert.Equal(0f, Flat(mate.Transform.Position, Vector3.Zero), 2);
+        player.Transform.Position = new Vector3(12, 0, 0);
+        w.Seconds(3);
+        Assert.True(mate.Transform.Position.X > 1f, "it walks once the point comes near the mesh");
+    }
+
+    [Fact]
+    public void ASoldierMarchesOnTheObjectiveAtQuarterSpeedAndRunsWhenSentOn()
+    {
+        using var w = new SoldierWorld();
+        SceneObject objective = w.Engine.Create("Objective");
+        objective.Transform.Position = new Vector3(30, 0, 0);
+        objective.Transform.LocalScale = new Vector3(4, 1, 6);
+        AI.nextObjective = objective.Transform;
+        AI soldier = w.Soldier(Vector3.Zero);
+        NavAgent agent = soldier.GetComponent<NavAgent>()!;
+
+        w.Engine.Frame(w.Frame);
+
+        Assert.Equal(3.75f, agent.Speed);
+        Assert.True(soldier.animator[0].GetBool("Marching"));
+        Vector3 d = agent.Destination;
+        Assert.True(MathF.Abs(d.X - 30f) <= 2f && MathF.Abs(d.Z) <= 3f, $"{d} lies outside the objective's area");
+
+        soldier.NonComMovementBOOM();
+
+        Assert.Equal(15f, agent.Speed);
+        Assert.False(soldier.animator[0].GetBool("Marching"));
+    }
+
+    [Fact]
+    public void ASoldierThatReachedTheObjectiveOrHasNoneDoesNotMarch()
+    {
+        using var w = new SoldierWorld();
+        AI idle = w.Soldier(Vector3.Zero);
+        w.Engine.Frame(w.Frame);
+        Assert.False(idle.GetComponent<NavAgent>()!.HasPath || idle.GetComponent<NavAgent>()!.PathPending);
+
+        SceneObject objective = w.Engine.Create("Objective");
+        objective.Transform.Position = new Vector3(30, 0, 0);
+        AI.nextObjective = objective.Transform;
+        AI arrived = w.Soldier(new Vector3(0, 0, 5), configure: ai => ai.hasReachedObjective = true);
+        w.Engine.Frame(w.Frame);
+        Assert.False(arrived.GetComponent<NavAgent>()!.PathPending || arrived.GetComponent<NavAgent>()!.HasPath);
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
+    public enum Move { SideStep, Stand, Chase }
+
+    [Theory]
+    [InlineData(20f, Move.SideStep)]
+    [InlineData(50f, Move.Stand)]
+    [InlineData(90f, Move.Chase)]
+    public void AnAttackerSideStepsWhenTooCloseStandsInRangeAndChasesBeyondIt(float distance, Move expected)
+    {
+        using var w = new SoldierWorld(halfSize: 100f);
+        Entity target = w.Target(new Vector3(0, 0, distance));
+        AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.inCombat = true);
+        NavAgent agent = soldier.GetComponent<NavAgent>()!;
+
+        w.Seconds(0.3); // one sight test and its combat movement
+
+        switch (expected)
+        {
+            case Move.SideStep:
+                Assert.True(soldier.canSeeTarget);
+                Assert.False(soldier.canMove);
+                Assert.True(Within(agent.Destination, Vector3.Zero, 10f) && Flat(agent.Destination, Vector3.Zero) > 0.01f,
+                    $"side-step to {agent.Destination}");
+                break;
+            case Move.Stand:
+                Assert.True(soldier.canSeeTarget);
+                Assert.True(soldier.canMove);
+                Assert.False(agent.HasPath || agent.PathPending);
+                break;
+            case Move.Chase:
+                Assert.False(soldier.canSeeTarget);
+                Assert.True(soldier.canMove);
+                Assert.Equal(target.Transform.Position, agent.Destination);
+                break;
+        }
+    }
+
+    [Fact]
+    public void AnAttackerThatSideSteppedMayMoveAgainThreeToFiveSecondsAfterStopping()
+    {
+        using var w = new SoldierWorld();
+        w.Target(new Vector3(0, 0, 60));
+        AI soldier = w.Soldier(Vector3.Zero, configure: ai => { ai.inCombat = true; ai.canMove = false; });
+
+        w.Seconds(2.5);
+        Assert.False(soldier.canMove);
+        w.Seconds(4);
+        Assert.True(soldier.canMove);
+    }
+
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(0f)]
+    public void ADefenderInCombatWandersWithinFiveUnitsOfWhereItStarted(float moveSpeed)
+    {
+        using var w = new SoldierWorld(seed: 7);
+        w.Target(new Vector3(0, 0, 60), name: "Far Target");
+        var start = new Vector3(10, 0, -10);
+        AI defender = w.Soldier(start, configure: ai => { ai.defenseMission = true; ai.inCombat = true; ai.moveSpeed = moveSpeed; });
+        NavAgent agent = defender.GetComponent<NavAgent>()!;
+        var destinations = new HashSet<Vector3>();
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            w.Engine.Frame(w.Frame);
+            if (agent.HasPath || agent.PathPending) destinations.Add(agent.Destination);
+            Assert.True(Within(defender.Transform.Position, start, 5.5f), $"{defender.Transform.Position} strayed");
+        }
+
+        if (moveSpeed > 0f) Assert.True(destinations.Count >= 3, $"only {destinations.Count} points in 30 s");
+        else Assert.Equal(0f, Flat(defender.Transform.Position, start), 3);
+        Assert.All(destinations, d => Assert.True(Within(d, start, 5f), $"{d} lies outside the defender's area"));
+    }
+
+    [Fact]
+    public void ACoverVolumeListsTheSoldiersInsideIt()
+    {
+        using var w = new SoldierWorld();
+        SceneObject volume = w.Engine.Create("Cover");
+        volume.Transform.Position = new Vector3(0, 1, 10);
+        volume.AddComponent<BoxCollider>(c => { c.Size = new Vector3(4, 2, 4); c.IsTrigger = true; });
+        Cover cover = volume.AddComponent<Cover>();
+        AI soldier = w.Soldier(Vector3.Zero);
+
+        w.Seconds(0.2);
+        Assert.Empty(soldier.availableCover);
+        soldier.GetComponent<NavAgent>()!.Warp(new Vector3(0, 0, 10));
+        w.Seconds(0.2);
+        Assert.Equal([cover], soldier.availableCover);
+        soldier.GetComponent<NavAgent>()!.Warp(new Vector3(0, 0, -10));
+        w.Seconds(0.2);
+        Assert.Empty(soldier.availableCover);
+    }
+
+    [Theory]
+    [InlineData(new[] { false, false, false }, 1)] // spot 2 cannot see past the wall
+    [InlineData(new[] { false, true, false }, 0)]
+    [InlineData(new[] { true, true, true }, -1)]
+    public void TheCoverToTakeIsTheLastFreeSpotInViewOrTheSoldiersOwnPosition(bool[] taken, int expectedSpot)
+    {
+        using var w = new SoldierWorld();
+        Entity enemy = w.Target(new Vector3(0, 0, 20), name: "Enemy");
+        SceneObject wall = w.Engine.Create("Wall");
+        wall.Transform.Position = new Vector3(8, 1, 2);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 4, 0.2f));
+        Cover cover = w.Engine.Create("Cover").AddComponent<Cover>(c => c.mask = PhysicsWorld.AllLayers);
+        float[] xs = [-3f, 3f, 8f];
+        foreach (float x in xs)
+        {
+            SceneObject spot = w.Engine.Create("Spot");
+            spot.Transform.Position = new Vector3(x, 1, 0);
+            cover.coverPositions.Add(spot.Transform);
+        }
+        cover.coverTaken.AddRange(taken);
+        AI soldier = w.Soldier(new Vector3(-5, 0, -5));
+        w.Engine.Frame(w.Frame);
+
+        Vector3 spotTaken = cover.coverToTake(enemy.Transform, soldier);
+
+        Vector3 expected = expectedSpot < 0 ? soldier.Transform.Position : cover.coverPositions[expectedSpot].Position;
+        Assert.Equal(expected, spotTaken);
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Fireteam.Game.Core;
+using Fireteam.Game.Persistence;
+using Fireteam.Game.Soldiers;
+using Fireteam.Platform.Animation;
+using Fireteam.Platform.Audio;
+using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Tests.Soldiers;
+
+[Collection(SoldierWorld.Collection)]
+public class SoldierPerceptionTests
+{
+    [Theory]
+    [InlineData(79f, false, "Target", true)]
+    [InlineData(81f, false, "Target", false)]
+    [InlineData(30f, true, "Target", false)]
+    [InlineData(30f, true, "LSSC_fbx boat", true)] // the boat counts as seen without a clear line
+    public void ASoldierSeesATargetWithinVisionOnAClearLine(float distance, bool wallBetween, string name, bool seen)
+    {
+        using var w = new SoldierWorld();
+        w.Target(new Vector3(0, 0, distance), name: name);
+        if (wallBetween) w.Wall(distance / 2f);
+        AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.moveSpeed = 0f);
+
+        w.Seconds(1.5);
+
+        Assert.NotNull(soldier.attackTarget);
+        Assert.Equal(seen, soldier.canSeeTarget);
+        Assert.Equal(seen && !name.Contains(AI.BoatName), soldier.inCombat);
+    }
+
+    [Fact]
+    public void OfTwoTargetsAtTheSameDistanceTheFirstFoundIsTaken()
+    {
+        using var w = new SoldierWorld();
+        Entity first = w.Target(new Vector3(10, 0, 0), name: "First");
+        w.Target(new Vector3(-10, 0, 0), name: "Second");
+        AI soldier = w.Soldier(Vector3.Zero);
+
+        w.Seconds(0.5);
+
+        Assert.Same(first.Transform, soldier.attackTarget);
+    }
+
+    [Fact]
+    public void ADeadTargetIsDroppedAndTheNextClosestTakenUnseen()
+    {
+        using var w = new SoldierWorld();
+        Entity near = w.Target(new Vector3(0, 0, 40), name: "Near");
+        Entity far = w.Target(new Vector3(0, 0, -60), name: "Far");
+        w.Wall(-30f);
+        AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.moveSpeed = 0f);
+        w.Seconds(1);
+        Assert.True(soldier.canSeeTarget);
+
+        near.dead = true;
+        near.Object.Tag = AI.DeadTag; // as a dying soldier does
+        w.Seconds(1);
+
+        Assert.Same(far.Transform, soldier.attackTarget);
+        Assert.False(soldier.canSeeTarget); // the far one stands behind the wall
+    }
+
+    [Fact]
+    public void ADestroyedTargetIsDroppedLikeADeadOne()
+    {
+        using var w = new SoldierWorld();
+        Entity near = w.Target(new Vector3(0, 0, 40), name: "Near");
+        Entity far = w.Target(new Vector3(0, 0, -60), name: "Far");
+        w.Wall(-30f);
+        AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.moveSpeed = 0f);
+        w.Seconds(1);
+
+        w.Engine.Destroy(near.Object);
+        w.Seconds(1);
+
+        Assert.Same(far.Transform, soldier.attackTarget);
+        Assert.False(soldier.canSeeTarget); // not carried over from the one that vanished
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(10f, 0f, true)]
+    [InlineData(40f, 0f, false)]
+    [InlineData(40f, 180f, true)] // turns into the cone first
+    public void ASoldierFiresOnlyAtATargetInItsForwardCone(float degreesOff, float turnSpeed, bool fires)
+    {
+        using var w = new SoldierWorld();
+        float rad = degreesOff * Rotations.Deg2Rad;
+        var at = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)) * 40f;
+        w.Target(at);
+        AI soldier = w.Soldier(Vector3.Zero, configure: ai => { ai.turnSpeed = turnSpeed; ai.moveSpeed = 0f; });
+
+        w.Seconds(7); // long enough for a firing window to open
+
+        Assert.Equal(fires, w.Rounds > 0);
+        if (!fires) return;
+        Transform aim = soldier.currentGun!.aimPoint!;
+        Vector3 toChest = Vector3.Normalize(at + Vector3.UnitY - aim.Position);
+        Assert.True(Vector3.Dot(aim.Forward, toChest) > 0.9999f, "the muzzle points at the target raised by one unit");
+        Assert.True(soldier.animator[0].GetComponent<AudioSource>()!.LastOneShotId != 0, "the model voices the shot");
+    }
+
+    [Fact]
+    public void ASoldierStandingStillCrouchesInAFiringPauseAndStandsInAWindow()
+    {
+        using var w = new SoldierWorld();
+        AI soldier = w.Soldier(Vector3.Zero);
+        Animator anim = soldier.animator[0];
+        bool crouchedLow = false, stoodHigh = false;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            w.Engine.Frame(w.Frame);
+            float height = soldier.spineRotatePoint!.LocalPosition.Y;
+            if (anim.GetBool("Crouched")) crouchedLow |= MathF.Abs(height - 0.04f) < 1e-5f;
+            else stoodHigh |= MathF.Abs(height - 0.12f) < 1e-5f;
+        }
+        Assert.True(crouchedLow && stoodHigh, $"crouched low {crouchedLow}, stood high {stoodHigh}");
+    }
+
+    [Theory]
+    [InlineData(1.0 / 30)]
+    [InlineData(1.0 / 240)]
+    public void TheBodyTurnsAtItsTurnSpeedWhateverTheFrameRate(double frame)
+    {
+        using var w = new SoldierWorld(frame: frame);
+        w.Target(new Vector3(40, 0, -40)); // 135 degrees to the right
+        AI soldier = w.Soldier(Vector3.Zero, configure: ai => { ai.turnSpeed = 90f; ai.canSeeTarget = true; ai.moveSpeed = 0f; });
+
+        w.Seconds(0.5);
+
+        Assert.Equal(45f, SoldierWorld.Yaw(soldier.Transform), 1f);
+        Assert.Equal(0f, soldier.Transform.EulerAngles.X, 3f);
+    }
+
+    [Theory]
+    [InlineData(false, false, -1, 0)]
+    [InlineData(true, false, 1, 1)]
+    [InlineData(false, true, 2, 2)]
+    [InlineData(true, false, 7, 0)] // not one of its guns: the first, and a warning
+    public void ASquadMateTakesTheStoredWeaponOthersTheFirst(bool one, bool two, int stored, int shown)
+    {
+        using var w = new SoldierWorld();
+        if (stored >= 0)
+        {
+            w.Engine.Prefs.SetInt(PrefKeys.FirstSquadyWeapon, one ? stored : 0);
+            w.Engine.Prefs.SetInt(PrefKeys.SecondSquadyWeapon, two ? stored : 0);
+        }
+        var info = new CharacterInfo();
+        AI soldier = w.Soldier(Vector3.Zero, configure: ai =>
+        {
+            ai.squadyOne = one;
+            ai.squadyTwo = two;
+            ai.charInfo = info;
+            Gun first = ai.possibleGuns[0];
+            for (int i = 1; i < 3; i++) ai.possibleGuns.Add(first.Object.Transform.Parent!.Object.CreateChild("Gun " + i).AddComponent<Gun>());
+            for (int i = 0; i < 3; i++)
+            {
+                SceneObject other = ai.Object.CreateChild("Other " + i);
+                other.SetActive(false);
+                ai.possibleOtherGuns.Add(other);
+            }
+        });
+
+        w.Engine.Frame(w.Frame);
+
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(i == shown, soldier.possibleGuns[i].Object.ActiveSelf);
+            Assert.Equal(i == shown, soldier.possibleOtherGuns[i].ActiveSelf);
+        }
+        Assert.Same(soldier.possibleGuns[shown], soldier.currentGun);
+        Assert.Equal(one || two ? Math.Max(stored, 0) : 0, info.weaponUsed);
+        Assert.Equal(stored == 7, w.Engine.Log.Recent.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("weapon 7")));
+    }
+}
