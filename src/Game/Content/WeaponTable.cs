@@ -44,9 +44,6 @@ public static class WeaponTable
     /// <summary>The weapon index of a name, or -1.</summary>
     public static int IndexOf(string name) => Array.FindIndex(Rows, r => r.Name == name);
 
-    /// <summary>The one-hand model holds the revolver alone; everything else takes both hands.</summary>
-    public static bool OneHanded(int index) => Rows[index].Kind == Kind.Revolver;
-
     /// <summary>The launcher's round: a 0.25 kg grenade leaving at 45 m/s.</summary>
     public static class Launcher
     {

@@ -46,10 +46,6 @@ public class Gun : Behaviour
     public Transform? shellEjectionPoint;
     /// <summary>Spent-shell object, optional.</summary>
     public Template? shell;
-    /// <summary>Spent shells kept by the shell-list operations.</summary>
-    public List<SceneObject> shellsSpawned = new();
-    /// <summary>A limit for that list; see <see cref="AddToList"/>.</summary>
-    public int shellsAllowed = 20;
     /// <summary>Flash shown at the first fire point, optional.</summary>
     public Template? muzzleFlash;
     /// <summary>Half-width of the random spread on pitch and on yaw, degrees.</summary>
@@ -98,10 +94,6 @@ public class Gun : Behaviour
     private void TimeShots() => secondsBetweenShots = 60f / shotsPerMinute;
 
     public bool CanShoot() => currentAmmoInMag != 0 && !reloading && Engine.Time.Now >= nextPossibleShootTime;
-
-    public bool ShouldReload() => currentAmmoInMag == 0 && totalBulletsLeft > 0;
-
-    public bool CanReload() => currentAmmoInMag < ammoPerMag && totalBulletsLeft > 0;
 
     /// <summary>The player holding this gun, found upwards at the moment of use; null for soldiers,
     /// turrets, the tank and guns lying loose.</summary>
@@ -214,18 +206,6 @@ public class Gun : Behaviour
     }
 
     public void AddAmmo(int i) => totalBulletsLeft = Math.Clamp(totalBulletsLeft + i, 0, totalBullets);
-
-    public void AddToList(SceneObject obj) => shellsSpawned.Add(obj);
-
-    public void DestroyFirstInList()
-    {
-        if (shellsSpawned.Count == 0) return;
-        SceneObject first = shellsSpawned[0];
-        Engine.Destroy(first);
-        RemoveFromList(first);
-    }
-
-    public void RemoveFromList(SceneObject obj) => shellsSpawned.Remove(obj);
 
     private void PlayShotSound()
     {
