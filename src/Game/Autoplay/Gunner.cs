@@ -58,7 +58,7 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     {
         Count();
         float now = engine.Time.Now;
-        if (now >= nextLook || Target == null || Target.dead || Target.IsDestroyed || !InReach(Target))
+        if (now >= nextLook || Target == null || Target.IsDead || Target.IsDestroyed || !InReach(Target))
         {
             Target = Nearest();
             nextLook = now + RetargetSeconds;
@@ -103,7 +103,7 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
 
     private void Closer(SceneObject o, ref Entity? best, ref float bestDistance)
     {
-        if (o.IsDestroyed || o.GetComponent<Entity>() is not { dead: false } e) return;
+        if (o.IsDestroyed || o.GetComponent<Entity>() is not { IsDead: false } e) return;
         float d = Vector3.Distance(AimPoint(e), view.SightFrom);
         if (d < bestDistance && InReach(e))
         {

@@ -44,7 +44,7 @@ public partial class PlayerController
         gui.Color = gui.Color.WithAlpha(1f);
         gui.Depth = 1;
         gui.Skin = skin;
-        if (dead)
+        if (IsDead)
         {
             DeathPanel(gui, w, h);
             return;

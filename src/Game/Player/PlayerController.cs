@@ -152,7 +152,7 @@ public partial class PlayerController : Entity
     protected override void OnCreate()
     {
         injuryOpac = 0f;
-        health = maxHealth;
+        base.OnCreate(); // full health
         LayOutHud();
         startMoveSpeed = moveSpeed;
         orderOnePosition = orderTwoPosition = startPosition = Transform.Position;
@@ -250,7 +250,7 @@ public partial class PlayerController : Entity
         viewScale = DesktopSettings.FitView(this, viewScale);
         if (!givenOrdersOne) orderOnePosition = Transform.Position;
         if (!givenOrdersTwo) orderTwoPosition = Transform.Position;
-        if (dead) return;
+        if (IsDead) return;
         moveSpeed = crouched || aiming ? startMoveSpeed * 0.5f : startMoveSpeed;
         if (Engine.Options.DebugKeys && Engine.Input.KeyDown("space")) TakeDamage(SpaceKeyDamage);
         if (shooting) Shoot();

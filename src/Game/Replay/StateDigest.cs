@@ -43,8 +43,8 @@ public static class StateDigest
                 switch (c)
                 {
                     case Entity e:
-                        h.Add(BitConverter.SingleToInt32Bits(e.health));
-                        h.Add(e.dead ? 1 : 0);
+                        h.Add(BitConverter.SingleToInt32Bits(e.Health));
+                        h.Add(e.IsDead ? 1 : 0);
                         break;
                     case Gun g:
                         h.Add(g.currentAmmoInMag);

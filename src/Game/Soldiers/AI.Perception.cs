@@ -70,13 +70,13 @@ public partial class AI
                 inCombat = true;
             }
         }
-        if (inCombat && !dead) CombatMovement();
+        if (inCombat && !IsDead) CombatMovement();
         if (attackTarget != null && attackTarget.Object.Name.Contains(BoatName)) canSeeTarget = true;
     }
 
     /// <summary>A target that died, lost its entity or is gone altogether.</summary>
     private static bool IsLost(Transform target) =>
-        target.Object.IsDestroyed || target.Object.GetComponent<Entity>() is not { dead: false };
+        target.Object.IsDestroyed || target.Object.GetComponent<Entity>() is not { IsDead: false };
 
     private void LoseTarget()
     {

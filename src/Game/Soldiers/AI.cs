@@ -101,7 +101,7 @@ public partial class AI : Entity
         agent = GetComponent<NavAgent>();
         PlaceOnMesh();
         PutRagdollToSleep();
-        health = maxHealth;
+        base.OnCreate(); // full health
         if (defenseMission) startPos = Transform.Position;
         if (agent != null) agent.Speed = moveSpeed;
         Schedule(ChangeCanShootCall, Engine.Random.Range(1, 4));
@@ -127,7 +127,7 @@ public partial class AI : Entity
 
     protected override void OnUpdate()
     {
-        if (dead)
+        if (IsDead)
         {
             CleanUpAfterDeath();
             return;

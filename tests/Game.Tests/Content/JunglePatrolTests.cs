@@ -47,7 +47,7 @@ public class JunglePatrolTests
         {
             for (int i = 0; i < seconds / TestWorld.Frame && !done(); i++)
             {
-                if (Player is { } p) p.health = p.maxHealth;
+                Player?.HealFully();
                 each?.Invoke();
                 Engine.Frame(TestWorld.Frame);
             }
@@ -150,8 +150,8 @@ public class JunglePatrolTests
 
         PlayerController player = w.Player!;
         Warp(player, OnGround(0, 0));
-        for (int i = 0; i < 10 && !player.dead; i++) w.Engine.Frame(TestWorld.Frame);
-        Assert.True(player.dead && player.killedByTrap, $"dead {player.dead}, by the trap {player.killedByTrap}");
+        for (int i = 0; i < 10 && !player.IsDead; i++) w.Engine.Frame(TestWorld.Frame);
+        Assert.True(player.IsDead && player.killedByTrap, $"dead {player.IsDead}, by the trap {player.killedByTrap}");
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public class LastHillTests
         {
             for (int i = 0; i < seconds / TestWorld.Frame && !done(); i++)
             {
-                foreach (PlayerController p in All<PlayerController>()) p.health = p.maxHealth;
+                foreach (PlayerController p in All<PlayerController>()) p.HealFully();
                 each?.Invoke();
                 Engine.Frame(TestWorld.Frame);
             }

@@ -45,7 +45,7 @@ public class ProvingGroundTests
         w.Engine.FindComponents(targets);
         Assert.Equal(12, targets.Count);
         Assert.True(w.Engine.Navigation.NearestPoint(ProvingGroundScene.Start, 2f, out _), "no navigation under the tank");
-        Assert.False(w.Tank.dead);
+        Assert.False(w.Tank.IsDead);
         Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
     }
 

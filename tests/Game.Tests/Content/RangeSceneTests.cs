@@ -114,7 +114,7 @@ public class RangeSceneTests
 
         w.Warp(RangeScene.TrapAt);
         w.Step(3);
-        Assert.True(w.Player.dead);
+        Assert.True(w.Player.IsDead);
         Assert.True(w.Player.killedByTrap);
     }
 

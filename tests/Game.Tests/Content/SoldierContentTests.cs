@@ -141,7 +141,7 @@ public class SoldierContentTests
         enemy.targetTag = ""; // it stands and takes it
         SceneObject body = enemy.Object;
 
-        RunUntil(e, () => enemy.dead, 40, "the kill");
+        RunUntil(e, () => enemy.IsDead, 40, "the kill");
         Assert.True(ally.inCombat); // it saw the enemy, not just fired its way
         Assert.True(ally.currentGun!.currentAmmoInMag < ally.currentGun.ammoPerMag || ally.currentGun.reloading);
         Assert.Equal(AI.DeadTag, body.Tag);

@@ -77,13 +77,13 @@ public class WeaponContentTests
         e.Run(1);
         g.Shoot();
         e.Run(10);
-        Assert.True(target.dead);
+        Assert.True(target.IsDead);
         Assert.NotNull(e.FindObject("Body Hit"));
         e.RunSeconds(0.5);
         Assert.InRange(target.Transform.LocalEulerAngles.X, 80f, 90f);
         e.RunSeconds(target.downTime + target.riseTime);
-        Assert.False(target.dead);
-        Assert.Equal(target.maxHealth, target.health);
+        Assert.False(target.IsDead);
+        Assert.Equal(target.MaxHealth, target.Health);
         Assert.Equal(0f, target.Transform.LocalEulerAngles.X, 0.01f);
         Assert.Equal(0, e.Log.ErrorCount);
     }
@@ -101,12 +101,12 @@ public class WeaponContentTests
         var blasts = new List<DamageOther>();
         e.FindComponents(blasts);
         Assert.Empty(blasts); // switched off already
-        Assert.Equal(near.maxHealth - Effects.BlastDamage, near.health);
+        Assert.Equal(near.MaxHealth - Effects.BlastDamage, near.Health);
         Assert.Single(e.Objects, o => o.Name == "Explosion" && !o.IsDestroyed);
 
         RangeTarget late = Target(e, new Vector3(-2, 0, 0));
         e.RunSeconds(0.5);
-        Assert.Equal(late.maxHealth, late.health);
+        Assert.Equal(late.MaxHealth, late.Health);
         e.RunSeconds(4);
         Assert.DoesNotContain(e.Objects, o => o.Name == "Explosion" && !o.IsDestroyed);
         Assert.Equal(0, e.Log.ErrorCount);
@@ -129,7 +129,7 @@ public class WeaponContentTests
         o.Tag = Targets.Tag;
         o.Transform.Position = at + new Vector3(0, 0.47f, 0);
         o.AddComponent<BoxCollider>(c => { c.Size = Targets.PanelSize; c.Center = Targets.PanelCentre; });
-        return o.AddComponent<RangeTarget>(t => t.maxHealth = health);
+        return o.AddComponent<RangeTarget>(t => t.Settings = new() { MaxHealth = health });
     }
 
     private static double Rms(AudioClip c) => Math.Sqrt(c.Samples.Average(s => (double)s * s));

@@ -27,7 +27,7 @@ public class BulletTests
         Assert.True(bullet.IsDestroyed);
         Assert.Equal(1, f.Count(effect));
         Assert.Equal(1, f.Count("Sand") + f.Count("People"));
-        Assert.Equal(healthAfter, victim.health);
+        Assert.Equal(healthAfter, victim.Health);
     }
 
     /// <summary>What stands 5 units ahead; every case carries an entity somewhere so the test can
@@ -98,7 +98,7 @@ public class BulletTests
         using Engine e = TestWorld.Create();
         var f = new CombatFixture();
         CombatFixture.IgnoreEachOther(e);
-        Entity wall = CombatFixture.Wall(e, "Wall", 7.37f).AddComponent<Entity>(w => w.maxHealth = 1000f);
+        Entity wall = CombatFixture.Wall(e, "Wall", 7.37f).AddComponent<Entity>(w => w.Settings = new() { MaxHealth = 1000f });
         Template round = f.Bullet(damage: 1f);
         for (int i = 0; i < 20; i++)
         {
@@ -106,7 +106,7 @@ public class BulletTests
             e.Run(1 + i % 3);
         }
         e.RunSeconds(0.5);
-        Assert.Equal(980f, wall.health);
+        Assert.Equal(980f, wall.Health);
         Assert.Equal(20, f.Count("People"));
     }
 }

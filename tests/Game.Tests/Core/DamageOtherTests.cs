@@ -21,8 +21,8 @@ public class DamageOtherTests
         volume.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2, 2, 2); b.IsTrigger = true; });
         volume.AddComponent<DamageOther>(d => d.damage = 3f);
         rig.Frames(2);
-        Assert.Equal(7f, rig.Player.health);
+        Assert.Equal(7f, rig.Player.Health);
         Assert.Equal(trap, rig.Player.killedByTrap);
-        Assert.False(rig.Player.dead);
+        Assert.False(rig.Player.IsDead);
     }
 }

@@ -47,7 +47,7 @@ public class GrenadeAndVolumeTests
         walker.Transform.Position = new Vector3(0, 0, -10);
         walker.AddComponent<Rigidbody>(r => r.IsKinematic = true);
         walker.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 1.8f, 0.5f));
-        Entity entity = walker.AddComponent<Entity>(x => x.maxHealth = 100f);
+        Entity entity = walker.AddComponent<Entity>(x => x.Settings = new() { MaxHealth = 100f });
         return (volume, entity);
     }
 
@@ -62,7 +62,7 @@ public class GrenadeAndVolumeTests
         e.Run(2);
         walker.Transform.Position = Vector3.Zero;
         e.Run(3);
-        Assert.Equal(healthAfter, walker.health);
+        Assert.Equal(healthAfter, walker.Health);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class GrenadeAndVolumeTests
             walker.Transform.Position = new Vector3(0, 0, z);
             e.Run(3);
         }
-        Assert.Equal(40f, walker.health);
+        Assert.Equal(40f, walker.Health);
     }
 
     [Theory]

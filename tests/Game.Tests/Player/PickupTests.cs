@@ -28,13 +28,13 @@ public class PickupTests
     public void AmmoAndHealthAreGivenWithoutCeilingsToEveryWeapon()
     {
         using TestPlayer rig = Player(["Thompson", "M1 Garand", "Colt"], [true, true, false]);
-        rig.Player.health = 4f;
+        rig.Player.TakeDamage(6f); // down to 4
         Pickup pickup = Volume<Pickup>(rig.Engine, new Vector3(0, 1, 0), x => { x.clipsToGive = 2; x.healthToGive = 20f; });
         Assert.True(pickup.GetComponent<Collider>()!.IsTrigger);
         Assert.True(pickup.GetComponent<Rigidbody>()!.IsKinematic);
         rig.Frames(2);
 
-        Assert.Equal(24f, rig.Player.health);
+        Assert.Equal(24f, rig.Player.Health);
         Assert.All(rig.Guns, g => Assert.Equal(180 + 60, g.totalBulletsLeft)); // the Colt too, not carried
         Assert.True(pickup.Object.IsDestroyed);
     }

@@ -48,8 +48,7 @@ public class PlayerHudTests
     {
         var rig = new TestPlayer(new PlayerSetup { Width = w, Height = h, Configure = p => p.gunSkin = HudSkin.BuildGuns() });
         rig.Frame();
-        rig.Player.health = 5f;
-        rig.Player.AdjustLengthHP();
+        rig.Player.TakeDamage(5f);
         return rig;
     }
 
@@ -79,14 +78,13 @@ public class PlayerHudTests
     [Theory]
     [InlineData(10f, 426f, -0.2f, 0.5f)] // full: dark green
     [InlineData(5f, 213f, 0.3f, 0f)]     // half: dark red
-    [InlineData(0f, 0f, 0.8f, -0.5f)]    // none: red
+    [InlineData(0.5f, 21.3f, 0.75f, -0.45f)] // nearly none: red
     [InlineData(15f, 639f, -0.7f, 1f)]   // healed past full: the bar outgrows its frame
     public void TheHealthBarLengthAndTintFollowHealth(float health, float length, float r, float g)
     {
         using var rig = new TestPlayer();
         rig.Frame();
-        rig.Player.health = health;
-        rig.Player.AdjustLengthHP();
+        rig.Player.TakeDamage(rig.Player.Health - health);
         rig.Frame();
 
         GuiDrawEntry bar = rig.Drawn("HealthBar");

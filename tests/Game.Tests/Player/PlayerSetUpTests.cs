@@ -28,7 +28,7 @@ public class PlayerSetUpTests
         Assert.Equal(inHand == "Colt", rig.RightHand!.ActiveSelf);
         Assert.Equal(inHand != "Colt", rig.LeftHand!.ActiveSelf);
         Assert.Equal(logged, e.Log.Contains("fitted to 3", LogLevel.Warning));
-        Assert.Equal(10f, p.health);
+        Assert.Equal(10f, p.Health);
         Assert.Equal(-0.2f, p.healthCol.R, 5);
         Assert.Equal(0.5f, p.healthCol.G, 5);
     }

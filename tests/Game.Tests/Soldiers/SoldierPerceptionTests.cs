@@ -48,14 +48,14 @@ public class SoldierPerceptionTests
     public void ADeadTargetIsDroppedAndTheNextClosestTakenUnseen()
     {
         using var w = new SoldierWorld();
-        Entity near = w.Target(new Vector3(0, 0, 40), name: "Near");
+        Entity near = w.Target(new Vector3(0, 0, 40), name: "Near", staysWhenDead: true);
         Entity far = w.Target(new Vector3(0, 0, -60), name: "Far");
         w.Wall(-30f);
         AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.moveSpeed = 0f);
         w.Seconds(1);
         Assert.True(soldier.canSeeTarget);
 
-        near.dead = true;
+        near.TakeDamage(near.Health);
         near.Object.Tag = AI.DeadTag; // as a dying soldier does
         w.Seconds(1);
 

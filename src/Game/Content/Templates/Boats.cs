@@ -30,7 +30,7 @@ public static class Boats
             new Vector3(0, 0.95f, (RiverMeshes.BowZ + RiverMeshes.SternZ) / 2));
         root.AddComponent<BoatHull>(h =>
         {
-            h.maxHealth = HullHealth;
+            h.Settings = new() { MaxHealth = HullHealth };
             h.label = "SUPPLY BARGE";
             h.lostWords = "The supply barge went down. Keep it afloat this time.";
             h.skin = HudSkin.Build(); // its own: the state sizes the box style's font

@@ -165,7 +165,7 @@ public static class Infantry
         root.AddComponent<AIanimEvents>();
         root.AddComponent<AI>(ai =>
         {
-            ai.maxHealth = kind.MaxHealth;
+            ai.Settings = new() { MaxHealth = kind.MaxHealth };
             ai.targetTag = kind.TargetTag;
             ai.moveSpeed = kind.MoveSpeed;
             ai.visionRange = kind.Range;
