@@ -123,7 +123,7 @@ public class Gun : Behaviour
             if (bullet != null)
             {
                 SceneObject round = Engine.Spawn(bullet, f.Position, Rotations.Euler(pitch, yaw, e.Z));
-                if (round.GetComponent<Bullet>() is { } b) b.damage = bulletDamage;
+                if (round.GetComponent<Bullet>() is { } b) b.Arm(bulletDamage);
                 round.GetComponent<Rigidbody>()?.AddForce(round.Transform.Forward * bulletSpeed);
             }
             nextPossibleShootTime = now + secondsBetweenShots;

@@ -21,7 +21,7 @@ public class BulletTests
         using Engine e = TestWorld.Create();
         var f = new CombatFixture();
         Entity victim = Build(e, target);
-        SceneObject bullet = f.Fire(e, f.Bullet(damage: 3f), Vector3.Zero);
+        SceneObject bullet = f.Fire(e, f.Bullet(), Vector3.Zero, damage: 3f);
         e.RunSeconds(0.2);
 
         Assert.True(bullet.IsDestroyed);
@@ -99,10 +99,10 @@ public class BulletTests
         var f = new CombatFixture();
         CombatFixture.IgnoreEachOther(e);
         Entity wall = CombatFixture.Wall(e, "Wall", 7.37f).AddComponent<Entity>(w => w.Settings = new() { MaxHealth = 1000f });
-        Template round = f.Bullet(damage: 1f);
+        Template round = f.Bullet();
         for (int i = 0; i < 20; i++)
         {
-            f.Fire(e, round, new Vector3(x, y, -0.013f * i));
+            f.Fire(e, round, new Vector3(x, y, -0.013f * i), damage: 1f);
             e.Run(1 + i % 3);
         }
         e.RunSeconds(0.5);

@@ -19,7 +19,7 @@ public class DamageOtherTests
         SceneObject volume = holder.CreateChild("Spikes");
         volume.Transform.Position = new Vector3(0, 1, 0);
         volume.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2, 2, 2); b.IsTrigger = true; });
-        volume.AddComponent<DamageOther>(d => d.damage = 3f);
+        volume.AddComponent<DamageOther>(d => d.Settings = new() { Damage = 3f });
         rig.Frames(2);
         Assert.Equal(7f, rig.Player.Health);
         Assert.Equal(trap, rig.Player.killedByTrap);

@@ -24,7 +24,7 @@ public class GrenadeAndVolumeTests
         {
             o.AddComponent<Rigidbody>(r => r.Mass = 0.4f);
             o.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
-            o.AddComponent<Grenade>(g => g.explosionObject = f.Counting("Explosion"));
+            o.AddComponent<Grenade>(g => g.Explosion = f.Counting("Explosion"));
         });
         SceneObject g = e.Spawn(grenade, new Vector3(0, 1.5f, 0), Quaternion.Identity);
         e.RunSeconds(1.5);
@@ -40,7 +40,7 @@ public class GrenadeAndVolumeTests
         parent.Tag = volumeSide;
         SceneObject volumeObject = parent.CreateChild("Spikes");
         volumeObject.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2, 2, 2); c.IsTrigger = true; });
-        DamageOther volume = volumeObject.AddComponent<DamageOther>(d => d.damage = 30f);
+        DamageOther volume = volumeObject.AddComponent<DamageOther>(d => d.Settings = new() { Damage = 30f });
 
         SceneObject walker = e.Create("Walker");
         walker.Tag = walkerSide;

@@ -90,7 +90,7 @@ public static class Infantry
         root.AddComponent<Rigidbody>(r => r.Mass = GrenadeMass);
         root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.GrenadeThrow; s.PlayOnCreate = true; });
         root.AddComponent<HeardFromAfar>(h => h.reach = 10f);
-        root.AddComponent<Grenade>(g => g.explosionObject = Effects.Explosion);
+        root.AddComponent<Grenade>(g => g.Explosion = Effects.Explosion);
     }) { Pooled = true };
 
     /// <summary>A throw's push of 500 to 799 sends it at 11 to 18 m/s: 12 to 30 metres up the slope of the throw.</summary>

@@ -51,8 +51,8 @@ public static class Tanks
         root.AddComponent<Rigidbody>(r => r.Mass = ShellMass);
         root.AddComponent<Bullet>(b =>
         {
-            b.sandEffect = Effects.Explosion;
-            b.peopleEffect = Effects.Explosion;
+            b.SurfaceImpact = Effects.Explosion;
+            b.BodyImpact = Effects.Explosion;
         });
         root.AddComponent<Billboard>(g =>
         {
