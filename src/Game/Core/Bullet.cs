@@ -32,7 +32,7 @@ public class Bullet : Behaviour
         SceneObject hit = collision.Collider.Object;
         SceneObject root = hit.Transform.Root.Object;
         Template? impact;
-        if (root.Name.Contains("PlayerBoat"))
+        if (root.GetComponent<Bulletproof>() != null)
         {
             impact = SurfaceImpact;
         }

@@ -20,7 +20,7 @@ namespace Fireteam.Game.Player;
 /// concern; this file holds its data, its set-up, walking and looking, the button pass and the
 /// camera effects.
 /// </summary>
-public partial class PlayerController : Entity
+public partial class PlayerController : Entity, ITrapVictim
 {
     /// <summary>Where the player comes back after dying at an objective; objectives move it.</summary>
     public Transform? respawnPoint;
@@ -493,4 +493,8 @@ public partial class PlayerController : Entity
             yield return Wait.NextFrame;
         }
     }
+
+    // What the combat core asks of the player ----------------------------------------------
+
+    void ITrapVictim.CaughtInTrap() => killedByTrap = true;
 }

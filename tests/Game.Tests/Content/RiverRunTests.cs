@@ -95,9 +95,11 @@ public class RiverRunTests
         Assert.Equal(chain[2].thingsToKill.Concat(chain[4].thingsToKill), post.peopleToWakeUp.Select(a => a.Object));
         Assert.All(post.peopleToWakeUp, a => Assert.False(a.Enabled));
 
-        // The barge: one, its hull the entity its own collider carries, and the far bank's men aim only at it.
+        // The barge: one, its hull the entity its own collider carries, seen at once by the far
+        // bank's men, who aim only at it.
         SceneObject barge = w.Barge;
         Assert.NotNull(barge.GetComponent<BoatHull>());
+        Assert.NotNull(barge.GetComponent<SeenAtOnce>());
         Assert.Contains(barge.Components, c => c is Collider { IsTrigger: false });
         Assert.Equal(Boats.SupplyTag, barge.Tag);
         var soldiers = new List<AI>();
@@ -107,6 +109,7 @@ public class RiverRunTests
         SceneObject boat = w.Engine.Objects.Single(o => o.Transform.Parent == null && o.Name.Contains("PlayerBoat", StringComparison.Ordinal));
         Assert.InRange(Vector3.Distance(boat.Transform.Position, w.Player!.Transform.Position), 2f, 10f);
         Assert.Null(boat.GetComponent<Entity>());
+        Assert.NotNull(boat.GetComponent<Bulletproof>());
 
         // The enemy's nests: their crews fire, the automatic guns stay off.
         var turrets = new List<TurretAI>();

@@ -8,12 +8,12 @@ namespace Fireteam.Game.Tests.Core;
 
 public class BulletTests
 {
-    public enum Target { Soldier, ChildOfSoldier, PlayerBoat, RagdollBone, Ground }
+    public enum Target { Soldier, ChildOfSoldier, Bulletproof, RagdollBone, Ground }
 
     [Theory]
     [InlineData(Target.Soldier, "People", 7f)]
     [InlineData(Target.ChildOfSoldier, "Sand", 10f)]   // only the collider's own object counts
-    [InlineData(Target.PlayerBoat, "Sand", 10f)]       // the boat is never damaged
+    [InlineData(Target.Bulletproof, "Sand", 10f)]      // the squad's boat is never damaged
     [InlineData(Target.RagdollBone, "People", 10f)]
     [InlineData(Target.Ground, "Sand", 10f)]
     public void TheFirstHitChoosesItsEffectAndDamage(Target target, string effect, float healthAfter)
@@ -50,9 +50,10 @@ public class BulletTests
                 arm.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 4, 0.2f));
                 return entity;
             }
-            case Target.PlayerBoat:
+            case Target.Bulletproof:
             {
-                SceneObject boat = e.Create("PlayerBoat (1)");
+                SceneObject boat = e.Create("Boat");
+                boat.AddComponent<Bulletproof>();
                 SceneObject hull = boat.CreateChild("Hull");
                 hull.Transform.Position = new Vector3(0, 0, 5);
                 hull.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 4, 0.2f));

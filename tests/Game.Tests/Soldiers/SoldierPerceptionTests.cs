@@ -13,14 +13,15 @@ namespace Fireteam.Game.Tests.Soldiers;
 public class SoldierPerceptionTests
 {
     [Theory]
-    [InlineData(79f, false, "Target", true)]
-    [InlineData(81f, false, "Target", false)]
-    [InlineData(30f, true, "Target", false)]
-    [InlineData(30f, true, "LSSC_fbx boat", true)] // the boat counts as seen without a clear line
-    public void ASoldierSeesATargetWithinVisionOnAClearLine(float distance, bool wallBetween, string name, bool seen)
+    [InlineData(79f, false, false, true)]
+    [InlineData(81f, false, false, false)]
+    [InlineData(30f, true, false, false)]
+    [InlineData(30f, true, true, true)] // the barge counts as seen without a clear line
+    public void ASoldierSeesATargetWithinVisionOnAClearLine(float distance, bool wallBetween, bool seenAtOnce, bool seen)
     {
         using var w = new SoldierWorld();
-        w.Target(new Vector3(0, 0, distance), name: name);
+        Entity target = w.Target(new Vector3(0, 0, distance));
+        if (seenAtOnce) target.Object.AddComponent<SeenAtOnce>();
         if (wallBetween) w.Wall(distance / 2f);
         AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.moveSpeed = 0f);
 
@@ -28,7 +29,7 @@ public class SoldierPerceptionTests
 
         Assert.NotNull(soldier.attackTarget);
         Assert.Equal(seen, soldier.canSeeTarget);
-        Assert.Equal(seen && !name.Contains(AI.BoatName), soldier.inCombat);
+        Assert.Equal(seen && !seenAtOnce, soldier.inCombat);
     }
 
     [Fact]
