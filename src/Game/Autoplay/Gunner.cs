@@ -151,14 +151,14 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     {
         Gun? gun = view.Gun;
         bool firing = now < burstEnd;
-        if (!firing && onTarget && now >= pauseEnd && gun is { reloading: false })
+        if (!firing && onTarget && now >= pauseEnd && gun is { IsReloading: false })
         {
             burstEnd = now + BurstSeconds;
             pauseEnd = burstEnd + PauseSeconds;
             firing = true;
         }
         // An empty magazine: the pull that makes the hands reload.
-        if (gun is { currentAmmoInMag: 0, reloading: false, totalBulletsLeft: > 0 }) firing = true;
+        if (gun is { Magazine: 0, IsReloading: false, Reserve: > 0 }) firing = true;
         hands.HoldButton(MouseButtons.Left, firing);
     }
 
@@ -187,16 +187,16 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
         if (gun != countedGun)
         {
             countedGun = gun;
-            countedMag = gun.currentAmmoInMag;
+            countedMag = gun.Magazine;
             couldShoot = gun.CanShoot();
             return;
         }
         bool can = gun.CanShoot();
         int before = Shots;
-        if (gun.isTurret) Shots += couldShoot && !can ? 1 : 0;
-        else if (gun.currentAmmoInMag < countedMag) Shots += countedMag - gun.currentAmmoInMag;
+        if (gun.Settings.EndlessMagazine) Shots += couldShoot && !can ? 1 : 0;
+        else if (gun.Magazine < countedMag) Shots += countedMag - gun.Magazine;
         if (Shots > before) lastShot = engine.Time.Now;
-        countedMag = gun.currentAmmoInMag;
+        countedMag = gun.Magazine;
         couldShoot = can;
     }
 }

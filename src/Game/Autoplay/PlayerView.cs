@@ -66,7 +66,7 @@ public sealed class PlayerView
             Body = Body.Tank;
             Eye = Tank.cam?.Object.GetComponentInChildren<Camera>()?.Transform ?? Tank.cam;
             Gun = Tank.currentGun;
-            Sight = Gun is { firePoints.Count: > 0 } g ? g.firePoints[0] : Eye;
+            Sight = Gun is { FirePoints.Count: > 0 } g ? g.FirePoints[0] : Eye;
             Dead = Tank.IsDead;
             Health = Tank.MaxHealth > 0f ? Tank.Health / Tank.MaxHealth : 0f;
             Position = Tank.Transform.Position;

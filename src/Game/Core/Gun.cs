@@ -10,6 +10,29 @@ using Fireteam.Platform.Timing;
 
 namespace Fireteam.Game.Core;
 
+/// <summary>What a template tunes on a gun; shared by every gun built from it.</summary>
+public sealed record GunSettings
+{
+    /// <summary>Rate of fire.</summary>
+    public float ShotsPerMinute { get; init; } = 60f;
+    /// <summary>Magazine size.</summary>
+    public int MagazineSize { get; init; } = 30;
+    /// <summary>Reserve size: the reserve's starting value and its limit (a crate's magazines go past it).</summary>
+    public int ReserveSize { get; init; } = 180;
+    /// <summary>Damage each round deals.</summary>
+    public float BulletDamage { get; init; } = 2f;
+    /// <summary>Force given to each new round along its forward direction, over one physics step.</summary>
+    public float LaunchForce { get; init; } = 2000f;
+    /// <summary>Half-width of the random spread on pitch and on yaw from the hip, degrees.</summary>
+    public float HipSpread { get; init; } = 1f;
+    /// <summary>The same while the holder aims.</summary>
+    public float AimedSpread { get; init; } = 0.25f;
+    /// <summary>This weapon's weapon index: its place in the game's weapon list and in "WeaponsUnlocked".</summary>
+    public int WeaponIndex { get; init; }
+    /// <summary>Never spends a cartridge, so never reloads (the mounted guns).</summary>
+    public bool EndlessMagazine { get; init; }
+}
+
 /// <summary>
 /// The one weapon component: player weapons, soldiers' rifles, turrets and the tank all fire
 /// through it. It keeps a magazine and a reserve, limits the rate of fire, aims its muzzle,
@@ -17,43 +40,22 @@ namespace Fireteam.Game.Core;
 /// </summary>
 public class Gun : Behaviour
 {
-    /// <summary>Turned towards the target before each shot; the fire points hang below it.</summary>
-    public Transform? aimPoint;
-    /// <summary>Muzzles; one bullet leaves each per shot.</summary>
-    public List<Transform> firePoints = new();
-    /// <summary>The projectile, a rigid body that usually carries a <see cref="Bullet"/>.</summary>
-    public Template? bullet;
-    /// <summary>Push given to each new bullet along its forward direction.</summary>
-    public float bulletSpeed = 2000f;
-    /// <summary>Written into each new bullet's damage.</summary>
-    public float bulletDamage = 2f;
-    /// <summary>Rate of fire.</summary>
-    public float shotsPerMinute = 60f;
-    /// <summary>Magazine size.</summary>
-    public int ammoPerMag = 30;
-    /// <summary>Reserve size: its starting value and upper limit.</summary>
-    public int totalBullets = 180;
-    /// <summary>Cartridges in reserve.</summary>
-    public int totalBulletsLeft;
-    /// <summary>Cartridges in the magazine.</summary>
-    public int currentAmmoInMag;
-    private float secondsBetweenShots;
-    private float nextPossibleShootTime;
-    private bool isSetUp;
-    /// <summary>A reload is under way; the gun does not fire.</summary>
-    public bool reloading;
-    /// <summary>Where spent shells appear.</summary>
-    public Transform? shellEjectionPoint;
-    /// <summary>Spent-shell object, optional.</summary>
-    public Template? shell;
-    /// <summary>Flash shown at the first fire point, optional.</summary>
-    public Template? muzzleFlash;
-    /// <summary>Half-width of the random spread on pitch and on yaw, degrees.</summary>
-    public float bulletSpread = 1f;
-    /// <summary>This weapon's place in the game's weapon list (and in "WeaponsUnlocked").</summary>
-    public int positionInList;
-    /// <summary>Never spends ammunition.</summary>
-    public bool isTurret;
+    /// <summary>What the template tuned. Set before the gun is created (the magazine and reserve
+    /// are filled from it then); a scene's variant is <c>settings with { ... }</c>.</summary>
+    public GunSettings Settings { get; set; } = new();
+
+    /// <summary>Wiring: turned towards the target before each shot; the fire points hang below it.</summary>
+    public Transform? AimPoint { get; set; }
+    /// <summary>Wiring: the muzzles; one round leaves each per shot.</summary>
+    public List<Transform> FirePoints { get; set; } = new();
+    /// <summary>Wiring: what each muzzle fires, a rigid body that usually carries a <see cref="Bullet"/>.</summary>
+    public Template? Projectile { get; set; }
+    /// <summary>Wiring: the flash shown at the first muzzle, optional.</summary>
+    public Template? MuzzleFlash { get; set; }
+    /// <summary>Wiring: where spent shells appear.</summary>
+    public Transform? ShellPort { get; set; }
+    /// <summary>Wiring: the spent shell, optional.</summary>
+    public Template? Shell { get; set; }
 
     /// <summary>Seconds after a scene starts during which a loose gun hides itself when its weapon
     /// is already unlocked.</summary>
@@ -67,33 +69,50 @@ public class Gun : Behaviour
     /// <summary>The player's pistol: its reserve never runs down while there is enough in it.</summary>
     public const string EndlessPistolName = "M1911";
 
+    private int magazine;
+    private int reserve;
+    private bool reloading;
+    private bool aiming;
+    private float nextShotTime;
+    private bool isSetUp;
+
+    /// <summary>Cartridges in the magazine: 0 to the magazine size.</summary>
+    public int Magazine => magazine;
+    /// <summary>Cartridges in reserve.</summary>
+    public int Reserve => reserve;
+    /// <summary>A reload is under way; the gun does not fire.</summary>
+    public bool IsReloading => reloading;
+    /// <summary>The spread the next shot leaves with: tighter while the holder aims.</summary>
+    public float Spread => aiming ? Settings.AimedSpread : Settings.HipSpread;
+    /// <summary>The shortest time from one shot to the next.</summary>
+    public float SecondsBetweenShots => 60f / Settings.ShotsPerMinute;
+
     protected override void OnCreate()
     {
         SetUp();
         if (Transform.Parent == null && Engine.Time.SinceSceneLoad < UnlockCheckWindow)
         {
             bool[] unlocked = Engine.Prefs.GetBoolArray(PrefKeys.WeaponsUnlocked);
-            if (positionInList >= 0 && positionInList < unlocked.Length && unlocked[positionInList]) Object.SetActive(false);
+            int index = Settings.WeaponIndex;
+            if (index >= 0 && index < unlocked.Length && unlocked[index]) Object.SetActive(false);
         }
     }
 
-    protected override void OnStart() => TimeShots();
-
-    /// <summary>A full magazine and reserve and the rate of fire, once. A holder calls it for
-    /// the guns it keeps inactive: they would otherwise count 0 / 0 until first shown, and then
-    /// lose whatever was added to them meanwhile.</summary>
+    /// <summary>A full magazine and reserve, once. A holder calls it for the guns it keeps
+    /// inactive: they would otherwise count 0 / 0 until first shown, and then lose whatever was
+    /// added to them meanwhile.</summary>
     public void SetUp()
     {
         if (isSetUp) return;
         isSetUp = true;
-        totalBulletsLeft = totalBullets;
-        currentAmmoInMag = ammoPerMag;
-        TimeShots();
+        reserve = Settings.ReserveSize;
+        magazine = Settings.MagazineSize;
     }
 
-    private void TimeShots() => secondsBetweenShots = 60f / shotsPerMinute;
+    /// <summary>The holder raises the gun to aim, or lowers it to the hip again.</summary>
+    public void TakeAim(bool aimed) => aiming = aimed;
 
-    public bool CanShoot() => currentAmmoInMag != 0 && !reloading && Engine.Time.Now >= nextPossibleShootTime;
+    public bool CanShoot() => magazine != 0 && !reloading && Engine.Time.Now >= nextShotTime;
 
     /// <summary>The player holding this gun, found upwards at the moment of use; null for soldiers,
     /// turrets, the tank and guns lying loose.</summary>
@@ -105,7 +124,7 @@ public class Gun : Behaviour
         PlayerController? player = Holder;
         if (!CanShoot())
         {
-            if (currentAmmoInMag != 0 || totalBulletsLeft < 1 || reloading) return;
+            if (magazine != 0 || reserve < 1 || reloading) return;
             // A player's hands do the reload; their clip's event calls ReloadAmmo. Every pull
             // until then asks again.
             if (player?.handAnim != null) player.handAnim.SetTrigger("Reload");
@@ -115,32 +134,33 @@ public class Gun : Behaviour
         if (player != null && !Name.Contains(GrenadeLauncherName)) AimAtCrosshair(player);
         else if (SoldierTarget() is { } target) TurnAimPointTo(target.Position + Vector3.UnitY);
         float now = Engine.Time.Now;
-        foreach (Transform f in firePoints)
+        float spread = Spread;
+        foreach (Transform f in FirePoints)
         {
             Vector3 e = f.EulerAngles;
-            float pitch = Engine.Random.Range(e.X - bulletSpread, e.X + bulletSpread);
-            float yaw = Engine.Random.Range(e.Y - bulletSpread, e.Y + bulletSpread);
-            if (bullet != null)
+            float pitch = Engine.Random.Range(e.X - spread, e.X + spread);
+            float yaw = Engine.Random.Range(e.Y - spread, e.Y + spread);
+            if (Projectile != null)
             {
-                SceneObject round = Engine.Spawn(bullet, f.Position, Rotations.Euler(pitch, yaw, e.Z));
-                if (round.GetComponent<Bullet>() is { } b) b.Arm(bulletDamage);
-                round.GetComponent<Rigidbody>()?.AddForce(round.Transform.Forward * bulletSpeed);
+                SceneObject round = Engine.Spawn(Projectile, f.Position, Rotations.Euler(pitch, yaw, e.Z));
+                if (round.GetComponent<Bullet>() is { } b) b.Arm(Settings.BulletDamage);
+                round.GetComponent<Rigidbody>()?.AddForce(round.Transform.Forward * Settings.LaunchForce);
             }
-            nextPossibleShootTime = now + secondsBetweenShots;
+            nextShotTime = now + SecondsBetweenShots;
         }
-        if (muzzleFlash != null && firePoints.Count > 0)
+        if (MuzzleFlash != null && FirePoints.Count > 0)
         {
-            Transform first = firePoints[0];
-            Engine.Spawn(muzzleFlash, first.Position, first.Rotation, first); // moves with the gun
+            Transform first = FirePoints[0];
+            Engine.Spawn(MuzzleFlash, first.Position, first.Rotation, first); // moves with the gun
         }
         PlayShotSound();
-        if (shell != null && shellEjectionPoint != null)
+        if (Shell != null && ShellPort != null)
         {
-            SceneObject s = Engine.Spawn(shell, shellEjectionPoint.Position, shellEjectionPoint.Rotation, Transform);
+            SceneObject s = Engine.Spawn(Shell, ShellPort.Position, ShellPort.Rotation, Transform);
             s.Transform.LocalScale = Vector3.One;
         }
-        if (!isTurret) currentAmmoInMag--;
-        if (currentAmmoInMag > 0) return;
+        if (!Settings.EndlessMagazine) magazine--;
+        if (magazine > 0) return;
         if (player?.handAnim != null)
         {
             if (reloading) return;
@@ -154,18 +174,18 @@ public class Gun : Behaviour
     /// the ray finds nothing.</summary>
     private void AimAtCrosshair(PlayerController player)
     {
-        if (aimPoint == null || player.cam == null) return;
+        if (AimPoint == null || player.cam == null) return;
         Vector3 from = player.cam.Position;
         Vector3 ahead = player.cam.Forward;
         if (Engine.Physics.Raycast(from, ahead, PlayerAimRange, PlayerAimMask, out RaycastHit hit)) TurnAimPointTo(hit.Point);
-        else aimPoint.Rotation = Rotations.LookRotation(ahead);
+        else AimPoint.Rotation = Rotations.LookRotation(ahead);
     }
 
     private void TurnAimPointTo(Vector3 point)
     {
-        if (aimPoint == null) return;
-        Vector3 way = point - aimPoint.Position;
-        if (way.LengthSquared() > 1e-8f) aimPoint.Rotation = Rotations.LookRotation(way);
+        if (AimPoint == null) return;
+        Vector3 way = point - AimPoint.Position;
+        if (way.LengthSquared() > 1e-8f) AimPoint.Rotation = Rotations.LookRotation(way);
     }
 
     /// <summary>The target of the soldier whose hierarchy holds this gun, if it has one.</summary>
@@ -174,7 +194,7 @@ public class Gun : Behaviour
 
     /// <summary>Soldiers', turrets' and the tank's reload: one real-time second, even while
     /// the game is paused.</summary>
-    public IEnumerator<Wait> Reload()
+    private IEnumerator<Wait> Reload()
     {
         Holder?.handAnim?.SetTrigger("Reload");
         reloading = true;
@@ -189,23 +209,29 @@ public class Gun : Behaviour
     {
         if (Holder != null)
         {
-            int missing = ammoPerMag - currentAmmoInMag;
-            if (totalBulletsLeft < missing)
+            int missing = Settings.MagazineSize - magazine;
+            if (reserve < missing)
             {
-                currentAmmoInMag += totalBulletsLeft;
-                totalBulletsLeft = 0;
+                magazine += reserve;
+                reserve = 0;
             }
             else
             {
-                currentAmmoInMag = ammoPerMag;
-                if (Name != EndlessPistolName) totalBulletsLeft -= missing;
+                magazine = Settings.MagazineSize;
+                if (Name != EndlessPistolName) reserve -= missing;
             }
         }
-        else currentAmmoInMag = ammoPerMag;
+        else magazine = Settings.MagazineSize;
         reloading = false;
     }
 
-    public void AddAmmo(int i) => totalBulletsLeft = Math.Clamp(totalBulletsLeft + i, 0, totalBullets);
+    /// <summary>Adds <paramref name="rounds"/> to the reserve (or takes them away), keeping it
+    /// between 0 and the reserve size: a weapon taken up from the ground.</summary>
+    public void AddAmmo(int rounds) => reserve = Math.Clamp(reserve + rounds, 0, Settings.ReserveSize);
+
+    /// <summary>Adds <paramref name="count"/> full magazines to the reserve, past its size: an
+    /// ammunition crate is never refused.</summary>
+    public void AddMagazines(int count) => reserve += Settings.MagazineSize * count;
 
     private void PlayShotSound()
     {

@@ -127,8 +127,6 @@ public partial class PlayerController : Entity, ITrapVictim
     public const float ZoomSpeed = 40f;
     /// <summary>Turret fields of view, zoomed in and out.</summary>
     public const float TurretAimFov = 40f, TurretFov = 60f;
-    /// <summary>Bullet spread while aiming and from the hip, degrees.</summary>
-    public const float AimedSpread = 0.25f, HipSpread = 1f;
     /// <summary>Seconds of each half of the recoil kick.</summary>
     public const float RecoilSeconds = 0.05f;
     /// <summary>Seconds the camera slide takes.</summary>
@@ -402,7 +400,7 @@ public partial class PlayerController : Entity, ITrapVictim
             return;
         }
         handAnim.SetBool("Aiming", aiming);
-        if (currentGun != null) currentGun.bulletSpread = aiming ? AimedSpread : HipSpread;
+        currentGun?.TakeAim(aiming);
     }
 
     // Camera effects -----------------------------------------------------------------------

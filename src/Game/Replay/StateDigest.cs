@@ -47,8 +47,8 @@ public static class StateDigest
                         h.Add(e.IsDead ? 1 : 0);
                         break;
                     case Gun g:
-                        h.Add(g.currentAmmoInMag);
-                        h.Add(g.totalBulletsLeft);
+                        h.Add(g.Magazine);
+                        h.Add(g.Reserve);
                         break;
                     case Objective objective:
                         if (objective.Transform == AI.nextObjective) current = objectives;

@@ -20,7 +20,7 @@ public class TurretTests
         head.Transform.Rotation = Rotations.Euler(0, yaw, 0);
         SceneObject muzzle = head.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0, 0, 1);
-        head.AddComponent<Gun>(g => { g.firePoints.Add(muzzle.Transform); g.bullet = w.CountedRound(); g.isTurret = true; g.shotsPerMinute = 6000; });
+        head.AddComponent<Gun>(g => { g.FirePoints.Add(muzzle.Transform); g.Projectile = w.CountedRound(); g.Settings = new() { EndlessMagazine = true, ShotsPerMinute = 6000 }; });
         return head.AddComponent<TurretAI>(t => { t.turretAngle = cone; t.attackRange = range; });
     }
 

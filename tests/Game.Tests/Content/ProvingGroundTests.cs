@@ -74,11 +74,11 @@ public class ProvingGroundTests
         w.Step(3);
         Assert.True(t.xAngleTurret > 10f, $"turret at {t.xAngleTurret}");
 
-        int before = t.currentGun!.currentAmmoInMag;
+        int before = t.currentGun!.Magazine;
         w.MouseDown(MouseButtons.Left);
         w.Seconds(2);
         w.MouseUp(MouseButtons.Left);
-        Assert.True(t.currentGun.currentAmmoInMag <= before - 2, $"{before} -> {t.currentGun.currentAmmoInMag}");
+        Assert.True(t.currentGun.Magazine <= before - 2, $"{before} -> {t.currentGun.Magazine}");
         Assert.False(t.shooting);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }

@@ -171,7 +171,7 @@ public class SkirmishTests
             w.Step();
         }
         Assert.True(w.Living(Infantry.EnemyTag).Count == 0, $"{w.Living(Infantry.EnemyTag).Count} enemies left after {limit} s: " +
-            string.Join(", ", w.Living(Infantry.EnemyTag).Select(e => $"{e.Name} {e.Transform.Position:F0} {e.Health}")) + $"; player {p.Transform.Position:F0} {p.Health} ammo {p.currentGun!.currentAmmoInMag}+{p.currentGun.totalBulletsLeft}; mates " + w.Living(Infantry.AllyTag).Count);
+            string.Join(", ", w.Living(Infantry.EnemyTag).Select(e => $"{e.Name} {e.Transform.Position:F0} {e.Health}")) + $"; player {p.Transform.Position:F0} {p.Health} ammo {p.currentGun!.Magazine}+{p.currentGun.Reserve}; mates " + w.Living(Infantry.AllyTag).Count);
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
     }
 }

@@ -35,12 +35,12 @@ public class WeaponContentTests
         {
             SceneObject o = e.Spawn(t, Vector3.Zero, Quaternion.Identity, t == Game.Content.Templates.Weapons.Held(index) ? holder.Transform : null);
             Gun g = o.GetComponent<Gun>()!;
-            Assert.Equal((name, index), (g.Name, g.positionInList));
-            Assert.Equal(WeaponTable.Rows[index].AmmoPerMag, g.currentAmmoInMag);
-            Transform fire = Assert.Single(g.firePoints);
-            Assert.Same(g.aimPoint, fire.Parent);
-            Assert.NotNull(g.muzzleFlash);
-            Assert.Equal(launcher, g.bullet!.Name == "Grenade");
+            Assert.Equal((name, index), (g.Name, g.Settings.WeaponIndex));
+            Assert.Equal(WeaponTable.Rows[index].MagazineSize, g.Magazine);
+            Transform fire = Assert.Single(g.FirePoints);
+            Assert.Same(g.AimPoint, fire.Parent);
+            Assert.NotNull(g.MuzzleFlash);
+            Assert.Equal(launcher, g.Projectile!.Name == "Grenade");
             AudioSource? shot = o.GetComponent<AudioSource>();
             if (name == "M1 Garand") Assert.Null(shot); // the hands play its report
             else Assert.Same(WeaponSounds.ShotOf(index), shot!.Clip);
@@ -73,7 +73,7 @@ public class WeaponContentTests
         // Held by nobody: it fires along its muzzle.
         SceneObject rifle = e.Spawn(Game.Content.Templates.Weapons.Held(3), new Vector3(0, 1f, 0), Quaternion.Identity, e.Create("Rest").Transform);
         Gun g = rifle.GetComponent<Gun>()!;
-        g.bulletSpread = 0f;
+        g.Settings = g.Settings with { HipSpread = 0f };
         e.Run(1);
         g.Shoot();
         e.Run(10);

@@ -173,13 +173,12 @@ public class PlayerDeathTests
     [Fact]
     public void RespawnRestoresHealthAndAMagazineButKeepsCrouchAndAim()
     {
-        using var rig = new TestPlayer(new PlayerSetup { Mover = true });
+        using var rig = new TestPlayer(new PlayerSetup { Mover = true, Guns = new() { ReserveSize = 50, ShotsPerMinute = 6000f } });
         PlayerController p = rig.Player;
         Gun gun = rig.Gun("Thompson");
         rig.Frame();
+        gun.FireDownTo(10, rig.Frame);
         p.crouched = p.aiming = true;
-        gun.currentAmmoInMag = 10;
-        gun.totalBulletsLeft = 50;
         p.killedByTrap = true;
         p.TakeDamage(100f);
         rig.Seconds(1);
@@ -191,7 +190,7 @@ public class PlayerDeathTests
         Assert.Equal(10f, p.Health);
         Assert.Equal(426f, p.healthBarLength);
         Assert.True(p.crouched && p.aiming);
-        Assert.Equal((30, 30), (gun.currentAmmoInMag, gun.totalBulletsLeft));
+        Assert.Equal((30, 30), (gun.Magazine, gun.Reserve));
         Assert.True(rig.Body!.GetBool("Live") && rig.Hands!.GetBool("Live"));
         rig.Seconds(0.55);
         Assert.Equal(0f, Fade.alphaVal);

@@ -45,9 +45,9 @@ internal sealed class TankRig : IDisposable
         SceneObject muzzle = turret.CreateChild("Muzzle");
         Gun = turret.AddComponent<Gun>(g =>
         {
-            g.firePoints.Add(muzzle.Transform);
-            g.bullet = new Template("Round", _ => Rounds++);
-            g.shotsPerMinute = 6000f;
+            g.FirePoints.Add(muzzle.Transform);
+            g.Projectile = new Template("Round", _ => Rounds++);
+            g.Settings = new() { ShotsPerMinute = 6000f };
         });
         var wreck = new Template("Wreck", _ => Wrecks++);
         Gun gun = Gun;

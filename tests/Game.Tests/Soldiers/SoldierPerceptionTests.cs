@@ -98,7 +98,7 @@ public class SoldierPerceptionTests
 
         Assert.Equal(fires, w.Rounds > 0);
         if (!fires) return;
-        Transform aim = soldier.currentGun!.aimPoint!;
+        Transform aim = soldier.currentGun!.AimPoint!;
         Vector3 toChest = Vector3.Normalize(at + Vector3.UnitY - aim.Position);
         Assert.True(Vector3.Dot(aim.Forward, toChest) > 0.9999f, "the muzzle points at the target raised by one unit");
         Assert.True(soldier.animator[0].GetComponent<AudioSource>()!.LastOneShotId != 0, "the model voices the shot");

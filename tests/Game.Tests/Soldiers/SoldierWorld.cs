@@ -75,7 +75,7 @@ internal sealed class SoldierWorld : IDisposable
         rifle.Transform.LocalPosition = new Vector3(0.3f, 1.4f, 0.4f);
         SceneObject muzzle = rifle.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0, 0, 0.6f);
-        Gun gun = rifle.AddComponent<Gun>(g => { g.aimPoint = rifle.Transform; g.firePoints.Add(muzzle.Transform); g.bullet = CountedRound(); });
+        Gun gun = rifle.AddComponent<Gun>(g => { g.AimPoint = rifle.Transform; g.FirePoints.Add(muzzle.Transform); g.Projectile = CountedRound(); });
         SceneObject arm = model.CreateChild("Arm");
         arm.Transform.LocalPosition = new Vector3(-0.3f, 1.3f, 0);
         arm.AddComponent<Rigidbody>();

@@ -201,8 +201,11 @@ public static class Infantry
         (List<Gun> guns, List<SceneObject> kit, Renderer[] weapons) = Arm(root, bones, kind.Weapons);
         foreach (Gun gun in guns)
         {
-            if (kind.Spread > 0f) gun.bulletSpread = kind.Spread;
-            gun.bulletDamage *= kind.DamageShare;
+            gun.Settings = gun.Settings with
+            {
+                HipSpread = kind.Spread > 0f ? kind.Spread : gun.Settings.HipSpread,
+                BulletDamage = gun.Settings.BulletDamage * kind.DamageShare,
+            };
         }
         var levels = new LodLevel[models.Length];
         for (int i = 0; i < models.Length; i++)

@@ -260,15 +260,14 @@ public static class Tanks
         o.AddComponent<AudioSource>(s => s.Clip = TankSounds.CannonShot);
         return o.AddComponent<Gun>(g =>
         {
-            g.firePoints.Add(muzzle.Transform);
-            g.bullet = Shell;
-            g.bulletSpeed = ShellSpeed * ShellMass / PhysicsStep;
-            g.bulletDamage = ShellDamage;
-            g.shotsPerMinute = 40f;
-            g.ammoPerMag = 10;
-            g.totalBullets = 10;
-            g.bulletSpread = 0.15f;
-            g.muzzleFlash = Flash;
+            g.FirePoints.Add(muzzle.Transform);
+            g.Projectile = Shell;
+            g.MuzzleFlash = Flash;
+            g.Settings = new()
+            {
+                ShotsPerMinute = 40f, MagazineSize = 10, ReserveSize = 10, BulletDamage = ShellDamage,
+                LaunchForce = ShellSpeed * ShellMass / PhysicsStep, HipSpread = 0.15f,
+            };
         });
     }
 

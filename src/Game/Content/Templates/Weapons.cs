@@ -40,13 +40,12 @@ public static class Weapons
         root.AddComponent<Gun>(g =>
         {
             Fit(root, g, m);
-            g.bullet = Effects.Round;
-            g.bulletSpeed = 2600f;
-            g.bulletDamage = 3f;
-            g.shotsPerMinute = 480f;
-            g.ammoPerMag = 250;
-            g.totalBullets = 250;
-            g.isTurret = true;
+            g.Projectile = Effects.Round;
+            g.Settings = new()
+            {
+                ShotsPerMinute = 480f, MagazineSize = 250, ReserveSize = 250, BulletDamage = 3f, LaunchForce = 2600f,
+                EndlessMagazine = true,
+            };
         });
     });
 
@@ -71,13 +70,12 @@ public static class Weapons
         root.AddComponent<Gun>(g =>
         {
             Fit(root, g, m);
-            g.bullet = row.Kind == WeaponTable.Kind.Launcher ? Effects.LauncherGrenade : Effects.Round;
-            g.bulletSpeed = row.BulletSpeed;
-            g.bulletDamage = row.BulletDamage;
-            g.shotsPerMinute = row.ShotsPerMinute;
-            g.ammoPerMag = row.AmmoPerMag;
-            g.totalBullets = row.TotalBullets;
-            g.positionInList = index;
+            g.Projectile = row.Kind == WeaponTable.Kind.Launcher ? Effects.LauncherGrenade : Effects.Round;
+            g.Settings = new()
+            {
+                ShotsPerMinute = row.ShotsPerMinute, MagazineSize = row.MagazineSize, ReserveSize = row.ReserveSize,
+                BulletDamage = row.BulletDamage, LaunchForce = row.LaunchForce, WeaponIndex = index,
+            };
         });
     }
 
@@ -108,13 +106,13 @@ public static class Weapons
         aim.Transform.LocalPosition = m.Muzzle;
         if (root.Name == WeaponTable.M79) aim.Transform.LocalRotation = Rotations.Euler(-2.5f, 0, 0);
         SceneObject fire = aim.CreateChild("Fire Point");
-        g.aimPoint = aim.Transform;
-        g.firePoints = [fire.Transform];
-        g.muzzleFlash = Effects.MuzzleFlash;
+        g.AimPoint = aim.Transform;
+        g.FirePoints = [fire.Transform];
+        g.MuzzleFlash = Effects.MuzzleFlash;
         if (m.ShellPort is not { } port) return;
         SceneObject eject = root.CreateChild("Shell Port");
         eject.Transform.LocalPosition = port;
-        g.shellEjectionPoint = eject.Transform;
-        g.shell = Effects.Shell;
+        g.ShellPort = eject.Transform;
+        g.Shell = Effects.Shell;
     }
 }
