@@ -31,6 +31,11 @@ public sealed record GunSettings
     public int WeaponIndex { get; init; }
     /// <summary>Never spends a cartridge, so never reloads (the mounted guns).</summary>
     public bool EndlessMagazine { get; init; }
+    /// <summary>Fires along its muzzles as they are, never at the player's crosshair (the grenade launcher).</summary>
+    public bool FiresAlongMuzzle { get; init; }
+    /// <summary>The player's reloads take nothing from a reserve that can fill the magazine; a
+    /// shorter one is still emptied (the pistol).</summary>
+    public bool EndlessReserve { get; init; }
 }
 
 /// <summary>
@@ -64,10 +69,6 @@ public class Gun : Behaviour
     public const float PlayerAimRange = 200f;
     /// <summary>Layers 0 to 3: what the crosshair ray can hit.</summary>
     public const int PlayerAimMask = 15;
-    /// <summary>Fires along its muzzles as they are, never at the crosshair.</summary>
-    public const string GrenadeLauncherName = "M79";
-    /// <summary>The player's pistol: its reserve never runs down while there is enough in it.</summary>
-    public const string EndlessPistolName = "M1911";
 
     private int magazine;
     private int reserve;
@@ -131,7 +132,7 @@ public class Gun : Behaviour
             else StartSequence(Reload());
             return;
         }
-        if (player != null && !Name.Contains(GrenadeLauncherName)) AimAtCrosshair(player);
+        if (player != null && !Settings.FiresAlongMuzzle) AimAtCrosshair(player);
         else if (SoldierTarget() is { } target) TurnAimPointTo(target.Position + Vector3.UnitY);
         float now = Engine.Time.Now;
         float spread = Spread;
@@ -218,7 +219,7 @@ public class Gun : Behaviour
             else
             {
                 magazine = Settings.MagazineSize;
-                if (Name != EndlessPistolName) reserve -= missing;
+                if (!Settings.EndlessReserve) reserve -= missing;
             }
         }
         else magazine = Settings.MagazineSize;

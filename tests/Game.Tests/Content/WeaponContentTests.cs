@@ -41,6 +41,7 @@ public class WeaponContentTests
             Assert.Same(g.AimPoint, fire.Parent);
             Assert.NotNull(g.MuzzleFlash);
             Assert.Equal(launcher, g.Projectile!.Name == "Grenade");
+            Assert.Equal((launcher, name == WeaponTable.M1911), (g.Settings.FiresAlongMuzzle, g.Settings.EndlessReserve));
             AudioSource? shot = o.GetComponent<AudioSource>();
             if (name == "M1 Garand") Assert.Null(shot); // the hands play its report
             else Assert.Same(WeaponSounds.ShotOf(index), shot!.Clip);

@@ -11,16 +11,16 @@ namespace Fireteam.Game.Tests.Core;
 public class GunPlayerTests
 {
     [Theory]
-    [InlineData(true, "Rifle", 5, 2, 7, 0)]     // the reserve cannot fill the magazine
-    [InlineData(true, "Rifle", 5, 40, 30, 15)]
-    [InlineData(true, "M1911", 5, 40, 30, 40)]  // the pistol's reserve does not run down...
-    [InlineData(true, "M1911", 5, 2, 7, 0)]     // ...unless it is short
-    [InlineData(false, "Rifle", 5, 2, 30, 2)]   // a soldier's reserve is endless
-    public void ReloadingMovesCartridgesFromThePlayersReserveOnly(bool player, string name, int mag, int reserve, int magAfter, int reserveAfter)
+    [InlineData(true, false, 5, 2, 7, 0)]    // the reserve cannot fill the magazine
+    [InlineData(true, false, 5, 40, 30, 15)]
+    [InlineData(true, true, 5, 40, 30, 40)]  // the pistol's endless reserve does not run down...
+    [InlineData(true, true, 5, 2, 7, 0)]     // ...unless it is short
+    [InlineData(false, false, 5, 2, 30, 2)]  // a soldier's reserve is endless
+    public void ReloadingMovesCartridgesFromThePlayersReserveOnly(bool player, bool endlessReserve, int mag, int reserve, int magAfter, int reserveAfter)
     {
-        var tuned = new GunSettings { ReserveSize = reserve, ShotsPerMinute = 6000f };
-        using var rig = new TestPlayer(new PlayerSetup { Weapons = [name], Carried = [true], Guns = tuned });
-        Gun gun = player ? rig.Guns[0] : rig.Engine.Create("Soldier").CreateChild(name).AddComponent<Gun>(g => g.Settings = tuned);
+        var tuned = new GunSettings { ReserveSize = reserve, ShotsPerMinute = 6000f, EndlessReserve = endlessReserve };
+        using var rig = new TestPlayer(new PlayerSetup { Weapons = ["Pistol"], Carried = [true], Guns = tuned });
+        Gun gun = player ? rig.Guns[0] : rig.Engine.Create("Soldier").CreateChild("Rifle").AddComponent<Gun>(g => g.Settings = tuned);
         rig.Frame();
         gun.FireDownTo(mag, rig.Frame);
         gun.ReloadAmmo();
@@ -76,14 +76,14 @@ public class GunPlayerTests
     public enum Aim { AtTheWall, AlongTheView, Unchanged }
 
     [Theory]
-    [InlineData(0, "Rifle", Aim.AtTheWall)]
-    [InlineData(3, "Rifle", Aim.AtTheWall)]
-    [InlineData(4, "Rifle", Aim.AlongTheView)]  // a layer the crosshair ray does not see
-    [InlineData(-1, "Rifle", Aim.AlongTheView)] // nothing within 200 units
-    [InlineData(0, "M79", Aim.Unchanged)]       // the launcher fires along its muzzle
-    public void APlayersGunAimsItsMuzzleAtWhatIsUnderTheCrosshair(int wallLayer, string name, Aim aim)
+    [InlineData(0, false, Aim.AtTheWall)]
+    [InlineData(3, false, Aim.AtTheWall)]
+    [InlineData(4, false, Aim.AlongTheView)]  // a layer the crosshair ray does not see
+    [InlineData(-1, false, Aim.AlongTheView)] // nothing within 200 units
+    [InlineData(0, true, Aim.Unchanged)]      // the launcher fires along its muzzle
+    public void APlayersGunAimsItsMuzzleAtWhatIsUnderTheCrosshair(int wallLayer, bool firesAlongMuzzle, Aim aim)
     {
-        using var rig = new TestPlayer(new PlayerSetup { Hands = false, Weapons = [name], Carried = [true] });
+        using var rig = new TestPlayer(new PlayerSetup { Hands = false, Weapons = ["Rifle"], Carried = [true], Guns = new() { FiresAlongMuzzle = firesAlongMuzzle } });
         Engine e = rig.Engine;
         if (wallLayer >= 0)
         {

@@ -65,16 +65,19 @@ public static class Weapons
     {
         WeaponTable.Row row = WeaponTable.Rows[index];
         WeaponModels.Model m = WeaponModels.Of(index);
-        bool handsPlayTheShot = row.Name == WeaponTable.Garand;
+        bool handsPlayTheShot = row.Name == WeaponTable.Garand, launcher = row.Kind == WeaponTable.Kind.Launcher;
         Dress(root, m, handsPlayTheShot ? null : WeaponSounds.ShotOf(index), loose);
         root.AddComponent<Gun>(g =>
         {
-            Fit(root, g, m);
-            g.Projectile = row.Kind == WeaponTable.Kind.Launcher ? Effects.LauncherGrenade : Effects.Round;
+            Fit(root, g, m, launcher);
+            g.Projectile = launcher ? Effects.LauncherGrenade : Effects.Round;
             g.Settings = new()
             {
                 ShotsPerMinute = row.ShotsPerMinute, MagazineSize = row.MagazineSize, ReserveSize = row.ReserveSize,
                 BulletDamage = row.BulletDamage, LaunchForce = row.LaunchForce, WeaponIndex = index,
+                // The launcher lobs where its tipped-up muzzle points; the pistol's reserve does not run down.
+                FiresAlongMuzzle = launcher,
+                EndlessReserve = row.Kind == WeaponTable.Kind.Pistol,
             };
         });
     }
@@ -100,11 +103,11 @@ public static class Weapons
     /// <summary>The muzzle (the aim point, with the fire point on it), the shell port, the flash
     /// and the case. The launcher's muzzle is tipped up a little: it fires where it points, and
     /// its grenade drops.</summary>
-    private static void Fit(SceneObject root, Gun g, WeaponModels.Model m)
+    private static void Fit(SceneObject root, Gun g, WeaponModels.Model m, bool launcher = false)
     {
         SceneObject aim = root.CreateChild("Aim Point");
         aim.Transform.LocalPosition = m.Muzzle;
-        if (root.Name == WeaponTable.M79) aim.Transform.LocalRotation = Rotations.Euler(-2.5f, 0, 0);
+        if (launcher) aim.Transform.LocalRotation = Rotations.Euler(-2.5f, 0, 0);
         SceneObject fire = aim.CreateChild("Fire Point");
         g.AimPoint = aim.Transform;
         g.FirePoints = [fire.Transform];
