@@ -29,7 +29,7 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     /// <summary>The crosshair is on the target within this share of its half-width.</summary>
     public const float TargetHalfWidth = 0.25f, LeastTolerance = 0.6f;
     /// <summary>What the eye sees through: the layers the crosshair's ray can meet.</summary>
-    public const int SightMask = Gun.PlayerAimMask;
+    public const int SightMask = Gun.SightMask;
     public const string EnemyTag = "Enemy";
     /// <summary>Degrees past the view's tilt limit that the spread of a shot still covers.</summary>
     public const float ReachSlack = 1f;

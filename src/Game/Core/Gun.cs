@@ -1,7 +1,5 @@
 using System.Numerics;
 using Fireteam.Game.Persistence;
-using Fireteam.Game.Player;
-using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
@@ -65,10 +63,10 @@ public class Gun : Behaviour
     /// <summary>Seconds after a scene starts during which a loose gun hides itself when its weapon
     /// is already unlocked.</summary>
     public const float UnlockCheckWindow = 5f;
-    /// <summary>How far the player's crosshair ray looks for what the muzzle should point at.</summary>
-    public const float PlayerAimRange = 200f;
+    /// <summary>How far the crosshair ray looks for what the muzzle should point at.</summary>
+    public const float SightRange = 200f;
     /// <summary>Layers 0 to 3: what the crosshair ray can hit.</summary>
-    public const int PlayerAimMask = 15;
+    public const int SightMask = 15;
 
     private int magazine;
     private int reserve;
@@ -115,25 +113,30 @@ public class Gun : Behaviour
 
     public bool CanShoot() => magazine != 0 && !reloading && Engine.Time.Now >= nextShotTime;
 
-    /// <summary>The player holding this gun, found upwards at the moment of use; null for soldiers,
-    /// turrets, the tank and guns lying loose.</summary>
-    public PlayerController? Holder => GetComponentInParent<PlayerController>(includeInactive: true);
+    /// <summary>Whoever holds the gun, found upwards at the moment of use; a gun nobody holds
+    /// answers with the defaults.</summary>
+    private IGunHolder Holder => GetComponentInParent<IGunHolder>(includeInactive: true) ?? Unheld;
+
+    private static readonly IGunHolder Unheld = new NoHolder();
+
+    private sealed class NoHolder : IGunHolder
+    {
+    }
 
     /// <summary>Pulls the trigger; the gun decides whether a shot leaves.</summary>
     public void Shoot()
     {
-        PlayerController? player = Holder;
+        IGunHolder holder = Holder;
         if (!CanShoot())
         {
             if (magazine != 0 || reserve < 1 || reloading) return;
-            // A player's hands do the reload; their clip's event calls ReloadAmmo. Every pull
-            // until then asks again.
-            if (player?.handAnim != null) player.handAnim.SetTrigger("Reload");
+            // Hands do the reload; their clip's event calls ReloadAmmo. Every pull until then asks again.
+            if (holder.ReloadsByHand) holder.PlayReload();
             else StartSequence(Reload());
             return;
         }
-        if (player != null && !Settings.FiresAlongMuzzle) AimAtCrosshair(player);
-        else if (SoldierTarget() is { } target) TurnAimPointTo(target.Position + Vector3.UnitY);
+        if (!Settings.FiresAlongMuzzle && holder.Sight is { } sight) AimAlong(sight);
+        else if (holder.Target is { } target) TurnAimPointTo(target.Position + Vector3.UnitY); // at the chest
         float now = Engine.Time.Now;
         float spread = Spread;
         foreach (Transform f in FirePoints)
@@ -154,7 +157,7 @@ public class Gun : Behaviour
             Transform first = FirePoints[0];
             Engine.Spawn(MuzzleFlash, first.Position, first.Rotation, first); // moves with the gun
         }
-        PlayShotSound();
+        PlayShotSound(holder);
         if (Shell != null && ShellPort != null)
         {
             SceneObject s = Engine.Spawn(Shell, ShellPort.Position, ShellPort.Rotation, Transform);
@@ -162,23 +165,23 @@ public class Gun : Behaviour
         }
         if (!Settings.EndlessMagazine) magazine--;
         if (magazine > 0) return;
-        if (player?.handAnim != null)
+        if (holder.ReloadsByHand)
         {
             if (reloading) return;
             reloading = true;
-            player.handAnim.SetTrigger("Reload");
+            holder.PlayReload();
         }
-        else StartSequence(Reload()); // a player without hands (a turret seat) has no clip to finish the reload
+        else StartSequence(Reload()); // a holder without hands (a turret seat) has no clip to finish the reload
     }
 
     /// <summary>Turns the muzzle towards what lies under the crosshair, or along the view when
     /// the ray finds nothing.</summary>
-    private void AimAtCrosshair(PlayerController player)
+    private void AimAlong(Transform sight)
     {
-        if (AimPoint == null || player.cam == null) return;
-        Vector3 from = player.cam.Position;
-        Vector3 ahead = player.cam.Forward;
-        if (Engine.Physics.Raycast(from, ahead, PlayerAimRange, PlayerAimMask, out RaycastHit hit)) TurnAimPointTo(hit.Point);
+        if (AimPoint == null) return;
+        Vector3 from = sight.Position;
+        Vector3 ahead = sight.Forward;
+        if (Engine.Physics.Raycast(from, ahead, SightRange, SightMask, out RaycastHit hit)) TurnAimPointTo(hit.Point);
         else AimPoint.Rotation = Rotations.LookRotation(ahead);
     }
 
@@ -189,15 +192,11 @@ public class Gun : Behaviour
         if (way.LengthSquared() > 1e-8f) AimPoint.Rotation = Rotations.LookRotation(way);
     }
 
-    /// <summary>The target of the soldier whose hierarchy holds this gun, if it has one.</summary>
-    private Transform? SoldierTarget() =>
-        Transform.Root.Object.GetComponent<AI>()?.attackTarget is { } t && !t.Object.IsDestroyed ? t : null;
-
     /// <summary>Soldiers', turrets' and the tank's reload: one real-time second, even while
     /// the game is paused.</summary>
     private IEnumerator<Wait> Reload()
     {
-        Holder?.handAnim?.SetTrigger("Reload");
+        Holder.PlayReload();
         reloading = true;
         yield return Wait.ForRealSeconds(1f);
         reloading = false;
@@ -208,7 +207,7 @@ public class Gun : Behaviour
     /// runs down; everyone else's is endless.</summary>
     public void ReloadAmmo()
     {
-        if (Holder != null)
+        if (Holder.SpendsReserve)
         {
             int missing = Settings.MagazineSize - magazine;
             if (reserve < missing)
@@ -234,17 +233,13 @@ public class Gun : Behaviour
     /// ammunition crate is never refused.</summary>
     public void AddMagazines(int count) => reserve += Settings.MagazineSize * count;
 
-    private void PlayShotSound()
+    private void PlayShotSound(IGunHolder holder)
     {
         if (Object.GetComponent<AudioSource>() is { } own)
         {
             own.Pitch = Engine.Random.Range(0.8f, 1.2f);
             own.PlayOneShot(own.Clip); // overlaps the shots before it
         }
-        // A soldier's shot is voiced by the model that carries its audio source.
-        else if (GetComponentInParent<AudioSource>() is { } above && GetComponentInParent<AIanimEvents>() != null)
-            above.GetComponent<AIanimEvents>()?.PlayShootSound();
-        else if (GetComponentInParent<AI>()?.GetComponentInChildren<AudioSource>() is { } below)
-            below.GetComponent<AIanimEvents>()?.PlayShootSound();
+        else holder.PlayReport(this);
     }
 }

@@ -20,7 +20,7 @@ namespace Fireteam.Game.Player;
 /// concern; this file holds its data, its set-up, walking and looking, the button pass and the
 /// camera effects.
 /// </summary>
-public partial class PlayerController : Entity, ITrapVictim
+public partial class PlayerController : Entity, ITrapVictim, IGunHolder
 {
     /// <summary>Where the player comes back after dying at an objective; objectives move it.</summary>
     public Transform? respawnPoint;
@@ -495,4 +495,12 @@ public partial class PlayerController : Entity, ITrapVictim
     // What the combat core asks of the player ----------------------------------------------
 
     void ITrapVictim.CaughtInTrap() => killedByTrap = true;
+
+    Transform? IGunHolder.Sight => cam;
+
+    bool IGunHolder.ReloadsByHand => handAnim != null;
+
+    void IGunHolder.PlayReload() => handAnim?.SetTrigger("Reload");
+
+    bool IGunHolder.SpendsReserve => true;
 }

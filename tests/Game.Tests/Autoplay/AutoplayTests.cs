@@ -21,7 +21,7 @@ public class AutoplayTests
     {
         var goal = new Vector3(0, 0, 15f);
         using var w = AutoplayWorld.Drill(new DrillSite.Plan { Wall = true, Reach = [goal] });
-        Assert.True(w.Engine.Physics.Linecast(DrillSite.Start + Vector3.UnitY, goal + Vector3.UnitY, Gun.PlayerAimMask, out _), "the wall does not stand in the way");
+        Assert.True(w.Engine.Physics.Linecast(DrillSite.Start + Vector3.UnitY, goal + Vector3.UnitY, Gun.SightMask, out _), "the wall does not stand in the way");
         float nearestX = 0f;
         bool done = w.Play(30, () =>
         {

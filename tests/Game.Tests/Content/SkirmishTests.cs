@@ -146,7 +146,7 @@ public class SkirmishTests
             Vector3 eye = p.cam!.Position;
             AI target = enemies.MinBy(e => Vector3.DistanceSquared(e.Transform.Position, eye))!;
             Vector3 way = target.Transform.Position + new Vector3(0, 1.1f, 0) - eye;
-            bool inView = w.Engine.Physics.Raycast(eye, way, way.Length() + 1f, Gun.PlayerAimMask, out RaycastHit hit) && hit.Transform.Root == target.Transform;
+            bool inView = w.Engine.Physics.Raycast(eye, way, way.Length() + 1f, Gun.SightMask, out RaycastHit hit) && hit.Transform.Root == target.Transform;
             // Out of view, he walks the navigation's way towards it; in view, he aims at its chest.
             if (!inView && w.Engine.Navigation.FindPath(p.Transform.Position, target.Transform.Position, path) && path.Count > 1)
                 way = path[1] + new Vector3(0, 1.6f, 0) - eye;
