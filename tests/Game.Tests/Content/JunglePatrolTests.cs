@@ -137,7 +137,7 @@ public class JunglePatrolTests
     {
         using var w = new PatrolWorld();
         w.Land();
-        DamageOther spikes = w.All<DamageOther>().Single(d => Vector2.Distance(new(d.Transform.Position.X, d.Transform.Position.Z), new(JunglePatrolScene.TrapAt.X, JunglePatrolScene.TrapAt.Z)) < 1f);
+        DamageVolume spikes = w.All<DamageVolume>().Single(d => Vector2.Distance(new(d.Transform.Position.X, d.Transform.Position.Z), new(JunglePatrolScene.TrapAt.X, JunglePatrolScene.TrapAt.Z)) < 1f);
         Assert.True(spikes.Settings.IsTrap);
         // The navigation leaves it out, yet the trail goes on past it.
         NavigationSystem nav = w.Engine.Navigation;

@@ -101,8 +101,8 @@ public class VillageTests
         Assert.False(w.Find<RandomSpawner>(Waves.Stragglers.Name).Object.ActiveSelf);
         Assert.Equal(Infantry.AllyTag, w.Find<AI>("Airman").Tag);
         // Every hurting volume is a trap, under its pit.
-        Assert.All(w.All<DamageOther>(), d => Assert.Contains("Trap", d.Transform.Parent!.Object.Name));
-        Assert.True(w.All<DamageOther>().Count >= 6);
+        Assert.All(w.All<DamageVolume>(), d => Assert.True(d.Settings.IsTrap && d.Transform.Parent!.Object.Name == Pickups.PunjiTrap.Name));
+        Assert.True(w.All<DamageVolume>().Count >= 6);
 
         w.Until("ten quiet seconds", () => w.Engine.Time.Now >= 10f, 11);
         Assert.All(chain[1].peopleToWakeUp, s => Assert.False(s.Enabled || s.IsDead, "a sleeper stirred before the well"));
@@ -155,7 +155,7 @@ public class VillageTests
     {
         using var w = new VillageWorld();
         w.Engine.Frame(TestWorld.Frame);
-        var pits = w.All<DamageOther>().Select(d => d.Transform.Position).ToList();
+        var pits = w.All<DamageVolume>().Select(d => d.Transform.Position).ToList();
         var stops = new List<Vector3> { w.Player.Transform.Position };
         stops.AddRange(w.Chain.Select(o => o.Transform.Position));
         var path = new List<Vector3>();

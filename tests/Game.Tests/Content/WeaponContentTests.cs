@@ -99,7 +99,7 @@ public class WeaponContentTests
         grenade.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, -10, 0);
         e.RunSeconds(1);
         Assert.True(grenade.IsDestroyed);
-        var blasts = new List<DamageOther>();
+        var blasts = new List<DamageVolume>();
         e.FindComponents(blasts);
         Assert.Empty(blasts); // switched off already
         Assert.Equal(near.MaxHealth - Effects.BlastDamage, near.Health);

@@ -40,7 +40,7 @@ public class GrenadeAndVolumeTests
         parent.Tag = volumeSide;
         SceneObject volumeObject = parent.CreateChild("Spikes");
         volumeObject.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2, 2, 2); c.IsTrigger = true; });
-        volumeObject.AddComponent<DamageOther>(d => d.Settings = new() { Damage = 30f });
+        volumeObject.AddComponent<DamageVolume>(d => d.Settings = new() { Damage = 30f });
 
         SceneObject walker = e.Create("Walker");
         walker.Tag = walkerSide;

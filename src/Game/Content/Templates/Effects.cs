@@ -274,7 +274,7 @@ public static class Effects
             c.Radius = BlastRadius;
             c.IsTrigger = true;
         });
-        blast.AddComponent<DamageOther>(d => d.Settings = new() { Damage = BlastDamage });
+        blast.AddComponent<DamageVolume>(d => d.Settings = new() { Damage = BlastDamage });
         blast.AddComponent<Animator>(a => a.Controller = Blast.Value);
     }
 

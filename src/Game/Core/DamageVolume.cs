@@ -4,7 +4,7 @@ using Fireteam.Platform.Scene;
 namespace Fireteam.Game.Core;
 
 /// <summary>What a template tunes on a damage volume.</summary>
-public sealed record DamageOtherSettings
+public sealed record DamageVolumeSettings
 {
     /// <summary>Damage dealt to each entity that enters, once per entering collider.</summary>
     public float Damage { get; init; } = 100f;
@@ -15,10 +15,10 @@ public sealed record DamageOtherSettings
 
 /// <summary>A trigger volume that hurts every entity of another side that enters it; traps are
 /// built from it.</summary>
-public class DamageOther : Behaviour
+public class DamageVolume : Behaviour
 {
     /// <summary>What the template tuned.</summary>
-    public DamageOtherSettings Settings { get; set; } = new();
+    public DamageVolumeSettings Settings { get; set; } = new();
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -6,7 +6,7 @@ using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Core;
 
-public class DamageOtherTests
+public class DamageVolumeTests
 {
     [Theory]
     [InlineData(true, 3f)]
@@ -20,7 +20,7 @@ public class DamageOtherTests
         SceneObject volume = rig.Engine.Create("Pit").CreateChild("Spikes");
         volume.Transform.Position = new Vector3(0, 1, 0);
         volume.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2, 2, 2); b.IsTrigger = true; });
-        volume.AddComponent<DamageOther>(d => d.Settings = new() { Damage = damage, IsTrap = trap });
+        volume.AddComponent<DamageVolume>(d => d.Settings = new() { Damage = damage, IsTrap = trap });
         rig.Frames(2);
         bool lethal = damage >= 10f;
         Assert.Equal(lethal ? 0f : 10f - damage, rig.Player.Health);
