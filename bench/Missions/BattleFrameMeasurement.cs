@@ -46,7 +46,7 @@ public sealed class BattleFrameMeasurement : IMeasurement
         Figure[] figures = FrameTimes.Measure(name, Frames, () => engine.Frame(Delta));
         var alive = new List<AI>();
         engine.FindComponents(alive);
-        Console.WriteLine($"# {name}: {alive.Count(a => !a.dead)} of {soldiers} standing after the minute");
+        Console.WriteLine($"# {name}: {alive.Count(a => !a.IsDead)} of {soldiers} standing after the minute");
         foreach (Figure f in figures) yield return f;
     }
 
@@ -79,7 +79,6 @@ public sealed class BattleFrameMeasurement : IMeasurement
 
     private static void Stand(Site site, Template kind, Vector3 at, float yaw)
     {
-        AI soldier = site.Stand(kind, at, yaw).GetComponent<AI>()!;
-        soldier.maxHealth = soldier.health = Health;
+        site.Stand(Mission.WithHealth(kind, Health), at, yaw);
     }
 }

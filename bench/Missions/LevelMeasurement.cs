@@ -54,7 +54,7 @@ public sealed class LevelMeasurement : IMeasurement
             soldiers.Clear();
             engine.FindComponents(soldiers);
             int alive = 0;
-            foreach (AI s in soldiers) alive += s.dead ? 0 : 1;
+            foreach (AI s in soldiers) alive += s.IsDead ? 0 : 1;
             most = Math.Max(most, alive);
         });
         return [.. times, new Figure(name + ".soldiers", most, "alive at most")];

@@ -68,13 +68,13 @@ public sealed class OutpostMeasurement : IMeasurement
         yield return new Figure(name + ".nest_shots", shots / (Frames * Delta), "per s"); // two guns at 8 a second, in windows
     }
 
-    /// <summary>Soldiers of a side that have not been made tough yet are; no allocation.</summary>
+    /// <summary>Soldiers of a side below <see cref="Tough"/> are healed up to it; no allocation.</summary>
     private static void Harden(Engine engine, string tag, List<SceneObject> tagged)
     {
         tagged.Clear();
         engine.FindObjectsWithTag(tag, tagged);
         foreach (SceneObject s in tagged)
-            if (s.GetComponent<AI>() is { maxHealth: < Tough } ai) ai.maxHealth = ai.health = Tough;
+            if (s.GetComponent<AI>() is { IsDead: false, Health: < Tough } ai) ai.TakeDamage(ai.Health - Tough);
         tagged.Clear();
     }
 
@@ -115,7 +115,7 @@ public sealed class OutpostMeasurement : IMeasurement
 
         public void Frame()
         {
-            player.health = player.maxHealth;
+            if (player.Health < player.MaxHealth) player.TakeDamage(player.Health - player.MaxHealth);
             Engine.Frame(Delta);
         }
 

@@ -50,7 +50,7 @@ public class ReplayTests
         string line = input.End(Frames)!;
         PlayerController player = engine.FindComponent<PlayerController>()!;
         Gun gun = player.Object.GetComponentInChildren<Gun>()!;
-        return (line, Vector3.Distance(player.Transform.Position, RangeScene.Start), gun.ammoPerMag - gun.currentAmmoInMag);
+        return (line, Vector3.Distance(player.Transform.Position, RangeScene.Start), gun.Settings.MagazineSize - gun.Magazine);
     }
 
     /// <summary>The recording again, one frame changed.</summary>

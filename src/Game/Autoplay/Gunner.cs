@@ -29,7 +29,7 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     /// <summary>The crosshair is on the target within this share of its half-width.</summary>
     public const float TargetHalfWidth = 0.25f, LeastTolerance = 0.6f;
     /// <summary>What the eye sees through: the layers the crosshair's ray can meet.</summary>
-    public const int SightMask = Gun.PlayerAimMask;
+    public const int SightMask = Gun.SightMask;
     public const string EnemyTag = "Enemy";
     /// <summary>Degrees past the view's tilt limit that the spread of a shot still covers.</summary>
     public const float ReachSlack = 1f;
@@ -58,7 +58,7 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     {
         Count();
         float now = engine.Time.Now;
-        if (now >= nextLook || Target == null || Target.dead || Target.IsDestroyed || !InReach(Target))
+        if (now >= nextLook || Target == null || Target.IsDead || Target.IsDestroyed || !InReach(Target))
         {
             Target = Nearest();
             nextLook = now + RetargetSeconds;
@@ -103,7 +103,7 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
 
     private void Closer(SceneObject o, ref Entity? best, ref float bestDistance)
     {
-        if (o.IsDestroyed || o.GetComponent<Entity>() is not { dead: false } e) return;
+        if (o.IsDestroyed || o.GetComponent<Entity>() is not { IsDead: false } e) return;
         float d = Vector3.Distance(AimPoint(e), view.SightFrom);
         if (d < bestDistance && InReach(e))
         {
@@ -151,14 +151,14 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     {
         Gun? gun = view.Gun;
         bool firing = now < burstEnd;
-        if (!firing && onTarget && now >= pauseEnd && gun is { reloading: false })
+        if (!firing && onTarget && now >= pauseEnd && gun is { IsReloading: false })
         {
             burstEnd = now + BurstSeconds;
             pauseEnd = burstEnd + PauseSeconds;
             firing = true;
         }
         // An empty magazine: the pull that makes the hands reload.
-        if (gun is { currentAmmoInMag: 0, reloading: false, totalBulletsLeft: > 0 }) firing = true;
+        if (gun is { Magazine: 0, IsReloading: false, Reserve: > 0 }) firing = true;
         hands.HoldButton(MouseButtons.Left, firing);
     }
 
@@ -187,16 +187,16 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
         if (gun != countedGun)
         {
             countedGun = gun;
-            countedMag = gun.currentAmmoInMag;
+            countedMag = gun.Magazine;
             couldShoot = gun.CanShoot();
             return;
         }
         bool can = gun.CanShoot();
         int before = Shots;
-        if (gun.isTurret) Shots += couldShoot && !can ? 1 : 0;
-        else if (gun.currentAmmoInMag < countedMag) Shots += countedMag - gun.currentAmmoInMag;
+        if (gun.Settings.EndlessMagazine) Shots += couldShoot && !can ? 1 : 0;
+        else if (gun.Magazine < countedMag) Shots += countedMag - gun.Magazine;
         if (Shots > before) lastShot = engine.Time.Now;
-        countedMag = gun.currentAmmoInMag;
+        countedMag = gun.Magazine;
         couldShoot = can;
     }
 }

@@ -40,7 +40,7 @@ public sealed class HandOver(Engine engine, BotHands hands, PlayerView view, Gun
         engine.FindObjectsWithTag(Gunner.EnemyTag, tagged);
         bool found = false;
         foreach (SceneObject o in tagged)
-            if (o.GetComponent<Entity>() is { dead: false } e && gunner.Visible(e) &&
+            if (o.GetComponent<Entity>() is { IsDead: false } e && gunner.Visible(e) &&
                 !GunArc.Bears(post, view.SightFrom, view.Looking, Gunner.AimPoint(e)))
             {
                 found = true;

@@ -27,8 +27,8 @@ public sealed class HitWatch
         if (Array.IndexOf(targets, target) >= 0) return;
         newest = (newest + 1) % Slots;
         targets[newest] = target;
-        health[newest] = target.health;
-        down[newest] = target.dead;
+        health[newest] = target.Health;
+        down[newest] = target.IsDead;
         struck[newest] = false;
     }
 
@@ -40,15 +40,15 @@ public sealed class HitWatch
         {
             Entity? t = targets[i];
             if (t == null) continue;
-            bool gone = t.IsDestroyed || t.dead || t.Object.CompareTag(AI.DeadTag);
-            if (t.health < health[i] && roundsOut > 0)
+            bool gone = t.IsDestroyed || t.IsDead || t.Object.CompareTag(AI.DeadTag);
+            if (t.Health < health[i] && roundsOut > 0)
             {
                 Hits++;
                 roundsOut--;
                 struck[i] = true;
             }
             if (gone && !down[i] && struck[i]) Kills++;
-            health[i] = t.health;
+            health[i] = t.Health;
             down[i] = gone;
         }
     }

@@ -55,8 +55,8 @@ public sealed class PlayerView
             Body = Foot.isTurret ? Body.Turret : Body.OnFoot;
             Eye = Sight = Foot.cam;
             Gun = Foot.currentGun;
-            Dead = Foot.dead;
-            Health = Foot.maxHealth > 0f ? Foot.health / Foot.maxHealth : 0f;
+            Dead = Foot.IsDead;
+            Health = Foot.MaxHealth > 0f ? Foot.Health / Foot.MaxHealth : 0f;
             Position = Foot.Transform.Position;
             Gains(Foot.aimSensitivity, w, h);
             PitchRange = Foot.upDownRange;
@@ -66,9 +66,9 @@ public sealed class PlayerView
             Body = Body.Tank;
             Eye = Tank.cam?.Object.GetComponentInChildren<Camera>()?.Transform ?? Tank.cam;
             Gun = Tank.currentGun;
-            Sight = Gun is { firePoints.Count: > 0 } g ? g.firePoints[0] : Eye;
-            Dead = Tank.dead;
-            Health = Tank.maxHealth > 0f ? Tank.health / Tank.maxHealth : 0f;
+            Sight = Gun is { FirePoints.Count: > 0 } g ? g.FirePoints[0] : Eye;
+            Dead = Tank.IsDead;
+            Health = Tank.MaxHealth > 0f ? Tank.Health / Tank.MaxHealth : 0f;
             Position = Tank.Transform.Position;
             Gains(Tank.aimSensitivity, w, h);
             PitchRange = Tank.upDownRange;

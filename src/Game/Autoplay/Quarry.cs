@@ -19,7 +19,7 @@ public static class Quarry
         float bestDistance = float.MaxValue;
         foreach (SceneObject o in objective.thingsToKill)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<Entity>() is not { dead: false } e) continue;
+            if (o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<Entity>() is not { IsDead: false } e) continue;
             float d = Navigator.Flat(e.Transform.Position - from).Length();
             if (d < bestDistance)
             {

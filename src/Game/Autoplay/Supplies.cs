@@ -19,10 +19,10 @@ public sealed class Supplies(Engine engine, PlayerView view)
 
     public bool Hurt => view.Health < HurtBelow;
 
-    public bool Short => view.Gun is { isTurret: false } g && g.totalBulletsLeft < g.ammoPerMag && g.Name != Gun.EndlessPistolName;
+    public bool Short => view.Gun is { Settings.EndlessMagazine: false } g && g.Reserve < g.Settings.MagazineSize && !g.Settings.EndlessReserve;
 
     /// <summary>Not a round left, in the gun or in reserve: no fight is won like that.</summary>
-    public bool Empty => Short && view.Gun is { currentAmmoInMag: 0, totalBulletsLeft: 0 };
+    public bool Empty => Short && view.Gun is { Magazine: 0, Reserve: 0 };
 
     /// <summary>The pickup to go for now, or null when nothing is short or none lies near.</summary>
     public Pickup? Wanted()

@@ -28,20 +28,20 @@ public class BoatHull : Entity
     private int shownPercent = -1;
     private string shown = "";
 
-    public int Percent => (int)MathF.Ceiling(100f * Math.Clamp(health / maxHealth, 0f, 1f));
+    public int Percent => (int)MathF.Ceiling(100f * Math.Clamp(Health / MaxHealth, 0f, 1f));
 
     /// <summary>The boat is lost once: it settles, its attackers lose it, the mission starts again.</summary>
     public override void Die()
     {
-        if (dead) return;
-        dead = true;
+        if (IsDead) return;
+        MarkDead();
         Transform.Position -= new Vector3(0, Settle, 0);
         Engine.FindComponent<FadeGUI>()?.StartLoading(Engine.Scenes.ActiveName, lostWords);
     }
 
     protected override void OnGui()
     {
-        if (skin == null || health >= maxHealth) return;
+        if (skin == null || Health >= MaxHealth) return;
         GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Skin = skin;

@@ -14,6 +14,6 @@ public class Embark : Behaviour
     protected override void OnStart()
     {
         foreach (AI? man in passengers)
-            if (man != null && !man.IsDestroyed && !man.dead) man.Object.SetActive(false);
+            if (man != null && !man.IsDestroyed && !man.IsDead) man.Object.SetActive(false);
     }
 }

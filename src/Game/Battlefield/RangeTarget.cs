@@ -27,17 +27,17 @@ public class RangeTarget : Entity
         knock = GetComponent<AudioSource>();
     }
 
-    public override void TakeDamage(float dmg)
+    public override void TakeDamage(float damage)
     {
-        if (!dead) knock?.PlayOneShot(knock.Clip);
-        base.TakeDamage(dmg);
+        if (!IsDead) knock?.PlayOneShot(knock.Clip);
+        base.TakeDamage(damage);
     }
 
     /// <summary>Falls instead of being removed; a fallen target ignores further deaths.</summary>
     public override void Die()
     {
-        if (dead) return;
-        dead = true;
+        if (IsDead) return;
+        MarkDead();
         StartSequence(FallAndRise());
     }
 
@@ -46,8 +46,7 @@ public class RangeTarget : Entity
         foreach (Wait w in Swing(0f, fallAngle, fallTime)) yield return w;
         yield return Wait.ForSeconds(downTime);
         foreach (Wait w in Swing(fallAngle, 0f, riseTime)) yield return w;
-        health = maxHealth;
-        dead = false;
+        Revive(MaxHealth);
     }
 
     private IEnumerable<Wait> Swing(float from, float to, float seconds)

@@ -84,7 +84,7 @@ public class TurretAI : Behaviour
 
     private static bool IsLost(Transform target) =>
         target.Object.IsDestroyed || !target.Object.CompareTag(TargetTag) ||
-        target.Object.GetComponent<Entity>() is not { dead: false };
+        target.Object.GetComponent<Entity>() is not { IsDead: false };
 
     /// <summary>Opens or closes the firing window, then again 1 to 3 seconds later.</summary>
     private void ChangeCanShootThing()

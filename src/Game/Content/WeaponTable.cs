@@ -2,7 +2,7 @@ namespace Fireteam.Game.Content;
 
 /// <summary>
 /// The game's weapon list in its shared order: a weapon's row is its weapon index (its gun's
-/// <c>positionInList</c>, its entry in the stored unlocks, the player's weapon slots). The
+/// <c>WeaponIndex</c>, its entry in the stored unlocks, the player's weapon slots). The
 /// unlocks a new run starts with (0, 1 and 5) are the loadout's primary, secondary and side
 /// weapons: the submachine gun, the revolver and the pistol; the two rifles and the launcher
 /// are found in the field.
@@ -21,12 +21,12 @@ public static class WeaponTable
 
     /// <param name="Name">The gun's object name, which the HUD styles and the hands test.</param>
     /// <param name="ShotsPerMinute">Rate of fire.</param>
-    /// <param name="AmmoPerMag">Magazine, clip or cylinder.</param>
-    /// <param name="TotalBullets">Reserve it starts with and is capped at.</param>
+    /// <param name="MagazineSize">Magazine, clip or cylinder.</param>
+    /// <param name="ReserveSize">Reserve it starts with and is capped at.</param>
     /// <param name="BulletDamage">Per round; a soldier has 10 health.</param>
-    /// <param name="BulletSpeed">Push on each round (a 0.1 kg round at 2000 leaves at 400 m/s).</param>
-    public readonly record struct Row(string Name, Kind Kind, float ShotsPerMinute, int AmmoPerMag, int TotalBullets,
-        float BulletDamage, float BulletSpeed);
+    /// <param name="LaunchForce">Push on each round (a 0.1 kg round at 2000 leaves at 400 m/s).</param>
+    public readonly record struct Row(string Name, Kind Kind, float ShotsPerMinute, int MagazineSize, int ReserveSize,
+        float BulletDamage, float LaunchForce);
 
     public static readonly Row[] Rows =
     [
@@ -43,9 +43,6 @@ public static class WeaponTable
 
     /// <summary>The weapon index of a name, or -1.</summary>
     public static int IndexOf(string name) => Array.FindIndex(Rows, r => r.Name == name);
-
-    /// <summary>The one-hand model holds the revolver alone; everything else takes both hands.</summary>
-    public static bool OneHanded(int index) => Rows[index].Kind == Kind.Revolver;
 
     /// <summary>The launcher's round: a 0.25 kg grenade leaving at 45 m/s.</summary>
     public static class Launcher

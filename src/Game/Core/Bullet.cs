@@ -10,14 +10,18 @@ public class Bullet : Behaviour
 {
     /// <summary>Seconds a bullet that hits nothing lives.</summary>
     public const float Lifetime = 8f;
-    /// <summary>Damage to the entity hit; the firing gun writes its own.</summary>
-    public float damage;
-    /// <summary>Impact for everything that is not a body: ground, walls, vehicles, the player's boat.</summary>
-    public Template? sandEffect;
-    /// <summary>Impact for bodies: entities and dead soldiers.</summary>
-    public Template? peopleEffect;
 
+    /// <summary>Wiring: the impact for everything that is not a body (ground, walls, vehicles,
+    /// the player's boat).</summary>
+    public Template? SurfaceImpact { get; set; }
+    /// <summary>Wiring: the impact for bodies, entities and dead soldiers.</summary>
+    public Template? BodyImpact { get; set; }
+
+    private float damage;
     private bool spent;
+
+    /// <summary>The firing gun gives each round the damage it deals.</summary>
+    public void Arm(float roundDamage) => damage = roundDamage;
 
     protected override void OnStart() => Engine.Destroy(Object, Lifetime);
 
@@ -27,22 +31,22 @@ public class Bullet : Behaviour
         spent = true;
         SceneObject hit = collision.Collider.Object;
         SceneObject root = hit.Transform.Root.Object;
-        Template? effect;
-        if (root.Name.Contains("PlayerBoat"))
+        Template? impact;
+        if (root.GetComponent<Bulletproof>() != null)
         {
-            effect = sandEffect;
+            impact = SurfaceImpact;
         }
         else if (hit.GetComponent<Entity>() is { } entity)
         {
             // Only the collider's own object: a hit on a child collider of a soldier hurts nobody.
             entity.TakeDamage(damage);
-            effect = peopleEffect;
+            impact = BodyImpact;
         }
         else
         {
-            effect = root.CompareTag("Ragdoll") ? peopleEffect : sandEffect;
+            impact = root.CompareTag("Ragdoll") ? BodyImpact : SurfaceImpact;
         }
-        if (effect != null) Engine.Spawn(effect, Transform.Position, Transform.Rotation);
+        if (impact != null) Engine.Spawn(impact, Transform.Position, Transform.Rotation);
         Engine.Destroy(Object);
     }
 }

@@ -3,28 +3,45 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Core;
 
+/// <summary>What a template tunes on an entity.</summary>
+public sealed record EntitySettings
+{
+    /// <summary>Full health: what the entity starts with.</summary>
+    public float MaxHealth { get; init; } = 10f;
+}
+
 /// <summary>
 /// Everything that can be hurt. All damage goes through <see cref="TakeDamage"/> (healing is
 /// negative damage) and all deaths through <see cref="Die"/>.
 /// </summary>
 public class Entity : Behaviour
 {
-    /// <summary>Full health.</summary>
-    public float maxHealth = 10f;
-    /// <summary>Current health; never below 0 after a damage step.</summary>
-    public float health;
-    /// <summary>Copy spawned where the entity dies (base death only).</summary>
-    public Template? deathPrefab;
-    /// <summary>Set by the subclasses' deaths; read by targeting and the squad buttons.</summary>
-    public bool dead;
+    /// <summary>What the template tuned. Set before the entity is created (a scene may give them
+    /// to one that waits inactive, not made yet); a scene's variant is <c>settings with { ... }</c>.</summary>
+    public EntitySettings Settings { get; set; } = new();
 
-    protected override void OnCreate() => health = maxHealth;
+    /// <summary>Wiring: the copy spawned where the entity dies (base death only).</summary>
+    public Template? DeathTemplate { get; set; }
+
+    private float health;
+    private bool dead;
+
+    /// <summary>Current health; never below 0 after a damage step, no ceiling on healing.</summary>
+    public float Health => health;
+
+    /// <summary>Full health. A subclass whose own settings carry it reads it from them.</summary>
+    public virtual float MaxHealth => Settings.MaxHealth;
+
+    /// <summary>Set by the subclasses' deaths; read by targeting and the squad buttons.</summary>
+    public bool IsDead => dead;
+
+    protected override void OnCreate() => health = MaxHealth;
 
     /// <summary>Applies the damage; at 0 or less, health becomes exactly 0 and the most derived
     /// <see cref="Die"/> runs. No upper limit on healing, no guard against dying twice.</summary>
-    public virtual void TakeDamage(float dmg)
+    public virtual void TakeDamage(float damage)
     {
-        health -= dmg;
+        health -= damage;
         if (health > 0f) return;
         health = 0f;
         Die();
@@ -33,7 +50,17 @@ public class Entity : Behaviour
     /// <summary>Leaves the death copy behind and removes the entity's whole object.</summary>
     public virtual void Die()
     {
-        if (deathPrefab != null) Engine.Spawn(deathPrefab, Transform.Position, Transform.Rotation);
+        if (DeathTemplate != null) Engine.Spawn(DeathTemplate, Transform.Position, Transform.Rotation);
         Engine.Destroy(Object);
+    }
+
+    /// <summary>A subclass's death marks the entity dead; the base death leaves it unmarked.</summary>
+    protected void MarkDead() => dead = true;
+
+    /// <summary>Back on its feet with <paramref name="toHealth"/>: a respawn or a target standing up again.</summary>
+    protected void Revive(float toHealth)
+    {
+        health = toHealth;
+        dead = false;
     }
 }

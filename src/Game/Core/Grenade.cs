@@ -7,8 +7,9 @@ namespace Fireteam.Game.Core;
 /// <summary>A thrown projectile that explodes once, just after its first contact.</summary>
 public class Grenade : Behaviour
 {
-    /// <summary>The explosion left in the grenade's place; its sound, smoke and damage are its own.</summary>
-    public Template? explosionObject;
+    /// <summary>Wiring: the explosion left in the grenade's place; its sound, smoke and damage
+    /// are its own.</summary>
+    public Template? Explosion { get; set; }
 
     private Rigidbody? body;
 
@@ -25,7 +26,7 @@ public class Grenade : Behaviour
 
     public void Explode()
     {
-        if (explosionObject != null) Engine.Spawn(explosionObject, Transform.Position, Transform.Rotation);
+        if (Explosion != null) Engine.Spawn(Explosion, Transform.Position, Transform.Rotation);
         Engine.Destroy(Object);
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Fireteam.Game.Persistence;
-using Fireteam.Game.Player;
-using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
@@ -10,6 +8,34 @@ using Fireteam.Platform.Timing;
 
 namespace Fireteam.Game.Core;
 
+/// <summary>What a template tunes on a gun; shared by every gun built from it.</summary>
+public sealed record GunSettings
+{
+    /// <summary>Rate of fire.</summary>
+    public float ShotsPerMinute { get; init; } = 60f;
+    /// <summary>Magazine size.</summary>
+    public int MagazineSize { get; init; } = 30;
+    /// <summary>Reserve size: the reserve's starting value and its limit (a crate's magazines go past it).</summary>
+    public int ReserveSize { get; init; } = 180;
+    /// <summary>Damage each round deals.</summary>
+    public float BulletDamage { get; init; } = 2f;
+    /// <summary>Force given to each new round along its forward direction, over one physics step.</summary>
+    public float LaunchForce { get; init; } = 2000f;
+    /// <summary>Half-width of the random spread on pitch and on yaw from the hip, degrees.</summary>
+    public float HipSpread { get; init; } = 1f;
+    /// <summary>The same while the holder aims.</summary>
+    public float AimedSpread { get; init; } = 0.25f;
+    /// <summary>This weapon's weapon index: its place in the game's weapon list and in "WeaponsUnlocked".</summary>
+    public int WeaponIndex { get; init; }
+    /// <summary>Never spends a cartridge, so never reloads (the mounted guns).</summary>
+    public bool EndlessMagazine { get; init; }
+    /// <summary>Fires along its muzzles as they are, never at the player's crosshair (the grenade launcher).</summary>
+    public bool FiresAlongMuzzle { get; init; }
+    /// <summary>The player's reloads take nothing from a reserve that can fill the magazine; a
+    /// shorter one is still emptied (the pistol).</summary>
+    public bool EndlessReserve { get; init; }
+}
+
 /// <summary>
 /// The one weapon component: player weapons, soldiers' rifles, turrets and the tank all fire
 /// through it. It keeps a magazine and a reserve, limits the rate of fire, aims its muzzle,
@@ -17,59 +43,48 @@ namespace Fireteam.Game.Core;
 /// </summary>
 public class Gun : Behaviour
 {
-    /// <summary>Turned towards the target before each shot; the fire points hang below it.</summary>
-    public Transform? aimPoint;
-    /// <summary>Muzzles; one bullet leaves each per shot.</summary>
-    public List<Transform> firePoints = new();
-    /// <summary>The projectile, a rigid body that usually carries a <see cref="Bullet"/>.</summary>
-    public Template? bullet;
-    /// <summary>Push given to each new bullet along its forward direction.</summary>
-    public float bulletSpeed = 2000f;
-    /// <summary>Written into each new bullet's damage.</summary>
-    public float bulletDamage = 2f;
-    /// <summary>Rate of fire.</summary>
-    public float shotsPerMinute = 60f;
-    /// <summary>Magazine size.</summary>
-    public int ammoPerMag = 30;
-    /// <summary>Reserve size: its starting value and upper limit.</summary>
-    public int totalBullets = 180;
-    /// <summary>Cartridges in reserve.</summary>
-    public int totalBulletsLeft;
-    /// <summary>Cartridges in the magazine.</summary>
-    public int currentAmmoInMag;
-    private float secondsBetweenShots;
-    private float nextPossibleShootTime;
-    private bool isSetUp;
-    /// <summary>A reload is under way; the gun does not fire.</summary>
-    public bool reloading;
-    /// <summary>Where spent shells appear.</summary>
-    public Transform? shellEjectionPoint;
-    /// <summary>Spent-shell object, optional.</summary>
-    public Template? shell;
-    /// <summary>Spent shells kept by the shell-list operations.</summary>
-    public List<SceneObject> shellsSpawned = new();
-    /// <summary>A limit for that list; see <see cref="AddToList"/>.</summary>
-    public int shellsAllowed = 20;
-    /// <summary>Flash shown at the first fire point, optional.</summary>
-    public Template? muzzleFlash;
-    /// <summary>Half-width of the random spread on pitch and on yaw, degrees.</summary>
-    public float bulletSpread = 1f;
-    /// <summary>This weapon's place in the game's weapon list (and in "WeaponsUnlocked").</summary>
-    public int positionInList;
-    /// <summary>Never spends ammunition.</summary>
-    public bool isTurret;
+    /// <summary>What the template tuned. Set before the gun is created (the magazine and reserve
+    /// are filled from it then); a scene's variant is <c>settings with { ... }</c>.</summary>
+    public GunSettings Settings { get; set; } = new();
+
+    /// <summary>Wiring: turned towards the target before each shot; the fire points hang below it.</summary>
+    public Transform? AimPoint { get; set; }
+    /// <summary>Wiring: the muzzles; one round leaves each per shot.</summary>
+    public List<Transform> FirePoints { get; set; } = new();
+    /// <summary>Wiring: what each muzzle fires, a rigid body that usually carries a <see cref="Bullet"/>.</summary>
+    public Template? Projectile { get; set; }
+    /// <summary>Wiring: the flash shown at the first muzzle, optional.</summary>
+    public Template? MuzzleFlash { get; set; }
+    /// <summary>Wiring: where spent shells appear.</summary>
+    public Transform? ShellPort { get; set; }
+    /// <summary>Wiring: the spent shell, optional.</summary>
+    public Template? Shell { get; set; }
 
     /// <summary>Seconds after a scene starts during which a loose gun hides itself when its weapon
     /// is already unlocked.</summary>
     public const float UnlockCheckWindow = 5f;
-    /// <summary>How far the player's crosshair ray looks for what the muzzle should point at.</summary>
-    public const float PlayerAimRange = 200f;
+    /// <summary>How far the crosshair ray looks for what the muzzle should point at.</summary>
+    public const float SightRange = 200f;
     /// <summary>Layers 0 to 3: what the crosshair ray can hit.</summary>
-    public const int PlayerAimMask = 15;
-    /// <summary>Fires along its muzzles as they are, never at the crosshair.</summary>
-    public const string GrenadeLauncherName = "M79";
-    /// <summary>The player's pistol: its reserve never runs down while there is enough in it.</summary>
-    public const string EndlessPistolName = "M1911";
+    public const int SightMask = 15;
+
+    private int magazine;
+    private int reserve;
+    private bool reloading;
+    private bool aiming;
+    private float nextShotTime;
+    private bool isSetUp;
+
+    /// <summary>Cartridges in the magazine: 0 to the magazine size.</summary>
+    public int Magazine => magazine;
+    /// <summary>Cartridges in reserve.</summary>
+    public int Reserve => reserve;
+    /// <summary>A reload is under way; the gun does not fire.</summary>
+    public bool IsReloading => reloading;
+    /// <summary>The spread the next shot leaves with: tighter while the holder aims.</summary>
+    public float Spread => aiming ? Settings.AimedSpread : Settings.HipSpread;
+    /// <summary>The shortest time from one shot to the next.</summary>
+    public float SecondsBetweenShots => 60f / Settings.ShotsPerMinute;
 
     protected override void OnCreate()
     {
@@ -77,114 +92,111 @@ public class Gun : Behaviour
         if (Transform.Parent == null && Engine.Time.SinceSceneLoad < UnlockCheckWindow)
         {
             bool[] unlocked = Engine.Prefs.GetBoolArray(PrefKeys.WeaponsUnlocked);
-            if (positionInList >= 0 && positionInList < unlocked.Length && unlocked[positionInList]) Object.SetActive(false);
+            int index = Settings.WeaponIndex;
+            if (index >= 0 && index < unlocked.Length && unlocked[index]) Object.SetActive(false);
         }
     }
 
-    protected override void OnStart() => TimeShots();
-
-    /// <summary>A full magazine and reserve and the rate of fire, once. A holder calls it for
-    /// the guns it keeps inactive: they would otherwise count 0 / 0 until first shown, and then
-    /// lose whatever was added to them meanwhile.</summary>
+    /// <summary>A full magazine and reserve, once. A holder calls it for the guns it keeps
+    /// inactive: they would otherwise count 0 / 0 until first shown, and then lose whatever was
+    /// added to them meanwhile.</summary>
     public void SetUp()
     {
         if (isSetUp) return;
         isSetUp = true;
-        totalBulletsLeft = totalBullets;
-        currentAmmoInMag = ammoPerMag;
-        TimeShots();
+        reserve = Settings.ReserveSize;
+        magazine = Settings.MagazineSize;
     }
 
-    private void TimeShots() => secondsBetweenShots = 60f / shotsPerMinute;
+    /// <summary>The holder raises the gun to aim, or lowers it to the hip again.</summary>
+    public void TakeAim(bool aimed) => aiming = aimed;
 
-    public bool CanShoot() => currentAmmoInMag != 0 && !reloading && Engine.Time.Now >= nextPossibleShootTime;
+    public bool CanShoot() => magazine != 0 && !reloading && Engine.Time.Now >= nextShotTime;
 
-    public bool ShouldReload() => currentAmmoInMag == 0 && totalBulletsLeft > 0;
+    /// <summary>Whoever holds the gun, found upwards at the moment of use; a gun nobody holds
+    /// answers with the defaults.</summary>
+    private IGunHolder Holder => GetComponentInParent<IGunHolder>(includeInactive: true) ?? Unheld;
 
-    public bool CanReload() => currentAmmoInMag < ammoPerMag && totalBulletsLeft > 0;
+    private static readonly IGunHolder Unheld = new NoHolder();
 
-    /// <summary>The player holding this gun, found upwards at the moment of use; null for soldiers,
-    /// turrets, the tank and guns lying loose.</summary>
-    public PlayerController? Holder => GetComponentInParent<PlayerController>(includeInactive: true);
+    private sealed class NoHolder : IGunHolder
+    {
+    }
 
     /// <summary>Pulls the trigger; the gun decides whether a shot leaves.</summary>
     public void Shoot()
     {
-        PlayerController? player = Holder;
+        IGunHolder holder = Holder;
         if (!CanShoot())
         {
-            if (currentAmmoInMag != 0 || totalBulletsLeft < 1 || reloading) return;
-            // A player's hands do the reload; their clip's event calls ReloadAmmo. Every pull
-            // until then asks again.
-            if (player?.handAnim != null) player.handAnim.SetTrigger("Reload");
+            if (magazine != 0 || reserve < 1 || reloading) return;
+            // Hands do the reload; their clip's event calls ReloadAmmo. Every pull until then asks again.
+            if (holder.ReloadsByHand) holder.PlayReload();
             else StartSequence(Reload());
             return;
         }
-        if (player != null && !Name.Contains(GrenadeLauncherName)) AimAtCrosshair(player);
-        else if (SoldierTarget() is { } target) TurnAimPointTo(target.Position + Vector3.UnitY);
+        if (!Settings.FiresAlongMuzzle && holder.Sight is { } sight) AimAlong(sight);
+        else if (holder.Target is { } target) TurnAimPointTo(target.Position + Vector3.UnitY); // at the chest
         float now = Engine.Time.Now;
-        foreach (Transform f in firePoints)
+        float spread = Spread;
+        foreach (Transform f in FirePoints)
         {
             Vector3 e = f.EulerAngles;
-            float pitch = Engine.Random.Range(e.X - bulletSpread, e.X + bulletSpread);
-            float yaw = Engine.Random.Range(e.Y - bulletSpread, e.Y + bulletSpread);
-            if (bullet != null)
+            float pitch = Engine.Random.Range(e.X - spread, e.X + spread);
+            float yaw = Engine.Random.Range(e.Y - spread, e.Y + spread);
+            if (Projectile != null)
             {
-                SceneObject round = Engine.Spawn(bullet, f.Position, Rotations.Euler(pitch, yaw, e.Z));
-                if (round.GetComponent<Bullet>() is { } b) b.damage = bulletDamage;
-                round.GetComponent<Rigidbody>()?.AddForce(round.Transform.Forward * bulletSpeed);
+                SceneObject round = Engine.Spawn(Projectile, f.Position, Rotations.Euler(pitch, yaw, e.Z));
+                if (round.GetComponent<Bullet>() is { } b) b.Arm(Settings.BulletDamage);
+                round.GetComponent<Rigidbody>()?.AddForce(round.Transform.Forward * Settings.LaunchForce);
             }
-            nextPossibleShootTime = now + secondsBetweenShots;
+            nextShotTime = now + SecondsBetweenShots;
         }
-        if (muzzleFlash != null && firePoints.Count > 0)
+        if (MuzzleFlash != null && FirePoints.Count > 0)
         {
-            Transform first = firePoints[0];
-            Engine.Spawn(muzzleFlash, first.Position, first.Rotation, first); // moves with the gun
+            Transform first = FirePoints[0];
+            Engine.Spawn(MuzzleFlash, first.Position, first.Rotation, first); // moves with the gun
         }
-        PlayShotSound();
-        if (shell != null && shellEjectionPoint != null)
+        PlayShotSound(holder);
+        if (Shell != null && ShellPort != null)
         {
-            SceneObject s = Engine.Spawn(shell, shellEjectionPoint.Position, shellEjectionPoint.Rotation, Transform);
+            SceneObject s = Engine.Spawn(Shell, ShellPort.Position, ShellPort.Rotation, Transform);
             s.Transform.LocalScale = Vector3.One;
         }
-        if (!isTurret) currentAmmoInMag--;
-        if (currentAmmoInMag > 0) return;
-        if (player?.handAnim != null)
+        if (!Settings.EndlessMagazine) magazine--;
+        if (magazine > 0) return;
+        if (holder.ReloadsByHand)
         {
             if (reloading) return;
             reloading = true;
-            player.handAnim.SetTrigger("Reload");
+            holder.PlayReload();
         }
-        else StartSequence(Reload()); // a player without hands (a turret seat) has no clip to finish the reload
+        else StartSequence(Reload()); // a holder without hands (a turret seat) has no clip to finish the reload
     }
 
     /// <summary>Turns the muzzle towards what lies under the crosshair, or along the view when
     /// the ray finds nothing.</summary>
-    private void AimAtCrosshair(PlayerController player)
+    private void AimAlong(Transform sight)
     {
-        if (aimPoint == null || player.cam == null) return;
-        Vector3 from = player.cam.Position;
-        Vector3 ahead = player.cam.Forward;
-        if (Engine.Physics.Raycast(from, ahead, PlayerAimRange, PlayerAimMask, out RaycastHit hit)) TurnAimPointTo(hit.Point);
-        else aimPoint.Rotation = Rotations.LookRotation(ahead);
+        if (AimPoint == null) return;
+        Vector3 from = sight.Position;
+        Vector3 ahead = sight.Forward;
+        if (Engine.Physics.Raycast(from, ahead, SightRange, SightMask, out RaycastHit hit)) TurnAimPointTo(hit.Point);
+        else AimPoint.Rotation = Rotations.LookRotation(ahead);
     }
 
     private void TurnAimPointTo(Vector3 point)
     {
-        if (aimPoint == null) return;
-        Vector3 way = point - aimPoint.Position;
-        if (way.LengthSquared() > 1e-8f) aimPoint.Rotation = Rotations.LookRotation(way);
+        if (AimPoint == null) return;
+        Vector3 way = point - AimPoint.Position;
+        if (way.LengthSquared() > 1e-8f) AimPoint.Rotation = Rotations.LookRotation(way);
     }
-
-    /// <summary>The target of the soldier whose hierarchy holds this gun, if it has one.</summary>
-    private Transform? SoldierTarget() =>
-        Transform.Root.Object.GetComponent<AI>()?.attackTarget is { } t && !t.Object.IsDestroyed ? t : null;
 
     /// <summary>Soldiers', turrets' and the tank's reload: one real-time second, even while
     /// the game is paused.</summary>
-    public IEnumerator<Wait> Reload()
+    private IEnumerator<Wait> Reload()
     {
-        Holder?.handAnim?.SetTrigger("Reload");
+        Holder.PlayReload();
         reloading = true;
         yield return Wait.ForRealSeconds(1f);
         reloading = false;
@@ -195,49 +207,39 @@ public class Gun : Behaviour
     /// runs down; everyone else's is endless.</summary>
     public void ReloadAmmo()
     {
-        if (Holder != null)
+        if (Holder.SpendsReserve)
         {
-            int missing = ammoPerMag - currentAmmoInMag;
-            if (totalBulletsLeft < missing)
+            int missing = Settings.MagazineSize - magazine;
+            if (reserve < missing)
             {
-                currentAmmoInMag += totalBulletsLeft;
-                totalBulletsLeft = 0;
+                magazine += reserve;
+                reserve = 0;
             }
             else
             {
-                currentAmmoInMag = ammoPerMag;
-                if (Name != EndlessPistolName) totalBulletsLeft -= missing;
+                magazine = Settings.MagazineSize;
+                if (!Settings.EndlessReserve) reserve -= missing;
             }
         }
-        else currentAmmoInMag = ammoPerMag;
+        else magazine = Settings.MagazineSize;
         reloading = false;
     }
 
-    public void AddAmmo(int i) => totalBulletsLeft = Math.Clamp(totalBulletsLeft + i, 0, totalBullets);
+    /// <summary>Adds <paramref name="rounds"/> to the reserve (or takes them away), keeping it
+    /// between 0 and the reserve size: a weapon taken up from the ground.</summary>
+    public void AddAmmo(int rounds) => reserve = Math.Clamp(reserve + rounds, 0, Settings.ReserveSize);
 
-    public void AddToList(SceneObject obj) => shellsSpawned.Add(obj);
+    /// <summary>Adds <paramref name="count"/> full magazines to the reserve, past its size: an
+    /// ammunition crate is never refused.</summary>
+    public void AddMagazines(int count) => reserve += Settings.MagazineSize * count;
 
-    public void DestroyFirstInList()
-    {
-        if (shellsSpawned.Count == 0) return;
-        SceneObject first = shellsSpawned[0];
-        Engine.Destroy(first);
-        RemoveFromList(first);
-    }
-
-    public void RemoveFromList(SceneObject obj) => shellsSpawned.Remove(obj);
-
-    private void PlayShotSound()
+    private void PlayShotSound(IGunHolder holder)
     {
         if (Object.GetComponent<AudioSource>() is { } own)
         {
             own.Pitch = Engine.Random.Range(0.8f, 1.2f);
             own.PlayOneShot(own.Clip); // overlaps the shots before it
         }
-        // A soldier's shot is voiced by the model that carries its audio source.
-        else if (GetComponentInParent<AudioSource>() is { } above && GetComponentInParent<AIanimEvents>() != null)
-            above.GetComponent<AIanimEvents>()?.PlayShootSound();
-        else if (GetComponentInParent<AI>()?.GetComponentInChildren<AudioSource>() is { } below)
-            below.GetComponent<AIanimEvents>()?.PlayShootSound();
+        else holder.PlayReport(this);
     }
 }

@@ -52,14 +52,14 @@ public class PlayRewardedAd : Behaviour
             return;
         }
         PlayerController? player = Engine.FindComponent<PlayerController>();
-        if (player is { dead: true })
+        if (player is { IsDead: true })
         {
             player.RespawnAtSetPosition(point + Vector3.UnitY);
             return;
         }
         // A destroyed tank has no place to come back to: it is mended where it stands.
         PlayerTank? tank = Engine.FindComponent<PlayerTank>();
-        if (tank is { dead: true }) tank.Respawn();
+        if (tank is { IsDead: true }) tank.Respawn();
     }
 
     /// <summary>A video in the default placement at the end of a mission; how it ends does not matter.</summary>

@@ -36,7 +36,7 @@ public class GunPickup : Behaviour
             if (gun.Name != weaponName) continue;
             if (i < player.gunsToUse.Length) player.gunsToUse[i] = true;
             else Engine.Log.Warning($"GunPickup on '{Name}': the player has no carried-weapon place {i} for '{weaponName}'; only its ammunition is given.");
-            gun.AddAmmo(gun.ammoPerMag);
+            gun.AddAmmo(gun.Settings.MagazineSize);
             Engine.Prefs.SetBoolArray(PrefKeys.GunsToUse, player.gunsToUse);
         }
         if (boi != null) Engine.Spawn(boi, Transform.Position, Transform.Rotation);

@@ -27,8 +27,8 @@ public class HandsShotCue : Behaviour
     {
         Gun? gun = player?.currentGun;
         if (gun == null || hands == null) return;
-        if (gun == lastGun && gun.currentAmmoInMag < lastInMag) hands.SetTrigger(HandClips.Fire);
+        if (gun == lastGun && gun.Magazine < lastInMag) hands.SetTrigger(HandClips.Fire);
         lastGun = gun;
-        lastInMag = gun.currentAmmoInMag;
+        lastInMag = gun.Magazine;
     }
 }

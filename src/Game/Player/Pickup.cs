@@ -29,7 +29,7 @@ public class Pickup : Behaviour
         taken = true;
         player.TakeDamage(-healthToGive); // no ceiling: above full health is allowed
         // Every weapon, carried or not, and past the reserve's usual limit.
-        foreach (Gun gun in player.possibleGuns) gun.totalBulletsLeft += gun.ammoPerMag * clipsToGive;
+        foreach (Gun gun in player.possibleGuns) gun.AddMagazines(clipsToGive);
         Engine.Destroy(Object);
     }
 }

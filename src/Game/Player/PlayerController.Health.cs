@@ -20,9 +20,9 @@ public partial class PlayerController
 
     /// <summary>Hurts (or, negative, heals without a ceiling), flashes the screen and redraws the
     /// bar. A dead player still flashes; the death itself runs once.</summary>
-    public override void TakeDamage(float dmg)
+    public override void TakeDamage(float damage)
     {
-        base.TakeDamage(dmg);
+        base.TakeDamage(damage);
         co3?.Stop();
         if (Object.ActiveInHierarchy) co3 = StartSequence(Injury());
         AdjustLengthHP();
@@ -32,13 +32,13 @@ public partial class PlayerController
     /// player's object stays: the death panel offers the way back.</summary>
     public override void Die()
     {
-        if (dead) return;
+        if (IsDead) return;
         if (!killedByTrap)
         {
             dying = StartSequence(DeathBoi());
             return;
         }
-        dead = true;
+        MarkDead();
         bodyAnim?.SetTrigger("DeadFromTrap");
         KeepWeaponInHand(); // the hands' change takes up weaponToActivate, which may be stale
         handAnim?.SetTrigger("ChangeWeapon");
@@ -50,7 +50,7 @@ public partial class PlayerController
     /// towards none.</summary>
     public void AdjustLengthHP()
     {
-        float ratio = maxHealth > 0f ? health / maxHealth : 0f;
+        float ratio = MaxHealth > 0f ? Health / MaxHealth : 0f;
         healthCol = HealthTint(ratio);
         healthBarLength = maxHealthBarLength * ratio;
     }
@@ -84,7 +84,7 @@ public partial class PlayerController
 
     public IEnumerator<Wait> DeathBoi()
     {
-        dead = true;
+        MarkDead();
         bodyAnim?.SetTrigger("Dead");
         handAnim?.SetTrigger("Dead");
         yield return Wait.ForSeconds(ShotDeathSeconds);
@@ -127,9 +127,8 @@ public partial class PlayerController
         StartSequence(Fade.FadeAudio(Engine, 1f, DeathFadeSeconds));
         bodyAnim?.SetTrigger("Live");
         handAnim?.SetTrigger("Live");
-        health = maxHealth;
+        Revive(MaxHealth);
         currentGun?.ReloadAmmo();
-        dead = false;
         AdjustLengthHP();
         killedByTrap = false;
     }

@@ -28,7 +28,7 @@ public partial class PlayerController
         // A weapon given up by a swap lies on the ground already, though still in hand.
         if (currentGun == null || currentGun == givenUp) return;
         currentGun.Shoot();
-        if (currentGun.reloading) return;
+        if (currentGun.IsReloading) return;
         xAngle += Engine.Random.Range(-0.25f, 0.25f);
         yAngle += Engine.Random.Range(-0.25f, 0f); // up, never down
         StartSequence(RecoilStart());
@@ -44,7 +44,7 @@ public partial class PlayerController
         gui.Color = gui.Color.WithAlpha(1f);
         gui.Depth = 1;
         gui.Skin = skin;
-        if (dead)
+        if (IsDead)
         {
             DeathPanel(gui, w, h);
             return;
@@ -112,7 +112,7 @@ public partial class PlayerController
             if (i >= gunsToUse.Length || !gunsToUse[i]) continue;
             Gun gun = possibleGuns[i];
             if (!gui.Button("", gun.Name, GuiSystem.Height(h / 10))) continue;
-            if (currentGun != null && currentGun.reloading) continue; // a press mid-reload does nothing
+            if (currentGun != null && currentGun.IsReloading) continue; // a press mid-reload does nothing
             if (gun != currentGun)
             {
                 weaponToActivate = i;
@@ -135,10 +135,10 @@ public partial class PlayerController
 
     private string CounterText(Gun gun)
     {
-        if (gun.currentAmmoInMag != shownMag || gun.totalBulletsLeft != shownReserve)
+        if (gun.Magazine != shownMag || gun.Reserve != shownReserve)
         {
-            shownMag = gun.currentAmmoInMag;
-            shownReserve = gun.totalBulletsLeft;
+            shownMag = gun.Magazine;
+            shownReserve = gun.Reserve;
             counterText = $"{shownMag} / {shownReserve}";
         }
         return counterText;
@@ -166,7 +166,7 @@ public partial class PlayerController
         Gun? picked = reach?.gunToPickUp;
         Gun? held = WeaponToGiveUp();
         if (reach == null || picked == null || held == null) return;
-        int p = picked.positionInList, c = held.positionInList;
+        int p = picked.Settings.WeaponIndex, c = held.Settings.WeaponIndex;
         // Checked before anything changes, so a bad place never leaves half a swap behind.
         if (!IsWeaponIndex(p) || !IsWeaponIndex(c) || c >= reach.gunsThatCanSpawn.Count)
         {

@@ -30,8 +30,8 @@ public partial class PlayerController : ISquadHealthDisplay
         if (squady2 != null) squady2.squadyTwo = true;
         IconsOf(squady1)?.ResetIcons();
         IconsOf(squady2)?.ResetIcons();
-        AdjustSquadHealth(1, health, maxHealth);
-        AdjustSquadHealth(2, health, maxHealth);
+        AdjustSquadHealth(1, Health, MaxHealth);
+        AdjustSquadHealth(2, Health, MaxHealth);
     }
 
     /// <summary>Tints mate <paramref name="squadNum"/>'s plate from its health: green when
@@ -52,7 +52,7 @@ public partial class PlayerController : ISquadHealthDisplay
 
     private void SquadHead(GuiSystem gui, AI? mate, Rect head, ref bool showOrders, Color tint, string nameKey)
     {
-        if (mate == null || mate.IsDestroyed || !mate.Enabled || mate.dead) return;
+        if (mate == null || mate.IsDestroyed || !mate.Enabled || mate.IsDead) return;
         if (gui.Button(head, "", "SquaddyHead")) showOrders = !showOrders;
         // A fixed-size plate under the head; only its tint follows the mate's health.
         var plate = new Rect(head.X, head.Y + head.Height / 1.1f, head.Width, head.Height / 5f);

@@ -20,7 +20,7 @@ namespace Fireteam.Game.Player;
 /// concern; this file holds its data, its set-up, walking and looking, the button pass and the
 /// camera effects.
 /// </summary>
-public partial class PlayerController : Entity
+public partial class PlayerController : Entity, ITrapVictim, IGunHolder
 {
     /// <summary>Where the player comes back after dying at an objective; objectives move it.</summary>
     public Transform? respawnPoint;
@@ -127,8 +127,6 @@ public partial class PlayerController : Entity
     public const float ZoomSpeed = 40f;
     /// <summary>Turret fields of view, zoomed in and out.</summary>
     public const float TurretAimFov = 40f, TurretFov = 60f;
-    /// <summary>Bullet spread while aiming and from the hip, degrees.</summary>
-    public const float AimedSpread = 0.25f, HipSpread = 1f;
     /// <summary>Seconds of each half of the recoil kick.</summary>
     public const float RecoilSeconds = 0.05f;
     /// <summary>Seconds the camera slide takes.</summary>
@@ -152,7 +150,7 @@ public partial class PlayerController : Entity
     protected override void OnCreate()
     {
         injuryOpac = 0f;
-        health = maxHealth;
+        base.OnCreate(); // full health
         LayOutHud();
         startMoveSpeed = moveSpeed;
         orderOnePosition = orderTwoPosition = startPosition = Transform.Position;
@@ -250,7 +248,7 @@ public partial class PlayerController : Entity
         viewScale = DesktopSettings.FitView(this, viewScale);
         if (!givenOrdersOne) orderOnePosition = Transform.Position;
         if (!givenOrdersTwo) orderTwoPosition = Transform.Position;
-        if (dead) return;
+        if (IsDead) return;
         moveSpeed = crouched || aiming ? startMoveSpeed * 0.5f : startMoveSpeed;
         if (Engine.Options.DebugKeys && Engine.Input.KeyDown("space")) TakeDamage(SpaceKeyDamage);
         if (shooting) Shoot();
@@ -402,7 +400,7 @@ public partial class PlayerController : Entity
             return;
         }
         handAnim.SetBool("Aiming", aiming);
-        if (currentGun != null) currentGun.bulletSpread = aiming ? AimedSpread : HipSpread;
+        currentGun?.TakeAim(aiming);
     }
 
     // Camera effects -----------------------------------------------------------------------
@@ -493,4 +491,16 @@ public partial class PlayerController : Entity
             yield return Wait.NextFrame;
         }
     }
+
+    // What the combat core asks of the player ----------------------------------------------
+
+    void ITrapVictim.CaughtInTrap() => killedByTrap = true;
+
+    Transform? IGunHolder.Sight => cam;
+
+    bool IGunHolder.ReloadsByHand => handAnim != null;
+
+    void IGunHolder.PlayReload() => handAnim?.SetTrigger("Reload");
+
+    bool IGunHolder.SpendsReserve => true;
 }

@@ -20,9 +20,9 @@ public partial class PlayerTank
     private Sequence? fadingScreen, fadingAudio;
 
     /// <summary>The entity's damage, then the health graphic follows.</summary>
-    public override void TakeDamage(float dmg)
+    public override void TakeDamage(float damage)
     {
-        base.TakeDamage(dmg);
+        base.TakeDamage(damage);
         AdjustLengthHP();
     }
 
@@ -30,10 +30,10 @@ public partial class PlayerTank
     /// hits on the wreck leave no second wreck and do not start the fade again.</summary>
     public override void Die()
     {
-        if (dead) return;
-        dead = true;
+        if (IsDead) return;
+        MarkDead();
         Object.Tag = SceneObject.Untagged;
-        if (deathPrefab != null) Engine.Spawn(deathPrefab, Transform.Position, Transform.Rotation);
+        if (DeathTemplate != null) Engine.Spawn(DeathTemplate, Transform.Position, Transform.Rotation);
         ShowRenderers(false);
         fadingAudio = StartSequence(Fade.FadeAudio(Engine, 0f, FadeSeconds));
         fadingScreen = StartSequence(Fade.FadeScreen(Engine, 1f, FadeSeconds));
@@ -47,17 +47,16 @@ public partial class PlayerTank
         fadingScreen?.Stop();
         StartSequence(Fade.FadeScreen(Engine, 0f, FadeSeconds));
         StartSequence(Fade.FadeAudio(Engine, 1f, FadeSeconds));
-        health = maxHealth + maxHealth * (RespawnHealth - 1f);
+        Revive(MaxHealth + MaxHealth * (RespawnHealth - 1f));
         ShowRenderers(true);
         Object.Tag = AliveTag;
-        dead = false;
         AdjustLengthHP();
     }
 
     /// <summary>The health graphic: the cut-off rises as health falls, from a floor of 0.001.</summary>
     public void AdjustLengthHP()
     {
-        HpPercent = health / maxHealth;
+        HpPercent = Health / MaxHealth;
         alphaCutoff = Math.Clamp(1f - HpPercent, 0.001f, 1f);
         healthMat?.SetFloat(Material.Cutoff, alphaCutoff);
     }

@@ -16,7 +16,7 @@ public partial class PlayerTank
         gui.Color = gui.Color.WithAlpha(1f);
         gui.Depth = 1;
         gui.Skin = skin;
-        if (dead) DeathPanel(gui, w, h);
+        if (IsDead) DeathPanel(gui, w, h);
         else
         {
             if (moveSpeed > 0f) Stick(gui);

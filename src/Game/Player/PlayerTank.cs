@@ -119,7 +119,7 @@ public partial class PlayerTank : Entity
     {
         FollowScreen();
         viewScale = DesktopSettings.FitView(this, viewScale);
-        if (dead) return;
+        if (IsDead) return;
         if (shooting) Shoot();
         ReadTouches();
         Drive();

@@ -22,7 +22,7 @@ public class TurretSeat : Behaviour
     {
         if (used || turret == null) return;
         PlayerController? walker = other.Object.GetComponent<PlayerController>();
-        if (walker == null || walker.isTurret || walker.dead) return;
+        if (walker == null || walker.isTurret || walker.IsDead) return;
         used = true;
         StartSequence(HandOver(walker));
     }

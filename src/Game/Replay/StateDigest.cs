@@ -43,12 +43,12 @@ public static class StateDigest
                 switch (c)
                 {
                     case Entity e:
-                        h.Add(BitConverter.SingleToInt32Bits(e.health));
-                        h.Add(e.dead ? 1 : 0);
+                        h.Add(BitConverter.SingleToInt32Bits(e.Health));
+                        h.Add(e.IsDead ? 1 : 0);
                         break;
                     case Gun g:
-                        h.Add(g.currentAmmoInMag);
-                        h.Add(g.totalBulletsLeft);
+                        h.Add(g.Magazine);
+                        h.Add(g.Reserve);
                         break;
                     case Objective objective:
                         if (objective.Transform == AI.nextObjective) current = objectives;

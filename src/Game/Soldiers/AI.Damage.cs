@@ -20,20 +20,20 @@ public partial class AI
 
     /// <summary>Hurts the soldier, then tells the player's plates about a squad mate's health,
     /// after every hit, lethal and later ones included.</summary>
-    public override void TakeDamage(float dmg)
+    public override void TakeDamage(float damage)
     {
-        base.TakeDamage(dmg);
+        base.TakeDamage(damage);
         if (!squadyOne && !squadyTwo) return;
         if (Live(playerTran)?.Object.GetComponent<ISquadHealthDisplay>() is not { } plates) return;
-        if (squadyOne) plates.AdjustSquadHealth(1, health, maxHealth);
-        if (squadyTwo) plates.AdjustSquadHealth(2, health, maxHealth);
+        if (squadyOne) plates.AdjustSquadHealth(1, Health, MaxHealth);
+        if (squadyTwo) plates.AdjustSquadHealth(2, Health, MaxHealth);
     }
 
     /// <summary>Dies once; the body stays to fall as a ragdoll.</summary>
     public override void Die()
     {
-        if (dead) return;
-        dead = true;
+        if (IsDead) return;
+        MarkDead();
         Disable();
     }
 

@@ -15,8 +15,6 @@ public partial class AI
     private static readonly Vector3 EyeHeight = new(0f, 1f, 0f);
     /// <summary>Height of the spine pivot standing and crouched.</summary>
     private static readonly Vector3 SpineStanding = new(0f, 0.12f, 0f), SpineCrouched = new(0f, 0.04f, 0f);
-    /// <summary>A target whose name holds this (the boat) counts as seen at once.</summary>
-    public const string BoatName = "LSSC_fbx";
 
     private readonly List<SceneObject> tagged = new();
 
@@ -70,13 +68,13 @@ public partial class AI
                 inCombat = true;
             }
         }
-        if (inCombat && !dead) CombatMovement();
-        if (attackTarget != null && attackTarget.Object.Name.Contains(BoatName)) canSeeTarget = true;
+        if (inCombat && !IsDead) CombatMovement();
+        if (attackTarget != null && attackTarget.Object.GetComponent<SeenAtOnce>() != null) canSeeTarget = true;
     }
 
     /// <summary>A target that died, lost its entity or is gone altogether.</summary>
     private static bool IsLost(Transform target) =>
-        target.Object.IsDestroyed || target.Object.GetComponent<Entity>() is not { dead: false };
+        target.Object.IsDestroyed || target.Object.GetComponent<Entity>() is not { IsDead: false };
 
     private void LoseTarget()
     {

@@ -3,6 +3,7 @@ using Fireteam.Game.Core;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Player;
 using Fireteam.Platform.Animation;
+using Fireteam.Platform.Audio;
 using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
@@ -16,7 +17,7 @@ namespace Fireteam.Game.Soldiers;
 /// windows. Written across partial files by concern; this file holds its data, its set-up, its
 /// weapons and the order of its per-frame work.
 /// </summary>
-public partial class AI : Entity
+public partial class AI : Entity, IGunHolder
 {
     /// <summary>Squad mate one: follows the player's first order point (the player sets it too).</summary>
     public bool squadyOne;
@@ -101,7 +102,7 @@ public partial class AI : Entity
         agent = GetComponent<NavAgent>();
         PlaceOnMesh();
         PutRagdollToSleep();
-        health = maxHealth;
+        base.OnCreate(); // full health
         if (defenseMission) startPos = Transform.Position;
         if (agent != null) agent.Speed = moveSpeed;
         Schedule(ChangeCanShootCall, Engine.Random.Range(1, 4));
@@ -127,7 +128,7 @@ public partial class AI : Entity
 
     protected override void OnUpdate()
     {
-        if (dead)
+        if (IsDead)
         {
             CleanUpAfterDeath();
             return;
@@ -215,5 +216,19 @@ public partial class AI : Entity
     {
         foreach (Animator a in animator)
             if (a != null && !a.IsDestroyed) a.SetFloat(parameter, value);
+    }
+
+    // What a gun asks of the soldier holding it ---------------------------------------------
+
+    Transform? IGunHolder.Target => Live(attackTarget);
+
+    /// <summary>A rifle without a sound of its own is voiced by the model that carries an audio
+    /// source above it, or else the soldier's first one below.</summary>
+    void IGunHolder.PlayReport(Gun gun)
+    {
+        if (gun.GetComponentInParent<AudioSource>() is { } above && gun.GetComponentInParent<AIanimEvents>() != null)
+            above.GetComponent<AIanimEvents>()?.PlayShootSound();
+        else if (GetComponentInChildren<AudioSource>() is { } below)
+            below.GetComponent<AIanimEvents>()?.PlayShootSound();
     }
 }

@@ -31,7 +31,7 @@ public sealed class CoverHabit : Behaviour
 
     private void Consider()
     {
-        if (soldier is not { IsDestroyed: false, dead: false, inCombat: true } s || s.availableCover.Count == 0) return;
+        if (soldier is not { IsDestroyed: false, IsDead: false, inCombat: true } s || s.availableCover.Count == 0) return;
         if (agent is not { IsDestroyed: false } a || a.Velocity != Vector3.Zero) return;
         if (s.attackTarget is not { } target || target.Object.IsDestroyed) return;
         Vector3 spot = s.availableCover[0].coverToTake(target, s);

@@ -26,7 +26,7 @@ public sealed class GrenadeHabit : Behaviour
 
     private void Consider()
     {
-        if (soldier == null || soldier.IsDestroyed || soldier.dead || !soldier.canSeeTarget || soldier.attackTarget is not { } target) return;
+        if (soldier == null || soldier.IsDestroyed || soldier.IsDead || !soldier.canSeeTarget || soldier.attackTarget is not { } target) return;
         if (soldier.animator.Count == 0 || soldier.animator[0] is not { IsDestroyed: false } first || first.GetBool(SoldierClips.Moving)) return;
         float d = Vector3.Distance(target.Position, Transform.Position);
         if (d < nearest || d > farthest) return;

@@ -18,10 +18,10 @@ public sealed class SoldierShotCue : Behaviour
     protected override void OnLateUpdate()
     {
         if (soldier == null || soldier.IsDestroyed || soldier.currentGun is not { } gun) return;
-        if (gun == lastGun && gun.currentAmmoInMag < lastInMag)
+        if (gun == lastGun && gun.Magazine < lastInMag)
             foreach (Animator a in soldier.animator)
                 if (a != null && !a.IsDestroyed) a.SetBool(SoldierClips.Fire, true);
         lastGun = gun;
-        lastInMag = gun.currentAmmoInMag;
+        lastInMag = gun.Magazine;
     }
 }

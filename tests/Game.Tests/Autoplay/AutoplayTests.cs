@@ -21,7 +21,7 @@ public class AutoplayTests
     {
         var goal = new Vector3(0, 0, 15f);
         using var w = AutoplayWorld.Drill(new DrillSite.Plan { Wall = true, Reach = [goal] });
-        Assert.True(w.Engine.Physics.Linecast(DrillSite.Start + Vector3.UnitY, goal + Vector3.UnitY, Gun.PlayerAimMask, out _), "the wall does not stand in the way");
+        Assert.True(w.Engine.Physics.Linecast(DrillSite.Start + Vector3.UnitY, goal + Vector3.UnitY, Gun.SightMask, out _), "the wall does not stand in the way");
         float nearestX = 0f;
         bool done = w.Play(30, () =>
         {
@@ -43,7 +43,7 @@ public class AutoplayTests
         var soldiers = new List<AI>();
         w.Engine.FindComponents(soldiers);
         Assert.Equal(3, soldiers.Count);
-        bool allDown = w.Play(30, () => soldiers.All(s => s.dead));
+        bool allDown = w.Play(30, () => soldiers.All(s => s.IsDead));
         Assert.True(allDown, w.Report + " | " + w.Log);
         w.Play(0.5, () => false); // the last fall is seen a frame later
         Assert.Equal(3, w.Bot.Kills);
@@ -169,9 +169,9 @@ public class AutoplayTests
         using var w = AutoplayWorld.Drill(new DrillSite.Plan { Wall = true });
         SceneObject dressings = w.Engine.Spawn(Pickups.Dressings, new Vector3(3f, 0, 6f), Quaternion.Identity);
         PlayerController p = w.Player;
-        p.TakeDamage(p.maxHealth * 0.7f); // the test's wound, not the bot's doing
+        p.TakeDamage(p.MaxHealth * 0.7f); // the test's wound, not the bot's doing
         Assert.True(w.Play(15, () => dressings.IsDestroyed), w.Report);
-        Assert.True(p.health > p.maxHealth * 0.3f);
+        Assert.True(p.Health > p.MaxHealth * 0.3f);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class DonkeyTests
         o.Transform.Position = donkeyAt;
         o.AddComponent<NavAgent>();
         Animator anim = o.AddComponent<Animator>(a => a.Controller = SoldierWorld.Controller());
-        Donkey donkey = o.AddComponent<Donkey>(d => { d.personToFollow = soldier; d.deathPrefab = deathPrefab; });
+        Donkey donkey = o.AddComponent<Donkey>(d => { d.personToFollow = soldier; d.DeathTemplate = deathPrefab; });
         return (soldier, donkey);
     }
 
@@ -93,7 +93,7 @@ public class DonkeyTests
         Vector3 at = donkey.Transform.Position;
 
         donkey.TakeDamage(4);
-        Assert.Equal(6f, donkey.health);
+        Assert.Equal(6f, donkey.Health);
         donkey.TakeDamage(7);
         w.Engine.Frame(w.Frame);
 

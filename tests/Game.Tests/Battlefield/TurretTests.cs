@@ -20,7 +20,7 @@ public class TurretTests
         head.Transform.Rotation = Rotations.Euler(0, yaw, 0);
         SceneObject muzzle = head.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0, 0, 1);
-        head.AddComponent<Gun>(g => { g.firePoints.Add(muzzle.Transform); g.bullet = w.CountedRound(); g.isTurret = true; g.shotsPerMinute = 6000; });
+        head.AddComponent<Gun>(g => { g.FirePoints.Add(muzzle.Transform); g.Projectile = w.CountedRound(); g.Settings = new() { EndlessMagazine = true, ShotsPerMinute = 6000 }; });
         return head.AddComponent<TurretAI>(t => { t.turretAngle = cone; t.attackRange = range; });
     }
 
@@ -60,7 +60,7 @@ public class TurretTests
         using var w = new SoldierWorld();
         TurretAI turret = Turret(w);
         w.Target(At(5, 20), "Ally", "Friend"); // closer than all, never an enemy
-        Entity near = w.Target(At(0, 25), "Enemy", "Near");
+        Entity near = w.Target(At(0, 25), "Enemy", "Near", staysWhenDead: change == Change.Ragdoll);
         if (farEnemy) w.Target(At(-5, 40), "Enemy", "Far");
         w.Seconds(0.2);
         Assert.Equal("Near", turret.attackTarget?.Object.Name);
@@ -68,7 +68,7 @@ public class TurretTests
         switch (change)
         {
             case Change.Killed: near.TakeDamage(100); break;
-            case Change.Ragdoll: near.dead = true; near.Object.Tag = AI.DeadTag; break;
+            case Change.Ragdoll: near.TakeDamage(100); near.Object.Tag = AI.DeadTag; break;
             case Change.Retagged: near.Object.Tag = "Ally"; break;
             case Change.CloserArrives: w.Target(At(10, 22), "Enemy", "Closer"); break;
         }

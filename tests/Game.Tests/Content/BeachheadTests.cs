@@ -60,7 +60,7 @@ public class BeachheadTests
         {
             for (int i = 0; i < seconds / TestWorld.Frame && !done(); i++)
             {
-                foreach (PlayerController p in new[] { Player, CrewA, CrewB }) p.health = p.maxHealth;
+                foreach (PlayerController p in new[] { Player, CrewA, CrewB }) p.HealFully();
                 Engine.Frame(TestWorld.Frame);
             }
             Assert.True(done(), $"step '{step}' not done in {seconds} s (game time {Engine.Time.Now:0.0} s); " +
@@ -153,7 +153,7 @@ public class BeachheadTests
         Assert.NotEmpty(c[3].thingsToKill);
         Assert.All(c[3].thingsToKill, s => Assert.True(s.IsDestroyed || s.Tag is Infantry.EnemyTag or "Ragdoll", $"{s.Name} tagged {s.Tag}"));
         foreach (SceneObject s in c[3].thingsToKill)
-            if (!s.IsDestroyed && s.GetComponent<AI>() is { dead: false } soldier) soldier.TakeDamage(1000f);
+            if (!s.IsDestroyed && s.GetComponent<AI>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
         w.Until("the bunkers are cleared", () => c[4].Object.ActiveSelf, 10);
 
         w.Warp(c[4].Transform.Position);

@@ -43,7 +43,7 @@ public class BunkerLineTests
         {
             for (int i = 0; i < seconds / TestWorld.Frame && !done(); i++)
             {
-                if (!Tank.dead) Tank.health = Tank.maxHealth;
+                if (!Tank.IsDead) Tank.HealFully();
                 Engine.Frame(TestWorld.Frame);
             }
             Assert.True(done(), $"step '{step}' not done in {seconds} s (game time {Engine.Time.Now:0.0} s); " + Log);
@@ -59,7 +59,7 @@ public class BunkerLineTests
     {
         using var w = new LineWorld();
         Assert.Equal((1, 0, 1, 1, 1), (w.Count<PlayerTank>(), w.Count<PlayerController>(), w.Count<Pause>(), w.Count<PlayRewardedAd>(), w.Count<FadeGUI>()));
-        Assert.Equal(BunkerLineScene.TankHealth, w.Tank.health);
+        Assert.Equal(BunkerLineScene.TankHealth, w.Tank.Health);
         Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
 
         Assert.Equal(["First Bunker", "Second Bunker", "Third Bunker", "The Ridge"], w.Chain.Select(o => o.Name));
@@ -146,12 +146,12 @@ public class BunkerLineTests
         w.Engine.RunSeconds(1.2, TestWorld.Frame); // faded in
         w.Tank.TakeDamage(10_000f);
         w.Engine.RunSeconds(0.7, TestWorld.Frame);
-        Assert.True(w.Tank.dead, @case);
+        Assert.True(w.Tank.IsDead, @case);
         w.Engine.Press(press);
         if (video)
         {
-            Assert.False(w.Tank.dead, @case);
-            Assert.Equal(BunkerLineScene.TankHealth * PlayerTank.RespawnHealth, w.Tank.health);
+            Assert.False(w.Tank.IsDead, @case);
+            Assert.Equal(BunkerLineScene.TankHealth * PlayerTank.RespawnHealth, w.Tank.Health);
             Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
         }
         else Assert.Equal(BunkerLineScene.Name, w.Engine.FindComponent<FadeGUI>()!.newLevel);

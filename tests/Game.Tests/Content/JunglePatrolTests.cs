@@ -47,7 +47,7 @@ public class JunglePatrolTests
         {
             for (int i = 0; i < seconds / TestWorld.Frame && !done(); i++)
             {
-                if (Player is { } p) p.health = p.maxHealth;
+                Player?.HealFully();
                 each?.Invoke();
                 Engine.Frame(TestWorld.Frame);
             }
@@ -137,8 +137,8 @@ public class JunglePatrolTests
     {
         using var w = new PatrolWorld();
         w.Land();
-        DamageOther spikes = w.All<DamageOther>().Single(d => Vector2.Distance(new(d.Transform.Position.X, d.Transform.Position.Z), new(JunglePatrolScene.TrapAt.X, JunglePatrolScene.TrapAt.Z)) < 1f);
-        Assert.True(spikes.IsTrap);
+        DamageVolume spikes = w.All<DamageVolume>().Single(d => Vector2.Distance(new(d.Transform.Position.X, d.Transform.Position.Z), new(JunglePatrolScene.TrapAt.X, JunglePatrolScene.TrapAt.Z)) < 1f);
+        Assert.True(spikes.Settings.IsTrap);
         // The navigation leaves it out, yet the trail goes on past it.
         NavigationSystem nav = w.Engine.Navigation;
         Vector3 OnGround(float dx, float dz) => new(JunglePatrolScene.TrapAt.X + dx, JunglePatrolGround.Height(JunglePatrolScene.TrapAt.X + dx, JunglePatrolScene.TrapAt.Z + dz), JunglePatrolScene.TrapAt.Z + dz);
@@ -150,8 +150,8 @@ public class JunglePatrolTests
 
         PlayerController player = w.Player!;
         Warp(player, OnGround(0, 0));
-        for (int i = 0; i < 10 && !player.dead; i++) w.Engine.Frame(TestWorld.Frame);
-        Assert.True(player.dead && player.killedByTrap, $"dead {player.dead}, by the trap {player.killedByTrap}");
+        for (int i = 0; i < 10 && !player.IsDead; i++) w.Engine.Frame(TestWorld.Frame);
+        Assert.True(player.IsDead && player.killedByTrap, $"dead {player.IsDead}, by the trap {player.killedByTrap}");
     }
 
     [Fact]

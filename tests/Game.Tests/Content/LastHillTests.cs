@@ -56,7 +56,7 @@ public class LastHillTests
         {
             for (int i = 0; i < seconds / TestWorld.Frame && !done(); i++)
             {
-                foreach (PlayerController p in All<PlayerController>()) p.health = p.maxHealth;
+                foreach (PlayerController p in All<PlayerController>()) p.HealFully();
                 each?.Invoke();
                 Engine.Frame(TestWorld.Frame);
             }
@@ -108,7 +108,7 @@ public class LastHillTests
         {
             countdown |= w.Engine.Gui.DrawList.AsSpan().ToArray().Any(d => d.Text.StartsWith(Spawner.CountdownPrefix, StringComparison.Ordinal));
             foreach (AI soldier in w.All<AI>())
-                if (soldier.Tag == Infantry.EnemyTag) looseAim &= soldier.possibleGuns.All(g => g.bulletSpread == Mission.EnemySpread);
+                if (soldier.Tag == Infantry.EnemyTag) looseAim &= soldier.possibleGuns.All(g => g.Spread == Mission.EnemySpread);
         });
         Assert.True(countdown, "no countdown on screen");
         Assert.True(looseAim, "a wave's soldier aims as tight as his rifle allows");

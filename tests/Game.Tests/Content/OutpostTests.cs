@@ -66,7 +66,7 @@ public class OutpostTests
         {
             for (int i = 0; i < seconds / frame && !done(); i++)
             {
-                Player.health = Player.maxHealth;
+                Player.HealFully();
                 each?.Invoke();
                 Engine.Frame(frame);
             }
@@ -115,7 +115,7 @@ public class OutpostTests
         w.Until("the survivors are cleared", () => w.Gate.Object.ActiveSelf, 40, () =>
         {
             foreach (SceneObject s in w.Clear.thingsToKill)
-                if (!s.IsDestroyed && s.GetComponent<AI>() is { dead: false } soldier && w.Engine.Time.Now > waveEnds + 25f) soldier.TakeDamage(100f);
+                if (!s.IsDestroyed && s.GetComponent<AI>() is { IsDead: false } soldier && w.Engine.Time.Now > waveEnds + 25f) soldier.TakeDamage(100f);
         });
         Warp(w.Player, w.Gate.Transform.Position);
         w.Until("the mission returns to the menu", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 12);
@@ -157,7 +157,7 @@ public class OutpostTests
         Entity enemy = Target(e, new Vector3(6f, 0, 30f), Infantry.EnemyTag);
         e.RunSeconds(Gun.UnlockCheckWindow + 1);
         Assert.True(turret.Object.ActiveInHierarchy, "the gun hid itself like a loose weapon");
-        Assert.True(enemy.health < enemy.maxHealth, "the gun never hit the enemy ahead");
+        Assert.True(enemy.Health < enemy.MaxHealth, "the gun never hit the enemy ahead");
         Assert.InRange(Rotations.Wrap180(turret.Transform.EulerAngles.Y), 9f, 14f); // swung onto it: atan(6 / 30)
     }
 
@@ -195,9 +195,9 @@ public class OutpostTests
         }
         for (int b = 1; b < wentOff.Length; b++) Assert.InRange(wentOff[b] - wentOff[b - 1], AirStrike.Interval - 0.02f, AirStrike.Interval + 0.02f);
         Assert.True(shaken, "the view 15 m from the row never shook");
-        Assert.True(under.IsDestroyed, $"a man under a bomb lived with {under.health}"); // a plain entity dies by going
-        Assert.InRange(wounded.health, 0.5f, wounded.maxHealth - 1f);
-        Assert.Equal(clear.maxHealth, clear.health);
+        Assert.True(under.IsDestroyed, $"a man under a bomb lived with {under.Health}"); // a plain entity dies by going
+        Assert.InRange(wounded.Health, 0.5f, wounded.MaxHealth - 1f);
+        Assert.Equal(clear.MaxHealth, clear.Health);
 
         e.RunSeconds(12);
         Assert.True(Quaternion.Dot(steady, eye.Transform.LocalRotation) > 1f - 1e-6f, $"the view stayed turned: {eye.Transform.LocalRotation}"); // the shake takes itself off again
@@ -214,7 +214,7 @@ public class OutpostTests
         o.Layer = Infantry.Layer;
         o.Transform.Position = at;
         o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
-        return o.AddComponent<Entity>(en => en.maxHealth = 10f);
+        return o.AddComponent<Entity>(en => en.Settings = new() { MaxHealth = 10f });
     }
 
     private static void Warp(PlayerController player, Vector3 at)

@@ -45,7 +45,7 @@ public class ProvingGroundTests
         w.Engine.FindComponents(targets);
         Assert.Equal(12, targets.Count);
         Assert.True(w.Engine.Navigation.NearestPoint(ProvingGroundScene.Start, 2f, out _), "no navigation under the tank");
-        Assert.False(w.Tank.dead);
+        Assert.False(w.Tank.IsDead);
         Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
     }
 
@@ -74,11 +74,11 @@ public class ProvingGroundTests
         w.Step(3);
         Assert.True(t.xAngleTurret > 10f, $"turret at {t.xAngleTurret}");
 
-        int before = t.currentGun!.currentAmmoInMag;
+        int before = t.currentGun!.Magazine;
         w.MouseDown(MouseButtons.Left);
         w.Seconds(2);
         w.MouseUp(MouseButtons.Left);
-        Assert.True(t.currentGun.currentAmmoInMag <= before - 2, $"{before} -> {t.currentGun.currentAmmoInMag}");
+        Assert.True(t.currentGun.Magazine <= before - 2, $"{before} -> {t.currentGun.Magazine}");
         Assert.False(t.shooting);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }

@@ -51,7 +51,7 @@ public class RangeSceneTests
         for (int i = 0; i < p.possibleGuns.Count; i++)
         {
             Gun g = p.possibleGuns[i];
-            Assert.Equal((WeaponTable.Rows[i].Name, i), (g.Name, g.positionInList));
+            Assert.Equal((WeaponTable.Rows[i].Name, i), (g.Name, g.Settings.WeaponIndex));
             Assert.True(g.Transform.IsChildOf(p.handAnim.Transform));
             Assert.Equal(i == 0, g.Object.ActiveSelf); // only the weapon in hand shows
         }
@@ -73,7 +73,7 @@ public class RangeSceneTests
         Assert.Same(posts[0]!.Object, posts[1]!.otherTurret);
 
         PlayerController post = posts[0]!;
-        Assert.True(post.currentGun!.isTurret);
+        Assert.True(post.currentGun!.Settings.EndlessMagazine);
         Assert.All(post.possibleGuns, g => Assert.Same(post.currentGun, g));
         w.Player.Object.SetActive(false);
         post.Object.SetActive(true);
@@ -109,12 +109,12 @@ public class RangeSceneTests
         w.Warp(RangeScene.TableAt + new Vector3(0, 0, -0.9f));
         w.Step(3);
         Gun? lying = w.Player.interactObject!.gunToPickUp;
-        Assert.Equal((WeaponTable.Type2, 3), (lying?.Name, lying?.positionInList));
+        Assert.Equal((WeaponTable.Type2, 3), (lying?.Name, lying?.Settings.WeaponIndex));
         Assert.Null(lying!.Transform.Parent);
 
         w.Warp(RangeScene.TrapAt);
         w.Step(3);
-        Assert.True(w.Player.dead);
+        Assert.True(w.Player.IsDead);
         Assert.True(w.Player.killedByTrap);
     }
 

@@ -31,17 +31,17 @@ public class RangeScriptedRunTests
         w.Hold();
         w.Step(2);
         Assert.True(p.Transform.Position.Z > startZ + 1.5f);
-        Assert.Equal(thompson.totalBullets + Pickups.ClipsInCrate * thompson.ammoPerMag, thompson.totalBulletsLeft);
-        int reserve = thompson.totalBulletsLeft;
+        Assert.Equal(thompson.Settings.ReserveSize + Pickups.ClipsInCrate * thompson.Settings.MagazineSize, thompson.Reserve);
+        int reserve = thompson.Reserve;
 
         // The left button holds fire: the drum empties and the hands take over the reload.
         w.MouseDown(MouseButtons.Left);
-        Assert.True(w.Until(() => thompson.reloading, 6), $"no reload; {thompson.currentAmmoInMag} left in the drum");
+        Assert.True(w.Until(() => thompson.IsReloading, 6), $"no reload; {thompson.Magazine} left in the drum");
         w.MouseUp(MouseButtons.Left);
-        Assert.Equal(0, thompson.currentAmmoInMag);
+        Assert.Equal(0, thompson.Magazine);
         Assert.True(w.Until(() => p.handAnim!.StateName == "Reload" || p.handAnim.NextStateName == "Reload", 0.5));
-        Assert.True(w.Until(() => !thompson.reloading, HandClips.ReloadLength + 0.2));
-        Assert.Equal((thompson.ammoPerMag, reserve - thompson.ammoPerMag), (thompson.currentAmmoInMag, thompson.totalBulletsLeft));
+        Assert.True(w.Until(() => !thompson.IsReloading, HandClips.ReloadLength + 0.2));
+        Assert.Equal((thompson.Settings.MagazineSize, reserve - thompson.Settings.MagazineSize), (thompson.Magazine, thompson.Reserve));
         w.Seconds(0.8);
         Assert.Equal("Locomotion", p.handAnim!.StateName);
 

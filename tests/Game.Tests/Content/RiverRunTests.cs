@@ -55,7 +55,7 @@ public class RiverRunTests
         {
             for (int i = 0; i < seconds / TestWorld.Frame && !done(); i++)
             {
-                if (Player is { } p) p.health = p.maxHealth;
+                Player?.HealFully();
                 Engine.Frame(TestWorld.Frame);
             }
             Assert.True(done(), $"step '{step}' not done in {seconds} s (game time {Engine.Time.Now:0.0} s); " +
@@ -95,9 +95,11 @@ public class RiverRunTests
         Assert.Equal(chain[2].thingsToKill.Concat(chain[4].thingsToKill), post.peopleToWakeUp.Select(a => a.Object));
         Assert.All(post.peopleToWakeUp, a => Assert.False(a.Enabled));
 
-        // The barge: one, its hull the entity its own collider carries, and the far bank's men aim only at it.
+        // The barge: one, its hull the entity its own collider carries, seen at once by the far
+        // bank's men, who aim only at it.
         SceneObject barge = w.Barge;
         Assert.NotNull(barge.GetComponent<BoatHull>());
+        Assert.NotNull(barge.GetComponent<SeenAtOnce>());
         Assert.Contains(barge.Components, c => c is Collider { IsTrigger: false });
         Assert.Equal(Boats.SupplyTag, barge.Tag);
         var soldiers = new List<AI>();
@@ -107,6 +109,7 @@ public class RiverRunTests
         SceneObject boat = w.Engine.Objects.Single(o => o.Transform.Parent == null && o.Name.Contains("PlayerBoat", StringComparison.Ordinal));
         Assert.InRange(Vector3.Distance(boat.Transform.Position, w.Player!.Transform.Position), 2f, 10f);
         Assert.Null(boat.GetComponent<Entity>());
+        Assert.NotNull(boat.GetComponent<Bulletproof>());
 
         // The enemy's nests: their crews fire, the automatic guns stay off.
         var turrets = new List<TurretAI>();
@@ -134,7 +137,7 @@ public class RiverRunTests
             Assert.True(o.Object.ActiveSelf, $"{o.Name} is not active in its turn");
             if (!o.killAllObjective) Warp(player, o.Transform.Position);
             foreach (SceneObject s in o.thingsToKill)
-                if (s.GetComponent<AI>() is { dead: false } soldier) soldier.TakeDamage(1000f);
+                if (s.GetComponent<AI>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
             w.Until($"{o.Name} ends", () => o.hasEnded, o.deactivateTime + 3);
             if (i + 1 < chain.Count) Assert.True(chain[i + 1].Object.ActiveSelf, $"{chain[i + 1].Name} did not follow {o.Name}");
         }
@@ -168,8 +171,8 @@ public class RiverRunTests
         Warp(w.Player!, chain[0].Transform.Position);
         foreach (SceneObject s in chain[1].thingsToKill) s.GetComponent<AI>()!.TakeDamage(1000f);
         w.Until("the far bank wakes", () => gunners.All(g => g.Enabled), chain.Take(2).Sum(o => o.deactivateTime) + 2);
-        float woke = w.Engine.Time.Now, before = hull.health;
-        w.Until("the far bank hits the barge", () => hull.health < before, 30);
+        float woke = w.Engine.Time.Now, before = hull.Health;
+        w.Until("the far bank hits the barge", () => hull.Health < before, 30);
         Assert.All(gunners, g => Assert.True(g.attackTarget == null || g.attackTarget == hull.Transform, $"{g.Name} aims at {g.attackTarget?.Object.Name}"));
         Assert.Contains(w.Engine.Gui.DrawList.AsSpan().ToArray(), d => d.Text.StartsWith("SUPPLY BARGE HULL", StringComparison.Ordinal));
         // A minute of it leaves the hull most of its life: a player has minutes, not seconds.
@@ -178,12 +181,12 @@ public class RiverRunTests
 
         // Holed through: it settles, and the run starts again from the bank with the line on the loading screen.
         float afloat = hull.Transform.Position.Y;
-        hull.TakeDamage(hull.health);
-        Assert.True(hull.dead);
+        hull.TakeDamage(hull.Health);
+        Assert.True(hull.IsDead);
         Assert.True(hull.Transform.Position.Y < afloat - 0.5f);
         Assert.Equal(RiverRunScene.Name, w.Loader.newLevel);
         Assert.Equal(hull.lostWords, w.Loader.newLevelInfo);
-        w.Until("the run starts again", () => hull.IsDestroyed && w.Engine.FindComponent<BoatHull>() is { dead: false }, 10);
+        w.Until("the run starts again", () => hull.IsDestroyed && w.Engine.FindComponent<BoatHull>() is { IsDead: false }, 10);
         Assert.Equal(RiverRunScene.Name, w.Engine.Scenes.ActiveName);
         Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
     }

@@ -48,7 +48,7 @@ public class SkirmishTests
         {
             var all = new List<AI>();
             Engine.FindComponents(all);
-            return all.Where(a => a.Tag == tag && !a.dead).ToList();
+            return all.Where(a => a.Tag == tag && !a.IsDead).ToList();
         }
 
         public string Log => string.Join(" | ", Engine.Log.Recent.Select(l => l.Text));
@@ -146,7 +146,7 @@ public class SkirmishTests
             Vector3 eye = p.cam!.Position;
             AI target = enemies.MinBy(e => Vector3.DistanceSquared(e.Transform.Position, eye))!;
             Vector3 way = target.Transform.Position + new Vector3(0, 1.1f, 0) - eye;
-            bool inView = w.Engine.Physics.Raycast(eye, way, way.Length() + 1f, Gun.PlayerAimMask, out RaycastHit hit) && hit.Transform.Root == target.Transform;
+            bool inView = w.Engine.Physics.Raycast(eye, way, way.Length() + 1f, Gun.SightMask, out RaycastHit hit) && hit.Transform.Root == target.Transform;
             // Out of view, he walks the navigation's way towards it; in view, he aims at its chest.
             if (!inView && w.Engine.Navigation.FindPath(p.Transform.Position, target.Transform.Position, path) && path.Count > 1)
                 way = path[1] + new Vector3(0, 1.6f, 0) - eye;
@@ -171,7 +171,7 @@ public class SkirmishTests
             w.Step();
         }
         Assert.True(w.Living(Infantry.EnemyTag).Count == 0, $"{w.Living(Infantry.EnemyTag).Count} enemies left after {limit} s: " +
-            string.Join(", ", w.Living(Infantry.EnemyTag).Select(e => $"{e.Name} {e.Transform.Position:F0} {e.health}")) + $"; player {p.Transform.Position:F0} {p.health} ammo {p.currentGun!.currentAmmoInMag}+{p.currentGun.totalBulletsLeft}; mates " + w.Living(Infantry.AllyTag).Count);
+            string.Join(", ", w.Living(Infantry.EnemyTag).Select(e => $"{e.Name} {e.Transform.Position:F0} {e.Health}")) + $"; player {p.Transform.Position:F0} {p.Health} ammo {p.currentGun!.Magazine}+{p.currentGun.Reserve}; mates " + w.Living(Infantry.AllyTag).Count);
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
     }
 }

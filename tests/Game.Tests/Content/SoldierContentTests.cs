@@ -41,7 +41,7 @@ public class SoldierContentTests
         Assert.NotEmpty(ai.targetTag);
         Assert.NotEmpty(ai.possibleGuns);
         Assert.Equal(ai.possibleGuns.Count, ai.possibleOtherGuns.Count);
-        Assert.All(ai.possibleGuns, g => Assert.True(g.firePoints.Count > 0 && g.bullet != null && g.aimPoint != null));
+        Assert.All(ai.possibleGuns, g => Assert.True(g.FirePoints.Count > 0 && g.Projectile != null && g.AimPoint != null));
         Assert.All(ai.possibleGuns, g => Assert.NotNull(g.GetComponent<AudioSource>()?.Clip));
         Assert.NotNull(ai.spineRotatePoint);
         Assert.NotNull(ai.spineReference);
@@ -83,7 +83,7 @@ public class SoldierContentTests
         AI ai = e.Spawn(Infantry.Squad, Vector3.Zero, Quaternion.Identity).GetComponent<AI>()!;
         ai.squadyTwo = true;
         e.Run(2);
-        Assert.Equal(Enumerable.Range(0, WeaponTable.Count), ai.possibleGuns.Select(g => g.positionInList));
+        Assert.Equal(Enumerable.Range(0, WeaponTable.Count), ai.possibleGuns.Select(g => g.Settings.WeaponIndex));
         Assert.Equal(WeaponTable.Rows.Select(r => r.Name), ai.possibleGuns.Select(g => g.Name));
         Assert.Equal(WeaponTable.M79, ai.currentGun!.Name);
         Assert.True(ai.currentGun.Object.ActiveInHierarchy && ai.otherGun!.ActiveInHierarchy);
@@ -141,9 +141,9 @@ public class SoldierContentTests
         enemy.targetTag = ""; // it stands and takes it
         SceneObject body = enemy.Object;
 
-        RunUntil(e, () => enemy.dead, 40, "the kill");
+        RunUntil(e, () => enemy.IsDead, 40, "the kill");
         Assert.True(ally.inCombat); // it saw the enemy, not just fired its way
-        Assert.True(ally.currentGun!.currentAmmoInMag < ally.currentGun.ammoPerMag || ally.currentGun.reloading);
+        Assert.True(ally.currentGun!.Magazine < ally.currentGun.Settings.MagazineSize || ally.currentGun.IsReloading);
         Assert.Equal(AI.DeadTag, body.Tag);
 
         var bodies = new List<Rigidbody>();

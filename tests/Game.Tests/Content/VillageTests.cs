@@ -52,7 +52,7 @@ public class VillageTests
         {
             for (int i = 0; i < seconds / TestWorld.Frame && !done(); i++)
             {
-                Player.health = Player.maxHealth;
+                Player.HealFully();
                 Engine.Frame(TestWorld.Frame);
             }
             Assert.True(done(), $"step '{step}' not done in {seconds} s (game time {Engine.Time.Now:0.0} s); {Log}");
@@ -101,11 +101,11 @@ public class VillageTests
         Assert.False(w.Find<RandomSpawner>(Waves.Stragglers.Name).Object.ActiveSelf);
         Assert.Equal(Infantry.AllyTag, w.Find<AI>("Airman").Tag);
         // Every hurting volume is a trap, under its pit.
-        Assert.All(w.All<DamageOther>(), d => Assert.Contains("Trap", d.Transform.Parent!.Object.Name));
-        Assert.True(w.All<DamageOther>().Count >= 6);
+        Assert.All(w.All<DamageVolume>(), d => Assert.True(d.Settings.IsTrap && d.Transform.Parent!.Object.Name == Pickups.PunjiTrap.Name));
+        Assert.True(w.All<DamageVolume>().Count >= 6);
 
         w.Until("ten quiet seconds", () => w.Engine.Time.Now >= 10f, 11);
-        Assert.All(chain[1].peopleToWakeUp, s => Assert.False(s.Enabled || s.dead, "a sleeper stirred before the well"));
+        Assert.All(chain[1].peopleToWakeUp, s => Assert.False(s.Enabled || s.IsDead, "a sleeper stirred before the well"));
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
         Assert.DoesNotContain(w.Engine.Log.Recent, l => l.Level == LogLevel.Warning);
     }
@@ -123,7 +123,7 @@ public class VillageTests
         w.Until("the village edge ends and opens the well", () => well.Object.ActiveSelf, 6);
         w.Warp(well.Transform.Position);
         w.Until("the well wakes the barracks", () => barracks.Object.ActiveSelf, 6);
-        Assert.All(well.peopleToWakeUp, s => Assert.True(s.Enabled || s.dead));
+        Assert.All(well.peopleToWakeUp, s => Assert.True(s.Enabled || s.IsDead));
 
         Kill(barracks.thingsToKill);
         w.Until("the barracks cleared opens the house and brings the stragglers", () => house.Object.ActiveSelf, 8);
@@ -155,7 +155,7 @@ public class VillageTests
     {
         using var w = new VillageWorld();
         w.Engine.Frame(TestWorld.Frame);
-        var pits = w.All<DamageOther>().Select(d => d.Transform.Position).ToList();
+        var pits = w.All<DamageVolume>().Select(d => d.Transform.Position).ToList();
         var stops = new List<Vector3> { w.Player.Transform.Position };
         stops.AddRange(w.Chain.Select(o => o.Transform.Position));
         var path = new List<Vector3>();
@@ -170,14 +170,14 @@ public class VillageTests
         }
 
         w.Warp(pits[0] + new Vector3(0, 0.3f, 0));
-        for (int i = 0; i < 30 && !w.Player.dead; i++) w.Engine.Frame(TestWorld.Frame);
-        Assert.True(w.Player.dead && w.Player.killedByTrap);
+        for (int i = 0; i < 30 && !w.Player.IsDead; i++) w.Engine.Frame(TestWorld.Frame);
+        Assert.True(w.Player.IsDead && w.Player.killedByTrap);
     }
 
     private static void Kill(IEnumerable<SceneObject> targets)
     {
         foreach (SceneObject t in targets)
-            if (!t.IsDestroyed && t.GetComponent<AI>() is { dead: false } soldier) soldier.TakeDamage(1000f);
+            if (!t.IsDestroyed && t.GetComponent<AI>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
     }
 
     /// <summary>From a point to a segment, on the ground plane.</summary>

@@ -35,12 +35,13 @@ public class WeaponContentTests
         {
             SceneObject o = e.Spawn(t, Vector3.Zero, Quaternion.Identity, t == Game.Content.Templates.Weapons.Held(index) ? holder.Transform : null);
             Gun g = o.GetComponent<Gun>()!;
-            Assert.Equal((name, index), (g.Name, g.positionInList));
-            Assert.Equal(WeaponTable.Rows[index].AmmoPerMag, g.currentAmmoInMag);
-            Transform fire = Assert.Single(g.firePoints);
-            Assert.Same(g.aimPoint, fire.Parent);
-            Assert.NotNull(g.muzzleFlash);
-            Assert.Equal(launcher, g.bullet!.Name == "Grenade");
+            Assert.Equal((name, index), (g.Name, g.Settings.WeaponIndex));
+            Assert.Equal(WeaponTable.Rows[index].MagazineSize, g.Magazine);
+            Transform fire = Assert.Single(g.FirePoints);
+            Assert.Same(g.AimPoint, fire.Parent);
+            Assert.NotNull(g.MuzzleFlash);
+            Assert.Equal(launcher, g.Projectile!.Name == "Grenade");
+            Assert.Equal((launcher, name == WeaponTable.M1911), (g.Settings.FiresAlongMuzzle, g.Settings.EndlessReserve));
             AudioSource? shot = o.GetComponent<AudioSource>();
             if (name == "M1 Garand") Assert.Null(shot); // the hands play its report
             else Assert.Same(WeaponSounds.ShotOf(index), shot!.Clip);
@@ -73,17 +74,17 @@ public class WeaponContentTests
         // Held by nobody: it fires along its muzzle.
         SceneObject rifle = e.Spawn(Game.Content.Templates.Weapons.Held(3), new Vector3(0, 1f, 0), Quaternion.Identity, e.Create("Rest").Transform);
         Gun g = rifle.GetComponent<Gun>()!;
-        g.bulletSpread = 0f;
+        g.Settings = g.Settings with { HipSpread = 0f };
         e.Run(1);
         g.Shoot();
         e.Run(10);
-        Assert.True(target.dead);
+        Assert.True(target.IsDead);
         Assert.NotNull(e.FindObject("Body Hit"));
         e.RunSeconds(0.5);
         Assert.InRange(target.Transform.LocalEulerAngles.X, 80f, 90f);
         e.RunSeconds(target.downTime + target.riseTime);
-        Assert.False(target.dead);
-        Assert.Equal(target.maxHealth, target.health);
+        Assert.False(target.IsDead);
+        Assert.Equal(target.MaxHealth, target.Health);
         Assert.Equal(0f, target.Transform.LocalEulerAngles.X, 0.01f);
         Assert.Equal(0, e.Log.ErrorCount);
     }
@@ -98,15 +99,15 @@ public class WeaponContentTests
         grenade.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, -10, 0);
         e.RunSeconds(1);
         Assert.True(grenade.IsDestroyed);
-        var blasts = new List<DamageOther>();
+        var blasts = new List<DamageVolume>();
         e.FindComponents(blasts);
         Assert.Empty(blasts); // switched off already
-        Assert.Equal(near.maxHealth - Effects.BlastDamage, near.health);
+        Assert.Equal(near.MaxHealth - Effects.BlastDamage, near.Health);
         Assert.Single(e.Objects, o => o.Name == "Explosion" && !o.IsDestroyed);
 
         RangeTarget late = Target(e, new Vector3(-2, 0, 0));
         e.RunSeconds(0.5);
-        Assert.Equal(late.maxHealth, late.health);
+        Assert.Equal(late.MaxHealth, late.Health);
         e.RunSeconds(4);
         Assert.DoesNotContain(e.Objects, o => o.Name == "Explosion" && !o.IsDestroyed);
         Assert.Equal(0, e.Log.ErrorCount);
@@ -129,7 +130,7 @@ public class WeaponContentTests
         o.Tag = Targets.Tag;
         o.Transform.Position = at + new Vector3(0, 0.47f, 0);
         o.AddComponent<BoxCollider>(c => { c.Size = Targets.PanelSize; c.Center = Targets.PanelCentre; });
-        return o.AddComponent<RangeTarget>(t => t.maxHealth = health);
+        return o.AddComponent<RangeTarget>(t => t.Settings = new() { MaxHealth = health });
     }
 
     private static double Rms(AudioClip c) => Math.Sqrt(c.Samples.Average(s => (double)s * s));

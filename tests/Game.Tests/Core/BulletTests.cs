@@ -8,12 +8,12 @@ namespace Fireteam.Game.Tests.Core;
 
 public class BulletTests
 {
-    public enum Target { Soldier, ChildOfSoldier, PlayerBoat, RagdollBone, Ground }
+    public enum Target { Soldier, ChildOfSoldier, Bulletproof, RagdollBone, Ground }
 
     [Theory]
     [InlineData(Target.Soldier, "People", 7f)]
     [InlineData(Target.ChildOfSoldier, "Sand", 10f)]   // only the collider's own object counts
-    [InlineData(Target.PlayerBoat, "Sand", 10f)]       // the boat is never damaged
+    [InlineData(Target.Bulletproof, "Sand", 10f)]      // the squad's boat is never damaged
     [InlineData(Target.RagdollBone, "People", 10f)]
     [InlineData(Target.Ground, "Sand", 10f)]
     public void TheFirstHitChoosesItsEffectAndDamage(Target target, string effect, float healthAfter)
@@ -21,13 +21,13 @@ public class BulletTests
         using Engine e = TestWorld.Create();
         var f = new CombatFixture();
         Entity victim = Build(e, target);
-        SceneObject bullet = f.Fire(e, f.Bullet(damage: 3f), Vector3.Zero);
+        SceneObject bullet = f.Fire(e, f.Bullet(), Vector3.Zero, damage: 3f);
         e.RunSeconds(0.2);
 
         Assert.True(bullet.IsDestroyed);
         Assert.Equal(1, f.Count(effect));
         Assert.Equal(1, f.Count("Sand") + f.Count("People"));
-        Assert.Equal(healthAfter, victim.health);
+        Assert.Equal(healthAfter, victim.Health);
     }
 
     /// <summary>What stands 5 units ahead; every case carries an entity somewhere so the test can
@@ -50,9 +50,10 @@ public class BulletTests
                 arm.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 4, 0.2f));
                 return entity;
             }
-            case Target.PlayerBoat:
+            case Target.Bulletproof:
             {
-                SceneObject boat = e.Create("PlayerBoat (1)");
+                SceneObject boat = e.Create("Boat");
+                boat.AddComponent<Bulletproof>();
                 SceneObject hull = boat.CreateChild("Hull");
                 hull.Transform.Position = new Vector3(0, 0, 5);
                 hull.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 4, 0.2f));
@@ -98,15 +99,15 @@ public class BulletTests
         using Engine e = TestWorld.Create();
         var f = new CombatFixture();
         CombatFixture.IgnoreEachOther(e);
-        Entity wall = CombatFixture.Wall(e, "Wall", 7.37f).AddComponent<Entity>(w => w.maxHealth = 1000f);
-        Template round = f.Bullet(damage: 1f);
+        Entity wall = CombatFixture.Wall(e, "Wall", 7.37f).AddComponent<Entity>(w => w.Settings = new() { MaxHealth = 1000f });
+        Template round = f.Bullet();
         for (int i = 0; i < 20; i++)
         {
-            f.Fire(e, round, new Vector3(x, y, -0.013f * i));
+            f.Fire(e, round, new Vector3(x, y, -0.013f * i), damage: 1f);
             e.Run(1 + i % 3);
         }
         e.RunSeconds(0.5);
-        Assert.Equal(980f, wall.health);
+        Assert.Equal(980f, wall.Health);
         Assert.Equal(20, f.Count("People"));
     }
 }

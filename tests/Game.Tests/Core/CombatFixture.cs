@@ -22,16 +22,15 @@ internal sealed class CombatFixture
     public static void IgnoreEachOther(Engine e) => e.Physics.SetLayerCollision(BulletLayer, BulletLayer, false);
 
     /// <summary>A small fast round: mass 0.08, so the gun's push of 2000 sends it at 500 units/s.</summary>
-    public Template Bullet(float damage = 0f) => new("Bullet", o =>
+    public Template Bullet() => new("Bullet", o =>
     {
         o.Layer = BulletLayer;
         o.AddComponent<Rigidbody>(r => { r.Mass = 0.08f; r.UseGravity = false; });
         o.AddComponent<SphereCollider>(c => c.Radius = 0.05f);
         o.AddComponent<Bullet>(b =>
         {
-            b.damage = damage;
-            b.sandEffect = Counting("Sand");
-            b.peopleEffect = Counting("People");
+            b.SurfaceImpact = Counting("Sand");
+            b.BodyImpact = Counting("People");
         });
     });
 
@@ -44,10 +43,12 @@ internal sealed class CombatFixture
         return wall;
     }
 
-    /// <summary>Launches a round along +z from the origin at <paramref name="speed"/>.</summary>
-    public SceneObject Fire(Engine e, Template round, Vector3 from, float speed = 500f)
+    /// <summary>Launches a round along +z from <paramref name="from"/> at <paramref name="speed"/>,
+    /// armed with <paramref name="damage"/> as a gun would.</summary>
+    public SceneObject Fire(Engine e, Template round, Vector3 from, float speed = 500f, float damage = 0f)
     {
         SceneObject b = e.Spawn(round, from, Quaternion.Identity);
+        b.GetComponent<Bullet>()!.Arm(damage);
         b.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, speed);
         return b;
     }

@@ -13,8 +13,8 @@ public class EntityTests
 
         public override void Die()
         {
-            if (dead) return;
-            dead = true;
+            if (IsDead) return;
+            MarkDead();
             Deaths++;
         }
     }
@@ -26,20 +26,20 @@ public class EntityTests
     public void DamageKillsAtZeroOrBelow(float maxHealth, float damage, float left, bool died)
     {
         using Engine e = TestWorld.Create();
-        GuardedEntity entity = e.Create("Target").AddComponent<GuardedEntity>(x => x.maxHealth = maxHealth);
+        GuardedEntity entity = e.Create("Target").AddComponent<GuardedEntity>(x => x.Settings = new() { MaxHealth = maxHealth });
         entity.TakeDamage(damage);
-        Assert.Equal(left, entity.health, 4);
-        Assert.Equal(died, entity.dead);
+        Assert.Equal(left, entity.Health, 4);
+        Assert.Equal(died, entity.IsDead);
     }
 
     [Fact]
     public void HealingHasNoCeiling()
     {
         using Engine e = TestWorld.Create();
-        Entity entity = e.Create("Target").AddComponent<Entity>(x => x.maxHealth = 100f);
+        Entity entity = e.Create("Target").AddComponent<Entity>(x => x.Settings = new() { MaxHealth = 100f });
         entity.TakeDamage(10f);
         entity.TakeDamage(-30f);
-        Assert.Equal(120f, entity.health);
+        Assert.Equal(120f, entity.Health);
     }
 
     [Fact]
@@ -51,12 +51,12 @@ public class EntityTests
         SceneObject body = e.Create("Donkey");
         body.Transform.Position = new Vector3(3, 0, 4);
         body.Transform.Rotation = Rotations.Euler(0, 90, 0);
-        Entity donkey = body.AddComponent<Entity>(x => x.deathPrefab = corpse);
+        Entity donkey = body.AddComponent<Entity>(x => x.DeathTemplate = corpse);
         donkey.TakeDamage(50f);
         donkey.TakeDamage(50f); // same frame, before the object is gone
         Assert.Equal(2, corpses.Count);
         Assert.All(corpses, c => Assert.Equal((new Vector3(3, 0, 4), 90f), (c.Transform.Position, MathF.Round(c.Transform.EulerAngles.Y, 3))));
-        Assert.False(donkey.dead);
+        Assert.False(donkey.IsDead);
         e.Frame(TestWorld.Frame);
         Assert.True(donkey.Object.IsDestroyed);
     }
@@ -69,6 +69,6 @@ public class EntityTests
         soldier.TakeDamage(50f);
         soldier.TakeDamage(50f);
         Assert.Equal(1, soldier.Deaths);
-        Assert.Equal(0f, soldier.health);
+        Assert.Equal(0f, soldier.Health);
     }
 }

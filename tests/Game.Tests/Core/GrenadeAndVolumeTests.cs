@@ -24,7 +24,7 @@ public class GrenadeAndVolumeTests
         {
             o.AddComponent<Rigidbody>(r => r.Mass = 0.4f);
             o.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
-            o.AddComponent<Grenade>(g => g.explosionObject = f.Counting("Explosion"));
+            o.AddComponent<Grenade>(g => g.Explosion = f.Counting("Explosion"));
         });
         SceneObject g = e.Spawn(grenade, new Vector3(0, 1.5f, 0), Quaternion.Identity);
         e.RunSeconds(1.5);
@@ -32,23 +32,22 @@ public class GrenadeAndVolumeTests
         Assert.Equal(1, f.Count("Explosion"));
     }
 
-    /// <summary>A volume on a parent named like a trap, and a walker (kinematic body + collider +
-    /// entity) that is moved into it.</summary>
-    private static (DamageOther Volume, Entity Walker) Range(Engine e, string volumeSide, string walkerSide, string parentName = "SpikeTrap")
+    /// <summary>A volume below a parent of one side, and a walker (kinematic body + collider +
+    /// entity) of another that is moved into it.</summary>
+    private static Entity Range(Engine e, string volumeSide, string walkerSide)
     {
-        SceneObject parent = e.Create(parentName);
+        SceneObject parent = e.Create("Pit");
         parent.Tag = volumeSide;
         SceneObject volumeObject = parent.CreateChild("Spikes");
         volumeObject.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2, 2, 2); c.IsTrigger = true; });
-        DamageOther volume = volumeObject.AddComponent<DamageOther>(d => d.damage = 30f);
+        volumeObject.AddComponent<DamageVolume>(d => d.Settings = new() { Damage = 30f });
 
         SceneObject walker = e.Create("Walker");
         walker.Tag = walkerSide;
         walker.Transform.Position = new Vector3(0, 0, -10);
         walker.AddComponent<Rigidbody>(r => r.IsKinematic = true);
         walker.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 1.8f, 0.5f));
-        Entity entity = walker.AddComponent<Entity>(x => x.maxHealth = 100f);
-        return (volume, entity);
+        return walker.AddComponent<Entity>(x => x.Settings = new() { MaxHealth = 100f });
     }
 
     [Theory]
@@ -58,36 +57,23 @@ public class GrenadeAndVolumeTests
     public void AVolumeHurtsOnlyTheOtherSide(string volumeSide, string walkerSide, float healthAfter)
     {
         using Engine e = TestWorld.Create();
-        (_, Entity walker) = Range(e, volumeSide, walkerSide);
+        Entity walker = Range(e, volumeSide, walkerSide);
         e.Run(2);
         walker.Transform.Position = Vector3.Zero;
         e.Run(3);
-        Assert.Equal(healthAfter, walker.health);
+        Assert.Equal(healthAfter, walker.Health);
     }
 
     [Fact]
     public void LeavingAndComingBackHurtsAgain()
     {
         using Engine e = TestWorld.Create();
-        (_, Entity walker) = Range(e, "Enemy", "Ally");
+        Entity walker = Range(e, "Enemy", "Ally");
         foreach (float z in new[] { 0f, -10f, 0f })
         {
             walker.Transform.Position = new Vector3(0, 0, z);
             e.Run(3);
         }
-        Assert.Equal(40f, walker.health);
-    }
-
-    [Theory]
-    [InlineData("SpikeTrap", true)]
-    [InlineData("Trapdoor", true)]
-    [InlineData("Blast", false)]
-    public void AVolumeIsATrapWhenItsParentsNameSaysSo(string parentName, bool trap)
-    {
-        using Engine e = TestWorld.Create();
-        (DamageOther volume, _) = Range(e, "Enemy", "Ally", parentName);
-        Assert.Equal(trap, volume.IsTrap);
-        volume.Transform.SetParent(null);
-        Assert.False(volume.IsTrap); // no parent, no trap
+        Assert.Equal(40f, walker.Health);
     }
 }

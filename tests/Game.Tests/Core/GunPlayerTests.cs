@@ -11,79 +11,79 @@ namespace Fireteam.Game.Tests.Core;
 public class GunPlayerTests
 {
     [Theory]
-    [InlineData(true, "Rifle", 5, 2, 7, 0)]     // the reserve cannot fill the magazine
-    [InlineData(true, "Rifle", 5, 40, 30, 15)]
-    [InlineData(true, "M1911", 5, 40, 30, 40)]  // the pistol's reserve does not run down...
-    [InlineData(true, "M1911", 5, 2, 7, 0)]     // ...unless it is short
-    [InlineData(false, "Rifle", 5, 2, 30, 2)]   // a soldier's reserve is endless
-    public void ReloadingMovesCartridgesFromThePlayersReserveOnly(bool player, string name, int mag, int reserve, int magAfter, int reserveAfter)
+    [InlineData(true, false, 5, 2, 7, 0)]    // the reserve cannot fill the magazine
+    [InlineData(true, false, 5, 40, 30, 15)]
+    [InlineData(true, true, 5, 40, 30, 40)]  // the pistol's endless reserve does not run down...
+    [InlineData(true, true, 5, 2, 7, 0)]     // ...unless it is short
+    [InlineData(false, false, 5, 2, 30, 2)]  // a soldier's reserve is endless
+    public void ReloadingMovesCartridgesFromThePlayersReserveOnly(bool player, bool endlessReserve, int mag, int reserve, int magAfter, int reserveAfter)
     {
-        using var rig = new TestPlayer(new PlayerSetup { Weapons = [name], Carried = [true] });
-        Gun gun = player ? rig.Guns[0] : rig.Engine.Create("Soldier").CreateChild(name).AddComponent<Gun>();
-        gun.currentAmmoInMag = mag;
-        gun.totalBulletsLeft = reserve;
-        gun.reloading = true;
+        var tuned = new GunSettings { ReserveSize = reserve, ShotsPerMinute = 6000f, EndlessReserve = endlessReserve };
+        using var rig = new TestPlayer(new PlayerSetup { Weapons = ["Pistol"], Carried = [true], Guns = tuned });
+        Gun gun = player ? rig.Guns[0] : rig.Engine.Create("Soldier").CreateChild("Rifle").AddComponent<Gun>(g => g.Settings = tuned);
+        rig.Frame();
+        gun.FireDownTo(mag, rig.Frame);
         gun.ReloadAmmo();
-        Assert.Equal((magAfter, reserveAfter, false), (gun.currentAmmoInMag, gun.totalBulletsLeft, gun.reloading));
+        Assert.Equal((magAfter, reserveAfter), (gun.Magazine, gun.Reserve));
     }
 
     [Fact]
     public void APlayersEmptyGunAsksTheHandsToReloadAndOnlyTheirEventEndsIt()
     {
-        using var rig = new TestPlayer(new PlayerSetup { Weapons = ["Rifle"], Carried = [true] });
+        using var rig = new TestPlayer(new PlayerSetup { Weapons = ["Rifle"], Carried = [true], Guns = new() { MagazineSize = 10, ReserveSize = 10, ShotsPerMinute = 6000f } });
         rig.Frame();
         Gun gun = rig.Guns[0];
         Animator hands = rig.Hands!;
+        gun.AddAmmo(-10);
+        gun.FireDownTo(1, rig.Frame);
 
-        gun.currentAmmoInMag = 0;
-        gun.totalBulletsLeft = 0;
-        gun.Shoot();
-        Assert.False(hands.GetBool("Reload")); // nothing to reload with
-        Assert.False(gun.reloading);
-
-        gun.totalBulletsLeft = 10;
-        gun.Shoot();
-        Assert.True(hands.GetBool("Reload"));
-        Assert.False(gun.reloading); // this path leaves the flag to the last shot
-
-        hands.ResetTrigger("Reload");
-        gun.currentAmmoInMag = 1;
         gun.Shoot(); // the last cartridge
-        Assert.Equal(0, gun.currentAmmoInMag);
-        Assert.True(gun.reloading);
+        Assert.Equal(0, gun.Magazine);
+        Assert.True(gun.IsReloading);
         Assert.True(hands.GetBool("Reload"));
         rig.Seconds(2);
-        Assert.True(gun.reloading); // no real-time reload for a player's gun
+        Assert.True(gun.IsReloading); // no real-time reload for a player's gun
+        rig.Events!.Reload(); // with nothing in reserve
+        Assert.Equal((0, 0, false), (gun.Magazine, gun.Reserve, gun.IsReloading));
 
-        rig.Events!.Reload();
-        Assert.Equal((10, 0, false), (gun.currentAmmoInMag, gun.totalBulletsLeft, gun.reloading));
+        hands.ResetTrigger("Reload");
+        gun.Shoot();
+        Assert.False(hands.GetBool("Reload")); // nothing to reload with
+        Assert.False(gun.IsReloading);
+
+        gun.AddAmmo(10);
+        gun.Shoot();
+        Assert.True(hands.GetBool("Reload"));
+        Assert.False(gun.IsReloading); // this path leaves the flag to the last shot
+
+        rig.Events.Reload();
+        Assert.Equal((10, 0, false), (gun.Magazine, gun.Reserve, gun.IsReloading));
     }
 
     [Fact]
     public void APlayerWithoutHandsReloadsLikeASoldierButFromTheReserve()
     {
-        using var rig = new TestPlayer(new PlayerSetup { Hands = false, Weapons = ["Rifle"], Carried = [true] });
+        using var rig = new TestPlayer(new PlayerSetup { Hands = false, Weapons = ["Rifle"], Carried = [true], Guns = new() { ReserveSize = 50, ShotsPerMinute = 6000f } });
         rig.Frame();
         Gun gun = rig.Guns[0];
-        gun.currentAmmoInMag = 1;
-        gun.totalBulletsLeft = 50;
+        gun.FireDownTo(1, rig.Frame);
         gun.Shoot();
-        Assert.True(gun.reloading);
+        Assert.True(gun.IsReloading);
         rig.Seconds(1.05);
-        Assert.Equal((30, 20, false), (gun.currentAmmoInMag, gun.totalBulletsLeft, gun.reloading));
+        Assert.Equal((30, 20, false), (gun.Magazine, gun.Reserve, gun.IsReloading));
     }
 
     public enum Aim { AtTheWall, AlongTheView, Unchanged }
 
     [Theory]
-    [InlineData(0, "Rifle", Aim.AtTheWall)]
-    [InlineData(3, "Rifle", Aim.AtTheWall)]
-    [InlineData(4, "Rifle", Aim.AlongTheView)]  // a layer the crosshair ray does not see
-    [InlineData(-1, "Rifle", Aim.AlongTheView)] // nothing within 200 units
-    [InlineData(0, "M79", Aim.Unchanged)]       // the launcher fires along its muzzle
-    public void APlayersGunAimsItsMuzzleAtWhatIsUnderTheCrosshair(int wallLayer, string name, Aim aim)
+    [InlineData(0, false, Aim.AtTheWall)]
+    [InlineData(3, false, Aim.AtTheWall)]
+    [InlineData(4, false, Aim.AlongTheView)]  // a layer the crosshair ray does not see
+    [InlineData(-1, false, Aim.AlongTheView)] // nothing within 200 units
+    [InlineData(0, true, Aim.Unchanged)]      // the launcher fires along its muzzle
+    public void APlayersGunAimsItsMuzzleAtWhatIsUnderTheCrosshair(int wallLayer, bool firesAlongMuzzle, Aim aim)
     {
-        using var rig = new TestPlayer(new PlayerSetup { Hands = false, Weapons = [name], Carried = [true] });
+        using var rig = new TestPlayer(new PlayerSetup { Hands = false, Weapons = ["Rifle"], Carried = [true], Guns = new() { FiresAlongMuzzle = firesAlongMuzzle } });
         Engine e = rig.Engine;
         if (wallLayer >= 0)
         {
@@ -96,16 +96,16 @@ public class GunPlayerTests
         Gun gun = rig.Guns[0];
         gun.Transform.LocalPosition = new Vector3(0.3f, -0.2f, 0.5f); // off the camera's line
         Quaternion before = Rotations.Euler(0, 45, 0);
-        gun.aimPoint!.Rotation = before;
+        gun.AimPoint!.Rotation = before;
         gun.Shoot();
 
         Vector3 expected = aim switch
         {
-            Aim.AtTheWall => Vector3.Normalize(new Vector3(0, 1.6f, 19.5f) - gun.aimPoint.Position),
+            Aim.AtTheWall => Vector3.Normalize(new Vector3(0, 1.6f, 19.5f) - gun.AimPoint.Position),
             Aim.AlongTheView => rig.Camera.Transform.Forward,
             _ => Vector3.Transform(Rotations.Forward, before),
         };
-        Assert.True(Rotations.Angle(expected, gun.aimPoint.Forward) < 0.05f, $"aims {gun.aimPoint.Forward}, expected {expected}");
-        Assert.Equal(29, gun.currentAmmoInMag);
+        Assert.True(Rotations.Angle(expected, gun.AimPoint.Forward) < 0.05f, $"aims {gun.AimPoint.Forward}, expected {expected}");
+        Assert.Equal(29, gun.Magazine);
     }
 }

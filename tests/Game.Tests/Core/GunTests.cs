@@ -10,8 +10,9 @@ namespace Fireteam.Game.Tests.Core;
 
 public class GunTests
 {
-    /// <summary>A loose gun (nobody holds it) firing counting rounds from its fire points.</summary>
-    private static Gun LooseGun(Engine e, CombatFixture f, int firePoints = 1, Action<Gun>? tune = null)
+    /// <summary>A loose gun (nobody holds it) tuned to <paramref name="settings"/>, firing counting
+    /// rounds from its fire points; <paramref name="wire"/> fits more of it.</summary>
+    private static Gun LooseGun(Engine e, CombatFixture f, GunSettings? settings = null, int firePoints = 1, Action<Gun>? wire = null)
     {
         var t = new Template("Rifle", o =>
         {
@@ -25,10 +26,11 @@ public class GunTests
             }
             o.AddComponent<Gun>(g =>
             {
-                g.aimPoint = aim.Transform;
-                g.firePoints = points;
-                g.bullet = f.Counting("Round");
-                tune?.Invoke(g);
+                g.AimPoint = aim.Transform;
+                g.FirePoints = points;
+                g.Projectile = f.Counting("Round");
+                g.Settings = settings ?? new();
+                wire?.Invoke(g);
             });
         });
         Gun gun = e.Spawn(t).GetComponent<Gun>()!;
@@ -43,14 +45,14 @@ public class GunTests
     {
         using Engine e = TestWorld.Create();
         var f = new CombatFixture();
-        Gun gun = LooseGun(e, f, tune: g => { g.shotsPerMinute = shotsPerMinute; g.ammoPerMag = 100; });
+        Gun gun = LooseGun(e, f, new() { ShotsPerMinute = shotsPerMinute, MagazineSize = 100 });
         for (int i = 0; i < (int)Math.Round(seconds * 60); i++)
         {
             gun.Shoot();
             e.Frame(TestWorld.Frame);
         }
         Assert.Equal(shots, f.Count("Round"));
-        Assert.Equal(100 - shots, gun.currentAmmoInMag);
+        Assert.Equal(100 - shots, gun.Magazine);
     }
 
     [Fact]
@@ -61,7 +63,7 @@ public class GunTests
         Gun gun = LooseGun(e, f, firePoints: 3);
         gun.Shoot();
         Assert.Equal(3, f.Count("Round"));
-        Assert.Equal(29, gun.currentAmmoInMag);
+        Assert.Equal(29, gun.Magazine);
     }
 
     [Theory]
@@ -71,14 +73,14 @@ public class GunTests
     {
         using Engine e = TestWorld.Create();
         var f = new CombatFixture();
-        Gun gun = LooseGun(e, f, tune: g => { g.isTurret = turret; g.shotsPerMinute = 6000f; });
+        Gun gun = LooseGun(e, f, new() { EndlessMagazine = turret, ShotsPerMinute = 6000f });
         for (int i = 0; i < 5; i++)
         {
             gun.Shoot();
             e.Frame(TestWorld.Frame);
         }
         Assert.Equal(5, f.Count("Round"));
-        Assert.Equal(left, gun.currentAmmoInMag);
+        Assert.Equal(left, gun.Magazine);
     }
 
     [Theory]
@@ -93,7 +95,7 @@ public class GunTests
             rounds.Add(o);
             o.AddComponent<Rigidbody>(r => { r.Mass = 0.08f; r.UseGravity = false; });
         });
-        Gun gun = LooseGun(e, new CombatFixture(), tune: g => { g.bullet = round; g.bulletSpread = spread; g.shotsPerMinute = 6000f; g.ammoPerMag = 100; });
+        Gun gun = LooseGun(e, new CombatFixture(), new() { HipSpread = spread, ShotsPerMinute = 6000f, MagazineSize = 100 }, wire: g => g.Projectile = round);
         var pitch = new List<float>();
         var yaw = new List<float>();
         for (int i = 0; i < 40; i++)
@@ -121,27 +123,27 @@ public class GunTests
         var made = new List<SceneObject>();
         var flash = new Template("Flash", made.Add);
         var shell = new Template("Shell", o => { made.Add(o); o.Transform.LocalScale = new Vector3(0.3f); });
-        Gun gun = LooseGun(e, new CombatFixture(), firePoints: 2, tune: g =>
+        Gun gun = LooseGun(e, new CombatFixture(), firePoints: 2, wire: g =>
         {
-            g.muzzleFlash = flash;
-            g.shell = shell;
-            g.shellEjectionPoint = g.Object.CreateChild("Ejection").Transform;
-            g.shellEjectionPoint.LocalPosition = new Vector3(0.1f, 0.05f, 0.2f);
-            g.shellEjectionPoint.LocalRotation = Rotations.Euler(0, 90, 0);
+            g.MuzzleFlash = flash;
+            g.Shell = shell;
+            g.ShellPort = g.Object.CreateChild("Ejection").Transform;
+            g.ShellPort.LocalPosition = new Vector3(0.1f, 0.05f, 0.2f);
+            g.ShellPort.LocalRotation = Rotations.Euler(0, 90, 0);
         });
         gun.Transform.Position = new Vector3(2, 1, 3);
         gun.Transform.LocalScale = new Vector3(2f);
-        gun.aimPoint!.Rotation = Rotations.Euler(10, 30, 0);
+        gun.AimPoint!.Rotation = Rotations.Euler(10, 30, 0);
         gun.Shoot();
 
         SceneObject f = made.Single(o => o.Name == "Flash"), s = made.Single(o => o.Name == "Shell");
-        Transform muzzle = gun.firePoints[0];
+        Transform muzzle = gun.FirePoints[0];
         Assert.Same(muzzle, f.Transform.Parent);
         Assert.True(Vector3.Distance(muzzle.Position, f.Transform.Position) < 1e-4f);
         Assert.True(Rotations.Angle(muzzle.Forward, f.Transform.Forward) < 0.05f);
         Assert.Same(gun.Transform, s.Transform.Parent);
-        Assert.True(Vector3.Distance(gun.shellEjectionPoint!.Position, s.Transform.Position) < 1e-4f);
-        Assert.True(Rotations.Angle(gun.shellEjectionPoint.Forward, s.Transform.Forward) < 0.05f);
+        Assert.True(Vector3.Distance(gun.ShellPort!.Position, s.Transform.Position) < 1e-4f);
+        Assert.True(Rotations.Angle(gun.ShellPort.Forward, s.Transform.Forward) < 0.05f);
         Assert.Equal(Vector3.One, s.Transform.LocalScale);
     }
 
@@ -149,7 +151,7 @@ public class GunTests
     public void EveryShotPlaysTheGunsOwnSoundAtARandomPitch()
     {
         using Engine e = TestWorld.Create();
-        Gun gun = LooseGun(e, new CombatFixture(), tune: g => g.shotsPerMinute = 6000f);
+        Gun gun = LooseGun(e, new CombatFixture(), new() { ShotsPerMinute = 6000f });
         AudioSource source = gun.Object.AddComponent<AudioSource>(a => a.Clip = new AudioClip("Shot", new float[1000], 1, 100));
         var pitches = new List<float>();
         for (int i = 0; i < 30; i++)
@@ -170,19 +172,19 @@ public class GunTests
     {
         using Engine e = TestWorld.Create();
         var f = new CombatFixture();
-        Gun gun = LooseGun(e, f, tune: g => { g.ammoPerMag = 2; g.shotsPerMinute = 6000f; });
+        Gun gun = LooseGun(e, f, new() { MagazineSize = 2, ShotsPerMinute = 6000f });
         gun.Shoot();
         e.Frame(TestWorld.Frame);
         gun.Shoot();
-        Assert.True(gun.reloading);
+        Assert.True(gun.IsReloading);
         Assert.False(gun.CanShoot());
         e.Time.Scale = 0f;
         e.RunSeconds(0.95);
-        Assert.True(gun.reloading);
+        Assert.True(gun.IsReloading);
         e.RunSeconds(0.1);
-        Assert.False(gun.reloading);
-        Assert.Equal(2, gun.currentAmmoInMag);
-        Assert.Equal(180, gun.totalBulletsLeft); // soldiers have an endless reserve
+        Assert.False(gun.IsReloading);
+        Assert.Equal(2, gun.Magazine);
+        Assert.Equal(180, gun.Reserve); // soldiers have an endless reserve
     }
 
     [Fact]
@@ -190,13 +192,11 @@ public class GunTests
     {
         using Engine e = TestWorld.Create();
         var f = new CombatFixture();
-        Gun gun = LooseGun(e, f);
-        gun.currentAmmoInMag = 0;
-        gun.totalBulletsLeft = 0;
+        Gun gun = LooseGun(e, f, new() { MagazineSize = 0, ReserveSize = 0 });
         gun.Shoot();
         e.RunSeconds(1.5);
-        Assert.False(gun.reloading);
-        Assert.Equal(0, gun.currentAmmoInMag);
+        Assert.False(gun.IsReloading);
+        Assert.Equal(0, gun.Magazine);
         Assert.Equal(0, f.Count("Round"));
     }
 
@@ -207,10 +207,10 @@ public class GunTests
     public void AddAmmoKeepsTheReserveInRange(int left, int add, int expected)
     {
         using Engine e = TestWorld.Create();
-        Gun gun = LooseGun(e, new CombatFixture(), tune: g => g.totalBullets = 180);
-        gun.totalBulletsLeft = left;
+        Gun gun = LooseGun(e, new CombatFixture(), new() { ReserveSize = 180 });
+        gun.AddAmmo(left - 180);
         gun.AddAmmo(add);
-        Assert.Equal(expected, gun.totalBulletsLeft);
+        Assert.Equal(expected, gun.Reserve);
     }
 
     [Theory]
@@ -228,7 +228,7 @@ public class GunTests
         {
             loose = held ? en.Create("Soldier").CreateChild("Type 2") : en.Create("Type 2");
             loose.SetActive(activateAfter == 0); // a later one comes to life when activated
-            loose.AddComponent<Gun>(g => g.positionInList = position);
+            loose.AddComponent<Gun>(g => g.Settings = new() { WeaponIndex = position });
         });
         e.Scenes.Load("Field");
         e.Frame(TestWorld.Frame);

@@ -61,10 +61,10 @@ public class RewardedAdTests
         rig.Press("WatchAd");
 
         Assert.Equal(ends != null && supported ? [PlayRewardedAd.RewardedPlacement] : [], video.Shown);
-        Assert.True(respawned != rig.Player.dead, @case);
+        Assert.True(respawned != rig.Player.IsDead, @case);
         Vector3 expected = respawned ? MeshNearest + Vector3.UnitY : DiedAt;
         Assert.True(Vector3.Distance(expected, rig.Player.Transform.Position) < 0.01f, $"{@case}: at {rig.Player.Transform.Position}");
-        if (respawned) Assert.Equal(rig.Player.maxHealth, rig.Player.health);
+        if (respawned) Assert.Equal(rig.Player.MaxHealth, rig.Player.Health);
         else Assert.True(rig.WasDrawn("WatchAd"), "the death panel stays up");
     }
 
@@ -87,7 +87,7 @@ public class RewardedAdTests
         rig.Engine.Destroy(rig.Engine.FindComponent<PlayRewardedAd>()!.Object);
         rig.Frame();
         video.Finish(VideoResult.Finished);
-        Assert.True(rig.Player.dead);
+        Assert.True(rig.Player.IsDead);
     }
 
     [Theory]

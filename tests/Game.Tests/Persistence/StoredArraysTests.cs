@@ -76,7 +76,7 @@ public class StoredArraysTests
             using var e = new Engine(new EngineOptions { PreferencesPath = path });
             e.Scenes.Register("Field", en =>
             {
-                for (int i = 0; i < 3; i++) en.Create("Type 2").AddComponent<Gun>(g => g.positionInList = i);
+                for (int i = 0; i < 3; i++) en.Create("Type 2").AddComponent<Gun>(g => g.Settings = new() { WeaponIndex = i });
             });
             e.Scenes.Load("Field");
             e.Run(3);

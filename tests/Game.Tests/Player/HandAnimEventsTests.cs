@@ -39,14 +39,13 @@ public class HandAnimEventsTests
     [Fact]
     public void AHandsReloadEventEndsTheGunsReload()
     {
-        using var rig = new TestPlayer();
+        using var rig = new TestPlayer(new PlayerSetup { Guns = new() { ReserveSize = 12, ShotsPerMinute = 6000f } });
         rig.Frame();
         Gun gun = rig.Gun("Thompson");
-        gun.currentAmmoInMag = 0;
-        gun.totalBulletsLeft = 12;
-        gun.reloading = true;
+        gun.FireDownTo(0, rig.Frame);
+        Assert.True(gun.IsReloading);
         rig.Events!.Reload();
-        Assert.Equal((12, 0, false), (gun.currentAmmoInMag, gun.totalBulletsLeft, gun.reloading));
+        Assert.Equal((12, 0, false), (gun.Magazine, gun.Reserve, gun.IsReloading));
     }
 
     [Theory]

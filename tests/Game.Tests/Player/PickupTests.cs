@@ -28,14 +28,14 @@ public class PickupTests
     public void AmmoAndHealthAreGivenWithoutCeilingsToEveryWeapon()
     {
         using TestPlayer rig = Player(["Thompson", "M1 Garand", "Colt"], [true, true, false]);
-        rig.Player.health = 4f;
+        rig.Player.TakeDamage(6f); // down to 4
         Pickup pickup = Volume<Pickup>(rig.Engine, new Vector3(0, 1, 0), x => { x.clipsToGive = 2; x.healthToGive = 20f; });
         Assert.True(pickup.GetComponent<Collider>()!.IsTrigger);
         Assert.True(pickup.GetComponent<Rigidbody>()!.IsKinematic);
         rig.Frames(2);
 
-        Assert.Equal(24f, rig.Player.health);
-        Assert.All(rig.Guns, g => Assert.Equal(180 + 60, g.totalBulletsLeft)); // the Colt too, not carried
+        Assert.Equal(24f, rig.Player.Health);
+        Assert.All(rig.Guns, g => Assert.Equal(180 + 60, g.Reserve)); // the Colt too, not carried
         Assert.True(pickup.Object.IsDestroyed);
     }
 
@@ -59,7 +59,7 @@ public class PickupTests
     public void AWeaponPickupCarriesEveryMatchGivesAMagazineStoresAndLeavesItsMark(string weapon, string stored)
     {
         using TestPlayer rig = Player(["Thompson", "M1 Garand", "Colt", "Colt"], [true, true, false, false]);
-        foreach (Gun g in rig.Guns) g.totalBulletsLeft = 170;
+        foreach (Gun g in rig.Guns) g.AddAmmo(-10); // 170 of 180
         int marks = 0;
         GunPickup pickup = Volume<GunPickup>(rig.Engine, new Vector3(0, 1, 0), x => { x.weaponName = weapon; x.boi = new Template("Mark", _ => marks++); });
         Assert.True(pickup.GetComponent<BoxCollider>()!.IsTrigger);
@@ -68,7 +68,7 @@ public class PickupTests
         bool[] expected = stored.Select(c => c == 'T').ToArray();
         Assert.Equal(expected, rig.Player.gunsToUse);
         Assert.Equal(expected, rig.Engine.Prefs.GetBoolArray(PrefKeys.GunsToUse));
-        Assert.All(rig.Guns, g => Assert.Equal(g.Name == weapon ? 180 : 170, g.totalBulletsLeft)); // capped at the reserve's size
+        Assert.All(rig.Guns, g => Assert.Equal(g.Name == weapon ? 180 : 170, g.Reserve)); // capped at the reserve's size
         Assert.Equal(1, marks);
         Assert.True(pickup.Object.IsDestroyed);
     }

@@ -26,7 +26,7 @@ public class PlayerButtonTests
         rig.Fingers.Move(0, rig.TouchOn(p.attackRect) - new Vector2(200, 0)); // dragging off the button keeps firing
         Tap(rig, 1, new Vector2(200, 200)); // a tap on the left half does not stop it
         Assert.True(p.shooting);
-        Assert.Equal(29, gun.currentAmmoInMag);
+        Assert.Equal(29, gun.Magazine);
 
         Tap(rig, 2, new Vector2(900, 600));
         Assert.False(p.shooting);
@@ -58,14 +58,14 @@ public class PlayerButtonTests
         Tap(rig, 0, rig.TouchOn(p.aimRect));
         Assert.True(p.aiming);
         Assert.True(rig.Hands!.GetBool("Aiming"));
-        Assert.Equal(0.25f, gun.bulletSpread);
+        Assert.Equal(0.25f, gun.Spread);
         Assert.Equal(60f, rig.Camera.FieldOfView); // hands aim down the sights; no zoom
 
         Tap(rig, 0, rig.TouchOn(p.aimRect));
         Tap(rig, 0, rig.TouchOn(p.crouchRect));
         Assert.False(p.aiming || p.crouched);
         Assert.False(rig.Hands.GetBool("Aiming"));
-        Assert.Equal(1f, gun.bulletSpread);
+        Assert.Equal(1f, gun.Spread);
         Assert.True(rig.WasDrawn("Stand"));
     }
 

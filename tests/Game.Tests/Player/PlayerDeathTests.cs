@@ -38,8 +38,8 @@ public class PlayerDeathTests
         rig.Frames(5);
         rig.Player.killedByTrap = trap;
         rig.Player.TakeDamage(100f);
-        Assert.True(rig.Player.dead);
-        Assert.Equal(0f, rig.Player.health);
+        Assert.True(rig.Player.IsDead);
+        Assert.Equal(0f, rig.Player.Health);
         List<Moment> m = Record(rig, 3.5);
 
         Assert.All(m.Where(x => x.Since < blackAt - 0.5), x => Assert.Equal(0f, x.Alpha));
@@ -70,7 +70,7 @@ public class PlayerDeathTests
         rig.Player.TakeDamage(5f);
         rig.Frame();
 
-        Assert.Equal(0f, rig.Player.health);
+        Assert.Equal(0f, rig.Player.Health);
         Assert.True(rig.Player.injuryOpac > 0f);
         Assert.False(rig.Body!.GetBool("Dead") || rig.Body.GetBool("DeadFromTrap"), "the body died again");
         Assert.False(rig.Hands!.GetBool("Dead") || rig.Hands.GetBool("ChangeWeapon"), "the hands died again");
@@ -119,7 +119,7 @@ public class PlayerDeathTests
 
         p.RespawnAtObjective();
         Assert.Equal(withPoint ? new Vector3(-6, 0, 2) : start, p.Transform.Position);
-        Assert.False(p.dead);
+        Assert.False(p.IsDead);
         Assert.Equal(!withPoint, rig.Engine.Log.Contains("no respawnPoint", LogLevel.Warning));
     }
 
@@ -130,9 +130,9 @@ public class PlayerDeathTests
         rig.Frame();
         rig.Player.killedByTrap = true;
         rig.Player.TakeDamage(3f);
-        Assert.False(rig.Player.dead);
+        Assert.False(rig.Player.IsDead);
         rig.Player.TakeDamage(7f);
-        Assert.True(rig.Player.dead);
+        Assert.True(rig.Player.IsDead);
         rig.Seconds(0.55);
         Assert.Equal(1f, Fade.alphaVal);
     }
@@ -145,7 +145,7 @@ public class PlayerDeathTests
         e.Enter("Mission");
         using var rig = new TestPlayer(e);
         rig.Seconds(1.1); // the loader's fade-in is over
-        rig.Player.dead = true; // nothing fades: the opacity is set by hand below
+        rig.Player.TakeDamage(rig.Player.Health); // shot: nothing fades for two seconds; the opacity is set by hand below
         Fade.alphaVal = 0.99f;
         rig.Frame();
         Assert.False(rig.WasDrawn("WatchAd"));
@@ -163,7 +163,7 @@ public class PlayerDeathTests
         Assert.False(rig.WasDrawn("Fire"));
 
         rig.Press("WatchAd"); // no video in this scene: nothing happens
-        Assert.True(rig.Player.dead);
+        Assert.True(rig.Player.IsDead);
         rig.Press("RestartLevel");
         FadeGUI loader = e.Find<FadeGUI>();
         Assert.True(loader.hasBeenCalled);
@@ -173,13 +173,12 @@ public class PlayerDeathTests
     [Fact]
     public void RespawnRestoresHealthAndAMagazineButKeepsCrouchAndAim()
     {
-        using var rig = new TestPlayer(new PlayerSetup { Mover = true });
+        using var rig = new TestPlayer(new PlayerSetup { Mover = true, Guns = new() { ReserveSize = 50, ShotsPerMinute = 6000f } });
         PlayerController p = rig.Player;
         Gun gun = rig.Gun("Thompson");
         rig.Frame();
+        gun.FireDownTo(10, rig.Frame);
         p.crouched = p.aiming = true;
-        gun.currentAmmoInMag = 10;
-        gun.totalBulletsLeft = 50;
         p.killedByTrap = true;
         p.TakeDamage(100f);
         rig.Seconds(1);
@@ -187,11 +186,11 @@ public class PlayerDeathTests
         p.RespawnAtSetPosition(new Vector3(5, 0, 5));
         Assert.Equal(new Vector3(5, 0, 5), p.Transform.Position);
         Assert.True(p.Object.GetComponent<CharacterMover>()!.Enabled);
-        Assert.False(p.dead || p.killedByTrap);
-        Assert.Equal(10f, p.health);
+        Assert.False(p.IsDead || p.killedByTrap);
+        Assert.Equal(10f, p.Health);
         Assert.Equal(426f, p.healthBarLength);
         Assert.True(p.crouched && p.aiming);
-        Assert.Equal((30, 30), (gun.currentAmmoInMag, gun.totalBulletsLeft));
+        Assert.Equal((30, 30), (gun.Magazine, gun.Reserve));
         Assert.True(rig.Body!.GetBool("Live") && rig.Hands!.GetBool("Live"));
         rig.Seconds(0.55);
         Assert.Equal(0f, Fade.alphaVal);
@@ -210,7 +209,7 @@ public class PlayerDeathTests
         rig.Player.RespawnAtSetPosition(Vector3.Zero);
         rig.Seconds(2);
         Assert.Equal(0f, Fade.alphaVal);
-        Assert.False(rig.Player.dead);
+        Assert.False(rig.Player.IsDead);
     }
 
     [Fact]

@@ -48,8 +48,7 @@ public class PlayerHudTests
     {
         var rig = new TestPlayer(new PlayerSetup { Width = w, Height = h, Configure = p => p.gunSkin = HudSkin.BuildGuns() });
         rig.Frame();
-        rig.Player.health = 5f;
-        rig.Player.AdjustLengthHP();
+        rig.Player.TakeDamage(5f);
         return rig;
     }
 
@@ -79,14 +78,13 @@ public class PlayerHudTests
     [Theory]
     [InlineData(10f, 426f, -0.2f, 0.5f)] // full: dark green
     [InlineData(5f, 213f, 0.3f, 0f)]     // half: dark red
-    [InlineData(0f, 0f, 0.8f, -0.5f)]    // none: red
+    [InlineData(0.5f, 21.3f, 0.75f, -0.45f)] // nearly none: red
     [InlineData(15f, 639f, -0.7f, 1f)]   // healed past full: the bar outgrows its frame
     public void TheHealthBarLengthAndTintFollowHealth(float health, float length, float r, float g)
     {
         using var rig = new TestPlayer();
         rig.Frame();
-        rig.Player.health = health;
-        rig.Player.AdjustLengthHP();
+        rig.Player.TakeDamage(rig.Player.Health - health);
         rig.Frame();
 
         GuiDrawEntry bar = rig.Drawn("HealthBar");
@@ -114,10 +112,10 @@ public class PlayerHudTests
         Gun gun = rig.Gun("Thompson");
         rig.Frame();
         Assert.Equal("30 / 180", rig.Drawn("Thompson").Text);
-        gun.currentAmmoInMag = 0;
-        gun.totalBulletsLeft = 0;
+        gun.AddAmmo(-180);
+        gun.Shoot();
         rig.Frame();
-        Assert.Equal("0 / 0", rig.Drawn("Thompson").Text);
+        Assert.Equal("29 / 0", rig.Drawn("Thompson").Text);
 
         rig.Press("Thompson");
         Assert.True(rig.Player.showGuns);
@@ -132,17 +130,18 @@ public class PlayerHudTests
     [Fact]
     public void AListChoiceWaitsForTheReloadAndTheWeaponInHandJustClosesTheList()
     {
-        using var rig = new TestPlayer();
+        using var rig = new TestPlayer(new PlayerSetup { Guns = new() { MagazineSize = 1 } });
         PlayerController p = rig.Player;
         Gun gun = rig.Gun("Thompson");
         rig.Frame();
         rig.Press("Drop Down");
-        gun.reloading = true;
+        gun.Shoot(); // the magazine's one round: the hands reload
+        Assert.True(gun.IsReloading);
         rig.Press("M1 Garand");
         Assert.True(p.showGuns);
         Assert.False(rig.Hands!.GetBool("ChangeWeapon"));
 
-        gun.reloading = false;
+        rig.Events!.Reload();
         rig.Press("M1 Garand");
         Assert.False(p.showGuns);
         Assert.Equal(1, p.weaponToActivate);
@@ -159,12 +158,10 @@ public class PlayerHudTests
     [Fact]
     public void HoldingFireOnAnEmptyGunStillKicksTheViewEveryFrame()
     {
-        using var rig = new TestPlayer(new PlayerSetup { Configure = p => p.shooting = true });
+        using var rig = new TestPlayer(new PlayerSetup { Guns = new() { MagazineSize = 0, ReserveSize = 0 }, Configure = p => p.shooting = true });
         Gun gun = rig.Gun("Thompson");
-        gun.currentAmmoInMag = 0;
-        gun.totalBulletsLeft = 0;
         rig.Frames(10);
-        Assert.False(gun.reloading);
+        Assert.False(gun.IsReloading);
         Assert.False(rig.Hands!.GetBool("Reload"));
         Assert.True(rig.Player.yAngle < 0f); // kicked up, never down
         Assert.InRange(rig.Holder.Transform.LocalPosition.Z, 0.17f, 0.21f); // the hands keep kicking back

@@ -24,7 +24,7 @@ public class PlayerInjuryTests
             opacity.Add((rig.Engine.Time.Now - start, p.injuryOpac, overlay < 0 ? 0f : list[overlay].Color.A));
         }
 
-        Assert.Equal(7f, p.health);
+        Assert.Equal(7f, p.Health);
         Assert.All(opacity.Where(o => o.Since >= 0.11 && o.Since <= 0.4), o => Assert.Equal(1f, o.Value));
         Assert.All(opacity.Where(o => o.Since > 0.43 && o.Since < 1.15), o => Assert.InRange(o.Value, 0.01f, 0.99f));
         Assert.All(opacity.Where(o => o.Since >= 1.25), o => Assert.Equal(0f, o.Value));
@@ -41,14 +41,14 @@ public class PlayerInjuryTests
         PlayerController p = rig.Player;
         rig.Frame();
         p.TakeDamage(-5f);
-        Assert.Equal(15f, p.health);
+        Assert.Equal(15f, p.Health);
         Assert.Equal(639f, p.healthBarLength);
         rig.Frame();
         Assert.True(p.injuryOpac > 0f);
 
-        p.dead = true; // as after a death that is already under way
+        p.TakeDamage(p.Health); // a death under way
         p.TakeDamage(50f);
-        Assert.Equal(0f, p.health);
+        Assert.Equal(0f, p.Health);
         Assert.True(p.co3!.IsRunning);
     }
 }

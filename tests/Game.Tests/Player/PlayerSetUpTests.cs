@@ -28,7 +28,7 @@ public class PlayerSetUpTests
         Assert.Equal(inHand == "Colt", rig.RightHand!.ActiveSelf);
         Assert.Equal(inHand != "Colt", rig.LeftHand!.ActiveSelf);
         Assert.Equal(logged, e.Log.Contains("fitted to 3", LogLevel.Warning));
-        Assert.Equal(10f, p.health);
+        Assert.Equal(10f, p.Health);
         Assert.Equal(-0.2f, p.healthCol.R, 5);
         Assert.Equal(0.5f, p.healthCol.G, 5);
     }
@@ -39,7 +39,7 @@ public class PlayerSetUpTests
         using var rig = new TestPlayer();
         rig.Frame();
         Gun garand = rig.Gun("M1 Garand");
-        garand.totalBulletsLeft += 2 * garand.ammoPerMag; // a pickup's two magazines, past the cap
+        garand.AddMagazines(2); // a crate's two magazines, past the cap
         rig.Player.weaponToActivate = 1;
         rig.Events!.RemoveGun();
         rig.Events.SetGun();
@@ -47,7 +47,7 @@ public class PlayerSetUpTests
         Assert.Equal("30 / 240", rig.Drawn("M1 Garand").Text); // while the hands are still empty
         rig.Seconds(0.3);
         Assert.True(garand.Object.ActiveSelf);
-        Assert.Equal((30, 240), (garand.currentAmmoInMag, garand.totalBulletsLeft));
+        Assert.Equal((30, 240), (garand.Magazine, garand.Reserve));
     }
 
     [Theory]
@@ -73,7 +73,7 @@ public class PlayerSetUpTests
         Interaction reach = rig.Player.Object.CreateChild("Reach").AddComponent<Interaction>(
             x => x.gunsThatCanSpawn = [new Template("Thompson", r => r.AddComponent<Gun>())]); // only weapon 0 has one
         rig.Player.interactObject = reach;
-        reach.gunToPickUp = rig.Engine.Spawn(new Template("Colt", r => r.AddComponent<Gun>(g => g.positionInList = 2))).GetComponent<Gun>();
+        reach.gunToPickUp = rig.Engine.Spawn(new Template("Colt", r => r.AddComponent<Gun>(g => g.Settings = new() { WeaponIndex = 2 }))).GetComponent<Gun>();
         rig.Frame();
         rig.Player.currentGun = rig.Gun("M1 Garand");
         rig.Press("SwapWeapon");

@@ -45,9 +45,9 @@ internal sealed class TankRig : IDisposable
         SceneObject muzzle = turret.CreateChild("Muzzle");
         Gun = turret.AddComponent<Gun>(g =>
         {
-            g.firePoints.Add(muzzle.Transform);
-            g.bullet = new Template("Round", _ => Rounds++);
-            g.shotsPerMinute = 6000f;
+            g.FirePoints.Add(muzzle.Transform);
+            g.Projectile = new Template("Round", _ => Rounds++);
+            g.Settings = new() { ShotsPerMinute = 6000f };
         });
         var wreck = new Template("Wreck", _ => Wrecks++);
         Gun gun = Gun;
@@ -59,7 +59,7 @@ internal sealed class TankRig : IDisposable
             t.cam = turret.Transform;
             t.currentGun = gun;
             t.healthMat = health;
-            t.deathPrefab = wreck;
+            t.DeathTemplate = wreck;
             t.skin = TestPlayer.Skin("Tank", ["AnalogBackground", "AnalogStick", "Fire", "WatchAd", "RestartLevel"]);
         });
     }
@@ -113,7 +113,7 @@ public class PlayerTankTests
         PlayerTank t = rig.Tank;
         Assert.Equal(new Rect(1088, 640, 160, 160), t.attackRect);
         Assert.Equal((160f, 120f), (t.analogueSize, t.miniAnalogueSize));
-        Assert.Equal(10f, t.health);
+        Assert.Equal(10f, t.Health);
         Assert.Equal((1f, 0.001f), (t.HpPercent, t.alphaCutoff));
         Assert.Equal(0.001f, rig.Health.GetFloat(Material.Cutoff));
     }
@@ -253,7 +253,7 @@ public class PlayerTankTests
         PlayerTank t = rig.Tank;
         rig.Frame();
         t.TakeDamage(100f);
-        Assert.True(t.dead);
+        Assert.True(t.IsDead);
         Assert.Equal(SceneObject.Untagged, t.Tag);
         Assert.False(rig.Body.Enabled);
         Assert.Equal(1f, rig.Health.GetFloat(Material.Cutoff));
@@ -266,7 +266,7 @@ public class PlayerTankTests
         rig.Frame();
         Assert.Equal(1, rig.Wrecks);
         Assert.Equal(1f, Fade.alphaVal); // the fade did not start over
-        Assert.Equal(0f, t.health);
+        Assert.Equal(0f, t.Health);
     }
 
     [Fact]
@@ -291,9 +291,9 @@ public class PlayerTankTests
         t.Respawn();
         rig.Frames(40);
 
-        Assert.Equal(12.5f, t.health);
+        Assert.Equal(12.5f, t.Health);
         Assert.Equal((1.25f, 0.001f), (t.HpPercent, t.alphaCutoff));
-        Assert.False(t.dead);
+        Assert.False(t.IsDead);
         Assert.Equal(PlayerTank.AliveTag, t.Tag);
         Assert.True(rig.Body.Enabled);
         Assert.Equal(0f, Fade.alphaVal);
@@ -319,7 +319,7 @@ public class PlayerTankTests
         Assert.False(rig.WasDrawn("Fire"));
 
         rig.Press("WatchAd"); // no rewarded video in this scene: nothing happens
-        Assert.True(rig.Tank.dead);
+        Assert.True(rig.Tank.IsDead);
         FadeGUI loader = e.Find<FadeGUI>();
         Assert.False(loader.hasBeenCalled);
         rig.Press("RestartLevel");
@@ -346,7 +346,7 @@ public class PlayerTankTests
 
         rig.Press("WatchAd");
 
-        Assert.Equal(!mended, rig.Tank.dead);
-        if (mended) Assert.True(rig.Tank.health > rig.Tank.maxHealth, "a mended tank comes back stronger");
+        Assert.Equal(!mended, rig.Tank.IsDead);
+        if (mended) Assert.True(rig.Tank.Health > rig.Tank.MaxHealth, "a mended tank comes back stronger");
     }
 }

@@ -23,6 +23,8 @@ internal sealed record PlayerSetup
     public bool Hands { get; init; } = true;
     public bool Body { get; init; } = true;
     public bool Mover { get; init; }
+    /// <summary>What every gun is tuned to; each gets its own place as its weapon index.</summary>
+    public GunSettings Guns { get; init; } = new();
     public Action<PlayerController>? Configure { get; init; }
 }
 
@@ -87,7 +89,7 @@ internal sealed class TestPlayer : IDisposable
             g.SetActive(false);
             int place = i;
             SceneObject muzzle = g.CreateChild("Muzzle");
-            Guns.Add(g.AddComponent<Gun>(x => { x.positionInList = place; x.aimPoint = g.Transform; x.firePoints.Add(muzzle.Transform); }));
+            Guns.Add(g.AddComponent<Gun>(x => { x.Settings = setup.Guns with { WeaponIndex = place }; x.AimPoint = g.Transform; x.FirePoints.Add(muzzle.Transform); }));
         }
         Animator? handAnim = Hands, bodyAnim = Body;
         Player = root.AddComponent<PlayerController>(p =>

@@ -22,9 +22,9 @@ public sealed class WeaponSwapTests : IDisposable
     private static (TestPlayer Rig, Interaction Reach) Swapper(string held, string lying, bool[] carried)
     {
         // Rapid fire, so that any shot the trigger allows leaves within a frame.
-        var rig = new TestPlayer(new PlayerSetup { Weapons = Weapons, Carried = carried, Configure = p => p.possibleGuns.ForEach(g => g.shotsPerMinute = 6000f) });
+        var rig = new TestPlayer(new PlayerSetup { Weapons = Weapons, Carried = carried, Configure = p => p.possibleGuns.ForEach(g => g.Settings = g.Settings with { ShotsPerMinute = 6000f }) });
         List<Template> grounded = Weapons.Select((name, i) =>
-            new Template(name, root => root.AddComponent<Gun>(g => g.positionInList = i))).ToList();
+            new Template(name, root => root.AddComponent<Gun>(g => g.Settings = new() { WeaponIndex = i }))).ToList();
         Interaction reach = rig.Player.Object.CreateChild("Reach").AddComponent<Interaction>(x => x.gunsThatCanSpawn = grounded);
         rig.Player.interactObject = reach;
         SceneObject onGround = rig.Engine.Spawn(grounded[Array.IndexOf(Weapons, lying)]);
@@ -94,15 +94,15 @@ public sealed class WeaponSwapTests : IDisposable
         Gun thompson = rig.Gun("Thompson"), type2 = rig.Gun("Type 2");
         rig.Player.shooting = true;
         rig.Press("SwapWeapon");
-        int left = thompson.currentAmmoInMag;
+        int left = thompson.Magazine;
         Assert.True(left < 30, "the Thompson fired before the swap");
         rig.Frames(10);
         Assert.Same(thompson, rig.Player.currentGun);
-        Assert.Equal(left, thompson.currentAmmoInMag); // it lies on the ground
+        Assert.Equal(left, thompson.Magazine); // it lies on the ground
 
         ChangeLands(rig);
         Assert.Same(type2, rig.Player.currentGun);
-        Assert.True(type2.currentAmmoInMag < 30, "the weapon taken up fires");
+        Assert.True(type2.Magazine < 30, "the weapon taken up fires");
     }
 
     [Theory]
@@ -118,9 +118,9 @@ public sealed class WeaponSwapTests : IDisposable
 
         Gun back = rig.Gun(held);
         Assert.Same(back, p.currentGun);
-        int mag = back.currentAmmoInMag;
+        int mag = back.Magazine;
         p.Shoot();
-        Assert.Equal(mag - 1, back.currentAmmoInMag); // in hand and carried again, so it fires
+        Assert.Equal(mag - 1, back.Magazine); // in hand and carried again, so it fires
         ChangeLands(rig);
         Assert.Same(back, p.currentGun);
         Assert.Equal(lying, reach.gunToPickUp!.Name);

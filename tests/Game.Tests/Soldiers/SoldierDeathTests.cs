@@ -61,8 +61,8 @@ public class SoldierDeathTests
         w.Engine.Frame(w.Frame);
 
         Assert.Equal([(1, 0f, 10f), (1, 0f, 10f)], plates.Reports);
-        Assert.True(soldier.dead);
-        Assert.Equal(0f, soldier.health);
+        Assert.True(soldier.IsDead);
+        Assert.Equal(0f, soldier.Health);
         Assert.False(soldier.Object.IsDestroyed, "the body stays for the ragdoll");
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }

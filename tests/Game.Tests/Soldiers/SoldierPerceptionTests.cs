@@ -13,14 +13,15 @@ namespace Fireteam.Game.Tests.Soldiers;
 public class SoldierPerceptionTests
 {
     [Theory]
-    [InlineData(79f, false, "Target", true)]
-    [InlineData(81f, false, "Target", false)]
-    [InlineData(30f, true, "Target", false)]
-    [InlineData(30f, true, "LSSC_fbx boat", true)] // the boat counts as seen without a clear line
-    public void ASoldierSeesATargetWithinVisionOnAClearLine(float distance, bool wallBetween, string name, bool seen)
+    [InlineData(79f, false, false, true)]
+    [InlineData(81f, false, false, false)]
+    [InlineData(30f, true, false, false)]
+    [InlineData(30f, true, true, true)] // the barge counts as seen without a clear line
+    public void ASoldierSeesATargetWithinVisionOnAClearLine(float distance, bool wallBetween, bool seenAtOnce, bool seen)
     {
         using var w = new SoldierWorld();
-        w.Target(new Vector3(0, 0, distance), name: name);
+        Entity target = w.Target(new Vector3(0, 0, distance));
+        if (seenAtOnce) target.Object.AddComponent<SeenAtOnce>();
         if (wallBetween) w.Wall(distance / 2f);
         AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.moveSpeed = 0f);
 
@@ -28,7 +29,7 @@ public class SoldierPerceptionTests
 
         Assert.NotNull(soldier.attackTarget);
         Assert.Equal(seen, soldier.canSeeTarget);
-        Assert.Equal(seen && !name.Contains(AI.BoatName), soldier.inCombat);
+        Assert.Equal(seen && !seenAtOnce, soldier.inCombat);
     }
 
     [Fact]
@@ -48,14 +49,14 @@ public class SoldierPerceptionTests
     public void ADeadTargetIsDroppedAndTheNextClosestTakenUnseen()
     {
         using var w = new SoldierWorld();
-        Entity near = w.Target(new Vector3(0, 0, 40), name: "Near");
+        Entity near = w.Target(new Vector3(0, 0, 40), name: "Near", staysWhenDead: true);
         Entity far = w.Target(new Vector3(0, 0, -60), name: "Far");
         w.Wall(-30f);
         AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.moveSpeed = 0f);
         w.Seconds(1);
         Assert.True(soldier.canSeeTarget);
 
-        near.dead = true;
+        near.TakeDamage(near.Health);
         near.Object.Tag = AI.DeadTag; // as a dying soldier does
         w.Seconds(1);
 
@@ -97,7 +98,7 @@ public class SoldierPerceptionTests
 
         Assert.Equal(fires, w.Rounds > 0);
         if (!fires) return;
-        Transform aim = soldier.currentGun!.aimPoint!;
+        Transform aim = soldier.currentGun!.AimPoint!;
         Vector3 toChest = Vector3.Normalize(at + Vector3.UnitY - aim.Position);
         Assert.True(Vector3.Dot(aim.Forward, toChest) > 0.9999f, "the muzzle points at the target raised by one unit");
         Assert.True(soldier.animator[0].GetComponent<AudioSource>()!.LastOneShotId != 0, "the model voices the shot");

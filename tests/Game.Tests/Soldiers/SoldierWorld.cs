@@ -75,7 +75,7 @@ internal sealed class SoldierWorld : IDisposable
         rifle.Transform.LocalPosition = new Vector3(0.3f, 1.4f, 0.4f);
         SceneObject muzzle = rifle.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0, 0, 0.6f);
-        Gun gun = rifle.AddComponent<Gun>(g => { g.aimPoint = rifle.Transform; g.firePoints.Add(muzzle.Transform); g.bullet = CountedRound(); });
+        Gun gun = rifle.AddComponent<Gun>(g => { g.AimPoint = rifle.Transform; g.FirePoints.Add(muzzle.Transform); g.Projectile = CountedRound(); });
         SceneObject arm = model.CreateChild("Arm");
         arm.Transform.LocalPosition = new Vector3(-0.3f, 1.3f, 0);
         arm.AddComponent<Rigidbody>();
@@ -111,14 +111,21 @@ internal sealed class SoldierWorld : IDisposable
 
     private static AudioClip Clip(string name) => new(name, new float[100], 1, 44100);
 
-    /// <summary>Something to shoot at: a root box with health, standing on the ground.</summary>
-    public Entity Target(Vector3 at, string tag = "Ally", string name = "Target")
+    /// <summary>A body that lies where it fell, as a dead soldier does until it is cleared away.</summary>
+    public sealed class FallenBody : Entity
+    {
+        public override void Die() => MarkDead();
+    }
+
+    /// <summary>Something to shoot at: a root box with health, standing on the ground; one that
+    /// <paramref name="staysWhenDead"/> lies there dead instead of going.</summary>
+    public Entity Target(Vector3 at, string tag = "Ally", string name = "Target", bool staysWhenDead = false)
     {
         SceneObject o = Engine.Create(name);
         o.Tag = tag;
         o.Transform.Position = at;
         o.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1, 2, 1); c.Center = new Vector3(0, 1, 0); });
-        return o.AddComponent<Entity>();
+        return staysWhenDead ? o.AddComponent<FallenBody>() : o.AddComponent<Entity>();
     }
 
     /// <summary>A static wall across the z axis, centred on x = 0.</summary>

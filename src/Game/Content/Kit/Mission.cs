@@ -61,10 +61,11 @@ public static class Mission
 
     /// <summary>The player in the tank at <paramref name="start"/> facing <paramref name="yaw"/>,
     /// with the rewarded video that mends it where it stands, the pause menu and the detail
-    /// setting; its compass points at <paramref name="heading"/>.</summary>
-    public static PlayerTank Tank(Site site, Vector3 start, float yaw, Transform heading)
+    /// setting; its compass points at <paramref name="heading"/>. A scene may bring its own
+    /// <paramref name="kind"/> of tank (<see cref="Tanks.PlayerWith"/>).</summary>
+    public static PlayerTank Tank(Site site, Vector3 start, float yaw, Transform heading, Template? kind = null)
     {
-        PlayerTank tank = site.Engine.Spawn(Tanks.Player, site.OnGround(start) + new Vector3(0, 0.1f, 0), Rotations.Euler(0f, yaw, 0f))
+        PlayerTank tank = site.Engine.Spawn(kind ?? Tanks.Player, site.OnGround(start) + new Vector3(0, 0.1f, 0), Rotations.Euler(0f, yaw, 0f))
             .GetComponent<PlayerTank>()!;
         tank.xAngleTank = yaw; // the tank sets its own heading every frame
         Standby(site, start);
@@ -148,6 +149,11 @@ public static class Mission
     /// and <see cref="EnemyDamage"/>: for a wave's troops, which a spawner makes from their templates.</summary>
     public static Template Loose(Template soldier) =>
         Infantry.Variant(soldier, nameof(Loose), k => k with { Spread = EnemySpread, DamageShare = k.DamageShare * EnemyDamage });
+
+    /// <summary>The soldier of <paramref name="soldier"/> with <paramref name="maxHealth"/>: a man
+    /// dug in behind sandbags takes more to put down.</summary>
+    public static Template WithHealth(Template soldier, float maxHealth) =>
+        Infantry.Variant(soldier, $"{nameof(WithHealth)} {maxHealth}", k => k with { MaxHealth = maxHealth });
 
     /// <summary>The enemies of a table, as a list a kill-all objective can take.</summary>
     public static List<SceneObject> Enemies(Site site, IEnumerable<Foe> foes) => [.. foes.Select(f => Enemy(site, f).Object)];

@@ -123,7 +123,7 @@ public static class Aircraft
             c.Radius = ShockRadius;
             c.IsTrigger = true;
         });
-        shock.AddComponent<DamageOther>(d => d.damage = ShockDamage);
+        shock.AddComponent<DamageVolume>(d => d.Settings = new() { Damage = ShockDamage });
         shock.AddComponent<Animator>(a => a.Controller = Shock.Value);
 
         // A bomb's burst dwarfs a grenade's: a great ball of flame and a ring of dust thrown out low.

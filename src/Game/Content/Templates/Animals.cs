@@ -53,7 +53,7 @@ public static class Animals
         DonkeyRig.Skin(root, DonkeyRig.Build(root));
         root.AddComponent<Animator>(a => a.Controller = DonkeyClips.Controller);
         Voice(root, null);
-        root.AddComponent<Donkey>(d => d.deathPrefab = FallenDonkey);
+        root.AddComponent<Donkey>(d => d.DeathTemplate = FallenDonkey);
         root.AddComponent<Bray>();
     });
 

@@ -3,14 +3,16 @@ using Fireteam.Game.Battlefield;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Core;
+using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Content.Templates;
 
 /// <summary>
-/// The river craft of our side. The squad's own boat carries "PlayerBoat" in its name, so rounds
-/// never hurt it; the supply barge carries "LSSC_fbx", so the enemies who have it as their
-/// target fire at it at once, without a look: its hull is an entity they wear down.
+/// The river craft of our side. Rounds never hurt the squad's own boat; the enemies who have the
+/// supply barge as their target fire at it at once, without a look: its hull is an entity they
+/// wear down.
 /// </summary>
 public static class Boats
 {
@@ -20,7 +22,11 @@ public static class Boats
     /// <summary>Health of the barge's hull: minutes under a few rifles, not seconds.</summary>
     public const float HullHealth = 600f;
 
-    public static readonly Template PlayerBoat = Solids.Make("PlayerBoat", () => PropMeshes.RiverBoat, new(1.8f, 1.2f, 7.2f), new(0, 0.3f, 0.1f));
+    public static readonly Template PlayerBoat = new("PlayerBoat", root =>
+    {
+        Solids.Box(root, PropMeshes.RiverBoat, new Vector3(1.8f, 1.2f, 7.2f), new Vector3(0, 0.3f, 0.1f));
+        root.AddComponent<Bulletproof>();
+    });
 
     /// <summary>The supply barge moored, its hull an entity. Place it at the water's level.</summary>
     public static readonly Template Supply = new("LSSC_fbx Supply Barge", root =>
@@ -30,11 +36,12 @@ public static class Boats
             new Vector3(0, 0.95f, (RiverMeshes.BowZ + RiverMeshes.SternZ) / 2));
         root.AddComponent<BoatHull>(h =>
         {
-            h.maxHealth = HullHealth;
+            h.Settings = new() { MaxHealth = HullHealth };
             h.label = "SUPPLY BARGE";
             h.lostWords = "The supply barge went down. Keep it afloat this time.";
             h.skin = HudSkin.Build(); // its own: the state sizes the box style's font
         });
+        root.AddComponent<SeenAtOnce>();
     });
 
     /// <summary>The barge as a ride shows it: the model alone, which moves.</summary>

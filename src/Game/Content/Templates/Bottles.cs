@@ -38,8 +38,8 @@ public static class Bottles
         // One round breaks it: the splash of the impact is what is left.
         root.AddComponent<Entity>(e =>
         {
-            e.maxHealth = e.health = 0.1f;
-            e.deathPrefab = Effects.SandHit;
+            e.Settings = new() { MaxHealth = 0.1f };
+            e.DeathTemplate = Effects.SandHit;
         });
     });
 

@@ -50,8 +50,8 @@ public static class Effects
         root.AddComponent<Rigidbody>(r => r.Mass = RoundMass);
         root.AddComponent<Bullet>(b =>
         {
-            b.sandEffect = SandHit;
-            b.peopleEffect = BodyHit;
+            b.SurfaceImpact = SandHit;
+            b.BodyImpact = BodyHit;
         });
         root.AddComponent<Billboard>(g =>
         {
@@ -68,7 +68,7 @@ public static class Effects
     {
         root.AddComponent<SphereCollider>(c => c.Radius = 0.03f);
         root.AddComponent<Rigidbody>(r => r.Mass = WeaponTable.Launcher.Mass);
-        root.AddComponent<Grenade>(g => g.explosionObject = Explosion);
+        root.AddComponent<Grenade>(g => g.Explosion = Explosion);
         SceneObject shell = root.CreateChild("Shell");
         shell.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
         shell.AddComponent<MeshRenderer>(r => { r.Mesh = Egg.Value; r.Material = Materials.World; });
@@ -274,7 +274,7 @@ public static class Effects
             c.Radius = BlastRadius;
             c.IsTrigger = true;
         });
-        blast.AddComponent<DamageOther>(d => d.damage = BlastDamage);
+        blast.AddComponent<DamageVolume>(d => d.Settings = new() { Damage = BlastDamage });
         blast.AddComponent<Animator>(a => a.Controller = Blast.Value);
     }
 

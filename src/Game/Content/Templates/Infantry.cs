@@ -90,7 +90,7 @@ public static class Infantry
         root.AddComponent<Rigidbody>(r => r.Mass = GrenadeMass);
         root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.GrenadeThrow; s.PlayOnCreate = true; });
         root.AddComponent<HeardFromAfar>(h => h.reach = 10f);
-        root.AddComponent<Grenade>(g => g.explosionObject = Effects.Explosion);
+        root.AddComponent<Grenade>(g => g.Explosion = Effects.Explosion);
     }) { Pooled = true };
 
     /// <summary>A throw's push of 500 to 799 sends it at 11 to 18 m/s: 12 to 30 metres up the slope of the throw.</summary>
@@ -165,7 +165,7 @@ public static class Infantry
         root.AddComponent<AIanimEvents>();
         root.AddComponent<AI>(ai =>
         {
-            ai.maxHealth = kind.MaxHealth;
+            ai.Settings = new() { MaxHealth = kind.MaxHealth };
             ai.targetTag = kind.TargetTag;
             ai.moveSpeed = kind.MoveSpeed;
             ai.visionRange = kind.Range;
@@ -201,8 +201,11 @@ public static class Infantry
         (List<Gun> guns, List<SceneObject> kit, Renderer[] weapons) = Arm(root, bones, kind.Weapons);
         foreach (Gun gun in guns)
         {
-            if (kind.Spread > 0f) gun.bulletSpread = kind.Spread;
-            gun.bulletDamage *= kind.DamageShare;
+            gun.Settings = gun.Settings with
+            {
+                HipSpread = kind.Spread > 0f ? kind.Spread : gun.Settings.HipSpread,
+                BulletDamage = gun.Settings.BulletDamage * kind.DamageShare,
+            };
         }
         var levels = new LodLevel[models.Length];
         for (int i = 0; i < models.Length; i++)

@@ -45,7 +45,7 @@ public static class Pickups
             c.Center = new Vector3(0, 0.3f, 0);
             c.IsTrigger = true;
         });
-        spikes.AddComponent<DamageOther>(d => d.damage = 100f);
+        spikes.AddComponent<DamageVolume>(d => d.Settings = new() { Damage = 100f, IsTrap = true });
     });
 
     public static IEnumerable<Template> All => [Ammunition, Dressings, EmptyRack, EmptyCrate, RifleRack, LauncherCrate, PunjiTrap];

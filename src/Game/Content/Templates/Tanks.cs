@@ -40,7 +40,10 @@ public static class Tanks
     /// <summary>The health gauge before the camera: the top-left corner of a 16:9 view.</summary>
     public static readonly Vector3 GaugeAt = new(-0.37f, 0.255f, 0.5f);
 
-    public static readonly Template Player = new("Player Tank", BuildTank);
+    public static readonly Template Player = PlayerWith(MaxHealth);
+
+    /// <summary>The player's tank with a hull of <paramref name="maxHealth"/>: a scene's variant.</summary>
+    public static Template PlayerWith(float maxHealth) => new("Player Tank", root => BuildTank(root, maxHealth));
 
     public static readonly Template Shell = new("Tank Shell", root =>
     {
@@ -48,8 +51,8 @@ public static class Tanks
         root.AddComponent<Rigidbody>(r => r.Mass = ShellMass);
         root.AddComponent<Bullet>(b =>
         {
-            b.sandEffect = Effects.Explosion;
-            b.peopleEffect = Effects.Explosion;
+            b.SurfaceImpact = Effects.Explosion;
+            b.BodyImpact = Effects.Explosion;
         });
         root.AddComponent<Billboard>(g =>
         {
@@ -174,7 +177,7 @@ public static class Tanks
         _ = (CompassMeshes.Dial, CompassMeshes.Arrow);
     }
 
-    private static void BuildTank(SceneObject root)
+    private static void BuildTank(SceneObject root, float maxHealth)
     {
         root.Tag = Tag;
         root.AddComponent<CharacterMover>(m =>
@@ -203,14 +206,14 @@ public static class Tanks
 
         root.AddComponent<PlayerTank>(t =>
         {
-            t.maxHealth = MaxHealth;
+            t.Settings = new() { MaxHealth = maxHealth };
             t.moveSpeed = MoveSpeed;
             t.upDownRange = UpDownRange;
             t.skin = TankSkin.Build();
             t.healthMat = health;
             t.cam = turret.Transform;
             t.currentGun = gun;
-            t.deathPrefab = Burning;
+            t.DeathTemplate = Burning;
         });
     }
 
@@ -257,15 +260,14 @@ public static class Tanks
         o.AddComponent<AudioSource>(s => s.Clip = TankSounds.CannonShot);
         return o.AddComponent<Gun>(g =>
         {
-            g.firePoints.Add(muzzle.Transform);
-            g.bullet = Shell;
-            g.bulletSpeed = ShellSpeed * ShellMass / PhysicsStep;
-            g.bulletDamage = ShellDamage;
-            g.shotsPerMinute = 40f;
-            g.ammoPerMag = 10;
-            g.totalBullets = 10;
-            g.bulletSpread = 0.15f;
-            g.muzzleFlash = Flash;
+            g.FirePoints.Add(muzzle.Transform);
+            g.Projectile = Shell;
+            g.MuzzleFlash = Flash;
+            g.Settings = new()
+            {
+                ShotsPerMinute = 40f, MagazineSize = 10, ReserveSize = 10, BulletDamage = ShellDamage,
+                LaunchForce = ShellSpeed * ShellMass / PhysicsStep, HipSpread = 0.15f,
+            };
         });
     }
 

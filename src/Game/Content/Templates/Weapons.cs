@@ -40,13 +40,12 @@ public static class Weapons
         root.AddComponent<Gun>(g =>
         {
             Fit(root, g, m);
-            g.bullet = Effects.Round;
-            g.bulletSpeed = 2600f;
-            g.bulletDamage = 3f;
-            g.shotsPerMinute = 480f;
-            g.ammoPerMag = 250;
-            g.totalBullets = 250;
-            g.isTurret = true;
+            g.Projectile = Effects.Round;
+            g.Settings = new()
+            {
+                ShotsPerMinute = 480f, MagazineSize = 250, ReserveSize = 250, BulletDamage = 3f, LaunchForce = 2600f,
+                EndlessMagazine = true,
+            };
         });
     });
 
@@ -66,18 +65,20 @@ public static class Weapons
     {
         WeaponTable.Row row = WeaponTable.Rows[index];
         WeaponModels.Model m = WeaponModels.Of(index);
-        bool handsPlayTheShot = row.Name == WeaponTable.Garand;
+        bool handsPlayTheShot = row.Name == WeaponTable.Garand, launcher = row.Kind == WeaponTable.Kind.Launcher;
         Dress(root, m, handsPlayTheShot ? null : WeaponSounds.ShotOf(index), loose);
         root.AddComponent<Gun>(g =>
         {
-            Fit(root, g, m);
-            g.bullet = row.Kind == WeaponTable.Kind.Launcher ? Effects.LauncherGrenade : Effects.Round;
-            g.bulletSpeed = row.BulletSpeed;
-            g.bulletDamage = row.BulletDamage;
-            g.shotsPerMinute = row.ShotsPerMinute;
-            g.ammoPerMag = row.AmmoPerMag;
-            g.totalBullets = row.TotalBullets;
-            g.positionInList = index;
+            Fit(root, g, m, launcher);
+            g.Projectile = launcher ? Effects.LauncherGrenade : Effects.Round;
+            g.Settings = new()
+            {
+                ShotsPerMinute = row.ShotsPerMinute, MagazineSize = row.MagazineSize, ReserveSize = row.ReserveSize,
+                BulletDamage = row.BulletDamage, LaunchForce = row.LaunchForce, WeaponIndex = index,
+                // The launcher lobs where its tipped-up muzzle points; the pistol's reserve does not run down.
+                FiresAlongMuzzle = launcher,
+                EndlessReserve = row.Kind == WeaponTable.Kind.Pistol,
+            };
         });
     }
 
@@ -102,19 +103,19 @@ public static class Weapons
     /// <summary>The muzzle (the aim point, with the fire point on it), the shell port, the flash
     /// and the case. The launcher's muzzle is tipped up a little: it fires where it points, and
     /// its grenade drops.</summary>
-    private static void Fit(SceneObject root, Gun g, WeaponModels.Model m)
+    private static void Fit(SceneObject root, Gun g, WeaponModels.Model m, bool launcher = false)
     {
         SceneObject aim = root.CreateChild("Aim Point");
         aim.Transform.LocalPosition = m.Muzzle;
-        if (root.Name == WeaponTable.M79) aim.Transform.LocalRotation = Rotations.Euler(-2.5f, 0, 0);
+        if (launcher) aim.Transform.LocalRotation = Rotations.Euler(-2.5f, 0, 0);
         SceneObject fire = aim.CreateChild("Fire Point");
-        g.aimPoint = aim.Transform;
-        g.firePoints = [fire.Transform];
-        g.muzzleFlash = Effects.MuzzleFlash;
+        g.AimPoint = aim.Transform;
+        g.FirePoints = [fire.Transform];
+        g.MuzzleFlash = Effects.MuzzleFlash;
         if (m.ShellPort is not { } port) return;
         SceneObject eject = root.CreateChild("Shell Port");
         eject.Transform.LocalPosition = port;
-        g.shellEjectionPoint = eject.Transform;
-        g.shell = Effects.Shell;
+        g.ShellPort = eject.Transform;
+        g.Shell = Effects.Shell;
     }
 }

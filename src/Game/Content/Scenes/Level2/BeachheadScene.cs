@@ -159,8 +159,7 @@ public static class BeachheadScene
         PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain[0].Transform, landing);
         crewA.respawnPoint = crewB.respawnPoint = player.respawnPoint;
         yield return 0.75f;
-        List<SceneObject> bunkers = Enemies(site, BunkerLine);
-        foreach (SceneObject o in bunkers) DigIn(o.GetComponent<AI>()!);
+        List<SceneObject> bunkers = Enemies(site, [.. BunkerLine.Select(f => f with { Kind = Mission.WithHealth(f.Kind, DugInHealth) })]);
         List<SceneObject> forward = Enemies(site, Forward);
         foreach (SceneObject o in forward.Concat(bunkers)) o.SetActive(false);
         landing.AddRange(forward.Concat(bunkers));
@@ -235,8 +234,6 @@ public static class BeachheadScene
         chain[1].thingsToActivate = [wave];
         chain[2].thingsToKill = [wave]; // the wave spawner removes itself when its time is up
     }
-
-    private static void DigIn(AI soldier) => soldier.maxHealth = soldier.health = DugInHealth;
 
     private static List<SceneObject> Enemies(Site site, Mission.Foe[] table) =>
         Mission.Enemies(site, table.Select(f => f with { Z = Up(f.X, f.Z).Z }));

@@ -151,17 +151,14 @@ public static class BunkerLineScene
         strike.SetActive(false);
         chain[Line.Length - 1].thingsToActivate = [strike];
         for (int i = 0; i < Line.Length; i++) chain[i].thingsToKill = CrewOf(site, Line[i]);
-        chain[^1].thingsToKill = Mission.Enemies(site, RidgeMen);
-        foreach (SceneObject man in chain[^1].thingsToKill) DigIn(man.GetComponent<AI>()!);
+        chain[^1].thingsToKill = Mission.Enemies(site, RidgeMen.Select(f => f with { Kind = Mission.WithHealth(f.Kind, DugInHealth) }));
         foreach ((int after, Mission.Foe[] men) in CounterAttacks) CounterAttack(site, chain[after], chain[after + 1], men);
         yield return 0.85f;
 
         // The mates walk with the infantry: from inside the tank nobody gives them orders.
         foreach (Vector3 at in Column) site.Stand(Infantry.Ally, at, StartYaw);
         foreach (Vector3 at in Mates) site.Stand(Infantry.Squad, at, StartYaw);
-        PlayerTank tank = Mission.Tank(site, Start, StartYaw, chain[0].Transform);
-        tank.maxHealth = tank.health = TankHealth;
-        tank.AdjustLengthHP();
+        Mission.Tank(site, Start, StartYaw, chain[0].Transform, Tanks.PlayerWith(TankHealth));
         yield return 1f;
     }
 
@@ -209,12 +206,9 @@ public static class BunkerLineScene
         [.. p.Crew.Select(c =>
         {
             Vector3 at = InFrame(p, c.Across, c.Ahead);
-            AI man = Mission.Enemy(site, new Mission.Foe(c.Kind, at.X, at.Z, p.Facing, c.Holds));
-            if (c.Holds) DigIn(man);
-            return man.Object;
+            Template kind = c.Holds ? Mission.WithHealth(c.Kind, DugInHealth) : c.Kind;
+            return Mission.Enemy(site, new Mission.Foe(kind, at.X, at.Z, p.Facing, c.Holds)).Object;
         })];
-
-    private static void DigIn(AI man) => man.maxHealth = man.health = DugInHealth;
 
     /// <summary>A point of a bunker's frame: <paramref name="across"/> to the right of its slit's
     /// line, <paramref name="ahead"/> along it.</summary>

@@ -216,7 +216,10 @@ public static class LastHillScene
     {
         PlayerController crew = Players.Crew(post);
         crew.Object.Name = $"Turret Player {letter}";
-        crew.maxHealth = crew.health = GunnerHealth;
+        // The post waits inactive, so he is not made yet: his creation gives him full health. Until
+        // then he holds it already (a recorded run that never mans his post ends with him so).
+        crew.Settings = crew.Settings with { MaxHealth = GunnerHealth };
+        crew.TakeDamage(-GunnerHealth);
         crew.Object.Layer = Infantry.Layer;
         // Behind and below the eye, clear of the gun's muzzle (the crew faces the post's back).
         crew.Object.AddComponent<CapsuleCollider>(c =>

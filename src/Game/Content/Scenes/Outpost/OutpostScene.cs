@@ -121,12 +121,12 @@ public static class OutpostScene
             .GetComponent<PlayerController>()!;
         player.xAngle = StartYaw;
         player.respawnPoint = respawn;
-        AI mate = DugIn(Stand(site, Infantry.Squad, new Vector3(2.4f, 0, 1f), 0f));
+        AI mate = Stand(site, Mission.WithHealth(Infantry.Squad, DugInHealth), new Vector3(2.4f, 0, 1f), 0f);
         player.squady1 = mate;
         mate.squadyOne = true;
         engine.Spawn(Animals.PackDonkey, site.OnGround(new Vector3(4.2f, 0, 2f)), Rotations.Euler(0, -60f, 0))
             .GetComponent<Donkey>()!.personToFollow = mate;
-        foreach ((float x, float z) in Riflemen) DugIn(Stand(site, Infantry.Ally, new Vector3(x, 0, z), 0f)).defenseMission = true;
+        foreach ((float x, float z) in Riflemen) Stand(site, Mission.WithHealth(Infantry.Ally, DugInHealth), new Vector3(x, 0, z), 0f).defenseMission = true;
         yield return 0.75f;
 
         (Objective hold, Objective survive, Objective clear, _) = Chain(site);
@@ -157,12 +157,6 @@ public static class OutpostScene
     /// <summary>A soldier on the ground at <paramref name="at"/>, facing <paramref name="yaw"/>.</summary>
     private static AI Stand(Site site, Template kind, Vector3 at, float yaw) =>
         site.Engine.Spawn(kind, site.OnGround(at), Rotations.Euler(0, yaw, 0)).GetComponent<AI>()!;
-
-    private static AI DugIn(AI soldier)
-    {
-        soldier.maxHealth = soldier.health = DugInHealth;
-        return soldier;
-    }
 
     /// <summary>Hold the compound, survive the waves, clear the survivors, reach the gate.</summary>
     private static (Objective, Objective, Objective, Objective) Chain(Site site)

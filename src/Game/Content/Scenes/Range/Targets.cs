@@ -62,7 +62,7 @@ public static class Targets
             c.Center = PanelCentre;
         });
         panel.AddComponent<AudioSource>(s => s.Clip = WeaponSounds.TargetHit);
-        panel.AddComponent<RangeTarget>(t => t.maxHealth = 6f);
+        panel.AddComponent<RangeTarget>(t => t.Settings = new() { MaxHealth = 6f });
     }
 
     private static Mesh MakePanel()

@@ -1,15 +1,24 @@
-using Fireteam.Game.Player;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Core;
 
-/// <summary>A trigger volume that hurts every entity of another side that enters it; below a
-/// parent whose name contains "Trap" it is a trap.</summary>
-public class DamageOther : Behaviour
+/// <summary>What a template tunes on a damage volume.</summary>
+public sealed record DamageVolumeSettings
 {
     /// <summary>Damage dealt to each entity that enters, once per entering collider.</summary>
-    public float damage = 100f;
+    public float Damage { get; init; } = 100f;
+    /// <summary>A trap: whoever it catches is told before the damage lands (the player dies
+    /// differently in one).</summary>
+    public bool IsTrap { get; init; }
+}
+
+/// <summary>A trigger volume that hurts every entity of another side that enters it; traps are
+/// built from it.</summary>
+public class DamageVolume : Behaviour
+{
+    /// <summary>What the template tuned.</summary>
+    public DamageVolumeSettings Settings { get; set; } = new();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -18,12 +27,9 @@ public class DamageOther : Behaviour
         if (entity == null) return;
         if (victim.Tag == Transform.Root.Object.Tag) return; // a volume never hurts its own side
         // Before the damage, so a lethal trap already reads as a trap death.
-        if (IsTrap && victim.GetComponent<PlayerController>() is { } player) player.killedByTrap = true;
-        entity.TakeDamage(damage);
+        if (Settings.IsTrap && victim.GetComponent<ITrapVictim>() is { } caught) caught.CaughtInTrap();
+        entity.TakeDamage(Settings.Damage);
     }
-
-    /// <summary>A volume below no parent is not a trap: there is no parent name to test.</summary>
-    public bool IsTrap => Transform.Parent?.Object.Name.Contains("Trap") ?? false;
 
     /// <summary>Makes the volume harmless; content's animation events call it when a blast or an
     /// animated trap has done its work.</summary>

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Fireteam.Game.Core;
+using Fireteam.Game.Tests.Player;
+using Fireteam.Platform.Physics;
+using Fireteam.Platform.Scene;
+
+namespace Fireteam.Game.Tests.Core;
+
+public class DamageVolumeTests
+{
+    [Theory]
+    [InlineData(true, 3f)]
+    [InlineData(false, 3f)]
+    [InlineData(true, 100f)]  // told before the damage lands: a lethal trap is a trap death
+    [InlineData(false, 100f)]
+    public void OnlyATrapTellsThePlayerAndBeforeItsDamage(bool trap, float damage)
+    {
+        using var rig = new TestPlayer(new PlayerSetup { Mover = true, Configure = p => p.moveSpeed = 0f });
+        rig.Player.Object.Tag = "Player"; // an untagged volume spares the untagged
+        SceneObject volume = rig.Engine.Create("Pit").CreateChild("Spikes");
+        volume.Transform.Position = new Vector3(0, 1, 0);
+        volume.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2, 2, 2); b.IsTrigger = true; });
+        volume.AddComponent<DamageVolume>(d => d.Settings = new() { Damage = damage, IsTrap = trap });
+        rig.Frames(2);
+        bool lethal = damage >= 10f;
+        Assert.Equal(lethal ? 0f : 10f - damage, rig.Player.Health);
+        Assert.Equal(trap, rig.Player.killedByTrap);
+        Assert.Equal(lethal, rig.Player.IsDead);
+        Assert.Equal(lethal && trap, rig.Body!.GetBool("DeadFromTrap"));
+    }
+}
