@@ -119,16 +119,14 @@ public static class JunglePatrolScene
     private const string ClearWords = "The ford is clear. Wade across\nand take the far bank.";
     private const string FarBankWords = "The crossing is ours. Good work, patrol:\nthe boats pick us up here.";
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, JunglePatrolGround.Height, Weather.Haze, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, JunglePatrolGround.Height);
-        Weather.Haze.Apply(engine);
+        Engine engine = site.Engine;
         foreach (float p in JunglePatrolGround.Lay(site, 0.05f, 0.25f)) yield return p;
         foreach ((Template kind, float x, float z, float yaw) in Layout) site.Place(kind, x, z, yaw, Sunk);
         foreach ((float x, float z, float yaw, string text) in Signboards) Signs.Write(site.Place(Props.Sign, x, z, yaw), text);

@@ -125,16 +125,14 @@ public static class RiverRunScene
     private const string FarBankWords = "Far bank is quiet. Get aboard, we are pulling out!";
     private const string BoardWords = "All aboard. Cast off!";
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, Height, Weather.Dusk, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, Height);
-        Weather.Dusk.Apply(engine);
+        Engine engine = site.Engine;
         site.Terrain(Corner, Size, 60, 84, GroundColour);
         River(site);
         yield return 0.25f;

@@ -129,7 +129,7 @@ public static class BeachheadScene
     private const string ClearWords = "The bunker line is broken. Clear it, then up the draw to the road inland.";
     private const string RoadWords = "Beachhead secured. The trucks are coming up the road: good work.";
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, LandingBeach.Lay, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -137,11 +137,10 @@ public static class BeachheadScene
     /// follow the waterline as it wanders), on the sea level: <see cref="Site"/> stands it on the ground.</summary>
     public static Vector3 Up(float x, float up) => new(x, 0f, up - LandingBeach.Shore(x, 0f));
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        Site site = LandingBeach.Lay(engine);
+        Engine engine = site.Engine;
         yield return 0.3f;
         foreach ((Template kind, float x, float up, float yaw) in Layout) site.Place(kind, Up(x, up), yaw, Sunk);
         foreach ((float x, float up, float yaw, string text) in Signboards) Signs.Write(site.Place(Props.Sign, Up(x, up), yaw), text);

@@ -138,16 +138,14 @@ public static class VillageScene
     private const string CageWords = "Got him! He can walk. Get him across the west paddies to the landing zone.";
     private const string OutWords = "Dustoff is inbound. Good work: everyone goes home today.";
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, VillageGround.Height, Weather.Overcast, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, VillageGround.Height);
-        Weather.Overcast.Apply(engine);
+        Engine engine = site.Engine;
         VillageGround.Terrain(site);
         VillageGround.FarHills(engine);
         VillageGround.Water(engine);

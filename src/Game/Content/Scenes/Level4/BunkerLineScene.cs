@@ -123,16 +123,14 @@ public static class BunkerLineScene
         (-6f, -126f, 10f, "RIDGE ROAD"), (7f, -122f, -15f, "HILL 304"), (-10f, 40f, 160f, "CREST"),
     ];
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, BunkerLineGround.Height, Weather.DustHaze, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, BunkerLineGround.Height);
-        Weather.DustHaze.Apply(engine);
+        Engine engine = site.Engine;
         BunkerLineGround.Lay(site);
         yield return 0.3f;
         foreach (Position position in Line) Dig(site, position);

@@ -79,16 +79,14 @@ public static class RangeScene
         (Pickups.PunjiTrap, TrapAt, 0f),
     ];
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, Height, Weather.Day, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, Height);
-        Weather.Day.Apply(engine);
+        Engine engine = site.Engine;
         site.Terrain(new Vector3(-80f, 0f, -60f), new Vector2(160f, 160f), 80, 80, GroundColour);
         yield return 0.3f;
         foreach ((Template kind, float x, float z, float yaw) in Cover) site.Place(kind, x, z, yaw, Sunk);
