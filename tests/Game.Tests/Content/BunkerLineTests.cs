@@ -31,7 +31,7 @@ public class BunkerLineTests
             Engine.Enter(BunkerLineScene.Name);
             Tank = Engine.Find<PlayerTank>();
             List<Objective> all = [.. Engine.Objects.Select(o => o.GetComponent<Objective>()).OfType<Objective>()];
-            for (Objective? o = all.Single(o => o.firstObjective); o != null; o = o.nextObjective?.Object.GetComponent<Objective>())
+            for (Objective? o = all.Single(o => o.Settings.OpensMission); o != null; o = o.Next?.Object.GetComponent<Objective>())
                 Chain.Add(o);
         }
 
@@ -63,18 +63,18 @@ public class BunkerLineTests
         Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
 
         Assert.Equal(["First Bunker", "Second Bunker", "Third Bunker", "The Ridge"], w.Chain.Select(o => o.Name));
-        Assert.All(w.Chain, o => Assert.True(o.killAllObjective, o.Name));
-        Assert.True(w.Chain[^1].lastObjective);
+        Assert.All(w.Chain, o => Assert.True(o.Settings.KillAll, o.Name));
+        Assert.True(w.Chain[^1].Settings.EndsMission);
         Assert.Equal([true, false, false, false], w.Chain.Select(o => o.Object.ActiveSelf));
         foreach (Objective o in w.Chain)
         {
-            Assert.NotEmpty(o.thingsToKill);
-            Assert.All(o.thingsToKill, man => Assert.True(man is { IsDestroyed: false } && man.GetComponent<AI>() != null && man.Tag == Infantry.EnemyTag, o.Name));
+            Assert.NotEmpty(o.Targets);
+            Assert.All(o.Targets, man => Assert.True(man is { IsDestroyed: false } && man.GetComponent<AI>() != null && man.Tag == Infantry.EnemyTag, o.Name));
             Assert.True(w.Engine.Navigation.NearestPoint(o.Transform.Position, 2f, out _), $"no navigation where the tank fights {o.Name}");
         }
         // The counter-attacks wait out of the fight until the bunker below them falls.
-        Assert.Contains(w.Chain[1].thingsToKill, man => !man.ActiveSelf);
-        Assert.Contains(w.Chain[2].thingsToKill, man => !man.ActiveSelf);
+        Assert.Contains(w.Chain[1].Targets, man => !man.ActiveSelf);
+        Assert.Contains(w.Chain[2].Targets, man => !man.ActiveSelf);
 
         // The infantry and the two mates march with the tank: none is held by squad orders.
         var allies = new List<AI>();
@@ -113,17 +113,17 @@ public class BunkerLineTests
         {
             Objective o = w.Chain[i];
             Assert.True(o.Object.ActiveSelf, $"{o.Name} is not under way");
-            List<SceneObject> men = [.. o.thingsToKill];
+            List<SceneObject> men = [.. o.Targets];
             Assert.All(men, man => Assert.True(man.ActiveSelf, $"{man.Name} of {o.Name} has not come on"));
             foreach (SceneObject man in men) man.GetComponent<AI>()!.TakeDamage(1000f);
             if (i < w.Chain.Count - 1)
             {
-                w.Until($"{o.Name} ends", () => o.IsDestroyed, o.deactivateTime + 2);
+                w.Until($"{o.Name} ends", () => o.IsDestroyed, o.Settings.EndDelay + 2);
                 Assert.Equal(i == w.Chain.Count - 2, strike.ActiveSelf); // the bombers come when the last bunker falls
             }
         }
         Objective ridge = w.Chain[^1];
-        w.Until("the ridge ends", () => ridge.hasEnded, BunkerLineScene.StrikeOver + 2);
+        w.Until("the ridge ends", () => ridge.Ended, BunkerLineScene.StrikeOver + 2);
         Assert.All(row.explosions, b => Assert.True(b!.ActiveSelf, "the ridge ended before the bombs were down"));
         w.Until("the mission returns to the menu", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 10);
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);

@@ -5,7 +5,8 @@ namespace Fireteam.Game.Content.Kit;
 /// <summary>
 /// How a scene on ground of its own is registered and begun: the build holds while the scene's
 /// content is made on a worker, then the site is laid in its weather and the scene's own steps
-/// follow on it. Every such scene opens through here, so none of them writes the opening again.
+/// follow on it; at the end the site checks that what the steps' rows named was made. Every such
+/// scene opens through here, so none of them writes the opening again.
 /// </summary>
 public static class SiteScene
 {
@@ -36,5 +37,6 @@ public static class SiteScene
         foreach (float p in made.Wait(preparing)) yield return p;
         Site site = lay(engine);
         foreach (float p in steps(site)) yield return p;
+        site.Finish();
     }
 }

@@ -143,41 +143,71 @@ public static class BunkerLineScene
         site.Navigation(new Vector3(0, 14f, -38f), new Vector3(150f, 50f, 236f));
         yield return 0.7f;
 
-        Objective[] chain = Chain(site);
-        SceneObject strike = engine.Spawn(Aircraft.Strike, site.OnGround(StrikeStart), Rotations.Euler(0, 90f, 0));
-        Aircraft.LayOnGround(strike, BunkerLineGround.Height);
-        strike.SetActive(false);
-        chain[Line.Length - 1].thingsToActivate = [strike];
-        for (int i = 0; i < Line.Length; i++) chain[i].thingsToKill = CrewOf(site, Line[i]);
-        chain[^1].thingsToKill = Mission.Enemies(site, RidgeMen);
-        foreach (SceneObject man in chain[^1].thingsToKill) DigIn(man.GetComponent<AI>()!);
-        foreach ((int after, Mission.Foe[] men) in CounterAttacks) CounterAttack(site, chain[after], chain[after + 1], men);
+        var strike = new Later<SceneObject>("the strike on the crest");
+        Later<SceneObject>[] crews = [.. Line.Select(p => new Later<SceneObject>($"the crew of the {p.Name}"))];
+        var ridge = new Later<SceneObject>("the men on the crest");
+        Counter[] counters = [.. CounterAttacks.Select(c => new Counter(c.After, c.Men))];
+        Chain chain = Chain(site, strike, crews, ridge, counters);
+        SceneObject bombers = engine.Spawn(Aircraft.Strike, site.OnGround(StrikeStart), Rotations.Euler(0, 90f, 0));
+        Aircraft.LayOnGround(bombers, BunkerLineGround.Height);
+        bombers.SetActive(false);
+        strike.Fill(bombers);
+        for (int i = 0; i < Line.Length; i++) crews[i].Fill(CrewOf(site, Line[i]));
+        List<SceneObject> crest = Mission.Enemies(site, RidgeMen);
+        foreach (SceneObject man in crest) DigIn(man.GetComponent<AI>()!);
+        ridge.Fill(crest);
+        foreach (Counter counter in counters) CounterAttack(site, counter);
         yield return 0.85f;
 
         // The mates walk with the infantry: from inside the tank nobody gives them orders.
         foreach (Vector3 at in Column) site.Stand(Infantry.Ally, at, StartYaw);
         foreach (Vector3 at in Mates) site.Stand(Infantry.Squad, at, StartYaw);
-        PlayerTank tank = Mission.Tank(site, Start, StartYaw, chain[0].Transform);
+        PlayerTank tank = Mission.Tank(site, Start, StartYaw, chain.First.Transform);
         tank.maxHealth = tank.health = TankHealth;
         tank.AdjustLengthHP();
         yield return 1f;
     }
 
-    /// <summary>Bunker by bunker, then the crest; the last returns to the menu once the bombs are down.</summary>
-    private static Objective[] Chain(Site site)
+    /// <summary>A counter-attack of the table as the rows name it: the plain object that heads what
+    /// its bunker's end switches on (so the friendly soldiers are sent on rather than into combat),
+    /// and its men.</summary>
+    private sealed class Counter(int after, Mission.Foe[] foes)
+    {
+        public int After => after;
+        public Mission.Foe[] Foes => foes;
+        public Later<SceneObject> Signal { get; } = new($"the signal after the {Line[after].Name}");
+        public Later<SceneObject> Men { get; } = new($"the counter-attack after the {Line[after].Name}");
+    }
+
+    /// <summary>Bunker by bunker, then the crest; the last returns to the menu once the bombs are
+    /// down. A bunker's end lets loose the counter-attack that follows it, which the next step
+    /// counts with its own men; the last bunker's end calls in the strike.</summary>
+    private static Chain Chain(Site site, Later<SceneObject> strike, Later<SceneObject>[] crews, Later<SceneObject> ridge, Counter[] counters)
     {
         var steps = new List<Mission.Step>();
-        foreach (Position p in Line)
-            steps.Add(new(p.Name, At(p.FightFrom), new Vector3(20f, 5f, 20f), p.Words, o => o.killAllObjective = true));
-        steps.Add(new("The Ridge", Ridge, new Vector3(70f, 6f, 14f), RidgeWords, o =>
+        for (int i = 0; i < Line.Length; i++)
+            steps.Add(new(Line[i].Name, At(Line[i].FightFrom), new Vector3(20f, 5f, 20f), Line[i].Words)
+            {
+                Settings = Mission.KillAll,
+                Kills = [crews[i], .. Coming(counters, i - 1)],
+                Activates = i == Line.Length - 1 ? [strike] : [.. LetLoose(counters, i)],
+            });
+        steps.Add(new("The Ridge", Ridge, new Vector3(70f, 6f, 14f), RidgeWords)
         {
-            o.killAllObjective = true;
             // It ends once the bombs are down, so the crest is counted after the strike.
-            o.showTime = 4f;
-            o.deactivateTime = StrikeOver;
-        }));
+            Settings = Mission.KillAll with { ShowSeconds = 4f, EndDelay = StrikeOver },
+            Kills = [ridge, .. Coming(counters, Line.Length - 1)],
+        });
         return Mission.Chain(site, [.. steps]);
     }
+
+    /// <summary>The men who come on once bunker <paramref name="fallen"/> falls.</summary>
+    private static IEnumerable<Named<SceneObject>> Coming(Counter[] counters, int fallen) =>
+        counters.Where(c => c.After == fallen).Select(c => (Named<SceneObject>)c.Men);
+
+    /// <summary>What bunker <paramref name="fallen"/>'s end switches on: each counter-attack's signal, then its men.</summary>
+    private static IEnumerable<Named<SceneObject>> LetLoose(Counter[] counters, int fallen) =>
+        counters.Where(c => c.After == fallen).SelectMany(c => new Named<SceneObject>[] { c.Signal, c.Men });
 
     /// <summary>The bunker, its sandbags, crates and rocks, and cover volumes with the crew's places as spots.</summary>
     private static void Dig(Site site, Position p)
@@ -188,17 +218,16 @@ public static class BunkerLineScene
         CoverVolumes.Add(site, At(p.At), new Vector3(16f, 3f, 12f), p.Facing, [.. p.Crew.Where(c => c.Holds).Select(c => new Vector2(c.Across, c.Ahead))]);
     }
 
-    /// <summary>Men who wait out of the fight until <paramref name="fallen"/> ends, then come on;
-    /// <paramref name="next"/> counts them. A plain object heads the list switched on, so the
-    /// friendly soldiers are sent on rather than into combat.</summary>
-    private static void CounterAttack(Site site, Objective fallen, Objective next, Mission.Foe[] men)
+    /// <summary>Men who wait out of the fight until their bunker falls, then come on, and the
+    /// signal that heads what its end switches on.</summary>
+    private static void CounterAttack(Site site, Counter counter)
     {
-        List<SceneObject> group = Mission.Enemies(site, men);
+        List<SceneObject> group = Mission.Enemies(site, counter.Foes);
         foreach (SceneObject man in group) man.SetActive(false);
-        SceneObject signal = site.Engine.Create(fallen.Name + " Counter-attack");
+        SceneObject signal = site.Engine.Create(Line[counter.After].Name + " Counter-attack");
         signal.SetActive(false);
-        fallen.thingsToActivate = [signal, .. group];
-        next.thingsToKill.AddRange(group);
+        counter.Signal.Fill(signal);
+        counter.Men.Fill(group);
     }
 
     /// <summary>The crew of a bunker, facing down its slit's line, as a kill-all list; the men

@@ -127,23 +127,24 @@ public static class OutpostScene
         foreach ((float x, float z) in Riflemen) DugIn(Stand(site, Infantry.Ally, new Vector3(x, 0, z), 0f)).defenseMission = true;
         yield return 0.75f;
 
-        (Objective hold, Objective survive, Objective clear, _) = Chain(site);
+        var wave = new Later<SceneObject>("the wave");
+        var stragglers = new Later<SceneObject>("the stragglers");
+        Chain chain = Chain(site, wave, stragglers);
         SceneObject strike = engine.Spawn(Aircraft.Strike, site.OnGround(StrikeStart), Rotations.Euler(0, 90f, 0));
         Aircraft.LayOnGround(strike, Height);
         strike.SetActive(false);
         var trails = new List<Transform>();
         foreach ((float x, float z) in Trails) trails.Add(site.Place(Waves.SpawnPoint, x, z, 180f).Transform);
-        SceneObject wave = engine.Spawn(Waves.Wave);
-        Spawner spawner = wave.GetComponent<Spawner>()!;
+        SceneObject attack = engine.Spawn(Waves.Wave);
+        Spawner spawner = attack.GetComponent<Spawner>()!;
         spawner.spawnPoints = trails;
         spawner.objectsToActivate = [strike];
-        spawner.objectiveToFill = clear;
-        wave.SetActive(false);
-        SceneObject stragglers = engine.Spawn(Waves.Stragglers, site.OnGround(StragglersAt), Rotations.Euler(0, -150f, 0));
-        stragglers.SetActive(false);
-        hold.thingsToActivate = [wave, stragglers];
-        survive.thingsToKill = [wave]; // the wave spawner removes itself when its time is up
-        survive.thingsToDeactivate = [stragglers];
+        spawner.objectiveToFill = chain[ClearTheSurvivors];
+        attack.SetActive(false);
+        wave.Fill(attack);
+        SceneObject creeping = engine.Spawn(Waves.Stragglers, site.OnGround(StragglersAt), Rotations.Euler(0, -150f, 0));
+        creeping.SetActive(false);
+        stragglers.Fill(creeping);
         yield return 0.9f;
 
         site.Navigation(new Vector3(0, 5f, 5f), new Vector3(130f, 40f, 120f));
@@ -162,23 +163,23 @@ public static class OutpostScene
         return soldier;
     }
 
+    /// <summary>The step the wave hands its survivors to.</summary>
+    private const string ClearTheSurvivors = "Clear the Survivors";
+
     /// <summary>Hold the compound, survive the waves, clear the survivors, reach the gate.</summary>
-    private static (Objective, Objective, Objective, Objective) Chain(Site site)
-    {
+    private static Chain Chain(Site site, Later<SceneObject> wave, Later<SceneObject> stragglers) =>
         // The riflemen march on to the second and third: they hold the wall while the fight goes on.
-        Objective[] chain = Mission.Chain(site,
-            new("Hold the Compound", Compound, new Vector3(18f, 4f, 15f), HoldWords),
-            new("Survive the Waves", NorthWall, new Vector3(12f, 4f, 3f), SurviveWords, o =>
+        Mission.Chain(site,
+            new("Hold the Compound", Compound, new Vector3(18f, 4f, 15f), HoldWords) { Activates = [wave, stragglers] },
+            new("Survive the Waves", NorthWall, new Vector3(12f, 4f, 3f), SurviveWords)
             {
-                o.killAllObjective = true;
                 // It ends once the bombs are down, so the survivors are counted after the strike.
-                o.showTime = 4f;
-                o.deactivateTime = StrikeOver;
-            }),
-            new("Clear the Survivors", NorthWall, new Vector3(12f, 4f, 3f), ClearWords, o => o.killAllObjective = true),
+                Settings = Mission.KillAll with { ShowSeconds = 4f, EndDelay = StrikeOver },
+                Kills = [wave], // the wave's spawner removes itself when its time is up
+                Deactivates = [stragglers],
+            },
+            new(ClearTheSurvivors, NorthWall, new Vector3(12f, 4f, 3f), ClearWords) { Settings = Mission.KillAll },
             new("Reach the Gate", Gate, new Vector3(4f, 4f, 2f), GateWords));
-        return (chain[0], chain[1], chain[2], chain[3]);
-    }
 
     /// <summary>Touches every piece of content the outpost uses, so it is made now.</summary>
     private static void MakeContent()
