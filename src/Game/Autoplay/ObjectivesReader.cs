@@ -13,7 +13,7 @@ public sealed class ObjectivesReader(Engine engine)
 {
     private readonly List<Objective> chain = new(16);
     private readonly List<Objective> found = new(16);
-    private readonly List<FadeGUI> loaders = new(4);
+    private readonly List<LevelLoader> loaders = new(4);
 
     /// <summary>How many objectives the mission has; 0 for free play.</summary>
     public int Count => chain.Count;
@@ -73,7 +73,7 @@ public sealed class ObjectivesReader(Engine engine)
         loaders.Clear();
         engine.FindComponents(loaders);
         bool asked = false;
-        foreach (FadeGUI l in loaders) asked |= l.hasBeenCalled && l.newLevel == MainMenu.MenuScene;
+        foreach (LevelLoader l in loaders) asked |= l.Requested && l.SceneToLoad == MainMenu.MenuScene;
         loaders.Clear();
         return asked;
     }

@@ -20,8 +20,6 @@ public partial class Objective
     public const float SendOnDelay = 1f;
     /// <summary>Seconds between the return's two stages: the ad gets its moment before the fade.</summary>
     public const float LoadMenuDelay = 0.5f;
-    /// <summary>Highest mission number that still moves the selection on.</summary>
-    private const int LastAdvancingMission = 4;
 
     private const string FinishMissionCall = nameof(FinishMission), LoadMenuCall = nameof(LoadMenu),
         CombatMovementCall = nameof(AI.CombatMovement), NonComMovementBoomCall = nameof(AI.NonComMovementBOOM);
@@ -165,23 +163,12 @@ public partial class Objective
     {
         deaths = 0;
         Schedule(LoadMenuCall, LoadMenuDelay);
-        if (MainMenu.missionSelected <= LastAdvancingMission) MainMenu.missionSelected++;
+        MissionExit.SelectNextMission();
         Engine.FindComponent<PlayRewardedAd>()?.ShowAd(); // a scene without one simply goes without
     }
 
     /// <summary>Second stage: the level loader fades out and loads the menu.</summary>
-    private void LoadMenu()
-    {
-        deaths = 0;
-        if (Engine.FindComponent<FadeGUI>() is { } loader)
-        {
-            loader.StartLoading(MainMenu.MenuScene, "");
-            return;
-        }
-        // A mission without a loader must still let the player out.
-        Engine.Log.Warning($"Objective on '{Name}': no level loader in the scene; loading '{MainMenu.MenuScene}' at once.");
-        Engine.Scenes.Load(MainMenu.MenuScene);
-    }
+    private void LoadMenu() => MissionExit.LoadMenu(this);
 
     private void DisablePause()
     {

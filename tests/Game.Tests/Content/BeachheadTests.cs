@@ -107,10 +107,10 @@ public class BeachheadTests
         using var w = new BeachheadWorld();
         Assert.Equal(0, w.Active<PlayerController>());
         Assert.Equal(0, w.Active<AI>()); // neither side fights under the film
-        Level3Intro intro = w.Engine.Find<Level3Intro>();
-        w.Until("the fly-over ends", () => intro.IsDestroyed, Level3Intro.FilmSeconds + Level3Intro.BlackSeconds + 0.5);
+        TimedIntro intro = w.Engine.Find<TimedIntro>();
+        w.Until("the fly-over ends", () => intro.IsDestroyed, TimedIntro.FilmSeconds + TimedIntro.BlackSeconds + 0.5);
         w.Engine.Frame(TestWorld.Frame);
-        Assert.Equal((1, 1, 1, 1), (w.Active<PlayerController>(), w.Active<Pause>(), w.Active<PlayRewardedAd>(), w.Active<FadeGUI>()));
+        Assert.Equal((1, 1, 1, 1), (w.Active<PlayerController>(), w.Active<Pause>(), w.Active<PlayRewardedAd>(), w.Active<LevelLoader>()));
         Assert.Same(w.Player, w.Engine.FindComponent<PlayerController>());
         Assert.True(w.Player.squady1!.squadyOne && w.Player.squady2!.squadyTwo);
         Assert.Equal(w.Engine.Find<Pause>().sensitivity, w.Player.aimSensitivity); // the menu started after the player

@@ -58,7 +58,7 @@ public class BunkerLineTests
     public void TheTankStartsAtTheFootOfTheRoadWithOneOfEachMissionPieceAndEveryTargetInPlace()
     {
         using var w = new LineWorld();
-        Assert.Equal((1, 0, 1, 1, 1), (w.Count<PlayerTank>(), w.Count<PlayerController>(), w.Count<Pause>(), w.Count<PlayRewardedAd>(), w.Count<FadeGUI>()));
+        Assert.Equal((1, 0, 1, 1, 1), (w.Count<PlayerTank>(), w.Count<PlayerController>(), w.Count<Pause>(), w.Count<PlayRewardedAd>(), w.Count<LevelLoader>()));
         Assert.Equal(BunkerLineScene.TankHealth, w.Tank.health);
         Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
 
@@ -154,6 +154,6 @@ public class BunkerLineTests
             Assert.Equal(BunkerLineScene.TankHealth * PlayerTank.RespawnHealth, w.Tank.health);
             Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
         }
-        else Assert.Equal(BunkerLineScene.Name, w.Engine.FindComponent<FadeGUI>()!.newLevel);
+        else Assert.Equal(BunkerLineScene.Name, w.Engine.FindComponent<LevelLoader>()!.SceneToLoad);
     }
 }

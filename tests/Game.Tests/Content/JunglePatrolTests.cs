@@ -54,7 +54,7 @@ public class JunglePatrolTests
             Assert.True(done(), $"step '{step}' not done in {seconds} s (game time {Engine.Time.Now:0.0} s); {Log}");
         }
 
-        public void Land() => Until("the boat lands the squad", () => Player != null, JunglePatrolScene.RideSeconds + Level1Intro.BlackSeconds + 2);
+        public void Land() => Until("the boat lands the squad", () => Player != null, JunglePatrolScene.RideSeconds + CuedIntro.BlackSeconds + 2);
 
         public string Log => string.Join(" | ", Engine.Log.Recent.TakeLast(4).Select(l => l.Text));
 
@@ -67,19 +67,19 @@ public class JunglePatrolTests
         using var w = new PatrolWorld();
         // On the river: the squad and the mule wait switched off, the ride's camera shows.
         Assert.Null(w.Player);
-        Level1Intro intro = w.Named(BoatRide.Name).GetComponent<Level1Intro>()!;
-        Assert.All(intro.objectsToActivate, o => Assert.False(o!.ActiveSelf));
-        Assert.Contains(intro.objectsToActivate, o => o!.GetComponent<Donkey>() != null);
-        Assert.Equal(2, intro.objectsToActivate.Count(o => o!.GetComponent<AI>() != null));
+        CuedIntro intro = w.Named(BoatRide.Name).GetComponent<CuedIntro>()!;
+        Assert.All(intro.Activates, o => Assert.False(o!.ActiveSelf));
+        Assert.Contains(intro.Activates, o => o!.GetComponent<Donkey>() != null);
+        Assert.Equal(2, intro.Activates.Count(o => o!.GetComponent<AI>() != null));
 
         w.Land();
         Assert.True(w.Engine.Objects.All(o => o.Name != BoatRide.Name || o.IsDestroyed), "the ride is still there");
-        Assert.All(intro.objectsToActivate, o => Assert.True(o!.ActiveSelf));
+        Assert.All(intro.Activates, o => Assert.True(o!.ActiveSelf));
         Assert.InRange(Vector3.Distance(w.Player!.Transform.Position, JunglePatrolScene.LandedAt), 0f, 1.5f);
         Assert.Single(w.All<PlayerController>(), p => !p.isTurret);
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
-        Assert.Single(w.All<FadeGUI>());
+        Assert.Single(w.All<LevelLoader>());
         Assert.Equal(w.Player.squady2, w.All<Donkey>().Single().personToFollow);
         Assert.True(w.Engine.Navigation.NearestPoint(JunglePatrolScene.LandedAt, 2f, out _), "no navigation under the landing");
         Assert.Equal(0, w.Engine.Log.ErrorCount);

@@ -81,7 +81,7 @@ public class LastHillTests
         Assert.Single(w.All<PlayerController>());
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
-        Assert.Single(w.All<FadeGUI>());
+        Assert.Single(w.All<LevelLoader>());
         Assert.True(c[0].Targets.Count >= 6 && c[0].Targets.All(o => o is { IsDestroyed: false } && o.GetComponent<AI>() != null));
         Assert.All(c[1].Settings.Activates, o => Assert.False(o is null or { IsDestroyed: true }));
 
@@ -129,7 +129,7 @@ public class LastHillTests
         w.Until("the relief flies in once the bombs are down", () => relief.ActiveSelf, 20);
         Assert.All(Aircraft.Row(strike).explosions, b => Assert.True(b!.ActiveSelf));
         Assert.False(postA.Enabled || postA.cam!.Object.ActiveSelf, "the gun's view stayed on during the lift-out");
-        Assert.Single(w.All<FadeGUI>()); // the relief's camera carries the loader now
+        Assert.Single(w.All<LevelLoader>()); // the relief's camera carries the loader now
         Assert.True(c[5].Object.ActiveSelf);
 
         LiftOut lift = relief.GetComponent<LiftOut>()!;

@@ -49,7 +49,7 @@ public class RiverRunTests
 
         public SceneObject Barge => Engine.Objects.Single(o => !o.IsDestroyed && o.Name.Contains("LSSC_fbx", StringComparison.Ordinal));
 
-        public FadeGUI Loader => Engine.Find<FadeGUI>();
+        public LevelLoader Loader => Engine.Find<LevelLoader>();
 
         public void Until(string step, Func<bool> done, double seconds)
         {
@@ -114,7 +114,7 @@ public class RiverRunTests
         Assert.Equal(2, turrets.Count);
         Assert.All(turrets, t => Assert.False(t.Enabled));
 
-        Assert.Equal([1, 1, 1, 1], new[] { Count<PlayerController>(w.Engine), Count<Pause>(w.Engine), Count<PlayRewardedAd>(w.Engine), Count<FadeGUI>(w.Engine) });
+        Assert.Equal([1, 1, 1, 1], new[] { Count<PlayerController>(w.Engine), Count<Pause>(w.Engine), Count<PlayRewardedAd>(w.Engine), Count<LevelLoader>(w.Engine) });
         Assert.True(w.Engine.Navigation.NearestPoint(RiverRunScene.Start, 2f, out _), "no navigation under the player");
         w.Until("five seconds of the start", () => w.Engine.Time.Now > 5f, 6);
         Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
@@ -145,9 +145,9 @@ public class RiverRunTests
         Assert.False(player.Object.ActiveSelf);
         Assert.False(w.Barge.ActiveSelf);
         Vector3 moored = w.Barge.Transform.Position;
-        w.Until("the barge's run asks for the menu", () => w.Loader.hasBeenCalled, RiverRunScene.LeaveAfter + 1);
+        w.Until("the barge's run asks for the menu", () => w.Loader.Requested, RiverRunScene.LeaveAfter + 1);
         Assert.All(new[] { player.squady1!, player.squady2! }, m => Assert.False(m.Object.ActiveInHierarchy));
-        Assert.Equal(MainMenu.MenuScene, w.Loader.newLevel);
+        Assert.Equal(MainMenu.MenuScene, w.Loader.SceneToLoad);
         Assert.Equal(mission + 1, MainMenu.missionSelected); // once: the barge's, no objective's return besides
         Transform carried = ride.Transform.GetChild(0);
         Assert.True(Vector3.Distance(carried.Position, moored) > 20f, $"the barge is still at {carried.Position}");
@@ -181,8 +181,8 @@ public class RiverRunTests
         hull.TakeDamage(hull.health);
         Assert.True(hull.dead);
         Assert.True(hull.Transform.Position.Y < afloat - 0.5f);
-        Assert.Equal(RiverRunScene.Name, w.Loader.newLevel);
-        Assert.Equal(hull.lostWords, w.Loader.newLevelInfo);
+        Assert.Equal(RiverRunScene.Name, w.Loader.SceneToLoad);
+        Assert.Equal(hull.lostWords, w.Loader.Briefing);
         w.Until("the run starts again", () => hull.IsDestroyed && w.Engine.FindComponent<BoatHull>() is { dead: false }, 10);
         Assert.Equal(RiverRunScene.Name, w.Engine.Scenes.ActiveName);
         Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));

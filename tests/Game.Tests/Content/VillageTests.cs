@@ -78,7 +78,7 @@ public class VillageTests
         Assert.Single(w.All<PlayerController>());
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
-        Assert.Single(w.All<FadeGUI>());
+        Assert.Single(w.All<LevelLoader>());
 
         Objective[] chain = w.Chain;
         Assert.True(chain[0].Settings.OpensMission && chain[0].Object.ActiveSelf);

@@ -305,10 +305,10 @@ public class ObjectiveTests
         Assert.Equal(1, w.AdsShown);
         Assert.False(last.Object.IsDestroyed); // the last one stays to lead the way out
 
-        w.Until(() => w.Loader!.hasBeenCalled, 1, "the load");
+        w.Until(() => w.Loader!.Requested, 1, "the load");
         Assert.InRange(w.Now - t, 2.48f, 2.52f);
-        Assert.Equal(MainMenu.MenuScene, w.Loader!.newLevel);
-        Assert.Equal("", w.Loader.newLevelInfo);
+        Assert.Equal(MainMenu.MenuScene, w.Loader!.SceneToLoad);
+        Assert.Equal("", w.Loader.Briefing);
         w.Until(() => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 3, "the menu");
         Assert.Equal(after, MainMenu.missionSelected);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
@@ -319,7 +319,7 @@ public class ObjectiveTests
     {
         using var w = new ObjectiveWorld(mission: true);
         Objective last = w.Objective(Here, new() { EndsMission = true, KillAll = true, RadioLine = "All clear." });
-        w.Until(() => w.Loader!.hasBeenCalled, 8, "the load");
+        w.Until(() => w.Loader!.Requested, 8, "the load");
         Assert.False(last.ShowsBanner);
         bool shownAgain = false;
         while (w.Engine.Scenes.ActiveName != MainMenu.MenuScene)

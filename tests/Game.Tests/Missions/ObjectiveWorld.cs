@@ -39,7 +39,7 @@ internal sealed class ObjectiveWorld : IDisposable
         Engine.Scenes.Register(MainMenu.MenuScene, (Engine w) => w.Create("Menu Camera").AddComponent<Camera>());
         SceneObject cam = Engine.Create("Main Camera");
         cam.AddComponent<Camera>();
-        Loader = cam.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
+        Loader = cam.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
         PauseMenu = Engine.Create("Pause Menu").AddComponent<Pause>();
         Video.Ready.Add(ScriptedVideo.DefaultPlacement);
         Engine.Video = Video;
@@ -50,7 +50,7 @@ internal sealed class ObjectiveWorld : IDisposable
 
     public PlayerController Player => Rig.Player;
 
-    public FadeGUI? Loader { get; }
+    public LevelLoader? Loader { get; }
 
     public Pause? PauseMenu { get; }
 

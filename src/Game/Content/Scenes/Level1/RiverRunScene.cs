@@ -230,10 +230,10 @@ public static class RiverRunScene
         // High on the starboard quarter, over the wheelhouse to the cargo, the squad and the river ahead.
         eye.Transform.LocalPosition = new Vector3(5f, 7.5f, -13f);
         eye.Transform.LocalEulerAngles = new Vector3(22f, -17f, 0f);
-        ride.AddComponent<EndOfLevel2>();
+        ride.AddComponent<MissionExit>();
         ride.AddComponent<Embark>();
         Vector3 from = moored.Position;
-        Shots.Carry(ride, barge, RideSeconds, t => Run(from, t), (LeaveAfter, nameof(EndOfLevel2.StartLoad)));
+        Shots.Carry(ride, barge, RideSeconds, t => Run(from, t), (LeaveAfter, nameof(MissionExit.Leave)));
         ride.SetActive(false);
         return ride;
     }

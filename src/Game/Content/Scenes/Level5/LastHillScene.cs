@@ -277,7 +277,7 @@ public static class LastHillScene
         Vector3 eye = site.OnGround(WatchedFrom) + new Vector3(0, 1.7f, 0);
         SceneObject camera = Shots.IntroCamera(relief, "Relief Camera", 55f);
         camera.Transform.Position = eye;
-        camera.AddComponent<KeepInView>(k => k.target = flown.Transform);
+        camera.AddComponent<KeepInView>(k => k.Target = flown.Transform);
         relief.AddComponent<LiftOut>(l =>
         {
             l.relief = men;

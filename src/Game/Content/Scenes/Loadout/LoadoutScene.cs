@@ -230,7 +230,7 @@ public static class LoadoutScene
         cam.Transform.EulerAngles = CameraTurn;
         cam.AddComponent<Platform.Rendering.Camera>(c => c.FieldOfView = 55f);
         cam.AddComponent<AmbientOcclusion>();
-        cam.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
+        cam.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
         cam.AddComponent<LoadoutScreen>(l =>
         {
             l.loadoutSkin = LoadoutSkin.Build();
