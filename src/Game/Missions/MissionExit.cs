@@ -1,6 +1,5 @@
 using Fireteam.Game.Menus;
 using Fireteam.Platform.Scene;
-using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Missions;
 

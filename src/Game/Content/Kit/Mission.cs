@@ -102,14 +102,26 @@ public static class Mission
     /// rewarded video (it looks for the navigation near itself), the pause menu, the detail setting.</summary>
     private static (Transform Respawn, SceneObject Pause) Standby(Site site, Vector3 start)
     {
-        Engine engine = site.Engine;
-        Transform respawn = engine.Create("Respawn Point").Transform;
-        respawn.Position = site.OnGround(start) + Vector3.UnitY;
+        Transform respawn = RespawnPoint(site, start);
         respawn.Object.AddComponent<PlayRewardedAd>();
+        return (respawn, PauseMenu(site.Engine));
+    }
+
+    /// <summary>Where the player comes back after a death: a unit over the ground at <paramref name="at"/>.</summary>
+    public static Transform RespawnPoint(Site site, Vector3 at)
+    {
+        Transform respawn = site.Engine.Create("Respawn Point").Transform;
+        respawn.Position = site.OnGround(at) + Vector3.UnitY;
+        return respawn;
+    }
+
+    /// <summary>The detail setting and the pause menu of a scene the player plays; the pause menu's object.</summary>
+    public static SceneObject PauseMenu(Engine engine)
+    {
         engine.Create("Setting Maker").AddComponent<SettingMaker>();
         SceneObject pause = engine.Create("Pause");
         pause.AddComponent<Pause>(p => p.skin = HudSkin.Build());
-        return (respawn, pause);
+        return pause;
     }
 
     /// <summary>The objectives of <paramref name="steps"/>, each leading to the next: the first

@@ -3,12 +3,9 @@ using Fireteam.Game.Battlefield;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Rigs;
-using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Content.Templates;
-using Fireteam.Game.Graphics;
 using Fireteam.Game.Menus;
-using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Rendering;
@@ -112,8 +109,7 @@ public static class OutpostScene
         Woods(site);
         yield return 0.6f;
 
-        Transform respawn = engine.Create("Respawn Point").Transform;
-        respawn.Position = site.OnGround(Start) + Vector3.UnitY;
+        Transform respawn = Mission.RespawnPoint(site, Start);
         respawn.Object.AddComponent<PlayRewardedAd>(); // a rewarded video brings the player back in the compound
         PlayerController player = engine.Spawn(Players.OnFoot, site.OnGround(Start) + new Vector3(0, 0.05f, 0), Rotations.Euler(0, StartYaw, 0))
             .GetComponent<PlayerController>()!;
@@ -148,8 +144,7 @@ public static class OutpostScene
         yield return 0.9f;
 
         site.Navigation(new Vector3(0, 5f, 5f), new Vector3(130f, 40f, 120f));
-        engine.Create("Setting Maker").AddComponent<SettingMaker>();
-        engine.Create("Pause").AddComponent<Pause>(p => p.skin = HudSkin.Build());
+        Mission.PauseMenu(engine);
         yield return 1f;
     }
 
