@@ -6,8 +6,6 @@ namespace Fireteam.Game.Content.Kit;
 /// inserted into the rows moves nothing that names another.</summary>
 public sealed class Chain(IReadOnlyList<Objective> steps)
 {
-    public IReadOnlyList<Objective> Steps => steps;
-
     /// <summary>The step that opens the mission.</summary>
     public Objective First => steps[0];
 

@@ -14,10 +14,10 @@ public readonly struct Named<T> where T : class
     }
 
     /// <summary>The build's promise, when the entry is not made yet.</summary>
-    public Later<T>? Later { get; }
+    internal Later<T>? Later { get; }
 
     /// <summary>The things the entry stands for; a <see cref="Later{T}"/> must be filled by now.</summary>
-    public IReadOnlyList<T> Things => made ?? Later!.Made;
+    internal IReadOnlyList<T> Things => made ?? Later!.Made;
 
     public static implicit operator Named<T>(T thing) => new([thing], null);
     public static implicit operator Named<T>(List<T> things) => new(things, null);

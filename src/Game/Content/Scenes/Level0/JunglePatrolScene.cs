@@ -163,7 +163,8 @@ public static class JunglePatrolScene
         yield return 1f;
     }
 
-    // How the steps are tuned: the drill's lines stay up longer, to be read while doing what they say.
+    // How the steps are tuned: the drill's lines stay up longest, to be read while doing what they
+    // say; the patrol's stay a little longer than a plain step's.
     private static readonly ObjectiveSettings Drill = new() { Tutorial = true, ShowSeconds = 5f };
     private static readonly ObjectiveSettings Shoot = Drill with { KillAll = true, EndDelay = 2f };
     private static readonly ObjectiveSettings Long = new() { ShowSeconds = 4f };

@@ -161,7 +161,7 @@ public static class RiverRunScene
         var landing = new Later<SceneObject>("the landing's guard");
         var gunners = new Later<SceneObject>("the far bank's riflemen");
         var sleepers = new Later<AI>("the camp and the far bank asleep");
-        var squad = new Later<SceneObject>("the player");
+        var onFoot = new Later<SceneObject>("the player on foot");
         var departure = new Later<SceneObject>("the barge's run");
         Chain chain = Mission.Chain(site,
             new("Up the Bank", Back(14f, -84f), new Vector3(12f, 4f, 5f), AshoreWords),
@@ -176,11 +176,11 @@ public static class RiverRunScene
             {
                 Settings = new() { HasCutscene = true },
                 EndsMission = false,
-                Deactivates = [barge, squad],
+                Deactivates = [barge, onFoot],
                 Cutscene = [departure],
             });
         PlayerController player = Mission.Squad(site, Start, StartYaw, MateOneAt, MateTwoAt, chain.First.Transform);
-        squad.Fill(player.Object);
+        onFoot.Fill(player.Object);
         yield return 0.8f;
 
         post.Fill(Mission.Enemies(site, PostCrew));
