@@ -31,10 +31,7 @@ public class BeachheadTests
         {
             GameScenes.Register(Engine.Scenes);
             Engine.Enter(BeachheadScene.Name);
-            Objective first = Engine.Objects.Select(o => o.GetComponent<Objective>()).Single(o => o is { Settings.OpensMission: true })!;
-            var chain = new List<Objective>();
-            for (Objective? o = first; o != null; o = o.Next?.Object.GetComponent<Objective>()) chain.Add(o);
-            Chain = [.. chain];
+            Chain = [.. Engine.ObjectiveChain()];
             Player = Find<PlayerController>("Player");
             CrewA = Find<PlayerController>("Turret Player A");
             CrewB = Find<PlayerController>("Turret Player B");

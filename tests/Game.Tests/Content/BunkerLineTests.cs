@@ -22,7 +22,7 @@ public class BunkerLineTests
     {
         public readonly Engine Engine = MenuWorld.Create();
         public readonly PlayerTank Tank;
-        public readonly List<Objective> Chain = [];
+        public readonly List<Objective> Chain;
 
         public LineWorld(IVideoService? video = null)
         {
@@ -30,9 +30,7 @@ public class BunkerLineTests
             GameScenes.Register(Engine.Scenes);
             Engine.Enter(BunkerLineScene.Name);
             Tank = Engine.Find<PlayerTank>();
-            List<Objective> all = [.. Engine.Objects.Select(o => o.GetComponent<Objective>()).OfType<Objective>()];
-            for (Objective? o = all.Single(o => o.Settings.OpensMission); o != null; o = o.Next?.Object.GetComponent<Objective>())
-                Chain.Add(o);
+            Chain = Engine.ObjectiveChain();
         }
 
         /// <summary>Objects carrying a <typeparamref name="T"/>, active or not.</summary>

@@ -90,9 +90,7 @@ public class JunglePatrolTests
     {
         using var w = new PatrolWorld();
         w.Land();
-        var chain = new List<Objective>();
-        for (Objective? o = w.All<Objective>().Single(o => o.Settings.OpensMission); o != null; o = o.Next?.Object.GetComponent<Objective>())
-            chain.Add(o);
+        List<Objective> chain = w.Engine.ObjectiveChain();
         Assert.Equal(16, chain.Count);
         Assert.True(chain[^1].Settings.EndsMission);
         Assert.All(chain.Skip(1), o => Assert.False(o.Object.ActiveSelf));

@@ -37,15 +37,7 @@ public class RiverRunTests
         public PlayerController? Player => Engine.FindComponent<PlayerController>();
 
         /// <summary>The objectives from the first, each naming the next.</summary>
-        public List<Objective> Chain()
-        {
-            var all = new List<Objective>();
-            foreach (SceneObject o in Engine.Objects)
-                if (!o.IsDestroyed && o.GetComponent<Objective>() is { Settings.OpensMission: true } first) all.Add(first);
-            Assert.Single(all);
-            for (Objective? o = all[0]; o!.Next is { } next;) all.Add(o = next.Object.GetComponent<Objective>()!);
-            return all;
-        }
+        public List<Objective> Chain() => Engine.ObjectiveChain();
 
         public SceneObject Barge => Engine.Objects.Single(o => !o.IsDestroyed && o.Name.Contains("LSSC_fbx", StringComparison.Ordinal));
 
