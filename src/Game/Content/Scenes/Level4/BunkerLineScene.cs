@@ -183,30 +183,34 @@ public static class BunkerLineScene
     /// counts with its own men; the last bunker's end calls in the strike.</summary>
     private static Chain Chain(Site site, Later<SceneObject> strike, Later<SceneObject>[] crews, Later<SceneObject> ridge, Counter[] counters)
     {
+        // What a bunker's end switches on: a plain object first, so the friendly soldiers are sent on.
+        IEnumerable<Named<SceneObject>> LetLoose(int bunker)
+        {
+            if (bunker == Line.Length - 1) yield return strike;
+            foreach (Counter c in counters.Where(c => c.After == bunker))
+            {
+                yield return c.Signal;
+                yield return c.Men;
+            }
+        }
+        IEnumerable<Named<SceneObject>> Coming(int fallen) => counters.Where(c => c.After == fallen).Select(c => (Named<SceneObject>)c.Men);
+
         var steps = new List<Mission.Step>();
         for (int i = 0; i < Line.Length; i++)
             steps.Add(new(Line[i].Name, At(Line[i].FightFrom), new Vector3(20f, 5f, 20f), Line[i].Words)
             {
                 Settings = Mission.KillAll,
-                Kills = [crews[i], .. Coming(counters, i - 1)],
-                Activates = i == Line.Length - 1 ? [strike] : [.. LetLoose(counters, i)],
+                Kills = [crews[i], .. Coming(i - 1)],
+                Activates = [.. LetLoose(i)],
             });
         steps.Add(new("The Ridge", Ridge, new Vector3(70f, 6f, 14f), RidgeWords)
         {
             // It ends once the bombs are down, so the crest is counted after the strike.
             Settings = Mission.KillAll with { ShowSeconds = 4f, EndDelay = StrikeOver },
-            Kills = [ridge, .. Coming(counters, Line.Length - 1)],
+            Kills = [ridge, .. Coming(Line.Length - 1)],
         });
         return Mission.Chain(site, [.. steps]);
     }
-
-    /// <summary>The men who come on once bunker <paramref name="fallen"/> falls.</summary>
-    private static IEnumerable<Named<SceneObject>> Coming(Counter[] counters, int fallen) =>
-        counters.Where(c => c.After == fallen).Select(c => (Named<SceneObject>)c.Men);
-
-    /// <summary>What bunker <paramref name="fallen"/>'s end switches on: each counter-attack's signal, then its men.</summary>
-    private static IEnumerable<Named<SceneObject>> LetLoose(Counter[] counters, int fallen) =>
-        counters.Where(c => c.After == fallen).SelectMany(c => new Named<SceneObject>[] { c.Signal, c.Men });
 
     /// <summary>The bunker, its sandbags, crates and rocks, and cover volumes with the crew's places as spots.</summary>
     private static void Dig(Site site, Position p)
