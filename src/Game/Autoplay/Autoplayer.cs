@@ -54,7 +54,7 @@ public sealed class Autoplayer
         search = new Search(engine);
         handOver = new HandOver(engine, hands, view, gunner);
         Objectives = new ObjectivesReader(engine);
-        gunner.Marked = () => Objectives.Current is { killAllObjective: true } o ? o.thingsToKill : null;
+        gunner.Marked = () => Objectives.Current is { Settings.KillAll: true } o ? o.Targets : null;
         Objectives.Refresh();
         view.Refresh();
         Scene = engine.Scenes.ActiveName;
@@ -157,7 +157,7 @@ public sealed class Autoplayer
             if (lookAhead) Scan();
             return;
         }
-        bool killAll = objective.killAllObjective;
+        bool killAll = objective.Settings.KillAll;
         // A kill-all: after the nearest target it lists; with none left that can be found, round its sides.
         Vector3 goal = !killAll ? objective.Transform.Position
             : Quarry.Nearest(objective, view.Position) is { } quarry ? quarry.Transform.Position

@@ -44,7 +44,7 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
 
     /// <summary>What the radio asks to be shot besides the enemy (a kill-all objective's list:
     /// bottles on a range), or null.</summary>
-    public Func<List<SceneObject>?>? Marked { get; set; }
+    public Func<IReadOnlyList<SceneObject>?>? Marked { get; set; }
 
     public Entity? Target { get; private set; }
     /// <summary>How far the target is, from the sight.</summary>
@@ -97,7 +97,8 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
         foreach (SceneObject o in tagged) Closer(o, ref best, ref bestDistance);
         tagged.Clear();
         if (Marked?.Invoke() is { } marked)
-            foreach (SceneObject o in marked) Closer(o, ref best, ref bestDistance);
+            for (int i = 0; i < marked.Count; i++)
+                if (marked[i] is { } o) Closer(o, ref best, ref bestDistance);
         return best;
     }
 

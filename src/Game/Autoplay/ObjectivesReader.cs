@@ -13,7 +13,7 @@ public sealed class ObjectivesReader(Engine engine)
 {
     private readonly List<Objective> chain = new(16);
     private readonly List<Objective> found = new(16);
-    private readonly List<FadeGUI> loaders = new(4);
+    private readonly List<LevelLoader> loaders = new(4);
 
     /// <summary>How many objectives the mission has; 0 for free play.</summary>
     public int Count => chain.Count;
@@ -24,7 +24,7 @@ public sealed class ObjectivesReader(Engine engine)
     public Objective? Current => Index < chain.Count ? chain[Index] : null;
 
     /// <summary>The radio line of the objective under way (or of the last, at the end).</summary>
-    public string Words => chain.Count == 0 ? "" : chain[Math.Min(Index, chain.Count - 1)].objectiveWords ?? "";
+    public string Words => chain.Count == 0 ? "" : chain[Math.Min(Index, chain.Count - 1)].Settings.RadioLine ?? "";
 
     /// <summary>The last objective has asked the loader for the main menu.</summary>
     public bool Complete { get; private set; }
@@ -42,7 +42,7 @@ public sealed class ObjectivesReader(Engine engine)
         if (chain.Count == 0) Discover();
         if (chain.Count == 0) return;
         int i = 0;
-        while (i < chain.Count && (chain[i].IsDestroyed || chain[i].hasEnded)) i++;
+        while (i < chain.Count && (chain[i].IsDestroyed || chain[i].Ended)) i++;
         Index = i;
         Complete |= LoaderAskedForMenu();
     }
@@ -54,7 +54,7 @@ public sealed class ObjectivesReader(Engine engine)
         engine.FindComponents(found);
         Objective? first = null;
         foreach (Objective o in found)
-            if (o.firstObjective)
+            if (o.Settings.OpensMission)
             {
                 first = o;
                 break;
@@ -64,7 +64,7 @@ public sealed class ObjectivesReader(Engine engine)
     }
 
     private static Objective? Next(Objective o) =>
-        o.nextObjective is { } t && !t.Object.IsDestroyed ? t.Object.GetComponent<Objective>() : null;
+        o.Next is { } t && !t.Object.IsDestroyed ? t.Object.GetComponent<Objective>() : null;
 
     private bool LoaderAskedForMenu()
     {
@@ -73,7 +73,7 @@ public sealed class ObjectivesReader(Engine engine)
         loaders.Clear();
         engine.FindComponents(loaders);
         bool asked = false;
-        foreach (FadeGUI l in loaders) asked |= l.hasBeenCalled && l.newLevel == MainMenu.MenuScene;
+        foreach (LevelLoader l in loaders) asked |= l.Requested && l.SceneToLoad == MainMenu.MenuScene;
         loaders.Clear();
         return asked;
     }

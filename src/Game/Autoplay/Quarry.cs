@@ -17,9 +17,10 @@ public static class Quarry
     {
         Entity? best = null;
         float bestDistance = float.MaxValue;
-        foreach (SceneObject o in objective.thingsToKill)
+        IReadOnlyList<SceneObject> targets = objective.Targets;
+        for (int i = 0; i < targets.Count; i++)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<Entity>() is not { IsDead: false } e) continue;
+            if (targets[i] is not { } o || o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<Entity>() is not { IsDead: false } e) continue;
             float d = Navigator.Flat(e.Transform.Position - from).Length();
             if (d < bestDistance)
             {

@@ -36,7 +36,7 @@ public class BoatHull : Entity
         if (IsDead) return;
         MarkDead();
         Transform.Position -= new Vector3(0, Settle, 0);
-        Engine.FindComponent<FadeGUI>()?.StartLoading(Engine.Scenes.ActiveName, lostWords);
+        Engine.FindComponent<LevelLoader>()?.StartLoading(Engine.Scenes.ActiveName, lostWords);
     }
 
     protected override void OnGui()

@@ -121,7 +121,7 @@ public class Spawner : Behaviour
         {
             var survivors = new List<SceneObject>();
             Engine.FindObjectsWithTag(objectsTag, survivors);
-            objectiveToFill.thingsToKill = survivors;
+            objectiveToFill.ReplaceTargets(survivors);
         }
         Engine.Destroy(Object);
     }

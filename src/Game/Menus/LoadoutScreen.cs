@@ -109,7 +109,7 @@ public class LoadoutScreen : Behaviour
             gui.Box(new Rect(w / 2 - w / 10, h / 1.5f, w / 5, (w / 5) / 4.985f), "", "Weapons");
         }
         if (gui.Button(new Rect(0, h - h / 6, h / 6, h / 6), "", "Back"))
-            GetComponent<FadeGUI>()?.StartLoading(MainMenu.MenuScene, "");
+            GetComponent<LevelLoader>()?.StartLoading(MainMenu.MenuScene, "");
 
         float arrowWidth = w / 18, arrowHeight = (w / 18) / 0.557f;
         if (gui.Button(new Rect(w / 4, h / 2.75f, arrowWidth, arrowHeight), "", "Left") && charSelected >= 1 && !changing)

@@ -111,7 +111,7 @@ public class MainMenu : Behaviour
         gui.Space(h / 20);
         if (gui.Button("", "Squad", GuiSystem.Width(h / 8 * 3.67f), GuiSystem.Height(h / 8)))
         {
-            GetComponent<FadeGUI>()?.StartLoading(LoadoutScene, "");
+            GetComponent<LevelLoader>()?.StartLoading(LoadoutScene, "");
             PlayNoise();
         }
         gui.Space(h / 20);
@@ -133,7 +133,7 @@ public class MainMenu : Behaviour
     {
         GuiSystem gui = Engine.Gui;
         Preferences prefs = Engine.Prefs;
-        FadeGUI? loader = GetComponent<FadeGUI>();
+        LevelLoader? loader = GetComponent<LevelLoader>();
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         float u = w / 2.5f / 7.241f;
         gui.Box(new Rect(w / 80, w / 80, w / 1.5f, w / 1.5f / 8.901f), "", "OptionsTitle");
@@ -146,12 +146,12 @@ public class MainMenu : Behaviour
         if (gui.Button("", onStyle, GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
         {
             prefs.SetBool(PrefKeys.AO, true);
-            loader?.ChangeAO();
+            loader?.ApplyAmbientOcclusion();
         }
         if (gui.Button("", offStyle, GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
         {
             prefs.SetBool(PrefKeys.AO, false);
-            loader?.ChangeAO();
+            loader?.ApplyAmbientOcclusion();
         }
         gui.EndHorizontal();
         gui.Box("", "ViewDistance", GuiSystem.Height(w / 2.5f / 11.638f));
@@ -183,11 +183,11 @@ public class MainMenu : Behaviour
         }
     }
 
-    private void StoreShadows(Preferences prefs, FadeGUI? loader, string value)
+    private void StoreShadows(Preferences prefs, LevelLoader? loader, string value)
     {
         prefs.SetString(PrefKeys.Shadows, value);
         Engine.Log.Info(prefs.GetString(PrefKeys.Shadows));
-        loader?.DoShadows();
+        loader?.ApplyShadows();
     }
 
     /// <summary>One of the three detail buttons: sets the quality level and stores the name, so
@@ -221,7 +221,7 @@ public class MainMenu : Behaviour
         {
             PlayNoise();
             Objective.deaths = 0;
-            GetComponent<FadeGUI>()?.StartLoading(LevelScene(missionSelected), m?.levelText ?? "");
+            GetComponent<LevelLoader>()?.StartLoading(LevelScene(missionSelected), m?.levelText ?? "");
         }
         float arrowH = w / 12 / 0.532f;
         if (gui.Button(new Rect(w / 40, h / 2.5f, w / 12, arrowH), "", "Left") && canClick && missionSelected >= 1)

@@ -21,14 +21,14 @@ public class Fade : Behaviour
     }
 
     /// <summary>Moves the overlay from where it is now to <paramref name="goal"/> over
-    /// <paramref name="speed"/> seconds of game time.</summary>
-    public static IEnumerator<Wait> FadeScreen(Engine engine, float goal, float speed)
+    /// <paramref name="seconds"/> of game time.</summary>
+    public static IEnumerator<Wait> FadeScreen(Engine engine, float goal, float seconds)
     {
         float elapsed = 0f;
         float start = alphaVal;
-        while (elapsed < speed)
+        while (elapsed < seconds)
         {
-            alphaVal = start + (goal - start) * Math.Clamp(elapsed / speed, 0f, 1f);
+            alphaVal = start + (goal - start) * Math.Clamp(elapsed / seconds, 0f, 1f);
             elapsed += engine.Time.Delta;
             yield return Wait.NextFrame;
         }
@@ -36,14 +36,14 @@ public class Fade : Behaviour
     }
 
     /// <summary>Moves the listener volume from where it is now to <paramref name="goal"/> over
-    /// <paramref name="speed"/> seconds of game time.</summary>
-    public static IEnumerator<Wait> FadeAudio(Engine engine, float goal, float speed)
+    /// <paramref name="seconds"/> of game time.</summary>
+    public static IEnumerator<Wait> FadeAudio(Engine engine, float goal, float seconds)
     {
         float elapsed = 0f;
         float start = engine.Audio.ListenerVolume;
-        while (elapsed < speed)
+        while (elapsed < seconds)
         {
-            engine.Audio.ListenerVolume = start + (goal - start) * Math.Clamp(elapsed / speed, 0f, 1f);
+            engine.Audio.ListenerVolume = start + (goal - start) * Math.Clamp(elapsed / seconds, 0f, 1f);
             elapsed += engine.Time.Delta;
             yield return Wait.NextFrame;
         }
@@ -56,9 +56,9 @@ public class Fade : Behaviour
     public static Behaviour Outlasting(Behaviour starter, IReadOnlyList<SceneObject?> goingAway)
     {
         if (!IsAmong(starter.Object, goingAway)) return starter;
-        var loaders = new List<FadeGUI>();
+        var loaders = new List<LevelLoader>();
         starter.Engine.FindComponents(loaders);
-        foreach (FadeGUI loader in loaders)
+        foreach (LevelLoader loader in loaders)
             if (!IsAmong(loader.Object, goingAway)) return loader;
         return starter;
     }

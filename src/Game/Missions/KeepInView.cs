@@ -7,20 +7,22 @@ namespace Fireteam.Game.Missions;
 /// the picture, easing after it as a man turning his head would.</summary>
 public sealed class KeepInView : Behaviour
 {
-    public Transform? target;
+    /// <summary>Wiring: what the camera keeps in the middle of the picture.</summary>
+    public Transform? Target { get; set; }
+
     /// <summary>Share of the turn left that is closed each second.</summary>
-    public float follow = 2.5f;
+    private const float FollowRate = 2.5f;
 
     protected override void OnStart()
     {
-        if (target != null) Transform.Rotation = Rotations.LookRotation(target.Position - Transform.Position);
+        if (Target != null) Transform.Rotation = Rotations.LookRotation(Target.Position - Transform.Position);
     }
 
     protected override void OnLateUpdate()
     {
-        if (target == null || target.Object.IsDestroyed) return;
-        var wanted = Rotations.LookRotation(target.Position - Transform.Position);
-        float t = 1f - MathF.Exp(-follow * Engine.Time.Delta);
+        if (Target == null || Target.Object.IsDestroyed) return;
+        var wanted = Rotations.LookRotation(Target.Position - Transform.Position);
+        float t = 1f - MathF.Exp(-FollowRate * Engine.Time.Delta);
         Transform.Rotation = System.Numerics.Quaternion.Slerp(Transform.Rotation, wanted, t);
     }
 }

@@ -19,50 +19,48 @@ public partial class Objective
     /// <summary>Seconds after the last kill before the friendly soldiers run on.</summary>
     public const float SendOnDelay = 1f;
     /// <summary>Seconds between the return's two stages: the ad gets its moment before the fade.</summary>
-    public const float StartLoadDelay = 0.5f;
-    /// <summary>Highest mission number that still moves the selection on.</summary>
-    private const int LastAdvancingMission = 4;
+    public const float LoadMenuDelay = 0.5f;
 
-    private const string LoadMainMenuCall = nameof(LoadMainMenu), StartLoadCall = nameof(StartLoad),
+    private const string FinishMissionCall = nameof(FinishMission), LoadMenuCall = nameof(LoadMenu),
         CombatMovementCall = nameof(AI.CombatMovement), NonComMovementBoomCall = nameof(AI.NonComMovementBOOM);
 
     private readonly List<SceneObject> allies = new();
     private readonly List<AI> soldiers = new();
 
     /// <summary>Ends the objective once; later calls do nothing. Content may call it too.</summary>
-    public void EndObjective()
+    public void End()
     {
-        if (hasEnded) return;
+        if (ended) return;
         Engine.Log.Info("EndingObjective");
         PlayerController? player = Engine.FindComponent<PlayerController>();
         MoveRespawnPoint(player);
-        SetAllActive(thingsToDeactivate, false, nameof(thingsToDeactivate));
-        SetAllActive(thingsToActivate, true, nameof(thingsToActivate));
+        SetAllActive(Settings.Deactivates, false, nameof(ObjectiveSettings.Deactivates));
+        SetAllActive(Settings.Activates, true, nameof(ObjectiveSettings.Activates));
         WakeUp();
-        showWords = false;
-        hasEnded = true;
+        showingBanner = false;
+        ended = true;
 
-        if (lastObjective)
+        if (Settings.EndsMission)
         {
             // The return runs on game time: a paused game must run on to reach it.
             Engine.Time.Scale = 1f;
             DisablePause();
-            Schedule(LoadMainMenuCall, showTime);
+            Schedule(FinishMissionCall, Settings.ShowSeconds);
         }
         else
         {
-            if (Live(nextObjective) is { } next) next.Object.SetActive(true);
-            if (tutorial)
+            if (Live(Next) is { } next) next.Object.SetActive(true);
+            if (Settings.Tutorial)
             {
                 Engine.Destroy(Object);
                 return;
             }
-            AI.nextObjective = nextObjective;
+            AI.nextObjective = Next;
             SendAlliesOn();
             Engine.Destroy(Object);
         }
 
-        if (hasCutscene) StartCutscene(player);
+        if (Settings.HasCutscene) StartCutscene(player);
     }
 
     /// <summary>The player comes back on the mesh next to this objective, if there is mesh near it.</summary>
@@ -73,10 +71,10 @@ public partial class Objective
             respawn.Position = onMesh + Vector3.UnitY;
     }
 
-    private void SetAllActive(List<SceneObject> objects, bool active, string listName)
+    private void SetAllActive(IReadOnlyList<SceneObject> objects, bool active, string listName)
     {
         if (objects == null) return;
-        foreach (SceneObject o in objects)
+        foreach (SceneObject? o in objects)
         {
             if (o == null || o.IsDestroyed)
             {
@@ -89,12 +87,12 @@ public partial class Objective
 
     private void WakeUp()
     {
-        if (peopleToWakeUp == null) return;
-        foreach (AI sleeper in peopleToWakeUp)
+        if (Settings.Wakes == null) return;
+        foreach (AI? sleeper in Settings.Wakes)
         {
             if (sleeper == null || sleeper.IsDestroyed)
             {
-                Engine.Log.Warning($"Objective on '{Name}': an entry of {nameof(peopleToWakeUp)} is missing; skipped.");
+                Engine.Log.Warning($"Objective on '{Name}': an entry of {nameof(ObjectiveSettings.Wakes)} is missing; skipped.");
                 continue;
             }
             sleeper.Enabled = true;
@@ -111,7 +109,7 @@ public partial class Objective
             ally.canMove = true;
             ally.inCombat = false;
             ally.canSeeTarget = false;
-            AI.nextObjective = nextObjective;
+            AI.nextObjective = Next;
             ally.CancelScheduled(CombatMovementCall);
             ally.Schedule(NonComMovementBoomCall, SendOnDelay);
         }
@@ -121,7 +119,8 @@ public partial class Objective
     /// into the fight when what this objective switched on starts with a soldier.</summary>
     private void SendAlliesOn()
     {
-        bool intoCombat = thingsToActivate is { Count: > 0 } && thingsToActivate[0] is { IsDestroyed: false } first && first.GetComponent<AI>() != null;
+        IReadOnlyList<SceneObject> activated = Settings.Activates;
+        bool intoCombat = activated is { Count: > 0 } && activated[0] is { IsDestroyed: false } first && first.GetComponent<AI>() != null;
         foreach (AI ally in FriendlySoldiers())
         {
             ally.hasReachedObjective = false;
@@ -146,7 +145,8 @@ public partial class Objective
 
     private void StartCutscene(PlayerController? player)
     {
-        if (Live(cutsceneObject) is { } cutscene) cutscene.SetActive(true);
+        foreach (SceneObject? o in Settings.Cutscene)
+            if (Live(o) is { } cutscene) cutscene.SetActive(true);
         if (player != null)
         {
             if (Live(player.cam) is { } cam) cam.Object.SetActive(false);
@@ -159,27 +159,16 @@ public partial class Objective
 
     /// <summary>First stage: moves the selection on, shows the video ad if one is ready and
     /// starts the load half a second later.</summary>
-    public void LoadMainMenu()
+    private void FinishMission()
     {
         deaths = 0;
-        Schedule(StartLoadCall, StartLoadDelay);
-        if (MainMenu.missionSelected <= LastAdvancingMission) MainMenu.missionSelected++;
+        Schedule(LoadMenuCall, LoadMenuDelay);
+        MissionExit.SelectNextMission();
         Engine.FindComponent<PlayRewardedAd>()?.ShowAd(); // a scene without one simply goes without
     }
 
     /// <summary>Second stage: the level loader fades out and loads the menu.</summary>
-    public void StartLoad()
-    {
-        deaths = 0;
-        if (Engine.FindComponent<FadeGUI>() is { } loader)
-        {
-            loader.StartLoading(MainMenu.MenuScene, "");
-            return;
-        }
-        // A mission without a loader must still let the player out.
-        Engine.Log.Warning($"Objective on '{Name}': no level loader in the scene; loading '{MainMenu.MenuScene}' at once.");
-        Engine.Scenes.Load(MainMenu.MenuScene);
-    }
+    private void LoadMenu() => MissionExit.LoadMenu(this);
 
     private void DisablePause()
     {

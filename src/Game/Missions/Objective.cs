@@ -12,63 +12,48 @@ namespace Fireteam.Game.Missions;
 /// One step of a mission, on an object with a trigger volume. A reach objective ends a few
 /// seconds after the player walks in; a kill-all objective ends once every target on its list
 /// is dead. Either can show one radio line in a banner at the bottom of the screen. Ending it
-/// (<see cref="EndObjective"/>, in its own file) switches the mission on to the next step.
+/// (<see cref="End"/>, in its own file) switches the mission on to the next step.
 /// </summary>
 public partial class Objective : Behaviour
 {
-    /// <summary>The radio line of the banner.</summary>
-    public string? objectiveWords;
-    /// <summary>The banner is drawn while this holds.</summary>
-    public bool showWords;
-    /// <summary>Opens the mission: the soldiers' objective from the start.</summary>
-    public bool firstObjective;
-    /// <summary>Ending it ends the mission.</summary>
-    public bool lastObjective;
-    /// <summary>Ends when <see cref="thingsToKill"/> are all dead rather than on the player's entry.</summary>
-    public bool killAllObjective;
-    /// <summary>A tutorial step: leaves the soldiers' objective and the friendly soldiers alone.</summary>
-    public bool tutorial;
-    /// <summary>Ending it hands over to <see cref="cutsceneObject"/>.</summary>
-    public bool hasCutscene;
-    /// <summary>Seconds the banner stays up; also the wait before the last objective returns to the menu.</summary>
-    public float showTime = 2f;
-    /// <summary>Seconds from the player's entry, or from the last kill, to the end.</summary>
-    public float deactivateTime = 4f;
-    /// <summary>Targets of a kill-all objective; spawners replace the list while it runs.</summary>
-    public List<SceneObject> thingsToKill = new();
-    /// <summary>Switched off when it ends.</summary>
-    public List<SceneObject> thingsToDeactivate = new();
-    /// <summary>Switched on when it ends; a soldier first in the list sends the friendly soldiers into combat.</summary>
-    public List<SceneObject> thingsToActivate = new();
-    /// <summary>Sleeping soldiers woken when it ends.</summary>
-    public List<AI> peopleToWakeUp = new();
-    /// <summary>The next step of the chain, inactive until this one ends.</summary>
-    public Transform? nextObjective;
-    /// <summary>Styles "Radio" and "Speech Bubble" and the label the line is written in.</summary>
-    public GuiSkin? skin;
+    /// <summary>What the mission's row tuned. Set before the objective is created.</summary>
+    public ObjectiveSettings Settings { get; set; } = new();
+
+    /// <summary>Wiring: the next step of the chain, inactive until this one ends.</summary>
+    public Transform? Next { get; set; }
+    /// <summary>Wiring: styles "Radio" and "Speech Bubble" and the label the line is written in.</summary>
+    public GuiSkin? Skin { get; set; }
 
     /// <summary>Kills this run; kept for the mission statistics, nothing writes it yet.</summary>
     public static int kills { get => RunState.Current.kills; set => RunState.Current.kills = value; }
     /// <summary>Player deaths in the current mission; back to 0 whenever another scene is entered.</summary>
     public static int deaths { get => RunState.Current.deaths; set => RunState.Current.deaths = value; }
 
-    /// <summary>Switched on when a cutscene objective ends.</summary>
-    public SceneObject? cutsceneObject;
-    /// <summary>The player has entered this reach objective.</summary>
-    public bool hasBeenHit;
-    /// <summary><see cref="EndObjective"/> has run.</summary>
-    public bool hasEnded;
-    /// <summary>Game time at which a reached objective ends.</summary>
-    public float destroyTime;
-
     /// <summary>Tag of the friendly soldiers an objective sends on.</summary>
     public const string AllyTag = "Ally";
 
-    private const string EndShowCall = nameof(EndShow), EndObjectiveCall = nameof(EndObjective);
+    private const string HideBannerCall = nameof(HideBanner), EndCall = nameof(End);
+
+    private IReadOnlyList<SceneObject>? survivors;
+    private bool showingBanner;
+    private bool reached;
+    private bool ended;
+    private float endsAt;
+
+    /// <summary>What is left to kill: the settings' targets until a spawner hands over its survivors.</summary>
+    public IReadOnlyList<SceneObject> Targets => survivors ?? Settings.Targets;
+    /// <summary>The banner is up.</summary>
+    public bool ShowsBanner => showingBanner;
+    /// <summary>The player has entered this reach objective.</summary>
+    public bool Reached => reached;
+    /// <summary><see cref="End"/> has run.</summary>
+    public bool Ended => ended;
+    /// <summary>Game time at which a reached objective ends.</summary>
+    public float EndsAt => endsAt;
 
     protected override void OnCreate()
     {
-        if (firstObjective) AI.nextObjective = Transform;
+        if (Settings.OpensMission) AI.nextObjective = Transform;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -76,58 +61,68 @@ public partial class Objective : Behaviour
         SceneObject entering = other.Object;
         // Every soldier is marked, on any kind of objective: it stops marching on this one.
         if (entering.GetComponent<AI>() is { } soldier) soldier.hasReachedObjective = true;
-        if (entering.GetComponent<PlayerController>() == null || killAllObjective || hasBeenHit) return;
-        showWords = true;
-        Schedule(EndShowCall, showTime);
-        hasBeenHit = true;
-        destroyTime = Engine.Time.Now + deactivateTime;
+        if (entering.GetComponent<PlayerController>() == null || Settings.KillAll || reached) return;
+        ShowBanner();
+        reached = true;
+        endsAt = Engine.Time.Now + Settings.EndDelay;
     }
 
     protected override void OnUpdate()
     {
-        if (killAllObjective)
+        if (Settings.KillAll)
         {
             // What is pending is this block's own banner and end; waiting on them keeps it
             // from running again every frame.
-            if (!killedAll() || IsAnyScheduled) return;
+            if (!AllTargetsDown() || IsAnyScheduled) return;
             SendAlliesOnAfterKills();
-            showWords = true;
-            Schedule(EndShowCall, showTime);
-            Schedule(EndObjectiveCall, deactivateTime);
+            ShowBanner();
+            Schedule(EndCall, Settings.EndDelay);
         }
-        else if (hasBeenHit && !hasEnded && Engine.Time.Now >= destroyTime) EndObjective();
+        else if (reached && !ended && Engine.Time.Now >= endsAt) End();
     }
 
     /// <summary>True when no target on the list is left standing: every entry is missing,
     /// destroyed or tagged as a dead soldier. An empty list counts as all killed.</summary>
-    public bool killedAll()
+    public bool AllTargetsDown()
     {
-        if (thingsToKill == null) return true;
-        for (int i = 0; i < thingsToKill.Count; i++)
+        IReadOnlyList<SceneObject> targets = Targets;
+        if (targets == null) return true;
+        for (int i = 0; i < targets.Count; i++)
         {
-            SceneObject? target = thingsToKill[i];
+            SceneObject? target = targets[i];
             if (target != null && !target.IsDestroyed && !target.CompareTag(AI.DeadTag)) return false;
         }
         return true;
     }
 
-    public void EndShow() => showWords = false;
+    /// <summary>A spawner's time is up: what it leaves standing is what this objective waits on
+    /// now, even if the objective has not started yet.</summary>
+    public void ReplaceTargets(IReadOnlyList<SceneObject> standing) => survivors = standing;
+
+    private void ShowBanner()
+    {
+        showingBanner = true;
+        Schedule(HideBannerCall, Settings.ShowSeconds);
+    }
+
+    private void HideBanner() => showingBanner = false;
 
     // The banner ---------------------------------------------------------------------------
 
     protected override void OnGui()
     {
         GuiSystem gui = Engine.Gui;
-        gui.Skin = skin;
+        gui.Skin = Skin;
         gui.Depth = -1;
-        if (!showWords || string.IsNullOrEmpty(objectiveWords)) return;
+        string? line = Settings.RadioLine;
+        if (!showingBanner || string.IsNullOrEmpty(line)) return;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         int side = w / 8;
         float y = h - 1.2f * side;
         gui.Box(new Rect(w / 40, y, side, side), "", "Radio");
         gui.Box(new Rect(w / 40 + side, y, w / 1.5f, side), "", "Speech Bubble");
         // Only our own skin's label is resized; the built-in one is shared by every behaviour.
-        if (skin != null) skin.Label.FontSize = h / 24;
-        gui.Label(new Rect(w / 4.75f, h - w / 6.8f, w / 1.66f, w / 8.4f), objectiveWords);
+        if (Skin != null) Skin.Label.FontSize = h / 24;
+        gui.Label(new Rect(w / 4.75f, h - w / 6.8f, w / 1.66f, w / 8.4f), line);
     }
 }

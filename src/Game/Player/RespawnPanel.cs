@@ -37,5 +37,5 @@ public static class RespawnPanel
     }
 
     /// <summary>Reloads the active scene through the scene's level loader, if it has one.</summary>
-    public static void Restart(Engine engine) => engine.FindComponent<FadeGUI>()?.StartLoading(engine.Scenes.ActiveName, "");
+    public static void Restart(Engine engine) => engine.FindComponent<LevelLoader>()?.StartLoading(engine.Scenes.ActiveName, "");
 }

@@ -52,7 +52,7 @@ public static class StateDigest
                         break;
                     case Objective objective:
                         if (objective.Transform == AI.nextObjective) current = objectives;
-                        if (objective.hasEnded) ended++;
+                        if (objective.Ended) ended++;
                         objectives++;
                         break;
                 }

@@ -120,44 +120,40 @@ internal static class DrillSite
     /// <summary>The objectives, each waiting for the one before; the enemies wait for the kill-all.</summary>
     private static void Chain(Engine engine, Plan plan, List<SceneObject> enemies)
     {
-        var chain = new List<Objective>();
-        for (int i = 0; i < plan.Reach.Length; i++)
-            chain.Add(Objective(engine, plan.Reach[i], $"Reach point {i + 1}", o => o.deactivateTime = 1f));
-        if ((chain.Count > 0 || plan.KillAll) && enemies.Count > 0)
+        var steps = new List<(Vector3 At, string Words, ObjectiveSettings Settings)>();
+        for (int i = 0; i < plan.Reach.Length; i++) steps.Add((plan.Reach[i], $"Reach point {i + 1}", new() { EndDelay = 1f }));
+        if ((steps.Count > 0 || plan.KillAll) && enemies.Count > 0)
         {
-            chain.Add(Objective(engine, plan.KillAllAt, "Clear the enemy", o =>
+            if (steps.Count > 0)
             {
-                o.killAllObjective = true;
-                o.thingsToKill = enemies;
-                o.deactivateTime = 1f;
-            }));
-            if (chain.Count > 1)
-            {
-                chain[^2].thingsToActivate.AddRange(enemies);
+                steps[^1] = steps[^1] with { Settings = steps[^1].Settings with { Activates = enemies } };
                 foreach (SceneObject e in enemies) e.SetActive(false);
             }
+            steps.Add((plan.KillAllAt, "Clear the enemy", new() { KillAll = true, Targets = enemies, EndDelay = 1f }));
         }
-        if (chain.Count == 0) return;
-        chain[0].firstObjective = true;
-        AI.nextObjective = chain[0].Transform;
-        chain[^1].lastObjective = true;
-        for (int i = 0; i < chain.Count; i++)
+        Objective? previous = null;
+        for (int i = 0; i < steps.Count; i++)
         {
-            if (i > 0) chain[i].Object.SetActive(false);
-            if (i + 1 < chain.Count) chain[i].nextObjective = chain[i + 1].Transform;
+            (Vector3 at, string words, ObjectiveSettings settings) = steps[i];
+            Objective o = Objective(engine, at, words, settings with { OpensMission = i == 0, EndsMission = i == steps.Count - 1 });
+            if (previous != null)
+            {
+                previous.Next = o.Transform;
+                o.Object.SetActive(false);
+            }
+            previous = o;
         }
     }
 
-    private static Objective Objective(Engine engine, Vector3 at, string words, Action<Objective> configure)
+    private static Objective Objective(Engine engine, Vector3 at, string words, ObjectiveSettings settings)
     {
         SceneObject o = engine.Create(words);
         o.Transform.Position = at;
         o.AddComponent<BoxCollider>(c => { c.Size = new Vector3(3, 2, 3); c.Center = new Vector3(0, 1, 0); c.IsTrigger = true; });
         return o.AddComponent<Objective>(x =>
         {
-            x.skin = HudSkin.Build();
-            x.objectiveWords = words;
-            configure(x);
+            x.Settings = settings with { RadioLine = words };
+            x.Skin = HudSkin.Build();
         });
     }
 }

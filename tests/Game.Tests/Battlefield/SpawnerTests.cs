@@ -129,13 +129,13 @@ public class SpawnerTests
         using var w = new SoldierWorld(frame: ExactFrame);
         Objective objective = w.Engine.Create("Kill All").AddComponent<Objective>();
         Spawner wave = Wave(w, s => { s.activeTime = 2f; s.objectiveToFill = objective; });
-        List<SceneObject> before = objective.thingsToKill;
+        IReadOnlyList<SceneObject> before = objective.Targets;
         var shown = new List<string>();
         float now = 0f;
 
         while (!wave.Object.IsDestroyed)
         {
-            Assert.Same(before, objective.thingsToKill); // not filled before the time is up
+            Assert.Same(before, objective.Targets); // not filled before the time is up
             now = w.Engine.Time.Now;
             w.Engine.Frame(w.Frame);
             int i = w.Engine.Gui.DrawList.FindLast(SpawnerSkin.CountdownStyle);
@@ -143,7 +143,7 @@ public class SpawnerTests
             shown.Add(w.Engine.Gui.DrawList[i].Text);
         }
 
-        Assert.NotSame(before, objective.thingsToKill);
+        Assert.NotSame(before, objective.Targets);
         Assert.True(now <= wave.destroyTime && w.Engine.Time.Now > wave.destroyTime, "it ends in the first pass past its time");
         Assert.Equal(["Time remaining: 2", "Time remaining: 1", "Time remaining: 0"], shown.Distinct());
         Assert.Equal(64, shown.Count(t => t.EndsWith(" 1"))); // just under 1.5 down to 0.5
@@ -161,8 +161,8 @@ public class SpawnerTests
         AI fallen = w.Soldier(new Vector3(4, 0, 40));
         SceneObject[] follow = [w.Engine.Create("Reinforcements"), w.Engine.Create("Next Objective")];
         foreach (SceneObject o in follow) o.SetActive(false);
-        Objective objective = w.Engine.Create("Kill All").AddComponent<Objective>();
-        objective.thingsToKill.Add(w.Engine.Create("Stale"));
+        SceneObject stale = w.Engine.Create("Stale");
+        Objective objective = w.Engine.Create("Kill All").AddComponent<Objective>(o => o.Settings = new() { Targets = [stale] });
         Wave(w, s =>
         {
             s.maxEnemies = maxEnemies;
@@ -178,10 +178,10 @@ public class SpawnerTests
 
         Assert.Null(w.Engine.FindComponent<Spawner>());
         Assert.All(follow, o => Assert.Equal(!firstEmpty, o.ActiveSelf));
-        Assert.Equal(Tagged(w), objective.thingsToKill);
-        Assert.Contains(byHand.Object, objective.thingsToKill);
-        Assert.DoesNotContain(fallen.Object, objective.thingsToKill);
-        Assert.Equal(Math.Max(1, maxEnemies), objective.thingsToKill.Count);
+        Assert.Equal(Tagged(w), objective.Targets);
+        Assert.Contains(byHand.Object, objective.Targets);
+        Assert.DoesNotContain(fallen.Object, objective.Targets);
+        Assert.Equal(Math.Max(1, maxEnemies), objective.Targets.Count);
 
         int soldiers = Soldiers(w).Count;
         w.Seconds(5);

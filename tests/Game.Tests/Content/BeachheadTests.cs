@@ -31,10 +31,7 @@ public class BeachheadTests
         {
             GameScenes.Register(Engine.Scenes);
             Engine.Enter(BeachheadScene.Name);
-            Objective first = Engine.Objects.Select(o => o.GetComponent<Objective>()).Single(o => o is { firstObjective: true })!;
-            var chain = new List<Objective>();
-            for (Objective? o = first; o != null; o = o.nextObjective?.Object.GetComponent<Objective>()) chain.Add(o);
-            Chain = [.. chain];
+            Chain = [.. Engine.ObjectiveChain()];
             Player = Find<PlayerController>("Player");
             CrewA = Find<PlayerController>("Turret Player A");
             CrewB = Find<PlayerController>("Turret Player B");
@@ -85,12 +82,12 @@ public class BeachheadTests
     {
         using var w = new BeachheadWorld();
         Assert.Equal(["Off the Beach", "Man the Gun", "Hold the Dunes", "Clear the Bunkers", "The Road Inland"], w.Chain.Select(o => o.Name));
-        Assert.True(w.Chain[^1].lastObjective);
+        Assert.True(w.Chain[^1].Settings.EndsMission);
         Assert.All(w.Chain.Skip(1), o => Assert.False(o.Object.ActiveSelf, $"'{o.Name}' waits"));
         foreach (Objective o in w.Chain)
         {
-            Assert.All(o.thingsToKill, t => Assert.False(t == null || t.IsDestroyed, $"'{o.Name}' kills a missing object"));
-            Assert.All(o.thingsToActivate.Concat(o.thingsToDeactivate), t => Assert.False(t == null || t.IsDestroyed, $"'{o.Name}' switches a missing object"));
+            Assert.All(o.Targets, t => Assert.False(t == null || t.IsDestroyed, $"'{o.Name}' kills a missing object"));
+            Assert.All(o.Settings.Activates.Concat(o.Settings.Deactivates), t => Assert.False(t == null || t.IsDestroyed, $"'{o.Name}' switches a missing object"));
         }
         Assert.Equal(w.CrewB.Object, w.CrewA.otherTurret);
         Assert.Equal(w.CrewA.Object, w.CrewB.otherTurret);
@@ -107,10 +104,10 @@ public class BeachheadTests
         using var w = new BeachheadWorld();
         Assert.Equal(0, w.Active<PlayerController>());
         Assert.Equal(0, w.Active<AI>()); // neither side fights under the film
-        Level3Intro intro = w.Engine.Find<Level3Intro>();
-        w.Until("the fly-over ends", () => intro.IsDestroyed, Level3Intro.FilmSeconds + Level3Intro.BlackSeconds + 0.5);
+        TimedIntro intro = w.Engine.Find<TimedIntro>();
+        w.Until("the fly-over ends", () => intro.IsDestroyed, TimedIntro.FilmSeconds + TimedIntro.BlackSeconds + 0.5);
         w.Engine.Frame(TestWorld.Frame);
-        Assert.Equal((1, 1, 1, 1), (w.Active<PlayerController>(), w.Active<Pause>(), w.Active<PlayRewardedAd>(), w.Active<FadeGUI>()));
+        Assert.Equal((1, 1, 1, 1), (w.Active<PlayerController>(), w.Active<Pause>(), w.Active<PlayRewardedAd>(), w.Active<LevelLoader>()));
         Assert.Same(w.Player, w.Engine.FindComponent<PlayerController>());
         Assert.True(w.Player.squady1!.squadyOne && w.Player.squady2!.squadyTwo);
         Assert.Equal(w.Engine.Find<Pause>().sensitivity, w.Player.aimSensitivity); // the menu started after the player
@@ -150,9 +147,9 @@ public class BeachheadTests
         Assert.Same(w.Player, w.Engine.FindComponent<PlayerController>());
 
         // Whoever was left when the rush ended: enemies all, some fallen to the bombs since.
-        Assert.NotEmpty(c[3].thingsToKill);
-        Assert.All(c[3].thingsToKill, s => Assert.True(s.IsDestroyed || s.Tag is Infantry.EnemyTag or "Ragdoll", $"{s.Name} tagged {s.Tag}"));
-        foreach (SceneObject s in c[3].thingsToKill)
+        Assert.NotEmpty(c[3].Targets);
+        Assert.All(c[3].Targets, s => Assert.True(s.IsDestroyed || s.Tag is Infantry.EnemyTag or "Ragdoll", $"{s.Name} tagged {s.Tag}"));
+        foreach (SceneObject s in c[3].Targets)
             if (!s.IsDestroyed && s.GetComponent<AI>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
         w.Until("the bunkers are cleared", () => c[4].Object.ActiveSelf, 10);
 

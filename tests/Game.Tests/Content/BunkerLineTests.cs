@@ -22,7 +22,7 @@ public class BunkerLineTests
     {
         public readonly Engine Engine = MenuWorld.Create();
         public readonly PlayerTank Tank;
-        public readonly List<Objective> Chain = [];
+        public readonly List<Objective> Chain;
 
         public LineWorld(IVideoService? video = null)
         {
@@ -30,9 +30,7 @@ public class BunkerLineTests
             GameScenes.Register(Engine.Scenes);
             Engine.Enter(BunkerLineScene.Name);
             Tank = Engine.Find<PlayerTank>();
-            List<Objective> all = [.. Engine.Objects.Select(o => o.GetComponent<Objective>()).OfType<Objective>()];
-            for (Objective? o = all.Single(o => o.firstObjective); o != null; o = o.nextObjective?.Object.GetComponent<Objective>())
-                Chain.Add(o);
+            Chain = Engine.ObjectiveChain();
         }
 
         /// <summary>Objects carrying a <typeparamref name="T"/>, active or not.</summary>
@@ -58,23 +56,23 @@ public class BunkerLineTests
     public void TheTankStartsAtTheFootOfTheRoadWithOneOfEachMissionPieceAndEveryTargetInPlace()
     {
         using var w = new LineWorld();
-        Assert.Equal((1, 0, 1, 1, 1), (w.Count<PlayerTank>(), w.Count<PlayerController>(), w.Count<Pause>(), w.Count<PlayRewardedAd>(), w.Count<FadeGUI>()));
+        Assert.Equal((1, 0, 1, 1, 1), (w.Count<PlayerTank>(), w.Count<PlayerController>(), w.Count<Pause>(), w.Count<PlayRewardedAd>(), w.Count<LevelLoader>()));
         Assert.Equal(BunkerLineScene.TankHealth, w.Tank.Health);
         Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
 
         Assert.Equal(["First Bunker", "Second Bunker", "Third Bunker", "The Ridge"], w.Chain.Select(o => o.Name));
-        Assert.All(w.Chain, o => Assert.True(o.killAllObjective, o.Name));
-        Assert.True(w.Chain[^1].lastObjective);
+        Assert.All(w.Chain, o => Assert.True(o.Settings.KillAll, o.Name));
+        Assert.True(w.Chain[^1].Settings.EndsMission);
         Assert.Equal([true, false, false, false], w.Chain.Select(o => o.Object.ActiveSelf));
         foreach (Objective o in w.Chain)
         {
-            Assert.NotEmpty(o.thingsToKill);
-            Assert.All(o.thingsToKill, man => Assert.True(man is { IsDestroyed: false } && man.GetComponent<AI>() != null && man.Tag == Infantry.EnemyTag, o.Name));
+            Assert.NotEmpty(o.Targets);
+            Assert.All(o.Targets, man => Assert.True(man is { IsDestroyed: false } && man.GetComponent<AI>() != null && man.Tag == Infantry.EnemyTag, o.Name));
             Assert.True(w.Engine.Navigation.NearestPoint(o.Transform.Position, 2f, out _), $"no navigation where the tank fights {o.Name}");
         }
         // The counter-attacks wait out of the fight until the bunker below them falls.
-        Assert.Contains(w.Chain[1].thingsToKill, man => !man.ActiveSelf);
-        Assert.Contains(w.Chain[2].thingsToKill, man => !man.ActiveSelf);
+        Assert.Contains(w.Chain[1].Targets, man => !man.ActiveSelf);
+        Assert.Contains(w.Chain[2].Targets, man => !man.ActiveSelf);
 
         // The infantry and the two mates march with the tank: none is held by squad orders.
         var allies = new List<AI>();
@@ -113,17 +111,17 @@ public class BunkerLineTests
         {
             Objective o = w.Chain[i];
             Assert.True(o.Object.ActiveSelf, $"{o.Name} is not under way");
-            List<SceneObject> men = [.. o.thingsToKill];
+            List<SceneObject> men = [.. o.Targets];
             Assert.All(men, man => Assert.True(man.ActiveSelf, $"{man.Name} of {o.Name} has not come on"));
             foreach (SceneObject man in men) man.GetComponent<AI>()!.TakeDamage(1000f);
             if (i < w.Chain.Count - 1)
             {
-                w.Until($"{o.Name} ends", () => o.IsDestroyed, o.deactivateTime + 2);
+                w.Until($"{o.Name} ends", () => o.IsDestroyed, o.Settings.EndDelay + 2);
                 Assert.Equal(i == w.Chain.Count - 2, strike.ActiveSelf); // the bombers come when the last bunker falls
             }
         }
         Objective ridge = w.Chain[^1];
-        w.Until("the ridge ends", () => ridge.hasEnded, BunkerLineScene.StrikeOver + 2);
+        w.Until("the ridge ends", () => ridge.Ended, BunkerLineScene.StrikeOver + 2);
         Assert.All(row.explosions, b => Assert.True(b!.ActiveSelf, "the ridge ended before the bombs were down"));
         w.Until("the mission returns to the menu", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 10);
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
@@ -154,6 +152,6 @@ public class BunkerLineTests
             Assert.Equal(BunkerLineScene.TankHealth * PlayerTank.RespawnHealth, w.Tank.Health);
             Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
         }
-        else Assert.Equal(BunkerLineScene.Name, w.Engine.FindComponent<FadeGUI>()!.newLevel);
+        else Assert.Equal(BunkerLineScene.Name, w.Engine.FindComponent<LevelLoader>()!.SceneToLoad);
     }
 }

@@ -54,7 +54,7 @@ public class JunglePatrolTests
             Assert.True(done(), $"step '{step}' not done in {seconds} s (game time {Engine.Time.Now:0.0} s); {Log}");
         }
 
-        public void Land() => Until("the boat lands the squad", () => Player != null, JunglePatrolScene.RideSeconds + Level1Intro.BlackSeconds + 2);
+        public void Land() => Until("the boat lands the squad", () => Player != null, JunglePatrolScene.RideSeconds + CuedIntro.BlackSeconds + 2);
 
         public string Log => string.Join(" | ", Engine.Log.Recent.TakeLast(4).Select(l => l.Text));
 
@@ -67,19 +67,19 @@ public class JunglePatrolTests
         using var w = new PatrolWorld();
         // On the river: the squad and the mule wait switched off, the ride's camera shows.
         Assert.Null(w.Player);
-        Level1Intro intro = w.Named(BoatRide.Name).GetComponent<Level1Intro>()!;
-        Assert.All(intro.objectsToActivate, o => Assert.False(o!.ActiveSelf));
-        Assert.Contains(intro.objectsToActivate, o => o!.GetComponent<Donkey>() != null);
-        Assert.Equal(2, intro.objectsToActivate.Count(o => o!.GetComponent<AI>() != null));
+        CuedIntro intro = w.Named(BoatRide.Name).GetComponent<CuedIntro>()!;
+        Assert.All(intro.Activates, o => Assert.False(o!.ActiveSelf));
+        Assert.Contains(intro.Activates, o => o!.GetComponent<Donkey>() != null);
+        Assert.Equal(2, intro.Activates.Count(o => o!.GetComponent<AI>() != null));
 
         w.Land();
         Assert.True(w.Engine.Objects.All(o => o.Name != BoatRide.Name || o.IsDestroyed), "the ride is still there");
-        Assert.All(intro.objectsToActivate, o => Assert.True(o!.ActiveSelf));
+        Assert.All(intro.Activates, o => Assert.True(o!.ActiveSelf));
         Assert.InRange(Vector3.Distance(w.Player!.Transform.Position, JunglePatrolScene.LandedAt), 0f, 1.5f);
         Assert.Single(w.All<PlayerController>(), p => !p.isTurret);
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
-        Assert.Single(w.All<FadeGUI>());
+        Assert.Single(w.All<LevelLoader>());
         Assert.Equal(w.Player.squady2, w.All<Donkey>().Single().personToFollow);
         Assert.True(w.Engine.Navigation.NearestPoint(JunglePatrolScene.LandedAt, 2f, out _), "no navigation under the landing");
         Assert.Equal(0, w.Engine.Log.ErrorCount);
@@ -90,42 +90,40 @@ public class JunglePatrolTests
     {
         using var w = new PatrolWorld();
         w.Land();
-        var chain = new List<Objective>();
-        for (Objective? o = w.All<Objective>().Single(o => o.firstObjective); o != null; o = o.nextObjective?.Object.GetComponent<Objective>())
-            chain.Add(o);
+        List<Objective> chain = w.Engine.ObjectiveChain();
         Assert.Equal(16, chain.Count);
-        Assert.True(chain[^1].lastObjective);
+        Assert.True(chain[^1].Settings.EndsMission);
         Assert.All(chain.Skip(1), o => Assert.False(o.Object.ActiveSelf));
         // The drill in camp leaves the squad's march alone; the patrol leads it.
-        Assert.All(chain.Take(7), o => Assert.True(o.tutorial, o.Name));
-        Assert.All(chain.Skip(7), o => Assert.False(o.tutorial, o.Name));
+        Assert.All(chain.Take(7), o => Assert.True(o.Settings.Tutorial, o.Name));
+        Assert.All(chain.Skip(7), o => Assert.False(o.Settings.Tutorial, o.Name));
         // Every kill-all has its targets from the start but the one the wave fills when its time is up.
-        Assert.All(chain.Where(o => o.killAllObjective && o.Name != "Clear the Ford"), o => Assert.NotEmpty(o.thingsToKill));
+        Assert.All(chain.Where(o => o.Settings.KillAll && o.Name != "Clear the Ford"), o => Assert.NotEmpty(o.Targets));
         foreach (Objective o in chain)
         {
-            Assert.DoesNotContain(null, o.thingsToKill);
-            Assert.All(o.thingsToActivate.Concat(o.thingsToDeactivate), t => Assert.False(t == null || t.IsDestroyed, o.Name));
+            Assert.DoesNotContain(null, o.Targets);
+            Assert.All(o.Settings.Activates.Concat(o.Settings.Deactivates), t => Assert.False(t == null || t.IsDestroyed, o.Name));
         }
 
         foreach (Objective o in chain)
         {
             w.Until($"'{o.Name}' opens", () => o.Object.ActiveInHierarchy, 10);
-            if (!o.killAllObjective) Warp(w.Player!, o.Transform.Position);
-            else if (o.thingsToKill.Any(t => t.GetComponent<Spawner>() != null))
-                w.Until("the wave's time runs out", () => o.killedAll(), 50);
+            if (!o.Settings.KillAll) Warp(w.Player!, o.Transform.Position);
+            else if (o.Targets.Any(t => t.GetComponent<Spawner>() != null))
+                w.Until("the wave's time runs out", () => o.AllTargetsDown(), 50);
             else
             {
-                foreach (SceneObject target in o.thingsToKill)
+                foreach (SceneObject target in o.Targets)
                 {
                     Assert.True(target.ActiveInHierarchy, $"'{target.Name}' of '{o.Name}' is not out");
                     target.GetComponent<Entity>()!.TakeDamage(100f);
                 }
             }
-            if (o.lastObjective) break;
+            if (o.Settings.EndsMission) break;
             w.Until($"'{o.Name}' ends", () => o.IsDestroyed, 12, () =>
             {
                 // Whoever the wave left in the river falls as the test's squad shoots.
-                if (o.Name == "Clear the Ford") foreach (SceneObject t in o.thingsToKill) t.GetComponent<AI>()?.TakeDamage(100f);
+                if (o.Name == "Clear the Ford") foreach (SceneObject t in o.Targets) t.GetComponent<AI>()?.TakeDamage(100f);
             });
         }
         w.Until("the mission hands the menu to the loader", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 12);

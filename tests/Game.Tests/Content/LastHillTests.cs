@@ -72,21 +72,21 @@ public class LastHillTests
     {
         using var w = new HillWorld();
         Objective[] c = w.Chain;
-        Assert.True(c[0].firstObjective && c[^1].lastObjective);
+        Assert.True(c[0].Settings.OpensMission && c[^1].Settings.EndsMission);
         for (int i = 0; i < c.Length; i++)
         {
             Assert.Equal(i == 0, c[i].Object.ActiveSelf);
-            if (i + 1 < c.Length) Assert.Same(c[i + 1].Transform, c[i].nextObjective);
+            if (i + 1 < c.Length) Assert.Same(c[i + 1].Transform, c[i].Next);
         }
         Assert.Single(w.All<PlayerController>());
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
-        Assert.Single(w.All<FadeGUI>());
-        Assert.True(c[0].thingsToKill.Count >= 6 && c[0].thingsToKill.All(o => o is { IsDestroyed: false } && o.GetComponent<AI>() != null));
-        Assert.All(c[1].thingsToActivate, o => Assert.False(o is null or { IsDestroyed: true }));
+        Assert.Single(w.All<LevelLoader>());
+        Assert.True(c[0].Targets.Count >= 6 && c[0].Targets.All(o => o is { IsDestroyed: false } && o.GetComponent<AI>() != null));
+        Assert.All(c[1].Settings.Activates, o => Assert.False(o is null or { IsDestroyed: true }));
 
         // The climb: the men on the hill fall, and the gun is asked for.
-        foreach (SceneObject enemy in c[0].thingsToKill) enemy.GetComponent<AI>()!.TakeDamage(100f);
+        foreach (SceneObject enemy in c[0].Targets) enemy.GetComponent<AI>()!.TakeDamage(100f);
         w.Until("the summit falls and the gun is asked for", () => c[1].Object.ActiveSelf, 8);
 
         // The player walks into the seat behind the first post: the gun is his, the platoon and the wave come.
@@ -95,7 +95,7 @@ public class LastHillTests
         PlayerController postA = w.Find<PlayerController>("Turret Player A"), postB = w.Find<PlayerController>("Turret Player B");
         w.Until("the first post is manned", () => postA.Object.ActiveSelf && !w.Player.Object.ActiveSelf, 3);
         w.Until("the hold begins", () => c[2].Object.ActiveSelf, 3);
-        List<SceneObject> platoon = [.. c[1].thingsToActivate.Where(o => o.GetComponent<AI>() != null)];
+        List<SceneObject> platoon = [.. c[1].Settings.Activates.Where(o => o.GetComponent<AI>() != null)];
         Assert.Equal(4, platoon.Count);
         Assert.All(platoon, m => Assert.True(m.ActiveSelf && m.GetComponent<AI>()!.defenseMission));
         var dugIn = platoon.ToDictionary(m => m, m => m.Transform.Position);
@@ -118,8 +118,8 @@ public class LastHillTests
 
         // The survivors are the slopes' to clear; then the strike, then the relief.
         w.Until("the clearing opens", () => c[3].Object.ActiveSelf, 8);
-        Assert.All(c[3].thingsToKill, s => Assert.NotNull(s));
-        foreach (SceneObject s in c[3].thingsToKill)
+        Assert.All(c[3].Targets, s => Assert.NotNull(s));
+        foreach (SceneObject s in c[3].Targets)
             if (!s.IsDestroyed) s.GetComponent<AI>()?.TakeDamage(100f);
         w.Until("the strike is called", () => c[4].Object.ActiveSelf, 8);
         SceneObject strike = w.Find<StrikeRun>(Aircraft.Strike.Name).Object;
@@ -129,7 +129,7 @@ public class LastHillTests
         w.Until("the relief flies in once the bombs are down", () => relief.ActiveSelf, 20);
         Assert.All(Aircraft.Row(strike).explosions, b => Assert.True(b!.ActiveSelf));
         Assert.False(postA.Enabled || postA.cam!.Object.ActiveSelf, "the gun's view stayed on during the lift-out");
-        Assert.Single(w.All<FadeGUI>()); // the relief's camera carries the loader now
+        Assert.Single(w.All<LevelLoader>()); // the relief's camera carries the loader now
         Assert.True(c[5].Object.ActiveSelf);
 
         LiftOut lift = relief.GetComponent<LiftOut>()!;

@@ -81,11 +81,11 @@ public class OutpostTests
     public void TheWholeTimelineRunsFromTheHoldToTheMenuWithTheSurvivorsHandedOverAndTheStrikeGoneOff()
     {
         using var w = new OutpostWorld();
-        List<SceneObject> emptyList = w.Clear.thingsToKill;
+        IReadOnlyList<SceneObject> emptyList = w.Clear.Targets;
         var shake = w.Strike.GetComponent<CameraShake>()!;
         AirStrike row = Aircraft.Row(w.Strike);
 
-        w.Until("the player is in the compound and the hold ends", () => w.Hold.hasEnded, 6);
+        w.Until("the player is in the compound and the hold ends", () => w.Hold.Ended, 6);
         w.Until("the wave starts", () => w.Wave.Object.ActiveInHierarchy && w.Wave.destroyTime > 0, 1);
         float waveEnds = w.Wave.destroyTime;
         Assert.InRange(waveEnds - w.Engine.Time.Now, 89f, 90.1f);
@@ -101,10 +101,10 @@ public class OutpostTests
         Assert.InRange(most, 2, w.Wave.maxEnemies + Waves.StragglersAlive);
 
         // The survivors: a fresh list, every one of them an enemy when it was handed over.
-        Assert.NotSame(emptyList, w.Clear.thingsToKill);
-        Assert.All(w.Clear.thingsToKill, s => Assert.True(s.IsDestroyed || s.GetComponent<AI>() != null));
+        Assert.NotSame(emptyList, w.Clear.Targets);
+        Assert.All(w.Clear.Targets, s => Assert.True(s.IsDestroyed || s.GetComponent<AI>() != null));
         Assert.True(w.Strike.ActiveSelf, "the strike was not switched on");
-        Assert.False(w.Find<RandomSpawner>(Waves.Stragglers.Name).Object.ActiveSelf && w.Survive.hasEnded);
+        Assert.False(w.Find<RandomSpawner>(Waves.Stragglers.Name).Object.ActiveSelf && w.Survive.Ended);
 
         w.Until("every bomb is down", () => row.explosions.All(b => b!.ActiveSelf), Aircraft.LeadTime + 3, () => Assert.True(shake.Trauma <= 1f));
         Assert.True(shake.Trauma > 0.1f, $"the player in the compound felt {shake.Trauma}");
@@ -114,7 +114,7 @@ public class OutpostTests
         // The player clears whoever is left, then walks out of the gate.
         w.Until("the survivors are cleared", () => w.Gate.Object.ActiveSelf, 40, () =>
         {
-            foreach (SceneObject s in w.Clear.thingsToKill)
+            foreach (SceneObject s in w.Clear.Targets)
                 if (!s.IsDestroyed && s.GetComponent<AI>() is { IsDead: false } soldier && w.Engine.Time.Now > waveEnds + 25f) soldier.TakeDamage(100f);
         });
         Warp(w.Player, w.Gate.Transform.Position);

@@ -35,7 +35,7 @@ public class RangeSceneTests
         PlayerController p = w.Player;
         Assert.True(p.cam!.IsChildOf(p.Transform));
         Assert.NotNull(p.cam.Object.GetComponent<Camera>());
-        Assert.NotNull(p.cam.Object.GetComponent<FadeGUI>());
+        Assert.NotNull(p.cam.Object.GetComponent<LevelLoader>());
         Assert.Same(BodyClips.Controller, p.bodyAnim!.Controller);
         Assert.Same(HandClips.Controller, p.handAnim!.Controller);
         Assert.NotNull(p.skin);

@@ -37,19 +37,11 @@ public class RiverRunTests
         public PlayerController? Player => Engine.FindComponent<PlayerController>();
 
         /// <summary>The objectives from the first, each naming the next.</summary>
-        public List<Objective> Chain()
-        {
-            var all = new List<Objective>();
-            foreach (SceneObject o in Engine.Objects)
-                if (!o.IsDestroyed && o.GetComponent<Objective>() is { firstObjective: true } first) all.Add(first);
-            Assert.Single(all);
-            for (Objective? o = all[0]; o!.nextObjective is { } next;) all.Add(o = next.Object.GetComponent<Objective>()!);
-            return all;
-        }
+        public List<Objective> Chain() => Engine.ObjectiveChain();
 
         public SceneObject Barge => Engine.Objects.Single(o => !o.IsDestroyed && o.Name.Contains("LSSC_fbx", StringComparison.Ordinal));
 
-        public FadeGUI Loader => Engine.Find<FadeGUI>();
+        public LevelLoader Loader => Engine.Find<LevelLoader>();
 
         public void Until(string step, Func<bool> done, double seconds)
         {
@@ -79,21 +71,21 @@ public class RiverRunTests
         List<Objective> chain = w.Chain();
         Assert.Equal(Names, chain.Select(o => o.Name));
         Assert.Equal([true, false, false, false, false, false], chain.Select(o => o.Object.ActiveSelf));
-        Assert.Equal([false, true, true, true, true, false], chain.Select(o => o.killAllObjective));
+        Assert.Equal([false, true, true, true, true, false], chain.Select(o => o.Settings.KillAll));
         // None is the mission's last: the barge's run returns to the menu.
-        Assert.DoesNotContain(chain, o => o.lastObjective);
-        Assert.All(chain, o => Assert.False(string.IsNullOrEmpty(o.objectiveWords)));
-        foreach (Objective o in chain.Where(o => o.killAllObjective))
+        Assert.DoesNotContain(chain, o => o.Settings.EndsMission);
+        Assert.All(chain, o => Assert.False(string.IsNullOrEmpty(o.Settings.RadioLine)));
+        foreach (Objective o in chain.Where(o => o.Settings.KillAll))
         {
-            Assert.NotEmpty(o.thingsToKill);
-            Assert.All(o.thingsToKill, s => Assert.True(s is { IsDestroyed: false } && s.GetComponent<AI>() != null, $"{o.Name}: a missing target"));
+            Assert.NotEmpty(o.Targets);
+            Assert.All(o.Targets, s => Assert.True(s is { IsDestroyed: false } && s.GetComponent<AI>() != null, $"{o.Name}: a missing target"));
         }
-        Assert.All(chain.SelectMany(o => o.thingsToActivate.Concat(o.thingsToDeactivate)), s => Assert.False(s == null || s.IsDestroyed));
+        Assert.All(chain.SelectMany(o => o.Settings.Activates.Concat(o.Settings.Deactivates)), s => Assert.False(s == null || s.IsDestroyed));
 
         // The post's fall wakes the camp and the far bank, who stand still until then.
         Objective post = chain[1];
-        Assert.Equal(chain[2].thingsToKill.Concat(chain[4].thingsToKill), post.peopleToWakeUp.Select(a => a.Object));
-        Assert.All(post.peopleToWakeUp, a => Assert.False(a.Enabled));
+        Assert.Equal(chain[2].Targets.Concat(chain[4].Targets), post.Settings.Wakes.Select(a => a.Object));
+        Assert.All(post.Settings.Wakes, a => Assert.False(a.Enabled));
 
         // The barge: one, its hull the entity its own collider carries, seen at once by the far
         // bank's men, who aim only at it.
@@ -104,7 +96,7 @@ public class RiverRunTests
         Assert.Equal(Boats.SupplyTag, barge.Tag);
         var soldiers = new List<AI>();
         w.Engine.FindComponents(soldiers);
-        Assert.Equal(chain[4].thingsToKill, soldiers.Where(a => a.targetTag == Boats.SupplyTag).Select(a => a.Object));
+        Assert.Equal(chain[4].Targets, soldiers.Where(a => a.targetTag == Boats.SupplyTag).Select(a => a.Object));
         // The squad's own boat lies at the start, out of harm.
         SceneObject boat = w.Engine.Objects.Single(o => o.Transform.Parent == null && o.Name.Contains("PlayerBoat", StringComparison.Ordinal));
         Assert.InRange(Vector3.Distance(boat.Transform.Position, w.Player!.Transform.Position), 2f, 10f);
@@ -117,7 +109,7 @@ public class RiverRunTests
         Assert.Equal(2, turrets.Count);
         Assert.All(turrets, t => Assert.False(t.Enabled));
 
-        Assert.Equal([1, 1, 1, 1], new[] { Count<PlayerController>(w.Engine), Count<Pause>(w.Engine), Count<PlayRewardedAd>(w.Engine), Count<FadeGUI>(w.Engine) });
+        Assert.Equal([1, 1, 1, 1], new[] { Count<PlayerController>(w.Engine), Count<Pause>(w.Engine), Count<PlayRewardedAd>(w.Engine), Count<LevelLoader>(w.Engine) });
         Assert.True(w.Engine.Navigation.NearestPoint(RiverRunScene.Start, 2f, out _), "no navigation under the player");
         w.Until("five seconds of the start", () => w.Engine.Time.Now > 5f, 6);
         Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
@@ -135,22 +127,22 @@ public class RiverRunTests
         {
             Objective o = chain[i];
             Assert.True(o.Object.ActiveSelf, $"{o.Name} is not active in its turn");
-            if (!o.killAllObjective) Warp(player, o.Transform.Position);
-            foreach (SceneObject s in o.thingsToKill)
+            if (!o.Settings.KillAll) Warp(player, o.Transform.Position);
+            foreach (SceneObject s in o.Targets)
                 if (s.GetComponent<AI>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
-            w.Until($"{o.Name} ends", () => o.hasEnded, o.deactivateTime + 3);
+            w.Until($"{o.Name} ends", () => o.Ended, o.Settings.EndDelay + 3);
             if (i + 1 < chain.Count) Assert.True(chain[i + 1].Object.ActiveSelf, $"{chain[i + 1].Name} did not follow {o.Name}");
         }
 
         // Aboard: the squad leaves the bank for the barge's run, seen from its own camera.
-        SceneObject ride = chain[^1].cutsceneObject!;
+        SceneObject ride = chain[^1].Settings.Cutscene[0]!;
         Assert.True(ride.ActiveSelf);
         Assert.False(player.Object.ActiveSelf);
         Assert.False(w.Barge.ActiveSelf);
         Vector3 moored = w.Barge.Transform.Position;
-        w.Until("the barge's run asks for the menu", () => w.Loader.hasBeenCalled, RiverRunScene.LeaveAfter + 1);
+        w.Until("the barge's run asks for the menu", () => w.Loader.Requested, RiverRunScene.LeaveAfter + 1);
         Assert.All(new[] { player.squady1!, player.squady2! }, m => Assert.False(m.Object.ActiveInHierarchy));
-        Assert.Equal(MainMenu.MenuScene, w.Loader.newLevel);
+        Assert.Equal(MainMenu.MenuScene, w.Loader.SceneToLoad);
         Assert.Equal(mission + 1, MainMenu.missionSelected); // once: the barge's, no objective's return besides
         Transform carried = ride.Transform.GetChild(0);
         Assert.True(Vector3.Distance(carried.Position, moored) > 20f, $"the barge is still at {carried.Position}");
@@ -165,12 +157,12 @@ public class RiverRunTests
         using var w = new RiverWorld();
         List<Objective> chain = w.Chain();
         BoatHull hull = w.Barge.GetComponent<BoatHull>()!;
-        List<AI> gunners = chain[4].thingsToKill.Select(s => s.GetComponent<AI>()!).ToList();
+        List<AI> gunners = chain[4].Targets.Select(s => s.GetComponent<AI>()!).ToList();
 
         // Ashore, the post falls: the far bank wakes and opens on the barge, and the hull's state shows.
         Warp(w.Player!, chain[0].Transform.Position);
-        foreach (SceneObject s in chain[1].thingsToKill) s.GetComponent<AI>()!.TakeDamage(1000f);
-        w.Until("the far bank wakes", () => gunners.All(g => g.Enabled), chain.Take(2).Sum(o => o.deactivateTime) + 2);
+        foreach (SceneObject s in chain[1].Targets) s.GetComponent<AI>()!.TakeDamage(1000f);
+        w.Until("the far bank wakes", () => gunners.All(g => g.Enabled), chain.Take(2).Sum(o => o.Settings.EndDelay) + 2);
         float woke = w.Engine.Time.Now, before = hull.Health;
         w.Until("the far bank hits the barge", () => hull.Health < before, 30);
         Assert.All(gunners, g => Assert.True(g.attackTarget == null || g.attackTarget == hull.Transform, $"{g.Name} aims at {g.attackTarget?.Object.Name}"));
@@ -184,8 +176,8 @@ public class RiverRunTests
         hull.TakeDamage(hull.Health);
         Assert.True(hull.IsDead);
         Assert.True(hull.Transform.Position.Y < afloat - 0.5f);
-        Assert.Equal(RiverRunScene.Name, w.Loader.newLevel);
-        Assert.Equal(hull.lostWords, w.Loader.newLevelInfo);
+        Assert.Equal(RiverRunScene.Name, w.Loader.SceneToLoad);
+        Assert.Equal(hull.lostWords, w.Loader.Briefing);
         w.Until("the run starts again", () => hull.IsDestroyed && w.Engine.FindComponent<BoatHull>() is { IsDead: false }, 10);
         Assert.Equal(RiverRunScene.Name, w.Engine.Scenes.ActiveName);
         Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));

@@ -78,26 +78,26 @@ public class VillageTests
         Assert.Single(w.All<PlayerController>());
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
-        Assert.Single(w.All<FadeGUI>());
+        Assert.Single(w.All<LevelLoader>());
 
         Objective[] chain = w.Chain;
-        Assert.True(chain[0].firstObjective && chain[0].Object.ActiveSelf);
-        Assert.True(chain[^1].lastObjective);
+        Assert.True(chain[0].Settings.OpensMission && chain[0].Object.ActiveSelf);
+        Assert.True(chain[^1].Settings.EndsMission);
         for (int i = 1; i < chain.Length; i++)
         {
-            Assert.Same(chain[i].Transform, chain[i - 1].nextObjective);
+            Assert.Same(chain[i].Transform, chain[i - 1].Next);
             Assert.False(chain[i].Object.ActiveSelf, chain[i].Name);
         }
         foreach (Objective o in chain)
         {
-            Assert.All(o.thingsToKill, t => Assert.False(t == null || t.IsDestroyed, o.Name));
-            Assert.All(o.thingsToActivate, t => Assert.False(t == null || t.IsDestroyed, o.Name));
-            Assert.All(o.thingsToDeactivate, t => Assert.False(t == null || t.IsDestroyed, o.Name));
-            Assert.All(o.peopleToWakeUp, t => Assert.False(t == null || t.IsDestroyed, o.Name));
+            Assert.All(o.Targets, t => Assert.False(t == null || t.IsDestroyed, o.Name));
+            Assert.All(o.Settings.Activates, t => Assert.False(t == null || t.IsDestroyed, o.Name));
+            Assert.All(o.Settings.Deactivates, t => Assert.False(t == null || t.IsDestroyed, o.Name));
+            Assert.All(o.Settings.Wakes, t => Assert.False(t == null || t.IsDestroyed, o.Name));
         }
         // The men in the barracks sleep with their brains off, the stragglers wait switched off.
-        Assert.Equal(4, chain[1].peopleToWakeUp.Count);
-        Assert.All(chain[1].peopleToWakeUp, s => Assert.False(s.Enabled));
+        Assert.Equal(4, chain[1].Settings.Wakes.Count);
+        Assert.All(chain[1].Settings.Wakes, s => Assert.False(s.Enabled));
         Assert.False(w.Find<RandomSpawner>(Waves.Stragglers.Name).Object.ActiveSelf);
         Assert.Equal(Infantry.AllyTag, w.Find<AI>("Airman").Tag);
         // Every hurting volume is a trap, under its pit.
@@ -105,7 +105,7 @@ public class VillageTests
         Assert.True(w.All<DamageVolume>().Count >= 6);
 
         w.Until("ten quiet seconds", () => w.Engine.Time.Now >= 10f, 11);
-        Assert.All(chain[1].peopleToWakeUp, s => Assert.False(s.Enabled || s.IsDead, "a sleeper stirred before the well"));
+        Assert.All(chain[1].Settings.Wakes, s => Assert.False(s.Enabled || s.IsDead, "a sleeper stirred before the well"));
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
         Assert.DoesNotContain(w.Engine.Log.Recent, l => l.Level == LogLevel.Warning);
     }
@@ -123,12 +123,12 @@ public class VillageTests
         w.Until("the village edge ends and opens the well", () => well.Object.ActiveSelf, 6);
         w.Warp(well.Transform.Position);
         w.Until("the well wakes the barracks", () => barracks.Object.ActiveSelf, 6);
-        Assert.All(well.peopleToWakeUp, s => Assert.True(s.Enabled || s.IsDead));
+        Assert.All(well.Settings.Wakes, s => Assert.True(s.Enabled || s.IsDead));
 
-        Kill(barracks.thingsToKill);
+        Kill(barracks.Targets);
         w.Until("the barracks cleared opens the house and brings the stragglers", () => house.Object.ActiveSelf, 8);
         Assert.True(stragglers.ActiveSelf);
-        Kill(house.thingsToKill);
+        Kill(house.Targets);
         w.Until("the house taken opens the cage", () => cage.Object.ActiveSelf, 8);
         Assert.False(stragglers.ActiveSelf, "the stragglers kept coming after the house fell");
 

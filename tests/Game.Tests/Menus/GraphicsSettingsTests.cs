@@ -164,7 +164,7 @@ public class GraphicsSettingsTests
         e.AddLoaderScene("Here");
         e.Enter("Here");
         e.Frame(TestWorld.Frame);
-        e.Find<FadeGUI>().ChangeAO();
+        e.Find<LevelLoader>().ApplyAmbientOcclusion();
         Assert.Equal(0, e.Log.ErrorCount);
     }
 }

@@ -42,7 +42,7 @@ public class LoadoutTests
             LoadoutPlayer player = you.AddComponent<LoadoutPlayer>(p => { p.primaryGuns = primary; p.secondaryGuns = secondary; });
             SceneObject cam = w.Create("Camera");
             cam.AddComponent<Camera>();
-            cam.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
+            cam.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
             cam.AddComponent<LoadoutScreen>(l =>
             {
                 l.loadoutSkin = LoadoutSkin.Build();
@@ -275,7 +275,7 @@ public class LoadoutTests
     {
         using Engine e = Screen();
         e.Press("Back");
-        Assert.Equal(MainMenu.MenuScene, e.Find<FadeGUI>().newLevel);
+        Assert.Equal(MainMenu.MenuScene, e.Find<LevelLoader>().SceneToLoad);
         e.RunSeconds(3);
         Assert.Equal(MainMenu.MenuScene, e.Scenes.ActiveName);
     }

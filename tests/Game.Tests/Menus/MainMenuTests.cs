@@ -37,7 +37,7 @@ public class MainMenuTests
             cam.AddComponent<Camera>();
             cam.AddComponent<AmbientOcclusion>();
             cam.AddComponent<AudioSource>();
-            cam.AddComponent<FadeGUI>(f => f.skin = skin);
+            cam.AddComponent<LevelLoader>(f => f.Skin = skin);
             cam.AddComponent<MainMenu>(m => { m.skin = skin; m.missions = missions; m.bigNoise = Click; m.smallNoise = Click; });
             w.Create("Sun").AddComponent<Light>();
         });
@@ -289,9 +289,9 @@ public class MainMenuTests
         using Engine e = MissionView(0);
         Objective.deaths = 4;
         e.Press("Play2");
-        FadeGUI loader = e.Find<FadeGUI>();
-        Assert.Equal("Level 0", loader.newLevel);
-        Assert.Equal("Briefing 0", loader.newLevelInfo);
+        LevelLoader loader = e.Find<LevelLoader>();
+        Assert.Equal("Level 0", loader.SceneToLoad);
+        Assert.Equal("Briefing 0", loader.Briefing);
         Assert.Equal(0, Objective.deaths);
         e.RunSeconds(2);
         Assert.Equal("Level 0", e.Scenes.ActiveName);
@@ -332,7 +332,7 @@ public class MainMenuTests
         e.Press("Quit");
         Assert.True(e.QuitRequested);
         e.Press("Squad");
-        Assert.Equal("Loadout", e.Find<FadeGUI>().newLevel);
+        Assert.Equal("Loadout", e.Find<LevelLoader>().SceneToLoad);
     }
 
     [Fact]

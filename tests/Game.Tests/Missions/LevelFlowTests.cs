@@ -27,15 +27,15 @@ public class LevelFlowTests
     public void TheEndOfAMissionMovesTheSelectionOnAndReturnsToTheMenu(int before, int after)
     {
         using Engine e = MenuWorld.Create();
-        e.AddLoaderScene("Level 3", cam => cam.AddComponent<EndOfLevel2>());
+        e.AddLoaderScene("Level 3", cam => cam.AddComponent<MissionExit>());
         e.AddLoaderScene("Main Menu");
         e.Enter("Level 3");
         MainMenu.missionSelected = before;
         Objective.deaths = 2;
-        e.Find<EndOfLevel2>().StartLoad();
+        e.Find<MissionExit>().Leave();
         Assert.Equal(after, MainMenu.missionSelected);
         Assert.Equal(0, Objective.deaths);
-        Assert.Equal("Main Menu", e.Find<FadeGUI>().newLevel);
+        Assert.Equal("Main Menu", e.Find<LevelLoader>().SceneToLoad);
         e.RunSeconds(2);
         Assert.Equal("Main Menu", e.Scenes.ActiveName);
     }
@@ -44,10 +44,10 @@ public class LevelFlowTests
     public void TheEndOfAMissionWithoutALoaderStillLeaves()
     {
         using Engine e = MenuWorld.Create();
-        e.Scenes.Register("Level 3", (Engine w) => w.Create("Trigger").AddComponent<EndOfLevel2>());
+        e.Scenes.Register("Level 3", (Engine w) => w.Create("Trigger").AddComponent<MissionExit>());
         e.Scenes.Register("Main Menu", (Engine _) => { });
         e.Enter("Level 3");
-        e.Find<EndOfLevel2>().StartLoad();
+        e.Find<MissionExit>().Leave();
         e.Frame(TestWorld.Frame);
         Assert.Equal("Main Menu", e.Scenes.ActiveName);
         Assert.True(e.Log.Contains("no level loader", LogLevel.Warning));

@@ -17,7 +17,7 @@ public class LevelIntroTests
     public enum LoaderAt { Apart, WithThePlay }
 
     /// <summary>Expected moments: seconds from the start, overlay, whether the bars show, the intro gone, the play switched on.</summary>
-    private static readonly (double At, float Alpha, bool Bars, bool Gone, bool Play)[] ThirdTimeline =
+    private static readonly (double At, float Alpha, bool Bars, bool Gone, bool Play)[] TimedTimeline =
     [
         (10, 0f, true, false, false),
         (20.5, 0.5f, true, false, false),
@@ -30,21 +30,21 @@ public class LevelIntroTests
     {
         Engine e = MenuWorld.Create();
         // The camera the intro films with carries a loader too, and goes with the intro.
-        if (loader == LoaderAt.Apart) e.Create("Scene Camera").AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
+        if (loader == LoaderAt.Apart) e.Create("Scene Camera").AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
         play = e.Create("Playable");
-        if (loader == LoaderAt.WithThePlay) play.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
+        if (loader == LoaderAt.WithThePlay) play.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
         play.SetActive(false);
         return e;
     }
 
-    private static Level3Intro ThirdIntro(Engine e, SceneObject play)
+    private static TimedIntro TimedIntroBefore(Engine e, SceneObject play)
     {
         SceneObject intro = e.Create("Fly-over");
-        intro.CreateChild("Fly-over Camera").AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
-        return intro.AddComponent<Level3Intro>(i =>
+        intro.CreateChild("Fly-over Camera").AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
+        return intro.AddComponent<TimedIntro>(i =>
         {
-            i.skin = IntroSkin.Build();
-            i.objectsToActivate = [null, play]; // a missing entry is skipped
+            i.Skin = IntroSkin.Build();
+            i.Activates = [null, play]; // a missing entry is skipped
         });
     }
 
@@ -52,7 +52,7 @@ public class LevelIntroTests
     {
         var moments = new List<Moment>();
         double start = -1;
-        int bar = e.Screen.Height / Level3Intro.BarDivisor;
+        int bar = e.Screen.Height / TimedIntro.BarDivisor;
         for (int i = 0; i < (int)(seconds * 60); i++)
         {
             e.Frame(TestWorld.Frame);
@@ -68,14 +68,14 @@ public class LevelIntroTests
     private static Moment At(List<Moment> m, double seconds) => m.First(x => x.Since >= seconds);
 
     [Fact]
-    public void TheThirdIntroShowsBarsForTwentySecondsThenGoesBlackAndHandsOverAtTwentyTwoWithoutTouchingTheSound()
+    public void TheTimedIntroShowsBarsForTwentySecondsThenGoesBlackAndHandsOverAtTwentyTwoWithoutTouchingTheSound()
     {
         using Engine e = World(out SceneObject play);
-        Level3Intro intro = ThirdIntro(e, play);
+        TimedIntro intro = TimedIntroBefore(e, play);
         SceneObject o = intro.Object;
         List<Moment> m = Record(e, o, play, 24);
 
-        foreach ((double at, float alpha, bool bars, bool gone, bool active) in ThirdTimeline)
+        foreach ((double at, float alpha, bool bars, bool gone, bool active) in TimedTimeline)
         {
             Moment x = At(m, at);
             Assert.True(Math.Abs(x.Alpha - alpha) < 0.05f, $"at {at} s the overlay is {x.Alpha}, not {alpha}");
@@ -94,55 +94,55 @@ public class LevelIntroTests
     [Theory]
     [InlineData(LoaderAt.Apart)]
     [InlineData(LoaderAt.WithThePlay)]
-    public void ThePictureComesBackOverOneSecondAfterTheThirdIntroHasGone(LoaderAt loader)
+    public void ThePictureComesBackOverOneSecondAfterTheTimedIntroHasGone(LoaderAt loader)
     {
         using Engine e = World(out SceneObject play, loader);
-        Level3Intro intro = ThirdIntro(e, play);
+        TimedIntro intro = TimedIntroBefore(e, play);
         List<Moment> m = Record(e, intro.Object, play, 24);
         Assert.InRange(At(m, 22.5).Alpha, 0.4f, 0.6f);
         Assert.All(m.Where(x => x.Since >= 23.05), x => Assert.Equal(0f, x.Alpha));
     }
 
-    /// <summary>The ride: an animator on the intro's object plays a clip that calls "Land" at its end.</summary>
-    private static Level1Intro FirstIntro(Engine e, SceneObject play, bool deleteItself, bool loops = false)
+    /// <summary>The ride: an animator on the intro's object plays a clip that cues the hand-over at its end.</summary>
+    private static CuedIntro CuedIntroBefore(Engine e, SceneObject play, bool deleteItself, bool loops = false)
     {
         SceneObject ride = e.Create("Boat Ride");
         SceneObject boat = ride.CreateChild("Boat");
         SceneObject extra = e.Create("Intro Prop");
-        Level1Intro intro = ride.AddComponent<Level1Intro>(i =>
+        CuedIntro intro = ride.AddComponent<CuedIntro>(i =>
         {
-            i.objectsToActivate = [play];
-            i.objectsToDelete = deleteItself ? [extra, null, ride] : [extra, boat];
+            i.Activates = [play];
+            i.Removes = deleteItself ? [extra, null, ride] : [extra, boat];
         });
         var controller = new AnimatorController("Ride");
-        controller.AddState("Ride", new ClipBuilder("Ride", 3f, loops).Event(3f, nameof(Level1Intro.Land)).Build());
+        controller.AddState("Ride", new ClipBuilder("Ride", 3f, loops).Event(3f, nameof(CuedIntro.HandOver)).Build());
         ride.AddComponent<Animator>(a => a.Controller = controller);
         return intro;
     }
 
-    /// <summary>Expected moments of the first intro whose clip lands 3 s in: seconds, overlay, volume, the play switched on.</summary>
-    private static readonly (double At, float Alpha, float Volume, bool Play)[] FirstTimeline =
+    /// <summary>Expected moments of the cued intro whose clip cues it 3 s in: seconds, overlay, volume, the play switched on.</summary>
+    private static readonly (double At, float Alpha, float Volume, bool Play)[] CuedTimeline =
     [
         (2.9, 0f, 1f, false),
         (3.5, 0.5f, 0.5f, false),
         (4.5, 1f, 0f, false),
         (5.5, 0.5f, 0.5f, true),
         (6.1, 0f, 1f, true),
-        (9.5, 0f, 1f, true), // a clip that calls again lands nothing more
+        (9.5, 0f, 1f, true), // a clip that cues again hands over nothing more
     ];
 
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, false)]
     [InlineData(false, true)]
-    public void TheFirstIntroLandsFromItsClipsEventAndBringsPictureAndSoundBackOverASecond(bool deleteItself, bool loops)
+    public void TheCuedIntroHandsOverOnItsClipsEventAndBringsPictureAndSoundBackOverASecond(bool deleteItself, bool loops)
     {
         using Engine e = World(out SceneObject play);
-        Level1Intro intro = FirstIntro(e, play, deleteItself, loops);
+        CuedIntro intro = CuedIntroBefore(e, play, deleteItself, loops);
         SceneObject extra = e.FindObject("Intro Prop")!;
         List<Moment> m = Record(e, intro.Object, play, 10);
 
-        foreach ((double at, float alpha, float volume, bool active) in FirstTimeline)
+        foreach ((double at, float alpha, float volume, bool active) in CuedTimeline)
         {
             Moment x = At(m, at);
             Assert.True(Math.Abs(x.Alpha - alpha) < 0.05f && Math.Abs(x.Volume - volume) < 0.05f,

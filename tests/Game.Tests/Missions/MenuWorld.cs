@@ -29,7 +29,7 @@ internal static class MenuWorld
         {
             SceneObject cam = w.Create("Camera " + name);
             cam.AddComponent<Camera>();
-            cam.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
+            cam.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
             more?.Invoke(cam);
         });
 

@@ -27,25 +27,24 @@ public class ObjectiveTests
     {
         using var w = new ObjectiveWorld();
         Objective next = w.Objective(There, active: false, name: "Next");
-        Objective reach = w.Objective(Here, o =>
+        Objective reach = w.Objective(Here, new()
         {
-            o.firstObjective = true;
-            o.objectiveWords = "Take the ridge.";
-            o.showTime = showTime;
-            o.deactivateTime = deactivateTime;
-            o.nextObjective = next.Transform;
-        });
+            OpensMission = true,
+            RadioLine = "Take the ridge.",
+            ShowSeconds = showTime,
+            EndDelay = deactivateTime,
+        }, next);
         Assert.Same(reach.Transform, AI.nextObjective);
         w.Seconds(0.5);
         Assert.False(w.BannerDrawn);
 
         w.Player.Transform.Position = Here;
         var moments = new List<Moment>();
-        w.Until(() => reach.hasBeenHit, 0.1, "the entry");
+        w.Until(() => reach.Reached, 0.1, "the entry");
         float t = w.Now;
         while (w.Now < t + 6f)
         {
-            moments.Add(new Moment(w.Now, w.BannerDrawn, reach.hasEnded));
+            moments.Add(new Moment(w.Now, w.BannerDrawn, reach.Ended));
             w.Frame();
         }
 
@@ -70,8 +69,9 @@ public class ObjectiveTests
     {
         using var w = new ObjectiveWorld();
         w.Engine.Screen.Resize(width, height);
-        Objective o = w.Objective(Here, x => { x.objectiveWords = "Dig in."; x.showWords = true; });
-        w.Frame();
+        Objective o = w.Objective(Here, new() { RadioLine = "Dig in." });
+        Objective silent = w.Objective(There, new() { RadioLine = "" });
+        w.Walk(Here);
 
         int side = width / 8;
         float y = height - 1.2f * side;
@@ -80,13 +80,14 @@ public class ObjectiveTests
         Assert.Equal(new Rect(width / 40, y, side, side), radio.Rect);
         Assert.Equal(new Rect(width / 40 + side, y, width / 1.5f, side), bubble.Rect);
         Assert.Equal(new Rect(width / 4.75f, height - width / 6.8f, width / 1.66f, width / 8.4f), line.Rect);
-        Assert.Same(o.skin!.Label, line.Style);
+        Assert.Same(o.Skin!.Label, line.Style);
         Assert.Equal(height / 24, line.Style!.FontSize);
         Assert.All(new[] { radio, bubble, line }, d => Assert.Equal(-1, d.Depth));
         Assert.False(w.Engine.Log.Contains("has no style"));
 
-        o.objectiveWords = "";
-        w.Frame();
+        w.Until(() => !o.ShowsBanner, 3, "the banner's end");
+        w.Walk(There);
+        Assert.True(silent.ShowsBanner);
         Assert.False(w.BannerDrawn); // nothing to say, no banner
     }
 
@@ -152,19 +153,13 @@ public class ObjectiveTests
         ally.canMove = false;
         ally.inCombat = true;
         ally.canSeeTarget = true;
-        Objective kill = w.Objective(Here, o =>
-        {
-            o.killAllObjective = true;
-            o.objectiveWords = "Clear the huts.";
-            o.thingsToKill = list;
-            o.nextObjective = next.Transform;
-        });
+        Objective kill = w.Objective(Here, new() { KillAll = true, RadioLine = "Clear the huts.", Targets = list }, next);
 
         if (standing != null)
         {
             w.Seconds(5);
-            Assert.False(kill.showWords);
-            Assert.False(kill.hasEnded);
+            Assert.False(kill.ShowsBanner);
+            Assert.False(kill.Ended);
             Assert.True(ally.inCombat);
             standing.TakeDamage(1000f); // tagged a ragdoll now, its body still lying there
         }
@@ -176,7 +171,7 @@ public class ObjectiveTests
         Assert.Same(next.Transform, AI.nextObjective);
         Assert.True(ally.IsScheduled(nameof(AI.NonComMovementBOOM)));
 
-        w.Until(() => kill.hasEnded, 5, "the end");
+        w.Until(() => kill.Ended, 5, "the end");
         Assert.InRange(w.Now - t, 3.98f, 4.02f);
         Assert.True(next.Object.ActiveSelf);
         Assert.Equal(1, w.LogLines("EndingObjective"));
@@ -191,7 +186,7 @@ public class ObjectiveTests
         AI enemy = w.Soldiers.Soldier(new Vector3(10, 0, -10), targetTag: "");
         AI mate = w.Ally(new Vector3(-10, 0, -10), a => a.squadyOne = true);
         AI standing = w.Soldiers.Soldier(new Vector3(30, 0, -30), targetTag: "");
-        Objective o = w.Objective(Here, x => { x.killAllObjective = killAll; x.thingsToKill.Add(standing.Object); x.objectiveWords = "Up here."; });
+        Objective o = w.Objective(Here, new() { KillAll = killAll, Targets = [standing.Object], RadioLine = "Up here." });
         w.Seconds(0.5);
         Assert.False(enemy.hasReachedObjective);
 
@@ -200,40 +195,51 @@ public class ObjectiveTests
         w.Seconds(0.5);
         Assert.True(enemy.hasReachedObjective);
         Assert.True(mate.hasReachedObjective);
-        Assert.False(o.hasBeenHit);
-        Assert.False(o.showWords);
+        Assert.False(o.Reached);
+        Assert.False(o.ShowsBanner);
 
         w.Walk(Here);
-        Assert.Equal(!killAll, o.hasBeenHit);
-        Assert.Equal(!killAll, o.showWords);
-        float end = o.destroyTime;
+        Assert.Equal(!killAll, o.Reached);
+        Assert.Equal(!killAll, o.ShowsBanner);
+        float end = o.EndsAt;
         w.Walk(ObjectiveWorld.Aside);
         w.Seconds(1);
         w.Walk(Here);
-        Assert.Equal(end, o.destroyTime); // a second entry changes nothing
+        Assert.Equal(end, o.EndsAt); // a second entry changes nothing
     }
 
     [Fact]
-    public void ASecondEndObjectiveDoesNothing()
+    public void SurvivorsHandedOverBeforeAKillAllObjectiveStartsAreWhatItWaitsFor()
+    {
+        using var w = new ObjectiveWorld();
+        AI survivor = w.Soldiers.Soldier(new Vector3(5, 0, 30), targetTag: "");
+        Objective clear = w.Objective(Here, new() { KillAll = true }, active: false); // nothing listed: done at once
+        clear.ReplaceTargets([survivor.Object]); // a wave's time runs out while the step before still holds
+        clear.Object.SetActive(true);
+        w.Seconds(1);
+        Assert.False(clear.ShowsBanner);
+
+        survivor.TakeDamage(1000f);
+        w.Frame();
+        Assert.True(clear.ShowsBanner);
+    }
+
+    [Fact]
+    public void ASecondEndDoesNothing()
     {
         using var w = new ObjectiveWorld(mission: true);
         SceneObject bridge = w.Engine.Create("Bridge"), wreck = w.Engine.Create("Wreck");
         wreck.SetActive(false);
-        Objective last = w.Objective(Here, o =>
-        {
-            o.lastObjective = true;
-            o.thingsToDeactivate.Add(bridge);
-            o.thingsToActivate.Add(wreck);
-        });
-        last.EndObjective();
+        Objective last = w.Objective(Here, new() { EndsMission = true, Deactivates = [bridge], Activates = [wreck] });
+        last.End();
         Assert.False(bridge.ActiveSelf);
         Assert.True(wreck.ActiveSelf);
         bridge.SetActive(true);
         wreck.SetActive(false);
 
-        last.EndObjective();
+        last.End();
         w.Seconds(3);
-        last.EndObjective();
+        last.End();
         Assert.True(bridge.ActiveSelf);
         Assert.False(wreck.ActiveSelf);
         Assert.Equal(1, w.LogLines("EndingObjective"));
@@ -249,23 +255,17 @@ public class ObjectiveTests
     {
         using var w = new ObjectiveWorld(mission: true);
         AI ally = w.Ally(new Vector3(-10, 0, 0));
-        Objective first = w.Objective(Beyond, o => o.firstObjective = true, name: "First");
+        Objective first = w.Objective(Beyond, new() { OpensMission = true }, name: "First");
         Objective next = w.Objective(There, active: false, name: "Next");
         SceneObject cutscene = w.Engine.Create("Cutscene");
         cutscene.SetActive(false);
-        Objective step = w.Objective(Here, o =>
-        {
-            o.tutorial = tutorial;
-            o.hasCutscene = hasCutscene;
-            o.cutsceneObject = cutscene;
-            o.nextObjective = next.Transform;
-        });
+        Objective step = w.Objective(Here, new() { Tutorial = tutorial, HasCutscene = hasCutscene, Cutscene = [cutscene] }, next);
         w.Seconds(0.5);
         ally.hasReachedObjective = true;
         NavAgent agent = ally.GetComponent<NavAgent>()!;
         float speed = agent.Speed;
 
-        step.EndObjective();
+        step.End();
         w.Frame();
         Assert.True(step.Object.IsDestroyed);
         Assert.True(next.Object.ActiveSelf);
@@ -290,10 +290,10 @@ public class ObjectiveTests
         using var w = new ObjectiveWorld(mission: true);
         MainMenu.missionSelected = before;
         Objective.deaths = 3;
-        Objective last = w.Objective(Here, o => o.lastObjective = true);
+        Objective last = w.Objective(Here, new() { EndsMission = true });
         w.Seconds(0.5);
         w.Engine.Time.Scale = 0f;
-        last.EndObjective(); // content may end it while the game is paused
+        last.End(); // content may end it while the game is paused
         float t = w.Now;
         Assert.Equal(1f, w.Engine.Time.Scale);
         Assert.False(w.PauseMenu!.Enabled);
@@ -305,10 +305,10 @@ public class ObjectiveTests
         Assert.Equal(1, w.AdsShown);
         Assert.False(last.Object.IsDestroyed); // the last one stays to lead the way out
 
-        w.Until(() => w.Loader!.hasBeenCalled, 1, "the load");
+        w.Until(() => w.Loader!.Requested, 1, "the load");
         Assert.InRange(w.Now - t, 2.48f, 2.52f);
-        Assert.Equal(MainMenu.MenuScene, w.Loader!.newLevel);
-        Assert.Equal("", w.Loader.newLevelInfo);
+        Assert.Equal(MainMenu.MenuScene, w.Loader!.SceneToLoad);
+        Assert.Equal("", w.Loader.Briefing);
         w.Until(() => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 3, "the menu");
         Assert.Equal(after, MainMenu.missionSelected);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
@@ -318,14 +318,14 @@ public class ObjectiveTests
     public void ALastKillAllObjectiveFiresAgainAfterTheReturnWithoutDisturbingIt()
     {
         using var w = new ObjectiveWorld(mission: true);
-        Objective last = w.Objective(Here, o => { o.lastObjective = true; o.killAllObjective = true; o.objectiveWords = "All clear."; });
-        w.Until(() => w.Loader!.hasBeenCalled, 8, "the load");
-        Assert.False(last.showWords);
+        Objective last = w.Objective(Here, new() { EndsMission = true, KillAll = true, RadioLine = "All clear." });
+        w.Until(() => w.Loader!.Requested, 8, "the load");
+        Assert.False(last.ShowsBanner);
         bool shownAgain = false;
         while (w.Engine.Scenes.ActiveName != MainMenu.MenuScene)
         {
             w.Frame();
-            if (w.Engine.Scenes.ActiveName != MainMenu.MenuScene) shownAgain |= last.showWords;
+            if (w.Engine.Scenes.ActiveName != MainMenu.MenuScene) shownAgain |= last.ShowsBanner;
             Assert.True(w.Now < 20f, "the menu never came");
         }
         Assert.True(shownAgain);
@@ -349,16 +349,15 @@ public class ObjectiveTests
         SceneObject crate = w.Engine.Create("Crate");
         crate.SetActive(false);
         Objective next = w.Objective(There, active: false, name: "Next");
-        Objective o = w.Objective(Here, x =>
+        Objective o = w.Objective(Here, new()
         {
-            x.nextObjective = next.Transform;
-            x.thingsToActivate.AddRange(soldierFirst ? [ambush.Object, crate] : [crate, ambush.Object]);
-            x.peopleToWakeUp.Add(sleeper);
-        });
+            Activates = soldierFirst ? [ambush.Object, crate] : [crate, ambush.Object],
+            Wakes = [sleeper],
+        }, next);
         w.Seconds(0.5);
         NavAgent agent = ally.GetComponent<NavAgent>()!;
 
-        o.EndObjective();
+        o.End();
         Assert.True(ambush.Object.ActiveSelf && crate.ActiveSelf);
         Assert.True(sleeper.Enabled);
         Assert.Equal(soldierFirst, ally.inCombat);
@@ -376,27 +375,17 @@ public class ObjectiveTests
         using var w = new ObjectiveWorld(mission: true);
         AI ally = w.Ally(new Vector3(-10, 0, 0));
         AI[] enemies = [w.Soldiers.Soldier(new Vector3(20, 0, 5), targetTag: ""), w.Soldiers.Soldier(new Vector3(24, 0, 12), targetTag: "")];
-        Objective third = w.Objective(Beyond, o => { o.lastObjective = true; o.objectiveWords = "Signal the boats."; }, active: false, name: "Third");
-        Objective second = w.Objective(There, o =>
-        {
-            o.killAllObjective = true;
-            o.objectiveWords = "Clear the village.";
-            o.thingsToKill.AddRange(enemies.Select(e => e.Object));
-            o.nextObjective = third.Transform;
-        }, active: false, name: "Second");
-        Objective first = w.Objective(Here, o =>
-        {
-            o.firstObjective = true;
-            o.objectiveWords = "Reach the river.";
-            o.nextObjective = second.Transform;
-        }, name: "First");
+        Objective third = w.Objective(Beyond, new() { EndsMission = true, RadioLine = "Signal the boats." }, active: false, name: "Third");
+        Objective second = w.Objective(There, new() { KillAll = true, RadioLine = "Clear the village.", Targets = [.. enemies.Select(e => e.Object)] },
+            third, active: false, name: "Second");
+        Objective first = w.Objective(Here, new() { OpensMission = true, RadioLine = "Reach the river." }, second, name: "First");
 
         w.Seconds(1);
         w.Walk(Here);
         w.Until(() => first.Object.IsDestroyed, 5, "the first objective's end");
         Assert.Same(second.Transform, AI.nextObjective);
         w.Seconds(2);
-        Assert.False(second.hasEnded); // both still stand
+        Assert.False(second.Ended); // both still stand
         foreach (AI e in enemies) e.TakeDamage(1000f);
         w.Until(() => second.Object.IsDestroyed, 6, "the second objective's end");
         Assert.Same(third.Transform, AI.nextObjective);
@@ -418,26 +407,30 @@ public class ObjectiveTests
         SceneObject gone = e.Create("Gone"), goneNext = e.Create("Gone Next");
         SceneObject volume = e.Create("Objective");
         volume.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        // A kill-all with no list at all counts as done at once and puts its banner up, skinless.
         Objective o = volume.AddComponent<Objective>(x =>
         {
-            x.lastObjective = last;
-            x.hasCutscene = true;
-            x.showWords = true;
-            x.objectiveWords = "Nobody hears this.";
-            x.thingsToKill = null!;
-            x.thingsToDeactivate.AddRange([null!, gone]);
-            x.thingsToActivate.Add(null!);
-            x.peopleToWakeUp.Add(null!);
-            x.nextObjective = goneNext.Transform;
+            x.Settings = new()
+            {
+                EndsMission = last,
+                KillAll = true,
+                HasCutscene = true,
+                RadioLine = "Nobody hears this.",
+                Targets = null!,
+                Deactivates = [null!, gone],
+                Activates = [null!],
+                Wakes = [null!],
+            };
+            x.Next = goneNext.Transform;
         });
         e.DestroyNow(gone);
         e.DestroyNow(goneNext);
         e.RunSeconds(0.1);
-        Assert.True(o.killedAll());
+        Assert.True(o.AllTargetsDown() && o.ShowsBanner);
 
-        o.EndObjective();
+        o.End();
         e.RunSeconds(3);
-        Assert.True(o.hasEnded);
+        Assert.True(o.Ended);
         Assert.True(e.Log.Contains("is missing; skipped", LogLevel.Warning));
         Assert.Equal(last ? MainMenu.MenuScene : "", e.Scenes.ActiveName); // no loader: the menu at once
         Assert.Equal(0, e.Log.ErrorCount);

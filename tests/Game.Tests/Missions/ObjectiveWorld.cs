@@ -39,7 +39,7 @@ internal sealed class ObjectiveWorld : IDisposable
         Engine.Scenes.Register(MainMenu.MenuScene, (Engine w) => w.Create("Menu Camera").AddComponent<Camera>());
         SceneObject cam = Engine.Create("Main Camera");
         cam.AddComponent<Camera>();
-        Loader = cam.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
+        Loader = cam.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
         PauseMenu = Engine.Create("Pause Menu").AddComponent<Pause>();
         Video.Ready.Add(ScriptedVideo.DefaultPlacement);
         Engine.Video = Video;
@@ -50,7 +50,7 @@ internal sealed class ObjectiveWorld : IDisposable
 
     public PlayerController Player => Rig.Player;
 
-    public FadeGUI? Loader { get; }
+    public LevelLoader? Loader { get; }
 
     public Pause? PauseMenu { get; }
 
@@ -61,8 +61,9 @@ internal sealed class ObjectiveWorld : IDisposable
     public int AdsShown => Video.Shown.Count;
 
     /// <summary>An objective on a 4 x 2 x 4 trigger volume standing on <paramref name="at"/>,
-    /// with the real HUD skin; one that is not <paramref name="active"/> waits for its predecessor.</summary>
-    public Objective Objective(Vector3 at, Action<Objective>? configure = null, bool active = true, string name = "Objective")
+    /// with the real HUD skin, leading to <paramref name="next"/>; one that is not
+    /// <paramref name="active"/> waits for its predecessor.</summary>
+    public Objective Objective(Vector3 at, ObjectiveSettings? settings = null, Objective? next = null, bool active = true, string name = "Objective")
     {
         SceneObject o = Engine.Create(name);
         o.Transform.Position = at;
@@ -70,8 +71,9 @@ internal sealed class ObjectiveWorld : IDisposable
         o.AddComponent<BoxCollider>(c => { c.Size = new Vector3(4, 2, 4); c.Center = new Vector3(0, 1, 0); c.IsTrigger = true; });
         return o.AddComponent<Objective>(x =>
         {
-            x.skin = HudSkin.Build();
-            configure?.Invoke(x);
+            x.Settings = settings ?? new();
+            x.Next = next?.Transform;
+            x.Skin = HudSkin.Build();
         });
     }
 

@@ -165,9 +165,9 @@ public class PlayerDeathTests
         rig.Press("WatchAd"); // no video in this scene: nothing happens
         Assert.True(rig.Player.IsDead);
         rig.Press("RestartLevel");
-        FadeGUI loader = e.Find<FadeGUI>();
-        Assert.True(loader.hasBeenCalled);
-        Assert.Equal("Mission", loader.newLevel);
+        LevelLoader loader = e.Find<LevelLoader>();
+        Assert.True(loader.Requested);
+        Assert.Equal("Mission", loader.SceneToLoad);
     }
 
     [Fact]

@@ -320,11 +320,11 @@ public class PlayerTankTests
 
         rig.Press("WatchAd"); // no rewarded video in this scene: nothing happens
         Assert.True(rig.Tank.IsDead);
-        FadeGUI loader = e.Find<FadeGUI>();
-        Assert.False(loader.hasBeenCalled);
+        LevelLoader loader = e.Find<LevelLoader>();
+        Assert.False(loader.Requested);
         rig.Press("RestartLevel");
-        Assert.True(loader.hasBeenCalled);
-        Assert.Equal("Proving", loader.newLevel);
+        Assert.True(loader.Requested);
+        Assert.Equal("Proving", loader.SceneToLoad);
         Assert.Equal(0, e.Log.ErrorCount);
     }
 

@@ -23,9 +23,35 @@ namespace Fireteam.Game.Content.Kit;
 /// </summary>
 public static class Mission
 {
-    /// <summary>One objective of a chain: its object's name, where its volume stands on the
-    /// ground and how big it is, its radio line, and what kind it is (null: reach).</summary>
-    public readonly record struct Step(string Name, Vector3 At, Vector3 Size, string Words, Action<Objective>? Kind = null);
+    /// <summary>One objective of a chain, as a row: its object's name, where its volume stands on
+    /// the ground and how big it is, its radio line, how it is tuned, and what its end wires: what
+    /// it kills, switches off and on, wakes and hands over to. What the build makes after the chain
+    /// a row names by a <see cref="Later{T}"/>, filled once it stands.</summary>
+    public sealed record Step(string Name, Vector3 At, Vector3 Size, string Words)
+    {
+        /// <summary>Its kind and timing (a reach objective by default). The radio line, the chain's
+        /// flags and the lists are the row's own, below.</summary>
+        public ObjectiveSettings Settings { get; init; } = new();
+        /// <summary>Whether ending it ends the mission; by default only the chain's last step does.</summary>
+        public bool? EndsMission { get; init; }
+        /// <summary>What a kill-all step waits to see dead.</summary>
+        public IReadOnlyList<Named<SceneObject>> Kills { get; init; } = [];
+        /// <summary>Switched off at the end.</summary>
+        public IReadOnlyList<Named<SceneObject>> Deactivates { get; init; } = [];
+        /// <summary>Switched on at the end; a soldier first sends the friendly soldiers into combat.</summary>
+        public IReadOnlyList<Named<SceneObject>> Activates { get; init; } = [];
+        /// <summary>Sleeping soldiers woken at the end.</summary>
+        public IReadOnlyList<Named<AI>> Wakes { get; init; } = [];
+        /// <summary>What a step with a cutscene switches on as it hands over.</summary>
+        public IReadOnlyList<Named<SceneObject>> Cutscene { get; init; } = [];
+
+        /// <summary>What the row names that the build has still to make.</summary>
+        internal IEnumerable<Later> Promised =>
+            Kills.Concat(Deactivates).Concat(Activates).Concat(Cutscene).Select(n => n.Later).Concat<Later?>(Wakes.Select(n => n.Later)).OfType<Later>();
+    }
+
+    /// <summary>What most kill-all steps are: a reach step's timing, ended by the last kill.</summary>
+    public static readonly ObjectiveSettings KillAll = new() { KillAll = true };
 
     /// <summary>An enemy of a table: what kind, where, which way it faces, and whether it holds
     /// its place (<see cref="AI.defenseMission"/>) or comes on once it sees the squad.</summary>
@@ -77,46 +103,61 @@ public static class Mission
     /// rewarded video (it looks for the navigation near itself), the pause menu, the detail setting.</summary>
     private static (Transform Respawn, SceneObject Pause) Standby(Site site, Vector3 start)
     {
-        Engine engine = site.Engine;
-        Transform respawn = engine.Create("Respawn Point").Transform;
-        respawn.Position = site.OnGround(start) + Vector3.UnitY;
+        Transform respawn = RespawnPoint(site, start);
         respawn.Object.AddComponent<PlayRewardedAd>();
+        return (respawn, PauseMenu(site.Engine));
+    }
+
+    /// <summary>Where the player comes back after a death: a unit over the ground at <paramref name="at"/>.</summary>
+    public static Transform RespawnPoint(Site site, Vector3 at)
+    {
+        Transform respawn = site.Engine.Create("Respawn Point").Transform;
+        respawn.Position = site.OnGround(at) + Vector3.UnitY;
+        return respawn;
+    }
+
+    /// <summary>The detail setting and the pause menu of a scene the player plays; the pause menu's object.</summary>
+    public static SceneObject PauseMenu(Engine engine)
+    {
         engine.Create("Setting Maker").AddComponent<SettingMaker>();
         SceneObject pause = engine.Create("Pause");
         pause.AddComponent<Pause>(p => p.skin = HudSkin.Build());
-        return (respawn, pause);
+        return pause;
     }
 
     /// <summary>The objectives of <paramref name="steps"/>, each leading to the next: the first
-    /// opens the mission, the last returns to the menu, all but the first wait inactive.</summary>
-    public static Objective[] Chain(Site site, params Step[] steps)
+    /// opens the mission, the last returns to the menu, all but the first wait inactive. What a
+    /// row promises must be made by the end of the build.</summary>
+    public static Chain Chain(Site site, params Step[] steps)
     {
         var chain = new Objective[steps.Length];
         for (int i = 0; i < steps.Length; i++)
         {
             Step step = steps[i];
-            bool first = i == 0, last = i == steps.Length - 1;
+            foreach (Later promised in step.Promised) site.Awaits(step.Name, promised);
             // Flagged before it is made: the first sets the soldiers' objective as it is created.
-            chain[i] = Objective(site, step with
+            chain[i] = Objective(site, step, step.Settings with
             {
-                Kind = o =>
-                {
-                    o.firstObjective = first;
-                    o.lastObjective = last;
-                    step.Kind?.Invoke(o);
-                },
+                RadioLine = step.Words,
+                OpensMission = i == 0,
+                EndsMission = step.EndsMission ?? i == steps.Length - 1,
+                Targets = Named<SceneObject>.Gather(step.Kills),
+                Deactivates = Named<SceneObject>.Gather(step.Deactivates),
+                Activates = Named<SceneObject>.Gather(step.Activates),
+                Wakes = Named<AI>.Gather(step.Wakes),
+                Cutscene = Named<SceneObject>.Gather(step.Cutscene),
             });
-            if (!first)
+            if (i > 0)
             {
-                chain[i - 1].nextObjective = chain[i].Transform;
+                chain[i - 1].Next = chain[i].Transform;
                 chain[i].Object.SetActive(false);
             }
         }
-        return chain;
+        return new Chain(chain);
     }
 
     /// <summary>One objective standing on the ground, with its trigger volume and its own skin.</summary>
-    public static Objective Objective(Site site, Step step)
+    private static Objective Objective(Site site, Step step, ObjectiveSettings settings)
     {
         SceneObject o = site.Engine.Create(step.Name);
         o.Transform.Position = site.OnGround(step.At);
@@ -128,9 +169,8 @@ public static class Mission
         });
         return o.AddComponent<Objective>(ob =>
         {
-            ob.objectiveWords = step.Words;
-            ob.skin = HudSkin.Build(); // its own: the banner sizes the label style's font
-            step.Kind?.Invoke(ob);
+            ob.Settings = settings;
+            ob.Skin = HudSkin.Build(); // its own: the banner sizes the label style's font
         });
     }
 

@@ -17,6 +17,7 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
     private readonly List<Collider> statics = [];
     private NavSurface? navigation;
     private readonly List<(Vector3 Centre, Vector3 Size)> keptOff = [];
+    private readonly List<(string Step, Later What)> awaited = [];
 
     public Engine Engine { get; } = engine;
 
@@ -119,6 +120,18 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
         });
         navigation.Prepare();
         nav.AddComponent<BuildNavMeshAtStart>();
+    }
+
+    /// <summary>Remembers that the row of <paramref name="step"/> names <paramref name="what"/>,
+    /// which the build has still to make.</summary>
+    public void Awaits(string step, Later what) => awaited.Add((step, what));
+
+    /// <summary>The build is over: everything a row named must stand now. A row that names what
+    /// was never made is a fault in the scene, and the build fails on it here.</summary>
+    public void Finish()
+    {
+        foreach ((string step, Later what) in awaited)
+            if (!what.IsMade) throw new InvalidOperationException($"The step '{step}' names {what.What}, which the build never made.");
     }
 
     /// <summary>A closed box from a little below the ground to <paramref name="size"/>'s height

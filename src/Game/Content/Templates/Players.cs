@@ -205,7 +205,7 @@ public static class Players
             c.FieldOfView = HandClips.HipFov;
             c.NearClip = 0.05f;
         });
-        eye.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
+        eye.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
         return eye;
     }
 }

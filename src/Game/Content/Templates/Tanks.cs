@@ -287,7 +287,7 @@ public static class Tanks
             c.FieldOfView = 60f;
             c.NearClip = 0.1f;
         });
-        eye.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
+        eye.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
         Players.CompassInView(eye);
         return eye;
     }

@@ -41,8 +41,7 @@ public static class BeachFlyOverScene
         foreach ((Template kind, float x, float z, float yaw) in Shore) site.Place(kind, x, z, yaw, 0.1f);
         yield return 0.7f;
 
-        Transform respawn = engine.Create("Respawn Point").Transform;
-        respawn.Position = site.OnGround(LandedAt) + Vector3.UnitY;
+        Transform respawn = Mission.RespawnPoint(site, LandedAt);
         SceneObject player = engine.Spawn(Players.OnFoot, site.OnGround(LandedAt) + new Vector3(0, 0.05f, 0), Quaternion.Identity);
         player.GetComponent<PlayerController>()!.respawnPoint = respawn;
         player.SetActive(false);

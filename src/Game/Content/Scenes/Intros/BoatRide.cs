@@ -32,7 +32,7 @@ public static class BoatRide
 
     /// <summary>The ride along <paramref name="path"/> for <paramref name="seconds"/>; its landing
     /// switches <paramref name="activate"/> on and removes the ride.</summary>
-    public static Level1Intro Make(Engine engine, float seconds, Func<float, ShotPoint> path, GuiSkin caption, List<SceneObject?> activate)
+    public static CuedIntro Make(Engine engine, float seconds, Func<float, ShotPoint> path, GuiSkin caption, List<SceneObject?> activate)
     {
         SceneObject ride = engine.Create(Name);
         SceneObject boat = engine.Spawn(Props.Boat, Vector3.Zero, Quaternion.Identity, ride.Transform);
@@ -45,12 +45,12 @@ public static class BoatRide
         eye.Transform.LocalPosition = new Vector3(0.9f, 2.7f, -8f);
         eye.Transform.LocalEulerAngles = new Vector3(9f, -4f, 0f);
         ride.AddComponent<CaptionCard>(c => c.skin = caption);
-        Level1Intro intro = ride.AddComponent<Level1Intro>(i =>
+        CuedIntro intro = ride.AddComponent<CuedIntro>(i =>
         {
-            i.objectsToActivate = activate;
-            i.objectsToDelete = [ride];
+            i.Activates = activate;
+            i.Removes = [ride];
         });
-        Shots.Carry(ride, boat, seconds, path, (seconds, nameof(Level1Intro.Land)));
+        Shots.Carry(ride, boat, seconds, path, (seconds, nameof(CuedIntro.HandOver)));
         return intro;
     }
 }

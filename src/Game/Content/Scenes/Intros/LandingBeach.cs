@@ -22,7 +22,7 @@ public static class LandingBeach
     public const float WaterLevel = 0f;
 
     /// <summary>The flight outlasts the intro, so the camera is still moving when it goes.</summary>
-    public const float FlightSeconds = Level3Intro.FilmSeconds + Level3Intro.BlackSeconds + 1f;
+    public const float FlightSeconds = TimedIntro.FilmSeconds + TimedIntro.BlackSeconds + 1f;
 
     /// <summary>How far up the beach (in the shore's own measure, see <see cref="Height"/>) the
     /// dunes' crest and the bluff's foot and top lie.</summary>
@@ -75,10 +75,10 @@ public static class LandingBeach
         SceneObject intro = engine.Create("Fly-over");
         SceneObject eye = Shots.IntroCamera(intro, "Fly-over Camera", 50f);
         GuiSkin skin = IntroSkin.Build(place, hour);
-        intro.AddComponent<Level3Intro>(i =>
+        intro.AddComponent<TimedIntro>(i =>
         {
-            i.objectsToActivate = [.. activate];
-            i.skin = skin;
+            i.Activates = [.. activate];
+            i.Skin = skin;
         });
         intro.AddComponent<CaptionCard>(c =>
         {

@@ -56,8 +56,7 @@ public static class RiverLandingScene
 
         // What the landing switches on: the boat moored where the ride ends, and the player.
         SceneObject moored = BoatRide.Moored(engine, new Vector3(CentreX(RideToZ), WaterLevel + Shots.BoatFreeboard, RideToZ), Ride(RideSeconds).Turn);
-        Transform respawn = engine.Create("Respawn Point").Transform;
-        respawn.Position = site.OnGround(LandedAt) + Vector3.UnitY;
+        Transform respawn = Mission.RespawnPoint(site, LandedAt);
         SceneObject player = engine.Spawn(Players.OnFoot, site.OnGround(LandedAt) + new Vector3(0, 0.05f, 0), Quaternion.Identity);
         player.GetComponent<PlayerController>()!.respawnPoint = respawn;
         player.SetActive(false);

@@ -65,7 +65,7 @@ public static class Shots
         SceneObject eye = parent.CreateChild(name);
         eye.Tag = Camera.MainCameraTag;
         eye.AddComponent<Camera>(c => c.FieldOfView = fieldOfView);
-        eye.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
+        eye.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
         return eye;
     }
 }

@@ -119,16 +119,14 @@ public static class JunglePatrolScene
     private const string ClearWords = "The ford is clear. Wade across\nand take the far bank.";
     private const string FarBankWords = "The crossing is ours. Good work, patrol:\nthe boats pick us up here.";
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, JunglePatrolGround.Height, Weather.Haze, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, JunglePatrolGround.Height);
-        Weather.Haze.Apply(engine);
+        Engine engine = site.Engine;
         foreach (float p in JunglePatrolGround.Lay(site, 0.05f, 0.25f)) yield return p;
         foreach ((Template kind, float x, float z, float yaw) in Layout) site.Place(kind, x, z, yaw, Sunk);
         foreach ((float x, float z, float yaw, string text) in Signboards) Signs.Write(site.Place(Props.Sign, x, z, yaw), text);
@@ -145,15 +143,16 @@ public static class JunglePatrolScene
         (List<SceneObject> near, List<SceneObject> far) = Range(site);
         List<SceneObject> scouts = Mission.Enemies(site, Scouts);
         foreach (SceneObject s in scouts) s.SetActive(false);
-        Objective[] chain = Chain(site, near, far, scouts);
+        var wave = new Later<SceneObject>("the wave at the ford");
+        Chain chain = Chain(site, near, far, scouts, wave);
         yield return 0.8f;
 
-        PlayerController player = Mission.Squad(site, LandedAt, LandedYaw, MateOneAt, MateTwoAt, chain[0].Transform);
+        PlayerController player = Mission.Squad(site, LandedAt, LandedYaw, MateOneAt, MateTwoAt, chain.First.Transform);
         AI mateTwo = player.squady2!;
         SceneObject mule = site.Stand(Animals.PackDonkey, MuleAt, 200f);
         mule.GetComponent<Donkey>()!.personToFollow = mateTwo;
         yield return 0.85f;
-        Wave(site, chain);
+        wave.Fill(Wave(site, chain[ClearTheFord]));
         yield return 0.9f;
 
         // The ride: the squad waits aboard while the boat comes up river; its landing switches them on.
@@ -164,63 +163,44 @@ public static class JunglePatrolScene
         yield return 1f;
     }
 
+    // How the steps are tuned: the drill's lines stay up longest, to be read while doing what they
+    // say; the patrol's stay a little longer than a plain step's.
+    private static readonly ObjectiveSettings Drill = new() { Tutorial = true, ShowSeconds = 5f };
+    private static readonly ObjectiveSettings Shoot = Drill with { KillAll = true, EndDelay = 2f };
+    private static readonly ObjectiveSettings Long = new() { ShowSeconds = 4f };
+
+    /// <summary>The step the wave hands its stragglers to.</summary>
+    private const string ClearTheFord = "Clear the Ford";
+
     /// <summary>The drill in camp (tutorial steps), then the patrol: trail, pit, clearing, scouts, ford, hold, far bank.</summary>
-    private static Objective[] Chain(Site site, List<SceneObject> near, List<SceneObject> far, List<SceneObject> scouts)
+    private static Chain Chain(Site site, List<SceneObject> near, List<SceneObject> far, List<SceneObject> scouts, Later<SceneObject> wave)
     {
         var reach = new Vector3(4f, 3f, 4f);
-        Action<Objective> Drill(Action<Objective>? more = null) => o =>
-        {
-            o.tutorial = true;
-            o.showTime = 5f;
-            more?.Invoke(o);
-        };
-        Action<Objective> Shoot(List<SceneObject> row) => Drill(o =>
-        {
-            o.killAllObjective = true;
-            o.thingsToKill = row;
-            o.deactivateTime = 2f;
-        });
-        Action<Objective> Long(Action<Objective>? more = null) => o =>
-        {
-            o.showTime = 4f;
-            more?.Invoke(o);
-        };
-        Objective[] chain = Mission.Chain(site,
-            new("Up the Beach", new(1f, 0, -56.5f), reach, LandedWords, Drill()),
-            new("Firing Line", new(7f, 0, -65.6f), reach, RangeWords, Drill()),
-            new("Shoot the Bottles", new(7f, 0, -66f), reach, NearRowWords, Shoot(near)),
-            new("Break the Far Row", new(7f, 0, -66f), reach, FarRowWords, Shoot(far)),
-            new("Crouch Behind the Wall", new(4.2f, 0, -48f), new(2.4f, 3f, 5f), CrouchWords, Drill()),
-            new("Draw Ammunition", AmmoAt, new(2.4f, 3f, 2.4f), AmmoWords, Drill()),
-            new("Take a Rifle", RackAt, new(2.4f, 3f, 2.4f), RifleWords, Drill()),
-            new("The Gate", new(16f, 0, -35.5f), new(6f, 3f, 3f), GateWords, Long()),
-            new("Mind the Trail", new(23.5f, 0, 2f), new(8f, 3f, 3f), PitWords, Long()),
-            new("Round the Pit", new(24.5f, 0, 19f), new(8f, 3f, 3f), PastPitWords, Long()),
-            new("The Clearing", new(19f, 0, 45f), new(10f, 3f, 5f), ClearingWords, o =>
-            {
-                o.thingsToActivate = scouts;
-                o.deactivateTime = 1.5f; // they break cover as the call comes
-            }),
-            new("Ambush", new(19f, 0, 52f), reach, ScoutsWords, Long(o =>
-            {
-                o.killAllObjective = true;
-                o.thingsToKill = scouts;
-            })),
-            new("The Ford", new(2.5f, 0, 100f), new(6f, 3f, 8f), FordWords, o => o.deactivateTime = 2f),
-            new("Hold the Crossing", new(0.5f, 0, 100f), reach, HoldWords, Long(o =>
-            {
-                o.killAllObjective = true;
-                o.deactivateTime = 3f;
-            })),
-            new("Clear the Ford", new(0.5f, 0, 100f), reach, ClearWords, Long(o => o.killAllObjective = true)),
-            new("The Far Bank", new(-24f, 0, 101f), new(6f, 3f, 8f), FarBankWords, Long()));
-        return chain;
+        return Mission.Chain(site,
+            new("Up the Beach", new(1f, 0, -56.5f), reach, LandedWords) { Settings = Drill },
+            new("Firing Line", new(7f, 0, -65.6f), reach, RangeWords) { Settings = Drill },
+            new("Shoot the Bottles", new(7f, 0, -66f), reach, NearRowWords) { Settings = Shoot, Kills = [near] },
+            new("Break the Far Row", new(7f, 0, -66f), reach, FarRowWords) { Settings = Shoot, Kills = [far] },
+            new("Crouch Behind the Wall", new(4.2f, 0, -48f), new(2.4f, 3f, 5f), CrouchWords) { Settings = Drill },
+            new("Draw Ammunition", AmmoAt, new(2.4f, 3f, 2.4f), AmmoWords) { Settings = Drill },
+            new("Take a Rifle", RackAt, new(2.4f, 3f, 2.4f), RifleWords) { Settings = Drill },
+            new("The Gate", new(16f, 0, -35.5f), new(6f, 3f, 3f), GateWords) { Settings = Long },
+            new("Mind the Trail", new(23.5f, 0, 2f), new(8f, 3f, 3f), PitWords) { Settings = Long },
+            new("Round the Pit", new(24.5f, 0, 19f), new(8f, 3f, 3f), PastPitWords) { Settings = Long },
+            // The scouts break cover as the call comes.
+            new("The Clearing", new(19f, 0, 45f), new(10f, 3f, 5f), ClearingWords) { Settings = new() { EndDelay = 1.5f }, Activates = [scouts] },
+            new("Ambush", new(19f, 0, 52f), reach, ScoutsWords) { Settings = Long with { KillAll = true }, Kills = [scouts] },
+            new("The Ford", new(2.5f, 0, 100f), new(6f, 3f, 8f), FordWords) { Settings = new() { EndDelay = 2f }, Activates = [wave] },
+            // The wave's spawner removes itself when its time is up.
+            new("Hold the Crossing", new(0.5f, 0, 100f), reach, HoldWords) { Settings = Long with { KillAll = true, EndDelay = 3f }, Kills = [wave] },
+            new(ClearTheFord, new(0.5f, 0, 100f), reach, ClearWords) { Settings = Long with { KillAll = true } },
+            new("The Far Bank", new(-24f, 0, 101f), new(6f, 3f, 8f), FarBankWords) { Settings = Long });
     }
 
-    /// <summary>The wave that wades the ford: shorter and thinner than an outpost's, a first fight.</summary>
-    private static void Wave(Site site, Objective[] chain)
+    /// <summary>The wave that wades the ford, shorter and thinner than an outpost's, a first fight;
+    /// what is left of it when its time is up goes to <paramref name="clear"/>.</summary>
+    private static SceneObject Wave(Site site, Objective clear)
     {
-        Objective ford = Find(chain, "The Ford"), hold = Find(chain, "Hold the Crossing"), clear = Find(chain, "Clear the Ford");
         SceneObject wave = site.Engine.Spawn(Waves.Wave);
         Spawner spawner = wave.GetComponent<Spawner>()!;
         spawner.troopsToSpawn = [Infantry.Enemy, Infantry.Enemy, Infantry.EnemyRifleman, Infantry.EnemyGunner];
@@ -231,11 +211,8 @@ public static class JunglePatrolScene
         spawner.spawnPoints = [.. FarBankTrails.Select(t => site.Place(Waves.SpawnPoint, t.X, t.Z, 90f).Transform)];
         spawner.objectiveToFill = clear;
         wave.SetActive(false);
-        ford.thingsToActivate = [wave];
-        hold.thingsToKill = [wave]; // the spawner removes itself when its time is up
+        return wave;
     }
-
-    private static Objective Find(Objective[] chain, string name) => chain.First(o => o.Name == name);
 
     /// <summary>The bottles on their tables: the near row, then the far one.</summary>
     private static (List<SceneObject> Near, List<SceneObject> Far) Range(Site site)

@@ -125,16 +125,14 @@ public static class RiverRunScene
     private const string FarBankWords = "Far bank is quiet. Get aboard, we are pulling out!";
     private const string BoardWords = "All aboard. Cast off!";
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, Height, Weather.Dusk, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, Height);
-        Weather.Dusk.Apply(engine);
+        Engine engine = site.Engine;
         site.Terrain(Corner, Size, 60, 84, GroundColour);
         River(site);
         yield return 0.25f;
@@ -158,29 +156,44 @@ public static class RiverRunScene
         site.Navigation(new Vector3(10f, 4f, -12f), new Vector3(110f, 30f, 206f));
         yield return 0.7f;
 
-        Objective[] chain = Chain(site);
-        PlayerController player = Mission.Squad(site, Start, StartYaw, MateOneAt, MateTwoAt, chain[0].Transform);
+        var post = new Later<SceneObject>("the gun post's crew");
+        var camp = new Later<SceneObject>("the fishing camp");
+        var landing = new Later<SceneObject>("the landing's guard");
+        var gunners = new Later<SceneObject>("the far bank's riflemen");
+        var sleepers = new Later<AI>("the camp and the far bank asleep");
+        var onFoot = new Later<SceneObject>("the player on foot");
+        var departure = new Later<SceneObject>("the barge's run");
+        Chain chain = Mission.Chain(site,
+            new("Up the Bank", Back(14f, -84f), new Vector3(12f, 4f, 5f), AshoreWords),
+            new("The Gun Post", Back(12.5f, -36f), new Vector3(20f, 4f, 10f), PostWords) { Settings = Mission.KillAll, Kills = [post], Wakes = [sleepers] },
+            new("The Fishing Camp", Back(12f, 10f), new Vector3(20f, 4f, 16f), CampWords) { Settings = Mission.KillAll, Kills = [camp] },
+            new("The Landing", Back(12.5f, 64f), new Vector3(20f, 4f, 12f), LandingWords) { Settings = Mission.KillAll, Kills = [landing] },
+            // Fought from our own bank, across the water.
+            new("The Far Bank", Back(3f, 55f), new Vector3(6f, 4f, 10f), FarBankWords) { Settings = Mission.KillAll, Kills = [gunners] },
+            // Aboard: the barge on the mud and the squad give way to the barge's run down the river,
+            // which ends the mission, not the objective: its clip asks for the menu.
+            new("Board the Barge", Back(2.5f, 48f), new Vector3(4f, 4f, 4f), BoardWords)
+            {
+                Settings = new() { HasCutscene = true },
+                EndsMission = false,
+                Deactivates = [barge, onFoot],
+                Cutscene = [departure],
+            });
+        PlayerController player = Mission.Squad(site, Start, StartYaw, MateOneAt, MateTwoAt, chain.First.Transform);
+        onFoot.Fill(player.Object);
         yield return 0.8f;
 
-        List<SceneObject> post = Mission.Enemies(site, PostCrew);
-        List<SceneObject> camp = Mission.Enemies(site, Camp);
-        List<SceneObject> landing = Mission.Enemies(site, Landing);
-        List<SceneObject> gunners = Mission.Enemies(site, BargeGunners);
-        foreach (SceneObject g in gunners) g.GetComponent<AI>()!.targetTag = Boats.SupplyTag;
-
-        (Objective postDown, Objective campClear, Objective landingHeld, Objective farBank, Objective board) = (chain[1], chain[2], chain[3], chain[4], chain[5]);
-        postDown.thingsToKill = post;
-        postDown.peopleToWakeUp = [.. camp.Concat(gunners).Select(Asleep)];
-        campClear.thingsToKill = camp;
-        landingHeld.thingsToKill = landing;
-        farBank.thingsToKill = gunners;
+        post.Fill(Mission.Enemies(site, PostCrew));
+        camp.Fill(Mission.Enemies(site, Camp));
+        landing.Fill(Mission.Enemies(site, Landing));
+        gunners.Fill(Mission.Enemies(site, BargeGunners));
+        foreach (SceneObject g in gunners.Made) g.GetComponent<AI>()!.targetTag = Boats.SupplyTag;
+        sleepers.Fill(camp.Made.Concat(gunners.Made).Select(Asleep));
         yield return 0.9f;
 
-        // Aboard: the barge on the mud and the squad give way to the barge's run down the river.
-        SceneObject departure = Departure(engine, barge.Transform);
-        departure.GetComponent<Embark>()!.passengers = [player.squady1, player.squady2];
-        board.cutsceneObject = departure;
-        board.thingsToDeactivate = [barge, player.Object];
+        SceneObject ride = Departure(engine, barge.Transform);
+        ride.GetComponent<Embark>()!.passengers = [player.squady1, player.squady2];
+        departure.Fill(ride);
         yield return 1f;
     }
 
@@ -197,21 +210,6 @@ public static class RiverRunScene
         ai.Enabled = false;
         return ai;
     }
-
-    /// <summary>Ashore, the post, the camp, the landing, the far bank, aboard.</summary>
-    private static Objective[] Chain(Site site) => Mission.Chain(site,
-        new("Up the Bank", Back(14f, -84f), new Vector3(12f, 4f, 5f), AshoreWords),
-        new("The Gun Post", Back(12.5f, -36f), new Vector3(20f, 4f, 10f), PostWords, o => o.killAllObjective = true),
-        new("The Fishing Camp", Back(12f, 10f), new Vector3(20f, 4f, 16f), CampWords, o => o.killAllObjective = true),
-        new("The Landing", Back(12.5f, 64f), new Vector3(20f, 4f, 12f), LandingWords, o => o.killAllObjective = true),
-        // Fought from our own bank, across the water.
-        new("The Far Bank", Back(3f, 55f), new Vector3(6f, 4f, 10f), FarBankWords, o => o.killAllObjective = true),
-        // The barge's run ends the mission, not the objective: its clip asks for the menu.
-        new("Board the Barge", Back(2.5f, 48f), new Vector3(4f, 4f, 4f), BoardWords, o =>
-        {
-            o.lastObjective = false;
-            o.hasCutscene = true;
-        }));
 
     // The run down the river -------------------------------------------------------------------
 
@@ -232,10 +230,10 @@ public static class RiverRunScene
         // High on the starboard quarter, over the wheelhouse to the cargo, the squad and the river ahead.
         eye.Transform.LocalPosition = new Vector3(5f, 7.5f, -13f);
         eye.Transform.LocalEulerAngles = new Vector3(22f, -17f, 0f);
-        ride.AddComponent<EndOfLevel2>();
+        ride.AddComponent<MissionExit>();
         ride.AddComponent<Embark>();
         Vector3 from = moored.Position;
-        Shots.Carry(ride, barge, RideSeconds, t => Run(from, t), (LeaveAfter, nameof(EndOfLevel2.StartLoad)));
+        Shots.Carry(ride, barge, RideSeconds, t => Run(from, t), (LeaveAfter, nameof(MissionExit.Leave)));
         ride.SetActive(false);
         return ride;
     }

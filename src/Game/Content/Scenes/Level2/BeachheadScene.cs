@@ -129,7 +129,7 @@ public static class BeachheadScene
     private const string ClearWords = "The bunker line is broken. Clear it, then up the draw to the road inland.";
     private const string RoadWords = "Beachhead secured. The trucks are coming up the road: good work.";
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, LandingBeach.Lay, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -137,11 +137,10 @@ public static class BeachheadScene
     /// follow the waterline as it wanders), on the sea level: <see cref="Site"/> stands it on the ground.</summary>
     public static Vector3 Up(float x, float up) => new(x, 0f, up - LandingBeach.Shore(x, 0f));
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        Site site = LandingBeach.Lay(engine);
+        Engine engine = site.Engine;
         yield return 0.3f;
         foreach ((Template kind, float x, float up, float yaw) in Layout) site.Place(kind, Up(x, up), yaw, Sunk);
         foreach ((float x, float up, float yaw, string text) in Signboards) Signs.Write(site.Place(Props.Sign, Up(x, up), yaw), text);
@@ -153,20 +152,20 @@ public static class BeachheadScene
         site.Navigation(new Vector3(-5f, 8f, 30f), new Vector3(120f, 40f, 110f));
         yield return 0.6f;
 
-        Objective[] chain = Chain(site, seat);
+        var wave = new Later<SceneObject>("the rush down the bluff");
+        var onFoot = new Later<SceneObject>("the player on foot");
+        Chain chain = Chain(site, seat, [crewA.Object, crewB.Object], onFoot, wave);
         // Nothing of the fight is there until the fly-over hands over.
         var landing = new List<SceneObject>();
-        PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain[0].Transform, landing);
+        PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform, landing);
+        onFoot.Fill(player.Object);
         crewA.respawnPoint = crewB.respawnPoint = player.respawnPoint;
         yield return 0.75f;
         List<SceneObject> bunkers = Enemies(site, [.. BunkerLine.Select(f => f with { Kind = Mission.WithHealth(f.Kind, DugInHealth) })]);
         List<SceneObject> forward = Enemies(site, Forward);
         foreach (SceneObject o in forward.Concat(bunkers)) o.SetActive(false);
         landing.AddRange(forward.Concat(bunkers));
-        Rush(site, chain, bunkers.Count);
-        // A player who stands up from the gun is on foot again where he sat down.
-        chain[2].thingsToDeactivate = [crewA.Object, crewB.Object];
-        chain[2].thingsToActivate = [player.Object];
+        wave.Fill(Rush(site, chain[ClearTheBunkers], bunkers.Count));
         yield return 0.9f;
 
         LandingBeach.FlyOver(engine, "RED BEACH", "0600 HOURS  -  GET OFF THE SAND", [.. landing]);
@@ -192,27 +191,32 @@ public static class BeachheadScene
         return crew;
     }
 
+    /// <summary>The step the rush hands its survivors to.</summary>
+    private const string ClearTheBunkers = "Clear the Bunkers";
+
     /// <summary>Off the beach, man the gun, hold the dunes, clear the bunkers, the road inland.</summary>
-    private static Objective[] Chain(Site site, SceneObject seat)
+    private static Chain Chain(Site site, SceneObject seat, SceneObject[] guns, Later<SceneObject> onFoot, Later<SceneObject> wave)
     {
         Vector3 road = Up(LandingBeach.RoadX(78f), 78f);
         return Mission.Chain(site,
             new("Off the Beach", Up(3f, 18.5f), new Vector3(70f, 4f, 4f), DunesWords),
-            new("Man the Gun", seat.Transform.Position, new Vector3(3f, 3f, 3f), GunWords),
-            new("Hold the Dunes", Up(2f, 19f), new Vector3(20f, 4f, 4f), HoldWords, o =>
+            new("Man the Gun", seat.Transform.Position, new Vector3(3f, 3f, 3f), GunWords) { Activates = [wave] },
+            new("Hold the Dunes", Up(2f, 19f), new Vector3(20f, 4f, 4f), HoldWords)
             {
-                o.killAllObjective = true;
                 // It ends once the bombs are down, so the survivors are counted after the strike.
-                o.showTime = 4f;
-                o.deactivateTime = StrikeOver;
-            }),
-            new("Clear the Bunkers", Up(0f, 51f), new Vector3(20f, 4f, 4f), ClearWords, o => o.killAllObjective = true),
+                Settings = Mission.KillAll with { ShowSeconds = 4f, EndDelay = StrikeOver },
+                Kills = [wave], // the wave's spawner removes itself when its time is up
+                // A player who stands up from the gun is on foot again where he sat down.
+                Deactivates = [guns],
+                Activates = [onFoot],
+            },
+            new(ClearTheBunkers, Up(0f, 51f), new Vector3(20f, 4f, 4f), ClearWords) { Settings = Mission.KillAll },
             new("The Road Inland", road, new Vector3(8f, 4f, 4f), RoadWords));
     }
 
     /// <summary>The rush down the bluff, switched on by the gun being manned; when its time is up,
-    /// the strike on the bunkers, and whoever is left to clear.</summary>
-    private static void Rush(Site site, Objective[] chain, int bunkerMen)
+    /// the strike on the bunkers, and whoever is left goes to <paramref name="clear"/>.</summary>
+    private static SceneObject Rush(Site site, Objective clear, int bunkerMen)
     {
         Engine engine = site.Engine;
         SceneObject strike = engine.Spawn(Aircraft.Strike, site.OnGround(Up(-36f, 46.5f)), Rotations.Euler(0, 90f, 0));
@@ -229,10 +233,9 @@ public static class BeachheadScene
         spawner.activeTime = RushSeconds;
         spawner.maxEnemies = Math.Max(RushMostAlive, bunkerMen + 2);
         spawner.objectsToActivate = [strike];
-        spawner.objectiveToFill = chain[3];
+        spawner.objectiveToFill = clear;
         wave.SetActive(false);
-        chain[1].thingsToActivate = [wave];
-        chain[2].thingsToKill = [wave]; // the wave spawner removes itself when its time is up
+        return wave;
     }
 
     private static List<SceneObject> Enemies(Site site, Mission.Foe[] table) =>

@@ -138,16 +138,14 @@ public static class VillageScene
     private const string CageWords = "Got him! He can walk. Get him across the west paddies to the landing zone.";
     private const string OutWords = "Dustoff is inbound. Good work: everyone goes home today.";
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, VillageGround.Height, Weather.Overcast, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, VillageGround.Height);
-        Weather.Overcast.Apply(engine);
+        Engine engine = site.Engine;
         VillageGround.Terrain(site);
         VillageGround.FarHills(engine);
         VillageGround.Water(engine);
@@ -171,42 +169,48 @@ public static class VillageScene
         site.Navigation(new Vector3(-11f, 6f, -25f), new Vector3(146f, 30f, 164f));
         yield return 0.75f;
 
-        Objective[] chain = Chain(site);
-        PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain[0].Transform);
+        var sleepers = new Later<AI>("the men asleep in the barracks");
+        var barracks = new Later<SceneObject>("the barracks' men");
+        var defenders = new Later<SceneObject>("the men holding the house");
+        var stragglers = new Later<SceneObject>("the stragglers in the tree line");
+        var shut = new Later<SceneObject>("the cage's door and the captive");
+        var opened = new Later<SceneObject>("the open door and the freed airman");
+        Chain chain = Mission.Chain(site,
+            new("Village Edge", VillageEdge, new Vector3(12f, 4f, 5f), EdgeWords),
+            new("The Well", WellSide, new Vector3(8f, 4f, 7f), WellWords) { Wakes = [sleepers] },
+            // Once the barracks is cleared stragglers come from the tree line until the house falls.
+            new("Clear the Barracks", SquareNorth, new Vector3(10f, 4f, 6f), BarracksWords)
+            {
+                Settings = Mission.KillAll, Kills = [barracks], Activates = [stragglers],
+            },
+            new("Take the House", HouseFront, new Vector3(14f, 4f, 6f), HouseWords)
+            {
+                Settings = Mission.KillAll, Kills = [defenders], Deactivates = [stragglers],
+            },
+            // The open door comes first: a soldier first in the list would put the squad into combat.
+            new("Free the Airman", CageFront, new Vector3(3f, 4f, 2.4f), CageWords) { Deactivates = [shut], Activates = [opened] },
+            new("Landing Zone", LandingZone, new Vector3(10f, 4f, 10f), OutWords));
+        PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform);
         site.Stand(Animals.PackDonkey, DonkeyAt).GetComponent<Donkey>()!.personToFollow = player.squady1;
         yield return 0.85f;
 
         foreach (Mission.Foe foe in Sentries) Mission.Enemy(site, foe);
-        List<AI> sleepers = Asleep(site, Sleepers);
+        List<AI> asleep = Asleep(site, Sleepers);
+        sleepers.Fill(asleep);
+        barracks.Fill(asleep.Select(s => s.Object));
         foreach (Mission.Foe foe in Guards) Mission.Enemy(site, foe);
-        List<SceneObject> defenders = Mission.Enemies(site, Defenders);
-        SceneObject stragglers = engine.Spawn(Waves.Stragglers, site.OnGround(StragglersAt), Rotations.Euler(0, -90f, 0));
-        stragglers.SetActive(false);
+        defenders.Fill(Mission.Enemies(site, Defenders));
+        SceneObject fromTheTrees = engine.Spawn(Waves.Stragglers, site.OnGround(StragglersAt), Rotations.Euler(0, -90f, 0));
+        fromTheTrees.SetActive(false);
+        stragglers.Fill(fromTheTrees);
         (SceneObject captive, SceneObject freed, SceneObject door, SceneObject open) = Airman(site);
-
-        // The well wakes the barracks; once it is cleared stragglers come from the tree line until the house falls.
-        chain[1].peopleToWakeUp = sleepers;
-        chain[2].thingsToActivate = [stragglers];
-        chain[2].thingsToKill = [.. sleepers.Select(s => s.Object)];
-        chain[3].thingsToKill = defenders;
-        chain[3].thingsToDeactivate = [stragglers];
-        // The open door comes first: a soldier first in the list would put the squad into combat.
-        chain[4].thingsToDeactivate = [door, captive];
-        chain[4].thingsToActivate = [open, freed];
+        shut.Fill(door, captive);
+        opened.Fill(open, freed);
         yield return 1f;
     }
 
-    /// <summary>Edge, well, barracks, house, cage, landing zone.</summary>
-    private static Objective[] Chain(Site site) => Mission.Chain(site,
-        new("Village Edge", VillageEdge, new Vector3(12f, 4f, 5f), EdgeWords),
-        new("The Well", WellSide, new Vector3(8f, 4f, 7f), WellWords),
-        new("Clear the Barracks", SquareNorth, new Vector3(10f, 4f, 6f), BarracksWords, o => o.killAllObjective = true),
-        new("Take the House", HouseFront, new Vector3(14f, 4f, 6f), HouseWords, o => o.killAllObjective = true),
-        new("Free the Airman", CageFront, new Vector3(3f, 4f, 2.4f), CageWords),
-        new("Landing Zone", LandingZone, new Vector3(10f, 4f, 10f), OutWords));
-
     /// <summary>Soldiers of a table dozing where they sit: their brains off until an objective
-    /// wakes them (<see cref="Objective.peopleToWakeUp"/>). They wake to the alarm, already
+    /// wakes them (<see cref="ObjectiveSettings.Wakes"/>). They wake to the alarm, already
     /// fighting, so they come out after the squad rather than wait to be found.</summary>
     private static List<AI> Asleep(Site site, IEnumerable<Mission.Foe> foes)
     {

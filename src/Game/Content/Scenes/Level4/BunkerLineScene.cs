@@ -4,7 +4,6 @@ using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Content.Templates;
-using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Scene;
@@ -123,16 +122,14 @@ public static class BunkerLineScene
         (-6f, -126f, 10f, "RIDGE ROAD"), (7f, -122f, -15f, "HILL 304"), (-10f, 40f, 160f, "CREST"),
     ];
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, BunkerLineGround.Height, Weather.DustHaze, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, BunkerLineGround.Height);
-        Weather.DustHaze.Apply(engine);
+        Engine engine = site.Engine;
         BunkerLineGround.Lay(site);
         yield return 0.3f;
         foreach (Position position in Line) Dig(site, position);
@@ -145,36 +142,70 @@ public static class BunkerLineScene
         site.Navigation(new Vector3(0, 14f, -38f), new Vector3(150f, 50f, 236f));
         yield return 0.7f;
 
-        Objective[] chain = Chain(site);
-        SceneObject strike = engine.Spawn(Aircraft.Strike, site.OnGround(StrikeStart), Rotations.Euler(0, 90f, 0));
-        Aircraft.LayOnGround(strike, BunkerLineGround.Height);
-        strike.SetActive(false);
-        chain[Line.Length - 1].thingsToActivate = [strike];
-        for (int i = 0; i < Line.Length; i++) chain[i].thingsToKill = CrewOf(site, Line[i]);
-        chain[^1].thingsToKill = Mission.Enemies(site, RidgeMen.Select(f => f with { Kind = Mission.WithHealth(f.Kind, DugInHealth) }));
-        foreach ((int after, Mission.Foe[] men) in CounterAttacks) CounterAttack(site, chain[after], chain[after + 1], men);
+        var strike = new Later<SceneObject>("the strike on the crest");
+        Later<SceneObject>[] crews = [.. Line.Select(p => new Later<SceneObject>($"the crew of the {p.Name}"))];
+        var ridge = new Later<SceneObject>("the men on the crest");
+        Counter[] counters = [.. CounterAttacks.Select(c => new Counter(c.After, c.Men))];
+        Chain chain = Chain(site, strike, crews, ridge, counters);
+        SceneObject bombers = engine.Spawn(Aircraft.Strike, site.OnGround(StrikeStart), Rotations.Euler(0, 90f, 0));
+        Aircraft.LayOnGround(bombers, BunkerLineGround.Height);
+        bombers.SetActive(false);
+        strike.Fill(bombers);
+        for (int i = 0; i < Line.Length; i++) crews[i].Fill(CrewOf(site, Line[i]));
+        List<SceneObject> crest = Mission.Enemies(site, RidgeMen.Select(f => f with { Kind = Mission.WithHealth(f.Kind, DugInHealth) }));
+        ridge.Fill(crest);
+        foreach (Counter counter in counters) CounterAttack(site, counter);
         yield return 0.85f;
 
         // The mates walk with the infantry: from inside the tank nobody gives them orders.
         foreach (Vector3 at in Column) site.Stand(Infantry.Ally, at, StartYaw);
         foreach (Vector3 at in Mates) site.Stand(Infantry.Squad, at, StartYaw);
-        Mission.Tank(site, Start, StartYaw, chain[0].Transform, Tanks.PlayerWith(TankHealth));
+        Mission.Tank(site, Start, StartYaw, chain.First.Transform, Tanks.PlayerWith(TankHealth));
         yield return 1f;
     }
 
-    /// <summary>Bunker by bunker, then the crest; the last returns to the menu once the bombs are down.</summary>
-    private static Objective[] Chain(Site site)
+    /// <summary>A counter-attack of the table as the rows name it: the plain object that heads what
+    /// its bunker's end switches on (so the friendly soldiers are sent on rather than into combat),
+    /// and its men.</summary>
+    private sealed class Counter(int after, Mission.Foe[] foes)
     {
-        var steps = new List<Mission.Step>();
-        foreach (Position p in Line)
-            steps.Add(new(p.Name, At(p.FightFrom), new Vector3(20f, 5f, 20f), p.Words, o => o.killAllObjective = true));
-        steps.Add(new("The Ridge", Ridge, new Vector3(70f, 6f, 14f), RidgeWords, o =>
+        public int After => after;
+        public Mission.Foe[] Foes => foes;
+        public Later<SceneObject> Signal { get; } = new($"the signal after the {Line[after].Name}");
+        public Later<SceneObject> Men { get; } = new($"the counter-attack after the {Line[after].Name}");
+    }
+
+    /// <summary>Bunker by bunker, then the crest; the last returns to the menu once the bombs are
+    /// down. A bunker's end lets loose the counter-attack that follows it, which the next step
+    /// counts with its own men; the last bunker's end calls in the strike.</summary>
+    private static Chain Chain(Site site, Later<SceneObject> strike, Later<SceneObject>[] crews, Later<SceneObject> ridge, Counter[] counters)
+    {
+        // What a bunker's end switches on: a plain object first, so the friendly soldiers are sent on.
+        IEnumerable<Named<SceneObject>> LetLoose(int bunker)
         {
-            o.killAllObjective = true;
+            if (bunker == Line.Length - 1) yield return strike;
+            foreach (Counter c in counters.Where(c => c.After == bunker))
+            {
+                yield return c.Signal;
+                yield return c.Men;
+            }
+        }
+        IEnumerable<Named<SceneObject>> Coming(int fallen) => counters.Where(c => c.After == fallen).Select(c => (Named<SceneObject>)c.Men);
+
+        var steps = new List<Mission.Step>();
+        for (int i = 0; i < Line.Length; i++)
+            steps.Add(new(Line[i].Name, At(Line[i].FightFrom), new Vector3(20f, 5f, 20f), Line[i].Words)
+            {
+                Settings = Mission.KillAll,
+                Kills = [crews[i], .. Coming(i - 1)],
+                Activates = [.. LetLoose(i)],
+            });
+        steps.Add(new("The Ridge", Ridge, new Vector3(70f, 6f, 14f), RidgeWords)
+        {
             // It ends once the bombs are down, so the crest is counted after the strike.
-            o.showTime = 4f;
-            o.deactivateTime = StrikeOver;
-        }));
+            Settings = Mission.KillAll with { ShowSeconds = 4f, EndDelay = StrikeOver },
+            Kills = [ridge, .. Coming(Line.Length - 1)],
+        });
         return Mission.Chain(site, [.. steps]);
     }
 
@@ -187,17 +218,16 @@ public static class BunkerLineScene
         CoverVolumes.Add(site, At(p.At), new Vector3(16f, 3f, 12f), p.Facing, [.. p.Crew.Where(c => c.Holds).Select(c => new Vector2(c.Across, c.Ahead))]);
     }
 
-    /// <summary>Men who wait out of the fight until <paramref name="fallen"/> ends, then come on;
-    /// <paramref name="next"/> counts them. A plain object heads the list switched on, so the
-    /// friendly soldiers are sent on rather than into combat.</summary>
-    private static void CounterAttack(Site site, Objective fallen, Objective next, Mission.Foe[] men)
+    /// <summary>Men who wait out of the fight until their bunker falls, then come on, and the
+    /// signal that heads what its end switches on.</summary>
+    private static void CounterAttack(Site site, Counter counter)
     {
-        List<SceneObject> group = Mission.Enemies(site, men);
+        List<SceneObject> group = Mission.Enemies(site, counter.Foes);
         foreach (SceneObject man in group) man.SetActive(false);
-        SceneObject signal = site.Engine.Create(fallen.Name + " Counter-attack");
+        SceneObject signal = site.Engine.Create(Line[counter.After].Name + " Counter-attack");
         signal.SetActive(false);
-        fallen.thingsToActivate = [signal, .. group];
-        next.thingsToKill.AddRange(group);
+        counter.Signal.Fill(signal);
+        counter.Men.Fill(group);
     }
 
     /// <summary>The crew of a bunker, facing down its slit's line, as a kill-all list; the men

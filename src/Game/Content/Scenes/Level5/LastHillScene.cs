@@ -111,16 +111,13 @@ public static class LastHillScene
     private const string StrikeWords = "Bombers on their reserve at the foot of the hill. Heads down: the relief is two minutes out.";
     private const string LiftWords = "The relief holds the hill. Good work, Fireteam: you are going home.";
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, LastHillGround.Height, Weather.Sunset, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, LastHillGround.Height);
-        Weather.Sunset.Apply(engine);
         LastHillGround.Terrain(site);
         yield return 0.3f;
         foreach ((Template kind, float x, float z, float yaw) in Layout) site.Place(kind, x, z, yaw, Sunk);
@@ -136,59 +133,61 @@ public static class LastHillScene
         (PlayerController postA, PlayerController postB) = ManPosts(site);
         yield return 0.7f;
 
-        Objective[] chain = Chain(site);
-        (Objective summit, Objective gun, Objective hold, Objective clear, Objective wait, Objective lift) =
-            (chain[0], chain[1], chain[2], chain[3], chain[4], chain[5]);
-        PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, summit.Transform);
+        var defenders = new Later<SceneObject>("the hill's defenders");
+        var platoon = new Later<SceneObject>("our platoon");
+        var wave = new Later<SceneObject>("the counter-attack");
+        var strike = new Later<SceneObject>("the strike on their reserve");
+        var relief = new Later<SceneObject>("the relief's flight");
+        var helicopter = new Later<SceneObject>("the helicopter");
+        Chain chain = Chain(site, defenders, platoon, wave, strike, relief, helicopter);
+        PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform);
         yield return 0.8f;
 
-        summit.thingsToKill = Mission.Enemies(site, Defenders);
-        List<SceneObject> platoon = [.. Platoon.Select(p => site.Stand(Infantry.Ally, new Vector3(p.X, 0, p.Z), p.Yaw))];
-        foreach (SceneObject man in platoon)
+        defenders.Fill(Mission.Enemies(site, Defenders));
+        List<SceneObject> ours = [.. Platoon.Select(p => site.Stand(Infantry.Ally, new Vector3(p.X, 0, p.Z), p.Yaw))];
+        foreach (SceneObject man in ours)
         {
             man.GetComponent<AI>()!.defenseMission = true;
             man.SetActive(false);
         }
-        SceneObject wave = Wave(site, clear);
-        // The platoon comes up while the screen is black for the hand-over to the gun.
-        gun.thingsToActivate = [.. platoon, wave];
-        hold.thingsToKill = [wave]; // the wave spawner removes itself when its time is up
-        clear.thingsToActivate = [Strike(site)];
-        SceneObject relief = Relief(site, [player.squady1!.Object, player.squady2!.Object], out SceneObject helicopter);
-        wait.cutsceneObject = relief;
-        lift.thingsToKill = [helicopter]; // gone once it is out of sight with the squad aboard
+        platoon.Fill(ours);
+        wave.Fill(Wave(site, chain[ClearTheSlopes]));
+        strike.Fill(Strike(site));
+        relief.Fill(Relief(site, [player.squady1!.Object, player.squady2!.Object], out SceneObject flown));
+        helicopter.Fill(flown);
         yield return 1f;
     }
 
+    /// <summary>The step the counter-attack hands its survivors to.</summary>
+    private const string ClearTheSlopes = "Clear the Slopes";
+
     /// <summary>Take the summit, man the gun, hold, clear the slopes, wait out the strike (the
     /// relief's arrival follows), and be lifted out.</summary>
-    private static Objective[] Chain(Site site)
+    private static Chain Chain(Site site, Later<SceneObject> defenders, Later<SceneObject> platoon, Later<SceneObject> wave,
+        Later<SceneObject> strike, Later<SceneObject> relief, Later<SceneObject> helicopter)
     {
-        Vector3 seat = Seat(Posts[0]);
+        var summit = new Vector3(24f, 6f, 16f);
         return Mission.Chain(site,
-            new("Take the Summit", Summit, new Vector3(24f, 6f, 16f), SummitWords, o => o.killAllObjective = true),
+            new("Take the Summit", Summit, summit, SummitWords) { Settings = Mission.KillAll, Kills = [defenders] },
             // The seat's own volume, a little larger: the gun's hand-over starts as this objective does,
-            // and the objective ends while the screen is black.
-            new("Man the Gun", seat, new Vector3(1.5f, 2.5f, 1.3f), GunWords, o => o.deactivateTime = 0.5f),
-            new("Hold the Hill", Summit, new Vector3(24f, 6f, 16f), HoldWords, o =>
+            // and the objective ends while the screen is black, as the platoon comes up.
+            new("Man the Gun", Seat(Posts[0]), new Vector3(1.5f, 2.5f, 1.3f), GunWords)
             {
-                o.killAllObjective = true;
-                o.showTime = 4f;
-            }),
-            new("Clear the Slopes", Summit, new Vector3(24f, 6f, 16f), ClearWords, o => o.killAllObjective = true),
-            new("Wait for the Relief", Summit, new Vector3(24f, 6f, 16f), StrikeWords, o =>
+                Settings = new() { EndDelay = 0.5f }, Activates = [platoon, wave],
+            },
+            // The wave's spawner removes itself when its time is up.
+            new("Hold the Hill", Summit, summit, HoldWords) { Settings = Mission.KillAll with { ShowSeconds = 4f }, Kills = [wave] },
+            new(ClearTheSlopes, Summit, summit, ClearWords) { Settings = Mission.KillAll, Activates = [strike] },
+            // Nothing to kill: it waits out the strike, then the relief flies in.
+            new("Wait for the Relief", Summit, summit, StrikeWords)
             {
-                o.killAllObjective = true; // nothing to kill: it waits out the strike, then the relief flies in
-                o.showTime = 5f;
-                o.deactivateTime = StrikeOver;
-                o.hasCutscene = true;
-            }),
-            new("Lifted Out", LandingZone, new Vector3(14f, 6f, 14f), LiftWords, o =>
+                Settings = Mission.KillAll with { ShowSeconds = 5f, EndDelay = StrikeOver, HasCutscene = true }, Cutscene = [relief],
+            },
+            // The helicopter is gone once it is out of sight with the squad aboard.
+            new("Lifted Out", LandingZone, new Vector3(14f, 6f, 14f), LiftWords)
             {
-                o.killAllObjective = true;
-                o.showTime = 3f;
-                o.deactivateTime = 2f;
-            }));
+                Settings = Mission.KillAll with { ShowSeconds = 3f, EndDelay = 2f }, Kills = [helicopter],
+            });
     }
 
     /// <summary>The two posts in their pits, each handing over to the other, and the seat behind the first.</summary>
@@ -281,7 +280,7 @@ public static class LastHillScene
         Vector3 eye = site.OnGround(WatchedFrom) + new Vector3(0, 1.7f, 0);
         SceneObject camera = Shots.IntroCamera(relief, "Relief Camera", 55f);
         camera.Transform.Position = eye;
-        camera.AddComponent<KeepInView>(k => k.target = flown.Transform);
+        camera.AddComponent<KeepInView>(k => k.Target = flown.Transform);
         relief.AddComponent<LiftOut>(l =>
         {
             l.relief = men;

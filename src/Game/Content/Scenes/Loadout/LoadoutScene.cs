@@ -61,16 +61,14 @@ public static class LoadoutScene
         (Props.Palm, -22f, 28f, 300f), (Props.Palm, 24f, 27f, 30f), (Props.Palm, -30f, 31f, 90f), (Props.Palm, 32f, 31f, 180f),
     ];
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, BankHeight, Dusk, Build, preparing: 0.1f);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.1f)) yield return p;
-        var site = new Site(engine, BankHeight);
-        Dusk.Apply(engine);
+        Engine engine = site.Engine;
         site.Terrain(new Vector3(-90f, 0f, 14f), new Vector2(180f, 80f), 60, 32, BankColour);
         site.Water(WaterLevel, new Vector3(-90f, 0f, -20f), new Vector2(180f, 80f), new Color(0.24f, 0.34f, 0.36f, 0.88f));
         yield return 0.4f;
@@ -232,7 +230,7 @@ public static class LoadoutScene
         cam.Transform.EulerAngles = CameraTurn;
         cam.AddComponent<Platform.Rendering.Camera>(c => c.FieldOfView = 55f);
         cam.AddComponent<AmbientOcclusion>();
-        cam.AddComponent<FadeGUI>(f => f.skin = MenuSkin.Build());
+        cam.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
         cam.AddComponent<LoadoutScreen>(l =>
         {
             l.loadoutSkin = LoadoutSkin.Build();

@@ -30,7 +30,7 @@ public static class MenuScenes
         yield return 0.5f;
         SceneObject cam = MainCamera(engine, "Main Camera", Vector3.Zero, Vector3.Zero);
         cam.GetComponent<Camera>()!.ClearColor = MenuArt.Ink;
-        cam.AddComponent<FadeGUI>(f => f.skin = skin);
+        cam.AddComponent<LevelLoader>(f => f.Skin = skin);
         cam.AddComponent<Game.Missions.Splash>();
         cam.AddComponent<TitleCard>(t => t.skin = skin);
         Music(engine);
@@ -51,7 +51,7 @@ public static class MenuScenes
         SceneObject cam = MainCamera(engine, "Main Camera", new Vector3(2f, 13f, -24f), new Vector3(14f, 0f, 0f));
         cam.AddComponent<AmbientOcclusion>();
         cam.AddComponent<AudioSource>();
-        cam.AddComponent<FadeGUI>(f => f.skin = skin);
+        cam.AddComponent<LevelLoader>(f => f.Skin = skin);
         cam.AddComponent<MainMenu>(m =>
         {
             m.skin = skin;

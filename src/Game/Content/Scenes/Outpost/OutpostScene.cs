@@ -3,12 +3,9 @@ using Fireteam.Game.Battlefield;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Rigs;
-using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Content.Templates;
-using Fireteam.Game.Graphics;
 using Fireteam.Game.Menus;
-using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Rendering;
@@ -92,16 +89,14 @@ public static class OutpostScene
     private const string ClearWords = "Tree line is quiet. Clear out whoever is left, then make for the gate.";
     private const string GateWords = "Good work, Outpost Seven. The trucks are waiting: pull out.";
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, Height, Weather.Day, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, Height);
-        Weather.Day.Apply(engine);
+        Engine engine = site.Engine;
         site.Terrain(new Vector3(-90f, 0f, -70f), new Vector2(180f, 170f), 72, 68, GroundColour);
         yield return 0.3f;
         foreach ((Template kind, float x, float z, float yaw) in Layout) site.Place(kind, x, z, yaw, Sunk);
@@ -114,8 +109,7 @@ public static class OutpostScene
         Woods(site);
         yield return 0.6f;
 
-        Transform respawn = engine.Create("Respawn Point").Transform;
-        respawn.Position = site.OnGround(Start) + Vector3.UnitY;
+        Transform respawn = Mission.RespawnPoint(site, Start);
         respawn.Object.AddComponent<PlayRewardedAd>(); // a rewarded video brings the player back in the compound
         PlayerController player = engine.Spawn(Players.OnFoot, site.OnGround(Start) + new Vector3(0, 0.05f, 0), Rotations.Euler(0, StartYaw, 0))
             .GetComponent<PlayerController>()!;
@@ -129,28 +123,28 @@ public static class OutpostScene
         foreach ((float x, float z) in Riflemen) Stand(site, Mission.WithHealth(Infantry.Ally, DugInHealth), new Vector3(x, 0, z), 0f).defenseMission = true;
         yield return 0.75f;
 
-        (Objective hold, Objective survive, Objective clear, _) = Chain(site);
+        var wave = new Later<SceneObject>("the wave");
+        var stragglers = new Later<SceneObject>("the stragglers");
+        Chain chain = Chain(site, wave, stragglers);
         SceneObject strike = engine.Spawn(Aircraft.Strike, site.OnGround(StrikeStart), Rotations.Euler(0, 90f, 0));
         Aircraft.LayOnGround(strike, Height);
         strike.SetActive(false);
         var trails = new List<Transform>();
         foreach ((float x, float z) in Trails) trails.Add(site.Place(Waves.SpawnPoint, x, z, 180f).Transform);
-        SceneObject wave = engine.Spawn(Waves.Wave);
-        Spawner spawner = wave.GetComponent<Spawner>()!;
+        SceneObject attack = engine.Spawn(Waves.Wave);
+        Spawner spawner = attack.GetComponent<Spawner>()!;
         spawner.spawnPoints = trails;
         spawner.objectsToActivate = [strike];
-        spawner.objectiveToFill = clear;
-        wave.SetActive(false);
-        SceneObject stragglers = engine.Spawn(Waves.Stragglers, site.OnGround(StragglersAt), Rotations.Euler(0, -150f, 0));
-        stragglers.SetActive(false);
-        hold.thingsToActivate = [wave, stragglers];
-        survive.thingsToKill = [wave]; // the wave spawner removes itself when its time is up
-        survive.thingsToDeactivate = [stragglers];
+        spawner.objectiveToFill = chain[ClearTheSurvivors];
+        attack.SetActive(false);
+        wave.Fill(attack);
+        SceneObject creeping = engine.Spawn(Waves.Stragglers, site.OnGround(StragglersAt), Rotations.Euler(0, -150f, 0));
+        creeping.SetActive(false);
+        stragglers.Fill(creeping);
         yield return 0.9f;
 
         site.Navigation(new Vector3(0, 5f, 5f), new Vector3(130f, 40f, 120f));
-        engine.Create("Setting Maker").AddComponent<SettingMaker>();
-        engine.Create("Pause").AddComponent<Pause>(p => p.skin = HudSkin.Build());
+        Mission.PauseMenu(engine);
         yield return 1f;
     }
 
@@ -158,23 +152,23 @@ public static class OutpostScene
     private static AI Stand(Site site, Template kind, Vector3 at, float yaw) =>
         site.Engine.Spawn(kind, site.OnGround(at), Rotations.Euler(0, yaw, 0)).GetComponent<AI>()!;
 
+    /// <summary>The step the wave hands its survivors to.</summary>
+    private const string ClearTheSurvivors = "Clear the Survivors";
+
     /// <summary>Hold the compound, survive the waves, clear the survivors, reach the gate.</summary>
-    private static (Objective, Objective, Objective, Objective) Chain(Site site)
-    {
+    private static Chain Chain(Site site, Later<SceneObject> wave, Later<SceneObject> stragglers) =>
         // The riflemen march on to the second and third: they hold the wall while the fight goes on.
-        Objective[] chain = Mission.Chain(site,
-            new("Hold the Compound", Compound, new Vector3(18f, 4f, 15f), HoldWords),
-            new("Survive the Waves", NorthWall, new Vector3(12f, 4f, 3f), SurviveWords, o =>
+        Mission.Chain(site,
+            new("Hold the Compound", Compound, new Vector3(18f, 4f, 15f), HoldWords) { Activates = [wave, stragglers] },
+            new("Survive the Waves", NorthWall, new Vector3(12f, 4f, 3f), SurviveWords)
             {
-                o.killAllObjective = true;
                 // It ends once the bombs are down, so the survivors are counted after the strike.
-                o.showTime = 4f;
-                o.deactivateTime = StrikeOver;
-            }),
-            new("Clear the Survivors", NorthWall, new Vector3(12f, 4f, 3f), ClearWords, o => o.killAllObjective = true),
+                Settings = Mission.KillAll with { ShowSeconds = 4f, EndDelay = StrikeOver },
+                Kills = [wave], // the wave's spawner removes itself when its time is up
+                Deactivates = [stragglers],
+            },
+            new(ClearTheSurvivors, NorthWall, new Vector3(12f, 4f, 3f), ClearWords) { Settings = Mission.KillAll },
             new("Reach the Gate", Gate, new Vector3(4f, 4f, 2f), GateWords));
-        return (chain[0], chain[1], chain[2], chain[3]);
-    }
 
     /// <summary>Touches every piece of content the outpost uses, so it is made now.</summary>
     private static void MakeContent()

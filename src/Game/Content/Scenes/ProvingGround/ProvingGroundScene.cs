@@ -63,16 +63,14 @@ public static class ProvingGroundScene
         (20f, 26f, 200f), (24f, 27f, 170f), (-23f, 24f, 160f), (28f, 11f, 250f), (-3f, 33f, 180f),
     ];
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, Height, Weather.Day, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, Height);
-        Weather.Day.Apply(engine);
+        Engine engine = site.Engine;
         site.Terrain(new Vector3(-90f, 0f, -90f), new Vector2(180f, 180f), 72, 72, GroundColour);
         yield return 0.3f;
         foreach ((Template kind, float x, float z, float yaw) in Layout) site.Place(kind, x, z, yaw, Sunk);

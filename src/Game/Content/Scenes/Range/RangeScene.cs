@@ -5,7 +5,6 @@ using Fireteam.Game.Content.Rigs;
 using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Content.Templates;
-using Fireteam.Game.Graphics;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Player;
 using Fireteam.Platform.Rendering;
@@ -79,16 +78,14 @@ public static class RangeScene
         (Pickups.PunjiTrap, TrapAt, 0f),
     ];
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, Height, Weather.Day, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, Height);
-        Weather.Day.Apply(engine);
+        Engine engine = site.Engine;
         site.Terrain(new Vector3(-80f, 0f, -60f), new Vector2(160f, 160f), 80, 80, GroundColour);
         yield return 0.3f;
         foreach ((Template kind, float x, float z, float yaw) in Cover) site.Place(kind, x, z, yaw, Sunk);
@@ -104,8 +101,7 @@ public static class RangeScene
         Vector3 top = table.Transform.TransformPoint(new Vector3(0.1f, 0.87f, 0));
         engine.Spawn(Weapons.Loose(WeaponTable.IndexOf(WeaponTable.Type2)), top, Rotations.Euler(0, 80f, 90f));
         yield return 0.7f;
-        Transform respawn = engine.Create("Respawn Point").Transform;
-        respawn.Position = site.OnGround(Start) + Vector3.UnitY;
+        Transform respawn = Mission.RespawnPoint(site, Start);
         yield return 0.75f;
         PlayerController postA = Post(site, "A", site.OnGround(PostAAt), respawn);
         PlayerController postB = Post(site, "B", site.OnGround(TowerAt) + new Vector3(0, 5.3f, 1.1f), respawn);
@@ -119,8 +115,7 @@ public static class RangeScene
         site.Place(Players.TurretSeat, PostAAt + new Vector3(0, 0, -1.2f)).GetComponent<TurretSeat>()!.turret = postA;
         yield return 0.9f;
         site.Navigation(new Vector3(0, 5f, 10f), new Vector3(80f, 30f, 100f));
-        engine.Create("Setting Maker").AddComponent<SettingMaker>();
-        engine.Create("Pause").AddComponent<Pause>(p => p.skin = HudSkin.Build());
+        Mission.PauseMenu(engine);
         respawn.Object.AddComponent<PlayRewardedAd>(); // a rewarded video brings the player back by the start
         yield return 1f;
     }

@@ -68,16 +68,13 @@ public static class SkirmishScene
     /// <summary>Ammunition on the squad's way up, behind cover.</summary>
     private static readonly Vector3[] Supplies = [new(-5f, 0, -51.2f), new(3.5f, 0, -5.3f)];
 
-    public static void Register(SceneCatalog scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, Height, Weather.Day, Build);
 
     private static readonly Prepared Made = new(Mission.MakeSharedContent);
 
-    /// <summary>Builds in steps, yielding progress, so a background load keeps its frames short.</summary>
-    public static IEnumerable<float> Build(Engine engine)
+    /// <summary>The scene on its site, in steps that yield the build's progress.</summary>
+    private static IEnumerable<float> Build(Site site)
     {
-        foreach (float p in Made.Wait(0.05f)) yield return p;
-        var site = new Site(engine, Height);
-        Weather.Day.Apply(engine);
         site.Terrain(new Vector3(-80f, 0f, -100f), new Vector2(160f, 170f), 64, 68, GroundColour);
         yield return 0.3f;
         SceneObject house = site.Place(Props.Hut, HouseAt, 180f, Sunk);

@@ -7,7 +7,7 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Game.Tests.Missions;
 
 [Collection(ClassWideValues.Name)]
-public class FadeGUITests
+public class LevelLoaderTests
 {
     /// <summary>What one frame of a load looked like, counted from the request.</summary>
     private readonly record struct Moment(double Since, float Alpha, float Volume, bool Loading, bool Started, float Fill, float Bar, string Scene);
@@ -30,10 +30,10 @@ public class FadeGUITests
         for (int i = 0; i < (int)(seconds * 60); i++)
         {
             e.Frame(TestWorld.Frame);
-            FadeGUI? loader = e.FindComponent<FadeGUI>();
+            LevelLoader? loader = e.FindComponent<LevelLoader>();
             int fill = e.Gui.DrawList.FindLast("LoadingFill");
             int bar = e.Gui.DrawList.FindLast("LoadingBackground");
-            moments.Add(new Moment(e.Time.Now - start, Fade.alphaVal, e.Audio.ListenerVolume, loader?.loading ?? false, loader?.ao != null,
+            moments.Add(new Moment(e.Time.Now - start, Fade.alphaVal, e.Audio.ListenerVolume, loader?.Loading ?? false, loader?.BackgroundLoad != null,
                 fill < 0 ? -1 : e.Gui.DrawList[fill].Rect.Width, bar < 0 ? -1 : e.Gui.DrawList[bar].Rect.Width, e.Scenes.ActiveName));
         }
         return moments;
@@ -43,7 +43,7 @@ public class FadeGUITests
     public void ARequestFadesOutForASecondLoadsAfterAQuarterMoreAndTakesOverWithTheBarFull()
     {
         using Engine e = TwoScenes();
-        FadeGUI loader = e.Find<FadeGUI>();
+        LevelLoader loader = e.Find<LevelLoader>();
         loader.StartLoading("There", "Hold the bridge.");
         List<Moment> m = Record(e, 3);
 
@@ -79,7 +79,7 @@ public class FadeGUITests
     public void OnlyTheFirstRequestIsServed()
     {
         using Engine e = TwoScenes();
-        FadeGUI loader = e.Find<FadeGUI>();
+        LevelLoader loader = e.Find<LevelLoader>();
         loader.StartLoading("There", "");
         e.RunSeconds(0.5);
         loader.StartLoading("Elsewhere", "");
@@ -94,7 +94,7 @@ public class FadeGUITests
     {
         using Engine e = TwoScenes();
         Objective.deaths = 3;
-        e.Find<FadeGUI>().StartLoading(target, "");
+        e.Find<LevelLoader>().StartLoading(target, "");
         Assert.Equal(deathsAfter, Objective.deaths);
         e.RunSeconds(3);
         Assert.Equal(target, e.Scenes.ActiveName);
@@ -111,7 +111,7 @@ public class FadeGUITests
         e.Enter("Here");
         e.RunSeconds(0.3);
         Assert.InRange(Fade.alphaVal, 0.6f, 0.8f);
-        e.Find<FadeGUI>().StartLoading("There", "");
+        e.Find<LevelLoader>().StartLoading("There", "");
         List<Moment> m = Record(e, 1.2);
         Assert.All(m.Where(x => x.Since >= 1.0), x => Assert.Equal(1f, x.Alpha, 4));
     }
@@ -152,12 +152,12 @@ public class FadeGUITests
     public void ASceneThatDoesNotExistIsRefusedAndTheSceneCarriesOn(string missing)
     {
         using Engine e = TwoScenes();
-        FadeGUI loader = e.Find<FadeGUI>();
+        LevelLoader loader = e.Find<LevelLoader>();
         loader.StartLoading(missing, "Briefing");
         e.RunSeconds(2);
         Assert.True(e.Log.Contains($"Cannot load scene '{missing}'", LogLevel.Error));
         Assert.Equal("Here", e.Scenes.ActiveName);
-        Assert.False(loader.loading);
+        Assert.False(loader.Loading);
         Assert.Equal(0f, Fade.alphaVal); // never faded out
         loader.StartLoading("There", ""); // and a good request still works
         e.RunSeconds(3);
@@ -170,11 +170,11 @@ public class FadeGUITests
         using Engine e = TwoScenes();
         SceneLoad other = e.Scenes.LoadInBackground("Elsewhere")!;
         other.AllowActivation = false; // someone else's load holds the platform's one slot
-        FadeGUI loader = e.Find<FadeGUI>();
+        LevelLoader loader = e.Find<LevelLoader>();
         loader.StartLoading("There", "");
         e.RunSeconds(1.5);
         Assert.True(e.Log.Contains("Loading 'There' did not start", LogLevel.Error));
-        Assert.False(loader.loading);
+        Assert.False(loader.Loading);
         e.RunSeconds(1.1);
         Assert.Equal(0f, Fade.alphaVal);
         Assert.Equal(1f, e.Audio.ListenerVolume);
@@ -185,7 +185,7 @@ public class FadeGUITests
     public void TheLoadingScreenDrawsOverlayBriefingAndBarInFrontOfEverything()
     {
         using Engine e = TwoScenes();
-        e.Find<FadeGUI>().StartLoading("There", "Hold the bridge.");
+        e.Find<LevelLoader>().StartLoading("There", "Hold the bridge.");
         e.RunSeconds(1.1);
         int w = e.Screen.Width, h = e.Screen.Height;
         GuiDrawEntry bar = e.Drawn("LoadingBackground");

@@ -15,24 +15,10 @@ namespace Fireteam.Game.Missions;
 /// line and a progress bar, and lets it take over. When its own scene starts it fades back in
 /// and applies the view distance, shadows and ambient occlusion.
 /// </summary>
-public class FadeGUI : Behaviour
+public class LevelLoader : Behaviour
 {
-    /// <summary>Styles "Black", "LoadingFill", "LoadingBackground" and the briefing label.</summary>
-    public GuiSkin? skin;
-    /// <summary>The background load under way.</summary>
-    public SceneLoad? ao;
-    /// <summary>Full width of the progress bar, pixels; two thirds of the screen when created.</summary>
-    public float loadBarLength;
-    /// <summary>Filled width of the progress bar, pixels.</summary>
-    public float loadBarProg;
-    /// <summary>The loading screen is up.</summary>
-    public bool loading;
-    /// <summary>A load was asked for; this loader serves only the first request.</summary>
-    public bool hasBeenCalled;
-    /// <summary>Scene to load.</summary>
-    public string? newLevel;
-    /// <summary>Briefing line shown on the black screen.</summary>
-    public string? newLevelInfo;
+    /// <summary>Wiring: styles "Black", "LoadingFill", "LoadingBackground" and the briefing label.</summary>
+    public GuiSkin? Skin { get; set; }
 
     /// <summary>Seconds from a request to the start of the background load's wait.</summary>
     private const float FadeOutSeconds = 1f;
@@ -40,11 +26,27 @@ public class FadeGUI : Behaviour
     /// <summary>The platform's load holds here until the gate opens.</summary>
     private const float ReadyProgress = 0.9f;
 
+    private SceneLoad? load;
+    private float barLength, barFilled;
+    private bool loading, requested;
+    private string? sceneToLoad, briefing;
     private readonly List<Light> lights = new();
+
+    /// <summary>The background load, once it has started.</summary>
+    public SceneLoad? BackgroundLoad => load;
+    /// <summary>The loading screen is up.</summary>
+    public bool Loading => loading;
+    /// <summary>A load was asked for; this loader serves only the first request.</summary>
+    public bool Requested => requested;
+    /// <summary>The scene asked for.</summary>
+    public string? SceneToLoad => sceneToLoad;
+    /// <summary>The briefing line of the loading screen.</summary>
+    public string? Briefing => briefing;
 
     protected override void OnCreate()
     {
-        loadBarLength = Engine.Screen.Width / 1.5f;
+        // The bar's full width: two thirds of the screen the loader was made on.
+        barLength = Engine.Screen.Width / 1.5f;
         Preferences prefs = Engine.Prefs;
         if (!prefs.HasKey(PrefKeys.Shadows)) prefs.SetString(PrefKeys.Shadows, "True");
         if (!prefs.GetBool(PrefKeys.AO)) prefs.SetBool(PrefKeys.AO, false);
@@ -52,7 +54,7 @@ public class FadeGUI : Behaviour
 
     protected override void OnStart()
     {
-        if (skin != null) skin.Label.FontSize = Engine.Screen.Height / 18;
+        if (Skin != null) Skin.Label.FontSize = Engine.Screen.Height / 18;
         // Both fades start from what the previous scene left; the forced black and silence
         // below last only this frame.
         StartSequence(Fade.FadeScreen(Engine, 0f, 1f));
@@ -61,8 +63,8 @@ public class FadeGUI : Behaviour
         Engine.Audio.ListenerVolume = 0f;
         Camera? cam = GetComponent<Camera>();
         if (cam != null) cam.FarClip = MainMenu.viewDistance;
-        DoShadows();
-        ChangeAO();
+        ApplyShadows();
+        ApplyAmbientOcclusion();
     }
 
     /// <summary>Fades out and loads <paramref name="levelName"/>, showing
@@ -70,29 +72,30 @@ public class FadeGUI : Behaviour
     /// that does not exist is refused at once and this scene carries on.</summary>
     public void StartLoading(string levelName, string levelInfo)
     {
-        if (hasBeenCalled) return;
+        if (requested) return;
         if (string.IsNullOrEmpty(levelName) || !Engine.Scenes.Contains(levelName))
         {
             Engine.Log.Error($"Cannot load scene '{levelName}': there is no such scene; staying in '{Engine.Scenes.ActiveName}'.");
             return;
         }
-        hasBeenCalled = true;
+        requested = true;
         Engine.Log.Info("Load");
         if (levelName != Engine.Scenes.ActiveName) Objective.deaths = 0;
-        newLevel = levelName;
-        newLevelInfo = levelInfo;
+        sceneToLoad = levelName;
+        briefing = levelInfo;
         StartSequence(Fade.FadeScreen(Engine, 1f, FadeOutSeconds));
         StartSequence(Fade.FadeAudio(Engine, 0f, FadeOutSeconds));
-        Schedule(nameof(LoadNewLevel), FadeOutSeconds);
+        Schedule(nameof(BeginLoad), FadeOutSeconds);
     }
 
-    public void LoadNewLevel()
+    /// <summary>The screen is black: the loading screen goes up and the load begins.</summary>
+    private void BeginLoad()
     {
-        StartSequence(LoadLevelWithRealProgress(newLevel ?? ""));
+        StartSequence(LoadWithProgress(sceneToLoad ?? ""));
         loading = true;
     }
 
-    public IEnumerator<Wait> LoadLevelWithRealProgress(string scon)
+    private IEnumerator<Wait> LoadWithProgress(string scene)
     {
         if (loading)
         {
@@ -101,20 +104,20 @@ public class FadeGUI : Behaviour
         }
         loading = true;
         yield return Wait.ForSeconds(LoadDelaySeconds);
-        ao = Engine.Scenes.LoadInBackground(scon);
-        if (ao == null)
+        load = Engine.Scenes.LoadInBackground(scene);
+        if (load == null)
         {
-            GiveUp(scon);
+            GiveUp(scene);
             yield break;
         }
-        ao.AllowActivation = false;
-        while (!ao.IsDone)
+        load.AllowActivation = false;
+        while (!load.IsDone)
         {
-            loadBarProg = loadBarLength * ao.Progress;
-            if (ao.Progress == ReadyProgress)
+            barFilled = barLength * load.Progress;
+            if (load.Progress == ReadyProgress)
             {
-                loadBarProg = loadBarLength;
-                ao.AllowActivation = true;
+                barFilled = barLength;
+                load.AllowActivation = true;
             }
             yield return Wait.NextFrame;
         }
@@ -122,12 +125,12 @@ public class FadeGUI : Behaviour
 
     /// <summary>The platform refused the load (it logged why): take the loading screen down and
     /// hand the scene back to the player rather than leave them on a black screen.</summary>
-    private void GiveUp(string scon)
+    private void GiveUp(string scene)
     {
-        Engine.Log.Error($"Loading '{scon}' did not start; back to '{Engine.Scenes.ActiveName}'.");
+        Engine.Log.Error($"Loading '{scene}' did not start; back to '{Engine.Scenes.ActiveName}'.");
         loading = false;
-        hasBeenCalled = false;
-        loadBarProg = 0f;
+        requested = false;
+        barFilled = 0f;
         StartSequence(Fade.FadeScreen(Engine, 0f, FadeOutSeconds));
         StartSequence(Fade.FadeAudio(Engine, 1f, FadeOutSeconds));
     }
@@ -137,33 +140,33 @@ public class FadeGUI : Behaviour
         if (!loading && Fade.alphaVal == 0f) return;
         GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        gui.Skin = skin;
+        gui.Skin = Skin;
         gui.Depth = -20;
         gui.Color = gui.Color.WithAlpha(Fade.alphaVal);
         var screen = new Rect(0, 0, w, h);
         var info = new Rect(w / 6, h / 4, w / 1.5f, h / 2);
         gui.Box(screen, "", "Black");
-        gui.Label(info, newLevelInfo ?? "");
+        gui.Label(info, briefing ?? "");
         gui.Color = gui.Color.WithAlpha(1f);
         if (!loading) return;
         gui.Box(screen, "", "Black");
-        gui.Label(info, newLevelInfo ?? "");
+        gui.Label(info, briefing ?? "");
         gui.Depth = -1000000;
-        ShowLoading();
+        DrawProgressBar();
     }
 
-    public void ShowLoading()
+    private void DrawProgressBar()
     {
         GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        float x = w / 2 - 0.5f * loadBarLength;
+        float x = w / 2 - 0.5f * barLength;
         float y = h / 1.25f;
-        gui.Box(new Rect(x, y, loadBarProg, h / 14), "", "LoadingFill");
-        gui.Box(new Rect(x, y, loadBarLength, h / 14), "", "LoadingBackground");
+        gui.Box(new Rect(x, y, barFilled, h / 14), "", "LoadingFill");
+        gui.Box(new Rect(x, y, barLength, h / 14), "", "LoadingBackground");
     }
 
     /// <summary>Soft shadows on every light for "True", none for "False"; other text leaves them.</summary>
-    public void DoShadows()
+    public void ApplyShadows()
     {
         string stored = Engine.Prefs.GetString(PrefKeys.Shadows);
         LightShadows mode;
@@ -177,7 +180,7 @@ public class FadeGUI : Behaviour
     }
 
     /// <summary>Switches the scene's ambient-occlusion effect to the stored setting.</summary>
-    public void ChangeAO()
+    public void ApplyAmbientOcclusion()
     {
         AmbientOcclusion? effect = Engine.FindComponent<AmbientOcclusion>();
         if (effect != null) effect.Enabled = Engine.Prefs.GetBool(PrefKeys.AO);

@@ -6,16 +6,16 @@ using Fireteam.Platform.Timing;
 namespace Fireteam.Game.Missions;
 
 /// <summary>
-/// The third mission's way in: a fixed stretch of letterboxed film, then the picture goes black,
-/// the playable scene is switched on, the intro removes itself and the picture comes back. The
+/// A way into a mission of a fixed length: letterboxed film, then the picture goes black, the
+/// playable scene is switched on, the intro removes itself and the picture comes back. The
 /// sound is left alone.
 /// </summary>
-public class Level3Intro : Behaviour
+public class TimedIntro : Behaviour
 {
-    /// <summary>Switched on, in order, while the screen is black.</summary>
-    public List<SceneObject?> objectsToActivate = new();
-    /// <summary>Style "Black" for the letterbox bars.</summary>
-    public GuiSkin? skin;
+    /// <summary>Wiring: switched on, in order, while the screen is black.</summary>
+    public IReadOnlyList<SceneObject?> Activates { get; set; } = [];
+    /// <summary>Wiring: style "Black" for the letterbox bars.</summary>
+    public GuiSkin? Skin { get; set; }
 
     /// <summary>Game seconds of film before the fade-out starts.</summary>
     public const float FilmSeconds = 20f;
@@ -25,15 +25,15 @@ public class Level3Intro : Behaviour
     /// <summary>Each bar is this fraction of the screen high.</summary>
     public const int BarDivisor = 7;
 
-    protected override void OnStart() => Schedule(nameof(BeginThing), FilmSeconds);
+    protected override void OnStart() => Schedule(nameof(HandOver), FilmSeconds);
 
-    public void BeginThing() => StartSequence(Land());
+    private void HandOver() => StartSequence(HandingOver());
 
-    public IEnumerator<Wait> Land()
+    private IEnumerator<Wait> HandingOver()
     {
         StartSequence(Fade.FadeScreen(Engine, 1f, FadeSeconds));
         yield return Wait.ForSeconds(BlackSeconds);
-        foreach (SceneObject? o in objectsToActivate) o?.SetActive(true);
+        foreach (SceneObject? o in Activates) o?.SetActive(true);
         Engine.Destroy(Object);
         // This object goes at the end of the frame and its sequences with it: the fade-in runs
         // on something that stays.
@@ -45,7 +45,7 @@ public class Level3Intro : Behaviour
         GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         int bar = h / BarDivisor;
-        gui.Skin = skin;
+        gui.Skin = Skin;
         gui.Box(new Rect(0, 0, w, bar), "", "Black");
         gui.Box(new Rect(0, h - bar, w, bar), "", "Black");
     }
