@@ -176,13 +176,6 @@ public sealed class Animator : Component
         playingTime = float.IsFinite(normalizedTime) ? Math.Max(0, normalizedTime) : 0;
     }
 
-    /// <summary>Fades from what is showing now to a state over <paramref name="seconds"/>.</summary>
-    public void CrossFade(string state, float seconds)
-    {
-        int target = State(state);
-        if (target >= 0) Enter(target, float.IsFinite(seconds) ? Math.Max(0, seconds) : 0);
-    }
-
     /// <summary>Finds the bones again, for a model changed after the animator was made. Bones
     /// found before keep their rest pose; new ones take their present pose as theirs.</summary>
     public void Rebind() => BindRig();

@@ -1,6 +1,6 @@
 namespace Fireteam.Platform.Gui;
 
-internal enum LayoutKind : byte { Control, Space, Flexible, Horizontal, Vertical, Area }
+internal enum LayoutKind : byte { Control, Space, Flexible, Horizontal, Area }
 
 /// <summary>One layout call as the layout pass saw it, and where the solve put it.</summary>
 internal struct LayoutItem
@@ -18,7 +18,7 @@ internal struct LayoutItem
 
     public readonly Rect Rect => new(X, Y, W, H);
 
-    public readonly bool IsGroup => Kind is LayoutKind.Horizontal or LayoutKind.Vertical or LayoutKind.Area;
+    public readonly bool IsGroup => Kind is LayoutKind.Horizontal or LayoutKind.Area;
 }
 
 /// <summary>
@@ -52,8 +52,6 @@ internal sealed class GuiLayout
     private int depth;
     private bool recording;
     private ITextMeasurer measurer = GlyphMetrics.Instance;
-
-    public bool Recording => recording;
 
     /// <summary>Starts a pass: the layout pass records, the others replay.</summary>
     public void Begin(Rect screen, bool record, ITextMeasurer m)
@@ -269,53 +267,44 @@ internal sealed class GuiLayout
     private void Solve()
     {
         for (int i = count - 1; i >= 0; i--)
-            if (items[i].Kind is LayoutKind.Horizontal or LayoutKind.Vertical) NaturalWidth(i);
+            if (items[i].Kind == LayoutKind.Horizontal) NaturalWidth(i);
         for (int i = 0; i < count; i++)
             if (items[i].IsGroup) PlaceWidths(i);
         for (int i = count - 1; i >= 0; i--)
         {
             ref LayoutItem it = ref items[i];
             if (it.Kind == LayoutKind.Control && it.WrapStyle != null) it.NaturalHeight = HeightFor(it, it.W);
-            else if (it.Kind is LayoutKind.Horizontal or LayoutKind.Vertical) NaturalHeight(i);
+            else if (it.Kind == LayoutKind.Horizontal) NaturalHeight(i);
         }
         for (int i = 0; i < count; i++)
             if (items[i].IsGroup) PlaceHeights(i);
     }
 
+    /// <summary>A row's width: its items side by side.</summary>
     private void NaturalWidth(int g)
     {
-        bool across = items[g].Kind == LayoutKind.Horizontal;
         float total = 0, last = 0;
         for (int c = g + 1; c < items[g].Next; c = items[c].Next)
         {
             ref LayoutItem it = ref items[c];
             if (it.Kind == LayoutKind.Area) continue;
-            if (across)
-            {
-                total += MathF.Max(last, it.Margin.Left) + BaseWidth(it, true);
-                last = it.Margin.Right;
-            }
-            else total = MathF.Max(total, it.Margin.Horizontal + BaseWidth(it, false));
+            total += MathF.Max(last, it.Margin.Left) + BaseWidth(it, true);
+            last = it.Margin.Right;
         }
         items[g].NaturalWidth = total + last;
     }
 
+    /// <summary>A row's height: its tallest item.</summary>
     private void NaturalHeight(int g)
     {
-        bool down = items[g].Kind != LayoutKind.Horizontal;
-        float total = 0, last = 0;
+        float total = 0;
         for (int c = g + 1; c < items[g].Next; c = items[c].Next)
         {
             ref LayoutItem it = ref items[c];
             if (it.Kind == LayoutKind.Area) continue;
-            if (down)
-            {
-                total += MathF.Max(last, it.Margin.Top) + BaseHeight(it, true);
-                last = it.Margin.Bottom;
-            }
-            else total = MathF.Max(total, it.Margin.Vertical + BaseHeight(it, false));
+            total = MathF.Max(total, it.Margin.Vertical + BaseHeight(it, false));
         }
-        items[g].NaturalHeight = total + last;
+        items[g].NaturalHeight = total;
     }
 
     private void PlaceWidths(int g)

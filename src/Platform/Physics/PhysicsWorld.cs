@@ -5,7 +5,7 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Platform.Physics;
 
 /// <summary>
-/// The physics service: gravity, 32 layers with a collision matrix, queries (rays, sphere casts,
+/// The physics service: 32 layers with a collision matrix, queries (rays, sphere casts,
 /// overlaps) and the fixed step that moves bodies and reports collisions and triggers. Built on
 /// Jitter2, stepped on the calling thread so a seeded world plays the same every run.
 /// </summary>
@@ -23,6 +23,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
 
+    /// <summary>Acceleration of every body that uses gravity, in units per second squared.</summary>
+    private static readonly Vector3 StandardGravity = new(0f, -9.81f, 0f);
+
     private readonly Engine engine;
     private readonly CollisionLayers layers = new();
     private readonly PhysicsNotifications notifications;
@@ -30,7 +33,6 @@ public sealed class PhysicsWorld : IDisposable
     private readonly TriggerReporter triggers;
     private readonly PhysicsQueries queries;
     private readonly PhysicsStepper stepper;
-    private Vector3 gravity = new(0f, -9.81f, 0f);
 
     internal PhysicsWorld(Engine engine)
     {
@@ -49,25 +51,6 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>The character mover's sweeps and probes.</summary>
     internal MoverQueries Mover { get; }
-
-    /// <summary>Acceleration of every body that uses gravity, in units per second squared.</summary>
-    public Vector3 Gravity
-    {
-        get => gravity;
-        set
-        {
-            if (!JitterMath.IsFinite(value))
-            {
-                engine.Log.Warning($"Physics: gravity {value} is not finite; keeping {gravity}.");
-                return;
-            }
-            gravity = value;
-            if (Registry.World != null) Registry.World.Gravity = value.ToJ();
-        }
-    }
-
-    /// <summary>Number of fixed steps run so far.</summary>
-    public int StepCount => Registry.StepCount;
 
     // Layers -----------------------------------------------------------------------------------
 
@@ -130,7 +113,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         var world = new World
         {
-            Gravity = gravity.ToJ(),
+            Gravity = StandardGravity.ToJ(),
             SubstepCount = PhysicsStepper.Substeps,
             // Jitter meets touching pairs in the order of a hash seeded anew by every process; the
             // regular solver takes them in that order, so one seed played out differently each run.

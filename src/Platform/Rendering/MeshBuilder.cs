@@ -37,10 +37,6 @@ public sealed class MeshBuilder
     /// <summary>The bone the next vertices follow rigidly; -1 for none.</summary>
     public int Bone { get; set; } = -1;
 
-    public int VertexCount => positions.Count;
-
-    public int TriangleCount => indices.Count / 3;
-
     /// <summary>A placement from a position, Euler angles in degrees and a scale.</summary>
     public static Matrix4x4 Place(Vector3 position, Vector3 eulerDegrees = default, Vector3? scale = null) =>
         Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(Rotations.Euler(eulerDegrees)) * Matrix4x4.CreateTranslation(position);
@@ -226,8 +222,6 @@ public sealed class MeshBuilder
         Placement = saved;
         return this;
     }
-
-    public MeshBuilder Add(Mesh mesh) => Add(mesh, Matrix4x4.Identity);
 
     // Results -----------------------------------------------------------------------------
 

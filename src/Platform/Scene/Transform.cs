@@ -175,9 +175,6 @@ public sealed class Transform
         else LocalRotation = localRotation * q;
     }
 
-    public void Translate(Vector3 offset, bool worldAxes = false) =>
-        Position += worldAxes ? offset : Vector3.Transform(offset, Rotation);
-
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
