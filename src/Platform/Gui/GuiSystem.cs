@@ -192,13 +192,6 @@ public sealed class GuiSystem
         current.Layout.Item(new LayoutItem { Kind = LayoutKind.Space, Amount = Sane(pixels, nameof(Space)), FixedWidth = -1, FixedHeight = -1 });
     }
 
-    /// <summary>A gap that takes the room left over in its group.</summary>
-    public void FlexibleSpace()
-    {
-        if (!InPass(nameof(FlexibleSpace))) return;
-        current.Layout.Item(new LayoutItem { Kind = LayoutKind.Flexible, FixedWidth = -1, FixedHeight = -1 });
-    }
-
     // Controls placed by layout --------------------------------------------------------------
 
     public void Box(string? text, GuiStyle style, params ReadOnlySpan<GuiOption> options)

@@ -5,16 +5,16 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Platform.Physics;
 
 /// <summary>
-/// The physics service: 32 layers with a collision matrix, queries (rays, sphere casts,
-/// overlaps) and the fixed step that moves bodies and reports collisions and triggers. Built on
-/// Jitter2, stepped on the calling thread so a seeded world plays the same every run.
+/// The physics service: 32 layers with a collision matrix, raycasts, and the fixed step that
+/// moves bodies and reports collisions and triggers. Built on Jitter2, stepped on the calling
+/// thread so a seeded world plays the same every run.
 /// </summary>
 /// <remarks>
 /// The work is done by parts with one job each: <see cref="PhysicsRegistry"/> keeps what is in
 /// the world, <see cref="PhysicsStepper"/> runs the fixed step, <see cref="ContactReporter"/>
 /// and <see cref="TriggerReporter"/> find what began or stopped touching,
 /// <see cref="PhysicsNotifications"/> tells the behaviours, <see cref="PhysicsQueries"/> and
-/// <see cref="MoverQueries"/> answer questions. After the frame's steps, trigger overlaps are
+/// <see cref="MoverQueries"/> cast rays and sweeps. After the frame's steps, trigger overlaps are
 /// updated and every notification is delivered: collision enter once per new pair of touching
 /// colliders, trigger enter and exit to both sides.
 /// </remarks>
@@ -74,21 +74,6 @@ public sealed class PhysicsWorld : IDisposable
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
         queries.Raycast(origin, direction, maxDistance, AllLayers, out hit);
-
-    /// <summary>The first solid collider between two points.</summary>
-    public bool Linecast(Vector3 from, Vector3 to, int layerMask, out RaycastHit hit) =>
-        queries.Linecast(from, to, layerMask, out hit);
-
-    /// <summary>The first solid collider a sphere of <paramref name="radius"/> meets when swept
-    /// along the ray. The hit point is on that collider's surface.</summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
-        queries.SphereCast(origin, radius, direction, maxDistance, layerMask, out hit);
-
-    /// <summary>Adds every collider on a layer in <paramref name="layerMask"/> that overlaps the
-    /// sphere to <paramref name="results"/> (each once: bodies' colliders in the order they joined,
-    /// then meshes, then triggers) and returns how many were added.</summary>
-    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, bool includeTriggers = false) =>
-        queries.OverlapSphere(center, radius, layerMask, results, includeTriggers);
 
     /// <summary>Brings static colliders and kinematic bodies to where their transforms are now, for
     /// queries right after moving them; the step does this by itself.</summary>

@@ -200,29 +200,6 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Adds another mesh, moved by <see cref="Placement"/> then <paramref name="transform"/>
-    /// and its colours multiplied by <paramref name="tint"/>.</summary>
-    public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
-    {
-        Matrix4x4 saved = placement;
-        Placement = transform * placement;
-        Color t = tint ?? Color.White;
-        int first = positions.Count;
-        for (int i = 0; i < mesh.VertexCount; i++)
-        {
-            Vertex(mesh.Positions[i], mesh.Normals[i], mesh.Uvs[i], mesh.Colors[i] * t);
-            if (mesh.BoneWeights != null && Bone < 0)
-            {
-                weights[^1] = mesh.BoneWeights[i];
-                anyBones = true;
-            }
-        }
-        int[] idx = mesh.Indices;
-        for (int i = 0; i < idx.Length; i += 3) Triangle(first + idx[i], first + idx[i + 1], first + idx[i + 2]);
-        Placement = saved;
-        return this;
-    }
-
     // Results -----------------------------------------------------------------------------
 
     public Mesh ToMesh(string name) => new(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), colors.ToArray(),
@@ -252,20 +229,9 @@ public sealed class MeshBuilder
     public static Mesh Cylinder(float radius, float height, Color color, int segments = 12) =>
         new MeshBuilder().AddCylinder(Vector3.Zero, radius, height, color, segments).ToMesh("Cylinder");
 
-    public static Mesh Cone(float radius, float height, Color color, int segments = 12) =>
-        new MeshBuilder().AddCone(Vector3.Zero, radius, height, color, segments).ToMesh("Cone");
-
     public static Mesh Terrain(Vector3 origin, Vector2 size, int cellsX, int cellsZ, Func<float, float, float> height,
         Func<Vector3, Vector3, Color>? color = null) =>
         new MeshBuilder().AddTerrain(origin, size, cellsX, cellsZ, height, color).ToMesh("Terrain");
-
-    /// <summary>One mesh from several, each with its own transform and tint.</summary>
-    public static Mesh Merge(string name, params (Mesh Mesh, Matrix4x4 Transform, Color Tint)[] parts)
-    {
-        var b = new MeshBuilder();
-        foreach ((Mesh mesh, Matrix4x4 transform, Color tint) in parts) b.Add(mesh, transform, tint);
-        return b.ToMesh(name);
-    }
 
     // Plumbing ----------------------------------------------------------------------------
 
