@@ -334,7 +334,7 @@ public sealed class GuiSystem
     {
         frameStamp++;
         order.Clear();
-        IReadOnlyList<Behaviour> all = engine.GuiBehaviours;
+        IReadOnlyList<Behaviour> all = engine.Lifecycle.Guis;
         int seen = 0;
         for (int i = 0; i < all.Count; i++)
         {
