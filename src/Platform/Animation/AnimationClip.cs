@@ -38,11 +38,6 @@ public sealed class AnimationClip
                 throw new ArgumentOutOfRangeException(nameof(events), e.Time, $"Event '{e.Operation}' lies after the end of clip '{name}' ({length} s).");
     }
 
-    /// <summary>A clip whose pose function is made once per rig, so it can look its bones up by
-    /// name once instead of every frame.</summary>
-    public static AnimationClip PerRig(string name, float length, bool loop, Func<Rig, PoseFunction> bind,
-        IEnumerable<AnimationEvent>? events = null) => new(name, length, loop, bind, events, []);
-
     public string Name { get; }
 
     /// <summary>Seconds.</summary>

@@ -176,17 +176,6 @@ public sealed class Animator : Component
         playingTime = float.IsFinite(normalizedTime) ? Math.Max(0, normalizedTime) : 0;
     }
 
-    /// <summary>Fades from what is showing now to a state over <paramref name="seconds"/>.</summary>
-    public void CrossFade(string state, float seconds)
-    {
-        int target = State(state);
-        if (target >= 0) Enter(target, float.IsFinite(seconds) ? Math.Max(0, seconds) : 0);
-    }
-
-    /// <summary>Finds the bones again, for a model changed after the animator was made. Bones
-    /// found before keep their rest pose; new ones take their present pose as theirs.</summary>
-    public void Rebind() => BindRig();
-
     // The engine's step ------------------------------------------------------------------
 
     internal void Advance(float delta)
@@ -218,7 +207,7 @@ public sealed class Animator : Component
     {
         foreach (PlanTransition t in plan!.AnyState)
         {
-            if (t.Target == playing && !t.CanRestart) continue;
+            if (t.Target == playing) continue; // an any-state transition never restarts its own target
             if (Holds(t)) { Take(t); return; }
         }
         foreach (PlanTransition t in plan.States[playing].Transitions)

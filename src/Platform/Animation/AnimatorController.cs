@@ -45,9 +45,6 @@ public sealed class AnimatorController
         }
     }
 
-    /// <summary>Whether an animator has taken it up (it can no longer change).</summary>
-    public bool InUse => plan != null;
-
     public AnimatorController AddBool(string name, bool value = false) => AddParameter(new AnimatorParameter(name, ParameterKind.Bool, value, 0));
 
     public AnimatorController AddFloat(string name, float value = 0) => AddParameter(new AnimatorParameter(name, ParameterKind.Float, false, value));

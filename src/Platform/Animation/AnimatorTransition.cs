@@ -50,9 +50,6 @@ public sealed class AnimatorTransition
     /// <summary>Cross-fade in seconds; 0 switches at once.</summary>
     public float Fade { get; private set; }
 
-    /// <summary>Whether a transition from any state may restart the state it leads to.</summary>
-    public bool CanRestart { get; private set; }
-
     public AnimatorTransition WhenTrue(string parameter) => When(parameter, ConditionKind.True, 0);
 
     public AnimatorTransition WhenFalse(string parameter) => When(parameter, ConditionKind.False, 0);
@@ -78,14 +75,6 @@ public sealed class AnimatorTransition
         if (!float.IsFinite(seconds) || seconds < 0)
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A fade lasts 0 seconds or more.");
         Fade = seconds;
-        return this;
-    }
-
-    /// <summary>Lets a transition from any state fire while its target is playing, restarting it.</summary>
-    public AnimatorTransition AllowRestart()
-    {
-        owner.ThrowIfInUse();
-        CanRestart = true;
         return this;
     }
 

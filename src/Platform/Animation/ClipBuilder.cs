@@ -73,18 +73,6 @@ public sealed class ClipBuilder
         return this;
     }
 
-    public ClipBuilder Event(float time, string operation, int argument)
-    {
-        events.Add(new AnimationEvent(time, operation, argument));
-        return this;
-    }
-
-    public ClipBuilder Event(float time, string operation, string argument)
-    {
-        events.Add(new AnimationEvent(time, operation, argument));
-        return this;
-    }
-
     public AnimationClip Build()
     {
         BoneKeys[] all = order.Select(b => tracks[b]).ToArray();

@@ -118,7 +118,7 @@ internal sealed class ControllerPlan
             Problem(LogLevel.Warning, $"transition {t} has no condition and no exit time; it waits for the end of the state.");
             exit = 1;
         }
-        return new PlanTransition(target, conditions, exit, t.Fade, t.CanRestart);
+        return new PlanTransition(target, conditions, exit, t.Fade);
     }
 
     private void Problem(LogLevel level, string text) => Problems.Add((level, $"Animator controller '{Name}' {text}"));
@@ -135,13 +135,12 @@ internal sealed class PlanState(string name, float speed, bool loop, AnimationCl
     public PlanTransition[] Transitions = [];
 }
 
-internal sealed class PlanTransition(int target, PlanCondition[] conditions, double exitTime, float fade, bool canRestart)
+internal sealed class PlanTransition(int target, PlanCondition[] conditions, double exitTime, float fade)
 {
     public readonly int Target = target;
     public readonly PlanCondition[] Conditions = conditions;
     public readonly double ExitTime = exitTime; // NaN: none
     public readonly float Fade = fade;
-    public readonly bool CanRestart = canRestart;
 }
 
 internal readonly record struct PlanCondition(int Parameter, ConditionKind Kind, float Threshold);

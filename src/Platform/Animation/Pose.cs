@@ -24,10 +24,6 @@ public sealed class Pose
 
     public Rig Rig { get; }
 
-    public Vector3 Position(int bone) => positions[bone];
-
-    public Quaternion Rotation(int bone) => rotations[bone];
-
     /// <summary>Sets a bone's local position; a <see cref="Rig.Missing"/> bone is ignored.</summary>
     public void SetPosition(int bone, Vector3 local)
     {

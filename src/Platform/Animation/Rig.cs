@@ -14,7 +14,6 @@ public sealed class Rig
     public const int Missing = -1;
 
     private readonly Transform[] bones;
-    private readonly string[] names;
     private readonly Vector3[] restPositions;
     private readonly Quaternion[] restRotations;
     private readonly Dictionary<string, int> byName = new(StringComparer.Ordinal);
@@ -27,12 +26,10 @@ public sealed class Rig
         var found = new List<Transform> { root };
         Collect(root, found);
         bones = found.ToArray();
-        names = new string[bones.Length];
         restPositions = new Vector3[bones.Length];
         restRotations = new Quaternion[bones.Length];
         for (int i = 0; i < bones.Length; i++)
         {
-            names[i] = i == 0 ? "" : bones[i].Object.Name;
             int old = previous?.IndexOf(bones[i]) ?? Missing;
             if (old != Missing)
             {
@@ -44,13 +41,11 @@ public sealed class Rig
                 restPositions[i] = bones[i].LocalPosition;
                 restRotations[i] = bones[i].LocalRotation;
             }
-            byName.TryAdd(names[i], i);
+            byName.TryAdd(i == 0 ? "" : bones[i].Object.Name, i);
         }
     }
 
     public int Count => bones.Length;
-
-    public Transform Root => bones[0];
 
     /// <summary>The bone's index, or <see cref="Missing"/> when the rig has no bone of that name.</summary>
     public int IndexOf(string name) => byName.TryGetValue(name, out int i) ? i : Missing;
@@ -59,12 +54,6 @@ public sealed class Rig
 
     /// <summary>The index of a bone by its transform; a search, for set-up only.</summary>
     internal int IndexOf(Transform bone) => Array.IndexOf(bones, bone);
-
-    public string BoneName(int index) => names[index];
-
-    public Vector3 RestPosition(int index) => restPositions[index];
-
-    public Quaternion RestRotation(int index) => restRotations[index];
 
     internal Vector3[] RestPositions => restPositions;
 

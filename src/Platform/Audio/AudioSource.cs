@@ -55,10 +55,8 @@ public sealed class AudioSource : Behaviour, IListed
     /// <summary>Plays the clip whenever the source becomes enabled on an active object.</summary>
     public bool PlayOnCreate { get; set; }
 
-    /// <summary>Whether the source's own clip is playing (not paused, not stopped).</summary>
+    /// <summary>Whether the source's own clip is playing.</summary>
     public bool IsPlaying { get; private set; }
-
-    public bool IsPaused { get; private set; }
 
     /// <summary>Playback position of the source's clip in seconds; setting it seeks (kept
     /// within the clip).</summary>
@@ -83,19 +81,18 @@ public sealed class AudioSource : Behaviour, IListed
     public int PlayVersion { get; private set; }
     /// <summary>Grows on every seek.</summary>
     public int SeekVersion { get; private set; }
-    /// <summary>Grows when playback is cut short (Stop, Pause, disabling), not when a clip ends.</summary>
+    /// <summary>Grows when playback is cut short (Stop, disabling), not when a clip ends.</summary>
     public int StopVersion { get; private set; }
     /// <summary>Id of the newest one-shot ever started on this source (0: none).</summary>
     public long LastOneShotId { get; private set; }
 
     /// <summary>Plays the clip: from the beginning if it was playing, else from <see cref="Time"/>
-    /// (0 after a stop, or where it was paused or sought to).</summary>
+    /// (0 after a stop, or where it was sought to).</summary>
     public void Play()
     {
         if (Clip == null) return;
         if (IsPlaying || time >= Clip.Length) time = 0f;
         IsPlaying = true;
-        IsPaused = false;
         playFrame = Engine.Time.Frame;
         PlayVersion++;
     }
@@ -103,30 +100,11 @@ public sealed class AudioSource : Behaviour, IListed
     /// <summary>Stops the clip and every one-shot and rewinds to 0.</summary>
     public void Stop()
     {
-        bool any = IsPlaying || IsPaused || oneShots.Count > 0;
+        bool any = IsPlaying || oneShots.Count > 0;
         IsPlaying = false;
-        IsPaused = false;
         time = 0f;
         oneShots.Clear();
         if (any) StopVersion++;
-    }
-
-    /// <summary>Holds the clip where it is; <see cref="UnPause"/> or <see cref="Play"/> goes on.</summary>
-    public void Pause()
-    {
-        if (!IsPlaying) return;
-        IsPlaying = false;
-        IsPaused = true;
-        StopVersion++;
-    }
-
-    public void UnPause()
-    {
-        if (!IsPaused) return;
-        IsPaused = false;
-        IsPlaying = true;
-        playFrame = Engine.Time.Frame;
-        PlayVersion++;
     }
 
     /// <summary>Plays <paramref name="clip"/> once over anything else, at

@@ -22,10 +22,6 @@ public sealed class Synth
 
     public int SampleRate { get; }
 
-    public int Length => buffer.Length;
-
-    public float Seconds => (float)buffer.Length / SampleRate;
-
     public ReadOnlySpan<float> Samples => buffer;
 
     // Sources: each adds into [start, start + length) seconds; a negative length runs to the end.

@@ -56,6 +56,4 @@ public sealed class GuiArt
         GuiState.Focused => Focused ?? On ?? Normal,
         _ => Normal,
     };
-
-    public GuiArt Clone() => (GuiArt)MemberwiseClone();
 }

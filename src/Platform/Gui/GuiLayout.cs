@@ -1,6 +1,6 @@
 namespace Fireteam.Platform.Gui;
 
-internal enum LayoutKind : byte { Control, Space, Flexible, Horizontal, Vertical, Area }
+internal enum LayoutKind : byte { Control, Space, Horizontal, Area }
 
 /// <summary>One layout call as the layout pass saw it, and where the solve put it.</summary>
 internal struct LayoutItem
@@ -18,7 +18,7 @@ internal struct LayoutItem
 
     public readonly Rect Rect => new(X, Y, W, H);
 
-    public readonly bool IsGroup => Kind is LayoutKind.Horizontal or LayoutKind.Vertical or LayoutKind.Area;
+    public readonly bool IsGroup => Kind is LayoutKind.Horizontal or LayoutKind.Area;
 }
 
 /// <summary>
@@ -27,7 +27,7 @@ internal struct LayoutItem
 /// control lands on the same rectangle in the input passes as in the repaint. When a later pass
 /// makes calls the layout pass did not (a press changed what is shown), the group places the
 /// rest of its controls one after the other from where it was, which matches the solve except
-/// for flexible space and shared stretching.
+/// for shared stretching.
 /// </summary>
 internal sealed class GuiLayout
 {
@@ -52,8 +52,6 @@ internal sealed class GuiLayout
     private int depth;
     private bool recording;
     private ITextMeasurer measurer = GlyphMetrics.Instance;
-
-    public bool Recording => recording;
 
     /// <summary>Starts a pass: the layout pass records, the others replay.</summary>
     public void Begin(Rect screen, bool record, ITextMeasurer m)
@@ -89,7 +87,7 @@ internal sealed class GuiLayout
 
     // Calls ----------------------------------------------------------------------------------
 
-    /// <summary>Places a control, space or flexible space; returns its rectangle (empty while recording).</summary>
+    /// <summary>Places a control or a space; returns its rectangle (empty while recording).</summary>
     public Rect Item(in LayoutItem item)
     {
         ref Frame f = ref frames[depth - 1];
@@ -112,7 +110,7 @@ internal sealed class GuiLayout
         return placed;
     }
 
-    /// <summary>Opens a horizontal or vertical group, or an area at a given rectangle.</summary>
+    /// <summary>Opens a row, or an area at a given rectangle.</summary>
     public void BeginGroup(in LayoutItem group)
     {
         ref Frame parent = ref frames[depth - 1];
@@ -200,7 +198,6 @@ internal sealed class GuiLayout
             float w = it.Kind switch
             {
                 LayoutKind.Space => it.Amount,
-                LayoutKind.Flexible => 0,
                 _ => it.FixedWidth >= 0 ? it.FixedWidth : it.NaturalWidth,
             };
             float h = it.Kind != LayoutKind.Control ? 0
@@ -214,7 +211,6 @@ internal sealed class GuiLayout
         float height = it.Kind switch
         {
             LayoutKind.Space => it.Amount,
-            LayoutKind.Flexible => 0,
             _ => it.FixedHeight >= 0 ? it.FixedHeight : HeightFor(it, width),
         };
         return new Rect(f.X + m.Left, y, width, height);
@@ -269,53 +265,44 @@ internal sealed class GuiLayout
     private void Solve()
     {
         for (int i = count - 1; i >= 0; i--)
-            if (items[i].Kind is LayoutKind.Horizontal or LayoutKind.Vertical) NaturalWidth(i);
+            if (items[i].Kind == LayoutKind.Horizontal) NaturalWidth(i);
         for (int i = 0; i < count; i++)
             if (items[i].IsGroup) PlaceWidths(i);
         for (int i = count - 1; i >= 0; i--)
         {
             ref LayoutItem it = ref items[i];
             if (it.Kind == LayoutKind.Control && it.WrapStyle != null) it.NaturalHeight = HeightFor(it, it.W);
-            else if (it.Kind is LayoutKind.Horizontal or LayoutKind.Vertical) NaturalHeight(i);
+            else if (it.Kind == LayoutKind.Horizontal) NaturalHeight(i);
         }
         for (int i = 0; i < count; i++)
             if (items[i].IsGroup) PlaceHeights(i);
     }
 
+    /// <summary>A row's width: its items side by side.</summary>
     private void NaturalWidth(int g)
     {
-        bool across = items[g].Kind == LayoutKind.Horizontal;
         float total = 0, last = 0;
         for (int c = g + 1; c < items[g].Next; c = items[c].Next)
         {
             ref LayoutItem it = ref items[c];
             if (it.Kind == LayoutKind.Area) continue;
-            if (across)
-            {
-                total += MathF.Max(last, it.Margin.Left) + BaseWidth(it, true);
-                last = it.Margin.Right;
-            }
-            else total = MathF.Max(total, it.Margin.Horizontal + BaseWidth(it, false));
+            total += MathF.Max(last, it.Margin.Left) + BaseWidth(it, true);
+            last = it.Margin.Right;
         }
         items[g].NaturalWidth = total + last;
     }
 
+    /// <summary>A row's height: its tallest item.</summary>
     private void NaturalHeight(int g)
     {
-        bool down = items[g].Kind != LayoutKind.Horizontal;
-        float total = 0, last = 0;
+        float total = 0;
         for (int c = g + 1; c < items[g].Next; c = items[c].Next)
         {
             ref LayoutItem it = ref items[c];
             if (it.Kind == LayoutKind.Area) continue;
-            if (down)
-            {
-                total += MathF.Max(last, it.Margin.Top) + BaseHeight(it, true);
-                last = it.Margin.Bottom;
-            }
-            else total = MathF.Max(total, it.Margin.Vertical + BaseHeight(it, false));
+            total = MathF.Max(total, it.Margin.Vertical + BaseHeight(it, false));
         }
-        items[g].NaturalHeight = total + last;
+        items[g].NaturalHeight = total;
     }
 
     private void PlaceWidths(int g)
@@ -328,7 +315,7 @@ internal sealed class GuiLayout
                 ref LayoutItem it = ref items[c];
                 if (it.Kind == LayoutKind.Area) continue;
                 it.X = group.X + it.Margin.Left;
-                it.W = it.Kind is LayoutKind.Space or LayoutKind.Flexible ? 0 : CrossWidth(it, group.W);
+                it.W = it.Kind == LayoutKind.Space ? 0 : CrossWidth(it, group.W);
             }
             return;
         }
@@ -368,7 +355,7 @@ internal sealed class GuiLayout
                 ref LayoutItem it = ref items[c];
                 if (it.Kind == LayoutKind.Area) continue;
                 it.Y = group.Y + it.Margin.Top;
-                it.H = it.Kind is LayoutKind.Space or LayoutKind.Flexible ? 0
+                it.H = it.Kind == LayoutKind.Space ? 0
                     : it.FixedHeight >= 0 ? it.FixedHeight
                     : it.ExpandHeight ? MathF.Max(0, group.H - it.Margin.Vertical)
                     : it.NaturalHeight;
@@ -401,26 +388,24 @@ internal sealed class GuiLayout
         }
     }
 
-    /// <summary>Size along a horizontal group (or across a vertical one when not along).</summary>
+    /// <summary>Size along a row (or across an area's downward flow when not along).</summary>
     private static float BaseWidth(in LayoutItem it, bool along) => it.Kind switch
     {
         LayoutKind.Space => along ? it.Amount : 0,
-        LayoutKind.Flexible => 0,
         _ => it.FixedWidth >= 0 ? it.FixedWidth : it.NaturalWidth,
     };
 
     private static float BaseHeight(in LayoutItem it, bool along) => it.Kind switch
     {
         LayoutKind.Space => along ? it.Amount : 0,
-        LayoutKind.Flexible => 0,
         _ => it.FixedHeight >= 0 ? it.FixedHeight : it.NaturalHeight,
     };
 
     private static bool StretchesWidth(in LayoutItem it) =>
-        it.Kind == LayoutKind.Flexible || (it.Kind != LayoutKind.Space && it.ExpandWidth && it.FixedWidth < 0);
+        it.Kind != LayoutKind.Space && it.ExpandWidth && it.FixedWidth < 0;
 
     private static bool StretchesHeight(in LayoutItem it) =>
-        it.Kind == LayoutKind.Flexible || (it.Kind != LayoutKind.Space && it.ExpandHeight && it.FixedHeight < 0);
+        it.Kind != LayoutKind.Space && it.ExpandHeight && it.FixedHeight < 0;
 
     /// <summary>Width in a vertical flow of width <paramref name="room"/>.</summary>
     private static float CrossWidth(in LayoutItem it, float room)

@@ -1,10 +1,10 @@
 namespace Fireteam.Platform.Gui;
 
-/// <summary>A size option for a control placed by layout: <see cref="GuiSystem.Width"/>,
-/// <see cref="GuiSystem.Height"/>, <see cref="GuiSystem.ExpandWidth"/>, <see cref="GuiSystem.ExpandHeight"/>.</summary>
+/// <summary>A size option for a control placed by layout: <see cref="GuiSystem.Width"/> or
+/// <see cref="GuiSystem.Height"/>.</summary>
 public readonly struct GuiOption
 {
-    internal enum Kind : byte { Width, Height, ExpandWidth, ExpandHeight }
+    internal enum Kind : byte { Width, Height }
 
     internal GuiOption(Kind what, float value)
     {

@@ -35,8 +35,6 @@ public sealed class GuiSkin
     /// <summary>The fallback look for a style name the skin does not have.</summary>
     public GuiStyle Plain { get; internal set; } = null!;
 
-    public int Count => styles.Count;
-
     public IEnumerable<GuiStyle> Styles => styles.Values;
 
     /// <summary>The GUI writes missing-style lines here; set whenever the skin is made current.</summary>

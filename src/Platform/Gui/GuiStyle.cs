@@ -54,14 +54,5 @@ public sealed class GuiStyle
 
     public int EffectiveFontSize => FontSize > 0 ? FontSize : DefaultFontSize;
 
-    /// <summary>A copy with its own artwork, so changing one leaves the other alone.</summary>
-    public GuiStyle Clone(string? name = null)
-    {
-        var copy = (GuiStyle)MemberwiseClone();
-        copy.Name = name ?? Name;
-        copy.art = art.Clone();
-        return copy;
-    }
-
     public override string ToString() => $"GuiStyle '{Name}'";
 }

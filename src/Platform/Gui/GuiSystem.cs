@@ -83,8 +83,6 @@ public sealed class GuiSystem
         }
     }
 
-    public GuiSkin DefaultSkin => defaultSkin;
-
     /// <summary>Tint multiplied into everything drawn after it is set; white at the start of
     /// every behaviour's pass.</summary>
     public Color Color { get; set; } = Color.White;
@@ -103,13 +101,7 @@ public sealed class GuiSystem
         set => measurer = value ?? GlyphMetrics.Instance;
     }
 
-    /// <summary>The event of the pass under way (type Used once a control took it).</summary>
-    public GuiEvent CurrentEvent => evt with { Type = eventType };
-
     public GuiEventType EventType => eventType;
-
-    /// <summary>The pointer's last known position, if it is over the window.</summary>
-    public Vector2? PointerPosition => pointer;
 
     /// <summary>The last repaint's drawing, back to front.</summary>
     public GuiDrawList DrawList => drawList;
@@ -124,19 +116,11 @@ public sealed class GuiSystem
 
     public static GuiOption Height(float pixels) => new(GuiOption.Kind.Height, pixels);
 
-    public static GuiOption ExpandWidth(bool expand) => new(GuiOption.Kind.ExpandWidth, expand ? 1 : 0);
-
-    public static GuiOption ExpandHeight(bool expand) => new(GuiOption.Kind.ExpandHeight, expand ? 1 : 0);
-
     // Text measurement -----------------------------------------------------------------------
 
     /// <summary>Size of one or more lines of text in the style, padding included.</summary>
     public Vector2 CalcSize(string? text, GuiStyle? style = null) =>
         GuiText.Size(measurer, text, style ?? skin.Label);
-
-    /// <summary>Height of the text wrapped at spaces to <paramref name="width"/>.</summary>
-    public float CalcHeight(string? text, GuiStyle? style, float width) =>
-        GuiText.WrappedHeight(measurer, text, style ?? skin.Label, width);
 
     // Controls at a rectangle ----------------------------------------------------------------
 
@@ -191,27 +175,21 @@ public sealed class GuiSystem
     public void EndArea() => EndGroup(LayoutKind.Area, nameof(EndArea));
 
     /// <summary>Starts a row: the controls after it are placed left to right.</summary>
-    public void BeginHorizontal(params ReadOnlySpan<GuiOption> options) => BeginGroup(LayoutKind.Horizontal, options);
+    public void BeginHorizontal(params ReadOnlySpan<GuiOption> options)
+    {
+        if (!InPass(nameof(BeginHorizontal))) return;
+        var row = new LayoutItem { Kind = LayoutKind.Horizontal, FixedWidth = -1, FixedHeight = -1, ExpandWidth = true };
+        ApplyOptions(ref row, options);
+        current.Layout.BeginGroup(row);
+    }
 
     public void EndHorizontal() => EndGroup(LayoutKind.Horizontal, nameof(EndHorizontal));
-
-    /// <summary>Starts a column inside a row.</summary>
-    public void BeginVertical(params ReadOnlySpan<GuiOption> options) => BeginGroup(LayoutKind.Vertical, options);
-
-    public void EndVertical() => EndGroup(LayoutKind.Vertical, nameof(EndVertical));
 
     /// <summary>A gap of <paramref name="pixels"/> along the current flow.</summary>
     public void Space(float pixels)
     {
         if (!InPass(nameof(Space))) return;
         current.Layout.Item(new LayoutItem { Kind = LayoutKind.Space, Amount = Sane(pixels, nameof(Space)), FixedWidth = -1, FixedHeight = -1 });
-    }
-
-    /// <summary>A gap that takes the room left over in its group.</summary>
-    public void FlexibleSpace()
-    {
-        if (!InPass(nameof(FlexibleSpace))) return;
-        current.Layout.Item(new LayoutItem { Kind = LayoutKind.Flexible, FixedWidth = -1, FixedHeight = -1 });
     }
 
     // Controls placed by layout --------------------------------------------------------------
@@ -356,7 +334,7 @@ public sealed class GuiSystem
     {
         frameStamp++;
         order.Clear();
-        IReadOnlyList<Behaviour> all = engine.GuiBehaviours;
+        IReadOnlyList<Behaviour> all = engine.Lifecycle.Guis;
         int seen = 0;
         for (int i = 0; i < all.Count; i++)
         {
@@ -636,23 +614,11 @@ public sealed class GuiSystem
             Margin = style.Margin,
             WrapStyle = wrapText != null ? style : null,
             WrapText = wrapText,
+            ExpandWidth = style.StretchWidth,
+            ExpandHeight = style.StretchHeight,
         };
-        bool? expandW = null, expandH = null;
-        ApplyOptions(ref item, options, ref expandW, ref expandH);
-        item.ExpandWidth = expandW ?? style.StretchWidth;
-        item.ExpandHeight = expandH ?? style.StretchHeight;
+        ApplyOptions(ref item, options);
         return item;
-    }
-
-    private void BeginGroup(LayoutKind kind, ReadOnlySpan<GuiOption> options)
-    {
-        if (!InPass(kind == LayoutKind.Horizontal ? nameof(BeginHorizontal) : nameof(BeginVertical))) return;
-        var group = new LayoutItem { Kind = kind, FixedWidth = -1, FixedHeight = -1 };
-        bool? expandW = null, expandH = null;
-        ApplyOptions(ref group, options, ref expandW, ref expandH);
-        group.ExpandWidth = expandW ?? true;
-        group.ExpandHeight = expandH ?? false;
-        current.Layout.BeginGroup(group);
     }
 
     private void EndGroup(LayoutKind kind, string call)
@@ -662,7 +628,7 @@ public sealed class GuiSystem
             engine.Log.Warning($"{current.Behaviour.GetType().Name} on '{current.Behaviour.Name}' called {call} without its matching Begin.");
     }
 
-    private void ApplyOptions(ref LayoutItem item, ReadOnlySpan<GuiOption> options, ref bool? expandW, ref bool? expandH)
+    private void ApplyOptions(ref LayoutItem item, ReadOnlySpan<GuiOption> options)
     {
         foreach (GuiOption o in options)
         {
@@ -670,8 +636,6 @@ public sealed class GuiSystem
             {
                 case GuiOption.Kind.Width: item.FixedWidth = Sane(o.Value, "Width"); break;
                 case GuiOption.Kind.Height: item.FixedHeight = Sane(o.Value, "Height"); break;
-                case GuiOption.Kind.ExpandWidth: expandW = o.Value != 0; break;
-                case GuiOption.Kind.ExpandHeight: expandH = o.Value != 0; break;
             }
         }
     }

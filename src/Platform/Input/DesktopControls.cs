@@ -95,9 +95,6 @@ public sealed class DesktopControls
     /// <summary>The mouse looks (the window hides and holds the cursor); otherwise it is a finger.</summary>
     public bool CursorCaptured { get; private set; }
 
-    /// <summary>The player was in play in the last frame's GUI.</summary>
-    public bool InPlay => inPlay;
-
     /// <summary>Asks the next <see cref="Update"/> to click the last-drawn control of a style, as a
     /// key bound to it would: a GUI click and a touch tap at its centre, so controls read by
     /// the GUI and controls read by touch both react. False when nothing in that style was drawn

@@ -24,13 +24,6 @@ public sealed class TouchTracker
     private readonly List<Finger> fingers = new(); // by id, so touches come out oldest id first
     private readonly Stack<Finger> spare = new();
 
-    public bool IsDown(int id) => Find(id) is { } f && (!f.Up || f.DownAgain);
-
-    public Vector2? PositionOf(int id) => Find(id)?.Position;
-
-    /// <summary>Fingers held or still to report their end.</summary>
-    public int Count => fingers.Count;
-
     /// <summary>Puts a finger down (origin bottom left). A finger already down just moves.</summary>
     public void Down(int id, Vector2 position)
     {

@@ -79,9 +79,6 @@ public sealed class NavAgent : Component
     /// <summary>The path's corners, from where the search started to its end.</summary>
     public IReadOnlyList<Vector3> Path => corners;
 
-    /// <summary>The corner it is heading for; its own position when it has no path.</summary>
-    public Vector3 SteeringTarget => HasPath ? corners[nextCorner] : new Vector3(x, y, z);
-
     /// <summary>Length of the way still to go along the path; while a search is pending, the
     /// straight distance to the destination; 0 with no path.</summary>
     public float RemainingDistance

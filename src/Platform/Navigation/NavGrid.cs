@@ -371,23 +371,4 @@ internal sealed class NavGrid
         }
         return regions;
     }
-
-    /// <summary>The floor of column (x, z) closest in height to <paramref name="y"/>, or -1.</summary>
-    public int FloorAt(int x, int z, float y)
-    {
-        if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth) return -1;
-        int c = z * Width + x;
-        int best = -1;
-        float bestGap = float.MaxValue;
-        for (int s = ColumnStart[c]; s < ColumnStart[c + 1]; s++)
-        {
-            float gap = MathF.Abs(Floor[s] - y);
-            if (gap < bestGap)
-            {
-                bestGap = gap;
-                best = s;
-            }
-        }
-        return best;
-    }
 }

@@ -70,13 +70,6 @@ public sealed class NavMesh
     /// <summary>Where the build's time went, stage by stage.</summary>
     public string BuildStages { get; internal set; } = "";
 
-    /// <summary>Pieces the last path search expanded (for tuning).</summary>
-    internal int LastExpanded => search.LastExpanded;
-
-    public Vector3 BoundsMin => Grid.Origin;
-
-    public Vector3 BoundsMax => Grid.Origin + new Vector3(Grid.Width * Grid.CellSize, 0, Grid.Depth * Grid.CellSize);
-
     // Queries ------------------------------------------------------------------------------
 
     /// <summary>The point of the mesh nearest to <paramref name="position"/>, if one lies within
@@ -147,16 +140,6 @@ public sealed class NavMesh
         LocateIn(position.X + e, position.Z - e, position, ref best, ref bestGap);
         LocateIn(position.X - e, position.Z + e, position, ref best, ref bestGap);
         LocateIn(position.X + e, position.Z + e, position, ref best, ref bestGap);
-        return best;
-    }
-
-    /// <summary>The floor of the cell holding (x, z) closest in height to the point, within
-    /// <paramref name="tolerance"/>; -1 if none.</summary>
-    internal int LocateExact(Vector3 position, float tolerance)
-    {
-        int best = -1;
-        float bestGap = tolerance;
-        LocateIn(position.X, position.Z, position, ref best, ref bestGap);
         return best;
     }
 

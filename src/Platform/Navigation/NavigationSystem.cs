@@ -35,9 +35,6 @@ public sealed class NavigationSystem
 
     public IReadOnlyList<NavAgent> Agents => agents;
 
-    /// <summary>Searches still waiting for their turn.</summary>
-    public int PendingSearches => requests.Count;
-
     /// <summary>Makes <paramref name="mesh"/> the active mesh (null clears it).</summary>
     public void SetMesh(NavMesh? mesh)
     {

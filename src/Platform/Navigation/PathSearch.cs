@@ -37,9 +37,6 @@ internal sealed class PathSearch
         nodes = new Node[mesh.Pieces.Length];
     }
 
-    /// <summary>Pieces expanded by the last search (for benchmarks and tuning).</summary>
-    public int LastExpanded { get; private set; }
-
     public bool Run(int startPiece, Vector3 start, int endPiece, Vector3 end, List<Vector3> corners)
     {
         corners.Clear();
@@ -72,7 +69,6 @@ internal sealed class PathSearch
         ref Node first = ref nodes[startPiece];
         first = new Node { X = start.X, Z = start.Z, Cost = 0f, Parent = -1, Stamp = open };
         Push(0f, startPiece);
-        int expanded = 0;
         bool found = false;
         while (heapCount > 0)
         {
@@ -80,7 +76,6 @@ internal sealed class PathSearch
             ref Node node = ref nodes[p];
             if (node.Stamp == closed) continue;
             node.Stamp = closed;
-            expanded++;
             if (p == endPiece)
             {
                 found = true;
@@ -107,7 +102,6 @@ internal sealed class PathSearch
                 Push(g2 + h * Greed, e.To);
             }
         }
-        LastExpanded = expanded;
         return found;
     }
 

@@ -338,7 +338,6 @@ internal sealed class SpanPool
 /// clips a cell's corner rather than of the whole cell.</summary>
 internal static class CellCover
 {
-    public const uint Whole = 0xFFFF0000u;
     private const float Steps = 255f;
 
     public static uint Of(float x0, float z0, float x1, float z1) =>

@@ -44,9 +44,9 @@ public sealed class BallSocketJoint : Component
         set => twistLimit = Limit(value, nameof(TwistLimit));
     }
 
-    protected override void OnEnable() => Engine.Physics.Join(this);
+    protected override void OnEnable() => Engine.Physics.Registry.Join(this);
 
-    protected override void OnDisable() => Engine.Physics.Leave(this);
+    protected override void OnDisable() => Engine.Physics.Registry.Leave(this);
 
     private float Limit(float degrees, string name)
     {

@@ -117,14 +117,14 @@ public sealed class CharacterMover : Collider
             warnedMotion = true;
             return;
         }
-        PhysicsWorld physics = Engine.Physics;
-        physics.Flush();
+        Engine.Physics.Registry.Flush();
+        MoverQueries physics = Engine.Physics.Mover;
         if (body == null) return; // not in the world (its engine is shutting down)
         Size(out float r, out float half);
         Vector3 offset = ScaledCenter;
         Vector3 start = Transform.Position + offset;
         Vector3 from = start;
-        physics.DepenetrateMover(this, r, half, ref from);
+        physics.Depenetrate(this, r, half, ref from);
 
         var move = new Solver(this, physics, r, half);
         Vector3 across = new(motion.X, 0f, motion.Z);
@@ -142,7 +142,7 @@ public sealed class CharacterMover : Collider
         }
 
         Vector3 end = move.End;
-        if (!physics.DepenetrateMover(this, r, half, ref end)) end = from; // never finish inside anything
+        if (!physics.Depenetrate(this, r, half, ref end)) end = from; // never finish inside anything
         Transform.Position = end - offset;
         IsGrounded = move.Grounded;
         float dt = Engine.Time.Delta;
@@ -152,7 +152,7 @@ public sealed class CharacterMover : Collider
     private enum Pass { Up, Across, Down }
 
     /// <summary>One try at a move: lift by the step offset, go up, go across, come down.</summary>
-    private struct Solver(CharacterMover mover, PhysicsWorld physics, float radius, float halfLength)
+    private struct Solver(CharacterMover mover, MoverQueries physics, float radius, float halfLength)
     {
         public Vector3 End;
         public bool Grounded;
@@ -207,7 +207,7 @@ public sealed class CharacterMover : Collider
         /// <summary>How far the capsule can go before touching something, up to <paramref name="distance"/>.</summary>
         private readonly float Clear(Vector3 p, Vector3 direction, float distance)
         {
-            if (!physics.SweepMover(mover, radius, halfLength, p, direction, distance + Skin, out float d, out _, out bool overlapping))
+            if (!physics.Sweep(mover, radius, halfLength, p, direction, distance + Skin, out float d, out _, out bool overlapping))
                 return distance;
             return overlapping ? 0f : MathF.Min(distance, MathF.Max(0f, d - Skin));
         }
@@ -224,7 +224,7 @@ public sealed class CharacterMover : Collider
                 float length = remaining.Length();
                 if (length < 1e-6f) break;
                 Vector3 direction = remaining / length;
-                if (!physics.SweepMover(mover, radius, halfLength, p, direction, length + Skin,
+                if (!physics.Sweep(mover, radius, halfLength, p, direction, length + Skin,
                         out float d, out Vector3 n, out bool overlapping))
                 {
                     p += remaining;
@@ -232,7 +232,7 @@ public sealed class CharacterMover : Collider
                 }
                 if (overlapping)
                 {
-                    if (!physics.DepenetrateMover(mover, radius, halfLength, ref p)) break;
+                    if (!physics.Depenetrate(mover, radius, halfLength, ref p)) break;
                     continue;
                 }
                 float travel = MathF.Min(length, MathF.Max(0f, d - Skin));

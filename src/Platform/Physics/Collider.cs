@@ -27,7 +27,7 @@ public abstract class Collider : Component
     [EngineState] private Vector3 shapeScale;
     [EngineState] private int shapeSizeChanges;
 
-    // Physics-side state, owned by PhysicsWorld.
+    // Physics-side state, owned by the physics service's parts.
     [EngineState] internal int physicsId;
     [EngineState] internal bool pending;
     [EngineState] internal PhysicsBody? body;        // the body whose shapes include this collider
@@ -85,9 +85,9 @@ public abstract class Collider : Component
     /// cross(v1 - v0, v2 - v0) points out of the solid.</summary>
     public abstract void AppendTriangles(List<Vector3> worldVertices, List<int> indices);
 
-    protected sealed override void OnEnable() => Engine.Physics.Join(this);
+    protected sealed override void OnEnable() => Engine.Physics.Registry.Join(this);
 
-    protected sealed override void OnDisable() => Engine.Physics.Leave(this);
+    protected sealed override void OnDisable() => Engine.Physics.Registry.Leave(this);
 
     /// <summary>Size, centre or kind changed: a joined collider is rebuilt before the next query or step.</summary>
     private protected void Reshape(bool kindChanged = false)
@@ -95,7 +95,7 @@ public abstract class Collider : Component
         baseShape = null;
         localShape = null;
         sizeChanges++;
-        if (live && !destroyed) Engine.Physics.Reshape(this, kindChanged);
+        if (live && !destroyed) Engine.Physics.Registry.Reshape(this, kindChanged);
     }
 
     /// <summary>The convex shape in the collider's own frame (no centre offset), sized by

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fireteam.Platform.Scene;
 
 namespace Fireteam.Platform.Physics;
 
@@ -25,8 +24,4 @@ public sealed class Collision
         Normal = normal;
         return this;
     }
-
-    public SceneObject Object => Collider.Object;
-
-    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 }

@@ -89,6 +89,23 @@ internal sealed class PhysicsBody
     /// <summary>A small fast body taken out of Jitter's collision: its path is traced instead.</summary>
     public bool InFlight;
 
+    /// <summary>A small body that crosses more than half its own thickness in a step (a bullet, a
+    /// grenade) leaves Jitter's collision while it flies: Jitter would pair its long swept box with
+    /// everything along its path, every step. Its path is traced instead, which also stops it.</summary>
+    public void TakeOff()
+    {
+        foreach (Collider c in Colliders)
+            if (c.shape != null) Jitter.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+        InFlight = true;
+    }
+
+    public void Land()
+    {
+        foreach (Collider c in Colliders)
+            if (c.shape != null) Jitter.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
+        InFlight = false;
+    }
+
     /// <summary>Centre of mass before the step, for tracing fast bodies.</summary>
     public Vector3 PreviousPosition;
 

@@ -9,6 +9,4 @@ public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Di
     public SceneObject Object => Collider.Object;
 
     public Transform Transform => Collider.Transform;
-
-    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 }

@@ -79,7 +79,7 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            if (body != null) Engine.Physics.SetKinematic(this);
+            if (body != null) Engine.Physics.Registry.SetKinematic(this);
         }
     }
 
@@ -122,9 +122,9 @@ public sealed class Rigidbody : Component
         pendingForce += force;
     }
 
-    protected override void OnEnable() => Engine.Physics.Join(this);
+    protected override void OnEnable() => Engine.Physics.Registry.Join(this);
 
-    protected override void OnDisable() => Engine.Physics.Leave(this);
+    protected override void OnDisable() => Engine.Physics.Registry.Leave(this);
 
     private void Retune()
     {

@@ -5,6 +5,4 @@ public readonly record struct BoneWeight(int Bone0, float Weight0, int Bone1 = 0
 {
     /// <summary>A vertex that follows one bone rigidly (rigs of boxes and capsules).</summary>
     public static BoneWeight Rigid(int bone) => new(bone, 1f);
-
-    public int MaxBone => Math.Max(Math.Max(Bone0, Weight1 > 0 ? Bone1 : 0), Math.Max(Weight2 > 0 ? Bone2 : 0, Weight3 > 0 ? Bone3 : 0));
 }

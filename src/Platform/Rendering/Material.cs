@@ -58,15 +58,5 @@ public sealed class Material
 
     public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out float v) ? v : fallback;
 
-    public bool HasFloat(string name) => floats.ContainsKey(name);
-
-    /// <summary>A copy with the same values, to change one object's look alone.</summary>
-    public Material Clone(string? name = null)
-    {
-        var m = new Material(name ?? Name, color, mode, texture);
-        foreach (KeyValuePair<string, float> kv in floats) m.floats[kv.Key] = kv.Value;
-        return m;
-    }
-
     public override string ToString() => $"Material {Name} ({mode})";
 }

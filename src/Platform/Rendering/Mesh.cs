@@ -75,23 +75,6 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>Smooth normals from the triangles (area-weighted).</summary>
-    public void RecalculateNormals()
-    {
-        Array.Clear(normals);
-        for (int t = 0; t < indices.Length; t += 3)
-        {
-            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
-            Vector3 n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
-            normals[a] += n;
-            normals[b] += n;
-            normals[c] += n;
-        }
-        for (int i = 0; i < normals.Length; i++)
-            normals[i] = normals[i].LengthSquared() > 1e-20f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
-        Version++;
-    }
-
     private void Validate(Vector3[] p, Vector3[] n, Vector2[] uv, Color[] c, int[] idx, BoneWeight[]? w)
     {
         int v = p.Length;

@@ -37,10 +37,6 @@ public sealed class MeshBuilder
     /// <summary>The bone the next vertices follow rigidly; -1 for none.</summary>
     public int Bone { get; set; } = -1;
 
-    public int VertexCount => positions.Count;
-
-    public int TriangleCount => indices.Count / 3;
-
     /// <summary>A placement from a position, Euler angles in degrees and a scale.</summary>
     public static Matrix4x4 Place(Vector3 position, Vector3 eulerDegrees = default, Vector3? scale = null) =>
         Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(Rotations.Euler(eulerDegrees)) * Matrix4x4.CreateTranslation(position);
@@ -204,31 +200,6 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Adds another mesh, moved by <see cref="Placement"/> then <paramref name="transform"/>
-    /// and its colours multiplied by <paramref name="tint"/>.</summary>
-    public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
-    {
-        Matrix4x4 saved = placement;
-        Placement = transform * placement;
-        Color t = tint ?? Color.White;
-        int first = positions.Count;
-        for (int i = 0; i < mesh.VertexCount; i++)
-        {
-            Vertex(mesh.Positions[i], mesh.Normals[i], mesh.Uvs[i], mesh.Colors[i] * t);
-            if (mesh.BoneWeights != null && Bone < 0)
-            {
-                weights[^1] = mesh.BoneWeights[i];
-                anyBones = true;
-            }
-        }
-        int[] idx = mesh.Indices;
-        for (int i = 0; i < idx.Length; i += 3) Triangle(first + idx[i], first + idx[i + 1], first + idx[i + 2]);
-        Placement = saved;
-        return this;
-    }
-
-    public MeshBuilder Add(Mesh mesh) => Add(mesh, Matrix4x4.Identity);
-
     // Results -----------------------------------------------------------------------------
 
     public Mesh ToMesh(string name) => new(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), colors.ToArray(),
@@ -258,20 +229,9 @@ public sealed class MeshBuilder
     public static Mesh Cylinder(float radius, float height, Color color, int segments = 12) =>
         new MeshBuilder().AddCylinder(Vector3.Zero, radius, height, color, segments).ToMesh("Cylinder");
 
-    public static Mesh Cone(float radius, float height, Color color, int segments = 12) =>
-        new MeshBuilder().AddCone(Vector3.Zero, radius, height, color, segments).ToMesh("Cone");
-
     public static Mesh Terrain(Vector3 origin, Vector2 size, int cellsX, int cellsZ, Func<float, float, float> height,
         Func<Vector3, Vector3, Color>? color = null) =>
         new MeshBuilder().AddTerrain(origin, size, cellsX, cellsZ, height, color).ToMesh("Terrain");
-
-    /// <summary>One mesh from several, each with its own transform and tint.</summary>
-    public static Mesh Merge(string name, params (Mesh Mesh, Matrix4x4 Transform, Color Tint)[] parts)
-    {
-        var b = new MeshBuilder();
-        foreach ((Mesh mesh, Matrix4x4 transform, Color tint) in parts) b.Add(mesh, transform, tint);
-        return b.ToMesh(name);
-    }
 
     // Plumbing ----------------------------------------------------------------------------
 

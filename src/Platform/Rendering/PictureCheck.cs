@@ -26,6 +26,4 @@ public static class PictureCheck
         uint rgb = ((k >> 10) & 31) << 19 | ((k >> 5) & 31) << 11 | (k & 31) << 3;
         return ((double)top.Value / samples, rgb);
     }
-
-    public static bool IsBlank(ReadOnlySpan<byte> rgba) => DominantColour(rgba).Share >= BlankShare;
 }

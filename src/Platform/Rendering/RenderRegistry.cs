@@ -25,8 +25,6 @@ public sealed class RenderRegistry
 
     public RegistryList<Renderer> Renderers => renderers;
 
-    public RegistryList<Camera> Cameras => cameras;
-
     public RegistryList<Light> Lights => lights;
 
     public RegistryList<LodGroup> LodGroups => lodGroups;

@@ -69,8 +69,6 @@ public abstract class Behaviour : Component
     /// returns. It ends with the behaviour's destruction or its object's deactivation.</summary>
     public Sequence StartSequence(IEnumerator<Wait> routine) => Engine.Sequences.Start(this, routine);
 
-    public void StopAllSequences() => Engine.Sequences.StopAll(this);
-
     internal override void Revive(Component pristine, int creationOrder)
     {
         base.Revive(pristine, creationOrder);

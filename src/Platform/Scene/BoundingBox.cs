@@ -24,9 +24,6 @@ public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
 
     public bool Contains(Vector3 p) => p.X >= Min.X && p.Y >= Min.Y && p.Z >= Min.Z && p.X <= Max.X && p.Y <= Max.Y && p.Z <= Max.Z;
 
-    public bool Intersects(BoundingBox b) =>
-        !IsEmpty && !b.IsEmpty && Min.X <= b.Max.X && Max.X >= b.Min.X && Min.Y <= b.Max.Y && Max.Y >= b.Min.Y && Min.Z <= b.Max.Z && Max.Z >= b.Min.Z;
-
     /// <summary>The box around this box after <paramref name="m"/> (row-vector convention).</summary>
     public BoundingBox Transform(Matrix4x4 m)
     {

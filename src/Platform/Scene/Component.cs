@@ -35,7 +35,7 @@ public abstract class Component
             if (enabled == value) return;
             enabled = value;
             if (destroyed) return;
-            Engine.OnEnabledChanged(this);
+            Engine.Lifecycle.OnEnabledChanged(this);
         }
     }
 

@@ -112,7 +112,7 @@ internal sealed class PooledInstance
         {
             SceneObject o = objects[i];
             states[i].Restore(o);
-            o.Revive(engine.NextObjectId(), batch);
+            o.Revive(engine.Lifecycle.NextObjectId(), batch);
             batch.Objects.Add(o);
         }
         SceneObject root = objects[0];
@@ -123,7 +123,7 @@ internal sealed class PooledInstance
         {
             Component c = components[i];
             resets[i].Restore(pristine[i], c, collections[i]);
-            c.Revive(pristine[i], engine.NextComponentOrder());
+            c.Revive(pristine[i], engine.Lifecycle.NextComponentOrder());
             batch.Components.Add(c);
         }
     }

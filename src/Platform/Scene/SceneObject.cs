@@ -111,9 +111,9 @@ public sealed class SceneObject
         if (destroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         var c = new T { Object = this };
         components.Add(c);
-        Engine.Register(c);
+        Engine.Lifecycle.Register(c);
         configure?.Invoke(c);
-        if (c.enlisted && activeInHierarchy) Engine.Activate(c);
+        if (c.enlisted && activeInHierarchy) Engine.Lifecycle.Activate(c);
         return c;
     }
 
@@ -122,12 +122,6 @@ public sealed class SceneObject
         foreach (Component c in components)
             if (c is T t && !c.destroyed) return t;
         return null;
-    }
-
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
     }
 
     public void GetComponents<T>(List<T> results) where T : class
@@ -220,8 +214,8 @@ public sealed class SceneObject
                 Component c = components[i];
                 if (c.destroyed) continue;
                 if (!c.enlisted) continue; // waits in a batch; activated when the batch goes live
-                if (next) Engine.Activate(c);
-                else Engine.Deactivate(c, objectDeactivated: true);
+                if (next) Engine.Lifecycle.Activate(c);
+                else Engine.Lifecycle.Deactivate(c, objectDeactivated: true);
             }
         }
         for (int i = 0; i < Transform.ChildCount; i++)

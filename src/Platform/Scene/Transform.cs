@@ -175,9 +175,6 @@ public sealed class Transform
         else LocalRotation = localRotation * q;
     }
 
-    public void Translate(Vector3 offset, bool worldAxes = false) =>
-        Position += worldAxes ? offset : Vector3.Transform(offset, Rotation);
-
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
@@ -191,8 +188,6 @@ public sealed class Transform
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics: v * M).</summary>
     public Matrix4x4 LocalToWorld

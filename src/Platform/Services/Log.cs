@@ -26,9 +26,6 @@ public sealed class Log : IDisposable
 
     public string? FilePath { get; private set; }
 
-    /// <summary>Every line as it is written.</summary>
-    public event Action<LogLine>? Written;
-
     public IEnumerable<LogLine> Recent => recent;
 
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -68,7 +65,6 @@ public sealed class Log : IDisposable
                 file = null; // a full disk must not stop the game
             }
         }
-        Written?.Invoke(line);
     }
 
     /// <summary>Starts writing to <paramref name="path"/>; the previous run's log is kept as .old.</summary>

@@ -105,7 +105,7 @@ public sealed class SceneCatalog
     private void Build(SceneLoad load, double budgetMilliseconds)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        engine.BeginSceneBuild(load);
+        engine.Lifecycle.BeginSceneBuild(load);
         try
         {
             while (true)
@@ -134,7 +134,7 @@ public sealed class SceneCatalog
         }
         finally
         {
-            engine.EndSceneBuild();
+            engine.Lifecycle.EndSceneBuild();
         }
     }
 
@@ -155,11 +155,11 @@ public sealed class SceneCatalog
 
     private void Activate(SceneLoad load)
     {
-        engine.ReplaceScene(load);
+        engine.ReplaceScene();
         ActiveName = load.SceneName;
         load.Progress = 1f;
         load.IsDone = true;
-        engine.GoLive(load);
+        engine.Lifecycle.GoLive(load);
     }
 
     private static IEnumerable<float> Once(Action<Engine> build, Engine e)

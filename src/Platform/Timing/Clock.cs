@@ -43,8 +43,6 @@ public sealed class Clock
         set => scale = float.IsFinite(value) && value > 0 ? value : 0f;
     }
 
-    public float FixedDelta => FixedStep;
-
     internal void Advance(double realDelta)
     {
         if (!double.IsFinite(realDelta) || realDelta < 0) realDelta = 0;

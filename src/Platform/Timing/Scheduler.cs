@@ -17,8 +17,6 @@ internal sealed class Scheduler
 
     public Scheduler(Engine engine) => this.engine = engine;
 
-    public int Pending => heap.Count;
-
     public void Add(Behaviour owner, string method, float delay, float period, bool repeating)
     {
         if (owner.destroyed) return;

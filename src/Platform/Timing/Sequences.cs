@@ -12,8 +12,6 @@ internal sealed class Sequences
 
     public Sequences(Engine engine) => this.engine = engine;
 
-    public int Count => running.Count;
-
     public Sequence Start(Behaviour owner, IEnumerator<Wait> routine)
     {
         var s = new Sequence { Owner = owner, Routine = routine, IsRunning = true };

@@ -21,7 +21,8 @@ public class AutoplayTests
     {
         var goal = new Vector3(0, 0, 15f);
         using var w = AutoplayWorld.Drill(new DrillSite.Plan { Wall = true, Reach = [goal] });
-        Assert.True(w.Engine.Physics.Linecast(DrillSite.Start + Vector3.UnitY, goal + Vector3.UnitY, Gun.SightMask, out _), "the wall does not stand in the way");
+        Vector3 from = DrillSite.Start + Vector3.UnitY, to = goal + Vector3.UnitY;
+        Assert.True(w.Engine.Physics.Raycast(from, to - from, Vector3.Distance(from, to), Gun.SightMask, out _), "the wall does not stand in the way");
         float nearestX = 0f;
         bool done = w.Play(30, () =>
         {

@@ -20,7 +20,7 @@ public class SearchTests
             Wall = true, Tank = tank, KillAll = true, KillAllAt = new(0, 0, -4f), Enemies = [new(0, 0, 4f)],
         });
         w.Engine.FindComponent<AI>()!.defenseMission = true; // it holds its place: it never walks out to be seen
-        Assert.True(w.Engine.Physics.Linecast(new Vector3(0, 1.5f, -4f), new Vector3(0, 1.5f, 4f), Gun.SightMask, out _), "the wall does not hide the enemy");
+        Assert.True(w.Engine.Physics.Raycast(new Vector3(0, 1.5f, -4f), Vector3.UnitZ, 8f, Gun.SightMask, out _), "the wall does not hide the enemy");
         Assert.True(w.Play(90), $"{body}: {w.Report} | {w.Log}");
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }

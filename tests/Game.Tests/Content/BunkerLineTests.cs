@@ -7,6 +7,7 @@ using Fireteam.Game.Menus;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
+using Fireteam.Game.Tests.Menus;
 using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;

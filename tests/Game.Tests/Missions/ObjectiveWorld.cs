@@ -5,6 +5,7 @@ using Fireteam.Game.Menus;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
+using Fireteam.Game.Tests.Menus;
 using Fireteam.Game.Tests.Player;
 using Fireteam.Game.Tests.Soldiers;
 using Fireteam.Platform.Physics;

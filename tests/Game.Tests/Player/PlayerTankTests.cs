@@ -3,6 +3,7 @@ using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
+using Fireteam.Game.Tests.Menus;
 using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Input;

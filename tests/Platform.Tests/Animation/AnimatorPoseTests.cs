@@ -127,7 +127,6 @@ public class AnimatorPoseTests
         e.Run(3);
         Assert.Equal(ArmRest, arm.LocalPosition);
         a.Controller = OneState(lift);
-        a.Rebind();
         e.Run(3);
         Assert.Equal(ArmRest.Y + 2, arm.LocalPosition.Y, 4); // not 4: the lifted pose is no rest
     }

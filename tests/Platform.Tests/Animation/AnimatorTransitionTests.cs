@@ -78,7 +78,7 @@ public class AnimatorTransitionTests
     }
 
     [Fact]
-    public void An_any_state_transition_does_not_restart_its_own_target_unless_allowed()
+    public void An_any_state_transition_does_not_restart_its_own_target()
     {
         var c = new AnimatorController("Hands").AddBool("Hurt");
         c.AddState("Idle", Still("Idle"));
@@ -89,18 +89,6 @@ public class AnimatorTransitionTests
         e.Run(30);
         Assert.Equal("Flinch", a.StateName);
         Assert.Equal(0.5f, a.NormalizedTime, 3);
-
-        var again = new AnimatorController("Hands").AddTrigger("Shoot");
-        again.AddState("Idle", Still("Idle"));
-        again.AddState("Fire", Still("Fire", 1));
-        again.AddAnyStateTransition("Fire").WhenTriggered("Shoot").AllowRestart();
-        (e, a, _) = Make(again);
-        a.SetTrigger("Shoot");
-        e.Run(30);
-        a.SetTrigger("Shoot");
-        e.Run(1);
-        Assert.Equal("Fire", a.StateName);
-        Assert.Equal(1 / 60f, a.NormalizedTime, 4);
     }
 
     [Fact]

@@ -94,19 +94,14 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PauseHoldsStopRewindsAndBadValuesAreIgnored()
+    public void StopRewindsAndBadValuesAreIgnored()
     {
         (Engine e, AudioSource s) = World(x => x.Clip = Clip(2f));
         using (e)
         {
             s.Play();
             e.Run(30);
-            s.Pause();
-            e.Run(30);
             Assert.Equal(0.5f, s.Time, 3);
-            s.Play(); // not playing: goes on from where it was held
-            e.Run(30);
-            Assert.Equal(1f, s.Time, 3);
             s.Stop();
             Assert.Equal(0f, s.Time);
 

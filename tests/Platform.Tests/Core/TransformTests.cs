@@ -79,7 +79,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void PointsAndDirectionsGoBothWays()
+    public void PointsGoBothWays()
     {
         using Engine e = TestWorld.Create();
         Transform t = e.Create("t").Transform;
@@ -88,7 +88,6 @@ public class TransformTests
         t.LocalScale = new Vector3(1, 2, 3);
         var p = new Vector3(-4, 5, 0.5f);
         Near(p, t.InverseTransformPoint(t.TransformPoint(p)));
-        Near(p, t.InverseTransformDirection(t.TransformDirection(p)));
     }
 
     [Fact]

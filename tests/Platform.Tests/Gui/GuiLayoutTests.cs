@@ -40,20 +40,6 @@ public class GuiLayoutTests
             new[] { new Rect(10, 20, 40, 20), new Rect(50, 20, 40, 25), new Rect(10, 45, 200, 10) }
         },
         {
-            "flexible space pushes to the far end",
-            g =>
-            {
-                g.BeginHorizontal();
-                g.Button("", Plain(), GuiSystem.Width(40), GuiSystem.Height(20));
-                g.FlexibleSpace();
-                g.Button("", Plain(), GuiSystem.Width(40), GuiSystem.Height(20));
-                g.EndHorizontal();
-                g.FlexibleSpace();
-                g.Button("", Plain(), GuiSystem.Height(20));
-            },
-            new[] { new Rect(10, 20, 40, 20), new Rect(170, 20, 40, 20), new Rect(10, 300, 200, 20) }
-        },
-        {
             "stretching controls share a row",
             g =>
             {

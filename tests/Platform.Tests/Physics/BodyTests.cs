@@ -130,7 +130,7 @@ public class BodyTests
         Assert.Equal(3f, Vector3.Distance(left.Transform.Position, right.Transform.Position), 2);
         Assert.True(leftHeard.Count("collision") >= 1);
         Assert.True(rootHeard.Count("collision") >= leftHeard.Count("collision"));
-        Assert.Equal(1, e.Physics.BodyCount); // one body, not three (the floor mesh is not a body)
+        Assert.Equal(1, e.Physics.Registry.BodyCount); // one body, not three (the floor mesh is not a body)
     }
 
     [Fact]

@@ -97,31 +97,6 @@ public class QueryTests
         Assert.True(e.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, float.PositiveInfinity, out _));
     }
 
-    [Fact]
-    public void SphereCastsAndOverlapsFindSolidsAndOnlyAskedForTriggers()
-    {
-        using Engine e = TestWorld.Create();
-        BoxCollider wall = e.Box(new Vector3(0, 0, 10), new Vector3(4, 4, 1), name: "Wall");
-        BoxCollider volume = e.Box(new Vector3(3, 0, 0), new Vector3(2, 2, 2), trigger: true, name: "Volume");
-        MeshCollider floor = e.Floor(-1f);
-
-        Assert.True(e.Physics.SphereCast(new Vector3(0, 0, 0), 0.5f, Vector3.UnitZ, 100f, PhysicsWorld.AllLayers, out RaycastHit hit));
-        Assert.Same(wall, hit.Collider);
-        Assert.Equal(9f, hit.Distance, 2);
-        Assert.True(e.Physics.SphereCast(new Vector3(0, 5, 0), 0.5f, -Vector3.UnitY, 100f, PhysicsWorld.AllLayers, out hit));
-        Assert.Same(floor, hit.Collider);
-        Assert.Equal(5.5f, hit.Distance, 2);
-
-        var found = new List<Collider>();
-        Assert.Equal(1, e.Physics.OverlapSphere(new Vector3(2.5f, -0.5f, 0), 1f, PhysicsWorld.AllLayers, found));
-        Assert.Same(floor, found[0]); // the volume is left out...
-        found.Clear();
-        e.Physics.OverlapSphere(new Vector3(2.5f, -0.5f, 0), 1f, PhysicsWorld.AllLayers, found, includeTriggers: true);
-        Assert.Contains(volume, found); // ...unless asked for
-        found.Clear();
-        Assert.Equal(0, e.Physics.OverlapSphere(new Vector3(0, 5, 0), 1f, PhysicsWorld.AllLayers, found));
-    }
-
     internal static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, was {actual}");
 }

@@ -12,7 +12,7 @@ public class MeshBuilderTests
         { "sphere", MeshBuilder.Sphere(1.5f, Color.White, 10, 6), 11 * 7, 10 * 6 * 2 },
         { "capsule", MeshBuilder.Capsule(0.5f, 2f, Color.White, 8, 3), 9 * 8, 8 * 7 * 2 },
         { "cylinder", MeshBuilder.Cylinder(0.5f, 2f, Color.White, 8), 9 * 2 + 2 * 10, 8 * 2 + 8 * 2 },
-        { "cone", MeshBuilder.Cone(1f, 2f, Color.White, 8), 8 * 3 + 10, 8 + 8 },
+        { "cone", new MeshBuilder().AddCone(Vector3.Zero, 1f, 2f, Color.White, 8).ToMesh("Cone"), 8 * 3 + 10, 8 + 8 },
     };
 
     [Theory, MemberData(nameof(Shapes))]
@@ -73,22 +73,20 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void MergeTransformsTintsAndKeepsFrontsOutUnderAMirror()
+    public void AMirroringPlacementKeepsFrontsOut()
     {
-        Mesh box = MeshBuilder.Box(Vector3.One, new Color(1, 0.5f, 1));
-        Mesh merged = MeshBuilder.Merge("pair",
-            (box, Matrix4x4.CreateTranslation(-3, 0, 0), Color.White),
-            (box, Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(3, 0, 0), new Color(0.5f, 1, 1)));
-        Assert.Equal(48, merged.VertexCount);
-        Assert.Equal(24, merged.TriangleCount);
-        Assert.Equal(new Color(0.5f, 0.5f, 1), merged.Colors[30]);
-        Assert.Equal(-3.5f, merged.Bounds.Min.X, 4);
-        Assert.Equal(3.5f, merged.Bounds.Max.X, 4);
-        for (int i = 36; i < merged.Indices.Length; i += 3)
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, Vector3.One, Color.White);
+        b.Placement = Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(3, 0, 0);
+        b.AddBox(Vector3.Zero, Vector3.One, Color.White);
+        Mesh pair = b.ToMesh("pair");
+        Assert.Equal(48, pair.VertexCount);
+        Assert.Equal(3.5f, pair.Bounds.Max.X, 4);
+        for (int i = 36; i < pair.Indices.Length; i += 3)
         {
-            Vector3 a = merged.Positions[merged.Indices[i]], b = merged.Positions[merged.Indices[i + 1]], c = merged.Positions[merged.Indices[i + 2]];
-            Vector3 outward = (a + b + c) / 3 - new Vector3(3, 0, 0);
-            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), outward) > 0);
+            Vector3 p = pair.Positions[pair.Indices[i]], q = pair.Positions[pair.Indices[i + 1]], r = pair.Positions[pair.Indices[i + 2]];
+            Vector3 outward = (p + q + r) / 3 - new Vector3(3, 0, 0);
+            Assert.True(Vector3.Dot(Vector3.Cross(q - p, r - p), outward) > 0);
         }
     }
 

@@ -73,24 +73,4 @@ public class RenderRegistryTests
         tree.SetLods(new[] { new LodLevel(0.1f, 0, new Renderer[] { wall }) });
         Assert.True(e.Rendering.StaticVersion > v3);
     }
-
-    [Fact]
-    public void CameraMapsWorldPointsToScreenPixelsAndBack()
-    {
-        using Engine e = TestWorld.Create();
-        e.Screen.Resize(800, 600);
-        Camera cam = e.Create("cam").AddComponent<Camera>(c => c.FieldOfView = 90);
-        cam.Transform.Position = new Vector3(0, 1, 0);
-
-        Vector3 centre = cam.WorldToScreenPoint(new Vector3(0, 1, 10));
-        Assert.Equal(new Vector3(400, 300, 10), centre);
-        // 45 degrees up is the top edge under a 90 degree view (origin bottom left).
-        Assert.Equal(600f, cam.WorldToScreenPoint(new Vector3(0, 11, 10)).Y, 3);
-        Assert.True(cam.WorldToScreenPoint(new Vector3(0, 1, -5)).Z < 0);
-
-        cam.ScreenPointToRay(new Vector2(800, 300), out Vector3 origin, out Vector3 dir);
-        Assert.Equal(cam.Transform.Position, origin);
-        float aspect = 800f / 600f;
-        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(aspect, 0, 1)), dir) < 1e-4f);
-    }
 }

@@ -4,21 +4,38 @@ using Jitter2.LinearMath;
 
 namespace Fireteam.Platform.Physics;
 
-// The character mover's view of the world: an upright capsule against static and kinematic
-// colliders and meshes. Dynamic bodies are left out: the mover's own kinematic body pushes them.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The character mover's view of the world: an upright capsule against static and kinematic
+/// colliders and meshes. Dynamic bodies are left out: the mover's own kinematic body pushes them.
+/// </summary>
+internal sealed class MoverQueries
 {
     private const int DepenetrationPasses = 4;
     private const float OverlapTolerance = 1e-4f;
 
+    /// <summary>Gap the mover keeps from surfaces.</summary>
+    private const float Skin = 0.01f;
+
+    private readonly PhysicsRegistry registry;
+    private readonly CollisionLayers layers;
+    private readonly PhysicsQueries queries;
+    private readonly List<IDynamicTreeProxy> proxies = new();
+    private readonly DynamicTree.SweepCastFilterPre moverPre;
     private CharacterMover? mover;
-    private DynamicTree.SweepCastFilterPre? moverPre;
+
+    public MoverQueries(PhysicsRegistry registry, CollisionLayers layers, PhysicsQueries queries)
+    {
+        this.registry = registry;
+        this.layers = layers;
+        this.queries = queries;
+        moverPre = MoverPreFilter;
+    }
 
     private bool Blocks(ColliderShape s)
     {
         CharacterMover m = mover!;
         if (s.Body.Kind == BodyKind.Dynamic || s.Collider == m) return false;
-        if (!LayersCollide(m.Object.Layer, s.Collider.Object.Layer)) return false;
+        if (!layers.Collide(m.Object.Layer, s.Collider.Object.Layer)) return false;
         return !s.Collider.Transform.IsChildOf(m.Transform); // the mover's own parts
     }
 
@@ -27,11 +44,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Sweeps the mover's capsule from <paramref name="center"/> along a unit direction.
     /// Reports the nearest blocking surface and its normal (facing the mover), or that the
     /// capsule already overlaps something.</summary>
-    internal bool SweepMover(CharacterMover m, float radius, float halfLength, Vector3 center, Vector3 direction,
+    public bool Sweep(CharacterMover m, float radius, float halfLength, Vector3 center, Vector3 direction,
         float maxDistance, out float distance, out Vector3 normal, out bool overlapping)
     {
         mover = m;
-        moverPre ??= MoverPreFilter;
         distance = maxDistance;
         normal = default;
         overlapping = false;
@@ -39,7 +55,7 @@ public sealed partial class PhysicsWorld
         JQuaternion identity = JQuaternion.Identity;
         JVector p = center.ToJ();
         JVector d = direction.ToJ();
-        if (world!.DynamicTree.SweepCastCapsule(radius, halfLength, identity, p, d, maxDistance, moverPre, null,
+        if (registry.World!.DynamicTree.SweepCastCapsule(radius, halfLength, identity, p, d, maxDistance, moverPre, null,
                 out _, out _, out _, out JVector n, out float lambda))
         {
             found = true;
@@ -47,13 +63,14 @@ public sealed partial class PhysicsWorld
             if (n.LengthSquared() < 1e-12f) overlapping = true;
             else normal = n.ToV();
         }
-        if (!overlapping && meshes.Count > 0)
+        ReadOnlySpan<MeshProxy> meshes = registry.Meshes;
+        if (!overlapping && meshes.Length > 0)
         {
             var capsule = new SupportPrimitives.Capsule(radius, halfLength);
             JBoundingBox box = CapsuleBox(center, radius, halfLength);
             foreach (MeshProxy mesh in meshes)
             {
-                if (!mesh.InTree || !LayersCollide(m.Object.Layer, mesh.Collider.Object.Layer)) continue;
+                if (!mesh.InTree || !layers.Collide(m.Object.Layer, mesh.Collider.Object.Layer)) continue;
                 if (!mesh.Sweep(capsule, identity, p, box, direction, distance, out float md, out Vector3 mn, out bool inside)) continue;
                 found = true;
                 distance = md;
@@ -72,7 +89,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Pushes the capsule out of whatever it overlaps, deepest first. False when a few
     /// passes could not free it.</summary>
-    internal bool DepenetrateMover(CharacterMover m, float radius, float halfLength, ref Vector3 center)
+    public bool Depenetrate(CharacterMover m, float radius, float halfLength, ref Vector3 center)
     {
         mover = m;
         var capsule = new SupportPrimitives.Capsule(radius, halfLength);
@@ -85,7 +102,7 @@ public sealed partial class PhysicsWorld
             float depth = 0f;
             Vector3 push = default;
             proxies.Clear();
-            world!.DynamicTree.Query(proxies, box);
+            registry.World!.DynamicTree.Query(proxies, box);
             foreach (IDynamicTreeProxy proxy in proxies)
             {
                 if (proxy is not ColliderShape s || !Blocks(s)) continue;
@@ -96,8 +113,8 @@ public sealed partial class PhysicsWorld
                 depth = pen;
                 push = -Vector3.Normalize(n.ToV()); // the normal points from the capsule into the shape
             }
-            foreach (MeshProxy mesh in meshes)
-                if (mesh.InTree && LayersCollide(m.Object.Layer, mesh.Collider.Object.Layer))
+            foreach (MeshProxy mesh in registry.Meshes)
+                if (mesh.InTree && layers.Collide(m.Object.Layer, mesh.Collider.Object.Layer))
                     mesh.Deepest(capsule, p, box, ref depth, ref push);
             if (depth <= OverlapTolerance) free = true;
             else if (pass < DepenetrationPasses) center += push * (depth + Skin);
@@ -107,12 +124,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A ray straight down for the mover, against what it collides with.</summary>
-    internal bool CastDown(CharacterMover m, Vector3 from, float distance, out Vector3 normal, out float hitDistance)
+    public bool CastDown(CharacterMover m, Vector3 from, float distance, out Vector3 normal, out float hitDistance)
     {
-
         normal = default;
         hitDistance = 0f;
-        if (!CastRay(from, -Vector3.UnitY, distance, (int)layerMasks[m.Object.Layer], m.body, out RaycastHit hit)) return false;
+        if (!queries.CastRay(from, -Vector3.UnitY, distance, layers.MaskOf(m.Object.Layer), m.body, out RaycastHit hit)) return false;
         normal = hit.Normal;
         hitDistance = hit.Distance;
         return true;

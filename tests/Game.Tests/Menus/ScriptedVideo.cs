@@ -1,11 +1,13 @@
-namespace Fireteam.Platform.Services;
+using Fireteam.Platform.Services;
+
+namespace Fireteam.Game.Tests.Menus;
 
 /// <summary>
 /// A video service for tests that answers as the test says: whether it is supported, which
 /// placements are ready, and how a shown video ends, at once (<see cref="Answer"/>) or when the
 /// test calls <see cref="Finish"/>. It records what the game asked of it.
 /// </summary>
-public sealed class ScriptedVideo : IVideoService
+internal sealed class ScriptedVideo : IVideoService
 {
     /// <summary>The key of the default placement in <see cref="Ready"/> and <see cref="Shown"/>.</summary>
     public const string DefaultPlacement = "";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -8,11 +9,20 @@ using Fireteam.Platform.Scene;
 
 namespace Fireteam.Platform.Physics;
 
-// Which colliders, bodies and joints are in the world. Joining waits for the next query or step
-// (by then a spawned tree is whole and placed); leaving happens at once, so nothing hits a
-// collider that has gone.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Which colliders, bodies and joints are in the Jitter world, and the world itself, made when
+/// the first of them joins. Joining waits for the next query or step (by then a spawned tree is
+/// whole and placed); leaving happens at once, so nothing hits a collider that has gone.
+/// </summary>
+internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotifications notifications)
 {
+    /// <summary>Steps a body that left waits before it is used again: Jitter settles a body's
+    /// sleep one step after it turns static, and one woken before that is over stays asleep.</summary>
+    private const int StepsBeforeReuse = 2;
+
+    /// <summary>Colliders joining at once beyond which the broad phase is regrouped.</summary>
+    private const int OptimizeAfter = 64;
+
     private readonly List<Collider> pendingColliders = new();
     private readonly List<Rigidbody> pendingBodies = new();
     private readonly List<BallSocketJoint> pendingJoints = new();
@@ -26,21 +36,72 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> colliderScratch = new();
     private readonly List<ColliderShape> shapeScratch = new();
     // Bodies that left the world, oldest first, with the step they left at; their Jitter bodies
-    // wait in it, empty and static. Jitter settles a body's sleep one step after it turns static:
-    // woken again before that is over, it stays asleep.
+    // wait in it, empty and static.
     private readonly Queue<(PhysicsBody Body, int Step)> spareBodies = new();
-    private const int StepsBeforeReuse = 2;
-    private const int OptimizeAfter = 64;
     private readonly Random treeShuffle = new(1); // seeded: the same tree every run
     private bool dirty;
     private bool movingUnsorted;
-    private bool idleStale; // a body's shapes, kind or joints changed: which are idle is found again
     private int colliderIds;
+    private int queryStamp;
+
+    /// <summary>The Jitter world; null until something joins, so engines that never touch
+    /// physics pay nothing.</summary>
+    public World? World { get; private set; }
+
+    /// <summary>Fixed steps run so far: bodies that left wait a few before they are used again,
+    /// and touches are dated by it.</summary>
+    public int StepCount { get; private set; }
+
+    public ReadOnlySpan<PhysicsBody> StaticBodies => CollectionsMarshal.AsSpan(staticBodies);
+
+    /// <summary>Rigid bodies and movers, parents first.</summary>
+    public ReadOnlySpan<PhysicsBody> MovingBodies => CollectionsMarshal.AsSpan(movingBodies);
+
+    public ReadOnlySpan<MeshProxy> Meshes => CollectionsMarshal.AsSpan(meshes);
+
+    /// <summary>Trigger volumes, in the order they joined.</summary>
+    public ReadOnlySpan<Collider> Triggers => CollectionsMarshal.AsSpan(triggers);
+
+    public ReadOnlySpan<BallSocketJoint> Joints => CollectionsMarshal.AsSpan(joints);
+
+    /// <summary>A body's shapes, kind or joints changed since the step last found which bodies are idle.</summary>
+    public bool IdleStale { get; private set; }
+
+    /// <summary>Colliders in the order they joined the world: what the broad phase finds comes
+    /// in an order that differs between runs. A comparison, not a comparer: sorting with a
+    /// comparer makes a delegate each time.</summary>
+    public static readonly Comparison<Collider> JoinOrder = static (x, y) => x.physicsId.CompareTo(y.physicsId);
 
     /// <summary>Bodies in the Jitter world (static colliders, rigid bodies, movers).</summary>
-    internal int BodyCount => staticBodies.Count + movingBodies.Count;
+    public int BodyCount => staticBodies.Count + movingBodies.Count;
 
-    internal void Join(Collider c)
+    /// <summary>Something joined or is waiting to: there is a world to step.</summary>
+    public bool InUse => World != null || dirty;
+
+    public void CountStep() => StepCount++;
+
+    public void Dispose()
+    {
+        World?.Dispose();
+        World = null;
+    }
+
+    /// <summary>The step found which bodies are idle.</summary>
+    public void IdleFound() => IdleStale = false;
+
+    /// <summary>A mark that no collider carries yet, for a query that meets candidates more than once.</summary>
+    public int NextQueryStamp() => ++queryStamp == 0 ? ++queryStamp : queryStamp;
+
+    /// <summary>Collider for a contact identifier: a shape or a mesh triangle.</summary>
+    public Collider? ColliderOf(ulong id)
+    {
+        if (shapesById.TryGetValue(id, out ColliderShape? shape)) return shape.Collider;
+        foreach (MeshProxy m in meshes)
+            if (m.Owns(id)) return m.Collider;
+        return null;
+    }
+
+    public void Join(Collider c)
     {
         if (c.pending) return;
         c.pending = true;
@@ -48,7 +109,7 @@ public sealed partial class PhysicsWorld
         dirty = true;
     }
 
-    internal void Leave(Collider c)
+    public void Leave(Collider c)
     {
         c.pending = false;
         Detach(c, rehome: false);
@@ -56,19 +117,19 @@ public sealed partial class PhysicsWorld
 
     /// <summary>A joined collider's size changed, or it became or stopped being a trigger: it is
     /// rebuilt on the next flush. Only a change of kind ends its current overlaps.</summary>
-    internal void Reshape(Collider c, bool kindChanged)
+    public void Reshape(Collider c, bool kindChanged)
     {
         Detach(c, rehome: !kindChanged);
         Join(c);
     }
 
-    internal void Join(Rigidbody rb)
+    public void Join(Rigidbody rb)
     {
         pendingBodies.Add(rb);
         dirty = true;
     }
 
-    internal void Leave(Rigidbody rb)
+    public void Leave(Rigidbody rb)
     {
         PhysicsBody? body = rb.body;
         if (body == null) return;
@@ -85,7 +146,7 @@ public sealed partial class PhysicsWorld
         rb.body = null;
     }
 
-    internal void Join(BallSocketJoint joint)
+    public void Join(BallSocketJoint joint)
     {
         if (joint.pending) return;
         joint.pending = true;
@@ -93,17 +154,17 @@ public sealed partial class PhysicsWorld
         dirty = true;
     }
 
-    internal void Leave(BallSocketJoint joint)
+    public void Leave(BallSocketJoint joint)
     {
         joint.pending = false;
         RemoveJoint(joint);
     }
 
-    internal void SetKinematic(Rigidbody rb)
+    public void SetKinematic(Rigidbody rb)
     {
         PhysicsBody? body = rb.body;
         if (body == null) return;
-        if (body.InFlight) Land(body); // only dynamic bodies fly
+        if (body.InFlight) body.Land(); // only dynamic bodies fly
         body.Kind = rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
         body.Jitter.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (rb.IsKinematic)
@@ -113,17 +174,17 @@ public sealed partial class PhysicsWorld
         }
         body.SyncedVersion = -1; // place it where its transform is before the next step
         body.TuningDirty = true;
-        idleStale = true;
+        IdleStale = true;
     }
 
     // Flushing -----------------------------------------------------------------------------------
 
     /// <summary>Brings everything that joined since the last call into the world.</summary>
-    internal void Flush()
+    public void Flush()
     {
         if (!dirty) return;
         dirty = false;
-        World w = EnsureWorld();
+        World w = World ??= makeWorld();
         for (int i = 0; i < pendingBodies.Count; i++)
         {
             Rigidbody rb = pendingBodies[i];
@@ -280,13 +341,13 @@ public sealed partial class PhysicsWorld
             c.inTriggers = false;
             if (!rehome && c.inside != null)
             {
-                foreach (Collider other in c.inside) QueueTrigger(PhysicsEventKind.TriggerExit, c, other);
+                foreach (Collider other in c.inside) notifications.Trigger(PhysicsEventKind.TriggerExit, c, other);
                 c.inside.Clear();
             }
         }
         else if (c.mesh != null)
         {
-            if (c.mesh.InTree) world!.DynamicTree.RemoveProxy(c.mesh);
+            if (c.mesh.InTree) World!.DynamicTree.RemoveProxy(c.mesh);
             meshes.Remove(c.mesh);
             c.mesh = null;
         }
@@ -315,6 +376,13 @@ public sealed partial class PhysicsWorld
         if (rehome) return;
         LeaveTriggers(c);
         c.physicsId = 0;
+    }
+
+    /// <summary>A collider leaving the world leaves every trigger it was in.</summary>
+    private void LeaveTriggers(Collider c)
+    {
+        foreach (Collider t in triggers)
+            if (t.inside != null && t.inside.Remove(c)) notifications.Trigger(PhysicsEventKind.TriggerExit, t, c);
     }
 
     private void RemoveBody(PhysicsBody body)
@@ -437,7 +505,7 @@ public sealed partial class PhysicsWorld
         body.Place();
         body.SyncedVersion = body.Transform.Version;
         body.TuningDirty = true;
-        idleStale = true;
+        IdleStale = true;
     }
 
     // Joints -------------------------------------------------------------------------------------
@@ -484,26 +552,26 @@ public sealed partial class PhysicsWorld
             jointedPairs.Add(PairOf(a, b));
         }
         joints.Add(joint);
-        idleStale = true;
+        IdleStale = true;
         return true;
     }
 
     private static (ulong, ulong) PairOf(RigidBody a, RigidBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
-    private bool Jointed(PhysicsBody a, PhysicsBody b) => jointedPairs.Contains(PairOf(a.Jitter, b.Jitter));
+    public bool Jointed(PhysicsBody a, PhysicsBody b) => jointedPairs.Contains(PairOf(a.Jitter, b.Jitter));
 
     private void RemoveJoint(BallSocketJoint joint)
     {
         if (joint.constraints == null) return;
         foreach (Constraint c in joint.constraints)
-            if (c.IsValid) world!.Remove(c);
+            if (c.IsValid) World!.Remove(c);
         (PhysicsBody? a, PhysicsBody? b) = joint.bodies;
         if (a != null && b != null) jointedPairs.Remove(PairOf(a.Jitter, b.Jitter));
         joint.constraints = null;
         joint.bodies = default;
         joints.Remove(joint);
-        idleStale = true;
+        IdleStale = true;
     }
 
     /// <summary>Removes the joints on a body that is leaving; they wait to be made again.</summary>
