@@ -174,8 +174,7 @@ public partial class PlayerController
                 + $"{gunsToUse.Length} weapon places, {reach.gunsThatCanSpawn.Count} ground forms; nothing changed.");
             return;
         }
-        if (held.Name != HandAnimEvents.ColtName) // a swap from the pistol does not carry the new weapon
-            gunsToUse[p] = true;
+        if (HeldWeapon.Of(held).SwapCarriesPickup) gunsToUse[p] = true;
         weaponToActivate = p;
         gunsToUse[c] = false;
         if (Array.IndexOf(gunsToUse, true) >= 0) TakeSlot(c, p);

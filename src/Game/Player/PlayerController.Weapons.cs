@@ -21,7 +21,7 @@ public partial class PlayerController
         if (!TryWeaponToActivate(out Gun next)) return;
         TakeUp(next);
         next.Object.SetActive(true);
-        GetComponentInChildren<HandAnimEvents>(includeInactive: true)?.SetHands(next);
+        GetComponentInChildren<HandAnimEvents>(includeInactive: true)?.Hold(next);
     }
 
     /// <summary>Hides the weapon in hand.</summary>

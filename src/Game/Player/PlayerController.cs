@@ -208,7 +208,7 @@ public partial class PlayerController : Entity, ITrapVictim, IGunHolder
         if (currentGun == null) return;
         currentGun.Object.SetActive(true);
         if (isTurret) return;
-        GetComponentInChildren<HandAnimEvents>(includeInactive: true)?.SetHands(currentGun);
+        GetComponentInChildren<HandAnimEvents>(includeInactive: true)?.Hold(currentGun);
     }
 
     /// <summary>The stored carried weapons win over the scene's; the first carried one goes in hand.</summary>

@@ -57,9 +57,9 @@ public class RangeSceneTests
         }
         Assert.Same(p.possibleGuns[0], p.currentGun);
         HandAnimEvents hands = p.handAnim.Object.GetComponent<HandAnimEvents>()!;
-        Assert.True(hands.leftHand!.ActiveSelf);
-        Assert.False(hands.rightHand!.ActiveSelf);
-        Assert.False(hands.leftHand.GetComponentInChildren<SkinnedMeshRenderer>()!.Enabled); // the Thompson brings its own arms
+        Assert.True(hands.TwoHands!.ActiveSelf);
+        Assert.False(hands.OneHand!.ActiveSelf);
+        Assert.False(hands.TwoHands.GetComponentInChildren<SkinnedMeshRenderer>()!.Enabled); // the Thompson brings its own arms
     }
 
     [Fact]

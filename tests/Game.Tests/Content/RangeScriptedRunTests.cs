@@ -58,8 +58,8 @@ public class RangeScriptedRunTests
         HandAnimEvents hands = p.handAnim.Object.GetComponent<HandAnimEvents>()!;
         Assert.True(p.currentGun!.Object.ActiveSelf);
         Assert.False(thompson.Object.ActiveSelf);
-        Assert.True(hands.rightHand!.ActiveSelf);
-        Assert.False(hands.leftHand!.ActiveSelf);
+        Assert.True(hands.OneHand!.ActiveSelf);
+        Assert.False(hands.TwoHands!.ActiveSelf);
         Assert.True(w.Until(() => w.Controls.CursorCaptured, 0.5)); // back to mouse-look
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }

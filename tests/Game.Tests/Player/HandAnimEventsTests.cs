@@ -67,7 +67,8 @@ public class HandAnimEventsTests
     public void OnlyTheGarandHasAShotSoundOfItsOwn(string weapon, int played)
     {
         using var rig = new TestPlayer(new PlayerSetup { Weapons = [weapon], Carried = [true] });
-        rig.Events!.reloaddingReloadtingFire = [new AudioClip("Ding", new float[10], 1, 100), null, new AudioClip("Shot", new float[10], 1, 100), null];
+        rig.Events!.DingClip = new AudioClip("Ding", new float[10], 1, 100);
+        rig.Events.ShotClip = new AudioClip("Shot", new float[10], 1, 100);
         rig.Frame();
         AudioSource source = rig.Events.Object.GetComponent<AudioSource>()!;
         rig.Events.PlayFire();

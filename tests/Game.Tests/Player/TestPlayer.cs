@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireteam.Game.Content;
 using Fireteam.Game.Core;
 using Fireteam.Game.Player;
 using Fireteam.Platform.Animation;
@@ -77,7 +78,7 @@ internal sealed class TestPlayer : IDisposable
             LeftMesh = LeftHand.CreateChild("Sleeves").AddComponent<SkinnedMeshRenderer>();
             RightHand = hands.CreateChild("Right Hand");
             SceneObject left = LeftHand, right = RightHand;
-            Events = hands.AddComponent<HandAnimEvents>(x => { x.leftHand = left; x.rightHand = right; x.cam = Camera; });
+            Events = hands.AddComponent<HandAnimEvents>(x => { x.TwoHands = left; x.OneHand = right; x.Camera = Camera; });
             gunParent = hands;
         }
         if (setup.Body)
@@ -90,6 +91,9 @@ internal sealed class TestPlayer : IDisposable
             int place = i;
             SceneObject muzzle = g.CreateChild("Muzzle");
             Guns.Add(g.AddComponent<Gun>(x => { x.Settings = setup.Guns with { WeaponIndex = place }; x.AimPoint = g.Transform; x.FirePoints.Add(muzzle.Transform); }));
+            // A weapon of the table is held as the table says.
+            int row = WeaponTable.IndexOf(setup.Weapons[i]);
+            if (row >= 0) g.AddComponent<HeldWeapon>(h => h.Settings = Fireteam.Game.Content.Templates.Weapons.HeldSettings(WeaponTable.Rows[row]));
         }
         Animator? handAnim = Hands, bodyAnim = Body;
         Player = root.AddComponent<PlayerController>(p =>
