@@ -92,27 +92,6 @@ public partial class PlayerController
         StartSequence(Fade.FadeScreen(Engine, 1f, DeathFadeSeconds));
     }
 
-    /// <summary>Rolls the camera onto its side over half a second, for a death clip.</summary>
-    public IEnumerator<Wait> DeathRotate()
-    {
-        if (cam == null) yield break;
-        var fallen = new Vector3(0f, 0f, -90f);
-        cam.LocalEulerAngles = Vector3.Zero;
-        float elapsed = 0f;
-        while (elapsed < 0.5f)
-        {
-            cam.LocalEulerAngles = Vector3.Lerp(Vector3.Zero, fallen, elapsed * 2f);
-            elapsed += Engine.Time.Delta;
-            yield return Wait.NextFrame;
-        }
-        cam.LocalEulerAngles = fallen;
-    }
-
-    public void ResetCameraRot()
-    {
-        if (cam != null) cam.LocalEulerAngles = Vector3.Zero;
-    }
-
     /// <summary>Brings the player back at a world point with full health and a fresh magazine.
     /// Crouch, aim, the view and the other weapons stay as they were.</summary>
     public void RespawnAtSetPosition(Vector3 positionToSpawnAt)
@@ -131,19 +110,6 @@ public partial class PlayerController
         currentGun?.ReloadAmmo();
         AdjustLengthHP();
         killedByTrap = false;
-    }
-
-    /// <summary>Respawns at the point the objectives keep moving on.</summary>
-    public void RespawnAtObjective()
-    {
-        if (respawnPoint == null)
-        {
-            // Where the player fell may be inside the trap that killed him.
-            Engine.Log.Warning($"PlayerController on '{Name}': no respawnPoint; respawning where the player started.");
-            RespawnAtSetPosition(startPosition);
-            return;
-        }
-        RespawnAtSetPosition(respawnPoint.Position);
     }
 
     /// <summary>Reloads the mission through the scene's level loader.</summary>

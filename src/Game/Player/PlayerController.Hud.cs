@@ -34,9 +34,6 @@ public partial class PlayerController
         StartSequence(RecoilStart());
     }
 
-    /// <summary>Refills the gun in hand at once, for animation events and scene logic.</summary>
-    public void Reload() => currentGun?.ReloadAmmo();
-
     protected override void OnGui()
     {
         GuiSystem gui = Engine.Gui;

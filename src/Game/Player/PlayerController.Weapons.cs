@@ -15,18 +15,6 @@ public partial class PlayerController
     // the ground already, so it does not fire, and a second swap trades the weapon on its way.
     private Gun? givenUp;
 
-    /// <summary>Takes up <see cref="weaponToActivate"/> at once with the matching hand model.</summary>
-    public void SetGun()
-    {
-        if (!TryWeaponToActivate(out Gun next)) return;
-        TakeUp(next);
-        next.Object.SetActive(true);
-        GetComponentInChildren<HandAnimEvents>(includeInactive: true)?.Hold(next);
-    }
-
-    /// <summary>Hides the weapon in hand.</summary>
-    public void RemoveGun() => currentGun?.Object.SetActive(false);
-
     /// <summary>The weapon change lands: <paramref name="next"/> is in hand, whatever a swap gave up is gone.</summary>
     internal void TakeUp(Gun next)
     {

@@ -129,8 +129,6 @@ public partial class PlayerController : Entity, ITrapVictim, IGunHolder
     public const float TurretAimFov = 40f, TurretFov = 60f;
     /// <summary>Seconds of each half of the recoil kick.</summary>
     public const float RecoilSeconds = 0.05f;
-    /// <summary>Seconds the camera slide takes.</summary>
-    public const float CamSlideSeconds = 0.4f;
     /// <summary>Where the stick goes when no finger drives it: off screen.</summary>
     private const float StickAway = -500f;
 
@@ -139,8 +137,6 @@ public partial class PlayerController : Entity, ITrapVictim, IGunHolder
     private static readonly Vector3 GunRest = Vector3.Zero, GunKicked = new(0f, 0f, -0.1f);
 
     private CharacterMover? mover;
-    /// <summary>Where the player was built: the way back when no respawn point is set.</summary>
-    private Vector3 startPosition;
     private int laidOutWidth, laidOutHeight;
     /// <summary>The field-of-view scale the camera is at (the desktop options choose it).</summary>
     private float viewScale = 1f;
@@ -153,7 +149,7 @@ public partial class PlayerController : Entity, ITrapVictim, IGunHolder
         base.OnCreate(); // full health
         LayOutHud();
         startMoveSpeed = moveSpeed;
-        orderOnePosition = orderTwoPosition = startPosition = Transform.Position;
+        orderOnePosition = orderTwoPosition = Transform.Position;
         SetUpSquad();
         mover = GetComponent<CharacterMover>();
         // The weapons wait inactive in the hands; each is stocked now, not when first shown.
@@ -476,21 +472,6 @@ public partial class PlayerController : Entity, ITrapVictim, IGunHolder
 
     /// <summary>What the kick moves: the parent of the hands model, or of the gun without hands.</summary>
     private Transform? RecoilHolder() => handAnim != null ? handAnim.Transform.Parent : currentGun?.Transform.Parent;
-
-    /// <summary>Slides the camera towards a local position over <see cref="CamSlideSeconds"/>;
-    /// it may stop just short, there is no final snap.</summary>
-    public IEnumerator<Wait> CamChange(Vector3 newPos)
-    {
-        if (cam == null) yield break;
-        Vector3 start = cam.LocalPosition;
-        float elapsed = 0f;
-        while (elapsed < CamSlideSeconds)
-        {
-            cam.LocalPosition = Vector3.Lerp(start, newPos, elapsed / CamSlideSeconds);
-            elapsed += Engine.Time.Delta;
-            yield return Wait.NextFrame;
-        }
-    }
 
     // What the combat core asks of the player ----------------------------------------------
 

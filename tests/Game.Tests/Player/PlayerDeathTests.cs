@@ -98,31 +98,6 @@ public class PlayerDeathTests
         Assert.True(rig.RightHand!.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)] // not where he fell, which may be inside the trap
-    public void ARespawnAtTheObjectiveComesBackAtItsPointOrElseAtTheStart(bool withPoint)
-    {
-        var start = new Vector3(3, 0, 4);
-        using var rig = new TestPlayer(new PlayerSetup { Mover = true, Configure = p => p.Transform.Position = start });
-        PlayerController p = rig.Player;
-        if (withPoint)
-        {
-            p.respawnPoint = rig.Engine.Create("Respawn").Transform;
-            p.respawnPoint.Position = new Vector3(-6, 0, 2);
-        }
-        rig.Frame();
-        p.Transform.Position = new Vector3(20, 0, 20); // the trap
-        p.killedByTrap = true;
-        p.TakeDamage(100f);
-        rig.Seconds(1);
-
-        p.RespawnAtObjective();
-        Assert.Equal(withPoint ? new Vector3(-6, 0, 2) : start, p.Transform.Position);
-        Assert.False(p.IsDead);
-        Assert.Equal(!withPoint, rig.Engine.Log.Contains("no respawnPoint", LogLevel.Warning));
-    }
-
     [Fact]
     public void ATrapTouchedEarlierInTheLifeMakesALaterShotATrapDeath()
     {

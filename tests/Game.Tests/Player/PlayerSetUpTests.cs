@@ -50,22 +50,6 @@ public class PlayerSetUpTests
         Assert.Equal((30, 240), (garand.Magazine, garand.Reserve));
     }
 
-    [Theory]
-    [InlineData("Colt", true)]
-    [InlineData("M1 Garand", false)]
-    public void SetGunTakesUpTheWeaponAtOnceWithItsHands(string weapon, bool oneHand)
-    {
-        using var rig = new TestPlayer();
-        rig.Frame();
-        PlayerController p = rig.Player;
-        p.weaponToActivate = Array.IndexOf(rig.Guns.Select(g => g.Name).ToArray(), weapon);
-        p.SetGun();
-        Assert.Same(rig.Gun(weapon), p.currentGun);
-        Assert.True(p.currentGun!.Object.ActiveSelf);
-        Assert.Equal(oneHand, rig.RightHand!.ActiveSelf);
-        Assert.Equal(!oneHand, rig.LeftHand!.ActiveSelf);
-    }
-
     [Fact]
     public void ASwapWithNoGroundFormForTheWeaponInHandChangesNothing()
     {
