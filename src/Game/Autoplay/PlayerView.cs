@@ -23,7 +23,7 @@ public sealed class PlayerView
 
     public Body Body { get; private set; }
     public PlayerController? Foot { get; private set; }
-    public PlayerTank? Tank { get; private set; }
+    public TankTurret? Tank { get; private set; }
     /// <summary>The eye: the camera the picture is drawn from.</summary>
     public Transform? Eye { get; private set; }
     public Gun? Gun { get; private set; }
@@ -48,7 +48,7 @@ public sealed class PlayerView
     public void Refresh()
     {
         Foot = engine.FindComponent<PlayerController>();
-        Tank = Foot == null ? engine.FindComponent<PlayerTank>() : null;
+        Tank = Foot == null ? engine.FindComponent<TankTurret>() : null;
         int w = Math.Max(1, engine.Screen.Width), h = Math.Max(1, engine.Screen.Height);
         if (Foot != null)
         {
@@ -64,14 +64,15 @@ public sealed class PlayerView
         else if (Tank != null)
         {
             Body = Body.Tank;
-            Eye = Tank.cam?.Object.GetComponentInChildren<Camera>()?.Transform ?? Tank.cam;
-            Gun = Tank.currentGun;
+            Eye = Tank.Pivot?.Object.GetComponentInChildren<Camera>()?.Transform ?? Tank.Pivot;
+            Gun = Tank.Gun;
             Sight = Gun is { FirePoints.Count: > 0 } g ? g.FirePoints[0] : Eye;
-            Dead = Tank.IsDead;
-            Health = Tank.MaxHealth > 0f ? Tank.Health / Tank.MaxHealth : 0f;
+            Entity? hull = Tank.GetComponent<Entity>();
+            Dead = hull is { IsDead: true };
+            Health = hull is { MaxHealth: > 0f } ? hull.Health / hull.MaxHealth : 0f;
             Position = Tank.Transform.Position;
-            Gains(Tank.aimSensitivity, w, h);
-            PitchRange = Tank.upDownRange;
+            Gains(Tank.Sensitivity, w, h);
+            PitchRange = Tank.Settings.PitchLimit;
         }
         else
         {

@@ -48,7 +48,7 @@ public class ArrowRot : Behaviour
 
     /// <summary>Whom the icon faces: the player on foot, or else the tank he drives.</summary>
     private Transform? Player() =>
-        Engine.FindComponent<PlayerController>()?.Transform ?? Engine.FindComponent<PlayerTank>()?.Transform;
+        Engine.FindComponent<PlayerController>()?.Transform ?? Engine.FindComponent<TankHealth>()?.Transform;
 
     /// <summary>The stored name of the squad mate carrying the icon; none over other soldiers.
     /// Mate two wins when a soldier carries both flags.</summary>

@@ -51,7 +51,7 @@ public class Compass : Behaviour
     private Vector3? Facing()
     {
         if (GetComponentInParent<PlayerController>() is { } player) return player.Transform.Forward;
-        if (GetComponentInParent<PlayerTank>() is { cam: { } turret }) return turret.Forward with { Y = 0f };
+        if (GetComponentInParent<TankTurret>() is { Pivot: { } turret }) return turret.Forward with { Y = 0f };
         return null;
     }
 

@@ -89,7 +89,7 @@ public class Pause : Behaviour
     private void HandOnSensitivity()
     {
         if (Engine.FindComponent<PlayerController>() is { } player) player.aimSensitivity = sensitivity;
-        else if (Engine.FindComponent<PlayerTank>() is { } tank) tank.aimSensitivity = sensitivity;
+        else if (Engine.FindComponent<TankTurret>() is { } tank) tank.SetSensitivity(sensitivity);
     }
 
     /// <summary>The stored choice picks the button; a press flips it and sets the listener volume.

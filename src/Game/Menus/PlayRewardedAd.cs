@@ -58,7 +58,7 @@ public class PlayRewardedAd : Behaviour
             return;
         }
         // A destroyed tank has no place to come back to: it is mended where it stands.
-        PlayerTank? tank = Engine.FindComponent<PlayerTank>();
+        TankHealth? tank = Engine.FindComponent<TankHealth>();
         if (tank is { IsDead: true }) tank.Respawn();
     }
 

@@ -124,7 +124,7 @@ public class AutoplayTests
             Wall = true, Tank = true, KillAll = true, KillAllAt = new(0, 0, 20f),
             Enemies = [new(-4, 0, 32), new(4, 0, 32)],
         });
-        PlayerTank tank = w.Engine.FindComponent<PlayerTank>()!;
+        TankHealth tank = w.Engine.FindComponent<TankHealth>()!;
         Assert.Equal(Game.Autoplay.Body.Tank, w.Bot.View.Body);
         Assert.True(w.Play(60), w.Report + " | " + w.Log);
         Assert.True(tank.Transform.Position.Z > 5f, $"the tank stayed at {tank.Transform.Position}");

@@ -89,11 +89,11 @@ public static class Mission
     /// with the rewarded video that mends it where it stands, the pause menu and the detail
     /// setting; its compass points at <paramref name="heading"/>. A scene may bring its own
     /// <paramref name="kind"/> of tank (<see cref="Tanks.PlayerWith"/>).</summary>
-    public static PlayerTank Tank(Site site, Vector3 start, float yaw, Transform heading, Template? kind = null)
+    public static TankHealth Tank(Site site, Vector3 start, float yaw, Transform heading, Template? kind = null)
     {
-        PlayerTank tank = site.Engine.Spawn(kind ?? Tanks.Player, site.OnGround(start) + new Vector3(0, 0.1f, 0), Rotations.Euler(0f, yaw, 0f))
-            .GetComponent<PlayerTank>()!;
-        tank.xAngleTank = yaw; // the tank sets its own heading every frame
+        SceneObject o = site.Engine.Spawn(kind ?? Tanks.Player, site.OnGround(start) + new Vector3(0, 0.1f, 0), Rotations.Euler(0f, yaw, 0f));
+        o.GetComponent<TankDriver>()!.SetHeading(yaw);
+        TankHealth tank = o.GetComponent<TankHealth>()!;
         Standby(site, start);
         Players.PointCompass(tank, heading);
         return tank;
