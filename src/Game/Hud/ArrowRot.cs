@@ -4,7 +4,6 @@ using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
-using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Hud;
 
@@ -29,6 +28,8 @@ public class ArrowRot : Behaviour
     /// <summary>The squad mate's name.</summary>
     public Text3D? text;
 
+    /// <summary>The orders' icon words.</summary>
+    public const string MovingIcon = "Moving", AttackingIcon = "Attacking", ReturningIcon = "Returning";
     /// <summary>How long an order icon stays up, game seconds.</summary>
     public const float OrderIconSeconds = 15f;
     /// <summary>Fastest turn towards the player, degrees per second.</summary>
@@ -48,7 +49,7 @@ public class ArrowRot : Behaviour
 
     /// <summary>Whom the icon faces: the player on foot, or else the tank he drives.</summary>
     private Transform? Player() =>
-        Engine.FindComponent<PlayerController>()?.Transform ?? Engine.FindComponent<TankHealth>()?.Transform;
+        Engine.FindComponent<PlayerHealth>()?.Transform ?? Engine.FindComponent<TankHealth>()?.Transform;
 
     /// <summary>The stored name of the squad mate carrying the icon; none over other soldiers.
     /// Mate two wins when a soldier carries both flags.</summary>
@@ -74,9 +75,9 @@ public class ArrowRot : Behaviour
         squaddy?.SetActive(false);
         SceneObject? icon = order switch
         {
-            "Moving" => moving,
-            "Attacking" => attacking,
-            "Returning" => returning,
+            MovingIcon => moving,
+            AttackingIcon => attacking,
+            ReturningIcon => returning,
             _ => null,
         };
         icon?.SetActive(true);

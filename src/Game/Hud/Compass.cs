@@ -50,7 +50,7 @@ public class Compass : Behaviour
     /// <summary>Which way the player faces: a soldier his body's way, a tank its turret's, where its view looks.</summary>
     private Vector3? Facing()
     {
-        if (GetComponentInParent<PlayerController>() is { } player) return player.Transform.Forward;
+        if (GetComponentInParent<PlayerLook>() is { } player) return player.Transform.Forward;
         if (GetComponentInParent<TankTurret>() is { Pivot: { } turret }) return turret.Forward with { Y = 0f };
         return null;
     }

@@ -3,13 +3,12 @@ using Fireteam.Platform.Animation;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
-using Fireteam.Platform.Services;
 using Fireteam.Platform.Timing;
 
 namespace Fireteam.Game.Player;
 
-/// <summary>Receives the first-person hands' animation events and passes them to the player and
-/// the weapon in hand.</summary>
+/// <summary>Receives the first-person hands' animation events and passes them to the player's
+/// weapons and the weapon in hand.</summary>
 public class HandAnimEvents : Behaviour
 {
     /// <summary>Seconds after the change event before the new weapon and hands show.</summary>
@@ -35,20 +34,20 @@ public class HandAnimEvents : Behaviour
     public SceneObject? OneHand { get; set; }
 
     private Sequence? zooming;
-    private PlayerController? player;
+    private PlayerWeapons? weapons;
     private AudioSource? audio;
 
-    /// <summary>The player on this object or the nearest one above it.</summary>
-    private PlayerController? Player => player is { IsDestroyed: false } ? player : player = GetComponentInParent<PlayerController>(includeInactive: true);
+    /// <summary>The player's weapons, on this object or the nearest one above it.</summary>
+    private PlayerWeapons? Weapons => weapons is { IsDestroyed: false } ? weapons : weapons = GetComponentInParent<PlayerWeapons>(includeInactive: true);
 
     private AudioSource? Audio => audio is { IsDestroyed: false } ? audio : audio = GetComponent<AudioSource>();
 
-    private Animator? Hands => Player?.handAnim ?? GetComponent<Animator>();
+    private Animator? Hands => Weapons?.Hands ?? GetComponent<Animator>();
 
     // Animation events, by name ----------------------------------------------------------------
 
     /// <summary>Ends the reload the gun started by asking the hands for it.</summary>
-    public void Reload() => Player?.currentGun?.ReloadAmmo();
+    public void Reload() => Weapons?.CurrentGun?.ReloadAmmo();
 
     public void PlayReloadDing() => Play(DingClip);
 
@@ -56,7 +55,7 @@ public class HandAnimEvents : Behaviour
 
     public void PlayFire()
     {
-        if (!HeldWeapon.Of(Player?.currentGun).HandsPlayShot || Audio == null) return;
+        if (!HeldWeapon.Of(Weapons?.CurrentGun).HandsPlayShot || Audio == null) return;
         // The pitch stays on the source for whatever it plays next.
         Audio.Pitch = Engine.Random.Range(0.8f, 1.2f);
         Play(ShotClip);
@@ -69,26 +68,26 @@ public class HandAnimEvents : Behaviour
     /// <summary>Zooms this component's own camera; independent of the player's zoom.</summary>
     public void ChangeCamFOV(float fieldOfView)
     {
-        if (Camera == null || PlayerController.IsZoomedTo(Camera, fieldOfView)) return;
+        if (Camera == null || PlayerCamera.IsZoomedTo(Camera, fieldOfView)) return;
         zooming?.Stop();
-        zooming = StartSequence(PlayerController.Zoom(Camera, fieldOfView));
+        zooming = StartSequence(PlayerCamera.Zoom(Camera, fieldOfView));
     }
 
-    public void RemoveGun() => Player?.currentGun?.Object.SetActive(false);
+    public void RemoveGun() => Weapons?.CurrentGun?.Object.SetActive(false);
 
     /// <summary>Switches the weapon in hand; the weapon and its hands show a moment later.</summary>
     public void SetGun()
     {
-        PlayerController? p = Player;
-        if (p == null || !p.TryWeaponToActivate(out Gun next)) return;
-        p.currentGun?.Object.SetActive(false);
-        p.TakeUp(next);
+        PlayerWeapons? w = Weapons;
+        if (w == null || !w.TryNextWeapon(out Gun next)) return;
+        w.CurrentGun?.Object.SetActive(false);
+        w.TakeUp(next);
         StartSequence(ShowInHands());
     }
 
     public void SlowAnim()
     {
-        if (HeldWeapon.Of(Player?.currentGun).SlowedClips && Hands is { } hands) hands.Speed = SlowSpeed;
+        if (HeldWeapon.Of(Weapons?.CurrentGun).SlowedClips && Hands is { } hands) hands.Speed = SlowSpeed;
     }
 
     public void ResetAnim()
@@ -104,7 +103,7 @@ public class HandAnimEvents : Behaviour
     private IEnumerator<Wait> ShowInHands()
     {
         yield return Wait.ForSeconds(ShowDelay);
-        Gun? gun = Player?.currentGun;
+        Gun? gun = Weapons?.CurrentGun;
         Hold(gun);
         gun?.Object.SetActive(true);
     }

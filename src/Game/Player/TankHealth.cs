@@ -2,7 +2,6 @@ using Fireteam.Game.Core;
 using Fireteam.Game.Missions;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
-using Fireteam.Platform.Services;
 using Fireteam.Platform.Timing;
 
 namespace Fireteam.Game.Player;

@@ -33,8 +33,8 @@ public partial class AI
         if (!squadyOne && !squadyTwo) return;
         if (Player is not { } player) return;
         Vector3 here = Transform.Position;
-        if ((squadyOne && !IsScheduled(NonComMovementCall) && Vector3.Distance(here, player.orderOnePosition) > FollowDistance) ||
-            (squadyTwo && Vector3.Distance(here, player.orderTwoPosition) > FollowDistance))
+        if ((squadyOne && !IsScheduled(NonComMovementCall) && Vector3.Distance(here, player.OrderPoint(1)) > FollowDistance) ||
+            (squadyTwo && Vector3.Distance(here, player.OrderPoint(2)) > FollowDistance))
             Schedule(NonComMovementCall, 0f);
     }
 
@@ -55,7 +55,7 @@ public partial class AI
         {
             if (Player is { } player)
             {
-                Vector3 order = squadyOne ? player.orderOnePosition : player.orderTwoPosition;
+                Vector3 order = squadyOne ? player.OrderPoint(1) : player.OrderPoint(2);
                 Vector3 point = new Vector3(order.X, Transform.Position.Y, order.Z) + RandomOffset(SquadSpread);
                 if (Engine.Navigation.NearestPoint(point, SnapRadius, out Vector3 onMesh)) a.SetDestination(onMesh);
             }
@@ -104,7 +104,7 @@ public partial class AI
         if (squadyOne || squadyTwo)
         {
             if (Player is not { } player) return;
-            centre = squadyOne ? player.orderOnePosition : player.orderTwoPosition;
+            centre = squadyOne ? player.OrderPoint(1) : player.OrderPoint(2);
         }
         else
         {

@@ -106,7 +106,7 @@ public partial class AI : Entity, IGunHolder
         if (defenseMission) startPos = Transform.Position;
         if (agent != null) agent.Speed = moveSpeed;
         Schedule(ChangeCanShootCall, Engine.Random.Range(1, 4));
-        if (Engine.FindComponent<PlayerController>() is { } player) playerTran = player.Transform;
+        if (Engine.FindComponent<SquadLeader>() is { } player) playerTran = player.Transform;
     }
 
     /// <summary>Runs when the soldier is first enabled; a sleeping soldier runs it when woken.</summary>
@@ -201,8 +201,8 @@ public partial class AI : Entity, IGunHolder
     /// <summary>The reference, or null once its object is gone.</summary>
     private static Transform? Live(Transform? t) => t != null && !t.Object.IsDestroyed ? t : null;
 
-    /// <summary>The player component behind <see cref="playerTran"/>, if it is still there.</summary>
-    private static PlayerController? Player => Live(playerTran)?.Object.GetComponent<PlayerController>();
+    /// <summary>The player's squad orders behind <see cref="playerTran"/>, if they are still there.</summary>
+    private static SquadLeader? Player => Live(playerTran)?.Object.GetComponent<SquadLeader>();
 
     private NavAgent? Agent => agent != null && !agent.IsDestroyed ? agent : null;
 

@@ -169,7 +169,7 @@ public class AutoplayTests
     {
         using var w = AutoplayWorld.Drill(new DrillSite.Plan { Wall = true });
         SceneObject dressings = w.Engine.Spawn(Pickups.Dressings, new Vector3(3f, 0, 6f), Quaternion.Identity);
-        PlayerController p = w.Player;
+        PlayerHealth p = w.Player;
         p.TakeDamage(p.MaxHealth * 0.7f); // the test's wound, not the bot's doing
         Assert.True(w.Play(15, () => dressings.IsDestroyed), w.Report);
         Assert.True(p.Health > p.MaxHealth * 0.3f);

@@ -59,7 +59,7 @@ public class BunkerLineTests
     public void TheTankStartsAtTheFootOfTheRoadWithOneOfEachMissionPieceAndEveryTargetInPlace()
     {
         using var w = new LineWorld();
-        Assert.Equal((1, 0, 1, 1, 1), (w.Count<TankHealth>(), w.Count<PlayerController>(), w.Count<Pause>(), w.Count<PlayRewardedAd>(), w.Count<LevelLoader>()));
+        Assert.Equal((1, 0, 1, 1, 1), (w.Count<TankHealth>(), w.Count<PlayerHealth>(), w.Count<Pause>(), w.Count<PlayRewardedAd>(), w.Count<LevelLoader>()));
         Assert.Equal(BunkerLineScene.TankHealth, w.Tank.Health);
         Assert.Equal(TankHealth.AliveTag, w.Tank.Tag);
 

@@ -31,7 +31,7 @@ public class ArrowRotTests
             Engine = TestWorld.Create();
             Frame = frame;
             Player = Engine.Create("Player");
-            Player.AddComponent<PlayerController>();
+            Player.AddComponent<PlayerHealth>();
         }
 
         /// <summary>The icon over a soldier with these squad flags, or over a plain object.</summary>
@@ -135,7 +135,7 @@ public class ArrowRotTests
         w.Engine.Destroy(w.Player);
         w.Engine.Run(1);
         SceneObject next = w.Engine.Create("Turret Player");
-        next.AddComponent<PlayerController>();
+        next.AddComponent<PlayerHealth>();
         next.Transform.Position = new Vector3(10, 0, 0);
         w.Seconds(1);
         Assert.Same(next.Transform, w.Icon.playerTran);

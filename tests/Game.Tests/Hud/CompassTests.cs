@@ -25,7 +25,7 @@ public class CompassTests
             RunState.Reset();
             Engine = TestWorld.Create();
             SceneObject player = Engine.Create("Player");
-            player.AddComponent<PlayerController>(p => p.xAngle = yaw);
+            player.AddComponent<PlayerLook>(p => p.Settings = new() { StartYaw = yaw });
             SceneObject compass = player.CreateChild("Compass");
             Arrow = compass.CreateChild("Arrow");
             Compass = compass.AddComponent<Compass>(c => c.arrow = Arrow.Transform);

@@ -22,7 +22,7 @@ public class SoldierMovementTests
     public void AStoppedSquadMateGoesBackOnlyWhenMoreThanFiveUnitsFromItsOrderPoint(float distance, bool moves)
     {
         using var w = new SoldierWorld();
-        PlayerController player = w.Player(Vector3.Zero);
+        SquadLeader player = w.Player(Vector3.Zero);
         AI mate = w.Soldier(new Vector3(0, 0, 2), configure: ai => ai.squadyOne = true);
         NavAgent agent = mate.GetComponent<NavAgent>()!;
         w.Seconds(0.5);
@@ -33,14 +33,14 @@ public class SoldierMovementTests
         w.Seconds(1);
 
         Assert.Equal(moves, Flat(mate.Transform.Position, stoppedAt) > 0.05f);
-        if (moves) Assert.True(Within(agent.Destination, player.orderOnePosition, 10f), $"{agent.Destination} is not near the order point");
+        if (moves) Assert.True(Within(agent.Destination, player.OrderPoint(1), 10f), $"{agent.Destination} is not near the order point");
     }
 
     [Fact]
     public void ASquadMateWhosePointIsFarOffTheMeshStaysAndTriesAgainWhenItHasStopped()
     {
         using var w = new SoldierWorld(halfSize: 10f);
-        PlayerController player = w.Player(new Vector3(60, 0, 0)); // 50 units off the mesh's edge
+        SquadLeader player = w.Player(new Vector3(60, 0, 0)); // 50 units off the mesh's edge
         AI mate = w.Soldier(Vector3.Zero, configure: ai => ai.squadyOne = true);
 
         w.Seconds(2);

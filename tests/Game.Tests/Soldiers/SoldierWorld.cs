@@ -138,11 +138,11 @@ internal sealed class SoldierWorld : IDisposable
     }
 
     /// <summary>A bare player: its order points ride on it.</summary>
-    public PlayerController Player(Vector3 at)
+    public SquadLeader Player(Vector3 at)
     {
         SceneObject o = Engine.Create("Player");
         o.Transform.Position = at;
-        return o.AddComponent<PlayerController>();
+        return o.AddComponent<SquadLeader>();
     }
 
     /// <summary>Objects of the world not yet destroyed.</summary>
