@@ -240,11 +240,9 @@ public static class Tanks
         }
         root.AddComponent<TankTracks>(t =>
         {
-            (t.leftWheels, t.leftBottom, t.leftTop) = sides[0];
-            (t.rightWheels, t.rightBottom, t.rightTop) = sides[1];
-            t.wheelRadius = TankMeshes.WheelRadius;
-            t.pitch = TankMeshes.CleatPitch;
-            t.halfGauge = TankMeshes.TrackHalfGauge;
+            (t.LeftWheels, t.LeftBottom, t.LeftTop) = sides[0];
+            (t.RightWheels, t.RightBottom, t.RightTop) = sides[1];
+            t.Settings = new() { WheelRadius = TankMeshes.WheelRadius, CleatPitch = TankMeshes.CleatPitch, HalfGauge = TankMeshes.TrackHalfGauge };
         });
     }
 
