@@ -11,87 +11,88 @@ namespace Fireteam.Game.Hud;
 /// The marker floating over a friendly soldier. It keeps turning to face the player; over a
 /// squad mate it shows the name the player gave them, replaced for a while by the last order.
 /// </summary>
-public class ArrowRot : Behaviour
+public class FriendlyMarker : Behaviour
 {
-    /// <summary>The player, found at start and again whenever it is missing.</summary>
-    public Transform? playerTran;
-    /// <summary>Shown over a friendly soldier who is not a squad mate.</summary>
-    public SceneObject? ally;
-    /// <summary>Shown over a squad mate while no order icon is up.</summary>
-    public SceneObject? squaddy;
-    /// <summary>Icon for the order "Moving".</summary>
-    public SceneObject? moving;
-    /// <summary>Icon for the order "Attacking".</summary>
-    public SceneObject? attacking;
-    /// <summary>Icon for the order "Returning".</summary>
-    public SceneObject? returning;
-    /// <summary>The squad mate's name.</summary>
-    public Text3D? text;
-
-    /// <summary>The orders' icon words.</summary>
-    public const string MovingIcon = "Moving", AttackingIcon = "Attacking", ReturningIcon = "Returning";
-    /// <summary>How long an order icon stays up, game seconds.</summary>
+    /// <summary>The orders' words, as the squad's orders name them.</summary>
+    public const string Moving = "Moving", Attacking = "Attacking", Returning = "Returning";
+    /// <summary>How long an order's icon stays up, game seconds.</summary>
     public const float OrderIconSeconds = 15f;
     /// <summary>Fastest turn towards the player, degrees per second.</summary>
     public const float TurnSpeed = 360f;
-    /// <summary>The icon's front is its back side: it faces away from its forward.</summary>
+    /// <summary>The marker's front is its back side: it faces away from its forward.</summary>
     private const float FrontYaw = 180f;
-    private const string ResetIconsCall = nameof(ResetIcons);
+    private const string ShowSquadIconCall = nameof(ShowSquadIcon);
+
+    /// <summary>Wiring: shown over a friendly soldier who is not a squad mate.</summary>
+    public SceneObject? AllyIcon { get; set; }
+    /// <summary>Wiring: shown over a squad mate while no order's icon is up.</summary>
+    public SceneObject? SquadIcon { get; set; }
+    /// <summary>Wiring: the icons of the orders "Moving", "Attacking" and "Returning".</summary>
+    public SceneObject? MovingIcon { get; set; }
+    public SceneObject? AttackingIcon { get; set; }
+    public SceneObject? ReturningIcon { get; set; }
+    /// <summary>Wiring: the squad mate's name.</summary>
+    public Text3D? NameText { get; set; }
+
+    private Transform? player;
+
+    /// <summary>The player the marker turns to, found at the start and again whenever he is gone.</summary>
+    public Transform? Player => player;
 
     protected override void OnStart()
     {
-        playerTran = Player();
+        player = FindPlayer();
         string? nameKey = SquadNameKey(GetComponentInParent<AI>());
-        ally?.SetActive(nameKey == null);
-        squaddy?.SetActive(nameKey != null);
-        if (nameKey != null && text != null) text.Text = PrefKeys.StoredSquadName(Engine.Prefs, nameKey);
+        AllyIcon?.SetActive(nameKey == null);
+        SquadIcon?.SetActive(nameKey != null);
+        if (nameKey != null && NameText != null) NameText.Text = PrefKeys.StoredSquadName(Engine.Prefs, nameKey);
     }
 
-    /// <summary>Whom the icon faces: the player on foot, or else the tank he drives.</summary>
-    private Transform? Player() =>
+    /// <summary>Whom the marker faces: the player on foot or at a post, or else the tank he drives.</summary>
+    private Transform? FindPlayer() =>
         Engine.FindComponent<PlayerHealth>()?.Transform ?? Engine.FindComponent<TankHealth>()?.Transform;
 
-    /// <summary>The stored name of the squad mate carrying the icon; none over other soldiers.
+    /// <summary>The stored name of the squad mate carrying the marker; none over other soldiers.
     /// Mate two wins when a soldier carries both flags.</summary>
     private static string? SquadNameKey(AI? soldier) =>
         soldier == null ? null : soldier.squadyTwo ? PrefKeys.SquadName1 : soldier.squadyOne ? PrefKeys.SquadName0 : null;
 
     protected override void OnUpdate()
     {
-        if (playerTran == null || playerTran.Object.IsDestroyed)
-            playerTran = Player();
-        if (playerTran == null) return;
-        Vector3 toPlayer = playerTran.Position - Transform.Position;
+        if (player == null || player.Object.IsDestroyed)
+            player = FindPlayer();
+        if (player == null) return;
+        Vector3 toPlayer = player.Position - Transform.Position;
         float heading = Rotations.ToEuler(Rotations.LookRotation(toPlayer)).Y + FrontYaw;
         float yaw = TurnTowards(Transform.EulerAngles.Y, heading, TurnSpeed * Engine.Time.Delta);
         Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
     }
 
-    /// <summary>Shows the icon for <paramref name="order"/> ("Moving", "Attacking" or
-    /// "Returning"; anything else shows none) for <see cref="OrderIconSeconds"/>.</summary>
-    public void ChangeIcons(string order)
+    /// <summary>Shows the icon of <paramref name="order"/> (<see cref="Moving"/>, <see cref="Attacking"/>
+    /// or <see cref="Returning"/>; any other word shows none) for <see cref="OrderIconSeconds"/>.</summary>
+    public void ShowOrder(string order)
     {
-        ResetIcons();
-        squaddy?.SetActive(false);
+        ShowSquadIcon();
+        SquadIcon?.SetActive(false);
         SceneObject? icon = order switch
         {
-            MovingIcon => moving,
-            AttackingIcon => attacking,
-            ReturningIcon => returning,
+            Moving => MovingIcon,
+            Attacking => AttackingIcon,
+            Returning => ReturningIcon,
             _ => null,
         };
         icon?.SetActive(true);
-        CancelScheduled(ResetIconsCall);
-        Schedule(ResetIconsCall, OrderIconSeconds);
+        CancelScheduled(ShowSquadIconCall);
+        Schedule(ShowSquadIconCall, OrderIconSeconds);
     }
 
-    /// <summary>Back to the squad marker.</summary>
-    public void ResetIcons()
+    /// <summary>Back to the squad's icon, no order's icon up.</summary>
+    public void ShowSquadIcon()
     {
-        moving?.SetActive(false);
-        attacking?.SetActive(false);
-        returning?.SetActive(false);
-        squaddy?.SetActive(true);
+        MovingIcon?.SetActive(false);
+        AttackingIcon?.SetActive(false);
+        ReturningIcon?.SetActive(false);
+        SquadIcon?.SetActive(true);
     }
 
     /// <summary>From <paramref name="current"/> towards <paramref name="goal"/> by at most

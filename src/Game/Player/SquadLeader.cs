@@ -71,8 +71,8 @@ public class SquadLeader : Behaviour, ISquadHealthDisplay
         if (first == null) return;
         first.squadyOne = true;
         if (second != null) second.squadyTwo = true;
-        IconsOf(first)?.ResetIcons();
-        IconsOf(second)?.ResetIcons();
+        IconsOf(first)?.ShowSquadIcon();
+        IconsOf(second)?.ShowSquadIcon();
         one.Plate = two.Plate = PlayerHud.HealthTint(1f);
     }
 
@@ -107,7 +107,7 @@ public class SquadLeader : Behaviour, ISquadHealthDisplay
             mate.HoldsPoint = true;
             soldier.canMove = true;
             MoveOn(soldier);
-            IconsOf(soldier)?.ChangeIcons(ArrowRot.MovingIcon);
+            IconsOf(soldier)?.ShowOrder(FriendlyMarker.Moving);
             // The marker keeps the template's own rotation.
             if (OrderMarker != null) Engine.Spawn(OrderMarker, hit.Point, Quaternion.Identity);
         }
@@ -126,7 +126,7 @@ public class SquadLeader : Behaviour, ISquadHealthDisplay
         string comeBack = number == 1 ? nameof(AI.ComeBackOne) : nameof(AI.ComeBackTwo);
         soldier.CancelScheduled(comeBack);
         soldier.Schedule(comeBack, Settings.ChargeSeconds);
-        IconsOf(soldier)?.ChangeIcons(ArrowRot.AttackingIcon);
+        IconsOf(soldier)?.ShowOrder(FriendlyMarker.Attacking);
         mate.PanelOpen = false;
     }
 
@@ -141,7 +141,7 @@ public class SquadLeader : Behaviour, ISquadHealthDisplay
         soldier.canMove = true;
         mate.Point = Transform.Position;
         MoveOn(soldier);
-        IconsOf(soldier)?.ChangeIcons(ArrowRot.ReturningIcon);
+        IconsOf(soldier)?.ShowOrder(FriendlyMarker.Returning);
     }
 
     private static void MoveOn(AI mate)
@@ -156,5 +156,5 @@ public class SquadLeader : Behaviour, ISquadHealthDisplay
         else mate.squadyTwo = on;
     }
 
-    private static ArrowRot? IconsOf(AI? mate) => mate?.GetComponentInChildren<ArrowRot>();
+    private static FriendlyMarker? IconsOf(AI? mate) => mate?.GetComponentInChildren<FriendlyMarker>();
 }

@@ -95,13 +95,13 @@ public class BunkerLineTests
         using var w = new LineWorld();
         Compass compass = w.Tank.GetComponentInChildren<Compass>()!;
         Assert.True(compass.Object.ActiveInHierarchy);
-        Assert.Same(w.Chain[0].Transform, compass.objectives[0]);
+        Assert.Same(w.Chain[0].Transform, compass.Target);
         w.Engine.RunSeconds(0.2, TestWorld.Frame);
-        float ahead = compass.angle;
+        float ahead = compass.Angle;
         TurnTurret(w.Engine, 60f);
         w.Engine.RunSeconds(0.2, TestWorld.Frame);
         // The target swings 60 degrees to the left, a little less seen from the camera that swings with the turret.
-        Assert.InRange(Rotations.Wrap180(ahead - compass.angle), 45f, 62f);
+        Assert.InRange(Rotations.Wrap180(ahead - compass.Angle), 45f, 62f);
     }
 
     [Fact]

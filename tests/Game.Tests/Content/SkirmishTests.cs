@@ -68,7 +68,7 @@ public class SkirmishTests
         SquadLeader p = w.Player;
         Assert.Equal((true, true), (p.MateOne!.squadyOne, p.MateTwo!.squadyTwo));
         Assert.Equal(Infantry.AllyTag, p.Tag);
-        Assert.Equal(["Petrelli", "Dancer"], new[] { p.MateOne, p.MateTwo }.Select(m => m.GetComponentInChildren<ArrowRot>()!.text!.Text));
+        Assert.Equal(["Petrelli", "Dancer"], new[] { p.MateOne, p.MateTwo }.Select(m => m.GetComponentInChildren<FriendlyMarker>()!.NameText!.Text));
         string[] plates = w.Engine.Gui.DrawList.AsSpan().ToArray().Where(d => d.StyleName == "HealthBack" && d.Text != "").Select(d => d.Text).ToArray();
         Assert.Equal(["Petrelli", "Dancer"], plates);
         Assert.Equal(WeaponTable.Thompson, p.MateOne.currentGun!.Name);
@@ -88,8 +88,8 @@ public class SkirmishTests
         // The compass shows, pointing at the house straight ahead.
         Compass compass = p.GetComponentInChildren<Compass>()!;
         Assert.True(compass.Object.ActiveInHierarchy);
-        Assert.Equal("House", compass.objectives[0].Object.Name);
-        Assert.InRange(compass.angle, -5f, 5f);
+        Assert.Equal("House", compass.Target!.Object.Name);
+        Assert.InRange(compass.Angle, -5f, 5f);
     }
 
     [Fact]

@@ -96,12 +96,12 @@ public class SquadOrderTests
             foreach (string name in new[] { "Squad", "Moving", "Attacking", "Returning" })
                 if (mate == s.One) icons[name] = holder.CreateChild(name);
                 else holder.CreateChild(name);
-            holder.AddComponent<ArrowRot>(a =>
+            holder.AddComponent<FriendlyMarker>(a =>
             {
-                a.squaddy = holder.Transform.Find("Squad")!.Object;
-                a.moving = holder.Transform.Find("Moving")!.Object;
-                a.attacking = holder.Transform.Find("Attacking")!.Object;
-                a.returning = holder.Transform.Find("Returning")!.Object;
+                a.SquadIcon = holder.Transform.Find("Squad")!.Object;
+                a.MovingIcon = holder.Transform.Find("Moving")!.Object;
+                a.AttackingIcon = holder.Transform.Find("Attacking")!.Object;
+                a.ReturningIcon = holder.Transform.Find("Returning")!.Object;
             });
         }
         s.Rig.Frame();

@@ -86,7 +86,7 @@ public static class Players
     public static void PointCompass(Component player, Transform target)
     {
         Compass compass = player.GetComponentInChildren<Compass>(includeInactive: true)!;
-        compass.objectives.Add(target);
+        compass.Target = target;
         compass.Object.SetActive(true);
     }
 
@@ -171,7 +171,7 @@ public static class Players
         Solids.Model(compass, CompassMeshes.Dial).CastShadows = false;
         SceneObject arrow = compass.CreateChild(CompassArrowName);
         Solids.Model(arrow, CompassMeshes.Arrow).CastShadows = false;
-        compass.AddComponent<Compass>(c => c.arrow = arrow.Transform);
+        compass.AddComponent<Compass>(c => c.Arrow = arrow.Transform);
         compass.SetActive(false);
     }
 
