@@ -80,7 +80,7 @@ public static class Players
     }
 
     /// <summary>The player on foot, with no mates, his view starting towards <paramref name="yaw"/>.</summary>
-    public static Template Facing(float yaw) => new(OnFoot.Name, o => BuildOnFoot(o, null, null, yaw));
+    public static Template OnFootFacing(float yaw) => new(OnFoot.Name, o => BuildOnFoot(o, null, null, yaw));
 
     /// <summary>Shows the compass in the player's view (on foot or in the tank), pointing at <paramref name="target"/>.</summary>
     public static void PointCompass(Component player, Transform target)

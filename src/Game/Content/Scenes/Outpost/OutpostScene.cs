@@ -111,7 +111,7 @@ public static class OutpostScene
 
         Transform respawn = Mission.RespawnPoint(site, Start);
         respawn.Object.AddComponent<PlayRewardedAd>(); // a rewarded video brings the player back in the compound
-        SceneObject player = engine.Spawn(Players.Facing(StartYaw), site.OnGround(Start) + new Vector3(0, 0.05f, 0), Rotations.Euler(0, StartYaw, 0));
+        SceneObject player = engine.Spawn(Players.OnFootFacing(StartYaw), site.OnGround(Start) + new Vector3(0, 0.05f, 0), Rotations.Euler(0, StartYaw, 0));
         player.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
         AI mate = Stand(site, Mission.WithHealth(Infantry.Squad, DugInHealth), new Vector3(2.4f, 0, 1f), 0f);
         player.GetComponent<SquadLeader>()!.MateOne = mate;
