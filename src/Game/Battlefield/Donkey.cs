@@ -17,7 +17,7 @@ public class Donkey : Entity
     private NavAgent? agent;
     private Animator? anim;
     /// <summary>The soldier it follows.</summary>
-    public AI? personToFollow;
+    public Soldier? personToFollow;
     /// <summary>Following speed; the soldier's marching pace once enabled.</summary>
     public float walkSpeed = 1f;
     /// <summary>Speed once in combat.</summary>
@@ -34,7 +34,7 @@ public class Donkey : Entity
 
     protected override void OnStart()
     {
-        if (personToFollow != null) walkSpeed = personToFollow.moveSpeed * MarchingShare;
+        if (personToFollow != null) walkSpeed = personToFollow.Movement.Settings.MoveSpeed * MarchingShare;
         agent = GetComponent<NavAgent>();
         anim = GetComponent<Animator>();
         if (agent != null) agent.Speed = walkSpeed;
@@ -61,6 +61,6 @@ public class Donkey : Entity
     {
         if (personToFollow == null || personToFollow.Object.IsDestroyed) return;
         a.SetDestination(personToFollow.Transform.Position);
-        if (personToFollow.inCombat) inCombat = true;
+        if (personToFollow.Movement.InCombat) inCombat = true;
     }
 }

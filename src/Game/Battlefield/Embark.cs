@@ -9,11 +9,11 @@ namespace Fireteam.Game.Battlefield;
 /// </summary>
 public class Embark : Behaviour
 {
-    public List<AI?> passengers = new();
+    public List<Soldier?> passengers = new();
 
     protected override void OnStart()
     {
-        foreach (AI? man in passengers)
+        foreach (Soldier? man in passengers)
             if (man != null && !man.IsDestroyed && !man.IsDead) man.Object.SetActive(false);
     }
 }

@@ -31,7 +31,7 @@ public class RandomSpawner : Behaviour
     private IEnumerator<Wait> SpawnObject(int index, float seconds)
     {
         yield return Wait.ForSeconds(seconds);
-        if (GetComponent<AI>() == null && index < enemies.Count && enemies[index] is { } enemy && CountAlive() < maxAlive)
+        if (GetComponent<Soldier>() == null && index < enemies.Count && enemies[index] is { } enemy && CountAlive() < maxAlive)
             alive.Add(Engine.Spawn(enemy, Transform.Position, Transform.Rotation));
         SpawnNext();
     }
@@ -39,7 +39,7 @@ public class RandomSpawner : Behaviour
     /// <summary>Its soldiers neither removed nor dead.</summary>
     private int CountAlive()
     {
-        alive.RemoveAll(static o => o.IsDestroyed || o.CompareTag(AI.DeadTag));
+        alive.RemoveAll(static o => o.IsDestroyed || o.CompareTag(Soldier.DeadTag));
         return alive.Count;
     }
 }

@@ -64,12 +64,8 @@ public class Spawner : Behaviour
             Template? troop = troopsToSpawn[Engine.Random.Range(0, troopsToSpawn.Count)];
             Transform? point = spawnPoints[Engine.Random.Range(0, spawnPoints.Count)];
             if (troop != null && point != null &&
-                Engine.Spawn(troop, point.Position, Quaternion.Identity).GetComponent<AI>() is { } soldier)
-            {
-                soldier.defenseMission = false;
-                soldier.inCombat = true;
-                soldier.canMove = true;
-            }
+                Engine.Spawn(troop, point.Position, Quaternion.Identity).GetComponent<SoldierMovement>() is { } soldier)
+                soldier.JoinTheAttack();
         }
         Schedule(SpawnCall, Engine.Random.Range(minWaitTime, maxWaitTime));
     }

@@ -43,7 +43,7 @@ public class LoadoutScreen : Behaviour
     /// <summary>Primary, secondary and side weapon indices.</summary>
     public static int[] primSecSide { get => RunState.Current.primSecSide; set => RunState.Current.primSecSide = value; }
     /// <summary>The soldier models of squad members 0 and 1.</summary>
-    public AI?[] squadies = [];
+    public SoldierCombat?[] squadies = [];
     /// <summary>The player model.</summary>
     public LoadoutPlayer? player;
     /// <summary>The carrier of the three models.</summary>
@@ -63,7 +63,7 @@ public class LoadoutScreen : Behaviour
     private static readonly string[] SquadNameKeys = [PrefKeys.SquadName0, PrefKeys.SquadName1];
     private static readonly string[] SquadWeaponKeys = [PrefKeys.FirstSquadyWeapon, PrefKeys.SecondSquadyWeapon];
 
-    private readonly List<AI> soldiers = new();
+    private readonly List<SoldierCombat> soldiers = new();
     // Made once, so drawing the list builds no strings.
     private string[] lockedNames = [];
     private string[] lockedFor = [];
@@ -91,7 +91,7 @@ public class LoadoutScreen : Behaviour
         else prefs.SetBoolArray(PrefKeys.GunsToUse, gunsToUse);
 
         Engine.FindComponents(soldiers);
-        foreach (AI soldier in soldiers) soldier.SetWeapons();
+        foreach (SoldierCombat soldier in soldiers) soldier.ChooseWeapon(Array.IndexOf(squadies, soldier) + 1); // member m is mate m + 1
         soldiers.Clear();
     }
 
@@ -193,7 +193,7 @@ public class LoadoutScreen : Behaviour
         charInfo[m].weaponUsed = k;
         showWeaponOptions = false;
         if (m < SquadWeaponKeys.Length) Engine.Prefs.SetInt(SquadWeaponKeys[m], k);
-        if (m < squadies.Length) squadies[m]?.SetWeapons();
+        if (m < squadies.Length) squadies[m]?.ChooseWeapon(m + 1);
     }
 
     /// <summary>The weapon list of the player's page for the slot in <see cref="weaponToChange"/>;

@@ -21,15 +21,15 @@ public class Cover : Behaviour
     /// <summary>How far a spot looks for the one it hides from.</summary>
     public const float ViewRange = 200f;
 
-    protected override void OnTriggerEnter(Collider other) => other.Object.GetComponent<AI>()?.availableCover.Add(this);
+    protected override void OnTriggerEnter(Collider other) => other.Object.GetComponent<SoldierMovement>()?.EnterCover(this);
 
-    protected override void OnTriggerExit(Collider other) => other.Object.GetComponent<AI>()?.availableCover.Remove(this);
+    protected override void OnTriggerExit(Collider other) => other.Object.GetComponent<SoldierMovement>()?.LeaveCover(this);
 
-    /// <summary>The last free spot, in list order, that sees <paramref name="hideFrom"/>; the
-    /// soldier's own position when there is none.</summary>
-    public Vector3 coverToTake(Transform hideFrom, AI aiTo)
+    /// <summary>The last free spot, in list order, that sees <paramref name="hideFrom"/>; where
+    /// the soldier stands (<paramref name="soldierAt"/>) when there is none.</summary>
+    public Vector3 SpotToTake(Transform hideFrom, Vector3 soldierAt)
     {
-        Vector3 result = aiTo.Transform.Position;
+        Vector3 result = soldierAt;
         for (int i = 0; i < coverPositions.Count; i++)
         {
             Transform? spot = coverPositions[i];

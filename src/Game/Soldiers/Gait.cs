@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fireteam.Game.Content.Rigs;
-using Fireteam.Platform.Animation;
 using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -17,12 +16,12 @@ public sealed class Gait : Behaviour
     /// <summary>Slower than this counts as standing, metres per second.</summary>
     public float movingSpeed = 0.3f;
 
-    private AI? soldier;
+    private Soldier? soldier;
     private NavAgent? agent;
 
     protected override void OnStart()
     {
-        soldier = GetComponent<AI>();
+        soldier = GetComponent<Soldier>();
         agent = GetComponent<NavAgent>();
     }
 
@@ -31,17 +30,13 @@ public sealed class Gait : Behaviour
         if (soldier == null || soldier.IsDestroyed || agent == null || agent.IsDestroyed) return;
         Vector3 v = agent.Velocity with { Y = 0 };
         bool moving = v.LengthSquared() > movingSpeed * movingSpeed;
-        if (moving && !Engaged(soldier)) FaceTowards(v, soldier.turnSpeed);
+        if (moving && !Engaged(soldier.Sight)) FaceTowards(v, soldier.Combat.Settings.TurnSpeed);
         float heading = moving ? MathF.Atan2(Vector3.Dot(Transform.Right, v), Vector3.Dot(Transform.Forward, v)) * Rotations.Rad2Deg : 0f;
-        foreach (Animator a in soldier.animator)
-        {
-            if (a == null || a.IsDestroyed) continue;
-            a.SetBool(SoldierClips.Moving, moving);
-            a.SetFloat(SoldierClips.Heading, heading);
-        }
+        soldier.SetBoolOnModels(SoldierClips.Moving, moving);
+        soldier.SetFloatOnModels(SoldierClips.Heading, heading);
     }
 
-    private static bool Engaged(AI s) => s.canSeeTarget && s.attackTarget != null && !s.attackTarget.Object.IsDestroyed;
+    private static bool Engaged(SoldierSight sight) => sight.SeesTarget && sight.Target is { Object.IsDestroyed: false };
 
     private void FaceTowards(Vector3 way, float degreesPerSecond)
     {

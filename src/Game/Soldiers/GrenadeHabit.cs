@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fireteam.Game.Content.Rigs;
-using Fireteam.Platform.Animation;
 using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Soldiers;
@@ -16,21 +15,20 @@ public sealed class GrenadeHabit : Behaviour
     /// <summary>Seconds between tries.</summary>
     public float period = 7f;
 
-    private AI? soldier;
+    private Soldier? soldier;
 
     protected override void OnStart()
     {
-        soldier = GetComponent<AI>();
+        soldier = GetComponent<Soldier>();
         ScheduleRepeating(nameof(Consider), period, period);
     }
 
     private void Consider()
     {
-        if (soldier == null || soldier.IsDestroyed || soldier.IsDead || !soldier.canSeeTarget || soldier.attackTarget is not { } target) return;
-        if (soldier.animator.Count == 0 || soldier.animator[0] is not { IsDestroyed: false } first || first.GetBool(SoldierClips.Moving)) return;
+        if (soldier == null || soldier.IsDestroyed || soldier.IsDead || !soldier.Sight.SeesTarget || soldier.Sight.Target is not { } target) return;
+        if (soldier.Animators.Count == 0 || soldier.Animators[0] is not { IsDestroyed: false } first || first.GetBool(SoldierClips.Moving)) return;
         float d = Vector3.Distance(target.Position, Transform.Position);
         if (d < nearest || d > farthest) return;
-        foreach (Animator a in soldier.animator)
-            if (a != null && !a.IsDestroyed) a.SetTrigger(SoldierClips.Throw);
+        soldier.SetTriggerOnModels(SoldierClips.Throw);
     }
 }
