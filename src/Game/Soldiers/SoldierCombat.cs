@@ -227,9 +227,9 @@ public class SoldierCombat : Behaviour, IGunHolder
     /// source above it, or else the soldier's first one below.</summary>
     void IGunHolder.PlayReport(Gun fired)
     {
-        if (fired.GetComponentInParent<AudioSource>() is { } above && fired.GetComponentInParent<AIanimEvents>() != null)
-            above.GetComponent<AIanimEvents>()?.PlayShootSound();
+        if (fired.GetComponentInParent<AudioSource>() is { } above && fired.GetComponentInParent<SoldierModelEvents>() != null)
+            above.GetComponent<SoldierModelEvents>()?.PlayShot();
         else if (GetComponentInChildren<AudioSource>() is { } below)
-            below.GetComponent<AIanimEvents>()?.PlayShootSound();
+            below.GetComponent<SoldierModelEvents>()?.PlayShot();
     }
 }

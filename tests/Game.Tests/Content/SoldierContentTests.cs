@@ -41,7 +41,7 @@ public class SoldierContentTests
         SceneObject o = e.Spawn(Named(name), Vector3.Zero, Quaternion.Identity);
         Soldier soldier = o.GetComponent<Soldier>()!;
         // The soldier and its parts, after the model's events, in the order their frame work runs.
-        Type[] parts = [typeof(AIanimEvents), typeof(Soldier), typeof(SoldierMovement), typeof(SoldierSight), typeof(SoldierCombat)];
+        Type[] parts = [typeof(SoldierModelEvents), typeof(Soldier), typeof(SoldierMovement), typeof(SoldierSight), typeof(SoldierCombat)];
         Assert.Equal(parts, o.Components.Select(c => c.GetType()).Where(parts.Contains));
         Assert.NotEqual(0, soldier.Sight.Settings.Mask);
         Assert.NotEmpty(soldier.Sight.Settings.TargetTag);
@@ -60,7 +60,7 @@ public class SoldierContentTests
         Assert.False(o.GetComponent<NavAgent>()!.UpdateRotation);
         Assert.NotNull(o.GetComponent<Collider>());
         Assert.NotNull(o.GetComponent<AudioSource>());
-        Assert.NotNull(o.GetComponent<AIanimEvents>());
+        Assert.NotNull(o.GetComponent<SoldierModelEvents>());
         Assert.Equal(3, o.GetComponent<LodGroup>()!.LodCount);
         Assert.Equal(["LOD 0", "LOD 1", "LOD 2"], o.GetComponent<DetailSetting>()!.LOD123.Select(m => m!.Name));
 
@@ -174,7 +174,7 @@ public class SoldierContentTests
         RunUntil(e, () => bodies.All(b => !b.IsKinematic), 2, "the ragdoll");
         Assert.All(bodies, b => Assert.True(b.GetComponent<Collider>()!.Enabled));
         Assert.Null(body.Transform.Find("LOD 0"));
-        e.RunSeconds(AIanimEvents.RagdollSeconds - 0.5);
+        e.RunSeconds(SoldierModelEvents.RagdollSeconds - 0.5);
         Assert.False(body.IsDestroyed);
         e.RunSeconds(1);
         Assert.True(body.IsDestroyed);

@@ -74,7 +74,7 @@ internal sealed class SoldierWorld : IDisposable
         SceneObject model = root.CreateChild("Model");
         Animator anim = model.AddComponent<Animator>(a => a.Controller = Controller());
         model.AddComponent<AudioSource>();
-        model.AddComponent<AIanimEvents>(e => { e.fire = Clip("Shot"); e.footStep = Clip("Step"); });
+        model.AddComponent<SoldierModelEvents>(e => { e.ShotSound = Clip("Shot"); e.FootstepSound = Clip("Step"); });
         SceneObject rifle = model.CreateChild("Rifle");
         rifle.Transform.LocalPosition = new Vector3(0.3f, 1.4f, 0.4f);
         SceneObject muzzle = rifle.CreateChild("Muzzle");

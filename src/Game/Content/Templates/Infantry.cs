@@ -189,7 +189,7 @@ public static class Infantry
 
         Animator animator = root.AddComponent<Animator>(a => a.Controller = SoldierClips.Controller);
         // The footstep is the soldier's own, from the ground under it; the model's would double it.
-        root.AddComponent<AIanimEvents>();
+        root.AddComponent<SoldierModelEvents>();
         // The soldier and its parts, in the order their frame work runs.
         root.AddComponent<Soldier>(s =>
         {
