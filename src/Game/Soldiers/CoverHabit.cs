@@ -5,6 +5,13 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Soldiers;
 
+/// <summary>What a template tunes on a soldier's habit of taking cover.</summary>
+public sealed record CoverHabitSettings
+{
+    /// <summary>Seconds between looks for a spot.</summary>
+    public float Period { get; init; } = 5f;
+}
+
 /// <summary>
 /// Makes a soldier take cover: now and then, while it fights from inside a cover volume and
 /// stands still, it runs to the volume's spot that sees its target, and stays there until its
@@ -12,8 +19,9 @@ namespace Fireteam.Game.Soldiers;
 /// </summary>
 public sealed class CoverHabit : Behaviour
 {
-    /// <summary>Seconds between looks for a spot.</summary>
-    public float period = 5f;
+    /// <summary>What the template tuned.</summary>
+    public CoverHabitSettings Settings { get; set; } = new();
+
     /// <summary>A spot closer than this is where the soldier already is.</summary>
     public const float There = 1f;
     /// <summary>How far from a spot the navigation mesh is searched for its foot.</summary>
@@ -26,7 +34,7 @@ public sealed class CoverHabit : Behaviour
     {
         soldier = GetComponent<Soldier>();
         agent = GetComponent<NavAgent>();
-        ScheduleRepeating(nameof(Consider), Engine.Random.Range(1f, period), period);
+        ScheduleRepeating(nameof(Consider), Engine.Random.Range(1f, Settings.Period), Settings.Period);
     }
 
     private void Consider()

@@ -6,6 +6,13 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Soldiers;
 
+/// <summary>What a template tunes on a soldier's gait.</summary>
+public sealed record GaitSettings
+{
+    /// <summary>Slower than this counts as standing, metres per second.</summary>
+    public float MovingSpeed { get; init; } = 0.3f;
+}
+
 /// <summary>
 /// How a soldier's body goes with its feet: while it is not fighting it turns to face the way
 /// it walks (the soldier turns itself to a target it sees), and its animators learn whether it
@@ -13,8 +20,8 @@ namespace Fireteam.Game.Soldiers;
 /// </summary>
 public sealed class Gait : Behaviour
 {
-    /// <summary>Slower than this counts as standing, metres per second.</summary>
-    public float movingSpeed = 0.3f;
+    /// <summary>What the template tuned.</summary>
+    public GaitSettings Settings { get; set; } = new();
 
     private Soldier? soldier;
     private NavAgent? agent;
@@ -29,7 +36,7 @@ public sealed class Gait : Behaviour
     {
         if (soldier == null || soldier.IsDestroyed || agent == null || agent.IsDestroyed) return;
         Vector3 v = agent.Velocity with { Y = 0 };
-        bool moving = v.LengthSquared() > movingSpeed * movingSpeed;
+        bool moving = v.LengthSquared() > Settings.MovingSpeed * Settings.MovingSpeed;
         if (moving && !Engaged(soldier.Sight)) FaceTowards(v, soldier.Combat.Settings.TurnSpeed);
         float heading = moving ? MathF.Atan2(Vector3.Dot(Transform.Right, v), Vector3.Dot(Transform.Forward, v)) * Rotations.Rad2Deg : 0f;
         soldier.SetBoolOnModels(SoldierClips.Moving, moving);

@@ -231,21 +231,20 @@ public class SoldierMovementTests
         SceneObject wall = w.Engine.Create("Wall");
         wall.Transform.Position = new Vector3(8, 1, 2);
         wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 4, 0.2f));
-        Cover cover = w.Engine.Create("Cover").AddComponent<Cover>(c => c.mask = PhysicsWorld.AllLayers);
-        float[] xs = [-3f, 3f, 8f];
-        foreach (float x in xs)
+        var spots = new List<Transform>();
+        foreach (float x in new[] { -3f, 3f, 8f })
         {
             SceneObject spot = w.Engine.Create("Spot");
             spot.Transform.Position = new Vector3(x, 1, 0);
-            cover.coverPositions.Add(spot.Transform);
+            spots.Add(spot.Transform);
         }
-        cover.coverTaken.AddRange(taken);
+        Cover cover = w.Engine.Create("Cover").AddComponent<Cover>(c => { c.Spots = spots; c.Settings = new() { Taken = taken }; });
         Soldier soldier = w.Soldier(new Vector3(-5, 0, -5));
         w.Engine.Frame(w.Frame);
 
         Vector3 spotTaken = cover.SpotToTake(enemy.Transform, soldier.Transform.Position);
 
-        Vector3 expected = expectedSpot < 0 ? soldier.Transform.Position : cover.coverPositions[expectedSpot].Position;
+        Vector3 expected = expectedSpot < 0 ? soldier.Transform.Position : spots[expectedSpot].Position;
         Assert.Equal(expected, spotTaken);
     }
 }

@@ -212,7 +212,7 @@ public static class Infantry
         });
         root.AddComponent<Gait>();
         root.AddComponent<SoldierShotCue>();
-        root.AddComponent<Footing>(f => f.groundMask = SightMask & ~(1 << Layer));
+        root.AddComponent<Footing>(f => f.Settings = new() { GroundMask = SightMask & ~(1 << Layer) });
         root.AddComponent<HeardFromAfar>(h => h.reach = 8f);
         root.AddComponent<RagdollSettle>();
         if (kind.ThrowsGrenades) root.AddComponent<GrenadeHabit>();
