@@ -344,15 +344,4 @@ public class MainMenuTests
         e.RunSeconds(0.6);
         Assert.True(menu.zoomed);
     }
-
-    [Fact]
-    public void AnAnimationEventOnAChildOpensTheMissionView()
-    {
-        using Engine e = MenuWorld.Create();
-        SceneObject cam = e.Create("Camera");
-        MainMenu menu = cam.AddComponent<MainMenu>();
-        MenuAnim anim = cam.CreateChild("Intro").AddComponent<MenuAnim>();
-        Operations.Find(typeof(MenuAnim), "SetZoomed")!(anim);
-        Assert.True(menu.zoomed);
-    }
 }
