@@ -81,7 +81,7 @@ public static class Aircraft
     /// <summary>Puts each burst of a strike's row on the ground beneath it.</summary>
     public static void LayOnGround(SceneObject strike, Func<float, float, float> height)
     {
-        foreach (SceneObject? burst in Row(strike).explosions)
+        foreach (SceneObject? burst in Row(strike).Explosions)
             if (burst != null)
             {
                 Vector3 p = burst.Transform.Position;
@@ -99,16 +99,15 @@ public static class Aircraft
             burst.Name = $"Bomb Burst {i + 1}";
             burst.Transform.LocalPosition = new Vector3(0, 0, i * Spacing);
             burst.Transform.LocalRotation = Quaternion.Identity;
-            row.explosions.Add(burst);
+            row.Explosions.Add(burst);
         }
         rowObject.SetActive(false);
         root.AddComponent<StrikeRun>(s =>
         {
-            s.aircraft = FighterBomber;
-            s.bomb = Bomb;
-            s.row = row;
-            s.speed = Speed;
-            s.leadTime = LeadTime;
+            s.Settings = new() { Speed = Speed, LeadTime = LeadTime };
+            s.Aircraft = FighterBomber;
+            s.Bomb = Bomb;
+            s.Row = row;
         });
         root.AddComponent<CameraShake>();
     }
