@@ -35,7 +35,7 @@ public class MenuContentTests
         e.RunSeconds(5);
         Assert.Equal(0, e.Log.ErrorCount);
         Assert.DoesNotContain(e.Log.Recent, l => l.Level == LogLevel.Warning);
-        var music = new List<DDOL>();
+        var music = new List<MenuMusic>();
         e.FindComponents(music);
         Assert.Single(music); // the menu carries on the splash's copy
     }
@@ -49,7 +49,7 @@ public class MenuContentTests
         e.RunSeconds(6.5);
         Assert.Equal("MainMenu", e.Scenes.ActiveName);
         Assert.Equal(0f, Fade.alphaVal);
-        Assert.True(e.Find<DDOL>().GetComponent<AudioSource>()!.IsPlaying);
+        Assert.True(e.Find<MenuMusic>().GetComponent<AudioSource>()!.IsPlaying);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public class UtilityTests
     {
         using Engine e = TestWorld.Create();
         SceneObject shell = e.Create("Shell");
-        shell.AddComponent<DestroyByTime>(d => d.lifetime = lifetime);
+        shell.AddComponent<DestroyByTime>(d => d.Lifetime = lifetime);
         e.RunSeconds(after);
         Assert.Equal(gone, shell.IsDestroyed);
     }

@@ -184,7 +184,7 @@ public static class Aircraft
             l.Intensity = 1.8f;
             l.Range = 9f;
         });
-        fire.AddComponent<FadingLight>(f => f.seconds = 9f);
+        fire.AddComponent<FadingLight>(f => f.Seconds = 9f);
 
         SceneObject column = root.CreateChild("Smoke Column");
         column.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
@@ -222,6 +222,6 @@ public static class Aircraft
             s.Loop = loop;
             s.PlayOnCreate = true;
         });
-        root.AddComponent<HeardFromAfar>(h => h.reach = reach);
+        root.AddComponent<HeardFromAfar>(h => h.Reach = reach);
     }
 }

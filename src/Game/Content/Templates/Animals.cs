@@ -66,6 +66,6 @@ public static class Animals
             s.Clip = BattlefieldSounds.Bray;
             tune?.Invoke(s);
         });
-        root.AddComponent<HeardFromAfar>(h => h.reach = 15f);
+        root.AddComponent<HeardFromAfar>(h => h.Reach = 15f);
     }
 }

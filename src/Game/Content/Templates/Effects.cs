@@ -95,7 +95,7 @@ public static class Effects
             l.Intensity = 2.2f;
             l.Range = 5f;
         });
-        root.AddComponent<FadingLight>(f => f.seconds = 0.06f);
+        root.AddComponent<FadingLight>(f => f.Seconds = 0.06f);
     }) { Pooled = true };
 
     /// <summary>A spent brass case, thrown out to the right.</summary>
@@ -150,7 +150,7 @@ public static class Effects
     /// a puff that hangs a moment, and chips that fall.</summary>
     private static void Impact(SceneObject root, Color puff, Color fade, Color chips)
     {
-        root.AddComponent<DestroyByTime>(d => d.lifetime = 1.5f);
+        root.AddComponent<DestroyByTime>(d => d.Lifetime = 1.5f);
         SceneObject spray = root.CreateChild("Spray");
         spray.Transform.LocalRotation = Rotations.Euler(0, 180, 0);
         spray.AddComponent<ParticleEffect>(p =>
@@ -190,13 +190,13 @@ public static class Effects
 
     private static void BuildExplosion(SceneObject root)
     {
-        root.AddComponent<DestroyByTime>(d => d.lifetime = 4f);
+        root.AddComponent<DestroyByTime>(d => d.Lifetime = 4f);
         root.AddComponent<AudioSource>(s =>
         {
             s.Clip = WeaponSounds.Explosion;
             s.PlayOnCreate = true;
         });
-        root.AddComponent<RandomPitch>(r => r.pitchOffset = 0.12f);
+        root.AddComponent<RandomPitch>(r => r.PitchOffset = 0.12f);
         root.AddComponent<Light>(l =>
         {
             l.Type = LightType.Point;
@@ -204,7 +204,7 @@ public static class Effects
             l.Intensity = 4f;
             l.Range = 14f;
         });
-        root.AddComponent<FadingLight>(f => f.seconds = 0.35f);
+        root.AddComponent<FadingLight>(f => f.Seconds = 0.35f);
 
         SceneObject fire = root.CreateChild("Fireball");
         fire.Transform.LocalPosition = new Vector3(0, 0.6f, 0);

@@ -56,7 +56,7 @@ public static class Turrets
         gun.Transform.LocalRotation = Quaternion.Identity;
         Solids.Model(gun.CreateChild("Shield"), BattlefieldMeshes.GunShield);
         Solids.Model(gun.CreateChild("Belt"), BattlefieldMeshes.AmmoBelt);
-        gun.AddComponent<HeardFromAfar>(a => a.reach = 40f);
+        gun.AddComponent<HeardFromAfar>(a => a.Reach = 40f);
         gun.AddComponent<TurretAI>(t =>
         {
             t.Settings = new() { AttackRange = Range };

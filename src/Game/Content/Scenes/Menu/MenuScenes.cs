@@ -78,7 +78,7 @@ public static class MenuScenes
     /// the music already carried along leaves it playing: a fresh copy would start the track again.</summary>
     private static void Music(Engine engine)
     {
-        if (engine.FindComponent<DDOL>() != null) return;
+        if (engine.FindComponent<MenuMusic>() != null) return;
         SceneObject music = engine.Create("Music");
         music.AddComponent<AudioSource>(s =>
         {
@@ -87,6 +87,6 @@ public static class MenuScenes
             s.PlayOnCreate = true;
             s.Volume = 0.6f;
         });
-        music.AddComponent<DDOL>();
+        music.AddComponent<MenuMusic>();
     }
 }
