@@ -110,7 +110,7 @@ public class BeachheadTests
         Assert.Equal((1, 1, 1, 1), (w.Active<PlayerController>(), w.Active<Pause>(), w.Active<PlayRewardedAd>(), w.Active<LevelLoader>()));
         Assert.Same(w.Player, w.Engine.FindComponent<PlayerController>());
         Assert.True(w.Player.squady1!.squadyOne && w.Player.squady2!.squadyTwo);
-        Assert.Equal(w.Engine.Find<Pause>().sensitivity, w.Player.aimSensitivity); // the menu started after the player
+        Assert.Equal(w.Engine.Find<Pause>().Sensitivity, w.Player.aimSensitivity); // the menu started after the player
         Assert.True(w.Active<AI>() > 10, $"{w.Active<AI>()} soldiers after the film");
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
     }

@@ -32,7 +32,7 @@ public static class MenuScenes
         cam.GetComponent<Camera>()!.ClearColor = MenuArt.Ink;
         cam.AddComponent<LevelLoader>(f => f.Skin = skin);
         cam.AddComponent<Game.Missions.Splash>();
-        cam.AddComponent<TitleCard>(t => t.skin = skin);
+        cam.AddComponent<TitleCard>(t => t.Skin = skin);
         Music(engine);
         yield return 1f;
     }
@@ -54,10 +54,10 @@ public static class MenuScenes
         cam.AddComponent<LevelLoader>(f => f.Skin = skin);
         cam.AddComponent<MainMenu>(m =>
         {
-            m.skin = skin;
-            m.missions = missions;
-            m.bigNoise = MenuSounds.BigNoise();
-            m.smallNoise = MenuSounds.SmallNoise();
+            m.Skin = skin;
+            m.Missions = missions;
+            m.BigButtonSound = MenuSounds.BigNoise();
+            m.SmallButtonSound = MenuSounds.SmallNoise();
         });
         cam.AddComponent<BackdropDrift>();
         Music(engine);
