@@ -72,20 +72,7 @@ public class TurretAI : Behaviour
     private void FindAttackTarget()
     {
         if (target != null && IsLost(target)) target = null;
-        tagged.Clear();
-        Engine.FindObjectsWithTag(TargetTag, tagged);
-        Vector3 here = Transform.Position;
-        float best = float.PositiveInfinity;
-        foreach (SceneObject o in tagged)
-        {
-            float d = Vector3.DistanceSquared(o.Transform.Position, here);
-            if (d < best) // the first of equals wins
-            {
-                best = d;
-                target = o.Transform;
-            }
-        }
-        tagged.Clear();
+        if (Facing.Closest(Engine, TargetTag, Transform.Position, tagged) is { } closest) target = closest;
     }
 
     private static bool IsLost(Transform target) =>

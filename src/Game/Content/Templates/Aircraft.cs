@@ -5,7 +5,6 @@ using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Core;
-using Fireteam.Game.Graphics;
 using Fireteam.Platform.Animation;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
@@ -177,14 +176,7 @@ public static class Aircraft
             p.EndSize = 0.4f;
             p.Additive = true;
         });
-        fire.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Point;
-            l.Color = new Color(1f, 0.55f, 0.2f);
-            l.Intensity = 1.8f;
-            l.Range = 9f;
-        });
-        fire.AddComponent<FadingLight>(f => f.Seconds = 9f);
+        Effects.FadingGlow(fire, new Color(1f, 0.55f, 0.2f), intensity: 1.8f, range: 9f, seconds: 9f);
 
         SceneObject column = root.CreateChild("Smoke Column");
         column.Transform.LocalPosition = new Vector3(0, 0.5f, 0);

@@ -82,14 +82,7 @@ public static class Tanks
                 f.Additive = true;
             });
         }
-        root.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Point;
-            l.Color = new Color(1f, 0.7f, 0.35f);
-            l.Intensity = 3f;
-            l.Range = 12f;
-        });
-        root.AddComponent<FadingLight>(f => f.Seconds = 0.1f);
+        Effects.FadingGlow(root, new Color(1f, 0.7f, 0.35f), intensity: 3f, range: 12f, seconds: 0.1f);
         SceneObject puff = root.CreateChild("Smoke");
         puff.Transform.LocalPosition = new Vector3(0, 0, 0.4f);
         puff.AddComponent<ParticleEffect>(p =>
