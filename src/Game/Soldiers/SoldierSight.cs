@@ -72,22 +72,7 @@ public class SoldierSight : Behaviour
         if (seesTarget && Soldier.Live(target) != null) return; // a seen target stays until it is lost
         if (target != null && IsLost(target)) LoseTarget();
         if (string.IsNullOrEmpty(Settings.TargetTag)) return;
-        tagged.Clear();
-        Engine.FindObjectsWithTag(Settings.TargetTag, tagged);
-        Vector3 here = Transform.Position;
-        Transform? closest = null;
-        float best = float.PositiveInfinity;
-        foreach (SceneObject o in tagged)
-        {
-            float d = Vector3.DistanceSquared(o.Transform.Position, here);
-            if (d < best) // the first of equals wins
-            {
-                best = d;
-                closest = o.Transform;
-            }
-        }
-        tagged.Clear();
-        if (closest != null) target = closest;
+        if (Facing.Closest(Engine, Settings.TargetTag, Transform.Position, tagged) is { } closest) target = closest;
     }
 
     /// <summary>Looks for the target along a ray; repeats the fight's movement while in a fight.</summary>
