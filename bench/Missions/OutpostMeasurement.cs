@@ -74,7 +74,7 @@ public sealed class OutpostMeasurement : IMeasurement
         tagged.Clear();
         engine.FindObjectsWithTag(tag, tagged);
         foreach (SceneObject s in tagged)
-            if (s.GetComponent<AI>() is { IsDead: false, Health: < Tough } ai) ai.TakeDamage(ai.Health - Tough);
+            if (s.GetComponent<Soldier>() is { IsDead: false, Health: < Tough } soldier) soldier.TakeDamage(soldier.Health - Tough);
         tagged.Clear();
     }
 

@@ -40,7 +40,7 @@ public class ArrowRot : Behaviour
     protected override void OnStart()
     {
         playerTran = Player();
-        string? nameKey = SquadNameKey(GetComponentInParent<AI>());
+        string? nameKey = SquadNameKey(GetComponentInParent<SoldierMovement>());
         ally?.SetActive(nameKey == null);
         squaddy?.SetActive(nameKey != null);
         if (nameKey != null && text != null) text.Text = PrefKeys.StoredSquadName(Engine.Prefs, nameKey);
@@ -52,8 +52,8 @@ public class ArrowRot : Behaviour
 
     /// <summary>The stored name of the squad mate carrying the icon; none over other soldiers.
     /// Mate two wins when a soldier carries both flags.</summary>
-    private static string? SquadNameKey(AI? soldier) =>
-        soldier == null ? null : soldier.squadyTwo ? PrefKeys.SquadName1 : soldier.squadyOne ? PrefKeys.SquadName0 : null;
+    private static string? SquadNameKey(SoldierMovement? soldier) =>
+        soldier == null ? null : soldier.FollowsOrderTwo ? PrefKeys.SquadName1 : soldier.FollowsOrderOne ? PrefKeys.SquadName0 : null;
 
     protected override void OnUpdate()
     {

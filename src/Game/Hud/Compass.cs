@@ -32,7 +32,7 @@ public class Compass : Behaviour
     protected override void OnUpdate()
     {
         if (objectives.Count == 0) return;
-        Transform? target = Live(objectives[0]) ?? Live(AI.nextObjective);
+        Transform? target = Live(objectives[0]) ?? Live(SoldierMovement.NextObjective);
         if (target == null)
         {
             HideArrow();

@@ -12,7 +12,7 @@ namespace Fireteam.Game.Player;
 
 // The player's side of the two squad mates: their heads and name plates, the order panels,
 // the order points they follow and the plates' health tints.
-public partial class PlayerController : ISquadHealthDisplay
+public partial class PlayerController : ISquadLeader
 {
     /// <summary>How far a "Go" order reaches from the camera.</summary>
     public const float OrderRange = 200f;
@@ -26,8 +26,8 @@ public partial class PlayerController : ISquadHealthDisplay
     private void SetUpSquad()
     {
         if (isTurret || squady1 == null) return;
-        squady1.squadyOne = true;
-        if (squady2 != null) squady2.squadyTwo = true;
+        squady1.Movement.JoinSquad(1);
+        if (squady2 != null) squady2.Movement.JoinSquad(2);
         IconsOf(squady1)?.ResetIcons();
         IconsOf(squady2)?.ResetIcons();
         AdjustSquadHealth(1, Health, MaxHealth);
@@ -43,6 +43,10 @@ public partial class PlayerController : ISquadHealthDisplay
         else if (squadNum == 2) squadTwoHCol = tint;
     }
 
+    Vector3 ISquadLeader.OrderPoint(int mate) => mate == 1 ? orderOnePosition : orderTwoPosition;
+
+    void ISquadLeader.ReportHealth(int mate, float health, float maxHealth) => AdjustSquadHealth(mate, health, maxHealth);
+
     /// <summary>A head button and name plate for each living mate, each in its own place.</summary>
     private void SquadHeads(GuiSystem gui)
     {
@@ -50,7 +54,7 @@ public partial class PlayerController : ISquadHealthDisplay
         SquadHead(gui, squady2, orderTwoRect, ref showOrdersTwo, squadTwoHCol, PrefKeys.SquadName1);
     }
 
-    private void SquadHead(GuiSystem gui, AI? mate, Rect head, ref bool showOrders, Color tint, string nameKey)
+    private void SquadHead(GuiSystem gui, Soldier? mate, Rect head, ref bool showOrders, Color tint, string nameKey)
     {
         if (mate == null || mate.IsDestroyed || !mate.Enabled || mate.IsDead) return;
         if (gui.Button(head, "", "SquaddyHead")) showOrders = !showOrders;
@@ -72,7 +76,7 @@ public partial class PlayerController : ISquadHealthDisplay
 
     /// <summary>"Go", "Charge" and "Return" in the column of three head-sized places above the
     /// head; any order closes the panel.</summary>
-    private void OrderPanel(GuiSystem gui, AI? mate, int number, Rect head, ref bool showOrders, ref bool givenOrders, ref Vector3 orderPosition)
+    private void OrderPanel(GuiSystem gui, Soldier? mate, int number, Rect head, ref bool showOrders, ref bool givenOrders, ref Vector3 orderPosition)
     {
         if (mate == null) return;
         gui.BeginArea(new Rect(head.X, head.Y - head.Height * 3f, head.Width, head.Height * 3f));
@@ -97,13 +101,12 @@ public partial class PlayerController : ISquadHealthDisplay
 
     /// <summary>Sends the mate to the point under the crosshair and marks it; a ray that finds
     /// nothing within <see cref="OrderRange"/> orders nothing.</summary>
-    private void Go(AI mate, ref bool givenOrders, ref Vector3 orderPosition)
+    private void Go(Soldier mate, ref bool givenOrders, ref Vector3 orderPosition)
     {
         if (cam == null || !Engine.Physics.Raycast(cam.Position, cam.Forward, OrderRange, orderingLayerMask, out RaycastHit hit)) return;
         orderPosition = hit.Point;
         givenOrders = true;
-        mate.canMove = true;
-        MoveOn(mate);
+        mate.Movement.GoToOrderPoint();
         IconsOf(mate)?.ChangeIcons(MovingIcon);
         // The marker keeps the template's own rotation.
         if (orderObject != null) Engine.Spawn(orderObject, hit.Point, Quaternion.Identity);
@@ -111,41 +114,21 @@ public partial class PlayerController : ISquadHealthDisplay
 
     /// <summary>Lets the mate off its squad flag to fight; the flag comes back
     /// <see cref="ChargeSeconds"/> after the last charge. A point order it held is kept.</summary>
-    private void Charge(AI mate, int number)
+    private void Charge(Soldier mate, int number)
     {
-        mate.inCombat = true;
-        mate.canMove = true;
-        SetSquadFlag(mate, number, false);
-        mate.CombatMovement();
-        string comeBack = number == 1 ? nameof(AI.ComeBackOne) : nameof(AI.ComeBackTwo);
-        mate.CancelScheduled(comeBack);
-        mate.Schedule(comeBack, ChargeSeconds);
+        mate.Movement.Charge(number, ChargeSeconds);
         IconsOf(mate)?.ChangeIcons(AttackingIcon);
     }
 
     /// <summary>Calls the mate back to follow the player at once. A charge's later return of the
     /// flag still comes, and the mate stays in combat.</summary>
-    private void Return(AI mate, int number, ref bool givenOrders, ref Vector3 orderPosition)
+    private void Return(Soldier mate, int number, ref bool givenOrders, ref Vector3 orderPosition)
     {
         givenOrders = false;
-        SetSquadFlag(mate, number, true);
-        mate.canMove = true;
         orderPosition = Transform.Position;
-        MoveOn(mate);
+        mate.Movement.ReturnToSquad(number);
         IconsOf(mate)?.ChangeIcons(ReturningIcon);
     }
 
-    private static void MoveOn(AI mate)
-    {
-        if (mate.inCombat) mate.CombatMovement();
-        else mate.NonComMovement();
-    }
-
-    private static void SetSquadFlag(AI mate, int number, bool on)
-    {
-        if (number == 1) mate.squadyOne = on;
-        else mate.squadyTwo = on;
-    }
-
-    private static ArrowRot? IconsOf(AI? mate) => mate?.GetComponentInChildren<ArrowRot>();
+    private static ArrowRot? IconsOf(Soldier? mate) => mate?.GetComponentInChildren<ArrowRot>();
 }

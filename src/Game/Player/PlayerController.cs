@@ -93,7 +93,7 @@ public partial class PlayerController : Entity, ITrapVictim, IGunHolder
     /// <summary>Where squad mate one / two is to go.</summary>
     public Vector3 orderOnePosition, orderTwoPosition;
     /// <summary>The two squad mates.</summary>
-    public AI? squady1, squady2;
+    public Soldier? squady1, squady2;
     /// <summary>Marker spawned at an ordered point.</summary>
     public Template? orderObject;
     /// <summary>The weapon in hand.</summary>

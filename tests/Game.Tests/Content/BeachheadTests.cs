@@ -103,15 +103,15 @@ public class BeachheadTests
     {
         using var w = new BeachheadWorld();
         Assert.Equal(0, w.Active<PlayerController>());
-        Assert.Equal(0, w.Active<AI>()); // neither side fights under the film
+        Assert.Equal(0, w.Active<Soldier>()); // neither side fights under the film
         TimedIntro intro = w.Engine.Find<TimedIntro>();
         w.Until("the fly-over ends", () => intro.IsDestroyed, TimedIntro.FilmSeconds + TimedIntro.BlackSeconds + 0.5);
         w.Engine.Frame(TestWorld.Frame);
         Assert.Equal((1, 1, 1, 1), (w.Active<PlayerController>(), w.Active<Pause>(), w.Active<PlayRewardedAd>(), w.Active<LevelLoader>()));
         Assert.Same(w.Player, w.Engine.FindComponent<PlayerController>());
-        Assert.True(w.Player.squady1!.squadyOne && w.Player.squady2!.squadyTwo);
+        Assert.True(w.Player.squady1!.Movement.FollowsOrderOne && w.Player.squady2!.Movement.FollowsOrderTwo);
         Assert.Equal(w.Engine.Find<Pause>().Sensitivity, w.Player.aimSensitivity); // the menu started after the player
-        Assert.True(w.Active<AI>() > 10, $"{w.Active<AI>()} soldiers after the film");
+        Assert.True(w.Active<Soldier>() > 10, $"{w.Active<Soldier>()} soldiers after the film");
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
     }
 
@@ -150,7 +150,7 @@ public class BeachheadTests
         Assert.NotEmpty(c[3].Targets);
         Assert.All(c[3].Targets, s => Assert.True(s.IsDestroyed || s.Tag is Infantry.EnemyTag or "Ragdoll", $"{s.Name} tagged {s.Tag}"));
         foreach (SceneObject s in c[3].Targets)
-            if (!s.IsDestroyed && s.GetComponent<AI>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
+            if (!s.IsDestroyed && s.GetComponent<Soldier>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
         w.Until("the bunkers are cleared", () => c[4].Object.ActiveSelf, 10);
 
         w.Warp(c[4].Transform.Position);

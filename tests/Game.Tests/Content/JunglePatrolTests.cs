@@ -70,7 +70,7 @@ public class JunglePatrolTests
         CuedIntro intro = w.Named(BoatRide.Name).GetComponent<CuedIntro>()!;
         Assert.All(intro.Activates, o => Assert.False(o!.ActiveSelf));
         Assert.Contains(intro.Activates, o => o!.GetComponent<Donkey>() != null);
-        Assert.Equal(2, intro.Activates.Count(o => o!.GetComponent<AI>() != null));
+        Assert.Equal(2, intro.Activates.Count(o => o!.GetComponent<Soldier>() != null));
 
         w.Land();
         Assert.True(w.Engine.Objects.All(o => o.Name != BoatRide.Name || o.IsDestroyed), "the ride is still there");
@@ -123,7 +123,7 @@ public class JunglePatrolTests
             w.Until($"'{o.Name}' ends", () => o.IsDestroyed, 12, () =>
             {
                 // Whoever the wave left in the river falls as the test's squad shoots.
-                if (o.Name == "Clear the Ford") foreach (SceneObject t in o.Targets) t.GetComponent<AI>()?.TakeDamage(100f);
+                if (o.Name == "Clear the Ford") foreach (SceneObject t in o.Targets) t.GetComponent<Soldier>()?.TakeDamage(100f);
             });
         }
         w.Until("the mission hands the menu to the loader", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 12);

@@ -82,11 +82,11 @@ public class LastHillTests
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
         Assert.Single(w.All<LevelLoader>());
-        Assert.True(c[0].Targets.Count >= 6 && c[0].Targets.All(o => o is { IsDestroyed: false } && o.GetComponent<AI>() != null));
+        Assert.True(c[0].Targets.Count >= 6 && c[0].Targets.All(o => o is { IsDestroyed: false } && o.GetComponent<Soldier>() != null));
         Assert.All(c[1].Settings.Activates, o => Assert.False(o is null or { IsDestroyed: true }));
 
         // The climb: the men on the hill fall, and the gun is asked for.
-        foreach (SceneObject enemy in c[0].Targets) enemy.GetComponent<AI>()!.TakeDamage(100f);
+        foreach (SceneObject enemy in c[0].Targets) enemy.GetComponent<Soldier>()!.TakeDamage(100f);
         w.Until("the summit falls and the gun is asked for", () => c[1].Object.ActiveSelf, 8);
 
         // The player walks into the seat behind the first post: the gun is his, the platoon and the wave come.
@@ -95,9 +95,9 @@ public class LastHillTests
         PlayerController postA = w.Find<PlayerController>("Turret Player A"), postB = w.Find<PlayerController>("Turret Player B");
         w.Until("the first post is manned", () => postA.Object.ActiveSelf && !w.Player.Object.ActiveSelf, 3);
         w.Until("the hold begins", () => c[2].Object.ActiveSelf, 3);
-        List<SceneObject> platoon = [.. c[1].Settings.Activates.Where(o => o.GetComponent<AI>() != null)];
+        List<SceneObject> platoon = [.. c[1].Settings.Activates.Where(o => o.GetComponent<Soldier>() != null)];
         Assert.Equal(4, platoon.Count);
-        Assert.All(platoon, m => Assert.True(m.ActiveSelf && m.GetComponent<AI>()!.defenseMission));
+        Assert.All(platoon, m => Assert.True(m.ActiveSelf && m.GetComponent<Soldier>()!.Movement.HoldsGround));
         var dugIn = platoon.ToDictionary(m => m, m => m.Transform.Position);
         Spawner wave = w.Find<Spawner>(Waves.Wave.Name);
         Assert.True(wave.Object.ActiveInHierarchy && wave.EndsAt > w.Engine.Time.Now + 80f, "the wave did not start with the hold");
@@ -107,8 +107,8 @@ public class LastHillTests
         w.Until("the wave's time runs out", () => wave.Object.IsDestroyed, 95, () =>
         {
             countdown |= w.Engine.Gui.DrawList.AsSpan().ToArray().Any(d => d.Text.StartsWith(Spawner.CountdownPrefix, StringComparison.Ordinal));
-            foreach (AI soldier in w.All<AI>())
-                if (soldier.Tag == Infantry.EnemyTag) looseAim &= soldier.possibleGuns.All(g => g.Spread == Mission.EnemySpread);
+            foreach (Soldier soldier in w.All<Soldier>())
+                if (soldier.Tag == Infantry.EnemyTag) looseAim &= soldier.Combat.Guns.All(g => g.Spread == Mission.EnemySpread);
         });
         Assert.True(countdown, "no countdown on screen");
         Assert.True(looseAim, "a wave's soldier aims as tight as his rifle allows");
@@ -120,7 +120,7 @@ public class LastHillTests
         w.Until("the clearing opens", () => c[3].Object.ActiveSelf, 8);
         Assert.All(c[3].Targets, s => Assert.NotNull(s));
         foreach (SceneObject s in c[3].Targets)
-            if (!s.IsDestroyed) s.GetComponent<AI>()?.TakeDamage(100f);
+            if (!s.IsDestroyed) s.GetComponent<Soldier>()?.TakeDamage(100f);
         w.Until("the strike is called", () => c[4].Object.ActiveSelf, 8);
         SceneObject strike = w.Find<StrikeRun>(Aircraft.Strike.Name).Object;
         Assert.True(strike.ActiveSelf);

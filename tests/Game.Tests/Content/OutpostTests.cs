@@ -102,7 +102,7 @@ public class OutpostTests
 
         // The survivors: a fresh list, every one of them an enemy when it was handed over.
         Assert.NotSame(emptyList, w.Clear.Targets);
-        Assert.All(w.Clear.Targets, s => Assert.True(s.IsDestroyed || s.GetComponent<AI>() != null));
+        Assert.All(w.Clear.Targets, s => Assert.True(s.IsDestroyed || s.GetComponent<Soldier>() != null));
         Assert.True(w.Strike.ActiveSelf, "the strike was not switched on");
         Assert.False(w.Find<RandomSpawner>(Waves.Stragglers.Name).Object.ActiveSelf && w.Survive.Ended);
 
@@ -115,7 +115,7 @@ public class OutpostTests
         w.Until("the survivors are cleared", () => w.Gate.Object.ActiveSelf, 40, () =>
         {
             foreach (SceneObject s in w.Clear.Targets)
-                if (!s.IsDestroyed && s.GetComponent<AI>() is { IsDead: false } soldier && w.Engine.Time.Now > waveEnds + 25f) soldier.TakeDamage(100f);
+                if (!s.IsDestroyed && s.GetComponent<Soldier>() is { IsDead: false } soldier && w.Engine.Time.Now > waveEnds + 25f) soldier.TakeDamage(100f);
         });
         Warp(w.Player, w.Gate.Transform.Position);
         w.Until("the mission returns to the menu", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 12);

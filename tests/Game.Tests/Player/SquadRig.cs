@@ -19,20 +19,21 @@ internal sealed class SquadRig : IDisposable
 
     public readonly SoldierWorld World;
     public readonly TestPlayer Rig;
-    public readonly AI One, Two;
+    public readonly Soldier One, Two;
     public readonly List<SceneObject> Markers = new();
 
-    public SquadRig(Action<PlayerController>? configure = null)
+    /// <param name="mateOne">How mate one starts (awake, by default).</param>
+    public SquadRig(Action<PlayerController>? configure = null, SoldierSettings? mateOne = null)
     {
         World = new SoldierWorld();
-        AI? one = null, two = null;
+        Soldier? one = null, two = null;
         TestPlayer? rig = null;
         var marker = new Template("Order Marker", Markers.Add);
         World.Engine.Spawn(new Template("Squad", _ =>
         {
-            one = World.Soldier(new Vector3(-3, 0, -3), tag: "Ally", targetTag: "Enemy");
+            one = World.Soldier(new Vector3(-3, 0, -3), tag: "Ally", targetTag: "Enemy", life: mateOne);
             two = World.Soldier(new Vector3(3, 0, -3), tag: "Ally", targetTag: "Enemy");
-            AI first = one, second = two;
+            Soldier first = one, second = two;
             rig = new TestPlayer(World.Engine, new PlayerSetup
             {
                 Configure = p =>
@@ -53,7 +54,7 @@ internal sealed class SquadRig : IDisposable
     public Engine Engine => World.Engine;
     public PlayerController Player => Rig.Player;
 
-    public AI Mate(int number) => number == 1 ? One : Two;
+    public Soldier Mate(int number) => number == 1 ? One : Two;
 
     public Rect Head(int number) => number == 1 ? Player.orderOneRect : Player.orderTwoRect;
 

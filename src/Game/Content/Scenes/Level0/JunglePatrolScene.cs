@@ -148,7 +148,7 @@ public static class JunglePatrolScene
         yield return 0.8f;
 
         PlayerController player = Mission.Squad(site, LandedAt, LandedYaw, MateOneAt, MateTwoAt, chain.First.Transform);
-        AI mateTwo = player.squady2!;
+        Soldier mateTwo = player.squady2!;
         SceneObject mule = site.Stand(Animals.PackDonkey, MuleAt, 200f);
         mule.GetComponent<Donkey>()!.PersonToFollow = mateTwo;
         yield return 0.85f;

@@ -7,7 +7,6 @@ using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
-using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 
@@ -161,7 +160,7 @@ public static class BeachheadScene
         onFoot.Fill(player.Object);
         crewA.respawnPoint = crewB.respawnPoint = player.respawnPoint;
         yield return 0.75f;
-        List<SceneObject> bunkers = Enemies(site, [.. BunkerLine.Select(f => f with { Kind = Mission.WithHealth(f.Kind, DugInHealth) })]);
+        List<SceneObject> bunkers = Enemies(site, [.. BunkerLine.Select(f => f with { Kind = Mission.DugIn(f.Kind, DugInHealth) })]);
         List<SceneObject> forward = Enemies(site, Forward);
         foreach (SceneObject o in forward.Concat(bunkers)) o.SetActive(false);
         landing.AddRange(forward.Concat(bunkers));

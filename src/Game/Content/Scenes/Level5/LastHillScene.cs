@@ -7,7 +7,6 @@ using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
-using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -144,12 +143,8 @@ public static class LastHillScene
         yield return 0.8f;
 
         defenders.Fill(Mission.Enemies(site, Defenders));
-        List<SceneObject> ours = [.. Platoon.Select(p => site.Stand(Infantry.Ally, new Vector3(p.X, 0, p.Z), p.Yaw))];
-        foreach (SceneObject man in ours)
-        {
-            man.GetComponent<AI>()!.defenseMission = true;
-            man.SetActive(false);
-        }
+        List<SceneObject> ours = [.. Platoon.Select(p => site.Stand(Mission.Holding(Infantry.Ally), new Vector3(p.X, 0, p.Z), p.Yaw))];
+        foreach (SceneObject man in ours) man.SetActive(false);
         platoon.Fill(ours);
         wave.Fill(Wave(site, chain[ClearTheSlopes]));
         strike.Fill(Strike(site));

@@ -115,12 +115,12 @@ public static class OutpostScene
             .GetComponent<PlayerController>()!;
         player.xAngle = StartYaw;
         player.respawnPoint = respawn;
-        AI mate = Stand(site, Mission.WithHealth(Infantry.Squad, DugInHealth), new Vector3(2.4f, 0, 1f), 0f);
+        Soldier mate = Stand(site, Mission.DugIn(Infantry.Squad, DugInHealth), new Vector3(2.4f, 0, 1f), 0f);
         player.squady1 = mate;
-        mate.squadyOne = true;
+        mate.Movement.JoinSquad(1);
         engine.Spawn(Animals.PackDonkey, site.OnGround(new Vector3(4.2f, 0, 2f)), Rotations.Euler(0, -60f, 0))
             .GetComponent<Donkey>()!.PersonToFollow = mate;
-        foreach ((float x, float z) in Riflemen) Stand(site, Mission.WithHealth(Infantry.Ally, DugInHealth), new Vector3(x, 0, z), 0f).defenseMission = true;
+        foreach ((float x, float z) in Riflemen) Stand(site, Mission.Holding(Mission.DugIn(Infantry.Ally, DugInHealth)), new Vector3(x, 0, z), 0f);
         yield return 0.75f;
 
         var wave = new Later<SceneObject>("the wave");
@@ -149,8 +149,8 @@ public static class OutpostScene
     }
 
     /// <summary>A soldier on the ground at <paramref name="at"/>, facing <paramref name="yaw"/>.</summary>
-    private static AI Stand(Site site, Template kind, Vector3 at, float yaw) =>
-        site.Engine.Spawn(kind, site.OnGround(at), Rotations.Euler(0, yaw, 0)).GetComponent<AI>()!;
+    private static Soldier Stand(Site site, Template kind, Vector3 at, float yaw) =>
+        site.Engine.Spawn(kind, site.OnGround(at), Rotations.Euler(0, yaw, 0)).GetComponent<Soldier>()!;
 
     /// <summary>The step the wave hands its survivors to.</summary>
     private const string ClearTheSurvivors = "Clear the Survivors";
