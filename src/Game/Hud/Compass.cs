@@ -35,7 +35,7 @@ public class Compass : Behaviour
     protected override void OnUpdate()
     {
         if (Target is null) return;
-        Transform? target = Live(Target) ?? Live(AI.nextObjective);
+        Transform? target = Live(Target) ?? Live(SoldierMovement.NextObjective);
         if (target == null)
         {
             HideArrow();

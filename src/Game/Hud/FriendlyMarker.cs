@@ -42,7 +42,7 @@ public class FriendlyMarker : Behaviour
     protected override void OnStart()
     {
         player = FindPlayer();
-        string? nameKey = SquadNameKey(GetComponentInParent<AI>());
+        string? nameKey = SquadNameKey(GetComponentInParent<SoldierMovement>());
         AllyIcon?.SetActive(nameKey == null);
         SquadIcon?.SetActive(nameKey != null);
         if (nameKey != null && NameText != null) NameText.Text = PrefKeys.StoredSquadName(Engine.Prefs, nameKey);
@@ -54,8 +54,8 @@ public class FriendlyMarker : Behaviour
 
     /// <summary>The stored name of the squad mate carrying the marker; none over other soldiers.
     /// Mate two wins when a soldier carries both flags.</summary>
-    private static string? SquadNameKey(AI? soldier) =>
-        soldier == null ? null : soldier.squadyTwo ? PrefKeys.SquadName1 : soldier.squadyOne ? PrefKeys.SquadName0 : null;
+    private static string? SquadNameKey(SoldierMovement? soldier) =>
+        soldier == null ? null : soldier.FollowsOrderTwo ? PrefKeys.SquadName1 : soldier.FollowsOrderOne ? PrefKeys.SquadName0 : null;
 
     protected override void OnUpdate()
     {

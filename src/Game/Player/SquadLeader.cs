@@ -25,7 +25,7 @@ public sealed record SquadLeaderSettings
 /// that show their health. The HUD draws the heads, plates and panels. At a post, the points ride
 /// on the crew, and there are no mates.
 /// </summary>
-public class SquadLeader : Behaviour, ISquadHealthDisplay
+public class SquadLeader : Behaviour, ISquadLeader
 {
     /// <summary>What the template tuned.</summary>
     public SquadLeaderSettings Settings { get; set; } = new();
@@ -35,13 +35,13 @@ public class SquadLeader : Behaviour, ISquadHealthDisplay
     /// <summary>Wiring: the marker a "Go" order leaves where it points.</summary>
     public Template? OrderMarker { get; set; }
     /// <summary>Wiring: squad mates one and two; the player's creation gives them their squad flags.</summary>
-    public AI? MateOne { get => one.Soldier; set => one.Soldier = value; }
-    public AI? MateTwo { get => two.Soldier; set => two.Soldier = value; }
+    public Soldier? MateOne { get => one.Soldier; set => one.Soldier = value; }
+    public Soldier? MateTwo { get => two.Soldier; set => two.Soldier = value; }
 
     /// <summary>One mate's side of the orders.</summary>
     private sealed class MateOrders
     {
-        public AI? Soldier;
+        public Soldier? Soldier;
         public bool PanelOpen, HoldsPoint;
         public Vector3 Point;
         public Color Plate;
@@ -50,7 +50,7 @@ public class SquadLeader : Behaviour, ISquadHealthDisplay
     private readonly MateOrders one = new(), two = new();
 
     /// <summary>Squad mate <paramref name="number"/> (1 or 2), if there is one.</summary>
-    public AI? Mate(int number) => Of(number)?.Soldier;
+    public Soldier? Mate(int number) => Of(number)?.Soldier;
     /// <summary>The order panel of mate <paramref name="number"/> is open.</summary>
     public bool IsPanelOpen(int number) => Of(number)?.PanelOpen == true;
     /// <summary>Mate <paramref name="number"/> holds a point a "Go" order gave it.</summary>
@@ -67,10 +67,10 @@ public class SquadLeader : Behaviour, ISquadHealthDisplay
     protected override void OnCreate()
     {
         one.Point = two.Point = Transform.Position;
-        AI? first = MateOne, second = MateTwo;
+        Soldier? first = MateOne, second = MateTwo;
         if (first == null) return;
-        first.squadyOne = true;
-        if (second != null) second.squadyTwo = true;
+        first.Movement.JoinSquad(1);
+        second?.Movement.JoinSquad(2);
         IconsOf(first)?.ShowSquadIcon();
         IconsOf(second)?.ShowSquadIcon();
         one.Plate = two.Plate = PlayerHud.HealthTint(1f);
@@ -83,11 +83,11 @@ public class SquadLeader : Behaviour, ISquadHealthDisplay
         if (!two.HoldsPoint) two.Point = Transform.Position;
     }
 
-    /// <summary>Tints mate <paramref name="squadNum"/>'s plate from its health: green when well,
-    /// red towards none. Other numbers do nothing.</summary>
-    public void AdjustSquadHealth(int squadNum, float h, float mH)
+    /// <summary>Tints mate <paramref name="mate"/>'s plate from its health: green when well, red
+    /// towards none. Other numbers do nothing.</summary>
+    public void ReportHealth(int mate, float health, float maxHealth)
     {
-        if (Of(squadNum) is { } mate) mate.Plate = PlayerHud.HealthTint(mH > 0f ? h / mH : 0f);
+        if (Of(mate) is { } orders) orders.Plate = PlayerHud.HealthTint(maxHealth > 0f ? health / maxHealth : 0f);
     }
 
     /// <summary>The mate's head was pressed: its order panel opens, or closes again.</summary>
@@ -105,8 +105,7 @@ public class SquadLeader : Behaviour, ISquadHealthDisplay
         {
             mate.Point = hit.Point;
             mate.HoldsPoint = true;
-            soldier.canMove = true;
-            MoveOn(soldier);
+            soldier.Movement.GoToOrderPoint();
             IconsOf(soldier)?.ShowOrder(FriendlyMarker.Moving);
             // The marker keeps the template's own rotation.
             if (OrderMarker != null) Engine.Spawn(OrderMarker, hit.Point, Quaternion.Identity);
@@ -119,13 +118,7 @@ public class SquadLeader : Behaviour, ISquadHealthDisplay
     public void Charge(int number)
     {
         if (Of(number) is not { Soldier: { } soldier } mate) return;
-        soldier.inCombat = true;
-        soldier.canMove = true;
-        SetSquadFlag(soldier, number, false);
-        soldier.CombatMovement();
-        string comeBack = number == 1 ? nameof(AI.ComeBackOne) : nameof(AI.ComeBackTwo);
-        soldier.CancelScheduled(comeBack);
-        soldier.Schedule(comeBack, Settings.ChargeSeconds);
+        soldier.Movement.Charge(number, Settings.ChargeSeconds);
         IconsOf(soldier)?.ShowOrder(FriendlyMarker.Attacking);
         mate.PanelOpen = false;
     }
@@ -137,24 +130,10 @@ public class SquadLeader : Behaviour, ISquadHealthDisplay
         if (Of(number) is not { Soldier: { } soldier } mate) return;
         mate.PanelOpen = false;
         mate.HoldsPoint = false;
-        SetSquadFlag(soldier, number, true);
-        soldier.canMove = true;
         mate.Point = Transform.Position;
-        MoveOn(soldier);
+        soldier.Movement.ReturnToSquad(number);
         IconsOf(soldier)?.ShowOrder(FriendlyMarker.Returning);
     }
 
-    private static void MoveOn(AI mate)
-    {
-        if (mate.inCombat) mate.CombatMovement();
-        else mate.NonComMovement();
-    }
-
-    private static void SetSquadFlag(AI mate, int number, bool on)
-    {
-        if (number == 1) mate.squadyOne = on;
-        else mate.squadyTwo = on;
-    }
-
-    private static FriendlyMarker? IconsOf(AI? mate) => mate?.GetComponentInChildren<FriendlyMarker>();
+    private static FriendlyMarker? IconsOf(Soldier? mate) => mate?.GetComponentInChildren<FriendlyMarker>();
 }

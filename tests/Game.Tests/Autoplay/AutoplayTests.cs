@@ -41,7 +41,7 @@ public class AutoplayTests
     {
         Vector3[] enemies = [new(-6, 0, 10), new(0, 0, 14), new(7, 0, 9)];
         using var w = AutoplayWorld.Drill(new DrillSite.Plan { Enemies = enemies });
-        var soldiers = new List<AI>();
+        var soldiers = new List<Soldier>();
         w.Engine.FindComponents(soldiers);
         Assert.Equal(3, soldiers.Count);
         bool allDown = w.Play(30, () => soldiers.All(s => s.IsDead));

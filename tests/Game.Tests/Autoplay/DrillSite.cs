@@ -39,6 +39,8 @@ internal static class DrillSite
         public Vector3 KillAllAt { get; init; } = new(0, 0, 28f);
         /// <summary>Enemies that attack nothing: they stand and are shot.</summary>
         public bool Harmless { get; init; } = true;
+        /// <summary>Enemies that hold their places rather than march on the objectives.</summary>
+        public bool EnemiesHold { get; init; }
         /// <summary>Two squad mates follow the player.</summary>
         public bool Mates { get; init; }
         /// <summary>The player drives the tank instead of walking.</summary>
@@ -52,6 +54,9 @@ internal static class DrillSite
         /// <summary>A second post here, turned by the yaw, that the first hands over to and back.</summary>
         public (Vector3 At, float Yaw)? OtherPost { get; init; }
     }
+
+    /// <summary>An enemy that attacks nothing.</summary>
+    private static readonly Template HarmlessEnemy = Infantry.Variant(Infantry.Enemy, k => k with { Sight = k.Sight with { TargetTag = "" } });
 
     private static readonly Template Wall = Solids.Make("Wall", () => MeshBuilder.Box(WallSize, new Color(0.55f, 0.5f, 0.45f)),
         WallSize, Vector3.Zero);
@@ -75,8 +80,8 @@ internal static class DrillSite
         var enemies = new List<SceneObject>();
         foreach (Vector3 at in plan.Enemies)
         {
-            SceneObject enemy = site.Place(Infantry.Enemy, at, 180f);
-            if (plan.Harmless) enemy.GetComponent<AI>()!.targetTag = "";
+            Template kind = plan.Harmless ? HarmlessEnemy : Infantry.Enemy;
+            SceneObject enemy = site.Place(plan.EnemiesHold ? Mission.Holding(kind) : kind, at, 180f);
             enemies.Add(enemy);
         }
         foreach (Vector3 at in plan.Marks) enemies.Add(engine.Spawn(Bottles.GreenBottle, at, Quaternion.Identity));
@@ -111,11 +116,10 @@ internal static class DrillSite
         second.NextPost = crew;
     }
 
-    private static AI Mate(Site site, float x, int number)
+    private static Soldier Mate(Site site, float x, int number)
     {
-        AI mate = site.Place(Infantry.Squad, Start + new Vector3(x, 0, -2f)).GetComponent<AI>()!;
-        if (number == 1) mate.squadyOne = true;
-        else mate.squadyTwo = true;
+        Soldier mate = site.Place(Infantry.Squad, Start + new Vector3(x, 0, -2f)).GetComponent<Soldier>()!;
+        mate.Movement.JoinSquad(number);
         return mate;
     }
 

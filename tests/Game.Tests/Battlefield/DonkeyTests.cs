@@ -12,14 +12,14 @@ namespace Fireteam.Game.Tests.Battlefield;
 public class DonkeyTests
 {
     /// <summary>A friendly soldier at the origin that sees nobody, and a donkey some way behind it.</summary>
-    private static (AI soldier, Donkey donkey) Pair(SoldierWorld w, Vector3 donkeyAt, Template? deathPrefab = null)
+    private static (Soldier soldier, Donkey donkey) Pair(SoldierWorld w, Vector3 donkeyAt, Template? deathPrefab = null)
     {
-        AI soldier = w.Soldier(Vector3.Zero, tag: "Ally", targetTag: "Nobody");
+        Soldier soldier = w.Soldier(Vector3.Zero, tag: "Ally", targetTag: "Nobody");
         SceneObject o = w.Engine.Create("Donkey");
         o.Transform.Position = donkeyAt;
         o.AddComponent<NavAgent>();
         Animator anim = o.AddComponent<Animator>(a => a.Controller = SoldierWorld.Controller());
-        Donkey donkey = o.AddComponent<Donkey>(d => { d.personToFollow = soldier; d.DeathTemplate = deathPrefab; });
+        Donkey donkey = o.AddComponent<Donkey>(d => { d.PersonToFollow = soldier; d.DeathTemplate = deathPrefab; });
         return (soldier, donkey);
     }
 
@@ -31,16 +31,16 @@ public class DonkeyTests
     public void ItFollowsItsSoldierAtAQuarterOfTheSoldiersSpeed()
     {
         using var w = new SoldierWorld();
-        (AI soldier, Donkey donkey) = Pair(w, new Vector3(0, 0, -30));
+        (Soldier soldier, Donkey donkey) = Pair(w, new Vector3(0, 0, -30));
 
         w.Seconds(3);
 
-        Assert.Equal(3.75f, donkey.walkSpeed);
+        Assert.Equal(3.75f, donkey.WalkSpeed);
         Assert.Equal(3.75f, Agent(donkey).Speed);
         Assert.Equal(3.75f, Agent(donkey).Velocity.Length(), 2);
         Assert.Equal(Agent(donkey).Velocity.Length(), MoveSpeed(donkey));
         Assert.Equal(soldier.Transform.Position, Agent(donkey).Destination);
-        Assert.False(donkey.inCombat);
+        Assert.False(donkey.InCombat);
 
         soldier.Transform.Position = new Vector3(8, 0, 5);
         w.Engine.Frame(w.Frame);
@@ -51,13 +51,14 @@ public class DonkeyTests
     public void OnceItsSoldierFoughtItBoltsAboutWithinTenUnitsAtRunningSpeedForGood()
     {
         using var w = new SoldierWorld();
-        (AI soldier, Donkey donkey) = Pair(w, new Vector3(0, 0, -5));
+        (Soldier soldier, Donkey donkey) = Pair(w, new Vector3(0, 0, -5));
         w.Seconds(0.5);
 
-        soldier.inCombat = true;
+        soldier.Movement.JoinTheAttack();
         w.Engine.Frame(w.Frame);
-        soldier.inCombat = false;
-        Assert.True(donkey.inCombat);
+        soldier.Movement.StandDown(0f);
+        Assert.False(soldier.Movement.InCombat);
+        Assert.True(donkey.InCombat);
 
         var bolts = new List<(Vector3 from, Vector3 to)>();
         float fastest = 0f;
@@ -70,7 +71,7 @@ public class DonkeyTests
             if (i >= 60 * 5) fastest = MathF.Max(fastest, Agent(donkey).Velocity.Length()); // the walk is braked off by then
         }
 
-        Assert.True(donkey.inCombat);
+        Assert.True(donkey.InCombat);
         Assert.Equal(3f, Agent(donkey).Speed);
         Assert.Equal(0f, Agent(donkey).StoppingDistance);
         Assert.InRange(fastest, 2.9f, 3.01f);

@@ -95,7 +95,7 @@ public class BeachheadTests
         Assert.Same(a, w.Find<TurretSeat>(Players.TurretSeat.Name).Post);
         var nests = w.Engine.Objects.Where(o => o.Name == Turrets.MachineGunNest.Name).ToList();
         Assert.Equal(2, nests.Count);
-        Assert.All(nests, n => Assert.Equal(BeachheadScene.NestRange, Turrets.Turret(n).attackRange));
+        Assert.All(nests, n => Assert.Equal(BeachheadScene.NestRange, Turrets.Turret(n).Settings.AttackRange));
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
     }
 
@@ -104,15 +104,15 @@ public class BeachheadTests
     {
         using var w = new BeachheadWorld();
         Assert.Equal(0, w.Active<PlayerHealth>());
-        Assert.Equal(0, w.Active<AI>()); // neither side fights under the film
+        Assert.Equal(0, w.Active<Soldier>()); // neither side fights under the film
         TimedIntro intro = w.Engine.Find<TimedIntro>();
         w.Until("the fly-over ends", () => intro.IsDestroyed, TimedIntro.FilmSeconds + TimedIntro.BlackSeconds + 0.5);
         w.Engine.Frame(TestWorld.Frame);
         Assert.Equal((1, 1, 1, 1), (w.Active<PlayerHealth>(), w.Active<Pause>(), w.Active<PlayRewardedAd>(), w.Active<LevelLoader>()));
         Assert.Same(w.Player, w.Engine.FindComponent<PlayerHealth>());
-        Assert.True(w.Player.GetComponent<SquadLeader>() is { MateOne.squadyOne: true, MateTwo.squadyTwo: true });
-        Assert.Equal(w.Engine.Find<Pause>().sensitivity, w.Player.GetComponent<PlayerLook>()!.Sensitivity); // the menu started after the player
-        Assert.True(w.Active<AI>() > 10, $"{w.Active<AI>()} soldiers after the film");
+        Assert.True(w.Player.GetComponent<SquadLeader>() is { MateOne.Movement.FollowsOrderOne: true, MateTwo.Movement.FollowsOrderTwo: true });
+        Assert.Equal(w.Engine.Find<Pause>().Sensitivity, w.Player.GetComponent<PlayerLook>()!.Sensitivity); // the menu started after the player
+        Assert.True(w.Active<Soldier>() > 10, $"{w.Active<Soldier>()} soldiers after the film");
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
     }
 
@@ -121,7 +121,7 @@ public class BeachheadTests
     {
         using var w = new BeachheadWorld();
         Objective[] c = w.Chain;
-        w.Wave.activeTime = 6f; // a short rush: its end is what matters here
+        w.Wave.Settings = w.Wave.Settings with { ActiveSeconds = 6f }; // a short rush: its end is what matters here
         w.Until("the fly-over ends", () => w.Player.Object.ActiveInHierarchy, 23);
 
         w.Warp(c[0].Transform.Position);
@@ -141,7 +141,7 @@ public class BeachheadTests
 
         w.Until("the rush's time is up and the bombers come", () => w.Wave.IsDestroyed && w.Strike.ActiveSelf, 8);
         AirStrike row = Aircraft.Row(w.Strike);
-        w.Until("every bomb is down", () => row.explosions.All(b => b!.ActiveSelf), Aircraft.LeadTime + 3);
+        w.Until("every bomb is down", () => row.Explosions.All(b => b!.ActiveSelf), Aircraft.LeadTime + 3);
         w.Until("the hold ends and the player stands up from the gun", () => c[3].Object.ActiveSelf, 10);
         Assert.True(w.Player.Object.ActiveInHierarchy);
         Assert.False(w.CrewA.Object.ActiveInHierarchy || w.CrewB.Object.ActiveInHierarchy);
@@ -151,7 +151,7 @@ public class BeachheadTests
         Assert.NotEmpty(c[3].Targets);
         Assert.All(c[3].Targets, s => Assert.True(s.IsDestroyed || s.Tag is Infantry.EnemyTag or "Ragdoll", $"{s.Name} tagged {s.Tag}"));
         foreach (SceneObject s in c[3].Targets)
-            if (!s.IsDestroyed && s.GetComponent<AI>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
+            if (!s.IsDestroyed && s.GetComponent<Soldier>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
         w.Until("the bunkers are cleared", () => c[4].Object.ActiveSelf, 10);
 
         w.Warp(c[4].Transform.Position);

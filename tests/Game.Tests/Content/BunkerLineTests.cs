@@ -70,7 +70,7 @@ public class BunkerLineTests
         foreach (Objective o in w.Chain)
         {
             Assert.NotEmpty(o.Targets);
-            Assert.All(o.Targets, man => Assert.True(man is { IsDestroyed: false } && man.GetComponent<AI>() != null && man.Tag == Infantry.EnemyTag, o.Name));
+            Assert.All(o.Targets, man => Assert.True(man is { IsDestroyed: false } && man.GetComponent<Soldier>() != null && man.Tag == Infantry.EnemyTag, o.Name));
             Assert.True(w.Engine.Navigation.NearestPoint(o.Transform.Position, 2f, out _), $"no navigation where the tank fights {o.Name}");
         }
         // The counter-attacks wait out of the fight until the bunker below them falls.
@@ -78,11 +78,11 @@ public class BunkerLineTests
         Assert.Contains(w.Chain[2].Targets, man => !man.ActiveSelf);
 
         // The infantry and the two mates march with the tank: none is held by squad orders.
-        var allies = new List<AI>();
+        var allies = new List<Soldier>();
         w.Engine.FindComponents(allies);
         allies.RemoveAll(a => a.Tag != Infantry.AllyTag);
         Assert.Equal(6, allies.Count);
-        Assert.All(allies, a => Assert.False(a.squadyOne || a.squadyTwo));
+        Assert.All(allies, a => Assert.False(a.Movement.FollowsOrderOne || a.Movement.FollowsOrderTwo));
 
         w.Engine.RunSeconds(3, TestWorld.Frame);
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
@@ -116,7 +116,7 @@ public class BunkerLineTests
             Assert.True(o.Object.ActiveSelf, $"{o.Name} is not under way");
             List<SceneObject> men = [.. o.Targets];
             Assert.All(men, man => Assert.True(man.ActiveSelf, $"{man.Name} of {o.Name} has not come on"));
-            foreach (SceneObject man in men) man.GetComponent<AI>()!.TakeDamage(1000f);
+            foreach (SceneObject man in men) man.GetComponent<Soldier>()!.TakeDamage(1000f);
             if (i < w.Chain.Count - 1)
             {
                 w.Until($"{o.Name} ends", () => o.IsDestroyed, o.Settings.EndDelay + 2);
@@ -125,7 +125,7 @@ public class BunkerLineTests
         }
         Objective ridge = w.Chain[^1];
         w.Until("the ridge ends", () => ridge.Ended, BunkerLineScene.StrikeOver + 2);
-        Assert.All(row.explosions, b => Assert.True(b!.ActiveSelf, "the ridge ended before the bombs were down"));
+        Assert.All(row.Explosions, b => Assert.True(b!.ActiveSelf, "the ridge ended before the bombs were down"));
         w.Until("the mission returns to the menu", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 10);
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
     }

@@ -70,7 +70,7 @@ public class JunglePatrolTests
         CuedIntro intro = w.Named(BoatRide.Name).GetComponent<CuedIntro>()!;
         Assert.All(intro.Activates, o => Assert.False(o!.ActiveSelf));
         Assert.Contains(intro.Activates, o => o!.GetComponent<Donkey>() != null);
-        Assert.Equal(2, intro.Activates.Count(o => o!.GetComponent<AI>() != null));
+        Assert.Equal(2, intro.Activates.Count(o => o!.GetComponent<Soldier>() != null));
 
         w.Land();
         Assert.True(w.Engine.Objects.All(o => o.Name != BoatRide.Name || o.IsDestroyed), "the ride is still there");
@@ -80,7 +80,7 @@ public class JunglePatrolTests
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
         Assert.Single(w.All<LevelLoader>());
-        Assert.Equal(w.Player.GetComponent<SquadLeader>()!.MateTwo, w.All<Donkey>().Single().personToFollow);
+        Assert.Equal(w.Player.GetComponent<SquadLeader>()!.MateTwo, w.All<Donkey>().Single().PersonToFollow);
         Assert.True(w.Engine.Navigation.NearestPoint(JunglePatrolScene.LandedAt, 2f, out _), "no navigation under the landing");
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
@@ -123,7 +123,7 @@ public class JunglePatrolTests
             w.Until($"'{o.Name}' ends", () => o.IsDestroyed, 12, () =>
             {
                 // Whoever the wave left in the river falls as the test's squad shoots.
-                if (o.Name == "Clear the Ford") foreach (SceneObject t in o.Targets) t.GetComponent<AI>()?.TakeDamage(100f);
+                if (o.Name == "Clear the Ford") foreach (SceneObject t in o.Targets) t.GetComponent<Soldier>()?.TakeDamage(100f);
             });
         }
         w.Until("the mission hands the menu to the loader", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 12);

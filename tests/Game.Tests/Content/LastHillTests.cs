@@ -82,11 +82,11 @@ public class LastHillTests
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
         Assert.Single(w.All<LevelLoader>());
-        Assert.True(c[0].Targets.Count >= 6 && c[0].Targets.All(o => o is { IsDestroyed: false } && o.GetComponent<AI>() != null));
+        Assert.True(c[0].Targets.Count >= 6 && c[0].Targets.All(o => o is { IsDestroyed: false } && o.GetComponent<Soldier>() != null));
         Assert.All(c[1].Settings.Activates, o => Assert.False(o is null or { IsDestroyed: true }));
 
         // The climb: the men on the hill fall, and the gun is asked for.
-        foreach (SceneObject enemy in c[0].Targets) enemy.GetComponent<AI>()!.TakeDamage(100f);
+        foreach (SceneObject enemy in c[0].Targets) enemy.GetComponent<Soldier>()!.TakeDamage(100f);
         w.Until("the summit falls and the gun is asked for", () => c[1].Object.ActiveSelf, 8);
 
         // The player walks into the seat behind the first post: the gun is his, the platoon and the wave come.
@@ -95,20 +95,20 @@ public class LastHillTests
         TurretHandOver postA = w.Find<TurretHandOver>("Turret Player A"), postB = w.Find<TurretHandOver>("Turret Player B");
         w.Until("the first post is manned", () => postA.Object.ActiveSelf && !w.Player.Object.ActiveSelf, 3);
         w.Until("the hold begins", () => c[2].Object.ActiveSelf, 3);
-        List<SceneObject> platoon = [.. c[1].Settings.Activates.Where(o => o.GetComponent<AI>() != null)];
+        List<SceneObject> platoon = [.. c[1].Settings.Activates.Where(o => o.GetComponent<Soldier>() != null)];
         Assert.Equal(4, platoon.Count);
-        Assert.All(platoon, m => Assert.True(m.ActiveSelf && m.GetComponent<AI>()!.defenseMission));
+        Assert.All(platoon, m => Assert.True(m.ActiveSelf && m.GetComponent<Soldier>()!.Movement.HoldsGround));
         var dugIn = platoon.ToDictionary(m => m, m => m.Transform.Position);
         Spawner wave = w.Find<Spawner>(Waves.Wave.Name);
-        Assert.True(wave.Object.ActiveInHierarchy && wave.destroyTime > w.Engine.Time.Now + 80f, "the wave did not start with the hold");
+        Assert.True(wave.Object.ActiveInHierarchy && wave.EndsAt > w.Engine.Time.Now + 80f, "the wave did not start with the hold");
         Assert.True(postA.NextPost == postB && postB.NextPost == postA, "the posts do not hand over to each other");
 
         bool countdown = false, looseAim = true;
         w.Until("the wave's time runs out", () => wave.Object.IsDestroyed, 95, () =>
         {
             countdown |= w.Engine.Gui.DrawList.AsSpan().ToArray().Any(d => d.Text.StartsWith(Spawner.CountdownPrefix, StringComparison.Ordinal));
-            foreach (AI soldier in w.All<AI>())
-                if (soldier.Tag == Infantry.EnemyTag) looseAim &= soldier.possibleGuns.All(g => g.Spread == Mission.EnemySpread);
+            foreach (Soldier soldier in w.All<Soldier>())
+                if (soldier.Tag == Infantry.EnemyTag) looseAim &= soldier.Combat.Guns.All(g => g.Spread == Mission.EnemySpread);
         });
         Assert.True(countdown, "no countdown on screen");
         Assert.True(looseAim, "a wave's soldier aims as tight as his rifle allows");
@@ -120,27 +120,27 @@ public class LastHillTests
         w.Until("the clearing opens", () => c[3].Object.ActiveSelf, 8);
         Assert.All(c[3].Targets, s => Assert.NotNull(s));
         foreach (SceneObject s in c[3].Targets)
-            if (!s.IsDestroyed) s.GetComponent<AI>()?.TakeDamage(100f);
+            if (!s.IsDestroyed) s.GetComponent<Soldier>()?.TakeDamage(100f);
         w.Until("the strike is called", () => c[4].Object.ActiveSelf, 8);
         SceneObject strike = w.Find<StrikeRun>(Aircraft.Strike.Name).Object;
         Assert.True(strike.ActiveSelf);
 
         SceneObject relief = w.Find<LiftOut>("Relief").Object;
         w.Until("the relief flies in once the bombs are down", () => relief.ActiveSelf, 20);
-        Assert.All(Aircraft.Row(strike).explosions, b => Assert.True(b!.ActiveSelf));
+        Assert.All(Aircraft.Row(strike).Explosions, b => Assert.True(b!.ActiveSelf));
         Assert.False(postA.Enabled || postA.GetComponent<PlayerLook>()!.Eye!.Object.ActiveSelf, "the gun's view stayed on during the lift-out");
         Assert.Single(w.All<LevelLoader>()); // the relief's camera carries the loader now
         Assert.True(c[5].Object.ActiveSelf);
 
         LiftOut lift = relief.GetComponent<LiftOut>()!;
-        List<SceneObject> squad = [.. lift.boarding];
+        List<SceneObject> squad = [.. lift.Boarding];
         Vector3 landingZone = c[5].Transform.Position;
         float nearest = float.MaxValue;
-        w.Until("the helicopter flies off with the squad", () => lift.helicopter!.IsDestroyed, ReliefFlight.Seconds + 2, () =>
-            nearest = MathF.Min(nearest, Vector3.Distance(lift.helicopter!.Transform.Position, landingZone)));
+        w.Until("the helicopter flies off with the squad", () => lift.Helicopter!.IsDestroyed, ReliefFlight.Seconds + 2, () =>
+            nearest = MathF.Min(nearest, Vector3.Distance(lift.Helicopter!.Transform.Position, landingZone)));
         Assert.True(nearest < 0.5f, $"the helicopter came no nearer the landing zone than {nearest} m");
         Assert.All(squad, m => Assert.False(m.ActiveSelf, $"{m.Name} was left on the hill"));
-        Assert.All(lift.relief, m => Assert.True(m.ActiveSelf, "the relief stayed aboard"));
+        Assert.All(lift.Relief, m => Assert.True(m.ActiveSelf, "the relief stayed aboard"));
         w.Until("the mission returns to the menu", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 15);
         Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
     }

@@ -46,9 +46,9 @@ public class SkirmishTests
         }
 
         /// <summary>Living soldiers carrying <paramref name="tag"/>.</summary>
-        public List<AI> Living(string tag)
+        public List<Soldier> Living(string tag)
         {
-            var all = new List<AI>();
+            var all = new List<Soldier>();
             Engine.FindComponents(all);
             return all.Where(a => a.Tag == tag && !a.IsDead).ToList();
         }
@@ -66,19 +66,19 @@ public class SkirmishTests
 
         // The squad: the player's two mates, flagged, named on their tags and plates, armed from the store.
         SquadLeader p = w.Player;
-        Assert.Equal((true, true), (p.MateOne!.squadyOne, p.MateTwo!.squadyTwo));
+        Assert.Equal((true, true), (p.MateOne!.Movement.FollowsOrderOne, p.MateTwo!.Movement.FollowsOrderTwo));
         Assert.Equal(Infantry.AllyTag, p.Tag);
         Assert.Equal(["Petrelli", "Dancer"], new[] { p.MateOne, p.MateTwo }.Select(m => m.GetComponentInChildren<FriendlyMarker>()!.NameText!.Text));
         string[] plates = w.Engine.Gui.DrawList.AsSpan().ToArray().Where(d => d.StyleName == "HealthBack" && d.Text != "").Select(d => d.Text).ToArray();
         Assert.Equal(["Petrelli", "Dancer"], plates);
-        Assert.Equal(WeaponTable.Thompson, p.MateOne.currentGun!.Name);
-        Assert.Equal(WeaponTable.Garand, p.MateTwo.currentGun!.Name);
+        Assert.Equal(WeaponTable.Thompson, p.MateOne.Combat.Gun!.Name);
+        Assert.Equal(WeaponTable.Garand, p.MateTwo.Combat.Gun!.Name);
 
         // Two groups of enemies, the house's guard holding it; cover on both sides.
-        List<AI> enemies = w.Living(Infantry.EnemyTag);
+        List<Soldier> enemies = w.Living(Infantry.EnemyTag);
         Assert.InRange(enemies.Count, 8, 12);
-        Assert.Contains(enemies, e => e.defenseMission && Vector3.Distance(e.Transform.Position, SkirmishScene.HouseAt) < 10f);
-        Assert.Contains(enemies, e => !e.defenseMission);
+        Assert.Contains(enemies, e => e.Movement.HoldsGround && Vector3.Distance(e.Transform.Position, SkirmishScene.HouseAt) < 10f);
+        Assert.Contains(enemies, e => !e.Movement.HoldsGround);
         var covers = new List<Cover>();
         w.Engine.FindComponents(covers);
         Assert.Contains(covers, c => c.Transform.Position.Z > 0f);
@@ -97,7 +97,7 @@ public class SkirmishTests
     {
         using var w = new SkirmishWorld();
         SquadLeader p = w.Player;
-        AI mate = p.MateOne!;
+        Soldier mate = p.MateOne!;
         w.Seconds(1.1); // faded in
         Assert.True(w.Controls.CursorCaptured);
 
@@ -121,8 +121,8 @@ public class SkirmishTests
         Assert.NotNull(w.Engine.FindObject(Players.OrderMarker.Name));
 
         // The mate walks to a point within its spread of the spot and stays about it.
-        bool Near() => MathF.Abs(mate.Transform.Position.X - aimed.Point.X) <= AI.SquadSpread + 0.5f &&
-                       MathF.Abs(mate.Transform.Position.Z - aimed.Point.Z) <= AI.SquadSpread + 0.5f;
+        bool Near() => MathF.Abs(mate.Transform.Position.X - aimed.Point.X) <= SoldierMovement.SquadSpread + 0.5f &&
+                       MathF.Abs(mate.Transform.Position.Z - aimed.Point.Z) <= SoldierMovement.SquadSpread + 0.5f;
         Assert.True(w.Until(Near, 10), $"the mate is at {mate.Transform.Position}, the spot at {aimed.Point}");
         Assert.True(w.Until(() => mate.GetComponent<NavAgent>()!.Velocity == Vector3.Zero, 10));
         Assert.True(Near());
@@ -150,7 +150,7 @@ public class SkirmishTests
         for (; t < limit && w.Living(Infantry.EnemyTag) is { Count: > 0 } enemies; t += TestWorld.Frame)
         {
             Vector3 eye = look.Eye!.Position;
-            AI target = enemies.MinBy(e => Vector3.DistanceSquared(e.Transform.Position, eye))!;
+            Soldier target = enemies.MinBy(e => Vector3.DistanceSquared(e.Transform.Position, eye))!;
             Vector3 way = target.Transform.Position + new Vector3(0, 1.1f, 0) - eye;
             bool inView = w.Engine.Physics.Raycast(eye, way, way.Length() + 1f, Gun.SightMask, out RaycastHit hit) && hit.Transform.Root == target.Transform;
             // Out of view, he walks the navigation's way towards it; in view, he aims at its chest.

@@ -76,7 +76,7 @@ public class CompassTests
         Transform first = w.Target(new Vector3(10, 0, 0), "First");
         Transform current = w.Target(new Vector3(-10, 0, 0), "Current");
         w.Compass.Target = first;
-        AI.nextObjective = current;
+        SoldierMovement.NextObjective = current;
         w.Engine.Run(1);
         Assert.Equal(90f, w.Compass.Angle, 0.01f); // the list's target wins while it stands
 
@@ -91,7 +91,7 @@ public class CompassTests
         Assert.False(w.Arrow.ActiveSelf);
         Assert.Equal(-90f, w.Compass.Angle, 0.01f); // the last reading stays
 
-        AI.nextObjective = w.Target(new Vector3(0, 0, -10), "Next");
+        SoldierMovement.NextObjective = w.Target(new Vector3(0, 0, -10), "Next");
         w.Engine.Run(1);
         Assert.True(w.Arrow.ActiveSelf);
         Assert.Equal(180f, w.Compass.Angle, 0.01f);
@@ -102,7 +102,7 @@ public class CompassTests
     public void ACompassNoSceneHasPointedLeavesItsArrowAlone()
     {
         using var w = new CompassWorld();
-        AI.nextObjective = w.Target(new Vector3(10, 0, 0)); // an objective the compass was not pointed at
+        SoldierMovement.NextObjective = w.Target(new Vector3(10, 0, 0)); // an objective the compass was not pointed at
         w.Arrow.Transform.LocalRotation = Rotations.Euler(0f, 30f, 0f);
         w.Engine.Run(1);
         Assert.True(w.Arrow.ActiveSelf);

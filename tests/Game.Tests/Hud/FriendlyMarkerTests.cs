@@ -39,7 +39,12 @@ public class FriendlyMarkerTests
         {
             SceneObject holder = Engine.Create(soldier ? "Soldier" : "Post");
             holder.Transform.Position = at;
-            if (soldier) holder.AddComponent<AI>(ai => { ai.squadyOne = one; ai.squadyTwo = two; });
+            if (soldier)
+            {
+                SoldierMovement legs = holder.AddComponent<SoldierMovement>();
+                if (one) legs.JoinSquad(1);
+                if (two) legs.JoinSquad(2);
+            }
             SceneObject icon = holder.CreateChild("Allies Icon");
             icon.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
             Ally = icon.CreateChild("Ally");

@@ -79,7 +79,7 @@ internal sealed class ObjectiveWorld : IDisposable
     }
 
     /// <summary>A friendly soldier that attacks nothing, so it stays out of combat.</summary>
-    public AI Ally(Vector3 at, Action<AI>? configure = null) => Soldiers.Soldier(at, tag: Game.Missions.Objective.AllyTag, targetTag: "", configure: configure);
+    public Soldier Ally(Vector3 at) => Soldiers.Soldier(at, tag: Game.Missions.Objective.AllyTag, targetTag: "");
 
     /// <summary>Puts the player at <paramref name="at"/> and runs two frames, so that a physics
     /// step has seen it there.</summary>

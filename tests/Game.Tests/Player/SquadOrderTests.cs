@@ -16,6 +16,8 @@ namespace Fireteam.Game.Tests.Player;
 public class SquadOrderTests
 {
     private static readonly Color Full = new(-0.2f, 0.5f, 0f, 1f), Half = new(0.3f, 0f, 0f, 1f);
+    /// <summary>The mate's scheduled return to its flag after a charge.</summary>
+    private const string RejoinOne = "RejoinAsMateOne";
 
     [Theory]
     [InlineData(false)]
@@ -24,9 +26,9 @@ public class SquadOrderTests
     {
         using var s = new SquadRig(new PlayerSetup { Crew = turret });
 
-        Assert.Equal(!turret, s.One.squadyOne);
-        Assert.Equal(!turret, s.Two.squadyTwo);
-        Assert.False(s.One.squadyTwo || s.Two.squadyOne);
+        Assert.Equal(!turret, s.One.Movement.FollowsOrderOne);
+        Assert.Equal(!turret, s.Two.Movement.FollowsOrderTwo);
+        Assert.False(s.One.Movement.FollowsOrderTwo || s.Two.Movement.FollowsOrderOne);
         Assert.Equal(turret ? default : Full, Rounded(s.Player.PlateTint(1)));
         Assert.Equal(turret ? default : Full, Rounded(s.Player.PlateTint(2)));
         s.Rig.Frame();
@@ -39,8 +41,8 @@ public class SquadOrderTests
         using var s = new SquadRig(withMateTwo: false);
         s.Rig.Frame();
 
-        Assert.True(s.One.squadyOne);
-        Assert.False(s.Two.squadyTwo);
+        Assert.True(s.One.Movement.FollowsOrderOne);
+        Assert.False(s.Two.Movement.FollowsOrderTwo);
         Assert.Equal(s.Head(1), s.Rig.Drawn("SquaddyHead").Rect);
         Assert.Equal(0, s.Engine.Log.ErrorCount);
     }
@@ -78,7 +80,7 @@ public class SquadOrderTests
         Assert.Equal(onWall.Y, p.OrderPoint(1).Y, 3);
         Assert.Equal(p.OrderPoint(1), s.Markers[0].Transform.Position);
         Assert.Equal(Quaternion.Identity, s.Markers[0].Transform.Rotation);
-        Assert.True(s.One.squadyOne, "a point order keeps the squad flag: the mate walks to its point");
+        Assert.True(s.One.Movement.FollowsOrderOne, "a point order keeps the squad flag: the mate walks to its point");
     }
 
     [Theory]
@@ -90,9 +92,9 @@ public class SquadOrderTests
         using var s = new SquadRig();
         s.World.Wall(20f);
         var icons = new Dictionary<string, SceneObject>();
-        foreach (AI mate in new[] { s.One, s.Two })
+        foreach (Soldier mate in new[] { s.One, s.Two })
         {
-            SceneObject holder = mate.Transform.Find(AI.AlliesIconName)!.Object;
+            SceneObject holder = mate.Transform.Find(Soldier.AlliesIconName)!.Object;
             foreach (string name in new[] { "Squad", "Moving", "Attacking", "Returning" })
                 if (mate == s.One) icons[name] = holder.CreateChild(name);
                 else holder.CreateChild(name);
@@ -111,7 +113,7 @@ public class SquadOrderTests
         s.Rig.Frame();
 
         foreach ((string name, SceneObject o) in icons) Assert.Equal(name == icon, o.ActiveSelf);
-        Assert.True(s.Two.Transform.Find(AI.AlliesIconName)!.Find("Squad")!.Object.ActiveSelf, "mate two's icon is untouched");
+        Assert.True(s.Two.Transform.Find(Soldier.AlliesIconName)!.Find("Squad")!.Object.ActiveSelf, "mate two's icon is untouched");
     }
 
     [Fact]
@@ -156,25 +158,26 @@ public class SquadOrderTests
         s.Order(1, "Go");
         Vector3 point = s.Player.OrderPoint(1);
 
+        SoldierMovement legs = s.One.Movement;
         s.Order(1, "Charge");
-        Assert.False(s.One.squadyOne);
-        Assert.True(s.One.inCombat);
-        Assert.True(s.One.IsScheduled(nameof(AI.ComeBackOne)));
+        Assert.False(legs.FollowsOrderOne);
+        Assert.True(legs.InCombat);
+        Assert.True(legs.IsScheduled(RejoinOne));
         Assert.True(s.Player.HoldsPoint(1), "a charge keeps the point order");
         Assert.Equal(point, s.Player.OrderPoint(1));
         Assert.False(s.Player.IsPanelOpen(1));
 
         s.Rig.Seconds(5);
         s.Order(1, "Return");
-        Assert.True(s.One.squadyOne);
+        Assert.True(legs.FollowsOrderOne);
         Assert.False(s.Player.HoldsPoint(1));
         Assert.Equal(s.Player.Transform.Position, s.Player.OrderPoint(1));
-        Assert.True(s.One.inCombat);
-        Assert.True(s.One.IsScheduled(nameof(AI.ComeBackOne)), "the charge's return still comes");
+        Assert.True(legs.InCombat);
+        Assert.True(legs.IsScheduled(RejoinOne), "the charge's return still comes");
 
         s.Rig.Seconds(11);
-        Assert.True(s.One.squadyOne);
-        Assert.False(s.One.IsScheduled(nameof(AI.ComeBackOne)));
+        Assert.True(legs.FollowsOrderOne);
+        Assert.False(legs.IsScheduled(RejoinOne));
         Assert.Equal(0, s.Engine.Log.ErrorCount);
     }
 
@@ -184,8 +187,8 @@ public class SquadOrderTests
     public void ASecondChargeRestartsTheFifteenSeconds(int number)
     {
         using var s = new SquadRig();
-        AI mate = s.Mate(number), other = s.Mate(3 - number);
-        bool Flag(AI m) => m == s.One ? m.squadyOne : m.squadyTwo;
+        Soldier mate = s.Mate(number), other = s.Mate(3 - number);
+        bool Flag(Soldier m) => m == s.One ? m.Movement.FollowsOrderOne : m.Movement.FollowsOrderTwo;
         s.Rig.Frame();
 
         s.Order(number, "Charge");
@@ -197,26 +200,21 @@ public class SquadOrderTests
         s.Rig.Seconds(1);
         Assert.True(Flag(mate));
         Assert.True(Flag(other));
-        Assert.False(other.inCombat);
+        Assert.False(other.Movement.InCombat);
     }
 
-    public static TheoryData<Action<AI>, int> LostMates => new()
-    {
-        { m => m.TakeDamage(100f), 1 },
-        { m => m.TakeDamage(100f), 2 },
-        { m => m.Enabled = false, 1 },
-    };
-
     [Theory]
-    [MemberData(nameof(LostMates))]
-    public void ALostMateLosesItsHeadAndPlateTheOtherKeepsItsPlace(Action<AI> lose, int lost)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(1, true)] // asleep: its components are off
+    public void ALostMateLosesItsHeadAndPlateTheOtherKeepsItsPlace(int lost, bool asleep)
     {
-        using var s = new SquadRig();
+        using var s = new SquadRig(mateOne: asleep ? new() { Sleep = SoldierSleep.UntilWoken } : null);
         s.Engine.Prefs.SetString(PrefKeys.SquadName0, "Petrelli");
         s.Engine.Prefs.SetString(PrefKeys.SquadName1, "Dancer");
         s.Rig.Frame();
 
-        lose(s.Mate(lost));
+        if (!asleep) s.Mate(lost).TakeDamage(100f);
         s.Rig.Frames(2); // a dead soldier removes its own component in the frame after
 
         int kept = 3 - lost;
@@ -261,7 +259,7 @@ public class SquadOrderTests
     {
         using var s = new SquadRig();
 
-        s.Player.AdjustSquadHealth(number, h, mH);
+        s.Player.ReportHealth(number, h, mH);
 
         Assert.Equal(number == 1 ? new Color(0.8f, -0.5f, 0f, 1f) : Full, Rounded(s.Player.PlateTint(1)));
         Assert.Equal(Full, Rounded(s.Player.PlateTint(2)));

@@ -19,21 +19,22 @@ internal sealed class SquadRig : IDisposable
 
     public readonly SoldierWorld World;
     public readonly TestPlayer Rig;
-    public readonly AI One, Two;
+    public readonly Soldier One, Two;
     public readonly List<SceneObject> Markers = new();
 
     /// <summary>A crew (<see cref="PlayerSetup.Crew"/>) is given no mates, as a post's template gives none.</summary>
-    public SquadRig(PlayerSetup? setup = null, bool withMateTwo = true)
+    /// <param name="mateOne">How mate one starts (awake, by default).</param>
+    public SquadRig(PlayerSetup? setup = null, bool withMateTwo = true, SoldierSettings? mateOne = null)
     {
         World = new SoldierWorld();
-        AI? one = null, two = null;
+        Soldier? one = null, two = null;
         TestPlayer? rig = null;
         var marker = new Template("Order Marker", Markers.Add);
         World.Engine.Spawn(new Template("Squad", _ =>
         {
-            one = World.Soldier(new Vector3(-3, 0, -3), tag: "Ally", targetTag: "Enemy");
+            one = World.Soldier(new Vector3(-3, 0, -3), tag: "Ally", targetTag: "Enemy", life: mateOne);
             two = World.Soldier(new Vector3(3, 0, -3), tag: "Ally", targetTag: "Enemy");
-            AI first = one, second = two;
+            Soldier first = one, second = two;
             rig = new TestPlayer(World.Engine, (setup ?? new PlayerSetup()) with
             {
                 MateOne = setup?.Crew == true ? null : first,
@@ -50,7 +51,7 @@ internal sealed class SquadRig : IDisposable
     public Engine Engine => World.Engine;
     public SquadLeader Player => Rig.Squad;
 
-    public AI Mate(int number) => number == 1 ? One : Two;
+    public Soldier Mate(int number) => number == 1 ? One : Two;
 
     public Rect Head(int number) => Rig.Hud.Head(number);
 

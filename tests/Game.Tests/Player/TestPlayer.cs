@@ -35,8 +35,8 @@ internal sealed record PlayerSetup
     public PlayerLookSettings Look { get; init; } = new();
     public PlayerMovementSettings Movement { get; init; } = new();
     public SquadLeaderSettings Squad { get; init; } = new();
-    public AI? MateOne { get; init; }
-    public AI? MateTwo { get; init; }
+    public Soldier? MateOne { get; init; }
+    public Soldier? MateTwo { get; init; }
     public Template? OrderMarker { get; init; }
     /// <summary>The counter's and the list's styles; plain ones named like the weapons by default.</summary>
     public GuiSkin? GunSkin { get; init; }

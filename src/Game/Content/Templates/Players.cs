@@ -60,7 +60,7 @@ public static class Players
     public static readonly Template OrderMarker = new("Order Marker", root =>
     {
         Solids.Model(root, FieldMeshes.Marker);
-        root.AddComponent<DestroyByTime>(d => d.lifetime = 3f);
+        root.AddComponent<DestroyByTime>(d => d.Lifetime = 3f);
     });
 
     public static IEnumerable<Template> All => [OnFoot, TurretPost, TurretSeat, OrderMarker];
@@ -70,12 +70,12 @@ public static class Players
     /// mates take their names and weapons from the store ("SquadName0", "FirstSquadyWeapon" ...).</summary>
     public static SquadLeader WithSquad(Site site, Vector3 at, float yaw, Vector3 mateOne, Vector3 mateTwo)
     {
-        AI one = site.Stand(Infantry.Squad, mateOne, yaw).GetComponent<AI>()!;
-        AI two = site.Stand(Infantry.Squad, mateTwo, yaw).GetComponent<AI>()!;
+        Soldier one = site.Stand(Infantry.Squad, mateOne, yaw).GetComponent<Soldier>()!;
+        Soldier two = site.Stand(Infantry.Squad, mateTwo, yaw).GetComponent<Soldier>()!;
         // The mates must exist as the player is made: his creation gives them their squad flags.
         var withMates = new Template(OnFoot.Name, o => BuildOnFoot(o, one, two, yaw));
         SceneObject player = site.Engine.Spawn(withMates, site.OnGround(at) + new Vector3(0, 0.05f, 0), Rotations.Euler(0f, yaw, 0f));
-        AI.playerTran = player.Transform; // the mates were made before him and found no player
+        Soldier.SquadLeader = player.Transform; // the mates were made before him and found no leader
         return player.GetComponent<SquadLeader>()!;
     }
 
@@ -94,7 +94,7 @@ public static class Players
     /// which a scene points at the next post (<see cref="TurretHandOver.NextPost"/>).</summary>
     public static TurretHandOver Crew(SceneObject post) => post.GetComponentInChildren<TurretHandOver>(includeInactive: true)!;
 
-    private static void BuildOnFoot(SceneObject o, AI? mateOne, AI? mateTwo, float yaw)
+    private static void BuildOnFoot(SceneObject o, Soldier? mateOne, Soldier? mateTwo, float yaw)
     {
         o.Tag = Tag;
         o.AddComponent<CharacterMover>(m =>

@@ -7,7 +7,6 @@ using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
-using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -144,12 +143,8 @@ public static class LastHillScene
         yield return 0.8f;
 
         defenders.Fill(Mission.Enemies(site, Defenders));
-        List<SceneObject> ours = [.. Platoon.Select(p => site.Stand(Infantry.Ally, new Vector3(p.X, 0, p.Z), p.Yaw))];
-        foreach (SceneObject man in ours)
-        {
-            man.GetComponent<AI>()!.defenseMission = true;
-            man.SetActive(false);
-        }
+        List<SceneObject> ours = [.. Platoon.Select(p => site.Stand(Mission.Holding(Infantry.Ally), new Vector3(p.X, 0, p.Z), p.Yaw))];
+        foreach (SceneObject man in ours) man.SetActive(false);
         platoon.Fill(ours);
         wave.Fill(Wave(site, chain[ClearTheSlopes]));
         strike.Fill(Strike(site));
@@ -243,11 +238,11 @@ public static class LastHillScene
             approaches.Add(site.Place(Waves.SpawnPoint, x, z, Facing(x, z)).Transform);
         SceneObject wave = site.Engine.Spawn(Waves.Wave);
         Spawner spawner = wave.GetComponent<Spawner>()!;
-        spawner.troopsToSpawn = [.. spawner.troopsToSpawn.Select(Mission.Loose)];
-        spawner.spawnPoints = approaches;
-        spawner.activeTime = WaveSeconds;
-        spawner.objectsToActivate = [null]; // nothing follows it but the clearing
-        spawner.objectiveToFill = clear;
+        spawner.Troops = [.. spawner.Troops.Select(Mission.Loose)];
+        spawner.SpawnPoints = approaches;
+        spawner.Settings = spawner.Settings with { ActiveSeconds = WaveSeconds };
+        spawner.ThenActivate = [null]; // nothing follows it but the clearing
+        spawner.ObjectiveToFill = clear;
         wave.SetActive(false);
         return wave;
     }
@@ -284,9 +279,9 @@ public static class LastHillScene
         camera.AddComponent<KeepInView>(k => k.Target = flown.Transform);
         relief.AddComponent<LiftOut>(l =>
         {
-            l.relief = men;
-            l.boarding = squad;
-            l.helicopter = flown;
+            l.Relief = men;
+            l.Boarding = squad;
+            l.Helicopter = flown;
         });
         Shots.Carry(relief, helicopter, ReliefFlight.Seconds, flight.At,
             (ReliefFlight.TouchDown + 0.8f, nameof(LiftOut.Unload)), (ReliefFlight.Boarded, nameof(LiftOut.Board)),
