@@ -61,7 +61,7 @@ public partial class Objective : Behaviour
         SceneObject entering = other.Object;
         // Every soldier is marked, on any kind of objective: it stops marching on this one.
         entering.GetComponent<SoldierMovement>()?.ReachObjective();
-        if (entering.GetComponent<PlayerController>() == null || Settings.KillAll || reached) return;
+        if (entering.GetComponent<PlayerHealth>() == null || Settings.KillAll || reached) return;
         ShowBanner();
         reached = true;
         endsAt = Engine.Time.Now + Settings.EndDelay;

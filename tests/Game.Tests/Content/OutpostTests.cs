@@ -27,7 +27,7 @@ public class OutpostTests
     private sealed class OutpostWorld : IDisposable
     {
         public readonly Engine Engine = MenuWorld.Create();
-        public readonly PlayerController Player;
+        public readonly PlayerHealth Player;
         public readonly Objective Hold, Survive, Clear, Gate;
         public readonly Spawner Wave;
         public readonly SceneObject Strike;
@@ -38,7 +38,7 @@ public class OutpostTests
             this.frame = frame;
             GameScenes.Register(Engine.Scenes);
             Engine.Enter(OutpostScene.Name);
-            Player = Engine.Find<PlayerController>();
+            Player = Engine.Find<PlayerHealth>();
             Hold = Find<Objective>("Hold the Compound");
             Survive = Find<Objective>("Survive the Waves");
             Clear = Find<Objective>("Clear the Survivors");
@@ -217,7 +217,7 @@ public class OutpostTests
         return o.AddComponent<Entity>(en => en.Settings = new() { MaxHealth = 10f });
     }
 
-    private static void Warp(PlayerController player, Vector3 at)
+    private static void Warp(PlayerHealth player, Vector3 at)
     {
         CharacterMover mover = player.GetComponent<CharacterMover>()!;
         mover.Enabled = false;

@@ -34,7 +34,7 @@ public class RiverRunTests
             Engine.Enter(RiverRunScene.Name);
         }
 
-        public PlayerController? Player => Engine.FindComponent<PlayerController>();
+        public PlayerHealth? Player => Engine.FindComponent<PlayerHealth>();
 
         /// <summary>The objectives from the first, each naming the next.</summary>
         public List<Objective> Chain() => Engine.ObjectiveChain();
@@ -109,7 +109,7 @@ public class RiverRunTests
         Assert.Equal(2, turrets.Count);
         Assert.All(turrets, t => Assert.False(t.Enabled));
 
-        Assert.Equal([1, 1, 1, 1], new[] { Count<PlayerController>(w.Engine), Count<Pause>(w.Engine), Count<PlayRewardedAd>(w.Engine), Count<LevelLoader>(w.Engine) });
+        Assert.Equal([1, 1, 1, 1], new[] { Count<PlayerHealth>(w.Engine), Count<Pause>(w.Engine), Count<PlayRewardedAd>(w.Engine), Count<LevelLoader>(w.Engine) });
         Assert.True(w.Engine.Navigation.NearestPoint(RiverRunScene.Start, 2f, out _), "no navigation under the player");
         w.Until("five seconds of the start", () => w.Engine.Time.Now > 5f, 6);
         Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
@@ -122,7 +122,7 @@ public class RiverRunTests
         using var w = new RiverWorld();
         List<Objective> chain = w.Chain();
         int mission = MainMenu.missionSelected;
-        PlayerController player = w.Player!;
+        PlayerHealth player = w.Player!;
         for (int i = 0; i < chain.Count; i++)
         {
             Objective o = chain[i];
@@ -141,7 +141,8 @@ public class RiverRunTests
         Assert.False(w.Barge.ActiveSelf);
         Vector3 moored = w.Barge.Transform.Position;
         w.Until("the barge's run asks for the menu", () => w.Loader.Requested, RiverRunScene.LeaveAfter + 1);
-        Assert.All(new[] { player.squady1!, player.squady2! }, m => Assert.False(m.Object.ActiveInHierarchy));
+        SquadLeader squad = player.GetComponent<SquadLeader>()!;
+        Assert.All(new[] { squad.MateOne!, squad.MateTwo! }, m => Assert.False(m.Object.ActiveInHierarchy));
         Assert.Equal(MainMenu.MenuScene, w.Loader.SceneToLoad);
         Assert.Equal(mission + 1, MainMenu.missionSelected); // once: the barge's, no objective's return besides
         Transform carried = ride.Transform.GetChild(0);
@@ -183,7 +184,7 @@ public class RiverRunTests
         Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
     }
 
-    private static void Warp(PlayerController player, Vector3 at)
+    private static void Warp(PlayerHealth player, Vector3 at)
     {
         CharacterMover mover = player.GetComponent<CharacterMover>()!;
         mover.Enabled = false;

@@ -24,14 +24,14 @@ public class VillageTests
     private sealed class VillageWorld : IDisposable
     {
         public readonly Engine Engine = MenuWorld.Create();
-        public readonly PlayerController Player;
+        public readonly PlayerHealth Player;
         public readonly Objective[] Chain;
 
         public VillageWorld()
         {
             GameScenes.Register(Engine.Scenes);
             Engine.Enter(VillageScene.Name);
-            Player = Engine.Find<PlayerController>();
+            Player = Engine.Find<PlayerHealth>();
             Chain = [.. new[] { "Village Edge", "The Well", "Clear the Barracks", "Take the House", "Free the Airman", "Landing Zone" }.Select(Find<Objective>)];
         }
 
@@ -76,7 +76,7 @@ public class VillageTests
     public void TheVillageHasOneOfEachAChainInOrderAndNoEmptyEntry()
     {
         using var w = new VillageWorld();
-        Assert.Single(w.All<PlayerController>());
+        Assert.Single(w.All<PlayerHealth>());
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
         Assert.Single(w.All<LevelLoader>());
@@ -173,7 +173,7 @@ public class VillageTests
 
         w.Warp(pits[0] + new Vector3(0, 0.3f, 0));
         for (int i = 0; i < 30 && !w.Player.IsDead; i++) w.Engine.Frame(TestWorld.Frame);
-        Assert.True(w.Player.IsDead && w.Player.killedByTrap);
+        Assert.True(w.Player.IsDead && w.Player.TrappedThisLife);
     }
 
     private static void Kill(IEnumerable<SceneObject> targets)

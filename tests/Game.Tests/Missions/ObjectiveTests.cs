@@ -280,8 +280,9 @@ public class ObjectiveTests
 
         bool cut = hasCutscene && !tutorial;
         Assert.Equal(cut, cutscene.ActiveSelf);
-        Assert.Equal(!cut, w.Player.cam!.Object.ActiveSelf);
-        Assert.Equal(!cut, w.Player.Enabled);
+        Assert.Equal(!cut, w.Rig.Look.Eye!.Object.ActiveSelf);
+        // Every part of the player stands down: no look, walk, fire or HUD, and the squad's points stay.
+        Assert.All(w.Player.Object.Components.OfType<Behaviour>(), b => Assert.Equal(!cut, b.Enabled));
         Assert.Equal(!cut, w.PauseMenu!.Enabled);
     }
 

@@ -317,14 +317,14 @@ public static class Infantry
         foreach (SceneObject order in new[] { moving, attacking, returning }) order.SetActive(false);
         Text3D name = Signs.Words(icon, new Vector3(0, 0.62f, 0), "", 0.16f, new Color(0.95f, 0.92f, 0.75f));
         name.Object.Name = NameText;
-        icon.AddComponent<ArrowRot>(a =>
+        icon.AddComponent<FriendlyMarker>(a =>
         {
-            a.ally = ally;
-            a.squaddy = squaddy;
-            a.moving = moving;
-            a.attacking = attacking;
-            a.returning = returning;
-            a.text = name;
+            a.AllyIcon = ally;
+            a.SquadIcon = squaddy;
+            a.MovingIcon = moving;
+            a.AttackingIcon = attacking;
+            a.ReturningIcon = returning;
+            a.NameText = name;
         });
     }
 

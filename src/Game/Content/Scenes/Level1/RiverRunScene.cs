@@ -179,7 +179,7 @@ public static class RiverRunScene
                 Deactivates = [barge, onFoot],
                 Cutscene = [departure],
             });
-        PlayerController player = Mission.Squad(site, Start, StartYaw, MateOneAt, MateTwoAt, chain.First.Transform);
+        SquadLeader player = Mission.Squad(site, Start, StartYaw, MateOneAt, MateTwoAt, chain.First.Transform);
         onFoot.Fill(player.Object);
         yield return 0.8f;
 
@@ -191,7 +191,7 @@ public static class RiverRunScene
         yield return 0.9f;
 
         SceneObject ride = Departure(engine, barge.Transform);
-        ride.GetComponent<Embark>()!.Passengers = [player.squady1, player.squady2];
+        ride.GetComponent<Embark>()!.Passengers = [player.MateOne, player.MateTwo];
         departure.Fill(ride);
         yield return 1f;
     }
