@@ -16,7 +16,6 @@ namespace Fireteam.Game.Tests.Content;
 
 /// <summary>The Beachhead on a 1280 x 720 screen: the fly-over's hand-over, the chain from the
 /// sand to the road, the post and its hand-over, the rush, the strike and the clearing.</summary>
-[Collection(ClassWideValues.Name)]
 public class BeachheadTests
 {
     private sealed class BeachheadWorld : IDisposable

@@ -18,7 +18,6 @@ namespace Fireteam.Game.Tests.Content;
 
 /// <summary>Level 4 loaded on a 1280 x 720 screen: what it is built of, its chain walked from
 /// the first bunker to the menu, and the tank's death panel.</summary>
-[Collection(ClassWideValues.Name)]
 public class BunkerLineTests
 {
     private sealed class LineWorld : IDisposable

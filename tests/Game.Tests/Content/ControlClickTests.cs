@@ -1,11 +1,9 @@
 using Fireteam.Game.Player;
-using Fireteam.Game.Tests.Missions;
 
 namespace Fireteam.Game.Tests.Content;
 
 /// <summary>Clicking a control by its style (what --click does) presses controls the player
 /// reads as touches, not only those the GUI reads.</summary>
-[Collection(ClassWideValues.Name)]
 public class ControlClickTests
 {
     [Fact]

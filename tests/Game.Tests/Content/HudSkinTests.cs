@@ -1,12 +1,10 @@
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Skins;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Rendering;
 
 namespace Fireteam.Game.Tests.Content;
 
-[Collection(ClassWideValues.Name)]
 public class HudSkinTests
 {
     [Fact]

@@ -19,7 +19,6 @@ namespace Fireteam.Game.Tests.Content;
 
 /// <summary>"Level 0" headless: the ride in and its landing, the drill and the patrol walked
 /// objective by objective, the pit on the trail, the bottles on the range.</summary>
-[Collection(ClassWideValues.Name)]
 public class JunglePatrolTests
 {
     /// <summary>The patrol loaded on a 1280 x 720 screen; the player is kept alive (healed every

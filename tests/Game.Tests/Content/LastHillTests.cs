@@ -17,7 +17,6 @@ namespace Fireteam.Game.Tests.Content;
 
 /// <summary>Last Hill played headless from the climb to the lift-out, each objective ended the
 /// way a player ends it; and the two posts handing over to each other.</summary>
-[Collection(ClassWideValues.Name)]
 public class LastHillTests
 {
     private static readonly string[] ChainNames =

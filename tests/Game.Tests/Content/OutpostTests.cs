@@ -16,9 +16,16 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Content;
 
+/// <summary>Tests that read the whole process's managed memory run alone, after the others.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessMemory
+{
+    public const string Name = "Process memory";
+}
+
 /// <summary>The Outpost played headless, and the battlefield's templates on their own: the
 /// nest's gun, the air strike's bursts, the shake, and a soldier killed mid-burst.</summary>
-[Collection(ClassWideValues.Name)]
+[Collection(ProcessMemory.Name)]
 public class OutpostTests
 {
     /// <summary>The Outpost loaded on a 1280 x 720 screen. The player is kept alive (healed every

@@ -11,7 +11,6 @@ namespace Fireteam.Game.Tests.Content;
 
 /// <summary>The Proving Ground on a 1280 x 720 screen, driven through the desktop controls as a
 /// person at the keyboard and mouse drives it.</summary>
-[Collection(ClassWideValues.Name)]
 public class ProvingGroundTests
 {
     private sealed class GroundWorld : DeviceScript

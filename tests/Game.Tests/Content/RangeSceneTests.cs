@@ -6,7 +6,6 @@ using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Core;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
@@ -14,7 +13,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Content;
 
-[Collection(ClassWideValues.Name)]
 public class RangeSceneTests
 {
     [Fact]

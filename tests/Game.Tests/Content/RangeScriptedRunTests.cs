@@ -3,7 +3,6 @@ using Fireteam.Game.Content.Rigs;
 using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Core;
 using Fireteam.Game.Player;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Input;
 
 namespace Fireteam.Game.Tests.Content;
@@ -11,7 +10,6 @@ namespace Fireteam.Game.Tests.Content;
 /// <summary>A person's run on the Range, through the desktop controls: W walks to the
 /// ammunition, the left button empties the magazine into the range until the hands reload,
 /// Q opens the weapon list and a click takes the revolver.</summary>
-[Collection(ClassWideValues.Name)]
 public class RangeScriptedRunTests
 {
     [Fact]

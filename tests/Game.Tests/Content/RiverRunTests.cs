@@ -17,7 +17,6 @@ namespace Fireteam.Game.Tests.Content;
 
 /// <summary>The river run loaded headless on a 1280 x 720 screen: its chain, its boats, the far
 /// bank's fire on the barge, and the barge's run that ends the mission.</summary>
-[Collection(ClassWideValues.Name)]
 public class RiverRunTests
 {
     private static readonly string[] Names = ["Up the Bank", "The Gun Post", "The Fishing Camp", "The Landing", "The Far Bank", "Board the Barge"];

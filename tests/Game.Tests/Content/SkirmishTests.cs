@@ -18,7 +18,6 @@ namespace Fireteam.Game.Tests.Content;
 
 /// <summary>The Skirmish on a 1280 x 720 screen, played through the desktop controls as a
 /// person at the keyboard and mouse plays it.</summary>
-[Collection(ClassWideValues.Name)]
 public class SkirmishTests
 {
     private sealed class SkirmishWorld : DeviceScript

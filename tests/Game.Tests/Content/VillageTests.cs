@@ -18,7 +18,6 @@ namespace Fireteam.Game.Tests.Content;
 
 /// <summary>The village ("Level 3") loaded headless on a 1280 x 720 screen: what it is built
 /// of, its chain walked from the causeway to the landing zone, and its punji pits.</summary>
-[Collection(ClassWideValues.Name)]
 public class VillageTests
 {
     private sealed class VillageWorld : IDisposable

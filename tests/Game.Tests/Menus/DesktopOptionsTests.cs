@@ -7,7 +7,6 @@ using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Player;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Input;
 using Fireteam.Platform.Rendering;
@@ -16,7 +15,6 @@ using Fireteam.Platform.Storage;
 
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class DesktopOptionsTests
 {
     /// <summary>The Range on a 1280 x 720 screen (optionally on a preferences file), played

@@ -13,7 +13,6 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Game.Tests.Menus;
 
 /// <summary>What the loadout screen stores is what a mission's squad carries.</summary>
-[Collection(ClassWideValues.Name)]
 public class LoadoutCarryTests
 {
     private sealed class Visit : DeviceScript

@@ -15,7 +15,6 @@ using Fireteam.Platform.Storage;
 
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class LoadoutTests
 {
     private static readonly string[] Names = LoadoutSkin.WeaponNames;

@@ -3,14 +3,12 @@ using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Tests.Content;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Game.Tests.Player;
 using Fireteam.Platform.Gui;
 
 
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class PauseTests
 {
     public PauseTests() => RunState.Reset();

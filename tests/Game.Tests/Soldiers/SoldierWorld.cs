@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Core;
 using Fireteam.Game.Soldiers;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Animation;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Navigation;
@@ -168,14 +167,7 @@ internal sealed class SoldierWorld : IDisposable
     /// <summary>Objects of the world not yet destroyed.</summary>
     public int LiveObjects => Engine.Objects.Count(o => !o.IsDestroyed);
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        RunState.Reset();
-    }
+    public void Dispose() => Engine.Dispose();
 
     public static float Yaw(Transform t) => Rotations.Wrap180(t.EulerAngles.Y);
-
-    /// <summary>The collection every soldier test joins: the class-wide soldier values are shared.</summary>
-    public const string Collection = ClassWideValues.Name;
 }
