@@ -3,10 +3,10 @@ using Fireteam.Game.Content;
 using Fireteam.Game.Content.Rigs;
 using Fireteam.Game.Content.Scenes.Range;
 using Fireteam.Game.Content.Skins;
-using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Player;
+using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Input;
 using Fireteam.Platform.Rendering;
@@ -32,10 +32,8 @@ public class DesktopOptionsTests
 
         private static Engine Build(string? prefs, Action<Preferences>? before)
         {
-            RunState.Reset();
-            var e = new Engine(new EngineOptions { Seed = 1, PreferencesPath = prefs });
+            Engine e = MenuWorld.Create(prefs: prefs);
             before?.Invoke(e.Prefs);
-            e.Screen.Resize(1280, 720);
             GameScenes.Register(e.Scenes);
             Assert.True(e.Scenes.Load(RangeScene.Name));
             return e;

@@ -334,9 +334,7 @@ public class LoadoutTests
 
         private static Engine Game(string prefs)
         {
-            RunState.Reset();
-            var e = new Engine(new EngineOptions { Seed = 1, PreferencesPath = prefs });
-            e.Screen.Resize(1280, 720);
+            Engine e = MenuWorld.Create(prefs: prefs);
             GameScenes.Register(e.Scenes);
             Assert.True(e.Scenes.Load(MainMenu.MenuScene));
             return e;
