@@ -92,6 +92,6 @@ public class BattlefieldContentTests
         o.Layer = Infantry.Layer;
         o.Transform.Position = at;
         o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
-        return o.AddComponent<Entity>(en => en.Settings = new() { MaxHealth = 10f });
+        return o.AddComponent<PlainEntity>(en => en.Settings = new() { MaxHealth = 10f });
     }
 }

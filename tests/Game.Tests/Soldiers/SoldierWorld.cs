@@ -120,7 +120,7 @@ internal sealed class SoldierWorld : IDisposable
     private static AudioClip Clip(string name) => new(name, new float[100], 1, 44100);
 
     /// <summary>A body that lies where it fell, as a dead soldier does until it is cleared away.</summary>
-    public sealed class FallenBody : Entity
+    public sealed class FallenBody : PlainEntity
     {
         public override void Die() => MarkDead();
     }
@@ -133,7 +133,7 @@ internal sealed class SoldierWorld : IDisposable
         o.Tag = tag;
         o.Transform.Position = at;
         o.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1, 2, 1); c.Center = new Vector3(0, 1, 0); });
-        return staysWhenDead ? o.AddComponent<FallenBody>() : o.AddComponent<Entity>();
+        return staysWhenDead ? o.AddComponent<FallenBody>() : o.AddComponent<PlainEntity>();
     }
 
     /// <summary>A static wall across the z axis, centred on x = 0.</summary>
