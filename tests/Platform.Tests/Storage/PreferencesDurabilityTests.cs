@@ -17,7 +17,7 @@ public class PreferencesDurabilityTests
         int lastGeneration = 0;
         for (int round = 0; round < 25; round++)
         {
-            using Process child = StartWriter($"generations \"{path}\"");
+            using Process child = WriterProcess.Start("generations", path);
             Assert.Equal("ready", child.StandardOutput.ReadLine());
             Thread.Sleep(random.Next(5, 60));
             child.Kill(entireProcessTree: true); // SIGKILL: no chance to finish a write
@@ -52,7 +52,7 @@ public class PreferencesDurabilityTests
         seed.Save();
 
         const int Changes = 150;
-        Process[] copies = [StartWriter($"changes \"{path}\" A {Changes}"), StartWriter($"changes \"{path}\" B {Changes}")];
+        Process[] copies = [WriterProcess.Start("changes", path, "A", $"{Changes}"), WriterProcess.Start("changes", path, "B", $"{Changes}")];
         try
         {
             foreach (Process p in copies) Assert.Equal("ready", p.StandardOutput.ReadLine()); // both loaded the seed
@@ -79,16 +79,5 @@ public class PreferencesDurabilityTests
         Assert.False(after.HasKey("Agone"));
         Assert.False(after.HasKey("Bgone"));
         Assert.Equal("True", after.GetString("Shadows"));
-    }
-
-    private static Process StartWriter(string arguments)
-    {
-        string writer = Path.Combine(AppContext.BaseDirectory, "Fireteam.PrefsWriter.dll");
-        return Process.Start(new ProcessStartInfo("dotnet", $"\"{writer}\" {arguments}")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        })!;
     }
 }
