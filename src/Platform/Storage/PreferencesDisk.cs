@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Win32.SafeHandles;
 
 namespace Fireteam.Platform.Storage;
 
@@ -15,21 +16,24 @@ public static class PreferencesDisk
     /// <summary>The file's values, or null when there is no file. Throws
     /// <see cref="FormatException"/> for a damaged file (a file too large is damaged, and is
     /// refused before it is read), and IOException or UnauthorizedAccessException for one that
-    /// exists but cannot be read.</summary>
+    /// exists but cannot be read, or is not a regular file.</summary>
     public static Dictionary<string, PreferenceValue>? Read(string path)
     {
+        if (RegularFiles.FileOrMissing(path) == RegularFiles.Kind.Missing) return null;
         byte[] bytes;
         try
         {
-            // Delete sharing lets another copy rename its new file over this one while we read.
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (f.Length > PreferencesFile.MaxFileBytes) throw new FormatException($"the file is {f.Length} bytes, more than {PreferencesFile.MaxFileBytes}");
-            bytes = new byte[f.Length];
-            f.ReadExactly(bytes);
+            using SafeFileHandle f = RegularFiles.OpenRead(path);
+            long length = RandomAccess.GetLength(f);
+            if (length > PreferencesFile.MaxFileBytes) throw new FormatException($"the file is {length} bytes, more than {PreferencesFile.MaxFileBytes}");
+            bytes = new byte[length];
+            int read = 0;
+            for (int n; read < bytes.Length && (n = RandomAccess.Read(f, bytes.AsSpan(read), read)) > 0;) read += n;
+            if (read < bytes.Length) bytes = bytes[..read];
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return null;
+            return null; // gone since it was looked at
         }
         return PreferencesFile.Read(bytes);
     }
@@ -37,29 +41,37 @@ public static class PreferencesDisk
     /// <summary>Renames a damaged file to <c>path.damaged-time</c> and returns the new name.</summary>
     public static string KeepAside(string path)
     {
+        if (RegularFiles.FileOrMissing(path) == RegularFiles.Kind.Missing) throw new FileNotFoundException("the damaged file is gone", path);
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        for (int n = 2; RegularFiles.KindOf(aside, followLinks: false) != RegularFiles.Kind.Missing; n++) aside = $"{path}.damaged-{stamp}-{n}";
         File.Move(path, aside);
         return aside;
     }
 
     /// <summary>Writes the file whole to a temporary file, flushes it to disk and renames it over
     /// the old one, so a crash leaves either the old file or the new. A failed write removes its
-    /// temporary file and throws.</summary>
+    /// temporary file and throws. A temporary file left by a crash is removed first; anything
+    /// else at its name, a link included, fails the write, as does anything but a regular file
+    /// in the file's own place.</summary>
     public static void Replace(string path, byte[] bytes)
     {
         string tmp = path + TemporarySuffix;
+        RegularFiles.FileOrMissing(path);
+        if (RegularFiles.FileOrMissing(tmp, followLinks: false) == RegularFiles.Kind.Regular) File.Delete(tmp);
+        bool created = false;
         try
         {
-            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A new file only: an existing name (a pipe put there since) is never opened.
+            using (var f = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                created = true;
                 f.Write(bytes);
                 f.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (created && e is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(tmp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { } // the write's error is the one to report
@@ -73,6 +85,7 @@ public static class PreferencesDisk
     public static IDisposable Lock(string path)
     {
         string lockPath = path + LockSuffix;
+        RegularFiles.FileOrMissing(lockPath);
         var waited = Stopwatch.StartNew();
         while (true)
         {

@@ -53,12 +53,3 @@ public class PreferencesPermissionTests
         }
     }
 }
-
-/// <summary>A test that needs Unix file modes: skipped on Windows.</summary>
-internal sealed class UnixFactAttribute : FactAttribute
-{
-    public UnixFactAttribute()
-    {
-        if (OperatingSystem.IsWindows()) Skip = "Unix file modes only";
-    }
-}

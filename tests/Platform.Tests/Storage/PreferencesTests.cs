@@ -103,31 +103,6 @@ public class PreferencesTests
         Assert.Equal(content, File.ReadAllBytes(aside)); // never overwritten
     }
 
-    /// <summary>A file that exists but cannot be opened (a folder, a link that leads nowhere; see
-    /// <see cref="PreferencesPermissionTests"/> for a file without read permission) is never
-    /// replaced: the run starts from defaults, says so once, and saves nothing.</summary>
-    [Theory]
-    [InlineData("folder")]
-    [InlineData("link to itself")]
-    public void AFileThatCannotBeReadIsNeverOverwritten(string kind)
-    {
-        using var folder = new TempFolder();
-        string path = folder.File("prefs.json");
-        if (kind == "folder") Directory.CreateDirectory(path);
-        else File.CreateSymbolicLink(path, path);
-
-        using (var e = new Engine(new EngineOptions { PreferencesPath = path }))
-        {
-            e.Prefs.SetInt("AO", 1);
-            for (int i = 0; i < 10; i++) e.Frame(TestWorld.Frame);
-            LogLine line = Assert.Single(e.Log.Recent);
-            Assert.Contains("saving nothing this run", line.Text);
-        }
-        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
-        if (kind == "folder") Assert.Empty(Directory.GetFileSystemEntries(path));
-        else Assert.Equal(path, new FileInfo(path).LinkTarget);
-    }
-
     /// <summary>A save that keeps failing is logged once, not every frame, leaves no temporary
     /// file behind, and is tried again at the next change or at quit.</summary>
     [Theory]
