@@ -13,6 +13,11 @@ public static class PreferencesDisk
     /// <summary>How long a save waits for another copy of the game to finish its own.</summary>
     private static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(1);
 
+    /// <summary>The error code .NET gives when another process holds a file's lock: a sharing
+    /// violation on Windows, flock's EWOULDBLOCK elsewhere (11 on Linux, 35 on macOS and the BSDs).
+    /// Every other failure, a read-only file system's too, comes as a plain IOException as well.</summary>
+    private static readonly int HeldElsewhere = OperatingSystem.IsWindows() ? unchecked((int)0x80070020) : OperatingSystem.IsLinux() ? 11 : 35;
+
     /// <summary>The file's values, or null when there is no file. Throws
     /// <see cref="FormatException"/> for a damaged file (a file too large is damaged, and is
     /// refused before it is read), and IOException or UnauthorizedAccessException for one that
@@ -84,20 +89,29 @@ public static class PreferencesDisk
     /// third copy lock a different file of the same name.</summary>
     public static IDisposable Lock(string path)
     {
-        string lockPath = path + LockSuffix;
-        RegularFiles.FileOrMissing(lockPath);
         var waited = Stopwatch.StartNew();
         while (true)
         {
-            try
-            {
-                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            // A plain IOException is another holder; missing folders and refusals are not worth waiting for.
-            catch (IOException e) when (e.GetType() == typeof(IOException) && waited.Elapsed < LockPatience)
-            {
-                Thread.Sleep(2);
-            }
+            if (TryLock(path) is { } held) return held;
+            if (waited.Elapsed >= LockPatience) throw new IOException($"another copy of the game has held '{path}{LockSuffix}' for {LockPatience.TotalSeconds:0.#} s");
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>The lock beside the file, or null while another copy of the game holds it. Any
+    /// other failure to take it (a read-only folder or disk, a loop of links) throws: it is not
+    /// worth waiting for.</summary>
+    public static IDisposable? TryLock(string path)
+    {
+        string lockPath = path + LockSuffix;
+        RegularFiles.FileOrMissing(lockPath);
+        try
+        {
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e.GetType() == typeof(IOException) && e.HResult == HeldElsewhere)
+        {
+            return null;
         }
     }
 }

@@ -80,4 +80,39 @@ public class PreferencesDurabilityTests
         Assert.False(after.HasKey("Bgone"));
         Assert.Equal("True", after.GetString("Shadows"));
     }
+
+    /// <summary>A save waits only while another copy of the game holds the lock. Any other failure
+    /// to take it (a read-only disk, a loop of links) fails the save at once: taken for a held
+    /// lock, it froze the game for a second at every change.</summary>
+    [Theory]
+    [InlineData("free", "taken")]
+    [InlineData("held by another copy", "held")]
+    [InlineData("a link to itself", "failed")]
+    public void TheLockTellsAnotherCopysHoldFromAFailure(string state, string expected)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        if (state == "a link to itself") File.CreateSymbolicLink(path + PreferencesDisk.LockSuffix, path + PreferencesDisk.LockSuffix);
+        using Process? holder = state == "held by another copy" ? WriterProcess.Start("hold", path) : null;
+        try
+        {
+            if (holder != null) Assert.Equal("ready holding", $"{holder.StandardOutput.ReadLine()} {holder.StandardOutput.ReadLine()}");
+            string result;
+            try
+            {
+                using IDisposable? taken = PreferencesDisk.TryLock(path);
+                result = taken == null ? "held" : "taken";
+            }
+            catch (IOException)
+            {
+                result = "failed";
+            }
+            Assert.Equal(expected, result);
+        }
+        finally
+        {
+            holder?.StandardInput.WriteLine();
+            holder?.WaitForExit();
+        }
+    }
 }
