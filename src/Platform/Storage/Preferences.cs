@@ -153,6 +153,7 @@ public sealed class Preferences
         {
             Dictionary<string, PreferenceValue>? stored = PreferencesDisk.Read(path);
             if (stored != null) foreach (KeyValuePair<string, PreferenceValue> kv in stored) values[kv.Key] = kv.Value;
+            RemoveLeftover(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -164,6 +165,7 @@ public sealed class Preferences
             try
             {
                 Log.Error($"Preferences '{path}' are damaged ({e.Message}); kept as '{PreferencesDisk.KeepAside(path)}', starting from defaults.");
+                RemoveLeftover(path);
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
@@ -171,6 +173,20 @@ public sealed class Preferences
                 Log.Error($"Preferences '{path}' are damaged ({e.Message}) and could not be moved aside ({moveError.Message}); " +
                           "starting from defaults and leaving the file untouched.");
             }
+        }
+    }
+
+    /// <summary>Removes what a save cut short left behind. A failure is not reported here: the
+    /// next save removes it too, or reports why it cannot.</summary>
+    private void RemoveLeftover(string path)
+    {
+        try
+        {
+            if (PreferencesDisk.RemoveLeftover(path)) Log.Info($"Removed '{path}{PreferencesDisk.TemporarySuffix}', left by a save that was cut short.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a read-only folder: nothing to do about it before the first save
         }
     }
 }

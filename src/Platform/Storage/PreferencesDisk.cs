@@ -84,6 +84,19 @@ public static class PreferencesDisk
         }
     }
 
+    /// <summary>Removes the temporary file of a save that was cut short (the game killed between
+    /// writing it and renaming it), unless another copy of the game holds the lock: its save may
+    /// be writing it now. True when one was removed.</summary>
+    public static bool RemoveLeftover(string path)
+    {
+        string tmp = path + TemporarySuffix;
+        if (RegularFiles.KindOf(tmp, followLinks: false) != RegularFiles.Kind.Regular) return false;
+        using IDisposable? held = TryLock(path);
+        if (held == null) return false;
+        File.Delete(tmp);
+        return true;
+    }
+
     /// <summary>Takes the lock beside the file (<c>path.lock</c>), waiting a little while another
     /// copy of the game holds it; dispose to release. The lock file stays: removing it would let a
     /// third copy lock a different file of the same name.</summary>

@@ -7,7 +7,8 @@ namespace Fireteam.Platform.Tests.Storage;
 public class PreferencesDurabilityTests
 {
     /// <summary>A writer saving in a loop is killed outright, again and again; after each kill
-    /// the file reads back whole and self-consistent: one complete generation, never a torn one.</summary>
+    /// the file reads back whole and self-consistent: one complete generation, never a torn one,
+    /// and the next start removes the temporary file a kill left.</summary>
     [Fact]
     public void AKilledWriterLeavesAWholeFileEveryTime()
     {
@@ -26,6 +27,7 @@ public class PreferencesDurabilityTests
             var log = new Log();
             var prefs = new Preferences(path, log);
             Assert.Equal(0, log.ErrorCount);
+            Assert.Empty(Directory.GetFiles(folder.Path, "*" + PreferencesDisk.TemporarySuffix));
             int g = prefs.GetInt("generation");
             Assert.True(g >= lastGeneration, $"generation went back from {lastGeneration} to {g}");
             lastGeneration = g;
@@ -79,6 +81,32 @@ public class PreferencesDurabilityTests
         Assert.False(after.HasKey("Agone"));
         Assert.False(after.HasKey("Bgone"));
         Assert.Equal("True", after.GetString("Shadows"));
+    }
+
+    /// <summary>A temporary file left by a save cut short goes at the next start, but not while
+    /// another copy of the game holds the lock: its save may be writing it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALeftoverTemporaryFileGoesAtStartUnlessAnotherCopyIsSaving(bool anotherCopySaving)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        using Process? holder = anotherCopySaving ? WriterProcess.Start("hold", path) : null;
+        try
+        {
+            if (holder != null) Assert.Equal("ready holding", $"{holder.StandardOutput.ReadLine()} {holder.StandardOutput.ReadLine()}");
+            File.WriteAllText(path + PreferencesDisk.TemporarySuffix, "{ \"format\": \"fireteam-pref");
+            var log = new Log();
+            _ = new Preferences(path, log);
+            Assert.Equal(anotherCopySaving, File.Exists(path + PreferencesDisk.TemporarySuffix));
+            Assert.Equal(anotherCopySaving ? 0 : 1, log.Recent.Count(l => l.Text.Contains("cut short")));
+        }
+        finally
+        {
+            holder?.StandardInput.WriteLine();
+            holder?.WaitForExit();
+        }
     }
 
     /// <summary>A save waits only while another copy of the game holds the lock. Any other failure
