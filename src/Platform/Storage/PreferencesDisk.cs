@@ -21,8 +21,9 @@ public static class PreferencesDisk
     /// <summary>The file's values, or null when there is no file. Throws
     /// <see cref="FormatException"/> for a damaged file (a file too large is damaged, and is
     /// refused before it is read), and IOException or UnauthorizedAccessException for one that
-    /// exists but cannot be read, or is not a regular file.</summary>
-    public static Dictionary<string, PreferenceValue>? Read(string path)
+    /// exists but cannot be read, or is not a regular file. Values the store cannot keep are left
+    /// out and named in <paramref name="dropped"/>.</summary>
+    public static Dictionary<string, PreferenceValue>? Read(string path, List<PreferencesFile.DroppedValue>? dropped = null)
     {
         if (RegularFiles.FileOrMissing(path) == RegularFiles.Kind.Missing) return null;
         byte[] bytes;
@@ -40,7 +41,7 @@ public static class PreferencesDisk
         {
             return null; // gone since it was looked at
         }
-        return PreferencesFile.Read(bytes);
+        return PreferencesFile.Read(bytes, dropped);
     }
 
     /// <summary>Renames a damaged file to <c>path.damaged-time</c> and returns the new name.</summary>
