@@ -98,6 +98,11 @@ public static class DesktopPrefKeys
 
     public static string Key(string action) => KeyPrefix + action;
 
+    /// <summary>The stored "Desktop.Key." keys whose action <paramref name="isAction"/> does not
+    /// know: misspelt, or left by another version of the game.</summary>
+    public static List<string> KeysOfNoAction(Preferences prefs, Func<string, bool> isAction) =>
+        [.. prefs.Values.Keys.Where(k => k.StartsWith(KeyPrefix, StringComparison.Ordinal) && !isAction(k[KeyPrefix.Length..]))];
+
     public static readonly IReadOnlyDictionary<string, PrefKind> Kinds = new Dictionary<string, PrefKind>
     {
         [FieldOfView] = PrefKind.Real,
