@@ -32,6 +32,13 @@ public class StoredNamesTests
         return e;
     }
 
+    /// <summary>The loadout's "Right", and the slide to the next page.</summary>
+    private static void NextPage(Engine e)
+    {
+        e.Press("Right");
+        e.RunSeconds(LoadoutScreen.SlideSeconds + 0.05);
+    }
+
     /// <summary>Every text drawn this frame: the GUI's and the words in the world.</summary>
     private static IEnumerable<string> Drawn(Engine e) =>
         [.. e.Gui.DrawList.AsSpan().ToArray().Select(d => d.Text ?? ""), .. e.Rendering.Texts.Select(t => t.Text)];
@@ -45,12 +52,12 @@ public class StoredNamesTests
     {
         using Engine e = Showing(scene);
         var drawn = new List<string>();
-        LoadoutScreen? loadout = e.FindComponent<LoadoutScreen>();
+        bool pages = e.FindComponent<LoadoutScreen>() != null;
         for (int page = 0; page <= LoadoutScreen.PlayerPage; page++)
         {
-            if (loadout != null) loadout.charSelected = page;
             e.Frame(TestWorld.Frame);
             drawn.AddRange(Drawn(e));
+            if (pages) NextPage(e);
         }
 
         foreach (string key in shown) Assert.Contains(LongName(key)[..PrefKeys.MaxNameLength], drawn);
@@ -65,8 +72,8 @@ public class StoredNamesTests
     public void EditingALongNameStartsFromWhatTheFieldShows()
     {
         using Engine e = Showing(LoadoutScene.Name);
-        e.FindComponent<LoadoutScreen>()!.charSelected = LoadoutScreen.PlayerPage;
-        e.Frame(TestWorld.Frame);
+        for (int page = 0; page < LoadoutScreen.PlayerPage; page++) NextPage(e);
+        Assert.Equal(LoadoutScreen.PlayerPage, e.Find<LoadoutScreen>().Page);
         e.Press("textfield");
         e.Gui.QueueCharacter('\b');
         e.Frame(TestWorld.Frame);
