@@ -28,6 +28,14 @@ if (options.ListScenes)
     return 0;
 }
 
+string prefsPath = DataFolder.PreferencesPath(options.Prefs);
+string logPath = RunFiles.LogPath(prefsPath);
+if (RunFiles.Problem(options, prefsPath, logPath) is string clash)
+{
+    Console.Error.WriteLine($"error: {clash}");
+    return 2;
+}
+
 // A replay takes how its run started from its recording, and is refused before anything runs.
 Recording? replay = null;
 if (options.Replay != null)
@@ -45,8 +53,7 @@ if (options.Replay != null)
         Quality = replay.Start.Quality, DebugKeys = replay.Start.DebugKeys };
 }
 
-string prefsPath = DataFolder.PreferencesPath(options.Prefs);
-using var log = new Log(toStandardError: true, filePath: DataFolder.LogPath(prefsPath));
+using var log = new Log(toStandardError: true, filePath: logPath);
 // Checked before anything is built: without a display the native window crashes the process.
 if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
 {
@@ -74,8 +81,15 @@ if (houseVideo) engine.Video = new HouseVideo(engine, frameExact ? () => Task.Fr
 string scene = options.Scene ?? GameScenes.First;
 if (!engine.Scenes.Contains(scene))
 {
-    log.Error($"There is no scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
-    return 1;
+    string scenes = string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal));
+    if (replay == null)
+    {
+        log.Error($"There is no scene '{scene}'. Scenes: {scenes}");
+        return 1;
+    }
+    // A recording from another build, refused as any recording this game cannot play.
+    log.Error($"cannot replay '{options.Replay}': it starts in scene '{scene}', which this game does not have. Scenes: {scenes}");
+    return 2;
 }
 RecordingWriter? recorder = null;
 if (options.Record != null)
