@@ -28,6 +28,8 @@ if (options.ListScenes)
     return 0;
 }
 
+// From here on Ctrl-C and SIGTERM end the run as a quit does, after the frame they come in.
+using var stop = new StopSignals();
 string prefsPath = DataFolder.PreferencesPath(options.Prefs);
 string logPath = RunFiles.LogPath(prefsPath);
 if (RunFiles.Problem(options, prefsPath, logPath) is string clash)
@@ -114,4 +116,5 @@ engine.Frame(0); // the scene takes over at the end of this first, empty frame
 IScriptedRun? bot = !options.Autoplay ? null
     : scene == GameScenes.First || MenuScenes.MenuNames.Contains(scene) ? new Campaign(engine, Console.WriteLine)
     : new SceneAutoplay(new Autoplayer(engine));
-return options.Headless ? HeadlessRunner.Run(engine, options.Frames, input, bot, options.Resizes) : WindowRunner.Run(engine, options, input, bot);
+int exit = options.Headless ? HeadlessRunner.Run(engine, options.Frames, input, bot, options.Resizes, stop) : WindowRunner.Run(engine, options, input, bot, stop);
+return stop.ExitCode ?? exit;
