@@ -68,10 +68,23 @@ public static class RunFiles
         for (int i = 0; i < parts.Length; i++)
         {
             current = Path.Combine(current, parts[i]);
-            if (new FileInfo(current).LinkTarget is not string target) continue;
+            if (LinkTarget(current) is not string target) continue;
             string pointed = Path.GetFullPath(target, Path.GetDirectoryName(current) ?? root);
             return Path.Combine([pointed, .. parts[(i + 1)..]]);
         }
         return null;
+    }
+
+    /// <summary>Where a link points; null for anything else, and for a name this user may not look at.</summary>
+    private static string? LinkTarget(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 }
