@@ -51,7 +51,7 @@ public sealed class OutpostMeasurement : IMeasurement
             if (!count) return;
             tagged.Clear();
             o.Engine.FindObjectsWithTag(Infantry.EnemyTag, tagged);
-            if (tagged.Count >= o.Wave.maxEnemies) full++;
+            if (tagged.Count >= o.Wave.Settings.MaxEnemies) full++;
             for (int v = 0; v < voices.Count; v++)
                 if (voices[v].LastOneShotId != lastShot[v])
                 {
@@ -82,7 +82,7 @@ public sealed class OutpostMeasurement : IMeasurement
     {
         using var o = new Outpost();
         for (int i = 0; i < 30 / Delta && !o.Wave.Object.ActiveInHierarchy; i++) o.Frame();
-        o.Wave.destroyTime = o.Engine.Time.Now; // the time is up at the next GUI pass
+        o.Wave.CutShort(); // the time is up at the next GUI pass
         double longest = 0;
         var clock = new Stopwatch();
         float end = o.Engine.Time.Now + Aircraft.LeadTime + Aircraft.RowLength * AirStrike.Interval + 12f;

@@ -5,13 +5,13 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Game.Audio;
 
 /// <summary>Quietens the audio source beside it with its distance from the camera: full within
-/// <see cref="reach"/>, falling off with the square of the distance beyond.</summary>
+/// <see cref="Reach"/>, falling off with the square of the distance beyond.</summary>
 public sealed class HeardFromAfar : Behaviour
 {
-    /// <summary>Metres at which the sound is at half its volume.</summary>
-    public float reach = 30f;
-    /// <summary>Volume up close.</summary>
-    public float volume = 1f;
+    /// <summary>Tuned: metres at which the sound is at half its volume.</summary>
+    public float Reach { get; set; } = 30f;
+    /// <summary>Tuned: volume up close.</summary>
+    public float Volume { get; set; } = 1f;
 
     private AudioSource? source;
 
@@ -21,6 +21,7 @@ public sealed class HeardFromAfar : Behaviour
     {
         if (source == null || source.IsDestroyed || Engine.Rendering.MainCamera is not { } ear) return;
         float d2 = (ear.Transform.Position - Transform.Position).LengthSquared();
-        source.Volume = volume * reach * reach / (reach * reach + d2);
+        float reach = Reach;
+        source.Volume = Volume * reach * reach / (reach * reach + d2);
     }
 }

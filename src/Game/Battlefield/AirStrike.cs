@@ -6,8 +6,8 @@ namespace Fireteam.Game.Battlefield;
 /// <summary>A row of explosions set off one after another, once, when first enabled.</summary>
 public class AirStrike : Behaviour
 {
-    /// <summary>Explosion objects, normally inactive, in the order they go off.</summary>
-    public List<SceneObject?> explosions = new();
+    /// <summary>Wiring: the explosion objects, normally inactive, in the order they go off.</summary>
+    public List<SceneObject?> Explosions { get; set; } = new();
 
     /// <summary>Game seconds between two explosions, and after the last.</summary>
     public const float Interval = 0.3f;
@@ -16,7 +16,7 @@ public class AirStrike : Behaviour
 
     private IEnumerator<Wait> Strike()
     {
-        foreach (SceneObject? explosion in explosions)
+        foreach (SceneObject? explosion in Explosions)
         {
             explosion?.SetActive(true);
             yield return Wait.ForSeconds(Interval);

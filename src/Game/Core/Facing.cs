@@ -1,12 +1,34 @@
 using System.Numerics;
 using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Core;
 
-/// <summary>How a soldier or a turret faces what it fights: the one reading of "how far off"
-/// and the one upright turn towards a point.</summary>
+/// <summary>How a soldier or a turret faces what it fights: the one choice of the closest foe,
+/// the one reading of "how far off" and the one upright turn towards a point.</summary>
 internal static class Facing
 {
+    /// <summary>The object tagged <paramref name="tag"/> closest to <paramref name="from"/>, the
+    /// oldest of equals; null when none is. <paramref name="scratch"/> is left empty.</summary>
+    public static Transform? Closest(Engine engine, string tag, Vector3 from, List<SceneObject> scratch)
+    {
+        scratch.Clear();
+        engine.FindObjectsWithTag(tag, scratch);
+        Transform? closest = null;
+        float best = float.PositiveInfinity;
+        foreach (SceneObject o in scratch)
+        {
+            float d = Vector3.DistanceSquared(o.Transform.Position, from);
+            if (d < best)
+            {
+                best = d;
+                closest = o.Transform;
+            }
+        }
+        scratch.Clear();
+        return closest;
+    }
+
     /// <summary>Cosine of the angle between <paramref name="from"/>'s forward direction and the
     /// way from it to <paramref name="point"/>; 0 when the point is where it stands.</summary>
     public static float Cosine(Vector3 point, Transform from)

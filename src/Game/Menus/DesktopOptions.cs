@@ -18,22 +18,25 @@ namespace Fireteam.Game.Menus;
 /// </summary>
 public partial class DesktopOptions : Behaviour
 {
-    /// <summary>The overlay's styles (<see cref="OptionsSkin"/>); built at creation when unset.</summary>
-    public GuiSkin? skin;
-    /// <summary>The overlay is showing.</summary>
-    public bool open;
-    /// <summary>The action waiting for its new key, or null.</summary>
-    public string? listening;
-    /// <summary>The last word on a rebind: what was refused and why, or what was set.</summary>
-    public string message = "";
-
     /// <summary>In front of everything, the loader's fade included.</summary>
     public const int Depth = -2000000;
 
     private const string CancelKey = "escape";
 
+    // The overlay's styles (OptionsSkin), built at creation.
+    private GuiSkin? skin;
+    private bool open;
+    private string? listening;
+    private string message = "";
     private bool holdsTime;
     private float heldScale = 1f;
+
+    /// <summary>The overlay is showing.</summary>
+    public bool IsOpen => open;
+    /// <summary>The action waiting for its new key, or null.</summary>
+    public string? Listening => listening;
+    /// <summary>The last word on a rebind: what was refused and why, or what was set.</summary>
+    public string Message => message;
 
     /// <summary>Puts the overlay into the scene being built; the scene catalog calls it for every scene.</summary>
     public static void AddTo(Engine engine) => engine.Create("Desktop Options").AddComponent<DesktopOptions>();
@@ -42,7 +45,7 @@ public partial class DesktopOptions : Behaviour
 
     protected override void OnCreate()
     {
-        skin ??= OptionsSkin.Build();
+        skin = OptionsSkin.Build();
         // Without the desktop controls (a test, headless) the actions are still there to show and set.
         Engine.Input.Devices.Keys.Define(ControlBindings.Build());
         DesktopSettings.Apply(Engine);

@@ -20,24 +20,19 @@ public class MainMenu : Behaviour
 {
     /// <summary>Camera far clip chosen with the slider; read by every loader when its scene starts.</summary>
     public static float viewDistance { get => RunState.Current.viewDistance; set => RunState.Current.viewDistance = value; }
-    /// <summary>The menu's styles; their artwork carries every caption.</summary>
-    public GuiSkin? skin;
-    /// <summary>The mission view is shown.</summary>
-    public bool zoomed;
-    /// <summary>The options panel is shown.</summary>
-    public bool showOptions;
-    /// <summary>False while a change of mission is fading.</summary>
-    public bool canClick = true;
     /// <summary>Open the menu on the mission view; nothing sets it yet.</summary>
     public static bool loadedFromLevel { get => RunState.Current.loadedFromLevel; set => RunState.Current.loadedFromLevel = value; }
-    /// <summary>Index into <see cref="missions"/> and the number in the mission's scene name.</summary>
+    /// <summary>Index into <see cref="Missions"/> and the number in the mission's scene name.</summary>
     public static int missionSelected { get => RunState.Current.missionSelected; set => RunState.Current.missionSelected = value; }
-    /// <summary>The missions in play order: entry i is the scene "Level i".</summary>
-    public MissionCard[] missions = [];
-    /// <summary>Front-page buttons and the mission start.</summary>
-    public AudioClip? bigNoise;
-    /// <summary>The smaller buttons.</summary>
-    public AudioClip? smallNoise;
+
+    /// <summary>Wiring: the menu's styles; their artwork carries every caption.</summary>
+    public GuiSkin? Skin { get; set; }
+    /// <summary>Wiring: the missions in play order; entry i is the scene "Level i".</summary>
+    public MissionCard[] Missions { get; set; } = [];
+    /// <summary>Wiring: the sound of the front-page buttons and of the mission start.</summary>
+    public AudioClip? BigButtonSound { get; set; }
+    /// <summary>Wiring: the sound of the smaller buttons.</summary>
+    public AudioClip? SmallButtonSound { get; set; }
 
     /// <summary>The menu scene's name for everything that returns to it.</summary>
     public const string MenuScene = "Main Menu";
@@ -49,7 +44,17 @@ public class MainMenu : Behaviour
     private const float ZoomSwapSeconds = 0.5f;
     private const float MissionFadeSeconds = 0.25f;
 
+    private bool zoomed;
+    private bool showsOptions;
+    private bool canClick = true;
     private bool reportedMissionRange;
+
+    /// <summary>The mission view is shown.</summary>
+    public bool Zoomed => zoomed;
+    /// <summary>The options panel is shown.</summary>
+    public bool ShowsOptions => showsOptions;
+    /// <summary>False while a change of mission is fading.</summary>
+    public bool CanClick => canClick;
 
     protected override void OnCreate()
     {
@@ -79,19 +84,19 @@ public class MainMenu : Behaviour
     protected override void OnStart()
     {
         if (loadedFromLevel) StartSequence(ZoomIn());
-        if (skin == null) return;
+        if (Skin == null) return;
         int h = Engine.Screen.Height;
-        skin.HorizontalSlider.FixedHeight = h / 18;
-        skin.HorizontalSliderThumb.FixedWidth = h / 18;
-        skin.HorizontalSliderThumb.FixedHeight = h / 18;
-        skin.Label.FontSize = h / 18;
+        Skin.HorizontalSlider.FixedHeight = h / 18;
+        Skin.HorizontalSliderThumb.FixedWidth = h / 18;
+        Skin.HorizontalSliderThumb.FixedHeight = h / 18;
+        Skin.Label.FontSize = h / 18;
     }
 
     protected override void OnGui()
     {
-        Engine.Gui.Skin = skin;
-        if (!zoomed && !showOptions) FrontPage();
-        if (showOptions) OptionsPanel();
+        Engine.Gui.Skin = Skin;
+        if (!zoomed && !showsOptions) FrontPage();
+        if (showsOptions) OptionsPanel();
         if (zoomed) MissionView();
     }
 
@@ -106,25 +111,25 @@ public class MainMenu : Behaviour
         if (gui.Button("", "Play", GuiSystem.Width(h / 10 * 3.532f), GuiSystem.Height(h / 10)))
         {
             StartSequence(ZoomIn());
-            PlayNoise();
+            PlayBigButtonSound();
         }
         gui.Space(h / 20);
         if (gui.Button("", "Squad", GuiSystem.Width(h / 8 * 3.67f), GuiSystem.Height(h / 8)))
         {
             GetComponent<LevelLoader>()?.StartLoading(LoadoutScene, "");
-            PlayNoise();
+            PlayBigButtonSound();
         }
         gui.Space(h / 20);
         if (gui.Button("", "Options", GuiSystem.Width(h / 10 * 6.076f), GuiSystem.Height(h / 10)))
         {
-            showOptions = true;
-            PlayNoise();
+            showsOptions = true;
+            PlayBigButtonSound();
         }
         gui.Space(h / 20);
         if (gui.Button("", "Quit", GuiSystem.Width(h / 8 * 2.72f), GuiSystem.Height(h / 8)))
         {
             Engine.Quit();
-            PlayNoise();
+            PlayBigButtonSound();
         }
         gui.EndArea();
     }
@@ -178,8 +183,8 @@ public class MainMenu : Behaviour
 
         if (gui.Button(BackRect(w, h), "", "Back"))
         {
-            showOptions = false;
-            PlaySmallNoise();
+            showsOptions = false;
+            PlaySmallButtonSound();
         }
     }
 
@@ -199,7 +204,7 @@ public class MainMenu : Behaviour
         if (!Engine.Gui.Button("", style, GuiSystem.Width(w / 9), GuiSystem.Height(w / 9 / 3.227f))) return;
         Engine.Quality.Level = level;
         Engine.Prefs.SetString(PrefKeys.Detail, detail);
-        PlaySmallNoise();
+        PlaySmallButtonSound();
     }
 
     private static string StyleOn(string detail) => detail switch { "Low" => "LowOn", "Med" => "MedOn", _ => "HighOn" };
@@ -212,33 +217,33 @@ public class MainMenu : Behaviour
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         MissionCard? m = SelectedMission();
         gui.Box(new Rect(0, 0, w, h), "", "Black");
-        if (m?.backGround != null)
-            gui.DrawTexture(new Rect(w / 2 - w / 2.2f, h / 2 - h / 2.2f, w / 1.1f, h / 1.1f), m.backGround, ScaleMode.StretchToFill);
-        if (m?.title != null)
-            gui.DrawTexture(new Rect(w / 2 - w / 6, h / 8, w / 3f, w / 3f / 6.632f), m.title, ScaleMode.ScaleToFit);
-        gui.Label(new Rect(w / 6, h / 4, w / 1.5f, h / 2), m?.levelText ?? "");
+        if (m?.Background != null)
+            gui.DrawTexture(new Rect(w / 2 - w / 2.2f, h / 2 - h / 2.2f, w / 1.1f, h / 1.1f), m.Background, ScaleMode.StretchToFill);
+        if (m?.Title != null)
+            gui.DrawTexture(new Rect(w / 2 - w / 6, h / 8, w / 3f, w / 3f / 6.632f), m.Title, ScaleMode.ScaleToFit);
+        gui.Label(new Rect(w / 6, h / 4, w / 1.5f, h / 2), m?.Briefing ?? "");
         if (gui.Button(new Rect(w / 2 - w / 10, h / 1.25f, w / 5, w / 5 / 2.823f), "", "Play2") && canClick)
         {
-            PlayNoise();
+            PlayBigButtonSound();
             Objective.deaths = 0;
-            GetComponent<LevelLoader>()?.StartLoading(LevelScene(missionSelected), m?.levelText ?? "");
+            GetComponent<LevelLoader>()?.StartLoading(LevelScene(missionSelected), m?.Briefing ?? "");
         }
         float arrowH = w / 12 / 0.532f;
         if (gui.Button(new Rect(w / 40, h / 2.5f, w / 12, arrowH), "", "Left") && canClick && missionSelected >= 1)
         {
-            StartSequence(SetMission(-1));
-            PlaySmallNoise();
+            StartSequence(StepMission(-1));
+            PlaySmallButtonSound();
         }
-        if (gui.Button(new Rect(w - w / 40 - w / 12, h / 2.5f, w / 12, arrowH), "", "Right") && canClick && missionSelected < missions.Length - 1)
+        if (gui.Button(new Rect(w - w / 40 - w / 12, h / 2.5f, w / 12, arrowH), "", "Right") && canClick && missionSelected < Missions.Length - 1)
         {
-            StartSequence(SetMission(1));
-            PlaySmallNoise();
+            StartSequence(StepMission(1));
+            PlaySmallButtonSound();
         }
         if (gui.Button(BackRect(w, h), "", "Back"))
         {
             zoomed = false;
-            StartSequence(Zoomout());
-            PlaySmallNoise();
+            StartSequence(ZoomOut());
+            PlaySmallButtonSound();
         }
     }
 
@@ -253,25 +258,25 @@ public class MainMenu : Behaviour
     /// ends count to) is brought back inside it.</summary>
     private MissionCard? SelectedMission()
     {
-        if (missions.Length == 0) return null;
-        if (missionSelected < 0 || missionSelected >= missions.Length)
+        if (Missions.Length == 0) return null;
+        if (missionSelected < 0 || missionSelected >= Missions.Length)
         {
-            int kept = Math.Clamp(missionSelected, 0, missions.Length - 1);
+            int kept = Math.Clamp(missionSelected, 0, Missions.Length - 1);
             if (!reportedMissionRange)
-                Engine.Log.Warning($"MainMenu: mission {missionSelected} is not among the {missions.Length} missions; showing mission {kept}.");
+                Engine.Log.Warning($"MainMenu: mission {missionSelected} is not among the {Missions.Length} missions; showing mission {kept}.");
             reportedMissionRange = true;
             missionSelected = kept;
         }
-        return missions[missionSelected];
+        return Missions[missionSelected];
     }
 
     public static string LevelScene(int mission) => "Level " + mission.ToString(CultureInfo.InvariantCulture);
 
     // Sequences -----------------------------------------------------------------------------
 
-    public IEnumerator<Wait> ZoomIn() => Zoom(true);
+    private IEnumerator<Wait> ZoomIn() => Zoom(true);
 
-    public IEnumerator<Wait> Zoomout() => Zoom(false);
+    private IEnumerator<Wait> ZoomOut() => Zoom(false);
 
     private IEnumerator<Wait> Zoom(bool zoomIn)
     {
@@ -283,25 +288,26 @@ public class MainMenu : Behaviour
         StartSequence(Fade.FadeAudio(Engine, 1f, ZoomFadeSeconds));
     }
 
-    public IEnumerator<Wait> SetMission(int i)
+    /// <summary>Fades out, steps the selection <paramref name="by"/> missions and fades back in.</summary>
+    private IEnumerator<Wait> StepMission(int by)
     {
         canClick = false;
         StartSequence(Fade.FadeScreen(Engine, 1f, MissionFadeSeconds));
         yield return Wait.ForSeconds(MissionFadeSeconds);
-        missionSelected += i;
+        missionSelected += by;
         StartSequence(Fade.FadeScreen(Engine, 0f, MissionFadeSeconds));
         canClick = true;
     }
 
     // Sounds --------------------------------------------------------------------------------
 
-    public void PlayNoise()
+    private void PlayBigButtonSound()
     {
-        if (bigNoise != null) GetComponent<AudioSource>()?.PlayOneShot(bigNoise);
+        if (BigButtonSound != null) GetComponent<AudioSource>()?.PlayOneShot(BigButtonSound);
     }
 
-    public void PlaySmallNoise()
+    private void PlaySmallButtonSound()
     {
-        if (smallNoise != null) GetComponent<AudioSource>()?.PlayOneShot(smallNoise);
+        if (SmallButtonSound != null) GetComponent<AudioSource>()?.PlayOneShot(SmallButtonSound);
     }
 }

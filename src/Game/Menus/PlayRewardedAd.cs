@@ -36,7 +36,7 @@ public class PlayRewardedAd : Behaviour
 
     /// <summary>A video watched to the end respawns the player one unit above the mesh point
     /// nearest this object; anything else gives nothing.</summary>
-    public void HandleShowResult(VideoResult result)
+    private void HandleShowResult(VideoResult result)
     {
         if (result != VideoResult.Finished)
         {

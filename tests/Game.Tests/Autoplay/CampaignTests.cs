@@ -34,7 +34,7 @@ public class CampaignTests
                 Engine.Scenes.Register(MainMenu.LevelScene(i), (Engine e) =>
                 {
                     DrillSite.Build(e, plan);
-                    e.Create("Pause").AddComponent<Pause>(p => p.skin = HudSkin.Build());
+                    e.Create("Pause").AddComponent<Pause>(p => p.Skin = HudSkin.Build());
                 });
             }
             MainMenu.missionSelected = selectedAtStart;

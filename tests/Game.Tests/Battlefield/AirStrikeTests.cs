@@ -17,7 +17,7 @@ public class AirStrikeTests
         foreach (SceneObject e in explosions) e.SetActive(false);
         var strike = new List<SceneObject?>(explosions);
         if (gap) strike.Insert(1, null);
-        w.Engine.Create("Air Strike").AddComponent<AirStrike>(a => a.explosions = strike);
+        w.Engine.Create("Air Strike").AddComponent<AirStrike>(a => a.Explosions = strike);
         var wentOff = new float?[count];
         float start = float.NaN;
 

@@ -19,7 +19,7 @@ public class DonkeyTests
         o.Transform.Position = donkeyAt;
         o.AddComponent<NavAgent>();
         Animator anim = o.AddComponent<Animator>(a => a.Controller = SoldierWorld.Controller());
-        Donkey donkey = o.AddComponent<Donkey>(d => { d.personToFollow = soldier; d.DeathTemplate = deathPrefab; });
+        Donkey donkey = o.AddComponent<Donkey>(d => { d.PersonToFollow = soldier; d.DeathTemplate = deathPrefab; });
         return (soldier, donkey);
     }
 
@@ -35,12 +35,12 @@ public class DonkeyTests
 
         w.Seconds(3);
 
-        Assert.Equal(3.75f, donkey.walkSpeed);
+        Assert.Equal(3.75f, donkey.WalkSpeed);
         Assert.Equal(3.75f, Agent(donkey).Speed);
         Assert.Equal(3.75f, Agent(donkey).Velocity.Length(), 2);
         Assert.Equal(Agent(donkey).Velocity.Length(), MoveSpeed(donkey));
         Assert.Equal(soldier.Transform.Position, Agent(donkey).Destination);
-        Assert.False(donkey.inCombat);
+        Assert.False(donkey.InCombat);
 
         soldier.Transform.Position = new Vector3(8, 0, 5);
         w.Engine.Frame(w.Frame);
@@ -57,7 +57,7 @@ public class DonkeyTests
         soldier.inCombat = true;
         w.Engine.Frame(w.Frame);
         soldier.inCombat = false;
-        Assert.True(donkey.inCombat);
+        Assert.True(donkey.InCombat);
 
         var bolts = new List<(Vector3 from, Vector3 to)>();
         float fastest = 0f;
@@ -70,7 +70,7 @@ public class DonkeyTests
             if (i >= 60 * 5) fastest = MathF.Max(fastest, Agent(donkey).Velocity.Length()); // the walk is braked off by then
         }
 
-        Assert.True(donkey.inCombat);
+        Assert.True(donkey.InCombat);
         Assert.Equal(3f, Agent(donkey).Speed);
         Assert.Equal(0f, Agent(donkey).StoppingDistance);
         Assert.InRange(fastest, 2.9f, 3.01f);

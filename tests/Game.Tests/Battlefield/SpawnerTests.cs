@@ -19,24 +19,21 @@ public class SpawnerTests
 
     /// <summary>A wave of enemies from two points, with the HUD skin; its soldiers start defending,
     /// out of combat and held, so that what the spawner sets on them shows.</summary>
-    private static Spawner Wave(SoldierWorld w, Action<Spawner> configure)
+    private static Spawner Wave(SoldierWorld w, Func<SpawnerSettings, SpawnerSettings> tune, Action<Spawner>? wire = null)
     {
         Template troop = w.SoldierTemplate(configure: ai => { ai.defenseMission = true; ai.inCombat = false; ai.canMove = false; });
         return w.Engine.Create("Wave").AddComponent<Spawner>(s =>
         {
-            s.objectsTag = "Enemy";
-            s.troopsToSpawn.Add(troop);
+            s.Settings = tune(new() { CountedTag = "Enemy", MinWait = 0.5f, MaxWait = 1f, ActiveSeconds = 100f });
+            s.Troops.Add(troop);
             foreach (Vector3 p in Points)
             {
                 SceneObject point = w.Engine.Create("Spawn Point");
                 point.Transform.Position = p;
-                s.spawnPoints.Add(point.Transform);
+                s.SpawnPoints.Add(point.Transform);
             }
-            s.minWaitTime = 0.5f;
-            s.maxWaitTime = 1f;
-            s.activeTime = 100f;
-            s.skin = HudSkin.Build();
-            configure(s);
+            s.Skin = HudSkin.Build();
+            wire?.Invoke(s);
         });
     }
 
@@ -59,7 +56,7 @@ public class SpawnerTests
     {
         using var w = new SoldierWorld();
         for (int i = 0; i < byHand; i++) w.Soldier(new Vector3(i * 3 - 5, 0, 40));
-        Wave(w, s => s.maxEnemies = maxEnemies);
+        Wave(w, s => s with { MaxEnemies = maxEnemies });
 
         w.Seconds(10); // a dozen attempts or so
 
@@ -77,7 +74,7 @@ public class SpawnerTests
     public void ASpawnedSoldierStandsOnASpawnPointUnturnedInCombatFreeToMoveAndNotDefending()
     {
         using var w = new SoldierWorld();
-        Wave(w, s => s.maxEnemies = 6);
+        Wave(w, s => s with { MaxEnemies = 6 });
         var seen = new HashSet<SceneObject>();
         var pointsUsed = new HashSet<Vector3>();
 
@@ -110,11 +107,11 @@ public class SpawnerTests
     {
         using var w = new SoldierWorld(frame: ExactFrame);
         w.Engine.Screen.Resize(width, height);
-        Spawner wave = Wave(w, s => s.activeTime = activeTime);
+        Spawner wave = Wave(w, s => s with { ActiveSeconds = activeTime });
 
         w.Engine.Frame(w.Frame);
 
-        GuiStyle box = wave.skin!.Box;
+        GuiStyle box = wave.Skin!.Box;
         Assert.Equal(SpawnerSkin.CountdownStyle, box.Name);
         Assert.Equal(height / 20, box.FontSize);
         GuiDrawEntry drawn = w.Engine.Gui.DrawList[w.Engine.Gui.DrawList.FindLast(box.Name)];
@@ -128,7 +125,7 @@ public class SpawnerTests
     {
         using var w = new SoldierWorld(frame: ExactFrame);
         Objective objective = w.Engine.Create("Kill All").AddComponent<Objective>();
-        Spawner wave = Wave(w, s => { s.activeTime = 2f; s.objectiveToFill = objective; });
+        Spawner wave = Wave(w, s => s with { ActiveSeconds = 2f }, s => s.ObjectiveToFill = objective);
         IReadOnlyList<SceneObject> before = objective.Targets;
         var shown = new List<string>();
         float now = 0f;
@@ -144,7 +141,7 @@ public class SpawnerTests
         }
 
         Assert.NotSame(before, objective.Targets);
-        Assert.True(now <= wave.destroyTime && w.Engine.Time.Now > wave.destroyTime, "it ends in the first pass past its time");
+        Assert.True(now <= wave.EndsAt && w.Engine.Time.Now > wave.EndsAt, "it ends in the first pass past its time");
         Assert.Equal(["Time remaining: 2", "Time remaining: 1", "Time remaining: 0"], shown.Distinct());
         Assert.Equal(64, shown.Count(t => t.EndsWith(" 1"))); // just under 1.5 down to 0.5
         Assert.Equal("Time remaining: 0", shown[^1]); // never "-0"
@@ -163,13 +160,11 @@ public class SpawnerTests
         foreach (SceneObject o in follow) o.SetActive(false);
         SceneObject stale = w.Engine.Create("Stale");
         Objective objective = w.Engine.Create("Kill All").AddComponent<Objective>(o => o.Settings = new() { Targets = [stale] });
-        Wave(w, s =>
+        Wave(w, s => s with { MaxEnemies = maxEnemies, ActiveSeconds = 3f }, s =>
         {
-            s.maxEnemies = maxEnemies;
-            s.activeTime = 3f;
-            s.objectiveToFill = objective;
-            if (firstEmpty) s.objectsToActivate.Add(null);
-            s.objectsToActivate.AddRange(follow);
+            s.ObjectiveToFill = objective;
+            if (firstEmpty) s.ThenActivate.Add(null);
+            s.ThenActivate.AddRange(follow);
         });
         w.Seconds(1);
         fallen.TakeDamage(100);
@@ -192,11 +187,15 @@ public class SpawnerTests
 [Collection(SoldierWorld.Collection)]
 public class RandomSpawnerTests
 {
-    private static RandomSpawner Dropper(SoldierWorld w, Action<RandomSpawner> configure, SceneObject? on = null)
+    private static RandomSpawner Dropper(SoldierWorld w, RandomSpawnerSettings settings, Template[] enemies, SceneObject? on = null)
     {
         SceneObject o = on ?? w.Engine.Create("Drop Zone");
         if (on == null) o.Transform.SetPositionAndRotation(new Vector3(5, 0, 5), Rotations.Euler(0, 30, 0));
-        return o.AddComponent<RandomSpawner>(configure);
+        return o.AddComponent<RandomSpawner>(r =>
+        {
+            r.Settings = settings;
+            r.Enemies.AddRange(enemies);
+        });
     }
 
     private static Template Plain(string name) => new(name, _ => { });
@@ -219,7 +218,7 @@ public class RandomSpawnerTests
     public void ItDropsARandomSoldierAtItsOwnPlaceAfterEachRandomDelay()
     {
         using var w = new SoldierWorld();
-        RandomSpawner dropper = Dropper(w, r => { r.minTime = 2; r.maxTime = 4; r.maxAlive = 100; r.enemies.AddRange([Plain("A"), Plain("B")]); });
+        RandomSpawner dropper = Dropper(w, new() { MinDelay = 2, MaxDelay = 4, MaxAlive = 100 }, [Plain("A"), Plain("B")]);
 
         List<(float at, SceneObject o)> drops = Watch(w, 60, "A", "B");
 
@@ -240,7 +239,7 @@ public class RandomSpawnerTests
     public void ContentStopsTheChainByDeactivatingOrDestroyingItsObject(Stop stop)
     {
         using var w = new SoldierWorld();
-        RandomSpawner dropper = Dropper(w, r => { r.minTime = 1; r.maxTime = 2; r.enemies.Add(Plain("A")); });
+        RandomSpawner dropper = Dropper(w, new() { MinDelay = 1, MaxDelay = 2 }, [Plain("A")]);
         Assert.NotEmpty(Watch(w, 5, "A"));
 
         if (stop == Stop.Deactivated) dropper.Object.SetActive(false);
@@ -254,7 +253,7 @@ public class RandomSpawnerTests
     {
         using var w = new SoldierWorld();
         AI soldier = w.Soldier(Vector3.Zero);
-        RandomSpawner dropper = Dropper(w, r => { r.minTime = 1; r.maxTime = 2; r.enemies.Add(Plain("A")); }, soldier.Object);
+        RandomSpawner dropper = Dropper(w, new() { MinDelay = 1, MaxDelay = 2 }, [Plain("A")], soldier.Object);
 
         Assert.Empty(Watch(w, 10, "A"));
         soldier.TakeDamage(100);
@@ -269,7 +268,7 @@ public class RandomSpawnerTests
     {
         using var w = new SoldierWorld(frame: 0.1);
         int before = w.LiveObjects;
-        RandomSpawner dropper = Dropper(w, r => r.enemies.AddRange([w.SoldierTemplate(), w.SoldierTemplate(tag: "Enemy", targetTag: "Nobody")]));
+        RandomSpawner dropper = Dropper(w, new(), [w.SoldierTemplate(), w.SoldierTemplate(tag: "Enemy", targetTag: "Nobody")]);
         int dropped = 0, mostAlive = 0, mostObjects = 0, kills = 0;
         var known = new HashSet<SceneObject>();
 
@@ -290,9 +289,9 @@ public class RandomSpawnerTests
             }
         }
 
-        Assert.Equal(dropper.maxAlive, mostAlive);
-        Assert.Equal(dropper.maxAlive + kills, dropped); // the chain ran on, refilling each fallen soldier
+        Assert.Equal(dropper.Settings.MaxAlive, mostAlive);
+        Assert.Equal(dropper.Settings.MaxAlive + kills, dropped); // the chain ran on, refilling each fallen soldier
         // A soldier is a dozen objects or fewer; a fallen one lies a while. Unguarded, 170 would stand by now.
-        Assert.InRange(mostObjects, before + 1, before + (dropper.maxAlive + 2) * 12);
+        Assert.InRange(mostObjects, before + 1, before + (dropper.Settings.MaxAlive + 2) * 12);
     }
 }

@@ -21,7 +21,7 @@ public class TurretTests
         SceneObject muzzle = head.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0, 0, 1);
         head.AddComponent<Gun>(g => { g.FirePoints.Add(muzzle.Transform); g.Projectile = w.CountedRound(); g.Settings = new() { EndlessMagazine = true, ShotsPerMinute = 6000 }; });
-        return head.AddComponent<TurretAI>(t => { t.turretAngle = cone; t.attackRange = range; });
+        return head.AddComponent<TurretAI>(t => { t.Settings = new() { AttackRange = range }; t.ConeCentre = cone; });
     }
 
     private static Vector3 At(float yaw, float distance) =>
@@ -63,7 +63,7 @@ public class TurretTests
         Entity near = w.Target(At(0, 25), "Enemy", "Near", staysWhenDead: change == Change.Ragdoll);
         if (farEnemy) w.Target(At(-5, 40), "Enemy", "Far");
         w.Seconds(0.2);
-        Assert.Equal("Near", turret.attackTarget?.Object.Name);
+        Assert.Equal("Near", turret.Target?.Object.Name);
 
         switch (change)
         {
@@ -74,7 +74,7 @@ public class TurretTests
         }
         w.Seconds(0.6);
 
-        Assert.Equal(expected, turret.attackTarget?.Object.Name);
+        Assert.Equal(expected, turret.Target?.Object.Name);
     }
 
     [Theory]
@@ -154,7 +154,7 @@ public class TurretTests
 
         w.Seconds(4);
 
-        Assert.Null(turret.attackTarget);
+        Assert.Null(turret.Target);
         Assert.Equal(20f, SoldierWorld.Yaw(turret.Transform), 3);
         Assert.Equal(0, w.Rounds);
     }

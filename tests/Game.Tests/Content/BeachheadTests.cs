@@ -94,7 +94,7 @@ public class BeachheadTests
         Assert.Same(w.CrewA, w.Find<TurretSeat>(Players.TurretSeat.Name).turret);
         var nests = w.Engine.Objects.Where(o => o.Name == Turrets.MachineGunNest.Name).ToList();
         Assert.Equal(2, nests.Count);
-        Assert.All(nests, n => Assert.Equal(BeachheadScene.NestRange, Turrets.Turret(n).attackRange));
+        Assert.All(nests, n => Assert.Equal(BeachheadScene.NestRange, Turrets.Turret(n).Settings.AttackRange));
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
     }
 
@@ -110,7 +110,7 @@ public class BeachheadTests
         Assert.Equal((1, 1, 1, 1), (w.Active<PlayerController>(), w.Active<Pause>(), w.Active<PlayRewardedAd>(), w.Active<LevelLoader>()));
         Assert.Same(w.Player, w.Engine.FindComponent<PlayerController>());
         Assert.True(w.Player.squady1!.squadyOne && w.Player.squady2!.squadyTwo);
-        Assert.Equal(w.Engine.Find<Pause>().sensitivity, w.Player.aimSensitivity); // the menu started after the player
+        Assert.Equal(w.Engine.Find<Pause>().Sensitivity, w.Player.aimSensitivity); // the menu started after the player
         Assert.True(w.Active<AI>() > 10, $"{w.Active<AI>()} soldiers after the film");
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
     }
@@ -120,7 +120,7 @@ public class BeachheadTests
     {
         using var w = new BeachheadWorld();
         Objective[] c = w.Chain;
-        w.Wave.activeTime = 6f; // a short rush: its end is what matters here
+        w.Wave.Settings = w.Wave.Settings with { ActiveSeconds = 6f }; // a short rush: its end is what matters here
         w.Until("the fly-over ends", () => w.Player.Object.ActiveInHierarchy, 23);
 
         w.Warp(c[0].Transform.Position);
@@ -140,7 +140,7 @@ public class BeachheadTests
 
         w.Until("the rush's time is up and the bombers come", () => w.Wave.IsDestroyed && w.Strike.ActiveSelf, 8);
         AirStrike row = Aircraft.Row(w.Strike);
-        w.Until("every bomb is down", () => row.explosions.All(b => b!.ActiveSelf), Aircraft.LeadTime + 3);
+        w.Until("every bomb is down", () => row.Explosions.All(b => b!.ActiveSelf), Aircraft.LeadTime + 3);
         w.Until("the hold ends and the player stands up from the gun", () => c[3].Object.ActiveSelf, 10);
         Assert.True(w.Player.Object.ActiveInHierarchy);
         Assert.False(w.CrewA.Object.ActiveInHierarchy || w.CrewB.Object.ActiveInHierarchy);

@@ -123,7 +123,7 @@ public class BunkerLineTests
         }
         Objective ridge = w.Chain[^1];
         w.Until("the ridge ends", () => ridge.Ended, BunkerLineScene.StrikeOver + 2);
-        Assert.All(row.explosions, b => Assert.True(b!.ActiveSelf, "the ridge ended before the bombs were down"));
+        Assert.All(row.Explosions, b => Assert.True(b!.ActiveSelf, "the ridge ended before the bombs were down"));
         w.Until("the mission returns to the menu", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 10);
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
     }

@@ -80,7 +80,7 @@ public class JunglePatrolTests
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
         Assert.Single(w.All<LevelLoader>());
-        Assert.Equal(w.Player.squady2, w.All<Donkey>().Single().personToFollow);
+        Assert.Equal(w.Player.squady2, w.All<Donkey>().Single().PersonToFollow);
         Assert.True(w.Engine.Navigation.NearestPoint(JunglePatrolScene.LandedAt, 2f, out _), "no navigation under the landing");
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }

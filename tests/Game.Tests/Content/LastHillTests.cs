@@ -100,7 +100,7 @@ public class LastHillTests
         Assert.All(platoon, m => Assert.True(m.ActiveSelf && m.GetComponent<AI>()!.defenseMission));
         var dugIn = platoon.ToDictionary(m => m, m => m.Transform.Position);
         Spawner wave = w.Find<Spawner>(Waves.Wave.Name);
-        Assert.True(wave.Object.ActiveInHierarchy && wave.destroyTime > w.Engine.Time.Now + 80f, "the wave did not start with the hold");
+        Assert.True(wave.Object.ActiveInHierarchy && wave.EndsAt > w.Engine.Time.Now + 80f, "the wave did not start with the hold");
         Assert.True(postA.otherTurret == postB.Object && postB.otherTurret == postA.Object, "the posts do not hand over to each other");
 
         bool countdown = false, looseAim = true;
@@ -127,20 +127,20 @@ public class LastHillTests
 
         SceneObject relief = w.Find<LiftOut>("Relief").Object;
         w.Until("the relief flies in once the bombs are down", () => relief.ActiveSelf, 20);
-        Assert.All(Aircraft.Row(strike).explosions, b => Assert.True(b!.ActiveSelf));
+        Assert.All(Aircraft.Row(strike).Explosions, b => Assert.True(b!.ActiveSelf));
         Assert.False(postA.Enabled || postA.cam!.Object.ActiveSelf, "the gun's view stayed on during the lift-out");
         Assert.Single(w.All<LevelLoader>()); // the relief's camera carries the loader now
         Assert.True(c[5].Object.ActiveSelf);
 
         LiftOut lift = relief.GetComponent<LiftOut>()!;
-        List<SceneObject> squad = [.. lift.boarding];
+        List<SceneObject> squad = [.. lift.Boarding];
         Vector3 landingZone = c[5].Transform.Position;
         float nearest = float.MaxValue;
-        w.Until("the helicopter flies off with the squad", () => lift.helicopter!.IsDestroyed, ReliefFlight.Seconds + 2, () =>
-            nearest = MathF.Min(nearest, Vector3.Distance(lift.helicopter!.Transform.Position, landingZone)));
+        w.Until("the helicopter flies off with the squad", () => lift.Helicopter!.IsDestroyed, ReliefFlight.Seconds + 2, () =>
+            nearest = MathF.Min(nearest, Vector3.Distance(lift.Helicopter!.Transform.Position, landingZone)));
         Assert.True(nearest < 0.5f, $"the helicopter came no nearer the landing zone than {nearest} m");
         Assert.All(squad, m => Assert.False(m.ActiveSelf, $"{m.Name} was left on the hill"));
-        Assert.All(lift.relief, m => Assert.True(m.ActiveSelf, "the relief stayed aboard"));
+        Assert.All(lift.Relief, m => Assert.True(m.ActiveSelf, "the relief stayed aboard"));
         w.Until("the mission returns to the menu", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 15);
         Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
     }

@@ -35,7 +35,7 @@ public class MenuContentTests
         e.RunSeconds(5);
         Assert.Equal(0, e.Log.ErrorCount);
         Assert.DoesNotContain(e.Log.Recent, l => l.Level == LogLevel.Warning);
-        var music = new List<DDOL>();
+        var music = new List<MenuMusic>();
         e.FindComponents(music);
         Assert.Single(music); // the menu carries on the splash's copy
     }
@@ -49,7 +49,7 @@ public class MenuContentTests
         e.RunSeconds(6.5);
         Assert.Equal("MainMenu", e.Scenes.ActiveName);
         Assert.Equal(0f, Fade.alphaVal);
-        Assert.True(e.Find<DDOL>().GetComponent<AudioSource>()!.IsPlaying);
+        Assert.True(e.Find<MenuMusic>().GetComponent<AudioSource>()!.IsPlaying);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class MenuContentTests
         ];
         Assert.Subset(drawn, expected.ToHashSet());
         Assert.DoesNotContain(e.Log.Recent, l => l.Text.Contains("has no style"));
-        GuiSkin skin = e.Find<MainMenu>().skin!;
+        GuiSkin skin = e.Find<MainMenu>().Skin!;
         foreach (string name in new[] { "LowOn", "MedOn", "HighOff" }) Assert.True(skin.Contains(name), name);
         foreach (GuiStyle s in skin.Styles)
             Assert.True(s.Art.Caption != "" || s.Art.Icon != null || s.Art.Shape != GuiShape.None, $"'{s.Name}' draws nothing");
@@ -109,7 +109,7 @@ public class MenuContentTests
         Assert.All(captions, c => Assert.InRange(c, captions[0] - 1, captions[0] + 1));
         Assert.True(captions[0] >= 12, $"front captions {captions[0]} px high");
 
-        GuiSkin skin = e.Find<MainMenu>().skin!;
+        GuiSkin skin = e.Find<MainMenu>().Skin!;
         foreach (string panel in new[] { "Title", "OptionsTitle", "AmbientOcclusion", "ViewDistance", "Shadows", "Detail" })
             Assert.True(skin.Get(panel).Art.Normal.Fill.A >= 0.85f, $"'{panel}' lets the backdrop through");
     }
@@ -134,12 +134,12 @@ public class MenuContentTests
         Assert.Equal(6, all.Length);
         Assert.All(all, m =>
         {
-            Assert.NotNull(m.backGround);
-            Assert.InRange(m.title!.Width / (float)m.title.Height, 6.5f, 6.7f);
-            Assert.False(string.IsNullOrWhiteSpace(m.levelText));
-            Assert.True(Colours(m.backGround!) > 50, $"{m.backGround!.Name} is nearly flat");
+            Assert.NotNull(m.Background);
+            Assert.InRange(m.Title!.Width / (float)m.Title.Height, 6.5f, 6.7f);
+            Assert.False(string.IsNullOrWhiteSpace(m.Briefing));
+            Assert.True(Colours(m.Background!) > 50, $"{m.Background!.Name} is nearly flat");
         });
-        Assert.Equal(6, all.Select(m => m.backGround!.Name).Distinct().Count());
+        Assert.Equal(6, all.Select(m => m.Background!.Name).Distinct().Count());
     }
 
     [Fact]

@@ -86,8 +86,8 @@ public class OutpostTests
         AirStrike row = Aircraft.Row(w.Strike);
 
         w.Until("the player is in the compound and the hold ends", () => w.Hold.Ended, 6);
-        w.Until("the wave starts", () => w.Wave.Object.ActiveInHierarchy && w.Wave.destroyTime > 0, 1);
-        float waveEnds = w.Wave.destroyTime;
+        w.Until("the wave starts", () => w.Wave.Object.ActiveInHierarchy && w.Wave.EndsAt > 0, 1);
+        float waveEnds = w.Wave.EndsAt;
         Assert.InRange(waveEnds - w.Engine.Time.Now, 89f, 90.1f);
 
         int most = 0;
@@ -98,7 +98,7 @@ public class OutpostTests
             countdown |= w.Engine.Gui.DrawList.AsSpan().ToArray().Any(d => d.Text.StartsWith(Spawner.CountdownPrefix, StringComparison.Ordinal));
         });
         Assert.True(countdown, "no countdown on screen");
-        Assert.InRange(most, 2, w.Wave.maxEnemies + Waves.StragglersAlive);
+        Assert.InRange(most, 2, w.Wave.Settings.MaxEnemies + Waves.StragglersAlive);
 
         // The survivors: a fresh list, every one of them an enemy when it was handed over.
         Assert.NotSame(emptyList, w.Clear.Targets);
@@ -106,10 +106,10 @@ public class OutpostTests
         Assert.True(w.Strike.ActiveSelf, "the strike was not switched on");
         Assert.False(w.Find<RandomSpawner>(Waves.Stragglers.Name).Object.ActiveSelf && w.Survive.Ended);
 
-        w.Until("every bomb is down", () => row.explosions.All(b => b!.ActiveSelf), Aircraft.LeadTime + 3, () => Assert.True(shake.Trauma <= 1f));
+        w.Until("every bomb is down", () => row.Explosions.All(b => b!.ActiveSelf), Aircraft.LeadTime + 3, () => Assert.True(shake.Trauma <= 1f));
         Assert.True(shake.Trauma > 0.1f, $"the player in the compound felt {shake.Trauma}");
         w.Until("the survivors' objective opens after the strike", () => w.Clear.Object.ActiveSelf, 12);
-        Assert.All(row.explosions, b => Assert.NotNull(b!.Transform.Find("Crater")));
+        Assert.All(row.Explosions, b => Assert.NotNull(b!.Transform.Find("Crater")));
 
         // The player clears whoever is left, then walks out of the gate.
         w.Until("the survivors are cleared", () => w.Gate.Object.ActiveSelf, 40, () =>
@@ -127,8 +127,8 @@ public class OutpostTests
     {
         const double Frame = 1.0 / 30;
         using var w = new OutpostWorld(Frame);
-        w.Wave.activeTime = 31 * 60; // the wave runs the whole half hour
-        w.Until("the wave starts", () => w.Wave.Object.ActiveInHierarchy && w.Wave.destroyTime > 0, 6);
+        w.Wave.Settings = w.Wave.Settings with { ActiveSeconds = 31 * 60 }; // the wave runs the whole half hour
+        w.Until("the wave starts", () => w.Wave.Object.ActiveInHierarchy && w.Wave.EndsAt > 0, 6);
         var seen = new HashSet<SceneObject>();
         var objects = new List<int>();
         var memory = new List<long>();
@@ -183,14 +183,14 @@ public class OutpostTests
 
         strike.SetActive(true);
         e.RunSeconds(Aircraft.LeadTime - 0.1);
-        Assert.DoesNotContain(row.explosions, b => b!.ActiveSelf);
+        Assert.DoesNotContain(row.Explosions, b => b!.ActiveSelf);
         var wentOff = new float[Aircraft.RowLength];
         bool shaken = false;
         for (int i = 0; i < 3.0 / TestWorld.Frame; i++)
         {
             e.Frame(TestWorld.Frame);
             for (int b = 0; b < wentOff.Length; b++)
-                if (wentOff[b] == 0 && row.explosions[b]!.ActiveSelf) wentOff[b] = e.Time.Now;
+                if (wentOff[b] == 0 && row.Explosions[b]!.ActiveSelf) wentOff[b] = e.Time.Now;
             shaken |= Quaternion.Dot(eye.Transform.LocalRotation, steady) < 0.99995f;
         }
         for (int b = 1; b < wentOff.Length; b++) Assert.InRange(wentOff[b] - wentOff[b - 1], AirStrike.Interval - 0.02f, AirStrike.Interval + 0.02f);
@@ -201,7 +201,7 @@ public class OutpostTests
 
         e.RunSeconds(12);
         Assert.True(Quaternion.Dot(steady, eye.Transform.LocalRotation) > 1f - 1e-6f, $"the view stayed turned: {eye.Transform.LocalRotation}"); // the shake takes itself off again
-        Assert.All(row.explosions, b => Assert.NotNull(b!.Transform.Find("Crater")));
+        Assert.All(row.Explosions, b => Assert.NotNull(b!.Transform.Find("Crater")));
         Assert.Null(e.FindObject(Aircraft.Bomb.Name));
         Assert.Equal(0, e.Log.ErrorCount);
     }

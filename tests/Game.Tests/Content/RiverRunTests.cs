@@ -177,7 +177,7 @@ public class RiverRunTests
         Assert.True(hull.IsDead);
         Assert.True(hull.Transform.Position.Y < afloat - 0.5f);
         Assert.Equal(RiverRunScene.Name, w.Loader.SceneToLoad);
-        Assert.Equal(hull.lostWords, w.Loader.Briefing);
+        Assert.Equal(hull.Settings.LostWords, w.Loader.Briefing);
         w.Until("the run starts again", () => hull.IsDestroyed && w.Engine.FindComponent<BoatHull>() is { IsDead: false }, 10);
         Assert.Equal(RiverRunScene.Name, w.Engine.Scenes.ActiveName);
         Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));

@@ -56,7 +56,7 @@ public class SoldierContentTests
         Assert.NotNull(o.GetComponent<AudioSource>());
         Assert.NotNull(o.GetComponent<AIanimEvents>());
         Assert.Equal(3, o.GetComponent<LodGroup>()!.LodCount);
-        Assert.Equal(["LOD 0", "LOD 1", "LOD 2"], o.GetComponent<DetailSetting>()!.LOD123.Select(m => m!.Name));
+        Assert.Equal(["LOD 0", "LOD 1", "LOD 2"], o.GetComponent<DetailSetting>()!.Models.Select(m => m!.Name));
 
         var bodies = new List<Rigidbody>();
         o.GetComponentsInChildren(bodies, includeInactive: true);

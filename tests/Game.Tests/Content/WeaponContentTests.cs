@@ -82,7 +82,7 @@ public class WeaponContentTests
         Assert.NotNull(e.FindObject("Body Hit"));
         e.RunSeconds(0.5);
         Assert.InRange(target.Transform.LocalEulerAngles.X, 80f, 90f);
-        e.RunSeconds(target.downTime + target.riseTime);
+        e.RunSeconds(target.Settings.DownTime + target.Settings.RiseTime);
         Assert.False(target.IsDead);
         Assert.Equal(target.MaxHealth, target.Health);
         Assert.Equal(0f, target.Transform.LocalEulerAngles.X, 0.01f);

@@ -73,7 +73,7 @@ public class DesktopOptionsTests
         Assert.True(w.Controls.CursorCaptured);
         w.Engine.Time.Scale = 0.5f;
         w.Press("f1");
-        Assert.True(w.Options.open);
+        Assert.True(w.Options.IsOpen);
         Assert.True(w.Drawn(OptionsSkin.Panel));
         Assert.Equal(0f, w.Engine.Time.Scale);
         w.Step();
@@ -83,7 +83,7 @@ public class DesktopOptionsTests
         Assert.Equal(stopped, w.Engine.Time.Now);
 
         w.Press("f1");
-        Assert.False(w.Options.open);
+        Assert.False(w.Options.IsOpen);
         Assert.Equal(0.5f, w.Engine.Time.Scale);
         w.Step();
         Assert.False(w.Drawn(OptionsSkin.Panel));
@@ -92,8 +92,8 @@ public class DesktopOptionsTests
         // Escape closes it too, and is no pause while the overlay has the keys.
         w.Press("f1");
         w.Press("escape");
-        Assert.False(w.Options.open);
-        Assert.False(w.Engine.FindComponent<Pause>()!.paused);
+        Assert.False(w.Options.IsOpen);
+        Assert.False(w.Engine.FindComponent<Pause>()!.Paused);
     }
 
     [Fact]
@@ -103,12 +103,12 @@ public class DesktopOptionsTests
         Pause pause = w.Engine.FindComponent<Pause>()!;
         w.Press("escape");
         w.Step();
-        Assert.True(pause.paused);
+        Assert.True(pause.Paused);
         w.Click(OptionsSkin.Open);
-        Assert.True(w.Options.open);
+        Assert.True(w.Options.IsOpen);
         w.Click(OptionsSkin.Close);
-        Assert.False(w.Options.open);
-        Assert.True(pause.paused);
+        Assert.False(w.Options.IsOpen);
+        Assert.True(pause.Paused);
         Assert.Equal(0f, w.Engine.Time.Scale);
     }
 
@@ -187,7 +187,7 @@ public class DesktopOptionsTests
         KeyBindings keys = w.Engine.Input.Devices.Keys;
         w.Open();
         w.ClickKey("C");
-        Assert.Equal(ControlBindings.Crouch, w.Options.listening);
+        Assert.Equal(ControlBindings.Crouch, w.Options.Listening);
 
         (string key, string message)[] refused =
         [
@@ -199,12 +199,12 @@ public class DesktopOptionsTests
         foreach ((string key, string message) in refused)
         {
             w.Press(key);
-            Assert.Equal(message, w.Options.message);
+            Assert.Equal(message, w.Options.Message);
             Assert.Equal("c", keys.KeyOf(ControlBindings.Crouch));
-            Assert.True(w.Options.open, key);
+            Assert.True(w.Options.IsOpen, key);
         }
         w.Press("x");
-        Assert.Null(w.Options.listening);
+        Assert.Null(w.Options.Listening);
         Assert.Equal("x", keys.KeyOf(ControlBindings.Crouch));
         Assert.Equal("x", w.Engine.Prefs.GetString(DesktopPrefKeys.Key(ControlBindings.Crouch)));
 
@@ -212,7 +212,7 @@ public class DesktopOptionsTests
         w.ClickKey("E");
         w.Press("escape");
         Assert.Equal("e", keys.KeyOf(ControlBindings.Swap));
-        Assert.True(w.Options.open);
+        Assert.True(w.Options.IsOpen);
 
         w.Press("f1");
         w.Press("c");

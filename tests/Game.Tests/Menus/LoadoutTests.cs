@@ -39,19 +39,18 @@ public class LoadoutTests
             }
             SceneObject you = Model(w, carrier, 2, out List<Gun> primary);
             List<Gun> secondary = Guns(w, you);
-            LoadoutPlayer player = you.AddComponent<LoadoutPlayer>(p => { p.primaryGuns = primary; p.secondaryGuns = secondary; });
+            LoadoutPlayer player = you.AddComponent<LoadoutPlayer>(p => { p.PrimaryGuns = primary; p.SecondaryGuns = secondary; });
             SceneObject cam = w.Create("Camera");
             cam.AddComponent<Camera>();
             cam.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
             cam.AddComponent<LoadoutScreen>(l =>
             {
-                l.loadoutSkin = LoadoutSkin.Build();
-                l.weaponSkin = LoadoutSkin.BuildWeapons();
-                l.weaponNames = Names;
-                l.gunsToUse = [false, true, false, false, true, false];
-                l.squadies = mates;
-                l.player = player;
-                l.masterObject = carrier.Transform;
+                l.Settings = new() { WeaponNames = Names, FirstCarried = [false, true, false, false, true, false] };
+                l.Skin = LoadoutSkin.Build();
+                l.WeaponSkin = LoadoutSkin.BuildWeapons();
+                l.SquadModels = mates;
+                l.PlayerModel = player;
+                l.Carrier = carrier.Transform;
             });
         });
         e.Enter(LoadoutScene.Name);
@@ -78,10 +77,14 @@ public class LoadoutTests
 
     private static LoadoutScreen ScreenOf(Engine e) => e.Find<LoadoutScreen>();
 
+    /// <summary>Turns to <paramref name="page"/> with "Right", each slide run to its end.</summary>
     private static void Page(Engine e, int page)
     {
-        ScreenOf(e).charSelected = page;
-        e.Frame(TestWorld.Frame);
+        for (int i = 0; i < page; i++)
+        {
+            e.Press("Right");
+            e.RunSeconds(LoadoutScreen.SlideSeconds + 0.05);
+        }
     }
 
     private static bool[] Stored(Engine e, string key) => e.Prefs.GetBoolArray(key);
@@ -102,15 +105,15 @@ public class LoadoutTests
         });
         LoadoutScreen l = ScreenOf(e);
         Assert.Equal(("Petrelli", 0, "Dancer", 5, "Rook"),
-            (l.charInfo[0].characterName, l.charInfo[0].weaponUsed, l.charInfo[1].characterName, l.charInfo[1].weaponUsed, l.playerName));
+            (l.Squad[0].characterName, l.Squad[0].weaponUsed, l.Squad[1].characterName, l.Squad[1].weaponUsed, l.PlayerName));
         Assert.Equal("AgYAAAAj", e.Prefs.GetString(PrefKeys.WeaponsUnlocked));
         Assert.Equal(Unlocked(0, 1, 5), LoadoutScreen.weaponsUnlocked);
         Assert.Equal([false, true, false, false, true, false], Stored(e, PrefKeys.GunsToUse));
         // The models hold their stored weapons, the player the run's slots.
-        Assert.Equal([0], Shown(l.squadies[0]!.possibleGuns));
-        Assert.Equal([5], Shown(l.squadies[1]!.possibleGuns));
-        Assert.Equal([0], Shown(l.player!.primaryGuns));
-        Assert.Equal([1], Shown(l.player.secondaryGuns));
+        Assert.Equal([0], Shown(l.SquadModels[0]!.possibleGuns));
+        Assert.Equal([5], Shown(l.SquadModels[1]!.possibleGuns));
+        Assert.Equal([0], Shown(l.PlayerModel!.PrimaryGuns));
+        Assert.Equal([1], Shown(l.PlayerModel.SecondaryGuns));
         Assert.Equal(0, e.Log.ErrorCount);
         Assert.DoesNotContain(e.Log.Recent, x => x.Level == LogLevel.Warning);
     }
@@ -128,7 +131,7 @@ public class LoadoutTests
         });
         Assert.Equal(replaced ? Unlocked(0, 1, 5) : Unlocked(0, 1, 2, 3, 4, 5), LoadoutScreen.weaponsUnlocked);
         Assert.Equal(replaced ? "AgYAAAAj" : text, e.Prefs.GetString(PrefKeys.WeaponsUnlocked));
-        Assert.Equal([true, false, true], ScreenOf(e).gunsToUse);
+        Assert.Equal([true, false, true], ScreenOf(e).Carried);
     }
 
     [Theory]
@@ -142,17 +145,16 @@ public class LoadoutTests
     {
         using Engine e = Screen();
         LoadoutScreen l = ScreenOf(e);
-        l.masterObject!.Position = new Vector3(-start * LoadoutScreen.PageSpacing, 0, 0);
         Page(e, start);
         e.Press(button);
         if (pressAgain) e.Press(button);
-        Assert.Equal(page, l.charSelected);
-        Assert.Equal(page != start, l.changing);
+        Assert.Equal(page, l.Page);
+        Assert.Equal(page != start, l.Sliding);
         // The page flips at once; the carrier follows over half a second.
-        Assert.InRange(l.masterObject.Position.X, -start * LoadoutScreen.PageSpacing - 5.01f, -start * LoadoutScreen.PageSpacing + 5.01f);
+        Assert.InRange(l.Carrier!.Position.X, -start * LoadoutScreen.PageSpacing - 5.01f, -start * LoadoutScreen.PageSpacing + 5.01f);
         e.RunSeconds(0.55);
-        Assert.False(l.changing);
-        Assert.Equal(-page * LoadoutScreen.PageSpacing, l.masterObject.Position.X, 3);
+        Assert.False(l.Sliding);
+        Assert.Equal(-page * LoadoutScreen.PageSpacing, l.Carrier.Position.X, 3);
     }
 
     [Fact]
@@ -161,11 +163,11 @@ public class LoadoutTests
         using Engine e = Screen();
         LoadoutScreen l = ScreenOf(e);
         e.Press(Names[0]);
-        Assert.True(l.showWeaponOptions);
+        Assert.True(l.ListOpen);
         e.Press("Right");
-        Assert.False(l.showWeaponOptions);
-        Assert.Equal(1, l.charSelected);
-        Assert.True(l.masterObject!.Position.X > -1f);
+        Assert.False(l.ListOpen);
+        Assert.Equal(1, l.Page);
+        Assert.True(l.Carrier!.Position.X > -1f);
         e.Frame(TestWorld.Frame);
         Assert.Contains("Weapons", e.Styles()); // the page of member 1 is drawn, its list closed
     }
@@ -183,20 +185,20 @@ public class LoadoutTests
         string before = e.Prefs.GetString(PrefKeys.GunsToUse);
         Page(e, LoadoutScreen.PlayerPage);
         e.Press(Names[slot]); // the slot's button shows its weapon: 0 then 1
-        Assert.Equal((true, slot), (l.showWeaponOptions, l.weaponToChange));
+        Assert.Equal((true, slot), (l.ListOpen, l.SlotToFill));
         e.Press(Names[weapon]);
         Assert.Equal(slots, LoadoutScreen.primSecSide);
         if (carried == null)
         {
-            Assert.True(l.showWeaponOptions);
+            Assert.True(l.ListOpen);
             Assert.Equal(before, e.Prefs.GetString(PrefKeys.GunsToUse));
             return;
         }
-        Assert.False(l.showWeaponOptions);
+        Assert.False(l.ListOpen);
         Assert.Equal(Enumerable.Range(0, 6).Select(carried.Contains), Stored(e, PrefKeys.GunsToUse));
-        Assert.Same(LoadoutScreen.primSecSide, l.player!.primSecSide);
-        Assert.Equal([slots[0]], Shown(l.player.primaryGuns));
-        Assert.Equal([slots[1]], Shown(l.player.secondaryGuns));
+        Assert.Same(LoadoutScreen.primSecSide, l.PlayerModel!.Slots);
+        Assert.Equal([slots[0]], Shown(l.PlayerModel.PrimaryGuns));
+        Assert.Equal([slots[1]], Shown(l.PlayerModel.SecondaryGuns));
     }
 
     [Theory]
@@ -209,9 +211,9 @@ public class LoadoutTests
         Page(e, member);
         e.Press(Names[0]);
         e.Press(Names[5]);
-        Assert.Equal((5, 5, false), (e.Prefs.GetInt(key), l.charInfo[member].weaponUsed, l.showWeaponOptions));
-        Assert.Equal([5], Shown(l.squadies[member]!.possibleGuns));
-        Assert.Equal([0], Shown(l.squadies[1 - member]!.possibleGuns));
+        Assert.Equal((5, 5, false), (e.Prefs.GetInt(key), l.Squad[member].weaponUsed, l.ListOpen));
+        Assert.Equal([5], Shown(l.SquadModels[member]!.possibleGuns));
+        Assert.Equal([0], Shown(l.SquadModels[1 - member]!.possibleGuns));
         Assert.False(e.Prefs.HasKey(member == 0 ? PrefKeys.SecondSquadyWeapon : PrefKeys.FirstSquadyWeapon));
     }
 
@@ -230,8 +232,8 @@ public class LoadoutTests
         Assert.Equal(Names[..2], Names.Where(drawn.Contains));
         Assert.Equal(Names[2..].Select(n => LoadoutScreen.LockedPrefix + n), Names.Select(n => LoadoutScreen.LockedPrefix + n).Where(drawn.Contains));
         e.Press(LoadoutScreen.LockedPrefix + Names[3]);
-        Assert.True(l.showWeaponOptions);
-        Assert.Equal(0, l.charInfo[0].weaponUsed);
+        Assert.True(l.ListOpen);
+        Assert.Equal(0, l.Squad[0].weaponUsed);
         Assert.Equal([0, 1, 5], LoadoutScreen.primSecSide);
         Assert.False(e.Prefs.HasKey(PrefKeys.FirstSquadyWeapon));
         Assert.DoesNotContain(e.Log.Recent, x => x.Text.Contains("has no style"));
@@ -254,7 +256,7 @@ public class LoadoutTests
         e.Press("textfield");
         Type(e, new string('\b', 8) + "Rico");
         Assert.Equal("Rico", e.Prefs.GetString(key));
-        Assert.Equal("Rico", page == LoadoutScreen.PlayerPage ? l.playerName : l.charInfo[page].characterName);
+        Assert.Equal("Rico", page == LoadoutScreen.PlayerPage ? l.PlayerName : l.Squad[page].characterName);
         string[] others = [.. new[] { PrefKeys.SquadName0, PrefKeys.SquadName1, PrefKeys.PlayerName }.Where(k => k != key)];
         Assert.DoesNotContain("Rico", others.Select(k => e.Prefs.GetString(k)));
         // Cleared, the empty name is stored; a name stops at the longest the plates take.
@@ -295,7 +297,7 @@ public class LoadoutTests
             Assert.True(run.Until(() => run.Engine.Scenes.ActiveName == LoadoutScene.Name, 10), "the loadout never opened");
             run.Seconds(1.2); // faded in
             LoadoutScreen l = run.Engine.Find<LoadoutScreen>();
-            Assert.Equal(("Petrelli", "Dancer"), (l.charInfo[0].characterName, l.charInfo[1].characterName));
+            Assert.Equal(("Petrelli", "Dancer"), (l.Squad[0].characterName, l.Squad[1].characterName));
 
             run.Click("Right");
             run.Seconds(0.6);
@@ -305,11 +307,11 @@ public class LoadoutTests
             run.Type("Rico");
             run.Press("return"); // lets go of the field: keys are the game's again
             Assert.False(run.Engine.Gui.HasKeyboardFocus);
-            Assert.Equal("Rico", l.charInfo[1].characterName);
+            Assert.Equal("Rico", l.Squad[1].characterName);
 
             run.Click(WeaponTable.Thompson);
             run.Click(WeaponTable.M1911);
-            Assert.Equal(WeaponTable.IndexOf(WeaponTable.M1911), l.charInfo[1].weaponUsed);
+            Assert.Equal(WeaponTable.IndexOf(WeaponTable.M1911), l.Squad[1].weaponUsed);
             run.Click("Back");
             Assert.True(run.Until(() => run.Engine.Scenes.ActiveName == MainMenu.MenuScene, 10), "the menu never came back");
             Assert.Equal(0, run.Engine.Log.ErrorCount);

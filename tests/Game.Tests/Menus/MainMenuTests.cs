@@ -26,9 +26,9 @@ public class MainMenuTests
         stored?.Invoke(e.Prefs);
         var missions = Enumerable.Range(0, 6).Select(i => new MissionCard
         {
-            backGround = new Texture("Picture " + i, 1, 1),
-            title = new Texture("Title " + i, 6, 1),
-            levelText = "Briefing " + i,
+            Background = new Texture("Picture " + i, 1, 1),
+            Title = new Texture("Title " + i, 6, 1),
+            Briefing = "Briefing " + i,
         }).ToArray();
         e.Scenes.Register("Main Menu", (Engine w) =>
         {
@@ -38,7 +38,7 @@ public class MainMenuTests
             cam.AddComponent<AmbientOcclusion>();
             cam.AddComponent<AudioSource>();
             cam.AddComponent<LevelLoader>(f => f.Skin = skin);
-            cam.AddComponent<MainMenu>(m => { m.skin = skin; m.missions = missions; m.bigNoise = Click; m.smallNoise = Click; });
+            cam.AddComponent<MainMenu>(m => { m.Skin = skin; m.Missions = missions; m.BigButtonSound = Click; m.SmallButtonSound = Click; });
             w.Create("Sun").AddComponent<Light>();
         });
         if (withLevels)
@@ -71,9 +71,15 @@ public class MainMenuTests
     {
         Engine e = Menu();
         MainMenu.missionSelected = selected;
-        MenuOf(e).zoomed = true;
-        e.Frame(TestWorld.Frame);
+        ZoomIn(e);
         return e;
+    }
+
+    /// <summary>"Play", and the fades it runs: the pages swap half a second in, the view is clear a second later.</summary>
+    private static void ZoomIn(Engine e)
+    {
+        e.Press("Play");
+        e.RunSeconds(1.6);
     }
 
     [Fact]
@@ -113,7 +119,7 @@ public class MainMenuTests
         Assert.DoesNotContain("Title", e.Styles());
         e.Press("Back");
         Assert.Contains("Title", e.Styles());
-        Assert.False(MenuOf(e).showOptions);
+        Assert.False(MenuOf(e).ShowsOptions);
     }
 
     [Theory]
@@ -247,10 +253,10 @@ public class MainMenuTests
         e.Press("Play");
         Assert.Equal(1, e.Find<AudioSource>().OneShotCount);
         e.RunSeconds(0.45);
-        Assert.False(MenuOf(e).zoomed);
+        Assert.False(MenuOf(e).Zoomed);
         Assert.Contains("Play", e.Styles()); // the front page stays up under the fade
         e.RunSeconds(0.1);
-        Assert.True(MenuOf(e).zoomed);
+        Assert.True(MenuOf(e).Zoomed);
         Assert.Contains("Play2", e.Styles());
         e.RunSeconds(1);
         Assert.Equal(0f, Fade.alphaVal);
@@ -268,7 +274,7 @@ public class MainMenuTests
         e.Press(arrow); // ignored while the change fades
         e.RunSeconds(0.3);
         Assert.Equal(expected, MainMenu.missionSelected);
-        Assert.True(MenuOf(e).canClick);
+        Assert.True(MenuOf(e).CanClick);
     }
 
     [Fact]
@@ -302,8 +308,7 @@ public class MainMenuTests
     {
         using Engine e = Menu(withLevels: false);
         MainMenu.missionSelected = 2;
-        MenuOf(e).zoomed = true;
-        e.Frame(TestWorld.Frame);
+        ZoomIn(e);
         e.Press("Play2");
         e.RunSeconds(1.5);
         Assert.True(e.Log.Contains("Cannot load scene 'Level 2'", LogLevel.Error));
@@ -321,7 +326,7 @@ public class MainMenuTests
     {
         using Engine e = MissionView(3);
         e.Press("Back");
-        Assert.False(MenuOf(e).zoomed);
+        Assert.False(MenuOf(e).Zoomed);
         Assert.Contains("Play", e.Styles());
     }
 
@@ -342,17 +347,6 @@ public class MainMenuTests
         MainMenu.loadedFromLevel = true;
         MainMenu menu = e.Create("Camera").AddComponent<MainMenu>();
         e.RunSeconds(0.6);
-        Assert.True(menu.zoomed);
-    }
-
-    [Fact]
-    public void AnAnimationEventOnAChildOpensTheMissionView()
-    {
-        using Engine e = MenuWorld.Create();
-        SceneObject cam = e.Create("Camera");
-        MainMenu menu = cam.AddComponent<MainMenu>();
-        MenuAnim anim = cam.CreateChild("Intro").AddComponent<MenuAnim>();
-        Operations.Find(typeof(MenuAnim), "SetZoomed")!(anim);
-        Assert.True(menu.zoomed);
+        Assert.True(menu.Zoomed);
     }
 }

@@ -23,7 +23,7 @@ public class PauseTests
         if (storedSensitivity is float s) rig.Engine.Prefs.SetFloat(PrefKeys.Sensitivity, s);
         rig.Engine.Scenes.Register(MainMenu.MenuScene, _ => { });
         Pause pause = rig.Engine.Create("Pause").AddComponent<Pause>(p =>
-            p.skin = TestPlayer.Skin("Pause", ["Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit"]));
+            p.Skin = TestPlayer.Skin("Pause", ["Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit"]));
         rig.Frames(2);
         return (rig, pause);
     }
@@ -39,7 +39,7 @@ public class PauseTests
         (TestPlayer rig, Pause pause) = World(stored);
         using (rig)
         {
-            Assert.Equal(expected, pause.sensitivity);
+            Assert.Equal(expected, pause.Sensitivity);
             Assert.Equal(expected, rig.Player.aimSensitivity);
         }
     }
@@ -54,7 +54,7 @@ public class PauseTests
         {
             Assert.False(rig.WasDrawn("Resume"));
             rig.Press("Pause");
-            Assert.True(pause.paused);
+            Assert.True(pause.Paused);
             Assert.Equal(0f, rig.Engine.Time.Scale);
             float stopped = rig.Engine.Time.Now;
             rig.Frames(10);
@@ -69,7 +69,7 @@ public class PauseTests
             Assert.Equal(480f, rig.Engine.Prefs.GetFloat(PrefKeys.Sensitivity));
 
             rig.Press(second);
-            Assert.False(pause.paused);
+            Assert.False(pause.Paused);
             Assert.Equal(1f, rig.Engine.Time.Scale);
             rig.Frame();
             Assert.False(rig.WasDrawn("Resume"));
@@ -87,7 +87,7 @@ public class PauseTests
             GuiDrawEntry track = rig.Engine.Gui.DrawList.AsSpan().ToArray().Single(d => d.Kind == GuiDrawKind.SliderTrack);
             rig.Click(track.Rect with { X = track.Rect.XMax - 2, Width = 1 }); // the far right end
             rig.Frame();
-            Assert.Equal(Pause.MaxSensitivity, pause.sensitivity);
+            Assert.Equal(Pause.MaxSensitivity, pause.Sensitivity);
             Assert.Equal(Pause.MaxSensitivity, rig.Player.aimSensitivity);
             Assert.Equal(Pause.MaxSensitivity, rig.Engine.Prefs.GetFloat(PrefKeys.Sensitivity));
         }
@@ -139,13 +139,13 @@ public class PauseTests
 
         w.Press("escape");
         w.Step();
-        Assert.True(pause.paused);
+        Assert.True(pause.Paused);
         Assert.Equal(0f, w.Engine.Time.Scale);
         Assert.False(w.Controls.CursorCaptured);
 
         w.Press("escape"); // now the last-drawn of the bound styles is "Resume"
         w.Step();
-        Assert.False(pause.paused);
+        Assert.False(pause.Paused);
         Assert.Equal(1f, w.Engine.Time.Scale);
         Assert.True(w.Controls.CursorCaptured);
         Assert.All(PauseSkin.StyleNames, s => Assert.True(HudSkin.Build().Contains(s), s));

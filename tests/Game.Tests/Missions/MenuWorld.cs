@@ -42,7 +42,7 @@ internal static class MenuWorld
         SceneObject music = w.Create("Music");
         var clip = new AudioClip("Silence", new float[(int)(seconds * 100)], 1, 100);
         music.AddComponent<AudioSource>(s => { s.Clip = clip; s.Loop = true; s.PlayOnCreate = true; });
-        music.AddComponent<DDOL>();
+        music.AddComponent<MenuMusic>();
         return music;
     }
 

@@ -24,7 +24,7 @@ public class RunStateTests
         Fade.alphaVal = 0.5f;
         Objective.kills = 12;
         Objective.deaths = 3;
-        DDOL.time = 41f;
+        RunState.Current.musicTime = 41f;
         bool[] unlocked = LoadoutScreen.weaponsUnlocked;
         int[] slots = LoadoutScreen.primSecSide;
         unlocked[3] = true; // changed in place, as the weapon swap does
@@ -41,7 +41,7 @@ public class RunStateTests
         Assert.Equal(0f, Fade.alphaVal);
         Assert.Equal(0, Objective.kills);
         Assert.Equal(0, Objective.deaths);
-        Assert.Equal(0f, DDOL.time);
+        Assert.Equal(0f, MenuMusic.PausedAt);
         Assert.Equal([true, true, false, false, false, true], LoadoutScreen.weaponsUnlocked);
         Assert.Equal([0, 1, 5], LoadoutScreen.primSecSide);
         Assert.Null(RunState.Current.nextObjective);

@@ -121,7 +121,7 @@ public static class Mission
     {
         engine.Create("Setting Maker").AddComponent<SettingMaker>();
         SceneObject pause = engine.Create("Pause");
-        pause.AddComponent<Pause>(p => p.skin = HudSkin.Build());
+        pause.AddComponent<Pause>(p => p.Skin = HudSkin.Build());
         return pause;
     }
 

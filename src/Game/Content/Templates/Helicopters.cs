@@ -57,7 +57,7 @@ public static class Helicopters
             s.Pitch = 0.55f; // the rotor's slow beat under the engine
             s.PlayOnCreate = true;
         });
-        root.AddComponent<HeardFromAfar>(h => h.reach = 140f);
+        root.AddComponent<HeardFromAfar>(h => h.Reach = 140f);
     });
 
     public static IEnumerable<Template> All => [Transport];

@@ -89,7 +89,7 @@ public static class Infantry
         root.AddComponent<SphereCollider>(c => c.Radius = 0.04f);
         root.AddComponent<Rigidbody>(r => r.Mass = GrenadeMass);
         root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.GrenadeThrow; s.PlayOnCreate = true; });
-        root.AddComponent<HeardFromAfar>(h => h.reach = 10f);
+        root.AddComponent<HeardFromAfar>(h => h.Reach = 10f);
         root.AddComponent<Grenade>(g => g.Explosion = Effects.Explosion);
     }) { Pooled = true };
 
@@ -185,7 +185,7 @@ public static class Infantry
         root.AddComponent<Gait>();
         root.AddComponent<SoldierShotCue>();
         root.AddComponent<Footing>(f => f.groundMask = SightMask & ~(1 << Layer));
-        root.AddComponent<HeardFromAfar>(h => h.reach = 8f);
+        root.AddComponent<HeardFromAfar>(h => h.Reach = 8f);
         root.AddComponent<RagdollSettle>();
         if (kind.ThrowsGrenades) root.AddComponent<GrenadeHabit>();
     }
@@ -257,7 +257,7 @@ public static class Infantry
             models.Add(model);
             // The player's hands play the rifle's report; a soldier's rifle plays its own.
             if (gun.GetComponent<AudioSource>() == null) gun.AddComponent<AudioSource>(s => s.Clip = WeaponSounds.ShotOf(w));
-            gun.AddComponent<HeardFromAfar>(h => h.reach = 45f);
+            gun.AddComponent<HeardFromAfar>(h => h.Reach = 45f);
             gun.SetActive(false);
             guns.Add(gun.GetComponent<Gun>()!);
 

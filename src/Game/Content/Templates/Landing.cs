@@ -26,7 +26,7 @@ public static class Landing
     public static readonly Template RushingGunner = Infantry.Of(Infantry.GunnerKind with { Name = "Rushing Gunner", Range = RushRange });
     public static readonly Template RushingGrenadier = Infantry.Of(Infantry.GrenadierKind with { Name = "Rushing Grenadier", Range = RushRange });
 
-    /// <summary>The rush's men, for a wave's <see cref="Spawner.troopsToSpawn"/>.</summary>
+    /// <summary>The rush's men, for a wave's <see cref="Spawner.Troops"/>.</summary>
     public static List<Template> Rush() => [Rusher, Rusher, RushingGunner, RushingGrenadier];
 
     public static IEnumerable<Template> All => [Craft, Hedgehog, Rusher, RushingGunner, RushingGrenadier];

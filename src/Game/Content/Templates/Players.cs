@@ -59,7 +59,7 @@ public static class Players
     public static readonly Template OrderMarker = new("Order Marker", root =>
     {
         Solids.Model(root, FieldMeshes.Marker);
-        root.AddComponent<DestroyByTime>(d => d.lifetime = 3f);
+        root.AddComponent<DestroyByTime>(d => d.Lifetime = 3f);
     });
 
     public static IEnumerable<Template> All => [OnFoot, TurretPost, TurretSeat, OrderMarker];

@@ -65,7 +65,7 @@ public static class Tanks
     /// <summary>Flame along the bore, brightest at the muzzle, a flash of light and a puff of smoke.</summary>
     public static readonly Template Flash = new("Tank Flash", root =>
     {
-        root.AddComponent<DestroyByTime>(d => d.lifetime = 1.6f);
+        root.AddComponent<DestroyByTime>(d => d.Lifetime = 1.6f);
         float[] along = [0.15f, 0.55f, 1.05f];
         for (int i = 0; i < along.Length; i++)
         {
@@ -82,14 +82,7 @@ public static class Tanks
                 f.Additive = true;
             });
         }
-        root.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Point;
-            l.Color = new Color(1f, 0.7f, 0.35f);
-            l.Intensity = 3f;
-            l.Range = 12f;
-        });
-        root.AddComponent<FadingLight>(f => f.seconds = 0.1f);
+        Effects.FadingGlow(root, new Color(1f, 0.7f, 0.35f), intensity: 3f, range: 12f, seconds: 0.1f);
         SceneObject puff = root.CreateChild("Smoke");
         puff.Transform.LocalPosition = new Vector3(0, 0, 0.4f);
         puff.AddComponent<ParticleEffect>(p =>
@@ -114,7 +107,7 @@ public static class Tanks
     /// that burn down over twenty seconds.</summary>
     public static readonly Template Burning = new("Tank Fire", root =>
     {
-        root.AddComponent<DestroyByTime>(d => d.lifetime = 20f);
+        root.AddComponent<DestroyByTime>(d => d.Lifetime = 20f);
         root.Engine.Spawn(Effects.Explosion, root.Transform.Position + Vector3.UnitY, root.Transform.Rotation, root.Transform);
         SceneObject flame = root.CreateChild("Flames");
         flame.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
@@ -194,7 +187,7 @@ public static class Tanks
             s.Loop = true;
             s.PlayOnCreate = true;
         });
-        root.AddComponent<EngineNote>(n => n.topSpeed = MoveSpeed);
+        root.AddComponent<EngineNote>(n => n.Settings = new() { TopSpeed = MoveSpeed });
         Solids.Model(root.CreateChild("Hull"), TankMeshes.Hull);
         Running(root);
 

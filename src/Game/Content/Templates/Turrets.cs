@@ -29,6 +29,13 @@ public static class Turrets
     /// <summary>The turret of a nest spawned from <see cref="MachineGunNest"/>.</summary>
     public static TurretAI Turret(SceneObject nest) => nest.GetComponentInChildren<TurretAI>()!;
 
+    /// <summary>A nest spawned from <see cref="MachineGunNest"/> made to fire out to <paramref name="range"/>.</summary>
+    public static void Reach(SceneObject nest, float range)
+    {
+        TurretAI turret = Turret(nest);
+        turret.Settings = turret.Settings with { AttackRange = range };
+    }
+
     private static void Build(SceneObject root)
     {
         const float w = BattlefieldMeshes.NestHalfWidth, front = BattlefieldMeshes.NestFront, back = BattlefieldMeshes.NestBack,
@@ -49,11 +56,11 @@ public static class Turrets
         gun.Transform.LocalRotation = Quaternion.Identity;
         Solids.Model(gun.CreateChild("Shield"), BattlefieldMeshes.GunShield);
         Solids.Model(gun.CreateChild("Belt"), BattlefieldMeshes.AmmoBelt);
-        gun.AddComponent<HeardFromAfar>(a => a.reach = 40f);
+        gun.AddComponent<HeardFromAfar>(a => a.Reach = 40f);
         gun.AddComponent<TurretAI>(t =>
         {
-            t.turretAngle = root.Transform;
-            t.attackRange = Range;
+            t.Settings = new() { AttackRange = Range };
+            t.ConeCentre = root.Transform;
         });
         gun.AddComponent<BarrelElevation>();
     }

@@ -150,7 +150,7 @@ public static class JunglePatrolScene
         PlayerController player = Mission.Squad(site, LandedAt, LandedYaw, MateOneAt, MateTwoAt, chain.First.Transform);
         AI mateTwo = player.squady2!;
         SceneObject mule = site.Stand(Animals.PackDonkey, MuleAt, 200f);
-        mule.GetComponent<Donkey>()!.personToFollow = mateTwo;
+        mule.GetComponent<Donkey>()!.PersonToFollow = mateTwo;
         yield return 0.85f;
         wave.Fill(Wave(site, chain[ClearTheFord]));
         yield return 0.9f;
@@ -203,13 +203,10 @@ public static class JunglePatrolScene
     {
         SceneObject wave = site.Engine.Spawn(Waves.Wave);
         Spawner spawner = wave.GetComponent<Spawner>()!;
-        spawner.troopsToSpawn = [Infantry.Enemy, Infantry.Enemy, Infantry.EnemyRifleman, Infantry.EnemyGunner];
-        spawner.maxEnemies = 4;
-        spawner.activeTime = 45f;
-        spawner.minWaitTime = 3f;
-        spawner.maxWaitTime = 6f;
-        spawner.spawnPoints = [.. FarBankTrails.Select(t => site.Place(Waves.SpawnPoint, t.X, t.Z, 90f).Transform)];
-        spawner.objectiveToFill = clear;
+        spawner.Troops = [Infantry.Enemy, Infantry.Enemy, Infantry.EnemyRifleman, Infantry.EnemyGunner];
+        spawner.Settings = spawner.Settings with { MaxEnemies = 4, ActiveSeconds = 45f, MinWait = 3f, MaxWait = 6f };
+        spawner.SpawnPoints = [.. FarBankTrails.Select(t => site.Place(Waves.SpawnPoint, t.X, t.Z, 90f).Transform)];
+        spawner.ObjectiveToFill = clear;
         wave.SetActive(false);
         return wave;
     }

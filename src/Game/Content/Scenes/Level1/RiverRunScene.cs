@@ -192,7 +192,7 @@ public static class RiverRunScene
         yield return 0.9f;
 
         SceneObject ride = Departure(engine, barge.Transform);
-        ride.GetComponent<Embark>()!.passengers = [player.squady1, player.squady2];
+        ride.GetComponent<Embark>()!.Passengers = [player.squady1, player.squady2];
         departure.Fill(ride);
         yield return 1f;
     }

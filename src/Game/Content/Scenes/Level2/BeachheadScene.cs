@@ -145,7 +145,7 @@ public static class BeachheadScene
         foreach ((Template kind, float x, float up, float yaw) in Layout) site.Place(kind, Up(x, up), yaw, Sunk);
         foreach ((float x, float up, float yaw, string text) in Signboards) Signs.Write(site.Place(Props.Sign, Up(x, up), yaw), text);
         foreach ((Template kind, float x, float up) in Supplies) site.Place(kind, Up(x, up));
-        foreach ((float x, float up, float yaw) in Nests) Turrets.Turret(site.Place(Turrets.MachineGunNest, Up(x, up), yaw, Sunk)).attackRange = NestRange;
+        foreach ((float x, float up, float yaw) in Nests) Turrets.Reach(site.Place(Turrets.MachineGunNest, Up(x, up), yaw, Sunk), NestRange);
         foreach ((float x, float up, Vector3 size, float yaw, Vector2[] spots) in CoverTable) CoverVolumes.Add(site, Up(x, up), size, yaw, spots);
         yield return 0.5f;
         (PlayerController crewA, PlayerController crewB, SceneObject seat) = Posts(site);
@@ -226,14 +226,17 @@ public static class BeachheadScene
         foreach ((float x, float up) in Trails) trails.Add(site.Place(Waves.SpawnPoint, Up(x, up), 180f).Transform);
         SceneObject wave = engine.Spawn(Waves.Wave);
         Spawner spawner = wave.GetComponent<Spawner>()!;
-        spawner.spawnPoints = trails;
-        spawner.troopsToSpawn = Landing.Rush();
-        spawner.minWaitTime = 2f;
-        spawner.maxWaitTime = 3.5f;
-        spawner.activeTime = RushSeconds;
-        spawner.maxEnemies = Math.Max(RushMostAlive, bunkerMen + 2);
-        spawner.objectsToActivate = [strike];
-        spawner.objectiveToFill = clear;
+        spawner.SpawnPoints = trails;
+        spawner.Troops = Landing.Rush();
+        spawner.Settings = spawner.Settings with
+        {
+            MinWait = 2f,
+            MaxWait = 3.5f,
+            ActiveSeconds = RushSeconds,
+            MaxEnemies = Math.Max(RushMostAlive, bunkerMen + 2),
+        };
+        spawner.ThenActivate = [strike];
+        spawner.ObjectiveToFill = clear;
         wave.SetActive(false);
         return wave;
     }

@@ -191,7 +191,7 @@ public static class VillageScene
             new("Free the Airman", CageFront, new Vector3(3f, 4f, 2.4f), CageWords) { Deactivates = [shut], Activates = [opened] },
             new("Landing Zone", LandingZone, new Vector3(10f, 4f, 10f), OutWords));
         PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform);
-        site.Stand(Animals.PackDonkey, DonkeyAt).GetComponent<Donkey>()!.personToFollow = player.squady1;
+        site.Stand(Animals.PackDonkey, DonkeyAt).GetComponent<Donkey>()!.PersonToFollow = player.squady1;
         yield return 0.85f;
 
         foreach (Mission.Foe foe in Sentries) Mission.Enemy(site, foe);

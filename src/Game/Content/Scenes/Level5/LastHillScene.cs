@@ -242,11 +242,11 @@ public static class LastHillScene
             approaches.Add(site.Place(Waves.SpawnPoint, x, z, Facing(x, z)).Transform);
         SceneObject wave = site.Engine.Spawn(Waves.Wave);
         Spawner spawner = wave.GetComponent<Spawner>()!;
-        spawner.troopsToSpawn = [.. spawner.troopsToSpawn.Select(Mission.Loose)];
-        spawner.spawnPoints = approaches;
-        spawner.activeTime = WaveSeconds;
-        spawner.objectsToActivate = [null]; // nothing follows it but the clearing
-        spawner.objectiveToFill = clear;
+        spawner.Troops = [.. spawner.Troops.Select(Mission.Loose)];
+        spawner.SpawnPoints = approaches;
+        spawner.Settings = spawner.Settings with { ActiveSeconds = WaveSeconds };
+        spawner.ThenActivate = [null]; // nothing follows it but the clearing
+        spawner.ObjectiveToFill = clear;
         wave.SetActive(false);
         return wave;
     }
@@ -283,9 +283,9 @@ public static class LastHillScene
         camera.AddComponent<KeepInView>(k => k.Target = flown.Transform);
         relief.AddComponent<LiftOut>(l =>
         {
-            l.relief = men;
-            l.boarding = squad;
-            l.helicopter = flown;
+            l.Relief = men;
+            l.Boarding = squad;
+            l.Helicopter = flown;
         });
         Shots.Carry(relief, helicopter, ReliefFlight.Seconds, flight.At,
             (ReliefFlight.TouchDown + 0.8f, nameof(LiftOut.Unload)), (ReliefFlight.Boarded, nameof(LiftOut.Board)),

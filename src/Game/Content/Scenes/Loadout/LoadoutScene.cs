@@ -180,10 +180,10 @@ public static class LoadoutScene
         List<Gun> secondary = Arm(engine, you, "Holster", HolsterAt, HolsterTurn);
         LoadoutPlayer player = you.AddComponent<LoadoutPlayer>(p =>
         {
-            p.primaryGuns = primary;
-            p.secondaryGuns = secondary;
+            p.PrimaryGuns = primary;
+            p.SecondaryGuns = secondary;
             // The run's own slots, so a screen opened again shows what was chosen before.
-            p.primSecSide = LoadoutScreen.primSecSide;
+            p.FirstSlots = LoadoutScreen.primSecSide;
         });
         return (carrier, mates, player);
     }
@@ -233,14 +233,12 @@ public static class LoadoutScene
         cam.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
         cam.AddComponent<LoadoutScreen>(l =>
         {
-            l.loadoutSkin = LoadoutSkin.Build();
-            l.weaponSkin = LoadoutSkin.BuildWeapons();
-            l.weaponNames = LoadoutSkin.WeaponNames;
-            l.charInfo = [new CharacterInfo(), new CharacterInfo()];
-            l.gunsToUse = (bool[])Players.Carried.Clone();
-            l.squadies = mates;
-            l.player = player;
-            l.masterObject = carrier;
+            l.Settings = new() { WeaponNames = LoadoutSkin.WeaponNames, FirstCarried = Players.Carried };
+            l.Skin = LoadoutSkin.Build();
+            l.WeaponSkin = LoadoutSkin.BuildWeapons();
+            l.SquadModels = mates;
+            l.PlayerModel = player;
+            l.Carrier = carrier;
         });
     }
 }

@@ -119,7 +119,7 @@ public static class OutpostScene
         player.squady1 = mate;
         mate.squadyOne = true;
         engine.Spawn(Animals.PackDonkey, site.OnGround(new Vector3(4.2f, 0, 2f)), Rotations.Euler(0, -60f, 0))
-            .GetComponent<Donkey>()!.personToFollow = mate;
+            .GetComponent<Donkey>()!.PersonToFollow = mate;
         foreach ((float x, float z) in Riflemen) Stand(site, Mission.WithHealth(Infantry.Ally, DugInHealth), new Vector3(x, 0, z), 0f).defenseMission = true;
         yield return 0.75f;
 
@@ -133,9 +133,9 @@ public static class OutpostScene
         foreach ((float x, float z) in Trails) trails.Add(site.Place(Waves.SpawnPoint, x, z, 180f).Transform);
         SceneObject attack = engine.Spawn(Waves.Wave);
         Spawner spawner = attack.GetComponent<Spawner>()!;
-        spawner.spawnPoints = trails;
-        spawner.objectsToActivate = [strike];
-        spawner.objectiveToFill = chain[ClearTheSurvivors];
+        spawner.SpawnPoints = trails;
+        spawner.ThenActivate = [strike];
+        spawner.ObjectiveToFill = chain[ClearTheSurvivors];
         attack.SetActive(false);
         wave.Fill(attack);
         SceneObject creeping = engine.Spawn(Waves.Stragglers, site.OnGround(StragglersAt), Rotations.Euler(0, -150f, 0));

@@ -42,7 +42,7 @@ public static class Targets
         SceneObject carriage = root.CreateChild("Carriage");
         carriage.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         Solids.Model(carriage, Stand.Value);
-        carriage.AddComponent<TargetTrack>(t => { t.halfWidth = 5.5f; t.period = 7f; });
+        carriage.AddComponent<TargetTrack>(t => { t.HalfWidth = 5.5f; t.Period = 7f; });
         HingedPanel(carriage);
     });
 

@@ -7,25 +7,25 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Game.Audio;
 
 /// <summary>
-/// The music object: kept across scene changes, playing in the menu scenes and paused in the
+/// The menu music, kept across scene changes: it plays in the menu scenes and is paused in the
 /// missions, where it remembers its place so the menu resumes the track where it stopped.
 /// </summary>
-public class DDOL : Behaviour
+public class MenuMusic : Behaviour
 {
     /// <summary>Where the music was when a mission switched it off, seconds; lives for the run.</summary>
-    public static float time { get => RunState.Current.musicTime; set => RunState.Current.musicTime = value; }
+    public static float PausedAt { get => RunState.Current.musicTime; private set => RunState.Current.musicTime = value; }
 
     /// <summary>A copy further into its track than this leaves when it meets another in the menu.</summary>
     private const float DuplicateAfterSeconds = 2f;
 
-    private readonly List<DDOL> others = new();
+    private readonly List<MenuMusic> others = new();
     private AudioSource? source;
     private bool leaving;
 
     /// <summary>Scenes the music plays in. The menu is registered under two names and both count,
     /// or the music would stay off after the first mission. The splash counts too: its copy plays
     /// under the title card and the menu carries it on.</summary>
-    public static bool IsMusicScene(string scene) => IsMainMenu(scene) || scene == "LevelSelect" || scene == "Splash";
+    private static bool IsMusicScene(string scene) => IsMainMenu(scene) || scene == "LevelSelect" || scene == "Splash";
 
     private static bool IsMainMenu(string scene) => scene == "MainMenu" || scene == MainMenu.MenuScene;
 
@@ -34,7 +34,7 @@ public class DDOL : Behaviour
     protected override void OnStart()
     {
         Object.KeepAcrossScenes();
-        if (time > 0f && source != null) source.Time = time;
+        if (PausedAt > 0f && source != null) source.Time = PausedAt;
     }
 
     protected override void OnUpdate()
@@ -44,7 +44,7 @@ public class DDOL : Behaviour
         if (!IsMusicScene(scene))
         {
             if (!source.Enabled) return;
-            time = source.Time;
+            PausedAt = source.Time;
             source.Enabled = false;
             return;
         }
@@ -56,7 +56,7 @@ public class DDOL : Behaviour
             Engine.Destroy(Object);
         }
         if (source.Enabled) return;
-        if (time > 0f) source.Time = time;
+        if (PausedAt > 0f) source.Time = PausedAt;
         source.Enabled = true;
     }
 
@@ -64,7 +64,7 @@ public class DDOL : Behaviour
     {
         others.Clear();
         Engine.FindComponents(others);
-        foreach (DDOL d in others)
+        foreach (MenuMusic d in others)
             if (d != this && !d.leaving) return true;
         return false;
     }

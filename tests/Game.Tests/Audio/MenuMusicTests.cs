@@ -8,7 +8,7 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Game.Tests.Audio;
 
 [Collection(ClassWideValues.Name)]
-public class DDOLTests
+public class MenuMusicTests
 {
     private static Engine World()
     {
@@ -19,9 +19,9 @@ public class DDOLTests
         return e;
     }
 
-    private static List<DDOL> Music(Engine e)
+    private static List<MenuMusic> Music(Engine e)
     {
-        var all = new List<DDOL>();
+        var all = new List<MenuMusic>();
         e.FindComponents(all);
         return all;
     }
@@ -38,13 +38,13 @@ public class DDOLTests
         e.Enter("Level 0");
         e.Frame(TestWorld.Frame);
         Assert.False(carried.Enabled);
-        Assert.InRange(DDOL.time, 2.9f, 3.1f);
+        Assert.InRange(MenuMusic.PausedAt, 2.9f, 3.1f);
         e.RunSeconds(5);
         Assert.False(carried.IsDestroyed); // kept across the change
 
         e.Enter(menu); // brings a fresh copy of its own
         e.Run(2);
-        DDOL survivor = Assert.Single(Music(e));
+        MenuMusic survivor = Assert.Single(Music(e));
         AudioSource playing = survivor.GetComponent<AudioSource>()!;
         Assert.True(playing.Enabled && playing.IsPlaying);
         Assert.InRange(playing.Time, 3f, 3.2f);
@@ -59,11 +59,11 @@ public class DDOLTests
     {
         using Engine e = World();
         e.Enter("LevelSelect");
-        DDOL carried = Music(e)[0];
+        MenuMusic carried = Music(e)[0];
         e.RunSeconds(carriedSeconds);
         e.Enter(menu);
         e.Run(2);
-        List<DDOL> all = Music(e);
+        List<MenuMusic> all = Music(e);
         Assert.Equal(left, all.Count);
         if (left == 1) Assert.NotSame(carried, all[0]);
     }
@@ -99,7 +99,7 @@ public class DDOLTests
         e.Enter(RangeScene.Name);
         e.RunSeconds(2);
         Assert.False(music.Enabled);
-        float paused = DDOL.time;
+        float paused = MenuMusic.PausedAt;
         e.Enter("Main Menu");
         e.Run(2);
         Assert.Same(music, Assert.Single(Music(e)).GetComponent<AudioSource>());
@@ -118,7 +118,7 @@ public class DDOLTests
         });
         e.Enter("MainMenu");
         e.RunSeconds(3);
-        DDOL survivor = Assert.Single(Music(e));
+        MenuMusic survivor = Assert.Single(Music(e));
         Assert.True(survivor.GetComponent<AudioSource>()!.IsPlaying);
     }
 }
