@@ -10,8 +10,11 @@ namespace Fireteam.Desktop;
 /// </summary>
 public sealed class StopSignals : IDisposable
 {
+    /// <summary>The signals' numbers on Linux and macOS, which exit codes are made of.</summary>
+    private const int Interrupt = 2, Terminate = 15;
+
     private readonly PosixSignalRegistration[] registrations;
-    private volatile string? received;
+    private volatile int received; // the signal's number; 0 before one comes
 
     public StopSignals()
     {
@@ -19,24 +22,24 @@ public sealed class StopSignals : IDisposable
     }
 
     /// <summary>A signal came: the run stops at the end of this frame.</summary>
-    public bool Requested => received != null;
+    public bool Requested => received != 0;
 
     /// <summary>The signal's name ("SIGINT"), or null.</summary>
-    public string? Received => received;
-
-    /// <summary>The process's exit code for the signal that stopped it, as a shell reports one:
-    /// 130 for SIGINT, 143 for SIGTERM; null when none came.</summary>
-    public int? ExitCode => received switch
+    public string? Received => received switch
     {
-        null => null,
-        nameof(PosixSignal.SIGINT) => 128 + 2,
-        _ => 128 + 15,
+        0 => null,
+        Interrupt => nameof(PosixSignal.SIGINT),
+        _ => nameof(PosixSignal.SIGTERM),
     };
+
+    /// <summary>The process's exit code for the signal that stopped it, as a shell reports one
+    /// (128 + its number: 130 for SIGINT, 143 for SIGTERM); null when none came.</summary>
+    public int? ExitCode => received == 0 ? null : 128 + received;
 
     private void Handle(PosixSignalContext context)
     {
-        if (received != null) return; // the second: the default, which ends the process now
-        received = context.Signal.ToString();
+        if (received != 0) return; // the second: the default, which ends the process now
+        received = context.Signal == PosixSignal.SIGINT ? Interrupt : Terminate;
         context.Cancel = true;
     }
 
