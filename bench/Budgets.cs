@@ -57,6 +57,10 @@ public static class Budgets
         new("soak.working_set.peak", 300),
         new("soak.errors", 0),
         new("soak.gen2.playing", 0),
+        new("fuzz.*.crashes", 0),
+        new("fuzz.*.untried", 0),
+        new("fuzz.*.slowest_input", 100),
+        new("fuzz.*.most_memory", 64),
     ];
 
     public static Budget? For(string figure)
