@@ -169,7 +169,12 @@ public sealed class Synth
     }
 
     /// <summary>The sound as a mono clip; samples are limited to -1..1.</summary>
-    public AudioClip ToClip(string name)
+    public AudioClip ToClip(string name) => Clip(name, loops: false);
+
+    /// <summary>The sound as a mono clip made to repeat (its end must run on into its start).</summary>
+    public AudioClip ToLoop(string name) => Clip(name, loops: true);
+
+    private AudioClip Clip(string name, bool loops)
     {
         var samples = new float[buffer.Length];
         for (int i = 0; i < samples.Length; i++)
@@ -177,7 +182,7 @@ public sealed class Synth
             float s = buffer[i];
             samples[i] = float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) : 0f;
         }
-        return new AudioClip(name, samples, 1, SampleRate);
+        return new AudioClip(name, samples, 1, SampleRate, loops);
     }
 
     // Plumbing ------------------------------------------------------------------------------

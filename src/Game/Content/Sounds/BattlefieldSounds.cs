@@ -56,7 +56,7 @@ public static class BattlefieldSounds
         var s = new Synth(1f, Rate, 91).Tone(75f, 0.35f, Waveform.Saw).Tone(150f, 0.15f, Waveform.Square).Tone(37f, 0.25f, Waveform.Triangle);
         for (int i = 0; i < Beats; i++)
             s.Mix(new Synth(0.03f, Rate, (uint)(100 + i)).Noise(0.8f).LowPass(900f).Decay(0.008f), i / (float)Beats);
-        return s.LowPass(1100f).Saturate(1.5f).Normalize(0.8f).ToClip("Aircraft Engine");
+        return s.LowPass(1100f).Saturate(1.5f).Normalize(0.8f).ToLoop("Aircraft Engine");
     }
 
     private static AudioClip MakeWhistle() => new Synth(WhistleSeconds, Rate, 97)

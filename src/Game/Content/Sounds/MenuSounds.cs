@@ -132,7 +132,7 @@ public static class MenuSounds
         for (int i = 0; i < loop; i++) samples[i] = all[i];
         for (int i = loop; i < all.Length; i++) samples[i - loop] += all[i];
         for (int i = 0; i < loop; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);
-        return new AudioClip("MenuMusic", samples, 1, SampleRate);
+        return new AudioClip("MenuMusic", samples, 1, SampleRate, loops: true);
     }
 
     private static AudioClip MakeBigNoise()

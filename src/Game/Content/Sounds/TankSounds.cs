@@ -29,7 +29,7 @@ public static class TankSounds
         var s = new Synth(1f, Rate, 41).Tone(48f, 0.35f, Waveform.Saw).Tone(24f, 0.3f, Waveform.Square).Tone(96f, 0.08f, Waveform.Triangle);
         for (int i = 0; i < Beats; i++)
             s.Mix(new Synth(0.05f, Rate, (uint)(50 + i)).Noise(1f).LowPass(380f).Decay(0.011f), i / (float)Beats, 0.9f);
-        return s.LowPass(620f).Saturate(1.4f).Normalize(0.8f).ToClip("Tank Engine");
+        return s.LowPass(620f).Saturate(1.4f).Normalize(0.8f).ToLoop("Tank Engine");
     }
 
     private static AudioClip MakeCannon() => new Synth(1.8f, Rate, 61)

@@ -1,0 +1,44 @@
+using Fireteam.Game.Content.Sounds;
+using Fireteam.Platform.Audio;
+
+namespace Fireteam.Bench.Sound;
+
+/// <summary>
+/// "sound": renders every clip the game makes and reads each as a listener would hear it:
+/// loudness over the loudest 400 ms, peak, the level it starts and ends at (a loop's seam
+/// instead of a click), where its energy lies; then the mixer's limiter. With a folder
+/// named, it also writes every clip there as a WAV file.
+/// </summary>
+public static class SoundFigures
+{
+    public static IEnumerable<Figure> Measure(string? wavFolder)
+    {
+        if (wavFolder != null) Directory.CreateDirectory(wavFolder);
+        foreach (AudioClip clip in SoundCatalog.All())
+        {
+            string name = Key(clip.Name);
+            if (wavFolder != null) WavFile.Write(Path.Combine(wavFolder, name + ".wav"), clip);
+            ClipReading r = AudioMeter.Read(clip);
+            yield return new Figure($"sound.{name}.lufs", r.Loudness, "LUFS");
+            yield return new Figure($"sound.{name}.peak", r.Peak, "dBFS");
+            yield return new Figure($"sound.{name}.start", r.Start, "dBFS");
+            yield return new Figure($"sound.{name}.end", r.End, "dBFS");
+            if (r.Seam is float seam) yield return new Figure($"sound.{name}.seam", seam, "dB");
+            var spectrum = new Spectrum(Mono(clip), clip.SampleRate);
+            yield return new Figure($"sound.{name}.centroid", spectrum.Centroid, "Hz");
+            yield return new Figure($"sound.{name}.above_2k", 100 * spectrum.ShareAbove(2000), "%");
+        }
+    }
+
+    /// <summary>A clip's name as a figure's: "M1 Garand Shot" is "m1_garand_shot".</summary>
+    public static string Key(string clipName) => clipName.Trim().ToLowerInvariant().Replace(' ', '_');
+
+    private static float[] Mono(AudioClip clip)
+    {
+        var mono = new float[clip.Frames];
+        for (int f = 0; f < mono.Length; f++)
+        for (int c = 0; c < clip.Channels; c++)
+            mono[f] += clip.Samples[f * clip.Channels + c] / clip.Channels;
+        return mono;
+    }
+}
