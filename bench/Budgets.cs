@@ -57,6 +57,7 @@ public static class Budgets
         new("soak.working_set.peak", 300),
         new("soak.errors", 0),
         new("soak.gen2.playing", 0),
+        new("sound.limiter.step", 0),
     ];
 
     public static Budget? For(string figure)

@@ -6,8 +6,8 @@ namespace Fireteam.Bench.Sound;
 /// <summary>
 /// "sound": renders every clip the game makes and reads each as a listener would hear it:
 /// loudness over the loudest 400 ms, peak, the level it starts and ends at (a loop's seam
-/// instead of a click), where its energy lies; then the mixer's limiter. With a folder
-/// named, it also writes every clip there as a WAV file.
+/// instead of a click), where its energy lies; then the mixer's limiter (how far its output ever
+/// falls as its input rises). With a folder named, it also writes every clip there as a WAV file.
 /// </summary>
 public static class SoundFigures
 {
@@ -28,6 +28,22 @@ public static class SoundFigures
             yield return new Figure($"sound.{name}.centroid", spectrum.Centroid, "Hz");
             yield return new Figure($"sound.{name}.above_2k", 100 * spectrum.ShareAbove(2000), "%");
         }
+        yield return new Figure("sound.limiter.step", LimiterStep(), "of full scale");
+    }
+
+    /// <summary>The largest fall of the limiter's output as its input rises over well past full
+    /// scale either way: 0 when louder in is never quieter out.</summary>
+    public static float LimiterStep()
+    {
+        const float From = -4f, To = 4f, Step = 1e-5f;
+        float largest = 0f, previous = Limiter.Curve(From);
+        for (int i = 1; From + i * Step <= To; i++)
+        {
+            float y = Limiter.Curve(From + i * Step);
+            largest = MathF.Max(largest, previous - y);
+            previous = y;
+        }
+        return largest;
     }
 
     /// <summary>A clip's name as a figure's: "M1 Garand Shot" is "m1_garand_shot".</summary>

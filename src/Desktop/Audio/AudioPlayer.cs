@@ -170,12 +170,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
             if (!v.Done) v.MixInto(output, listener);
             if (v.Done) voices.RemoveAt(i);
         }
-        for (int i = 0; i < output.Length; i++)
-        {
-            // Soft-limit the sum so many shots at once saturate instead of wrapping.
-            float x = output[i];
-            output[i] = x > 0.8f || x < -0.8f ? MathF.Tanh(x) : x;
-        }
+        Limiter.Apply(output); // many shots at once round off instead of wrapping
     }
 
     private sealed class Voice(AudioClip clip)
