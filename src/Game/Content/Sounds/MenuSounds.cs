@@ -8,7 +8,7 @@ namespace Fireteam.Game.Content.Sounds;
 /// </summary>
 public static class MenuSounds
 {
-    public const int SampleRate = 22050;
+    public const int SampleRate = Synth.DefaultRate;
     public const float Beat = 0.6f;
     public const float Bar = 4 * Beat;
     public const int Bars = 8;
@@ -67,7 +67,7 @@ public static class MenuSounds
             if (bar < 4) Arpeggio(mix, chord, at);
             else Tune(mix, Melody[bar - 4], at);
         }
-        mix.Normalize(0.8f);
+        mix.Level(SoundLevels.Of("MenuMusic"));
         return Looped(mix);
     }
 
@@ -143,8 +143,7 @@ public static class MenuSounds
             .Noise(0.6f, 0.07f, 0.02f)
             .Mix(thump)
             .Decay(0.08f)
-            .Normalize(0.8f)
-            .ToClip("BigNoise");
+        .Levelled("BigNoise");
     }
 
     private static AudioClip MakeSmallNoise() => new Synth(0.07f, SampleRate)
@@ -152,6 +151,5 @@ public static class MenuSounds
         .Noise(0.4f, 0f, 0.015f)
         .HighPass(700f)
         .Decay(0.012f)
-        .Normalize(0.6f)
-        .ToClip("SmallNoise");
+        .Levelled("SmallNoise");
 }

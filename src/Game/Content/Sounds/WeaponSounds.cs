@@ -58,7 +58,7 @@ public static class WeaponSounds
         var rumble = new Synth(length, Rate, 7).Noise(0.6f).LowPass(700f).Decay(tail, 0.01f);
         var s = new Synth(length, Rate).Mix(snap).Mix(punch).Mix(rumble, 0.004f);
         if (ring > 0) s.Mix(new Synth(0.3f, Rate).Tone(ring, 0.08f, Waveform.Triangle).Decay(0.05f), 0.002f);
-        return s.Saturate(1.6f).Normalize(0.95f).ToClip(name);
+        return s.Saturate(1.6f).Levelled(name);
     }
 
     /// <summary>The launcher's hollow pop: a low thud with a short puff of gas.</summary>
@@ -66,46 +66,40 @@ public static class WeaponSounds
         .Sweep(240f, 60f, 1f, Waveform.Sine, 0f, 0.12f)
         .Mix(new Synth(0.3f, Rate, 3).Noise(0.5f).LowPass(1200f).Decay(0.06f))
         .Decay(0.09f, 0.003f)
-        .Normalize(0.9f)
-        .ToClip("M79 Shot");
+        .Levelled("M79 Shot");
 
     /// <summary>A clip or magazine seating: a bright metal ring.</summary>
     private static AudioClip MakeDing() => new Synth(0.5f, Rate)
         .Tone(2480f, 0.5f).Tone(3710f, 0.25f).Tone(5950f, 0.12f)
         .Decay(0.12f, 0.001f)
         .Mix(new Synth(0.02f, Rate, 5).Noise(0.6f).HighPass(3000f).Decay(0.003f))
-        .Normalize(0.7f)
-        .ToClip("Reload Ding");
+        .Levelled("Reload Ding");
 
     /// <summary>A bolt catch letting go: a short light tick.</summary>
     private static AudioClip MakeTing() => new Synth(0.12f, Rate, 9)
         .Noise(0.8f).HighPass(2500f)
         .Tone(1600f, 0.3f, Waveform.Square)
         .Decay(0.012f)
-        .Normalize(0.6f)
-        .ToClip("Reload Ting");
+        .Levelled("Reload Ting");
 
     /// <summary>A bolt or slide drawn back and let fly forward.</summary>
     private static AudioClip MakeSlide() => new Synth(0.32f, Rate, 11)
         .Noise(0.35f, 0f, 0.12f).HighPass(1500f)
         .Mix(new Synth(0.06f, Rate, 12).Noise(1f).LowPass(2500f).Decay(0.01f), 0.11f)
         .Mix(new Synth(0.08f, Rate, 13).Noise(1f).LowPass(3000f).Decay(0.012f), 0.24f)
-        .Normalize(0.7f)
-        .ToClip("Reload Slide");
+        .Levelled("Reload Slide");
 
     /// <summary>A magazine out and a fresh one in: two clacks.</summary>
     private static AudioClip MakeMagazine() => new Synth(0.4f, Rate, 17)
         .Mix(new Synth(0.07f, Rate, 18).Noise(1f).LowPass(1800f).Sweep(400f, 180f, 0.4f).Decay(0.015f))
         .Mix(new Synth(0.09f, Rate, 19).Noise(1f).LowPass(2400f).Sweep(500f, 200f, 0.5f).Decay(0.02f), 0.26f)
-        .Normalize(0.7f)
-        .ToClip("Reload");
+        .Levelled("Reload");
 
     private static AudioClip MakeKnock() => new Synth(0.18f, Rate, 29)
         .Sweep(420f, 260f, 0.8f, Waveform.Triangle)
         .Mix(new Synth(0.03f, Rate, 30).Noise(0.8f).LowPass(3000f).Decay(0.006f))
         .Decay(0.03f, 0.001f)
-        .Normalize(0.7f)
-        .ToClip("Target Hit");
+        .Levelled("Target Hit");
 
     /// <summary>An explosion: a crack, a deep falling boom and a long rolling rumble.</summary>
     private static AudioClip MakeBoom() => new Synth(2.2f, Rate, 23)
@@ -113,6 +107,5 @@ public static class WeaponSounds
         .Mix(new Synth(0.8f, Rate).Sweep(90f, 28f, 1f).Decay(0.25f))
         .Mix(new Synth(2.2f, Rate, 25).Noise(0.9f).LowPass(400f).Decay(0.6f, 0.02f), 0.01f)
         .Saturate(2f)
-        .Normalize(0.95f)
-        .ToClip("Explosion");
+        .Levelled("Explosion");
 }
