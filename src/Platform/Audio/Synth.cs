@@ -163,10 +163,11 @@ public sealed class Synth
     public Synth Echo(float delay, float gain, float dull)
     {
         int d = Math.Max(1, (int)MathF.Round(delay * SampleRate));
-        Biquad filter = Biquad.LowPass(dull, SampleRate);
+        // Two stages: what a far reflection keeps of the highs falls off steeply.
+        Biquad first = Biquad.LowPass(dull, SampleRate), second = first;
         // Of the sound as it was, not of the echo itself.
         var copy = new float[Math.Max(0, buffer.Length - d)];
-        for (int i = 0; i < copy.Length; i++) copy[i] = filter.Process(buffer[i]);
+        for (int i = 0; i < copy.Length; i++) copy[i] = second.Process(first.Process(buffer[i]));
         for (int i = 0; i < copy.Length; i++) buffer[i + d] += gain * copy[i];
         return this;
     }
