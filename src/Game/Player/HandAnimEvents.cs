@@ -64,7 +64,7 @@ public class HandAnimEvents : Behaviour
     {
         if (Player?.currentGun?.Name != GarandName || Audio == null) return;
         // The pitch stays on the source for whatever it plays next.
-        Audio.Pitch = Engine.Random.Range(0.8f, 1.2f);
+        Audio.Pitch = Engine.Random.Range(ShotPitch.Lowest, ShotPitch.Highest);
         PlayClip(GarandShotClip);
     }
 

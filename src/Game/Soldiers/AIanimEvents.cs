@@ -1,3 +1,4 @@
+using Fireteam.Game.Core;
 using Fireteam.Platform.Animation;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
@@ -22,7 +23,7 @@ public class AIanimEvents : Behaviour
     /// <summary>Model objects of the detailed levels go when the ragdoll starts; the plainest one falls.</summary>
     private static readonly string[] DetailedModelNames = ["LOD 0", "LOD 1", "LOD0", "LOD1"];
 
-    /// <summary>The shot sound at a pitch of 0.8 to 1.2, over the shots before it.</summary>
+    /// <summary>The shot sound at a pitch strayed a little (<see cref="ShotPitch"/>), over the shots before it.</summary>
     public void PlayShootSound() => PlayVaried(fire);
 
     private void PlayFootStep() => PlayVaried(footStep);
@@ -30,7 +31,7 @@ public class AIanimEvents : Behaviour
     private void PlayVaried(AudioClip? clip)
     {
         if (GetComponent<AudioSource>() is not { } source) return;
-        source.Pitch = Engine.Random.Range(0.8f, 1.2f);
+        source.Pitch = Engine.Random.Range(ShotPitch.Lowest, ShotPitch.Highest);
         source.PlayOneShot(clip);
     }
 
