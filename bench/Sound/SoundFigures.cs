@@ -1,3 +1,5 @@
+using Fireteam.Game.Audio;
+using Fireteam.Game.Content;
 using Fireteam.Game.Content.Sounds;
 using Fireteam.Platform.Audio;
 
@@ -7,7 +9,8 @@ namespace Fireteam.Bench.Sound;
 /// "sound": renders every clip the game makes and reads each as a listener would hear it:
 /// loudness over the loudest 400 ms, peak, the level it starts and ends at (a loop's seam
 /// instead of a click), where its energy lies; then the mixer's limiter (how far its output ever
-/// falls as its input rises). With a folder named, it also writes every clip there as a WAV file.
+/// falls as its input rises), and a shot and a blast heard 5, 20 and 50 m away. With a folder
+/// named, it also writes every clip there as a WAV file.
 /// </summary>
 public static class SoundFigures
 {
@@ -29,6 +32,30 @@ public static class SoundFigures
             yield return new Figure($"sound.{name}.above_2k", 100 * spectrum.ShareAbove(2000), "%");
         }
         yield return new Figure("sound.limiter.step", LimiterStep(), "of full scale");
+        foreach ((AudioClip clip, Falloff falloff) in Distant())
+        foreach (float metres in Distances)
+            yield return new Figure($"sound.{Key(clip.Name)}.at_{metres:0}m", HeardAt(clip, falloff, metres), "LUFS");
+    }
+
+    /// <summary>Metres at which a shot and a blast are heard in the figures.</summary>
+    private static readonly float[] Distances = [5f, 20f, 50f];
+
+    private static IEnumerable<(AudioClip, Falloff)> Distant()
+    {
+        yield return (WeaponSounds.ShotOf(WeaponTable.IndexOf(WeaponTable.Thompson)), Falloffs.Gunfire);
+        yield return (WeaponSounds.ShotOf(WeaponTable.IndexOf(WeaponTable.Garand)), Falloffs.Gunfire);
+        yield return (WeaponSounds.Explosion, Falloffs.Explosion);
+    }
+
+    /// <summary>The loudness of a clip heard <paramref name="metres"/> away, as the mixer plays it:
+    /// at its falloff's share of the level, through the air's cut.</summary>
+    public static float HeardAt(AudioClip clip, Falloff falloff, float metres)
+    {
+        float gain = falloff.Gain(metres);
+        Biquad air = Biquad.LowPass(Falloff.HighCut(metres), clip.SampleRate);
+        var heard = new float[clip.Frames];
+        for (int i = 0; i < heard.Length; i++) heard[i] = air.Process(clip.Samples[i * clip.Channels]) * gain;
+        return Loudness.Loudest(heard, 1, clip.SampleRate);
     }
 
     /// <summary>The largest fall of the limiter's output as its input rises over well past full
