@@ -50,7 +50,7 @@ internal sealed record Gunshot(string Name, float Seconds, float CrackHz, float 
         s.Mix(new Synth(0.4f, Rate, seed + 2).Noise(1f).LowPass(BlastHz * 6f, 0.5f).HighPass(BlastHz * 0.4f).Decay(BlastSeconds, attack: 0.0006f), 0.0005f);
         for (int i = 0; i < Partials.Length; i++)
             s.Ring(BodyHz * Partials[i], 0.3f / (1 + i), BodySeconds / (1 + 0.6f * i), start: 0.0008f, sag: 0.18f);
-        foreach (float at in ActionAt) s.Mix(Clack(seed + 3), at, Action);
+        foreach (float at in ActionAt) s.Mix(Mechanism.Clack(ActionHz, seed + 3), at, Action);
         // The tail: the report rolling back, and its first echoes, duller each time.
         s.Mix(new Synth(Seconds, Rate, seed + 4).Noise(1f).LowPass(TailHz).HighPass(120f).Decay(TailSeconds, attack: 0.03f), 0.005f, 0.2f);
         for (int i = 0; i < Echoes.Length; i++) s.Echo(Echoes[i], EchoGain / (1 + i), TailHz * 1.5f / (1 + i));
@@ -64,13 +64,4 @@ internal sealed record Gunshot(string Name, float Seconds, float CrackHz, float 
         foreach (char c in name) h = (h ^ c) * 16777619;
         return h;
     }
-
-    /// <summary>Metal striking metal: a click of noise in the mechanism's band, three short
-    /// partials at unrelated ratios (so it clacks, never pings) and the thud of the part's mass.</summary>
-    private Synth Clack(uint seed) => new Synth(0.08f, Rate, seed)
-        .Noise(1f).BandPass(ActionHz, 1.5f).Decay(0.003f, attack: 0.0002f)
-        .Ring(ActionHz * 1.13f, 0.25f, 0.006f)
-        .Ring(ActionHz * 1.71f, 0.18f, 0.004f)
-        .Ring(ActionHz * 2.37f, 0.12f, 0.003f)
-        .Ring(ActionHz * 0.12f, 0.35f, 0.012f);
 }

@@ -51,7 +51,7 @@ public static class MenuSounds
     /// <summary>The front-page buttons: a rifle-bolt clack.</summary>
     public static AudioClip BigNoise() => Big.Value;
 
-    /// <summary>The small buttons: a switch tick.</summary>
+    /// <summary>The small buttons: a switch tick, under the big ones.</summary>
     public static AudioClip SmallNoise() => Small.Value;
 
     private static AudioClip MakeMusic()
@@ -146,10 +146,8 @@ public static class MenuSounds
         .Levelled("BigNoise");
     }
 
-    private static AudioClip MakeSmallNoise() => new Synth(0.07f, SampleRate)
-        .Tone(1700f, 0.5f, Waveform.Square, 0f, 0.01f)
-        .Noise(0.4f, 0f, 0.015f)
-        .HighPass(700f)
-        .Decay(0.012f)
+    private static AudioClip MakeSmallNoise() => new Synth(0.12f, SampleRate, 31)
+        .Mix(Mechanism.Clack(2600f, 32))
+        .Ring(1250f, 0.15f, 0.025f).Ring(1250f * 2.3f, 0.08f, 0.012f)
         .Levelled("SmallNoise");
 }

@@ -44,9 +44,11 @@ public static class SoundLevels
         ["Step Grass"] = new(-31f),
         ["Step Earth"] = new(-30f),
         ["Step Wood"] = new(-29f),
+        ["Step Water"] = new(-29f),
+        ["Step Sand"] = new(-31f),
         // The menus.
         ["BigNoise"] = new(-24f),
-        ["SmallNoise"] = new(-24f),
+        ["SmallNoise"] = new(-27f),
         ["MenuMusic"] = new(-20f, Loops: true),
     };
 

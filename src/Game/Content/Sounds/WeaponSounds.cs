@@ -71,31 +71,34 @@ public static class WeaponSounds
     /// <summary>A round striking a plywood target.</summary>
     public static AudioClip TargetHit => Knock.Value;
 
-    /// <summary>A clip or magazine seating: a bright metal ring.</summary>
-    private static AudioClip MakeDing() => new Synth(0.5f, Rate)
-        .Tone(2480f, 0.5f).Tone(3710f, 0.25f).Tone(5950f, 0.12f)
-        .Decay(0.12f, 0.001f)
-        .Mix(new Synth(0.02f, Rate, 5).Noise(0.6f).HighPass(3000f).Decay(0.003f))
+    /// <summary>The rifle's empty clip flying out: a ping of thin steel, its partials those of a
+    /// free bar (not a chord), short and softened by a click of the release.</summary>
+    private static AudioClip MakeDing() => new Synth(0.35f, Rate, 5)
+        .Ring(1850f, 0.5f, 0.07f, sag: 0.01f).Ring(1850f * 2.76f, 0.2f, 0.035f).Ring(1850f * 5.4f, 0.08f, 0.015f)
+        .Mix(Mechanism.Clack(2600f, 6), 0f, 0.6f)
         .Levelled("Reload Ding");
 
-    /// <summary>A bolt catch letting go: a short light tick.</summary>
-    private static AudioClip MakeTing() => new Synth(0.12f, Rate, 9)
-        .Noise(0.8f).HighPass(2500f)
-        .Tone(1600f, 0.3f, Waveform.Square)
-        .Decay(0.012f)
+    /// <summary>A bolt catch letting go: a light tick.</summary>
+    private static AudioClip MakeTing() => new Synth(0.1f, Rate, 9)
+        .Mix(Mechanism.Clack(3400f, 10))
         .Levelled("Reload Ting");
 
-    /// <summary>A bolt or slide drawn back and let fly forward.</summary>
-    private static AudioClip MakeSlide() => new Synth(0.32f, Rate, 11)
-        .Noise(0.35f, 0f, 0.12f).HighPass(1500f)
-        .Mix(new Synth(0.06f, Rate, 12).Noise(1f).LowPass(2500f).Decay(0.01f), 0.11f)
-        .Mix(new Synth(0.08f, Rate, 13).Noise(1f).LowPass(3000f).Decay(0.012f), 0.24f)
+    /// <summary>A bolt or slide drawn back over its rails and let fly forward home.</summary>
+    private static AudioClip MakeSlide() => new Synth(0.36f, Rate, 11)
+        .Mix(Mechanism.Clack(1900f, 12), 0.005f, 0.5f)
+        .Mix(Mechanism.Scrape(2800f, 0.1f, 13), 0.02f, 0.5f)
+        .Mix(Mechanism.Clack(1500f, 14), 0.13f, 0.7f)
+        .Mix(Mechanism.Scrape(3200f, 0.04f, 15), 0.25f, 0.4f)
+        .Mix(Mechanism.Clack(1700f, 16), 0.28f)
         .Levelled("Reload Slide");
 
-    /// <summary>A magazine out and a fresh one in: two clacks.</summary>
-    private static AudioClip MakeMagazine() => new Synth(0.4f, Rate, 17)
-        .Mix(new Synth(0.07f, Rate, 18).Noise(1f).LowPass(1800f).Sweep(400f, 180f, 0.4f).Decay(0.015f))
-        .Mix(new Synth(0.09f, Rate, 19).Noise(1f).LowPass(2400f).Sweep(500f, 200f, 0.5f).Decay(0.02f), 0.26f)
+    /// <summary>A magazine out and a fresh one in: a clack, the new one rattling along the well,
+    /// and a firm double seat.</summary>
+    private static AudioClip MakeMagazine() => new Synth(0.45f, Rate, 17)
+        .Mix(Mechanism.Clack(1500f, 18), 0.005f, 0.7f)
+        .Mix(Mechanism.Scrape(2000f, 0.14f, 19), 0.1f, 0.35f)
+        .Mix(Mechanism.Clack(1300f, 20), 0.27f)
+        .Mix(Mechanism.Clack(2200f, 21), 0.285f, 0.5f)
         .Levelled("Reload");
 
     private static AudioClip MakeKnock() => new Synth(0.18f, Rate, 29)
