@@ -46,6 +46,9 @@ public static class SoundLevels
         ["Step Wood"] = new(-29f),
         ["Step Water"] = new(-29f),
         ["Step Sand"] = new(-31f),
+        // The squad radio, over the fight.
+        ["Radio Open"] = new(-24f),
+        ["Radio Close"] = new(-28f),
         // The menus.
         ["BigNoise"] = new(-24f),
         ["SmallNoise"] = new(-27f),

@@ -206,6 +206,7 @@ public static class Players
             c.NearClip = 0.05f;
         });
         eye.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
+        Radio.Fit(eye);
         return eye;
     }
 }

@@ -282,6 +282,7 @@ public static class Tanks
             c.NearClip = 0.1f;
         });
         eye.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
+        Radio.Fit(eye);
         Players.CompassInView(eye);
         return eye;
     }
