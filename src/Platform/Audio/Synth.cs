@@ -172,6 +172,18 @@ public sealed class Synth
         return this;
     }
 
+    /// <summary>Swells and ebbs: the level rises and falls once every <paramref name="period"/>
+    /// seconds, dipping by <paramref name="depth"/> (0 to 1) at the trough, starting
+    /// <paramref name="phase"/> (0 to 1) of the way into a swell. Fast, it buzzes like an insect;
+    /// slow, it breathes like wind or surf.</summary>
+    public Synth Swell(float period, float depth, float phase = 0f)
+    {
+        double step = 1.0 / (Math.Max(period, 1e-4f) * SampleRate);
+        for (int i = 0; i < buffer.Length; i++)
+            buffer[i] *= 1f - depth * (float)(0.5 + 0.5 * Math.Cos(2 * Math.PI * (phase + i * step)));
+        return this;
+    }
+
     public Synth Gain(float gain)
     {
         for (int i = 0; i < buffer.Length; i++) buffer[i] *= gain;

@@ -49,6 +49,12 @@ public static class SoundLevels
         // The squad radio, over the fight.
         ["Radio Open"] = new(-24f),
         ["Radio Close"] = new(-28f),
+        // The missions' beds, under everything.
+        ["Jungle"] = new(-32f, Loops: true),
+        ["River"] = new(-31f, Loops: true),
+        ["Surf"] = new(-30f, Loops: true),
+        ["Hill Wind"] = new(-32f, Loops: true),
+        ["Artillery"] = new(-30f, Loops: true),
         // The menus.
         ["BigNoise"] = new(-24f),
         ["SmallNoise"] = new(-27f),

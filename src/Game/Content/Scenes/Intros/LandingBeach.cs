@@ -2,6 +2,7 @@ using System.Numerics;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Missions;
 using Fireteam.Platform.Gui;
@@ -57,7 +58,7 @@ public static class LandingBeach
     public static Site Lay(Engine engine)
     {
         var site = new Site(engine, Height);
-        Weather.CoastMorning.Apply(engine);
+        (Weather.CoastMorning with { Ambience = Ambiences.Surf }).Apply(engine);
         site.Terrain(new Vector3(-100f, 0f, -110f), new Vector2(200f, 200f), 64, 64, GroundColour);
         site.Water(WaterLevel, new Vector3(-160f, 0f, -200f), new Vector2(320f, 230f), new Color(0.3f, 0.44f, 0.52f, 0.86f));
         Surf(engine);
