@@ -46,7 +46,7 @@ public sealed class LevelMeasurement : IMeasurement
         engine.Frame(Delta);
         var controls = new DesktopControls(engine, ControlBindings.Build());
         var bot = new Autoplayer(engine);
-        var soldiers = new List<AI>();
+        var soldiers = new List<Soldier>();
         int most = 0;
         Figure[] times = FrameTimes.Measure(name, (int)(PlayedSeconds / Delta), () => engine.Frame(Delta), over: () => bot.Finished, between: () =>
         {
@@ -54,7 +54,7 @@ public sealed class LevelMeasurement : IMeasurement
             soldiers.Clear();
             engine.FindComponents(soldiers);
             int alive = 0;
-            foreach (AI s in soldiers) alive += s.IsDead ? 0 : 1;
+            foreach (Soldier s in soldiers) alive += s.IsDead ? 0 : 1;
             most = Math.Max(most, alive);
         });
         return [.. times, new Figure(name + ".soldiers", most, "alive at most")];

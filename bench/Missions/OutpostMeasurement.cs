@@ -74,7 +74,7 @@ public sealed class OutpostMeasurement : IMeasurement
         tagged.Clear();
         engine.FindObjectsWithTag(tag, tagged);
         foreach (SceneObject s in tagged)
-            if (s.GetComponent<AI>() is { IsDead: false, Health: < Tough } ai) ai.TakeDamage(ai.Health - Tough);
+            if (s.GetComponent<Soldier>() is { IsDead: false, Health: < Tough } soldier) soldier.TakeDamage(soldier.Health - Tough);
         tagged.Clear();
     }
 
@@ -100,7 +100,7 @@ public sealed class OutpostMeasurement : IMeasurement
     {
         public readonly Engine Engine = new(new EngineOptions { Seed = 1 });
         public readonly Spawner Wave;
-        private readonly PlayerController player;
+        private readonly PlayerHealth player;
 
         public Outpost()
         {
@@ -109,7 +109,7 @@ public sealed class OutpostMeasurement : IMeasurement
             GameScenes.Register(Engine.Scenes);
             Engine.Scenes.Load(OutpostScene.Name);
             Engine.Frame(Delta);
-            player = Engine.FindComponent<PlayerController>()!;
+            player = Engine.FindComponent<PlayerHealth>()!;
             Wave = Engine.Objects.First(s => s.Name == Waves.Wave.Name).GetComponent<Spawner>()!;
         }
 

@@ -48,7 +48,7 @@ public class ReplayTests
             engine.Frame(input.Feed(frame, device, HeadlessRunner.FrameSeconds));
         }
         string line = input.End(Frames)!;
-        PlayerController player = engine.FindComponent<PlayerController>()!;
+        PlayerHealth player = engine.FindComponent<PlayerHealth>()!;
         Gun gun = player.Object.GetComponentInChildren<Gun>()!;
         return (line, Vector3.Distance(player.Transform.Position, RangeScene.Start), gun.Settings.MagazineSize - gun.Magazine);
     }

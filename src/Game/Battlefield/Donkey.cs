@@ -27,7 +27,7 @@ public class Donkey : Entity
     public new DonkeySettings Settings { get; set; } = new();
 
     /// <summary>Wiring: the soldier it follows; the scene names it.</summary>
-    public AI? PersonToFollow { get; set; }
+    public Soldier? PersonToFollow { get; set; }
 
     /// <summary>Share of the soldier's full speed it marches at.</summary>
     public const float MarchingShare = 0.25f;
@@ -49,7 +49,7 @@ public class Donkey : Entity
 
     protected override void OnStart()
     {
-        if (PersonToFollow != null) walkSpeed = PersonToFollow.moveSpeed * MarchingShare;
+        if (PersonToFollow != null) walkSpeed = PersonToFollow.Movement.Settings.MoveSpeed * MarchingShare;
         agent = GetComponent<NavAgent>();
         anim = GetComponent<Animator>();
         if (agent != null) agent.Speed = walkSpeed;
@@ -76,6 +76,6 @@ public class Donkey : Entity
     {
         if (PersonToFollow == null || PersonToFollow.Object.IsDestroyed) return;
         a.SetDestination(PersonToFollow.Transform.Position);
-        if (PersonToFollow.inCombat) inCombat = true;
+        if (PersonToFollow.Movement.InCombat) inCombat = true;
     }
 }

@@ -10,11 +10,11 @@ namespace Fireteam.Game.Battlefield;
 public class Embark : Behaviour
 {
     /// <summary>Wiring: the men the scene puts aboard.</summary>
-    public List<AI?> Passengers { get; set; } = new();
+    public List<Soldier?> Passengers { get; set; } = new();
 
     protected override void OnStart()
     {
-        foreach (AI? man in Passengers)
+        foreach (Soldier? man in Passengers)
             if (man != null && !man.IsDestroyed && !man.IsDead) man.Object.SetActive(false);
     }
 }

@@ -39,7 +39,7 @@ public class RandomSpawner : Behaviour
     private IEnumerator<Wait> SpawnObject(int index, float seconds)
     {
         yield return Wait.ForSeconds(seconds);
-        if (GetComponent<AI>() == null && index < Enemies.Count && Enemies[index] is { } enemy && CountAlive() < Settings.MaxAlive)
+        if (GetComponent<Soldier>() == null && index < Enemies.Count && Enemies[index] is { } enemy && CountAlive() < Settings.MaxAlive)
             alive.Add(Engine.Spawn(enemy, Transform.Position, Transform.Rotation));
         SpawnNext();
     }
@@ -47,7 +47,7 @@ public class RandomSpawner : Behaviour
     /// <summary>Its soldiers neither removed nor dead.</summary>
     private int CountAlive()
     {
-        alive.RemoveAll(static o => o.IsDestroyed || o.CompareTag(AI.DeadTag));
+        alive.RemoveAll(static o => o.IsDestroyed || o.CompareTag(Soldier.DeadTag));
         return alive.Count;
     }
 }

@@ -79,12 +79,8 @@ public class Spawner : Behaviour
             Template? troop = Troops[Engine.Random.Range(0, Troops.Count)];
             Transform? point = SpawnPoints[Engine.Random.Range(0, SpawnPoints.Count)];
             if (troop != null && point != null &&
-                Engine.Spawn(troop, point.Position, Quaternion.Identity).GetComponent<AI>() is { } soldier)
-            {
-                soldier.defenseMission = false;
-                soldier.inCombat = true;
-                soldier.canMove = true;
-            }
+                Engine.Spawn(troop, point.Position, Quaternion.Identity).GetComponent<SoldierMovement>() is { } soldier)
+                soldier.JoinTheAttack();
         }
         Schedule(SpawnCall, Engine.Random.Range(Settings.MinWait, Settings.MaxWait));
     }

@@ -42,7 +42,7 @@ public class LoadoutScreen : Behaviour
     /// <summary>Wiring: the weapon buttons, unlocked and locked.</summary>
     public GuiSkin? WeaponSkin { get; set; }
     /// <summary>Wiring: the soldier models of squad members 0 and 1.</summary>
-    public AI?[] SquadModels { get; set; } = [];
+    public SoldierCombat?[] SquadModels { get; set; } = [];
     /// <summary>Wiring: the player model.</summary>
     public LoadoutPlayer? PlayerModel { get; set; }
     /// <summary>Wiring: the carrier of the three models.</summary>
@@ -60,7 +60,7 @@ public class LoadoutScreen : Behaviour
     private static readonly string[] SquadNameKeys = [PrefKeys.SquadName0, PrefKeys.SquadName1];
     private static readonly string[] SquadWeaponKeys = [PrefKeys.FirstSquadyWeapon, PrefKeys.SecondSquadyWeapon];
 
-    private readonly List<AI> soldiers = new();
+    private readonly List<SoldierCombat> soldiers = new();
     private readonly CharacterInfo[] squad = [new(), new()];
     private string? playerName;
     private int page;
@@ -113,7 +113,7 @@ public class LoadoutScreen : Behaviour
         }
 
         Engine.FindComponents(soldiers);
-        foreach (AI soldier in soldiers) soldier.SetWeapons();
+        foreach (SoldierCombat soldier in soldiers) soldier.ChooseWeapon(Array.IndexOf(SquadModels, soldier) + 1); // member m is mate m + 1
         soldiers.Clear();
     }
 
@@ -215,7 +215,7 @@ public class LoadoutScreen : Behaviour
         squad[m].weaponUsed = k;
         listOpen = false;
         if (m < SquadWeaponKeys.Length) Engine.Prefs.SetInt(SquadWeaponKeys[m], k);
-        if (m < SquadModels.Length) SquadModels[m]?.SetWeapons();
+        if (m < SquadModels.Length) SquadModels[m]?.ChooseWeapon(m + 1);
     }
 
     /// <summary>The weapon list of the player's page for the slot in <see cref="SlotToFill"/>;

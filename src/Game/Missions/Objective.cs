@@ -54,15 +54,15 @@ public partial class Objective : Behaviour
 
     protected override void OnCreate()
     {
-        if (Settings.OpensMission) AI.nextObjective = Transform;
+        if (Settings.OpensMission) SoldierMovement.NextObjective = Transform;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         SceneObject entering = other.Object;
         // Every soldier is marked, on any kind of objective: it stops marching on this one.
-        if (entering.GetComponent<AI>() is { } soldier) soldier.hasReachedObjective = true;
-        if (entering.GetComponent<PlayerController>() == null || Settings.KillAll || reached) return;
+        entering.GetComponent<SoldierMovement>()?.ReachObjective();
+        if (entering.GetComponent<PlayerHealth>() == null || Settings.KillAll || reached) return;
         ShowBanner();
         reached = true;
         endsAt = Engine.Time.Now + Settings.EndDelay;
@@ -91,7 +91,7 @@ public partial class Objective : Behaviour
         for (int i = 0; i < targets.Count; i++)
         {
             SceneObject? target = targets[i];
-            if (target != null && !target.IsDestroyed && !target.CompareTag(AI.DeadTag)) return false;
+            if (target != null && !target.IsDestroyed && !target.CompareTag(Soldier.DeadTag)) return false;
         }
         return true;
     }

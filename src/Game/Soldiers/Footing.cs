@@ -8,6 +8,17 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Soldiers;
 
+/// <summary>What a template tunes on a soldier's footing.</summary>
+public sealed record FootingSettings
+{
+    /// <summary>Layers that are ground.</summary>
+    public int GroundMask { get; init; } = PhysicsWorld.AllLayers;
+    /// <summary>Ground steeper than this (the cosine of its slope) is bare earth.</summary>
+    public float GrassFlatness { get; init; } = 0.93f;
+    /// <summary>Seconds between looks.</summary>
+    public float Period { get; init; } = 0.25f;
+}
+
 /// <summary>
 /// Gives a soldier's own audio source the footstep of the ground under it: wood on the planks
 /// of huts, towers, bunkers, boats and crates; grass on the level ground; earth on slopes and
@@ -15,15 +26,11 @@ namespace Fireteam.Game.Soldiers;
 /// </summary>
 public sealed class Footing : Behaviour
 {
-    /// <summary>Layers that are ground.</summary>
-    public int groundMask = PhysicsWorld.AllLayers;
-    /// <summary>Ground steeper than this (the cosine of its slope) is bare earth.</summary>
-    public float grassFlatness = 0.93f;
-    /// <summary>Seconds between looks.</summary>
-    public float period = 0.25f;
+    /// <summary>What the template tuned.</summary>
+    public FootingSettings Settings { get; set; } = new();
 
     /// <summary>Things whose name says they are built of planks.</summary>
-    public static readonly string[] WoodenThings =
+    private static readonly string[] WoodenThings =
         [Props.Hut.Name, Props.Tower.Name, Props.Bunker.Name, Props.Boat.Name, Props.Crates.Name, Props.Table.Name, Props.Fence.Name];
 
     private AudioSource? source;
@@ -31,7 +38,7 @@ public sealed class Footing : Behaviour
     protected override void OnStart()
     {
         source = GetComponent<AudioSource>();
-        ScheduleRepeating(nameof(LookDown), 0f, period);
+        ScheduleRepeating(nameof(LookDown), 0f, Settings.Period);
     }
 
     private void LookDown()
@@ -42,9 +49,9 @@ public sealed class Footing : Behaviour
 
     private SoldierSounds.Ground GroundUnder()
     {
-        if (!Engine.Physics.Raycast(Transform.Position + new Vector3(0, 0.5f, 0), -Vector3.UnitY, 1.5f, groundMask, out RaycastHit hit))
+        if (!Engine.Physics.Raycast(Transform.Position + new Vector3(0, 0.5f, 0), -Vector3.UnitY, 1.5f, Settings.GroundMask, out RaycastHit hit))
             return SoldierSounds.Ground.Earth;
         if (Array.IndexOf(WoodenThings, hit.Transform.Root.Object.Name) >= 0) return SoldierSounds.Ground.Wood;
-        return hit.Collider is MeshCollider && hit.Normal.Y >= grassFlatness ? SoldierSounds.Ground.Grass : SoldierSounds.Ground.Earth;
+        return hit.Collider is MeshCollider && hit.Normal.Y >= Settings.GrassFlatness ? SoldierSounds.Ground.Grass : SoldierSounds.Ground.Earth;
     }
 }

@@ -12,9 +12,9 @@ namespace Fireteam.Game.Tests.Battlefield;
 public class DonkeyTests
 {
     /// <summary>A friendly soldier at the origin that sees nobody, and a donkey some way behind it.</summary>
-    private static (AI soldier, Donkey donkey) Pair(SoldierWorld w, Vector3 donkeyAt, Template? deathPrefab = null)
+    private static (Soldier soldier, Donkey donkey) Pair(SoldierWorld w, Vector3 donkeyAt, Template? deathPrefab = null)
     {
-        AI soldier = w.Soldier(Vector3.Zero, tag: "Ally", targetTag: "Nobody");
+        Soldier soldier = w.Soldier(Vector3.Zero, tag: "Ally", targetTag: "Nobody");
         SceneObject o = w.Engine.Create("Donkey");
         o.Transform.Position = donkeyAt;
         o.AddComponent<NavAgent>();
@@ -31,7 +31,7 @@ public class DonkeyTests
     public void ItFollowsItsSoldierAtAQuarterOfTheSoldiersSpeed()
     {
         using var w = new SoldierWorld();
-        (AI soldier, Donkey donkey) = Pair(w, new Vector3(0, 0, -30));
+        (Soldier soldier, Donkey donkey) = Pair(w, new Vector3(0, 0, -30));
 
         w.Seconds(3);
 
@@ -51,12 +51,13 @@ public class DonkeyTests
     public void OnceItsSoldierFoughtItBoltsAboutWithinTenUnitsAtRunningSpeedForGood()
     {
         using var w = new SoldierWorld();
-        (AI soldier, Donkey donkey) = Pair(w, new Vector3(0, 0, -5));
+        (Soldier soldier, Donkey donkey) = Pair(w, new Vector3(0, 0, -5));
         w.Seconds(0.5);
 
-        soldier.inCombat = true;
+        soldier.Movement.JoinTheAttack();
         w.Engine.Frame(w.Frame);
-        soldier.inCombat = false;
+        soldier.Movement.StandDown(0f);
+        Assert.False(soldier.Movement.InCombat);
         Assert.True(donkey.InCombat);
 
         var bolts = new List<(Vector3 from, Vector3 to)>();

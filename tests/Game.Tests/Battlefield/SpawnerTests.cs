@@ -17,11 +17,11 @@ public class SpawnerTests
 
     private static readonly Vector3[] Points = [new(-10, 0, 20), new(10, 0, 20)];
 
-    /// <summary>A wave of enemies from two points, with the HUD skin; its soldiers start defending,
-    /// out of combat and held, so that what the spawner sets on them shows.</summary>
+    /// <summary>A wave of enemies from two points, with the HUD skin; its soldiers start holding
+    /// their ground, out of combat, so that what the spawner sets on them shows.</summary>
     private static Spawner Wave(SoldierWorld w, Func<SpawnerSettings, SpawnerSettings> tune, Action<Spawner>? wire = null)
     {
-        Template troop = w.SoldierTemplate(configure: ai => { ai.defenseMission = true; ai.inCombat = false; ai.canMove = false; });
+        Template troop = w.SoldierTemplate(movement: new() { HoldsGround = true });
         return w.Engine.Create("Wave").AddComponent<Spawner>(s =>
         {
             s.Settings = tune(new() { CountedTag = "Enemy", MinWait = 0.5f, MaxWait = 1f, ActiveSeconds = 100f });
@@ -38,7 +38,7 @@ public class SpawnerTests
     }
 
     private static List<SceneObject> Soldiers(SoldierWorld w) =>
-        w.Engine.Objects.Where(o => !o.IsDestroyed && o.GetComponent<AI>() != null).ToList();
+        w.Engine.Objects.Where(o => !o.IsDestroyed && o.GetComponent<Soldier>() != null).ToList();
 
     private static List<SceneObject> Tagged(SoldierWorld w, string tag = "Enemy")
     {
@@ -64,7 +64,7 @@ public class SpawnerTests
         Assert.Equal(byHand + spawned, Soldiers(w).Count);
         if (Tagged(w).Count == 0) return;
 
-        Tagged(w)[0].GetComponent<AI>()!.TakeDamage(100); // now "Ragdoll"
+        Tagged(w)[0].GetComponent<Soldier>()!.TakeDamage(100); // now "Ragdoll"
         w.Seconds(2);
 
         Assert.Equal(afterKill, Tagged(w).Count);
@@ -83,10 +83,10 @@ public class SpawnerTests
             w.Engine.Frame(w.Frame);
             foreach (SceneObject o in Soldiers(w).Where(seen.Add)) // new this frame
             {
-                AI ai = o.GetComponent<AI>()!;
-                Assert.False(ai.defenseMission);
-                Assert.True(ai.inCombat);
-                Assert.True(ai.canMove);
+                SoldierMovement legs = o.GetComponent<SoldierMovement>()!;
+                Assert.False(legs.HoldsGround);
+                Assert.True(legs.InCombat);
+                Assert.True(legs.CanMove);
                 Assert.Equal(0f, SoldierWorld.Yaw(o.Transform), 3);
                 Vector3 point = Points.MinBy(p => Vector3.Distance(p, o.Transform.Position));
                 Assert.True(Vector3.Distance(point, o.Transform.Position) < 0.2f);
@@ -154,8 +154,8 @@ public class SpawnerTests
     public void AtTheEndItSwitchesOnWhatFollowsAndHandsEverySoldierStillTaggedToTheObjective(int maxEnemies, bool firstEmpty)
     {
         using var w = new SoldierWorld();
-        AI byHand = w.Soldier(new Vector3(0, 0, 40));
-        AI fallen = w.Soldier(new Vector3(4, 0, 40));
+        Soldier byHand = w.Soldier(new Vector3(0, 0, 40));
+        Soldier fallen = w.Soldier(new Vector3(4, 0, 40));
         SceneObject[] follow = [w.Engine.Create("Reinforcements"), w.Engine.Create("Next Objective")];
         foreach (SceneObject o in follow) o.SetActive(false);
         SceneObject stale = w.Engine.Create("Stale");
@@ -252,7 +252,7 @@ public class RandomSpawnerTests
     public void ASpawnerRidingOnASoldierDropsNothingAndGoesWhenTheSoldierDies()
     {
         using var w = new SoldierWorld();
-        AI soldier = w.Soldier(Vector3.Zero);
+        Soldier soldier = w.Soldier(Vector3.Zero);
         RandomSpawner dropper = Dropper(w, new() { MinDelay = 1, MaxDelay = 2 }, [Plain("A")], soldier.Object);
 
         Assert.Empty(Watch(w, 10, "A"));
@@ -276,7 +276,7 @@ public class RandomSpawnerTests
         {
             if (minute % 3 == 0) // now and then one falls, and its body goes in time
             {
-                w.Engine.Objects.First(o => !o.IsDestroyed && o.Tag == "Enemy").GetComponent<AI>()!.TakeDamage(100);
+                w.Engine.Objects.First(o => !o.IsDestroyed && o.Tag == "Enemy").GetComponent<Soldier>()!.TakeDamage(100);
                 kills++;
             }
             for (int s = 0; s < 60; s++)

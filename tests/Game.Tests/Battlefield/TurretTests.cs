@@ -68,7 +68,7 @@ public class TurretTests
         switch (change)
         {
             case Change.Killed: near.TakeDamage(100); break;
-            case Change.Ragdoll: near.TakeDamage(100); near.Object.Tag = AI.DeadTag; break;
+            case Change.Ragdoll: near.TakeDamage(100); near.Object.Tag = Soldier.DeadTag; break;
             case Change.Retagged: near.Object.Tag = "Ally"; break;
             case Change.CloserArrives: w.Target(At(10, 22), "Enemy", "Closer"); break;
         }

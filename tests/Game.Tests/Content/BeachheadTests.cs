@@ -23,7 +23,7 @@ public class BeachheadTests
     {
         public readonly Engine Engine = MenuWorld.Create();
         public readonly Objective[] Chain;
-        public readonly PlayerController Player, CrewA, CrewB;
+        public readonly PlayerHealth Player, CrewA, CrewB;
         public readonly Spawner Wave;
         public readonly SceneObject Strike;
 
@@ -32,9 +32,9 @@ public class BeachheadTests
             GameScenes.Register(Engine.Scenes);
             Engine.Enter(BeachheadScene.Name);
             Chain = [.. Engine.ObjectiveChain()];
-            Player = Find<PlayerController>("Player");
-            CrewA = Find<PlayerController>("Turret Player A");
-            CrewB = Find<PlayerController>("Turret Player B");
+            Player = Find<PlayerHealth>("Player");
+            CrewA = Find<PlayerHealth>("Turret Player A");
+            CrewB = Find<PlayerHealth>("Turret Player B");
             Wave = Find<Spawner>(Waves.Wave.Name);
             Strike = Find<StrikeRun>(Aircraft.Strike.Name).Object;
         }
@@ -57,7 +57,7 @@ public class BeachheadTests
         {
             for (int i = 0; i < seconds / TestWorld.Frame && !done(); i++)
             {
-                foreach (PlayerController p in new[] { Player, CrewA, CrewB }) p.HealFully();
+                foreach (PlayerHealth p in new[] { Player, CrewA, CrewB }) p.HealFully();
                 Engine.Frame(TestWorld.Frame);
             }
             Assert.True(done(), $"step '{step}' not done in {seconds} s (game time {Engine.Time.Now:0.0} s); " +
@@ -89,9 +89,10 @@ public class BeachheadTests
             Assert.All(o.Targets, t => Assert.False(t == null || t.IsDestroyed, $"'{o.Name}' kills a missing object"));
             Assert.All(o.Settings.Activates.Concat(o.Settings.Deactivates), t => Assert.False(t == null || t.IsDestroyed, $"'{o.Name}' switches a missing object"));
         }
-        Assert.Equal(w.CrewB.Object, w.CrewA.otherTurret);
-        Assert.Equal(w.CrewA.Object, w.CrewB.otherTurret);
-        Assert.Same(w.CrewA, w.Find<TurretSeat>(Players.TurretSeat.Name).turret);
+        TurretHandOver a = w.CrewA.GetComponent<TurretHandOver>()!, b = w.CrewB.GetComponent<TurretHandOver>()!;
+        Assert.Same(b, a.NextPost);
+        Assert.Same(a, b.NextPost);
+        Assert.Same(a, w.Find<TurretSeat>(Players.TurretSeat.Name).Post);
         var nests = w.Engine.Objects.Where(o => o.Name == Turrets.MachineGunNest.Name).ToList();
         Assert.Equal(2, nests.Count);
         Assert.All(nests, n => Assert.Equal(BeachheadScene.NestRange, Turrets.Turret(n).Settings.AttackRange));
@@ -102,16 +103,16 @@ public class BeachheadTests
     public void TheFlyOverShowsNoFightThenHandsOverToOnePlayerWithTheMissionsParts()
     {
         using var w = new BeachheadWorld();
-        Assert.Equal(0, w.Active<PlayerController>());
-        Assert.Equal(0, w.Active<AI>()); // neither side fights under the film
+        Assert.Equal(0, w.Active<PlayerHealth>());
+        Assert.Equal(0, w.Active<Soldier>()); // neither side fights under the film
         TimedIntro intro = w.Engine.Find<TimedIntro>();
         w.Until("the fly-over ends", () => intro.IsDestroyed, TimedIntro.FilmSeconds + TimedIntro.BlackSeconds + 0.5);
         w.Engine.Frame(TestWorld.Frame);
-        Assert.Equal((1, 1, 1, 1), (w.Active<PlayerController>(), w.Active<Pause>(), w.Active<PlayRewardedAd>(), w.Active<LevelLoader>()));
-        Assert.Same(w.Player, w.Engine.FindComponent<PlayerController>());
-        Assert.True(w.Player.squady1!.squadyOne && w.Player.squady2!.squadyTwo);
-        Assert.Equal(w.Engine.Find<Pause>().Sensitivity, w.Player.aimSensitivity); // the menu started after the player
-        Assert.True(w.Active<AI>() > 10, $"{w.Active<AI>()} soldiers after the film");
+        Assert.Equal((1, 1, 1, 1), (w.Active<PlayerHealth>(), w.Active<Pause>(), w.Active<PlayRewardedAd>(), w.Active<LevelLoader>()));
+        Assert.Same(w.Player, w.Engine.FindComponent<PlayerHealth>());
+        Assert.True(w.Player.GetComponent<SquadLeader>() is { MateOne.Movement.FollowsOrderOne: true, MateTwo.Movement.FollowsOrderTwo: true });
+        Assert.Equal(w.Engine.Find<Pause>().Sensitivity, w.Player.GetComponent<PlayerLook>()!.Sensitivity); // the menu started after the player
+        Assert.True(w.Active<Soldier>() > 10, $"{w.Active<Soldier>()} soldiers after the film");
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
     }
 
@@ -144,13 +145,13 @@ public class BeachheadTests
         w.Until("the hold ends and the player stands up from the gun", () => c[3].Object.ActiveSelf, 10);
         Assert.True(w.Player.Object.ActiveInHierarchy);
         Assert.False(w.CrewA.Object.ActiveInHierarchy || w.CrewB.Object.ActiveInHierarchy);
-        Assert.Same(w.Player, w.Engine.FindComponent<PlayerController>());
+        Assert.Same(w.Player, w.Engine.FindComponent<PlayerHealth>());
 
         // Whoever was left when the rush ended: enemies all, some fallen to the bombs since.
         Assert.NotEmpty(c[3].Targets);
         Assert.All(c[3].Targets, s => Assert.True(s.IsDestroyed || s.Tag is Infantry.EnemyTag or "Ragdoll", $"{s.Name} tagged {s.Tag}"));
         foreach (SceneObject s in c[3].Targets)
-            if (!s.IsDestroyed && s.GetComponent<AI>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
+            if (!s.IsDestroyed && s.GetComponent<Soldier>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
         w.Until("the bunkers are cleared", () => c[4].Object.ActiveSelf, 10);
 
         w.Warp(c[4].Transform.Position);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fireteam.Game.Battlefield;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Scenes.Level4;
@@ -9,6 +10,7 @@ using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Game.Tests.Menus;
 using Fireteam.Game.Tests.Missions;
+using Fireteam.Platform.Input;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 
@@ -22,7 +24,7 @@ public class BunkerLineTests
     private sealed class LineWorld : IDisposable
     {
         public readonly Engine Engine = MenuWorld.Create();
-        public readonly PlayerTank Tank;
+        public readonly TankHealth Tank;
         public readonly List<Objective> Chain;
 
         public LineWorld(IVideoService? video = null)
@@ -30,7 +32,7 @@ public class BunkerLineTests
             if (video != null) Engine.Video = video;
             GameScenes.Register(Engine.Scenes);
             Engine.Enter(BunkerLineScene.Name);
-            Tank = Engine.Find<PlayerTank>();
+            Tank = Engine.Find<TankHealth>();
             Chain = Engine.ObjectiveChain();
         }
 
@@ -57,9 +59,9 @@ public class BunkerLineTests
     public void TheTankStartsAtTheFootOfTheRoadWithOneOfEachMissionPieceAndEveryTargetInPlace()
     {
         using var w = new LineWorld();
-        Assert.Equal((1, 0, 1, 1, 1), (w.Count<PlayerTank>(), w.Count<PlayerController>(), w.Count<Pause>(), w.Count<PlayRewardedAd>(), w.Count<LevelLoader>()));
+        Assert.Equal((1, 0, 1, 1, 1), (w.Count<TankHealth>(), w.Count<PlayerHealth>(), w.Count<Pause>(), w.Count<PlayRewardedAd>(), w.Count<LevelLoader>()));
         Assert.Equal(BunkerLineScene.TankHealth, w.Tank.Health);
-        Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
+        Assert.Equal(TankHealth.AliveTag, w.Tank.Tag);
 
         Assert.Equal(["First Bunker", "Second Bunker", "Third Bunker", "The Ridge"], w.Chain.Select(o => o.Name));
         Assert.All(w.Chain, o => Assert.True(o.Settings.KillAll, o.Name));
@@ -68,7 +70,7 @@ public class BunkerLineTests
         foreach (Objective o in w.Chain)
         {
             Assert.NotEmpty(o.Targets);
-            Assert.All(o.Targets, man => Assert.True(man is { IsDestroyed: false } && man.GetComponent<AI>() != null && man.Tag == Infantry.EnemyTag, o.Name));
+            Assert.All(o.Targets, man => Assert.True(man is { IsDestroyed: false } && man.GetComponent<Soldier>() != null && man.Tag == Infantry.EnemyTag, o.Name));
             Assert.True(w.Engine.Navigation.NearestPoint(o.Transform.Position, 2f, out _), $"no navigation where the tank fights {o.Name}");
         }
         // The counter-attacks wait out of the fight until the bunker below them falls.
@@ -76,11 +78,11 @@ public class BunkerLineTests
         Assert.Contains(w.Chain[2].Targets, man => !man.ActiveSelf);
 
         // The infantry and the two mates march with the tank: none is held by squad orders.
-        var allies = new List<AI>();
+        var allies = new List<Soldier>();
         w.Engine.FindComponents(allies);
         allies.RemoveAll(a => a.Tag != Infantry.AllyTag);
         Assert.Equal(6, allies.Count);
-        Assert.All(allies, a => Assert.False(a.squadyOne || a.squadyTwo));
+        Assert.All(allies, a => Assert.False(a.Movement.FollowsOrderOne || a.Movement.FollowsOrderTwo));
 
         w.Engine.RunSeconds(3, TestWorld.Frame);
         Assert.True(w.Engine.Log.ErrorCount == 0, w.Log);
@@ -93,13 +95,13 @@ public class BunkerLineTests
         using var w = new LineWorld();
         Compass compass = w.Tank.GetComponentInChildren<Compass>()!;
         Assert.True(compass.Object.ActiveInHierarchy);
-        Assert.Same(w.Chain[0].Transform, compass.objectives[0]);
+        Assert.Same(w.Chain[0].Transform, compass.Target);
         w.Engine.RunSeconds(0.2, TestWorld.Frame);
-        float ahead = compass.angle;
-        w.Tank.xAngleTurret = 60f;
+        float ahead = compass.Angle;
+        TurnTurret(w.Engine, 60f);
         w.Engine.RunSeconds(0.2, TestWorld.Frame);
         // The target swings 60 degrees to the left, a little less seen from the camera that swings with the turret.
-        Assert.InRange(Rotations.Wrap180(ahead - compass.angle), 45f, 62f);
+        Assert.InRange(Rotations.Wrap180(ahead - compass.Angle), 45f, 62f);
     }
 
     [Fact]
@@ -114,7 +116,7 @@ public class BunkerLineTests
             Assert.True(o.Object.ActiveSelf, $"{o.Name} is not under way");
             List<SceneObject> men = [.. o.Targets];
             Assert.All(men, man => Assert.True(man.ActiveSelf, $"{man.Name} of {o.Name} has not come on"));
-            foreach (SceneObject man in men) man.GetComponent<AI>()!.TakeDamage(1000f);
+            foreach (SceneObject man in men) man.GetComponent<Soldier>()!.TakeDamage(1000f);
             if (i < w.Chain.Count - 1)
             {
                 w.Until($"{o.Name} ends", () => o.IsDestroyed, o.Settings.EndDelay + 2);
@@ -150,9 +152,29 @@ public class BunkerLineTests
         if (video)
         {
             Assert.False(w.Tank.IsDead, @case);
-            Assert.Equal(BunkerLineScene.TankHealth * PlayerTank.RespawnHealth, w.Tank.Health);
-            Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
+            Assert.Equal(BunkerLineScene.TankHealth * Game.Player.TankHealth.RespawnHealth, w.Tank.Health);
+            Assert.Equal(TankHealth.AliveTag, w.Tank.Tag);
         }
         else Assert.Equal(BunkerLineScene.Name, w.Engine.FindComponent<LevelLoader>()!.SceneToLoad);
+    }
+
+    /// <summary>Turns the turret by <paramref name="degrees"/> with a drag on the right half, as a finger would.</summary>
+    private static void TurnTurret(Engine e, float degrees)
+    {
+        var finger = new TouchTracker();
+        var from = new Vector2(e.Screen.Width * 0.6f, e.Screen.Height * 0.6f);
+        float across = degrees / e.Find<TankTurret>().Sensitivity * e.Screen.Width;
+        finger.Down(0, from);
+        Step();
+        finger.Move(0, from + new Vector2(across, 0));
+        Step();
+        finger.Up(0);
+        Step();
+
+        void Step()
+        {
+            finger.Emit(e.Input);
+            e.Frame(TestWorld.Frame);
+        }
     }
 }

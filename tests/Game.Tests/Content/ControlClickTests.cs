@@ -12,20 +12,21 @@ public class ControlClickTests
     public void ClickingAimAndStandByStyleTapsThemWhileTheMouseLooks()
     {
         using var w = new RangeWorld();
-        PlayerController p = w.Player;
+        PlayerWeapons p = w.Player.GetComponent<PlayerWeapons>()!;
+        PlayerMovement legs = w.Player.GetComponent<PlayerMovement>()!;
         w.Seconds(1.1); // faded in
         Assert.True(w.Controls.CursorCaptured);
 
         Assert.True(w.Controls.Click("Aim"));
         w.Step(2);
-        Assert.True(p.aiming);
+        Assert.True(p.IsAiming);
         Assert.True(w.Controls.Click("Stand"));
         w.Step(2);
-        Assert.True(p.crouched);
+        Assert.True(legs.IsCrouched);
         Assert.True(w.Controls.Click("Crouch")); // the same button, drawn crouched now
         w.Step(2);
-        Assert.False(p.crouched);
-        Assert.True(p.aiming);
+        Assert.False(legs.IsCrouched);
+        Assert.True(p.IsAiming);
         Assert.False(w.Controls.Click("NoSuchStyle"));
         Assert.True(w.Controls.CursorCaptured);
         Assert.Equal(0, w.Engine.Log.ErrorCount);

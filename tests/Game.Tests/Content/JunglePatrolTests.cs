@@ -34,7 +34,7 @@ public class JunglePatrolTests
             Engine.Enter(JunglePatrolScene.Name);
         }
 
-        public PlayerController? Player => Engine.FindComponent<PlayerController>();
+        public PlayerHealth? Player => Engine.FindComponent<PlayerHealth>();
 
         /// <summary>An object of that name, active or not.</summary>
         public SceneObject Named(string name) =>
@@ -70,17 +70,17 @@ public class JunglePatrolTests
         CuedIntro intro = w.Named(BoatRide.Name).GetComponent<CuedIntro>()!;
         Assert.All(intro.Activates, o => Assert.False(o!.ActiveSelf));
         Assert.Contains(intro.Activates, o => o!.GetComponent<Donkey>() != null);
-        Assert.Equal(2, intro.Activates.Count(o => o!.GetComponent<AI>() != null));
+        Assert.Equal(2, intro.Activates.Count(o => o!.GetComponent<Soldier>() != null));
 
         w.Land();
         Assert.True(w.Engine.Objects.All(o => o.Name != BoatRide.Name || o.IsDestroyed), "the ride is still there");
         Assert.All(intro.Activates, o => Assert.True(o!.ActiveSelf));
         Assert.InRange(Vector3.Distance(w.Player!.Transform.Position, JunglePatrolScene.LandedAt), 0f, 1.5f);
-        Assert.Single(w.All<PlayerController>(), p => !p.isTurret);
+        Assert.Single(w.All<PlayerMovement>());
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
         Assert.Single(w.All<LevelLoader>());
-        Assert.Equal(w.Player.squady2, w.All<Donkey>().Single().PersonToFollow);
+        Assert.Equal(w.Player.GetComponent<SquadLeader>()!.MateTwo, w.All<Donkey>().Single().PersonToFollow);
         Assert.True(w.Engine.Navigation.NearestPoint(JunglePatrolScene.LandedAt, 2f, out _), "no navigation under the landing");
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
@@ -123,7 +123,7 @@ public class JunglePatrolTests
             w.Until($"'{o.Name}' ends", () => o.IsDestroyed, 12, () =>
             {
                 // Whoever the wave left in the river falls as the test's squad shoots.
-                if (o.Name == "Clear the Ford") foreach (SceneObject t in o.Targets) t.GetComponent<AI>()?.TakeDamage(100f);
+                if (o.Name == "Clear the Ford") foreach (SceneObject t in o.Targets) t.GetComponent<Soldier>()?.TakeDamage(100f);
             });
         }
         w.Until("the mission hands the menu to the loader", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 12);
@@ -146,10 +146,10 @@ public class JunglePatrolTests
         var path = new List<Vector3>();
         Assert.True(nav.FindPath(before, after, path));
 
-        PlayerController player = w.Player!;
+        PlayerHealth player = w.Player!;
         Warp(player, OnGround(0, 0));
         for (int i = 0; i < 10 && !player.IsDead; i++) w.Engine.Frame(TestWorld.Frame);
-        Assert.True(player.IsDead && player.killedByTrap, $"dead {player.IsDead}, by the trap {player.killedByTrap}");
+        Assert.True(player.IsDead && player.TrappedThisLife, $"dead {player.IsDead}, by the trap {player.TrappedThisLife}");
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public class JunglePatrolTests
         Assert.True(bottle.IsDestroyed);
     }
 
-    private static void Warp(PlayerController player, Vector3 at)
+    private static void Warp(PlayerHealth player, Vector3 at)
     {
         CharacterMover mover = player.GetComponent<CharacterMover>()!;
         mover.Enabled = false;

@@ -28,14 +28,14 @@ public class LastHillTests
     private sealed class HillWorld : IDisposable
     {
         public readonly Engine Engine = MenuWorld.Create();
-        public readonly PlayerController Player;
+        public readonly PlayerHealth Player;
         public readonly Objective[] Chain;
 
         public HillWorld()
         {
             GameScenes.Register(Engine.Scenes);
             Engine.Enter(LastHillScene.Name);
-            Player = Engine.Find<PlayerController>();
+            Player = Engine.Find<PlayerHealth>();
             Chain = [.. ChainNames.Select(Find<Objective>)];
         }
 
@@ -56,7 +56,7 @@ public class LastHillTests
         {
             for (int i = 0; i < seconds / TestWorld.Frame && !done(); i++)
             {
-                foreach (PlayerController p in All<PlayerController>()) p.HealFully();
+                foreach (PlayerHealth p in All<PlayerHealth>()) p.HealFully();
                 each?.Invoke();
                 Engine.Frame(TestWorld.Frame);
             }
@@ -78,37 +78,37 @@ public class LastHillTests
             Assert.Equal(i == 0, c[i].Object.ActiveSelf);
             if (i + 1 < c.Length) Assert.Same(c[i + 1].Transform, c[i].Next);
         }
-        Assert.Single(w.All<PlayerController>());
+        Assert.Single(w.All<PlayerHealth>());
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
         Assert.Single(w.All<LevelLoader>());
-        Assert.True(c[0].Targets.Count >= 6 && c[0].Targets.All(o => o is { IsDestroyed: false } && o.GetComponent<AI>() != null));
+        Assert.True(c[0].Targets.Count >= 6 && c[0].Targets.All(o => o is { IsDestroyed: false } && o.GetComponent<Soldier>() != null));
         Assert.All(c[1].Settings.Activates, o => Assert.False(o is null or { IsDestroyed: true }));
 
         // The climb: the men on the hill fall, and the gun is asked for.
-        foreach (SceneObject enemy in c[0].Targets) enemy.GetComponent<AI>()!.TakeDamage(100f);
+        foreach (SceneObject enemy in c[0].Targets) enemy.GetComponent<Soldier>()!.TakeDamage(100f);
         w.Until("the summit falls and the gun is asked for", () => c[1].Object.ActiveSelf, 8);
 
         // The player walks into the seat behind the first post: the gun is his, the platoon and the wave come.
         Vector3 seat = c[1].Transform.Position;
         Warp(w.Player, seat);
-        PlayerController postA = w.Find<PlayerController>("Turret Player A"), postB = w.Find<PlayerController>("Turret Player B");
+        TurretHandOver postA = w.Find<TurretHandOver>("Turret Player A"), postB = w.Find<TurretHandOver>("Turret Player B");
         w.Until("the first post is manned", () => postA.Object.ActiveSelf && !w.Player.Object.ActiveSelf, 3);
         w.Until("the hold begins", () => c[2].Object.ActiveSelf, 3);
-        List<SceneObject> platoon = [.. c[1].Settings.Activates.Where(o => o.GetComponent<AI>() != null)];
+        List<SceneObject> platoon = [.. c[1].Settings.Activates.Where(o => o.GetComponent<Soldier>() != null)];
         Assert.Equal(4, platoon.Count);
-        Assert.All(platoon, m => Assert.True(m.ActiveSelf && m.GetComponent<AI>()!.defenseMission));
+        Assert.All(platoon, m => Assert.True(m.ActiveSelf && m.GetComponent<Soldier>()!.Movement.HoldsGround));
         var dugIn = platoon.ToDictionary(m => m, m => m.Transform.Position);
         Spawner wave = w.Find<Spawner>(Waves.Wave.Name);
         Assert.True(wave.Object.ActiveInHierarchy && wave.EndsAt > w.Engine.Time.Now + 80f, "the wave did not start with the hold");
-        Assert.True(postA.otherTurret == postB.Object && postB.otherTurret == postA.Object, "the posts do not hand over to each other");
+        Assert.True(postA.NextPost == postB && postB.NextPost == postA, "the posts do not hand over to each other");
 
         bool countdown = false, looseAim = true;
         w.Until("the wave's time runs out", () => wave.Object.IsDestroyed, 95, () =>
         {
             countdown |= w.Engine.Gui.DrawList.AsSpan().ToArray().Any(d => d.Text.StartsWith(Spawner.CountdownPrefix, StringComparison.Ordinal));
-            foreach (AI soldier in w.All<AI>())
-                if (soldier.Tag == Infantry.EnemyTag) looseAim &= soldier.possibleGuns.All(g => g.Spread == Mission.EnemySpread);
+            foreach (Soldier soldier in w.All<Soldier>())
+                if (soldier.Tag == Infantry.EnemyTag) looseAim &= soldier.Combat.Guns.All(g => g.Spread == Mission.EnemySpread);
         });
         Assert.True(countdown, "no countdown on screen");
         Assert.True(looseAim, "a wave's soldier aims as tight as his rifle allows");
@@ -120,7 +120,7 @@ public class LastHillTests
         w.Until("the clearing opens", () => c[3].Object.ActiveSelf, 8);
         Assert.All(c[3].Targets, s => Assert.NotNull(s));
         foreach (SceneObject s in c[3].Targets)
-            if (!s.IsDestroyed) s.GetComponent<AI>()?.TakeDamage(100f);
+            if (!s.IsDestroyed) s.GetComponent<Soldier>()?.TakeDamage(100f);
         w.Until("the strike is called", () => c[4].Object.ActiveSelf, 8);
         SceneObject strike = w.Find<StrikeRun>(Aircraft.Strike.Name).Object;
         Assert.True(strike.ActiveSelf);
@@ -128,7 +128,7 @@ public class LastHillTests
         SceneObject relief = w.Find<LiftOut>("Relief").Object;
         w.Until("the relief flies in once the bombs are down", () => relief.ActiveSelf, 20);
         Assert.All(Aircraft.Row(strike).Explosions, b => Assert.True(b!.ActiveSelf));
-        Assert.False(postA.Enabled || postA.cam!.Object.ActiveSelf, "the gun's view stayed on during the lift-out");
+        Assert.False(postA.Enabled || postA.GetComponent<PlayerLook>()!.Eye!.Object.ActiveSelf, "the gun's view stayed on during the lift-out");
         Assert.Single(w.All<LevelLoader>()); // the relief's camera carries the loader now
         Assert.True(c[5].Object.ActiveSelf);
 
@@ -149,20 +149,20 @@ public class LastHillTests
     public void EachPostHandsOverToTheOtherAndBack()
     {
         using var w = new HillWorld();
-        PlayerController a = w.Find<PlayerController>("Turret Player A"), b = w.Find<PlayerController>("Turret Player B");
+        TurretHandOver a = w.Find<TurretHandOver>("Turret Player A"), b = w.Find<TurretHandOver>("Turret Player B");
         Warp(w.Player, w.Chain[1].Transform.Position); // the seat takes him whatever the objective
         w.Until("the first post is manned", () => a.Object.ActiveSelf, 3);
-        a.StartSequence(a.SwitchTurrets());
+        a.HandOver();
         w.Until("the second post takes over", () => b.Object.ActiveSelf && !a.Object.ActiveSelf, 4);
-        Assert.True(b.isTurret && b.cam!.Object.ActiveInHierarchy);
-        b.StartSequence(b.SwitchTurrets());
+        Assert.True(b.GetComponent<PlayerLook>() is { Settings.Mounted: true, Eye.Object.ActiveInHierarchy: true });
+        b.HandOver();
         w.Until("and hands back", () => a.Object.ActiveSelf && !b.Object.ActiveSelf, 4);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
-    private static void Warp(PlayerController player, Vector3 at)
+    private static void Warp(PlayerHealth player, Vector3 at)
     {
         CharacterMover mover = player.GetComponent<CharacterMover>()!;
         mover.Enabled = false;

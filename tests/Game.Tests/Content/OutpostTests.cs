@@ -27,7 +27,7 @@ public class OutpostTests
     private sealed class OutpostWorld : IDisposable
     {
         public readonly Engine Engine = MenuWorld.Create();
-        public readonly PlayerController Player;
+        public readonly PlayerHealth Player;
         public readonly Objective Hold, Survive, Clear, Gate;
         public readonly Spawner Wave;
         public readonly SceneObject Strike;
@@ -38,7 +38,7 @@ public class OutpostTests
             this.frame = frame;
             GameScenes.Register(Engine.Scenes);
             Engine.Enter(OutpostScene.Name);
-            Player = Engine.Find<PlayerController>();
+            Player = Engine.Find<PlayerHealth>();
             Hold = Find<Objective>("Hold the Compound");
             Survive = Find<Objective>("Survive the Waves");
             Clear = Find<Objective>("Clear the Survivors");
@@ -102,7 +102,7 @@ public class OutpostTests
 
         // The survivors: a fresh list, every one of them an enemy when it was handed over.
         Assert.NotSame(emptyList, w.Clear.Targets);
-        Assert.All(w.Clear.Targets, s => Assert.True(s.IsDestroyed || s.GetComponent<AI>() != null));
+        Assert.All(w.Clear.Targets, s => Assert.True(s.IsDestroyed || s.GetComponent<Soldier>() != null));
         Assert.True(w.Strike.ActiveSelf, "the strike was not switched on");
         Assert.False(w.Find<RandomSpawner>(Waves.Stragglers.Name).Object.ActiveSelf && w.Survive.Ended);
 
@@ -115,7 +115,7 @@ public class OutpostTests
         w.Until("the survivors are cleared", () => w.Gate.Object.ActiveSelf, 40, () =>
         {
             foreach (SceneObject s in w.Clear.Targets)
-                if (!s.IsDestroyed && s.GetComponent<AI>() is { IsDead: false } soldier && w.Engine.Time.Now > waveEnds + 25f) soldier.TakeDamage(100f);
+                if (!s.IsDestroyed && s.GetComponent<Soldier>() is { IsDead: false } soldier && w.Engine.Time.Now > waveEnds + 25f) soldier.TakeDamage(100f);
         });
         Warp(w.Player, w.Gate.Transform.Position);
         w.Until("the mission returns to the menu", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 12);
@@ -217,7 +217,7 @@ public class OutpostTests
         return o.AddComponent<Entity>(en => en.Settings = new() { MaxHealth = 10f });
     }
 
-    private static void Warp(PlayerController player, Vector3 at)
+    private static void Warp(PlayerHealth player, Vector3 at)
     {
         CharacterMover mover = player.GetComponent<CharacterMover>()!;
         mover.Enabled = false;

@@ -16,13 +16,17 @@ public class ProvingGroundTests
 {
     private sealed class GroundWorld : DeviceScript
     {
-        public readonly PlayerTank Tank;
+        public readonly TankHealth Tank;
+        public readonly TankDriver Driver;
+        public readonly TankTurret Turret;
 
         public GroundWorld() : base(Load(), ControlBindings.Build())
         {
             State.MousePosition = new Vector2(640, 360);
             Step(2); // the scene takes over at the end of the first frame and starts in the second
-            Tank = Engine.FindComponent<PlayerTank>()!;
+            Tank = Engine.FindComponent<TankHealth>()!;
+            Driver = Tank.GetComponent<TankDriver>()!;
+            Turret = Tank.GetComponent<TankTurret>()!;
         }
 
         private static Engine Load()
@@ -46,14 +50,15 @@ public class ProvingGroundTests
         Assert.Equal(12, targets.Count);
         Assert.True(w.Engine.Navigation.NearestPoint(ProvingGroundScene.Start, 2f, out _), "no navigation under the tank");
         Assert.False(w.Tank.IsDead);
-        Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
+        Assert.Equal(TankHealth.AliveTag, w.Tank.Tag);
     }
 
     [Fact]
     public void TheKeysDriveTheMouseTurnsTheTurretAndTheLeftButtonFires()
     {
         using var w = new GroundWorld();
-        PlayerTank t = w.Tank;
+        TankDriver t = w.Driver;
+        TankTurret turret = w.Turret;
         w.Seconds(1.1); // faded in
         Assert.True(w.Controls.CursorCaptured, "the mouse does not look from the tank");
 
@@ -63,23 +68,23 @@ public class ProvingGroundTests
         w.Hold();
         w.Step(2);
         Assert.InRange(t.Transform.Position.Z - start.Z, 5f, 7.5f); // about 7 m/s
-        Assert.Equal(0f, t.forwardSpeed);
+        Assert.Equal(0f, t.ForwardSpeed);
 
         w.Hold("d");
         w.Seconds(1);
         w.Hold();
-        Assert.InRange(t.xAngleTank, 45f, 55f); // 52.5 degrees a second at full stick
+        Assert.InRange(t.Heading, 45f, 55f); // 52.5 degrees a second at full stick
 
         w.State.MouseDelta = new Vector2(200, 0);
         w.Step(3);
-        Assert.True(t.xAngleTurret > 10f, $"turret at {t.xAngleTurret}");
+        Assert.True(turret.TurretYaw > 10f, $"turret at {turret.TurretYaw}");
 
-        int before = t.currentGun!.Magazine;
+        int before = turret.Gun!.Magazine;
         w.MouseDown(MouseButtons.Left);
         w.Seconds(2);
         w.MouseUp(MouseButtons.Left);
-        Assert.True(t.currentGun.Magazine <= before - 2, $"{before} -> {t.currentGun.Magazine}");
-        Assert.False(t.shooting);
+        Assert.True(turret.Gun.Magazine <= before - 2, $"{before} -> {turret.Gun.Magazine}");
+        Assert.False(turret.IsFiring);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
 }

@@ -18,8 +18,8 @@ public class RangeScriptedRunTests
     public void WalkToTheAmmunitionFireUntilTheReloadAndChangeToTheRevolver()
     {
         using var w = new RangeWorld();
-        PlayerController p = w.Player;
-        Gun thompson = p.currentGun!;
+        PlayerWeapons p = w.Player.GetComponent<PlayerWeapons>()!;
+        Gun thompson = p.CurrentGun!;
         Assert.Equal(WeaponTable.Thompson, thompson.Name);
         w.Seconds(1.1); // faded in
         Assert.True(w.Controls.CursorCaptured);
@@ -39,27 +39,27 @@ public class RangeScriptedRunTests
         Assert.True(w.Until(() => thompson.IsReloading, 6), $"no reload; {thompson.Magazine} left in the drum");
         w.MouseUp(MouseButtons.Left);
         Assert.Equal(0, thompson.Magazine);
-        Assert.True(w.Until(() => p.handAnim!.StateName == "Reload" || p.handAnim.NextStateName == "Reload", 0.5));
+        Assert.True(w.Until(() => p.Hands!.StateName == "Reload" || p.Hands.NextStateName == "Reload", 0.5));
         Assert.True(w.Until(() => !thompson.IsReloading, HandClips.ReloadLength + 0.2));
         Assert.Equal((thompson.Settings.MagazineSize, reserve - thompson.Settings.MagazineSize), (thompson.Magazine, thompson.Reserve));
         w.Seconds(0.8);
-        Assert.Equal("Locomotion", p.handAnim!.StateName);
+        Assert.Equal("Locomotion", p.Hands!.StateName);
 
         // Q opens the list (the mouse is a pointer while it is open); a click takes the revolver.
         w.Press("q");
-        Assert.True(p.showGuns);
+        Assert.True(p.IsListOpen);
         w.Step();
         Assert.False(w.Controls.CursorCaptured);
         w.Click(WeaponTable.Colt);
-        Assert.False(p.showGuns);
-        Assert.Equal(WeaponTable.IndexOf(WeaponTable.Colt), p.weaponToActivate);
-        Assert.True(w.Until(() => p.currentGun!.Name == WeaponTable.Colt, HandClips.ChangeLength));
+        Assert.False(p.IsListOpen);
+        Assert.Equal(WeaponTable.IndexOf(WeaponTable.Colt), p.NextWeapon);
+        Assert.True(w.Until(() => p.CurrentGun!.Name == WeaponTable.Colt, HandClips.ChangeLength));
         w.Seconds(0.5);
-        HandAnimEvents hands = p.handAnim.Object.GetComponent<HandAnimEvents>()!;
-        Assert.True(p.currentGun!.Object.ActiveSelf);
+        HandAnimEvents hands = p.Hands.Object.GetComponent<HandAnimEvents>()!;
+        Assert.True(p.CurrentGun!.Object.ActiveSelf);
         Assert.False(thompson.Object.ActiveSelf);
-        Assert.True(hands.rightHand!.ActiveSelf);
-        Assert.False(hands.leftHand!.ActiveSelf);
+        Assert.True(hands.OneHand!.ActiveSelf);
+        Assert.False(hands.TwoHands!.ActiveSelf);
         Assert.True(w.Until(() => w.Controls.CursorCaptured, 0.5)); // back to mouse-look
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }

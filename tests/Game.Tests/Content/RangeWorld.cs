@@ -14,14 +14,14 @@ internal sealed class RangeWorld : DeviceScript
 {
     public const int W = 1280, H = 720;
 
-    public readonly PlayerController Player;
+    public readonly PlayerHealth Player;
 
     public RangeWorld() : base(RangeEngine(), ControlBindings.Build())
     {
         State.MousePosition = new Vector2(W / 2f, H / 2f);
         Step(2); // the scene takes over at the end of the first frame and starts in the second
-        Player = Engine.FindComponent<PlayerController>()!;
-        Assert.False(Player.isTurret);
+        Player = Engine.FindComponent<PlayerHealth>()!;
+        Assert.NotNull(Player.GetComponent<PlayerMovement>()); // on foot, not at a post
     }
 
     private static Engine RangeEngine()

@@ -34,7 +34,7 @@ public class RiverRunTests
             Engine.Enter(RiverRunScene.Name);
         }
 
-        public PlayerController? Player => Engine.FindComponent<PlayerController>();
+        public PlayerHealth? Player => Engine.FindComponent<PlayerHealth>();
 
         /// <summary>The objectives from the first, each naming the next.</summary>
         public List<Objective> Chain() => Engine.ObjectiveChain();
@@ -78,7 +78,7 @@ public class RiverRunTests
         foreach (Objective o in chain.Where(o => o.Settings.KillAll))
         {
             Assert.NotEmpty(o.Targets);
-            Assert.All(o.Targets, s => Assert.True(s is { IsDestroyed: false } && s.GetComponent<AI>() != null, $"{o.Name}: a missing target"));
+            Assert.All(o.Targets, s => Assert.True(s is { IsDestroyed: false } && s.GetComponent<Soldier>() != null, $"{o.Name}: a missing target"));
         }
         Assert.All(chain.SelectMany(o => o.Settings.Activates.Concat(o.Settings.Deactivates)), s => Assert.False(s == null || s.IsDestroyed));
 
@@ -94,9 +94,9 @@ public class RiverRunTests
         Assert.NotNull(barge.GetComponent<SeenAtOnce>());
         Assert.Contains(barge.Components, c => c is Collider { IsTrigger: false });
         Assert.Equal(Boats.SupplyTag, barge.Tag);
-        var soldiers = new List<AI>();
+        var soldiers = new List<Soldier>();
         w.Engine.FindComponents(soldiers);
-        Assert.Equal(chain[4].Targets, soldiers.Where(a => a.targetTag == Boats.SupplyTag).Select(a => a.Object));
+        Assert.Equal(chain[4].Targets, soldiers.Where(a => a.Sight.Settings.TargetTag == Boats.SupplyTag).Select(a => a.Object));
         // The squad's own boat lies at the start, out of harm.
         SceneObject boat = w.Engine.Objects.Single(o => o.Transform.Parent == null && o.Name.Contains("PlayerBoat", StringComparison.Ordinal));
         Assert.InRange(Vector3.Distance(boat.Transform.Position, w.Player!.Transform.Position), 2f, 10f);
@@ -109,7 +109,7 @@ public class RiverRunTests
         Assert.Equal(2, turrets.Count);
         Assert.All(turrets, t => Assert.False(t.Enabled));
 
-        Assert.Equal([1, 1, 1, 1], new[] { Count<PlayerController>(w.Engine), Count<Pause>(w.Engine), Count<PlayRewardedAd>(w.Engine), Count<LevelLoader>(w.Engine) });
+        Assert.Equal([1, 1, 1, 1], new[] { Count<PlayerHealth>(w.Engine), Count<Pause>(w.Engine), Count<PlayRewardedAd>(w.Engine), Count<LevelLoader>(w.Engine) });
         Assert.True(w.Engine.Navigation.NearestPoint(RiverRunScene.Start, 2f, out _), "no navigation under the player");
         w.Until("five seconds of the start", () => w.Engine.Time.Now > 5f, 6);
         Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
@@ -122,14 +122,14 @@ public class RiverRunTests
         using var w = new RiverWorld();
         List<Objective> chain = w.Chain();
         int mission = MainMenu.missionSelected;
-        PlayerController player = w.Player!;
+        PlayerHealth player = w.Player!;
         for (int i = 0; i < chain.Count; i++)
         {
             Objective o = chain[i];
             Assert.True(o.Object.ActiveSelf, $"{o.Name} is not active in its turn");
             if (!o.Settings.KillAll) Warp(player, o.Transform.Position);
             foreach (SceneObject s in o.Targets)
-                if (s.GetComponent<AI>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
+                if (s.GetComponent<Soldier>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
             w.Until($"{o.Name} ends", () => o.Ended, o.Settings.EndDelay + 3);
             if (i + 1 < chain.Count) Assert.True(chain[i + 1].Object.ActiveSelf, $"{chain[i + 1].Name} did not follow {o.Name}");
         }
@@ -141,7 +141,8 @@ public class RiverRunTests
         Assert.False(w.Barge.ActiveSelf);
         Vector3 moored = w.Barge.Transform.Position;
         w.Until("the barge's run asks for the menu", () => w.Loader.Requested, RiverRunScene.LeaveAfter + 1);
-        Assert.All(new[] { player.squady1!, player.squady2! }, m => Assert.False(m.Object.ActiveInHierarchy));
+        SquadLeader squad = player.GetComponent<SquadLeader>()!;
+        Assert.All(new[] { squad.MateOne!, squad.MateTwo! }, m => Assert.False(m.Object.ActiveInHierarchy));
         Assert.Equal(MainMenu.MenuScene, w.Loader.SceneToLoad);
         Assert.Equal(mission + 1, MainMenu.missionSelected); // once: the barge's, no objective's return besides
         Transform carried = ride.Transform.GetChild(0);
@@ -157,15 +158,15 @@ public class RiverRunTests
         using var w = new RiverWorld();
         List<Objective> chain = w.Chain();
         BoatHull hull = w.Barge.GetComponent<BoatHull>()!;
-        List<AI> gunners = chain[4].Targets.Select(s => s.GetComponent<AI>()!).ToList();
+        List<Soldier> gunners = chain[4].Targets.Select(s => s.GetComponent<Soldier>()!).ToList();
 
         // Ashore, the post falls: the far bank wakes and opens on the barge, and the hull's state shows.
         Warp(w.Player!, chain[0].Transform.Position);
-        foreach (SceneObject s in chain[1].Targets) s.GetComponent<AI>()!.TakeDamage(1000f);
+        foreach (SceneObject s in chain[1].Targets) s.GetComponent<Soldier>()!.TakeDamage(1000f);
         w.Until("the far bank wakes", () => gunners.All(g => g.Enabled), chain.Take(2).Sum(o => o.Settings.EndDelay) + 2);
         float woke = w.Engine.Time.Now, before = hull.Health;
         w.Until("the far bank hits the barge", () => hull.Health < before, 30);
-        Assert.All(gunners, g => Assert.True(g.attackTarget == null || g.attackTarget == hull.Transform, $"{g.Name} aims at {g.attackTarget?.Object.Name}"));
+        Assert.All(gunners, g => Assert.True(g.Sight.Target == null || g.Sight.Target == hull.Transform, $"{g.Name} aims at {g.Sight.Target?.Object.Name}"));
         Assert.Contains(w.Engine.Gui.DrawList.AsSpan().ToArray(), d => d.Text.StartsWith("SUPPLY BARGE HULL", StringComparison.Ordinal));
         // A minute of it leaves the hull most of its life: a player has minutes, not seconds.
         w.Until("a minute under fire", () => w.Engine.Time.Now > woke + 60f, 61);
@@ -183,7 +184,7 @@ public class RiverRunTests
         Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
     }
 
-    private static void Warp(PlayerController player, Vector3 at)
+    private static void Warp(PlayerHealth player, Vector3 at)
     {
         CharacterMover mover = player.GetComponent<CharacterMover>()!;
         mover.Enabled = false;

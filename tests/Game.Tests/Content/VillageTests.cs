@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireteam.Game.Battlefield;
 using Fireteam.Game.Content;
+using Fireteam.Game.Content.Rigs;
 using Fireteam.Game.Content.Scenes.Level3;
 using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Core;
@@ -23,14 +24,14 @@ public class VillageTests
     private sealed class VillageWorld : IDisposable
     {
         public readonly Engine Engine = MenuWorld.Create();
-        public readonly PlayerController Player;
+        public readonly PlayerHealth Player;
         public readonly Objective[] Chain;
 
         public VillageWorld()
         {
             GameScenes.Register(Engine.Scenes);
             Engine.Enter(VillageScene.Name);
-            Player = Engine.Find<PlayerController>();
+            Player = Engine.Find<PlayerHealth>();
             Chain = [.. new[] { "Village Edge", "The Well", "Clear the Barracks", "Take the House", "Free the Airman", "Landing Zone" }.Select(Find<Objective>)];
         }
 
@@ -75,7 +76,7 @@ public class VillageTests
     public void TheVillageHasOneOfEachAChainInOrderAndNoEmptyEntry()
     {
         using var w = new VillageWorld();
-        Assert.Single(w.All<PlayerController>());
+        Assert.Single(w.All<PlayerHealth>());
         Assert.Single(w.All<Pause>());
         Assert.Single(w.All<PlayRewardedAd>());
         Assert.Single(w.All<LevelLoader>());
@@ -95,11 +96,12 @@ public class VillageTests
             Assert.All(o.Settings.Deactivates, t => Assert.False(t == null || t.IsDestroyed, o.Name));
             Assert.All(o.Settings.Wakes, t => Assert.False(t == null || t.IsDestroyed, o.Name));
         }
-        // The men in the barracks sleep with their brains off, the stragglers wait switched off.
+        // The men in the barracks doze with their brains off, the stragglers wait switched off.
         Assert.Equal(4, chain[1].Settings.Wakes.Count);
-        Assert.All(chain[1].Settings.Wakes, s => Assert.False(s.Enabled));
+        Assert.All(chain[1].Settings.Wakes, s => Assert.False(s.Enabled || s.Movement.Enabled || s.Sight.Enabled || s.Combat.Enabled));
+        Assert.All(chain[1].Settings.Wakes, s => Assert.True(s.Settings.Sleep == SoldierSleep.UntilAlarm && s.Animators[0].GetBool(SoldierClips.Crouched)));
         Assert.False(w.Find<RandomSpawner>(Waves.Stragglers.Name).Object.ActiveSelf);
-        Assert.Equal(Infantry.AllyTag, w.Find<AI>("Airman").Tag);
+        Assert.Equal(Infantry.AllyTag, w.Find<Soldier>("Airman").Tag);
         // Every hurting volume is a trap, under its pit.
         Assert.All(w.All<DamageVolume>(), d => Assert.True(d.Settings.IsTrap && d.Transform.Parent!.Object.Name == Pickups.PunjiTrap.Name));
         Assert.True(w.All<DamageVolume>().Count >= 6);
@@ -117,13 +119,13 @@ public class VillageTests
         (Objective edge, Objective well, Objective barracks, Objective house, Objective cage, Objective out_) =
             (w.Chain[0], w.Chain[1], w.Chain[2], w.Chain[3], w.Chain[4], w.Chain[5]);
         SceneObject stragglers = w.Find<RandomSpawner>(Waves.Stragglers.Name).Object;
-        SceneObject airman = w.Find<AI>("Airman").Object;
+        SceneObject airman = w.Find<Soldier>("Airman").Object;
 
         w.Warp(edge.Transform.Position);
         w.Until("the village edge ends and opens the well", () => well.Object.ActiveSelf, 6);
         w.Warp(well.Transform.Position);
         w.Until("the well wakes the barracks", () => barracks.Object.ActiveSelf, 6);
-        Assert.All(well.Settings.Wakes, s => Assert.True(s.Enabled || s.IsDead));
+        Assert.All(well.Settings.Wakes, s => Assert.True(s.IsDead || s.Enabled && s.Movement.InCombat, "a sleeper woke, and to the alarm"));
 
         Kill(barracks.Targets);
         w.Until("the barracks cleared opens the house and brings the stragglers", () => house.Object.ActiveSelf, 8);
@@ -171,13 +173,13 @@ public class VillageTests
 
         w.Warp(pits[0] + new Vector3(0, 0.3f, 0));
         for (int i = 0; i < 30 && !w.Player.IsDead; i++) w.Engine.Frame(TestWorld.Frame);
-        Assert.True(w.Player.IsDead && w.Player.killedByTrap);
+        Assert.True(w.Player.IsDead && w.Player.TrappedThisLife);
     }
 
     private static void Kill(IEnumerable<SceneObject> targets)
     {
         foreach (SceneObject t in targets)
-            if (!t.IsDestroyed && t.GetComponent<AI>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
+            if (!t.IsDestroyed && t.GetComponent<Soldier>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
     }
 
     /// <summary>From a point to a segment, on the ground plane.</summary>

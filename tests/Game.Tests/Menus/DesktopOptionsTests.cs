@@ -23,13 +23,13 @@ public class DesktopOptionsTests
     /// through the desktop controls; faded in, the mouse looks.</summary>
     private sealed class Range : DeviceScript
     {
-        public readonly PlayerController Player;
+        public readonly PlayerLook Player;
 
         public Range(string? prefs = null, Action<Preferences>? before = null) : base(Build(prefs, before), ControlBindings.Build())
         {
             State.MousePosition = new Vector2(640, 360);
             Seconds(1.2);
-            Player = Engine.FindComponent<PlayerController>()!;
+            Player = Engine.FindComponent<PlayerLook>()!;
         }
 
         private static Engine Build(string? prefs, Action<Preferences>? before)
@@ -46,6 +46,10 @@ public class DesktopOptionsTests
         public DesktopOptions Options => Engine.FindComponent<DesktopOptions>()!;
 
         public Camera View => Player.GetComponentInChildren<Camera>()!;
+
+        public bool Crouched => Player.GetComponent<PlayerMovement>()!.IsCrouched;
+
+        public bool Aiming => Player.GetComponent<PlayerWeapons>()!.IsAiming;
 
         /// <summary>F1, and a frame for the controls to see the overlay and free the cursor.</summary>
         public void Open()
@@ -117,17 +121,17 @@ public class DesktopOptionsTests
     {
         using var w = new Range();
         w.Open();
-        float yaw = w.Player.xAngle;
+        float yaw = w.Player.Yaw;
         w.Press("c");
         w.Step();
-        Assert.False(w.Player.crouched);
+        Assert.False(w.Crouched);
         // A drag across the right half is no look touch under the panel.
         w.State.MousePosition = new Vector2(900, 600);
         w.MouseDown(MouseButtons.Left);
         w.State.MousePosition = new Vector2(1100, 600);
         w.Step(2);
         w.MouseUp(MouseButtons.Left);
-        Assert.Equal(yaw, w.Player.xAngle);
+        Assert.Equal(yaw, w.Player.Yaw);
         Assert.Empty(w.Engine.Input.Touches);
     }
 
@@ -146,7 +150,7 @@ public class DesktopOptionsTests
         float ratio = HandClips.AimFov / HandClips.HipFov;
         w.MouseDown(MouseButtons.Right);
         w.MouseUp(MouseButtons.Right);
-        Assert.True(w.Player.aiming);
+        Assert.True(w.Aiming);
         w.Seconds(2);
         Assert.Equal(100f * ratio, w.View.FieldOfView, 3);
 
@@ -171,13 +175,13 @@ public class DesktopOptionsTests
         w.Options.SetMouseLook(speed);
         w.State.MouseDelta = new Vector2(0, 0.1f); // the look touch goes down
         w.Step(2);
-        (float yaw, float pitch) = (w.Player.xAngle, w.Player.yAngle);
+        (float yaw, float pitch) = (w.Player.Yaw, w.Player.Pitch);
         w.State.MouseDelta = new Vector2(20, -20); // right and up
         w.Step(2);
-        float sens = w.Player.aimSensitivity;
-        Assert.Equal(20 * speed * sens / 1280, w.Player.xAngle - yaw, 3);
+        float sens = w.Player.Sensitivity;
+        Assert.Equal(20 * speed * sens / 1280, w.Player.Yaw - yaw, 3);
         // Up looks up (pitch falls); inverted it looks down.
-        Assert.Equal((invert ? 1 : -1) * 20 * speed * 0.5f * sens / 720, w.Player.yAngle - pitch, 3);
+        Assert.Equal((invert ? 1 : -1) * 20 * speed * 0.5f * sens / 720, w.Player.Pitch - pitch, 3);
     }
 
     [Fact]
@@ -217,10 +221,10 @@ public class DesktopOptionsTests
         w.Press("f1");
         w.Press("c");
         w.Step();
-        Assert.False(w.Player.crouched);
+        Assert.False(w.Crouched);
         w.Press("x");
         w.Step();
-        Assert.True(w.Player.crouched);
+        Assert.True(w.Crouched);
 
         w.Open();
         w.Click(OptionsSkin.Reset);

@@ -55,10 +55,10 @@ public class LoadoutCarryTests
 
         run.Engine.Enter(SkirmishScene.Name);
         run.Step(2);
-        AI mate = run.Engine.Find<PlayerController>().squady1!;
-        Assert.Equal("Rico", mate.GetComponentInChildren<ArrowRot>()!.text!.Text);
+        Soldier mate = run.Engine.Find<SquadLeader>().MateOne!;
+        Assert.Equal("Rico", mate.GetComponentInChildren<FriendlyMarker>()!.NameText!.Text);
         Assert.Contains(run.Engine.Gui.DrawList.AsSpan().ToArray(), d => d.StyleName == "HealthBack" && d.Text == "Rico");
-        Assert.Equal(WeaponTable.M1911, mate.currentGun!.Name);
+        Assert.Equal(WeaponTable.M1911, mate.Combat.Gun!.Name);
         Assert.Equal(0, run.Engine.Log.ErrorCount);
     }
 }

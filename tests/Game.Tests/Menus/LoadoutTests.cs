@@ -30,12 +30,11 @@ public class LoadoutTests
         e.Scenes.Register(LoadoutScene.Name, (Engine w) =>
         {
             SceneObject carrier = w.Create("Carrier");
-            var mates = new AI[2];
+            var mates = new SoldierCombat[2];
             for (int m = 0; m < 2; m++)
             {
                 SceneObject o = Model(w, carrier, m, out List<Gun> guns);
-                int member = m;
-                mates[m] = o.AddComponent<AI>(a => { a.Enabled = false; a.squadyOne = member == 0; a.squadyTwo = member == 1; a.possibleGuns = guns; });
+                mates[m] = o.AddComponent<SoldierCombat>(c => { c.Enabled = false; c.Guns = guns; });
             }
             SceneObject you = Model(w, carrier, 2, out List<Gun> primary);
             List<Gun> secondary = Guns(w, you);
@@ -110,8 +109,8 @@ public class LoadoutTests
         Assert.Equal(Unlocked(0, 1, 5), LoadoutScreen.weaponsUnlocked);
         Assert.Equal([false, true, false, false, true, false], Stored(e, PrefKeys.GunsToUse));
         // The models hold their stored weapons, the player the run's slots.
-        Assert.Equal([0], Shown(l.SquadModels[0]!.possibleGuns));
-        Assert.Equal([5], Shown(l.SquadModels[1]!.possibleGuns));
+        Assert.Equal([0], Shown(l.SquadModels[0]!.Guns));
+        Assert.Equal([5], Shown(l.SquadModels[1]!.Guns));
         Assert.Equal([0], Shown(l.PlayerModel!.PrimaryGuns));
         Assert.Equal([1], Shown(l.PlayerModel.SecondaryGuns));
         Assert.Equal(0, e.Log.ErrorCount);
@@ -212,8 +211,8 @@ public class LoadoutTests
         e.Press(Names[0]);
         e.Press(Names[5]);
         Assert.Equal((5, 5, false), (e.Prefs.GetInt(key), l.Squad[member].weaponUsed, l.ListOpen));
-        Assert.Equal([5], Shown(l.SquadModels[member]!.possibleGuns));
-        Assert.Equal([0], Shown(l.SquadModels[1 - member]!.possibleGuns));
+        Assert.Equal([5], Shown(l.SquadModels[member]!.Guns));
+        Assert.Equal([0], Shown(l.SquadModels[1 - member]!.Guns));
         Assert.False(e.Prefs.HasKey(member == 0 ? PrefKeys.SecondSquadyWeapon : PrefKeys.FirstSquadyWeapon));
     }
 

@@ -19,7 +19,7 @@ public class PauseTests
     /// a scene to quit to.</summary>
     private static (TestPlayer Rig, Pause Pause) World(float? storedSensitivity = null)
     {
-        var rig = new TestPlayer(new PlayerSetup { Configure = p => p.aimSensitivity = 1f });
+        var rig = new TestPlayer(new PlayerSetup { Look = new() { Sensitivity = 1f } });
         if (storedSensitivity is float s) rig.Engine.Prefs.SetFloat(PrefKeys.Sensitivity, s);
         rig.Engine.Scenes.Register(MainMenu.MenuScene, _ => { });
         Pause pause = rig.Engine.Create("Pause").AddComponent<Pause>(p =>
@@ -40,7 +40,7 @@ public class PauseTests
         using (rig)
         {
             Assert.Equal(expected, pause.Sensitivity);
-            Assert.Equal(expected, rig.Player.aimSensitivity);
+            Assert.Equal(expected, rig.Look.Sensitivity);
         }
     }
 
@@ -88,7 +88,7 @@ public class PauseTests
             rig.Click(track.Rect with { X = track.Rect.XMax - 2, Width = 1 }); // the far right end
             rig.Frame();
             Assert.Equal(Pause.MaxSensitivity, pause.Sensitivity);
-            Assert.Equal(Pause.MaxSensitivity, rig.Player.aimSensitivity);
+            Assert.Equal(Pause.MaxSensitivity, rig.Look.Sensitivity);
             Assert.Equal(Pause.MaxSensitivity, rig.Engine.Prefs.GetFloat(PrefKeys.Sensitivity));
         }
     }

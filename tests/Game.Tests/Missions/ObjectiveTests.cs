@@ -36,7 +36,7 @@ public class ObjectiveTests
             ShowSeconds = showTime,
             EndDelay = deactivateTime,
         }, next);
-        Assert.Same(reach.Transform, AI.nextObjective);
+        Assert.Same(reach.Transform, SoldierMovement.NextObjective);
         w.Seconds(0.5);
         Assert.False(w.BannerDrawn);
 
@@ -59,7 +59,7 @@ public class ObjectiveTests
 
         Assert.True(reach.Object.IsDestroyed);
         Assert.True(next.Object.ActiveSelf);
-        Assert.Same(next.Transform, AI.nextObjective);
+        Assert.Same(next.Transform, SoldierMovement.NextObjective);
         Assert.True(Vector3.Distance(new Vector3(0, 1, 10), w.Respawn.Position) < 1e-3f, $"respawn at {w.Respawn.Position}"); // on the mesh, a unit up
         Assert.Equal(1, w.LogLines("EndingObjective"));
     }
@@ -169,13 +169,14 @@ public class ObjectiveTests
     public void AKillAllObjectiveEndsOnceNoTargetStandsAndSendsTheAlliesOn(Targets targets)
     {
         using var w = new ObjectiveWorld();
-        AI ally = w.Ally(new Vector3(-10, 0, 0));
+        Soldier ally = w.Ally(new Vector3(-10, 0, 0));
+        SoldierMovement legs = ally.Movement;
         Objective next = w.Objective(There, active: false, name: "Next");
         var list = new List<SceneObject>();
-        AI? standing = null;
+        Soldier? standing = null;
         if (targets == Targets.DeadAndGone)
         {
-            list.Add(w.Soldiers.Target(new Vector3(5, 0, 0), tag: AI.DeadTag).Object);
+            list.Add(w.Soldiers.Target(new Vector3(5, 0, 0), tag: Soldier.DeadTag).Object);
             SceneObject gone = w.Engine.Create("Gone");
             list.Add(gone);
             w.Engine.DestroyNow(gone);
@@ -184,14 +185,14 @@ public class ObjectiveTests
         if (targets == Targets.OneStanding)
         {
             standing = w.Soldiers.Soldier(new Vector3(5, 0, 30), targetTag: "");
-            list.Add(w.Soldiers.Target(new Vector3(-5, 0, 30), tag: AI.DeadTag).Object);
+            list.Add(w.Soldiers.Target(new Vector3(-5, 0, 30), tag: Soldier.DeadTag).Object);
             list.Add(standing.Object);
         }
         w.Frame();
-        ally.hasReachedObjective = true;
-        ally.canMove = false;
-        ally.inCombat = true;
-        ally.canSeeTarget = true;
+        legs.ReachObjective();
+        legs.JoinTheAttack();
+        legs.TakeCover(ally.Transform.Position); // held where it stands
+        Assert.True(legs.HasReachedObjective && legs.InCombat && !legs.CanMove);
         Objective kill = w.Objective(Here, new() { KillAll = true, RadioLine = "Clear the huts.", Targets = list }, next);
 
         if (standing != null)
@@ -199,16 +200,18 @@ public class ObjectiveTests
             w.Seconds(5);
             Assert.False(kill.ShowsBanner);
             Assert.False(kill.Ended);
-            Assert.True(ally.inCombat);
+            Assert.True(legs.InCombat);
             standing.TakeDamage(1000f); // tagged a ragdoll now, its body still lying there
         }
         w.Frame();
         float t = w.Now;
         Assert.True(w.BannerDrawn);
-        Assert.False(ally.hasReachedObjective || ally.inCombat || ally.canSeeTarget);
-        Assert.True(ally.canMove);
-        Assert.Same(next.Transform, AI.nextObjective);
-        Assert.True(ally.IsScheduled(nameof(AI.NonComMovementBOOM)));
+        Assert.False(legs.HasReachedObjective || legs.InCombat);
+        Assert.True(legs.CanMove);
+        Assert.Same(next.Transform, SoldierMovement.NextObjective);
+        Assert.False(Vector3.Distance(legs.Agent!.Destination, There) < 1f);
+        w.Seconds(Objective.SendOnDelay + 0.1);
+        Assert.True(Vector3.Distance(legs.Agent!.Destination, There) < 1f, $"a second later the ally heads for {legs.Agent.Destination}");
 
         w.Until(() => kill.Ended, 5, "the end");
         Assert.InRange(w.Now - t, 3.98f, 4.02f);
@@ -222,18 +225,19 @@ public class ObjectiveTests
     public void SoldiersEnteringAreMarkedButOnlyThePlayerStartsAReachObjectiveAndOnlyOnce(bool killAll)
     {
         using var w = new ObjectiveWorld();
-        AI enemy = w.Soldiers.Soldier(new Vector3(10, 0, -10), targetTag: "");
-        AI mate = w.Ally(new Vector3(-10, 0, -10), a => a.squadyOne = true);
-        AI standing = w.Soldiers.Soldier(new Vector3(30, 0, -30), targetTag: "");
+        Soldier enemy = w.Soldiers.Soldier(new Vector3(10, 0, -10), targetTag: "");
+        Soldier mate = w.Ally(new Vector3(-10, 0, -10));
+        mate.Movement.JoinSquad(1);
+        Soldier standing = w.Soldiers.Soldier(new Vector3(30, 0, -30), targetTag: "");
         Objective o = w.Objective(Here, new() { KillAll = killAll, Targets = [standing.Object], RadioLine = "Up here." });
         w.Seconds(0.5);
-        Assert.False(enemy.hasReachedObjective);
+        Assert.False(enemy.Movement.HasReachedObjective);
 
         enemy.GetComponent<NavAgent>()!.Warp(Here);
         mate.GetComponent<NavAgent>()!.Warp(Here + Vector3.UnitX);
         w.Seconds(0.5);
-        Assert.True(enemy.hasReachedObjective);
-        Assert.True(mate.hasReachedObjective);
+        Assert.True(enemy.Movement.HasReachedObjective);
+        Assert.True(mate.Movement.HasReachedObjective);
         Assert.False(o.Reached);
         Assert.False(o.ShowsBanner);
 
@@ -251,7 +255,7 @@ public class ObjectiveTests
     public void SurvivorsHandedOverBeforeAKillAllObjectiveStartsAreWhatItWaitsFor()
     {
         using var w = new ObjectiveWorld();
-        AI survivor = w.Soldiers.Soldier(new Vector3(5, 0, 30), targetTag: "");
+        Soldier survivor = w.Soldiers.Soldier(new Vector3(5, 0, 30), targetTag: "");
         Objective clear = w.Objective(Here, new() { KillAll = true }, active: false); // nothing listed: done at once
         clear.ReplaceTargets([survivor.Object]); // a wave's time runs out while the step before still holds
         clear.Object.SetActive(true);
@@ -293,14 +297,14 @@ public class ObjectiveTests
     public void TutorialStepsLeaveTheSoldiersAloneAndOnlyOthersStartTheirCutscene(bool tutorial, bool hasCutscene)
     {
         using var w = new ObjectiveWorld(mission: true);
-        AI ally = w.Ally(new Vector3(-10, 0, 0));
+        Soldier ally = w.Ally(new Vector3(-10, 0, 0));
         Objective first = w.Objective(Beyond, new() { OpensMission = true }, name: "First");
         Objective next = w.Objective(There, active: false, name: "Next");
         SceneObject cutscene = w.Engine.Create("Cutscene");
         cutscene.SetActive(false);
         Objective step = w.Objective(Here, new() { Tutorial = tutorial, HasCutscene = hasCutscene, Cutscene = [cutscene] }, next);
         w.Seconds(0.5);
-        ally.hasReachedObjective = true;
+        ally.Movement.ReachObjective();
         NavAgent agent = ally.GetComponent<NavAgent>()!;
         float speed = agent.Speed;
 
@@ -308,15 +312,16 @@ public class ObjectiveTests
         w.Frame();
         Assert.True(step.Object.IsDestroyed);
         Assert.True(next.Object.ActiveSelf);
-        Assert.Same(tutorial ? first.Transform : next.Transform, AI.nextObjective);
-        Assert.Equal(tutorial, ally.hasReachedObjective);
+        Assert.Same(tutorial ? first.Transform : next.Transform, SoldierMovement.NextObjective);
+        Assert.Equal(tutorial, ally.Movement.HasReachedObjective);
         if (tutorial) Assert.Equal(speed, agent.Speed);
         else Assert.True(Vector3.Distance(agent.Destination, There) < 1f, $"the ally heads for {agent.Destination}");
 
         bool cut = hasCutscene && !tutorial;
         Assert.Equal(cut, cutscene.ActiveSelf);
-        Assert.Equal(!cut, w.Player.cam!.Object.ActiveSelf);
-        Assert.Equal(!cut, w.Player.Enabled);
+        Assert.Equal(!cut, w.Rig.Look.Eye!.Object.ActiveSelf);
+        // Every part of the player stands down: no look, walk, fire or HUD, and the squad's points stay.
+        Assert.All(w.Player.Object.Components.OfType<Behaviour>(), b => Assert.Equal(!cut, b.Enabled));
         Assert.Equal(!cut, w.PauseMenu!.Enabled);
     }
 
@@ -381,9 +386,9 @@ public class ObjectiveTests
     public void WhatAnObjectiveSwitchesOnDecidesWhetherTheAlliesFightOrRunOn(bool soldierFirst)
     {
         using var w = new ObjectiveWorld();
-        AI ally = w.Ally(new Vector3(-10, 0, 0));
-        AI sleeper = w.Soldiers.Soldier(new Vector3(10, 0, 40), targetTag: "", configure: a => a.Enabled = false);
-        AI ambush = w.Soldiers.Soldier(new Vector3(-10, 0, 40), targetTag: "");
+        Soldier ally = w.Ally(new Vector3(-10, 0, 0));
+        Soldier sleeper = w.Soldiers.Soldier(new Vector3(10, 0, 40), targetTag: "", life: new() { Sleep = SoldierSleep.UntilWoken });
+        Soldier ambush = w.Soldiers.Soldier(new Vector3(-10, 0, 40), targetTag: "");
         ambush.Object.SetActive(false);
         SceneObject crate = w.Engine.Create("Crate");
         crate.SetActive(false);
@@ -395,11 +400,12 @@ public class ObjectiveTests
         }, next);
         w.Seconds(0.5);
         NavAgent agent = ally.GetComponent<NavAgent>()!;
+        Assert.False(sleeper.Enabled || sleeper.Movement.Enabled || sleeper.Sight.Enabled || sleeper.Combat.Enabled);
 
         o.End();
         Assert.True(ambush.Object.ActiveSelf && crate.ActiveSelf);
-        Assert.True(sleeper.Enabled);
-        Assert.Equal(soldierFirst, ally.inCombat);
+        Assert.True(sleeper.Enabled && sleeper.Movement.Enabled && sleeper.Sight.Enabled && sleeper.Combat.Enabled);
+        Assert.Equal(soldierFirst, ally.Movement.InCombat);
         if (soldierFirst)
         {
             Assert.Equal(Objective.SentOnSpeed, agent.Speed);
@@ -412,8 +418,8 @@ public class ObjectiveTests
     public void AChainOfReachKillAllAndReachPlaysThroughToTheMenu()
     {
         using var w = new ObjectiveWorld(mission: true);
-        AI ally = w.Ally(new Vector3(-10, 0, 0));
-        AI[] enemies = [w.Soldiers.Soldier(new Vector3(20, 0, 5), targetTag: ""), w.Soldiers.Soldier(new Vector3(24, 0, 12), targetTag: "")];
+        Soldier ally = w.Ally(new Vector3(-10, 0, 0));
+        Soldier[] enemies = [w.Soldiers.Soldier(new Vector3(20, 0, 5), targetTag: ""), w.Soldiers.Soldier(new Vector3(24, 0, 12), targetTag: "")];
         Objective third = w.Objective(Beyond, new() { EndsMission = true, RadioLine = "Signal the boats." }, active: false, name: "Third");
         Objective second = w.Objective(There, new() { KillAll = true, RadioLine = "Clear the village.", Targets = [.. enemies.Select(e => e.Object)] },
             third, active: false, name: "Second");
@@ -422,12 +428,12 @@ public class ObjectiveTests
         w.Seconds(1);
         w.Walk(Here);
         w.Until(() => first.Object.IsDestroyed, 5, "the first objective's end");
-        Assert.Same(second.Transform, AI.nextObjective);
+        Assert.Same(second.Transform, SoldierMovement.NextObjective);
         w.Seconds(2);
         Assert.False(second.Ended); // both still stand
-        foreach (AI e in enemies) e.TakeDamage(1000f);
+        foreach (Soldier e in enemies) e.TakeDamage(1000f);
         w.Until(() => second.Object.IsDestroyed, 6, "the second objective's end");
-        Assert.Same(third.Transform, AI.nextObjective);
+        Assert.Same(third.Transform, SoldierMovement.NextObjective);
         w.Walk(Beyond);
         w.Until(() => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 10, "the menu");
 

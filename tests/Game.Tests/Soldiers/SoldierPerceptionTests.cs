@@ -12,6 +12,9 @@ namespace Fireteam.Game.Tests.Soldiers;
 [Collection(SoldierWorld.Collection)]
 public class SoldierPerceptionTests
 {
+    /// <summary>A soldier that stands where it is put.</summary>
+    private static readonly SoldierMovementSettings Still = new() { MoveSpeed = 0f };
+
     [Theory]
     [InlineData(79f, false, false, true)]
     [InlineData(81f, false, false, false)]
@@ -23,13 +26,13 @@ public class SoldierPerceptionTests
         Entity target = w.Target(new Vector3(0, 0, distance));
         if (seenAtOnce) target.Object.AddComponent<SeenAtOnce>();
         if (wallBetween) w.Wall(distance / 2f);
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.moveSpeed = 0f);
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still);
 
         w.Seconds(1.5);
 
-        Assert.NotNull(soldier.attackTarget);
-        Assert.Equal(seen, soldier.canSeeTarget);
-        Assert.Equal(seen && !seenAtOnce, soldier.inCombat);
+        Assert.NotNull(soldier.Sight.Target);
+        Assert.Equal(seen, soldier.Sight.SeesTarget);
+        Assert.Equal(seen && !seenAtOnce, soldier.Movement.InCombat);
     }
 
     [Fact]
@@ -38,11 +41,11 @@ public class SoldierPerceptionTests
         using var w = new SoldierWorld();
         Entity first = w.Target(new Vector3(10, 0, 0), name: "First");
         w.Target(new Vector3(-10, 0, 0), name: "Second");
-        AI soldier = w.Soldier(Vector3.Zero);
+        Soldier soldier = w.Soldier(Vector3.Zero);
 
         w.Seconds(0.5);
 
-        Assert.Same(first.Transform, soldier.attackTarget);
+        Assert.Same(first.Transform, soldier.Sight.Target);
     }
 
     [Fact]
@@ -52,16 +55,16 @@ public class SoldierPerceptionTests
         Entity near = w.Target(new Vector3(0, 0, 40), name: "Near", staysWhenDead: true);
         Entity far = w.Target(new Vector3(0, 0, -60), name: "Far");
         w.Wall(-30f);
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.moveSpeed = 0f);
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still);
         w.Seconds(1);
-        Assert.True(soldier.canSeeTarget);
+        Assert.True(soldier.Sight.SeesTarget);
 
         near.TakeDamage(near.Health);
-        near.Object.Tag = AI.DeadTag; // as a dying soldier does
+        near.Object.Tag = Soldier.DeadTag; // as a dying soldier does
         w.Seconds(1);
 
-        Assert.Same(far.Transform, soldier.attackTarget);
-        Assert.False(soldier.canSeeTarget); // the far one stands behind the wall
+        Assert.Same(far.Transform, soldier.Sight.Target);
+        Assert.False(soldier.Sight.SeesTarget); // the far one stands behind the wall
     }
 
     [Fact]
@@ -71,14 +74,14 @@ public class SoldierPerceptionTests
         Entity near = w.Target(new Vector3(0, 0, 40), name: "Near");
         Entity far = w.Target(new Vector3(0, 0, -60), name: "Far");
         w.Wall(-30f);
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.moveSpeed = 0f);
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still);
         w.Seconds(1);
 
         w.Engine.Destroy(near.Object);
         w.Seconds(1);
 
-        Assert.Same(far.Transform, soldier.attackTarget);
-        Assert.False(soldier.canSeeTarget); // not carried over from the one that vanished
+        Assert.Same(far.Transform, soldier.Sight.Target);
+        Assert.False(soldier.Sight.SeesTarget); // not carried over from the one that vanished
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
 
@@ -92,29 +95,30 @@ public class SoldierPerceptionTests
         float rad = degreesOff * Rotations.Deg2Rad;
         var at = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)) * 40f;
         w.Target(at);
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai => { ai.turnSpeed = turnSpeed; ai.moveSpeed = 0f; });
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still, combat: new() { TurnSpeed = turnSpeed });
 
         w.Seconds(7); // long enough for a firing window to open
 
         Assert.Equal(fires, w.Rounds > 0);
         if (!fires) return;
-        Transform aim = soldier.currentGun!.AimPoint!;
+        Transform aim = soldier.Combat.Gun!.AimPoint!;
         Vector3 toChest = Vector3.Normalize(at + Vector3.UnitY - aim.Position);
         Assert.True(Vector3.Dot(aim.Forward, toChest) > 0.9999f, "the muzzle points at the target raised by one unit");
-        Assert.True(soldier.animator[0].GetComponent<AudioSource>()!.LastOneShotId != 0, "the model voices the shot");
+        Assert.True(soldier.Animators[0].GetComponent<AudioSource>()!.LastOneShotId != 0, "the model voices the shot");
     }
 
     [Fact]
     public void ASoldierStandingStillCrouchesInAFiringPauseAndStandsInAWindow()
     {
         using var w = new SoldierWorld();
-        AI soldier = w.Soldier(Vector3.Zero);
-        Animator anim = soldier.animator[0];
+        Soldier soldier = w.Soldier(Vector3.Zero);
+        Animator anim = soldier.Animators[0];
+        Transform pivot = soldier.Combat.AimPivot!;
         bool crouchedLow = false, stoodHigh = false;
         for (int i = 0; i < 60 * 8; i++)
         {
             w.Engine.Frame(w.Frame);
-            float height = soldier.spineRotatePoint!.LocalPosition.Y;
+            float height = pivot.LocalPosition.Y;
             if (anim.GetBool("Crouched")) crouchedLow |= MathF.Abs(height - 0.04f) < 1e-5f;
             else stoodHigh |= MathF.Abs(height - 0.12f) < 1e-5f;
         }
@@ -127,8 +131,10 @@ public class SoldierPerceptionTests
     public void TheBodyTurnsAtItsTurnSpeedWhateverTheFrameRate(double frame)
     {
         using var w = new SoldierWorld(frame: frame);
-        w.Target(new Vector3(40, 0, -40)); // 135 degrees to the right
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai => { ai.turnSpeed = 90f; ai.canSeeTarget = true; ai.moveSpeed = 0f; });
+        w.Target(new Vector3(40, 0, -40)).Object.AddComponent<SeenAtOnce>(); // 135 degrees to the right, seen at the first look
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still, combat: new() { TurnSpeed = 90f });
+        w.Until(() => soldier.Sight.SeesTarget, 1, "the first look");
+        Assert.Equal(0f, SoldierWorld.Yaw(soldier.Transform), 3f);
 
         w.Seconds(0.5);
 
@@ -149,31 +155,30 @@ public class SoldierPerceptionTests
             w.Engine.Prefs.SetInt(PrefKeys.FirstSquadyWeapon, one ? stored : 0);
             w.Engine.Prefs.SetInt(PrefKeys.SecondSquadyWeapon, two ? stored : 0);
         }
-        var info = new CharacterInfo();
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai =>
+        Soldier soldier = w.Soldier(Vector3.Zero, wire: c =>
         {
-            ai.squadyOne = one;
-            ai.squadyTwo = two;
-            ai.charInfo = info;
-            Gun first = ai.possibleGuns[0];
-            for (int i = 1; i < 3; i++) ai.possibleGuns.Add(first.Object.Transform.Parent!.Object.CreateChild("Gun " + i).AddComponent<Gun>());
+            Gun first = c.Guns[0];
+            for (int i = 1; i < 3; i++) c.Guns.Add(first.Object.Transform.Parent!.Object.CreateChild("Gun " + i).AddComponent<Gun>());
             for (int i = 0; i < 3; i++)
             {
-                SceneObject other = ai.Object.CreateChild("Other " + i);
-                other.SetActive(false);
-                ai.possibleOtherGuns.Add(other);
+                SceneObject kit = c.Object.CreateChild("Kit " + i);
+                kit.SetActive(false);
+                c.Kit.Add(kit);
             }
         });
+        if (one) soldier.Movement.JoinSquad(1);
+        if (two) soldier.Movement.JoinSquad(2);
 
         w.Engine.Frame(w.Frame);
 
+        SoldierCombat hands = soldier.Combat;
         for (int i = 0; i < 3; i++)
         {
-            Assert.Equal(i == shown, soldier.possibleGuns[i].Object.ActiveSelf);
-            Assert.Equal(i == shown, soldier.possibleOtherGuns[i].ActiveSelf);
+            Assert.Equal(i == shown, hands.Guns[i].Object.ActiveSelf);
+            Assert.Equal(i == shown, hands.Kit[i].ActiveSelf);
         }
-        Assert.Same(soldier.possibleGuns[shown], soldier.currentGun);
-        Assert.Equal(one || two ? Math.Max(stored, 0) : 0, info.weaponUsed);
+        Assert.Same(hands.Guns[shown], hands.Gun);
+        Assert.Same(hands.Kit[shown], hands.ShownKit);
         Assert.Equal(stored == 7, w.Engine.Log.Recent.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("weapon 7")));
     }
 }

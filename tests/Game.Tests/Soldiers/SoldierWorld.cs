@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fireteam.Game.Core;
-using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Animation;
@@ -49,14 +48,19 @@ internal sealed class SoldierWorld : IDisposable
         }
     }
 
-    public AI Soldier(Vector3 at, float yaw = 0f, string tag = "Enemy", string targetTag = "Ally", Action<AI>? configure = null)
+    /// <summary>A soldier tagged <paramref name="tag"/> that attacks <paramref name="targetTag"/>,
+    /// tuned by the settings given (the defaults otherwise); <paramref name="wire"/> adds to its
+    /// hands' wiring.</summary>
+    public Soldier Soldier(Vector3 at, float yaw = 0f, string tag = "Enemy", string targetTag = "Ally", SoldierSettings? life = null,
+        SoldierMovementSettings? movement = null, SoldierCombatSettings? combat = null, Action<SoldierCombat>? wire = null)
     {
-        SceneObject root = Engine.Spawn(SoldierTemplate(tag, targetTag, configure), at, Rotations.Euler(0, yaw, 0));
-        return root.GetComponent<AI>()!;
+        SceneObject root = Engine.Spawn(SoldierTemplate(tag, targetTag, life, movement, combat, wire), at, Rotations.Euler(0, yaw, 0));
+        return root.GetComponent<Soldier>()!;
     }
 
     /// <summary>The soldier <see cref="Soldier"/> spawns, for spawners to copy.</summary>
-    public Template SoldierTemplate(string tag = "Enemy", string targetTag = "Ally", Action<AI>? configure = null) => new("Soldier", root =>
+    public Template SoldierTemplate(string tag = "Enemy", string targetTag = "Ally", SoldierSettings? life = null,
+        SoldierMovementSettings? movement = null, SoldierCombatSettings? combat = null, Action<SoldierCombat>? wire = null) => new("Soldier", root =>
     {
         root.Tag = tag;
         root.Layer = SoldierLayer;
@@ -70,7 +74,7 @@ internal sealed class SoldierWorld : IDisposable
         SceneObject model = root.CreateChild("Model");
         Animator anim = model.AddComponent<Animator>(a => a.Controller = Controller());
         model.AddComponent<AudioSource>();
-        model.AddComponent<AIanimEvents>(e => { e.fire = Clip("Shot"); e.footStep = Clip("Step"); });
+        model.AddComponent<SoldierModelEvents>(e => { e.ShotSound = Clip("Shot"); e.FootstepSound = Clip("Step"); });
         SceneObject rifle = model.CreateChild("Rifle");
         rifle.Transform.LocalPosition = new Vector3(0.3f, 1.4f, 0.4f);
         SceneObject muzzle = rifle.CreateChild("Muzzle");
@@ -80,17 +84,22 @@ internal sealed class SoldierWorld : IDisposable
         arm.Transform.LocalPosition = new Vector3(-0.3f, 1.3f, 0);
         arm.AddComponent<Rigidbody>();
         arm.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.15f, 0.6f, 0.15f));
-        root.CreateChild(AI.AlliesIconName).Transform.LocalPosition = new Vector3(0, 2.4f, 0);
-        root.AddComponent<AI>(ai =>
+        root.CreateChild(Game.Soldiers.Soldier.AlliesIconName).Transform.LocalPosition = new Vector3(0, 2.4f, 0);
+        root.AddComponent<Game.Soldiers.Soldier>(s =>
         {
-            ai.targetTag = targetTag;
-            ai.mask = PhysicsWorld.AllLayers;
-            ai.spineRotatePoint = pivot.Transform;
-            ai.spineReference = reference.Transform;
-            ai.spineToRotate = spine.Transform;
-            ai.animator.Add(anim);
-            ai.possibleGuns.Add(gun);
-            configure?.Invoke(ai);
+            s.Settings = life ?? new();
+            s.Animators.Add(anim);
+        });
+        root.AddComponent<SoldierMovement>(m => m.Settings = movement ?? new());
+        root.AddComponent<SoldierSight>(s => s.Settings = new() { TargetTag = targetTag });
+        root.AddComponent<SoldierCombat>(c =>
+        {
+            c.Settings = combat ?? new();
+            c.AimPivot = pivot.Transform;
+            c.SpineReference = reference.Transform;
+            c.Spine = spine.Transform;
+            c.Guns.Add(gun);
+            wire?.Invoke(c);
         });
     });
 
@@ -137,12 +146,23 @@ internal sealed class SoldierWorld : IDisposable
         return wall;
     }
 
-    /// <summary>A bare player: its order points ride on it.</summary>
-    public PlayerController Player(Vector3 at)
+    /// <summary>A squad leader who has sent his mates nowhere: both order points ride on him.
+    /// Made before the soldiers, it is theirs.</summary>
+    public LeaderProbe Leader(Vector3 at)
     {
-        SceneObject o = Engine.Create("Player");
+        SceneObject o = Engine.Create("Leader");
         o.Transform.Position = at;
-        return o.AddComponent<PlayerController>();
+        return o.AddComponent<LeaderProbe>();
+    }
+
+    /// <summary>Stands in for the player as squad leader, and keeps the health reports he hears.</summary>
+    public sealed class LeaderProbe : Component, ISquadLeader
+    {
+        public readonly List<(int Mate, float Health, float MaxHealth)> Reports = new();
+
+        public Vector3 OrderPoint(int mate) => Transform.Position;
+
+        public void ReportHealth(int mate, float health, float maxHealth) => Reports.Add((mate, health, maxHealth));
     }
 
     /// <summary>Objects of the world not yet destroyed.</summary>

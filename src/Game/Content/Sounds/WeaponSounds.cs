@@ -63,6 +63,10 @@ public static class WeaponSounds
     public static AudioClip?[] HandClips() =>
         [Ding.Value, Ting.Value, ShotOf(WeaponTable.IndexOf(WeaponTable.Garand)), Slide.Value];
 
+    public static AudioClip ReloadDing => Ding.Value;
+    public static AudioClip ReloadTing => Ting.Value;
+    public static AudioClip ReloadSlide => Slide.Value;
+
     /// <summary>A magazine pushed home.</summary>
     public static AudioClip ReloadSound => Magazine.Value;
 

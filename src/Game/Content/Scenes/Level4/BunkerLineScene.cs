@@ -152,7 +152,7 @@ public static class BunkerLineScene
         bombers.SetActive(false);
         strike.Fill(bombers);
         for (int i = 0; i < Line.Length; i++) crews[i].Fill(CrewOf(site, Line[i]));
-        List<SceneObject> crest = Mission.Enemies(site, RidgeMen.Select(f => f with { Kind = Mission.WithHealth(f.Kind, DugInHealth) }));
+        List<SceneObject> crest = Mission.Enemies(site, RidgeMen.Select(f => f with { Kind = Mission.DugIn(f.Kind, DugInHealth) }));
         ridge.Fill(crest);
         foreach (Counter counter in counters) CounterAttack(site, counter);
         yield return 0.85f;
@@ -236,7 +236,7 @@ public static class BunkerLineScene
         [.. p.Crew.Select(c =>
         {
             Vector3 at = InFrame(p, c.Across, c.Ahead);
-            Template kind = c.Holds ? Mission.WithHealth(c.Kind, DugInHealth) : c.Kind;
+            Template kind = c.Holds ? Mission.DugIn(c.Kind, DugInHealth) : c.Kind;
             return Mission.Enemy(site, new Mission.Foe(kind, at.X, at.Z, p.Facing, c.Holds)).Object;
         })];
 

@@ -1,3 +1,4 @@
+using Fireteam.Game.Content.Rigs;
 using Fireteam.Game.Core;
 using Fireteam.Platform.Animation;
 using Fireteam.Platform.Audio;
@@ -11,22 +12,25 @@ namespace Fireteam.Game.Soldiers;
 /// Receives the animation events of one of a soldier's models and acts on that model's own
 /// animator and audio source: shot and footstep sounds, the death flags and the ragdoll.
 /// </summary>
-public class AIanimEvents : Behaviour
+public class SoldierModelEvents : Behaviour
 {
-    /// <summary>Shot sound.</summary>
-    public AudioClip? fire;
-    /// <summary>Footstep sound.</summary>
-    public AudioClip? footStep;
+    /// <summary>Wiring: the shot sound, played over the shots before it.</summary>
+    public AudioClip? ShotSound { get; set; }
+    /// <summary>Wiring: the footstep sound.</summary>
+    public AudioClip? FootstepSound { get; set; }
 
     /// <summary>Seconds a ragdoll lies before the whole soldier is removed.</summary>
     public const float RagdollSeconds = 10f;
     /// <summary>Model objects of the detailed levels go when the ragdoll starts; the plainest one falls.</summary>
     private static readonly string[] DetailedModelNames = ["LOD 0", "LOD 1", "LOD0", "LOD1"];
 
-    /// <summary>The shot sound at a pitch strayed a little (<see cref="ShotPitch"/>), over the shots before it.</summary>
-    public void PlayShootSound() => PlayVaried(fire);
+    /// <summary>The shot sound at a pitch strayed a little (<see cref="ShotPitch"/>), over the shots
+    /// before it; the soldier's hands play it for a rifle without a sound of its own.</summary>
+    public void PlayShot() => PlayVaried(ShotSound);
 
-    private void PlayFootStep() => PlayVaried(footStep);
+    // The clips' events, by the names they call.
+
+    private void PlayFootStep() => PlayVaried(FootstepSound);
 
     private void PlayVaried(AudioClip? clip)
     {
@@ -35,11 +39,11 @@ public class AIanimEvents : Behaviour
         source.PlayOneShot(clip);
     }
 
-    private void SetDeath() => GetComponent<Animator>()?.SetBool("Dead", true);
+    private void SetDeath() => GetComponent<Animator>()?.SetBool(SoldierClips.Dead, true);
 
-    private void StopAttack() => GetComponent<Animator>()?.SetBool("Fire", false);
+    private void StopAttack() => GetComponent<Animator>()?.SetBool(SoldierClips.Fire, false);
 
-    private void StopMoving() => GetComponent<Animator>()?.SetBool("Moving", false);
+    private void StopMoving() => GetComponent<Animator>()?.SetBool(SoldierClips.Moving, false);
 
     /// <summary>Lets the model's bodies fall, stops its animation and removes the whole soldier
     /// <see cref="RagdollSeconds"/> later. A detailed model removes itself instead.</summary>
@@ -64,8 +68,8 @@ public class AIanimEvents : Behaviour
         return false;
     }
 
-    // The throw and the recoil are the soldier's; the model's clips name these moments too, and
-    // go on naming them while the fall fades in after the soldier component has gone.
+    // The throw and the recoil are the soldier's hands' (SoldierCombat); the model's clips name
+    // these moments too, and go on naming them while the fall fades in after its parts have gone.
     private void ThrowGrenade() { }
 
     private void StartRecoil() { }

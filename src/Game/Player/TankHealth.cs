@@ -1,13 +1,17 @@
+using Fireteam.Game.Core;
 using Fireteam.Game.Missions;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
-using Fireteam.Platform.Services;
 using Fireteam.Platform.Timing;
 
 namespace Fireteam.Game.Player;
 
-// The tank's damage, its destruction and the way back.
-public partial class PlayerTank
+/// <summary>
+/// The tank the player drives as something that can be hurt: its health shows through a gauge
+/// whose alpha cut-off hides more of it as health falls; destroyed, it hides itself, stops being
+/// a target and fades the screen to black; it comes back where it stands, stronger.
+/// </summary>
+public class TankHealth : Entity
 {
     /// <summary>Tag of a live tank: soldiers that attack allies find it by it.</summary>
     public const string AliveTag = "Ally";
@@ -15,15 +19,26 @@ public partial class PlayerTank
     public const float FadeSeconds = 0.5f;
     /// <summary>Health a respawn brings, as a share of the maximum.</summary>
     public const float RespawnHealth = 1.25f;
+    /// <summary>The gauge's cut-off at full health: a sliver is always cut.</summary>
+    public const float LeastCutoff = 0.001f;
+
+    /// <summary>Wiring: the health gauge's material; its "_Cutoff" follows health.</summary>
+    public Material? Gauge { get; set; }
 
     private readonly List<Renderer> renderers = new();
     private Sequence? fadingScreen, fadingAudio;
 
-    /// <summary>The entity's damage, then the health graphic follows.</summary>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        ShowHealth();
+    }
+
+    /// <summary>The entity's damage, then the gauge follows.</summary>
     public override void TakeDamage(float damage)
     {
         base.TakeDamage(damage);
-        AdjustLengthHP();
+        ShowHealth();
     }
 
     /// <summary>Hides the tank, takes it out of the soldiers' searches and fades to black, once:
@@ -50,16 +65,11 @@ public partial class PlayerTank
         Revive(MaxHealth + MaxHealth * (RespawnHealth - 1f));
         ShowRenderers(true);
         Object.Tag = AliveTag;
-        AdjustLengthHP();
+        ShowHealth();
     }
 
-    /// <summary>The health graphic: the cut-off rises as health falls, from a floor of 0.001.</summary>
-    public void AdjustLengthHP()
-    {
-        HpPercent = Health / MaxHealth;
-        alphaCutoff = Math.Clamp(1f - HpPercent, 0.001f, 1f);
-        healthMat?.SetFloat(Material.Cutoff, alphaCutoff);
-    }
+    /// <summary>The cut-off rises as health falls, from its floor at full health (or more).</summary>
+    private void ShowHealth() => Gauge?.SetFloat(Material.Cutoff, Math.Clamp(1f - Health / MaxHealth, LeastCutoff, 1f));
 
     private void ShowRenderers(bool shown)
     {

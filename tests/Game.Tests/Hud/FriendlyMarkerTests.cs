@@ -12,7 +12,7 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Game.Tests.Hud;
 
 [Collection(ClassWideValues.Name)]
-public class ArrowRotTests
+public class FriendlyMarkerTests
 {
     /// <summary>A bare player and an order icon with every marker, over a bare soldier or over
     /// a plain object.</summary>
@@ -20,7 +20,7 @@ public class ArrowRotTests
     {
         public readonly Engine Engine;
         public readonly SceneObject Player;
-        public ArrowRot Icon = null!;
+        public FriendlyMarker Icon = null!;
         public SceneObject Ally = null!, Squaddy = null!, Moving = null!, Attacking = null!, Returning = null!;
         public Text3D Text = null!;
         public readonly double Frame;
@@ -31,15 +31,20 @@ public class ArrowRotTests
             Engine = TestWorld.Create();
             Frame = frame;
             Player = Engine.Create("Player");
-            Player.AddComponent<PlayerController>();
+            Player.AddComponent<PlayerHealth>();
         }
 
         /// <summary>The icon over a soldier with these squad flags, or over a plain object.</summary>
-        public ArrowRot Build(bool soldier = false, bool one = false, bool two = false, Vector3 at = default, float yaw = 0f)
+        public FriendlyMarker Build(bool soldier = false, bool one = false, bool two = false, Vector3 at = default, float yaw = 0f)
         {
             SceneObject holder = Engine.Create(soldier ? "Soldier" : "Post");
             holder.Transform.Position = at;
-            if (soldier) holder.AddComponent<AI>(ai => { ai.squadyOne = one; ai.squadyTwo = two; });
+            if (soldier)
+            {
+                SoldierMovement legs = holder.AddComponent<SoldierMovement>();
+                if (one) legs.JoinSquad(1);
+                if (two) legs.JoinSquad(2);
+            }
             SceneObject icon = holder.CreateChild("Allies Icon");
             icon.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
             Ally = icon.CreateChild("Ally");
@@ -49,9 +54,9 @@ public class ArrowRotTests
             Returning = icon.CreateChild("Returning");
             foreach (SceneObject o in new[] { Moving, Attacking, Returning }) o.SetActive(false);
             Text = Squaddy.AddComponent<Text3D>();
-            Icon = icon.AddComponent<ArrowRot>(a =>
+            Icon = icon.AddComponent<FriendlyMarker>(a =>
             {
-                a.ally = Ally; a.squaddy = Squaddy; a.moving = Moving; a.attacking = Attacking; a.returning = Returning; a.text = Text;
+                a.AllyIcon = Ally; a.SquadIcon = Squaddy; a.MovingIcon = Moving; a.AttackingIcon = Attacking; a.ReturningIcon = Returning; a.NameText = Text;
             });
             Engine.Run(1, Frame);
             return Icon;
@@ -91,7 +96,7 @@ public class ArrowRotTests
         w.Build(soldier, one, two);
         Assert.Equal(shown, w.Shown());
         Assert.Equal(name, w.Text.Text);
-        Assert.Same(w.Player.Transform, w.Icon.playerTran);
+        Assert.Same(w.Player.Transform, w.Icon.Player);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
 
@@ -100,16 +105,16 @@ public class ArrowRotTests
     {
         using var w = new IconWorld();
         w.Build(soldier: true, one: true);
-        w.Icon.ChangeIcons("Moving");
+        w.Icon.ShowOrder("Moving");
         Assert.Equal("Moving", w.Shown());
         w.Seconds(10);
-        w.Icon.ChangeIcons("Attacking");
+        w.Icon.ShowOrder("Attacking");
         Assert.Equal("Attacking", w.Shown()); // the earlier icon goes
         w.Seconds(14.9);
         Assert.Equal("Attacking", w.Shown()); // 24.9 s after the first order
         w.Seconds(0.2);
         Assert.Equal("Squaddy", w.Shown());
-        Assert.False(w.Icon.IsScheduled("ResetIcons"));
+        Assert.False(w.Icon.IsScheduled(nameof(FriendlyMarker.ShowSquadIcon)));
     }
 
     [Fact]
@@ -117,8 +122,8 @@ public class ArrowRotTests
     {
         using var w = new IconWorld();
         w.Build(soldier: true, two: true);
-        w.Icon.ChangeIcons("Returning");
-        w.Icon.ChangeIcons("Hold");
+        w.Icon.ShowOrder("Returning");
+        w.Icon.ShowOrder("Hold");
         Assert.Equal("", w.Shown());
         w.Seconds(14.9);
         Assert.Equal("", w.Shown());
@@ -135,10 +140,10 @@ public class ArrowRotTests
         w.Engine.Destroy(w.Player);
         w.Engine.Run(1);
         SceneObject next = w.Engine.Create("Turret Player");
-        next.AddComponent<PlayerController>();
+        next.AddComponent<PlayerHealth>();
         next.Transform.Position = new Vector3(10, 0, 0);
         w.Seconds(1);
-        Assert.Same(next.Transform, w.Icon.playerTran);
+        Assert.Same(next.Transform, w.Icon.Player);
         Assert.Equal(270f, w.Yaw, 0.01f);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }

@@ -18,8 +18,8 @@ namespace Fireteam.Game.Tests.Player;
 /// <summary>
 /// A tank built in code on a 1280 x 800 screen (the stick's half-size is a round 80, the fire
 /// button a 160-pixel square at (1088, 640)): a mover, a turret pivot, a gun whose rounds only
-/// count themselves, a cut-out health material, a renderer on a child, and a death copy that
-/// counts itself. Touches go through a tracker.
+/// count themselves, a cut-out health gauge, a renderer on a child, and a death copy that counts
+/// itself; its parts in the template's order. Touches go through a tracker.
 /// </summary>
 internal sealed class TankRig : IDisposable
 {
@@ -28,7 +28,10 @@ internal sealed class TankRig : IDisposable
 
     public readonly Engine Engine;
     public readonly TouchTracker Fingers = new();
-    public readonly PlayerTank Tank;
+    public readonly TankHud Hud;
+    public readonly TankHealth Tank;
+    public readonly TankTurret Turret;
+    public readonly TankDriver Driver;
     public readonly Gun Gun;
     public readonly MeshRenderer Body;
     public readonly Material Health = new("Health", mode: RenderMode.Cutout);
@@ -38,32 +41,37 @@ internal sealed class TankRig : IDisposable
     {
         Engine = engine ?? TestWorld.Create();
         Engine.Screen.Resize(W, H);
-        SceneObject root = Engine.Create("Tank");
-        root.Tag = PlayerTank.AliveTag;
-        root.AddComponent<CharacterMover>(m => { m.Radius = 1f; m.Height = 2f; m.Center = Vector3.UnitY; });
-        Body = root.CreateChild("Hull").AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(Vector3.One, Color.White); r.Material = Health; });
-        SceneObject turret = root.CreateChild("Turret");
-        SceneObject muzzle = turret.CreateChild("Muzzle");
-        Gun = turret.AddComponent<Gun>(g =>
-        {
-            g.FirePoints.Add(muzzle.Transform);
-            g.Projectile = new Template("Round", _ => Rounds++);
-            g.Settings = new() { ShotsPerMinute = 6000f };
-        });
         var wreck = new Template("Wreck", _ => Wrecks++);
-        Gun gun = Gun;
-        Material health = Health;
-        Tank = root.AddComponent<PlayerTank>(t =>
+        Gun? gun = null;
+        MeshRenderer? body = null;
+        SceneObject root = Engine.Spawn(new Template("Tank", o =>
         {
-            t.moveSpeed = moveSpeed;
-            t.upDownRange = 10f;
-            t.cam = turret.Transform;
-            t.currentGun = gun;
-            t.healthMat = health;
-            t.DeathTemplate = wreck;
-            t.skin = TestPlayer.Skin("Tank", ["AnalogBackground", "AnalogStick", "Fire", "WatchAd", "RestartLevel"]);
-        });
+            o.Tag = TankHealth.AliveTag;
+            o.AddComponent<CharacterMover>(m => { m.Radius = 1f; m.Height = 2f; m.Center = Vector3.UnitY; });
+            body = o.CreateChild("Hull").AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(Vector3.One, Color.White); r.Material = Health; });
+            SceneObject turret = o.CreateChild("Turret");
+            SceneObject muzzle = turret.CreateChild("Muzzle");
+            gun = turret.AddComponent<Gun>(g =>
+            {
+                g.FirePoints.Add(muzzle.Transform);
+                g.Projectile = new Template("Round", _ => Rounds++);
+                g.Settings = new() { ShotsPerMinute = 6000f };
+            });
+            o.AddComponent<TankHud>(h => h.Skin = TestPlayer.Skin("Tank", ["AnalogBackground", "AnalogStick", "Fire", "WatchAd", "RestartLevel"]));
+            o.AddComponent<PlayerCamera>();
+            o.AddComponent<TankHealth>(t => { t.Gauge = Health; t.DeathTemplate = wreck; });
+            o.AddComponent<TankTurret>(t => { t.Settings = new() { PitchLimit = 10f }; t.Pivot = turret.Transform; t.Gun = gun; });
+            o.AddComponent<TankDriver>(d => d.Settings = new() { MoveSpeed = moveSpeed });
+        }));
+        Gun = gun!;
+        Body = body!;
+        Hud = root.GetComponent<TankHud>()!;
+        Tank = root.GetComponent<TankHealth>()!;
+        Turret = root.GetComponent<TankTurret>()!;
+        Driver = root.GetComponent<TankDriver>()!;
     }
+
+    public float Cutoff => Health.GetFloat(Material.Cutoff);
 
     public void Frame(double delta = TestWorld.Frame)
     {
@@ -99,9 +107,9 @@ internal sealed class TankRig : IDisposable
 }
 
 [Collection(ClassWideValues.Name)]
-public class PlayerTankTests
+public class TankTests
 {
-    public PlayerTankTests() => RunState.Reset();
+    public TankTests() => RunState.Reset();
 
     private static readonly Vector2 StickAt = new(300, 300);
     /// <summary>The middle of the fire button, in touch pixels.</summary>
@@ -111,12 +119,10 @@ public class PlayerTankTests
     public void SetUpLaysOutTheButtonAndTheStickAndShowsFullHealth()
     {
         using var rig = new TankRig();
-        PlayerTank t = rig.Tank;
-        Assert.Equal(new Rect(1088, 640, 160, 160), t.attackRect);
-        Assert.Equal((160f, 120f), (t.analogueSize, t.miniAnalogueSize));
-        Assert.Equal(10f, t.Health);
-        Assert.Equal((1f, 0.001f), (t.HpPercent, t.alphaCutoff));
-        Assert.Equal(0.001f, rig.Health.GetFloat(Material.Cutoff));
+        Assert.Equal(new Rect(1088, 640, 160, 160), rig.Hud.FireButton);
+        Assert.Equal((160f, 120f), (rig.Driver.Stick.Size, rig.Driver.Stick.KnobSize));
+        Assert.Equal(10f, rig.Tank.Health);
+        Assert.Equal(0.001f, rig.Cutoff);
     }
 
     [Theory]
@@ -131,14 +137,14 @@ public class PlayerTankTests
     public void TheStickDrivesAndSteersOnlyPastItsDeadZone(float dx, float dy, float turnPerFrame, float forward)
     {
         using var rig = new TankRig();
-        PlayerTank t = rig.Tank;
+        TankDriver d = rig.Driver;
         rig.Drag(0, StickAt, new Vector2(dx, dy));
-        Assert.Equal((300f, 500f), (t.xMovePosTemp, t.yMovePosTemp)); // GUI pixels: from the top
-        Assert.Equal(forward, t.forwardSpeed, 3);
-        Assert.Equal(turnPerFrame, t.xAngleTank, 3);
+        Assert.Equal(new Vector2(300f, 500f), d.Stick.Base); // GUI pixels: from the top
+        Assert.Equal(forward, d.ForwardSpeed, 3);
+        Assert.Equal(turnPerFrame, d.Heading, 3);
         rig.Frame(); // held still: the turn goes on every frame, the speed stays
-        Assert.Equal(2 * turnPerFrame, t.xAngleTank, 3);
-        Assert.Equal(forward, t.forwardSpeed, 3);
+        Assert.Equal(2 * turnPerFrame, d.Heading, 3);
+        Assert.Equal(forward, d.ForwardSpeed, 3);
     }
 
     [Theory]
@@ -152,7 +158,7 @@ public class PlayerTankTests
         rig.Frame(1.0 / fps);
         rig.Fingers.Move(0, StickAt + new Vector2(200, 0));
         for (int i = 0; i < fps; i++) rig.Frame(1.0 / fps);
-        Assert.Equal(TankRig.Speed * 0.125f * 60f, rig.Tank.xAngleTank, 1); // 60 degrees in a second
+        Assert.Equal(TankRig.Speed * 0.125f * 60f, rig.Driver.Heading, 1); // 60 degrees in a second
     }
 
     [Fact]
@@ -160,43 +166,42 @@ public class PlayerTankTests
     {
         using var rig = new TankRig();
         rig.Drag(0, new Vector2(640, 300), new Vector2(-300, 200));
-        PlayerTank t = rig.Tank;
-        Assert.Equal(-400f, t.xMovePosTemp);
-        Assert.Equal(0f, t.forwardSpeed);
-        Assert.Equal(Vector3.Zero, t.firstPointAim);
-        Assert.Equal(0f, t.xAngleTurret);
+        Assert.Equal(TouchStick.Unused, rig.Driver.Stick.Base.X);
+        Assert.Equal(0f, rig.Driver.ForwardSpeed);
+        Assert.Equal((0f, 0f), (rig.Turret.TurretYaw, rig.Turret.Pitch));
     }
 
     [Fact]
     public void TheStickHidesAndStopsWhenItsTouchEndsButACancelledTouchLeavesTheSpeed()
     {
         using var rig = new TankRig();
-        PlayerTank t = rig.Tank;
+        TankDriver d = rig.Driver;
         rig.Drag(0, StickAt, new Vector2(0, 80));
         rig.Fingers.Cancel(0);
         rig.Frame();
-        Assert.Equal(8f, t.forwardSpeed);
-        float z = t.Transform.Position.Z;
+        Assert.Equal(8f, d.ForwardSpeed);
+        float z = d.Transform.Position.Z;
         rig.Frames(30);
-        Assert.Equal(z + 4f, t.Transform.Position.Z, 1); // still driving on, 8 m/s for half a second
+        Assert.Equal(z + 4f, d.Transform.Position.Z, 1); // still driving on, 8 m/s for half a second
 
         rig.Fingers.Down(1, StickAt);
         rig.Frame();
         rig.Fingers.Up(1);
         rig.Frame();
-        Assert.Equal(0f, t.forwardSpeed);
-        Assert.Equal((-500f, -500f, -500f, -500f), (t.xMovePos, t.yMovePos, t.xMovePosTemp, t.yMovePosTemp));
+        Assert.Equal(0f, d.ForwardSpeed);
+        Vector2 away = new(TouchStick.Away, TouchStick.Away);
+        Assert.Equal((away, away), (d.Stick.Base, d.Stick.Knob));
     }
 
     [Fact]
     public void AnAimDragTurnsTheTurretAndTiltsTheViewWithinItsRange()
     {
         using var rig = new TankRig();
-        PlayerTank t = rig.Tank;
+        TankTurret t = rig.Turret;
         rig.Drag(0, new Vector2(900, 400), new Vector2(320, -100));
-        Assert.Equal(60f, t.xAngleTurret, 3);   // a quarter of the width: a quarter of 240
-        Assert.Equal(10f, t.yAngle, 3);         // 15 down, held at the range
-        Assert.Equal(60f, t.cam!.LocalEulerAngles.Y, 2);
+        Assert.Equal(60f, t.TurretYaw, 3);   // a quarter of the width: a quarter of 240
+        Assert.Equal(10f, t.Pitch, 3);       // 15 down, held at the range
+        Assert.Equal(60f, t.Pivot!.LocalEulerAngles.Y, 2);
     }
 
     [Theory]
@@ -208,27 +213,26 @@ public class PlayerTankTests
         using var rig = new TankRig();
         rig.Fingers.Down(0, OnFire);
         rig.Frame();
-        Assert.True(rig.Tank.shooting);
+        Assert.True(rig.Turret.IsFiring);
         rig.Frames(3);
         Assert.True(rig.Rounds >= 3);
         rig.Fingers.Down(1, new Vector2(liftX, 400));
         rig.Frame();
         rig.Fingers.Up(1);
         rig.Frame();
-        Assert.Equal(stillFiring, rig.Tank.shooting);
+        Assert.Equal(stillFiring, rig.Turret.IsFiring);
     }
 
     [Fact]
     public void WithNoSpeedTheStickIsNeverDrawnAndCannotDriveButAimingAndFiringWork()
     {
         using var rig = new TankRig(moveSpeed: 0f);
-        PlayerTank t = rig.Tank;
         rig.Drag(0, StickAt, new Vector2(80, 80));
         Assert.False(rig.WasDrawn("AnalogBackground") || rig.WasDrawn("AnalogStick"));
         Assert.True(rig.WasDrawn("Fire"));
-        Assert.Equal((0f, 0f), (t.forwardSpeed, t.xAngleTank));
+        Assert.Equal((0f, 0f), (rig.Driver.ForwardSpeed, rig.Driver.Heading));
         rig.Drag(1, new Vector2(900, 400), new Vector2(64, 0));
-        Assert.Equal(12f, t.xAngleTurret, 3);
+        Assert.Equal(12f, rig.Turret.TurretYaw, 3);
         rig.Fingers.Down(2, OnFire);
         rig.Frames(2);
         Assert.True(rig.Rounds > 0);
@@ -243,21 +247,20 @@ public class PlayerTankTests
     {
         using var rig = new TankRig();
         rig.Tank.TakeDamage(damage);
-        Assert.Equal(cutoff, rig.Tank.alphaCutoff, 4);
-        Assert.Equal(cutoff, rig.Health.GetFloat(Material.Cutoff), 4);
+        Assert.Equal(cutoff, rig.Cutoff, 4);
     }
 
     [Fact]
     public void TheTankDiesOnceHidesAndFadesToBlackAndFurtherHitsChangeNothing()
     {
         using var rig = new TankRig();
-        PlayerTank t = rig.Tank;
+        TankHealth t = rig.Tank;
         rig.Frame();
         t.TakeDamage(100f);
         Assert.True(t.IsDead);
         Assert.Equal(SceneObject.Untagged, t.Tag);
         Assert.False(rig.Body.Enabled);
-        Assert.Equal(1f, rig.Health.GetFloat(Material.Cutoff));
+        Assert.Equal(1f, rig.Cutoff);
         rig.Frames(32);
         Assert.Equal(1f, Fade.alphaVal);
         Assert.Equal(0f, rig.Engine.Audio.ListenerVolume);
@@ -278,14 +281,14 @@ public class PlayerTankTests
         rig.Fingers.Down(0, OnFire);
         rig.Drag(1, StickAt, new Vector2(0, 80));
         Assert.Equal(0, rig.Rounds);
-        Assert.Equal(0f, rig.Tank.forwardSpeed);
+        Assert.Equal(0f, rig.Driver.ForwardSpeed);
     }
 
     [Fact]
     public void RespawnBringsItBackAtOneHundredAndTwentyFivePercent()
     {
         using var rig = new TankRig();
-        PlayerTank t = rig.Tank;
+        TankHealth t = rig.Tank;
         rig.Frame();
         t.TakeDamage(100f);
         rig.Frames(10); // mid-fade: the death's fade must not black the screen after the return
@@ -293,9 +296,9 @@ public class PlayerTankTests
         rig.Frames(40);
 
         Assert.Equal(12.5f, t.Health);
-        Assert.Equal((1.25f, 0.001f), (t.HpPercent, t.alphaCutoff));
+        Assert.Equal(0.001f, rig.Cutoff);
         Assert.False(t.IsDead);
-        Assert.Equal(PlayerTank.AliveTag, t.Tag);
+        Assert.Equal(TankHealth.AliveTag, t.Tag);
         Assert.True(rig.Body.Enabled);
         Assert.Equal(0f, Fade.alphaVal);
         Assert.Equal(1f, rig.Engine.Audio.ListenerVolume);
