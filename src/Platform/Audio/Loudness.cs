@@ -20,25 +20,33 @@ public static class Loudness
     {
         int frames = samples.Length / channels;
         int window = Math.Max(1, (int)MathF.Round(WindowSeconds * rate));
-        // Running sum of the weighted power of every channel, frame by frame.
-        var sums = new double[frames + 1];
+        // The weighted power of the last window's frames, going round: a long bed is measured
+        // without a buffer as long as itself.
+        var recent = new float[Math.Min(window, Math.Max(1, frames))];
+        var shelves = new Biquad[channels];
+        var cuts = new Biquad[channels];
         for (int c = 0; c < channels; c++)
         {
-            Biquad shelf = Shelf(rate), cut = Cut(rate);
-            for (int f = 0; f < frames; f++)
-            {
-                double y = cut.Process(shelf.Process(samples[f * channels + c]));
-                sums[f + 1] += y * y;
-            }
+            shelves[c] = Shelf(rate);
+            cuts[c] = Cut(rate);
         }
-        for (int f = 0; f < frames; f++) sums[f + 1] += sums[f];
-        double loudest = 0;
-        if (frames <= window) loudest = sums[frames];
-        else
-            for (int f = 0; f + window <= frames; f++)
-                loudest = Math.Max(loudest, sums[f + window] - sums[f]);
-        double power = loudest / window;
-        return power > 0 ? MathF.Max(Silence, (float)(-0.691 + 10 * Math.Log10(power))) : Silence;
+        double sum = 0, loudest = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            float power = 0f;
+            for (int c = 0; c < channels; c++)
+            {
+                float y = cuts[c].Process(shelves[c].Process(samples[f * channels + c]));
+                power += y * y;
+            }
+            int slot = f % recent.Length;
+            if (f >= window) sum -= recent[slot];
+            recent[slot] = power;
+            sum += power;
+            if (f >= window - 1 || f == frames - 1) loudest = Math.Max(loudest, sum);
+        }
+        double mean = loudest / window;
+        return mean > 0 ? MathF.Max(Silence, (float)(-0.691 + 10 * Math.Log10(mean))) : Silence;
     }
 
     // The meter's two filters, made for any rate from their analogue prototypes so that at
