@@ -25,6 +25,12 @@ if (args.Length > 0 && args[0] == "measure")
     QuickRun.Report(QuickRun.Measurements(args.Length > 1 ? args[1] : null));
     return 0;
 }
+if (args.Length > 0 && args[0] == "sound")
+{
+    // Clips are measured, not timed: an optional folder gets every clip as a WAV file.
+    QuickRun.Report(Fireteam.Bench.Sound.SoundFigures.Measure(args.Length > 1 ? args[1] : null));
+    return 0;
+}
 if (args.Length > 0 && args[0] == "soak")
 {
     if (Soak.Parse(args[1..], out string? error) is not { } settings)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireteam.Game.Audio;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Rigs;
 using Fireteam.Game.Content.Scenes.Range;
@@ -7,6 +8,7 @@ using Fireteam.Game.Core;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
 using Fireteam.Game.Tests.Missions;
+using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
@@ -34,8 +36,9 @@ public class RangeSceneTests
         using var w = new RangeWorld();
         SceneObject o = w.Player.Object;
         // The parts in the order the frame needs them: the layout, the view, the squad's points,
-        // the debug key, the shot, the walk, the look.
-        Assert.Equal([typeof(PlayerHud), typeof(PlayerCamera), typeof(SquadLeader), typeof(PlayerHealth), typeof(PlayerWeapons), typeof(PlayerMovement), typeof(PlayerLook)],
+        // the debug key, the shot, the walk, the look, and the footsteps of the walk.
+        Assert.Equal([typeof(PlayerHud), typeof(PlayerCamera), typeof(SquadLeader), typeof(PlayerHealth), typeof(PlayerWeapons), typeof(PlayerMovement), typeof(PlayerLook),
+                typeof(AudioSource), typeof(Footsteps)],
             o.Components.OfType<Behaviour>().Select(b => b.GetType()));
         PlayerLook look = o.GetComponent<PlayerLook>()!;
         PlayerWeapons p = o.GetComponent<PlayerWeapons>()!;
