@@ -53,7 +53,7 @@ public class LoadoutScreen : Behaviour
     public const float SlideSeconds = 0.5f;
     public const int PlayerPage = 2;
     /// <summary>Longest name a field takes: it has to fit the HUD's plates and the tags over the mates.</summary>
-    public const int MaxNameLength = 16;
+    public const int MaxNameLength = PrefKeys.MaxNameLength;
     public const string LockedPrefix = "Locked";
 
     private static readonly bool[] DefaultUnlocks = [true, true, false, false, false, true];
@@ -164,8 +164,9 @@ public class LoadoutScreen : Behaviour
             SquadWeaponList();
             return;
         }
-        string name = gui.TextField(NameField(w, h), squad[m].Name, null, MaxNameLength);
-        if (name != squad[m].Name) squad[m] = squad[m] with { Name = name };
+        SquadMemberChoice member = squad[m];
+        string name = PrefKeys.EditedName(member.Name, gui.TextField(NameField(w, h), PrefKeys.ShownName(member.Name), null, MaxNameLength));
+        if (name != member.Name) squad[m] = member with { Name = name };
         if (m < SquadNameKeys.Length) Engine.Prefs.SetString(SquadNameKeys[m], name);
         float unit = (w / 6) / 4.985f, primaryWidth = unit * 6.078f;
         gui.Box(new Rect(w / 2 - 0.5f * primaryWidth, h / 1.5f + unit * 1.4f, primaryWidth, unit), "", "Primary");
@@ -182,7 +183,7 @@ public class LoadoutScreen : Behaviour
             PlayerWeaponList();
             return;
         }
-        playerName = gui.TextField(NameField(w, h), playerName, null, MaxNameLength);
+        playerName = PrefKeys.EditedName(playerName ?? "", gui.TextField(NameField(w, h), PrefKeys.ShownName(playerName ?? ""), null, MaxNameLength));
         Engine.Prefs.SetString(PrefKeys.PlayerName, playerName);
         float unit = (w / 6) / 4.985f, y = h / 1.5f + unit * 1.4f;
         gui.Box(new Rect(w / 4, y, unit * 6.078f, unit), "", "Primary");

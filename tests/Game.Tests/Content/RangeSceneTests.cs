@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireteam.Game.Audio;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Rigs;
 using Fireteam.Game.Content.Scenes.Range;
@@ -6,6 +7,7 @@ using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Core;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
+using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
@@ -30,8 +32,9 @@ public class RangeSceneTests() : SceneTest(RangeScene.Name, throughTheControls: 
     {
         SceneObject o = Player.Object;
         // The parts in the order the frame needs them: the layout, the view, the squad's points,
-        // the debug key, the shot, the walk, the look.
-        Assert.Equal([typeof(PlayerHud), typeof(PlayerCamera), typeof(SquadLeader), typeof(PlayerHealth), typeof(PlayerWeapons), typeof(PlayerMovement), typeof(PlayerLook)],
+        // the debug key, the shot, the walk, the look, and the footsteps of the walk.
+        Assert.Equal([typeof(PlayerHud), typeof(PlayerCamera), typeof(SquadLeader), typeof(PlayerHealth), typeof(PlayerWeapons), typeof(PlayerMovement), typeof(PlayerLook),
+                typeof(AudioSource), typeof(Footsteps)],
             o.Components.OfType<Behaviour>().Select(b => b.GetType()));
         PlayerLook look = o.GetComponent<PlayerLook>()!;
         PlayerWeapons p = o.GetComponent<PlayerWeapons>()!;
