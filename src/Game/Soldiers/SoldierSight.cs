@@ -88,7 +88,8 @@ public class SoldierSight : Behaviour
         if (Facing.Closest(Engine, Settings.TargetTag, Transform.Position, tagged) is { } closest) target = closest;
     }
 
-    /// <summary>Looks at the target and round for others; repeats the fight's movement while in a fight.</summary>
+    /// <summary>Looks at the target and round for others; repeats the fight's movement while in a
+    /// fight, which the soldier drops once no foe has come into sight for a while after its own fell.</summary>
     private void LookForTarget()
     {
         if (!Object.ActiveInHierarchy) return;
@@ -100,7 +101,11 @@ public class SoldierSight : Behaviour
             if (LookAround()) inView = true;
             if (inView) movement?.EnterCombat();
         }
-        if (movement is { InCombat: true } legs && soldier is not { IsDead: true }) legs.MoveInCombat();
+        if (movement is { InCombat: true } legs && soldier is not { IsDead: true })
+        {
+            legs.MoveInCombat();
+            legs.GiveUpIfQuiet();
+        }
     }
 
     /// <summary>A target seen from afar by its nature (a boat) counts as seen from the moment it
@@ -155,10 +160,12 @@ public class SoldierSight : Behaviour
     private static bool IsLost(Transform t) =>
         t.Object.IsDestroyed || t.Object.GetComponent<Entity>() is not { IsDead: false };
 
+    /// <summary>Its target fell or went: the fight goes on only while another comes into sight.</summary>
     private void LoseTarget()
     {
         target = null;
         seesTarget = false;
+        movement?.FoeDown();
     }
 
     // What the soldier's movement asks -----------------------------------------------------

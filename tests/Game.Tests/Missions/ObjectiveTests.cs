@@ -161,7 +161,7 @@ public class ObjectiveTests
             w.Seconds(5);
             Assert.False(kill.ShowsBanner);
             Assert.False(kill.Ended);
-            Assert.True(legs.InCombat);
+            Assert.True(legs.HasReachedObjective); // not sent on yet
             standing.TakeDamage(1000f); // tagged a ragdoll now, its body still lying there
         }
         w.Frame();
