@@ -68,11 +68,13 @@ public class TurretAI : Behaviour
             gun.Shoot();
     }
 
-    /// <summary>Drops a target that died or stopped being an enemy, then takes the closest enemy.</summary>
+    /// <summary>Drops a target that died or stopped being an enemy, then takes the closest enemy
+    /// inside the field of fire: one behind it, however close, would hold it silent.</summary>
     private void FindAttackTarget()
     {
         if (target != null && IsLost(target)) target = null;
-        if (Facing.Closest(Engine, TargetTag, Transform.Position, tagged) is { } closest) target = closest;
+        if (ConeCentre != null && Facing.Closest(Engine, TargetTag, Transform.Position, tagged, ConeCentre, FieldOfFire) is { } closest)
+            target = closest;
     }
 
     private static bool IsLost(Transform target) =>
