@@ -72,9 +72,10 @@ public partial class Objective : Behaviour
         if (Settings.KillAll)
         {
             // What is pending is this block's own banner and end; waiting on them keeps it
-            // from running again every frame.
-            if (!AllTargetsDown() || IsAnyScheduled) return;
-            SendAlliesOnAfterKills();
+            // from running again every frame. Once ended (a last one stays in the scene while
+            // the mission fades out), it is done.
+            if (ended || !AllTargetsDown() || IsAnyScheduled) return;
+            if (!Settings.Tutorial) SendAlliesOnAfterKills();
             ShowBanner();
             Schedule(EndCall, Settings.EndDelay);
         }

@@ -116,7 +116,7 @@ public class JunglePatrolTests
                 foreach (SceneObject target in o.Targets)
                 {
                     Assert.True(target.ActiveInHierarchy, $"'{target.Name}' of '{o.Name}' is not out");
-                    target.GetComponent<Entity>()!.TakeDamage(100f);
+                    target.GetComponent<Entity>()?.TakeDamage(100f); // the squad may have shot it already
                 }
             }
             if (o.Settings.EndsMission) break;

@@ -285,6 +285,32 @@ public class ObjectiveTests
         Assert.Equal(!cut, w.PauseMenu!.Enabled);
     }
 
+    [Fact]
+    public void ATutorialKillAllStepLeavesTheSoldiersAloneWhenItsTargetsFall()
+    {
+        using var w = new ObjectiveWorld();
+        Soldier ally = w.Ally(new Vector3(-10, 0, 0));
+        Objective first = w.Objective(Beyond, new() { OpensMission = true }, name: "First");
+        Objective next = w.Objective(There, active: false, name: "Next");
+        Soldier bottle = w.Soldiers.Soldier(new Vector3(5, 0, 30), targetTag: "");
+        Objective drill = w.Objective(Here, new() { Tutorial = true, KillAll = true, RadioLine = "Hit the bottles.", Targets = [bottle.Object] }, next);
+        w.Seconds(0.5);
+        ally.Movement.ReachObjective();
+        NavAgent agent = ally.GetComponent<NavAgent>()!;
+
+        bottle.TakeDamage(1000f);
+        w.Frame();
+        Assert.True(drill.ShowsBanner);
+        Assert.Same(first.Transform, SoldierMovement.NextObjective);
+        Assert.True(ally.Movement.HasReachedObjective); // not stood down
+        w.Until(() => drill.Ended, 5, "the end");
+        w.Seconds(1.5);
+        Assert.Same(first.Transform, SoldierMovement.NextObjective);
+        Assert.True(ally.Movement.HasReachedObjective);
+        Assert.False(Vector3.Distance(agent.Destination, There) < 1f, $"the ally heads for {agent.Destination}");
+        Assert.True(next.Object.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(4, 5)]
@@ -319,7 +345,7 @@ public class ObjectiveTests
     }
 
     [Fact]
-    public void ALastKillAllObjectiveFiresAgainAfterTheReturnWithoutDisturbingIt()
+    public void ALastKillAllObjectiveShowsItsLineOnceAndStaysQuietWhileTheMissionFadesOut()
     {
         using var w = new ObjectiveWorld(mission: true);
         Objective last = w.Objective(Here, new() { EndsMission = true, KillAll = true, RadioLine = "All clear." });
@@ -329,10 +355,10 @@ public class ObjectiveTests
         while (w.Engine.Scenes.ActiveName != MainMenu.MenuScene)
         {
             w.Frame();
-            if (w.Engine.Scenes.ActiveName != MainMenu.MenuScene) shownAgain |= last.ShowsBanner;
+            if (w.Engine.Scenes.ActiveName != MainMenu.MenuScene) shownAgain |= last.ShowsBanner || w.BannerDrawn;
             Assert.True(w.Now < 20f, "the menu never came");
         }
-        Assert.True(shownAgain);
+        Assert.False(shownAgain);
         Assert.Equal(1, w.LogLines("EndingObjective"));
         Assert.Equal(1, w.LogLines("Load"));
         Assert.Equal(1, MainMenu.missionSelected);
