@@ -218,7 +218,7 @@ public class ObjectiveTests
         using var w = new ObjectiveWorld();
         Soldier survivor = w.Soldiers.Soldier(new Vector3(5, 0, 30), targetTag: "");
         Objective clear = w.Objective(Here, new() { KillAll = true }, active: false); // nothing listed: done at once
-        clear.ReplaceTargets([survivor.Object]); // a wave's time runs out while the step before still holds
+        clear.AddTargets([survivor.Object]); // a wave's time runs out while the step before still holds
         clear.Object.SetActive(true);
         w.Seconds(1);
         Assert.False(clear.ShowsBanner);
