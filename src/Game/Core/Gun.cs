@@ -137,7 +137,6 @@ public class Gun : Behaviour
         }
         if (!Settings.FiresAlongMuzzle && holder.Sight is { } sight) AimAlong(sight);
         else if (holder.Target is { } target) TurnAimPointTo(target.Position + Vector3.UnitY); // at the chest
-        float now = Engine.Time.Now;
         float spread = Spread;
         foreach (Transform f in FirePoints)
         {
@@ -150,8 +149,8 @@ public class Gun : Behaviour
                 if (round.GetComponent<Bullet>() is { } b) b.Arm(Settings.BulletDamage);
                 round.GetComponent<Rigidbody>()?.AddForce(round.Transform.Forward * Settings.LaunchForce);
             }
-            nextShotTime = now + SecondsBetweenShots;
         }
+        if (FirePoints.Count > 0) ScheduleNextShot();
         if (MuzzleFlash != null && FirePoints.Count > 0)
         {
             Transform first = FirePoints[0];
@@ -172,6 +171,16 @@ public class Gun : Behaviour
             holder.PlayReload();
         }
         else StartSequence(Reload()); // a holder without hands (a turret seat) has no clip to finish the reload
+    }
+
+    /// <summary>The next shot is due one interval after this one was. A shot held back to the
+    /// frame after it fell due counts from when it fell due, so the rate is the weapon's at any
+    /// frame rate; a trigger pulled afresh counts from now.</summary>
+    private void ScheduleNextShot()
+    {
+        float now = Engine.Time.Now;
+        bool heldBack = nextShotTime > now - Engine.Time.Delta; // it fell due within this frame
+        nextShotTime = (heldBack ? nextShotTime : now) + SecondsBetweenShots;
     }
 
     /// <summary>Turns the muzzle towards what lies under the crosshair, or along the view when
