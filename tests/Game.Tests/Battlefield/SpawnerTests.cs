@@ -80,6 +80,20 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void TheFirstAttemptComesAtOnceAndTheNextAfterTheWait()
+    {
+        using var w = new SoldierWorld();
+        Wave(w, s => s with { MaxEnemies = 5, MinWait = 4f, MaxWait = 4f });
+
+        w.Engine.Frame(w.Frame); // switched on, and its first attempt with this frame's scheduled calls
+        Assert.Single(Tagged(w));
+        w.Seconds(3.9);
+        Assert.Single(Tagged(w));
+        w.Seconds(0.2);
+        Assert.Equal(2, Tagged(w).Count);
+    }
+
+    [Fact]
     public void ASpawnedSoldierStandsOnASpawnPointUnturnedInCombatFreeToMoveAndNotDefending()
     {
         using var w = new SoldierWorld();

@@ -158,7 +158,7 @@ public class TurretTests
         }
 
         Assert.Equal(50f, offsets[29], 1); // 30 frames, half a second: 30 degrees
-        float cone = MathF.Acos(TurretAI.FiringCone) * Rotations.Rad2Deg;
+        const float cone = 36.87f; // the cone it fires in: a cosine of 0.8
         Assert.InRange(firstShotAt, cone - 1.1f, cone);
     }
 

@@ -312,6 +312,21 @@ public class ObjectiveTests
     }
 
     [Theory]
+    [InlineData(79f, true)] // the mesh's edge 19 units away
+    [InlineData(81f, false)] // 21 units: too far, the respawn point stays
+    public void TheRespawnPointMovesOntoTheMeshNearTheObjectiveOnlyWithinTwentyUnits(float z, bool moves)
+    {
+        using var w = new ObjectiveWorld(); // the mesh ends at z = 60
+        Objective o = w.Objective(new Vector3(0, 0, z));
+        w.Frame();
+
+        o.End();
+
+        if (moves) Assert.True(Vector3.Distance(new Vector3(0, 1, 60), w.Respawn.Position) < 0.6f, $"respawn at {w.Respawn.Position}");
+        else Assert.Equal(new Vector3(ObjectiveWorld.Aside.X, 0, ObjectiveWorld.Aside.Z), w.Respawn.Position);
+    }
+
+    [Theory]
     [InlineData(0, 1)]
     [InlineData(4, 5)]
     [InlineData(5, 5)] // the last mission stays selected
@@ -373,6 +388,8 @@ public class ObjectiveTests
     {
         using var w = new ObjectiveWorld();
         Soldier ally = w.Ally(new Vector3(-10, 0, 0));
+        Soldier mate = w.Ally(new Vector3(-14, 0, 0));
+        mate.Movement.JoinSquad(1);
         Soldier sleeper = w.Soldiers.Soldier(new Vector3(10, 0, 40), targetTag: "", life: new() { Sleep = SoldierSleep.UntilWoken });
         Soldier ambush = w.Soldiers.Soldier(new Vector3(-10, 0, 40), targetTag: "");
         ambush.Object.SetActive(false);
@@ -392,9 +409,10 @@ public class ObjectiveTests
         Assert.True(ambush.Object.ActiveSelf && crate.ActiveSelf);
         Assert.True(sleeper.Enabled && sleeper.Movement.Enabled && sleeper.Sight.Enabled && sleeper.Combat.Enabled);
         Assert.Equal(soldierFirst, ally.Movement.InCombat);
+        Assert.Equal(5f, mate.GetComponent<NavAgent>()!.Speed); // a squad mate keeps the pace it is sent on at
         if (soldierFirst)
         {
-            Assert.Equal(Objective.SentOnSpeed, agent.Speed);
+            Assert.Equal(5f, agent.Speed);
             Assert.True(Vector3.Distance(agent.Destination, There) > 5f);
         }
         else Assert.True(Vector3.Distance(agent.Destination, There) < 1f, $"the ally heads for {agent.Destination}");

@@ -124,6 +124,8 @@ public class SoldierMovementTests
 
     [Theory]
     [InlineData(20f, Move.SideStep)]
+    [InlineData(25f, Move.SideStep)] // a third of 80 is 26.7
+    [InlineData(28f, Move.Stand)]
     [InlineData(50f, Move.Stand)]
     [InlineData(90f, Move.Chase)]
     public void AnAttackerSideStepsWhenTooCloseStandsInRangeAndChasesBeyondIt(float distance, Move expected)
@@ -236,6 +238,27 @@ public class SoldierMovementTests
         Assert.False(soldier.Movement.InCombat);
         Assert.True(Flat(agent.Destination, objective.Transform.Position) < 1f, $"it heads for {agent.Destination}");
         Assert.Equal(3.75f, agent.Speed);
+    }
+
+    [Theory]
+    [InlineData(190f, true)]
+    [InlineData(215f, false)] // no mesh within 200 units of the objective: it stays
+    public void SentOnItLooksForTheMeshWithinTwoHundredUnitsOfTheObjective(float beyondEdge, bool goes)
+    {
+        using var w = new SoldierWorld(halfSize: 10f);
+        SceneObject objective = w.Engine.Create("Objective");
+        objective.Transform.Position = new Vector3(0, 0, 10f + beyondEdge);
+        SoldierMovement.NextObjective = objective.Transform;
+        Soldier soldier = w.Soldier(Vector3.Zero);
+        soldier.Movement.ReachObjective(); // not marching
+        w.Engine.Frame(w.Frame);
+        NavAgent agent = soldier.GetComponent<NavAgent>()!;
+
+        soldier.Movement.SendOn(5f);
+        w.Seconds(2);
+
+        Assert.Equal(goes, soldier.Transform.Position.Z > 3f);
+        Assert.Equal(15f, agent.Speed);
     }
 
     [Fact]

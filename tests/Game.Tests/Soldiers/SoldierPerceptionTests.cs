@@ -137,6 +137,21 @@ public class SoldierPerceptionTests
     }
 
     [Theory]
+    [InlineData(29f, true)]
+    [InlineData(31f, false)] // seen, but out of its rifle's reach
+    public void ASoldierFiresOnlyWithinItsAttackRange(float distance, bool fires)
+    {
+        using var w = new SoldierWorld();
+        w.Target(new Vector3(0, 0, distance));
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still, combat: new() { AttackRange = 30f });
+
+        w.Seconds(7); // a firing window opens within 3 s and lasts a second at least
+
+        Assert.True(soldier.Sight.SeesTarget);
+        Assert.Equal(fires, w.Rounds > 0);
+    }
+
+    [Theory]
     [InlineData(79f, 100f, true)] // seen within its vision, kept out to its reach
     [InlineData(79f, 80f, false)]
     public void ATargetInSightStaysInSightAsItWithdrawsOutToTheSoldiersReach(float seenAt, float attackRange, bool keptAt95)
@@ -175,21 +190,34 @@ public class SoldierPerceptionTests
     }
 
     [Fact]
-    public void ASoldierStandingStillCrouchesInAFiringPauseAndStandsInAWindow()
+    public void ASoldierStandingStillCrouchesInItsFiringPausesAndStandsInItsWindowsOfOneToThreeSeconds()
     {
         using var w = new SoldierWorld();
         Soldier soldier = w.Soldier(Vector3.Zero);
         Animator anim = soldier.Animators[0];
         Transform pivot = soldier.Combat.AimPivot!;
-        bool crouchedLow = false, stoodHigh = false;
-        for (int i = 0; i < 60 * 8; i++)
+        var crouched = new List<bool>();
+        for (int i = 0; i < 60 * 30; i++)
         {
+            bool window = soldier.Combat.InFiringWindow; // the frame's posture comes before its scheduled calls
             w.Engine.Frame(w.Frame);
-            float height = pivot.LocalPosition.Y;
-            if (anim.GetBool("Crouched")) crouchedLow |= MathF.Abs(height - 0.04f) < 1e-5f;
-            else stoodHigh |= MathF.Abs(height - 0.12f) < 1e-5f;
+            bool down = anim.GetBool("Crouched");
+            Assert.Equal(!window, down);
+            Assert.Equal(down ? 0.04f : 0.12f, pivot.LocalPosition.Y, 5);
+            crouched.Add(down);
         }
-        Assert.True(crouchedLow && stoodHigh, $"crouched low {crouchedLow}, stood high {stoodHigh}");
+
+        // Runs of frames crouched and standing: the first pause from its creation, the last cut short.
+        var runs = new List<int>();
+        for (int i = 0, start = 0; i <= crouched.Count; i++)
+            if (i == crouched.Count || crouched[i] != crouched[start])
+            {
+                runs.Add(i - start);
+                start = i;
+            }
+        Assert.True(crouched[0]);
+        Assert.All(runs.SkipLast(1), frames => Assert.InRange(frames, 59, 181));
+        Assert.True(runs.Count > 8, $"{runs.Count} runs in 30 s");
     }
 
     [Theory]

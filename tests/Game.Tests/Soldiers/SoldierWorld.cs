@@ -119,7 +119,7 @@ internal sealed class SoldierWorld : IDisposable
     {
         var c = new AnimatorController("Soldier");
         foreach (string b in new[] { "Crouched", "Marching", "Dead", "Fire", "Moving" }) c.AddBool(b);
-        c.AddFloat("Side").AddFloat("Forward").AddFloat("MoveSpeed");
+        c.AddFloat("Side").AddFloat("Forward").AddFloat("MoveSpeed").AddTrigger("Throw");
         c.AddState("Idle", new AnimationClip("Idle", 1f, true));
         c.AddState("Death", new AnimationClip("Death", 1f, false, events: [new AnimationEvent(RagdollEventTime, "ActivateRagdoll")]));
         c.AddTransition("Idle", "Death").WhenTrue("Dead");
