@@ -64,6 +64,9 @@ public class Spawner : Behaviour
     /// <summary>Game time at which the wave ends.</summary>
     public float EndsAt => endsAt;
 
+    /// <summary>Its own random stream: draws elsewhere never shift its choices.</summary>
+    private Chance Chance => Engine.Stream(nameof(Spawner));
+
     protected override void OnStart()
     {
         timeLeft = Settings.ActiveSeconds;
@@ -79,8 +82,8 @@ public class Spawner : Behaviour
     {
         if (CountAlive() < Settings.MaxEnemies && Troops.Count > 0 && SpawnPoints.Count > 0)
         {
-            Template? troop = Troops[Engine.Random.Range(0, Troops.Count)];
-            Transform? point = SpawnPoints[Engine.Random.Range(0, SpawnPoints.Count)];
+            Template? troop = Troops[Chance.Range(0, Troops.Count)];
+            Transform? point = SpawnPoints[Chance.Range(0, SpawnPoints.Count)];
             if (troop != null && point != null)
             {
                 SceneObject copy = Engine.Spawn(troop, point.Position, Quaternion.Identity);
@@ -88,7 +91,7 @@ public class Spawner : Behaviour
                 copy.GetComponent<SoldierMovement>()?.JoinTheAttack();
             }
         }
-        Schedule(SpawnCall, Engine.Random.Range(Settings.MinWait, Settings.MaxWait));
+        Schedule(SpawnCall, Chance.Range(Settings.MinWait, Settings.MaxWait));
     }
 
     /// <summary>Its soldiers still carrying the tag; the bodies cleared away are forgotten.</summary>

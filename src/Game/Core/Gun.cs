@@ -67,6 +67,9 @@ public class Gun : Behaviour
     public const float SightRange = 200f;
     /// <summary>Layers 0 to 3: what the crosshair ray can hit.</summary>
     public const int SightMask = 15;
+    /// <summary>The random stream of what is only heard (a report's pitch, a footstep's): a sound
+    /// that draws more or less never shifts where rounds fly or men go.</summary>
+    public const string SoundStream = "Sound";
 
     private int magazine;
     private int reserve;
@@ -138,11 +141,12 @@ public class Gun : Behaviour
         if (!Settings.FiresAlongMuzzle && holder.Sight is { } sight) AimAlong(sight);
         else if (holder.Target is { } target) TurnAimPointTo(target.Position + Vector3.UnitY); // at the chest
         float spread = Spread;
+        Chance aim = Engine.Stream(nameof(Gun));
         foreach (Transform f in FirePoints)
         {
             Vector3 e = f.EulerAngles;
-            float pitch = Engine.Random.Range(e.X - spread, e.X + spread);
-            float yaw = Engine.Random.Range(e.Y - spread, e.Y + spread);
+            float pitch = aim.Range(e.X - spread, e.X + spread);
+            float yaw = aim.Range(e.Y - spread, e.Y + spread);
             if (Projectile != null)
             {
                 SceneObject round = Engine.Spawn(Projectile, f.Position, Rotations.Euler(pitch, yaw, e.Z));
@@ -246,7 +250,7 @@ public class Gun : Behaviour
     {
         if (Object.GetComponent<AudioSource>() is { } own)
         {
-            own.Pitch = Engine.Random.Range(0.8f, 1.2f);
+            own.Pitch = Engine.Stream(SoundStream).Range(0.8f, 1.2f);
             own.PlayOneShot(own.Clip); // overlaps the shots before it
         }
         else holder.PlayReport(this);

@@ -1,4 +1,5 @@
 using Fireteam.Game.Content.Rigs;
+using Fireteam.Game.Core;
 using Fireteam.Platform.Animation;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
@@ -34,7 +35,7 @@ public class SoldierModelEvents : Behaviour
     private void PlayVaried(AudioClip? clip)
     {
         if (GetComponent<AudioSource>() is not { } source) return;
-        source.Pitch = Engine.Random.Range(0.8f, 1.2f);
+        source.Pitch = Engine.Stream(Gun.SoundStream).Range(0.8f, 1.2f);
         source.PlayOneShot(clip);
     }
 

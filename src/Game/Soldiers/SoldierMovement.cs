@@ -91,6 +91,9 @@ public class SoldierMovement : Behaviour
     private bool IsSquadMate => followsOne || followsTwo;
     private bool IsDead => soldier is { IsDead: true };
 
+    /// <summary>Its own random stream: draws elsewhere never shift its choices.</summary>
+    private Chance Chance => Engine.Stream(nameof(SoldierMovement));
+
     // Hooks --------------------------------------------------------------------------------
 
     protected override void OnCreate()
@@ -195,7 +198,7 @@ public class SoldierMovement : Behaviour
         if (!canMove && a.Velocity == Vector3.Zero)
         {
             if (IsSquadMate) canMove = true;
-            else if (!IsScheduled(AllowMovingAgainCall)) Schedule(AllowMovingAgainCall, Engine.Random.Range(3, 6));
+            else if (!IsScheduled(AllowMovingAgainCall)) Schedule(AllowMovingAgainCall, Chance.Range(3, 6));
         }
         if ((holdsGround || IsSquadMate) && Settings.MoveSpeed > 0f) Hold(a);
         else Attack(a);
@@ -417,7 +420,7 @@ public class SoldierMovement : Behaviour
     private void PlayFootStep()
     {
         if (GetComponent<AudioSource>() is not { } source) return;
-        source.Pitch = 1f + Engine.Random.Range(-0.1f, 0.1f);
+        source.Pitch = 1f + Engine.Stream(Gun.SoundStream).Range(-0.1f, 0.1f);
         source.Play();
     }
 
@@ -434,7 +437,7 @@ public class SoldierMovement : Behaviour
     /// from each of two points drawn in the unit disc.</summary>
     private Vector3 RandomOffset(float r)
     {
-        Vector2 c1 = Engine.Random.InsideUnitCircle(), c2 = Engine.Random.InsideUnitCircle();
+        Vector2 c1 = Chance.InsideUnitCircle(), c2 = Chance.InsideUnitCircle();
         return new Vector3(r * c1.X, 0f, r * c2.Y);
     }
 
@@ -442,6 +445,6 @@ public class SoldierMovement : Behaviour
     private Vector3 ObjectiveSpread(Transform objective)
     {
         Vector3 size = objective.LossyScale;
-        return new Vector3(Engine.Random.Range(-0.5f * size.X, 0.5f * size.X), 0f, Engine.Random.Range(-0.5f * size.Z, 0.5f * size.Z));
+        return new Vector3(Chance.Range(-0.5f * size.X, 0.5f * size.X), 0f, Chance.Range(-0.5f * size.Z, 0.5f * size.Z));
     }
 }

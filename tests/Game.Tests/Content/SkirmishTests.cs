@@ -90,6 +90,34 @@ public class SkirmishTests
         Assert.InRange(compass.angle, -5f, 5f);
     }
 
+    /// <summary>Each system draws from a stream of its own: a draw added to what is only heard,
+    /// or to the run's general stream, changes nothing of the fight.</summary>
+    [Fact]
+    public void DrawsAddedToTheSoundsChangeNothingOfTheFight()
+    {
+        string Fight(bool moreDraws)
+        {
+            using var w = new SkirmishWorld();
+            w.Hold("w"); // up the clearing, the mates behind him, into the enemy's sight
+            for (int i = 0; i < 60 * 25; i++)
+            {
+                if (i == 60 * 8) w.Hold();
+                if (moreDraws)
+                {
+                    w.Engine.Stream(Gun.SoundStream).NextUInt();
+                    w.Engine.Random.NextUInt();
+                }
+                w.Step();
+            }
+            var soldiers = new List<Soldier>();
+            w.Engine.FindComponents(soldiers);
+            Assert.Contains(soldiers, s => s.Health < s.MaxHealth); // there was a fight
+            return string.Join("; ", soldiers.Select(s => $"{s.Name} {s.Transform.Position:F3} {s.Health}"));
+        }
+
+        Assert.Equal(Fight(moreDraws: false), Fight(moreDraws: true));
+    }
+
     [Fact]
     public void OneAndGoWhileAimingAtASpotSendTheFirstMateThere()
     {
