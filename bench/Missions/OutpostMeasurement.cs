@@ -100,7 +100,7 @@ public sealed class OutpostMeasurement : IMeasurement
     {
         public readonly Engine Engine = new(new EngineOptions { Seed = 1 });
         public readonly Spawner Wave;
-        private readonly PlayerController player;
+        private readonly PlayerHealth player;
 
         public Outpost()
         {
@@ -109,7 +109,7 @@ public sealed class OutpostMeasurement : IMeasurement
             GameScenes.Register(Engine.Scenes);
             Engine.Scenes.Load(OutpostScene.Name);
             Engine.Frame(Delta);
-            player = Engine.FindComponent<PlayerController>()!;
+            player = Engine.FindComponent<PlayerHealth>()!;
             Wave = Engine.Objects.First(s => s.Name == Waves.Wave.Name).GetComponent<Spawner>()!;
         }
 

@@ -23,7 +23,7 @@ public class ScreenResizeTests
 
         public DeviceState Next()
         {
-            if (engine.FindComponent<PlayerController>()?.cam is { } cam) Views.Add(cam.Rotation);
+            if (engine.FindComponent<PlayerLook>()?.Eye is { } cam) Views.Add(cam.Rotation);
             return new DeviceState { Focused = true, MouseInWindow = true, MousePosition = new Vector2(640, 360) };
         }
 

@@ -23,7 +23,6 @@ namespace Fireteam.Game.Tests;
 /// rate (rounds fired, degrees turned, metres walked, clip events, timers) happens at that rate
 /// whatever the frame rate, within 2 % of what 60 frames a second give.
 /// </summary>
-[Collection(ClassWideValues.Name)]
 public class FrameRateTests(ITestOutputHelper output)
 {
     private static readonly double[] FrameTimes = [1.0 / 30, 1.0 / 60, 1.0 / 144, 1.0 / 240];
@@ -138,15 +137,15 @@ public class FrameRateTests(ITestOutputHelper output)
     private static double PlayerFire(double dt)
     {
         using var p = new Played(RangeScene.Name, dt);
-        PlayerController player = p.Engine.FindComponent<PlayerController>()!;
+        PlayerWeapons weapons = p.Engine.FindComponent<PlayerWeapons>()!;
         var shots = new List<float>();
         p.State.Held |= MouseButtons.Left;
         p.State.Pressed |= MouseButtons.Left;
-        int last = player.currentGun!.Magazine;
+        int last = weapons.CurrentGun!.Magazine;
         for (double t = 0; t < 6; t += dt)
         {
             p.Step();
-            Gun gun = player.currentGun!;
+            Gun gun = weapons.CurrentGun!;
             for (int n = gun.Magazine; n < last; n++) shots.Add(p.Engine.Time.Now);
             last = gun.Magazine;
         }
@@ -156,7 +155,7 @@ public class FrameRateTests(ITestOutputHelper output)
     private static double PlayerWalk(double dt)
     {
         using var p = new Played(RangeScene.Name, dt);
-        Transform player = p.Engine.FindComponent<PlayerController>()!.Transform;
+        Transform player = p.Engine.FindComponent<PlayerMovement>()!.Transform;
         var samples = new List<(double, double)>();
         Vector3 start = player.Position;
         p.State.KeysHeld = ["w"];
@@ -172,34 +171,34 @@ public class FrameRateTests(ITestOutputHelper output)
     private static double PlayerLook(double dt)
     {
         using var p = new Played(RangeScene.Name, dt);
-        PlayerController player = p.Engine.FindComponent<PlayerController>()!;
+        PlayerLook look = p.Engine.FindComponent<PlayerLook>()!;
         var samples = new List<(double, double)>();
         for (double t = 0; t < 1.5; t += dt)
         {
             p.State.MouseDelta = new Vector2((float)(300 * dt), 0); // 300 pixels a second
             p.Step();
-            samples.Add((p.Engine.Time.Now, player.xAngle));
+            samples.Add((p.Engine.Time.Now, look.Yaw));
         }
         double t0 = samples[0].Item1;
         return Slope(samples, t0 + 0.25, t0 + 1.25);
     }
 
-    private static Played Tank(double dt, out PlayerTank tank)
+    private static Played Tank(double dt, out TankDriver tank)
     {
         var p = new Played(ProvingGroundScene.Name, dt);
-        tank = p.Engine.FindComponent<PlayerTank>()!;
+        tank = p.Engine.FindComponent<TankDriver>()!;
         return p;
     }
 
     private static double TankSteering(double dt)
     {
-        using Played p = Tank(dt, out PlayerTank tank);
+        using Played p = Tank(dt, out TankDriver tank);
         var samples = new List<(double, double)>();
         p.State.KeysHeld = ["d"];
         for (double t = 0; t < 1.5; t += dt)
         {
             p.Step();
-            samples.Add((p.Engine.Time.Now, tank.xAngleTank));
+            samples.Add((p.Engine.Time.Now, tank.Heading));
         }
         double t0 = samples[0].Item1;
         return Slope(samples, t0 + 0.25, t0 + 1.25);
@@ -207,7 +206,7 @@ public class FrameRateTests(ITestOutputHelper output)
 
     private static double TankDrive(double dt)
     {
-        using Played p = Tank(dt, out PlayerTank tank);
+        using Played p = Tank(dt, out TankDriver tank);
         var samples = new List<(double, double)>();
         Vector3 start = tank.Transform.Position;
         p.State.KeysHeld = ["w"];
@@ -223,13 +222,13 @@ public class FrameRateTests(ITestOutputHelper output)
 
     private static double TankTurretTurn(double dt)
     {
-        using Played p = Tank(dt, out PlayerTank tank);
+        using Played p = Tank(dt, out TankDriver tank);
         var samples = new List<(double, double)>();
         for (double t = 0; t < 1.5; t += dt)
         {
             p.State.MouseDelta = new Vector2((float)(300 * dt), 0);
             p.Step();
-            samples.Add((p.Engine.Time.Now, tank.xAngleTurret));
+            samples.Add((p.Engine.Time.Now, tank.GetComponent<TankTurret>()!.TurretYaw));
         }
         double t0 = samples[0].Item1;
         return Slope(samples, t0 + 0.25, t0 + 1.25);
@@ -293,10 +292,9 @@ public class FrameRateTests(ITestOutputHelper output)
     private static double IconTurn(double dt)
     {
         using var w = new SoldierWorld(frame: dt);
-        var player = new TestPlayer(w.Engine, new PlayerSetup { Hands = false, Body = false, Weapons = [], Carried = [] });
-        player.Player.Transform.Position = new Vector3(0, 0, 10); // the icon's front is its back: it turns half round
-        SceneObject icon = w.Engine.Create("Icon");
-        icon.AddComponent<ArrowRot>();
+        _ = new TestPlayer(w.Engine, new PlayerSetup { Hands = false, Body = false, Weapons = [], Carried = [], At = new Vector3(0, 0, 10) });
+        SceneObject icon = w.Engine.Create("Icon"); // its front is its back: it turns half round to face him
+        icon.AddComponent<FriendlyMarker>();
         var samples = new List<(double, double)>();
         double yaw = 0;
         for (double t = 0; t < 0.6; t += dt)

@@ -157,5 +157,5 @@ public partial class DesktopOptions : Behaviour
     }
 
     /// <summary>A player on foot, at a turret or in the tank is in the scene.</summary>
-    private bool InMission() => Engine.FindComponent<PlayerController>() != null || Engine.FindComponent<PlayerTank>() != null;
+    private bool InMission() => Engine.FindComponent<PlayerHealth>() != null || Engine.FindComponent<TankHealth>() != null;
 }

@@ -94,8 +94,8 @@ public class Pause : Behaviour
     /// <summary>The look sensitivity goes to whoever the player plays: on foot, or else the tank.</summary>
     private void HandOnSensitivity()
     {
-        if (Engine.FindComponent<PlayerController>() is { } player) player.aimSensitivity = sensitivity;
-        else if (Engine.FindComponent<PlayerTank>() is { } tank) tank.aimSensitivity = sensitivity;
+        if (Engine.FindComponent<PlayerLook>() is { } player) player.SetSensitivity(sensitivity);
+        else if (Engine.FindComponent<TankTurret>() is { } tank) tank.SetSensitivity(sensitivity);
     }
 
     /// <summary>The stored choice picks the button; a press flips it and sets the listener volume.

@@ -30,12 +30,12 @@ public partial class Objective
     {
         if (ended) return;
         Engine.Log.Info("EndingObjective");
-        PlayerController? player = Engine.FindComponent<PlayerController>();
+        PlayerHealth? player = Engine.FindComponent<PlayerHealth>();
         MoveRespawnPoint(player);
         SetAllActive(Settings.Deactivates, false, nameof(ObjectiveSettings.Deactivates));
         SetAllActive(Settings.Activates, true, nameof(ObjectiveSettings.Activates));
         WakeUp();
-        showingBanner = false;
+        HideBanner();
         ended = true;
 
         if (Settings.EndsMission)
@@ -62,9 +62,9 @@ public partial class Objective
     }
 
     /// <summary>The player comes back on the mesh next to this objective, if there is mesh near it.</summary>
-    private void MoveRespawnPoint(PlayerController? player)
+    private void MoveRespawnPoint(PlayerHealth? player)
     {
-        if (player == null || Live(player.respawnPoint) is not { } respawn) return;
+        if (player == null || Live(player.RespawnPoint) is not { } respawn) return;
         if (Engine.Navigation.NearestPoint(Transform.Position, RespawnSearchRadius, out Vector3 onMesh))
             respawn.Position = onMesh + Vector3.UnitY;
     }
@@ -131,15 +131,11 @@ public partial class Objective
         return soldiers;
     }
 
-    private void StartCutscene(PlayerController? player)
+    private void StartCutscene(PlayerHealth? player)
     {
         foreach (SceneObject? o in Settings.Cutscene)
             if (Live(o) is { } cutscene) cutscene.SetActive(true);
-        if (player != null)
-        {
-            if (Live(player.cam) is { } cam) cam.Object.SetActive(false);
-            player.Enabled = false;
-        }
+        if (player != null) PlayerParts.StandDown(player.Object);
         DisablePause();
     }
 

@@ -1,3 +1,4 @@
+using Fireteam.Game.Audio;
 using Fireteam.Game.Core;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
@@ -61,7 +62,7 @@ public partial class Objective : Behaviour
         SceneObject entering = other.Object;
         // Every soldier is marked, on any kind of objective: it stops marching on this one.
         entering.GetComponent<SoldierMovement>()?.ReachObjective();
-        if (entering.GetComponent<PlayerController>() == null || Settings.KillAll || reached) return;
+        if (entering.GetComponent<PlayerHealth>() == null || Settings.KillAll || reached) return;
         ShowBanner();
         reached = true;
         endsAt = Engine.Time.Now + Settings.EndDelay;
@@ -104,9 +105,14 @@ public partial class Objective : Behaviour
     {
         showingBanner = true;
         Schedule(HideBannerCall, Settings.ShowSeconds);
+        if (!string.IsNullOrEmpty(Settings.RadioLine)) Engine.FindComponent<RadioSet>()?.LineOpens();
     }
 
-    private void HideBanner() => showingBanner = false;
+    private void HideBanner()
+    {
+        if (showingBanner && !string.IsNullOrEmpty(Settings.RadioLine)) Engine.FindComponent<RadioSet>()?.LineEnds();
+        showingBanner = false;
+    }
 
     // The banner ---------------------------------------------------------------------------
 

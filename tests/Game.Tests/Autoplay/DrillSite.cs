@@ -93,25 +93,27 @@ internal static class DrillSite
     {
         Transform respawn = engine.Create("Respawn Point").Transform;
         respawn.Position = Start + Vector3.UnitY;
-        PlayerController player = engine.Spawn(Players.OnFoot, Start + new Vector3(0, 0.05f, 0), Quaternion.Identity).GetComponent<PlayerController>()!;
-        player.respawnPoint = respawn;
+        SceneObject player = engine.Spawn(Players.OnFoot, Start + new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        player.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
         if (plan.Mates)
         {
-            player.squady1 = Mate(site, -2f, 1);
-            player.squady2 = Mate(site, 2f, 2);
+            SquadLeader squad = player.GetComponent<SquadLeader>()!;
+            squad.MateOne = Mate(site, -2f, 1);
+            squad.MateTwo = Mate(site, 2f, 2);
         }
     }
 
     private static void Post(Site site, Vector3 at, (Vector3 At, float Yaw)? other)
     {
-        PlayerController crew = Players.Crew(site.Engine.Spawn(Players.TurretPost, at, Quaternion.Identity));
-        crew.respawnPoint = site.Engine.FindObject("Respawn Point")?.Transform;
-        site.Place(Players.TurretSeat, at + new Vector3(0, 0, -1.2f)).GetComponent<TurretSeat>()!.turret = crew;
+        TurretHandOver crew = Players.Crew(site.Engine.Spawn(Players.TurretPost, at, Quaternion.Identity));
+        Transform? respawn = site.Engine.FindObject("Respawn Point")?.Transform;
+        crew.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
+        site.Place(Players.TurretSeat, at + new Vector3(0, 0, -1.2f)).GetComponent<TurretSeat>()!.Post = crew;
         if (other is not { } o) return;
-        PlayerController second = Players.Crew(site.Engine.Spawn(Players.TurretPost, o.At, Rotations.Euler(0, o.Yaw, 0)));
-        second.respawnPoint = crew.respawnPoint;
-        crew.otherTurret = second.Object;
-        second.otherTurret = crew.Object;
+        TurretHandOver second = Players.Crew(site.Engine.Spawn(Players.TurretPost, o.At, Rotations.Euler(0, o.Yaw, 0)));
+        second.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
+        crew.NextPost = second;
+        second.NextPost = crew;
     }
 
     private static Soldier Mate(Site site, float x, int number)

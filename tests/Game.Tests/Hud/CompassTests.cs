@@ -3,13 +3,11 @@ using Fireteam.Game.Core;
 using Fireteam.Game.Hud;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Hud;
 
-[Collection(ClassWideValues.Name)]
 public class CompassTests
 {
     /// <summary>A bare player facing <paramref name="yaw"/> at the origin, carrying a compass at
@@ -25,10 +23,10 @@ public class CompassTests
             RunState.Reset();
             Engine = TestWorld.Create();
             SceneObject player = Engine.Create("Player");
-            player.AddComponent<PlayerController>(p => p.xAngle = yaw);
+            player.AddComponent<PlayerLook>(p => p.Settings = new() { StartYaw = yaw });
             SceneObject compass = player.CreateChild("Compass");
             Arrow = compass.CreateChild("Arrow");
-            Compass = compass.AddComponent<Compass>(c => c.arrow = Arrow.Transform);
+            Compass = compass.AddComponent<Compass>(c => c.Arrow = Arrow.Transform);
         }
 
         public Transform Target(Vector3 at, string name = "Objective")
@@ -59,11 +57,11 @@ public class CompassTests
     public void TheArrowTurnsByTheSignedAngleFromTheFacingToTheTarget(float playerYaw, float x, float y, float z, float angle, float arrowYaw)
     {
         using var w = new CompassWorld(playerYaw);
-        w.Compass.objectives.Add(w.Target(new Vector3(x, y, z)));
+        w.Compass.Target = w.Target(new Vector3(x, y, z));
         w.Engine.Run(1);
 
-        Assert.Equal(new Vector3(x, y, z), w.Compass.direction);
-        Assert.Equal(angle, w.Compass.angle, 0.01f);
+        Assert.Equal(new Vector3(x, y, z), w.Compass.Direction);
+        Assert.Equal(angle, w.Compass.Angle, 0.01f);
         Assert.True(Rotations.Angle(w.Arrow.Transform.LocalRotation, Rotations.Euler(0f, arrowYaw, 0f)) < 0.01f,
             $"arrow at yaw {w.ArrowYaw}, expected {arrowYaw}");
         Assert.Equal(0f, w.Arrow.Transform.LocalEulerAngles.X, 0.01f);
@@ -75,39 +73,34 @@ public class CompassTests
         using var w = new CompassWorld();
         Transform first = w.Target(new Vector3(10, 0, 0), "First");
         Transform current = w.Target(new Vector3(-10, 0, 0), "Current");
-        w.Compass.objectives.Add(first);
+        w.Compass.Target = first;
         SoldierMovement.NextObjective = current;
         w.Engine.Run(1);
-        Assert.Equal(90f, w.Compass.angle, 0.01f); // the list's target wins while it stands
+        Assert.Equal(90f, w.Compass.Angle, 0.01f); // the list's target wins while it stands
 
         w.Engine.Destroy(first.Object); // the objective ends and removes itself
         w.Engine.Run(2);
-        Assert.Equal(-90f, w.Compass.angle, 0.01f);
+        Assert.Equal(-90f, w.Compass.Angle, 0.01f);
         Assert.True(w.Arrow.ActiveSelf);
 
         // The class-wide objective outlives its object: a stale one counts as none.
         w.Engine.Destroy(current.Object);
         w.Engine.Run(2);
         Assert.False(w.Arrow.ActiveSelf);
-        Assert.Equal(-90f, w.Compass.angle, 0.01f); // the last reading stays
+        Assert.Equal(-90f, w.Compass.Angle, 0.01f); // the last reading stays
 
         SoldierMovement.NextObjective = w.Target(new Vector3(0, 0, -10), "Next");
         w.Engine.Run(1);
         Assert.True(w.Arrow.ActiveSelf);
-        Assert.Equal(180f, w.Compass.angle, 0.01f);
+        Assert.Equal(180f, w.Compass.Angle, 0.01f);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
 
     [Fact]
-    public void AMissingFirstEntryWithNoObjectiveHidesTheArrowAndAnEmptyListLeavesItAlone()
+    public void ACompassNoSceneHasPointedLeavesItsArrowAlone()
     {
         using var w = new CompassWorld();
-        w.Compass.objectives.Add(null!); // a reference the scene never filled
-        w.Engine.Run(1);
-        Assert.False(w.Arrow.ActiveSelf);
-
-        w.Compass.objectives.Clear();
-        w.Arrow.SetActive(true);
+        SoldierMovement.NextObjective = w.Target(new Vector3(10, 0, 0)); // an objective the compass was not pointed at
         w.Arrow.Transform.LocalRotation = Rotations.Euler(0f, 30f, 0f);
         w.Engine.Run(1);
         Assert.True(w.Arrow.ActiveSelf);
@@ -119,7 +112,7 @@ public class CompassTests
     public void AnArrowTheSceneSwitchedOffStaysOffWhileATargetStands()
     {
         using var w = new CompassWorld();
-        w.Compass.objectives.Add(w.Target(new Vector3(10, 0, 0)));
+        w.Compass.Target = w.Target(new Vector3(10, 0, 0));
         w.Arrow.SetActive(false);
         w.Engine.Run(2);
         Assert.False(w.Arrow.ActiveSelf);

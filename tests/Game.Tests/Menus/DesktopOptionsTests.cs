@@ -3,7 +3,6 @@ using Fireteam.Game.Content;
 using Fireteam.Game.Content.Rigs;
 using Fireteam.Game.Content.Scenes.Range;
 using Fireteam.Game.Content.Skins;
-using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Player;
@@ -16,28 +15,25 @@ using Fireteam.Platform.Storage;
 
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class DesktopOptionsTests
 {
     /// <summary>The Range on a 1280 x 720 screen (optionally on a preferences file), played
     /// through the desktop controls; faded in, the mouse looks.</summary>
     private sealed class Range : DeviceScript
     {
-        public readonly PlayerController Player;
+        public readonly PlayerLook Player;
 
         public Range(string? prefs = null, Action<Preferences>? before = null) : base(Build(prefs, before), ControlBindings.Build())
         {
             State.MousePosition = new Vector2(640, 360);
             Seconds(1.2);
-            Player = Engine.FindComponent<PlayerController>()!;
+            Player = Engine.FindComponent<PlayerLook>()!;
         }
 
         private static Engine Build(string? prefs, Action<Preferences>? before)
         {
-            RunState.Reset();
-            var e = new Engine(new EngineOptions { Seed = 1, PreferencesPath = prefs });
+            Engine e = MenuWorld.Create(prefs: prefs);
             before?.Invoke(e.Prefs);
-            e.Screen.Resize(1280, 720);
             GameScenes.Register(e.Scenes);
             Assert.True(e.Scenes.Load(RangeScene.Name));
             return e;
@@ -46,6 +42,10 @@ public class DesktopOptionsTests
         public DesktopOptions Options => Engine.FindComponent<DesktopOptions>()!;
 
         public Camera View => Player.GetComponentInChildren<Camera>()!;
+
+        public bool Crouched => Player.GetComponent<PlayerMovement>()!.IsCrouched;
+
+        public bool Aiming => Player.GetComponent<PlayerWeapons>()!.IsAiming;
 
         /// <summary>F1, and a frame for the controls to see the overlay and free the cursor.</summary>
         public void Open()
@@ -117,17 +117,17 @@ public class DesktopOptionsTests
     {
         using var w = new Range();
         w.Open();
-        float yaw = w.Player.xAngle;
+        float yaw = w.Player.Yaw;
         w.Press("c");
         w.Step();
-        Assert.False(w.Player.crouched);
+        Assert.False(w.Crouched);
         // A drag across the right half is no look touch under the panel.
         w.State.MousePosition = new Vector2(900, 600);
         w.MouseDown(MouseButtons.Left);
         w.State.MousePosition = new Vector2(1100, 600);
         w.Step(2);
         w.MouseUp(MouseButtons.Left);
-        Assert.Equal(yaw, w.Player.xAngle);
+        Assert.Equal(yaw, w.Player.Yaw);
         Assert.Empty(w.Engine.Input.Touches);
     }
 
@@ -146,7 +146,7 @@ public class DesktopOptionsTests
         float ratio = HandClips.AimFov / HandClips.HipFov;
         w.MouseDown(MouseButtons.Right);
         w.MouseUp(MouseButtons.Right);
-        Assert.True(w.Player.aiming);
+        Assert.True(w.Aiming);
         w.Seconds(2);
         Assert.Equal(100f * ratio, w.View.FieldOfView, 3);
 
@@ -171,13 +171,13 @@ public class DesktopOptionsTests
         w.Options.SetMouseLook(speed);
         w.State.MouseDelta = new Vector2(0, 0.1f); // the look touch goes down
         w.Step(2);
-        (float yaw, float pitch) = (w.Player.xAngle, w.Player.yAngle);
+        (float yaw, float pitch) = (w.Player.Yaw, w.Player.Pitch);
         w.State.MouseDelta = new Vector2(20, -20); // right and up
         w.Step(2);
-        float sens = w.Player.aimSensitivity;
-        Assert.Equal(20 * speed * sens / 1280, w.Player.xAngle - yaw, 3);
+        float sens = w.Player.Sensitivity;
+        Assert.Equal(20 * speed * sens / 1280, w.Player.Yaw - yaw, 3);
         // Up looks up (pitch falls); inverted it looks down.
-        Assert.Equal((invert ? 1 : -1) * 20 * speed * 0.5f * sens / 720, w.Player.yAngle - pitch, 3);
+        Assert.Equal((invert ? 1 : -1) * 20 * speed * 0.5f * sens / 720, w.Player.Pitch - pitch, 3);
     }
 
     [Fact]
@@ -217,10 +217,10 @@ public class DesktopOptionsTests
         w.Press("f1");
         w.Press("c");
         w.Step();
-        Assert.False(w.Player.crouched);
+        Assert.False(w.Crouched);
         w.Press("x");
         w.Step();
-        Assert.True(w.Player.crouched);
+        Assert.True(w.Crouched);
 
         w.Open();
         w.Click(OptionsSkin.Reset);

@@ -1,16 +1,14 @@
+using Fireteam.Game.Content.Scenes.Range;
 using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Tests.Content;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Game.Tests.Player;
 using Fireteam.Platform.Gui;
 
-
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class PauseTests
 {
     public PauseTests() => RunState.Reset();
@@ -19,7 +17,7 @@ public class PauseTests
     /// a scene to quit to.</summary>
     private static (TestPlayer Rig, Pause Pause) World(float? storedSensitivity = null)
     {
-        var rig = new TestPlayer(new PlayerSetup { Configure = p => p.aimSensitivity = 1f });
+        var rig = new TestPlayer(new PlayerSetup { Look = new() { Sensitivity = 1f } });
         if (storedSensitivity is float s) rig.Engine.Prefs.SetFloat(PrefKeys.Sensitivity, s);
         rig.Engine.Scenes.Register(MainMenu.MenuScene, _ => { });
         Pause pause = rig.Engine.Create("Pause").AddComponent<Pause>(p =>
@@ -40,7 +38,7 @@ public class PauseTests
         using (rig)
         {
             Assert.Equal(expected, pause.Sensitivity);
-            Assert.Equal(expected, rig.Player.aimSensitivity);
+            Assert.Equal(expected, rig.Look.Sensitivity);
         }
     }
 
@@ -88,7 +86,7 @@ public class PauseTests
             rig.Click(track.Rect with { X = track.Rect.XMax - 2, Width = 1 }); // the far right end
             rig.Frame();
             Assert.Equal(Pause.MaxSensitivity, pause.Sensitivity);
-            Assert.Equal(Pause.MaxSensitivity, rig.Player.aimSensitivity);
+            Assert.Equal(Pause.MaxSensitivity, rig.Look.Sensitivity);
             Assert.Equal(Pause.MaxSensitivity, rig.Engine.Prefs.GetFloat(PrefKeys.Sensitivity));
         }
     }
@@ -132,22 +130,22 @@ public class PauseTests
     [Fact]
     public void EscapePausesAndResumesTheRangeAndPausingFreesTheCursor()
     {
-        using var w = new RangeWorld();
+        using var w = new SceneTest(RangeScene.Name, throughTheControls: true);
         Pause pause = w.Engine.FindComponent<Pause>()!;
         w.Seconds(1.1); // faded in, the mouse looks
-        Assert.True(w.Controls.CursorCaptured);
+        Assert.True(w.Input.Controls.CursorCaptured);
 
-        w.Press("escape");
-        w.Step();
+        w.Input.Press("escape");
+        w.Input.Step();
         Assert.True(pause.Paused);
         Assert.Equal(0f, w.Engine.Time.Scale);
-        Assert.False(w.Controls.CursorCaptured);
+        Assert.False(w.Input.Controls.CursorCaptured);
 
-        w.Press("escape"); // now the last-drawn of the bound styles is "Resume"
-        w.Step();
+        w.Input.Press("escape"); // now the last-drawn of the bound styles is "Resume"
+        w.Input.Step();
         Assert.False(pause.Paused);
         Assert.Equal(1f, w.Engine.Time.Scale);
-        Assert.True(w.Controls.CursorCaptured);
+        Assert.True(w.Input.Controls.CursorCaptured);
         Assert.All(PauseSkin.StyleNames, s => Assert.True(HudSkin.Build().Contains(s), s));
         Assert.DoesNotContain(w.Engine.Log.Recent, l => l.Text.Contains("has no style"));
     }

@@ -32,10 +32,10 @@ internal sealed class ObjectiveWorld : IDisposable
     public ObjectiveWorld(bool mission = false)
     {
         Soldiers = new SoldierWorld(); // a fresh run
-        Rig = new TestPlayer(Engine, new PlayerSetup { Mover = true, Configure = p => { p.moveSpeed = 0f; p.Transform.Position = Aside; } });
+        Rig = new TestPlayer(Engine, new PlayerSetup { Mover = true, Movement = new() { MoveSpeed = 0f }, At = Aside });
         Respawn = Engine.Create("Respawn").Transform;
         Respawn.Position = Aside;
-        Player.respawnPoint = Respawn;
+        Player.RespawnPoint = Respawn;
         if (!mission) return;
         Engine.Scenes.Register(MainMenu.MenuScene, (Engine w) => w.Create("Menu Camera").AddComponent<Camera>());
         SceneObject cam = Engine.Create("Main Camera");
@@ -49,7 +49,7 @@ internal sealed class ObjectiveWorld : IDisposable
 
     public Engine Engine => Soldiers.Engine;
 
-    public PlayerController Player => Rig.Player;
+    public PlayerHealth Player => Rig.Health;
 
     public LevelLoader? Loader { get; }
 

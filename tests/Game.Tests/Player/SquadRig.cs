@@ -22,8 +22,9 @@ internal sealed class SquadRig : IDisposable
     public readonly Soldier One, Two;
     public readonly List<SceneObject> Markers = new();
 
+    /// <summary>A crew (<see cref="PlayerSetup.Crew"/>) is given no mates, as a post's template gives none.</summary>
     /// <param name="mateOne">How mate one starts (awake, by default).</param>
-    public SquadRig(Action<PlayerController>? configure = null, SoldierSettings? mateOne = null)
+    public SquadRig(PlayerSetup? setup = null, bool withMateTwo = true, SoldierSettings? mateOne = null)
     {
         World = new SoldierWorld();
         Soldier? one = null, two = null;
@@ -34,16 +35,12 @@ internal sealed class SquadRig : IDisposable
             one = World.Soldier(new Vector3(-3, 0, -3), tag: "Ally", targetTag: "Enemy", life: mateOne);
             two = World.Soldier(new Vector3(3, 0, -3), tag: "Ally", targetTag: "Enemy");
             Soldier first = one, second = two;
-            rig = new TestPlayer(World.Engine, new PlayerSetup
+            rig = new TestPlayer(World.Engine, (setup ?? new PlayerSetup()) with
             {
-                Configure = p =>
-                {
-                    p.squady1 = first;
-                    p.squady2 = second;
-                    p.orderObject = marker;
-                    p.orderingLayerMask = 1 << OrderLayer;
-                    configure?.Invoke(p);
-                },
+                MateOne = setup?.Crew == true ? null : first,
+                MateTwo = setup?.Crew == true || !withMateTwo ? null : second,
+                OrderMarker = marker,
+                Squad = new() { OrderMask = 1 << OrderLayer },
             });
         }), Vector3.Zero, Quaternion.Identity);
         One = one!;
@@ -52,11 +49,11 @@ internal sealed class SquadRig : IDisposable
     }
 
     public Engine Engine => World.Engine;
-    public PlayerController Player => Rig.Player;
+    public SquadLeader Player => Rig.Squad;
 
     public Soldier Mate(int number) => number == 1 ? One : Two;
 
-    public Rect Head(int number) => number == 1 ? Player.orderOneRect : Player.orderTwoRect;
+    public Rect Head(int number) => Rig.Hud.Head(number);
 
     /// <summary>Opens mate <paramref name="number"/>'s panel and gives it an order by its style.</summary>
     public void Order(int number, string order)

@@ -8,7 +8,6 @@ using Fireteam.Platform.Scene;
 namespace Fireteam.Game.Tests.Soldiers;
 
 /// <summary>The habits a template adds to a soldier: throwing grenades, taking cover.</summary>
-[Collection(SoldierWorld.Collection)]
 public class SoldierHabitTests
 {
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

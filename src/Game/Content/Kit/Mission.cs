@@ -69,16 +69,17 @@ public static class Mission
     /// once it is gone the compass follows the chain). A scene that opens with an intro passes
     /// <paramref name="held"/>: the mates, the player and the pause menu wait there, inactive
     /// and in the order to switch them on, until the intro hands over.</summary>
-    public static PlayerController Squad(Site site, Vector3 start, float yaw, Vector3 mateOne, Vector3 mateTwo, Transform heading,
+    public static SquadLeader Squad(Site site, Vector3 start, float yaw, Vector3 mateOne, Vector3 mateTwo, Transform heading,
         List<SceneObject>? held = null)
     {
-        PlayerController player = Players.WithSquad(site, start, yaw, mateOne, mateTwo);
-        (player.respawnPoint, SceneObject pause) = Standby(site, start);
+        SquadLeader player = Players.WithSquad(site, start, yaw, mateOne, mateTwo);
+        (Transform respawn, SceneObject pause) = Standby(site, start);
+        player.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
         Players.PointCompass(player, heading);
         if (held != null)
         {
             // The pause menu comes last: it hands its sensitivity to the player as it starts.
-            SceneObject[] waiting = [player.squady1!.Object, player.squady2!.Object, player.Object, pause];
+            SceneObject[] waiting = [player.MateOne!.Object, player.MateTwo!.Object, player.Object, pause];
             foreach (SceneObject o in waiting) o.SetActive(false);
             held.AddRange(waiting);
         }
@@ -89,11 +90,11 @@ public static class Mission
     /// with the rewarded video that mends it where it stands, the pause menu and the detail
     /// setting; its compass points at <paramref name="heading"/>. A scene may bring its own
     /// <paramref name="kind"/> of tank (<see cref="Tanks.PlayerWith"/>).</summary>
-    public static PlayerTank Tank(Site site, Vector3 start, float yaw, Transform heading, Template? kind = null)
+    public static TankHealth Tank(Site site, Vector3 start, float yaw, Transform heading, Template? kind = null)
     {
-        PlayerTank tank = site.Engine.Spawn(kind ?? Tanks.Player, site.OnGround(start) + new Vector3(0, 0.1f, 0), Rotations.Euler(0f, yaw, 0f))
-            .GetComponent<PlayerTank>()!;
-        tank.xAngleTank = yaw; // the tank sets its own heading every frame
+        SceneObject o = site.Engine.Spawn(kind ?? Tanks.Player, site.OnGround(start) + new Vector3(0, 0.1f, 0), Rotations.Euler(0f, yaw, 0f));
+        o.GetComponent<TankDriver>()!.SetHeading(yaw);
+        TankHealth tank = o.GetComponent<TankHealth>()!;
         Standby(site, start);
         Players.PointCompass(tank, heading);
         return tank;
@@ -222,7 +223,7 @@ public static class Mission
         _ = (WeaponSounds.HandClips(), WeaponSounds.ReloadSound, WeaponSounds.Explosion);
         _ = (HudSkin.Build(), HudSkin.BuildGuns(), HudSkin.Injury, MenuSkin.Build());
         _ = (HandClips.Controller, BodyClips.Controller, SoldierClips.Controller);
-        _ = (SoldierSounds.GrenadeThrow, SoldierMeshes.Grenade);
+        _ = (SoldierSounds.GrenadeThrow, SoldierMeshes.Grenade, RadioSounds.Open, RadioSounds.Close);
         PlayerRig.Make();
         Effects.Make();
         _ = (CompassMeshes.Dial, CompassMeshes.Arrow, FieldMeshes.Sign, FieldMeshes.Marker, FieldMeshes.AmmoCrate, FieldMeshes.MedicalKit);

@@ -117,8 +117,7 @@ public static class Infantry
         root.AddComponent<MeshRenderer>(r => { r.Mesh = SoldierMeshes.Grenade; r.Material = Materials.World; });
         root.AddComponent<SphereCollider>(c => c.Radius = 0.04f);
         root.AddComponent<Rigidbody>(r => r.Mass = GrenadeMass);
-        root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.GrenadeThrow; s.PlayOnCreate = true; });
-        root.AddComponent<HeardFromAfar>(h => h.Reach = 10f);
+        root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.GrenadeThrow; s.PlayOnCreate = true; s.Falloff = Falloffs.Handling; });
         root.AddComponent<Grenade>(g => g.Explosion = Effects.Explosion);
     }) { Pooled = true };
 
@@ -177,7 +176,7 @@ public static class Infantry
             a.Height = 1.8f;
             a.Acceleration = 12f;
         });
-        root.AddComponent<AudioSource>(s => s.Clip = SoldierSounds.Step(SoldierSounds.Ground.Grass));
+        root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.Step(SoldierSounds.Ground.Grass); s.Falloff = Falloffs.Footsteps; });
 
         (SceneObject[] models, Transform[] bones, List<Gun> guns, List<SceneObject> kit) = Body(root, kind);
         SoldierRig.AddRagdoll(bones);
@@ -217,7 +216,6 @@ public static class Infantry
         root.AddComponent<Gait>();
         root.AddComponent<SoldierShotCue>();
         root.AddComponent<Footing>(f => f.Settings = new() { GroundMask = SightMask & ~(1 << Layer) });
-        root.AddComponent<HeardFromAfar>(h => h.Reach = 8f);
         root.AddComponent<RagdollSettle>();
         if (kind.ThrowsGrenades) root.AddComponent<GrenadeHabit>();
     }
@@ -288,8 +286,8 @@ public static class Infantry
             model.Mesh = WeaponModels.Of(w).Silhouette;
             models.Add(model);
             // The player's hands play the rifle's report; a soldier's rifle plays its own.
-            if (gun.GetComponent<AudioSource>() == null) gun.AddComponent<AudioSource>(s => s.Clip = WeaponSounds.ShotOf(w));
-            gun.AddComponent<HeardFromAfar>(h => h.Reach = 45f);
+            if (gun.GetComponent<AudioSource>() == null)
+                gun.AddComponent<AudioSource>(s => { s.Clip = WeaponSounds.ShotOf(w); s.Falloff = Falloffs.Gunfire; });
             gun.SetActive(false);
             guns.Add(gun.GetComponent<Gun>()!);
 
@@ -321,14 +319,14 @@ public static class Infantry
         foreach (SceneObject order in new[] { moving, attacking, returning }) order.SetActive(false);
         Text3D name = Signs.Words(icon, new Vector3(0, 0.62f, 0), "", 0.16f, new Color(0.95f, 0.92f, 0.75f));
         name.Object.Name = NameText;
-        icon.AddComponent<ArrowRot>(a =>
+        icon.AddComponent<FriendlyMarker>(a =>
         {
-            a.ally = ally;
-            a.squaddy = squaddy;
-            a.moving = moving;
-            a.attacking = attacking;
-            a.returning = returning;
-            a.text = name;
+            a.AllyIcon = ally;
+            a.SquadIcon = squaddy;
+            a.MovingIcon = moving;
+            a.AttackingIcon = attacking;
+            a.ReturningIcon = returning;
+            a.NameText = name;
         });
     }
 

@@ -25,7 +25,7 @@ namespace Fireteam.Game.Content.Templates;
 public static class Tanks
 {
     /// <summary>The tank's tag while it lives: what enemy soldiers attack.</summary>
-    public const string Tag = PlayerTank.AliveTag;
+    public const string Tag = TankHealth.AliveTag;
     /// <summary>Rifle rounds only scratch it: some sixty hits from a squad's rifles, a few grenades.</summary>
     public const float MaxHealth = 400f;
     /// <summary>Metres a second at full stick; at full sideways stick the hull turns 0.125° a
@@ -186,6 +186,7 @@ public static class Tanks
             s.Clip = TankSounds.EngineLoop;
             s.Loop = true;
             s.PlayOnCreate = true;
+            s.Falloff = Falloffs.Engine;
         });
         root.AddComponent<EngineNote>(n => n.Settings = new() { TopSpeed = MoveSpeed });
         Solids.Model(root.CreateChild("Hull"), TankMeshes.Hull);
@@ -197,17 +198,23 @@ public static class Tanks
         Gun gun = MainGun(turret);
         Material health = Gauge(Eye(turret));
 
-        root.AddComponent<PlayerTank>(t =>
+        // In the order the frame needs them: the screen's layout, the view, the turret's shot
+        // before the hull turns, the hull.
+        root.AddComponent<TankHud>(h => h.Skin = TankSkin.Build());
+        root.AddComponent<PlayerCamera>();
+        root.AddComponent<TankHealth>(t =>
         {
             t.Settings = new() { MaxHealth = maxHealth };
-            t.moveSpeed = MoveSpeed;
-            t.upDownRange = UpDownRange;
-            t.skin = TankSkin.Build();
-            t.healthMat = health;
-            t.cam = turret.Transform;
-            t.currentGun = gun;
+            t.Gauge = health;
             t.DeathTemplate = Burning;
         });
+        root.AddComponent<TankTurret>(t =>
+        {
+            t.Settings = new() { PitchLimit = UpDownRange };
+            t.Pivot = turret.Transform;
+            t.Gun = gun;
+        });
+        root.AddComponent<TankDriver>(d => d.Settings = new() { MoveSpeed = MoveSpeed });
     }
 
     /// <summary>Wheels and cleat strips on both sides, and what rolls them.</summary>
@@ -227,11 +234,9 @@ public static class Tanks
         }
         root.AddComponent<TankTracks>(t =>
         {
-            (t.leftWheels, t.leftBottom, t.leftTop) = sides[0];
-            (t.rightWheels, t.rightBottom, t.rightTop) = sides[1];
-            t.wheelRadius = TankMeshes.WheelRadius;
-            t.pitch = TankMeshes.CleatPitch;
-            t.halfGauge = TankMeshes.TrackHalfGauge;
+            (t.LeftWheels, t.LeftBottom, t.LeftTop) = sides[0];
+            (t.RightWheels, t.RightBottom, t.RightTop) = sides[1];
+            t.Settings = new() { WheelRadius = TankMeshes.WheelRadius, CleatPitch = TankMeshes.CleatPitch, HalfGauge = TankMeshes.TrackHalfGauge };
         });
     }
 
@@ -250,7 +255,7 @@ public static class Tanks
         SceneObject o = turret.CreateChild("Main Gun");
         SceneObject muzzle = o.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = TankMeshes.Muzzle;
-        o.AddComponent<AudioSource>(s => s.Clip = TankSounds.CannonShot);
+        o.AddComponent<AudioSource>(s => { s.Clip = TankSounds.CannonShot; s.Falloff = Falloffs.Explosion; });
         return o.AddComponent<Gun>(g =>
         {
             g.FirePoints.Add(muzzle.Transform);
@@ -281,6 +286,7 @@ public static class Tanks
             c.NearClip = 0.1f;
         });
         eye.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
+        Radio.Fit(eye);
         Players.CompassInView(eye);
         return eye;
     }

@@ -125,7 +125,7 @@ public static class RiverRunScene
     private const string FarBankWords = "Far bank is quiet. Get aboard, we are pulling out!";
     private const string BoardWords = "All aboard. Cast off!";
 
-    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, Height, Weather.Dusk, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, Height, Weather.Dusk with { Ambience = Ambiences.River }, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -179,7 +179,7 @@ public static class RiverRunScene
                 Deactivates = [barge, onFoot],
                 Cutscene = [departure],
             });
-        PlayerController player = Mission.Squad(site, Start, StartYaw, MateOneAt, MateTwoAt, chain.First.Transform);
+        SquadLeader player = Mission.Squad(site, Start, StartYaw, MateOneAt, MateTwoAt, chain.First.Transform);
         onFoot.Fill(player.Object);
         yield return 0.8f;
 
@@ -191,7 +191,7 @@ public static class RiverRunScene
         yield return 0.9f;
 
         SceneObject ride = Departure(engine, barge.Transform);
-        ride.GetComponent<Embark>()!.Passengers = [player.squady1, player.squady2];
+        ride.GetComponent<Embark>()!.Passengers = [player.MateOne, player.MateTwo];
         departure.Fill(ride);
         yield return 1f;
     }
@@ -259,6 +259,7 @@ public static class RiverRunScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.River();
         _ = (WeaponModels.TurretGun, WeaponSounds.TurretShot, RiverMeshes.SupplyBarge, PropMeshes.RiverBoat);
         BattlefieldMeshes.Make();
         _ = (FieldMeshes.GunTripod, FieldMeshes.Table, PropMeshes.LogBunker, PropMeshes.CampFire);

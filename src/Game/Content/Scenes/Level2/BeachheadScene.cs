@@ -147,7 +147,7 @@ public static class BeachheadScene
         foreach ((float x, float up, float yaw) in Nests) Turrets.Reach(site.Place(Turrets.MachineGunNest, Up(x, up), yaw, Sunk), NestRange);
         foreach ((float x, float up, Vector3 size, float yaw, Vector2[] spots) in CoverTable) CoverVolumes.Add(site, Up(x, up), size, yaw, spots);
         yield return 0.5f;
-        (PlayerController crewA, PlayerController crewB, SceneObject seat) = Posts(site);
+        (TurretHandOver crewA, TurretHandOver crewB, SceneObject seat) = Posts(site);
         site.Navigation(new Vector3(-5f, 8f, 30f), new Vector3(120f, 40f, 110f));
         yield return 0.6f;
 
@@ -157,9 +157,9 @@ public static class BeachheadScene
         Chain chain = Chain(site, seat, [crewA.Object, crewB.Object], onFoot, wave, defenders);
         // Nothing of the fight is there until the fly-over hands over.
         var landing = new List<SceneObject>();
-        PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform, landing);
+        SquadLeader player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform, landing);
         onFoot.Fill(player.Object);
-        crewA.respawnPoint = crewB.respawnPoint = player.respawnPoint;
+        crewA.GetComponent<PlayerHealth>()!.RespawnPoint = crewB.GetComponent<PlayerHealth>()!.RespawnPoint = player.GetComponent<PlayerHealth>()!.RespawnPoint;
         yield return 0.75f;
         List<SceneObject> bunkers = Enemies(site, [.. BunkerLine.Select(f => f with { Kind = Mission.DugIn(f.Kind, DugInHealth) })]);
         List<SceneObject> forward = Enemies(site, Forward);
@@ -174,20 +174,20 @@ public static class BeachheadScene
     }
 
     /// <summary>The two posts, each handing over to the other, and the seat behind the first.</summary>
-    private static (PlayerController, PlayerController, SceneObject) Posts(Site site)
+    private static (TurretHandOver, TurretHandOver, SceneObject) Posts(Site site)
     {
-        PlayerController a = Post(site, "A", PostA), b = Post(site, "B", PostB);
-        a.otherTurret = b.Object;
-        b.otherTurret = a.Object;
+        TurretHandOver a = Post(site, "A", PostA), b = Post(site, "B", PostB);
+        a.NextPost = b;
+        b.NextPost = a;
         Vector3 at = Up(PostA.X, PostA.Up) + Vector3.Transform(SeatBehind, Rotations.Euler(0f, PostA.Yaw, 0f));
         SceneObject seat = site.Place(Players.TurretSeat, at, PostA.Yaw);
-        seat.GetComponent<TurretSeat>()!.turret = a;
+        seat.GetComponent<TurretSeat>()!.Post = a;
         return (a, b, seat);
     }
 
-    private static PlayerController Post(Site site, string letter, (float X, float Up, float Yaw) post)
+    private static TurretHandOver Post(Site site, string letter, (float X, float Up, float Yaw) post)
     {
-        PlayerController crew = Players.Crew(site.Place(Players.TurretPost, Up(post.X, post.Up), post.Yaw));
+        TurretHandOver crew = Players.Crew(site.Place(Players.TurretPost, Up(post.X, post.Up), post.Yaw));
         crew.Object.Name = "Turret Player " + letter;
         return crew;
     }
@@ -251,6 +251,7 @@ public static class BeachheadScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.Surf();
         _ = (WeaponModels.TurretGun, WeaponSounds.TurretShot);
         BattlefieldMeshes.Make();
         BattlefieldSounds.Make();

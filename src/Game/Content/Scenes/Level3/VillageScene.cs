@@ -138,7 +138,7 @@ public static class VillageScene
     private const string CageWords = "Got him! He can walk. Get him across the west paddies to the landing zone.";
     private const string OutWords = "Dustoff is inbound. Good work: everyone goes home today.";
 
-    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, VillageGround.Height, Weather.Overcast, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, VillageGround.Height, Weather.Overcast with { Ambience = Ambiences.Jungle }, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -190,8 +190,8 @@ public static class VillageScene
             // The open door comes first: a soldier first in the list would put the squad into combat.
             new("Free the Airman", CageFront, new Vector3(3f, 4f, 2.4f), CageWords) { Deactivates = [shut], Activates = [opened] },
             new("Landing Zone", LandingZone, new Vector3(10f, 4f, 10f), OutWords));
-        PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform);
-        site.Stand(Animals.PackDonkey, DonkeyAt).GetComponent<Donkey>()!.PersonToFollow = player.squady1;
+        SquadLeader player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform);
+        site.Stand(Animals.PackDonkey, DonkeyAt).GetComponent<Donkey>()!.PersonToFollow = player.MateOne;
         yield return 0.85f;
 
         foreach (Mission.Foe foe in Sentries) Mission.Enemy(site, foe);
@@ -233,6 +233,7 @@ public static class VillageScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.Jungle();
         _ = (DonkeyClips.Controller, DonkeyClips.FallController, DonkeyMeshes.Body, FieldMeshes.PunjiStakes, PropMeshes.CampFire);
         BattlefieldSounds.Make();
         VillageMeshes.Make();

@@ -111,12 +111,10 @@ public static class OutpostScene
 
         Transform respawn = Mission.RespawnPoint(site, Start);
         respawn.Object.AddComponent<PlayRewardedAd>(); // a rewarded video brings the player back in the compound
-        PlayerController player = engine.Spawn(Players.OnFoot, site.OnGround(Start) + new Vector3(0, 0.05f, 0), Rotations.Euler(0, StartYaw, 0))
-            .GetComponent<PlayerController>()!;
-        player.xAngle = StartYaw;
-        player.respawnPoint = respawn;
+        SceneObject player = engine.Spawn(Players.OnFootFacing(StartYaw), site.OnGround(Start) + new Vector3(0, 0.05f, 0), Rotations.Euler(0, StartYaw, 0));
+        player.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
         Soldier mate = Stand(site, Mission.DugIn(Infantry.Squad, DugInHealth), new Vector3(2.4f, 0, 1f), 0f);
-        player.squady1 = mate;
+        player.GetComponent<SquadLeader>()!.MateOne = mate;
         mate.Movement.JoinSquad(1);
         engine.Spawn(Animals.PackDonkey, site.OnGround(new Vector3(4.2f, 0, 2f)), Rotations.Euler(0, -60f, 0))
             .GetComponent<Donkey>()!.PersonToFollow = mate;
