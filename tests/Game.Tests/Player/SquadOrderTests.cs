@@ -35,15 +35,18 @@ public class SquadOrderTests
         Assert.Equal(!turret, s.Rig.WasDrawn("SquaddyHead"));
     }
 
-    [Fact]
-    public void OneMateAloneIsSetUpAndTheMissingOneIsSkipped()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)] // mate one missing: mate two is still taken on
+    public void OneMateAloneIsSetUpAndTheMissingOneIsSkipped(int present)
     {
-        using var s = new SquadRig(withMateTwo: false);
+        using var s = new SquadRig(withMateOne: present == 1, withMateTwo: present == 2);
         s.Rig.Frame();
 
-        Assert.True(s.One.Movement.FollowsOrderOne);
-        Assert.False(s.Two.Movement.FollowsOrderTwo);
-        Assert.Equal(s.Head(1), s.Rig.Drawn("SquaddyHead").Rect);
+        Assert.Equal(present == 1, s.One.Movement.FollowsOrderOne);
+        Assert.Equal(present == 2, s.Two.Movement.FollowsOrderTwo);
+        Assert.Equal(Full, Rounded(s.Player.PlateTint(present)));
+        Assert.Equal([s.Head(present)], Drawn(s, "SquaddyHead").Select(e => e.Rect));
         Assert.Equal(0, s.Engine.Log.ErrorCount);
     }
 

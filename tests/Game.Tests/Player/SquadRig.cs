@@ -24,7 +24,8 @@ internal sealed class SquadRig : IDisposable
 
     /// <summary>A crew (<see cref="PlayerSetup.Crew"/>) is given no mates, as a post's template gives none.</summary>
     /// <param name="mateOne">How mate one starts (awake, by default).</param>
-    public SquadRig(PlayerSetup? setup = null, bool withMateTwo = true, SoldierSettings? mateOne = null)
+    /// <param name="withMateOne">False: the soldier stands there, but the player is given no mate one.</param>
+    public SquadRig(PlayerSetup? setup = null, bool withMateTwo = true, SoldierSettings? mateOne = null, bool withMateOne = true)
     {
         World = new SoldierWorld();
         Soldier? one = null, two = null;
@@ -37,7 +38,7 @@ internal sealed class SquadRig : IDisposable
             Soldier first = one, second = two;
             rig = new TestPlayer(World.Engine, (setup ?? new PlayerSetup()) with
             {
-                MateOne = setup?.Crew == true ? null : first,
+                MateOne = setup?.Crew == true || !withMateOne ? null : first,
                 MateTwo = setup?.Crew == true || !withMateTwo ? null : second,
                 OrderMarker = marker,
                 Squad = new() { OrderMask = 1 << OrderLayer },
