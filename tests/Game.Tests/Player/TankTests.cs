@@ -171,26 +171,25 @@ public class TankTests
         Assert.Equal((0f, 0f), (rig.Turret.TurretYaw, rig.Turret.Pitch));
     }
 
-    [Fact]
-    public void TheStickHidesAndStopsWhenItsTouchEndsButACancelledTouchLeavesTheSpeed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the device took the touch away: nobody holds the stick
+    public void TheStickHidesAndStopsWhenItsTouchEndsOrIsCancelled(bool cancelled)
     {
         using var rig = new TankRig();
         TankDriver d = rig.Driver;
         rig.Drag(0, StickAt, new Vector2(0, 80));
-        rig.Fingers.Cancel(0);
-        rig.Frame();
         Assert.Equal(8f, d.ForwardSpeed);
-        float z = d.Transform.Position.Z;
-        rig.Frames(30);
-        Assert.Equal(z + 4f, d.Transform.Position.Z, 1); // still driving on, 8 m/s for half a second
+        if (cancelled) rig.Fingers.Cancel(0);
+        else rig.Fingers.Up(0);
+        rig.Frame();
 
-        rig.Fingers.Down(1, StickAt);
-        rig.Frame();
-        rig.Fingers.Up(1);
-        rig.Frame();
         Assert.Equal(0f, d.ForwardSpeed);
         Vector2 away = new(TouchStick.Away, TouchStick.Away);
         Assert.Equal((away, away), (d.Stick.Base, d.Stick.Knob));
+        float z = d.Transform.Position.Z;
+        rig.Frames(30);
+        Assert.Equal(z, d.Transform.Position.Z, 3); // it stands
     }
 
     [Fact]
