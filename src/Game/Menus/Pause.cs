@@ -99,7 +99,7 @@ public class Pause : Behaviour
     }
 
     /// <summary>The stored choice picks the button; a press flips it and sets the listener volume.
-    /// Nothing applies the stored choice when a scene starts: the loader fades the sound in.</summary>
+    /// The fades keep to the stored choice, so a mute holds from the start of the game.</summary>
     private void DisplayMute()
     {
         int w = Engine.Screen.Width, h = Engine.Screen.Height;

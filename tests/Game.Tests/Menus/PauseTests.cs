@@ -1,6 +1,7 @@
 using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
+using Fireteam.Game.Missions;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Tests.Content;
 using Fireteam.Game.Tests.Missions;
@@ -17,10 +18,15 @@ public class PauseTests
 
     /// <summary>A player and a pause menu whose skin holds every style it names; "Main Menu" is
     /// a scene to quit to.</summary>
-    private static (TestPlayer Rig, Pause Pause) World(float? storedSensitivity = null)
+    private static (TestPlayer Rig, Pause Pause) World(float? storedSensitivity = null, bool muted = false)
     {
         var rig = new TestPlayer(new PlayerSetup { Look = new() { Sensitivity = 1f } });
         if (storedSensitivity is float s) rig.Engine.Prefs.SetFloat(PrefKeys.Sensitivity, s);
+        if (muted)
+        {
+            rig.Engine.Prefs.SetBool(PrefKeys.Muted, true);
+            rig.Engine.Create("Loader").AddComponent<LevelLoader>(); // fades the sound in, as every scene's does
+        }
         rig.Engine.Scenes.Register(MainMenu.MenuScene, _ => { });
         Pause pause = rig.Engine.Create("Pause").AddComponent<Pause>(p =>
             p.Skin = TestPlayer.Skin("Pause", ["Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit"]));
@@ -113,6 +119,22 @@ public class PauseTests
                 Assert.True(rig.WasDrawn(shown), shown);
                 Assert.False(rig.WasDrawn(press), press);
             }
+        }
+    }
+
+    [Fact]
+    public void AStoredMuteHoldsThroughTheLoadersFadeInUntilThePauseMenuTurnsTheSoundOn()
+    {
+        (TestPlayer rig, _) = World(muted: true);
+        using (rig)
+        {
+            rig.Seconds(1.5); // past the loader's fade-in
+            Assert.Equal(0f, rig.Engine.Audio.ListenerVolume);
+            rig.Press("Pause");
+            Assert.True(rig.WasDrawn("Muted"));
+            rig.Press("Muted");
+            Assert.Equal(1f, rig.Engine.Audio.ListenerVolume);
+            Assert.Equal(0, rig.Engine.Prefs.GetInt(PrefKeys.Muted));
         }
     }
 
