@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
@@ -97,6 +98,23 @@ public class PauseTests
             Assert.Equal(Pause.MaxSensitivity, rig.Look.Sensitivity);
             Assert.Equal(Pause.MaxSensitivity, rig.Engine.Prefs.GetFloat(PrefKeys.Sensitivity));
         }
+    }
+
+    [Fact]
+    public void InATankMissionTheSliderTurnsTheTurretAsItMoves()
+    {
+        using var rig = new TankRig();
+        rig.Engine.Create("Pause").AddComponent<Pause>(p =>
+            p.Skin = TestPlayer.Skin("Pause", ["Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit"]));
+        rig.Frames(2);
+        Assert.Equal(Pause.DefaultSensitivity, rig.Turret.Sensitivity); // handed over as the menu starts
+
+        rig.Press("Pause");
+        GuiDrawEntry track = rig.Engine.Gui.DrawList.AsSpan().ToArray().Single(d => d.Kind == GuiDrawKind.SliderTrack);
+        rig.Engine.Gui.QueueClick(new Vector2(track.Rect.XMax - 2, track.Rect.Center.Y)); // the far right end
+        rig.Frame();
+        Assert.Equal(Pause.MaxSensitivity, rig.Turret.Sensitivity);
+        Assert.Equal(Pause.MaxSensitivity, rig.Engine.Prefs.GetFloat(PrefKeys.Sensitivity));
     }
 
     [Fact]
