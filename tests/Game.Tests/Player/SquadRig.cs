@@ -25,12 +25,14 @@ internal sealed class SquadRig : IDisposable
     /// <summary>A crew (<see cref="PlayerSetup.Crew"/>) is given no mates, as a post's template gives none.</summary>
     /// <param name="mateOne">How mate one starts (awake, by default).</param>
     /// <param name="withMateOne">False: the soldier stands there, but the player is given no mate one.</param>
-    public SquadRig(PlayerSetup? setup = null, bool withMateTwo = true, SoldierSettings? mateOne = null, bool withMateOne = true)
+    /// <param name="marker">The order marker to spawn instead of one that only counts itself.</param>
+    public SquadRig(PlayerSetup? setup = null, bool withMateTwo = true, SoldierSettings? mateOne = null, bool withMateOne = true,
+        Template? marker = null)
     {
         World = new SoldierWorld();
         Soldier? one = null, two = null;
         TestPlayer? rig = null;
-        var marker = new Template("Order Marker", Markers.Add);
+        marker ??= new Template("Order Marker", Markers.Add);
         World.Engine.Spawn(new Template("Squad", _ =>
         {
             one = World.Soldier(new Vector3(-3, 0, -3), tag: "Ally", targetTag: "Enemy", life: mateOne);

@@ -161,6 +161,25 @@ public class TankTests
         Assert.Equal(TankRig.Speed * 0.125f * 60f, rig.Driver.Heading, 1); // 60 degrees in a second
     }
 
+    /// <summary>Over nothing, the tank sinks at a constant 8.4 m/s (no fall speed builds up),
+    /// and driving on at full stick, turned, does not change it.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(80f)]
+    public void TheTankIsPulledDownAtAConstantRate(float stickUp)
+    {
+        using var rig = new TankRig();
+        TankDriver d = rig.Driver;
+        d.SetHeading(90f);
+        rig.Drag(0, StickAt, new Vector2(0, stickUp));
+        Vector3 start = d.Transform.Position;
+        rig.Frames(60);
+        Assert.Equal(start.Y - 8.4f, d.Transform.Position.Y, 1);
+        rig.Frames(60);
+        Assert.Equal(start.Y - 16.8f, d.Transform.Position.Y, 1);
+        Assert.Equal(start.X + stickUp / 80f * 2f * TankRig.Speed, d.Transform.Position.X, 1); // east, at the stick's speed
+    }
+
     [Fact]
     public void ATouchOnTheCentreLineNeitherAimsNorDrives()
     {
