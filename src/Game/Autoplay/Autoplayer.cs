@@ -42,6 +42,8 @@ public sealed class Autoplayer
     public Autoplayer(Engine engine)
     {
         this.engine = engine;
+        Scene = engine.Scenes.ActiveName;
+        Card = new SquadCard(engine, Scene);
         view = new PlayerView(engine);
         look = new Look(hands, view);
         navigator = new Navigator(engine);
@@ -50,20 +52,21 @@ public sealed class Autoplayer
         supplies = new Supplies(engine, view);
         posts = new Posts(engine);
         respawner = new Respawner(engine, hands);
-        squad = new SquadOrders(engine, hands);
+        squad = new SquadOrders(engine, hands, Card);
         search = new Search(engine);
         handOver = new HandOver(engine, hands, view, gunner);
         Objectives = new ObjectivesReader(engine);
         gunner.Marked = () => Objectives.Current is { Settings.KillAll: true } o ? o.Targets : null;
         Objectives.Refresh();
         view.Refresh();
-        Scene = engine.Scenes.ActiveName;
         startedAt = engine.Time.Now;
     }
 
     /// <summary>The scene the bot was started in: the mission it plays.</summary>
     public string Scene { get; }
     public ObjectivesReader Objectives { get; }
+    /// <summary>What the squad did while the bot played: measured, never acted on.</summary>
+    public SquadCard Card { get; }
     public PlayerView View => view;
     public int Deaths { get; private set; }
     public int Shots => gunner.Shots;
@@ -83,6 +86,7 @@ public sealed class Autoplayer
         NoticeNewScene();
         view.Refresh();
         Objectives.Refresh();
+        Card.Observe();
         if (view.Body != Body.None && !Finished) Play();
         return hands.Frame();
     }

@@ -6,15 +6,16 @@ namespace Fireteam.Game.Autoplay;
 /// <summary>
 /// Orders to the two squad mates, by the keys a person uses: 1 or 2 opens a mate's order panel
 /// (only while his head is on screen), then G sends him where the crosshair points, H lets him
-/// charge, R calls him back. One order at a time.
+/// charge, R calls him back. One order at a time; each one pressed goes on the report card.
 /// </summary>
-public sealed class SquadOrders(Engine engine, BotHands hands)
+public sealed class SquadOrders(Engine engine, BotHands hands, SquadCard card)
 {
     public const string Head = "SquaddyHead";
     /// <summary>Seconds the panel may take to show before the order is given up.</summary>
     public const float PanelWait = 0.5f;
 
     private string? order;
+    private int mate;
     private float asked;
 
     public int Given { get; private set; }
@@ -28,6 +29,7 @@ public sealed class SquadOrders(Engine engine, BotHands hands)
     {
         if (order != null || Heads() < mate) return false;
         hands.Tap(mate == 1 ? "1" : "2");
+        this.mate = mate;
         order = key;
         asked = engine.Time.Now;
         return true;
@@ -42,6 +44,7 @@ public sealed class SquadOrders(Engine engine, BotHands hands)
         {
             hands.Tap(order);
             Given++;
+            card.Ordered(mate, order[0]);
             order = null;
         }
         else if (engine.Time.Now - asked > PanelWait) order = null;
