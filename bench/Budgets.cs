@@ -55,11 +55,12 @@ public static class Budgets
         new("nav.agents.100", 0.5),
         new("physics.raycast.median", 2),
         new("physics.step.300_bullets_100_bodies", 2),
-        // The squad's report card, per mission.
+        // The squad's report card, per mission; the orders where the bot tries them all.
         new("squad.*.follow.p90", 12),
         new("squad.*.idle_in_combat", 6),
         new("squad.*.shots_into_cover", 10),
         new("squad.*.stuck", 3),
+        new("squad.skirmish.orders_obeyed", 100, AtLeast: true),
         new("soak.working_set.peak", 300),
         new("soak.errors", 0),
         new("soak.gen2.playing", 0),

@@ -1,5 +1,6 @@
 using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
+using Fireteam.Game.Content.Scenes.Skirmish;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Input;
@@ -12,7 +13,8 @@ namespace Fireteam.Bench.Missions;
 /// player plays it through the desktop controls (the bot's thinking and the controls are the
 /// host's work, outside the timing), from the start for <see cref="PlayedSeconds"/> of game
 /// time or to its end if that comes first; with the most soldiers alive at once on the way.
-/// Then, untimed, the mission played on to its end for the squad's report card.
+/// Then, untimed, the mission played on to its end for the squad's report card; and the
+/// Skirmish played through for its card, the orders tried there.
 /// </summary>
 public sealed class LevelMeasurement : IMeasurement
 {
@@ -31,6 +33,7 @@ public sealed class LevelMeasurement : IMeasurement
             foreach (Figure f in BackgroundLoad.Measure(scene, name + ".load")) yield return f;
             foreach (Figure f in Played(scene, name + ".frame")) yield return f;
         }
+        foreach (Figure f in CardOnly(SkirmishScene.Name)) yield return f;
     }
 
     private static bool Built(string scene)
@@ -68,6 +71,16 @@ public sealed class LevelMeasurement : IMeasurement
         });
         PlayOn(engine, controls, bot);
         return [.. times, new Figure(name + ".soldiers", most, "alive at most"), .. Card(bot)];
+    }
+
+    /// <summary>A scene played through for its report card alone.</summary>
+    private static IEnumerable<Figure> CardOnly(string scene)
+    {
+        using Engine engine = Started(scene);
+        var controls = new DesktopControls(engine, ControlBindings.Build());
+        var bot = new Autoplayer(engine);
+        PlayOn(engine, controls, bot);
+        return Card(bot);
     }
 
     /// <summary>On to the end of the mission, or <see cref="CardSeconds"/> in; nothing is timed.</summary>

@@ -33,6 +33,7 @@ public sealed class Autoplayer
     private readonly Posts posts;
     private readonly Respawner respawner;
     private readonly SquadOrders squad;
+    private readonly OrdersDrill? drill;
     private readonly Search search;
     private readonly HandOver handOver;
     private float sinceLoad = float.PositiveInfinity, startedAt;
@@ -53,6 +54,7 @@ public sealed class Autoplayer
         posts = new Posts(engine);
         respawner = new Respawner(engine, hands);
         squad = new SquadOrders(engine, hands, Card);
+        drill = OrdersDrill.Drills(Scene) ? new OrdersDrill(engine, view, look, squad) : null;
         search = new Search(engine);
         handOver = new HandOver(engine, hands, view, gunner);
         Objectives = new ObjectivesReader(engine);
@@ -73,6 +75,8 @@ public sealed class Autoplayer
     public int Hits => gunner.Hits;
     public int Kills => gunner.Kills;
     public int Orders => squad.Given;
+    /// <summary>The last order given: the mate, the order's key (g, h or r) and when.</summary>
+    public (int Mate, string Key, float At)? LastOrder => squad.Last;
     public float Seconds => engine.Time.Now - startedAt;
 
     /// <summary>The mission is over: its last objective handed the main menu to the loader.</summary>
@@ -119,6 +123,12 @@ public sealed class Autoplayer
         hands.HoldButton(MouseButtons.Left, false);
         squad.Update();
         if (squad.Busy) return; // the panel has the pointer
+        if (drill != null && drill.Update())
+        {
+            gunner.Relax();
+            legs.Stop();
+            return;
+        }
         if (SeatAsked() is { } seat)
         {
             // Told to man the gun: that comes before a fight on foot.

@@ -19,6 +19,8 @@ public sealed class SquadOrders(Engine engine, BotHands hands, SquadCard card)
     private float asked;
 
     public int Given { get; private set; }
+    /// <summary>The last order pressed: its mate, its key and when.</summary>
+    public (int Mate, string Key, float At)? Last { get; private set; }
 
     /// <summary>An order is under way: its panel is opening or open.</summary>
     public bool Busy => order != null;
@@ -44,6 +46,7 @@ public sealed class SquadOrders(Engine engine, BotHands hands, SquadCard card)
         {
             hands.Tap(order);
             Given++;
+            Last = (mate, order, engine.Time.Now);
             card.Ordered(mate, order[0]);
             order = null;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
+using Fireteam.Game.Content.Scenes.Skirmish;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Replay;
@@ -156,6 +157,27 @@ public class SquadCardTests
         Assert.Equal(100.0, Figure(card, "orders_obeyed"));
         Watch(s.Engine, card, SquadCard.OrderSeconds);
         Assert.Equal(50.0, Figure(card, "orders_obeyed"));
+    }
+
+    /// <summary>The Skirmish is where the orders are tried: the scripted player sends mate one
+    /// ahead and calls him back before the fight, charges with mate two and calls him back, and
+    /// clears the village, which ends the scene; the card judges the orders it gave.</summary>
+    [Fact]
+    public void InTheSkirmishTheScriptedPlayerTriesEveryOrderAndClearsTheVillage()
+    {
+        using var w = new AutoplayWorld(SkirmishScene.Name, e => GameScenes.Register(e.Scenes));
+        var given = new List<string>();
+        (int, string, float)? last = null;
+        bool done = w.Play(120, () =>
+        {
+            if (w.Bot.LastOrder is { } o && o != last) given.Add(o.Mate + o.Key);
+            last = w.Bot.LastOrder;
+            return w.Bot.Finished;
+        });
+        Assert.True(done, w.Report + " | " + w.Log);
+        Assert.Equal(["1g", "1r", "2h", "2r"], given.Take(4));
+        Assert.Contains(w.Bot.Card.Figures(), f => f.Name == "squad.skirmish.orders_obeyed");
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
 
     /// <summary>The scripted player plays the river mission into its first fight twice, once
