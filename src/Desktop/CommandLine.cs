@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fireteam.Platform.Input;
 
 namespace Fireteam.Desktop;
 
@@ -72,13 +73,13 @@ public sealed record CommandLine
                 case "--no-video": c = c with { NoVideo = true }; break;
                 case "--autoplay": c = c with { Autoplay = true }; break;
                 case "--scene": c = c with { Scene = Value("a scene name; --list-scenes prints them") }; break;
-                case "--screenshot": c = c with { Screenshot = Value("the picture file to write") }; break;
-                case "--prefs": c = c with { Prefs = Value("the preferences file to use") }; break;
-                case "--record": c = c with { Record = Value("the recording file to write") }; break;
-                case "--replay": c = c with { Replay = Value("a recording made with --record") }; break;
-                case "--frames": c = c with { Frames = PositiveInt(a, Value(PositiveNumber), ref problem) }; break;
-                case "--width": c = c with { Width = PositiveInt(a, Value(PositiveNumber), ref problem) ?? c.Width }; break;
-                case "--height": c = c with { Height = PositiveInt(a, Value(PositiveNumber), ref problem) ?? c.Height }; break;
+                case "--screenshot": c = c with { Screenshot = FileName(a, Value("the picture file to write"), ref problem) }; break;
+                case "--prefs": c = c with { Prefs = FileName(a, Value("the preferences file to use"), ref problem) }; break;
+                case "--record": c = c with { Record = FileName(a, Value("the recording file to write"), ref problem) }; break;
+                case "--replay": c = c with { Replay = FileName(a, Value("a recording made with --record"), ref problem) }; break;
+                case "--frames": c = c with { Frames = WholeNumber(a, Value(PositiveNumber), int.MaxValue, ref problem) }; break;
+                case "--width": c = c with { Width = WholeNumber(a, Value(WindowSide), MaxSide, ref problem) ?? c.Width }; break;
+                case "--height": c = c with { Height = WholeNumber(a, Value(WindowSide), MaxSide, ref problem) ?? c.Height }; break;
                 case "--click":
                     string? click = Value("STYLE@FRAME");
                     if (ScriptedClick.TryParse(click, out ScriptedClick parsed)) c = c with { Clicks = [.. c.Clicks, parsed] };
@@ -87,7 +88,7 @@ public sealed record CommandLine
                 case "--resize":
                     string? size = Value("WxH@FRAME");
                     if (ScriptedResize.TryParse(size, out ScriptedResize resize)) c = c with { Resizes = [.. c.Resizes, resize] };
-                    else problem ??= $"--resize needs WxH@FRAME (a width and height above 0 and a frame number), not '{size}'";
+                    else problem ??= $"--resize needs WxH@FRAME (a width and height from 1 to {MaxSide} and a frame number), not '{size}'";
                     break;
                 case "--toggle-fullscreen":
                     string? at = Value("a frame number");
@@ -113,6 +114,11 @@ public sealed record CommandLine
 
     private const string PositiveNumber = "a whole number above 0";
 
+    /// <summary>The largest window side: what a window system can take.</summary>
+    public const int MaxSide = RecordingFormat.MaxScreenSide;
+
+    private static readonly string WindowSide = $"a whole number from 1 to {MaxSide}";
+
     /// <summary>Options that cannot work together, said before anything runs.</summary>
     private string? Conflict(string? startOption)
     {
@@ -125,11 +131,20 @@ public sealed record CommandLine
         return null;
     }
 
-    private static int? PositiveInt(string option, string? value, ref string? error)
+    /// <summary>A whole number from 1 to <paramref name="max"/>.</summary>
+    private static int? WholeNumber(string option, string? value, int max, ref string? error)
     {
         if (value == null) return null; // already reported as missing
-        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
-        error ??= $"{option} needs a whole number above 0, not '{value}'";
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 && n <= max) return n;
+        error ??= $"{option} needs {(max == int.MaxValue ? PositiveNumber : WindowSide)}, not '{value}'";
+        return null;
+    }
+
+    /// <summary>A file's name; an empty one (a shell variable left unset) names no file.</summary>
+    private static string? FileName(string option, string? value, ref string? error)
+    {
+        if (value == null || !string.IsNullOrWhiteSpace(value)) return value;
+        error ??= $"{option} needs a file name, not '{value}'";
         return null;
     }
 }

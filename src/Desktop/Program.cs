@@ -28,6 +28,16 @@ if (options.ListScenes)
     return 0;
 }
 
+// From here on Ctrl-C and SIGTERM end the run as a quit does, after the frame they come in.
+using var stop = new StopSignals();
+string prefsPath = DataFolder.PreferencesPath(options.Prefs);
+string logPath = RunFiles.LogPath(prefsPath);
+if (RunFiles.Problem(options, prefsPath, logPath) is string clash)
+{
+    Console.Error.WriteLine($"error: {clash}");
+    return 2;
+}
+
 // A replay takes how its run started from its recording, and is refused before anything runs.
 Recording? replay = null;
 if (options.Replay != null)
@@ -45,8 +55,7 @@ if (options.Replay != null)
         Quality = replay.Start.Quality, DebugKeys = replay.Start.DebugKeys };
 }
 
-string prefsPath = DataFolder.PreferencesPath(options.Prefs);
-using var log = new Log(toStandardError: true, filePath: DataFolder.LogPath(prefsPath));
+using var log = new Log(toStandardError: true, filePath: logPath);
 // Checked before anything is built: without a display the native window crashes the process.
 if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
 {
@@ -74,8 +83,15 @@ if (houseVideo) engine.Video = new HouseVideo(engine, frameExact ? () => Task.Fr
 string scene = options.Scene ?? GameScenes.First;
 if (!engine.Scenes.Contains(scene))
 {
-    log.Error($"There is no scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
-    return 1;
+    string scenes = string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal));
+    if (replay == null)
+    {
+        log.Error($"There is no scene '{scene}'. Scenes: {scenes}");
+        return 1;
+    }
+    // A recording from another build, refused as any recording this game cannot play.
+    log.Error($"cannot replay '{options.Replay}': it starts in scene '{scene}', which this game does not have. Scenes: {scenes}");
+    return 2;
 }
 RecordingWriter? recorder = null;
 if (options.Record != null)
@@ -100,4 +116,5 @@ engine.Frame(0); // the scene takes over at the end of this first, empty frame
 IScriptedRun? bot = !options.Autoplay ? null
     : scene == GameScenes.First || MenuScenes.MenuNames.Contains(scene) ? new Campaign(engine, Console.WriteLine)
     : new SceneAutoplay(new Autoplayer(engine));
-return options.Headless ? HeadlessRunner.Run(engine, options.Frames, input, bot, options.Resizes) : WindowRunner.Run(engine, options, input, bot);
+int exit = options.Headless ? HeadlessRunner.Run(engine, options.Frames, input, bot, options.Resizes, stop) : WindowRunner.Run(engine, options, input, bot, stop);
+return stop.ExitCode ?? exit;

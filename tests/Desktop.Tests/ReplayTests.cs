@@ -112,11 +112,14 @@ public class ReplayTests
     [Theory]
     [InlineData("version", "recording format version 9")]
     [InlineData("cut off", "damaged or cut off")]
+    [InlineData("an unknown scene", "it starts in scene 'Nowhere', which this game does not have")]
+    [InlineData("a window too large", "a screen side of 100000 pixels, more than the 32767 a window can take")]
     public void AForeignOrDamagedRecordingIsRefusedBeforeAnythingRuns(string fault, string said)
     {
         using var folder = new TempFolder();
         string path = folder.File("bad.rec");
-        var start = new RecordingStart(1, RangeScene.Name, 1280, 720, null, false, false, new Dictionary<string, PreferenceValue>());
+        var start = new RecordingStart(1, fault == "an unknown scene" ? "Nowhere" : RangeScene.Name, fault == "a window too large" ? 100_000 : 1280, 720,
+            null, false, false, new Dictionary<string, PreferenceValue>());
         using (var w = new RecordingWriter(path, start))
         {
             w.Frame(0.02, 1280, 720, new DeviceState(), null);
@@ -124,7 +127,7 @@ public class ReplayTests
         }
         byte[] bytes = File.ReadAllBytes(path);
         if (fault == "version") bytes[RecordingFormat.Magic.Length] = 9;
-        else Array.Resize(ref bytes, bytes.Length - 3);
+        else if (fault == "cut off") Array.Resize(ref bytes, bytes.Length - 3);
         File.WriteAllBytes(path, bytes);
 
         ProgramRunTests.Run run = Replay(folder, path);

@@ -22,7 +22,7 @@ internal static class WindowRunner
     /// <summary>Frames left out of a frame-rate measurement while the world warms up.</summary>
     public const int MeasureWarmup = 20;
 
-    public static int Run(Engine engine, CommandLine options, RunInput input, IScriptedRun? bot = null)
+    public static int Run(Engine engine, CommandLine options, RunInput input, IScriptedRun? bot = null, StopSignals? stop = null)
     {
         Log log = engine.Log;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -47,7 +47,7 @@ internal static class WindowRunner
             engine.Renderer = renderer;
             engine.Gui.Measurer = renderer.Gui.Regular; // layout measures with the font it is drawn in
             audio.Open();
-            Loop(engine, options, input, renderer, audio, bot);
+            Loop(engine, options, input, renderer, audio, bot, stop);
         }
         finally
         {
@@ -94,7 +94,7 @@ internal static class WindowRunner
         }
     }
 
-    private static void Loop(Engine engine, CommandLine options, RunInput input, SceneRenderer renderer, AudioPlayer audio, IScriptedRun? bot)
+    private static void Loop(Engine engine, CommandLine options, RunInput input, SceneRenderer renderer, AudioPlayer audio, IScriptedRun? bot, StopSignals? stop)
     {
         Log log = engine.Log;
         var sampler = new DeviceSampler();
@@ -109,48 +109,55 @@ internal static class WindowRunner
         bool scriptedWindow = options.Resizes.Count > 0 || options.FullscreenToggles.Count > 0;
         ControlsOnScreen? fit = scriptedWindow ? new ControlsOnScreen(ControlBindings.Build()) : null;
         int i = 0;
-        for (; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested && bot is not { Finished: true }; i++)
+        try
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || options.FullscreenToggles.Contains(i)) Raylib.ToggleFullscreen();
-            foreach (ScriptedResize r in options.Resizes)
-                if (r.Frame == i) Raylib.SetWindowSize(r.Width, r.Height);
-            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
-            if (i == limit - 1 && options.Screenshot != null) capture = options.Screenshot;
-            bool resized = Raylib.IsWindowResized();
-            if (resized && !input.Replaying)
+            for (; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested && bot is not { Finished: true } && stop is not { Requested: true }; i++)
             {
-                engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                if (scriptedWindow) log.Info($"Frame {i}: the window is {engine.Screen.Width} x {engine.Screen.Height}{(Raylib.IsWindowFullscreen() ? ", fullscreen" : "")}.");
-            }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) || options.FullscreenToggles.Contains(i)) Raylib.ToggleFullscreen();
+                foreach (ScriptedResize r in options.Resizes)
+                    if (r.Frame == i) Raylib.SetWindowSize(r.Width, r.Height);
+                bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+                if (i == limit - 1 && options.Screenshot != null) capture = options.Screenshot;
+                bool resized = Raylib.IsWindowResized();
+                if (resized && !input.Replaying)
+                {
+                    engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                    if (scriptedWindow) log.Info($"Frame {i}: the window is {engine.Screen.Width} x {engine.Screen.Height}{(Raylib.IsWindowFullscreen() ? ", fullscreen" : "")}.");
+                }
 
-            // Mouse, keyboard and gamepad (or the recording, or the scripted player's devices) become
-            // touches, GUI events and keys before the frame that reads them. A replay and the
-            // scripted player leave the real cursor to the person watching.
-            DeviceState live = bot != null ? bot.Next() : sampler.Sample();
-            // A new size moves the held cursor to the new window's middle: that is no movement of the hand.
-            if (resized && bot == null) live.MouseDelta = System.Numerics.Vector2.Zero;
-            double delta = input.Feed(i, live, i == 0 ? 0 : Raylib.GetFrameTime());
-            if (!input.Replaying) HoldCursor(bot == null && input.Controls.CursorCaptured);
+                // Mouse, keyboard and gamepad (or the recording, or the scripted player's devices) become
+                // touches, GUI events and keys before the frame that reads them. A replay and the
+                // scripted player leave the real cursor to the person watching.
+                DeviceState live = bot != null ? bot.Next() : sampler.Sample();
+                // A new size moves the held cursor to the new window's middle: that is no movement of the hand.
+                if (resized && bot == null) live.MouseDelta = System.Numerics.Vector2.Zero;
+                double delta = input.Feed(i, live, i == 0 ? 0 : Raylib.GetFrameTime());
+                if (!input.Replaying) HoldCursor(bot == null && input.Controls.CursorCaptured);
 
-            string? shot = capture;
-            renderer.BeforePresent = shot == null ? null : () => Screenshot.Save(shot, log);
-            capture = null;
-            engine.Frame(delta);
-            fit?.AfterFrame(engine);
-            audio.Update();
-            if (f12) capture = KeepRaylibScreenshot(startFolder, raylibShots++, log);
+                string? shot = capture;
+                renderer.BeforePresent = shot == null ? null : () => Screenshot.Save(shot, log);
+                capture = null;
+                engine.Frame(delta);
+                fit?.AfterFrame(engine);
+                audio.Update();
+                if (f12) capture = KeepRaylibScreenshot(startFolder, raylibShots++, log);
 
-            if (i == MeasureWarmup)
-            {
-                measured.Start();
-                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                if (i == MeasureWarmup)
+                {
+                    measured.Start();
+                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+                else if (i > MeasureWarmup)
+                {
+                    measuredFrames++;
+                    triangles += renderer.Triangles;
+                    draws += renderer.DrawCalls;
+                }
             }
-            else if (i > MeasureWarmup)
-            {
-                measuredFrames++;
-                triangles += renderer.Triangles;
-                draws += renderer.DrawCalls;
-            }
+        }
+        catch (Exception e)
+        {
+            RunReport.Failed(log, i, e);
         }
         measured.Stop();
         if (options.MeasureFps)
@@ -161,8 +168,22 @@ internal static class WindowRunner
             Console.WriteLine(FormattableString.Invariant($"fps {fps:0.0} frames {measuredFrames} draws {draws / n} triangles {triangles / n} bytes_per_frame {allocated} quality {engine.Quality.Level}"));
         }
         string? digest = input.End(i);
-        if (frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, i));
+        // A run that ends before its last frame (the scripted player done, the game quit, the
+        // window closed, a signal) still leaves its picture: the state it ended in, drawn again.
+        if (options.Screenshot is string end && i < limit) SaveEndPicture(renderer, end, log);
+        RunReport.Stopped(log, stop, i);
+        if (frames != null || stop is { Requested: true }) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, i));
         if (digest != null) Console.WriteLine(digest);
         if (bot != null) foreach (string line in bot.EndLines()) Console.WriteLine(line);
+    }
+
+    /// <summary>Draws the state the run ended in once more, without a frame (so the end state
+    /// stays as it was), and saves the picture.</summary>
+    private static void SaveEndPicture(SceneRenderer renderer, string path, Log log)
+    {
+        renderer.BeforePresent = () => Screenshot.Save(path, log);
+        renderer.RenderScene();
+        renderer.Present();
+        renderer.BeforePresent = null;
     }
 }

@@ -237,7 +237,7 @@ public class Gun : Behaviour
     {
         if (Object.GetComponent<AudioSource>() is { } own)
         {
-            own.Pitch = Engine.Random.Range(0.8f, 1.2f);
+            own.Pitch = Engine.Random.Range(ShotPitch.Lowest, ShotPitch.Highest);
             own.PlayOneShot(own.Clip); // overlaps the shots before it
         }
         else holder.PlayReport(this);

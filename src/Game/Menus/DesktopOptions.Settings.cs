@@ -44,7 +44,7 @@ public static class DesktopSettings
 
     /// <summary>Hands the stored look and keys to the desktop controls. A stored key that names
     /// no key, or one another use holds, is logged once, dropped from the store and the action
-    /// keeps its default.</summary>
+    /// keeps its default; one for no action is logged and dropped too.</summary>
     public static void Apply(Engine engine)
     {
         Preferences prefs = engine.Prefs;
@@ -62,6 +62,11 @@ public static class DesktopSettings
             string why = r.Holder == null ? "names no key" : $"is already used for {ControlBindings.Caption(r.Holder)}";
             engine.Log.Warning($"Stored key \"{DesktopPrefKeys.Key(r.Action)}\" = \"{r.Key}\" {why}; {ControlBindings.Caption(r.Action)} keeps its default, {ControlBindings.KeyCaption(keys.DefaultOf(r.Action))}.");
             prefs.DeleteKey(DesktopPrefKeys.Key(r.Action));
+        }
+        foreach (string pref in DesktopPrefKeys.KeysOfNoAction(prefs, keys.IsDefined))
+        {
+            engine.Log.Warning($"Stored key \"{pref}\" is for no action; removed.");
+            prefs.DeleteKey(pref);
         }
     }
 

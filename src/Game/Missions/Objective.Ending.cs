@@ -35,7 +35,7 @@ public partial class Objective
         SetAllActive(Settings.Deactivates, false, nameof(ObjectiveSettings.Deactivates));
         SetAllActive(Settings.Activates, true, nameof(ObjectiveSettings.Activates));
         WakeUp();
-        showingBanner = false;
+        HideBanner();
         ended = true;
 
         if (Settings.EndsMission)

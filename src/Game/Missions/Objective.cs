@@ -1,3 +1,4 @@
+using Fireteam.Game.Audio;
 using Fireteam.Game.Core;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
@@ -103,9 +104,14 @@ public partial class Objective : Behaviour
     {
         showingBanner = true;
         Schedule(HideBannerCall, Settings.ShowSeconds);
+        if (!string.IsNullOrEmpty(Settings.RadioLine)) Engine.FindComponent<RadioSet>()?.LineOpens();
     }
 
-    private void HideBanner() => showingBanner = false;
+    private void HideBanner()
+    {
+        if (showingBanner && !string.IsNullOrEmpty(Settings.RadioLine)) Engine.FindComponent<RadioSet>()?.LineEnds();
+        showingBanner = false;
+    }
 
     // The banner ---------------------------------------------------------------------------
 

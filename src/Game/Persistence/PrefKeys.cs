@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Fireteam.Platform.Storage;
 
 namespace Fireteam.Game.Persistence;
@@ -37,6 +38,16 @@ public static class PrefKeys
     public const string AO = "AO";
     public const string Detail = "Detail";
 
+    /// <summary>Longest name the loadout's fields take and the screen draws: it has to fit the
+    /// HUD's plates and the tags over the mates.</summary>
+    public const int MaxNameLength = 16;
+
+    /// <summary>Long stored names cut to <see cref="MaxNameLength"/>, made once per stored text:
+    /// names are drawn every frame.</summary>
+    private static readonly ConditionalWeakTable<string, string> CutNames = new();
+    private static readonly ConditionalWeakTable<string, string>.CreateValueCallback Cut =
+        name => name[..(char.IsHighSurrogate(name[MaxNameLength - 1]) ? MaxNameLength - 1 : MaxNameLength)];
+
     public static readonly IReadOnlyDictionary<string, PrefKind> Kinds = new Dictionary<string, PrefKind>
     {
         [PlayerName] = PrefKind.Text,
@@ -54,10 +65,20 @@ public static class PrefKeys
     };
 
     /// <summary>The stored name under <paramref name="key"/> (<see cref="SquadName0"/> or
-    /// <see cref="SquadName1"/>), or its default when none is stored yet: a mission started
-    /// without the menu still names the mates.</summary>
+    /// <see cref="SquadName1"/>) as it is drawn (<see cref="ShownName"/>), or its default when
+    /// none is stored yet: a mission started without the menu still names the mates.</summary>
     public static string StoredSquadName(Preferences prefs, string key) =>
-        prefs.GetString(key) is { Length: > 0 } name ? name : key == SquadName1 ? DefaultSquadName1 : DefaultSquadName0;
+        prefs.GetString(key) is { Length: > 0 } name ? ShownName(name) : key == SquadName1 ? DefaultSquadName1 : DefaultSquadName0;
+
+    /// <summary>A stored name as the screen shows it: no longer than <see cref="MaxNameLength"/>.
+    /// A longer one comes from a file edited by hand (up to a megabyte), and drawn whole it would
+    /// slow every frame; the stored text is kept as it is.</summary>
+    public static string ShownName(string name) => name.Length <= MaxNameLength ? name : CutNames.GetValue(name, Cut);
+
+    /// <summary>The name after its field, which showed <see cref="ShownName"/> of
+    /// <paramref name="name"/>, gave back <paramref name="typed"/>: the stored text stays whole
+    /// until the player changes what the field shows.</summary>
+    public static string EditedName(string name, string typed) => typed == ShownName(name) ? name : typed;
 
     public static string SquadName(int member) => SquadNamePrefix + member.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
@@ -76,6 +97,11 @@ public static class DesktopPrefKeys
     public const string KeyPrefix = "Desktop.Key.";
 
     public static string Key(string action) => KeyPrefix + action;
+
+    /// <summary>The stored "Desktop.Key." keys whose action <paramref name="isAction"/> does not
+    /// know: misspelt, or left by another version of the game.</summary>
+    public static List<string> KeysOfNoAction(Preferences prefs, Func<string, bool> isAction) =>
+        [.. prefs.Values.Keys.Where(k => k.StartsWith(KeyPrefix, StringComparison.Ordinal) && !isAction(k[KeyPrefix.Length..]))];
 
     public static readonly IReadOnlyDictionary<string, PrefKind> Kinds = new Dictionary<string, PrefKind>
     {

@@ -57,7 +57,7 @@ public class HandAnimEvents : Behaviour
     {
         if (!HeldWeapon.Of(Weapons?.CurrentGun).HandsPlayShot || Audio == null) return;
         // The pitch stays on the source for whatever it plays next.
-        Audio.Pitch = Engine.Random.Range(0.8f, 1.2f);
+        Audio.Pitch = Engine.Random.Range(ShotPitch.Lowest, ShotPitch.Highest);
         Play(ShotClip);
     }
 

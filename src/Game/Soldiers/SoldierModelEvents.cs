@@ -1,4 +1,5 @@
 using Fireteam.Game.Content.Rigs;
+using Fireteam.Game.Core;
 using Fireteam.Platform.Animation;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
@@ -23,8 +24,8 @@ public class SoldierModelEvents : Behaviour
     /// <summary>Model objects of the detailed levels go when the ragdoll starts; the plainest one falls.</summary>
     private static readonly string[] DetailedModelNames = ["LOD 0", "LOD 1", "LOD0", "LOD1"];
 
-    /// <summary>The shot sound at a pitch of 0.8 to 1.2, over the shots before it; the soldier's
-    /// hands play it for a rifle without a sound of its own.</summary>
+    /// <summary>The shot sound at a pitch strayed a little (<see cref="ShotPitch"/>), over the shots
+    /// before it; the soldier's hands play it for a rifle without a sound of its own.</summary>
     public void PlayShot() => PlayVaried(ShotSound);
 
     // The clips' events, by the names they call.
@@ -34,7 +35,7 @@ public class SoldierModelEvents : Behaviour
     private void PlayVaried(AudioClip? clip)
     {
         if (GetComponent<AudioSource>() is not { } source) return;
-        source.Pitch = Engine.Random.Range(0.8f, 1.2f);
+        source.Pitch = Engine.Random.Range(ShotPitch.Lowest, ShotPitch.Highest);
         source.PlayOneShot(clip);
     }
 

@@ -15,7 +15,6 @@ namespace Fireteam.Game.Tests.Autoplay;
 
 /// <summary>The squad's report card reads what soldiers do: each figure on a small world whose
 /// answer is known, and a fight that plays the same whether it is watched or not.</summary>
-[Collection(SoldierWorld.Collection)]
 public class SquadCardTests
 {
     /// <summary>Frames for <paramref name="seconds"/>, the card looking after each.</summary>

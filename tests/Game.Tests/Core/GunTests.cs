@@ -163,8 +163,8 @@ public class GunTests
             e.Frame(TestWorld.Frame);
         }
         Assert.True(source.OneShotCount > 1, "the shots do not overlap");
-        Assert.All(pitches, p => Assert.InRange(p, 0.8f, 1.2f));
-        Assert.True(pitches.Max() - pitches.Min() > 0.25f, "the pitch does not vary");
+        Assert.All(pitches, p => Assert.InRange(p, ShotPitch.Lowest, ShotPitch.Highest));
+        Assert.True(pitches.Max() - pitches.Min() > 0.5f * (ShotPitch.Highest - ShotPitch.Lowest), "the pitch does not vary");
     }
 
     [Fact]

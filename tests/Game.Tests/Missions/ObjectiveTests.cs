@@ -1,8 +1,10 @@
 using System.Numerics;
+using Fireteam.Game.Audio;
 using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Soldiers;
+using Fireteam.Platform.Audio;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Physics;
@@ -12,7 +14,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Missions;
 
-[Collection(ClassWideValues.Name)]
 public class ObjectiveTests
 {
     private static readonly Vector3 Here = new(0, 0, 10), There = new(20, 0, 10), Beyond = new(20, 0, 30);
@@ -60,6 +61,43 @@ public class ObjectiveTests
         Assert.Same(next.Transform, SoldierMovement.NextObjective);
         Assert.True(Vector3.Distance(new Vector3(0, 1, 10), w.Respawn.Position) < 1e-3f, $"respawn at {w.Respawn.Position}"); // on the mesh, a unit up
         Assert.Equal(1, w.LogLines("EndingObjective"));
+    }
+
+    [Theory]
+    [InlineData(2f, 4f, "Take the ridge.")]
+    [InlineData(3f, 1.5f, "Take the ridge.")] // ending takes the line down with the banner
+    [InlineData(2f, 4f, "")]                  // no line, nothing on the radio
+    public void TheRadioSquelchesAsALineComesInAndClicksAsItGoes(float showTime, float endDelay, string line)
+    {
+        using var w = new ObjectiveWorld();
+        SceneObject set = w.Engine.Create("Radio");
+        AudioSource speaker = set.AddComponent<AudioSource>();
+        set.AddComponent<RadioSet>(r =>
+        {
+            r.Squelch = new AudioClip("Squelch", new float[100], 1, 100);
+            r.Click = new AudioClip("Click", new float[100], 1, 100);
+        });
+        Objective reach = w.Objective(Here, new() { RadioLine = line, ShowSeconds = showTime, EndDelay = endDelay });
+        w.Player.Transform.Position = Here;
+        var heard = new List<(float Time, string Clip)>();
+        long last = 0;
+        float start = w.Now;
+        while (w.Now < start + 6f)
+        {
+            w.Frame();
+            if (speaker.LastOneShotId == last) continue;
+            last = speaker.LastOneShotId;
+            heard.Add((w.Now, speaker.GetOneShot(speaker.OneShotCount - 1).Clip.Name));
+        }
+
+        if (line == "")
+        {
+            Assert.Empty(heard);
+            return;
+        }
+        Assert.Equal(["Squelch", "Click"], heard.Select(h => h.Clip));
+        Assert.InRange(heard[1].Time - heard[0].Time, MathF.Min(showTime, endDelay) - 0.02f, MathF.Min(showTime, endDelay) + 0.02f);
+        Assert.True(reach.Ended);
     }
 
     [Theory]

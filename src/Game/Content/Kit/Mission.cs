@@ -223,7 +223,7 @@ public static class Mission
         _ = (WeaponSounds.HandClips(), WeaponSounds.ReloadSound, WeaponSounds.Explosion);
         _ = (HudSkin.Build(), HudSkin.BuildGuns(), HudSkin.Injury, MenuSkin.Build());
         _ = (HandClips.Controller, BodyClips.Controller, SoldierClips.Controller);
-        _ = (SoldierSounds.GrenadeThrow, SoldierMeshes.Grenade);
+        _ = (SoldierSounds.GrenadeThrow, SoldierMeshes.Grenade, RadioSounds.Open, RadioSounds.Close);
         PlayerRig.Make();
         Effects.Make();
         _ = (CompassMeshes.Dial, CompassMeshes.Arrow, FieldMeshes.Sign, FieldMeshes.Marker, FieldMeshes.AmmoCrate, FieldMeshes.MedicalKit);

@@ -56,14 +56,14 @@ public static class Aircraft
             r.Material = Blur.Value;
             r.CastShadows = false;
         });
-        Sound(root, BattlefieldSounds.AircraftEngine, reach: 70f, loop: true);
+        Sound(root, BattlefieldSounds.AircraftEngine, loop: true);
         root.AddComponent<Flying>();
     });
 
     public static readonly Template Bomb = new("Bomb", root =>
     {
         Solids.Model(root, BattlefieldMeshes.Bomb).CastShadows = false;
-        Sound(root, BattlefieldSounds.BombWhistle, reach: 30f, loop: false);
+        Sound(root, BattlefieldSounds.BombWhistle, loop: false);
         root.AddComponent<Flying>();
     });
 
@@ -206,14 +206,14 @@ public static class Aircraft
         root.SetActive(false);
     }
 
-    private static void Sound(SceneObject root, AudioClip clip, float reach, bool loop)
+    private static void Sound(SceneObject root, AudioClip clip, bool loop)
     {
         root.AddComponent<AudioSource>(s =>
         {
             s.Clip = clip;
             s.Loop = loop;
             s.PlayOnCreate = true;
+            s.Falloff = Falloffs.Aircraft;
         });
-        root.AddComponent<HeardFromAfar>(h => h.Reach = reach);
     }
 }

@@ -64,8 +64,8 @@ public static class Animals
         root.AddComponent<AudioSource>(s =>
         {
             s.Clip = BattlefieldSounds.Bray;
+            s.Falloff = Falloffs.Voice;
             tune?.Invoke(s);
         });
-        root.AddComponent<HeardFromAfar>(h => h.Reach = 15f);
     }
 }

@@ -202,6 +202,7 @@ public static class Effects
         {
             s.Clip = WeaponSounds.Explosion;
             s.PlayOnCreate = true;
+            s.Falloff = Falloffs.Explosion;
         });
         root.AddComponent<RandomPitch>(r => r.PitchOffset = 0.12f);
         FadingGlow(root, new Color(1f, 0.6f, 0.25f), intensity: 4f, range: 14f, seconds: 0.35f);

@@ -113,8 +113,7 @@ public static class Infantry
         root.AddComponent<MeshRenderer>(r => { r.Mesh = SoldierMeshes.Grenade; r.Material = Materials.World; });
         root.AddComponent<SphereCollider>(c => c.Radius = 0.04f);
         root.AddComponent<Rigidbody>(r => r.Mass = GrenadeMass);
-        root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.GrenadeThrow; s.PlayOnCreate = true; });
-        root.AddComponent<HeardFromAfar>(h => h.Reach = 10f);
+        root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.GrenadeThrow; s.PlayOnCreate = true; s.Falloff = Falloffs.Handling; });
         root.AddComponent<Grenade>(g => g.Explosion = Effects.Explosion);
     }) { Pooled = true };
 
@@ -173,7 +172,7 @@ public static class Infantry
             a.Height = 1.8f;
             a.Acceleration = 12f;
         });
-        root.AddComponent<AudioSource>(s => s.Clip = SoldierSounds.Step(SoldierSounds.Ground.Grass));
+        root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.Step(SoldierSounds.Ground.Grass); s.Falloff = Falloffs.Footsteps; });
 
         (SceneObject[] models, Transform[] bones, List<Gun> guns, List<SceneObject> kit) = Body(root, kind);
         SoldierRig.AddRagdoll(bones);
@@ -213,7 +212,6 @@ public static class Infantry
         root.AddComponent<Gait>();
         root.AddComponent<SoldierShotCue>();
         root.AddComponent<Footing>(f => f.Settings = new() { GroundMask = SightMask & ~(1 << Layer) });
-        root.AddComponent<HeardFromAfar>(h => h.Reach = 8f);
         root.AddComponent<RagdollSettle>();
         if (kind.ThrowsGrenades) root.AddComponent<GrenadeHabit>();
     }
@@ -284,8 +282,8 @@ public static class Infantry
             model.Mesh = WeaponModels.Of(w).Silhouette;
             models.Add(model);
             // The player's hands play the rifle's report; a soldier's rifle plays its own.
-            if (gun.GetComponent<AudioSource>() == null) gun.AddComponent<AudioSource>(s => s.Clip = WeaponSounds.ShotOf(w));
-            gun.AddComponent<HeardFromAfar>(h => h.Reach = 45f);
+            if (gun.GetComponent<AudioSource>() == null)
+                gun.AddComponent<AudioSource>(s => { s.Clip = WeaponSounds.ShotOf(w); s.Falloff = Falloffs.Gunfire; });
             gun.SetActive(false);
             guns.Add(gun.GetComponent<Gun>()!);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireteam.Game.Audio;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Rigs;
@@ -10,6 +11,7 @@ using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Animation;
+using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
@@ -122,7 +124,7 @@ public static class Players
         SwapVolume swap = reach.AddComponent<SwapVolume>(i => i.GroundForms = Weapons.AllLoose());
 
         // In the order the frame needs them: the screen's layout, the view, the squad's order
-        // points, the debug key, the shot, the walk, the look.
+        // points, the debug key, the shot, the walk, the look, the footsteps of the walk.
         AddHud(o);
         o.AddComponent<PlayerCamera>();
         o.AddComponent<SquadLeader>(s =>
@@ -157,6 +159,8 @@ public static class Players
             l.Settings = new() { StartYaw = yaw };
             l.Eye = eye.Transform;
         });
+        o.AddComponent<AudioSource>();
+        o.AddComponent<Footsteps>();
     }
 
     /// <summary>The compass at the top centre of the view, close to the eye and tipped towards it
@@ -236,6 +240,7 @@ public static class Players
             c.NearClip = 0.05f;
         });
         eye.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
+        Radio.Fit(eye);
         return eye;
     }
 }

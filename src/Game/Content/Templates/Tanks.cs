@@ -186,6 +186,7 @@ public static class Tanks
             s.Clip = TankSounds.EngineLoop;
             s.Loop = true;
             s.PlayOnCreate = true;
+            s.Falloff = Falloffs.Engine;
         });
         root.AddComponent<EngineNote>(n => n.Settings = new() { TopSpeed = MoveSpeed });
         Solids.Model(root.CreateChild("Hull"), TankMeshes.Hull);
@@ -254,7 +255,7 @@ public static class Tanks
         SceneObject o = turret.CreateChild("Main Gun");
         SceneObject muzzle = o.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = TankMeshes.Muzzle;
-        o.AddComponent<AudioSource>(s => s.Clip = TankSounds.CannonShot);
+        o.AddComponent<AudioSource>(s => { s.Clip = TankSounds.CannonShot; s.Falloff = Falloffs.Explosion; });
         return o.AddComponent<Gun>(g =>
         {
             g.FirePoints.Add(muzzle.Transform);
@@ -285,6 +286,7 @@ public static class Tanks
             c.NearClip = 0.1f;
         });
         eye.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
+        Radio.Fit(eye);
         Players.CompassInView(eye);
         return eye;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fireteam.Game.Audio;
 using Fireteam.Game.Battlefield;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
@@ -56,7 +55,6 @@ public static class Turrets
         gun.Transform.LocalRotation = Quaternion.Identity;
         Solids.Model(gun.CreateChild("Shield"), BattlefieldMeshes.GunShield);
         Solids.Model(gun.CreateChild("Belt"), BattlefieldMeshes.AmmoBelt);
-        gun.AddComponent<HeardFromAfar>(a => a.Reach = 40f);
         gun.AddComponent<TurretAI>(t =>
         {
             t.Settings = new() { AttackRange = Range };

@@ -1,3 +1,4 @@
+using Fireteam.Game.Audio;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Sounds;
@@ -105,7 +106,7 @@ public static class Weapons
             r.Mesh = m.Mesh;
             r.Material = Materials.World;
         });
-        if (shot != null) root.AddComponent<AudioSource>(s => s.Clip = shot);
+        if (shot != null) root.AddComponent<AudioSource>(s => { s.Clip = shot; s.Falloff = Falloffs.Gunfire; });
         if (!loose) return;
         BoundingBox box = m.Mesh.Bounds;
         root.AddComponent<BoxCollider>(c =>

@@ -119,7 +119,7 @@ public static class JunglePatrolScene
     private const string ClearWords = "The ford is clear. Wade across\nand take the far bank.";
     private const string FarBankWords = "The crossing is ours. Good work, patrol:\nthe boats pick us up here.";
 
-    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, JunglePatrolGround.Height, Weather.Haze, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, JunglePatrolGround.Height, Weather.Haze with { Ambience = Ambiences.Jungle }, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -242,6 +242,7 @@ public static class JunglePatrolScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.Jungle();
         _ = (DonkeyClips.Controller, DonkeyClips.FallController, DonkeyMeshes.Body, BattlefieldMeshes.TrailMarker);
         BattlefieldSounds.Make();
         Bottles.Make();

@@ -125,7 +125,7 @@ public static class RiverRunScene
     private const string FarBankWords = "Far bank is quiet. Get aboard, we are pulling out!";
     private const string BoardWords = "All aboard. Cast off!";
 
-    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, Height, Weather.Dusk, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, Height, Weather.Dusk with { Ambience = Ambiences.River }, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -259,6 +259,7 @@ public static class RiverRunScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.River();
         _ = (WeaponModels.TurretGun, WeaponSounds.TurretShot, RiverMeshes.SupplyBarge, PropMeshes.RiverBoat);
         BattlefieldMeshes.Make();
         _ = (FieldMeshes.GunTripod, FieldMeshes.Table, PropMeshes.LogBunker, PropMeshes.CampFire);

@@ -247,6 +247,7 @@ public static class BeachheadScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.Surf();
         _ = (WeaponModels.TurretGun, WeaponSounds.TurretShot);
         BattlefieldMeshes.Make();
         BattlefieldSounds.Make();

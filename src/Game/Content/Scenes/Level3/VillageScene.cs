@@ -138,7 +138,7 @@ public static class VillageScene
     private const string CageWords = "Got him! He can walk. Get him across the west paddies to the landing zone.";
     private const string OutWords = "Dustoff is inbound. Good work: everyone goes home today.";
 
-    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, VillageGround.Height, Weather.Overcast, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, VillageGround.Height, Weather.Overcast with { Ambience = Ambiences.Jungle }, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -233,6 +233,7 @@ public static class VillageScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.Jungle();
         _ = (DonkeyClips.Controller, DonkeyClips.FallController, DonkeyMeshes.Body, FieldMeshes.PunjiStakes, PropMeshes.CampFire);
         BattlefieldSounds.Make();
         VillageMeshes.Make();

@@ -122,7 +122,7 @@ public static class BunkerLineScene
         (-6f, -126f, 10f, "RIDGE ROAD"), (7f, -122f, -15f, "HILL 304"), (-10f, 40f, 160f, "CREST"),
     ];
 
-    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, BunkerLineGround.Height, Weather.DustHaze, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, BunkerLineGround.Height, Weather.DustHaze with { Ambience = Ambiences.Artillery }, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -256,6 +256,7 @@ public static class BunkerLineScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.Artillery();
         Tanks.Make();
         HillMeshes.Make();
         BattlefieldMeshes.Make();

@@ -110,7 +110,7 @@ public static class LastHillScene
     private const string StrikeWords = "Bombers on their reserve at the foot of the hill. Heads down: the relief is two minutes out.";
     private const string LiftWords = "The relief holds the hill. Good work, Fireteam: you are going home.";
 
-    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, LastHillGround.Height, Weather.Sunset, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, LastHillGround.Height, Weather.Sunset with { Ambience = Ambiences.HillWind }, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -294,6 +294,7 @@ public static class LastHillScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.HillWind();
         _ = (WeaponModels.TurretGun, WeaponSounds.TurretShot, FieldMeshes.GunTripod, PropMeshes.LogBunker);
         BattlefieldMeshes.Make();
         BattlefieldSounds.Make();

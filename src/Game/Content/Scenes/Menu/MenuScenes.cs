@@ -85,7 +85,7 @@ public static class MenuScenes
             s.Clip = MenuSounds.MenuMusic();
             s.Loop = true;
             s.PlayOnCreate = true;
-            s.Volume = 0.6f;
+            s.Group = SoundGroup.Music;
         });
         music.AddComponent<MenuMusic>();
     }

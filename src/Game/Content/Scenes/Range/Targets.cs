@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireteam.Game.Audio;
 using Fireteam.Game.Battlefield;
 using Fireteam.Game.Content.Art;
 using Fireteam.Game.Content.Kit;
@@ -61,7 +62,7 @@ public static class Targets
             c.Size = PanelSize;
             c.Center = PanelCentre;
         });
-        panel.AddComponent<AudioSource>(s => s.Clip = WeaponSounds.TargetHit);
+        panel.AddComponent<AudioSource>(s => { s.Clip = WeaponSounds.TargetHit; s.Falloff = Falloffs.Impact; });
         panel.AddComponent<RangeTarget>(t => t.Settings = new() { MaxHealth = 6f });
     }
 
