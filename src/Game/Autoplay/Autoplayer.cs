@@ -39,6 +39,7 @@ public sealed class Autoplayer
     private readonly Posts posts;
     private readonly Respawner respawner;
     private readonly SquadOrders squad;
+    private readonly OrdersDrill? drill;
     private readonly Search search;
     private readonly HandOver handOver;
     private float sinceLoad = float.PositiveInfinity, startedAt;
@@ -50,6 +51,8 @@ public sealed class Autoplayer
     public Autoplayer(Engine engine)
     {
         this.engine = engine;
+        Scene = engine.Scenes.ActiveName;
+        Card = new SquadCard(engine, Scene);
         view = new PlayerView(engine);
         look = new Look(hands, view);
         navigator = new Navigator(engine);
@@ -58,26 +61,30 @@ public sealed class Autoplayer
         supplies = new Supplies(engine, view);
         posts = new Posts(engine);
         respawner = new Respawner(engine, hands);
-        squad = new SquadOrders(engine, hands);
+        squad = new SquadOrders(engine, hands, Card);
+        drill = OrdersDrill.Drills(Scene) ? new OrdersDrill(engine, view, look, squad) : null;
         search = new Search(engine);
         handOver = new HandOver(engine, hands, view, gunner);
         Objectives = new ObjectivesReader(engine);
         gunner.Marked = () => Objectives.Current is { Settings.KillAll: true } o ? o.Targets : null;
         Objectives.Refresh();
         view.Refresh();
-        Scene = engine.Scenes.ActiveName;
         startedAt = engine.Time.Now;
     }
 
     /// <summary>The scene the bot was started in: the mission it plays.</summary>
     public string Scene { get; }
     public ObjectivesReader Objectives { get; }
+    /// <summary>What the squad did while the bot played: measured, never acted on.</summary>
+    public SquadCard Card { get; }
     public PlayerView View => view;
     public int Deaths { get; private set; }
     public int Shots => gunner.Shots;
     public int Hits => gunner.Hits;
     public int Kills => gunner.Kills;
     public int Orders => squad.Given;
+    /// <summary>The last order given: the mate, the order's key (g, h or r) and when.</summary>
+    public (int Mate, string Key, float At)? LastOrder => squad.Last;
     public float Seconds => engine.Time.Now - startedAt;
 
     /// <summary>The mission is over: its last objective handed the main menu to the loader.</summary>
@@ -91,6 +98,7 @@ public sealed class Autoplayer
         NoticeNewScene();
         view.Refresh();
         Objectives.Refresh();
+        Card.Observe();
         if (view.Body != Body.None && !Finished) Play();
         return hands.Frame();
     }
@@ -123,6 +131,12 @@ public sealed class Autoplayer
         hands.HoldButton(MouseButtons.Left, false);
         squad.Update();
         if (squad.Busy) return; // the panel has the pointer
+        if (drill != null && drill.Update())
+        {
+            gunner.Relax();
+            legs.Stop();
+            return;
+        }
         if (SeatAsked() is { } seat)
         {
             // Told to man the gun: that comes before a fight on foot.
