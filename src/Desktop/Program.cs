@@ -4,6 +4,8 @@ using Fireteam.Desktop.Window;
 using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Scenes.Menu;
+using Fireteam.Game.Core;
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Input;
 using Fireteam.Platform.Services;
 using Fireteam.Platform.Storage;
@@ -73,6 +75,7 @@ using var engine = new Engine(new EngineOptions
 replay?.Start.RestorePreferences(engine.Prefs);
 engine.Screen.Resize(options.Width, options.Height);
 GameScenes.Register(engine.Scenes);
+RunState.Current.difficulty = options.Difficulty;
 // A run that can be replayed never lets the wall clock decide what happens in which frame.
 bool frameExact = options.Headless || options.Record != null || replay != null;
 if (frameExact) engine.Scenes.BackgroundBudgetMilliseconds = double.PositiveInfinity;
@@ -96,8 +99,10 @@ if (!engine.Scenes.Contains(scene))
 RecordingWriter? recorder = null;
 if (options.Record != null)
 {
-    var start = new RecordingStart(engine.Options.Seed, scene, options.Width, options.Height, options.Quality, options.DebugKeys, houseVideo,
-        new Dictionary<string, PreferenceValue>(engine.Prefs.Values));
+    var stored = new Dictionary<string, PreferenceValue>(engine.Prefs.Values);
+    // The level chosen for the run is how it started: its replay reads it as the stored one.
+    if (options.Difficulty is { } level) stored[PrefKeys.Difficulty] = PreferenceValue.Of(Difficulties.Name(level));
+    var start = new RecordingStart(engine.Options.Seed, scene, options.Width, options.Height, options.Quality, options.DebugKeys, houseVideo, stored);
     try
     {
         recorder = new RecordingWriter(options.Record, start);

@@ -27,6 +27,9 @@ public sealed class RunState
     public bool[] weaponsUnlocked = [true, true, false, false, false, true];
     public int[] primSecSide = [0, 1, 5];
 
+    /// <summary>The level this run plays whatever is stored (the command line's); null plays the stored setting.</summary>
+    public Difficulty? difficulty;
+
     // Missions
     public float alphaVal;
     public int kills;

@@ -37,6 +37,8 @@ public static class PrefKeys
     public const string Shadows = "Shadows";
     public const string AO = "AO";
     public const string Detail = "Detail";
+    /// <summary>The level played: "Recruit", "Regular" or "Veteran"; missing, Regular.</summary>
+    public const string Difficulty = "Difficulty";
 
     /// <summary>Longest name the loadout's fields take and the screen draws: it has to fit the
     /// HUD's plates and the tags over the mates.</summary>
@@ -62,6 +64,7 @@ public static class PrefKeys
         [Shadows] = PrefKind.Text,
         [AO] = PrefKind.Bool,
         [Detail] = PrefKind.Text,
+        [Difficulty] = PrefKind.Text,
     };
 
     /// <summary>The stored name under <paramref name="key"/> (<see cref="SquadName0"/> or

@@ -37,11 +37,14 @@ public class TankHealth : Entity
 
     private readonly List<Renderer> renderers = new();
     private Sequence? fadingScreen, fadingAudio;
+    private float healthShare = 1f;
 
-    public override float MaxHealth => Settings.MaxHealth;
+    /// <summary>The template's full health, as the level the run plays grants it.</summary>
+    public override float MaxHealth => Settings.MaxHealth * healthShare;
 
     protected override void OnCreate()
     {
+        healthShare = Difficulties.Of(Engine).PlayerHealth;
         base.OnCreate();
         ShowHealth();
     }

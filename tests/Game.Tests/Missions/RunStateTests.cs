@@ -30,6 +30,7 @@ public class RunStateTests
         slots[0] = 4;
         RunState.Current.nextObjective = marker;
         RunState.Current.playerTran = marker;
+        RunState.Current.difficulty = Difficulty.Veteran;
         AssertEverySlotDiffersFromANewRun();
 
         RunState.Reset();
@@ -45,6 +46,7 @@ public class RunStateTests
         Assert.Equal([0, 1, 5], LoadoutScreen.primSecSide);
         Assert.Null(RunState.Current.nextObjective);
         Assert.Null(RunState.Current.playerTran);
+        Assert.Null(RunState.Current.difficulty);
 
         unlocked[4] = true; // whoever kept the old run's arrays cannot reach the new run
         slots[1] = 3;
