@@ -49,6 +49,7 @@ public partial class DesktopOptions : Behaviour
         // Without the desktop controls (a test, headless) the actions are still there to show and set.
         Engine.Input.Devices.Keys.Define(ControlBindings.Build());
         DesktopSettings.Apply(Engine);
+        SoundSettings.Apply(Engine);
         keyTexts = new string[ControlBindings.Table.Length];
     }
 
