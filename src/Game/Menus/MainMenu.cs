@@ -12,9 +12,10 @@ using Fireteam.Platform.Timing;
 namespace Fireteam.Game.Menus;
 
 /// <summary>
-/// The main menu on the menu scene's camera, beside its level loader: the front page, the
-/// options panel and the mission view. Seeds the stored defaults when the scene is created.
-/// Every rectangle follows the screen size on every pass.
+/// The main menu on the menu scene's camera, beside its level loader: the front page and the
+/// mission view; "Settings" opens the settings screen on its graphics page, where the menu's
+/// own options (detail, shadows, ambient occlusion, view distance) now live. Seeds the stored
+/// defaults when the scene is created. Every rectangle follows the screen size on every pass.
 /// </summary>
 public class MainMenu : Behaviour
 {
@@ -45,14 +46,11 @@ public class MainMenu : Behaviour
     private const float MissionFadeSeconds = 0.25f;
 
     private bool zoomed;
-    private bool showsOptions;
     private bool canClick = true;
     private bool reportedMissionRange;
 
     /// <summary>The mission view is shown.</summary>
     public bool Zoomed => zoomed;
-    /// <summary>The options panel is shown.</summary>
-    public bool ShowsOptions => showsOptions;
     /// <summary>False while a change of mission is fading.</summary>
     public bool CanClick => canClick;
 
@@ -95,8 +93,7 @@ public class MainMenu : Behaviour
     protected override void OnGui()
     {
         Engine.Gui.Skin = Skin;
-        if (!zoomed && !showsOptions) FrontPage();
-        if (showsOptions) OptionsPanel();
+        if (!zoomed) FrontPage();
         if (zoomed) MissionView();
     }
 
@@ -122,7 +119,7 @@ public class MainMenu : Behaviour
         gui.Space(h / 20);
         if (gui.Button("", "Options", GuiSystem.Width(h / 10 * 6.076f), GuiSystem.Height(h / 10)))
         {
-            showsOptions = true;
+            Engine.FindComponent<SettingsScreen>()?.Open(SettingsPage.Graphics);
             PlayBigButtonSound();
         }
         gui.Space(h / 20);
@@ -133,83 +130,6 @@ public class MainMenu : Behaviour
         }
         gui.EndArea();
     }
-
-    private void OptionsPanel()
-    {
-        GuiSystem gui = Engine.Gui;
-        Preferences prefs = Engine.Prefs;
-        LevelLoader? loader = GetComponent<LevelLoader>();
-        int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        float u = w / 2.5f / 7.241f;
-        gui.Box(new Rect(w / 80, w / 80, w / 1.5f, w / 1.5f / 8.901f), "", "OptionsTitle");
-
-        gui.BeginArea(new Rect(w / 40, h / 4, w / 2.5f, h / 1.25f));
-        gui.Box("", "AmbientOcclusion", GuiSystem.Width(w / 2), GuiSystem.Height(u));
-        gui.BeginHorizontal();
-        bool aoOn = prefs.GetInt(PrefKeys.AO) == 1;
-        string onStyle = aoOn ? "OnOn" : "OnOff", offStyle = aoOn ? "OffOff" : "OffOn";
-        if (gui.Button("", onStyle, GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
-        {
-            prefs.SetBool(PrefKeys.AO, true);
-            loader?.ApplyAmbientOcclusion();
-        }
-        if (gui.Button("", offStyle, GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
-        {
-            prefs.SetBool(PrefKeys.AO, false);
-            loader?.ApplyAmbientOcclusion();
-        }
-        gui.EndHorizontal();
-        gui.Box("", "ViewDistance", GuiSystem.Height(w / 2.5f / 11.638f));
-        viewDistance = gui.HorizontalSlider(viewDistance, MinViewDistance, MaxViewDistance);
-        gui.Box("", "Shadows", GuiSystem.Height(u));
-        gui.BeginHorizontal();
-        // The second style is chosen after the first button has had its press.
-        if (gui.Button("", prefs.GetString(PrefKeys.Shadows) == "False" ? "OnOff" : "OnOn", GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
-            StoreShadows(prefs, loader, "True");
-        if (gui.Button("", prefs.GetString(PrefKeys.Shadows) == "True" ? "OffOff" : "OffOn", GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
-            StoreShadows(prefs, loader, "False");
-        gui.EndHorizontal();
-        gui.EndArea();
-
-        gui.BeginArea(new Rect(w / 1.75f, h / 4, w / 3, h / 1.25f));
-        gui.Box("", "Detail", GuiSystem.Width(u * 5.429f), GuiSystem.Height(u));
-        gui.Space(h / 20);
-        gui.BeginHorizontal();
-        DetailButton(2, "Low");
-        DetailButton(1, "Med");
-        DetailButton(0, "High");
-        gui.EndHorizontal();
-        gui.EndArea();
-
-        if (gui.Button(BackRect(w, h), "", "Back"))
-        {
-            showsOptions = false;
-            PlaySmallButtonSound();
-        }
-    }
-
-    private void StoreShadows(Preferences prefs, LevelLoader? loader, string value)
-    {
-        prefs.SetString(PrefKeys.Shadows, value);
-        Engine.Log.Info(prefs.GetString(PrefKeys.Shadows));
-        loader?.ApplyShadows();
-    }
-
-    /// <summary>One of the three detail buttons: sets the quality level and stores the name, so
-    /// the models' level of detail follows from the next scene on.</summary>
-    private void DetailButton(int level, string detail)
-    {
-        int w = Engine.Screen.Width;
-        string style = Engine.Quality.Level == level ? StyleOn(detail) : StyleOff(detail);
-        if (!Engine.Gui.Button("", style, GuiSystem.Width(w / 9), GuiSystem.Height(w / 9 / 3.227f))) return;
-        Engine.Quality.Level = level;
-        Engine.Prefs.SetString(PrefKeys.Detail, detail);
-        PlaySmallButtonSound();
-    }
-
-    private static string StyleOn(string detail) => detail switch { "Low" => "LowOn", "Med" => "MedOn", _ => "HighOn" };
-
-    private static string StyleOff(string detail) => detail switch { "Low" => "LowOff", "Med" => "MedOff", _ => "HighOff" };
 
     private void MissionView()
     {
@@ -247,7 +167,7 @@ public class MainMenu : Behaviour
         }
     }
 
-    /// <summary>1.2 button heights above the bottom edge, shared by the options and the mission view.</summary>
+    /// <summary>1.2 button heights above the bottom edge.</summary>
     private static Rect BackRect(int w, int h)
     {
         float height = w / 6 / 2.961f;

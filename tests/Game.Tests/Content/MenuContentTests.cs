@@ -63,8 +63,9 @@ public class MenuContentTests
         void Look() { foreach (GuiDrawEntry d in e.Gui.DrawList) if (d.Style != null) drawn.Add(d.StyleName); }
         Look();
         e.Press("Options");
+        e.Frame(TestWorld.Frame);
         Look();
-        e.Press("Back");
+        e.Press(SettingsSkin.Close);
         e.Press("Play");
         e.RunSeconds(0.6);
         for (int i = 0; i < MissionTable.Count; i++)
@@ -81,14 +82,13 @@ public class MenuContentTests
 
         string[] expected =
         [
-            "Title", "Play", "Squad", "Options", "Quit", "OptionsTitle", "AmbientOcclusion", "OnOff", "OffOn", "OnOn", "OffOff",
+            "Title", "Play", "Squad", "Options", "Quit", SettingsSkin.Title, "AmbientOcclusion", "OnOff", "OffOn", "OnOn", "OffOff",
             "ViewDistance", "Shadows", "Detail", "HighOn", "MedOff", "LowOff", "Back", "Black", "Play2", "Left", "Right",
-            "LoadingFill", "LoadingBackground", "label", "horizontalslider", "horizontalsliderthumb",
+            "LoadingFill", "LoadingBackground", "label", SettingsSkin.Slider, SettingsSkin.Thumb,
         ];
         Assert.Subset(drawn, expected.ToHashSet());
         Assert.DoesNotContain(e.Log.Recent, l => l.Text.Contains("has no style"));
         GuiSkin skin = e.Find<MainMenu>().Skin!;
-        foreach (string name in new[] { "LowOn", "MedOn", "HighOff" }) Assert.True(skin.Contains(name), name);
         foreach (GuiStyle s in skin.Styles)
             Assert.True(s.Art.Caption != "" || s.Art.Icon != null || s.Art.Shape != GuiShape.None, $"'{s.Name}' draws nothing");
     }
@@ -110,14 +110,13 @@ public class MenuContentTests
         Assert.True(captions[0] >= 12, $"front captions {captions[0]} px high");
 
         GuiSkin skin = e.Find<MainMenu>().Skin!;
-        foreach (string panel in new[] { "Title", "OptionsTitle", "AmbientOcclusion", "ViewDistance", "Shadows", "Detail" })
-            Assert.True(skin.Get(panel).Art.Normal.Fill.A >= 0.85f, $"'{panel}' lets the backdrop through");
+        Assert.True(skin.Get("Title").Art.Normal.Fill.A >= 0.85f, "the title lets the backdrop through");
     }
 
     [Fact]
     public void OnAndOffHalvesOfASwitchLookDifferent()
     {
-        GuiSkin skin = MenuSkin.Build();
+        GuiSkin skin = SettingsSkin.Build();
         foreach ((string lit, string dark) in new[] { ("OnOn", "OnOff"), ("OffOn", "OffOff"), ("LowOn", "LowOff"), ("MedOn", "MedOff"), ("HighOn", "HighOff") })
         {
             GuiArt on = skin.Get(lit).Art, off = skin.Get(dark).Art;
