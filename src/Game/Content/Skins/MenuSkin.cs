@@ -15,6 +15,10 @@ public static class MenuSkin
     private static readonly Lazy<Texture> ChevronRight = new(() => Chevron(false));
     private static readonly Lazy<Texture> UnitBadge = new(Badge);
     private static readonly Lazy<Texture> Splash = new(SplashPicture);
+    private static readonly Lazy<Texture> Shade = new(FadeToInk);
+
+    /// <summary>The mission view's shade under its words, drawn stretched.</summary>
+    public static Texture CardShade => Shade.Value;
 
     public static GuiSkin Build()
     {
@@ -23,16 +27,17 @@ public static class MenuSkin
 
         skin.Add(Heading("Title", "FIRETEAM", UnitBadge.Value));
 
-        // Front page.
-        // Front page: the buttons differ in height (a tenth or an eighth of the screen), so
-        // their captions are sized to come out the same, and the column reads as one set.
-        skin.Add(Button("Play", "PLAY", captionSize: FrontCaption * 10));
-        skin.Add(Button("Squad", "SQUAD", captionSize: FrontCaption * 8));
-        skin.Add(Button("Options", "SETTINGS", captionSize: FrontCaption * 10));
-        skin.Add(Button("Quit", "QUIT", captionSize: FrontCaption * 8));
+        // Front page: four buttons of one size, one caption size.
+        skin.Add(Button("Play", "PLAY", captionSize: FrontCaption));
+        skin.Add(Button("Squad", "SQUAD", captionSize: FrontCaption));
+        skin.Add(Button("Options", "SETTINGS", captionSize: FrontCaption));
+        skin.Add(Button("Quit", "QUIT", captionSize: FrontCaption));
 
-        // Mission view.
-        skin.Add(Button("Back", "BACK", left, GuiIconPlacement.Left));
+        // Mission view: the number over the name plate, the briefing, and the two buttons of the
+        // front page's size.
+        skin.Add(Words("MissionNumber", Khaki, GuiAlignment.MiddleCenter));
+        skin.Add(Words("Briefing", Bone, GuiAlignment.UpperCenter)).WordWrap = true;
+        skin.Add(Button("Back", "BACK", left, GuiIconPlacement.Left, FrontCaption));
         skin.Add(Start("Play2", "START MISSION"));
         skin.Add(Button("Left", "", left));
         skin.Add(Button("Right", "", right));
@@ -51,8 +56,8 @@ public static class MenuSkin
         return skin;
     }
 
-    /// <summary>The front page's caption height as a fraction of the screen height.</summary>
-    private const float FrontCaption = 0.045f;
+    /// <summary>The menu's buttons' caption height as a fraction of theirs.</summary>
+    private const float FrontCaption = 0.42f;
 
     /// <summary>Headings and section labels lie over the moving backdrop: nearly opaque, so
     /// no frond shows through the words.</summary>
@@ -84,11 +89,19 @@ public static class MenuSkin
 
     private static GuiStyle Start(string name, string caption)
     {
-        // A long caption on a short button: kept small enough to fit its width.
-        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.3f);
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, FrontCaption);
         s.Art.Hover = new GuiLook(Color.Lerp(Brass, Sand, 0.4f), Bone);
         s.Art.Active = new GuiLook(Color.Lerp(Brass, Ink, 0.3f), Sand);
         s.Art.BorderWidth = 3;
+        return s;
+    }
+
+    /// <summary>Text the menu writes and sizes, over the shade that keeps it legible.</summary>
+    private static GuiStyle Words(string name, Color ink, GuiAlignment align)
+    {
+        GuiStyle s = SkinStyle.Make(name, "", GuiShape.None, default, ink, 0.5f);
+        s.Alignment = align;
+        s.Padding = new GuiOffset(4, 4, 0, 0);
         return s;
     }
 
