@@ -55,7 +55,7 @@ if (options.Replay != null)
         Quality = replay.Start.Quality, DebugKeys = replay.Start.DebugKeys };
 }
 
-using var log = new Log(toStandardError: true, filePath: logPath);
+using var log = new Log(Console.Error, logPath);
 // Checked before anything is built: without a display the native window crashes the process.
 if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
 {

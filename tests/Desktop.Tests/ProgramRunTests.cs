@@ -73,13 +73,17 @@ public class ProgramRunTests
         }
     }
 
+    /// <summary>The probe logs a debug line a second: it goes to the log file, and standard error
+    /// stays empty for a run with nothing to warn of.</summary>
     [Fact]
-    public void ARunWithAFrameCountEndsNamingTheSceneAndTheFrames()
+    public void ARunWithAFrameCountEndsNamingTheSceneAndTheFramesAndKeepsItsDebugLinesInTheLog()
     {
         using var folder = new TempFolder();
-        Run run = Start(folder, new Dictionary<string, string?>(), "--headless", "--scene", "Probe", "--frames", "12");
+        Run run = Start(folder, new Dictionary<string, string?>(), "--headless", "--scene", "Probe", "--frames", "61");
         Assert.Equal(0, run.ExitCode);
-        Assert.EndsWith("ended in scene \"Probe\" after 12 frames", run.Output.TrimEnd());
+        Assert.EndsWith("ended in scene \"Probe\" after 61 frames", run.Output.TrimEnd());
+        Assert.Equal("", run.Errors);
+        Assert.Contains("Probe: 60 beats", File.ReadAllText(folder.File(DataFolder.LogFileName)));
     }
 
     [Fact]

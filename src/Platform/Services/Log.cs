@@ -5,20 +5,23 @@ public enum LogLevel { Info, Warning, Error }
 public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
-/// The debug log: standard error and a log file, never shown to players. Keeps the most recent
-/// lines for tests and counts errors so a headless run can fail on them.
+/// The debug log, never shown to players: every line goes to the log file; warnings and errors
+/// also go to standard error, which a person or a script reads beside the run's result lines.
+/// Keeps the most recent lines for tests and counts errors so a headless run can fail on them.
 /// </summary>
 public sealed class Log : IDisposable
 {
     private const int KeptLines = 2000;
 
     private readonly Queue<LogLine> recent = new();
-    private readonly bool toStandardError;
+    private readonly TextWriter? standardError;
     private StreamWriter? file;
 
-    public Log(bool toStandardError = false, string? filePath = null)
+    /// <param name="standardError">Where warnings and errors are also written (the process's
+    /// standard error); null for nowhere.</param>
+    public Log(TextWriter? standardError = null, string? filePath = null)
     {
-        this.toStandardError = toStandardError;
+        this.standardError = standardError;
         if (filePath != null) OpenFile(filePath);
     }
 
@@ -53,7 +56,7 @@ public sealed class Log : IDisposable
             LogLevel.Warning => "warning: " + text,
             _ => text,
         };
-        if (toStandardError) Console.Error.WriteLine(formatted);
+        if (level != LogLevel.Info) standardError?.WriteLine(formatted);
         if (file != null)
         {
             try
