@@ -31,7 +31,7 @@ if (options.ListScenes)
 // From here on Ctrl-C and SIGTERM end the run as a quit does, after the frame they come in.
 using var stop = new StopSignals();
 string prefsPath = DataFolder.PreferencesPath(options.Prefs);
-string logPath = RunFiles.LogPath(prefsPath);
+string logPath = DataFolder.LogPath(prefsPath);
 if (RunFiles.Problem(options, prefsPath, logPath) is string clash)
 {
     Console.Error.WriteLine($"error: {clash}");

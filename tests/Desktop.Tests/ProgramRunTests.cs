@@ -154,22 +154,24 @@ public class ProgramRunTests
         Assert.False(File.Exists(folder.File(DataFolder.LogFileName)), "the run wrote its log");
     }
 
-    /// <summary>A folder has no "beside": the log goes to the data folder, never into the folder
-    /// the game was started from.</summary>
+    /// <summary>A folder or a device has no "beside": the log goes to the data folder, never into
+    /// the folder the game was started from, nor into /dev.</summary>
     [Theory]
     [InlineData("/")]
+    [InlineData("/dev/null")]
     [InlineData("the test folder")]
-    public void APreferencesPathThatIsAFolderPutsTheLogInTheDataFolder(string prefs)
+    public void APreferencesPathThatIsNoFilePutsTheLogInTheDataFolder(string prefs)
     {
         if (!OperatingSystem.IsLinux()) return; // the data folder follows XDG_DATA_HOME there
         using var folder = new TempFolder();
         string data = folder.File("data"), start = folder.File("start");
         Directory.CreateDirectory(start);
         Run run = Start(folder, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data },
-            "--headless", "--scene", "Probe", "--frames", "2", "--prefs", prefs == "/" ? "/" : start);
+            "--headless", "--scene", "Probe", "--frames", "2", "--prefs", prefs.StartsWith('/') ? prefs : start);
         Assert.Contains("ended in scene \"Probe\" after 2 frames", run.Output);
         Assert.True(File.Exists(Path.Combine(data, "Fireteam", DataFolder.LogFileName)), "no log in the data folder");
         Assert.Equal([Path.Combine(data, "Fireteam", DataFolder.LogFileName)],
             Directory.EnumerateFiles(folder.Path, DataFolder.LogFileName, SearchOption.AllDirectories));
+        Assert.False(File.Exists("/dev/" + DataFolder.LogFileName), "a log in /dev");
     }
 }
