@@ -122,7 +122,8 @@ public class ProgramRunTests
         }
     }
 
-    /// <summary>Writing any of these would lose the player's settings, or the recording itself.</summary>
+    /// <summary>Writing any of these files would lose the player's settings, or the recording
+    /// itself; and a run that cannot start as asked writes nothing either.</summary>
     [Theory]
     [InlineData("--record prefs.json", "--record 'prefs.json' is the preferences file")]
     [InlineData("--record fireteam.log", "--record 'fireteam.log' is the log")]
@@ -136,7 +137,9 @@ public class ProgramRunTests
     [InlineData("--record  --headless", "--record needs a file name, not ''")]
     [InlineData("--prefs  --headless", "--prefs needs a file name, not ''")]
     [InlineData("--width 2147483647 --height 2147483647", "--width needs a whole number from 1 to 32767")]
-    public void AFileTheRunCannotUseIsRefusedBeforeAnythingIsWritten(string line, string said)
+    [InlineData("--scene Bogus --headless", "there is no scene 'Bogus' (--list-scenes prints them): ")]
+    [InlineData("--scene range --headless", "there is no scene 'range'")]
+    public void AnOptionTheRunCannotTakeIsRefusedBeforeAnythingIsWritten(string line, string said)
     {
         using var folder = new TempFolder();
         const string Settings = "{ \"format\": \"fireteam-preferences\", \"version\": 1, \"int\": { \"AO\": 1 } }\n";
