@@ -105,8 +105,7 @@ if (options.Record != null)
     }
 }
 using var input = new RunInput(engine, options.Clicks, recorder, replay);
-engine.Scenes.Load(scene);
-engine.Frame(0); // the scene takes over at the end of this first, empty frame
+if (!FirstFrame.Run(engine, scene, input)) return stop.ExitCode ?? 1;
 
 // Started at the splash or the menu, the scripted player plays the whole game; elsewhere the one scene.
 IScriptedRun? bot = !options.Autoplay ? null
