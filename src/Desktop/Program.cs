@@ -82,8 +82,9 @@ using var engine = new Engine(new EngineOptions
 replay?.Start.RestorePreferences(engine.Prefs);
 engine.Screen.Resize(options.Width, options.Height);
 GameScenes.Register(engine.Scenes);
-// A run that can be replayed never lets the wall clock decide what happens in which frame.
-bool frameExact = options.Headless || options.Record != null || replay != null;
+// A run that can be replayed, or that names frames to change the window at, never lets the
+// wall clock decide what happens in which frame.
+bool frameExact = options.Headless || options.Record != null || replay != null || options.ShapesTheWindow;
 if (frameExact) engine.Scenes.BackgroundBudgetMilliseconds = double.PositiveInfinity;
 // Headless runs, and --no-video, keep the engine's service that has no video to offer.
 bool houseVideo = replay?.Start.HouseVideo ?? (!options.Headless && !options.NoVideo);

@@ -50,6 +50,9 @@ public class ProgramRunTests
         return new Run(run.Process.ExitCode, run.Output.Result, run.Errors.Result);
     }
 
+    internal static bool OnPath(string command) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, command)));
+
     /// <summary>A display number no X server listens on here.</summary>
     private static string DeadDisplay()
     {

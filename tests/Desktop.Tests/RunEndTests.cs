@@ -165,7 +165,7 @@ public class RunEndTests
     [Fact]
     public void AWindowRunThatEndsBeforeItsFrameCountStillSavesItsScreenshot()
     {
-        if (!OperatingSystem.IsLinux() || !OnPath("xvfb-run")) return;
+        if (!OperatingSystem.IsLinux() || !ProgramRunTests.OnPath("xvfb-run")) return;
         using var folder = new TempFolder();
         string shot = folder.File("end.png");
         using ProgramRunTests.Running running = ProgramRunTests.Launch(folder, new Dictionary<string, string?>(), ["xvfb-run", "-a", "-s", "-screen 0 640x360x24"],
@@ -175,7 +175,4 @@ public class RunEndTests
         Assert.Equal(RunReport.Ended("Main Menu", 31), Lines(run.Output)[^1]);
         Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 0, "no screenshot");
     }
-
-    private static bool OnPath(string command) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, command)));
 }

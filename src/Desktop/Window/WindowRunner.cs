@@ -106,7 +106,7 @@ internal static class WindowRunner
         var measured = new Stopwatch();
         int measuredFrames = 0;
         long triangles = 0, draws = 0, allocatedAtStart = 0;
-        bool scriptedWindow = options.Resizes.Count > 0 || options.FullscreenToggles.Count > 0;
+        bool scriptedWindow = options.ShapesTheWindow;
         ControlsOnScreen? fit = scriptedWindow ? new ControlsOnScreen(ControlBindings.Build()) : null;
         int i = 0;
         try
@@ -133,7 +133,8 @@ internal static class WindowRunner
                 DeviceState live = bot != null ? bot.Next() : devices;
                 // A new size moves the held cursor to the new window's middle: that is no movement of the hand.
                 if (resized && bot == null) live.MouseDelta = System.Numerics.Vector2.Zero;
-                double delta = input.Feed(i, live, i == 0 ? 0 : Raylib.GetFrameTime());
+                double frameTime = scriptedWindow ? HeadlessRunner.FrameSeconds : i == 0 ? 0 : Raylib.GetFrameTime();
+                double delta = input.Feed(i, live, frameTime);
                 if (!input.Replaying) HoldCursor(bot == null && input.Controls.CursorCaptured);
 
                 string? shot = capture;
