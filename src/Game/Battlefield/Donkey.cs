@@ -23,8 +23,8 @@ public sealed record DonkeySettings
 /// </summary>
 public class Donkey : Entity
 {
-    /// <summary>What the template tuned, full health included (the entity's own settings go unused).</summary>
-    public new DonkeySettings Settings { get; set; } = new();
+    /// <summary>What the template tuned, full health included.</summary>
+    public DonkeySettings Settings { get; set; } = new();
 
     /// <summary>Wiring: the soldier it follows; the scene names it.</summary>
     public Soldier? PersonToFollow { get; set; }

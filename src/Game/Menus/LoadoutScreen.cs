@@ -61,7 +61,7 @@ public class LoadoutScreen : Behaviour
     private static readonly string[] SquadWeaponKeys = [PrefKeys.FirstSquadyWeapon, PrefKeys.SecondSquadyWeapon];
 
     private readonly List<SoldierCombat> soldiers = new();
-    private readonly CharacterInfo[] squad = [new(), new()];
+    private readonly SquadMemberChoice[] squad = [new(), new()];
     private string? playerName;
     private int page;
     private bool listOpen;
@@ -73,7 +73,7 @@ public class LoadoutScreen : Behaviour
     private IReadOnlyList<string>? lockedFor;
 
     /// <summary>Name and weapon of squad members 0 and 1, as read from the store and chosen since.</summary>
-    public IReadOnlyList<CharacterInfo> Squad => squad;
+    public IReadOnlyList<SquadMemberChoice> Squad => squad;
     /// <summary>The player's name, edited on the player's page.</summary>
     public string? PlayerName => playerName;
     /// <summary>The page shown: 0 and 1 the squad members, 2 the player.</summary>
@@ -91,10 +91,7 @@ public class LoadoutScreen : Behaviour
     {
         Preferences prefs = Engine.Prefs;
         for (int m = 0; m < SquadWeaponKeys.Length; m++)
-        {
-            squad[m].weaponUsed = prefs.GetInt(SquadWeaponKeys[m]);
-            squad[m].characterName = prefs.GetString(SquadNameKeys[m]);
-        }
+            squad[m] = new() { Name = prefs.GetString(SquadNameKeys[m]), Weapon = prefs.GetInt(SquadWeaponKeys[m]) };
         playerName = prefs.GetString(PrefKeys.PlayerName);
 
         bool[] unlocked = prefs.GetBoolArray(PrefKeys.WeaponsUnlocked);
@@ -167,13 +164,14 @@ public class LoadoutScreen : Behaviour
             SquadWeaponList();
             return;
         }
-        CharacterInfo info = squad[m];
-        info.characterName = PrefKeys.EditedName(info.characterName, gui.TextField(NameField(w, h), PrefKeys.ShownName(info.characterName), null, MaxNameLength));
-        if (m < SquadNameKeys.Length) Engine.Prefs.SetString(SquadNameKeys[m], info.characterName);
+        SquadMemberChoice member = squad[m];
+        string name = PrefKeys.EditedName(member.Name, gui.TextField(NameField(w, h), PrefKeys.ShownName(member.Name), null, MaxNameLength));
+        if (name != member.Name) squad[m] = member with { Name = name };
+        if (m < SquadNameKeys.Length) Engine.Prefs.SetString(SquadNameKeys[m], name);
         float unit = (w / 6) / 4.985f, primaryWidth = unit * 6.078f;
         gui.Box(new Rect(w / 2 - 0.5f * primaryWidth, h / 1.5f + unit * 1.4f, primaryWidth, unit), "", "Primary");
         gui.Skin = WeaponSkin;
-        if (gui.Button(WeaponButton(w / 2 - 0.5f * w / 4.5f, w, h), "", WeaponStyle(info.weaponUsed)))
+        if (gui.Button(WeaponButton(w / 2 - 0.5f * w / 4.5f, w, h), "", WeaponStyle(squad[m].Weapon)))
             listOpen = !listOpen;
         if (listOpen) SquadWeaponList();
     }
@@ -212,7 +210,7 @@ public class LoadoutScreen : Behaviour
         int k = WeaponList();
         int m = page;
         if (k < 0 || m < 0 || m >= squad.Length) return;
-        squad[m].weaponUsed = k;
+        squad[m] = squad[m] with { Weapon = k };
         listOpen = false;
         if (m < SquadWeaponKeys.Length) Engine.Prefs.SetInt(SquadWeaponKeys[m], k);
         if (m < SquadModels.Length) SquadModels[m]?.ChooseWeapon(m + 1);

@@ -10,7 +10,6 @@ namespace Fireteam.Game.Tests.Autoplay;
 
 /// <summary>The whole game from the splash with two small missions built as "Level 0" and
 /// "Level 1": the scripted player starts each from the real menu through the controls.</summary>
-[Collection(ClassWideValues.Name)]
 public class CampaignTests
 {
     private static readonly DrillSite.Plan Near = new() { Reach = [new(0, 0, -8f)] };

@@ -8,7 +8,6 @@ using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Battlefield;
 
-[Collection(SoldierWorld.Collection)]
 public class DonkeyTests
 {
     /// <summary>A friendly soldier at the origin that sees nobody, and a donkey some way behind it.</summary>

@@ -9,7 +9,6 @@ using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Battlefield;
 
-[Collection(SoldierWorld.Collection)]
 public class SpawnerTests
 {
     /// <summary>A frame of exactly 1/64 s keeps game times exact, so a countdown of 2.5 s really shows 2.5.</summary>
@@ -184,7 +183,6 @@ public class SpawnerTests
     }
 }
 
-[Collection(SoldierWorld.Collection)]
 public class RandomSpawnerTests
 {
     private static RandomSpawner Dropper(SoldierWorld w, RandomSpawnerSettings settings, Template[] enemies, SceneObject? on = null)

@@ -7,7 +7,6 @@ using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Battlefield;
 
-[Collection(SoldierWorld.Collection)]
 public class TurretTests
 {
     /// <summary>An emplacement at the origin: a fixed cone marker facing +z and a turning head

@@ -23,7 +23,6 @@ namespace Fireteam.Game.Tests.Content;
 /// <summary>The soldier content: the templates fill what the soldier component needs, their
 /// animator answers every parameter and event, the two sides look apart, and a real soldier on
 /// real ground finds, shoots and kills an enemy that then falls as a ragdoll and goes.</summary>
-[Collection(ClassWideValues.Name)]
 public class SoldierContentTests
 {
     public static TheoryData<string> SoldierNames() => [.. Infantry.All.Where(t => t != Infantry.HandGrenade && t != Infantry.Crew && t != Infantry.Model).Select(t => t.Name)];

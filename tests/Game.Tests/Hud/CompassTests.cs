@@ -3,13 +3,11 @@ using Fireteam.Game.Core;
 using Fireteam.Game.Hud;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Hud;
 
-[Collection(ClassWideValues.Name)]
 public class CompassTests
 {
     /// <summary>A bare player facing <paramref name="yaw"/> at the origin, carrying a compass at

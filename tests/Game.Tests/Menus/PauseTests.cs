@@ -1,16 +1,14 @@
+using Fireteam.Game.Content.Scenes.Range;
 using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Tests.Content;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Game.Tests.Player;
 using Fireteam.Platform.Gui;
 
-
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class PauseTests
 {
     public PauseTests() => RunState.Reset();
@@ -132,22 +130,22 @@ public class PauseTests
     [Fact]
     public void EscapePausesAndResumesTheRangeAndPausingFreesTheCursor()
     {
-        using var w = new RangeWorld();
+        using var w = new SceneTest(RangeScene.Name, throughTheControls: true);
         Pause pause = w.Engine.FindComponent<Pause>()!;
         w.Seconds(1.1); // faded in, the mouse looks
-        Assert.True(w.Controls.CursorCaptured);
+        Assert.True(w.Input.Controls.CursorCaptured);
 
-        w.Press("escape");
-        w.Step();
+        w.Input.Press("escape");
+        w.Input.Step();
         Assert.True(pause.Paused);
         Assert.Equal(0f, w.Engine.Time.Scale);
-        Assert.False(w.Controls.CursorCaptured);
+        Assert.False(w.Input.Controls.CursorCaptured);
 
-        w.Press("escape"); // now the last-drawn of the bound styles is "Resume"
-        w.Step();
+        w.Input.Press("escape"); // now the last-drawn of the bound styles is "Resume"
+        w.Input.Step();
         Assert.False(pause.Paused);
         Assert.Equal(1f, w.Engine.Time.Scale);
-        Assert.True(w.Controls.CursorCaptured);
+        Assert.True(w.Input.Controls.CursorCaptured);
         Assert.All(PauseSkin.StyleNames, s => Assert.True(HudSkin.Build().Contains(s), s));
         Assert.DoesNotContain(w.Engine.Log.Recent, l => l.Text.Contains("has no style"));
     }

@@ -7,7 +7,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Missions;
 
-[Collection(ClassWideValues.Name)]
 public class LevelIntroTests
 {
     /// <summary>One frame of an intro, counted from the frame the intro started.</summary>

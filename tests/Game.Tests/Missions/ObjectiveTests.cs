@@ -14,7 +14,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Missions;
 
-[Collection(ClassWideValues.Name)]
 public class ObjectiveTests
 {
     private static readonly Vector3 Here = new(0, 0, 10), There = new(20, 0, 10), Beyond = new(20, 0, 30);

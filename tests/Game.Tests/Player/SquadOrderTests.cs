@@ -4,7 +4,6 @@ using Fireteam.Game.Hud;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
-using Fireteam.Game.Tests.Soldiers;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
@@ -12,7 +11,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Player;
 
-[Collection(SoldierWorld.Collection)]
 public class SquadOrderTests
 {
     private static readonly Color Full = new(-0.2f, 0.5f, 0f, 1f), Half = new(0.3f, 0f, 0f, 1f);

@@ -106,7 +106,6 @@ internal sealed class TankRig : IDisposable
     public void Dispose() => Engine.Dispose();
 }
 
-[Collection(ClassWideValues.Name)]
 public class TankTests
 {
     public TankTests() => RunState.Reset();

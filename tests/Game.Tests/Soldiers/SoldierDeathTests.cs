@@ -8,7 +8,6 @@ using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Soldiers;
 
-[Collection(SoldierWorld.Collection)]
 public class SoldierDeathTests
 {
     public static TheoryData<bool, bool, float[], (int, float, float)[]> Reports => new()

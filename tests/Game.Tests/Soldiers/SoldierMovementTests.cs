@@ -7,7 +7,6 @@ using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Soldiers;
 
-[Collection(SoldierWorld.Collection)]
 public class SoldierMovementTests
 {
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

@@ -9,7 +9,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Soldiers;
 
-[Collection(SoldierWorld.Collection)]
 public class SoldierPerceptionTests
 {
     /// <summary>A soldier that stands where it is put.</summary>

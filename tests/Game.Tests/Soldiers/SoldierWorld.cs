@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Core;
 using Fireteam.Game.Soldiers;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Animation;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Navigation;
@@ -121,7 +120,7 @@ internal sealed class SoldierWorld : IDisposable
     private static AudioClip Clip(string name) => new(name, new float[100], 1, 44100);
 
     /// <summary>A body that lies where it fell, as a dead soldier does until it is cleared away.</summary>
-    public sealed class FallenBody : Entity
+    public sealed class FallenBody : PlainEntity
     {
         public override void Die() => MarkDead();
     }
@@ -134,7 +133,7 @@ internal sealed class SoldierWorld : IDisposable
         o.Tag = tag;
         o.Transform.Position = at;
         o.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1, 2, 1); c.Center = new Vector3(0, 1, 0); });
-        return staysWhenDead ? o.AddComponent<FallenBody>() : o.AddComponent<Entity>();
+        return staysWhenDead ? o.AddComponent<FallenBody>() : o.AddComponent<PlainEntity>();
     }
 
     /// <summary>A static wall across the z axis, centred on x = 0.</summary>
@@ -168,14 +167,7 @@ internal sealed class SoldierWorld : IDisposable
     /// <summary>Objects of the world not yet destroyed.</summary>
     public int LiveObjects => Engine.Objects.Count(o => !o.IsDestroyed);
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        RunState.Reset();
-    }
+    public void Dispose() => Engine.Dispose();
 
     public static float Yaw(Transform t) => Rotations.Wrap180(t.EulerAngles.Y);
-
-    /// <summary>The collection every soldier test joins: the class-wide soldier values are shared.</summary>
-    public const string Collection = ClassWideValues.Name;
 }
