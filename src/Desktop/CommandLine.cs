@@ -43,6 +43,12 @@ public sealed record CommandLine
     /// <summary>Frames at which the window goes fullscreen or back.</summary>
     public IReadOnlyList<int> FullscreenToggles { get; init; } = [];
 
+    /// <summary>The run changes the window's shape at given frames. Such a run goes on steady
+    /// frames, as a headless one does: a 3840 x 2160 frame costs a software renderer many times
+    /// a 1 x 1 one, and on the wall clock's frame times the shapes would decide how far the game
+    /// had got by each frame named.</summary>
+    public bool ShapesTheWindow => Resizes.Count > 0 || FullscreenToggles.Count > 0;
+
     public const string Usage =
         "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--resize WxH@FRAME ...] [--toggle-fullscreen FRAME ...] [--debug-keys] [--no-video] [--autoplay] [--record FILE | --replay FILE] [--list-scenes]";
 

@@ -111,19 +111,21 @@ internal static class WindowRunner
         var measured = new Stopwatch();
         int measuredFrames = 0;
         long triangles = 0, draws = 0, allocatedAtStart = 0;
-        bool scriptedWindow = options.Resizes.Count > 0 || options.FullscreenToggles.Count > 0;
+        bool scriptedWindow = options.ShapesTheWindow;
         ControlsOnScreen? fit = scriptedWindow ? new ControlsOnScreen(ControlBindings.Build()) : null;
         int i = 0;
         try
         {
             for (; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested && bot is not { Finished: true } && stop is not { Requested: true }; i++)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.ToggleFullscreen();
+                // The window's own keys come from the same sample as the game's, so a tap of F11 or F12 counts too.
+                DeviceState devices = sampler.Sample();
+                if (devices.WasPressed("f11")) display.ToggleFullscreen();
                 if (options.FullscreenToggles.Contains(i)) Raylib.ToggleFullscreen();
                 display.Update();
                 foreach (ScriptedResize r in options.Resizes)
                     if (r.Frame == i) Raylib.SetWindowSize(r.Width, r.Height);
-                bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+                bool f12 = devices.WasPressed("f12");
                 if (i == limit - 1 && options.Screenshot != null) capture = options.Screenshot;
                 bool resized = Raylib.IsWindowResized();
                 if (resized && !input.Replaying)
@@ -135,10 +137,11 @@ internal static class WindowRunner
                 // Mouse, keyboard and gamepad (or the recording, or the scripted player's devices) become
                 // touches, GUI events and keys before the frame that reads them. A replay and the
                 // scripted player leave the real cursor to the person watching.
-                DeviceState live = bot != null ? bot.Next() : sampler.Sample();
+                DeviceState live = bot != null ? bot.Next() : devices;
                 // A new size moves the held cursor to the new window's middle: that is no movement of the hand.
                 if (resized && bot == null) live.MouseDelta = System.Numerics.Vector2.Zero;
-                double delta = input.Feed(i, live, i == 0 ? 0 : Raylib.GetFrameTime());
+                double frameTime = scriptedWindow ? HeadlessRunner.FrameSeconds : i == 0 ? 0 : Raylib.GetFrameTime();
+                double delta = input.Feed(i, live, frameTime);
                 if (!input.Replaying) HoldCursor(bot == null && input.Controls.CursorCaptured);
 
                 string? shot = capture;

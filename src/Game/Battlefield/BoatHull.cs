@@ -26,8 +26,8 @@ public sealed record BoatHullSettings
 /// </summary>
 public class BoatHull : Entity
 {
-    /// <summary>What the template tuned, full health included (the entity's own settings go unused).</summary>
-    public new BoatHullSettings Settings { get; set; } = new();
+    /// <summary>What the template tuned, full health included.</summary>
+    public BoatHullSettings Settings { get; set; } = new();
 
     /// <summary>Wiring: its box style draws the hull's state.</summary>
     public GuiSkin? Skin { get; set; }

@@ -27,8 +27,8 @@ public sealed record RangeTargetSettings
 /// </summary>
 public class RangeTarget : Entity
 {
-    /// <summary>What the template tuned, full health included (the entity's own settings go unused).</summary>
-    public new RangeTargetSettings Settings { get; set; } = new();
+    /// <summary>What the template tuned, full health included.</summary>
+    public RangeTargetSettings Settings { get; set; } = new();
 
     private AudioSource? knock;
 

@@ -61,7 +61,7 @@ public class LoadoutScreen : Behaviour
     private static readonly string[] SquadWeaponKeys = [PrefKeys.FirstSquadyWeapon, PrefKeys.SecondSquadyWeapon];
 
     private readonly List<SoldierCombat> soldiers = new();
-    private readonly CharacterInfo[] squad = [new(), new()];
+    private readonly SquadMemberChoice[] squad = [new(), new()];
     private string? playerName;
     private int page;
     private bool listOpen;
@@ -73,7 +73,7 @@ public class LoadoutScreen : Behaviour
     private IReadOnlyList<string>? lockedFor;
 
     /// <summary>Name and weapon of squad members 0 and 1, as read from the store and chosen since.</summary>
-    public IReadOnlyList<CharacterInfo> Squad => squad;
+    public IReadOnlyList<SquadMemberChoice> Squad => squad;
     /// <summary>The player's name, edited on the player's page.</summary>
     public string? PlayerName => playerName;
     /// <summary>The page shown: 0 and 1 the squad members, 2 the player.</summary>
@@ -91,10 +91,7 @@ public class LoadoutScreen : Behaviour
     {
         Preferences prefs = Engine.Prefs;
         for (int m = 0; m < SquadWeaponKeys.Length; m++)
-        {
-            squad[m].weaponUsed = prefs.GetInt(SquadWeaponKeys[m]);
-            squad[m].characterName = prefs.GetString(SquadNameKeys[m]);
-        }
+            squad[m] = new() { Name = prefs.GetString(SquadNameKeys[m]), Weapon = prefs.GetInt(SquadWeaponKeys[m]) };
         playerName = prefs.GetString(PrefKeys.PlayerName);
 
         bool[] unlocked = prefs.GetBoolArray(PrefKeys.WeaponsUnlocked);
@@ -111,6 +108,9 @@ public class LoadoutScreen : Behaviour
             carried = [.. Settings.FirstCarried];
             prefs.SetBoolArray(PrefKeys.GunsToUse, carried);
         }
+        // The slots live only as long as the run; the store says what was chosen before it.
+        ReadSlotsBack(carried);
+        PlayerModel?.ShowWeapons(primSecSide);
 
         Engine.FindComponents(soldiers);
         foreach (SoldierCombat soldier in soldiers) soldier.ChooseWeapon(Array.IndexOf(SquadModels, soldier) + 1); // member m is mate m + 1
@@ -167,13 +167,14 @@ public class LoadoutScreen : Behaviour
             SquadWeaponList();
             return;
         }
-        CharacterInfo info = squad[m];
-        info.characterName = PrefKeys.EditedName(info.characterName, gui.TextField(NameField(w, h), PrefKeys.ShownName(info.characterName), null, MaxNameLength));
-        if (m < SquadNameKeys.Length) Engine.Prefs.SetString(SquadNameKeys[m], info.characterName);
+        SquadMemberChoice member = squad[m];
+        string name = PrefKeys.EditedName(member.Name, gui.TextField(NameField(w, h), PrefKeys.ShownName(member.Name), null, MaxNameLength));
+        if (name != member.Name) squad[m] = member with { Name = name };
+        if (m < SquadNameKeys.Length) Engine.Prefs.SetString(SquadNameKeys[m], name);
         float unit = (w / 6) / 4.985f, primaryWidth = unit * 6.078f;
         gui.Box(new Rect(w / 2 - 0.5f * primaryWidth, h / 1.5f + unit * 1.4f, primaryWidth, unit), "", "Primary");
         gui.Skin = WeaponSkin;
-        if (gui.Button(WeaponButton(w / 2 - 0.5f * w / 4.5f, w, h), "", WeaponStyle(info.weaponUsed)))
+        if (gui.Button(WeaponButton(w / 2 - 0.5f * w / 4.5f, w, h), "", WeaponStyle(squad[m].Weapon)))
             listOpen = !listOpen;
         if (listOpen) SquadWeaponList();
     }
@@ -204,6 +205,33 @@ public class LoadoutScreen : Behaviour
         if (listOpen) PlayerWeaponList();
     }
 
+    /// <summary>Puts the slots in step with the weapons <paramref name="stored"/> as carried: a
+    /// slot whose weapon is carried keeps it, the other carried weapons fill the slots left in
+    /// weapon order, and an empty primary or secondary then takes the side weapon (or the other
+    /// of the two). Slots that agree with the store stay as they are; with nothing carried they
+    /// all do. The class-wide array is written in place: the player's model shows that one.</summary>
+    private static void ReadSlotsBack(bool[] stored)
+    {
+        if (Array.IndexOf(stored, true) < 0) return;
+        int[] run = primSecSide;
+        int[] slots = [-1, -1, -1];
+        for (int i = 0; i < slots.Length && i < run.Length; i++)
+            if (IsCarried(stored, run[i])) slots[i] = run[i];
+        int next = 0;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i] >= 0) continue;
+            while (next < stored.Length && (!stored[next] || Array.IndexOf(slots, next) >= 0)) next++;
+            if (next < stored.Length) slots[i] = next;
+        }
+        if (slots[0] < 0) slots[0] = slots[2] >= 0 ? slots[2] : slots[1];
+        if (slots[1] < 0) slots[1] = slots[2] >= 0 ? slots[2] : slots[0];
+        if (run.Length == slots.Length) Array.Copy(slots, run, slots.Length);
+        else primSecSide = slots;
+    }
+
+    private static bool IsCarried(bool[] stored, int weapon) => weapon >= 0 && weapon < stored.Length && stored[weapon];
+
     // Weapon lists ----------------------------------------------------------------------------
 
     /// <summary>The weapon list of a squad member's page: a choice arms the member and its model.</summary>
@@ -212,7 +240,7 @@ public class LoadoutScreen : Behaviour
         int k = WeaponList();
         int m = page;
         if (k < 0 || m < 0 || m >= squad.Length) return;
-        squad[m].weaponUsed = k;
+        squad[m] = squad[m] with { Weapon = k };
         listOpen = false;
         if (m < SquadWeaponKeys.Length) Engine.Prefs.SetInt(SquadWeaponKeys[m], k);
         if (m < SquadModels.Length) SquadModels[m]?.ChooseWeapon(m + 1);

@@ -73,8 +73,9 @@ public class Pause : Behaviour
         Engine.Time.Scale = 1f;
     }
 
-    /// <summary>The sensitivity slider and its label; the value is stored and handed to the
-    /// player on every pass. A tank keeps what it was given when the menu started.</summary>
+    /// <summary>The sensitivity slider and its label; the value is stored and handed on every
+    /// pass to whoever the player plays, on foot or in the tank: a change shows as soon as the
+    /// game resumes, in a tank mission too.</summary>
     private void ShowSlider()
     {
         GuiSystem gui = Engine.Gui;
@@ -99,7 +100,7 @@ public class Pause : Behaviour
     }
 
     /// <summary>The stored choice picks the button; a press flips it and sets the listener volume.
-    /// Nothing applies the stored choice when a scene starts: the loader fades the sound in.</summary>
+    /// The fades keep to the stored choice, so a mute holds from the start of the game.</summary>
     private void DisplayMute()
     {
         int w = Engine.Screen.Width, h = Engine.Screen.Height;

@@ -8,6 +8,13 @@ using Fireteam.Platform.Timing;
 
 namespace Fireteam.Game.Player;
 
+/// <summary>What a template tunes on the player's health.</summary>
+public sealed record PlayerHealthSettings
+{
+    /// <summary>Full health: what the player starts each life with.</summary>
+    public float MaxHealth { get; init; } = 10f;
+}
+
 /// <summary>
 /// The player as something that can be hurt, on foot or at a post: damage and healing (without a
 /// ceiling) with a red flash of the screen, the two deaths (shot: a fall, then black; trapped:
@@ -16,6 +23,9 @@ namespace Fireteam.Game.Player;
 /// </summary>
 public class PlayerHealth : Entity, ITrapVictim
 {
+    /// <summary>What the template tuned.</summary>
+    public PlayerHealthSettings Settings { get; set; } = new();
+
     /// <summary>Seconds a shot player lies before the screen starts going black.</summary>
     public const float ShotDeathSeconds = 2f;
     /// <summary>Seconds the death and respawn fades take.</summary>
@@ -35,6 +45,7 @@ public class PlayerHealth : Entity, ITrapVictim
     private bool trapped;
     private CharacterMover? mover;
 
+    public override float MaxHealth => Settings.MaxHealth;
     /// <summary>Opacity of the full-screen damage overlay, 0 to 1.</summary>
     public float InjuryOpacity => injuryOpacity;
     /// <summary>A trap's volume touched the player in this life: his death, whatever kills him,

@@ -6,6 +6,13 @@ using Fireteam.Platform.Timing;
 
 namespace Fireteam.Game.Player;
 
+/// <summary>What a template tunes on the tank's health.</summary>
+public sealed record TankHealthSettings
+{
+    /// <summary>Full health: what the tank starts with; a respawn brings more.</summary>
+    public float MaxHealth { get; init; } = 10f;
+}
+
 /// <summary>
 /// The tank the player drives as something that can be hurt: its health shows through a gauge
 /// whose alpha cut-off hides more of it as health falls; destroyed, it hides itself, stops being
@@ -13,6 +20,9 @@ namespace Fireteam.Game.Player;
 /// </summary>
 public class TankHealth : Entity
 {
+    /// <summary>What the template tuned.</summary>
+    public TankHealthSettings Settings { get; set; } = new();
+
     /// <summary>Tag of a live tank: soldiers that attack allies find it by it.</summary>
     public const string AliveTag = "Ally";
     /// <summary>Seconds the death and respawn fades take.</summary>
@@ -27,6 +37,8 @@ public class TankHealth : Entity
 
     private readonly List<Renderer> renderers = new();
     private Sequence? fadingScreen, fadingAudio;
+
+    public override float MaxHealth => Settings.MaxHealth;
 
     protected override void OnCreate()
     {

@@ -38,10 +38,9 @@ public sealed record SoldierSettings
 /// </summary>
 public class Soldier : Entity
 {
-    /// <summary>What the template tuned, full health included: the soldier's own settings stand
-    /// in for the base entity's. Set before the soldier is created; a scene's variant is a
-    /// kind's <c>with</c> (<c>Infantry.Variant</c>).</summary>
-    public new SoldierSettings Settings { get; set; } = new();
+    /// <summary>What the template tuned, full health included. Set before the soldier is
+    /// created; a scene's variant is a kind's <c>with</c> (<c>Infantry.Variant</c>).</summary>
+    public SoldierSettings Settings { get; set; } = new();
 
     /// <summary>Wiring: the animators of all the soldier's models, always driven alike.</summary>
     public List<Animator> Animators { get; set; } = new();

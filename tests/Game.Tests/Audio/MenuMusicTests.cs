@@ -7,7 +7,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Audio;
 
-[Collection(ClassWideValues.Name)]
 public class MenuMusicTests
 {
     private static Engine World()

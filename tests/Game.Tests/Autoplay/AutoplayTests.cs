@@ -5,7 +5,6 @@ using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Core;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Autoplay;
@@ -13,7 +12,6 @@ namespace Fireteam.Game.Tests.Autoplay;
 /// <summary>The scripted player plays through the desktop controls only: it walks the
 /// navigation mesh round a wall, kills soldiers in the open, hits the Range's targets and
 /// completes a chain of objectives.</summary>
-[Collection(ClassWideValues.Name)]
 public class AutoplayTests
 {
     [Fact]

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Fireteam.Game.Core;
-using Fireteam.Game.Tests.Missions;
 
 namespace Fireteam.Game.Tests.Autoplay;
 
 /// <summary>A kill-all objective whose enemy cannot be seen from its middle: the bot goes round it.</summary>
-[Collection(ClassWideValues.Name)]
 public class SearchTests
 {
     /// <summary>The enemy stands behind the wall, the objective's middle just before it.</summary>

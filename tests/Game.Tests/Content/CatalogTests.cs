@@ -8,7 +8,6 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Game.Tests.Content;
 
 /// <summary>What the missions are built from: every shared template and every scene of the catalog.</summary>
-[Collection(ClassWideValues.Name)]
 public class CatalogTests
 {
     [Fact]

@@ -13,7 +13,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Content;
 
-[Collection(ClassWideValues.Name)]
 public class MenuContentTests
 {
     private static Engine Game()

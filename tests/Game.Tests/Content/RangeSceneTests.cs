@@ -7,7 +7,6 @@ using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Core;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Rendering;
@@ -16,25 +15,22 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Content;
 
-[Collection(ClassWideValues.Name)]
-public class RangeSceneTests
+public class RangeSceneTests() : SceneTest(RangeScene.Name, throughTheControls: true)
 {
     [Fact]
     public void TheRangeBuildsAndRunsFiveSecondsWithoutAnErrorOrAWarning()
     {
-        using var w = new RangeWorld();
-        w.Seconds(5);
-        Assert.Equal(0, w.Engine.Log.ErrorCount);
-        Assert.DoesNotContain(w.Engine.Log.Recent, l => l.Level == LogLevel.Warning);
-        Assert.True(w.Engine.Navigation.Mesh is { PieceCount: > 0 });
+        Seconds(5);
+        Assert.Equal(0, Engine.Log.ErrorCount);
+        Assert.DoesNotContain(Engine.Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.True(Engine.Navigation.Mesh is { PieceCount: > 0 });
         Assert.Equal(0f, Fade.alphaVal); // faded in
     }
 
     [Fact]
     public void ThePlayerCarriesEveryPartItNeedsAndTakesUpTheFirstCarriedWeapon()
     {
-        using var w = new RangeWorld();
-        SceneObject o = w.Player.Object;
+        SceneObject o = Player.Object;
         // The parts in the order the frame needs them: the layout, the view, the squad's points,
         // the debug key, the shot, the walk, the look, and the footsteps of the walk.
         Assert.Equal([typeof(PlayerHud), typeof(PlayerCamera), typeof(SquadLeader), typeof(PlayerHealth), typeof(PlayerWeapons), typeof(PlayerMovement), typeof(PlayerLook),
@@ -53,7 +49,7 @@ public class RangeSceneTests
         Assert.NotNull(hud.Skin);
         Assert.NotNull(hud.GunSkin);
         Assert.NotNull(hud.InjuryOverlay);
-        Assert.NotNull(w.Player.RespawnPoint);
+        Assert.NotNull(Player.RespawnPoint);
         Assert.NotNull(o.GetComponent<SquadLeader>()!.OrderMarker);
         Assert.True(p.Reach!.GetComponent<SphereCollider>()!.IsTrigger);
         Assert.True(p.Reach.Transform.IsChildOf(o.Transform));
@@ -77,8 +73,7 @@ public class RangeSceneTests
     [Fact]
     public void TheTwoGunPostsWaitInactiveForEachOtherAndLookUprightAlongTheirAngles()
     {
-        using var w = new RangeWorld();
-        TurretHandOver[] posts = w.Engine.Objects.Select(o => o.GetComponent<TurretHandOver>()).OfType<TurretHandOver>().ToArray();
+        TurretHandOver[] posts = Engine.Objects.Select(o => o.GetComponent<TurretHandOver>()).OfType<TurretHandOver>().ToArray();
         Assert.Equal(2, posts.Length);
         Assert.All(posts, p => Assert.False(p.Object.ActiveSelf));
         Assert.Same(posts[1], posts[0].NextPost);
@@ -89,71 +84,70 @@ public class RangeSceneTests
         Assert.True(gun.DefaultGun!.Settings.EndlessMagazine);
         Assert.All(gun.Guns, g => Assert.Same(gun.DefaultGun, g));
         Assert.Null(post.GetComponent<PlayerMovement>()); // a crew has no legs
-        w.Seconds(1.1); // faded in: the mouse looks
-        w.Player.Object.SetActive(false);
+        Seconds(1.1); // faded in: the mouse looks
+        Player.Object.SetActive(false);
         post.SetActive(true);
-        w.Step(2);
+        Input.Step(2);
         PlayerLook look = post.GetComponent<PlayerLook>()!;
         AssertClose(Vector3.UnitZ, look.Eye!.Forward);
         AssertClose(Vector3.UnitY, look.Eye.Up);
         // The mouse's look touch went down for the player on foot: Tab frees the cursor and
         // captures it again, so the crew's look starts from a touch of its own.
-        w.Press("tab");
-        w.Press("tab");
-        w.Step(2);
+        Input.Press("tab");
+        Input.Press("tab");
+        Input.Step(2);
         // A mouse movement to the right turns right, and one up looks up.
-        w.State.MouseDelta = new Vector2(20f * RangeWorld.W / look.Sensitivity, -10f * RangeWorld.H / (0.5f * look.Sensitivity));
-        w.Step();
-        w.State.MouseDelta = Vector2.Zero;
-        w.Step(2);
+        Input.State.MouseDelta = new Vector2(20f * Width / look.Sensitivity, -10f * Height / (0.5f * look.Sensitivity));
+        Input.Step();
+        Input.State.MouseDelta = Vector2.Zero;
+        Input.Step(2);
         AssertClose(Vector3.Transform(Vector3.UnitZ, Rotations.Euler(-10f, 20f, 0)), look.Eye.Forward);
     }
 
     [Fact]
     public void WalkingIntoTheSeatHandsThePlayerOverToTheFirstGunPost()
     {
-        using var w = new RangeWorld();
-        w.Seconds(1.1);
-        w.Warp(RangeScene.PostAAt + new Vector3(0, 0, -1.2f));
-        w.Seconds(1);
-        PlayerHealth post = w.Find<PlayerHealth>("Turret Player A");
-        Assert.False(w.Player.Object.ActiveSelf);
+        Seconds(1.1);
+        WarpOnGround(RangeScene.PostAAt + new Vector3(0, 0, -1.2f));
+        Seconds(1);
+        PlayerHealth post = Find<PlayerHealth>("Turret Player A");
+        Assert.False(Player.Object.ActiveSelf);
         Assert.True(post.Object.ActiveInHierarchy);
-        Assert.Same(post, w.Engine.FindComponent<PlayerHealth>());
-        w.Seconds(1);
+        Assert.Same(post, Engine.FindComponent<PlayerHealth>());
+        Seconds(1);
         Assert.Equal(0f, Fade.alphaVal);
-        Assert.Equal(0, w.Engine.Log.ErrorCount);
+        Assert.Equal(0, Engine.Log.ErrorCount);
     }
 
     [Fact]
     public void TheTrapKillsThePlayerAsATrapAndTheSwapVolumeFindsTheRifleOnTheTable()
     {
-        using var w = new RangeWorld();
-        w.Warp(RangeScene.TableAt + new Vector3(0, 0, -0.9f));
-        w.Step(3);
-        Gun? lying = w.Player.GetComponent<PlayerWeapons>()!.Reach!.InReach;
+        WarpOnGround(RangeScene.TableAt + new Vector3(0, 0, -0.9f));
+        Input.Step(3);
+        Gun? lying = Player.GetComponent<PlayerWeapons>()!.Reach!.InReach;
         Assert.Equal((WeaponTable.Type2, 3), (lying?.Name, lying?.Settings.WeaponIndex));
         Assert.Null(lying!.Transform.Parent);
 
-        w.Warp(RangeScene.TrapAt);
-        w.Step(3);
-        Assert.True(w.Player.IsDead);
-        Assert.True(w.Player.TrappedThisLife);
+        WarpOnGround(RangeScene.TrapAt);
+        Input.Step(3);
+        Assert.True(Player.IsDead);
+        Assert.True(Player.TrappedThisLife);
     }
 
     [Fact]
     public void TheRackGivesTheRifleAndLeavesItselfEmpty()
     {
-        using var w = new RangeWorld();
         int rifle = WeaponTable.IndexOf(WeaponTable.Garand);
-        PlayerWeapons weapons = w.Player.GetComponent<PlayerWeapons>()!;
+        PlayerWeapons weapons = Player.GetComponent<PlayerWeapons>()!;
         Assert.False(weapons.Carried[rifle]);
-        w.Warp(RangeScene.RackAt + new Vector3(0, 0, -0.8f));
-        w.Step(3);
+        WarpOnGround(RangeScene.RackAt + new Vector3(0, 0, -0.8f));
+        Input.Step(3);
         Assert.True(weapons.Carried[rifle]);
-        Assert.Null(w.Engine.FindObject("Rifle Rack"));
-        Assert.NotNull(w.Engine.FindObject("Empty Rack"));
+        Assert.Null(Engine.FindObject("Rifle Rack"));
+        Assert.NotNull(Engine.FindObject("Empty Rack"));
     }
+
+    private void WarpOnGround(Vector3 at) => Warp(RangeScene.OnGround(at));
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

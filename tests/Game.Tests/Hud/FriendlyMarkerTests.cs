@@ -4,14 +4,12 @@ using Fireteam.Game.Hud;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Hud;
 
-[Collection(ClassWideValues.Name)]
 public class FriendlyMarkerTests
 {
     /// <summary>A bare player and an order icon with every marker, over a bare soldier or over

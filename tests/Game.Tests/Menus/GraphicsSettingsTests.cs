@@ -8,7 +8,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class GraphicsSettingsTests
 {
     private static readonly float[] Heights = [0.6f, 0.3f, 0.1f];

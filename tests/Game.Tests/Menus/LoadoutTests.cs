@@ -15,10 +15,11 @@ using Fireteam.Platform.Storage;
 
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class LoadoutTests
 {
     private static readonly string[] Names = LoadoutSkin.WeaponNames;
+    /// <summary>What a first run carries: the run's first slots, 0, 1 and 5.</summary>
+    private static readonly bool[] FirstCarried = [true, true, false, false, false, true];
 
     /// <summary>The screen in small on its real skins: the carrier with two soldier models and the
     /// player's, each holding one plain gun per weapon; "Main Menu" is there to go back to.</summary>
@@ -44,7 +45,7 @@ public class LoadoutTests
             cam.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
             cam.AddComponent<LoadoutScreen>(l =>
             {
-                l.Settings = new() { WeaponNames = Names, FirstCarried = [false, true, false, false, true, false] };
+                l.Settings = new() { WeaponNames = Names, FirstCarried = FirstCarried };
                 l.Skin = LoadoutSkin.Build();
                 l.WeaponSkin = LoadoutSkin.BuildWeapons();
                 l.SquadModels = mates;
@@ -104,10 +105,10 @@ public class LoadoutTests
         });
         LoadoutScreen l = ScreenOf(e);
         Assert.Equal(("Petrelli", 0, "Dancer", 5, "Rook"),
-            (l.Squad[0].characterName, l.Squad[0].weaponUsed, l.Squad[1].characterName, l.Squad[1].weaponUsed, l.PlayerName));
+            (l.Squad[0].Name, l.Squad[0].Weapon, l.Squad[1].Name, l.Squad[1].Weapon, l.PlayerName));
         Assert.Equal("AgYAAAAj", e.Prefs.GetString(PrefKeys.WeaponsUnlocked));
         Assert.Equal(Unlocked(0, 1, 5), LoadoutScreen.weaponsUnlocked);
-        Assert.Equal([false, true, false, false, true, false], Stored(e, PrefKeys.GunsToUse));
+        Assert.Equal(FirstCarried, Stored(e, PrefKeys.GunsToUse));
         // The models hold their stored weapons, the player the run's slots.
         Assert.Equal([0], Shown(l.SquadModels[0]!.Guns));
         Assert.Equal([5], Shown(l.SquadModels[1]!.Guns));
@@ -200,6 +201,43 @@ public class LoadoutTests
         Assert.Equal([slots[1]], Shown(l.PlayerModel.SecondaryGuns));
     }
 
+    public static TheoryData<int[], int[], int[]> StoredSlots => new()
+    {
+        { [0, 1, 5], [1, 3, 5], [3, 1, 5] },  // a new run: the stored choice, the side weapon where it was
+        { [0, 1, 5], [0, 1, 5], [0, 1, 5] },
+        { [1, 3, 5], [1, 3, 5], [1, 3, 5] },  // slots that agree with the store stay
+        { [5, 1, 5], [1, 5], [5, 1, 5] },     // the side weapon twice too
+        { [0, 1, 5], [1, 4], [4, 1, -1] },    // no side weapon carried: none
+        { [0, 1, 5], [5], [5, 5, 5] },        // only the side weapon: it fills both slots
+        { [0, 1, 5], [], [0, 1, 5] },         // nothing carried: nothing to read back
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredSlots))]
+    public void TheSlotsAreReadBackFromTheCarriedWeaponsStored(int[] runSlots, int[] stored, int[] slots)
+    {
+        using Engine e = Screen(p =>
+        {
+            p.SetBoolArray(PrefKeys.GunsToUse, [.. Enumerable.Range(0, 6).Select(stored.Contains)]);
+            LoadoutScreen.primSecSide = runSlots; // what earlier scenes of the run left
+        });
+        LoadoutScreen l = ScreenOf(e);
+        Assert.Equal(slots, LoadoutScreen.primSecSide);
+        Assert.Equal([slots[0]], Shown(l.PlayerModel!.PrimaryGuns));
+        Assert.Equal([slots[1]], Shown(l.PlayerModel.SecondaryGuns));
+        Assert.Equal(Enumerable.Range(0, 6).Select(stored.Contains), Stored(e, PrefKeys.GunsToUse));
+    }
+
+    [Fact]
+    public void ANewRunsChoiceKeepsTheStoredWeaponItDoesNotReplace()
+    {
+        using Engine e = Screen(p => p.SetBoolArray(PrefKeys.GunsToUse, [false, true, false, true, false, true]));
+        Page(e, LoadoutScreen.PlayerPage);
+        e.Press(Names[1]); // the secondary's button
+        e.Press(Names[5]);
+        Assert.Equal([false, false, false, true, false, true], Stored(e, PrefKeys.GunsToUse));
+    }
+
     [Theory]
     [InlineData(0, PrefKeys.FirstSquadyWeapon)]
     [InlineData(1, PrefKeys.SecondSquadyWeapon)]
@@ -210,7 +248,7 @@ public class LoadoutTests
         Page(e, member);
         e.Press(Names[0]);
         e.Press(Names[5]);
-        Assert.Equal((5, 5, false), (e.Prefs.GetInt(key), l.Squad[member].weaponUsed, l.ListOpen));
+        Assert.Equal((5, 5, false), (e.Prefs.GetInt(key), l.Squad[member].Weapon, l.ListOpen));
         Assert.Equal([5], Shown(l.SquadModels[member]!.Guns));
         Assert.Equal([0], Shown(l.SquadModels[1 - member]!.Guns));
         Assert.False(e.Prefs.HasKey(member == 0 ? PrefKeys.SecondSquadyWeapon : PrefKeys.FirstSquadyWeapon));
@@ -232,7 +270,7 @@ public class LoadoutTests
         Assert.Equal(Names[2..].Select(n => LoadoutScreen.LockedPrefix + n), Names.Select(n => LoadoutScreen.LockedPrefix + n).Where(drawn.Contains));
         e.Press(LoadoutScreen.LockedPrefix + Names[3]);
         Assert.True(l.ListOpen);
-        Assert.Equal(0, l.Squad[0].weaponUsed);
+        Assert.Equal(0, l.Squad[0].Weapon);
         Assert.Equal([0, 1, 5], LoadoutScreen.primSecSide);
         Assert.False(e.Prefs.HasKey(PrefKeys.FirstSquadyWeapon));
         Assert.DoesNotContain(e.Log.Recent, x => x.Text.Contains("has no style"));
@@ -255,7 +293,7 @@ public class LoadoutTests
         e.Press("textfield");
         Type(e, new string('\b', 8) + "Rico");
         Assert.Equal("Rico", e.Prefs.GetString(key));
-        Assert.Equal("Rico", page == LoadoutScreen.PlayerPage ? l.PlayerName : l.Squad[page].characterName);
+        Assert.Equal("Rico", page == LoadoutScreen.PlayerPage ? l.PlayerName : l.Squad[page].Name);
         string[] others = [.. new[] { PrefKeys.SquadName0, PrefKeys.SquadName1, PrefKeys.PlayerName }.Where(k => k != key)];
         Assert.DoesNotContain("Rico", others.Select(k => e.Prefs.GetString(k)));
         // Cleared, the empty name is stored; a name stops at the longest the plates take.
@@ -296,7 +334,7 @@ public class LoadoutTests
             Assert.True(run.Until(() => run.Engine.Scenes.ActiveName == LoadoutScene.Name, 10), "the loadout never opened");
             run.Seconds(1.2); // faded in
             LoadoutScreen l = run.Engine.Find<LoadoutScreen>();
-            Assert.Equal(("Petrelli", "Dancer"), (l.Squad[0].characterName, l.Squad[1].characterName));
+            Assert.Equal(("Petrelli", "Dancer"), (l.Squad[0].Name, l.Squad[1].Name));
 
             run.Click("Right");
             run.Seconds(0.6);
@@ -306,11 +344,11 @@ public class LoadoutTests
             run.Type("Rico");
             run.Press("return"); // lets go of the field: keys are the game's again
             Assert.False(run.Engine.Gui.HasKeyboardFocus);
-            Assert.Equal("Rico", l.Squad[1].characterName);
+            Assert.Equal("Rico", l.Squad[1].Name);
 
             run.Click(WeaponTable.Thompson);
             run.Click(WeaponTable.M1911);
-            Assert.Equal(WeaponTable.IndexOf(WeaponTable.M1911), l.Squad[1].weaponUsed);
+            Assert.Equal(WeaponTable.IndexOf(WeaponTable.M1911), l.Squad[1].Weapon);
             run.Click("Back");
             Assert.True(run.Until(() => run.Engine.Scenes.ActiveName == MainMenu.MenuScene, 10), "the menu never came back");
             Assert.Equal(0, run.Engine.Log.ErrorCount);
@@ -335,9 +373,7 @@ public class LoadoutTests
 
         private static Engine Game(string prefs)
         {
-            RunState.Reset();
-            var e = new Engine(new EngineOptions { Seed = 1, PreferencesPath = prefs });
-            e.Screen.Resize(1280, 720);
+            Engine e = MenuWorld.Create(prefs: prefs);
             GameScenes.Register(e.Scenes);
             Assert.True(e.Scenes.Load(MainMenu.MenuScene));
             return e;

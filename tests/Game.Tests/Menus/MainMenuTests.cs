@@ -13,7 +13,6 @@ using Fireteam.Platform.Storage;
 
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class MainMenuTests
 {
     private static readonly AudioClip Click = new("Click", new float[100], 1, 1000);

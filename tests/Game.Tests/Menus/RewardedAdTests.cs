@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Game.Tests.Player;
 using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Scene;
@@ -9,7 +8,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class RewardedAdTests
 {
     public RewardedAdTests() => RunState.Reset();

@@ -3,7 +3,6 @@ using Fireteam.Game.Content;
 using Fireteam.Game.Content.Rigs;
 using Fireteam.Game.Content.Scenes.Range;
 using Fireteam.Game.Content.Skins;
-using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Player;
@@ -17,7 +16,6 @@ using Fireteam.Platform.Storage;
 
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class SettingsScreenTests
 {
     /// <summary>The Range on a 1280 x 720 screen (optionally on a preferences file), played
@@ -35,10 +33,8 @@ public class SettingsScreenTests
 
         private static Engine Build(string? prefs, Action<Preferences>? before)
         {
-            RunState.Reset();
-            var e = new Engine(new EngineOptions { Seed = 1, PreferencesPath = prefs });
+            Engine e = MenuWorld.Create(prefs: prefs);
             before?.Invoke(e.Prefs);
-            e.Screen.Resize(1280, 720);
             GameScenes.Register(e.Scenes);
             Assert.True(e.Scenes.Load(RangeScene.Name));
             return e;

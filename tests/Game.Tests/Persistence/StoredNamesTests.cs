@@ -12,7 +12,6 @@ namespace Fireteam.Game.Tests.Persistence;
 
 /// <summary>Names as long as the store keeps (a file edited by hand) reach the screen cut to the
 /// loadout field's length, and are kept whole in the store until the player edits them.</summary>
-[Collection(ClassWideValues.Name)]
 public class StoredNamesTests
 {
     private static readonly string[] NameKeys = [PrefKeys.PlayerName, PrefKeys.SquadName0, PrefKeys.SquadName1];

@@ -44,7 +44,7 @@ public class PickupTests
     {
         using Engine e = TestWorld.Create();
         SceneObject soldier = e.Create("Soldier");
-        soldier.AddComponent<Entity>();
+        soldier.AddComponent<PlainEntity>();
         soldier.AddComponent<BoxCollider>();
         Pickup pickup = Volume<Pickup>(e, Vector3.Zero, x => x.Settings = new() { Magazines = 1 });
         GunPickup gunPickup = Volume<GunPickup>(e, Vector3.Zero, x => x.Settings = new() { WeaponName = "Colt" });

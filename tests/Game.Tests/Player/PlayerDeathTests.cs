@@ -9,7 +9,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Player;
 
-[Collection(ClassWideValues.Name)]
 public class PlayerDeathTests
 {
     public PlayerDeathTests() => RunState.Reset();

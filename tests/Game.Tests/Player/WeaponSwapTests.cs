@@ -3,13 +3,11 @@ using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Player;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Player;
 
-[Collection(ClassWideValues.Name)]
 public sealed class WeaponSwapTests : IDisposable
 {
     private static readonly string[] Weapons = ["Thompson", "M1 Garand", "Type 2", "M79", "M1911", "Colt"];

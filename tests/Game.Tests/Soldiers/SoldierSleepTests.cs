@@ -3,7 +3,6 @@ using Fireteam.Game.Soldiers;
 
 namespace Fireteam.Game.Tests.Soldiers;
 
-[Collection(SoldierWorld.Collection)]
 public class SoldierSleepTests
 {
     private static bool Awake(Soldier s) => s.Enabled && s.Movement.Enabled && s.Sight.Enabled && s.Combat.Enabled;

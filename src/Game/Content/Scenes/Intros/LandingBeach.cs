@@ -84,10 +84,8 @@ public static class LandingBeach
         });
         intro.AddComponent<CaptionCard>(c =>
         {
-            c.skin = skin;
-            c.showAt = 2f;
-            c.showFor = 7f;
-            c.top = 0.64f;
+            c.Settings = new() { ShowAt = 2f, ShowFor = 7f, Top = 0.64f };
+            c.Skin = skin;
         });
         Shots.Carry(intro, eye, FlightSeconds, Fly);
         return intro;
