@@ -14,6 +14,8 @@ public sealed record CommandLine
     public ulong? Seed { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>--width or --height was given: the run's size wins over the stored window size.</summary>
+    public bool SizeGiven { get; init; }
     public bool Help { get; init; }
     /// <summary>Graphics quality 0 (highest) to 2; null keeps the engine's.</summary>
     public int? Quality { get; init; }
@@ -84,8 +86,8 @@ public sealed record CommandLine
                 case "--record": c = c with { Record = FileName(a, Value("the recording file to write"), ref problem) }; break;
                 case "--replay": c = c with { Replay = FileName(a, Value("a recording made with --record"), ref problem) }; break;
                 case "--frames": c = c with { Frames = WholeNumber(a, Value(PositiveNumber), int.MaxValue, ref problem) }; break;
-                case "--width": c = c with { Width = WholeNumber(a, Value(WindowSide), MaxSide, ref problem) ?? c.Width }; break;
-                case "--height": c = c with { Height = WholeNumber(a, Value(WindowSide), MaxSide, ref problem) ?? c.Height }; break;
+                case "--width": c = c with { Width = WholeNumber(a, Value(WindowSide), MaxSide, ref problem) ?? c.Width, SizeGiven = true }; break;
+                case "--height": c = c with { Height = WholeNumber(a, Value(WindowSide), MaxSide, ref problem) ?? c.Height, SizeGiven = true }; break;
                 case "--click":
                     string? click = Value("STYLE@FRAME");
                     if (ScriptedClick.TryParse(click, out ScriptedClick parsed)) c = c with { Clicks = [.. c.Clicks, parsed] };

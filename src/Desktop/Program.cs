@@ -1,4 +1,5 @@
 using Fireteam.Desktop;
+using Fireteam.Desktop.Display;
 using Fireteam.Desktop.Video;
 using Fireteam.Desktop.Window;
 using Fireteam.Game.Autoplay;
@@ -80,6 +81,12 @@ using var engine = new Engine(new EngineOptions
     DebugKeys = options.DebugKeys,
 });
 replay?.Start.RestorePreferences(engine.Prefs);
+// A window opens at the stored size unless the command line gives one; a replay's is its recording's.
+if (!options.Headless && replay == null)
+{
+    (int width, int height) = DisplayApplier.StartSize(engine.Prefs, options);
+    options = options with { Width = width, Height = height };
+}
 engine.Screen.Resize(options.Width, options.Height);
 GameScenes.Register(engine.Scenes);
 // A run that can be replayed, or that names frames to change the window at, never lets the
