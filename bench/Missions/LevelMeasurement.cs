@@ -3,6 +3,7 @@ using Fireteam.Game.Content;
 using Fireteam.Game.Content.Scenes.Skirmish;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
+using Fireteam.Game.Persistence;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Input;
 using Fireteam.Platform.Services;
@@ -30,8 +31,8 @@ public sealed class LevelMeasurement : IMeasurement
 
     public IEnumerable<Figure> Measure()
     {
-        var fellIn = new Dictionary<Difficulty, int>();
-        foreach (Difficulty level in Difficulties.All) fellIn[level] = 0;
+        var fellIn = new Dictionary<DifficultyLevel, int>();
+        foreach (DifficultyLevel level in Difficulties.All) fellIn[level] = 0;
         for (int mission = 0; mission < MissionTable.Count; mission++)
         {
             string scene = MainMenu.LevelScene(mission), name = "mission.level" + mission;
@@ -39,15 +40,15 @@ public sealed class LevelMeasurement : IMeasurement
             foreach (Figure f in BackgroundLoad.Measure(scene, name + ".load")) yield return f;
             Outcome regular = default;
             foreach (Figure f in Played(scene, name + ".frame", run => regular = run)) yield return f;
-            foreach (Difficulty level in Difficulties.All)
+            foreach (DifficultyLevel level in Difficulties.All)
             {
-                Outcome run = level == Difficulty.Regular ? regular : PlayedThrough(scene, level);
+                Outcome run = level == DifficultyLevel.Regular ? regular : PlayedThrough(scene, level);
                 if (run.Deaths > 0) fellIn[level]++;
-                foreach (Figure f in run.Figures(name + "." + Difficulties.Name(level).ToLowerInvariant())) yield return f;
+                foreach (Figure f in run.Figures(name + "." + level.ToString().ToLowerInvariant())) yield return f;
             }
         }
-        foreach (Difficulty level in Difficulties.All)
-            yield return new Figure("mission." + Difficulties.Name(level).ToLowerInvariant() + ".missions_died_in", fellIn[level], "missions");
+        foreach (DifficultyLevel level in Difficulties.All)
+            yield return new Figure("mission." + level.ToString().ToLowerInvariant() + ".missions_died_in", fellIn[level], "missions");
         foreach (Figure f in CardOnly(SkirmishScene.Name)) yield return f;
     }
 
@@ -71,7 +72,7 @@ public sealed class LevelMeasurement : IMeasurement
         return engine.Scenes.Contains(scene);
     }
 
-    private static Engine Started(string scene, Difficulty level = Difficulty.Regular)
+    private static Engine Started(string scene, DifficultyLevel level = DifficultyLevel.Regular)
     {
         var engine = new Engine(new EngineOptions { Seed = 7 });
         engine.Screen.Resize(1280, 720);
@@ -104,7 +105,7 @@ public sealed class LevelMeasurement : IMeasurement
     }
 
     /// <summary>A mission played through on <paramref name="level"/>, untimed.</summary>
-    private static Outcome PlayedThrough(string scene, Difficulty level)
+    private static Outcome PlayedThrough(string scene, DifficultyLevel level)
     {
         using Engine engine = Started(scene, level);
         var controls = new DesktopControls(engine, ControlBindings.Build());

@@ -1,3 +1,4 @@
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Core;
@@ -28,7 +29,7 @@ public sealed class RunState
     public int[] primSecSide = [0, 1, 5];
 
     /// <summary>The level this run plays whatever is stored (the command line's); null plays the stored setting.</summary>
-    public Difficulty? difficulty;
+    public DifficultyLevel? difficulty;
 
     // Missions
     public float alphaVal;

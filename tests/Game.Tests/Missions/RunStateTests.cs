@@ -4,6 +4,7 @@ using Fireteam.Game.Audio;
 using Fireteam.Game.Content;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
+using Fireteam.Game.Persistence;
 using Fireteam.Game.Missions;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -30,7 +31,7 @@ public class RunStateTests
         slots[0] = 4;
         RunState.Current.nextObjective = marker;
         RunState.Current.playerTran = marker;
-        RunState.Current.difficulty = Difficulty.Veteran;
+        RunState.Current.difficulty = DifficultyLevel.Veteran;
         AssertEverySlotDiffersFromANewRun();
 
         RunState.Reset();

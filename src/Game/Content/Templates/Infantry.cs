@@ -179,7 +179,7 @@ public static class Infantry
         root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.Step(SoldierSounds.Ground.Grass); s.Falloff = Falloffs.Footsteps; });
 
         // An enemy fights as the level the run plays asks; the level's aim and damage are in its guns.
-        DifficultyLevel? level = kind.Friendly ? null : Difficulties.Of(root.Engine);
+        DifficultyTuning? level = kind.Friendly ? null : Difficulties.Of(root.Engine);
         (SceneObject[] models, Transform[] bones, List<Gun> guns, List<SceneObject> kit) = Body(root, kind, level);
         SoldierRig.AddRagdoll(bones);
 
@@ -224,7 +224,7 @@ public static class Infantry
 
     /// <summary>The models at their levels of detail on the rig, with every weapon the kind
     /// carries hidden in the hands, its aim and damage as the kind and an enemy's <paramref name="level"/> say.</summary>
-    private static (SceneObject[], Transform[], List<Gun>, List<SceneObject>) Body(SceneObject root, Kind kind, DifficultyLevel? level)
+    private static (SceneObject[], Transform[], List<Gun>, List<SceneObject>) Body(SceneObject root, Kind kind, DifficultyTuning? level)
     {
         // The models first: the detail setting takes child i for level i.
         var models = new SceneObject[ModelNames.Length];
