@@ -29,9 +29,9 @@ public static class Difficulties
     /// figures): on Recruit it lives through every mission, on Veteran it falls in most.</summary>
     public static readonly IReadOnlyDictionary<DifficultyLevel, DifficultyTuning> Table = new Dictionary<DifficultyLevel, DifficultyTuning>
     {
-        [DifficultyLevel.Recruit] = new() { EnemySpread = 1.5f, EnemyDamage = 0.5f, EnemyReaction = 1f, PlayerHealth = 2f },
+        [DifficultyLevel.Recruit] = new() { EnemySpread = 1.3f, EnemyDamage = 0.6f, EnemyReaction = 0.5f, PlayerHealth = 1.5f },
         [DifficultyLevel.Regular] = new(),
-        [DifficultyLevel.Veteran] = new() { EnemySpread = 0.6f, EnemyDamage = 2f, EnemyReaction = 0f, PlayerHealth = 0.8f },
+        [DifficultyLevel.Veteran] = new() { EnemySpread = 0.75f, EnemyDamage = 2.5f, EnemyReaction = 0f, PlayerHealth = 0.7f },
     };
 
     /// <summary>The levels in the order a player steps through them.</summary>
