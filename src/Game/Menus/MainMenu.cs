@@ -16,8 +16,9 @@ namespace Fireteam.Game.Menus;
 /// <summary>
 /// The main menu on the menu scene's camera, beside its level loader: the front page and the
 /// mission view; "Settings" opens the settings screen on its graphics page, where the menu's
-/// own options (detail, shadows, ambient occlusion, view distance) now live. Seeds the stored
-/// defaults when the scene is created. Every rectangle follows the screen size on every pass.
+/// own options (detail, shadows, ambient occlusion, view distance) now live. Seeds the stored defaults when the scene is
+/// created, and brings back the mission last shown. Every rectangle follows the screen size on
+/// every pass.
 /// </summary>
 public class MainMenu : Behaviour
 {
@@ -77,6 +78,17 @@ public class MainMenu : Behaviour
         // buttons and the models agree after a restart, unless this run chose its own.
         int stored = DetailLevel(prefs.GetString(PrefKeys.Detail));
         if (stored >= 0 && Engine.Options.Quality == null) Engine.Quality.Level = stored;
+        KeepSelection(prefs);
+    }
+
+    /// <summary>The first menu of a run shows the mission stored; later ones (back from a
+    /// mission, which moves the selection on) store the run's.</summary>
+    private void KeepSelection(Preferences prefs)
+    {
+        if (Missions.Length == 0) return;
+        if (!RunState.Current.selectionRestored) missionSelected = MissionProgress.Selected(prefs, Missions.Length, missionSelected);
+        RunState.Current.selectionRestored = true;
+        if (missionSelected >= 0 && missionSelected < Missions.Length) MissionProgress.Select(prefs, missionSelected);
     }
 
     /// <summary>Quality level of a stored detail name, or -1 for anything else.</summary>
@@ -178,12 +190,7 @@ public class MainMenu : Behaviour
         gui.Label(new Rect((w - textWidth) / 2, textTop, textWidth, textHeight), briefing, words);
 
         float gap = h / 30f, left = (w - 2 * bw - gap) / 2;
-        if (gui.Button(new Rect(left + bw + gap, buttons, bw, bh), "", "Play2") && canClick)
-        {
-            PlayBigButtonSound();
-            Objective.deaths = 0;
-            GetComponent<LevelLoader>()?.StartLoading(LevelScene(missionSelected), m?.Briefing ?? "");
-        }
+        if (gui.Button(new Rect(left + bw + gap, buttons, bw, bh), "", "Play2") && canClick) StartMission(missionSelected);
         // The arrows stand at the sides, halfway down, clear of the words between them.
         float arrowW = w / 14f, arrowH = arrowW / 0.532f, arrowTop = (h - arrowH) / 2;
         if (gui.Button(new Rect(w / 40, arrowTop, arrowW, arrowH), "", "Left") && canClick && missionSelected >= 1)
@@ -231,7 +238,26 @@ public class MainMenu : Behaviour
         return Missions[missionSelected];
     }
 
-    public static string LevelScene(int mission) => "Level " + mission.ToString(CultureInfo.InvariantCulture);
+    private const string LevelScenePrefix = "Level ";
+
+    public static string LevelScene(int mission) => LevelScenePrefix + mission.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The mission a scene plays ("Level 2" is 2), or -1 for a scene that is no mission.</summary>
+    public static int MissionOf(string scene) =>
+        scene.StartsWith(LevelScenePrefix, StringComparison.Ordinal) &&
+        int.TryParse(scene.AsSpan(LevelScenePrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int mission) &&
+        mission < MissionProgress.MaxMissions ? mission : -1;
+
+    /// <summary>Loads <paramref name="mission"/> with its briefing: it becomes the one shown and the one last started.</summary>
+    private void StartMission(int mission)
+    {
+        PlayBigButtonSound();
+        missionSelected = mission;
+        MissionProgress.Select(Engine.Prefs, mission);
+        MissionProgress.Started(Engine.Prefs, mission);
+        Objective.deaths = 0;
+        GetComponent<LevelLoader>()?.StartLoading(LevelScene(mission), SelectedMission()?.Briefing ?? "");
+    }
 
     // Sequences -----------------------------------------------------------------------------
 
@@ -256,6 +282,7 @@ public class MainMenu : Behaviour
         StartSequence(Fade.FadeScreen(Engine, 1f, MissionFadeSeconds));
         yield return Wait.ForSeconds(MissionFadeSeconds);
         missionSelected += by;
+        MissionProgress.Select(Engine.Prefs, missionSelected);
         StartSequence(Fade.FadeScreen(Engine, 0f, MissionFadeSeconds));
         canClick = true;
     }

@@ -80,6 +80,7 @@ public class PlayerHealth : Entity, ITrapVictim
     public override void Die()
     {
         if (IsDead) return;
+        MissionTally.PlayerDied();
         if (!trapped)
         {
             dying = StartSequence(FallShot());

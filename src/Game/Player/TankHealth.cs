@@ -61,6 +61,7 @@ public class TankHealth : Entity
     public override void Die()
     {
         if (IsDead) return;
+        MissionTally.PlayerDied();
         MarkDead();
         Object.Tag = SceneObject.Untagged;
         if (DeathTemplate != null) Engine.Spawn(DeathTemplate, Transform.Position, Transform.Rotation);

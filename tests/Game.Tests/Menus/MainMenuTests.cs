@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Persistence;
@@ -364,5 +365,31 @@ public class MainMenuTests
         MainMenu menu = e.Create("Camera").AddComponent<MainMenu>();
         e.RunSeconds(0.6);
         Assert.True(menu.Zoomed);
+    }
+
+    // Progress ------------------------------------------------------------------------------
+
+    /// <summary>The mission shown is stored as it changes and shown again by the next run's
+    /// menu; a stored one that is no mission is logged once and the first is shown.</summary>
+    [Theory]
+    [InlineData(3, 3, 0)]
+    [InlineData(6, 0, 1)]
+    [InlineData(-1, 0, 1)]
+    public void TheSelectedMissionIsKeptBetweenRuns(int stored, int shown, int logged)
+    {
+        using (Engine e = Menu(p => p.SetInt(PrefKeys.MissionSelected, stored)))
+        {
+            Assert.Equal(shown, MainMenu.missionSelected);
+            Assert.Equal(logged, e.Log.ErrorCount);
+            ZoomIn(e);
+            e.Press("Right");
+            e.RunSeconds(0.3);
+            Assert.Equal(shown + 1, e.Prefs.GetInt(PrefKeys.MissionSelected));
+
+            MainMenu.missionSelected = 5; // a mission's end moved it on: a later menu of the run keeps and stores it
+            e.Enter("Main Menu");
+            e.RunSeconds(1.1);
+            Assert.Equal((5, 5), (MainMenu.missionSelected, e.Prefs.GetInt(PrefKeys.MissionSelected)));
+        }
     }
 }

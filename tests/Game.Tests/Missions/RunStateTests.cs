@@ -32,6 +32,10 @@ public class RunStateTests
         RunState.Current.nextObjective = marker;
         RunState.Current.playerTran = marker;
         RunState.Current.difficulty = DifficultyLevel.Veteran;
+        RunState.Current.selectionRestored = true;
+        MissionTally.Fired();
+        MissionTally.Hit(killed: true);
+        MissionTally.PlayerDied();
         AssertEverySlotDiffersFromANewRun();
 
         RunState.Reset();
@@ -48,6 +52,8 @@ public class RunStateTests
         Assert.Null(RunState.Current.nextObjective);
         Assert.Null(RunState.Current.playerTran);
         Assert.Null(RunState.Current.difficulty);
+        Assert.False(RunState.Current.selectionRestored);
+        Assert.Equal((0, 0, 0, 0), (MissionTally.Shots, MissionTally.Hits, MissionTally.Kills, MissionTally.Deaths));
 
         unlocked[4] = true; // whoever kept the old run's arrays cannot reach the new run
         slots[1] = 3;
