@@ -369,6 +369,27 @@ public class MainMenuTests
 
     // Progress ------------------------------------------------------------------------------
 
+    private static string[] Labels(Engine e) =>
+        [.. e.Gui.DrawList.AsSpan().ToArray().Where(d => d.Kind == GuiDrawKind.Label).Select(d => d.Text)];
+
+    /// <summary>The card lights the level played and shows the mission's best results on it;
+    /// another level chosen on the card is stored for the settings page and shows its own.</summary>
+    [Fact]
+    public void TheCardShowsTheBestResultsOnTheLevelItChooses()
+    {
+        using Engine e = Menu(p => MissionProgress.Record(p, DifficultyLevel.Regular, 1, new MissionResult(124.2f, 14, 42.4f, 1)));
+        MainMenu.missionSelected = 1;
+        ZoomIn(e);
+        Assert.True(e.Drawn(MenuSkin.Levels.Style(1, lit: true)).Rect.Width > 0);
+        Assert.Contains("COMPLETED - BEST 2:05 - 14 KILLS - 42% ACCURACY - 1 DEATH", Labels(e));
+
+        e.Press(MenuSkin.Levels.Style(2, lit: false));
+        Assert.Equal(DifficultyLevel.Veteran, GameSettings.Difficulty(e.Prefs));
+        e.Frame(TestWorld.Frame);
+        Assert.True(e.Drawn(MenuSkin.Levels.Style(2, lit: true)).Rect.Width > 0);
+        Assert.Contains("NOT YET COMPLETED", Labels(e));
+    }
+
     /// <summary>The mission shown is stored as it changes and shown again by the next run's
     /// menu; a stored one that is no mission is logged once and the first is shown.</summary>
     [Theory]
