@@ -17,8 +17,9 @@ namespace Fireteam.Game.Menus;
 /// <summary>
 /// The main menu on the menu scene's camera, beside its level loader: the front page and the
 /// mission view; "Settings" opens the settings screen on its graphics page, where the menu's
-/// own options (detail, shadows, ambient occlusion, view distance) now live. The mission view
-/// chooses the level and shows the mission's best results on it. Seeds the stored defaults when the scene is
+/// own options (detail, shadows, ambient occlusion, view distance) now live; "Continue" starts
+/// the first mission not yet completed on the level chosen. The mission view chooses the level
+/// and shows the mission's best results on it. Seeds the stored defaults when the scene is
 /// created, and brings back the mission last shown. Every rectangle follows the screen size on
 /// every pass.
 /// </summary>
@@ -135,25 +136,28 @@ public class MainMenu : Behaviour
         gui.Box(new Rect(w / 80, w / 80, w / 1.5f, w / 1.5f / 8.901f), "", "Title");
         (float bw, float bh) = ButtonSize(h);
         GuiOption width = GuiSystem.Width(bw), height = GuiSystem.Height(bh);
-        gui.BeginArea(new Rect(w / 40, h / 4, w / 2, h / 1.5f));
+        gui.BeginArea(new Rect(w / 40, h / 5, w / 2, h / 1.4f));
         if (gui.Button("", "Play", width, height))
         {
             StartSequence(ZoomIn());
             PlayBigButtonSound();
         }
-        gui.Space(h / 25);
+        gui.Space(h / 36);
+        if (gui.Button("", "Continue", width, height) && Missions.Length > 0)
+            StartMission(MissionProgress.ToContinue(Engine.Prefs, Difficulties.Current(Engine), Missions.Length));
+        gui.Space(h / 36);
         if (gui.Button("", "Squad", width, height))
         {
             GetComponent<LevelLoader>()?.StartLoading(LoadoutScene, "");
             PlayBigButtonSound();
         }
-        gui.Space(h / 25);
+        gui.Space(h / 36);
         if (gui.Button("", "Options", width, height))
         {
             Engine.FindComponent<SettingsScreen>()?.Open(SettingsPage.Graphics);
             PlayBigButtonSound();
         }
-        gui.Space(h / 25);
+        gui.Space(h / 36);
         if (gui.Button("", "Quit", width, height))
         {
             Engine.Quit();

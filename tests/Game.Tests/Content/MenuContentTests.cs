@@ -81,7 +81,7 @@ public class MenuContentTests
 
         string[] expected =
         [
-            "Title", "Play", "Squad", "Options", "Quit", SettingsSkin.Title, "AmbientOcclusion", "OnOff", "OffOn", "OnOn", "OffOff",
+            "Title", "Play", "Continue", "Squad", "Options", "Quit", SettingsSkin.Title, "AmbientOcclusion", "OnOff", "OffOn", "OnOn", "OffOff",
             "ViewDistance", "Shadows", "Detail", "HighOn", "MedOff", "LowOff", "Back", "Black", "Play2", "Left", "Right",
             "LoadingFill", "LoadingBackground", MainMenu.NumberStyle, MainMenu.BriefingStyle, MainMenu.ResultsStyle, SettingsSkin.Slider, SettingsSkin.Thumb,
             MenuSkin.Levels.Style(0, lit: false), MenuSkin.Levels.Style(1, lit: true), MenuSkin.Levels.Style(2, lit: false),

@@ -390,6 +390,23 @@ public class MainMenuTests
         Assert.Contains("NOT YET COMPLETED", Labels(e));
     }
 
+    [Fact]
+    public void ContinueStartsTheFirstMissionNotCompletedOnTheLevelPlayed()
+    {
+        using Engine e = Menu(p =>
+        {
+            GameSettings.SetDifficulty(p, DifficultyLevel.Veteran);
+            foreach (int mission in (int[])[0, 1, 3]) MissionProgress.Record(p, DifficultyLevel.Veteran, mission, new MissionResult(60f, 1, 50f, 0));
+            MissionProgress.Record(p, DifficultyLevel.Regular, 2, new MissionResult(60f, 1, 50f, 0));
+        });
+        e.Scenes.Register("Level 2", (Engine _) => { });
+        e.Press("Continue");
+        LevelLoader loader = e.Find<LevelLoader>();
+        Assert.Equal(("Level 2", "Briefing 2"), (loader.SceneToLoad, loader.Briefing));
+        Assert.Equal(2, MainMenu.missionSelected);
+        Assert.Equal((2, 2), (e.Prefs.GetInt(PrefKeys.MissionSelected), e.Prefs.GetInt(PrefKeys.LastMission)));
+    }
+
     /// <summary>The mission shown is stored as it changes and shown again by the next run's
     /// menu; a stored one that is no mission is logged once and the first is shown.</summary>
     [Theory]

@@ -32,8 +32,9 @@ public static class MenuSkin
 
         skin.Add(Heading("Title", "FIRETEAM", UnitBadge.Value));
 
-        // Front page: four buttons of one size, one caption size.
+        // Front page: five buttons of one size, one caption size.
         skin.Add(Button("Play", "PLAY", captionSize: FrontCaption));
+        skin.Add(Button("Continue", "CONTINUE", captionSize: FrontCaption));
         skin.Add(Button("Squad", "SQUAD", captionSize: FrontCaption));
         skin.Add(Button("Options", "SETTINGS", captionSize: FrontCaption));
         skin.Add(Button("Quit", "QUIT", captionSize: FrontCaption));
