@@ -77,6 +77,9 @@ public sealed class LevelMeasurement : IMeasurement
         var engine = new Engine(new EngineOptions { Seed = 7 });
         engine.Screen.Resize(1280, 720);
         GameScenes.Register(engine.Scenes);
+        // A restart after a death loads in the background: frame-exact, as a headless run, so a
+        // level's outcome does not hang on the machine's speed.
+        engine.Scenes.BackgroundBudgetMilliseconds = double.PositiveInfinity;
         RunState.Current.difficulty = level;
         engine.Scenes.Load(scene);
         engine.Frame(Delta);

@@ -31,7 +31,7 @@ public static class Difficulties
     {
         [DifficultyLevel.Recruit] = new() { EnemySpread = 1.3f, EnemyDamage = 0.6f, EnemyReaction = 0.5f, PlayerHealth = 1.5f },
         [DifficultyLevel.Regular] = new(),
-        [DifficultyLevel.Veteran] = new() { EnemySpread = 0.75f, EnemyDamage = 2.5f, EnemyReaction = 0f, PlayerHealth = 0.7f },
+        [DifficultyLevel.Veteran] = new() { EnemySpread = 0.75f, EnemyDamage = 2.5f, EnemyReaction = 0f, PlayerHealth = 0.75f },
     };
 
     /// <summary>The levels in the order a player steps through them.</summary>

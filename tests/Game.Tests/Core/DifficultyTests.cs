@@ -19,7 +19,7 @@ public class DifficultyTests
     {
         { DifficultyLevel.Recruit, 1.3f, 0.6f, 0.5f, 1.5f },
         { DifficultyLevel.Regular, 1f, 1f, 0f, 1f },
-        { DifficultyLevel.Veteran, 0.75f, 2.5f, 0f, 0.7f },
+        { DifficultyLevel.Veteran, 0.75f, 2.5f, 0f, 0.75f },
     };
 
     /// <summary>What a level can change, as the templates build it.</summary>
