@@ -40,9 +40,10 @@ public class Bullet : Behaviour
         else if (hit.GetComponent<Entity>() is { } entity)
         {
             // Only the collider's own object: a hit on a child collider of a soldier hurts nobody.
-            bool alive = !entity.IsDead && entity.Health > 0f;
+            // Asked before the hit: a soldier's death takes its tag.
+            bool foe = players && root.CompareTag(MissionTally.FoeTag), alive = !entity.IsDead && entity.Health > 0f;
             entity.TakeDamage(damage);
-            if (players && root.CompareTag(MissionTally.FoeTag)) MissionTally.Hit(killed: alive && entity.Health <= 0f);
+            if (foe) MissionTally.Hit(killed: alive && entity.Health <= 0f);
             impact = BodyImpact;
         }
         else
