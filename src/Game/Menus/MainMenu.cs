@@ -254,8 +254,8 @@ public class MainMenu : Behaviour
         return resultsText;
     }
 
-    /// <summary>"BEST 3:05 - 14 KILLS - 42% ACCURACY - 1 DEATH", or "NOT YET COMPLETED".</summary>
-    public static string ResultsLine(MissionResult? best)
+    /// <summary>"COMPLETED - BEST 3:05 - 14 KILLS - 42% ACCURACY - 1 DEATH", or "NOT YET COMPLETED".</summary>
+    private static string ResultsLine(MissionResult? best)
     {
         if (best is not { } b) return "NOT YET COMPLETED";
         int seconds = (int)MathF.Ceiling(b.Seconds);
