@@ -11,7 +11,7 @@ public sealed record DifficultyTuning
 {
     /// <summary>Times an enemy's spread: how far its rounds stray.</summary>
     public float EnemySpread { get; init; } = 1f;
-    /// <summary>Times the damage an enemy's rounds do.</summary>
+    /// <summary>Times the damage an enemy's rounds and grenades do.</summary>
     public float EnemyDamage { get; init; } = 1f;
     /// <summary>Seconds an enemy holds its fire after it first sees a foe.</summary>
     public float EnemyReaction { get; init; }

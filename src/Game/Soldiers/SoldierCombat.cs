@@ -18,6 +18,8 @@ public sealed record SoldierCombatSettings
     public float TurnSpeed { get; init; } = 180f;
     /// <summary>Seconds it holds its fire after it first sees a target: how soon it answers a sighting.</summary>
     public float ReactionSeconds { get; init; }
+    /// <summary>Times the damage of its grenades' explosions.</summary>
+    public float GrenadeDamageShare { get; init; } = 1f;
 }
 
 /// <summary>
@@ -224,6 +226,7 @@ public class SoldierCombat : Behaviour, IGunHolder
         if (Grenade == null || GrenadePoint == null) return;
         SceneObject thrown = Engine.Spawn(Grenade, GrenadePoint.Position, GrenadePoint.Rotation);
         thrown.Layer = Object.Layer;
+        if (thrown.GetComponent<Grenade>() is { } grenade) grenade.DamageShare = Settings.GrenadeDamageShare;
         thrown.GetComponent<Rigidbody>()?.AddForce(thrown.Transform.Forward * Chance.Range(500, 800));
     }
 

@@ -23,7 +23,8 @@ public class DifficultyTests
     };
 
     /// <summary>What a level can change, as the templates build it.</summary>
-    private sealed record Built(float EnemySpread, float EnemyDamage, float EnemyReaction, float AllySpread, float AllyDamage, float AllyReaction, float OnFoot, float InTank);
+    private sealed record Built(float EnemySpread, float EnemyDamage, float EnemyReaction, float EnemyGrenades,
+        float AllySpread, float AllyDamage, float AllyReaction, float AllyGrenades, float OnFoot, float InTank);
 
     private static Built Spawned(DifficultyLevel stored, DifficultyLevel? forTheRun = null)
     {
@@ -38,8 +39,9 @@ public class DifficultyTests
         Gun enemyGun = enemy.Combat.Guns[0], allyGun = ally.Combat.Guns[0];
         Assert.Equal(onFoot.MaxHealth, onFoot.Health); // a level's player starts at his full health
         Assert.Equal(tank.MaxHealth, tank.Health);
-        return new Built(enemyGun.Settings.HipSpread, enemyGun.Settings.BulletDamage, enemy.Combat.Settings.ReactionSeconds,
-            allyGun.Settings.HipSpread, allyGun.Settings.BulletDamage, ally.Combat.Settings.ReactionSeconds, onFoot.MaxHealth, tank.MaxHealth);
+        return new Built(enemyGun.Settings.HipSpread, enemyGun.Settings.BulletDamage, enemy.Combat.Settings.ReactionSeconds, enemy.Combat.Settings.GrenadeDamageShare,
+            allyGun.Settings.HipSpread, allyGun.Settings.BulletDamage, ally.Combat.Settings.ReactionSeconds, ally.Combat.Settings.GrenadeDamageShare,
+            onFoot.MaxHealth, tank.MaxHealth);
     }
 
     /// <summary>The stored level reaches every enemy's gun and combat and the player's health on
@@ -50,12 +52,13 @@ public class DifficultyTests
     {
         Assert.Equal(new DifficultyTuning { EnemySpread = spread, EnemyDamage = damage, EnemyReaction = reaction, PlayerHealth = health }, Difficulties.Table[level]);
         Built regular = Spawned(DifficultyLevel.Regular), played = Spawned(level);
-        Assert.Equal(0f, regular.EnemyReaction);
+        Assert.Equal((0f, 1f), (regular.EnemyReaction, regular.EnemyGrenades));
         Assert.Equal(regular with
         {
             EnemySpread = regular.EnemySpread * spread,
             EnemyDamage = regular.EnemyDamage * damage,
             EnemyReaction = reaction,
+            EnemyGrenades = damage,
             OnFoot = regular.OnFoot * health,
             InTank = regular.InTank * health,
         }, played);

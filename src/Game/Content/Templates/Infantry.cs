@@ -178,7 +178,8 @@ public static class Infantry
         });
         root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.Step(SoldierSounds.Ground.Grass); s.Falloff = Falloffs.Footsteps; });
 
-        // An enemy fights as the level the run plays asks; the level's aim and damage are in its guns.
+        // An enemy fights as the level the run plays asks: the level's aim and damage are in its
+        // guns, its reaction and its grenades' damage in its combat.
         DifficultyTuning? level = kind.Friendly ? null : Difficulties.Of(root.Engine);
         (SceneObject[] models, Transform[] bones, List<Gun> guns, List<SceneObject> kit) = Body(root, kind, level);
         SoldierRig.AddRagdoll(bones);
@@ -206,7 +207,7 @@ public static class Infantry
         root.AddComponent<SoldierSight>(s => s.Settings = kind.Sight);
         root.AddComponent<SoldierCombat>(c =>
         {
-            c.Settings = level == null ? kind.Combat : kind.Combat with { ReactionSeconds = level.EnemyReaction };
+            c.Settings = level == null ? kind.Combat : kind.Combat with { ReactionSeconds = level.EnemyReaction, GrenadeDamageShare = level.EnemyDamage };
             c.Guns = guns;
             c.Kit = kit;
             c.AimPivot = spinePoint.Transform;
