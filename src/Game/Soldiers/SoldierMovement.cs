@@ -297,7 +297,7 @@ public class SoldierMovement : Behaviour
     /// charge's later return still comes; a fight goes on.</summary>
     public void ReturnToSquad(int mate)
     {
-        SetFollows(mate, true);
+        Rejoin(mate);
         canMove = true;
         MoveOn();
     }
@@ -308,9 +308,19 @@ public class SoldierMovement : Behaviour
         else FollowOrMarch();
     }
 
-    private void RejoinAsMateOne() => followsOne = true;
+    private void RejoinAsMateOne() => Rejoin(1);
 
-    private void RejoinAsMateTwo() => followsTwo = true;
+    private void RejoinAsMateTwo() => Rejoin(2);
+
+    /// <summary>Back on its flag after a charge. Off it, a fight that ended sent it marching
+    /// on the objective at a walk; with the squad it runs again.</summary>
+    private void Rejoin(int mate)
+    {
+        if (mate == 1 ? followsOne : followsTwo) return;
+        SetFollows(mate, true);
+        soldier?.SetBoolOnModels(SoldierClips.Marching, false);
+        if (Agent is { } a) a.Speed = Settings.MoveSpeed;
+    }
 
     private void SetFollows(int mate, bool on)
     {
