@@ -227,6 +227,22 @@ public class SoldierMovementTests
     }
 
     [Fact]
+    public void AMateWhoseLeaderHasGoneOnChoosesItsSpotAgainWithoutWalkingTheOldOneOut()
+    {
+        using var w = new SoldierWorld(halfSize: 100f);
+        SoldierWorld.LeaderProbe leader = w.Leader(new Vector3(0, 0, 40));
+        Soldier mate = w.Soldier(Vector3.Zero, tag: "Ally", targetTag: "Enemy", movement: new() { MoveSpeed = 2f });
+        mate.Movement.JoinSquad(1);
+        w.Seconds(1);
+        NavAgent agent = mate.GetComponent<NavAgent>()!;
+        Assert.True(agent.Velocity != Vector3.Zero && agent.Destination.Z > 25f, $"going to {agent.Destination}");
+
+        leader.Transform.Position = new Vector3(0, 0, -50); // he turns and runs back past the mate
+        w.Seconds(0.5);
+        Assert.True(agent.Destination.Z < -35f, $"still going to {agent.Destination}");
+    }
+
+    [Fact]
     public void AnotherFoeInSightKeepsTheSoldierFighting()
     {
         using var w = new SoldierWorld();
