@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fireteam.Game.Core;
+using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Navigation;
@@ -250,19 +251,27 @@ public sealed class SquadCard
 
     /// <summary>The distance a mate trails the player by, less the lead the player opened by
     /// running faster than the mate can: that lead is a pacer's, who runs straight at the player
-    /// at the mate's full speed from where the mate stood when the sampling began.</summary>
+    /// at the mate's pace from where the mate stood when the sampling began.</summary>
     private bool Sample(SquadLeader leader, Soldier? mate, int number)
     {
         if (mate == null || leader.HoldsPoint(number) || !Follows(mate, number)) return false;
         Vector3 player = leader.Transform.Position, at = mate.Transform.Position;
         if (!pacing[number]) pacer[number] = at;
         Vector3 way = player - pacer[number];
-        float left = way.Length(), step = mate.Movement.Settings.MoveSpeed * engine.Time.Delta;
+        float left = way.Length(), step = Pace(mate) * engine.Time.Delta;
         if (left > 0f) pacer[number] += way * MathF.Min(1f, step / left);
         float distance = MathF.Max(0f, Vector3.Distance(at, player) - Vector3.Distance(pacer[number], player));
         follow[Math.Min(FollowBins - 1, (int)(distance / FollowBin))]++;
         followed++;
         return true;
+    }
+
+    /// <summary>The pacer's speed: the mate's own, as his agent runs it (objectives send the
+    /// squad on at 5 m/s), but never slower than that, so a mate left crawling still shows.</summary>
+    private static float Pace(Soldier mate)
+    {
+        float full = mate.Movement.Settings.MoveSpeed;
+        return Math.Clamp(mate.Movement.Agent?.Speed ?? full, MathF.Min(Objective.SentOnSpeed, full), full);
     }
 
     private void JudgeOrders(float now)

@@ -43,12 +43,20 @@ public class SquadCardTests
     /// <summary>Mates held where they stand, 4.24 m from the player, who then stands 30 m on:
     /// a mate at their pace would need 6 s to come up, and until then only what such a mate
     /// would have closed counts; after, the whole gap does. Once one of them fights,
-    /// nothing is sampled, however far the player goes.</summary>
-    [Fact]
-    public void FollowIsHowFarTheMatesTrailWhileNeitherFightsLessTheLeadThePlayerRanUp()
+    /// nothing is sampled, however far the player goes.
+    /// The pace is the mate's agent's: 5 m/s once an objective sent the squad on, never less.</summary>
+    [Theory]
+    [InlineData(5f, 5f)]
+    [InlineData(15f, 5f)] // sent on by an objective
+    [InlineData(5f, 1f)] // left crawling: judged at 5 m/s all the same
+    public void FollowIsHowFarTheMatesTrailWhileNeitherFightsLessTheLeadThePlayerRanUp(float moveSpeed, float agentSpeed)
     {
-        using var s = new SquadRig(movement: new() { MoveSpeed = 5f });
-        foreach (Soldier mate in new[] { s.One, s.Two }) mate.Movement.Agent!.Enabled = false;
+        using var s = new SquadRig(movement: new() { MoveSpeed = moveSpeed });
+        foreach (Soldier mate in new[] { s.One, s.Two })
+        {
+            mate.Movement.Agent!.Speed = agentSpeed;
+            mate.Movement.Agent.Enabled = false;
+        }
         var card = new SquadCard(s.Engine, "Drill");
         Assert.False(Has(card, "follow.p90"));
         Watch(s.Engine, card, 1);
