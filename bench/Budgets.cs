@@ -7,9 +7,9 @@ namespace Fireteam.Bench;
 
 /// <summary>
 /// The budgets every figure is held to, in one place: DESIGN's table, plus the few of our own
-/// that guard a part of a frame (a step, the agents), and the sounds' (the limiter, and each
-/// clip held to its row of the sound levels). A '*' in a name stands for one part of a
-/// figure's name ("mission.level*.load" is the load of every mission).
+/// that guard a part of a frame (a step, the agents), the sounds' (the limiter, and each clip
+/// held to its row of the sound levels) and the squad's report card. A '*' in a name stands
+/// for one part of a figure's name ("mission.level*.load" is the load of every mission).
 /// </summary>
 public static class Budgets
 {
@@ -67,6 +67,12 @@ public static class Budgets
         new("nav.agents.100", 0.5),
         new("physics.raycast.median", 2),
         new("physics.step.300_bullets_100_bodies", 2),
+        // The squad's report card, per mission; the orders where the bot tries them all.
+        new("squad.*.follow.p90", 12),
+        new("squad.*.idle_in_combat", 6),
+        new("squad.*.shots_into_cover", 10),
+        new("squad.*.stuck", 3),
+        new("squad.skirmish.orders_obeyed", 100, AtLeast: true),
         new("soak.working_set.peak", 300),
         new("soak.errors", 0),
         new("soak.gen2.playing", 0),

@@ -1,15 +1,15 @@
 using System.Numerics;
+using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
-using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Hud;
 
 /// <summary>
 /// A child of the player that turns its arrow about the vertical to show where the mission's
-/// target lies, relative to the way the player faces. Once the scene's target is gone (objectives
-/// destroy themselves when they end) it follows the current objective, and with none it hides the
-/// arrow until a target exists again.
+/// target lies, relative to the way the player faces. A target that is an objective leads along
+/// its chain: the arrow shows the objective under way, the first one not yet ended (the last
+/// once it has ended too). With no target left standing it hides the arrow until one stands again.
 /// </summary>
 public class Compass : Behaviour
 {
@@ -25,17 +25,22 @@ public class Compass : Behaviour
     private float angle;
     /// <summary>This compass hid the arrow for want of a target, and only then shows it again.</summary>
     private bool arrowHidden;
+    // Where along the target's chain the compass points, and that step's objective if it is one.
+    private Transform? chainStart, pointed;
+    private Objective? step;
 
     /// <summary>From the compass to its target, last computed.</summary>
     public Vector3 Direction => direction;
     /// <summary>Signed angle from the player's facing to the target, degrees, last computed;
     /// positive to the right.</summary>
     public float Angle => angle;
+    /// <summary>What the arrow shows now: the target, or the objective of its chain under way.</summary>
+    public Transform? Pointed => pointed;
 
     protected override void OnUpdate()
     {
         if (Target is null) return;
-        Transform? target = Live(Target) ?? Live(SoldierMovement.NextObjective);
+        Transform? target = FollowChain();
         if (target == null)
         {
             HideArrow();
@@ -48,6 +53,26 @@ public class Compass : Behaviour
         if (Arrow == null || Arrow.Object.IsDestroyed) return;
         ShowArrow(Arrow);
         Arrow.LocalRotation = Rotations.Euler(0f, angle + ArrowYawAhead, 0f);
+    }
+
+    /// <summary>From the target along the objectives' links past every step that has ended
+    /// (objectives remove themselves as they end, some a frame later); the target itself when
+    /// it is no objective. Null once what it points at is gone.</summary>
+    private Transform? FollowChain()
+    {
+        if (Target != chainStart)
+        {
+            chainStart = Target;
+            PointAt(Target);
+        }
+        while (step is { } o && (o.Ended || o.IsDestroyed) && o.Next is { } next && next != pointed) PointAt(next);
+        return pointed != null && !pointed.Object.IsDestroyed ? pointed : null;
+    }
+
+    private void PointAt(Transform? t)
+    {
+        pointed = t;
+        step = t?.Object.GetComponent<Objective>();
     }
 
     /// <summary>Which way the player faces: a soldier his body's way, a tank its turret's, where its view looks.</summary>
@@ -73,6 +98,4 @@ public class Compass : Behaviour
         arrowHidden = false;
         shown.Object.SetActive(true);
     }
-
-    private static Transform? Live(Transform? t) => t != null && !t.Object.IsDestroyed ? t : null;
 }

@@ -108,6 +108,9 @@ public class LoadoutScreen : Behaviour
             carried = [.. Settings.FirstCarried];
             prefs.SetBoolArray(PrefKeys.GunsToUse, carried);
         }
+        // The slots live only as long as the run; the store says what was chosen before it.
+        ReadSlotsBack(carried);
+        PlayerModel?.ShowWeapons(primSecSide);
 
         Engine.FindComponents(soldiers);
         foreach (SoldierCombat soldier in soldiers) soldier.ChooseWeapon(Array.IndexOf(SquadModels, soldier) + 1); // member m is mate m + 1
@@ -201,6 +204,33 @@ public class LoadoutScreen : Behaviour
         }
         if (listOpen) PlayerWeaponList();
     }
+
+    /// <summary>Puts the slots in step with the weapons <paramref name="stored"/> as carried: a
+    /// slot whose weapon is carried keeps it, the other carried weapons fill the slots left in
+    /// weapon order, and an empty primary or secondary then takes the side weapon (or the other
+    /// of the two). Slots that agree with the store stay as they are; with nothing carried they
+    /// all do. The class-wide array is written in place: the player's model shows that one.</summary>
+    private static void ReadSlotsBack(bool[] stored)
+    {
+        if (Array.IndexOf(stored, true) < 0) return;
+        int[] run = primSecSide;
+        int[] slots = [-1, -1, -1];
+        for (int i = 0; i < slots.Length && i < run.Length; i++)
+            if (IsCarried(stored, run[i])) slots[i] = run[i];
+        int next = 0;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i] >= 0) continue;
+            while (next < stored.Length && (!stored[next] || Array.IndexOf(slots, next) >= 0)) next++;
+            if (next < stored.Length) slots[i] = next;
+        }
+        if (slots[0] < 0) slots[0] = slots[2] >= 0 ? slots[2] : slots[1];
+        if (slots[1] < 0) slots[1] = slots[2] >= 0 ? slots[2] : slots[0];
+        if (run.Length == slots.Length) Array.Copy(slots, run, slots.Length);
+        else primSecSide = slots;
+    }
+
+    private static bool IsCarried(bool[] stored, int weapon) => weapon >= 0 && weapon < stored.Length && stored[weapon];
 
     // Weapon lists ----------------------------------------------------------------------------
 

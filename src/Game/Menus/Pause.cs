@@ -73,8 +73,9 @@ public class Pause : Behaviour
         Engine.Time.Scale = 1f;
     }
 
-    /// <summary>The sensitivity slider and its label; the value is stored and handed to the
-    /// player on every pass. A tank keeps what it was given when the menu started.</summary>
+    /// <summary>The sensitivity slider and its label; the value is stored and handed on every
+    /// pass to whoever the player plays, on foot or in the tank: a change shows as soon as the
+    /// game resumes, in a tank mission too.</summary>
     private void ShowSlider()
     {
         GuiSystem gui = Engine.Gui;
@@ -99,7 +100,7 @@ public class Pause : Behaviour
     }
 
     /// <summary>The stored choice picks the button; a press flips it and sets the listener volume.
-    /// Nothing applies the stored choice when a scene starts: the loader fades the sound in.</summary>
+    /// The fades keep to the stored choice, so a mute holds from the start of the game.</summary>
     private void DisplayMute()
     {
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
@@ -110,11 +111,11 @@ public class Pause : Behaviour
         Engine.Audio.ListenerVolume = muted ? 1f : 0f;
     }
 
-    /// <summary>The desktop options' way in, beside the resume button (in scenes that have them).</summary>
+    /// <summary>The settings screen's way in, beside the resume button (in scenes that have it).</summary>
     private void DisplayOptions()
     {
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        Engine.FindComponent<DesktopOptions>()?.OpenButton(new Rect(w / 2 + w / 8 + w / 60, h / 4 - h / 12, h / 8, h / 8));
+        Engine.FindComponent<SettingsScreen>()?.OpenButton(new Rect(w / 2 + w / 8 + w / 60, h / 4 - h / 12, h / 8, h / 8));
     }
 
     /// <summary>Straight to the main menu, not through the level loader, with time running again.</summary>

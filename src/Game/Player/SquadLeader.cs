@@ -62,18 +62,23 @@ public class SquadLeader : Behaviour, ISquadLeader
 
     private MateOrders? Of(int number) => number switch { 1 => one, 2 => two, _ => null };
 
-    /// <summary>The order points start on the player; the mates take their squad flags, their
-    /// icons start plain, and both plates are tinted as at full health.</summary>
+    /// <summary>The order points start on the player; each mate there is takes its squad flag
+    /// (mate two also without mate one), its icon starts plain, and both plates are tinted as at
+    /// full health.</summary>
     protected override void OnCreate()
     {
         one.Point = two.Point = Transform.Position;
-        Soldier? first = MateOne, second = MateTwo;
-        if (first == null) return;
-        first.Movement.JoinSquad(1);
-        second?.Movement.JoinSquad(2);
-        IconsOf(first)?.ShowSquadIcon();
-        IconsOf(second)?.ShowSquadIcon();
+        if (MateOne == null && MateTwo == null) return;
+        TakeOn(MateOne, 1);
+        TakeOn(MateTwo, 2);
         one.Plate = two.Plate = PlayerHud.HealthTint(1f);
+    }
+
+    private static void TakeOn(Soldier? mate, int number)
+    {
+        if (mate == null) return;
+        mate.Movement.JoinSquad(number);
+        IconsOf(mate)?.ShowSquadIcon();
     }
 
     /// <summary>An order point without a point order rides on the player, also while he is dead.</summary>

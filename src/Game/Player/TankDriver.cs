@@ -69,8 +69,9 @@ public class TankDriver : Behaviour
         stick.LayOut(laidOutHeight);
     }
 
-    /// <summary>Left of the centre line drives; a touch on the line does not. Only a touch that
-    /// ends on the left half stops the tank: a cancelled one leaves its speed.</summary>
+    /// <summary>Left of the centre line drives; a touch on the line does not. A touch that ends
+    /// on the left half stops the tank, and so does one the device cancels (a call, the thumb
+    /// off the glass): nobody holds the stick any more.</summary>
     private void ReadTouches()
     {
         InputSystem input = Engine.Input;
@@ -82,7 +83,7 @@ public class TankDriver : Behaviour
             if (t.Position.X >= middle) continue;
             if (t.Phase == TouchPhase.Began) stick.Press(t, h);
             else if (stick.IsHeld && stick.Follow(t)) Steer();
-            if (t.Phase == TouchPhase.Ended)
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
                 forwardSpeed = 0f;
                 stick.Release();

@@ -18,6 +18,8 @@ namespace Fireteam.Game.Tests.Menus;
 public class LoadoutTests
 {
     private static readonly string[] Names = LoadoutSkin.WeaponNames;
+    /// <summary>What a first run carries: the run's first slots, 0, 1 and 5.</summary>
+    private static readonly bool[] FirstCarried = [true, true, false, false, false, true];
 
     /// <summary>The screen in small on its real skins: the carrier with two soldier models and the
     /// player's, each holding one plain gun per weapon; "Main Menu" is there to go back to.</summary>
@@ -43,7 +45,7 @@ public class LoadoutTests
             cam.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
             cam.AddComponent<LoadoutScreen>(l =>
             {
-                l.Settings = new() { WeaponNames = Names, FirstCarried = [false, true, false, false, true, false] };
+                l.Settings = new() { WeaponNames = Names, FirstCarried = FirstCarried };
                 l.Skin = LoadoutSkin.Build();
                 l.WeaponSkin = LoadoutSkin.BuildWeapons();
                 l.SquadModels = mates;
@@ -106,7 +108,7 @@ public class LoadoutTests
             (l.Squad[0].Name, l.Squad[0].Weapon, l.Squad[1].Name, l.Squad[1].Weapon, l.PlayerName));
         Assert.Equal("AgYAAAAj", e.Prefs.GetString(PrefKeys.WeaponsUnlocked));
         Assert.Equal(Unlocked(0, 1, 5), LoadoutScreen.weaponsUnlocked);
-        Assert.Equal([false, true, false, false, true, false], Stored(e, PrefKeys.GunsToUse));
+        Assert.Equal(FirstCarried, Stored(e, PrefKeys.GunsToUse));
         // The models hold their stored weapons, the player the run's slots.
         Assert.Equal([0], Shown(l.SquadModels[0]!.Guns));
         Assert.Equal([5], Shown(l.SquadModels[1]!.Guns));
@@ -197,6 +199,43 @@ public class LoadoutTests
         Assert.Same(LoadoutScreen.primSecSide, l.PlayerModel!.Slots);
         Assert.Equal([slots[0]], Shown(l.PlayerModel.PrimaryGuns));
         Assert.Equal([slots[1]], Shown(l.PlayerModel.SecondaryGuns));
+    }
+
+    public static TheoryData<int[], int[], int[]> StoredSlots => new()
+    {
+        { [0, 1, 5], [1, 3, 5], [3, 1, 5] },  // a new run: the stored choice, the side weapon where it was
+        { [0, 1, 5], [0, 1, 5], [0, 1, 5] },
+        { [1, 3, 5], [1, 3, 5], [1, 3, 5] },  // slots that agree with the store stay
+        { [5, 1, 5], [1, 5], [5, 1, 5] },     // the side weapon twice too
+        { [0, 1, 5], [1, 4], [4, 1, -1] },    // no side weapon carried: none
+        { [0, 1, 5], [5], [5, 5, 5] },        // only the side weapon: it fills both slots
+        { [0, 1, 5], [], [0, 1, 5] },         // nothing carried: nothing to read back
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredSlots))]
+    public void TheSlotsAreReadBackFromTheCarriedWeaponsStored(int[] runSlots, int[] stored, int[] slots)
+    {
+        using Engine e = Screen(p =>
+        {
+            p.SetBoolArray(PrefKeys.GunsToUse, [.. Enumerable.Range(0, 6).Select(stored.Contains)]);
+            LoadoutScreen.primSecSide = runSlots; // what earlier scenes of the run left
+        });
+        LoadoutScreen l = ScreenOf(e);
+        Assert.Equal(slots, LoadoutScreen.primSecSide);
+        Assert.Equal([slots[0]], Shown(l.PlayerModel!.PrimaryGuns));
+        Assert.Equal([slots[1]], Shown(l.PlayerModel.SecondaryGuns));
+        Assert.Equal(Enumerable.Range(0, 6).Select(stored.Contains), Stored(e, PrefKeys.GunsToUse));
+    }
+
+    [Fact]
+    public void ANewRunsChoiceKeepsTheStoredWeaponItDoesNotReplace()
+    {
+        using Engine e = Screen(p => p.SetBoolArray(PrefKeys.GunsToUse, [false, true, false, true, false, true]));
+        Page(e, LoadoutScreen.PlayerPage);
+        e.Press(Names[1]); // the secondary's button
+        e.Press(Names[5]);
+        Assert.Equal([false, false, false, true, false, true], Stored(e, PrefKeys.GunsToUse));
     }
 
     [Theory]

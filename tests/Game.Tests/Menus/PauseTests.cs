@@ -1,7 +1,9 @@
+using System.Numerics;
 using Fireteam.Game.Content.Scenes.Range;
 using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
+using Fireteam.Game.Missions;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Tests.Content;
 using Fireteam.Game.Tests.Player;
@@ -15,10 +17,15 @@ public class PauseTests
 
     /// <summary>A player and a pause menu whose skin holds every style it names; "Main Menu" is
     /// a scene to quit to.</summary>
-    private static (TestPlayer Rig, Pause Pause) World(float? storedSensitivity = null)
+    private static (TestPlayer Rig, Pause Pause) World(float? storedSensitivity = null, bool muted = false)
     {
         var rig = new TestPlayer(new PlayerSetup { Look = new() { Sensitivity = 1f } });
         if (storedSensitivity is float s) rig.Engine.Prefs.SetFloat(PrefKeys.Sensitivity, s);
+        if (muted)
+        {
+            rig.Engine.Prefs.SetBool(PrefKeys.Muted, true);
+            rig.Engine.Create("Loader").AddComponent<LevelLoader>(); // fades the sound in, as every scene's does
+        }
         rig.Engine.Scenes.Register(MainMenu.MenuScene, _ => { });
         Pause pause = rig.Engine.Create("Pause").AddComponent<Pause>(p =>
             p.Skin = TestPlayer.Skin("Pause", ["Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit"]));
@@ -92,6 +99,23 @@ public class PauseTests
     }
 
     [Fact]
+    public void InATankMissionTheSliderTurnsTheTurretAsItMoves()
+    {
+        using var rig = new TankRig();
+        rig.Engine.Create("Pause").AddComponent<Pause>(p =>
+            p.Skin = TestPlayer.Skin("Pause", ["Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit"]));
+        rig.Frames(2);
+        Assert.Equal(Pause.DefaultSensitivity, rig.Turret.Sensitivity); // handed over as the menu starts
+
+        rig.Press("Pause");
+        GuiDrawEntry track = rig.Engine.Gui.DrawList.AsSpan().ToArray().Single(d => d.Kind == GuiDrawKind.SliderTrack);
+        rig.Engine.Gui.QueueClick(new Vector2(track.Rect.XMax - 2, track.Rect.Center.Y)); // the far right end
+        rig.Frame();
+        Assert.Equal(Pause.MaxSensitivity, rig.Turret.Sensitivity);
+        Assert.Equal(Pause.MaxSensitivity, rig.Engine.Prefs.GetFloat(PrefKeys.Sensitivity));
+    }
+
+    [Fact]
     public void TheMuteSwitchFlipsTheStoredKeyAndTheListenerVolume()
     {
         (TestPlayer rig, _) = World();
@@ -111,6 +135,22 @@ public class PauseTests
                 Assert.True(rig.WasDrawn(shown), shown);
                 Assert.False(rig.WasDrawn(press), press);
             }
+        }
+    }
+
+    [Fact]
+    public void AStoredMuteHoldsThroughTheLoadersFadeInUntilThePauseMenuTurnsTheSoundOn()
+    {
+        (TestPlayer rig, _) = World(muted: true);
+        using (rig)
+        {
+            rig.Seconds(1.5); // past the loader's fade-in
+            Assert.Equal(0f, rig.Engine.Audio.ListenerVolume);
+            rig.Press("Pause");
+            Assert.True(rig.WasDrawn("Muted"));
+            rig.Press("Muted");
+            Assert.Equal(1f, rig.Engine.Audio.ListenerVolume);
+            Assert.Equal(0, rig.Engine.Prefs.GetInt(PrefKeys.Muted));
         }
     }
 

@@ -53,7 +53,7 @@ public class PlayerMovementTests
 
         float across = new Vector2(m.Motion.X, m.Motion.Z).Length();
         Assert.Equal(8f * MathF.Sqrt(2f), across, 3);
-        Assert.Equal(-PlayerMovement.FallSpeed, m.Motion.Y, 4);
+        Assert.Equal(-8.4f, m.Motion.Y, 4); // a constant pull down, no fall speed built up
         Assert.Equal(across, rig.Hands!.GetFloat("Speed"), 3);
         Vector3 moved = m.Transform.Position - before;
         Assert.Equal(m.Motion.X / 60f, moved.X, 3);

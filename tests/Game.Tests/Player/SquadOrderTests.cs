@@ -1,10 +1,12 @@
 using System.Numerics;
 using Fireteam.Game.Content;
+using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Hud;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Gui;
+using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -33,15 +35,18 @@ public class SquadOrderTests
         Assert.Equal(!turret, s.Rig.WasDrawn("SquaddyHead"));
     }
 
-    [Fact]
-    public void OneMateAloneIsSetUpAndTheMissingOneIsSkipped()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)] // mate one missing: mate two is still taken on
+    public void OneMateAloneIsSetUpAndTheMissingOneIsSkipped(int present)
     {
-        using var s = new SquadRig(withMateTwo: false);
+        using var s = new SquadRig(withMateOne: present == 1, withMateTwo: present == 2);
         s.Rig.Frame();
 
-        Assert.True(s.One.Movement.FollowsOrderOne);
-        Assert.False(s.Two.Movement.FollowsOrderTwo);
-        Assert.Equal(s.Head(1), s.Rig.Drawn("SquaddyHead").Rect);
+        Assert.Equal(present == 1, s.One.Movement.FollowsOrderOne);
+        Assert.Equal(present == 2, s.Two.Movement.FollowsOrderTwo);
+        Assert.Equal(Full, Rounded(s.Player.PlateTint(present)));
+        Assert.Equal([s.Head(present)], Drawn(s, "SquaddyHead").Select(e => e.Rect));
         Assert.Equal(0, s.Engine.Log.ErrorCount);
     }
 
@@ -77,8 +82,32 @@ public class SquadOrderTests
         Assert.Equal(onWall.Z, p.OrderPoint(1).Z, 3);
         Assert.Equal(onWall.Y, p.OrderPoint(1).Y, 3);
         Assert.Equal(p.OrderPoint(1), s.Markers[0].Transform.Position);
-        Assert.Equal(Quaternion.Identity, s.Markers[0].Transform.Rotation);
         Assert.True(s.One.Movement.FollowsOrderOne, "a point order keeps the squad flag: the mate walks to its point");
+    }
+
+    /// <summary>What the player sees where he sends a mate: the game's pennant stands upright
+    /// on the spot under his crosshair whichever way he looks, and is gone a few seconds later.</summary>
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(20f, 8f)]   // turned right, looking down
+    [InlineData(-25f, -5f)] // turned left, looking up
+    public void TheOrderMarkerStandsUprightOnTheSpotAndGoesAfterAFewSeconds(float yaw, float pitch)
+    {
+        using var s = new SquadRig(new PlayerSetup { Look = new() { StartYaw = yaw, StartPitch = pitch } }, marker: Players.OrderMarker);
+        s.World.Wall(10f);
+        s.Rig.Frame();
+
+        s.Order(1, "Go");
+
+        Assert.True(s.Player.HoldsPoint(1));
+        SceneObject pennant = s.Engine.FindObject(Players.OrderMarker.Name)!;
+        Assert.Equal(s.Player.OrderPoint(1), pennant.Transform.Position);
+        Assert.Equal(1f, Vector3.Dot(pennant.Transform.Up, Vector3.UnitY), 4);
+        Assert.True(pennant.GetComponentInChildren<MeshRenderer>() is { Enabled: true, Mesh: not null }, "nothing to see");
+        s.Rig.Seconds(2.9);
+        Assert.False(pennant.IsDestroyed);
+        s.Rig.Seconds(0.2);
+        Assert.True(pennant.IsDestroyed);
     }
 
     [Theory]
@@ -177,6 +206,27 @@ public class SquadOrderTests
         Assert.True(legs.FollowsOrderOne);
         Assert.False(legs.IsScheduled(RejoinOne));
         Assert.Equal(0, s.Engine.Log.ErrorCount);
+    }
+
+    /// <summary>A mate on his way to a "Go" point has used up his permission to move; "Return"
+    /// gives it back, so he turns for the player at once instead of walking on to the point.</summary>
+    [Fact]
+    public void ReturnTurnsAMateOnHisWayToAPointBackAtOnce()
+    {
+        using var s = new SquadRig();
+        s.World.Wall(30f);
+        s.Rig.Frame();
+        s.Order(1, "Go");
+        s.Rig.Seconds(0.5);
+        NavAgent agent = s.One.Movement.Agent!;
+        Assert.True(agent.Velocity != Vector3.Zero && !s.One.Movement.CanMove, "the mate is not on his way");
+        Assert.True(agent.Destination.Z > 19f, $"going to {agent.Destination}");
+
+        s.Order(1, "Return");
+
+        Vector3 home = s.Player.Transform.Position;
+        Assert.InRange(agent.Destination.X, home.X - SoldierMovement.SquadSpread, home.X + SoldierMovement.SquadSpread);
+        Assert.InRange(agent.Destination.Z, home.Z - SoldierMovement.SquadSpread, home.Z + SoldierMovement.SquadSpread);
     }
 
     [Theory]

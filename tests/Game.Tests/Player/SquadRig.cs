@@ -24,20 +24,24 @@ internal sealed class SquadRig : IDisposable
 
     /// <summary>A crew (<see cref="PlayerSetup.Crew"/>) is given no mates, as a post's template gives none.</summary>
     /// <param name="mateOne">How mate one starts (awake, by default).</param>
-    public SquadRig(PlayerSetup? setup = null, bool withMateTwo = true, SoldierSettings? mateOne = null)
+    /// <param name="withMateOne">False: the soldier stands there, but the player is given no mate one.</param>
+    /// <param name="marker">The order marker to spawn instead of one that only counts itself.</param>
+    /// <param name="movement">How both mates move (the soldiers' defaults otherwise).</param>
+    public SquadRig(PlayerSetup? setup = null, bool withMateTwo = true, SoldierSettings? mateOne = null, bool withMateOne = true,
+        Template? marker = null, SoldierMovementSettings? movement = null)
     {
         World = new SoldierWorld();
         Soldier? one = null, two = null;
         TestPlayer? rig = null;
-        var marker = new Template("Order Marker", Markers.Add);
+        marker ??= new Template("Order Marker", Markers.Add);
         World.Engine.Spawn(new Template("Squad", _ =>
         {
-            one = World.Soldier(new Vector3(-3, 0, -3), tag: "Ally", targetTag: "Enemy", life: mateOne);
-            two = World.Soldier(new Vector3(3, 0, -3), tag: "Ally", targetTag: "Enemy");
+            one = World.Soldier(new Vector3(-3, 0, -3), tag: "Ally", targetTag: "Enemy", life: mateOne, movement: movement);
+            two = World.Soldier(new Vector3(3, 0, -3), tag: "Ally", targetTag: "Enemy", movement: movement);
             Soldier first = one, second = two;
             rig = new TestPlayer(World.Engine, (setup ?? new PlayerSetup()) with
             {
-                MateOne = setup?.Crew == true ? null : first,
+                MateOne = setup?.Crew == true || !withMateOne ? null : first,
                 MateTwo = setup?.Crew == true || !withMateTwo ? null : second,
                 OrderMarker = marker,
                 Squad = new() { OrderMask = 1 << OrderLayer },

@@ -160,6 +160,25 @@ public class TankTests
         Assert.Equal(TankRig.Speed * 0.125f * 60f, rig.Driver.Heading, 1); // 60 degrees in a second
     }
 
+    /// <summary>Over nothing, the tank sinks at a constant 8.4 m/s (no fall speed builds up),
+    /// and driving on at full stick, turned, does not change it.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(80f)]
+    public void TheTankIsPulledDownAtAConstantRate(float stickUp)
+    {
+        using var rig = new TankRig();
+        TankDriver d = rig.Driver;
+        d.SetHeading(90f);
+        rig.Drag(0, StickAt, new Vector2(0, stickUp));
+        Vector3 start = d.Transform.Position;
+        rig.Frames(60);
+        Assert.Equal(start.Y - 8.4f, d.Transform.Position.Y, 1);
+        rig.Frames(60);
+        Assert.Equal(start.Y - 16.8f, d.Transform.Position.Y, 1);
+        Assert.Equal(start.X + stickUp / 80f * 2f * TankRig.Speed, d.Transform.Position.X, 1); // east, at the stick's speed
+    }
+
     [Fact]
     public void ATouchOnTheCentreLineNeitherAimsNorDrives()
     {
@@ -170,26 +189,25 @@ public class TankTests
         Assert.Equal((0f, 0f), (rig.Turret.TurretYaw, rig.Turret.Pitch));
     }
 
-    [Fact]
-    public void TheStickHidesAndStopsWhenItsTouchEndsButACancelledTouchLeavesTheSpeed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the device took the touch away: nobody holds the stick
+    public void TheStickHidesAndStopsWhenItsTouchEndsOrIsCancelled(bool cancelled)
     {
         using var rig = new TankRig();
         TankDriver d = rig.Driver;
         rig.Drag(0, StickAt, new Vector2(0, 80));
-        rig.Fingers.Cancel(0);
-        rig.Frame();
         Assert.Equal(8f, d.ForwardSpeed);
-        float z = d.Transform.Position.Z;
-        rig.Frames(30);
-        Assert.Equal(z + 4f, d.Transform.Position.Z, 1); // still driving on, 8 m/s for half a second
+        if (cancelled) rig.Fingers.Cancel(0);
+        else rig.Fingers.Up(0);
+        rig.Frame();
 
-        rig.Fingers.Down(1, StickAt);
-        rig.Frame();
-        rig.Fingers.Up(1);
-        rig.Frame();
         Assert.Equal(0f, d.ForwardSpeed);
         Vector2 away = new(TouchStick.Away, TouchStick.Away);
         Assert.Equal((away, away), (d.Stick.Base, d.Stick.Knob));
+        float z = d.Transform.Position.Z;
+        rig.Frames(30);
+        Assert.Equal(z, d.Transform.Position.Z, 3); // it stands
     }
 
     [Fact]
