@@ -101,13 +101,15 @@ public static class ArmMeshes
         b.AddTube([edge - way * 0.016f, edge + way * 0.02f], [0.048f, 0.051f], Roll, ArmSides, dome: 0.25f);
     }
 
-    /// <summary>A strap round the wrist and the dial on the side the back of the hand faces.</summary>
+    /// <summary>A strap round the wrist, standing clear of the forearm as it swells there, and
+    /// the dial on the side the back of the hand faces, turned up a little towards the eye.</summary>
     private static void Watch(MeshBuilder b, Vector3 wrist, Vector3 elbow, Vector3 outside)
     {
         Vector3 way = Vector3.Normalize(elbow - wrist);
+        outside += Vector3.UnitY * 0.7f;
         outside = Vector3.Normalize(outside - way * Vector3.Dot(outside, way));
         Vector3 at = wrist + way * 0.03f;
-        b.AddTube([at - way * 0.008f, at + way * 0.008f], [0.0245f, 0.0245f], Strap, ArmSides, dome: 0f);
-        b.AddTube([at + outside * 0.02f, at + outside * 0.0275f], [0.0105f, 0.0105f], Dial, ArmSides, dome: 0f);
+        b.AddTube([at - way * 0.011f, at + way * 0.011f], [0.0285f, 0.0285f], Strap, ArmSides, dome: 0f);
+        b.AddTube([at + outside * 0.025f, at + outside * 0.032f], [0.0115f, 0.0115f], Dial, ArmSides, dome: 0f);
     }
 }
