@@ -36,6 +36,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly ShadowMap shadows = new();
     private readonly OcclusionPass occlusion = new();
     private readonly EffectsDrawer effects = new();
+    private readonly WaterShader water;
     private readonly TextureCache textures = new(TextureWrap.Repeat);
     private readonly Gui.GuiDrawer gui;
     private readonly Vector4[] pointPos = new Vector4[MaxPointLights];
@@ -63,6 +64,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         log = engine.Log;
         faults = new FaultLog(log, "Drawing the frame");
         gui = new Gui.GuiDrawer(engine);
+        water = new WaterShader(engine);
     }
 
     /// <summary>Draws the GUI over the picture; its regular face measures the GUI's text.</summary>
@@ -93,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         depthMaterial.Shader = depth;
         if (!occlusion.Load()) log.Warning("The ambient-occlusion shaders did not compile; drawing without it.");
         effects.Load();
+        if (!water.Load()) log.Warning("The water shader did not compile; water is drawn as a plain transparent surface.");
         gui.Load();
         loaded = true;
         return true;
@@ -411,7 +414,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             if ((c.Material.Mode == RenderMode.Transparent) != transparent || !view.Intersects(c.Bounds)) continue;
             if (c.Material != current) UseMaterial(current = c.Material);
-            DrawPieces(c.Mesh, litMaterial, Matrix4x4.Identity);
+            // Water takes the texture just bound for it: its depth map.
+            DrawPieces(c.Mesh, water.Takes(c.Material) ? water.Use(c.Material, litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture, frame) : litMaterial, Matrix4x4.Identity);
         }
         foreach ((Material m, DynamicBatch b) in usedBatches)
         {
@@ -521,6 +525,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         shadows.Dispose();
         occlusion.Dispose();
         effects.Dispose();
+        water.Dispose();
         textures.Dispose();
         gui.Dispose();
         if (loaded || lit.Id != 0)
