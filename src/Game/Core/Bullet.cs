@@ -18,10 +18,14 @@ public class Bullet : Behaviour
     public Template? BodyImpact { get; set; }
 
     private float damage;
-    private bool spent;
+    private bool spent, players;
 
-    /// <summary>The firing gun gives each round the damage it deals.</summary>
-    public void Arm(float roundDamage) => damage = roundDamage;
+    /// <summary>The firing gun gives each round the damage it deals, and whether the player fired it.</summary>
+    public void Arm(float roundDamage, bool byPlayer = false)
+    {
+        damage = roundDamage;
+        players = byPlayer;
+    }
 
     protected override void OnStart() => Engine.Destroy(Object, Lifetime);
 
@@ -39,7 +43,11 @@ public class Bullet : Behaviour
         else if (hit.GetComponent<Entity>() is { } entity)
         {
             // Only the collider's own object: a hit on a child collider of a soldier hurts nobody.
+            if (hit.GetComponent<IHarmVictim>() is { } victim) victim.HarmedBy(Harm.Round);
+            // Health reaches exactly 0 at a death, whether the entity stays marked dead or goes.
+            bool enemy = players && entity.Health > 0f && hit.CompareTag(MissionTally.EnemyTag);
             entity.TakeDamage(damage);
+            if (enemy && entity.Health <= 0f) MissionTally.Current.Killed(Engine);
             impact = BodyImpact;
         }
         else

@@ -28,6 +28,7 @@ public class DamageVolume : Behaviour
         if (victim.Tag == Transform.Root.Object.Tag) return; // a volume never hurts its own side
         // Before the damage, so a lethal trap already reads as a trap death.
         if (Settings.IsTrap && victim.GetComponent<ITrapVictim>() is { } caught) caught.CaughtInTrap();
+        if (victim.GetComponent<IHarmVictim>() is { } harmed) harmed.HarmedBy(Settings.IsTrap ? Harm.Trap : Harm.Blast);
         entity.TakeDamage(Settings.Damage);
     }
 

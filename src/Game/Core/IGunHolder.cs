@@ -25,6 +25,9 @@ public interface IGunHolder
     /// <summary>A reload takes from the reserve; otherwise the reserve is endless.</summary>
     bool SpendsReserve => false;
 
+    /// <summary>The player fires this gun: an enemy its rounds kill counts as his.</summary>
+    bool IsPlayers => false;
+
     /// <summary>Voices a shot of <paramref name="gun"/>, which has no sound of its own.</summary>
     void PlayReport(Gun gun) { }
 }

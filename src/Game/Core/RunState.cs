@@ -33,6 +33,8 @@ public sealed class RunState
     public int deaths;
     /// <summary>Where the music was when it was switched off, seconds.</summary>
     public float musicTime;
+    /// <summary>The player's kills and deaths for the death panel.</summary>
+    public MissionTally tally = new();
 
     // Soldiers
     /// <summary>Where soldiers march on to once an objective ends.</summary>

@@ -21,7 +21,7 @@ public sealed record PlayerHealthSettings
 /// black at once), and the way back. The player's object stays when he dies: the death panel
 /// offers the return.
 /// </summary>
-public class PlayerHealth : Entity, ITrapVictim
+public class PlayerHealth : Entity, ITrapVictim, IHarmVictim
 {
     /// <summary>What the template tuned.</summary>
     public PlayerHealthSettings Settings { get; set; } = new();
@@ -43,6 +43,7 @@ public class PlayerHealth : Entity, ITrapVictim
     private float injuryOpacity;
     private Sequence? flash, dying;
     private bool trapped;
+    private Harm lastHarm;
     private CharacterMover? mover;
 
     public override float MaxHealth => Settings.MaxHealth;
@@ -83,6 +84,7 @@ public class PlayerHealth : Entity, ITrapVictim
             return;
         }
         MarkDead();
+        MissionTally.Current.Died(Engine, Harm.Trap);
         Body?.SetTrigger("DeadFromTrap");
         GetComponent<PlayerWeapons>()?.TakeUpAgain();
         StartSequence(Fade.FadeAudio(Engine, 0f, DeathFadeSeconds));
@@ -116,6 +118,7 @@ public class PlayerHealth : Entity, ITrapVictim
     private IEnumerator<Wait> FallShot()
     {
         MarkDead();
+        MissionTally.Current.Died(Engine, lastHarm);
         Body?.SetTrigger("Dead");
         Hands?.SetTrigger("Dead");
         yield return Wait.ForSeconds(ShotDeathSeconds);
@@ -138,10 +141,14 @@ public class PlayerHealth : Entity, ITrapVictim
         Body?.SetTrigger("Live");
         Hands?.SetTrigger("Live");
         Revive(MaxHealth);
+        MissionTally.Current.Revived();
         GetComponent<PlayerWeapons>()?.CurrentGun?.ReloadAmmo();
         trapped = false;
     }
 
     /// <summary>Told by a trap before its damage lands.</summary>
     void ITrapVictim.CaughtInTrap() => trapped = true;
+
+    /// <summary>Kept for the death panel; the debug key's damage leaves the last cause.</summary>
+    void IHarmVictim.HarmedBy(Harm harm) => lastHarm = harm;
 }

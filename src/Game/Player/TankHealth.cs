@@ -59,6 +59,7 @@ public class TankHealth : Entity
     {
         if (IsDead) return;
         MarkDead();
+        MissionTally.Current.Died(Engine, Harm.Blast, inTank: true);
         Object.Tag = SceneObject.Untagged;
         if (DeathTemplate != null) Engine.Spawn(DeathTemplate, Transform.Position, Transform.Rotation);
         ShowRenderers(false);
@@ -75,6 +76,7 @@ public class TankHealth : Entity
         StartSequence(Fade.FadeScreen(Engine, 0f, FadeSeconds));
         StartSequence(Fade.FadeAudio(Engine, 1f, FadeSeconds));
         Revive(MaxHealth + MaxHealth * (RespawnHealth - 1f));
+        MissionTally.Current.Revived();
         ShowRenderers(true);
         Object.Tag = AliveTag;
         ShowHealth();
