@@ -54,7 +54,11 @@ public class Bullet : Behaviour
         {
             impact = root.CompareTag("Ragdoll") ? BodyImpact : SurfaceImpact;
         }
-        if (impact != null) Engine.Spawn(impact, Transform.Position, Transform.Rotation);
+        if (impact != null)
+        {
+            SceneObject left = Engine.Spawn(impact, Transform.Position, Transform.Rotation);
+            if (players) left.GetComponentInChildren<DamageVolume>()?.FiredByPlayer(); // a shell's blast kills for him too
+        }
         Engine.Destroy(Object);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Core;
+using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 
@@ -23,6 +24,26 @@ public class MissionTallyTests
         target.AddComponent<PlainEntity>(p => p.Settings = new() { MaxHealth = 5f });
         f.Fire(e, f.Bullet(), Vector3.Zero, damage: damage, byPlayer: byPlayer);
         e.RunSeconds(0.2);
+        Assert.Equal(kills, MissionTally.Current.Kills);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void ABlastThePlayersShellLeftKillsForHim(bool byPlayer, int kills)
+    {
+        using Engine e = TestWorld.Create();
+        SceneObject enemy = e.Create("Enemy");
+        enemy.Tag = MissionTally.EnemyTag;
+        enemy.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
+        enemy.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        enemy.AddComponent<PlainEntity>(p => p.Settings = new() { MaxHealth = 5f });
+        SceneObject blast = e.Create("Explosion").CreateChild("Blast");
+        blast.AddComponent<SphereCollider>(c => { c.Radius = 3f; c.IsTrigger = true; });
+        DamageVolume volume = blast.AddComponent<DamageVolume>(d => d.Settings = new() { Damage = 100f });
+        if (byPlayer) volume.FiredByPlayer();
+        e.RunSeconds(0.2);
+        Assert.True(enemy.IsDestroyed);
         Assert.Equal(kills, MissionTally.Current.Kills);
     }
 
