@@ -1,5 +1,6 @@
 using Fireteam.Desktop.Video;
 using Fireteam.Game.Menus;
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Rendering;
@@ -143,6 +144,22 @@ public class HouseVideoTests
             Assert.InRange(player.Elapsed, stood + 0.9f, stood + 1.1f);
             Assert.Contains(engine.Audio.Sources, s => s.IsPlaying && s.Volume > 0f);
             Assert.Empty(results);
+        }
+    }
+
+    [Fact]
+    public void TheMuteSilencesTheReelToo()
+    {
+        (Engine engine, HouseVideo video, _) = World();
+        using (engine)
+        {
+            engine.Prefs.SetBool(PrefKeys.Muted, true);
+            video.Show();
+            engine.RunSeconds(1);
+            Assert.Contains(engine.Audio.Sources, s => s.IsPlaying && s.Volume == 0f);
+            engine.Prefs.SetBool(PrefKeys.Muted, false);
+            engine.RunSeconds(0.1);
+            Assert.Contains(engine.Audio.Sources, s => s.IsPlaying && s.Volume > 0f);
         }
     }
 }

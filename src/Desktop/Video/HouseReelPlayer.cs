@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fireteam.Game.Menus;
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Scene;
@@ -13,7 +14,8 @@ namespace Fireteam.Desktop.Video;
 /// into the next, its name beneath, the seconds left in a corner, a progress line and the
 /// sound bed. A skip button comes after <see cref="SkipAfterSeconds"/>. The reel runs on real
 /// time and swallows every click but the skip, so nothing behind it is pressed by accident.
-/// While the settings screen is open over it, it stands still and silent beneath it. It says
+/// While the settings screen is open over it, it stands still and silent beneath it; the
+/// player's mute silences it too. It says
 /// how it ended from its update, on the main thread, and goes.
 /// </summary>
 internal sealed class HouseReelPlayer : Behaviour
@@ -64,7 +66,9 @@ internal sealed class HouseReelPlayer : Behaviour
     {
         if (ended) return;
         bool covered = Engine.FindComponent<SettingsScreen>() is { IsOpen: true };
-        if (bed != null) bed.Volume = covered ? 0f : BedVolume;
+        // The bed ignores the listener volume the game fades, so the player's mute is heard here.
+        bool muted = Engine.Prefs.GetInt(PrefKeys.Muted) == 1;
+        if (bed != null) bed.Volume = covered || muted ? 0f : BedVolume;
         if (covered) return;
         elapsed += MathF.Min(Engine.Time.RealDelta, Clock.MaxDelta); // a hitch does not eat the reel
         if (skipPressed) End(VideoResult.Skipped);
