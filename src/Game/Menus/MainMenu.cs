@@ -62,6 +62,11 @@ public class MainMenu : Behaviour
     public bool Zoomed => zoomed;
     /// <summary>False while a change of mission is fading.</summary>
     public bool CanClick => canClick;
+    /// <summary>The mission card's line under its name plate, kept free for the mission's best
+    /// results; laid out on every pass of the card.</summary>
+    public Rect ResultsLine { get; private set; }
+    /// <summary>The mission card's row over its buttons, kept free for the difficulty's choice.</summary>
+    public Rect DifficultyRow { get; private set; }
 
     protected override void OnCreate()
     {
@@ -156,17 +161,22 @@ public class MainMenu : Behaviour
         gui.Box(new Rect(0, 0, w, h), "", "Black");
         if (m?.Background != null) gui.DrawTexture(new Rect(0, 0, w, h), m.Background, ScaleMode.ScaleAndCrop);
 
-        // From the bottom up: the buttons, the briefing as tall as its lines, the plate, the number.
+        // From the bottom up: the buttons, the difficulty's row, the briefing as tall as its
+        // lines, the best results' line, the plate, the number.
         (float bw, float bh) = ButtonSize(h);
         float buttons = h - bh - h / 24f;
         GuiStyle words = gui.Skin.Get(BriefingStyle);
         words.FontSize = Math.Max(12, h / 24);
-        float textWidth = MathF.Min(w * 0.72f, h * 1.4f);
+        float textWidth = MathF.Min(w * 0.72f, h * 1.4f), textLeft = (w - textWidth) / 2;
+        float rowHeight = h / 14f, rowTop = buttons - h / 40f - rowHeight;
+        DifficultyRow = new Rect(textLeft, rowTop, textWidth, rowHeight);
         string briefing = m?.Briefing ?? "";
         float textHeight = gui.CalcHeight(briefing, words, textWidth);
-        float textTop = buttons - h / 30f - textHeight;
+        float textTop = rowTop - h / 40f - textHeight;
+        float resultsHeight = h / 22f, resultsTop = textTop - h / 60f - resultsHeight;
+        ResultsLine = new Rect(textLeft, resultsTop, textWidth, resultsHeight);
         float plateWidth = MathF.Min(w * 0.6f, h * 1.1f), plateHeight = plateWidth / MissionPaintings.TitleAspect;
-        float plateTop = textTop - h / 60f - plateHeight;
+        float plateTop = resultsTop - h / 80f - plateHeight;
         float numberHeight = h / 16f, numberTop = plateTop - numberHeight;
         float shadeTop = numberTop - h / 5f;
         if (CardShade != null) gui.DrawTexture(new Rect(0, shadeTop, w, h - shadeTop), CardShade);
@@ -175,7 +185,7 @@ public class MainMenu : Behaviour
         gui.Label(new Rect(0, numberTop, w, numberHeight), MissionNumber(), number);
         if (m?.Title != null)
             gui.DrawTexture(new Rect((w - plateWidth) / 2, plateTop, plateWidth, plateHeight), m.Title, ScaleMode.ScaleToFit);
-        gui.Label(new Rect((w - textWidth) / 2, textTop, textWidth, textHeight), briefing, words);
+        gui.Label(new Rect(textLeft, textTop, textWidth, textHeight), briefing, words);
 
         float gap = h / 30f, left = (w - 2 * bw - gap) / 2;
         if (gui.Button(new Rect(left + bw + gap, buttons, bw, bh), "", "Play2") && canClick)

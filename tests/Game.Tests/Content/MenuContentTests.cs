@@ -136,13 +136,16 @@ public class MenuContentTests
         Assert.Equal(e.Gui.CalcHeight(briefing.Text, briefing.Style!, briefing.Rect.Width), briefing.Rect.Height);
         Rect start = e.Drawn("Play2").Rect, back = e.Drawn("Back").Rect;
         Assert.Equal((start.Width, start.Height), (back.Width, back.Height));
-        Rect[] column = [number.Rect, plate, briefing.Rect, start];
+        // The best results' line and the difficulty's row are kept free in the column.
+        MainMenu menu = e.FindComponent<MainMenu>()!;
+        Rect[] column = [number.Rect, plate, menu.ResultsLine, briefing.Rect, menu.DifficultyRow, start];
+        Assert.All((Rect[])[menu.ResultsLine, menu.DifficultyRow], r => Assert.True(r.Height >= height / 25f, $"{r} is too thin for a line"));
         for (int i = 0; i + 1 < column.Length; i++) Assert.True(column[i].YMax <= column[i + 1].Y + 0.5f, $"part {i} runs into part {i + 1}");
         Assert.True(back.XMax <= start.X && back.Y == start.Y);
         foreach (Rect r in (Rect[])[.. column, back, e.Drawn("Left").Rect, e.Drawn("Right").Rect])
             Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{r} leaves the {width} x {height} screen");
         foreach (string arrow in (string[])["Left", "Right"])
-            foreach (Rect r in (Rect[])[plate, briefing.Rect])
+            foreach (Rect r in (Rect[])[plate, menu.ResultsLine, briefing.Rect, menu.DifficultyRow])
                 Assert.False(Overlap(e.Drawn(arrow).Rect, r), $"{arrow} over {r}");
     }
 
