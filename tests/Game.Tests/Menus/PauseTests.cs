@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Content.Scenes.Range;
+using Fireteam.Game.Content.Scenes.Intros;
 using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
@@ -105,6 +106,24 @@ public class PauseTests
             rig.Frame();
             Assert.True(rig.WasDrawn("Pause"));
             Assert.False(pause.Paused);
+        }
+    }
+
+    [Fact]
+    public void TheIntrosPlaceCardWaitsUnseenWhileTheGameIsPaused()
+    {
+        (TestPlayer rig, Pause pause) = World();
+        using (rig)
+        {
+            rig.Engine.Create("Caption").AddComponent<CaptionCard>(c => c.Skin = IntroSkin.Build("CAMP", "1600 HOURS"));
+            rig.Seconds(3);
+            Assert.True(rig.WasDrawn(IntroSkin.Title));
+            rig.Press("Pause");
+            rig.Frame();
+            Assert.False(rig.WasDrawn(IntroSkin.Title)); // clear of the menu's buttons at 640 x 480
+            rig.Press("Resume");
+            rig.Frame();
+            Assert.True(rig.WasDrawn(IntroSkin.Title));
         }
     }
 
