@@ -34,10 +34,11 @@ public static class RespawnPanel
         if (Fade.alphaVal != 1f) return RespawnChoice.None;
         MissionTally tally = MissionTally.Current;
         GuiSkin own = Own.Value;
-        DeathPanelSkin.SizeText(own, h);
+        float width = w / 2;
+        DeathPanelSkin.SizeText(own, h, width);
         gui.Depth = Depth;
 
-        float width = w / 2, pad = h / 40f, gap = h / 50f;
+        float pad = h / 40f, gap = h / 50f;
         float heading = h * 0.08f, cause = h * 0.05f, caption = h * 0.04f, figure = h * 0.09f;
         float warned = warning != null ? gui.CalcHeight(warning, gui.Skin.Label, width) : 0f;
         float buttons = width / WatchAdAspect * 1.5f + width / RestartAspect;

@@ -33,10 +33,11 @@ public static class DeathPanelSkin
         return skin;
     }
 
-    /// <summary>Text that changes, in pixels for a screen this tall; never below 11 pixels.</summary>
-    public static void SizeText(GuiSkin skin, int screenHeight)
+    /// <summary>Text that changes, in pixels for a screen this tall and a card this wide (its
+    /// longest cause, some 32 letters, fits across); never below 11 pixels.</summary>
+    public static void SizeText(GuiSkin skin, int screenHeight, float cardWidth)
     {
-        skin.Get(Cause).FontSize = Math.Max(11, screenHeight / 24);
+        skin.Get(Cause).FontSize = Math.Max(11, (int)MathF.Min(screenHeight / 24f, cardWidth / 17f));
         skin.Get(Figure).FontSize = Math.Max(14, screenHeight / 13);
     }
 
