@@ -20,12 +20,9 @@ public class Bullet : Behaviour
     private float damage;
     private bool spent, players;
 
-    /// <summary>The firing gun gives each round the damage it deals, and whether the player fired it.</summary>
-    public void Arm(float roundDamage, bool byPlayer = false)
-    {
-        damage = roundDamage;
-        players = byPlayer;
-    }
+    /// <summary>The firing gun gives each round the damage it deals, and says whether the player
+    /// fired it: his hits and kills go into the mission's tally.</summary>
+    public void Arm(float roundDamage, bool playersRound = false) => (damage, players) = (roundDamage, playersRound);
 
     protected override void OnStart() => Engine.Destroy(Object, Lifetime);
 
@@ -44,10 +41,10 @@ public class Bullet : Behaviour
         {
             // Only the collider's own object: a hit on a child collider of a soldier hurts nobody.
             if (hit.GetComponent<IHarmVictim>() is { } victim) victim.HarmedBy(Harm.Round);
-            // Health reaches exactly 0 at a death, whether the entity stays marked dead or goes.
-            bool enemy = players && entity.Health > 0f && hit.CompareTag(MissionTally.EnemyTag);
+            // Asked before the hit: a soldier's death takes its tag.
+            bool foe = players && root.CompareTag(MissionTally.FoeTag), alive = !entity.IsDead && entity.Health > 0f;
             entity.TakeDamage(damage);
-            if (enemy && entity.Health <= 0f) MissionTally.Current.Killed(Engine);
+            if (foe) MissionTally.Hit(killed: alive && entity.Health <= 0f);
             impact = BodyImpact;
         }
         else

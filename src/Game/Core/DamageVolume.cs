@@ -34,9 +34,10 @@ public class DamageVolume : Behaviour
         // Before the damage, so a lethal trap already reads as a trap death.
         if (Settings.IsTrap && victim.GetComponent<ITrapVictim>() is { } caught) caught.CaughtInTrap();
         if (victim.GetComponent<IHarmVictim>() is { } harmed) harmed.HarmedBy(Settings.IsTrap ? Harm.Trap : Harm.Blast);
-        bool enemy = players && entity.Health > 0f && victim.CompareTag(MissionTally.EnemyTag);
+        // Asked before the damage: a soldier's death takes its tag.
+        bool foe = players && entity.Health > 0f && victim.CompareTag(MissionTally.FoeTag);
         entity.TakeDamage(Settings.Damage);
-        if (enemy && entity.Health <= 0f) MissionTally.Current.Killed(Engine);
+        if (foe && entity.Health <= 0f) MissionTally.BlastKilled();
     }
 
     /// <summary>Makes the volume harmless; content's animation events call it when a blast or an

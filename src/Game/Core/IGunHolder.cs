@@ -16,6 +16,9 @@ public interface IGunHolder
     /// <summary>What the holder fights; a muzzle with no sight to follow turns to it.</summary>
     Transform? Target => null;
 
+    /// <summary>The player holds the gun: its rounds count in the mission's tally.</summary>
+    bool IsPlayer => false;
+
     /// <summary>The holder's hands do the reloads: their clip's event calls <see cref="Gun.ReloadAmmo"/>.</summary>
     bool ReloadsByHand => false;
 
@@ -24,9 +27,6 @@ public interface IGunHolder
 
     /// <summary>A reload takes from the reserve; otherwise the reserve is endless.</summary>
     bool SpendsReserve => false;
-
-    /// <summary>The player fires this gun: an enemy its rounds kill counts as his.</summary>
-    bool IsPlayers => false;
 
     /// <summary>Voices a shot of <paramref name="gun"/>, which has no sound of its own.</summary>
     void PlayReport(Gun gun) { }

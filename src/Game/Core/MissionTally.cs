@@ -1,76 +1,65 @@
-using System.Globalization;
-using Fireteam.Platform.Services;
+using Fireteam.Game.Persistence;
 
 namespace Fireteam.Game.Core;
 
-/// <summary>What hurt the player last, as the death panel names it.</summary>
-public enum Harm { Round, Blast, Trap }
-
 /// <summary>
-/// The player's record in the mission under way, for the death panel: enemies his rounds killed,
-/// his deaths, what killed him and when. A restart of the same mission keeps it, as it keeps the
-/// mission's death count; entering another scene starts it again. Nothing in play reads it, and
-/// the panel's lines are made once, at the death.
+/// What the player does in the mission under way, for its best results and the death panel: the
+/// rounds fired from his weapons, those that hit an enemy and those hits that killed (and the
+/// enemies the blasts of his shells killed), his deaths and the last one's cause. A restart of
+/// the mission counts its fire anew and keeps its deaths; another mission starts from nothing.
 /// </summary>
-public sealed class MissionTally
+public static class MissionTally
 {
-    /// <summary>The side whose soldiers count as kills (the soldiers' enemy tag).</summary>
-    public const string EnemyTag = "Enemy";
+    /// <summary>The tag of what counts as an enemy's body.</summary>
+    public const string FoeTag = "Enemy";
 
-    private string scene = "";
-    private bool down;
+    public static int Shots => RunState.Current.shotsFired;
+    public static int Hits => RunState.Current.shotsHit;
+    public static int Kills => RunState.Current.enemiesKilled;
+    public static int Deaths => RunState.Current.playerDeaths;
 
-    /// <summary>The run's tally.</summary>
-    public static MissionTally Current => RunState.Current.tally;
+    /// <summary>A round left one of the player's weapons.</summary>
+    public static void Fired() => RunState.Current.shotsFired++;
 
-    public int Kills { get; private set; }
-    public int Deaths { get; private set; }
-    /// <summary>What killed the player last.</summary>
-    public Harm Cause { get; private set; }
-    /// <summary>The last death was the tank's.</summary>
-    public bool InTank { get; private set; }
-    /// <summary>Game seconds into the mission (since its scene loaded) of the last death.</summary>
-    public float DiedAt { get; private set; }
-    /// <summary>The panel's figures, as shown: "2:05", "12", "1".</summary>
-    public string TimeText { get; private set; } = "0:00";
-    public string KillsText { get; private set; } = "0";
-    public string DeathsText { get; private set; } = "0";
-
-    /// <summary>The player lies dead in the active scene: the death panel's time, PAUSE hidden.</summary>
-    public bool IsDown(Engine engine) => down && scene == engine.Scenes.ActiveName;
-
-    /// <summary>An enemy fell to one of the player's rounds.</summary>
-    public void Killed(Engine engine)
+    /// <summary>One of the player's rounds hit an enemy, <paramref name="killed"/> if the hit ended it.</summary>
+    public static void Hit(bool killed)
     {
-        Follow(engine);
-        Kills++;
+        RunState.Current.shotsHit++;
+        if (killed) RunState.Current.enemiesKilled++;
     }
 
-    /// <summary>The player (on foot, at a post or, <paramref name="inTank"/>, in the tank) died of <paramref name="cause"/>.</summary>
-    public void Died(Engine engine, Harm cause, bool inTank = false)
+    /// <summary>The player lies dead (since the death, until he is back or the level loads
+    /// again): the death panel's time, with PAUSE hidden.</summary>
+    public static bool IsDown => RunState.Current.lastDeath.Down;
+
+    /// <summary>The death panel's words and figures, made at the last death.</summary>
+    public static DeathReport LastDeath => RunState.Current.lastDeath;
+
+    /// <summary>An enemy fell to the blast one of the player's rounds left (a tank shell's).</summary>
+    public static void BlastKilled() => RunState.Current.enemiesKilled++;
+
+    /// <summary>The player (on foot, at a post or, <paramref name="inTank"/>, in the tank) died of
+    /// <paramref name="cause"/>, <paramref name="atSeconds"/> into the mission.</summary>
+    public static void PlayerDied(float atSeconds = 0f, Harm cause = Harm.Round, bool inTank = false)
     {
-        Follow(engine);
-        Deaths++;
-        down = true;
-        Cause = cause;
-        InTank = inTank;
-        DiedAt = engine.Time.SinceSceneLoad;
-        int seconds = (int)DiedAt;
-        TimeText = string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
-        KillsText = Kills.ToString(CultureInfo.InvariantCulture);
-        DeathsText = Deaths.ToString(CultureInfo.InvariantCulture);
+        RunState run = RunState.Current;
+        run.playerDeaths++;
+        run.lastDeath.Record(atSeconds, cause, inTank, Kills, Deaths);
     }
 
-    /// <summary>The player is back: a video watched, or the mission restarted.</summary>
-    public void Revived() => down = false;
+    /// <summary>The player is back on his feet: a video watched.</summary>
+    public static void Revived() => RunState.Current.lastDeath.Down = false;
 
-    /// <summary>Another scene than the one counted starts the tally again.</summary>
-    private void Follow(Engine engine)
+    /// <summary>A level loads: the same one again (a restart) keeps the deaths.</summary>
+    public static void Begin(bool restart)
     {
-        string active = engine.Scenes.ActiveName;
-        if (active == scene) return;
-        scene = active;
-        Kills = Deaths = 0;
-        down = false;
+        RunState run = RunState.Current;
+        (run.shotsFired, run.shotsHit, run.enemiesKilled) = (0, 0, 0);
+        if (!restart) run.playerDeaths = 0;
+        run.lastDeath.Down = false;
     }
+
+    /// <summary>The run as a result, ended after <paramref name="seconds"/>.</summary>
+    public static MissionResult Result(float seconds) =>
+        new(seconds, Kills, Shots == 0 ? 0f : MathF.Min(100f, 100f * Hits / Shots), Deaths);
 }

@@ -53,7 +53,7 @@ public class Pause : Behaviour
 
     protected override void OnGui()
     {
-        if (MissionTally.Current.IsDown(Engine) || settings is { IsOpen: true }) return;
+        if (MissionTally.IsDown || settings is { IsOpen: true }) return;
         GuiSystem gui = Engine.Gui;
         gui.Skin = Skin;
         if (paused) DisplayCard();

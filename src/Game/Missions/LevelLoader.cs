@@ -84,6 +84,7 @@ public class LevelLoader : Behaviour
         requested = true;
         Engine.Log.Info("Load");
         if (levelName != Engine.Scenes.ActiveName) Objective.deaths = 0;
+        MissionTally.Begin(restart: levelName == Engine.Scenes.ActiveName);
         sceneToLoad = levelName;
         briefing = levelInfo;
         StartSequence(Fade.FadeScreen(Engine, 1f, FadeOutSeconds));
@@ -146,7 +147,7 @@ public class LevelLoader : Behaviour
         gui.Skin = Skin;
         gui.Depth = -20;
         // Over a death the last view stays in sight, dimmed, under the death panel.
-        float shown = MissionTally.Current.IsDown(Engine) ? Fade.alphaVal * DeathShade : Fade.alphaVal;
+        float shown = MissionTally.IsDown ? Fade.alphaVal * DeathShade : Fade.alphaVal;
         gui.Color = gui.Color.WithAlpha(shown);
         var screen = new Rect(0, 0, w, h);
         var info = new Rect(w / 6, h / 4, w / 1.5f, h / 2);

@@ -45,8 +45,10 @@ public class PlayerHealth : Entity, ITrapVictim, IHarmVictim
     private bool trapped;
     private Harm lastHarm;
     private CharacterMover? mover;
+    private float healthShare = 1f;
 
-    public override float MaxHealth => Settings.MaxHealth;
+    /// <summary>The template's full health, as the level the run plays grants it.</summary>
+    public override float MaxHealth => Settings.MaxHealth * healthShare;
     /// <summary>Opacity of the full-screen damage overlay, 0 to 1.</summary>
     public float InjuryOpacity => injuryOpacity;
     /// <summary>A trap's volume touched the player in this life: his death, whatever kills him,
@@ -56,6 +58,7 @@ public class PlayerHealth : Entity, ITrapVictim, IHarmVictim
     protected override void OnCreate()
     {
         injuryOpacity = 0f;
+        healthShare = Difficulties.Of(Engine).PlayerHealth;
         base.OnCreate(); // full health
     }
 
@@ -84,7 +87,7 @@ public class PlayerHealth : Entity, ITrapVictim, IHarmVictim
             return;
         }
         MarkDead();
-        MissionTally.Current.Died(Engine, Harm.Trap);
+        MissionTally.PlayerDied(Engine.Time.SinceSceneLoad, Harm.Trap);
         Body?.SetTrigger("DeadFromTrap");
         GetComponent<PlayerWeapons>()?.TakeUpAgain();
         StartSequence(Fade.FadeAudio(Engine, 0f, DeathFadeSeconds));
@@ -118,7 +121,7 @@ public class PlayerHealth : Entity, ITrapVictim, IHarmVictim
     private IEnumerator<Wait> FallShot()
     {
         MarkDead();
-        MissionTally.Current.Died(Engine, lastHarm);
+        MissionTally.PlayerDied(Engine.Time.SinceSceneLoad, lastHarm);
         Body?.SetTrigger("Dead");
         Hands?.SetTrigger("Dead");
         yield return Wait.ForSeconds(ShotDeathSeconds);
@@ -141,7 +144,7 @@ public class PlayerHealth : Entity, ITrapVictim, IHarmVictim
         Body?.SetTrigger("Live");
         Hands?.SetTrigger("Live");
         Revive(MaxHealth);
-        MissionTally.Current.Revived();
+        MissionTally.Revived();
         GetComponent<PlayerWeapons>()?.CurrentGun?.ReloadAmmo();
         trapped = false;
     }

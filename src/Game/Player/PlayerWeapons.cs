@@ -323,5 +323,5 @@ public class PlayerWeapons : Behaviour, IGunHolder
 
     bool IGunHolder.SpendsReserve => true;
 
-    bool IGunHolder.IsPlayers => true;
+    bool IGunHolder.IsPlayer => true;
 }

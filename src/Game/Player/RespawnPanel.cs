@@ -32,7 +32,7 @@ public static class RespawnPanel
     public static RespawnChoice Draw(GuiSystem gui, int w, int h, string? warning = null)
     {
         if (Fade.alphaVal != 1f) return RespawnChoice.None;
-        MissionTally tally = MissionTally.Current;
+        DeathReport tally = MissionTally.LastDeath;
         GuiSkin own = Own.Value;
         float width = w / 2;
         DeathPanelSkin.SizeText(own, h, width);
@@ -70,15 +70,10 @@ public static class RespawnPanel
         return choice;
     }
 
-    /// <summary>Reloads the active scene through the scene's level loader, if it has one; the
-    /// player is back on his feet in it.</summary>
-    public static void Restart(Engine engine)
-    {
-        MissionTally.Current.Revived();
-        engine.FindComponent<LevelLoader>()?.StartLoading(engine.Scenes.ActiveName, "");
-    }
+    /// <summary>Reloads the active scene through the scene's level loader, if it has one.</summary>
+    public static void Restart(Engine engine) => engine.FindComponent<LevelLoader>()?.StartLoading(engine.Scenes.ActiveName, "");
 
-    private static string CauseText(MissionTally tally) => tally.InTank
+    private static string CauseText(DeathReport tally) => tally.InTank
         ? "Your tank took one hit too many."
         : tally.Cause switch
         {

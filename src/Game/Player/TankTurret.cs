@@ -94,5 +94,5 @@ public class TankTurret : Behaviour, IGunHolder
 
     // What the combat core asks of the tank: the gun's defaults, and its rounds are the player's.
 
-    bool IGunHolder.IsPlayers => true;
+    bool IGunHolder.IsPlayer => true;
 }

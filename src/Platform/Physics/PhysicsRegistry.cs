@@ -28,6 +28,10 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     private readonly List<BallSocketJoint> pendingJoints = new();
     private readonly List<PhysicsBody> staticBodies = new();
     private readonly List<PhysicsBody> movingBodies = new(); // rigid bodies and movers, parents first
+    // Statics that joined since the last step began. The step places moved statics; until it
+    // comes, these are placed again at every flush, so a query sees them where they stand
+    // whether an earlier query let them in before they moved or not.
+    private readonly List<PhysicsBody> joinedSinceStep = new();
     private readonly List<MeshProxy> meshes = new();
     private readonly List<Collider> triggers = new();
     private readonly List<BallSocketJoint> joints = new();
@@ -182,6 +186,7 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     /// <summary>Brings everything that joined since the last call into the world.</summary>
     public void Flush()
     {
+        PlaceJoinedSinceStep();
         if (!dirty) return;
         dirty = false;
         World w = World ??= makeWorld();
@@ -223,6 +228,20 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
             // Parents before children, so a child's written pose is not moved again by its parent's.
             movingBodies.Sort(static (x, y) => x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Transform.Object.Id.CompareTo(y.Transform.Object.Id));
             movingUnsorted = false;
+        }
+    }
+
+    /// <summary>The step begins: it places moved statics itself.</summary>
+    public void StepBegins() => joinedSinceStep.Clear();
+
+    private void PlaceJoinedSinceStep()
+    {
+        foreach (PhysicsBody b in joinedSinceStep)
+        {
+            int v = b.Transform.Version;
+            if (v == b.SyncedVersion) continue;
+            b.SyncedVersion = v;
+            b.Place();
         }
     }
 
@@ -281,6 +300,7 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         body.SyncedVersion = c.Transform.Version;
         c.body = body;
         staticBodies.Add(body);
+        joinedSinceStep.Add(body);
     }
 
     private void AttachMover(World w, CharacterMover mover)
@@ -394,6 +414,7 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         }
         if (body.HasJoints) DropJoints(body);
         if (body.Kind != BodyKind.Static) movingBodies.Remove(body);
+        else joinedSinceStep.Remove(body);
         // Kept in the world empty and still, out of every query, for the next body to use.
         RigidBody j = body.Jitter;
         RemoveAllShapes(j);

@@ -81,16 +81,17 @@ public class MenuContentTests
 
         string[] expected =
         [
-            "Title", "Play", "Squad", "Options", "Quit", SettingsSkin.Title, "AmbientOcclusion", "OnOff", "OffOn", "OnOn", "OffOff",
+            "Title", "Play", "Continue", "Squad", "Options", "Quit", SettingsSkin.Title, "AmbientOcclusion", "OnOff", "OffOn", "OnOn", "OffOff",
             "ViewDistance", "Shadows", "Detail", "HighOn", "MedOff", "LowOff", "Back", "Black", "Play2", "Left", "Right",
-            "LoadingFill", "LoadingBackground", MainMenu.NumberStyle, MainMenu.BriefingStyle, SettingsSkin.Slider, SettingsSkin.Thumb,
+            "LoadingFill", "LoadingBackground", MainMenu.NumberStyle, MainMenu.BriefingStyle, MainMenu.ResultsStyle, SettingsSkin.Slider, SettingsSkin.Thumb,
+            MenuSkin.Levels.Style(0, lit: false), MenuSkin.Levels.Style(1, lit: true), MenuSkin.Levels.Style(2, lit: false),
         ];
         Assert.Subset(drawn, expected.ToHashSet());
         Assert.DoesNotContain(e.Log.Recent, l => l.Text.Contains("has no style"));
         GuiSkin skin = e.Find<MainMenu>().Skin!;
-        // Every style draws something of its own but the two the menu writes its words in.
+        // Every style draws something of its own but the three the menu writes its words in.
         foreach (GuiStyle s in skin.Styles)
-            Assert.True(s.Art.Caption != "" || s.Art.Icon != null || s.Art.Shape != GuiShape.None || s.Name is MainMenu.NumberStyle or MainMenu.BriefingStyle, $"'{s.Name}' draws nothing");
+            Assert.True(s.Art.Caption != "" || s.Art.Icon != null || s.Art.Shape != GuiShape.None || s.Name is MainMenu.NumberStyle or MainMenu.BriefingStyle or MainMenu.ResultsStyle, $"'{s.Name}' draws nothing");
     }
 
     [Theory]
@@ -136,16 +137,13 @@ public class MenuContentTests
         Assert.Equal(e.Gui.CalcHeight(briefing.Text, briefing.Style!, briefing.Rect.Width), briefing.Rect.Height);
         Rect start = e.Drawn("Play2").Rect, back = e.Drawn("Back").Rect;
         Assert.Equal((start.Width, start.Height), (back.Width, back.Height));
-        // The best results' line and the difficulty's row are kept free in the column.
-        MainMenu menu = e.FindComponent<MainMenu>()!;
-        Rect[] column = [number.Rect, plate, menu.ResultsLine, briefing.Rect, menu.DifficultyRow, start];
-        Assert.All((Rect[])[menu.ResultsLine, menu.DifficultyRow], r => Assert.True(r.Height >= height / 25f, $"{r} is too thin for a line"));
+        Rect[] column = [number.Rect, plate, briefing.Rect, start];
         for (int i = 0; i + 1 < column.Length; i++) Assert.True(column[i].YMax <= column[i + 1].Y + 0.5f, $"part {i} runs into part {i + 1}");
         Assert.True(back.XMax <= start.X && back.Y == start.Y);
         foreach (Rect r in (Rect[])[.. column, back, e.Drawn("Left").Rect, e.Drawn("Right").Rect])
             Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{r} leaves the {width} x {height} screen");
         foreach (string arrow in (string[])["Left", "Right"])
-            foreach (Rect r in (Rect[])[plate, menu.ResultsLine, briefing.Rect, menu.DifficultyRow])
+            foreach (Rect r in (Rect[])[plate, briefing.Rect])
                 Assert.False(Overlap(e.Drawn(arrow).Rect, r), $"{arrow} over {r}");
     }
 

@@ -44,11 +44,11 @@ internal sealed class CombatFixture
     }
 
     /// <summary>Launches a round along +z from <paramref name="from"/> at <paramref name="speed"/>,
-    /// armed with <paramref name="damage"/> as a gun would (the player's, <paramref name="byPlayer"/>).</summary>
-    public SceneObject Fire(Engine e, Template round, Vector3 from, float speed = 500f, float damage = 0f, bool byPlayer = false)
+    /// armed with <paramref name="damage"/> as a gun would.</summary>
+    public SceneObject Fire(Engine e, Template round, Vector3 from, float speed = 500f, float damage = 0f)
     {
         SceneObject b = e.Spawn(round, from, Quaternion.Identity);
-        b.GetComponent<Bullet>()!.Arm(damage, byPlayer);
+        b.GetComponent<Bullet>()!.Arm(damage);
         b.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, speed);
         return b;
     }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Fireteam.Game.Core;
+using Fireteam.Game.Persistence;
+using Fireteam.Game.Soldiers;
+using Fireteam.Game.Tests.Soldiers;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -8,23 +11,38 @@ namespace Fireteam.Game.Tests.Core;
 
 public class MissionTallyTests
 {
-    public MissionTallyTests() => RunState.Reset();
-
     [Theory]
-    [InlineData(true, MissionTally.EnemyTag, 5f, 1)]
-    [InlineData(false, MissionTally.EnemyTag, 5f, 0)] // a mate's or an enemy's round
-    [InlineData(true, "Ally", 5f, 0)]                 // friendly fire is no kill
-    [InlineData(true, MissionTally.EnemyTag, 3f, 0)]  // wounded, not killed
-    public void AKillIsAnEnemyThePlayersRoundBringsDown(bool byPlayer, string tag, float damage, int kills)
+    [InlineData(true, "Enemy", 3f, 1, 0)]
+    [InlineData(true, "Enemy", 50f, 1, 1)] // the killing hit counts, though the death takes the soldier's tag
+    [InlineData(false, "Enemy", 50f, 0, 0)] // a mate's round, or an enemy's
+    [InlineData(true, "Ally", 50f, 0, 0)] // a mate shot is no hit
+    public void ThePlayersRoundsOnAnEnemyCountAsHitsAndTheKillingOnesAsKills(bool players, string tag, float damage, int hits, int kills)
     {
-        using Engine e = TestWorld.Create();
-        var f = new CombatFixture();
-        SceneObject target = CombatFixture.Wall(e, "Target", 5f);
-        target.Tag = tag;
-        target.AddComponent<PlainEntity>(p => p.Settings = new() { MaxHealth = 5f });
-        f.Fire(e, f.Bullet(), Vector3.Zero, damage: damage, byPlayer: byPlayer);
-        e.RunSeconds(0.2);
-        Assert.Equal(kills, MissionTally.Current.Kills);
+        using var w = new SoldierWorld();
+        w.Soldier(new Vector3(0, 0, 5), tag: tag, targetTag: "Nobody", movement: new() { MoveSpeed = 0f });
+        MissionTally.Begin(restart: false);
+        SceneObject round = w.Engine.Spawn(new CombatFixture().Bullet(), new Vector3(0, 1, 0), Quaternion.Identity);
+        round.GetComponent<Bullet>()!.Arm(damage, players);
+        round.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 500);
+        w.Seconds(0.2);
+        Assert.True(round.IsDestroyed);
+        Assert.Equal((hits, kills), (MissionTally.Hits, MissionTally.Kills));
+    }
+
+    [Fact]
+    public void ARestartCountsTheFireAnewAndKeepsTheDeathsAnotherMissionStartsFromNothing()
+    {
+        MissionTally.Begin(restart: false);
+        Assert.Equal(new MissionResult(30f, 0, 0f, 0), MissionTally.Result(30f)); // no round fired: no accuracy
+        for (int i = 0; i < 4; i++) MissionTally.Fired();
+        MissionTally.Hit(killed: true);
+        MissionTally.PlayerDied();
+        Assert.Equal(new MissionResult(30f, 1, 25f, 1), MissionTally.Result(30f));
+
+        MissionTally.Begin(restart: true);
+        Assert.Equal(new MissionResult(30f, 0, 0f, 1), MissionTally.Result(30f));
+        MissionTally.Begin(restart: false);
+        Assert.Equal(new MissionResult(30f, 0, 0f, 0), MissionTally.Result(30f));
     }
 
     [Theory]
@@ -33,8 +51,9 @@ public class MissionTallyTests
     public void ABlastThePlayersShellLeftKillsForHim(bool byPlayer, int kills)
     {
         using Engine e = TestWorld.Create();
+        MissionTally.Begin(restart: false);
         SceneObject enemy = e.Create("Enemy");
-        enemy.Tag = MissionTally.EnemyTag;
+        enemy.Tag = MissionTally.FoeTag;
         enemy.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
         enemy.AddComponent<Rigidbody>(r => r.UseGravity = false);
         enemy.AddComponent<PlainEntity>(p => p.Settings = new() { MaxHealth = 5f });
@@ -44,34 +63,24 @@ public class MissionTallyTests
         if (byPlayer) volume.FiredByPlayer();
         e.RunSeconds(0.2);
         Assert.True(enemy.IsDestroyed);
-        Assert.Equal(kills, MissionTally.Current.Kills);
+        Assert.Equal((0, kills), (MissionTally.Hits, MissionTally.Kills)); // a blast is no hit of a round
     }
 
     [Fact]
-    public void TheSameMissionAgainKeepsTheTallyAndAnotherSceneStartsItAfresh()
+    public void TheDeathPanelsFiguresAreTheMomentOfDeathAndItsTimeEndsWithTheReturnOrALoad()
     {
-        using Engine e = TestWorld.Create();
-        e.Scenes.Register("Mission", _ => { });
-        e.Scenes.Register("Other", _ => { });
-        e.Scenes.Load("Mission");
-        e.RunSeconds(65.4);
-        MissionTally tally = MissionTally.Current;
-        tally.Killed(e);
-        tally.Died(e, Harm.Blast);
-        Assert.True(tally.IsDown(e));
-        Assert.Equal(("1:05", "1", "1", Harm.Blast), (tally.TimeText, tally.KillsText, tally.DeathsText, tally.Cause));
+        MissionTally.Begin(restart: false);
+        MissionTally.Hit(killed: true);
+        MissionTally.PlayerDied(65.4f, Harm.Blast);
+        DeathReport death = MissionTally.LastDeath;
+        Assert.True(MissionTally.IsDown);
+        Assert.Equal(("1:05", "1", "1", Harm.Blast, false), (death.TimeText, death.KillsText, death.DeathsText, death.Cause, death.InTank));
+        MissionTally.Revived();
+        Assert.False(MissionTally.IsDown);
 
-        tally.Revived();
-        Assert.False(tally.IsDown(e));
-        e.Scenes.Load("Mission"); // a restart
-        e.RunSeconds(1);
-        tally.Died(e, Harm.Round);
-        Assert.Equal((1, 2), (tally.Kills, tally.Deaths));
-
-        e.Scenes.Load("Other");
-        e.RunSeconds(1);
-        Assert.False(tally.IsDown(e)); // down in the mission, not here
-        tally.Died(e, Harm.Trap);
-        Assert.Equal((0, 1), (tally.Kills, tally.Deaths));
+        MissionTally.PlayerDied(3f, Harm.Round, inTank: true);
+        Assert.Equal(("0:03", "2", true), (death.TimeText, death.DeathsText, death.InTank));
+        MissionTally.Begin(restart: true); // the restart's load
+        Assert.False(MissionTally.IsDown);
     }
 }
