@@ -40,6 +40,7 @@ public class Bullet : Behaviour
         else if (hit.GetComponent<Entity>() is { } entity)
         {
             // Only the collider's own object: a hit on a child collider of a soldier hurts nobody.
+            if (hit.GetComponent<IHarmVictim>() is { } victim) victim.HarmedBy(Harm.Round);
             // Asked before the hit: a soldier's death takes its tag.
             bool foe = players && root.CompareTag(MissionTally.FoeTag), alive = !entity.IsDead && entity.Health > 0f;
             entity.TakeDamage(damage);
@@ -50,7 +51,11 @@ public class Bullet : Behaviour
         {
             impact = root.CompareTag("Ragdoll") ? BodyImpact : SurfaceImpact;
         }
-        if (impact != null) Engine.Spawn(impact, Transform.Position, Transform.Rotation);
+        if (impact != null)
+        {
+            SceneObject left = Engine.Spawn(impact, Transform.Position, Transform.Rotation);
+            if (players) left.GetComponentInChildren<DamageVolume>()?.FiredByPlayer(); // a shell's blast kills for him too
+        }
         Engine.Destroy(Object);
     }
 }

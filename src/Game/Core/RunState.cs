@@ -41,6 +41,8 @@ public sealed class RunState
     public int shotsFired, shotsHit, enemiesKilled, playerDeaths;
     /// <summary>Where the music was when it was switched off, seconds.</summary>
     public float musicTime;
+    /// <summary>The last death, for the death panel (<see cref="MissionTally"/>).</summary>
+    public DeathReport lastDeath = new();
 
     // Soldiers
     /// <summary>Where soldiers march on to once an objective ends.</summary>

@@ -21,7 +21,7 @@ public sealed record PlayerHealthSettings
 /// black at once), and the way back. The player's object stays when he dies: the death panel
 /// offers the return.
 /// </summary>
-public class PlayerHealth : Entity, ITrapVictim
+public class PlayerHealth : Entity, ITrapVictim, IHarmVictim
 {
     /// <summary>What the template tuned.</summary>
     public PlayerHealthSettings Settings { get; set; } = new();
@@ -43,6 +43,7 @@ public class PlayerHealth : Entity, ITrapVictim
     private float injuryOpacity;
     private Sequence? flash, dying;
     private bool trapped;
+    private Harm lastHarm;
     private CharacterMover? mover;
     private float healthShare = 1f;
 
@@ -80,13 +81,13 @@ public class PlayerHealth : Entity, ITrapVictim
     public override void Die()
     {
         if (IsDead) return;
-        MissionTally.PlayerDied();
         if (!trapped)
         {
             dying = StartSequence(FallShot());
             return;
         }
         MarkDead();
+        MissionTally.PlayerDied(Engine.Time.SinceSceneLoad, Harm.Trap);
         Body?.SetTrigger("DeadFromTrap");
         GetComponent<PlayerWeapons>()?.TakeUpAgain();
         StartSequence(Fade.FadeAudio(Engine, 0f, DeathFadeSeconds));
@@ -120,6 +121,7 @@ public class PlayerHealth : Entity, ITrapVictim
     private IEnumerator<Wait> FallShot()
     {
         MarkDead();
+        MissionTally.PlayerDied(Engine.Time.SinceSceneLoad, lastHarm);
         Body?.SetTrigger("Dead");
         Hands?.SetTrigger("Dead");
         yield return Wait.ForSeconds(ShotDeathSeconds);
@@ -142,10 +144,14 @@ public class PlayerHealth : Entity, ITrapVictim
         Body?.SetTrigger("Live");
         Hands?.SetTrigger("Live");
         Revive(MaxHealth);
+        MissionTally.Revived();
         GetComponent<PlayerWeapons>()?.CurrentGun?.ReloadAmmo();
         trapped = false;
     }
 
     /// <summary>Told by a trap before its damage lands.</summary>
     void ITrapVictim.CaughtInTrap() => trapped = true;
+
+    /// <summary>Kept for the death panel; the debug key's damage leaves the last cause.</summary>
+    void IHarmVictim.HarmedBy(Harm harm) => lastHarm = harm;
 }

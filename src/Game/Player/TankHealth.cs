@@ -61,8 +61,8 @@ public class TankHealth : Entity
     public override void Die()
     {
         if (IsDead) return;
-        MissionTally.PlayerDied();
         MarkDead();
+        MissionTally.PlayerDied(Engine.Time.SinceSceneLoad, Harm.Blast, inTank: true);
         Object.Tag = SceneObject.Untagged;
         if (DeathTemplate != null) Engine.Spawn(DeathTemplate, Transform.Position, Transform.Rotation);
         ShowRenderers(false);
@@ -79,6 +79,7 @@ public class TankHealth : Entity
         StartSequence(Fade.FadeScreen(Engine, 0f, FadeSeconds));
         StartSequence(Fade.FadeAudio(Engine, 1f, FadeSeconds));
         Revive(MaxHealth + MaxHealth * (RespawnHealth - 1f));
+        MissionTally.Revived();
         ShowRenderers(true);
         Object.Tag = AliveTag;
         ShowHealth();

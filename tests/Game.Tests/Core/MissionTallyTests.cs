@@ -5,6 +5,7 @@ using Fireteam.Game.Soldiers;
 using Fireteam.Game.Tests.Soldiers;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Core;
 
@@ -42,5 +43,44 @@ public class MissionTallyTests
         Assert.Equal(new MissionResult(30f, 0, 0f, 1), MissionTally.Result(30f));
         MissionTally.Begin(restart: false);
         Assert.Equal(new MissionResult(30f, 0, 0f, 0), MissionTally.Result(30f));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void ABlastThePlayersShellLeftKillsForHim(bool byPlayer, int kills)
+    {
+        using Engine e = TestWorld.Create();
+        MissionTally.Begin(restart: false);
+        SceneObject enemy = e.Create("Enemy");
+        enemy.Tag = MissionTally.FoeTag;
+        enemy.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
+        enemy.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        enemy.AddComponent<PlainEntity>(p => p.Settings = new() { MaxHealth = 5f });
+        SceneObject blast = e.Create("Explosion").CreateChild("Blast");
+        blast.AddComponent<SphereCollider>(c => { c.Radius = 3f; c.IsTrigger = true; });
+        DamageVolume volume = blast.AddComponent<DamageVolume>(d => d.Settings = new() { Damage = 100f });
+        if (byPlayer) volume.FiredByPlayer();
+        e.RunSeconds(0.2);
+        Assert.True(enemy.IsDestroyed);
+        Assert.Equal((0, kills), (MissionTally.Hits, MissionTally.Kills)); // a blast is no hit of a round
+    }
+
+    [Fact]
+    public void TheDeathPanelsFiguresAreTheMomentOfDeathAndItsTimeEndsWithTheReturnOrALoad()
+    {
+        MissionTally.Begin(restart: false);
+        MissionTally.Hit(killed: true);
+        MissionTally.PlayerDied(65.4f, Harm.Blast);
+        DeathReport death = MissionTally.LastDeath;
+        Assert.True(MissionTally.IsDown);
+        Assert.Equal(("1:05", "1", "1", Harm.Blast, false), (death.TimeText, death.KillsText, death.DeathsText, death.Cause, death.InTank));
+        MissionTally.Revived();
+        Assert.False(MissionTally.IsDown);
+
+        MissionTally.PlayerDied(3f, Harm.Round, inTank: true);
+        Assert.Equal(("0:03", "2", true), (death.TimeText, death.DeathsText, death.InTank));
+        MissionTally.Begin(restart: true); // the restart's load
+        Assert.False(MissionTally.IsDown);
     }
 }
