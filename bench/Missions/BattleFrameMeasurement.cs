@@ -11,8 +11,8 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Bench.Missions;
 
 /// <summary>
-/// The headless frame of a battle on a flat site: 30 and 200 soldiers, half each side, in two
-/// lines 40 m apart, every one of them in sight of the other side, firing in its windows,
+/// The headless frame of a battle on a flat site: 30, 200 and 1000 soldiers, half each side, in
+/// two lines 40 m apart, every one of them in sight of the other side, firing in its windows,
 /// moving, throwing grenades (a grenadier in every ten) and falling as ragdolls; the player
 /// looks on from behind his side. Median and
 /// p99 frame time, bytes allocated per frame, and gen-2 collections over a minute of play.
@@ -29,7 +29,7 @@ public sealed class BattleFrameMeasurement : IMeasurement
 
     public IEnumerable<Figure> Measure()
     {
-        foreach (int soldiers in new[] { 30, 200 })
+        foreach (int soldiers in new[] { 30, 200, 1000 })
             foreach (Figure f in Run(soldiers)) yield return f;
     }
 
@@ -67,7 +67,8 @@ public sealed class BattleFrameMeasurement : IMeasurement
         site.Navigation(new Vector3(0, 5f, 0), new Vector3(200f, 20f, 120f));
         // A mission has its player; this one watches from beyond the enemies' sight.
         engine.Spawn(Players.OnFoot, new Vector3(0, 0.05f, -50f - 45f), Quaternion.Identity);
-        int perSide = soldiers / 2, perRow = Math.Min(perSide, 25);
+        // Rows of 25, or ten rows where that would run off the site.
+        int perSide = soldiers / 2, perRow = Math.Min(perSide, Math.Max(25, perSide / 10));
         for (int i = 0; i < perSide; i++)
         {
             float x = (i % perRow - (perRow - 1) / 2f) * 3f, back = i / perRow * 3f;
