@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Scene;
@@ -22,6 +23,10 @@ internal sealed class Lifecycle(Engine engine)
     private readonly Stack<Batch> spareBatches = new();
     private readonly List<SceneObject> destroyScratch = new();
     private readonly List<Component> componentsToDestroy = new();
+    // What left the lists' worlds since they were last compacted: compaction starts at the
+    // first of them instead of looking through every object and component.
+    private readonly List<SceneObject> destroyedObjects = new();
+    private readonly List<Component> destroyedComponents = new();
 
     private Batch? batch;
     private int batchDepth;
@@ -150,7 +155,11 @@ internal sealed class Lifecycle(Engine engine)
         o.activeInHierarchy = false;
         IReadOnlyList<Component> list = o.Components;
         for (int i = 0; i < list.Count; i++) DestroyComponent(list[i]);
-        if (o.live) engine.Tags.Remove(o);
+        if (o.live)
+        {
+            engine.Tags.Remove(o);
+            destroyedObjects.Add(o);
+        }
         destroyedSinceCompaction++;
     }
 
@@ -169,6 +178,7 @@ internal sealed class Lifecycle(Engine engine)
             engine.Sequences.StopAll(b);
         }
         if (c.created) Call(c, static x => x.RunDestroy(), "OnDestroy");
+        if (c.enlisted) destroyedComponents.Add(c);
         destroyedSinceCompaction++;
     }
 
@@ -409,12 +419,53 @@ internal sealed class Lifecycle(Engine engine)
 
     public void Compact()
     {
-        objects.RemoveAll(static o => o.destroyed);
-        components.RemoveAll(static c => c.destroyed);
-        updates.RemoveAll(static b => b.destroyed);
-        lateUpdates.RemoveAll(static b => b.destroyed);
-        guis.RemoveAll(static b => b.destroyed);
+        RemoveDestroyed(objects, FirstDestroyed(objects, destroyedObjects));
+        RemoveDestroyed(components, FirstDestroyed(components, destroyedComponents));
+        RemoveDestroyed(updates, FirstDestroyed(updates, destroyedComponents, Hooks.Update));
+        RemoveDestroyed(lateUpdates, FirstDestroyed(lateUpdates, destroyedComponents, Hooks.LateUpdate));
+        RemoveDestroyed(guis, FirstDestroyed(guis, destroyedComponents, Hooks.Gui));
+        destroyedObjects.Clear();
+        destroyedComponents.Clear();
         destroyedSinceCompaction = 0;
         engine.Pools.Collect();
+    }
+
+    /// <summary>Index of the first of <paramref name="destroyed"/> in a list kept in creation
+    /// order (of those with <paramref name="hook"/>, for a hook's list), each found by its place
+    /// in that order; 0 when one is not where its place says, so the whole list is looked at.</summary>
+    private static int FirstDestroyed<T, TGone>(List<T> list, List<TGone> destroyed, Hooks hook = Hooks.None)
+        where T : class, ICreationOrdered where TGone : class, ICreationOrdered
+    {
+        int first = list.Count;
+        foreach (TGone gone in destroyed)
+        {
+            if (hook != Hooks.None && (gone is not Behaviour b || (b.hooks & hook) == 0)) continue;
+            int place = gone.CreationOrder, lo = 0, hi = list.Count - 1, at = -1;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                int order = list[mid].CreationOrder;
+                if (order == place)
+                {
+                    if (ReferenceEquals(list[mid], gone)) at = mid;
+                    break;
+                }
+                if (order < place) lo = mid + 1;
+                else hi = mid - 1;
+            }
+            if (at < 0) return 0;
+            first = Math.Min(first, at);
+        }
+        return first;
+    }
+
+    /// <summary>Drops the destroyed entries from <paramref name="start"/> on, keeping the order.</summary>
+    private static void RemoveDestroyed<T>(List<T> list, int start) where T : class, ICreationOrdered
+    {
+        Span<T> items = CollectionsMarshal.AsSpan(list);
+        int kept = start;
+        for (int i = start; i < items.Length; i++)
+            if (!items[i].IsDestroyed) items[kept++] = items[i];
+        list.RemoveRange(kept, items.Length - kept);
     }
 }

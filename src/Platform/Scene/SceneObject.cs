@@ -6,7 +6,7 @@ namespace Fireteam.Platform.Scene;
 /// A thing in the scene: a name, a tag, a layer, a transform and components. Objects are made by
 /// <see cref="Engine.Create"/>, <see cref="CreateChild"/> or by spawning a <see cref="Template"/>.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : ICreationOrdered
 {
     public const string Untagged = "Untagged";
 
@@ -43,6 +43,8 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => components;
 
     public bool IsDestroyed => destroyed;
+
+    int ICreationOrdered.CreationOrder => Id;
 
     public string Tag
     {
