@@ -23,10 +23,11 @@ internal sealed class Lifecycle(Engine engine)
     private readonly Stack<Batch> spareBatches = new();
     private readonly List<SceneObject> destroyScratch = new();
     private readonly List<Component> componentsToDestroy = new();
-    // What left the lists' worlds since they were last compacted: compaction starts at the
-    // first of them instead of looking through every object and component.
+    // What left the lists since they were last compacted, so that compaction finds them
+    // without looking through every object and component.
     private readonly List<SceneObject> destroyedObjects = new();
     private readonly List<Component> destroyedComponents = new();
+    private readonly List<int> places = new();
 
     private Batch? batch;
     private int batchDepth;
@@ -419,53 +420,65 @@ internal sealed class Lifecycle(Engine engine)
 
     public void Compact()
     {
-        RemoveDestroyed(objects, FirstDestroyed(objects, destroyedObjects));
-        RemoveDestroyed(components, FirstDestroyed(components, destroyedComponents));
-        RemoveDestroyed(updates, FirstDestroyed(updates, destroyedComponents, Hooks.Update));
-        RemoveDestroyed(lateUpdates, FirstDestroyed(lateUpdates, destroyedComponents, Hooks.LateUpdate));
-        RemoveDestroyed(guis, FirstDestroyed(guis, destroyedComponents, Hooks.Gui));
+        RemoveDestroyed(objects, destroyedObjects);
+        RemoveDestroyed(components, destroyedComponents);
+        RemoveDestroyed(updates, destroyedComponents, Hooks.Update);
+        RemoveDestroyed(lateUpdates, destroyedComponents, Hooks.LateUpdate);
+        RemoveDestroyed(guis, destroyedComponents, Hooks.Gui);
         destroyedObjects.Clear();
         destroyedComponents.Clear();
         destroyedSinceCompaction = 0;
         engine.Pools.Collect();
     }
 
-    /// <summary>Index of the first of <paramref name="destroyed"/> in a list kept in creation
-    /// order (of those with <paramref name="hook"/>, for a hook's list), each found by its place
-    /// in that order; 0 when one is not where its place says, so the whole list is looked at.</summary>
-    private static int FirstDestroyed<T, TGone>(List<T> list, List<TGone> destroyed, Hooks hook = Hooks.None)
+    /// <summary>Drops the destroyed entries from a list kept in creation order, keeping the order
+    /// of the rest. Each of <paramref name="destroyed"/> (of those with <paramref name="hook"/>,
+    /// for a hook's list) is found by its place in that order, and only the entries between them
+    /// move: a list of a crowd is not read through for a few that fell. When one is not where its
+    /// place says, the whole list is looked through.</summary>
+    private void RemoveDestroyed<T, TGone>(List<T> list, List<TGone> destroyed, Hooks hook = Hooks.None)
         where T : class, ICreationOrdered where TGone : class, ICreationOrdered
     {
-        int first = list.Count;
+        places.Clear();
         foreach (TGone gone in destroyed)
         {
             if (hook != Hooks.None && (gone is not Behaviour b || (b.hooks & hook) == 0)) continue;
-            int place = gone.CreationOrder, lo = 0, hi = list.Count - 1, at = -1;
-            while (lo <= hi)
+            int at = PlaceOf(list, gone);
+            if (at < 0)
             {
-                int mid = (lo + hi) >>> 1;
-                int order = list[mid].CreationOrder;
-                if (order == place)
-                {
-                    if (ReferenceEquals(list[mid], gone)) at = mid;
-                    break;
-                }
-                if (order < place) lo = mid + 1;
-                else hi = mid - 1;
+                list.RemoveAll(static x => x.IsDestroyed);
+                return;
             }
-            if (at < 0) return 0;
-            first = Math.Min(first, at);
+            places.Add(at);
         }
-        return first;
+        if (places.Count == 0) return;
+        places.Sort();
+        Span<T> items = CollectionsMarshal.AsSpan(list);
+        int kept = places[0];
+        for (int i = 0; i < places.Count; i++)
+        {
+            int from = places[i] + 1, to = i + 1 < places.Count ? places[i + 1] : items.Length;
+            if (from > to) continue; // destroyed twice over
+            items[from..to].CopyTo(items[kept..]);
+            kept += to - from;
+        }
+        list.RemoveRange(kept, items.Length - kept);
     }
 
-    /// <summary>Drops the destroyed entries from <paramref name="start"/> on, keeping the order.</summary>
-    private static void RemoveDestroyed<T>(List<T> list, int start) where T : class, ICreationOrdered
+    /// <summary>Index of <paramref name="gone"/> in a list kept in creation order, found by its
+    /// place in that order; -1 when it is not there.</summary>
+    private static int PlaceOf<T, TGone>(List<T> list, TGone gone)
+        where T : class, ICreationOrdered where TGone : class, ICreationOrdered
     {
-        Span<T> items = CollectionsMarshal.AsSpan(list);
-        int kept = start;
-        for (int i = start; i < items.Length; i++)
-            if (!items[i].IsDestroyed) items[kept++] = items[i];
-        list.RemoveRange(kept, items.Length - kept);
+        int place = gone.CreationOrder, lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            int order = list[mid].CreationOrder;
+            if (order == place) return ReferenceEquals(list[mid], gone) ? mid : -1;
+            if (order < place) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
     }
 }
