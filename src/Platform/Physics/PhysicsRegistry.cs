@@ -39,8 +39,11 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     // wait in it, empty and static.
     private readonly Queue<(PhysicsBody Body, int Step)> spareBodies = new();
     private readonly Random treeShuffle = new(1); // seeded: the same tree every run
+    private readonly List<PhysicsBody> joinedScratch = new();
+    private IComparer<PhysicsBody>? tieNoting;
     private bool dirty;
-    private bool movingUnsorted;
+    private int sortedMoving; // moving bodies before this index are in order; the rest joined since
+    private bool movingTies;
     private int colliderIds;
     private int queryStamp;
 
@@ -218,12 +221,74 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
             // a stream of rounds needs no more, and regrouping makes lists each time).
             w.DynamicTree.Optimize(treeShuffle.NextDouble, 4, 1f, false);
         }
-        if (movingUnsorted)
+        if (movingBodies.Count > sortedMoving) SortMoving();
+    }
+
+    /// <summary>Parents before children, so a child's written pose is not moved again by its
+    /// parent's; among equals, the older object first.</summary>
+    private static readonly Comparison<PhysicsBody> ByMovingOrder = MovingOrder;
+
+    private static int MovingOrder(PhysicsBody x, PhysicsBody y) =>
+        x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Transform.Object.Id.CompareTo(y.Transform.Object.Id);
+
+    /// <summary>Puts the bodies that joined since the last flush in their places among the rest,
+    /// which are in order already: a crowd's thousands of bodies are not sorted again for the few
+    /// of one that fell. Two bodies of one object (which rank equal) make it sort the whole list
+    /// every time, as that keeps the order a whole sort gives them.</summary>
+    private void SortMoving()
+    {
+        int joined = movingBodies.Count - sortedMoving;
+        if (!movingTies) movingBodies.Sort(sortedMoving, joined, tieNoting ??= Comparer<PhysicsBody>.Create(NotingTies));
+        if (movingTies)
         {
-            // Parents before children, so a child's written pose is not moved again by its parent's.
-            movingBodies.Sort(static (x, y) => x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Transform.Object.Id.CompareTo(y.Transform.Object.Id));
-            movingUnsorted = false;
+            movingBodies.Sort(ByMovingOrder);
+            sortedMoving = movingBodies.Count;
+            return;
         }
+        Span<PhysicsBody> bodies = CollectionsMarshal.AsSpan(movingBodies);
+        joinedScratch.Clear();
+        joinedScratch.AddRange(bodies[sortedMoving..]);
+        // The newest last: each moves the older bodies after its place up by the ones still to come.
+        int end = sortedMoving;
+        for (int j = joined - 1; j >= 0 && !movingTies; j--)
+        {
+            PhysicsBody body = joinedScratch[j];
+            int at = FirstAfter(bodies[..end], body);
+            bodies[at..end].CopyTo(bodies[(at + j + 1)..]);
+            bodies[at + j] = body;
+            end = at;
+        }
+        if (movingTies) movingBodies.Sort(ByMovingOrder); // found equals on the way
+        sortedMoving = movingBodies.Count;
+    }
+
+    private int NotingTies(PhysicsBody x, PhysicsBody y)
+    {
+        int order = MovingOrder(x, y);
+        if (order == 0 && x != y) movingTies = true;
+        return order;
+    }
+
+    /// <summary>Index of the first of <paramref name="sorted"/> that comes after <paramref name="body"/>.</summary>
+    private int FirstAfter(ReadOnlySpan<PhysicsBody> sorted, PhysicsBody body)
+    {
+        int lo = 0, hi = sorted.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            int order = NotingTies(sorted[mid], body);
+            if (order < 0) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private void RemoveMoving(PhysicsBody body)
+    {
+        int at = movingBodies.IndexOf(body);
+        if (at < 0) return;
+        movingBodies.RemoveAt(at);
+        if (at < sortedMoving) sortedMoving--;
     }
 
     private void CreateRigidBody(World w, Rigidbody rb)
@@ -232,7 +297,6 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         body.ShapesDirty = true;
         rb.body = body;
         movingBodies.Add(body);
-        movingUnsorted = true;
         body.Place();
         rb.RestoreMotion(body);
 
@@ -292,7 +356,6 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         body.SyncedVersion = mover.Transform.Version;
         mover.body = body;
         movingBodies.Add(body);
-        movingUnsorted = true;
     }
 
     private void AttachMesh(World w, MeshCollider c)
@@ -393,7 +456,7 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
             c.shape = null;
         }
         if (body.HasJoints) DropJoints(body);
-        if (body.Kind != BodyKind.Static) movingBodies.Remove(body);
+        if (body.Kind != BodyKind.Static) RemoveMoving(body);
         // Kept in the world empty and still, out of every query, for the next body to use.
         RigidBody j = body.Jitter;
         RemoveAllShapes(j);
