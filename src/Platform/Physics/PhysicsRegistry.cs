@@ -609,9 +609,11 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         joint.constraints = [socket, cone, twist];
         joint.bodies = (connected?.body, own.body);
         own.body.HasJoints = true;
+        own.body.Joints.Add(joint);
         if (connected?.body != null)
         {
             connected.body.HasJoints = true;
+            connected.body.Joints.Add(joint);
             jointedPairs.Add(PairOf(a, b));
         }
         joints.Add(joint);
@@ -631,6 +633,8 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
             if (c.IsValid) World!.Remove(c);
         (PhysicsBody? a, PhysicsBody? b) = joint.bodies;
         if (a != null && b != null) jointedPairs.Remove(PairOf(a.Jitter, b.Jitter));
+        a?.Joints.Remove(joint);
+        b?.Joints.Remove(joint);
         joint.constraints = null;
         joint.bodies = default;
         joints.Remove(joint);
@@ -640,10 +644,11 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     /// <summary>Removes the joints on a body that is leaving; they wait to be made again.</summary>
     private void DropJoints(PhysicsBody body)
     {
-        for (int i = joints.Count - 1; i >= 0; i--)
+        // Newest first; each one removed is the last of the body's.
+        List<BallSocketJoint> held = body.Joints;
+        for (int i = held.Count - 1; i >= 0; i--)
         {
-            BallSocketJoint joint = joints[i];
-            if (joint.bodies.Connected != body && joint.bodies.Own != body) continue;
+            BallSocketJoint joint = held[i];
             RemoveJoint(joint);
             if (joint.IsActiveAndEnabled) Join(joint);
         }
