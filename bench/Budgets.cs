@@ -54,6 +54,8 @@ public static class Budgets
         new("mission.outpost.frame.gen2", 0),
         new("mission.level*.load", 1500),
         new("mission.level*.load.longest_frame", 100),
+        new("mission.level0.load.first", 1500),
+        new("mission.level0.load.first.longest_frame", 100),
         new("mission.level*.frame", 0.5),
         new("mission.level*.frame.allocated", 1024),
         new("mission.level*.frame.gen2", 0),

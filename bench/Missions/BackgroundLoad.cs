@@ -14,8 +14,16 @@ internal static class BackgroundLoad
     private const double Delta = 1.0 / 60;
 
     /// <summary>The two figures of loading <paramref name="scene"/>, named <paramref name="name"/>
-    /// and <paramref name="name"/>.longest_frame.</summary>
+    /// and <paramref name="name"/>.longest_frame, once loading it again compiles no more code.</summary>
     public static Figure[] Measure(string scene, string name)
+    {
+        int loads = Warmup.Run(() => MeasureCold(scene, name));
+        Console.WriteLine($"# {name}: code settled after {loads} loads");
+        return MeasureCold(scene, name);
+    }
+
+    /// <summary>The same figures from a load that may be the first of its code in the process.</summary>
+    public static Figure[] MeasureCold(string scene, string name)
     {
         using var engine = new Engine(new EngineOptions { Seed = 1 });
         engine.Screen.Resize(1280, 720);

@@ -1,6 +1,7 @@
 using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Scenes.Skirmish;
+using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Input;
@@ -9,10 +10,11 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Bench.Missions;
 
 /// <summary>
-/// Every mission that is built: its background load, and its headless frame while the scripted
-/// player plays it through the desktop controls (the bot's thinking and the controls are the
-/// host's work, outside the timing), from the start for <see cref="PlayedSeconds"/> of game
-/// time or to its end if that comes first; with the most soldiers alive at once on the way.
+/// Every mission that is built, each timed once its code has settled (the first mission's first
+/// load also cold, as a player meets it): its background load, and its headless frame while the
+/// scripted player plays it through the desktop controls (the bot's thinking and the controls
+/// are the host's work, outside the timing), from the start for <see cref="PlayedSeconds"/> of
+/// game time or to its end if that comes first; with the most soldiers alive at once on the way.
 /// Then, untimed, the mission played on to its end for the squad's report card; and the
 /// Skirmish played through for its card, the orders tried there.
 /// </summary>
@@ -30,11 +32,30 @@ public sealed class LevelMeasurement : IMeasurement
         {
             string scene = MainMenu.LevelScene(mission), name = "mission.level" + mission;
             if (!Built(scene)) continue;
+            // The first mission's first load is the player's: timed cold, before anything warms it.
+            if (mission == 0)
+                foreach (Figure f in BackgroundLoad.MeasureCold(scene, name + ".load.first")) yield return f;
             foreach (Figure f in BackgroundLoad.Measure(scene, name + ".load")) yield return f;
+            Console.WriteLine($"# {name}.frame: code settled after {WarmUpPlay(scene)} frames");
             foreach (Figure f in Played(scene, name + ".frame")) yield return f;
         }
         foreach (Figure f in CardOnly(SkirmishScene.Name)) yield return f;
     }
+
+    /// <summary>The mission played from its start until its code has settled, in a flow of its
+    /// own: the run it makes (the squad, the campaign) is not the one measured after it.</summary>
+    private static int WarmUpPlay(string scene) => Task.Run(() =>
+    {
+        RunState.Reset();
+        using Engine engine = Started(scene);
+        var controls = new DesktopControls(engine, ControlBindings.Build());
+        var bot = new Autoplayer(engine);
+        return Warmup.Run(() =>
+        {
+            controls.Update(bot.Next());
+            engine.Frame(Delta);
+        });
+    }).Result;
 
     private static bool Built(string scene)
     {
