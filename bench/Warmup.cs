@@ -18,7 +18,7 @@ internal static class Warmup
     /// <summary>Runs without compiling, for work whose one run outlasts the quiet time.</summary>
     private const int QuietRuns = 2;
     /// <summary>Work that never settles (new code all the time) is measured anyway after this.</summary>
-    private const double MostSeconds = 30;
+    private const double MostSeconds = 10;
 
     /// <summary>Runs <paramref name="work"/> until its code has settled; returns how many times it ran.</summary>
     public static int Run(Action work)

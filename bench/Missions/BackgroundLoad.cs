@@ -14,16 +14,22 @@ internal static class BackgroundLoad
     private const double Delta = 1.0 / 60;
 
     /// <summary>The two figures of loading <paramref name="scene"/>, named <paramref name="name"/>
-    /// and <paramref name="name"/>.longest_frame, once loading it again compiles no more code.</summary>
+    /// and <paramref name="name"/>.longest_frame, once loading it again compiles no more code;
+    /// and the same of its first load in the process, named <paramref name="name"/>.first: it
+    /// makes the content the scene shares between loads, and compiles what no load before it ran.</summary>
     public static Figure[] Measure(string scene, string name)
     {
-        int loads = Warmup.Run(() => MeasureCold(scene, name));
+        Figure[]? first = null;
+        int loads = Warmup.Run(() =>
+        {
+            Figure[] load = Once(scene, name + ".first");
+            first ??= load;
+        });
         Console.WriteLine($"# {name}: code settled after {loads} loads");
-        return MeasureCold(scene, name);
+        return [.. first!, .. Once(scene, name)];
     }
 
-    /// <summary>The same figures from a load that may be the first of its code in the process.</summary>
-    public static Figure[] MeasureCold(string scene, string name)
+    private static Figure[] Once(string scene, string name)
     {
         using var engine = new Engine(new EngineOptions { Seed = 1 });
         engine.Screen.Resize(1280, 720);

@@ -10,13 +10,13 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Bench.Missions;
 
 /// <summary>
-/// Every mission that is built, each timed once its code has settled (the first mission's first
-/// load also cold, as a player meets it): its background load, and its headless frame while the
-/// scripted player plays it through the desktop controls (the bot's thinking and the controls
-/// are the host's work, outside the timing), from the start for <see cref="PlayedSeconds"/> of
-/// game time or to its end if that comes first; with the most soldiers alive at once on the way.
-/// Then, untimed, the mission played on to its end for the squad's report card; and the
-/// Skirmish played through for its card, the orders tried there.
+/// Every mission that is built, each timed once its code has settled (its first load also as a
+/// player meets it, the first mission's cold): its background load, and its headless frame
+/// while the scripted player plays it through the desktop controls (the bot's thinking and the
+/// controls are the host's work, outside the timing), from the start for
+/// <see cref="PlayedSeconds"/> of game time or to its end if that comes first; with the most
+/// soldiers alive at once on the way. Then, untimed, the mission played on to its end for the
+/// squad's report card; and the Skirmish played through for its card, the orders tried there.
 /// </summary>
 public sealed class LevelMeasurement : IMeasurement
 {
@@ -32,9 +32,7 @@ public sealed class LevelMeasurement : IMeasurement
         {
             string scene = MainMenu.LevelScene(mission), name = "mission.level" + mission;
             if (!Built(scene)) continue;
-            // The first mission's first load is the player's: timed cold, before anything warms it.
-            if (mission == 0)
-                foreach (Figure f in BackgroundLoad.MeasureCold(scene, name + ".load.first")) yield return f;
+            // The first mission's first load (.first) is the player's: cold, as nothing warmed it.
             foreach (Figure f in BackgroundLoad.Measure(scene, name + ".load")) yield return f;
             Console.WriteLine($"# {name}.frame: code settled after {WarmUpPlay(scene)} frames");
             foreach (Figure f in Played(scene, name + ".frame")) yield return f;
