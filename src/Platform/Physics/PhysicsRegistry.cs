@@ -20,7 +20,8 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     /// sleep one step after it turns static, and one woken before that is over stays asleep.</summary>
     private const int StepsBeforeReuse = 2;
 
-    /// <summary>Colliders joining at once beyond which the broad phase is regrouped.</summary>
+    /// <summary>Colliders joining at once beyond which the broad phase is regrouped, when they
+    /// are half or more of it.</summary>
     private const int OptimizeAfter = 64;
 
     private readonly List<Collider> pendingColliders = new();
@@ -214,11 +215,12 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
             if (TryCreateJoint(w, j)) j.pending = false;
         }
         pendingJoints.RemoveAll(static j => !j.pending);
-        if (attached > OptimizeAfter)
+        if (attached > OptimizeAfter && attached * 2 > w.DynamicTree.Proxies.Count)
         {
             // A scene's worth of colliders arrived at once: regroup the broad phase so rays walk
             // a balanced tree from the first frame (the step only tidies it a little at a time;
-            // a stream of rounds needs no more, and regrouping makes lists each time).
+            // a stream of rounds or a few ragdolls let go among thousands of bodies need no
+            // more, and regrouping makes lists each time).
             w.DynamicTree.Optimize(treeShuffle.NextDouble, 4, 1f, false);
         }
         if (movingBodies.Count > sortedMoving) SortMoving();
