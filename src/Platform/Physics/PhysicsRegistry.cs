@@ -226,10 +226,10 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         if (movingBodies.Count > sortedMoving) SortMoving();
     }
 
-    /// <summary>Parents before children, so a child's written pose is not moved again by its
-    /// parent's; among equals, the older object first.</summary>
     private static readonly Comparison<PhysicsBody> ByMovingOrder = MovingOrder;
 
+    /// <summary>Parents before children, so a child's written pose is not moved again by its
+    /// parent's; among equals, the older object first.</summary>
     private static int MovingOrder(PhysicsBody x, PhysicsBody y) =>
         x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Transform.Object.Id.CompareTo(y.Transform.Object.Id);
 

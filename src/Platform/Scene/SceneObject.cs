@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Scene;
@@ -121,7 +122,7 @@ public sealed class SceneObject : ICreationOrdered
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (Component c in components)
+        foreach (Component c in CollectionsMarshal.AsSpan(components))
             if (c is T t && !c.destroyed) return t;
         return null;
     }
