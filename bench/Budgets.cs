@@ -59,6 +59,12 @@ public static class Budgets
         new("mission.level*.frame", 0.5),
         new("mission.level*.frame.allocated", 1024),
         new("mission.level*.frame.gen2", 0),
+        // The levels of difficulty as tuned: the scripted player completes every mission on
+        // Regular and Recruit and never dies on Recruit; on Veteran it dies in most missions.
+        new("mission.level*.regular.complete", 1, AtLeast: true),
+        new("mission.level*.recruit.complete", 1, AtLeast: true),
+        new("mission.level*.recruit.deaths", 0),
+        new("mission.veteran.missions_died_in", 4, AtLeast: true),
         new("mission.skirmish.load", 1500),
         new("mission.skirmish.load.longest_frame", 100),
         new("mission.skirmish.load.first", 1500),

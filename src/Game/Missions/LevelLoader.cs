@@ -1,3 +1,4 @@
+using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Platform.Gui;
@@ -81,6 +82,7 @@ public class LevelLoader : Behaviour
         requested = true;
         Engine.Log.Info("Load");
         if (levelName != Engine.Scenes.ActiveName) Objective.deaths = 0;
+        MissionTally.Begin(restart: levelName == Engine.Scenes.ActiveName);
         sceneToLoad = levelName;
         briefing = levelInfo;
         StartSequence(Fade.FadeScreen(Engine, 1f, FadeOutSeconds));

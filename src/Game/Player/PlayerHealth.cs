@@ -44,8 +44,10 @@ public class PlayerHealth : Entity, ITrapVictim
     private Sequence? flash, dying;
     private bool trapped;
     private CharacterMover? mover;
+    private float healthShare = 1f;
 
-    public override float MaxHealth => Settings.MaxHealth;
+    /// <summary>The template's full health, as the level the run plays grants it.</summary>
+    public override float MaxHealth => Settings.MaxHealth * healthShare;
     /// <summary>Opacity of the full-screen damage overlay, 0 to 1.</summary>
     public float InjuryOpacity => injuryOpacity;
     /// <summary>A trap's volume touched the player in this life: his death, whatever kills him,
@@ -55,6 +57,7 @@ public class PlayerHealth : Entity, ITrapVictim
     protected override void OnCreate()
     {
         injuryOpacity = 0f;
+        healthShare = Difficulties.Of(Engine).PlayerHealth;
         base.OnCreate(); // full health
     }
 
@@ -77,6 +80,7 @@ public class PlayerHealth : Entity, ITrapVictim
     public override void Die()
     {
         if (IsDead) return;
+        MissionTally.PlayerDied();
         if (!trapped)
         {
             dying = StartSequence(FallShot());

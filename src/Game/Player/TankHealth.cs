@@ -37,11 +37,14 @@ public class TankHealth : Entity
 
     private readonly List<Renderer> renderers = new();
     private Sequence? fadingScreen, fadingAudio;
+    private float healthShare = 1f;
 
-    public override float MaxHealth => Settings.MaxHealth;
+    /// <summary>The template's full health, as the level the run plays grants it.</summary>
+    public override float MaxHealth => Settings.MaxHealth * healthShare;
 
     protected override void OnCreate()
     {
+        healthShare = Difficulties.Of(Engine).PlayerHealth;
         base.OnCreate();
         ShowHealth();
     }
@@ -58,6 +61,7 @@ public class TankHealth : Entity
     public override void Die()
     {
         if (IsDead) return;
+        MissionTally.PlayerDied();
         MarkDead();
         Object.Tag = SceneObject.Untagged;
         if (DeathTemplate != null) Engine.Spawn(DeathTemplate, Transform.Position, Transform.Rotation);

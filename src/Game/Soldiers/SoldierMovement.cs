@@ -68,6 +68,7 @@ public class SoldierMovement : Behaviour
     private Vector3 startPosition;
     private bool reachedObjective;
     private bool chasing;
+    private Vector3 followedFrom; // the order point a squad mate last chose a spot around
     private float foeDownSince = -1f; // game time its foe fell with none in sight since; below 0 while it has one
     private readonly List<Cover> cover = new();
 
@@ -151,7 +152,7 @@ public class SoldierMovement : Behaviour
     private void FollowOrMarch()
     {
         if (Agent is not { } a) return;
-        if (!canMove && a.Velocity == Vector3.Zero && IsSquadMate) canMove = true;
+        if (!canMove && IsSquadMate && (a.Velocity == Vector3.Zero || OrderPointMovedOn())) canMove = true;
         if (holdsGround || !canMove || !Object.ActiveInHierarchy) return;
         if (inCombat)
         {
@@ -165,6 +166,7 @@ public class SoldierMovement : Behaviour
                 Vector3 order = leader.OrderPoint(followsOne ? 1 : 2);
                 Vector3 point = new Vector3(order.X, Transform.Position.Y, order.Z) + RandomOffset(SquadSpread);
                 if (Engine.Navigation.NearestPoint(point, SnapRadius, out Vector3 onMesh)) a.SetDestination(onMesh);
+                followedFrom = order;
             }
             canMove = false;
             return;
@@ -173,6 +175,16 @@ public class SoldierMovement : Behaviour
         soldier?.SetBoolOnModels(SoldierClips.Marching, true);
         a.SetDestination(objective.Position + ObjectiveSpread(objective));
         a.Speed = Settings.MoveSpeed * MarchPace;
+    }
+
+    /// <summary>The player has gone on so far from where the mate last chose its spot that the
+    /// spot no longer lies near him: walking it out first would leave the mate trailing.</summary>
+    private bool OrderPointMovedOn()
+    {
+        if (Soldier.Leader is not { } leader) return false;
+        Vector3 d = leader.OrderPoint(followsOne ? 1 : 2) - followedFrom;
+        float far = SquadSpread + FollowDistance;
+        return d.X * d.X + d.Z * d.Z > far * far;
     }
 
     /// <summary>Sent on from a reached objective: a soldier but a squad mate runs on to the next
@@ -297,7 +309,7 @@ public class SoldierMovement : Behaviour
     /// charge's later return still comes; a fight goes on.</summary>
     public void ReturnToSquad(int mate)
     {
-        SetFollows(mate, true);
+        Rejoin(mate);
         canMove = true;
         MoveOn();
     }
@@ -308,9 +320,19 @@ public class SoldierMovement : Behaviour
         else FollowOrMarch();
     }
 
-    private void RejoinAsMateOne() => followsOne = true;
+    private void RejoinAsMateOne() => Rejoin(1);
 
-    private void RejoinAsMateTwo() => followsTwo = true;
+    private void RejoinAsMateTwo() => Rejoin(2);
+
+    /// <summary>Back on its flag after a charge. Off it, a fight that ended sent it marching
+    /// on the objective at a walk; with the squad it runs again.</summary>
+    private void Rejoin(int mate)
+    {
+        if (mate == 1 ? followsOne : followsTwo) return;
+        SetFollows(mate, true);
+        soldier?.SetBoolOnModels(SoldierClips.Marching, false);
+        if (Agent is { } a) a.Speed = Settings.MoveSpeed;
+    }
 
     private void SetFollows(int mate, bool on)
     {

@@ -48,6 +48,7 @@ public class SoldierSight : Behaviour
     private SoldierCombat? combat;
     private Transform? target;
     private bool seesTarget;
+    private float sightedAt;
     // Scratch lists shared by every soldier on the thread: a look is over before the next
     // begins, and lists of their own would each grow to the size of the crowd.
     [ThreadStatic] private static List<SceneObject>? taggedScratch;
@@ -57,6 +58,9 @@ public class SoldierSight : Behaviour
     public Transform? Target => target;
     /// <summary>The target was in sight at the last look (or is seen from afar by its nature).</summary>
     public bool SeesTarget => seesTarget;
+    /// <summary>Game time of the look that first saw the target in sight, after a look that did
+    /// not, or that saw another.</summary>
+    public float SightedAt => sightedAt;
 
     /// <summary>A target in sight is kept in view as far as the soldier can fire at it; a new
     /// one is first seen within its vision.</summary>
@@ -98,9 +102,12 @@ public class SoldierSight : Behaviour
         if (target != null && IsLost(target)) LoseTarget();
         if (target != null)
         {
+            Transform seen = target;
+            bool sawBefore = seesTarget;
             bool inView = InSight(target, seesTarget ? KeepInViewRange : Settings.VisionRange);
             seesTarget = inView || SeenFromAfar(target);
             if (LookAround()) inView = true;
+            if (seesTarget && (!sawBefore || target != seen)) sightedAt = Engine.Time.Now;
             if (inView) movement?.EnterCombat();
         }
         if (movement is { InCombat: true } legs && soldier is not { IsDead: true })

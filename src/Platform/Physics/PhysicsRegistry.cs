@@ -29,6 +29,10 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     private readonly List<BallSocketJoint> pendingJoints = new();
     private readonly List<PhysicsBody> staticBodies = new();
     private readonly List<PhysicsBody> movingBodies = new(); // rigid bodies and movers, parents first
+    // Statics that joined since the last step began. The step places moved statics; until it
+    // comes, these are placed again at every flush, so a query sees them where they stand
+    // whether an earlier query let them in before they moved or not.
+    private readonly List<PhysicsBody> joinedSinceStep = new();
     private readonly List<MeshProxy> meshes = new();
     private readonly List<Collider> triggers = new();
     private readonly List<BallSocketJoint> joints = new();
@@ -186,6 +190,7 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     /// <summary>Brings everything that joined since the last call into the world.</summary>
     public void Flush()
     {
+        PlaceJoinedSinceStep();
         if (!dirty) return;
         dirty = false;
         World w = World ??= makeWorld();
@@ -293,6 +298,20 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         if (at < sortedMoving) sortedMoving--;
     }
 
+    /// <summary>The step begins: it places moved statics itself.</summary>
+    public void StepBegins() => joinedSinceStep.Clear();
+
+    private void PlaceJoinedSinceStep()
+    {
+        foreach (PhysicsBody b in joinedSinceStep)
+        {
+            int v = b.Transform.Version;
+            if (v == b.SyncedVersion) continue;
+            b.SyncedVersion = v;
+            b.Place();
+        }
+    }
+
     private void CreateRigidBody(World w, Rigidbody rb)
     {
         PhysicsBody body = NewBody(w, rb.Transform, rb, rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic);
@@ -347,6 +366,7 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         body.SyncedVersion = c.Transform.Version;
         c.body = body;
         staticBodies.Add(body);
+        joinedSinceStep.Add(body);
     }
 
     private void AttachMover(World w, CharacterMover mover)
@@ -459,6 +479,7 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         }
         if (body.HasJoints) DropJoints(body);
         if (body.Kind != BodyKind.Static) RemoveMoving(body);
+        else joinedSinceStep.Remove(body);
         // Kept in the world empty and still, out of every query, for the next body to use.
         RigidBody j = body.Jitter;
         RemoveAllShapes(j);

@@ -40,6 +40,7 @@ internal sealed class PhysicsStepper(PhysicsRegistry registry, CollisionLayers l
     {
         if (!registry.InUse) return;
         registry.Flush();
+        registry.StepBegins();
         World w = registry.World!;
         registry.CountStep();
         stepsThisFrame++;

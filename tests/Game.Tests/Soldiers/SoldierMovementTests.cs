@@ -203,6 +203,46 @@ public class SoldierMovementTests
     }
 
     [Fact]
+    public void AMateBackFromAChargeThatEndedInAMarchRunsWithTheSquadAgain()
+    {
+        using var w = new SoldierWorld(halfSize: 100f);
+        SoldierWorld.LeaderProbe leader = w.Leader(new Vector3(-40, 0, 0));
+        SceneObject objective = w.Engine.Create("Objective");
+        objective.Transform.Position = new Vector3(60, 0, 0);
+        SoldierMovement.NextObjective = objective.Transform;
+        Entity foe = w.Target(new Vector3(0, 0, 30), tag: "Enemy");
+        Soldier mate = w.Soldier(Vector3.Zero, tag: "Ally", targetTag: "Enemy");
+        mate.Movement.JoinSquad(1);
+        w.Until(() => mate.Sight.SeesTarget, 2, "the sight");
+        mate.Movement.Charge(1, 15f);
+        foe.TakeDamage(100f);
+        w.Seconds(SoldierMovement.GiveUpSeconds + 1);
+        NavAgent agent = mate.GetComponent<NavAgent>()!;
+        Assert.Equal(15f * SoldierMovement.MarchPace, agent.Speed); // off the squad, it marches on the objective
+
+        w.Seconds(10);
+        Assert.True(mate.Movement.FollowsOrderOne);
+        Assert.Equal(15f, agent.Speed);
+        Assert.False(mate.Animators[0].GetBool("Marching"));
+    }
+
+    [Fact]
+    public void AMateWhoseLeaderHasGoneOnChoosesItsSpotAgainWithoutWalkingTheOldOneOut()
+    {
+        using var w = new SoldierWorld(halfSize: 100f);
+        SoldierWorld.LeaderProbe leader = w.Leader(new Vector3(0, 0, 40));
+        Soldier mate = w.Soldier(Vector3.Zero, tag: "Ally", targetTag: "Enemy", movement: new() { MoveSpeed = 2f });
+        mate.Movement.JoinSquad(1);
+        w.Seconds(1);
+        NavAgent agent = mate.GetComponent<NavAgent>()!;
+        Assert.True(agent.Velocity != Vector3.Zero && agent.Destination.Z > 25f, $"going to {agent.Destination}");
+
+        leader.Transform.Position = new Vector3(0, 0, -50); // he turns and runs back past the mate
+        w.Seconds(0.5);
+        Assert.True(agent.Destination.Z < -35f, $"still going to {agent.Destination}");
+    }
+
+    [Fact]
     public void AnotherFoeInSightKeepsTheSoldierFighting()
     {
         using var w = new SoldierWorld();

@@ -1,0 +1,43 @@
+using Fireteam.Game.Persistence;
+
+namespace Fireteam.Game.Core;
+
+/// <summary>
+/// What the player does in the mission under way, for its best results: the rounds fired from
+/// his weapons, those that hit an enemy and those hits that killed, and his deaths. A restart of
+/// the mission counts its fire anew and keeps its deaths; another mission starts from nothing.
+/// </summary>
+public static class MissionTally
+{
+    /// <summary>The tag of what counts as an enemy's body.</summary>
+    public const string FoeTag = "Enemy";
+
+    public static int Shots => RunState.Current.shotsFired;
+    public static int Hits => RunState.Current.shotsHit;
+    public static int Kills => RunState.Current.enemiesKilled;
+    public static int Deaths => RunState.Current.playerDeaths;
+
+    /// <summary>A round left one of the player's weapons.</summary>
+    public static void Fired() => RunState.Current.shotsFired++;
+
+    /// <summary>One of the player's rounds hit an enemy, <paramref name="killed"/> if the hit ended it.</summary>
+    public static void Hit(bool killed)
+    {
+        RunState.Current.shotsHit++;
+        if (killed) RunState.Current.enemiesKilled++;
+    }
+
+    public static void PlayerDied() => RunState.Current.playerDeaths++;
+
+    /// <summary>A level loads: the same one again (a restart) keeps the deaths.</summary>
+    public static void Begin(bool restart)
+    {
+        RunState run = RunState.Current;
+        (run.shotsFired, run.shotsHit, run.enemiesKilled) = (0, 0, 0);
+        if (!restart) run.playerDeaths = 0;
+    }
+
+    /// <summary>The run as a result, ended after <paramref name="seconds"/>.</summary>
+    public static MissionResult Result(float seconds) =>
+        new(seconds, Kills, Shots == 0 ? 0f : MathF.Min(100f, 100f * Hits / Shots), Deaths);
+}
