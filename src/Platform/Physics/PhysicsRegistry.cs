@@ -45,6 +45,7 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     private readonly Queue<(PhysicsBody Body, int Step)> spareBodies = new();
     private readonly Random treeShuffle = new(1); // seeded: the same tree every run
     private readonly List<PhysicsBody> joinedScratch = new();
+    private readonly List<PhysicsBody> idleStaleBodies = new();
     private IComparer<PhysicsBody>? tieNoting;
     private bool dirty;
     private int sortedMoving; // moving bodies before this index are in order; the rest joined since
@@ -95,7 +96,16 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     }
 
     /// <summary>The step found which bodies are idle.</summary>
-    public void IdleFound() => IdleStale = false;
+    public void IdleFound()
+    {
+        IdleStale = false;
+        idleStaleBodies.Clear();
+    }
+
+    /// <summary>Bodies held by no joint whose shapes changed since the step last found which
+    /// bodies are idle: when nothing else changed (not <see cref="IdleStale"/>), only they can
+    /// have become or stopped being idle. Oldest change first; a body may appear twice.</summary>
+    public ReadOnlySpan<PhysicsBody> IdleStaleBodies => CollectionsMarshal.AsSpan(idleStaleBodies);
 
     /// <summary>A mark that no collider carries yet, for a query that meets candidates more than once.</summary>
     public int NextQueryStamp() => ++queryStamp == 0 ? ++queryStamp : queryStamp;
@@ -231,11 +241,11 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         if (movingBodies.Count > sortedMoving) SortMoving();
     }
 
-    private static readonly Comparison<PhysicsBody> ByMovingOrder = MovingOrder;
+    public static readonly Comparison<PhysicsBody> ByMovingOrder = MovingOrder;
 
     /// <summary>Parents before children, so a child's written pose is not moved again by its
     /// parent's; among equals, the older object first.</summary>
-    private static int MovingOrder(PhysicsBody x, PhysicsBody y) =>
+    public static int MovingOrder(PhysicsBody x, PhysicsBody y) =>
         x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Transform.Object.Id.CompareTo(y.Transform.Object.Id);
 
     /// <summary>Puts the bodies that joined since the last flush in their places among the rest,
@@ -480,6 +490,8 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         if (body.HasJoints) DropJoints(body);
         if (body.Kind != BodyKind.Static) RemoveMoving(body);
         else joinedSinceStep.Remove(body);
+        for (int i = idleStaleBodies.Count - 1; i >= 0; i--)
+            if (idleStaleBodies[i] == body) idleStaleBodies.RemoveAt(i);
         // Kept in the world empty and still, out of every query, for the next body to use.
         RigidBody j = body.Jitter;
         RemoveAllShapes(j);
@@ -591,7 +603,9 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         body.Place();
         body.SyncedVersion = body.Transform.Version;
         body.TuningDirty = true;
-        IdleStale = true;
+        // A body no joint holds decides only its own idleness (a round, a case, a grenade).
+        if (body.HasJoints) IdleStale = true;
+        else idleStaleBodies.Add(body);
     }
 
     // Joints -------------------------------------------------------------------------------------
