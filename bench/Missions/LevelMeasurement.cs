@@ -11,15 +11,17 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Bench.Missions;
 
 /// <summary>
-/// Every mission that is built: its background load, and its headless frame while the scripted
-/// player plays it through the desktop controls (the bot's thinking and the controls are the
-/// host's work, outside the timing), from the start for <see cref="PlayedSeconds"/> of game
-/// time or to its end if that comes first; with the most soldiers alive at once on the way.
-/// Then, untimed, the mission played on to its end for the squad's report card; and the
-/// Skirmish played through for its card, the orders tried there. Each mission is also played
-/// through on every level of difficulty, the one above on Regular: whether the scripted player
-/// completed it, in how long and with how many deaths (<c>mission.levelN.veteran.deaths</c>), so
-/// the levels are measured rather than guessed; with the number of missions it fell in on each.
+/// Every mission that is built, each timed once its code has settled (its first load also as a
+/// player meets it, the first mission's cold): its background load, and its headless frame
+/// while the scripted player plays it through the desktop controls (the bot's thinking and the
+/// controls are the host's work, outside the timing), from the start for
+/// <see cref="PlayedSeconds"/> of game time or to its end if that comes first; with the most
+/// soldiers alive at once on the way. Then, untimed, the mission played on to its end for the
+/// squad's report card; and the Skirmish played through for its card, the orders tried there.
+/// Each mission is also played through on every level of difficulty, the one above on Regular:
+/// whether the scripted player completed it, in how long and with how many deaths
+/// (<c>mission.levelN.veteran.deaths</c>), so the levels are measured rather than guessed; with
+/// the number of missions it fell in on each.
 /// </summary>
 public sealed class LevelMeasurement : IMeasurement
 {
@@ -37,7 +39,9 @@ public sealed class LevelMeasurement : IMeasurement
         {
             string scene = MainMenu.LevelScene(mission), name = "mission.level" + mission;
             if (!Built(scene)) continue;
+            // The first mission's first load (.first) is the player's: cold, as nothing warmed it.
             foreach (Figure f in BackgroundLoad.Measure(scene, name + ".load")) yield return f;
+            Console.WriteLine($"# {name}.frame: code settled after {WarmUpPlay(scene)} frames");
             Outcome regular = default;
             foreach (Figure f in Played(scene, name + ".frame", run => regular = run)) yield return f;
             foreach (DifficultyLevel level in Difficulties.All)
@@ -51,6 +55,21 @@ public sealed class LevelMeasurement : IMeasurement
             yield return new Figure("mission." + level.ToString().ToLowerInvariant() + ".missions_died_in", fellIn[level], "missions");
         foreach (Figure f in CardOnly(SkirmishScene.Name)) yield return f;
     }
+
+    /// <summary>The mission played from its start until its code has settled, in a flow of its
+    /// own: the run it makes (the squad, the campaign) is not the one measured after it.</summary>
+    private static int WarmUpPlay(string scene) => Task.Run(() =>
+    {
+        RunState.Reset();
+        using Engine engine = Started(scene);
+        var controls = new DesktopControls(engine, ControlBindings.Build());
+        var bot = new Autoplayer(engine);
+        return Warmup.Run(() =>
+        {
+            controls.Update(bot.Next());
+            engine.Frame(Delta);
+        });
+    }).Result;
 
     /// <summary>How the scripted player's run of a mission ended: taken while its engine runs.</summary>
     private readonly record struct Outcome(bool Complete, float Seconds, int Deaths)

@@ -49,8 +49,10 @@ public class SoldierSight : Behaviour
     private Transform? target;
     private bool seesTarget;
     private float sightedAt;
-    private readonly List<SceneObject> tagged = new();
-    private readonly List<(float Distance, Transform Foe)> others = new();
+    // Scratch lists shared by every soldier on the thread: a look is over before the next
+    // begins, and lists of their own would each grow to the size of the crowd.
+    [ThreadStatic] private static List<SceneObject>? taggedScratch;
+    [ThreadStatic] private static List<(float Distance, Transform Foe)>? othersScratch;
 
     /// <summary>The target taken, kept until a pass finds it lost (its object may be gone since).</summary>
     public Transform? Target => target;
@@ -89,7 +91,7 @@ public class SoldierSight : Behaviour
         if (seesTarget && Soldier.Live(target) != null) return; // a target in sight stays until it is lost
         if (target != null && IsLost(target)) LoseTarget();
         if (string.IsNullOrEmpty(Settings.TargetTag)) return;
-        if (Facing.Closest(Engine, Settings.TargetTag, Transform.Position, tagged) is { } closest) target = closest;
+        if (Facing.Closest(Engine, Settings.TargetTag, Transform.Position, taggedScratch ??= new()) is { } closest) target = closest;
     }
 
     /// <summary>Looks at the target and round for others; repeats the fight's movement while in a
@@ -127,6 +129,8 @@ public class SoldierSight : Behaviour
         Vector3 here = Transform.Position;
         float targetDistance = Vector3.Distance(here, target.Position);
         float farthest = seesTarget ? targetDistance * MuchNearer : Settings.VisionRange;
+        List<SceneObject> tagged = taggedScratch ??= new();
+        List<(float Distance, Transform Foe)> others = othersScratch ??= new();
         others.Clear();
         tagged.Clear();
         Engine.FindObjectsWithTag(Settings.TargetTag, tagged);
