@@ -226,20 +226,31 @@ public class SoldierMovementTests
         Assert.False(mate.Animators[0].GetBool("Marching"));
     }
 
+    /// <summary>The leader runs on at 8 m/s, faster than the mate, then turns and runs back past
+    /// him: all the while the mate heads for a spot round where the leader is now, never for
+    /// one round where he was.</summary>
     [Fact]
-    public void AMateWhoseLeaderHasGoneOnChoosesItsSpotAgainWithoutWalkingTheOldOneOut()
+    public void AMateOnItsWayMovesItsSpotAlongWithTheLeader()
     {
         using var w = new SoldierWorld(halfSize: 100f);
-        SoldierWorld.LeaderProbe leader = w.Leader(new Vector3(0, 0, 40));
-        Soldier mate = w.Soldier(Vector3.Zero, tag: "Ally", targetTag: "Enemy", movement: new() { MoveSpeed = 2f });
+        SoldierWorld.LeaderProbe leader = w.Leader(new Vector3(0, 0, -40));
+        Soldier mate = w.Soldier(new Vector3(0, 0, -50), tag: "Ally", targetTag: "Enemy", movement: new() { MoveSpeed = 5.5f });
         mate.Movement.JoinSquad(1);
-        w.Seconds(1);
         NavAgent agent = mate.GetComponent<NavAgent>()!;
-        Assert.True(agent.Velocity != Vector3.Zero && agent.Destination.Z > 25f, $"going to {agent.Destination}");
-
-        leader.Transform.Position = new Vector3(0, 0, -50); // he turns and runs back past the mate
         w.Seconds(0.5);
-        Assert.True(agent.Destination.Z < -35f, $"still going to {agent.Destination}");
+        float reach = SoldierMovement.SquadSpread + SoldierMovement.SpotStep;
+        int walking = 0;
+        foreach ((float seconds, float pace) in new[] { (6f, 8f), (5f, -8f) })
+            for (int i = 0; i < seconds / w.Frame; i++)
+            {
+                leader.Transform.Position += new Vector3(0, 0, pace * (float)w.Frame);
+                w.Engine.Frame(w.Frame);
+                if (agent.Velocity == Vector3.Zero) continue;
+                walking++;
+                Assert.True(Within(agent.Destination, leader.Transform.Position, reach),
+                    $"at {w.Engine.Time.Now:F2} s it heads for {agent.Destination}, the leader is at {leader.Transform.Position}");
+            }
+        Assert.True(walking > 8 / w.Frame, $"it walked only {walking} frames");
     }
 
     [Fact]
