@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Core;
+using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Physics;
@@ -251,6 +252,35 @@ public class SoldierMovementTests
                     $"at {w.Engine.Time.Now:F2} s it heads for {agent.Destination}, the leader is at {leader.Transform.Position}");
             }
         Assert.True(walking > 8 / w.Frame, $"it walked only {walking} frames");
+    }
+
+    /// <summary>The player mans a post: he goes, its crew comes on, and a wave's soldier made
+    /// meanwhile finds the crew as the leader. He stands up from the gun and is on foot again
+    /// 40 m on: the mate follows him there, not the post left empty.</summary>
+    [Fact]
+    public void AMateFollowsTheLeaderWhoCameOnLast()
+    {
+        using var w = new SoldierWorld(halfSize: 100f);
+        SceneObject player = w.Engine.Create("Player");
+        player.AddComponent<SquadLeader>();
+        Soldier mate = w.Soldier(new Vector3(0, 0, -3), tag: "Ally", targetTag: "Enemy");
+        mate.Movement.JoinSquad(1);
+        SceneObject crew = w.Engine.Create("Crew");
+        crew.Transform.Position = new Vector3(0, 0, -40);
+        crew.AddComponent<SquadLeader>();
+        crew.SetActive(false);
+        w.Seconds(1);
+
+        player.SetActive(false);
+        crew.SetActive(true);
+        w.Soldier(new Vector3(60, 0, 60), targetTag: "");
+        w.Seconds(1);
+        crew.SetActive(false);
+        player.Transform.Position = new Vector3(0, 0, 40);
+        player.SetActive(true);
+        w.Seconds(20);
+
+        Assert.True(Flat(mate.Transform.Position, player.Transform.Position) < 15f, $"the mate stays at {mate.Transform.Position}");
     }
 
     [Fact]
