@@ -38,6 +38,9 @@ public class SoldierMovement : Behaviour
     public const float SquadSpread = 10f;
     /// <summary>Spread of a defender's points around where it started.</summary>
     public const float DefenderSpread = 5f;
+    /// <summary>How far the order point moves on before a squad mate's spot round it, on the way
+    /// there, is moved along with it.</summary>
+    public const float SpotStep = 1f;
     /// <summary>How far from a chosen point the mesh is searched for a squad mate or holder.</summary>
     public const float SnapRadius = 20f;
     /// <summary>How far from the objective's point the mesh is searched when sent on.</summary>
@@ -68,7 +71,9 @@ public class SoldierMovement : Behaviour
     private Vector3 startPosition;
     private bool reachedObjective;
     private bool chasing;
-    private Vector3 followedFrom; // the order point a squad mate last chose a spot around
+    private Vector3 followedFrom; // the order point a squad mate's spot was last put round
+    private Vector3 spotOffset; // where round the order point its spot lies
+    private Vector3? spot; // the spot it walks to, while that is still its destination
     private float foeDownSince = -1f; // game time its foe fell with none in sight since; below 0 while it has one
     private readonly List<Cover> cover = new();
 
@@ -130,10 +135,22 @@ public class SoldierMovement : Behaviour
     private void CheckSquadFollowing()
     {
         if (!IsSquadMate || Soldier.Leader is not { } leader) return;
+        KeepSpotWithOrderPoint(leader);
         Vector3 here = Transform.Position;
         if ((followsOne && !IsScheduled(FollowOrMarchCall) && Vector3.Distance(here, leader.OrderPoint(1)) > FollowDistance) ||
             (followsTwo && Vector3.Distance(here, leader.OrderPoint(2)) > FollowDistance))
             Schedule(FollowOrMarchCall, 0f);
+    }
+
+    /// <summary>On its way to its spot, a squad mate whose order point moves on (the player
+    /// running ahead) moves the spot along with it: it heads for where the player is now, not
+    /// where he was when it chose.</summary>
+    private void KeepSpotWithOrderPoint(ISquadLeader leader)
+    {
+        if (inCombat || canMove || spot is not { } walkingTo || Agent is not { } a || a.Destination != walkingTo) return;
+        if (a.RemainingDistance <= ArrivedDistance) return; // there: it waits for the player to go on
+        Vector3 order = leader.OrderPoint(followsOne ? 1 : 2), moved = order - followedFrom;
+        if (moved.X * moved.X + moved.Z * moved.Z > SpotStep * SpotStep) GoToSpot(a, order);
     }
 
     /// <summary>The walk blend: the agent's velocity in the body's frame.</summary>
@@ -152,7 +169,7 @@ public class SoldierMovement : Behaviour
     private void FollowOrMarch()
     {
         if (Agent is not { } a) return;
-        if (!canMove && IsSquadMate && (a.Velocity == Vector3.Zero || OrderPointMovedOn())) canMove = true;
+        if (!canMove && IsSquadMate && a.Velocity == Vector3.Zero) canMove = true;
         if (holdsGround || !canMove || !Object.ActiveInHierarchy) return;
         if (inCombat)
         {
@@ -163,10 +180,9 @@ public class SoldierMovement : Behaviour
         {
             if (Soldier.Leader is { } leader)
             {
-                Vector3 order = leader.OrderPoint(followsOne ? 1 : 2);
-                Vector3 point = new Vector3(order.X, Transform.Position.Y, order.Z) + RandomOffset(SquadSpread);
-                if (Engine.Navigation.NearestPoint(point, SnapRadius, out Vector3 onMesh)) a.SetDestination(onMesh);
-                followedFrom = order;
+                spotOffset = RandomOffset(SquadSpread);
+                spot = null;
+                GoToSpot(a, leader.OrderPoint(followsOne ? 1 : 2));
             }
             canMove = false;
             return;
@@ -177,14 +193,15 @@ public class SoldierMovement : Behaviour
         a.Speed = Settings.MoveSpeed * MarchPace;
     }
 
-    /// <summary>The player has gone on so far from where the mate last chose its spot that the
-    /// spot no longer lies near him: walking it out first would leave the mate trailing.</summary>
-    private bool OrderPointMovedOn()
+    /// <summary>Heads for its spot round <paramref name="order"/>, on the nearest ground; with
+    /// none near, it keeps the way it had.</summary>
+    private void GoToSpot(NavAgent a, Vector3 order)
     {
-        if (Soldier.Leader is not { } leader) return false;
-        Vector3 d = leader.OrderPoint(followsOne ? 1 : 2) - followedFrom;
-        float far = SquadSpread + FollowDistance;
-        return d.X * d.X + d.Z * d.Z > far * far;
+        followedFrom = order;
+        Vector3 point = new Vector3(order.X, Transform.Position.Y, order.Z) + spotOffset;
+        if (!Engine.Navigation.NearestPoint(point, SnapRadius, out Vector3 onMesh)) return;
+        a.SetDestination(onMesh);
+        spot = onMesh;
     }
 
     /// <summary>Sent on from a reached objective: a soldier but a squad mate runs on to the next

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Core;
+using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Physics;
@@ -226,20 +227,60 @@ public class SoldierMovementTests
         Assert.False(mate.Animators[0].GetBool("Marching"));
     }
 
+    /// <summary>The leader runs on at 8 m/s, faster than the mate, then turns and runs back past
+    /// him: all the while the mate heads for a spot round where the leader is now, never for
+    /// one round where he was.</summary>
     [Fact]
-    public void AMateWhoseLeaderHasGoneOnChoosesItsSpotAgainWithoutWalkingTheOldOneOut()
+    public void AMateOnItsWayMovesItsSpotAlongWithTheLeader()
     {
         using var w = new SoldierWorld(halfSize: 100f);
-        SoldierWorld.LeaderProbe leader = w.Leader(new Vector3(0, 0, 40));
-        Soldier mate = w.Soldier(Vector3.Zero, tag: "Ally", targetTag: "Enemy", movement: new() { MoveSpeed = 2f });
+        SoldierWorld.LeaderProbe leader = w.Leader(new Vector3(0, 0, -40));
+        Soldier mate = w.Soldier(new Vector3(0, 0, -50), tag: "Ally", targetTag: "Enemy", movement: new() { MoveSpeed = 5.5f });
         mate.Movement.JoinSquad(1);
-        w.Seconds(1);
         NavAgent agent = mate.GetComponent<NavAgent>()!;
-        Assert.True(agent.Velocity != Vector3.Zero && agent.Destination.Z > 25f, $"going to {agent.Destination}");
-
-        leader.Transform.Position = new Vector3(0, 0, -50); // he turns and runs back past the mate
         w.Seconds(0.5);
-        Assert.True(agent.Destination.Z < -35f, $"still going to {agent.Destination}");
+        float reach = SoldierMovement.SquadSpread + SoldierMovement.SpotStep;
+        int walking = 0;
+        foreach ((float seconds, float pace) in new[] { (6f, 8f), (5f, -8f) })
+            for (int i = 0; i < seconds / w.Frame; i++)
+            {
+                leader.Transform.Position += new Vector3(0, 0, pace * (float)w.Frame);
+                w.Engine.Frame(w.Frame);
+                if (agent.Velocity == Vector3.Zero) continue;
+                walking++;
+                Assert.True(Within(agent.Destination, leader.Transform.Position, reach),
+                    $"at {w.Engine.Time.Now:F2} s it heads for {agent.Destination}, the leader is at {leader.Transform.Position}");
+            }
+        Assert.True(walking > 8 / w.Frame, $"it walked only {walking} frames");
+    }
+
+    /// <summary>The player mans a post: he goes, its crew comes on, and a wave's soldier made
+    /// meanwhile finds the crew as the leader. He stands up from the gun and is on foot again
+    /// 40 m on: the mate follows him there, not the post left empty.</summary>
+    [Fact]
+    public void AMateFollowsTheLeaderWhoCameOnLast()
+    {
+        using var w = new SoldierWorld(halfSize: 100f);
+        SceneObject player = w.Engine.Create("Player");
+        player.AddComponent<SquadLeader>();
+        Soldier mate = w.Soldier(new Vector3(0, 0, -3), tag: "Ally", targetTag: "Enemy");
+        mate.Movement.JoinSquad(1);
+        SceneObject crew = w.Engine.Create("Crew");
+        crew.Transform.Position = new Vector3(0, 0, -40);
+        crew.AddComponent<SquadLeader>();
+        crew.SetActive(false);
+        w.Seconds(1);
+
+        player.SetActive(false);
+        crew.SetActive(true);
+        w.Soldier(new Vector3(60, 0, 60), targetTag: "");
+        w.Seconds(1);
+        crew.SetActive(false);
+        player.Transform.Position = new Vector3(0, 0, 40);
+        player.SetActive(true);
+        w.Seconds(20);
+
+        Assert.True(Flat(mate.Transform.Position, player.Transform.Position) < 15f, $"the mate stays at {mate.Transform.Position}");
     }
 
     [Fact]
