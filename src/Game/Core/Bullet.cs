@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -18,10 +19,15 @@ public class Bullet : Behaviour
     public Template? BodyImpact { get; set; }
 
     private float damage;
+    private Vector3 origin;
     private bool spent;
 
-    /// <summary>The firing gun gives each round the damage it deals.</summary>
-    public void Arm(float roundDamage) => damage = roundDamage;
+    /// <summary>The firing gun gives each round, as it leaves the muzzle, the damage it deals.</summary>
+    public void Arm(float roundDamage)
+    {
+        damage = roundDamage;
+        origin = Transform.Position;
+    }
 
     protected override void OnStart() => Engine.Destroy(Object, Lifetime);
 
@@ -39,6 +45,7 @@ public class Bullet : Behaviour
         else if (hit.GetComponent<Entity>() is { } entity)
         {
             // Only the collider's own object: a hit on a child collider of a soldier hurts nobody.
+            (entity as IShotVictim)?.ShotFrom(origin);
             entity.TakeDamage(damage);
             impact = BodyImpact;
         }

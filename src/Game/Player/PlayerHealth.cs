@@ -21,7 +21,7 @@ public sealed record PlayerHealthSettings
 /// black at once), and the way back. The player's object stays when he dies: the death panel
 /// offers the return.
 /// </summary>
-public class PlayerHealth : Entity, ITrapVictim
+public class PlayerHealth : Entity, ITrapVictim, IShotVictim
 {
     /// <summary>What the template tuned.</summary>
     public PlayerHealthSettings Settings { get; set; } = new();
@@ -44,6 +44,8 @@ public class PlayerHealth : Entity, ITrapVictim
     private Sequence? flash, dying;
     private bool trapped;
     private CharacterMover? mover;
+    private float shotAt = float.NegativeInfinity;
+    private Vector3 shotFrom;
 
     public override float MaxHealth => Settings.MaxHealth;
     /// <summary>Opacity of the full-screen damage overlay, 0 to 1.</summary>
@@ -51,6 +53,9 @@ public class PlayerHealth : Entity, ITrapVictim
     /// <summary>A trap's volume touched the player in this life: his death, whatever kills him,
     /// is a trap death.</summary>
     public bool TrappedThisLife => trapped;
+    /// <summary>Game time the last round struck, and where it was fired from (the damage arcs point there).</summary>
+    public float ShotAt => shotAt;
+    public Vector3 ShotFromPoint => shotFrom;
 
     protected override void OnCreate()
     {
@@ -62,6 +67,12 @@ public class PlayerHealth : Entity, ITrapVictim
     {
         if (IsDead) return;
         if (Engine.Options.DebugKeys && Engine.Input.KeyDown("space")) TakeDamage(DebugKeyDamage);
+    }
+
+    void IShotVictim.ShotFrom(Vector3 origin)
+    {
+        shotAt = Engine.Time.Now;
+        shotFrom = origin;
     }
 
     /// <summary>Hurts (or, negative, heals without a ceiling) and flashes the screen. A dead
