@@ -14,6 +14,8 @@ public sealed record CommandLine
     public ulong? Seed { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>--width or --height was given: the run's size wins over the stored window size.</summary>
+    public bool SizeGiven { get; init; }
     public bool Help { get; init; }
     /// <summary>Graphics quality 0 (highest) to 2; null keeps the engine's.</summary>
     public int? Quality { get; init; }
@@ -40,6 +42,12 @@ public sealed record CommandLine
     public IReadOnlyList<ScriptedResize> Resizes { get; init; } = [];
     /// <summary>Frames at which the window goes fullscreen or back.</summary>
     public IReadOnlyList<int> FullscreenToggles { get; init; } = [];
+
+    /// <summary>The run changes the window's shape at given frames. Such a run goes on steady
+    /// frames, as a headless one does: a 3840 x 2160 frame costs a software renderer many times
+    /// a 1 x 1 one, and on the wall clock's frame times the shapes would decide how far the game
+    /// had got by each frame named.</summary>
+    public bool ShapesTheWindow => Resizes.Count > 0 || FullscreenToggles.Count > 0;
 
     public const string Usage =
         "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--resize WxH@FRAME ...] [--toggle-fullscreen FRAME ...] [--debug-keys] [--no-video] [--autoplay] [--record FILE | --replay FILE] [--list-scenes]";
@@ -78,8 +86,8 @@ public sealed record CommandLine
                 case "--record": c = c with { Record = FileName(a, Value("the recording file to write"), ref problem) }; break;
                 case "--replay": c = c with { Replay = FileName(a, Value("a recording made with --record"), ref problem) }; break;
                 case "--frames": c = c with { Frames = WholeNumber(a, Value(PositiveNumber), int.MaxValue, ref problem) }; break;
-                case "--width": c = c with { Width = WholeNumber(a, Value(WindowSide), MaxSide, ref problem) ?? c.Width }; break;
-                case "--height": c = c with { Height = WholeNumber(a, Value(WindowSide), MaxSide, ref problem) ?? c.Height }; break;
+                case "--width": c = c with { Width = WholeNumber(a, Value(WindowSide), MaxSide, ref problem) ?? c.Width, SizeGiven = true }; break;
+                case "--height": c = c with { Height = WholeNumber(a, Value(WindowSide), MaxSide, ref problem) ?? c.Height, SizeGiven = true }; break;
                 case "--click":
                     string? click = Value("STYLE@FRAME");
                     if (ScriptedClick.TryParse(click, out ScriptedClick parsed)) c = c with { Clicks = [.. c.Clicks, parsed] };

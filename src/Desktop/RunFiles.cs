@@ -13,15 +13,6 @@ public static class RunFiles
     /// <summary>Links followed before a name is taken as it stands (a loop of links).</summary>
     private const int MaxLinks = 40;
 
-    /// <summary>The log file: beside a preferences file that can be one, else in the data folder
-    /// (a folder given as the preferences file has no "beside").</summary>
-    public static string LogPath(string preferencesPath)
-    {
-        string real = Resolve(preferencesPath);
-        bool usable = Path.GetDirectoryName(real) != null && !Directory.Exists(real);
-        return usable ? DataFolder.LogPath(preferencesPath) : Path.Combine(DataFolder.Default, DataFolder.LogFileName);
-    }
-
     /// <summary>What is wrong with the files <paramref name="options"/> names, or null.</summary>
     public static string? Problem(CommandLine options, string preferencesPath, string logPath)
     {

@@ -50,6 +50,9 @@ public class ProgramRunTests
         return new Run(run.Process.ExitCode, run.Output.Result, run.Errors.Result);
     }
 
+    internal static bool OnPath(string command) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, command)));
+
     /// <summary>A display number no X server listens on here.</summary>
     private static string DeadDisplay()
     {
@@ -73,13 +76,17 @@ public class ProgramRunTests
         }
     }
 
+    /// <summary>The probe logs a debug line a second: it goes to the log file, and standard error
+    /// stays empty for a run with nothing to warn of.</summary>
     [Fact]
-    public void ARunWithAFrameCountEndsNamingTheSceneAndTheFrames()
+    public void ARunWithAFrameCountEndsNamingTheSceneAndTheFramesAndKeepsItsDebugLinesInTheLog()
     {
         using var folder = new TempFolder();
-        Run run = Start(folder, new Dictionary<string, string?>(), "--headless", "--scene", "Probe", "--frames", "12");
+        Run run = Start(folder, new Dictionary<string, string?>(), "--headless", "--scene", "Probe", "--frames", "61");
         Assert.Equal(0, run.ExitCode);
-        Assert.EndsWith("ended in scene \"Probe\" after 12 frames", run.Output.TrimEnd());
+        Assert.EndsWith("ended in scene \"Probe\" after 61 frames", run.Output.TrimEnd());
+        Assert.Equal("", run.Errors);
+        Assert.Contains("Probe: 60 beats", File.ReadAllText(folder.File(DataFolder.LogFileName)));
     }
 
     [Fact]
@@ -118,7 +125,8 @@ public class ProgramRunTests
         }
     }
 
-    /// <summary>Writing any of these would lose the player's settings, or the recording itself.</summary>
+    /// <summary>Writing any of these files would lose the player's settings, or the recording
+    /// itself; and a run that cannot start as asked writes nothing either.</summary>
     [Theory]
     [InlineData("--record prefs.json", "--record 'prefs.json' is the preferences file")]
     [InlineData("--record fireteam.log", "--record 'fireteam.log' is the log")]
@@ -132,7 +140,9 @@ public class ProgramRunTests
     [InlineData("--record  --headless", "--record needs a file name, not ''")]
     [InlineData("--prefs  --headless", "--prefs needs a file name, not ''")]
     [InlineData("--width 2147483647 --height 2147483647", "--width needs a whole number from 1 to 32767")]
-    public void AFileTheRunCannotUseIsRefusedBeforeAnythingIsWritten(string line, string said)
+    [InlineData("--scene Bogus --headless", "there is no scene 'Bogus' (--list-scenes prints them): ")]
+    [InlineData("--scene range --headless", "there is no scene 'range'")]
+    public void AnOptionTheRunCannotTakeIsRefusedBeforeAnythingIsWritten(string line, string said)
     {
         using var folder = new TempFolder();
         const string Settings = "{ \"format\": \"fireteam-preferences\", \"version\": 1, \"int\": { \"AO\": 1 } }\n";
@@ -150,22 +160,24 @@ public class ProgramRunTests
         Assert.False(File.Exists(folder.File(DataFolder.LogFileName)), "the run wrote its log");
     }
 
-    /// <summary>A folder has no "beside": the log goes to the data folder, never into the folder
-    /// the game was started from.</summary>
+    /// <summary>A folder or a device has no "beside": the log goes to the data folder, never into
+    /// the folder the game was started from, nor into /dev.</summary>
     [Theory]
     [InlineData("/")]
+    [InlineData("/dev/null")]
     [InlineData("the test folder")]
-    public void APreferencesPathThatIsAFolderPutsTheLogInTheDataFolder(string prefs)
+    public void APreferencesPathThatIsNoFilePutsTheLogInTheDataFolder(string prefs)
     {
         if (!OperatingSystem.IsLinux()) return; // the data folder follows XDG_DATA_HOME there
         using var folder = new TempFolder();
         string data = folder.File("data"), start = folder.File("start");
         Directory.CreateDirectory(start);
         Run run = Start(folder, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data },
-            "--headless", "--scene", "Probe", "--frames", "2", "--prefs", prefs == "/" ? "/" : start);
+            "--headless", "--scene", "Probe", "--frames", "2", "--prefs", prefs.StartsWith('/') ? prefs : start);
         Assert.Contains("ended in scene \"Probe\" after 2 frames", run.Output);
         Assert.True(File.Exists(Path.Combine(data, "Fireteam", DataFolder.LogFileName)), "no log in the data folder");
         Assert.Equal([Path.Combine(data, "Fireteam", DataFolder.LogFileName)],
             Directory.EnumerateFiles(folder.Path, DataFolder.LogFileName, SearchOption.AllDirectories));
+        Assert.False(File.Exists("/dev/" + DataFolder.LogFileName), "a log in /dev");
     }
 }

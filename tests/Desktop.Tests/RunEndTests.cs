@@ -119,6 +119,30 @@ public class RunEndTests
         }
     }
 
+    /// <summary>The first frame, which builds the run's scene, runs before the runner's loop: a
+    /// fault there ends the run with an error line as one in any later frame does, and the
+    /// recording of it plays the same start again.</summary>
+    [Theory]
+    [InlineData("the scene's build")]
+    [InlineData("the first frame's drawing")]
+    public void AStartThatFailsEndsTheRunWithAnErrorAndItsRecordingComplete(string where)
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("start.rec");
+        using Engine engine = TestWorld.Create(7);
+        const string Broken = "Broken";
+        engine.Scenes.Register(Broken, (SceneBuilder)(e => where == "the scene's build" ? throw new InvalidOperationException("no ground to build on") : [1f]));
+        if (where == "the first frame's drawing") engine.Renderer = new FailingRenderer(0);
+        var start = new RecordingStart(7, Broken, 1280, 720, null, false, false, new Dictionary<string, PreferenceValue>(engine.Prefs.Values));
+        using var input = new RunInput(engine, recorder: new RecordingWriter(file, start));
+
+        Assert.False(FirstFrame.Run(engine, Broken, input));
+        Assert.True(engine.Log.Contains($"Scene '{Broken}' could not be started, and the run ends", LogLevel.Error));
+        Recording r = RecordingReader.Read(file);
+        Assert.Empty(r.Frames);
+        Assert.Equal(StateDigest.Of(engine), r.EndDigest);
+    }
+
     /// <summary>A full disk ends the recording, not the game.</summary>
     [Fact]
     public void ARecordingTheDiskRefusesStopsWithAnErrorAndTheRunGoesOn()
@@ -141,7 +165,7 @@ public class RunEndTests
     [Fact]
     public void AWindowRunThatEndsBeforeItsFrameCountStillSavesItsScreenshot()
     {
-        if (!OperatingSystem.IsLinux() || !OnPath("xvfb-run")) return;
+        if (!OperatingSystem.IsLinux() || !ProgramRunTests.OnPath("xvfb-run")) return;
         using var folder = new TempFolder();
         string shot = folder.File("end.png");
         using ProgramRunTests.Running running = ProgramRunTests.Launch(folder, new Dictionary<string, string?>(), ["xvfb-run", "-a", "-s", "-screen 0 640x360x24"],
@@ -151,7 +175,4 @@ public class RunEndTests
         Assert.Equal(RunReport.Ended("Main Menu", 31), Lines(run.Output)[^1]);
         Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 0, "no screenshot");
     }
-
-    private static bool OnPath(string command) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, command)));
 }

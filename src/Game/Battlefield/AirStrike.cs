@@ -14,12 +14,15 @@ public class AirStrike : Behaviour
 
     protected override void OnStart() => StartSequence(Strike());
 
+    /// <summary>Each explosion is due a whole number of intervals after the first: a wait that
+    /// ends on the frame after it is due makes the next one no later, at any frame rate.</summary>
     private IEnumerator<Wait> Strike()
     {
-        foreach (SceneObject? explosion in Explosions)
+        float start = Engine.Time.Now;
+        for (int i = 0; i < Explosions.Count; i++)
         {
-            explosion?.SetActive(true);
-            yield return Wait.ForSeconds(Interval);
+            Explosions[i]?.SetActive(true);
+            yield return Wait.ForSeconds(start + (i + 1) * Interval - Engine.Time.Now);
         }
     }
 }

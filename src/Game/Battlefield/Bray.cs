@@ -1,3 +1,4 @@
+using Fireteam.Game.Core;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -34,7 +35,7 @@ public sealed class Bray : Behaviour
     {
         voice = GetComponent<AudioSource>();
         donkey = GetComponent<Donkey>();
-        next = Engine.Time.Now + Engine.Random.Range(FirstAfter, Settings.CalmMax);
+        next = Engine.Time.Now + Sounds.Range(FirstAfter, Settings.CalmMax);
     }
 
     protected override void OnUpdate()
@@ -42,9 +43,12 @@ public sealed class Bray : Behaviour
         float now = Engine.Time.Now;
         if (now < next || voice == null) return;
         bool panic = donkey is { InCombat: true };
-        voice.Pitch = Engine.Random.Range(0.92f, panic ? 1.2f : 1.05f);
+        voice.Pitch = Sounds.Range(0.92f, panic ? 1.2f : 1.05f);
         voice.PlayOneShot(voice.Clip);
         BraySettings s = Settings;
-        next = now + (panic ? Engine.Random.Range(s.PanicMin, s.PanicMax) : Engine.Random.Range(s.CalmMin, s.CalmMax));
+        next = now + (panic ? Sounds.Range(s.PanicMin, s.PanicMax) : Sounds.Range(s.CalmMin, s.CalmMax));
     }
+
+    /// <summary>Only heard: it draws from the sounds' stream.</summary>
+    private Chance Sounds => Engine.Stream(Gun.SoundStream);
 }

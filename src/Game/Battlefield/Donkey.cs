@@ -47,6 +47,9 @@ public class Donkey : Entity
     /// <summary>Bolting about; copied once from the followed soldier and never cleared.</summary>
     public bool InCombat => inCombat;
 
+    /// <summary>Its own random stream: draws elsewhere never shift its choices.</summary>
+    private Chance Chance => Engine.Stream(nameof(Donkey));
+
     protected override void OnStart()
     {
         if (PersonToFollow != null) walkSpeed = PersonToFollow.Movement.Settings.MoveSpeed * MarchingShare;
@@ -67,7 +70,7 @@ public class Donkey : Entity
     {
         a.StoppingDistance = 0f;
         if (a.RemainingDistance >= BoltArrived) return;
-        Vector2 c1 = Engine.Random.InsideUnitCircle(), c2 = Engine.Random.InsideUnitCircle();
+        Vector2 c1 = Chance.InsideUnitCircle(), c2 = Chance.InsideUnitCircle();
         a.SetDestination(Transform.Position + new Vector3(BoltRadius * c1.X, 0f, BoltRadius * c2.Y));
         a.Speed = Settings.RunSpeed;
     }

@@ -31,10 +31,13 @@ public class RandomSpawner : Behaviour
 
     private readonly List<SceneObject> alive = new();
 
+    /// <summary>Its own random stream: draws elsewhere never shift its choices.</summary>
+    private Chance Chance => Engine.Stream(nameof(RandomSpawner));
+
     protected override void OnStart() => SpawnNext();
 
     /// <summary>The next link of the chain: a fresh soldier index, then a fresh delay.</summary>
-    private void SpawnNext() => StartSequence(SpawnObject(Engine.Random.Range(0, Enemies.Count), Engine.Random.Range(Settings.MinDelay, Settings.MaxDelay)));
+    private void SpawnNext() => StartSequence(SpawnObject(Chance.Range(0, Enemies.Count), Chance.Range(Settings.MinDelay, Settings.MaxDelay)));
 
     private IEnumerator<Wait> SpawnObject(int index, float seconds)
     {

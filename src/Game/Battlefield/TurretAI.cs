@@ -47,10 +47,13 @@ public class TurretAI : Behaviour
     /// <summary>The enemy it tracks: the closest at the last target pass, or none.</summary>
     public Transform? Target => target;
 
+    /// <summary>Its own random stream: draws elsewhere never shift its choices.</summary>
+    private Chance Chance => Engine.Stream(nameof(TurretAI));
+
     protected override void OnStart()
     {
         gun = GetComponent<Gun>();
-        Schedule(ToggleFiringWindowCall, Engine.Random.Range(1, 4));
+        Schedule(ToggleFiringWindowCall, Chance.Range(1, 4));
         FindAttackTarget();
         ScheduleRepeating(FindAttackTargetCall, 0f, TargetPeriod);
     }
@@ -68,11 +71,13 @@ public class TurretAI : Behaviour
             gun.Shoot();
     }
 
-    /// <summary>Drops a target that died or stopped being an enemy, then takes the closest enemy.</summary>
+    /// <summary>Drops a target that died or stopped being an enemy, then takes the closest enemy
+    /// inside the field of fire: one behind it, however close, would hold it silent.</summary>
     private void FindAttackTarget()
     {
         if (target != null && IsLost(target)) target = null;
-        if (Facing.Closest(Engine, TargetTag, Transform.Position, tagged) is { } closest) target = closest;
+        if (ConeCentre != null && Facing.Closest(Engine, TargetTag, Transform.Position, tagged, ConeCentre, FieldOfFire) is { } closest)
+            target = closest;
     }
 
     private static bool IsLost(Transform target) =>
@@ -83,7 +88,7 @@ public class TurretAI : Behaviour
     private void ToggleFiringWindow()
     {
         ableToShoot = !ableToShoot;
-        Schedule(ToggleFiringWindowCall, Engine.Random.Range(1, 4));
+        Schedule(ToggleFiringWindowCall, Chance.Range(1, 4));
     }
 
     /// <summary>Yaws towards the point at <see cref="TurnSpeed"/>, the shorter way; pitch and roll stay 0.</summary>

@@ -44,7 +44,7 @@ public static class MissionTable
             all[i] = new MissionCard
             {
                 Background = Rows[i].Picture(),
-                Title = MissionPaintings.TitlePlate(i, Rows[i].Name),
+                Title = MissionPaintings.TitlePlate(Rows[i].Name),
                 Briefing = Rows[i].Briefing,
             };
         return all;

@@ -9,8 +9,11 @@ namespace Fireteam.Game.Core;
 internal static class Facing
 {
     /// <summary>The object tagged <paramref name="tag"/> closest to <paramref name="from"/>, the
-    /// oldest of equals; null when none is. <paramref name="scratch"/> is left empty.</summary>
-    public static Transform? Closest(Engine engine, string tag, Vector3 from, List<SceneObject> scratch)
+    /// oldest of equals, passing over the dead that still carry the tag; with a
+    /// <paramref name="cone"/>, only what lies within <paramref name="coneCosine"/> of its forward
+    /// direction. Null when none is. <paramref name="scratch"/> is left empty.</summary>
+    public static Transform? Closest(Engine engine, string tag, Vector3 from, List<SceneObject> scratch,
+        Transform? cone = null, float coneCosine = -1f)
     {
         scratch.Clear();
         engine.FindObjectsWithTag(tag, scratch);
@@ -18,7 +21,10 @@ internal static class Facing
         float best = float.PositiveInfinity;
         foreach (SceneObject o in scratch)
         {
-            float d = Vector3.DistanceSquared(o.Transform.Position, from);
+            if (o.GetComponent<Entity>() is { IsDead: true }) continue;
+            Vector3 at = o.Transform.Position;
+            if (cone != null && Cosine(at, cone) < coneCosine) continue;
+            float d = Vector3.DistanceSquared(at, from);
             if (d < best)
             {
                 best = d;

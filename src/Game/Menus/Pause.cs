@@ -111,11 +111,11 @@ public class Pause : Behaviour
         Engine.Audio.ListenerVolume = muted ? 1f : 0f;
     }
 
-    /// <summary>The desktop options' way in, beside the resume button (in scenes that have them).</summary>
+    /// <summary>The settings screen's way in, beside the resume button (in scenes that have it).</summary>
     private void DisplayOptions()
     {
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        Engine.FindComponent<DesktopOptions>()?.OpenButton(new Rect(w / 2 + w / 8 + w / 60, h / 4 - h / 12, h / 8, h / 8));
+        Engine.FindComponent<SettingsScreen>()?.OpenButton(new Rect(w / 2 + w / 8 + w / 60, h / 4 - h / 12, h / 8, h / 8));
     }
 
     /// <summary>Straight to the main menu, not through the level loader, with time running again.</summary>

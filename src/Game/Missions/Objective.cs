@@ -41,7 +41,7 @@ public partial class Objective : Behaviour
     private bool ended;
     private float endsAt;
 
-    /// <summary>What is left to kill: the settings' targets until a spawner hands over its survivors.</summary>
+    /// <summary>What is left to kill: the settings' targets, and the survivors a spawner handed over.</summary>
     public IReadOnlyList<SceneObject> Targets => survivors ?? Settings.Targets;
     /// <summary>The banner is up.</summary>
     public bool ShowsBanner => showingBanner;
@@ -73,9 +73,10 @@ public partial class Objective : Behaviour
         if (Settings.KillAll)
         {
             // What is pending is this block's own banner and end; waiting on them keeps it
-            // from running again every frame.
-            if (!AllTargetsDown() || IsAnyScheduled) return;
-            SendAlliesOnAfterKills();
+            // from running again every frame. Once ended (a last one stays in the scene while
+            // the mission fades out), it is done.
+            if (ended || !AllTargetsDown() || IsAnyScheduled) return;
+            if (!Settings.Tutorial) SendAlliesOnAfterKills();
             ShowBanner();
             Schedule(EndCall, Settings.EndDelay);
         }
@@ -96,9 +97,9 @@ public partial class Objective : Behaviour
         return true;
     }
 
-    /// <summary>A spawner's time is up: what it leaves standing is what this objective waits on
-    /// now, even if the objective has not started yet.</summary>
-    public void ReplaceTargets(IReadOnlyList<SceneObject> standing) => survivors = standing;
+    /// <summary>A spawner's time is up: what it leaves standing this objective waits on too, even
+    /// if it has not started yet.</summary>
+    public void AddTargets(IReadOnlyList<SceneObject> standing) => survivors = [.. Targets ?? [], .. standing];
 
     private void ShowBanner()
     {

@@ -37,6 +37,12 @@ public static class PrefKeys
     public const string Shadows = "Shadows";
     public const string AO = "AO";
     public const string Detail = "Detail";
+    /// <summary>The player's volumes, whole percents 0 to 100: over everything, and per kind of sound.</summary>
+    public const string MasterVolume = "MasterVolume", MusicVolume = "MusicVolume", EffectsVolume = "EffectsVolume", RadioVolume = "RadioVolume";
+    /// <summary>"Recruit", "Regular" or "Veteran".</summary>
+    public const string Difficulty = "Difficulty";
+    /// <summary>"Automatic", "Always" or "Never": when the touch-only controls are drawn.</summary>
+    public const string OnScreenControls = "OnScreenControls";
 
     /// <summary>Longest name the loadout's fields take and the screen draws: it has to fit the
     /// HUD's plates and the tags over the mates.</summary>
@@ -62,6 +68,12 @@ public static class PrefKeys
         [Shadows] = PrefKind.Text,
         [AO] = PrefKind.Bool,
         [Detail] = PrefKind.Text,
+        [MasterVolume] = PrefKind.Integer,
+        [MusicVolume] = PrefKind.Integer,
+        [EffectsVolume] = PrefKind.Integer,
+        [RadioVolume] = PrefKind.Integer,
+        [Difficulty] = PrefKind.Text,
+        [OnScreenControls] = PrefKind.Text,
     };
 
     /// <summary>The stored name under <paramref name="key"/> (<see cref="SquadName0"/> or
@@ -83,8 +95,8 @@ public static class PrefKeys
     public static string SquadName(int member) => SquadNamePrefix + member.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
 
-/// <summary>The desktop options' own keys, apart from the game's: field of view, look and the
-/// keyboard's keys. Every one starts with "Desktop.".</summary>
+/// <summary>The desktop's own keys, apart from the game's: the window, field of view, look, aim
+/// and the keyboard's keys. Every one starts with "Desktop.".</summary>
 public static class DesktopPrefKeys
 {
     /// <summary>Vertical field of view on foot, at a turret and in the tank, degrees.</summary>
@@ -93,6 +105,18 @@ public static class DesktopPrefKeys
     public const string InvertLook = "Desktop.InvertLook";
     /// <summary>Mouse-look speed, times the touch drag's.</summary>
     public const string MouseLook = "Desktop.MouseLook";
+    /// <summary>Aim while the button or trigger is held, instead of a press on and a press off.</summary>
+    public const string HoldToAim = "Desktop.HoldToAim";
+    /// <summary>The window's size in windowed mode (and the picture's in fullscreen), pixels.</summary>
+    public const string WindowWidth = "Desktop.WindowWidth", WindowHeight = "Desktop.WindowHeight";
+    /// <summary>"Windowed", "Fullscreen" or "Borderless".</summary>
+    public const string WindowMode = "Desktop.WindowMode";
+    /// <summary>Wait for the display's refresh before showing a frame.</summary>
+    public const string VSync = "Desktop.VSync";
+    /// <summary>Most frames a second, or 0 for no cap.</summary>
+    public const string FrameCap = "Desktop.FrameCap";
+    /// <summary>Brightness: the picture's gamma, 1 unchanged.</summary>
+    public const string Gamma = "Desktop.Gamma";
     /// <summary>"Desktop.Key." and an action's name: the key chosen for it (absent: its default).</summary>
     public const string KeyPrefix = "Desktop.Key.";
 
@@ -108,6 +132,13 @@ public static class DesktopPrefKeys
         [FieldOfView] = PrefKind.Real,
         [InvertLook] = PrefKind.Bool,
         [MouseLook] = PrefKind.Real,
+        [HoldToAim] = PrefKind.Bool,
+        [WindowWidth] = PrefKind.Integer,
+        [WindowHeight] = PrefKind.Integer,
+        [WindowMode] = PrefKind.Text,
+        [VSync] = PrefKind.Bool,
+        [FrameCap] = PrefKind.Integer,
+        [Gamma] = PrefKind.Real,
         [KeyPrefix + "*"] = PrefKind.Text,
     };
 }

@@ -75,10 +75,12 @@ public class PlayerHud : Behaviour
         squad = GetComponent<SquadLeader>();
         handOver = GetComponent<TurretHandOver>();
         SizeCounterText(laidOutWidth, laidOutHeight);
+        GameSettings.HandOver(Engine);
     }
 
     protected override void OnUpdate()
     {
+        GameSettings.HandOver(Engine);
         if (Engine.Screen.Width != laidOutWidth || Engine.Screen.Height != laidOutHeight)
         {
             LayOut();

@@ -1,5 +1,6 @@
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Input;
 using Fireteam.Platform.Scene;
@@ -31,10 +32,12 @@ public class TankHud : Behaviour
         hull = GetComponent<Entity>();
         driver = GetComponent<TankDriver>();
         turret = GetComponent<TankTurret>();
+        GameSettings.HandOver(Engine);
     }
 
     protected override void OnUpdate()
     {
+        GameSettings.HandOver(Engine);
         if (Engine.Screen.Width != laidOutWidth || Engine.Screen.Height != laidOutHeight) LayOut();
     }
 

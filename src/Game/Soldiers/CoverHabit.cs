@@ -30,11 +30,14 @@ public sealed class CoverHabit : Behaviour
     private Soldier? soldier;
     private NavAgent? agent;
 
+    /// <summary>Its own random stream: draws elsewhere never shift its choices.</summary>
+    private Chance Chance => Engine.Stream(nameof(CoverHabit));
+
     protected override void OnStart()
     {
         soldier = GetComponent<Soldier>();
         agent = GetComponent<NavAgent>();
-        ScheduleRepeating(nameof(Consider), Engine.Random.Range(1f, Settings.Period), Settings.Period);
+        ScheduleRepeating(nameof(Consider), Chance.Range(1f, Settings.Period), Settings.Period);
     }
 
     private void Consider()

@@ -81,6 +81,9 @@ public class SoldierCombat : Behaviour, IGunHolder
     /// <summary>Local position of the spine bone at full recoil.</summary>
     public Vector3 RecoilEnd => recoilEnd;
 
+    /// <summary>Its own random stream: draws elsewhere never shift its choices.</summary>
+    private Chance Chance => Engine.Stream(nameof(SoldierCombat));
+
     // Hooks --------------------------------------------------------------------------------
 
     protected override void OnCreate()
@@ -88,7 +91,7 @@ public class SoldierCombat : Behaviour, IGunHolder
         soldier = GetComponent<Soldier>();
         sight = GetComponent<SoldierSight>();
         movement = GetComponent<SoldierMovement>();
-        Schedule(ToggleFiringWindowCall, Engine.Random.Range(1, 4));
+        Schedule(ToggleFiringWindowCall, Chance.Range(1, 4));
     }
 
     /// <summary>Runs when the soldier is first enabled; a sleeping soldier runs it when woken.</summary>
@@ -143,7 +146,7 @@ public class SoldierCombat : Behaviour, IGunHolder
     private void ToggleFiringWindow()
     {
         inFiringWindow = !inFiringWindow;
-        Schedule(ToggleFiringWindowCall, Engine.Random.Range(1, 4));
+        Schedule(ToggleFiringWindowCall, Chance.Range(1, 4));
     }
 
     // Per frame ----------------------------------------------------------------------------
@@ -216,7 +219,7 @@ public class SoldierCombat : Behaviour, IGunHolder
         if (Grenade == null || GrenadePoint == null) return;
         SceneObject thrown = Engine.Spawn(Grenade, GrenadePoint.Position, GrenadePoint.Rotation);
         thrown.Layer = Object.Layer;
-        thrown.GetComponent<Rigidbody>()?.AddForce(thrown.Transform.Forward * Engine.Random.Range(500, 800));
+        thrown.GetComponent<Rigidbody>()?.AddForce(thrown.Transform.Forward * Chance.Range(500, 800));
     }
 
     // What a gun asks of the soldier holding it ---------------------------------------------

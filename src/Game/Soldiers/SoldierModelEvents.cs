@@ -35,7 +35,7 @@ public class SoldierModelEvents : Behaviour
     private void PlayVaried(AudioClip? clip)
     {
         if (GetComponent<AudioSource>() is not { } source) return;
-        source.Pitch = Engine.Random.Range(ShotPitch.Lowest, ShotPitch.Highest);
+        source.Pitch = Engine.Stream(Gun.SoundStream).Range(ShotPitch.Lowest, ShotPitch.Highest);
         source.PlayOneShot(clip);
     }
 

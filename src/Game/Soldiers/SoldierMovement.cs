@@ -46,6 +46,9 @@ public class SoldierMovement : Behaviour
     public const float MarchPace = 0.25f;
     /// <summary>An agent with less than this left to go has arrived.</summary>
     public const float ArrivedDistance = 0.5f;
+    /// <summary>Seconds a fight goes on after the soldier's foe fell with no other in sight;
+    /// then it drops the fight and follows or marches again.</summary>
+    public const float GiveUpSeconds = 4f;
 
     /// <summary>The current objective's volume, written by objectives; soldiers but the squad
     /// mates march on it, spread over its size.</summary>
@@ -64,6 +67,8 @@ public class SoldierMovement : Behaviour
     private bool holdsGround;
     private Vector3 startPosition;
     private bool reachedObjective;
+    private bool chasing;
+    private float foeDownSince = -1f; // game time its foe fell with none in sight since; below 0 while it has one
     private readonly List<Cover> cover = new();
 
     /// <summary>Squad mate one: keeps near the leader's first order point.</summary>
@@ -85,6 +90,9 @@ public class SoldierMovement : Behaviour
 
     private bool IsSquadMate => followsOne || followsTwo;
     private bool IsDead => soldier is { IsDead: true };
+
+    /// <summary>Its own random stream: draws elsewhere never shift its choices.</summary>
+    private Chance Chance => Engine.Stream(nameof(SoldierMovement));
 
     // Hooks --------------------------------------------------------------------------------
 
@@ -190,7 +198,7 @@ public class SoldierMovement : Behaviour
         if (!canMove && a.Velocity == Vector3.Zero)
         {
             if (IsSquadMate) canMove = true;
-            else if (!IsScheduled(AllowMovingAgainCall)) Schedule(AllowMovingAgainCall, Engine.Random.Range(3, 6));
+            else if (!IsScheduled(AllowMovingAgainCall)) Schedule(AllowMovingAgainCall, Chance.Range(3, 6));
         }
         if ((holdsGround || IsSquadMate) && Settings.MoveSpeed > 0f) Hold(a);
         else Attack(a);
@@ -226,33 +234,35 @@ public class SoldierMovement : Behaviour
         Vector3 here = Transform.Position;
         float distance = Vector3.Distance(here, target.Position);
         bool tooClose = distance < AttackRange / 3f;
-        if (seen && tooClose) a.SetDestination(here);
+        if (seen && tooClose && chasing) Halt(a); // a side-step under way is left to run
         if (a.Velocity != Vector3.Zero && a.Destination != target.Position) return;
         if (!canMove || Settings.MoveSpeed <= 0f) return;
         a.Speed = Settings.MoveSpeed;
         if (!seen || distance > AttackRange)
         {
             a.SetDestination(target.Position); // the permission stays: the chase is renewed every call
+            chasing = true;
             return;
         }
         if (tooClose)
         {
             a.SetDestination(here + RandomOffset(SquadSpread));
+            chasing = false;
             canMove = false;
         }
     }
 
-    /// <summary>Gives the permission to move back, unless the target is still too close.</summary>
+    /// <summary>Stops the chase where the soldier stands.</summary>
+    private void Halt(NavAgent a)
+    {
+        a.SetDestination(Transform.Position);
+        chasing = false;
+    }
+
+    /// <summary>Gives the permission to move back; a target still too close gets the next side-step.</summary>
     private void AllowMovingAgain()
     {
-        if (!Object.ActiveInHierarchy) return;
-        if (Soldier.Live(sight?.Target) is { } target && Vector3.Distance(Transform.Position, target.Position) < AttackRange / 3f)
-        {
-            canMove = false;
-            Schedule(AllowMovingAgainCall, Engine.Random.Range(3, 6));
-            return;
-        }
-        canMove = true;
+        if (Object.ActiveInHierarchy) canMove = true;
     }
 
     private float AttackRange => combat?.Settings.AttackRange ?? 0f;
@@ -274,7 +284,7 @@ public class SoldierMovement : Behaviour
     /// <paramref name="seconds"/> after the last charge.</summary>
     public void Charge(int mate, float seconds)
     {
-        inCombat = true;
+        EnterCombat();
         canMove = true;
         SetFollows(mate, false);
         MoveInCombat();
@@ -336,7 +346,7 @@ public class SoldierMovement : Behaviour
     public void SendIntoCombat(float speed)
     {
         Release(speed);
-        inCombat = true;
+        EnterCombat();
     }
 
     private void Release(float speed)
@@ -350,7 +360,7 @@ public class SoldierMovement : Behaviour
     public void JoinTheAttack()
     {
         holdsGround = false;
-        inCombat = true;
+        EnterCombat();
         canMove = true;
     }
 
@@ -369,8 +379,33 @@ public class SoldierMovement : Behaviour
     /// <summary>One of its colliders left the cover volume.</summary>
     public void LeaveCover(Cover volume) => cover.Remove(volume);
 
-    /// <summary>The target was seen (or it woke to the alarm): it moves to fight from now on.</summary>
-    internal void EnterCombat() => inCombat = true;
+    /// <summary>A foe in sight (or the alarm, an order, a spawner): it moves to fight from now on.</summary>
+    internal void EnterCombat()
+    {
+        inCombat = true;
+        foeDownSince = -1f;
+    }
+
+    /// <summary>Its foe fell or went: the fight's clock runs down until another comes into sight.</summary>
+    internal void FoeDown()
+    {
+        if (foeDownSince < 0f) foeDownSince = Engine.Time.Now;
+    }
+
+    /// <summary>Repeated with every sight test while in a fight: <see cref="GiveUpSeconds"/> after
+    /// its foe fell with none in sight since, the soldier drops the fight, and a squad mate
+    /// follows again, another soldier marches on.</summary>
+    internal void GiveUpIfQuiet()
+    {
+        if (!inCombat || foeDownSince < 0f || Engine.Time.Now - foeDownSince < GiveUpSeconds) return;
+        inCombat = false;
+        foeDownSince = -1f;
+        canMove = true;
+        chasing = false;
+        sight?.ForgetSeeingTarget();
+        if (!IsSquadMate) Agent?.ResetPath(); // the last chase's end is no place to stand
+        FollowOrMarch();
+    }
 
     /// <summary>Dying: the agent goes at once; only the ragdoll moves the body now.</summary>
     internal void StopForGood()
@@ -385,7 +420,7 @@ public class SoldierMovement : Behaviour
     private void PlayFootStep()
     {
         if (GetComponent<AudioSource>() is not { } source) return;
-        source.Pitch = 1f + Engine.Random.Range(-0.1f, 0.1f);
+        source.Pitch = 1f + Engine.Stream(Gun.SoundStream).Range(-0.1f, 0.1f);
         source.Play();
     }
 
@@ -402,7 +437,7 @@ public class SoldierMovement : Behaviour
     /// from each of two points drawn in the unit disc.</summary>
     private Vector3 RandomOffset(float r)
     {
-        Vector2 c1 = Engine.Random.InsideUnitCircle(), c2 = Engine.Random.InsideUnitCircle();
+        Vector2 c1 = Chance.InsideUnitCircle(), c2 = Chance.InsideUnitCircle();
         return new Vector3(r * c1.X, 0f, r * c2.Y);
     }
 
@@ -410,6 +445,6 @@ public class SoldierMovement : Behaviour
     private Vector3 ObjectiveSpread(Transform objective)
     {
         Vector3 size = objective.LossyScale;
-        return new Vector3(Engine.Random.Range(-0.5f * size.X, 0.5f * size.X), 0f, Engine.Random.Range(-0.5f * size.Z, 0.5f * size.Z));
+        return new Vector3(Chance.Range(-0.5f * size.X, 0.5f * size.X), 0f, Chance.Range(-0.5f * size.Z, 0.5f * size.Z));
     }
 }

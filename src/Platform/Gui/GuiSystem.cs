@@ -128,10 +128,8 @@ public sealed class GuiSystem
     public Vector2 CalcSize(string? text, GuiStyle? style = null) =>
         GuiText.Size(measurer, text, style ?? skin.Label);
 
-    /// <summary>Height of the text broken at spaces to <paramref name="width"/> pixels (padding
-    /// included), as a word-wrapped style draws it.</summary>
-    public float CalcHeight(string? text, GuiStyle style, float width) =>
-        GuiText.WrappedHeight(measurer, text, style, width);
+    /// <summary>Height of the text wrapped to <paramref name="width"/> in the style, padding included.</summary>
+    public float CalcHeight(string? text, GuiStyle style, float width) => GuiText.WrappedHeight(measurer, text, style, width);
 
     // Controls at a rectangle ----------------------------------------------------------------
 

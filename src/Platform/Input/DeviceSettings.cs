@@ -11,7 +11,7 @@ public enum InputDevice
 }
 
 /// <summary>When the controls only a finger needs (the stick, fire, aim, stand) are on the screen.</summary>
-public enum OnScreenControls
+public enum OnScreenControlsMode
 {
     /// <summary>While the player uses touch or the free cursor, and always on a touch screen.</summary>
     Automatic,
@@ -30,11 +30,15 @@ public sealed class DeviceSettings
     /// <summary>Mouse-look up looks down and down looks up.</summary>
     public bool InvertLook { get; set; }
 
+    /// <summary>Aiming lasts while the right button or left trigger is held: its press clicks the
+    /// aim control and its release clicks it again. Otherwise each press toggles it.</summary>
+    public bool HoldToAim { get; set; }
+
     public KeyBindings Keys { get; } = new();
 
     /// <summary>The player's choice of when to show the touch-only controls. The settings'
     /// stored choice is handed over here; until then it is automatic.</summary>
-    public OnScreenControls OnScreenControls { get; set; } = OnScreenControls.Automatic;
+    public OnScreenControlsMode OnScreenControls { get; set; } = OnScreenControlsMode.Automatic;
 
     /// <summary>What the player plays with now: the desktop controls keep it up to date; with
     /// none (a test's touches) it stays touch.</summary>
@@ -47,8 +51,8 @@ public sealed class DeviceSettings
     /// where they belong, so keys and buttons press them as ever.</summary>
     public bool ShowsTouchControls => OnScreenControls switch
     {
-        OnScreenControls.Always => true,
-        OnScreenControls.Never => false,
+        OnScreenControlsMode.Always => true,
+        OnScreenControlsMode.Never => false,
         _ => InHand == InputDevice.Touch || TouchScreen,
     };
 }

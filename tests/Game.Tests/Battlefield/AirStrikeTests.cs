@@ -29,8 +29,9 @@ public class AirStrikeTests
         }
 
         // Each wait ends on the first frame past it, so an explosion comes up to a frame later than the one before.
+        const float interval = 0.3f;
         int[] slots = strike.Select((e, slot) => e == null ? -1 : slot).Where(slot => slot >= 0).ToArray();
         for (int i = 0; i < count; i++)
-            Assert.InRange(wentOff[i]!.Value, slots[i] * AirStrike.Interval - 1e-4f, slots[i] * (AirStrike.Interval + (float)w.Frame) + 1e-4f);
+            Assert.InRange(wentOff[i]!.Value, slots[i] * interval - 1e-4f, slots[i] * (interval + (float)w.Frame) + 1e-4f);
     }
 }

@@ -81,6 +81,9 @@ public class DonkeyTests
             Assert.InRange(MathF.Abs(b.to.Z - b.from.Z), 0f, 10.1f);
         });
         Assert.DoesNotContain(bolts, b => Vector3.Distance(b.to, soldier.Transform.Position) < 0.01f);
+        // Each bolt after the first sets off as the last comes within half a unit of its end.
+        for (int i = 1; i < bolts.Count; i++)
+            Assert.InRange(Vector3.Distance(bolts[i].from with { Y = 0 }, bolts[i - 1].to with { Y = 0 }), 0.3f, 0.51f);
     }
 
     [Fact]

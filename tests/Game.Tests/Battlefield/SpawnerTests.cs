@@ -46,27 +46,50 @@ public class SpawnerTests
         return found;
     }
 
+    /// <summary>Its own soldiers, not those placed by hand.</summary>
+    private static List<SceneObject> Sent(SoldierWorld w, IReadOnlyCollection<SceneObject> byHand) =>
+        Tagged(w).Where(o => !byHand.Contains(o)).ToList();
+
     [Theory]
-    [InlineData(3, 0, 3, 3)]
-    [InlineData(3, 1, 2, 3)] // soldiers placed by hand count against the limit
-    [InlineData(3, 4, 0, 3)]
-    [InlineData(0, 0, 0, 0)]
-    public void ItNeverSpawnsWhileTheLimitIsAliveAndRefillsWhenOneDies(int maxEnemies, int byHand, int spawned, int afterKill)
+    [InlineData(3, 0)]
+    [InlineData(3, 2)] // soldiers placed by hand with the same tag are none of its count
+    [InlineData(0, 0)]
+    public void ItKeepsItsOwnLimitAliveAndRefillsOnlyForItsOwnFallen(int maxEnemies, int byHand)
     {
         using var w = new SoldierWorld();
-        for (int i = 0; i < byHand; i++) w.Soldier(new Vector3(i * 3 - 5, 0, 40));
+        var placed = new List<SceneObject>();
+        for (int i = 0; i < byHand; i++) placed.Add(w.Soldier(new Vector3(i * 3 - 5, 0, 40)).Object);
         Wave(w, s => s with { MaxEnemies = maxEnemies });
 
         w.Seconds(10); // a dozen attempts or so
 
-        Assert.Equal(byHand + spawned, Tagged(w).Count);
-        Assert.Equal(byHand + spawned, Soldiers(w).Count);
-        if (Tagged(w).Count == 0) return;
+        Assert.Equal(maxEnemies, Sent(w, placed).Count);
+        Assert.Equal(byHand + maxEnemies, Soldiers(w).Count);
+        if (maxEnemies == 0) return;
 
-        Tagged(w)[0].GetComponent<Soldier>()!.TakeDamage(100); // now "Ragdoll"
+        Sent(w, placed)[0].GetComponent<Soldier>()!.TakeDamage(100); // now "Ragdoll"
         w.Seconds(2);
+        Assert.Equal(maxEnemies, Sent(w, placed).Count);
+        if (byHand == 0) return;
 
-        Assert.Equal(afterKill, Tagged(w).Count);
+        placed[0].GetComponent<Soldier>()!.TakeDamage(100);
+        w.Seconds(2);
+        Assert.Equal(maxEnemies, Sent(w, placed).Count); // nothing sent in his place
+        Assert.Equal(byHand - 1 + maxEnemies, Tagged(w).Count);
+    }
+
+    [Fact]
+    public void TheFirstAttemptComesAtOnceAndTheNextAfterTheWait()
+    {
+        using var w = new SoldierWorld();
+        Wave(w, s => s with { MaxEnemies = 5, MinWait = 4f, MaxWait = 4f });
+
+        w.Engine.Frame(w.Frame); // switched on, and its first attempt with this frame's scheduled calls
+        Assert.Single(Tagged(w));
+        w.Seconds(3.9);
+        Assert.Single(Tagged(w));
+        w.Seconds(0.2);
+        Assert.Equal(2, Tagged(w).Count);
     }
 
     [Fact]
@@ -150,15 +173,14 @@ public class SpawnerTests
     [InlineData(2, false)]
     [InlineData(2, true)] // an empty first entry skips the activation, not the hand-over
     [InlineData(0, false)] // nothing spawns, yet the wave still ends and fills the objective
-    public void AtTheEndItSwitchesOnWhatFollowsAndHandsEverySoldierStillTaggedToTheObjective(int maxEnemies, bool firstEmpty)
+    public void AtTheEndItSwitchesOnWhatFollowsAndHandsItsSoldiersStillTaggedToTheObjective(int maxEnemies, bool firstEmpty)
     {
         using var w = new SoldierWorld();
-        Soldier byHand = w.Soldier(new Vector3(0, 0, 40));
-        Soldier fallen = w.Soldier(new Vector3(4, 0, 40));
+        Soldier listed = w.Soldier(new Vector3(0, 0, 40)); // what the objective waits on of its own
+        Soldier stranger = w.Soldier(new Vector3(4, 0, 40)); // the same tag, nothing to do with the wave
         SceneObject[] follow = [w.Engine.Create("Reinforcements"), w.Engine.Create("Next Objective")];
         foreach (SceneObject o in follow) o.SetActive(false);
-        SceneObject stale = w.Engine.Create("Stale");
-        Objective objective = w.Engine.Create("Kill All").AddComponent<Objective>(o => o.Settings = new() { Targets = [stale] });
+        Objective objective = w.Engine.Create("Kill All").AddComponent<Objective>(o => o.Settings = new() { Targets = [listed.Object] });
         Wave(w, s => s with { MaxEnemies = maxEnemies, ActiveSeconds = 3f }, s =>
         {
             s.ObjectiveToFill = objective;
@@ -166,16 +188,18 @@ public class SpawnerTests
             s.ThenActivate.AddRange(follow);
         });
         w.Seconds(1);
-        fallen.TakeDamage(100);
+        SceneObject[] byHand = [listed.Object, stranger.Object];
+        SceneObject? fallen = Sent(w, byHand).FirstOrDefault();
+        fallen?.GetComponent<Soldier>()!.TakeDamage(100);
 
         w.Seconds(2.2);
 
         Assert.Null(w.Engine.FindComponent<Spawner>());
         Assert.All(follow, o => Assert.Equal(!firstEmpty, o.ActiveSelf));
-        Assert.Equal(Tagged(w), objective.Targets);
-        Assert.Contains(byHand.Object, objective.Targets);
-        Assert.DoesNotContain(fallen.Object, objective.Targets);
-        Assert.Equal(Math.Max(1, maxEnemies), objective.Targets.Count);
+        List<SceneObject> survivors = Sent(w, byHand);
+        Assert.Equal(maxEnemies, survivors.Count); // the fallen one was made up for
+        Assert.Equal([listed.Object, .. survivors], objective.Targets);
+        if (fallen != null) Assert.DoesNotContain(fallen, objective.Targets);
 
         int soldiers = Soldiers(w).Count;
         w.Seconds(5);

@@ -66,6 +66,33 @@ public class SkirmishTests() : SceneTest(SkirmishScene.Name, throughTheControls:
         Assert.InRange(compass.Angle, -5f, 5f);
     }
 
+    /// <summary>Each system draws from a stream of its own: a draw added to what is only heard,
+    /// or to the run's general stream, changes nothing of the fight.</summary>
+    [Fact]
+    public void DrawsAddedToTheSoundsChangeNothingOfTheFight()
+    {
+        static string Fight(bool moreDraws)
+        {
+            using var w = new SceneTest(SkirmishScene.Name, throughTheControls: true);
+            w.Input.Hold("w"); // up the clearing, the mates behind him, into the enemy's sight
+            for (int i = 0; i < 60 * 25; i++)
+            {
+                if (i == 60 * 8) w.Input.Hold();
+                if (moreDraws)
+                {
+                    w.Engine.Stream(Gun.SoundStream).NextUInt();
+                    w.Engine.Random.NextUInt();
+                }
+                w.Input.Step();
+            }
+            List<Soldier> soldiers = w.Active<Soldier>();
+            Assert.Contains(soldiers, s => s.Health < s.MaxHealth); // there was a fight
+            return string.Join("; ", soldiers.Select(s => $"{s.Name} {s.Transform.Position:F3} {s.Health}"));
+        }
+
+        Assert.Equal(Fight(moreDraws: false), Fight(moreDraws: true));
+    }
+
     [Fact]
     public void OneAndGoWhileAimingAtASpotSendTheFirstMateThere()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
@@ -112,17 +111,43 @@ public class SoldierContentTests
         Assert.Equal(Infantry.Enemy.Name, soldier.Name);
     }
 
+    /// <summary>A grenadier marches, comes upon a man at 30 m when a screen between them falls,
+    /// fights him (firing, crouching in its pauses, throwing) and is killed: its animator goes
+    /// through every state the soldier plays, and nothing the soldier sets on it is a name or a
+    /// kind the controller lacks (which the animator would report).</summary>
     [Fact]
-    public void TheAnimatorHasEveryParameterTheSoldierCodeSetsOrReads()
+    public void ASoldierDrivesItsAnimatorThroughEveryStateWithNamesTheControllerHas()
     {
-        // The soldier's code names its parameters by the clips' constants, or else in quotes.
-        var named = new HashSet<string>();
-        foreach (string file in Directory.GetFiles(Path.Combine(RepoRoot(), "src", "Game", "Soldiers"), "*.cs"))
-            foreach (Match m in Regex.Matches(File.ReadAllText(file), @"(?:Set|Get)(?:Bool|Float|Trigger)\w*\((?:SoldierClips\.(\w+)|""([^""]+)"")"))
-                named.Add(m.Groups[1].Success ? (string)typeof(SoldierClips).GetField(m.Groups[1].Value)!.GetRawConstantValue()! : m.Groups[2].Value);
-        Assert.Superset(new HashSet<string> { "Crouched", "Marching", "Dead", "Side", "Forward" }, named); // the scan found the soldier's calls
-        IEnumerable<string> parameters = SoldierClips.Controller.Parameters.Select(p => p.Name);
-        Assert.Empty(named.Except(parameters));
+        using Engine e = FlatSite(out _);
+        SceneObject objective = e.Create("Objective");
+        objective.Transform.Position = new Vector3(-3, 0, 0); // a few steps: it stands there to fight
+        SoldierMovement.NextObjective = objective.Transform;
+        Soldier grenadier = e.Spawn(Infantry.Grenadier, Vector3.Zero, Quaternion.Identity).GetComponent<Soldier>()!;
+        Template standsItsGround = Infantry.Variant(Infantry.Ally, k => k with { Sight = k.Sight with { TargetTag = "" }, Soldier = k.Soldier with { MaxHealth = 1000f } });
+        e.Spawn(Mission.Holding(standsItsGround), new Vector3(-4, 0, 30), Rotations.Euler(0, 180, 0));
+        SceneObject screen = e.Create("Screen");
+        screen.Transform.Position = new Vector3(-2, 1, 14);
+        screen.AddComponent<BoxCollider>(c => c.Size = new Vector3(60, 4, 0.2f));
+        Animator animator = grenadier.Animators[0];
+        var states = new HashSet<string>();
+        void Play(double seconds)
+        {
+            for (double t = 0; t < seconds; t += TestWorld.Frame)
+            {
+                e.Frame(TestWorld.Frame);
+                if (animator.StateName is { } state) states.Add(state);
+            }
+        }
+
+        Play(4); // marching
+        e.Destroy(screen);
+        Play(16); // the fight
+        grenadier.TakeDamage(100f);
+        Play(1);
+
+        Assert.True(new HashSet<string> { "March", "Fire", "Crouch", "Throw", "Death" }.IsSubsetOf(states), string.Join(", ", states));
+        Assert.DoesNotContain(e.Log.Recent, l => l.Text.StartsWith("Animator"));
+        Assert.True(e.Log.ErrorCount == 0, string.Join(" | ", e.Log.Recent.Select(l => l.Text)));
     }
 
     [Fact]
@@ -244,12 +269,5 @@ public class SoldierContentTests
         foreach (Color c in mesh.Colors) { r += c.R; g += c.G; b += c.B; }
         int n = mesh.Colors.Length;
         return new Color(r / n, g / n, b / n);
-    }
-
-    private static string RepoRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (Directory.Exists(Path.Combine(d.FullName, "src", "Game", "Soldiers"))) return d.FullName;
-        throw new DirectoryNotFoundException("the source tree is not above the test's folder");
     }
 }

@@ -39,6 +39,7 @@ public class MainMenuTests
             cam.AddComponent<LevelLoader>(f => f.Skin = skin);
             cam.AddComponent<MainMenu>(m => { m.Skin = skin; m.Missions = missions; m.BigButtonSound = Click; m.SmallButtonSound = Click; });
             w.Create("Sun").AddComponent<Light>();
+            SettingsScreen.AddTo(w);
         });
         if (withLevels)
         {
@@ -52,11 +53,20 @@ public class MainMenuTests
 
     private static MainMenu MenuOf(Engine e) => e.Find<MainMenu>();
 
+    /// <summary>The menu with "Settings" pressed: the settings screen shows its graphics page.</summary>
     private static Engine Options(Action<Preferences>? stored = null)
     {
         Engine e = Menu(stored);
         e.Press("Options");
+        e.Frame(TestWorld.Frame);
         return e;
+    }
+
+    /// <summary>The slider drawn under a setting's caption.</summary>
+    private static GuiDrawEntry SliderUnder(Engine e, string caption, GuiDrawKind part)
+    {
+        Rect label = e.Drawn(caption).Rect;
+        return e.Gui.DrawList.AsSpan().ToArray().First(d => d.Kind == part && d.Rect.Y > label.Y && d.Rect.X < label.XMax && d.Rect.XMax > label.X);
     }
 
     private static void PressFirst(Engine e, string style)
@@ -108,17 +118,25 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void TheFrontPageGivesWayToTheOptionsInTheFrameOfThePress()
+    public void SettingsOpensTheSettingsScreenOnItsGraphicsPageOverTheFrontPage()
     {
         using Engine e = Menu();
         Assert.Subset(e.Styles().ToHashSet(), new HashSet<string> { "Title", "Play", "Squad", "Options", "Quit" });
-        Assert.DoesNotContain("OptionsTitle", e.Styles());
+        SettingsScreen settings = e.Find<SettingsScreen>();
+        settings.ShowPage(SettingsPage.Sound);
         e.Press("Options");
-        Assert.Contains("OptionsTitle", e.Styles());
-        Assert.DoesNotContain("Title", e.Styles());
-        e.Press("Back");
-        Assert.Contains("Title", e.Styles());
-        Assert.False(MenuOf(e).ShowsOptions);
+        Assert.True(settings.IsOpen);
+        Assert.Equal(SettingsPage.Graphics, settings.Page);
+        e.Frame(TestWorld.Frame);
+        Assert.Contains("AmbientOcclusion", e.Styles());
+        // The front page stays under it, and a press on its place reaches nothing there.
+        e.Press("Play");
+        Assert.False(MenuOf(e).Zoomed);
+        e.RunSeconds(1);
+        Assert.False(MenuOf(e).Zoomed);
+        e.Press(SettingsSkin.Close);
+        Assert.False(settings.IsOpen);
+        Assert.Contains("Play", e.Styles());
     }
 
     [Theory]
@@ -196,11 +214,9 @@ public class MainMenuTests
     public void ADetailButtonSetsTheQualityAndStoresItsName()
     {
         using Engine e = Options();
-        long sounded = e.Find<AudioSource>().LastOneShotId;
         e.Press("LowOff");
         Assert.Equal(2, e.Quality.Level);
         Assert.Equal("Low", e.Prefs.GetString(PrefKeys.Detail));
-        Assert.NotEqual(sounded, e.Find<AudioSource>().LastOneShotId);
         e.Frame(TestWorld.Frame);
         e.Press("MedOff");
         Assert.Equal(1, e.Quality.Level);
@@ -226,6 +242,7 @@ public class MainMenuTests
         using Engine e = Menu(p => p.SetString(PrefKeys.Detail, stored), runQuality: runQuality);
         Assert.Equal(runQuality, e.Quality.Level);
         e.Press("Options");
+        e.Frame(TestWorld.Frame);
         Assert.Contains(lit, e.Styles());
         Assert.Equal(stored, e.Prefs.GetString(PrefKeys.Detail)); // the stored choice is kept for later runs
     }
@@ -236,7 +253,7 @@ public class MainMenuTests
     public void TheViewDistanceSliderStaysWithinItsRange(float dragBy, float expected)
     {
         using Engine e = Options();
-        GuiDrawEntry thumb = e.Gui.DrawList.AsSpan().ToArray().First(d => d.Kind == GuiDrawKind.SliderThumb);
+        GuiDrawEntry thumb = SliderUnder(e, "ViewDistance", GuiDrawKind.SliderThumb);
         Vector2 at = thumb.Rect.Center;
         e.Gui.QueuePointerDown(at);
         e.Gui.QueuePointerDrag(at + new Vector2(dragBy, 0));

@@ -199,7 +199,7 @@ public class ObjectiveTests
             w.Seconds(5);
             Assert.False(kill.ShowsBanner);
             Assert.False(kill.Ended);
-            Assert.True(legs.InCombat);
+            Assert.True(legs.HasReachedObjective); // not sent on yet
             standing.TakeDamage(1000f); // tagged a ragdoll now, its body still lying there
         }
         w.Frame();
@@ -256,7 +256,7 @@ public class ObjectiveTests
         using var w = new ObjectiveWorld();
         Soldier survivor = w.Soldiers.Soldier(new Vector3(5, 0, 30), targetTag: "");
         Objective clear = w.Objective(Here, new() { KillAll = true }, active: false); // nothing listed: done at once
-        clear.ReplaceTargets([survivor.Object]); // a wave's time runs out while the step before still holds
+        clear.AddTargets([survivor.Object]); // a wave's time runs out while the step before still holds
         clear.Object.SetActive(true);
         w.Seconds(1);
         Assert.False(clear.ShowsBanner);
@@ -324,6 +324,47 @@ public class ObjectiveTests
         Assert.Equal(!cut, w.PauseMenu!.Enabled);
     }
 
+    [Fact]
+    public void ATutorialKillAllStepLeavesTheSoldiersAloneWhenItsTargetsFall()
+    {
+        using var w = new ObjectiveWorld();
+        Soldier ally = w.Ally(new Vector3(-10, 0, 0));
+        Objective first = w.Objective(Beyond, new() { OpensMission = true }, name: "First");
+        Objective next = w.Objective(There, active: false, name: "Next");
+        Soldier bottle = w.Soldiers.Soldier(new Vector3(5, 0, 30), targetTag: "");
+        Objective drill = w.Objective(Here, new() { Tutorial = true, KillAll = true, RadioLine = "Hit the bottles.", Targets = [bottle.Object] }, next);
+        w.Seconds(0.5);
+        ally.Movement.ReachObjective();
+        NavAgent agent = ally.GetComponent<NavAgent>()!;
+
+        bottle.TakeDamage(1000f);
+        w.Frame();
+        Assert.True(drill.ShowsBanner);
+        Assert.Same(first.Transform, SoldierMovement.NextObjective);
+        Assert.True(ally.Movement.HasReachedObjective); // not stood down
+        w.Until(() => drill.Ended, 5, "the end");
+        w.Seconds(1.5);
+        Assert.Same(first.Transform, SoldierMovement.NextObjective);
+        Assert.True(ally.Movement.HasReachedObjective);
+        Assert.False(Vector3.Distance(agent.Destination, There) < 1f, $"the ally heads for {agent.Destination}");
+        Assert.True(next.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(79f, true)] // the mesh's edge 19 units away
+    [InlineData(81f, false)] // 21 units: too far, the respawn point stays
+    public void TheRespawnPointMovesOntoTheMeshNearTheObjectiveOnlyWithinTwentyUnits(float z, bool moves)
+    {
+        using var w = new ObjectiveWorld(); // the mesh ends at z = 60
+        Objective o = w.Objective(new Vector3(0, 0, z));
+        w.Frame();
+
+        o.End();
+
+        if (moves) Assert.True(Vector3.Distance(new Vector3(0, 1, 60), w.Respawn.Position) < 0.6f, $"respawn at {w.Respawn.Position}");
+        else Assert.Equal(new Vector3(ObjectiveWorld.Aside.X, 0, ObjectiveWorld.Aside.Z), w.Respawn.Position);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(4, 5)]
@@ -358,7 +399,7 @@ public class ObjectiveTests
     }
 
     [Fact]
-    public void ALastKillAllObjectiveFiresAgainAfterTheReturnWithoutDisturbingIt()
+    public void ALastKillAllObjectiveShowsItsLineOnceAndStaysQuietWhileTheMissionFadesOut()
     {
         using var w = new ObjectiveWorld(mission: true);
         Objective last = w.Objective(Here, new() { EndsMission = true, KillAll = true, RadioLine = "All clear." });
@@ -368,10 +409,10 @@ public class ObjectiveTests
         while (w.Engine.Scenes.ActiveName != MainMenu.MenuScene)
         {
             w.Frame();
-            if (w.Engine.Scenes.ActiveName != MainMenu.MenuScene) shownAgain |= last.ShowsBanner;
+            if (w.Engine.Scenes.ActiveName != MainMenu.MenuScene) shownAgain |= last.ShowsBanner || w.BannerDrawn;
             Assert.True(w.Now < 20f, "the menu never came");
         }
-        Assert.True(shownAgain);
+        Assert.False(shownAgain);
         Assert.Equal(1, w.LogLines("EndingObjective"));
         Assert.Equal(1, w.LogLines("Load"));
         Assert.Equal(1, MainMenu.missionSelected);
@@ -386,6 +427,8 @@ public class ObjectiveTests
     {
         using var w = new ObjectiveWorld();
         Soldier ally = w.Ally(new Vector3(-10, 0, 0));
+        Soldier mate = w.Ally(new Vector3(-14, 0, 0));
+        mate.Movement.JoinSquad(1);
         Soldier sleeper = w.Soldiers.Soldier(new Vector3(10, 0, 40), targetTag: "", life: new() { Sleep = SoldierSleep.UntilWoken });
         Soldier ambush = w.Soldiers.Soldier(new Vector3(-10, 0, 40), targetTag: "");
         ambush.Object.SetActive(false);
@@ -405,9 +448,10 @@ public class ObjectiveTests
         Assert.True(ambush.Object.ActiveSelf && crate.ActiveSelf);
         Assert.True(sleeper.Enabled && sleeper.Movement.Enabled && sleeper.Sight.Enabled && sleeper.Combat.Enabled);
         Assert.Equal(soldierFirst, ally.Movement.InCombat);
+        Assert.Equal(5f, mate.GetComponent<NavAgent>()!.Speed); // a squad mate keeps the pace it is sent on at
         if (soldierFirst)
         {
-            Assert.Equal(Objective.SentOnSpeed, agent.Speed);
+            Assert.Equal(5f, agent.Speed);
             Assert.True(Vector3.Distance(agent.Destination, There) > 5f);
         }
         else Assert.True(Vector3.Distance(agent.Destination, There) < 1f, $"the ally heads for {agent.Destination}");

@@ -106,16 +106,15 @@ public class SoldierDeathTests
     }
 
     [Fact]
-    public void AThrownGrenadeFliesOnTheThrowersLayer()
+    public void AThrownGrenadeFliesOnTheThrowersLayerPushedByFiveHundredTo799()
     {
         using var w = new SoldierWorld();
-        SceneObject? thrown = null;
+        var thrown = new List<SceneObject>();
         var grenade = new Template("Grenade", o =>
         {
-            thrown = o;
-            o.AddComponent<Rigidbody>(r => r.Mass = 1f);
+            thrown.Add(o);
+            o.AddComponent<Rigidbody>(r => { r.Mass = 1f; r.UseGravity = false; });
             o.AddComponent<SphereCollider>(c => c.Radius = 0.05f);
-            o.AddComponent<Grenade>();
         });
         Soldier soldier = w.Soldier(Vector3.Zero, wire: c =>
         {
@@ -125,13 +124,21 @@ public class SoldierDeathTests
             c.Grenade = grenade;
         });
         w.Engine.Frame(w.Frame);
+        var speeds = new List<float>();
 
-        Operations.Find(typeof(SoldierCombat), "ThrowGrenade")!(soldier.Combat); // as the throw clip's event does
-        w.Engine.Frame(w.Frame);
+        for (int i = 0; i < 12; i++)
+        {
+            Operations.Find(typeof(SoldierCombat), "ThrowGrenade")!(soldier.Combat); // as the throw clip's event does
+            w.Seconds(0.05); // past its first physics step
+            SceneObject g = thrown[^1];
+            Assert.Equal(SoldierWorld.SoldierLayer, g.Layer);
+            speeds.Add(g.GetComponent<Rigidbody>()!.Velocity.Z); // the hand faces along +z
+            w.Engine.Destroy(g);
+        }
 
-        Assert.NotNull(thrown);
-        Assert.Equal(SoldierWorld.SoldierLayer, thrown.Layer);
-        Assert.True(thrown.GetComponent<Rigidbody>()!.Velocity.Z > 1f, "pushed along the hand's forward direction");
+        // A push of 500 to 799 over one 0.02 s step sends a body of mass 1 off at 10 to 16 m/s.
+        Assert.All(speeds, v => Assert.InRange(v, 10f - 1e-3f, 15.98f + 1e-3f));
+        Assert.True(speeds.Max() - speeds.Min() > 2f, string.Join(", ", speeds));
     }
 
     [Fact]

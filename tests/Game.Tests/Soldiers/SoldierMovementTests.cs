@@ -123,6 +123,8 @@ public class SoldierMovementTests
 
     [Theory]
     [InlineData(20f, Move.SideStep)]
+    [InlineData(25f, Move.SideStep)] // a third of 80 is 26.7
+    [InlineData(28f, Move.Stand)]
     [InlineData(50f, Move.Stand)]
     [InlineData(90f, Move.Chase)]
     public void AnAttackerSideStepsWhenTooCloseStandsInRangeAndChasesBeyondIt(float distance, Move expected)
@@ -154,6 +156,108 @@ public class SoldierMovementTests
                 Assert.Equal(target.Transform.Position, agent.Destination);
                 break;
         }
+    }
+
+    [Fact]
+    public void AnAttackerTooCloseKeepsSideSteppingWhileItsTargetStaysNear()
+    {
+        using var w = new SoldierWorld(halfSize: 100f);
+        w.Target(new Vector3(0, 0, 20));
+        Soldier soldier = w.Soldier(Vector3.Zero);
+        soldier.Movement.JoinTheAttack();
+        NavAgent agent = soldier.GetComponent<NavAgent>()!;
+        var steps = new HashSet<Vector3>();
+        float walked = 0f;
+        Vector3 last = soldier.Transform.Position;
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            w.Engine.Frame(w.Frame);
+            walked += Flat(soldier.Transform.Position, last);
+            last = soldier.Transform.Position;
+            if (agent.HasPath || agent.PathPending) steps.Add(agent.Destination);
+        }
+
+        Assert.True(walked > 5f, $"it walked {walked:F1} m in 12 s");
+        Assert.True(steps.Count >= 2, $"{steps.Count} side-steps in 12 s");
+    }
+
+    [Fact]
+    public void AMateWhoseFoeFellAndWhoSeesNoOtherLeavesTheFightAndFollowsAgain()
+    {
+        using var w = new SoldierWorld(halfSize: 100f);
+        SoldierWorld.LeaderProbe leader = w.Leader(new Vector3(-40, 0, 0));
+        Entity foe = w.Target(new Vector3(0, 0, 30), tag: "Enemy");
+        w.Target(new Vector3(0, 0, -95), tag: "Enemy", name: "Far"); // the one left is out of sight
+        Soldier mate = w.Soldier(Vector3.Zero, tag: "Ally", targetTag: "Enemy");
+        mate.Movement.JoinSquad(1);
+        w.Until(() => mate.Sight.SeesTarget, 2, "the sight");
+        Assert.True(mate.Movement.InCombat);
+
+        foe.TakeDamage(100f);
+        w.Seconds(SoldierMovement.GiveUpSeconds - 0.5);
+        Assert.True(mate.Movement.InCombat, "it gives the fight a few seconds");
+        w.Seconds(1.5);
+        Assert.False(mate.Movement.InCombat);
+        w.Seconds(10);
+        Assert.True(Flat(mate.Transform.Position, leader.Transform.Position) < 15f, $"the mate stays at {mate.Transform.Position}");
+    }
+
+    [Fact]
+    public void AnotherFoeInSightKeepsTheSoldierFighting()
+    {
+        using var w = new SoldierWorld();
+        Entity foe = w.Target(new Vector3(0, 0, 30));
+        w.Target(new Vector3(-30, 0, 30), name: "Second");
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: new() { MoveSpeed = 0f });
+        w.Until(() => soldier.Sight.SeesTarget, 2, "the sight");
+
+        foe.TakeDamage(100f);
+        w.Seconds(SoldierMovement.GiveUpSeconds + 2);
+
+        Assert.True(soldier.Movement.InCombat);
+        Assert.Equal("Second", soldier.Sight.Target?.Object.Name);
+    }
+
+    [Fact]
+    public void AnAttackerWhoseFoeFellMarchesOnTheObjectiveAgain()
+    {
+        using var w = new SoldierWorld(halfSize: 100f);
+        SceneObject objective = w.Engine.Create("Objective");
+        objective.Transform.Position = new Vector3(-60, 0, 0);
+        SoldierMovement.NextObjective = objective.Transform;
+        Entity foe = w.Target(new Vector3(0, 0, 60));
+        Soldier soldier = w.Soldier(Vector3.Zero);
+        w.Until(() => soldier.Movement.InCombat, 2, "the sight");
+        w.Seconds(1);
+
+        foe.TakeDamage(100f);
+        w.Seconds(SoldierMovement.GiveUpSeconds + 1);
+
+        NavAgent agent = soldier.GetComponent<NavAgent>()!;
+        Assert.False(soldier.Movement.InCombat);
+        Assert.True(Flat(agent.Destination, objective.Transform.Position) < 1f, $"it heads for {agent.Destination}");
+        Assert.Equal(3.75f, agent.Speed);
+    }
+
+    [Theory]
+    [InlineData(190f, true)]
+    [InlineData(215f, false)] // no mesh within 200 units of the objective: it stays
+    public void SentOnItLooksForTheMeshWithinTwoHundredUnitsOfTheObjective(float beyondEdge, bool goes)
+    {
+        using var w = new SoldierWorld(halfSize: 10f);
+        SceneObject objective = w.Engine.Create("Objective");
+        objective.Transform.Position = new Vector3(0, 0, 10f + beyondEdge);
+        SoldierMovement.NextObjective = objective.Transform;
+        Soldier soldier = w.Soldier(Vector3.Zero);
+        soldier.Movement.ReachObjective(); // not marching
+        w.Engine.Frame(w.Frame);
+        NavAgent agent = soldier.GetComponent<NavAgent>()!;
+
+        soldier.Movement.SendOn(5f);
+        w.Seconds(2);
+
+        Assert.Equal(goes, soldier.Transform.Position.Z > 3f);
+        Assert.Equal(15f, agent.Speed);
     }
 
     [Fact]

@@ -84,6 +84,88 @@ public class SoldierPerceptionTests
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
 
+    [Fact]
+    public void AWallRaisedAfterTheSightingTakesTheTargetOutOfSightAndTheFiringStops()
+    {
+        using var w = new SoldierWorld();
+        w.Target(new Vector3(0, 0, 30));
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still);
+        w.Until(() => w.Rounds > 0, 8, "the first round");
+
+        w.Wall(15f);
+        w.Seconds(SoldierSight.LookPeriod + 0.05); // the next look sees the wall
+        Assert.False(soldier.Sight.SeesTarget);
+        int rounds = w.Rounds;
+        w.Seconds(10);
+
+        Assert.Equal(rounds, w.Rounds);
+        Assert.True(soldier.Movement.InCombat); // the foe is still there, behind the wall
+    }
+
+    [Theory]
+    [InlineData(5.8f, true)]
+    [InlineData(25f, true)]  // under half the target's distance
+    [InlineData(35f, false)] // nearer, but not by half: the target it fights stays
+    public void AMuchNearerFoeInSightIsTakenOverTheTargetItFights(float nearAt, bool taken)
+    {
+        using var w = new SoldierWorld();
+        Entity far = w.Target(new Vector3(0, 0, 60), name: "Far");
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still);
+        w.Until(() => soldier.Sight.SeesTarget, 2, "the first sight");
+
+        Entity near = w.Target(new Vector3(3, 0, nearAt), name: "Near");
+        w.Seconds(SoldierSight.LookPeriod + 0.05);
+
+        Assert.Same(taken ? near.Transform : far.Transform, soldier.Sight.Target);
+        Assert.True(soldier.Sight.SeesTarget);
+    }
+
+    [Fact]
+    public void OutOfSightOfTheClosestFoeItTakesTheNextOneInSight()
+    {
+        using var w = new SoldierWorld();
+        w.Target(new Vector3(0, 0, 20), name: "Hidden");
+        w.Wall(10f);
+        Entity open = w.Target(new Vector3(-30, 0, -30), name: "Open");
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still);
+
+        w.Seconds(1);
+
+        Assert.Same(open.Transform, soldier.Sight.Target);
+        Assert.True(soldier.Sight.SeesTarget && soldier.Movement.InCombat);
+    }
+
+    [Theory]
+    [InlineData(29f, true)]
+    [InlineData(31f, false)] // seen, but out of its rifle's reach
+    public void ASoldierFiresOnlyWithinItsAttackRange(float distance, bool fires)
+    {
+        using var w = new SoldierWorld();
+        w.Target(new Vector3(0, 0, distance));
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still, combat: new() { AttackRange = 30f });
+
+        w.Seconds(7); // a firing window opens within 3 s and lasts a second at least
+
+        Assert.True(soldier.Sight.SeesTarget);
+        Assert.Equal(fires, w.Rounds > 0);
+    }
+
+    [Theory]
+    [InlineData(79f, 100f, true)] // seen within its vision, kept out to its reach
+    [InlineData(79f, 80f, false)]
+    public void ATargetInSightStaysInSightAsItWithdrawsOutToTheSoldiersReach(float seenAt, float attackRange, bool keptAt95)
+    {
+        using var w = new SoldierWorld(halfSize: 120f);
+        Entity target = w.Target(new Vector3(0, 0, seenAt));
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still, combat: new() { AttackRange = attackRange });
+        w.Until(() => soldier.Sight.SeesTarget, 2, "the first sight");
+
+        target.Transform.Position = new Vector3(0, 0, 95);
+        w.Seconds(SoldierSight.LookPeriod + 0.05);
+
+        Assert.Equal(keptAt95, soldier.Sight.SeesTarget);
+    }
+
     [Theory]
     [InlineData(10f, 0f, true)]
     [InlineData(40f, 0f, false)]
@@ -107,21 +189,34 @@ public class SoldierPerceptionTests
     }
 
     [Fact]
-    public void ASoldierStandingStillCrouchesInAFiringPauseAndStandsInAWindow()
+    public void ASoldierStandingStillCrouchesInItsFiringPausesAndStandsInItsWindowsOfOneToThreeSeconds()
     {
         using var w = new SoldierWorld();
         Soldier soldier = w.Soldier(Vector3.Zero);
         Animator anim = soldier.Animators[0];
         Transform pivot = soldier.Combat.AimPivot!;
-        bool crouchedLow = false, stoodHigh = false;
-        for (int i = 0; i < 60 * 8; i++)
+        var crouched = new List<bool>();
+        for (int i = 0; i < 60 * 30; i++)
         {
+            bool window = soldier.Combat.InFiringWindow; // the frame's posture comes before its scheduled calls
             w.Engine.Frame(w.Frame);
-            float height = pivot.LocalPosition.Y;
-            if (anim.GetBool("Crouched")) crouchedLow |= MathF.Abs(height - 0.04f) < 1e-5f;
-            else stoodHigh |= MathF.Abs(height - 0.12f) < 1e-5f;
+            bool down = anim.GetBool("Crouched");
+            Assert.Equal(!window, down);
+            Assert.Equal(down ? 0.04f : 0.12f, pivot.LocalPosition.Y, 5);
+            crouched.Add(down);
         }
-        Assert.True(crouchedLow && stoodHigh, $"crouched low {crouchedLow}, stood high {stoodHigh}");
+
+        // Runs of frames crouched and standing: the first pause from its creation, the last cut short.
+        var runs = new List<int>();
+        for (int i = 0, start = 0; i <= crouched.Count; i++)
+            if (i == crouched.Count || crouched[i] != crouched[start])
+            {
+                runs.Add(i - start);
+                start = i;
+            }
+        Assert.True(crouched[0]);
+        Assert.All(runs.SkipLast(1), frames => Assert.InRange(frames, 59, 181));
+        Assert.True(runs.Count > 8, $"{runs.Count} runs in 30 s");
     }
 
     [Theory]

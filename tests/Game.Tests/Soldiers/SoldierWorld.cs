@@ -48,18 +48,20 @@ internal sealed class SoldierWorld : IDisposable
     }
 
     /// <summary>A soldier tagged <paramref name="tag"/> that attacks <paramref name="targetTag"/>,
-    /// tuned by the settings given (the defaults otherwise); <paramref name="wire"/> adds to its
-    /// hands' wiring.</summary>
+    /// tuned by the settings given (the defaults otherwise, its rifle's too); <paramref name="wire"/>
+    /// adds to its hands' wiring.</summary>
     public Soldier Soldier(Vector3 at, float yaw = 0f, string tag = "Enemy", string targetTag = "Ally", SoldierSettings? life = null,
-        SoldierMovementSettings? movement = null, SoldierCombatSettings? combat = null, Action<SoldierCombat>? wire = null)
+        SoldierMovementSettings? movement = null, SoldierCombatSettings? combat = null, Action<SoldierCombat>? wire = null,
+        GunSettings? rifle = null)
     {
-        SceneObject root = Engine.Spawn(SoldierTemplate(tag, targetTag, life, movement, combat, wire), at, Rotations.Euler(0, yaw, 0));
+        SceneObject root = Engine.Spawn(SoldierTemplate(tag, targetTag, life, movement, combat, wire, rifle), at, Rotations.Euler(0, yaw, 0));
         return root.GetComponent<Soldier>()!;
     }
 
     /// <summary>The soldier <see cref="Soldier"/> spawns, for spawners to copy.</summary>
     public Template SoldierTemplate(string tag = "Enemy", string targetTag = "Ally", SoldierSettings? life = null,
-        SoldierMovementSettings? movement = null, SoldierCombatSettings? combat = null, Action<SoldierCombat>? wire = null) => new("Soldier", root =>
+        SoldierMovementSettings? movement = null, SoldierCombatSettings? combat = null, Action<SoldierCombat>? wire = null,
+        GunSettings? rifle = null) => new("Soldier", root =>
     {
         root.Tag = tag;
         root.Layer = SoldierLayer;
@@ -74,11 +76,17 @@ internal sealed class SoldierWorld : IDisposable
         Animator anim = model.AddComponent<Animator>(a => a.Controller = Controller());
         model.AddComponent<AudioSource>();
         model.AddComponent<SoldierModelEvents>(e => { e.ShotSound = Clip("Shot"); e.FootstepSound = Clip("Step"); });
-        SceneObject rifle = model.CreateChild("Rifle");
-        rifle.Transform.LocalPosition = new Vector3(0.3f, 1.4f, 0.4f);
-        SceneObject muzzle = rifle.CreateChild("Muzzle");
+        SceneObject gunObject = model.CreateChild("Rifle");
+        gunObject.Transform.LocalPosition = new Vector3(0.3f, 1.4f, 0.4f);
+        SceneObject muzzle = gunObject.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0, 0, 0.6f);
-        Gun gun = rifle.AddComponent<Gun>(g => { g.AimPoint = rifle.Transform; g.FirePoints.Add(muzzle.Transform); g.Projectile = CountedRound(); });
+        Gun gun = gunObject.AddComponent<Gun>(g =>
+        {
+            g.AimPoint = gunObject.Transform;
+            g.FirePoints.Add(muzzle.Transform);
+            g.Projectile = CountedRound();
+            g.Settings = rifle ?? new();
+        });
         SceneObject arm = model.CreateChild("Arm");
         arm.Transform.LocalPosition = new Vector3(-0.3f, 1.3f, 0);
         arm.AddComponent<Rigidbody>();
@@ -110,7 +118,7 @@ internal sealed class SoldierWorld : IDisposable
     {
         var c = new AnimatorController("Soldier");
         foreach (string b in new[] { "Crouched", "Marching", "Dead", "Fire", "Moving" }) c.AddBool(b);
-        c.AddFloat("Side").AddFloat("Forward").AddFloat("MoveSpeed");
+        c.AddFloat("Side").AddFloat("Forward").AddFloat("MoveSpeed").AddTrigger("Throw");
         c.AddState("Idle", new AnimationClip("Idle", 1f, true));
         c.AddState("Death", new AnimationClip("Death", 1f, false, events: [new AnimationEvent(RagdollEventTime, "ActivateRagdoll")]));
         c.AddTransition("Idle", "Death").WhenTrue("Dead");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.Versioning;
 using Fireteam.Platform.Services;
 using Fireteam.Platform.Storage;
@@ -23,8 +22,8 @@ public class PreferencesSpecialFileTests
     {
         using var folder = new TempFolder();
         string path = folder.File("prefs.json");
-        using IDisposable? pipe = Make(kind, path, folder);
-        string before = What(path);
+        using IDisposable? pipe = SpecialFiles.Make(kind, path, folder);
+        string before = SpecialFiles.What(path);
 
         using (var e = new Engine(new EngineOptions { PreferencesPath = path }))
         {
@@ -35,7 +34,7 @@ public class PreferencesSpecialFileTests
             Assert.Contains("saving nothing this run", line.Text);
         }
         Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
-        Assert.Equal(before, What(path));
+        Assert.Equal(before, SpecialFiles.What(path));
     }
 
     /// <summary>Something other than a file where a save reads or writes (put there after the
@@ -53,8 +52,8 @@ public class PreferencesSpecialFileTests
         var log = new Log();
         var prefs = new Preferences(folder.File("prefs.json"), log);
         string at = folder.File(name);
-        using IDisposable? pipe = Make(kind, at, folder);
-        string before = What(at);
+        using IDisposable? pipe = SpecialFiles.Make(kind, at, folder);
+        string before = SpecialFiles.What(at);
 
         for (int i = 0; i < 3; i++)
         {
@@ -64,47 +63,7 @@ public class PreferencesSpecialFileTests
         prefs.SaveAtQuit();
 
         Assert.Contains("Could not save preferences", Assert.Single(log.Recent).Text);
-        Assert.Equal(before, What(at));
+        Assert.Equal(before, SpecialFiles.What(at));
         if (kind == "link to a file") Assert.Equal("theirs", File.ReadAllText(folder.File("theirs.txt")));
-    }
-
-    /// <summary>Makes <paramref name="kind"/> at <paramref name="path"/>. A pipe is held open at
-    /// both ends while the test runs, so a store that wrongly opened it would fail the test, not
-    /// hang it. A device is a node of the null device where this process may make one (root),
-    /// else a link to the null device.</summary>
-    private static IDisposable? Make(string kind, string path, TempFolder folder)
-    {
-        switch (kind)
-        {
-            case "folder": Directory.CreateDirectory(path); break;
-            case "link to itself": File.CreateSymbolicLink(path, path); break;
-            case "link to the null device": File.CreateSymbolicLink(path, "/dev/null"); break;
-            case "link to a file":
-                File.WriteAllText(folder.File("theirs.txt"), "theirs");
-                File.CreateSymbolicLink(path, folder.File("theirs.txt"));
-                break;
-            case "device" when Environment.IsPrivilegedProcess: Run("mknod", path, "c", "1", "3"); break;
-            case "device": File.CreateSymbolicLink(path, "/dev/null"); break;
-            case "pipe":
-                Run("mkfifo", path);
-                return File.OpenHandle(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
-            default: throw new ArgumentException(kind);
-        }
-        return null;
-    }
-
-    /// <summary>What is at a path, itself and not what a link leads to.</summary>
-    private static string What(string path)
-    {
-        var info = new FileInfo(path);
-        int entries = Directory.Exists(path) && info.LinkTarget == null ? Directory.GetFileSystemEntries(path).Length : -1;
-        return $"{RegularFiles.KindOf(path, followLinks: false)} link '{info.LinkTarget}' entries {entries}";
-    }
-
-    private static void Run(string program, params string[] arguments)
-    {
-        using Process p = Process.Start(program, arguments);
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
     }
 }

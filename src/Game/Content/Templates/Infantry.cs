@@ -85,7 +85,11 @@ public static class Infantry
         Name = "Enemy", Look = SoldierMeshes.Khaki, Tag = EnemyTag, Sight = Base.Sight with { TargetTag = AllyTag }, Friendly = false,
         Weapons = [Index(WeaponTable.Type2)],
     };
-    public static readonly Kind RiflemanKind = EnemyKind.Reaching(100f) with { Name = "Enemy Rifleman" };
+    // The rifleman's edge is his rifle, not his eyes: he first sees a man at 80 m as everyone
+    // does, so he never opens fire on a squad that cannot see him back (sight is symmetric, a
+    // fight should be too), but he keeps a man he has seen in his sights and under fire out to
+    // 100 m, where the others give up at 80.
+    public static readonly Kind RiflemanKind = EnemyKind with { Name = "Enemy Rifleman", Combat = EnemyKind.Combat with { AttackRange = 100f } };
     public static readonly Kind GunnerKind = EnemyKind with { Name = "Enemy Gunner", Weapons = [Index(WeaponTable.Thompson)] };
     public static readonly Kind GrenadierKind = EnemyKind with
     {

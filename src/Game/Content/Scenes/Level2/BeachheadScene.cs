@@ -39,8 +39,8 @@ public static class BeachheadScene
 
     /// <summary>How long the rush lasts, seconds.</summary>
     public const float RushSeconds = 90f;
-    /// <summary>Enemies alive at once, the bunkers' and the forward posts' included, while the rush comes.</summary>
-    public const int RushMostAlive = 14;
+    /// <summary>The rush's own men alive at once.</summary>
+    public const int RushAlive = 5;
 
     /// <summary>Seconds from the end of the rush until the strike's last bomb is down, and a moment more.</summary>
     private const float StrikeOver = Aircraft.LeadTime + Aircraft.RowLength * AirStrike.Interval + 2f;
@@ -153,7 +153,8 @@ public static class BeachheadScene
 
         var wave = new Later<SceneObject>("the rush down the bluff");
         var onFoot = new Later<SceneObject>("the player on foot");
-        Chain chain = Chain(site, seat, [crewA.Object, crewB.Object], onFoot, wave);
+        var defenders = new Later<SceneObject>("the forward posts and the bunker line");
+        Chain chain = Chain(site, seat, [crewA.Object, crewB.Object], onFoot, wave, defenders);
         // Nothing of the fight is there until the fly-over hands over.
         var landing = new List<SceneObject>();
         SquadLeader player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform, landing);
@@ -164,7 +165,8 @@ public static class BeachheadScene
         List<SceneObject> forward = Enemies(site, Forward);
         foreach (SceneObject o in forward.Concat(bunkers)) o.SetActive(false);
         landing.AddRange(forward.Concat(bunkers));
-        wave.Fill(Rush(site, chain[ClearTheBunkers], bunkers.Count));
+        defenders.Fill(forward.Concat(bunkers));
+        wave.Fill(Rush(site, chain[ClearTheBunkers]));
         yield return 0.9f;
 
         LandingBeach.FlyOver(engine, "RED BEACH", "0600 HOURS  -  GET OFF THE SAND", [.. landing]);
@@ -194,7 +196,8 @@ public static class BeachheadScene
     private const string ClearTheBunkers = "Clear the Bunkers";
 
     /// <summary>Off the beach, man the gun, hold the dunes, clear the bunkers, the road inland.</summary>
-    private static Chain Chain(Site site, SceneObject seat, SceneObject[] guns, Later<SceneObject> onFoot, Later<SceneObject> wave)
+    private static Chain Chain(Site site, SceneObject seat, SceneObject[] guns, Later<SceneObject> onFoot, Later<SceneObject> wave,
+        Later<SceneObject> defenders)
     {
         Vector3 road = Up(LandingBeach.RoadX(78f), 78f);
         return Mission.Chain(site,
@@ -209,13 +212,14 @@ public static class BeachheadScene
                 Deactivates = [guns],
                 Activates = [onFoot],
             },
-            new(ClearTheBunkers, Up(0f, 51f), new Vector3(20f, 4f, 4f), ClearWords) { Settings = Mission.KillAll },
+            // Whoever still holds the bluff, and what the rush leaves standing.
+            new(ClearTheBunkers, Up(0f, 51f), new Vector3(20f, 4f, 4f), ClearWords) { Settings = Mission.KillAll, Kills = [defenders] },
             new("The Road Inland", road, new Vector3(8f, 4f, 4f), RoadWords));
     }
 
     /// <summary>The rush down the bluff, switched on by the gun being manned; when its time is up,
-    /// the strike on the bunkers, and whoever is left goes to <paramref name="clear"/>.</summary>
-    private static SceneObject Rush(Site site, Objective clear, int bunkerMen)
+    /// the strike on the bunkers, and whoever of it is left goes to <paramref name="clear"/>.</summary>
+    private static SceneObject Rush(Site site, Objective clear)
     {
         Engine engine = site.Engine;
         SceneObject strike = engine.Spawn(Aircraft.Strike, site.OnGround(Up(-36f, 46.5f)), Rotations.Euler(0, 90f, 0));
@@ -232,7 +236,7 @@ public static class BeachheadScene
             MinWait = 2f,
             MaxWait = 3.5f,
             ActiveSeconds = RushSeconds,
-            MaxEnemies = Math.Max(RushMostAlive, bunkerMen + 2),
+            MaxEnemies = RushAlive,
         };
         spawner.ThenActivate = [strike];
         spawner.ObjectiveToFill = clear;

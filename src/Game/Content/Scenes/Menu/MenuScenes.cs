@@ -58,6 +58,7 @@ public static class MenuScenes
             m.Missions = missions;
             m.BigButtonSound = MenuSounds.BigNoise();
             m.SmallButtonSound = MenuSounds.SmallNoise();
+            m.CardShade = MenuSkin.CardShade;
         });
         cam.AddComponent<BackdropDrift>();
         Music(engine);

@@ -10,8 +10,8 @@ namespace Fireteam.Game.Menus;
 
 /// <summary>
 /// The desktop options as stored (under <see cref="DesktopPrefKeys"/>) and as the rest of the
-/// game reads them: the field of view the player's cameras follow, and the look and keys handed
-/// to the desktop controls.
+/// game reads them: the field of view the player's cameras follow, and the look, aim and keys
+/// handed to the desktop controls.
 /// </summary>
 public static class DesktopSettings
 {
@@ -26,6 +26,9 @@ public static class DesktopSettings
         Stored(prefs, DesktopPrefKeys.MouseLook, DefaultMouseLook, MinMouseLook, MaxMouseLook);
 
     public static bool InvertLook(Preferences prefs) => prefs.GetBool(DesktopPrefKeys.InvertLook);
+
+    /// <summary>Aim while held; a press on and a press off (the game's own way) until chosen.</summary>
+    public static bool HoldToAim(Preferences prefs) => prefs.GetBool(DesktopPrefKeys.HoldToAim);
 
     /// <summary>The chosen field of view over the game's: a player camera's angle, hip or aimed,
     /// is the game's times this, so aiming keeps its zoom.</summary>
@@ -51,6 +54,7 @@ public static class DesktopSettings
         DeviceSettings devices = engine.Input.Devices;
         devices.MouseLookScale = MouseLook(prefs);
         devices.InvertLook = InvertLook(prefs);
+        devices.HoldToAim = HoldToAim(prefs);
         KeyBindings keys = devices.Keys;
         var chosen = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (string action in keys.Actions)
