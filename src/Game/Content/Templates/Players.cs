@@ -32,7 +32,7 @@ public static class Players
     public const string Tag = Infantry.AllyTag;
 
     /// <summary>The compass object under the camera and the arrow on it.</summary>
-    public const string CompassName = "Compass", CompassArrowName = "Arrow";
+    public const string CompassName = "Compass";
 
     /// <summary>What a new soldier carries: the loadout's primary, secondary and side weapons.</summary>
     public static readonly bool[] Carried = [true, true, false, false, false, true];
@@ -163,19 +163,17 @@ public static class Players
         o.AddComponent<Footsteps>();
     }
 
-    /// <summary>The compass at the top centre of the view, close to the eye and tipped towards it
-    /// so the dial reads face on; hidden until a scene points it. It turns with the view's pitch,
-    /// and at the aiming field of view it still shows, above the sights.</summary>
+    /// <summary>The compass of the HUD, on a child of the view so it turns with what the player
+    /// faces; hidden until a scene points it.</summary>
     public static void CompassInView(SceneObject eye)
     {
         SceneObject compass = eye.CreateChild(CompassName);
-        compass.Transform.LocalPosition = new Vector3(0f, 0.085f, 0.3f);
-        compass.Transform.LocalEulerAngles = new Vector3(-68f, 0f, 0f);
-        compass.Transform.LocalScale = Vector3.One * 0.7f;
-        Solids.Model(compass, CompassMeshes.Dial).CastShadows = false;
-        SceneObject arrow = compass.CreateChild(CompassArrowName);
-        Solids.Model(arrow, CompassMeshes.Arrow).CastShadows = false;
-        compass.AddComponent<Compass>(c => c.Arrow = arrow.Transform);
+        compass.AddComponent<Compass>(c =>
+        {
+            c.Dial = CompassSkin.DialTexture;
+            c.Needle = CompassSkin.NeedleTexture;
+            c.Skin = CompassSkin.Build();
+        });
         compass.SetActive(false);
     }
 

@@ -167,7 +167,7 @@ public static class Tanks
         TankMeshes.Make();
         TankSounds.Make();
         TankSkin.Make();
-        _ = (CompassMeshes.Dial, CompassMeshes.Arrow);
+        CompassSkin.Make();
     }
 
     private static void BuildTank(SceneObject root, float maxHealth)
