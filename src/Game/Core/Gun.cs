@@ -86,6 +86,8 @@ public class Gun : Behaviour
     public bool IsReloading => reloading;
     /// <summary>The spread the next shot leaves with: tighter while the holder aims.</summary>
     public float Spread => aiming ? Settings.AimedSpread : Settings.HipSpread;
+    /// <summary>Game time from which the next shot may leave (the rate of fire's wait).</summary>
+    public float NextShotTime => nextShotTime;
     /// <summary>The shortest time from one shot to the next.</summary>
     public float SecondsBetweenShots => 60f / Settings.ShotsPerMinute;
 

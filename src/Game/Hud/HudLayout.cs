@@ -75,6 +75,8 @@ public sealed class HudLayout
 
     // The tank.
     public Rect TankFire { get; private set; }
+    /// <summary>The gun's sight, over the screen's centre.</summary>
+    public Rect TankReticle { get; private set; }
     /// <summary>The hull's gauge at the top left.</summary>
     public Rect HullGauge { get; private set; }
 
@@ -102,7 +104,7 @@ public sealed class HudLayout
         Fire = Aim with { Y = Aim.Y - RowPitch * u };
         TurretChange = new Rect(w - m - 2.6f * u, h - m - 0.65f * u, 2.6f * u, 0.65f * u);
         Crosshair = Centred(w / 2f, h / 2f, 0.28f * u, 0.28f * u);
-        Swap = new Rect(w / 2f - 0.47f * u, h / 2f, 0.94f * u, 0.94f * u);
+        Swap = new Rect(w / 2f - 0.46875f * u, h / 2f, 0.9375f * u, 0.9375f * u);
 
         PauseButton = new Rect(w / 2 - w / 12, 0, w / 6, h / 10);
         HealthIcon = new Rect(0, 0, 0.7f * u, 0.7f * u);
@@ -120,6 +122,7 @@ public sealed class HudLayout
 
         TankFire = new Rect(w - m - 1.25f * u, h - m - 1.25f * u, 1.25f * u, 1.25f * u);
         HullGauge = new Rect(m, m, 2.56f * u, 0.4f * u);
+        TankReticle = Centred(w / 2f, h / 2f, 0.9f * u, 0.9f * u);
         MarkerPixels = MarkerUnits * u;
         return true;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Core;
+using Fireteam.Game.Hud;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Platform.Gui;
@@ -41,9 +42,7 @@ public class PlayerHud : Behaviour
     /// <summary>Wiring: the full-screen damage overlay.</summary>
     public Texture? InjuryOverlay { get; set; }
 
-    private Rect fireButton, aimButton, crouchButton, headOne, headTwo;
-    private float fullBarLength;
-    private int laidOutWidth, laidOutHeight;
+    private readonly HudLayout layout = new();
     // The ammunition counter's text, rebuilt only when the numbers change.
     private string counterText = "";
     private int shownMag = -1, shownReserve = -1;
@@ -55,17 +54,17 @@ public class PlayerHud : Behaviour
     private TurretHandOver? handOver;
 
     /// <summary>The buttons, GUI pixels, laid out for the screen.</summary>
-    public Rect FireButton => fireButton;
-    public Rect AimButton => aimButton;
-    public Rect CrouchButton => crouchButton;
+    public Rect FireButton => layout.Fire;
+    public Rect AimButton => layout.Aim;
+    public Rect CrouchButton => layout.Crouch;
     /// <summary>Squad mate <paramref name="number"/>'s head (1 or 2; the first left of crouch).</summary>
-    public Rect Head(int number) => number == 1 ? headOne : headTwo;
+    public Rect Head(int number) => number == 1 ? layout.HeadOne : layout.HeadTwo;
 
     /// <summary>The tint of a health bar or a mate's plate at a health ratio: green at full
     /// health, red towards none; components outside 0..1 draw as their nearest bound.</summary>
     public static Color HealthTint(float ratio) => new(0.8f - ratio, ratio - 0.5f, 0f, 1f);
 
-    protected override void OnCreate() => LayOut();
+    protected override void OnCreate() => layout.Fit(Engine.Screen.Width, Engine.Screen.Height);
 
     protected override void OnStart()
     {
@@ -74,43 +73,24 @@ public class PlayerHud : Behaviour
         movement = GetComponent<PlayerMovement>();
         squad = GetComponent<SquadLeader>();
         handOver = GetComponent<TurretHandOver>();
-        SizeCounterText(laidOutWidth, laidOutHeight);
+        SizeCounterText();
         GameSettings.HandOver(Engine);
     }
 
     protected override void OnUpdate()
     {
         GameSettings.HandOver(Engine);
-        if (Engine.Screen.Width != laidOutWidth || Engine.Screen.Height != laidOutHeight)
-        {
-            LayOut();
-            SizeCounterText(laidOutWidth, laidOutHeight);
-        }
+        // Again whenever the screen's size changes (a desktop window can).
+        if (layout.Fit(Engine.Screen.Width, Engine.Screen.Height)) SizeCounterText();
     }
 
-    /// <summary>The health bar and the buttons for the screen; again whenever its size changes
-    /// (a desktop window can). The bottom-right row is aim, crouch and the two squad heads, a
-    /// tenth of the width each; fire sits above aim.</summary>
-    private void LayOut()
-    {
-        int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        laidOutWidth = w;
-        laidOutHeight = h;
-        fullBarLength = w / 3;
-        int side = w / 10, inset = w / 80;
-        aimButton = new Rect(w - side - inset, h - side - inset, side, side);
-        crouchButton = aimButton with { X = aimButton.X - 1.2f * aimButton.Width };
-        headOne = crouchButton with { X = crouchButton.X - 1.2f * crouchButton.Width };
-        headTwo = headOne with { X = headOne.X - 1.2f * headOne.Width };
-        fireButton = aimButton with { Y = aimButton.Y - 1.2f * aimButton.Height };
-    }
-
-    /// <summary>The counter's text follows its panel, (W/5, H/10); every weapon's style is the
-    /// counter's while that weapon is in hand.</summary>
-    private void SizeCounterText(int w, int h)
+    /// <summary>The counter's text follows its panel; every weapon's style is the counter's
+    /// while that weapon is in hand.</summary>
+    private void SizeCounterText()
     {
         if (GunSkin == null || weapons == null) return;
-        int size = Math.Max(1, (int)MathF.Min(w / 5 * Settings.CounterTextPerWidth, h / 10 * Settings.CounterTextPerHeight));
+        Rect panel = layout.Counter;
+        int size = Math.Max(1, (int)MathF.Min(panel.Width * Settings.CounterTextPerWidth, panel.Height * Settings.CounterTextPerHeight));
         foreach (Gun gun in weapons.Guns)
             if (GunSkin.TryGet(gun.Name, out GuiStyle style)) style.FontSize = size;
     }
@@ -129,9 +109,9 @@ public class PlayerHud : Behaviour
             Touch t = input.GetTouch(i);
             if (t.Phase == TouchPhase.Began)
             {
-                if (weapons is { IsListOpen: false } && OnButton(fireButton, t.Position, h)) weapons.HoldFire();
-                if (OnButton(crouchButton, t.Position, h)) movement?.ToggleCrouch();
-                if (OnButton(aimButton, t.Position, h)) weapons?.ToggleAim();
+                if (weapons is { IsListOpen: false } && OnButton(layout.Fire, t.Position, h)) weapons.HoldFire();
+                if (OnButton(layout.Crouch, t.Position, h)) movement?.ToggleCrouch();
+                if (OnButton(layout.Aim, t.Position, h)) weapons?.ToggleAim();
             }
             // Firing goes on until some finger lifts anywhere on the right half.
             if (t.Phase == TouchPhase.Ended && rightHalf.Contains(t.Position)) weapons?.ReleaseFire();
@@ -156,7 +136,7 @@ public class PlayerHud : Behaviour
             DeathPanel(gui, w, h);
             return;
         }
-        HealthBar(gui, h);
+        HealthBar(gui);
         if (health is { InjuryOpacity: > 0f } && InjuryOverlay != null)
         {
             gui.Color = gui.Color.WithAlpha(health.InjuryOpacity);
@@ -164,39 +144,39 @@ public class PlayerHud : Behaviour
             gui.Color = gui.Color.WithAlpha(1f);
         }
         if (movement is { Speed: > 0f }) movement.Stick.Draw(gui);
-        gui.Box(new Rect(w / 2 - h / 40, h / 2 - h / 40, h / 20, h / 20), "", "Crosshair");
-        if (weapons is not { IsListOpen: true } && gui.Button(fireButton, "", "Fire")) weapons?.Shoot();
+        gui.Box(layout.Crosshair, "", "Crosshair");
+        if (weapons is not { IsListOpen: true } && gui.Button(layout.Fire, "", "Fire")) weapons?.Shoot();
         // Crouch and aim only show their state; the button pass toggles them.
-        if (movement?.Body is { } body) gui.Button(crouchButton, "", body.GetBool("Crouched") ? "Crouch" : "Stand");
-        if (weapons?.Hands != null) gui.Button(aimButton, "", "Aim");
+        if (movement?.Body is { } body) gui.Button(layout.Crouch, "", body.GetBool("Crouched") ? "Crouch" : "Stand");
+        if (weapons?.Hands != null) gui.Button(layout.Aim, "", "Aim");
         if (handOver != null)
         {
-            if (gui.Button(new Rect(w / 3, h - h / 6, w / 3, h / 6), "", "TurretChange")) handOver.HandOver();
+            if (gui.Button(layout.TurretChange, "", "TurretChange")) handOver.HandOver();
         }
         else
         {
-            SquadHead(gui, 1, headOne, PrefKeys.SquadName0);
-            SquadHead(gui, 2, headTwo, PrefKeys.SquadName1);
-            if (weapons?.Reach?.InReach != null && gui.Button(new Rect(w / 2 - h / 12, h / 2, h / 6, h / 6), "", "SwapWeapon"))
+            SquadHead(gui, 1, layout.HeadOne, PrefKeys.SquadName0);
+            SquadHead(gui, 2, layout.HeadTwo, PrefKeys.SquadName1);
+            if (weapons?.Reach?.InReach != null && gui.Button(layout.Swap, "", "SwapWeapon"))
                 weapons.SwapWithReach();
-            OrderPanel(gui, 1, headOne);
-            OrderPanel(gui, 2, headTwo);
+            OrderPanel(gui, 1, layout.HeadOne);
+            OrderPanel(gui, 2, layout.HeadTwo);
         }
         gui.Skin = GunSkin;
         if (weapons?.Hands == null) return;
-        WeaponList(gui, weapons, w, h);
+        WeaponList(gui, weapons);
     }
 
     /// <summary>Tinted icon and bar, with the white frame drawn over the bar.</summary>
-    private void HealthBar(GuiSystem gui, int h)
+    private void HealthBar(GuiSystem gui)
     {
         float ratio = health is { MaxHealth: > 0f } ? health.Health / health.MaxHealth : 0f;
-        float icon = h / 8;
+        Rect bar = layout.HealthBar;
         gui.Color = HealthTint(ratio);
-        gui.Box(new Rect(0, 0, icon, icon), "", "HealthIcon");
-        gui.Box(new Rect(icon * 1.25f, h / 32, fullBarLength * ratio, h / 16), "", "HealthBar");
+        gui.Box(layout.HealthIcon, "", "HealthIcon");
+        gui.Box(bar with { Width = bar.Width * ratio }, "", "HealthBar");
         gui.Color = Color.White;
-        gui.Box(new Rect(icon * 1.25f, h / 32, fullBarLength, h / 16), "", "HealthBack");
+        gui.Box(bar, "", "HealthBack");
     }
 
     /// <summary>A living mate's head button, with its name plate below it: a fixed-size bar whose
@@ -227,21 +207,21 @@ public class PlayerHud : Behaviour
     }
 
     /// <summary>The ammunition counter and the drop-down open the list; a choice closes it.</summary>
-    private void WeaponList(GuiSystem gui, PlayerWeapons arms, int w, int h)
+    private void WeaponList(GuiSystem gui, PlayerWeapons arms)
     {
         if (!arms.IsListOpen)
         {
-            if (arms.CurrentGun is { } inHand && gui.Button(new Rect(w - w / 5, 0, w / 5, h / 10), CounterText(inHand), inHand.Name))
+            if (arms.CurrentGun is { } inHand && gui.Button(layout.Counter, CounterText(inHand), inHand.Name))
                 arms.OpenList();
-            if (gui.Button(new Rect(w - w / 10 - h / 40, h / 9, h / 20, h / 25), "", "Drop Down")) arms.OpenList();
+            if (gui.Button(layout.DropDown, "", "Drop Down")) arms.OpenList();
             if (!arms.IsListOpen) return;
         }
-        gui.BeginArea(new Rect(w - w / 5, 0, w / 5, h / 2));
+        gui.BeginArea(layout.WeaponList);
         IReadOnlyList<bool> carried = arms.Carried;
         for (int i = 0; i < arms.Guns.Count; i++)
         {
             if (i >= carried.Count || !carried[i]) continue;
-            if (gui.Button("", arms.Guns[i].Name, GuiSystem.Height(h / 10))) arms.Choose(i);
+            if (gui.Button("", arms.Guns[i].Name, GuiSystem.Height(layout.Counter.Height))) arms.Choose(i);
         }
         gui.EndArea();
     }

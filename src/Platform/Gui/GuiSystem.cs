@@ -171,6 +171,14 @@ public sealed class GuiSystem
         Emit(GuiDrawKind.Texture, where, null, GuiState.Normal, "", texture, mode, source, float.IsFinite(degrees) ? degrees : 0f);
     }
 
+    /// <summary>Part of a picture (<paramref name="source"/> in 0..1 of its size, origin top left)
+    /// stretched over the rectangle: a bar drawn as far as it is full.</summary>
+    public void DrawTextureSection(Rect rect, Texture? texture, Rect source)
+    {
+        if (!InPass(nameof(DrawTextureSection)) || eventType != GuiEventType.Repaint || texture == null) return;
+        Emit(GuiDrawKind.Texture, rect, null, GuiState.Normal, "", texture, ScaleMode.StretchToFill, source);
+    }
+
     // Layout ---------------------------------------------------------------------------------
 
     /// <summary>Starts a layout area: the controls after it flow downwards inside the rectangle.</summary>
