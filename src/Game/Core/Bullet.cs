@@ -20,13 +20,16 @@ public class Bullet : Behaviour
 
     private float damage;
     private Vector3 origin;
+    private IGunHolder? shooter;
     private bool spent;
 
-    /// <summary>The firing gun gives each round, as it leaves the muzzle, the damage it deals.</summary>
-    public void Arm(float roundDamage)
+    /// <summary>The firing gun gives each round, as it leaves the muzzle, the damage it deals and
+    /// whom to tell when it lands.</summary>
+    public void Arm(float roundDamage, IGunHolder? firedBy = null)
     {
         damage = roundDamage;
         origin = Transform.Position;
+        shooter = firedBy;
     }
 
     protected override void OnStart() => Engine.Destroy(Object, Lifetime);
@@ -45,8 +48,10 @@ public class Bullet : Behaviour
         else if (hit.GetComponent<Entity>() is { } entity)
         {
             // Only the collider's own object: a hit on a child collider of a soldier hurts nobody.
+            bool standing = entity.Health > 0f && !entity.IsDead;
             (entity as IShotVictim)?.ShotFrom(origin);
             entity.TakeDamage(damage);
+            if (standing) shooter?.RoundLanded(entity.Health <= 0f);
             impact = BodyImpact;
         }
         else

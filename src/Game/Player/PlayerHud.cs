@@ -18,6 +18,8 @@ public sealed record PlayerHudSettings
     /// plate leaves free.</summary>
     public float CounterTextPerWidth { get; init; } = 0.085f;
     public float CounterTextPerHeight { get; init; } = 0.3f;
+    /// <summary>Under this share of a magazine the counter turns to the warning colour.</summary>
+    public float LowAmmunition { get; init; } = 0.25f;
 }
 
 /// <summary>
@@ -31,6 +33,14 @@ public class PlayerHud : Behaviour
 {
     /// <summary>The death panel's warning after a trap.</summary>
     public const string TrapWarning = "Watch out for traps!";
+    /// <summary>The counter's words for an empty magazine, with rounds in reserve and without.</summary>
+    public const string Reload = "RELOAD", NoAmmo = "NO AMMO";
+    /// <summary>What the post's panel says of its gun, fed from an endless belt that never overheats.</summary>
+    public const string EndlessBelt = "BELT \u221E";
+    /// <summary>The style of the post gun's panel.</summary>
+    public const string GunPanelStyle = "Gun Panel";
+    /// <summary>The counter's tints: running low, and empty.</summary>
+    public static readonly Color LowTint = new(1f, 0.72f, 0.25f), EmptyTint = new(1f, 0.35f, 0.3f);
 
     /// <summary>What the template tuned.</summary>
     public PlayerHudSettings Settings { get; set; } = new();
@@ -88,9 +98,10 @@ public class PlayerHud : Behaviour
     /// while that weapon is in hand.</summary>
     private void SizeCounterText()
     {
-        if (GunSkin == null || weapons == null) return;
         Rect panel = layout.Counter;
         int size = Math.Max(1, (int)MathF.Min(panel.Width * Settings.CounterTextPerWidth, panel.Height * Settings.CounterTextPerHeight));
+        if (Skin != null && Skin.TryGet(GunPanelStyle, out GuiStyle post)) post.FontSize = size;
+        if (GunSkin == null || weapons == null) return;
         foreach (Gun gun in weapons.Guns)
             if (GunSkin.TryGet(gun.Name, out GuiStyle style)) style.FontSize = size;
     }
@@ -162,8 +173,13 @@ public class PlayerHud : Behaviour
             OrderPanel(gui, 1, layout.HeadOne);
             OrderPanel(gui, 2, layout.HeadTwo);
         }
+        if (weapons?.Hands == null)
+        {
+            // At a post: no list to open, the gun's panel where the counter goes.
+            if (handOver != null && weapons?.CurrentGun != null) gui.Box(layout.Counter, EndlessBelt, GunPanelStyle);
+            return;
+        }
         gui.Skin = GunSkin;
-        if (weapons?.Hands == null) return;
         WeaponList(gui, weapons);
     }
 
@@ -211,8 +227,13 @@ public class PlayerHud : Behaviour
     {
         if (!arms.IsListOpen)
         {
-            if (arms.CurrentGun is { } inHand && gui.Button(layout.Counter, CounterText(inHand), inHand.Name))
-                arms.OpenList();
+            if (arms.CurrentGun is { } inHand)
+            {
+                gui.Color = CounterTint(inHand);
+                bool open = gui.Button(layout.Counter, CounterText(inHand), inHand.Name);
+                gui.Color = Color.White;
+                if (open) arms.OpenList();
+            }
             if (gui.Button(layout.DropDown, "", "Drop Down")) arms.OpenList();
             if (!arms.IsListOpen) return;
         }
@@ -232,9 +253,17 @@ public class PlayerHud : Behaviour
         {
             shownMag = gun.Magazine;
             shownReserve = gun.Reserve;
-            counterText = $"{shownMag} / {shownReserve}";
+            counterText = shownMag > 0 ? $"{shownMag} / {shownReserve}" : shownReserve > 0 ? Reload : NoAmmo;
         }
         return counterText;
+    }
+
+    /// <summary>The counter's tint: warning under a quarter of a magazine, red once it is empty.</summary>
+    private Color CounterTint(Gun gun)
+    {
+        if (gun.Settings.EndlessMagazine) return Color.White;
+        if (gun.Magazine == 0) return EmptyTint;
+        return gun.Magazine < gun.Settings.MagazineSize * Settings.LowAmmunition ? LowTint : Color.White;
     }
 
     /// <summary>Shown in front of everything once the screen has faded fully to black.</summary>

@@ -153,6 +153,31 @@ public class PlayerHudTests
         Assert.Equal(72f, rig.Drawn("M1 Garand").Rect.Y);
     }
 
+    /// <summary>The counter warns under a quarter of a magazine and says what an empty one needs.</summary>
+    [Theory]
+    [InlineData(0, 180, "30 / 180", "white")]
+    [InlineData(22, 180, "8 / 180", "white")]   // a quarter left exactly: not yet low
+    [InlineData(23, 180, "7 / 180", "low")]
+    [InlineData(30, 180, PlayerHud.Reload, "empty")]
+    [InlineData(30, 0, PlayerHud.NoAmmo, "empty")]
+    public void TheCounterWarnsOfLowAmmunitionAndSaysReloadOrNoAmmo(int shots, int reserve, string text, string tint)
+    {
+        using var rig = new TestPlayer(new PlayerSetup { Guns = new() { MagazineSize = 30, ReserveSize = 180, ShotsPerMinute = 60000f } });
+        Gun gun = rig.Gun("Thompson");
+        rig.Frame();
+        gun.AddAmmo(reserve - gun.Reserve);
+        for (int i = 0; i < shots; i++)
+        {
+            gun.Shoot();
+            rig.Frame();
+        }
+        rig.Frame();
+        GuiDrawEntry counter = rig.Drawn("Thompson");
+        Assert.Equal(text, counter.Text);
+        Color expected = tint switch { "low" => PlayerHud.LowTint, "empty" => PlayerHud.EmptyTint, _ => Color.White };
+        Assert.Equal(expected, counter.Color);
+    }
+
     [Fact]
     public void AListChoiceWaitsForTheReloadAndTheWeaponInHandJustClosesTheList()
     {

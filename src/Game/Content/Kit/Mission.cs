@@ -227,6 +227,7 @@ public static class Mission
         PlayerRig.Make();
         Effects.Make();
         CompassSkin.Make();
+        _ = (HudSounds.HitTick, HudSounds.KillTick, HudSkin.Arc);
         _ = (FieldMeshes.Sign, FieldMeshes.Marker, FieldMeshes.AmmoCrate, FieldMeshes.MedicalKit);
         _ = (PropMeshes.PalmLevels, PropMeshes.TreeLevels, PropMeshes.SandbagWall, PropMeshes.CrateStack, PropMeshes.StiltHut,
             PropMeshes.WatchTower, PropMeshes.Rocks, PropMeshes.FenceWire);

@@ -4,6 +4,7 @@ using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Rigs;
 using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Core;
 using Fireteam.Game.Graphics;
 using Fireteam.Game.Hud;
@@ -161,6 +162,7 @@ public static class Players
         });
         o.AddComponent<AudioSource>();
         o.AddComponent<Footsteps>();
+        AddFeedback(o, eye);
     }
 
     /// <summary>The compass of the HUD, on a child of the view so it turns with what the player
@@ -216,7 +218,27 @@ public static class Players
             l.Eye = eye.Transform;
         });
         o.AddComponent<TurretHandOver>();
+        AddFeedback(o, eye);
         o.SetActive(false);
+    }
+
+    /// <summary>What the HUD tells of the fight, after every other part (it changes nothing of
+    /// it): the marks of the player's hits, with their ticks, and the arcs of the hits he takes.</summary>
+    private static void AddFeedback(SceneObject o, SceneObject eye)
+    {
+        AudioSource ticks = o.GetComponent<AudioSource>() ?? o.AddComponent<AudioSource>();
+        o.AddComponent<HitMarks>(m =>
+        {
+            m.Skin = HudSkin.Build();
+            m.Sound = ticks;
+            m.HitTick = HudSounds.HitTick;
+            m.KillTick = HudSounds.KillTick;
+        });
+        o.AddComponent<DamageArc>(a =>
+        {
+            a.Arc = HudSkin.Arc;
+            a.Eye = eye.Transform;
+        });
     }
 
     /// <summary>What every player shows: the HUD with its skins and the injury overlay.</summary>
