@@ -37,8 +37,10 @@ public class PlayerHud : Behaviour
     public const string Reload = "RELOAD", NoAmmo = "NO AMMO";
     /// <summary>What the post's panel says of its gun, fed from an endless belt that never overheats.</summary>
     public const string EndlessBelt = "BELT \u221E";
-    /// <summary>The style of the post gun's panel.</summary>
-    public const string GunPanelStyle = "Gun Panel";
+    /// <summary>The style of the post gun's panel, and of a key's hint beside a control.</summary>
+    public const string GunPanelStyle = "Gun Panel", KeyHintStyle = "Key Hint";
+    /// <summary>A key hint's text height as a share of the HUD's unit.</summary>
+    private const float HintTextUnits = 0.2f;
     /// <summary>The counter's tints: running low, and empty.</summary>
     public static readonly Color LowTint = new(1f, 0.72f, 0.25f), EmptyTint = new(1f, 0.35f, 0.3f);
 
@@ -51,8 +53,12 @@ public class PlayerHud : Behaviour
     public GuiSkin? GunSkin { get; set; }
     /// <summary>Wiring: the full-screen damage overlay.</summary>
     public Texture? InjuryOverlay { get; set; }
+    /// <summary>Wiring: the actions whose keys are written beside the controls that stay on the
+    /// screen while the player uses keys or a pad; none, no hints.</summary>
+    public HudKeys? Keys { get; set; }
 
     private readonly HudLayout layout = new();
+    private KeyHint squadOneHint = new(""), squadTwoHint = new(""), crouchHint = new(""), listHint = new(""), turretHint = new(""), swapHint = new("");
     // The ammunition counter's text, rebuilt only when the numbers change.
     private string counterText = "";
     private int shownMag = -1, shownReserve = -1;
@@ -83,6 +89,11 @@ public class PlayerHud : Behaviour
         movement = GetComponent<PlayerMovement>();
         squad = GetComponent<SquadLeader>();
         handOver = GetComponent<TurretHandOver>();
+        if (Keys is { } k)
+        {
+            (squadOneHint, squadTwoHint, crouchHint) = (new KeyHint(k.Squad1), new KeyHint(k.Squad2), new KeyHint(k.Crouch));
+            (listHint, turretHint, swapHint) = (new KeyHint(k.WeaponList), new KeyHint(k.Turret), new KeyHint(k.Swap));
+        }
         SizeCounterText();
         GameSettings.HandOver(Engine);
     }
@@ -101,6 +112,7 @@ public class PlayerHud : Behaviour
         Rect panel = layout.Counter;
         int size = Math.Max(1, (int)MathF.Min(panel.Width * Settings.CounterTextPerWidth, panel.Height * Settings.CounterTextPerHeight));
         if (Skin != null && Skin.TryGet(GunPanelStyle, out GuiStyle post)) post.FontSize = size;
+        if (Skin != null && Skin.TryGet(KeyHintStyle, out GuiStyle hint)) hint.FontSize = layout.FontSize(HintTextUnits);
         if (GunSkin == null || weapons == null) return;
         foreach (Gun gun in weapons.Guns)
             if (GunSkin.TryGet(gun.Name, out GuiStyle style)) style.FontSize = size;
@@ -154,22 +166,37 @@ public class PlayerHud : Behaviour
             gui.DrawTexture(new Rect(0, 0, w, h), InjuryOverlay);
             gui.Color = gui.Color.WithAlpha(1f);
         }
+        DeviceSettings devices = Engine.Input.Devices;
+        // What only a finger needs is laid out and pressed by its keys as ever, but not painted
+        // while the player plays with keys or a pad.
+        gui.Shown = devices.ShowsTouchControls;
         if (movement is { Speed: > 0f }) movement.Stick.Draw(gui);
+        gui.Shown = true;
         gui.Box(layout.Crosshair, "", "Crosshair");
+        gui.Shown = devices.ShowsTouchControls;
         if (weapons is not { IsListOpen: true } && gui.Button(layout.Fire, "", "Fire")) weapons?.Shoot();
-        // Crouch and aim only show their state; the button pass toggles them.
-        if (movement?.Body is { } body) gui.Button(layout.Crouch, "", body.GetBool("Crouched") ? "Crouch" : "Stand");
-        if (weapons?.Hands != null) gui.Button(layout.Aim, "", "Aim");
+        if (weapons?.Hands != null) gui.Button(layout.Aim, "", "Aim"); // the button pass toggles it
+        gui.Shown = true;
+        // Crouch only shows its state; the button pass toggles it.
+        if (movement?.Body is { } body)
+        {
+            gui.Button(layout.Crouch, "", body.GetBool("Crouched") ? "Crouch" : "Stand");
+            Hint(gui, layout.Crouch, crouchHint, devices);
+        }
         if (handOver != null)
         {
             if (gui.Button(layout.TurretChange, "", "TurretChange")) handOver.HandOver();
+            Hint(gui, layout.TurretChange, turretHint, devices);
         }
         else
         {
-            SquadHead(gui, 1, layout.HeadOne, PrefKeys.SquadName0);
-            SquadHead(gui, 2, layout.HeadTwo, PrefKeys.SquadName1);
-            if (weapons?.Reach?.InReach != null && gui.Button(layout.Swap, "", "SwapWeapon"))
-                weapons.SwapWithReach();
+            SquadHead(gui, 1, layout.HeadOne, PrefKeys.SquadName0, squadOneHint, devices);
+            SquadHead(gui, 2, layout.HeadTwo, PrefKeys.SquadName1, squadTwoHint, devices);
+            if (weapons?.Reach?.InReach != null)
+            {
+                if (gui.Button(layout.Swap, "", "SwapWeapon")) weapons.SwapWithReach();
+                Hint(gui, layout.Swap, swapHint, devices);
+            }
             OrderPanel(gui, 1, layout.HeadOne);
             OrderPanel(gui, 2, layout.HeadTwo);
         }
@@ -181,6 +208,15 @@ public class PlayerHud : Behaviour
         }
         gui.Skin = GunSkin;
         WeaponList(gui, weapons);
+    }
+
+    /// <summary>The key or pad button of a control that stays, at its top-left corner; nothing by touch.</summary>
+    private void Hint(GuiSystem gui, in Rect control, KeyHint hint, DeviceSettings devices)
+    {
+        if (Keys == null) return;
+        string text = hint.Text(devices, Keys);
+        if (text.Length == 0 || Skin == null || !Skin.TryGet(KeyHintStyle, out GuiStyle style)) return;
+        gui.Box(layout.HintAt(control, gui.CalcSize(text, style).X + layout.Margin), text, style);
     }
 
     /// <summary>Tinted icon and bar, with the white frame drawn over the bar.</summary>
@@ -197,10 +233,11 @@ public class PlayerHud : Behaviour
 
     /// <summary>A living mate's head button, with its name plate below it: a fixed-size bar whose
     /// tint follows the mate's health.</summary>
-    private void SquadHead(GuiSystem gui, int number, Rect head, string nameKey)
+    private void SquadHead(GuiSystem gui, int number, Rect head, string nameKey, KeyHint hint, DeviceSettings devices)
     {
         if (squad == null || squad.Mate(number) is not { IsDestroyed: false, Enabled: true, IsDead: false }) return;
         if (gui.Button(head, "", "SquaddyHead")) squad.TogglePanel(number);
+        Hint(gui, head, hint, devices);
         var plate = new Rect(head.X, head.Y + head.Height / 1.1f, head.Width, head.Height / 5f);
         gui.Color = squad.PlateTint(number);
         gui.Box(plate, "", "HealthBar");
@@ -235,6 +272,9 @@ public class PlayerHud : Behaviour
                 if (open) arms.OpenList();
             }
             if (gui.Button(layout.DropDown, "", "Drop Down")) arms.OpenList();
+            gui.Skin = Skin;
+            Hint(gui, layout.HintBeside(layout.DropDown, 0f), listHint, Engine.Input.Devices);
+            gui.Skin = GunSkin;
             if (!arms.IsListOpen) return;
         }
         gui.BeginArea(layout.WeaponList);

@@ -72,8 +72,11 @@ public class TankHud : Behaviour
             HullGauge(gui);
             gui.Box(layout.TankReticle, "", TankSkin.Reticle);
             if (turret?.Gun is { } gun) gui.Box(layout.Counter, PanelText(gun), TankSkin.Counter);
+            // Only a finger needs them: laid out and pressed by the keys as ever, painted for touch.
+            gui.Shown = Engine.Input.Devices.ShowsTouchControls;
             if (driver is { Settings.MoveSpeed: > 0f }) driver.Stick.Draw(gui);
             gui.Button(layout.TankFire, "", "Fire"); // held, not clicked: the touches below work it
+            gui.Shown = true;
         }
         FireTouches(h);
     }

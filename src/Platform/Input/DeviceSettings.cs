@@ -10,7 +10,8 @@ public enum InputDevice
     Gamepad,
 }
 
-/// <summary>When the controls only a finger needs (the stick, fire, aim, stand) are on the screen.</summary>
+/// <summary>When the controls only a finger needs (the stick, fire, aim) are on the screen; the
+/// stored choice of the game's settings.</summary>
 public enum OnScreenControlsMode
 {
     /// <summary>While the player uses touch or the free cursor, and always on a touch screen.</summary>

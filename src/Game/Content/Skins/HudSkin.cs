@@ -45,7 +45,7 @@ public static class HudSkin
     [
         "HealthIcon", "HealthBar", "HealthBack", "AnalogBackground", "AnalogStick", "Crosshair", "Fire", "Crouch", "Stand",
         "Aim", "TurretChange", "SwapWeapon", "WatchAd", "RestartLevel", "SquaddyHead", "Go", "Charge", "Return",
-        HitMarks.HitStyle, HitMarks.KillStyle, PlayerHud.GunPanelStyle,
+        HitMarks.HitStyle, HitMarks.KillStyle, PlayerHud.GunPanelStyle, PlayerHud.KeyHintStyle,
     ];
 
     /// <summary>The full-screen overlay of an injury.</summary>
@@ -71,6 +71,9 @@ public static class HudSkin
         GuiStyle gunPanel = SkinStyle.Make(PlayerHud.GunPanelStyle, "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.7f), Khaki), Bone, 0f);
         gunPanel.Art.BorderWidth = 2;
         skin.Add(gunPanel);
+        GuiStyle hint = SkinStyle.Make(PlayerHud.KeyHintStyle, "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.8f), Khaki), Bone, 0f);
+        hint.Padding = GuiOffset.All(0);
+        skin.Add(hint);
 
         // Round action buttons in the lower right.
         skin.Add(Action("Fire", "FIRE", CartridgeIcon.Value, HudArt.Blood));

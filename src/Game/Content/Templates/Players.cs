@@ -247,6 +247,7 @@ public static class Players
         h.Skin = HudSkin.Build();
         h.GunSkin = HudSkin.BuildGuns();
         h.InjuryOverlay = HudSkin.Injury;
+        h.Keys = ControlBindings.Hud;
     });
 
     /// <summary>A camera object with the level loader; the near plane is close, for the hands.</summary>
