@@ -5,9 +5,8 @@ namespace Fireteam.Game.Hud;
 /// <summary>
 /// Where every piece of the in-mission HUD goes, for a screen of any size and shape: the foot
 /// soldier's and the tank's controls, the health bar and gauge, the counters, the compass with
-/// the objective's line, the radio banner and the size of the markers over the mates. Everything
-/// is measured in one unit, a round button's side: a tenth of the width on a 16:9 screen; a
-/// narrower screen takes a share of its width, a lower one of its height, so the bottom-right
+/// the objective's line and the radio banner. Everything is measured in one unit, a round
+/// button's side: a tenth of the width on a 16:9 screen; a narrower screen takes a share of its width, a lower one of its height, so the bottom-right
 /// row, the fire button above it and the counters keep their proportions and stay on the screen
 /// from 1 x 1 up. Each HUD component keeps one and follows the screen with <see cref="Fit"/>.
 /// </summary>
@@ -28,8 +27,6 @@ public sealed class HudLayout
     public const float BubbleAspect = 4f;
     /// <summary>The radio line's text, as a share of the unit, before it shrinks to fit the bubble.</summary>
     public const float RadioTextUnits = 0.234f;
-    /// <summary>The tallest a mate's marker stands on the screen, in units.</summary>
-    public const float MarkerUnits = 0.4f;
 
     private int width = -1, height = -1;
 
@@ -80,9 +77,6 @@ public sealed class HudLayout
     /// <summary>The hull's gauge at the top left.</summary>
     public Rect HullGauge { get; private set; }
 
-    /// <summary>The tallest a marker over a mate may look, pixels.</summary>
-    public float MarkerPixels { get; private set; }
-
     /// <summary>Lays out for a <paramref name="w"/> x <paramref name="h"/> screen; true when that
     /// changed anything (the first call always does).</summary>
     public bool Fit(int w, int h)
@@ -123,7 +117,6 @@ public sealed class HudLayout
         TankFire = new Rect(w - m - 1.25f * u, h - m - 1.25f * u, 1.25f * u, 1.25f * u);
         HullGauge = new Rect(m, m, 2.56f * u, 0.4f * u);
         TankReticle = Centred(w / 2f, h / 2f, 0.9f * u, 0.9f * u);
-        MarkerPixels = MarkerUnits * u;
         return true;
     }
 
