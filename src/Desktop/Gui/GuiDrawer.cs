@@ -83,9 +83,10 @@ internal sealed class GuiDrawer : IDisposable
 
     private void Entry(in GuiDrawEntry e)
     {
+        if (e.Hidden) return; // worked by a key, not a finger: nothing to see
         if (e.Kind == GuiDrawKind.Texture)
         {
-            if (e.Texture != null) Picture(e.Texture, e.Rect, e.Source, e.Color);
+            if (e.Texture != null) Picture(e.Texture, e.Rect, e.Source, e.Color, e.Rotation);
             return;
         }
         if (e.Style is not { } style) return;
@@ -179,14 +180,17 @@ internal sealed class GuiDrawer : IDisposable
 
     private static readonly Rect Whole = new(0, 0, 1, 1);
 
-    /// <summary>Part of a picture (0..1 of its size, origin top left) drawn into a rectangle.</summary>
-    private void Picture(Platform.Rendering.Texture t, Rect where, Rect source, Color tint)
+    /// <summary>Part of a picture (0..1 of its size, origin top left) drawn into a rectangle,
+    /// turned <paramref name="degrees"/> clockwise about its centre.</summary>
+    private void Picture(Platform.Rendering.Texture t, Rect where, Rect source, Color tint, float degrees = 0f)
     {
         if (where.Width <= 0 || where.Height <= 0 || tint.A <= 0) return;
         Texture2D tex = textures.Get(t, frame);
         var src = new Rectangle(source.X * t.Width, source.Y * t.Height, source.Width * t.Width, source.Height * t.Height);
-        var dest = new Rectangle(where.X, where.Y, where.Width, where.Height);
-        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, Rendering.SceneRenderer.ToRl(tint));
+        // raylib turns about the origin given inside the destination, placed at its x and y.
+        var half = new Vector2(where.Width / 2, where.Height / 2);
+        var dest = new Rectangle(where.X + half.X, where.Y + half.Y, where.Width, where.Height);
+        Raylib.DrawTexturePro(tex, src, dest, half, degrees, Rendering.SceneRenderer.ToRl(tint));
     }
 
     /// <summary>As large as fits inside the box, proportions kept, centred.</summary>

@@ -213,7 +213,8 @@ internal sealed unsafe class GuiFont : ITextMeasurer, IDisposable
         for (int c = 32; c < 127; c++) list.Add(c);
         if (full)
             for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
+        // Dashes, quotes, the bullet, the ellipsis, the euro and the HUD's endless belt.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x221E]);
         return list.ToArray();
     }
 

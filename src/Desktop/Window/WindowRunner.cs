@@ -103,6 +103,7 @@ internal static class WindowRunner
     {
         Log log = engine.Log;
         var sampler = new DeviceSampler();
+        engine.Input.Devices.TouchScreen = TouchScreenProbe.Present();
         int? frames = input.ReplayFrames ?? options.Frames;
         int limit = frames ?? (options.Screenshot != null ? ScreenshotFrames : int.MaxValue);
         string? capture = null;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fireteam.Game.Hud;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Gui;
@@ -48,10 +49,13 @@ public class Spawner : Behaviour
     public GuiSkin? Skin { get; set; }
 
     public const string CountdownPrefix = "Time remaining: ";
+    /// <summary>The countdown's text height as a share of the HUD's unit.</summary>
+    public const float CountdownUnits = 0.28f;
 
     private const string SpawnCall = nameof(Spawn);
 
     private readonly List<SceneObject> sent = new();
+    private readonly HudLayout layout = new();
     private float timeLeft;
     private float endsAt;
     // The text changes once a second; it is made only then.
@@ -107,16 +111,17 @@ public class Spawner : Behaviour
     protected override void OnGui()
     {
         GuiSystem gui = Engine.Gui;
-        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        layout.Fit(Engine.Screen.Width, Engine.Screen.Height);
         gui.Skin = Skin;
         GuiStyle box = gui.Skin.Box;
-        box.FontSize = h / 20;
+        box.FontSize = layout.FontSize(CountdownUnits);
         float now = Engine.Time.Now;
         timeLeft = endsAt - now;
         if (now > endsAt && !ended) EndSpawns(); // once, though the frame's GUI passes are several
         string text = Countdown(timeLeft);
         Vector2 size = gui.CalcSize(text, box);
-        gui.Box(new Rect(w / 2 - 0.5f * size.X, h / 10, size.X, size.Y), text, box);
+        // Under the compass and its objective line, centred.
+        gui.Box(new Rect(layout.Width / 2f - 0.5f * size.X, layout.ObjectiveLine.YMax + layout.Margin / 2f, size.X, size.Y), text, box);
     }
 
     /// <summary>The countdown in whole seconds, halves rounded up; the moment past the end reads 0, not -0.</summary>

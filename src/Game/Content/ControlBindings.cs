@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Hud;
 using Fireteam.Platform.Input;
 
 namespace Fireteam.Game.Content;
@@ -112,6 +113,14 @@ public static class ControlBindings
             _ => holder.ToUpperInvariant(),
         };
     }
+
+    /// <summary>The actions whose keys the HUD writes beside its controls, named as the table names them.</summary>
+    public static readonly HudKeys Hud = new()
+    {
+        Squad1 = Squad1, Squad2 = Squad2, Crouch = Crouch, WeaponList = WeaponList, Turret = Turret, Swap = Swap,
+        KeyCaption = KeyCaption,
+        PadCaption = action => Array.Find(Table, r => r.Action == action)?.Pad ?? "",
+    };
 
     /// <summary>A key's name as the table shows it.</summary>
     public static string KeyCaption(string key) => key switch

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -18,11 +19,19 @@ public class Bullet : Behaviour
     public Template? BodyImpact { get; set; }
 
     private float damage;
+    private Vector3 origin;
+    private IGunHolder? shooter;
     private bool spent, players;
 
-    /// <summary>The firing gun gives each round the damage it deals, and says whether the player
-    /// fired it: his hits and kills go into the mission's tally.</summary>
-    public void Arm(float roundDamage, bool playersRound = false) => (damage, players) = (roundDamage, playersRound);
+    /// <summary>The firing gun gives each round, as it leaves the muzzle, the damage it deals and
+    /// whom to tell when it lands; the player's hits and kills also go into the mission's tally.</summary>
+    public void Arm(float roundDamage, IGunHolder? firedBy = null)
+    {
+        damage = roundDamage;
+        origin = Transform.Position;
+        shooter = firedBy;
+        players = firedBy is { IsPlayer: true };
+    }
 
     protected override void OnStart() => Engine.Destroy(Object, Lifetime);
 
@@ -42,9 +51,11 @@ public class Bullet : Behaviour
             // Only the collider's own object: a hit on a child collider of a soldier hurts nobody.
             if (hit.GetComponent<IHarmVictim>() is { } victim) victim.HarmedBy(Harm.Round);
             // Asked before the hit: a soldier's death takes its tag.
-            bool foe = players && root.CompareTag(MissionTally.FoeTag), alive = !entity.IsDead && entity.Health > 0f;
+            bool foe = players && root.CompareTag(MissionTally.FoeTag), standing = !entity.IsDead && entity.Health > 0f;
+            (entity as IShotVictim)?.ShotFrom(origin);
             entity.TakeDamage(damage);
-            if (foe) MissionTally.Hit(killed: alive && entity.Health <= 0f);
+            if (foe) MissionTally.Hit(killed: standing && entity.Health <= 0f);
+            if (standing) shooter?.RoundLanded(entity.Health <= 0f);
             impact = BodyImpact;
         }
         else

@@ -86,6 +86,8 @@ public class Gun : Behaviour
     public bool IsReloading => reloading;
     /// <summary>The spread the next shot leaves with: tighter while the holder aims.</summary>
     public float Spread => aiming ? Settings.AimedSpread : Settings.HipSpread;
+    /// <summary>Game time from which the next shot may leave (the rate of fire's wait).</summary>
+    public float NextShotTime => nextShotTime;
     /// <summary>The shortest time from one shot to the next.</summary>
     public float SecondsBetweenShots => 60f / Settings.ShotsPerMinute;
 
@@ -150,7 +152,7 @@ public class Gun : Behaviour
             if (Projectile != null)
             {
                 SceneObject round = Engine.Spawn(Projectile, f.Position, Rotations.Euler(pitch, yaw, e.Z));
-                if (round.GetComponent<Bullet>() is { } b) b.Arm(Settings.BulletDamage, holder.IsPlayer);
+                if (round.GetComponent<Bullet>() is { } b) b.Arm(Settings.BulletDamage, holder);
                 if (holder.IsPlayer) MissionTally.Fired();
                 round.GetComponent<Rigidbody>()?.AddForce(round.Transform.Forward * Settings.LaunchForce);
             }

@@ -30,4 +30,8 @@ public interface IGunHolder
 
     /// <summary>Voices a shot of <paramref name="gun"/>, which has no sound of its own.</summary>
     void PlayReport(Gun gun) { }
+
+    /// <summary>A round of the holder's hurt something standing; <paramref name="kill"/> when it
+    /// brought it down.</summary>
+    void RoundLanded(bool kill) { }
 }

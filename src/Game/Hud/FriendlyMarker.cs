@@ -10,6 +10,8 @@ namespace Fireteam.Game.Hud;
 /// <summary>
 /// The marker floating over a friendly soldier. It keeps turning to face the player; over a
 /// squad mate it shows the name the player gave them, replaced for a while by the last order.
+/// Close to the view its icons and name shrink, so that it never looks taller than a share of
+/// the HUD's unit and cannot cover the HUD.
 /// </summary>
 public class FriendlyMarker : Behaviour
 {
@@ -22,6 +24,10 @@ public class FriendlyMarker : Behaviour
     /// <summary>The marker's front is its back side: it faces away from its forward.</summary>
     private const float FrontYaw = 180f;
     private const string ShowSquadIconCall = nameof(ShowSquadIcon);
+    /// <summary>The tallest the marker may look, as a share of the HUD's unit.</summary>
+    public const float TallestUnits = 0.5f;
+    /// <summary>The marker's height, icon to name, metres: what is measured against the screen.</summary>
+    public const float MarkerMetres = 0.8f;
 
     /// <summary>Wiring: shown over a friendly soldier who is not a squad mate.</summary>
     public SceneObject? AllyIcon { get; set; }
@@ -35,9 +41,15 @@ public class FriendlyMarker : Behaviour
     public Text3D? NameText { get; set; }
 
     private Transform? player;
+    private readonly HudLayout layout = new();
+    private float nameSize;
 
     /// <summary>The player the marker turns to, found at the start and again whenever he is gone.</summary>
     public Transform? Player => player;
+    /// <summary>How much of its size the marker keeps: all of it until, seen through the view,
+    /// it would stand taller than <see cref="TallestUnits"/>. Only the icons and the name are
+    /// scaled, never where they hang.</summary>
+    public float Shrink { get; private set; } = 1f;
 
     protected override void OnStart()
     {
@@ -46,6 +58,7 @@ public class FriendlyMarker : Behaviour
         AllyIcon?.SetActive(nameKey == null);
         SquadIcon?.SetActive(nameKey != null);
         if (nameKey != null && NameText != null) NameText.Text = PrefKeys.StoredSquadName(Engine.Prefs, nameKey);
+        nameSize = NameText?.Size ?? 0f;
     }
 
     /// <summary>Whom the marker faces: the player on foot or at a post, or else the tank he drives.</summary>
@@ -66,6 +79,30 @@ public class FriendlyMarker : Behaviour
         float heading = Rotations.ToEuler(Rotations.LookRotation(toPlayer)).Y + FrontYaw;
         float yaw = TurnTowards(Transform.EulerAngles.Y, heading, TurnSpeed * Engine.Time.Delta);
         Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+        FitToScreen();
+    }
+
+    private void FitToScreen()
+    {
+        if (Engine.Rendering.MainCamera is not { } view) return;
+        layout.Fit(Engine.Screen.Width, Engine.Screen.Height);
+        float distance = Vector3.Distance(view.Transform.Position, Transform.Position);
+        float halfHeight = MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f) * MathF.Max(distance, 1e-3f);
+        float pixels = MarkerMetres / (2f * halfHeight) * layout.Height;
+        float shrink = Math.Clamp(TallestUnits * layout.Unit / pixels, 0f, 1f);
+        if (shrink == Shrink) return;
+        Shrink = shrink;
+        Scale(AllyIcon, shrink);
+        Scale(SquadIcon, shrink);
+        Scale(MovingIcon, shrink);
+        Scale(AttackingIcon, shrink);
+        Scale(ReturningIcon, shrink);
+        if (NameText != null) NameText.Size = nameSize * shrink;
+    }
+
+    private static void Scale(SceneObject? icon, float shrink)
+    {
+        if (icon != null) icon.Transform.LocalScale = Vector3.One * shrink;
     }
 
     /// <summary>Shows the icon of <paramref name="order"/> (<see cref="Moving"/>, <see cref="Attacking"/>

@@ -1,5 +1,6 @@
 using Fireteam.Game.Audio;
 using Fireteam.Game.Core;
+using Fireteam.Game.Hud;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Gui;
@@ -22,7 +23,8 @@ public partial class Objective : Behaviour
 
     /// <summary>Wiring: the next step of the chain, inactive until this one ends.</summary>
     public Transform? Next { get; set; }
-    /// <summary>Wiring: styles "Radio" and "Speech Bubble" and the label the line is written in.</summary>
+    /// <summary>Wiring: styles "Radio", "Speech Bubble" and <see cref="LineStyle"/>, the banner's own:
+    /// it sizes the line's font.</summary>
     public GuiSkin? Skin { get; set; }
 
     /// <summary>Kills this run; kept for the mission statistics, nothing writes it yet.</summary>
@@ -33,6 +35,9 @@ public partial class Objective : Behaviour
     /// <summary>Tag of the friendly soldiers an objective sends on.</summary>
     public const string AllyTag = "Ally";
 
+    /// <summary>The style the radio line is written in, word-wrapped.</summary>
+    public const string LineStyle = "Radio Line";
+
     private const string HideBannerCall = nameof(HideBanner), EndCall = nameof(End);
 
     private IReadOnlyList<SceneObject>? survivors;
@@ -40,6 +45,8 @@ public partial class Objective : Behaviour
     private bool reached;
     private bool ended;
     private float endsAt;
+    private readonly HudLayout layout = new();
+    private int lineSize;
 
     /// <summary>What is left to kill: the settings' targets, and the survivors a spawner handed over.</summary>
     public IReadOnlyList<SceneObject> Targets => survivors ?? Settings.Targets;
@@ -116,20 +123,39 @@ public partial class Objective : Behaviour
 
     // The banner ---------------------------------------------------------------------------
 
+    /// <summary>The handset and the bubble where the HUD layout puts them, the line wrapped
+    /// inside the bubble at the largest size that fits it.</summary>
     protected override void OnGui()
     {
         GuiSystem gui = Engine.Gui;
         gui.Skin = Skin;
         gui.Depth = -1;
         string? line = Settings.RadioLine;
-        if (!showingBanner || string.IsNullOrEmpty(line)) return;
-        int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        int side = w / 8;
-        float y = h - 1.2f * side;
-        gui.Box(new Rect(w / 40, y, side, side), "", "Radio");
-        gui.Box(new Rect(w / 40 + side, y, w / 1.5f, side), "", "Speech Bubble");
-        // Only our own skin's label is resized; the built-in one is shared by every behaviour.
-        if (Skin != null) Skin.Label.FontSize = h / 24;
-        gui.Label(new Rect(w / 4.75f, h - w / 6.8f, w / 1.66f, w / 8.4f), line);
+        if (!showingBanner || string.IsNullOrEmpty(line) || Skin == null) return;
+        GuiStyle words = Skin.Get(LineStyle);
+        if (layout.Fit(Engine.Screen.Width, Engine.Screen.Height) || lineSize == 0) lineSize = FittingSize(gui, line, words);
+        gui.Box(layout.RadioBadge, "", "Radio");
+        gui.Box(layout.SpeechBubble, "", "Speech Bubble");
+        words.FontSize = lineSize;
+        gui.Label(layout.RadioText, line, words);
+    }
+
+    /// <summary>The banner's text size, shrunk from the layout's until the wrapped line is no
+    /// taller than the bubble's room and its longest word no wider; worked out again only when
+    /// the screen changes.</summary>
+    private int FittingSize(GuiSystem gui, string line, GuiStyle words)
+    {
+        Rect room = layout.RadioText;
+        string[] parts = line.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries);
+        int size = layout.FontSize(HudLayout.RadioTextUnits);
+        for (; size > 1; size--)
+        {
+            words.FontSize = size;
+            if (gui.CalcHeight(line, words, room.Width) > room.Height) continue;
+            bool wordsFit = true;
+            foreach (string part in parts) wordsFit &= gui.CalcSize(part, words).X <= room.Width;
+            if (wordsFit) break;
+        }
+        return size;
     }
 }

@@ -1,13 +1,11 @@
+using Fireteam.Platform.Input;
+using Fireteam.Platform.Services;
 using Fireteam.Platform.Storage;
 
 namespace Fireteam.Game.Persistence;
 
 /// <summary>How hard the enemy fights; Regular is the game as it was made.</summary>
 public enum DifficultyLevel { Recruit, Regular, Veteran }
-
-/// <summary>When the touch-only controls (stick, fire, aim, crouch) are drawn: while the player
-/// uses touch or the free cursor, always, or never.</summary>
-public enum OnScreenControlsMode { Automatic, Always, Never }
 
 /// <summary>
 /// The game page's choices as stored, for whoever acts on them: the difficulty (Regular until
@@ -27,4 +25,9 @@ public static class GameSettings
 
     public static void SetOnScreenControls(Preferences prefs, OnScreenControlsMode mode) =>
         StoredChoice.Write(prefs, PrefKeys.OnScreenControls, mode);
+
+    /// <summary>Hands the stored on-screen controls choice to the devices. The HUDs call it as
+    /// they start and every frame after, so a choice made on the settings screen counts at once;
+    /// reading it costs a few string compares.</summary>
+    public static void HandOver(Engine engine) => engine.Input.Devices.OnScreenControls = OnScreenControls(engine.Prefs);
 }

@@ -21,7 +21,7 @@ public sealed record PlayerHealthSettings
 /// black at once), and the way back. The player's object stays when he dies: the death panel
 /// offers the return.
 /// </summary>
-public class PlayerHealth : Entity, ITrapVictim, IHarmVictim
+public class PlayerHealth : Entity, ITrapVictim, IHarmVictim, IShotVictim
 {
     /// <summary>What the template tuned.</summary>
     public PlayerHealthSettings Settings { get; set; } = new();
@@ -46,6 +46,8 @@ public class PlayerHealth : Entity, ITrapVictim, IHarmVictim
     private Harm lastHarm;
     private CharacterMover? mover;
     private float healthShare = 1f;
+    private float shotAt = float.NegativeInfinity;
+    private Vector3 shotFrom;
 
     /// <summary>The template's full health, as the level the run plays grants it.</summary>
     public override float MaxHealth => Settings.MaxHealth * healthShare;
@@ -54,6 +56,9 @@ public class PlayerHealth : Entity, ITrapVictim, IHarmVictim
     /// <summary>A trap's volume touched the player in this life: his death, whatever kills him,
     /// is a trap death.</summary>
     public bool TrappedThisLife => trapped;
+    /// <summary>Game time the last round struck, and where it was fired from (the damage arcs point there).</summary>
+    public float ShotAt => shotAt;
+    public Vector3 ShotFromPoint => shotFrom;
 
     protected override void OnCreate()
     {
@@ -66,6 +71,12 @@ public class PlayerHealth : Entity, ITrapVictim, IHarmVictim
     {
         if (IsDead) return;
         if (Engine.Options.DebugKeys && Engine.Input.KeyDown("space")) TakeDamage(DebugKeyDamage);
+    }
+
+    void IShotVictim.ShotFrom(Vector3 origin)
+    {
+        shotAt = Engine.Time.Now;
+        shotFrom = origin;
     }
 
     /// <summary>Hurts (or, negative, heals without a ceiling) and flashes the screen. A dead

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Core;
+using Fireteam.Game.Hud;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Platform.Gui;
@@ -17,6 +18,8 @@ public sealed record PlayerHudSettings
     /// plate leaves free.</summary>
     public float CounterTextPerWidth { get; init; } = 0.085f;
     public float CounterTextPerHeight { get; init; } = 0.3f;
+    /// <summary>Under this share of a magazine the counter turns to the warning colour.</summary>
+    public float LowAmmunition { get; init; } = 0.25f;
 }
 
 /// <summary>
@@ -30,6 +33,16 @@ public class PlayerHud : Behaviour
 {
     /// <summary>The death panel's warning after a trap.</summary>
     public const string TrapWarning = "Watch out for traps!";
+    /// <summary>The counter's words for an empty magazine, with rounds in reserve and without.</summary>
+    public const string Reload = "RELOAD", NoAmmo = "NO AMMO";
+    /// <summary>What the post's panel says of its gun, fed from an endless belt that never overheats.</summary>
+    public const string EndlessBelt = "BELT \u221E";
+    /// <summary>The style of the post gun's panel, and of a key's hint beside a control.</summary>
+    public const string GunPanelStyle = "Gun Panel", KeyHintStyle = "Key Hint";
+    /// <summary>A key hint's text height as a share of the HUD's unit.</summary>
+    private const float HintTextUnits = 0.2f;
+    /// <summary>The counter's tints: running low, and empty.</summary>
+    public static readonly Color LowTint = new(1f, 0.72f, 0.25f), EmptyTint = new(1f, 0.35f, 0.3f);
 
     /// <summary>What the template tuned.</summary>
     public PlayerHudSettings Settings { get; set; } = new();
@@ -40,10 +53,12 @@ public class PlayerHud : Behaviour
     public GuiSkin? GunSkin { get; set; }
     /// <summary>Wiring: the full-screen damage overlay.</summary>
     public Texture? InjuryOverlay { get; set; }
+    /// <summary>Wiring: the actions whose keys are written beside the controls that stay on the
+    /// screen while the player uses keys or a pad; none, no hints.</summary>
+    public HudKeys? Keys { get; set; }
 
-    private Rect fireButton, aimButton, crouchButton, headOne, headTwo;
-    private float fullBarLength;
-    private int laidOutWidth, laidOutHeight;
+    private readonly HudLayout layout = new();
+    private KeyHint squadOneHint = new(""), squadTwoHint = new(""), crouchHint = new(""), listHint = new(""), turretHint = new(""), swapHint = new("");
     // The ammunition counter's text, rebuilt only when the numbers change.
     private string counterText = "";
     private int shownMag = -1, shownReserve = -1;
@@ -55,17 +70,17 @@ public class PlayerHud : Behaviour
     private TurretHandOver? handOver;
 
     /// <summary>The buttons, GUI pixels, laid out for the screen.</summary>
-    public Rect FireButton => fireButton;
-    public Rect AimButton => aimButton;
-    public Rect CrouchButton => crouchButton;
+    public Rect FireButton => layout.Fire;
+    public Rect AimButton => layout.Aim;
+    public Rect CrouchButton => layout.Crouch;
     /// <summary>Squad mate <paramref name="number"/>'s head (1 or 2; the first left of crouch).</summary>
-    public Rect Head(int number) => number == 1 ? headOne : headTwo;
+    public Rect Head(int number) => number == 1 ? layout.HeadOne : layout.HeadTwo;
 
     /// <summary>The tint of a health bar or a mate's plate at a health ratio: green at full
     /// health, red towards none; components outside 0..1 draw as their nearest bound.</summary>
     public static Color HealthTint(float ratio) => new(0.8f - ratio, ratio - 0.5f, 0f, 1f);
 
-    protected override void OnCreate() => LayOut();
+    protected override void OnCreate() => layout.Fit(Engine.Screen.Width, Engine.Screen.Height);
 
     protected override void OnStart()
     {
@@ -74,41 +89,31 @@ public class PlayerHud : Behaviour
         movement = GetComponent<PlayerMovement>();
         squad = GetComponent<SquadLeader>();
         handOver = GetComponent<TurretHandOver>();
-        SizeCounterText(laidOutWidth, laidOutHeight);
+        if (Keys is { } k)
+        {
+            (squadOneHint, squadTwoHint, crouchHint) = (new KeyHint(k.Squad1), new KeyHint(k.Squad2), new KeyHint(k.Crouch));
+            (listHint, turretHint, swapHint) = (new KeyHint(k.WeaponList), new KeyHint(k.Turret), new KeyHint(k.Swap));
+        }
+        SizeCounterText();
+        GameSettings.HandOver(Engine);
     }
 
     protected override void OnUpdate()
     {
-        if (Engine.Screen.Width != laidOutWidth || Engine.Screen.Height != laidOutHeight)
-        {
-            LayOut();
-            SizeCounterText(laidOutWidth, laidOutHeight);
-        }
+        GameSettings.HandOver(Engine);
+        // Again whenever the screen's size changes (a desktop window can).
+        if (layout.Fit(Engine.Screen.Width, Engine.Screen.Height)) SizeCounterText();
     }
 
-    /// <summary>The health bar and the buttons for the screen; again whenever its size changes
-    /// (a desktop window can). The bottom-right row is aim, crouch and the two squad heads, a
-    /// tenth of the width each; fire sits above aim.</summary>
-    private void LayOut()
+    /// <summary>The counter's text follows its panel; every weapon's style is the counter's
+    /// while that weapon is in hand.</summary>
+    private void SizeCounterText()
     {
-        int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        laidOutWidth = w;
-        laidOutHeight = h;
-        fullBarLength = w / 3;
-        int side = w / 10, inset = w / 80;
-        aimButton = new Rect(w - side - inset, h - side - inset, side, side);
-        crouchButton = aimButton with { X = aimButton.X - 1.2f * aimButton.Width };
-        headOne = crouchButton with { X = crouchButton.X - 1.2f * crouchButton.Width };
-        headTwo = headOne with { X = headOne.X - 1.2f * headOne.Width };
-        fireButton = aimButton with { Y = aimButton.Y - 1.2f * aimButton.Height };
-    }
-
-    /// <summary>The counter's text follows its panel, (W/5, H/10); every weapon's style is the
-    /// counter's while that weapon is in hand.</summary>
-    private void SizeCounterText(int w, int h)
-    {
+        Rect panel = layout.Counter;
+        int size = Math.Max(1, (int)MathF.Min(panel.Width * Settings.CounterTextPerWidth, panel.Height * Settings.CounterTextPerHeight));
+        if (Skin != null && Skin.TryGet(GunPanelStyle, out GuiStyle post)) post.FontSize = size;
+        if (Skin != null && Skin.TryGet(KeyHintStyle, out GuiStyle hint)) hint.FontSize = layout.FontSize(HintTextUnits);
         if (GunSkin == null || weapons == null) return;
-        int size = Math.Max(1, (int)MathF.Min(w / 5 * Settings.CounterTextPerWidth, h / 10 * Settings.CounterTextPerHeight));
         foreach (Gun gun in weapons.Guns)
             if (GunSkin.TryGet(gun.Name, out GuiStyle style)) style.FontSize = size;
     }
@@ -127,9 +132,9 @@ public class PlayerHud : Behaviour
             Touch t = input.GetTouch(i);
             if (t.Phase == TouchPhase.Began)
             {
-                if (weapons is { IsListOpen: false } && OnButton(fireButton, t.Position, h)) weapons.HoldFire();
-                if (OnButton(crouchButton, t.Position, h)) movement?.ToggleCrouch();
-                if (OnButton(aimButton, t.Position, h)) weapons?.ToggleAim();
+                if (weapons is { IsListOpen: false } && OnButton(layout.Fire, t.Position, h)) weapons.HoldFire();
+                if (OnButton(layout.Crouch, t.Position, h)) movement?.ToggleCrouch();
+                if (OnButton(layout.Aim, t.Position, h)) weapons?.ToggleAim();
             }
             // Firing goes on until some finger lifts anywhere on the right half.
             if (t.Phase == TouchPhase.Ended && rightHalf.Contains(t.Position)) weapons?.ReleaseFire();
@@ -154,55 +159,85 @@ public class PlayerHud : Behaviour
             DeathPanel(gui, w, h);
             return;
         }
-        HealthBar(gui, h);
+        HealthBar(gui);
         if (health is { InjuryOpacity: > 0f } && InjuryOverlay != null)
         {
             gui.Color = gui.Color.WithAlpha(health.InjuryOpacity);
             gui.DrawTexture(new Rect(0, 0, w, h), InjuryOverlay);
             gui.Color = gui.Color.WithAlpha(1f);
         }
+        DeviceSettings devices = Engine.Input.Devices;
+        // What only a finger needs is laid out and pressed by its keys as ever, but not painted
+        // while the player plays with keys or a pad.
+        gui.Shown = devices.ShowsTouchControls;
         if (movement is { Speed: > 0f }) movement.Stick.Draw(gui);
-        gui.Box(new Rect(w / 2 - h / 40, h / 2 - h / 40, h / 20, h / 20), "", "Crosshair");
-        if (weapons is not { IsListOpen: true } && gui.Button(fireButton, "", "Fire")) weapons?.Shoot();
-        // Crouch and aim only show their state; the button pass toggles them.
-        if (movement?.Body is { } body) gui.Button(crouchButton, "", body.GetBool("Crouched") ? "Crouch" : "Stand");
-        if (weapons?.Hands != null) gui.Button(aimButton, "", "Aim");
+        gui.Shown = true;
+        gui.Box(layout.Crosshair, "", "Crosshair");
+        gui.Shown = devices.ShowsTouchControls;
+        if (weapons is not { IsListOpen: true } && gui.Button(layout.Fire, "", "Fire")) weapons?.Shoot();
+        if (weapons?.Hands != null) gui.Button(layout.Aim, "", "Aim"); // the button pass toggles it
+        gui.Shown = true;
+        // Crouch only shows its state; the button pass toggles it.
+        if (movement?.Body is { } body)
+        {
+            gui.Button(layout.Crouch, "", body.GetBool("Crouched") ? "Crouch" : "Stand");
+            Hint(gui, layout.Crouch, crouchHint, devices);
+        }
         if (handOver != null)
         {
-            if (gui.Button(new Rect(w / 3, h - h / 6, w / 3, h / 6), "", "TurretChange")) handOver.HandOver();
+            if (gui.Button(layout.TurretChange, "", "TurretChange")) handOver.HandOver();
+            Hint(gui, layout.TurretChange, turretHint, devices);
         }
         else
         {
-            SquadHead(gui, 1, headOne, PrefKeys.SquadName0);
-            SquadHead(gui, 2, headTwo, PrefKeys.SquadName1);
-            if (weapons?.Reach?.InReach != null && gui.Button(new Rect(w / 2 - h / 12, h / 2, h / 6, h / 6), "", "SwapWeapon"))
-                weapons.SwapWithReach();
-            OrderPanel(gui, 1, headOne);
-            OrderPanel(gui, 2, headTwo);
+            SquadHead(gui, 1, layout.HeadOne, PrefKeys.SquadName0, squadOneHint, devices);
+            SquadHead(gui, 2, layout.HeadTwo, PrefKeys.SquadName1, squadTwoHint, devices);
+            if (weapons?.Reach?.InReach != null)
+            {
+                if (gui.Button(layout.Swap, "", "SwapWeapon")) weapons.SwapWithReach();
+                Hint(gui, layout.Swap, swapHint, devices);
+            }
+            OrderPanel(gui, 1, layout.HeadOne);
+            OrderPanel(gui, 2, layout.HeadTwo);
+        }
+        if (weapons?.Hands == null)
+        {
+            // At a post: no list to open, the gun's panel where the counter goes.
+            if (handOver != null && weapons?.CurrentGun != null) gui.Box(layout.Counter, EndlessBelt, GunPanelStyle);
+            return;
         }
         gui.Skin = GunSkin;
-        if (weapons?.Hands == null) return;
-        WeaponList(gui, weapons, w, h);
+        WeaponList(gui, weapons);
+    }
+
+    /// <summary>The key or pad button of a control that stays, at its top-left corner; nothing by touch.</summary>
+    private void Hint(GuiSystem gui, in Rect control, KeyHint hint, DeviceSettings devices)
+    {
+        if (Keys == null) return;
+        string text = hint.Text(devices, Keys);
+        if (text.Length == 0 || Skin == null || !Skin.TryGet(KeyHintStyle, out GuiStyle style)) return;
+        gui.Box(layout.HintAt(control, gui.CalcSize(text, style).X + layout.Margin), text, style);
     }
 
     /// <summary>Tinted icon and bar, with the white frame drawn over the bar.</summary>
-    private void HealthBar(GuiSystem gui, int h)
+    private void HealthBar(GuiSystem gui)
     {
         float ratio = health is { MaxHealth: > 0f } ? health.Health / health.MaxHealth : 0f;
-        float icon = h / 8;
+        Rect bar = layout.HealthBar;
         gui.Color = HealthTint(ratio);
-        gui.Box(new Rect(0, 0, icon, icon), "", "HealthIcon");
-        gui.Box(new Rect(icon * 1.25f, h / 32, fullBarLength * ratio, h / 16), "", "HealthBar");
+        gui.Box(layout.HealthIcon, "", "HealthIcon");
+        gui.Box(bar with { Width = bar.Width * ratio }, "", "HealthBar");
         gui.Color = Color.White;
-        gui.Box(new Rect(icon * 1.25f, h / 32, fullBarLength, h / 16), "", "HealthBack");
+        gui.Box(bar, "", "HealthBack");
     }
 
     /// <summary>A living mate's head button, with its name plate below it: a fixed-size bar whose
     /// tint follows the mate's health.</summary>
-    private void SquadHead(GuiSystem gui, int number, Rect head, string nameKey)
+    private void SquadHead(GuiSystem gui, int number, Rect head, string nameKey, KeyHint hint, DeviceSettings devices)
     {
         if (squad == null || squad.Mate(number) is not { IsDestroyed: false, Enabled: true, IsDead: false }) return;
         if (gui.Button(head, "", "SquaddyHead")) squad.TogglePanel(number);
+        Hint(gui, head, hint, devices);
         var plate = new Rect(head.X, head.Y + head.Height / 1.1f, head.Width, head.Height / 5f);
         gui.Color = squad.PlateTint(number);
         gui.Box(plate, "", "HealthBar");
@@ -225,21 +260,29 @@ public class PlayerHud : Behaviour
     }
 
     /// <summary>The ammunition counter and the drop-down open the list; a choice closes it.</summary>
-    private void WeaponList(GuiSystem gui, PlayerWeapons arms, int w, int h)
+    private void WeaponList(GuiSystem gui, PlayerWeapons arms)
     {
         if (!arms.IsListOpen)
         {
-            if (arms.CurrentGun is { } inHand && gui.Button(new Rect(w - w / 5, 0, w / 5, h / 10), CounterText(inHand), inHand.Name))
-                arms.OpenList();
-            if (gui.Button(new Rect(w - w / 10 - h / 40, h / 9, h / 20, h / 25), "", "Drop Down")) arms.OpenList();
+            if (arms.CurrentGun is { } inHand)
+            {
+                gui.Color = CounterTint(inHand);
+                bool open = gui.Button(layout.Counter, CounterText(inHand), inHand.Name);
+                gui.Color = Color.White;
+                if (open) arms.OpenList();
+            }
+            if (gui.Button(layout.DropDown, "", "Drop Down")) arms.OpenList();
+            gui.Skin = Skin;
+            Hint(gui, layout.HintBeside(layout.DropDown, 0f), listHint, Engine.Input.Devices);
+            gui.Skin = GunSkin;
             if (!arms.IsListOpen) return;
         }
-        gui.BeginArea(new Rect(w - w / 5, 0, w / 5, h / 2));
+        gui.BeginArea(layout.WeaponList);
         IReadOnlyList<bool> carried = arms.Carried;
         for (int i = 0; i < arms.Guns.Count; i++)
         {
             if (i >= carried.Count || !carried[i]) continue;
-            if (gui.Button("", arms.Guns[i].Name, GuiSystem.Height(h / 10))) arms.Choose(i);
+            if (gui.Button("", arms.Guns[i].Name, GuiSystem.Height(layout.Counter.Height))) arms.Choose(i);
         }
         gui.EndArea();
     }
@@ -250,9 +293,17 @@ public class PlayerHud : Behaviour
         {
             shownMag = gun.Magazine;
             shownReserve = gun.Reserve;
-            counterText = $"{shownMag} / {shownReserve}";
+            counterText = shownMag > 0 ? $"{shownMag} / {shownReserve}" : shownReserve > 0 ? Reload : NoAmmo;
         }
         return counterText;
+    }
+
+    /// <summary>The counter's tint: warning under a quarter of a magazine, red once it is empty.</summary>
+    private Color CounterTint(Gun gun)
+    {
+        if (gun.Settings.EndlessMagazine) return Color.White;
+        if (gun.Magazine == 0) return EmptyTint;
+        return gun.Magazine < gun.Settings.MagazineSize * Settings.LowAmmunition ? LowTint : Color.White;
     }
 
     /// <summary>Shown in front of everything once the screen has faded fully to black.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Core;
+using Fireteam.Game.Hud;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Platform.Animation;
@@ -324,4 +325,10 @@ public class PlayerWeapons : Behaviour, IGunHolder
     bool IGunHolder.SpendsReserve => true;
 
     bool IGunHolder.IsPlayer => true;
+
+    /// <summary>The crosshair's marks tell the player; a round still flying when he is gone tells no one.</summary>
+    void IGunHolder.RoundLanded(bool kill)
+    {
+        if (!IsDestroyed) GetComponent<HitMarks>()?.Landed(kill);
+    }
 }

@@ -14,8 +14,7 @@ public sealed record TankHealthSettings
 }
 
 /// <summary>
-/// The tank the player drives as something that can be hurt: its health shows through a gauge
-/// whose alpha cut-off hides more of it as health falls; destroyed, it hides itself, stops being
+/// The tank the player drives as something that can be hurt (its HUD shows its health); destroyed, it hides itself, stops being
 /// a target and fades the screen to black; it comes back where it stands, stronger.
 /// </summary>
 public class TankHealth : Entity
@@ -29,12 +28,6 @@ public class TankHealth : Entity
     public const float FadeSeconds = 0.5f;
     /// <summary>Health a respawn brings, as a share of the maximum.</summary>
     public const float RespawnHealth = 1.25f;
-    /// <summary>The gauge's cut-off at full health: a sliver is always cut.</summary>
-    public const float LeastCutoff = 0.001f;
-
-    /// <summary>Wiring: the health gauge's material; its "_Cutoff" follows health.</summary>
-    public Material? Gauge { get; set; }
-
     private readonly List<Renderer> renderers = new();
     private Sequence? fadingScreen, fadingAudio;
     private float healthShare = 1f;
@@ -46,14 +39,6 @@ public class TankHealth : Entity
     {
         healthShare = Difficulties.Of(Engine).PlayerHealth;
         base.OnCreate();
-        ShowHealth();
-    }
-
-    /// <summary>The entity's damage, then the gauge follows.</summary>
-    public override void TakeDamage(float damage)
-    {
-        base.TakeDamage(damage);
-        ShowHealth();
     }
 
     /// <summary>Hides the tank, takes it out of the soldiers' searches and fades to black, once:
@@ -82,11 +67,7 @@ public class TankHealth : Entity
         MissionTally.Revived();
         ShowRenderers(true);
         Object.Tag = AliveTag;
-        ShowHealth();
     }
-
-    /// <summary>The cut-off rises as health falls, from its floor at full health (or more).</summary>
-    private void ShowHealth() => Gauge?.SetFloat(Material.Cutoff, Math.Clamp(1f - Health / MaxHealth, LeastCutoff, 1f));
 
     private void ShowRenderers(bool shown)
     {

@@ -1,51 +1,58 @@
+using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Core;
+using Fireteam.Game.Hud;
 using Fireteam.Game.Menus;
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Input;
+using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Player;
 
 /// <summary>
-/// The tank's controls on the screen: the stick and the fire button, whose touches it turns into
-/// the turret's fire; the death panel in their place once the tank is destroyed.
+/// The tank's HUD, laid out from the screen: the hull's gauge at the top left, the gun's sight at
+/// the centre, the gun's panel (shells, loading or ready) at the top right, the stick and the
+/// fire button, whose touches it turns into the turret's fire; the death panel in their place
+/// once the tank is destroyed.
 /// </summary>
 public class TankHud : Behaviour
 {
-    /// <summary>Wiring: styles "AnalogBackground", "AnalogStick", "Fire", and the death panel's.</summary>
+    /// <summary>Wiring: styles "AnalogBackground", "AnalogStick", "Fire", the tank's sight and
+    /// panel (<see cref="TankSkin.Reticle"/>, <see cref="TankSkin.Counter"/>) and the death panel's.</summary>
     public GuiSkin? Skin { get; set; }
+    /// <summary>Wiring: the hull's gauge, a plate and a bar of cells across
+    /// <see cref="TankSkin.BarFrom"/> to <see cref="TankSkin.BarTo"/> of its width.</summary>
+    public Texture? Gauge { get; set; }
 
-    private Rect fireButton;
-    private int laidOutWidth, laidOutHeight;
+    private readonly HudLayout layout = new();
     private Entity? hull;
     private TankDriver? driver;
     private TankTurret? turret;
+    // The panel's text, made again only when the count or the gun's readiness changes.
+    private string panelText = "";
+    private int shownShells = -1;
+    private bool shownReady;
 
     /// <summary>The fire button, GUI pixels, laid out for the screen.</summary>
-    public Rect FireButton => fireButton;
+    public Rect FireButton => layout.TankFire;
+    /// <summary>The share of the gauge's bar drawn, 0 to 1: the hull's health left.</summary>
+    public float HullShown { get; private set; }
 
-    protected override void OnCreate() => LayOut();
+    protected override void OnCreate() => layout.Fit(Engine.Screen.Width, Engine.Screen.Height);
 
     protected override void OnStart()
     {
         hull = GetComponent<Entity>();
         driver = GetComponent<TankDriver>();
         turret = GetComponent<TankTurret>();
+        GameSettings.HandOver(Engine);
     }
 
     protected override void OnUpdate()
     {
-        if (Engine.Screen.Width != laidOutWidth || Engine.Screen.Height != laidOutHeight) LayOut();
-    }
-
-    /// <summary>A square in the bottom-right corner, an eighth of the width, W/40 in from the
-    /// right edge; again whenever the screen's size changes (a desktop window can).</summary>
-    private void LayOut()
-    {
-        int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        laidOutWidth = w;
-        laidOutHeight = h;
-        fireButton = new Rect(w - w / 8 - w / 40, h - w / 8, w / 8, w / 8);
+        GameSettings.HandOver(Engine);
+        layout.Fit(Engine.Screen.Width, Engine.Screen.Height); // again whenever the window changes
     }
 
     protected override void OnGui()
@@ -55,23 +62,52 @@ public class TankHud : Behaviour
         gui.Color = gui.Color.WithAlpha(1f);
         gui.Depth = 1;
         gui.Skin = Skin;
-        if (hull is { IsDead: true }) DeathPanel(gui, w, h);
+        if (hull is { IsDead: true })
+        {
+            HullShown = 0f;
+            DeathPanel(gui, w, h);
+        }
         else
         {
+            HullGauge(gui);
+            gui.Box(layout.TankReticle, "", TankSkin.Reticle);
+            if (turret?.Gun is { } gun) gui.Box(layout.Counter, PanelText(gun), TankSkin.Counter);
+            // Only a finger needs them: laid out and pressed by the keys as ever, painted for touch.
+            gui.Shown = Engine.Input.Devices.ShowsTouchControls;
             if (driver is { Settings.MoveSpeed: > 0f }) driver.Stick.Draw(gui);
-            gui.Button(fireButton, "", "Fire"); // held, not clicked: the touches below work it
+            gui.Button(layout.TankFire, "", "Fire"); // held, not clicked: the touches below work it
+            gui.Shown = true;
         }
-        FireTouches(w, h);
+        FireTouches(h);
+    }
+
+    /// <summary>The plate, and the bar as far as the hull's health goes.</summary>
+    private void HullGauge(GuiSystem gui)
+    {
+        HullShown = hull is { MaxHealth: > 0f } ? Math.Clamp(hull.Health / hull.MaxHealth, 0f, 1f) : 0f;
+        float share = TankSkin.BarFrom + (TankSkin.BarTo - TankSkin.BarFrom) * HullShown;
+        Rect r = layout.HullGauge;
+        gui.DrawTextureSection(r with { Width = r.Width * share }, Gauge, new Rect(0, 0, share, 1));
+    }
+
+    private string PanelText(Gun gun)
+    {
+        bool ready = gun.CanShoot();
+        if (gun.Magazine == shownShells && ready == shownReady) return panelText;
+        (shownShells, shownReady) = (gun.Magazine, ready);
+        panelText = $"SHELLS {shownShells}\n{(ready ? "READY" : "LOADING")}";
+        return panelText;
     }
 
     /// <summary>A touch going down on the button holds fire; any touch lifting on the right half
     /// lets go, also one that never touched the button.</summary>
-    private void FireTouches(int w, int h)
+    private void FireTouches(int h)
     {
         if (turret == null) return;
         InputSystem input = Engine.Input;
-        var button = new Rect(fireButton.X, h - fireButton.Y - fireButton.Height, fireButton.Width, fireButton.Height);
-        var rightHalf = new Rect(w / 2, 0, w / 2, h);
+        Rect fire = layout.TankFire;
+        var button = new Rect(fire.X, h - fire.Y - fire.Height, fire.Width, fire.Height);
+        var rightHalf = new Rect(layout.Width / 2, 0, layout.Width / 2, h);
         for (int i = 0; i < input.TouchCount; i++)
         {
             Touch t = input.GetTouch(i);

@@ -34,6 +34,13 @@ public readonly record struct GuiDrawEntry
     /// <summary>Part of the texture to draw, in 0..1 of its size, origin top left.</summary>
     public Rect Source { get; init; }
 
+    /// <summary>Degrees a texture is turned clockwise about the centre of <see cref="Rect"/>.</summary>
+    public float Rotation { get; init; }
+
+    /// <summary>Laid out and pressable, but not painted (drawn while <see cref="GuiSystem.Shown"/>
+    /// was false): a control the player works with a key or button instead of a finger.</summary>
+    public bool Hidden { get; init; }
+
     /// <summary>The GUI depth it was drawn at: lower depth is in front.</summary>
     public int Depth { get; init; }
 

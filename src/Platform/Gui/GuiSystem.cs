@@ -87,6 +87,12 @@ public sealed class GuiSystem
     /// every behaviour's pass.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>False: what is drawn after it is laid out and takes presses as usual, and its
+    /// draw-list entry is marked <see cref="GuiDrawEntry.Hidden"/>, so nothing is painted; keys
+    /// that press the last-drawn control of a style still find it. True at the start of every
+    /// behaviour's pass.</summary>
+    public bool Shown { get; set; } = true;
+
     /// <summary>Lower depth draws in front and gets input first. Kept per behaviour: it reads
     /// back what the behaviour last set, and its value at the end of a pass orders the
     /// behaviour for input (equal depths: the older behaviour first). Each entry of the draw
@@ -149,7 +155,10 @@ public sealed class GuiSystem
     public float HorizontalSlider(Rect rect, float value, float min, float max, GuiStyle? slider = null, GuiStyle? thumb = null) =>
         SliderAt(rect, value, min, max, slider ?? skin.HorizontalSlider, thumb ?? skin.HorizontalSliderThumb);
 
-    public void DrawTexture(Rect rect, Texture? texture, ScaleMode mode = ScaleMode.StretchToFill)
+    public void DrawTexture(Rect rect, Texture? texture, ScaleMode mode = ScaleMode.StretchToFill) => DrawTexture(rect, texture, 0f, mode);
+
+    /// <summary>A picture turned <paramref name="degrees"/> clockwise about the rectangle's centre.</summary>
+    public void DrawTexture(Rect rect, Texture? texture, float degrees, ScaleMode mode = ScaleMode.StretchToFill)
     {
         if (!InPass(nameof(DrawTexture)) || eventType != GuiEventType.Repaint) return;
         if (texture == null)
@@ -159,7 +168,15 @@ public sealed class GuiSystem
             return;
         }
         (Rect where, Rect source) = Fit(rect, texture, mode);
-        Emit(GuiDrawKind.Texture, where, null, GuiState.Normal, "", texture, mode, source);
+        Emit(GuiDrawKind.Texture, where, null, GuiState.Normal, "", texture, mode, source, float.IsFinite(degrees) ? degrees : 0f);
+    }
+
+    /// <summary>Part of a picture (<paramref name="source"/> in 0..1 of its size, origin top left)
+    /// stretched over the rectangle: a bar drawn as far as it is full.</summary>
+    public void DrawTextureSection(Rect rect, Texture? texture, Rect source)
+    {
+        if (!InPass(nameof(DrawTextureSection)) || eventType != GuiEventType.Repaint || texture == null) return;
+        Emit(GuiDrawKind.Texture, rect, null, GuiState.Normal, "", texture, ScaleMode.StretchToFill, source);
     }
 
     // Layout ---------------------------------------------------------------------------------
@@ -400,6 +417,7 @@ public sealed class GuiSystem
         controlId = 0;
         skin = defaultSkin;
         Color = Color.White;
+        Shown = true;
         Depth = s.Depth;
         s.Layout.Begin(new Rect(0, 0, engine.Screen.Width, engine.Screen.Height), record, measurer);
         bool threw = false;
@@ -663,12 +681,13 @@ public sealed class GuiSystem
     }
 
     private void Emit(GuiDrawKind kind, Rect rect, GuiStyle? style, GuiState state, string text,
-        Texture? texture = null, ScaleMode mode = ScaleMode.StretchToFill, Rect source = default)
+        Texture? texture = null, ScaleMode mode = ScaleMode.StretchToFill, Rect source = default, float rotation = 0f)
     {
         drawList.Add(new GuiDrawEntry
         {
             Kind = kind, Rect = rect, Style = style, State = state, Text = text, Color = Color,
-            Texture = texture, ScaleMode = mode, Source = source, Depth = Depth, Sequence = sequence++,
+            Texture = texture, ScaleMode = mode, Source = source, Rotation = rotation, Hidden = !Shown,
+            Depth = Depth, Sequence = sequence++,
         });
     }
 

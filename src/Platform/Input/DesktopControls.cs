@@ -124,6 +124,7 @@ public sealed class DesktopControls
         EndTaps();
         if (engine.Screen.Width != screenWidth || engine.Screen.Height != screenHeight) NewScreen();
         if (captured != CursorCaptured) Switch(captured, s);
+        devices.InHand = InHand(captured, s);
         if (modal && mouseDown) tracker.Up(MouseFinger); // the overlay's pointer is no finger
         if (!captured) Pointer(s);
         Stick(s, inPlay && !typing && !modal);
@@ -213,6 +214,21 @@ public sealed class DesktopControls
         EndLook();
         EndFire();
         lastPointer = lastHover = null; // the first free frame tells the GUI where the pointer is
+    }
+
+    /// <summary>The free cursor is a finger; with the cursor captured, whichever of the pad and
+    /// the keyboard and mouse was used last (the keyboard and mouse until the pad moves).</summary>
+    private InputDevice InHand(bool captured, in DeviceState s)
+    {
+        if (!captured) return InputDevice.Touch;
+        bool pad = (s.PadPressed is { Count: > 0 }) || DeadZone(s.LeftStick) != Vector2.Zero || DeadZone(s.RightStick) != Vector2.Zero
+            || s.LeftTrigger > TriggerOn || s.RightTrigger > TriggerOn;
+        bool keyboardMouse = (s.KeysPressed is { Count: > 0 }) || (s.KeysHeld is { Count: > 0 }) || s.MouseDelta != Vector2.Zero
+            || s.Pressed != MouseButtons.None || s.Held != MouseButtons.None;
+        InputDevice was = devices.InHand;
+        if (keyboardMouse) return InputDevice.KeyboardMouse;
+        if (pad) return InputDevice.Gamepad;
+        return was == InputDevice.Touch ? InputDevice.KeyboardMouse : was;
     }
 
     // The free mouse --------------------------------------------------------------------------

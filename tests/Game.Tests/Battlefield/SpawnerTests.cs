@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireteam.Game.Battlefield;
 using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Hud;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Soldiers;
 using Fireteam.Game.Tests.Soldiers;
@@ -125,7 +126,7 @@ public class SpawnerTests
     [InlineData(1280, 720, 2.5f, "Time remaining: 3")] // halves round up
     [InlineData(1001, 555, 2.49f, "Time remaining: 2")]
     [InlineData(640, 1137, 0.4f, "Time remaining: 0")]
-    public void TheCountdownIsCentredNearTheTopInWholeSeconds(int width, int height, float activeTime, string text)
+    public void TheCountdownIsCentredUnderTheCompassInWholeSeconds(int width, int height, float activeTime, string text)
     {
         using var w = new SoldierWorld(frame: ExactFrame);
         w.Engine.Screen.Resize(width, height);
@@ -135,11 +136,14 @@ public class SpawnerTests
 
         GuiStyle box = wave.Skin!.Box;
         Assert.Equal(SpawnerSkin.CountdownStyle, box.Name);
-        Assert.Equal(height / 20, box.FontSize);
+        var layout = new HudLayout();
+        layout.Fit(width, height);
+        Assert.Equal(layout.FontSize(Spawner.CountdownUnits), box.FontSize);
         GuiDrawEntry drawn = w.Engine.Gui.DrawList[w.Engine.Gui.DrawList.FindLast(box.Name)];
         Assert.Equal(text, drawn.Text);
         Vector2 size = w.Engine.Gui.CalcSize(text, box);
-        Assert.Equal(new Rect(width / 2 - 0.5f * size.X, height / 10, size.X, size.Y), drawn.Rect);
+        Assert.Equal(width / 2f, drawn.Rect.Center.X, 2);
+        Assert.True(drawn.Rect.Y > layout.ObjectiveLine.YMax && drawn.Rect.Y > layout.PauseButton.YMax, $"the countdown at {drawn.Rect} covers the compass");
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class HudSkinTests
         Assert.All(plates, Assert.NotNull);
         Assert.Equal(plates.Length, plates.Distinct().Count());
         foreach (GuiStyle s in skin.Styles.Concat(guns.Styles))
-            Assert.True(s.Art.Caption != "" || s.Art.Icon != null || s.Art.Shape != GuiShape.None, $"'{s.Name}' draws nothing");
+            Assert.True(s.Art.Caption != "" || s.Art.Icon != null || s.Art.Shape != GuiShape.None || s.WordWrap, $"'{s.Name}' draws nothing"); // a wrapped style is for words alone
         Assert.NotEqual(skin.Get("Crouch").Art.Icon, skin.Get("Stand").Art.Icon);
     }
 

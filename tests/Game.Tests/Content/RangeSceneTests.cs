@@ -6,6 +6,7 @@ using Fireteam.Game.Content.Scenes.Range;
 using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Core;
 using Fireteam.Game.Missions;
+using Fireteam.Game.Hud;
 using Fireteam.Game.Player;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
@@ -34,7 +35,7 @@ public class RangeSceneTests() : SceneTest(RangeScene.Name, throughTheControls: 
         // The parts in the order the frame needs them: the layout, the view, the squad's points,
         // the debug key, the shot, the walk, the look, and the footsteps of the walk.
         Assert.Equal([typeof(PlayerHud), typeof(PlayerCamera), typeof(SquadLeader), typeof(PlayerHealth), typeof(PlayerWeapons), typeof(PlayerMovement), typeof(PlayerLook),
-                typeof(AudioSource), typeof(Footsteps)],
+                typeof(AudioSource), typeof(Footsteps), typeof(HitMarks), typeof(DamageArc)],
             o.Components.OfType<Behaviour>().Select(b => b.GetType()));
         PlayerLook look = o.GetComponent<PlayerLook>()!;
         PlayerWeapons p = o.GetComponent<PlayerWeapons>()!;

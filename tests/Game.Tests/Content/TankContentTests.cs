@@ -14,21 +14,22 @@ namespace Fireteam.Game.Tests.Content;
 /// <summary>The tank template's moving parts and its health gauge.</summary>
 public class TankContentTests
 {
-    [Theory]
-    [InlineData(1f)]
-    [InlineData(0.75f)]
-    [InlineData(0.5f)]
-    [InlineData(0.1f)]
-    public void TheGaugeShowsTheShareOfTheBarThatHealthHasLeft(float health)
+    /// <summary>The HUD draws the gauge's picture as far as health goes, reckoning the bar's
+    /// span from its ends: the cells must begin and end there, with the plate solid before them.</summary>
+    [Fact]
+    public void TheGaugesCellsSpanTheBarTheHudReckonsWith()
     {
         Texture t = TankSkin.GaugeTexture;
-        float cutoff = Math.Clamp(1f - health, 0.001f, 1f);
-        int from = (int)(TankSkin.BarFrom * t.Width), to = (int)(TankSkin.BarTo * t.Width);
-        int y = t.Height / 2, lastShown = from;
-        for (int x = from; x < to; x++)
-            if (t.GetPixel(x, y).A >= cutoff) lastShown = x;
-        Assert.InRange((lastShown - from) / (float)(to - from), health - 0.04f, health + 0.01f);
-        Assert.True(t.GetPixel(t.Width / 10, y).A >= 1f, "the plate is cut off too");
+        int y = t.Height / 2, first = -1, last = -1;
+        for (int x = (int)(0.28f * t.Width); x < t.Width; x++)
+            if (t.GetPixel(x, y).A > 0.5f)
+            {
+                if (first < 0) first = x;
+                last = x;
+            }
+        Assert.InRange(first / (float)t.Width, TankSkin.BarFrom - 0.01f, TankSkin.BarFrom + 0.01f);
+        Assert.InRange((last + 1) / (float)t.Width, TankSkin.BarTo - 0.01f, TankSkin.BarTo + 0.01f);
+        Assert.True(t.GetPixel(t.Width / 10, y).A >= 1f, "the plate is not solid");
     }
 
     [Fact]

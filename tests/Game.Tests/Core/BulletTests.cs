@@ -110,4 +110,42 @@ public class BulletTests
         Assert.Equal(980f, wall.Health);
         Assert.Equal(20, f.Count("People"));
     }
+
+    private sealed class Shooter : IGunHolder
+    {
+        public readonly List<bool> Landed = [];
+        void IGunHolder.RoundLanded(bool kill) => Landed.Add(kill);
+    }
+
+    private sealed class Victim : PlainEntity, IShotVictim
+    {
+        public Vector3? From;
+        void IShotVictim.ShotFrom(Vector3 origin) => From = origin;
+    }
+
+    /// <summary>The shooter hears of each round that hurt something standing, and of the one that
+    /// brought it down; a round after the fall tells him nothing. The victim learns the muzzle's
+    /// place, even when the shooter is nobody.</summary>
+    [Fact]
+    public void ARoundTellsItsShooterItLandedAndItsVictimWhereItCameFrom()
+    {
+        using Engine e = TestWorld.Create();
+        var f = new CombatFixture();
+        CombatFixture.IgnoreEachOther(e);
+        Victim victim = CombatFixture.Wall(e, "Soldier", 5f).AddComponent<Victim>(v => v.Settings = new() { MaxHealth = 5f });
+        var shooter = new Shooter();
+        Template round = f.Bullet();
+        f.Fire(e, round, Vector3.Zero, damage: 1f); // fired by nobody: the victim still learns where from
+        e.RunSeconds(0.2);
+        Assert.Equal(Vector3.Zero, victim.From);
+
+        Vector3 muzzle = new(0.5f, 0.2f, 0f);
+        foreach (float damage in new[] { 1f, 3f, 1f }) // hurt, down, then into the place it fell
+        {
+            f.Fire(e, round, muzzle, damage: damage, shooter: shooter);
+            e.RunSeconds(0.2);
+        }
+        Assert.Equal([false, true], shooter.Landed);
+        Assert.Equal(muzzle, victim.From);
+    }
 }

@@ -45,10 +45,10 @@ internal sealed class CombatFixture
 
     /// <summary>Launches a round along +z from <paramref name="from"/> at <paramref name="speed"/>,
     /// armed with <paramref name="damage"/> as a gun would.</summary>
-    public SceneObject Fire(Engine e, Template round, Vector3 from, float speed = 500f, float damage = 0f)
+    public SceneObject Fire(Engine e, Template round, Vector3 from, float speed = 500f, float damage = 0f, IGunHolder? shooter = null)
     {
         SceneObject b = e.Spawn(round, from, Quaternion.Identity);
-        b.GetComponent<Bullet>()!.Arm(damage);
+        b.GetComponent<Bullet>()!.Arm(damage, shooter);
         b.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, speed);
         return b;
     }

@@ -11,6 +11,11 @@ namespace Fireteam.Game.Tests.Core;
 
 public class MissionTallyTests
 {
+    private sealed class Holder(bool player) : IGunHolder
+    {
+        bool IGunHolder.IsPlayer => player;
+    }
+
     [Theory]
     [InlineData(true, "Enemy", 3f, 1, 0)]
     [InlineData(true, "Enemy", 50f, 1, 1)] // the killing hit counts, though the death takes the soldier's tag
@@ -22,7 +27,7 @@ public class MissionTallyTests
         w.Soldier(new Vector3(0, 0, 5), tag: tag, targetTag: "Nobody", movement: new() { MoveSpeed = 0f });
         MissionTally.Begin(restart: false);
         SceneObject round = w.Engine.Spawn(new CombatFixture().Bullet(), new Vector3(0, 1, 0), Quaternion.Identity);
-        round.GetComponent<Bullet>()!.Arm(damage, players);
+        round.GetComponent<Bullet>()!.Arm(damage, new Holder(players));
         round.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 500);
         w.Seconds(0.2);
         Assert.True(round.IsDestroyed);

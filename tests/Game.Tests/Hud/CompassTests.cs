@@ -1,9 +1,13 @@
 using System.Numerics;
+using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Core;
 using Fireteam.Game.Hud;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
+using Fireteam.Game.Tests.Missions;
+using Fireteam.Platform.Gui;
+using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 
@@ -12,12 +16,12 @@ namespace Fireteam.Game.Tests.Hud;
 public class CompassTests
 {
     /// <summary>A bare player facing <paramref name="yaw"/> at the origin, carrying a compass at
-    /// its own position with an arrow below it.</summary>
+    /// its own position, on a 1280 x 720 screen.</summary>
     private sealed class CompassWorld : IDisposable
     {
         public readonly Engine Engine;
         public readonly Compass Compass;
-        public readonly SceneObject Arrow;
+        public static readonly Texture Dial = new("Dial", 4, 4), Needle = new("Needle", 4, 4);
 
         public CompassWorld(float yaw = 0f)
         {
@@ -26,8 +30,12 @@ public class CompassTests
             SceneObject player = Engine.Create("Player");
             player.AddComponent<PlayerLook>(p => p.Settings = new() { StartYaw = yaw });
             SceneObject compass = player.CreateChild("Compass");
-            Arrow = compass.CreateChild("Arrow");
-            Compass = compass.AddComponent<Compass>(c => c.Arrow = Arrow.Transform);
+            Compass = compass.AddComponent<Compass>(c =>
+            {
+                c.Dial = Dial;
+                c.Needle = Needle;
+                c.Skin = CompassSkin.Build();
+            });
         }
 
         public Transform Target(Vector3 at, string name = "Objective")
@@ -37,7 +45,18 @@ public class CompassTests
             return o.Transform;
         }
 
-        public float ArrowYaw => Arrow.Transform.LocalEulerAngles.Y;
+        /// <summary>The needle as this frame drew it; null when it was not drawn.</summary>
+        public GuiDrawEntry? DrawnNeedle
+        {
+            get
+            {
+                foreach (GuiDrawEntry e in Engine.Gui.DrawList.AsSpan())
+                    if (e.Texture == Needle) return e;
+                return null;
+            }
+        }
+
+        public bool Shows => DrawnNeedle != null;
 
         public void Dispose()
         {
@@ -47,15 +66,15 @@ public class CompassTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, 0f, 10f, 0f, 180f)]      // straight ahead
-    [InlineData(0f, 10f, 0f, 0f, 90f, 270f)]     // right is positive
-    [InlineData(0f, -10f, 0f, 0f, -90f, 90f)]    // left is negative
-    [InlineData(0f, 0f, 0f, -10f, 180f, 360f)]   // exactly behind: the sign test gives +1 at 0
-    [InlineData(0f, 0f, 10f, 10f, 45f, 225f)]    // above: the angle is measured in 3D
-    [InlineData(0f, -10f, -10f, 10f, -54.7356f, 125.2644f)] // below and to the left
-    [InlineData(90f, 10f, 0f, 0f, 0f, 180f)]     // relative to where the player faces
-    [InlineData(90f, 0f, 0f, 10f, -90f, 90f)]
-    public void TheArrowTurnsByTheSignedAngleFromTheFacingToTheTarget(float playerYaw, float x, float y, float z, float angle, float arrowYaw)
+    [InlineData(0f, 0f, 0f, 10f, 0f, "10 m")]      // straight ahead
+    [InlineData(0f, 10f, 0f, 0f, 90f, "10 m")]     // right is positive
+    [InlineData(0f, -10f, 0f, 0f, -90f, "10 m")]   // left is negative
+    [InlineData(0f, 0f, 0f, -10f, 180f, "10 m")]   // exactly behind: the sign test gives +1 at 0
+    [InlineData(0f, 0f, 10f, 10f, 45f, "10 m")]    // above: the angle is measured in 3D, the distance on the ground
+    [InlineData(0f, -10f, -10f, 10f, -54.7356f, "14 m")] // below and to the left
+    [InlineData(90f, 10f, 0f, 0f, 0f, "10 m")]     // relative to where the player faces
+    [InlineData(90f, 0f, 0f, 10.6f, -90f, "11 m")]
+    public void TheNeedleTurnsByTheSignedAngleAndTheLineGivesTheDistance(float playerYaw, float x, float y, float z, float angle, string metres)
     {
         using var w = new CompassWorld(playerYaw);
         w.Compass.Target = w.Target(new Vector3(x, y, z));
@@ -63,17 +82,22 @@ public class CompassTests
 
         Assert.Equal(new Vector3(x, y, z), w.Compass.Direction);
         Assert.Equal(angle, w.Compass.Angle, 0.01f);
-        Assert.True(Rotations.Angle(w.Arrow.Transform.LocalRotation, Rotations.Euler(0f, arrowYaw, 0f)) < 0.01f,
-            $"arrow at yaw {w.ArrowYaw}, expected {arrowYaw}");
-        Assert.Equal(0f, w.Arrow.Transform.LocalEulerAngles.X, 0.01f);
+        Assert.Equal(angle, w.DrawnNeedle!.Value.Rotation, 0.01f);
+        Assert.Equal("Objective  " + metres, w.Compass.Line);
+        var layout = new HudLayout();
+        layout.Fit(1280, 720);
+        Assert.Equal(layout.Compass, w.DrawnNeedle!.Value.Rect);
+        GuiDrawEntry line = w.Engine.Drawn(Compass.LineStyle);
+        Assert.Equal(w.Compass.Line, line.Text);
+        Assert.True(line.Rect.Y >= layout.Compass.YMax && line.Rect.Y >= layout.PauseButton.YMax, "the line is not under the dial");
     }
 
     /// <summary>Through a chain of four objectives, one on each side of the player, as a mission
-    /// links them: the arrow shows the one under way at every moment, also after a tutorial
+    /// links them: the compass shows the one under way at every moment, also after a tutorial
     /// step (which leaves the soldiers' objective alone) and while a kill-all's radio line is up
-    /// before it ends; it hides once the last has ended and gone.</summary>
+    /// before it ends; it is gone once the last has ended and gone.</summary>
     [Fact]
-    public void TheArrowShowsTheObjectiveOfTheChainUnderWayAndHidesWhenTheChainIsDone()
+    public void TheCompassShowsTheObjectiveOfTheChainUnderWayAndHidesWhenTheChainIsDone()
     {
         using var w = new CompassWorld();
         SceneObject guard = w.Engine.Create("Guard");
@@ -102,7 +126,8 @@ public class CompassTests
             w.Engine.Run(2);
             Assert.Equal(name, w.Compass.Pointed!.Object.Name);
             Assert.Equal(angle, w.Compass.Angle, 0.01f);
-            Assert.True(w.Arrow.ActiveSelf, $"the arrow is hidden at {name}");
+            Assert.True(w.Shows, $"the compass is hidden at {name}");
+            Assert.StartsWith(name + "  ", w.Compass.Line);
         }
         Shows("First", 90f);
         chain[0].End();
@@ -118,47 +143,38 @@ public class CompassTests
 
         chain[3].End();
         w.Engine.Run(2);
-        Assert.False(w.Arrow.ActiveSelf);
+        Assert.False(w.Shows);
+        Assert.Equal(-1, w.Engine.Gui.DrawList.FindLast(Compass.LineStyle));
         Assert.Equal(0f, w.Compass.Angle, 0.01f); // the last reading stays
         Assert.Equal(0, w.Engine.Log.ErrorCount);
     }
 
     [Fact]
-    public void AGoneTargetHidesTheArrowUntilTheSceneGivesAnother()
+    public void AGoneTargetHidesTheCompassUntilTheSceneGivesAnother()
     {
         using var w = new CompassWorld();
         Transform house = w.Target(new Vector3(10, 0, 0), "House");
         w.Compass.Target = house;
         w.Engine.Run(1);
+        Assert.True(w.Shows);
         w.Engine.Destroy(house.Object);
         w.Engine.Run(2);
-        Assert.False(w.Arrow.ActiveSelf);
+        Assert.False(w.Shows);
 
         w.Compass.Target = w.Target(new Vector3(0, 0, -10), "Well");
         w.Engine.Run(1);
-        Assert.True(w.Arrow.ActiveSelf);
+        Assert.True(w.Shows);
         Assert.Equal(180f, w.Compass.Angle, 0.01f);
+        Assert.Equal("Well  10 m", w.Compass.Line);
     }
 
     [Fact]
-    public void ACompassNoSceneHasPointedLeavesItsArrowAlone()
+    public void ACompassNoSceneHasPointedDrawsNothing()
     {
         using var w = new CompassWorld();
         SoldierMovement.NextObjective = w.Target(new Vector3(10, 0, 0)); // an objective the compass was not pointed at
-        w.Arrow.Transform.LocalRotation = Rotations.Euler(0f, 30f, 0f);
         w.Engine.Run(1);
-        Assert.True(w.Arrow.ActiveSelf);
-        Assert.Equal(30f, w.ArrowYaw, 0.01f);
+        Assert.False(w.Shows);
         Assert.Equal(0, w.Engine.Log.ErrorCount);
-    }
-
-    [Fact]
-    public void AnArrowTheSceneSwitchedOffStaysOffWhileATargetStands()
-    {
-        using var w = new CompassWorld();
-        w.Compass.Target = w.Target(new Vector3(10, 0, 0));
-        w.Arrow.SetActive(false);
-        w.Engine.Run(2);
-        Assert.False(w.Arrow.ActiveSelf);
     }
 }

@@ -172,4 +172,30 @@ public class FriendlyMarkerTests
         Assert.Equal(0f, euler.X, 0.01f); // level, though the player stands below
         Assert.Equal(0f, euler.Z, 0.01f);
     }
+
+    /// <summary>Seen from far it keeps its size; close to the view it shrinks so that it never
+    /// looks taller than its share of the HUD's unit, and where its parts hang never moves.</summary>
+    [Theory]
+    [InlineData(40f, false)]
+    [InlineData(3f, true)]
+    [InlineData(0.5f, true)]
+    public void CloseToTheViewTheMarkerShrinksToItsMostOnTheScreen(float distance, bool shrinks)
+    {
+        using var w = new IconWorld();
+        SceneObject eye = w.Engine.Create("Eye");
+        eye.Tag = Camera.MainCameraTag;
+        Camera view = eye.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        FriendlyMarker icon = w.Build(soldier: true, one: true, at: new Vector3(0, 0, distance));
+        w.Text.Size = 0.16f;
+        Vector3 movingAt = w.Moving.Transform.Position;
+        w.Engine.Run(2, w.Frame);
+
+        var layout = new HudLayout();
+        layout.Fit(w.Engine.Screen.Width, w.Engine.Screen.Height);
+        float seen = FriendlyMarker.MarkerMetres * icon.Shrink / (2f * MathF.Tan(view.FieldOfView * MathF.PI / 360f) * distance) * layout.Height;
+        Assert.Equal(shrinks, icon.Shrink < 1f);
+        Assert.True(seen <= FriendlyMarker.TallestUnits * layout.Unit + 0.01f, $"the marker looks {seen} px tall");
+        Assert.Equal(icon.Shrink, w.Squaddy.Transform.LocalScale.X, 4);
+        Assert.Equal(movingAt, w.Moving.Transform.Position);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fireteam.Game.Audio;
 using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Hud;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Soldiers;
@@ -100,26 +101,39 @@ public class ObjectiveTests
         Assert.True(reach.Ended);
     }
 
+    private const string LongLine = "Charlie barge is pinned at the landing upriver. Gun post dug in on the trail ahead: silence it!";
+
     [Theory]
     [InlineData(1280, 720)]
-    [InlineData(1366, 768)] // neither 40 nor 8 divides the width
-    public void TheBannerIsLaidOutFromTheScreenInItsOwnSkin(int width, int height)
+    [InlineData(1366, 768)]
+    [InlineData(640, 480)]
+    [InlineData(1920, 1080)]
+    [InlineData(2000, 200)]
+    [InlineData(300, 1280)]
+    [InlineData(3000, 9)]
+    public void TheBannerWrapsItsLineInsideTheBubbleAndClearsTheButtons(int width, int height)
     {
         using var w = new ObjectiveWorld();
         w.Engine.Screen.Resize(width, height);
-        Objective o = w.Objective(Here, new() { RadioLine = "Dig in." });
+        Objective o = w.Objective(Here, new() { RadioLine = LongLine });
         Objective silent = w.Objective(There, new() { RadioLine = "" });
         w.Walk(Here);
 
-        int side = width / 8;
-        float y = height - 1.2f * side;
+        var layout = new HudLayout();
+        layout.Fit(width, height);
         GuiDrawEntry radio = w.Engine.Drawn(RadioSkin.Radio), bubble = w.Engine.Drawn(RadioSkin.SpeechBubble);
-        GuiDrawEntry line = w.Engine.Gui.DrawList.AsSpan().ToArray().Single(d => d.Kind == GuiDrawKind.Label && d.Text == "Dig in.");
-        Assert.Equal(new Rect(width / 40, y, side, side), radio.Rect);
-        Assert.Equal(new Rect(width / 40 + side, y, width / 1.5f, side), bubble.Rect);
-        Assert.Equal(new Rect(width / 4.75f, height - width / 6.8f, width / 1.66f, width / 8.4f), line.Rect);
-        Assert.Same(o.Skin!.Label, line.Style);
-        Assert.Equal(height / 24, line.Style!.FontSize);
+        GuiDrawEntry line = w.Engine.Gui.DrawList.AsSpan().ToArray().Single(d => d.Kind == GuiDrawKind.Label && d.Text == LongLine);
+        Assert.Equal(layout.RadioBadge, radio.Rect);
+        Assert.Equal(layout.SpeechBubble, bubble.Rect);
+        Assert.True(bubble.Rect.Contains(line.Rect.Center));
+        Assert.Same(o.Skin!.Get(Objective.LineStyle), line.Style);
+        Assert.True(line.Style!.WordWrap);
+        Assert.True(line.Style.FontSize <= layout.FontSize(HudLayout.RadioTextUnits));
+        if (line.Style.FontSize > 1)
+            Assert.True(w.Engine.Gui.CalcHeight(LongLine, line.Style, line.Rect.Width) <= line.Rect.Height, "the wrapped line overflows the bubble");
+        foreach (Rect button in new[] { layout.HeadOne, layout.HeadTwo, layout.Crouch, layout.Aim, layout.Fire })
+            foreach (Rect part in new[] { radio.Rect, bubble.Rect })
+                Assert.False(Overlap(part, button), $"the banner's {part} covers the button at {button}");
         Assert.All(new[] { radio, bubble, line }, d => Assert.Equal(-1, d.Depth));
         Assert.False(w.Engine.Log.Contains("has no style"));
 
@@ -523,4 +537,7 @@ public class ObjectiveTests
         Assert.Equal(last ? MainMenu.MenuScene : "", e.Scenes.ActiveName); // no loader: the menu at once
         Assert.Equal(0, e.Log.ErrorCount);
     }
+
+    private static bool Overlap(in Rect a, in Rect b) =>
+        a.Width > 0 && a.Height > 0 && a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

@@ -1,6 +1,7 @@
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Platform.Audio;
+using Fireteam.Platform.Input;
 using Fireteam.Platform.Storage;
 using Fireteam.Tests;
 

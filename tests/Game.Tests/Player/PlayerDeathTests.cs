@@ -178,7 +178,7 @@ public class PlayerDeathTests
         Assert.Equal(0f, Fade.alphaVal);
         Assert.Equal(1f, rig.Engine.Audio.ListenerVolume);
         Assert.True(rig.WasDrawn("Fire"));
-        Assert.Equal(426f, rig.Drawn("HealthBar").Rect.Width); // the bar is full again
+        Assert.Equal(rig.Drawn("HealthBack").Rect.Width, rig.Drawn("HealthBar").Rect.Width); // the bar is full again
         Assert.DoesNotContain(PlayerHud.TrapWarning, rig.Engine.Gui.DrawList.AsSpan().ToArray().Select(d => d.Text));
     }
 

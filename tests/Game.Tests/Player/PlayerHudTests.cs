@@ -1,5 +1,6 @@
 using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Core;
+using Fireteam.Game.Hud;
 using Fireteam.Game.Player;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Rendering;
@@ -8,37 +9,64 @@ namespace Fireteam.Game.Tests.Player;
 
 public class PlayerHudTests
 {
+    /// <summary>At 16:9 the layout is the one the touch HUD was drawn for (a tenth of the width a
+    /// button); the health bar stops short of the pause button.</summary>
     [Theory]
-    [InlineData(1280, 720, "HealthIcon", 0f, 0f, 90f, 90f)]
-    [InlineData(1280, 720, "HealthBar", 112.5f, 22f, 426f, 45f)]
-    [InlineData(1280, 720, "HealthBack", 112.5f, 22f, 426f, 45f)]
-    [InlineData(1280, 720, "AnalogBackground", -572f, -572f, 144f, 144f)] // off screen while no finger drives it
-    [InlineData(1280, 720, "AnalogStick", -554f, -554f, 108f, 108f)]
-    [InlineData(1280, 720, "Crosshair", 622f, 342f, 36f, 36f)]
-    [InlineData(1280, 720, "Aim", 1136f, 576f, 128f, 128f)]
-    [InlineData(1280, 720, "Stand", 982.4f, 576f, 128f, 128f)]
-    [InlineData(1280, 720, "Fire", 1136f, 422.4f, 128f, 128f)]
-    [InlineData(1280, 720, "Thompson", 1024f, 0f, 256f, 72f)]
-    [InlineData(1280, 720, "Drop Down", 1134f, 80f, 36f, 28f)]
-    [InlineData(800, 480, "HealthIcon", 0f, 0f, 60f, 60f)]
-    [InlineData(800, 480, "HealthBar", 75f, 15f, 266f, 30f)]
-    [InlineData(800, 480, "AnalogBackground", -548f, -548f, 96f, 96f)]
-    [InlineData(800, 480, "Crosshair", 388f, 228f, 24f, 24f)]
-    [InlineData(800, 480, "Aim", 710f, 390f, 80f, 80f)]
-    [InlineData(800, 480, "Stand", 614f, 390f, 80f, 80f)]
-    [InlineData(800, 480, "Fire", 710f, 294f, 80f, 80f)]
-    [InlineData(800, 480, "Thompson", 640f, 0f, 160f, 48f)]
-    [InlineData(800, 480, "Drop Down", 708f, 53f, 24f, 19f)]
-    public void HudRectangles(int w, int h, string style, float x, float y, float width, float height)
+    [InlineData("HealthIcon", 0f, 0f, 90f, 90f)]
+    [InlineData("HealthBar", 112f, 22.5f, 414f, 45f)]
+    [InlineData("AnalogBackground", -572f, -572f, 144f, 144f)] // off screen while no finger drives it
+    [InlineData("Crosshair", 622f, 342f, 36f, 36f)]
+    [InlineData("Aim", 1136f, 576f, 128f, 128f)]
+    [InlineData("Stand", 982.4f, 576f, 128f, 128f)]
+    [InlineData("Fire", 1136f, 422.4f, 128f, 128f)]
+    [InlineData("Thompson", 1024f, 0f, 256f, 72f)]
+    [InlineData("Drop Down", 1134f, 80f, 36f, 29f)]
+    public void AtSixteenByNineTheHudIsTheTouchLayout(string style, float x, float y, float width, float height)
     {
-        using var rig = new TestPlayer(new PlayerSetup { Width = w, Height = h });
+        using var rig = new TestPlayer(new PlayerSetup { Width = 1280, Height = 720 });
         rig.Frame();
         Rect r = rig.Drawn(style).Rect;
-        Assert.Equal(x, r.X, 2);
-        Assert.Equal(y, r.Y, 2);
-        Assert.Equal(width, r.Width, 2);
-        Assert.Equal(height, r.Height, 2);
+        Assert.True(MathF.Abs(r.X - x) < 0.6f && MathF.Abs(r.Y - y) < 0.6f && MathF.Abs(r.Width - width) < 0.6f && MathF.Abs(r.Height - height) < 0.6f,
+            $"'{style}' is at {r}");
     }
+
+    /// <summary>Every shape a window can take, from the failing ones to a single pixel:
+    /// each control lies on the screen, none covers another, the health bar ends before the
+    /// pause button and the count stays legible wherever there is room for it.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 480)]
+    [InlineData(800, 480)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 250)]
+    [InlineData(2000, 200)]
+    [InlineData(3000, 9)]
+    [InlineData(300, 1280)]
+    [InlineData(9, 3000)]
+    [InlineData(1, 1)]
+    public void EveryControlLiesOnTheScreenClearOfTheOthers(int w, int h)
+    {
+        using var rig = new TestPlayer(new PlayerSetup { Width = w, Height = h, GunSkin = HudSkin.BuildGuns() });
+        rig.Frame();
+        string[] controls = ["Aim", "Stand", "Fire", "Thompson", "Drop Down", "HealthIcon", "HealthBack"];
+        Rect[] placed = [.. controls.Select(c => rig.Drawn(c).Rect)];
+        for (int i = 0; i < placed.Length; i++)
+        {
+            Rect r = placed[i];
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= w + 0.01f && r.YMax <= h + 0.01f, $"'{controls[i]}' at {r} is off the {w}x{h} screen");
+            for (int j = i + 1; j < placed.Length; j++)
+                if (!(controls[i] == "Thompson" && controls[j] == "Drop Down")) // the drop-down hangs from the plate
+                    Assert.False(Overlap(r, placed[j]), $"'{controls[i]}' at {r} covers '{controls[j]}' at {placed[j]}");
+        }
+        var layout = new HudLayout();
+        layout.Fit(w, h);
+        Rect bar = rig.Drawn("HealthBack").Rect;
+        Assert.True(bar.Width <= 0 || bar.XMax <= layout.PauseButton.X, "the health bar runs under PAUSE");
+        if (w >= 640 && h >= 480) Assert.True(rig.Hud.GunSkin!.Get("Thompson").FontSize >= 10, "the count is too small to read");
+    }
+
+    private static bool Overlap(in Rect a, in Rect b) =>
+        a.Width > 0 && a.Height > 0 && b.Width > 0 && b.Height > 0 && a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static readonly string[] LaidOutStyles =
         ["HealthIcon", "HealthBar", "HealthBack", "AnalogBackground", "AnalogStick", "Crosshair", "Aim", "Stand", "Fire", "Thompson", "Drop Down"];
@@ -76,24 +104,22 @@ public class PlayerHudTests
     }
 
     [Theory]
-    [InlineData(10f, 426f, -0.2f, 0.5f)] // full: dark green
-    [InlineData(5f, 213f, 0.3f, 0f)]     // half: dark red
-    [InlineData(0.5f, 21.3f, 0.75f, -0.45f)] // nearly none: red
-    [InlineData(15f, 639f, -0.7f, 1f)]   // healed past full: the bar outgrows its frame
-    public void TheHealthBarLengthAndTintFollowHealth(float health, float length, float r, float g)
+    [InlineData(10f, 1f, -0.2f, 0.5f)] // full: dark green
+    [InlineData(5f, 0.5f, 0.3f, 0f)]     // half: dark red
+    [InlineData(0.5f, 0.05f, 0.75f, -0.45f)] // nearly none: red
+    [InlineData(15f, 1.5f, -0.7f, 1f)]   // healed past full: the bar outgrows its frame
+    public void TheHealthBarLengthAndTintFollowHealth(float health, float share, float r, float g)
     {
         using var rig = new TestPlayer();
         rig.Frame();
         rig.Health.TakeDamage(rig.Health.Health - health);
         rig.Frame();
 
-        GuiDrawEntry bar = rig.Drawn("HealthBar");
-        Assert.Equal(length, bar.Rect.Width, 2);
+        GuiDrawEntry bar = rig.Drawn("HealthBar"), frame = rig.Drawn("HealthBack");
+        Assert.Equal(share * frame.Rect.Width, bar.Rect.Width, 2);
         Assert.Equal(new Color(r, g, 0f, 1f), bar.Color with { R = MathF.Round(bar.Color.R, 4), G = MathF.Round(bar.Color.G, 4) });
         Assert.Equal(bar.Color, rig.Drawn("HealthIcon").Color);
-        GuiDrawEntry frame = rig.Drawn("HealthBack");
         Assert.Equal(Color.White, frame.Color);
-        Assert.Equal(426f, frame.Rect.Width);
     }
 
     [Fact]
@@ -125,6 +151,31 @@ public class PlayerHudTests
         Assert.False(rig.WasDrawn("Colt"));
         Assert.Equal(72f, rig.Drawn("M1 Garand").Rect.Height);
         Assert.Equal(72f, rig.Drawn("M1 Garand").Rect.Y);
+    }
+
+    /// <summary>The counter warns under a quarter of a magazine and says what an empty one needs.</summary>
+    [Theory]
+    [InlineData(0, 180, "30 / 180", "white")]
+    [InlineData(22, 180, "8 / 180", "white")]   // a quarter left exactly: not yet low
+    [InlineData(23, 180, "7 / 180", "low")]
+    [InlineData(30, 180, PlayerHud.Reload, "empty")]
+    [InlineData(30, 0, PlayerHud.NoAmmo, "empty")]
+    public void TheCounterWarnsOfLowAmmunitionAndSaysReloadOrNoAmmo(int shots, int reserve, string text, string tint)
+    {
+        using var rig = new TestPlayer(new PlayerSetup { Guns = new() { MagazineSize = 30, ReserveSize = 180, ShotsPerMinute = 60000f } });
+        Gun gun = rig.Gun("Thompson");
+        rig.Frame();
+        gun.AddAmmo(reserve - gun.Reserve);
+        for (int i = 0; i < shots; i++)
+        {
+            gun.Shoot();
+            rig.Frame();
+        }
+        rig.Frame();
+        GuiDrawEntry counter = rig.Drawn("Thompson");
+        Assert.Equal(text, counter.Text);
+        Color expected = tint switch { "low" => PlayerHud.LowTint, "empty" => PlayerHud.EmptyTint, _ => Color.White };
+        Assert.Equal(expected, counter.Color);
     }
 
     [Fact]

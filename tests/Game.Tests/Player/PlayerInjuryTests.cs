@@ -43,7 +43,7 @@ public class PlayerInjuryTests
         p.TakeDamage(-5f);
         Assert.Equal(15f, p.Health);
         rig.Frame();
-        Assert.Equal(639f, rig.Drawn("HealthBar").Rect.Width);
+        Assert.Equal(1.5f * rig.Drawn("HealthBack").Rect.Width, rig.Drawn("HealthBar").Rect.Width, 3); // past its frame
         Assert.True(p.InjuryOpacity > 0f);
 
         p.TakeDamage(p.Health); // a death under way

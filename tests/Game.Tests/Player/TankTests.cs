@@ -1,5 +1,7 @@
 using System.Numerics;
+using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Core;
+using Fireteam.Game.Hud;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
@@ -57,9 +59,9 @@ internal sealed class TankRig : IDisposable
                 g.Projectile = new Template("Round", _ => Rounds++);
                 g.Settings = new() { ShotsPerMinute = 6000f };
             });
-            o.AddComponent<TankHud>(h => h.Skin = TestPlayer.Skin("Tank", ["AnalogBackground", "AnalogStick", "Fire", "WatchAd", "RestartLevel"]));
+            o.AddComponent<TankHud>(h => h.Skin = TestPlayer.Skin("Tank", ["AnalogBackground", "AnalogStick", "Fire", "WatchAd", "RestartLevel", TankSkin.Reticle, TankSkin.Counter]));
             o.AddComponent<PlayerCamera>();
-            o.AddComponent<TankHealth>(t => { t.Gauge = Health; t.DeathTemplate = wreck; });
+            o.AddComponent<TankHealth>(t => t.DeathTemplate = wreck);
             o.AddComponent<TankTurret>(t => { t.Settings = new() { PitchLimit = 10f }; t.Pivot = turret.Transform; t.Gun = gun; });
             o.AddComponent<TankDriver>(d => d.Settings = new() { MoveSpeed = moveSpeed });
         }));
@@ -71,7 +73,8 @@ internal sealed class TankRig : IDisposable
         Driver = root.GetComponent<TankDriver>()!;
     }
 
-    public float Cutoff => Health.GetFloat(Material.Cutoff);
+    /// <summary>The share of the hull's gauge the last frame drew.</summary>
+    public float HullShown => Hud.HullShown;
 
     public void Frame(double delta = TestWorld.Frame)
     {
@@ -118,10 +121,13 @@ public class TankTests
     public void SetUpLaysOutTheButtonAndTheStickAndShowsFullHealth()
     {
         using var rig = new TankRig();
-        Assert.Equal(new Rect(1088, 640, 160, 160), rig.Hud.FireButton);
+        var layout = new HudLayout();
+        layout.Fit(TankRig.W, TankRig.H);
+        Assert.Equal(layout.TankFire, rig.Hud.FireButton);
         Assert.Equal((160f, 120f), (rig.Driver.Stick.Size, rig.Driver.Stick.KnobSize));
         Assert.Equal(10f, rig.Tank.Health);
-        Assert.Equal(0.001f, rig.Cutoff);
+        rig.Frame();
+        Assert.Equal(1f, rig.HullShown);
     }
 
     [Theory]
@@ -256,15 +262,16 @@ public class TankTests
     }
 
     [Theory]
-    [InlineData(0f, 0.001f)]
-    [InlineData(2.5f, 0.25f)]
-    [InlineData(7.5f, 0.75f)]
-    [InlineData(-5f, 0.001f)] // healed past full: held at the floor
-    public void TheCutOffRisesAsHealthFalls(float damage, float cutoff)
+    [InlineData(0f, 1f)]
+    [InlineData(2.5f, 0.75f)]
+    [InlineData(7.5f, 0.25f)]
+    [InlineData(-5f, 1f)] // healed past full: the bar stays full
+    public void TheGaugeShrinksAsHealthFalls(float damage, float shown)
     {
         using var rig = new TankRig();
         rig.Tank.TakeDamage(damage);
-        Assert.Equal(cutoff, rig.Cutoff, 4);
+        rig.Frame();
+        Assert.Equal(shown, rig.HullShown, 4);
     }
 
     [Fact]
@@ -277,7 +284,8 @@ public class TankTests
         Assert.True(t.IsDead);
         Assert.Equal(SceneObject.Untagged, t.Tag);
         Assert.False(rig.Body.Enabled);
-        Assert.Equal(1f, rig.Cutoff);
+        rig.Frame();
+        Assert.Equal(0f, rig.HullShown);
         rig.Frames(32);
         Assert.Equal(1f, Fade.alphaVal);
         Assert.Equal(0f, rig.Engine.Audio.ListenerVolume);
@@ -313,7 +321,7 @@ public class TankTests
         rig.Frames(40);
 
         Assert.Equal(12.5f, t.Health);
-        Assert.Equal(0.001f, rig.Cutoff);
+        Assert.Equal(1f, rig.HullShown);
         Assert.False(t.IsDead);
         Assert.Equal(TankHealth.AliveTag, t.Tag);
         Assert.True(rig.Body.Enabled);

@@ -69,6 +69,32 @@ public static class HudArt
         return c.Done();
     }
 
+    /// <summary>The crosshair's mark of a hit: four short strokes pointing in at the centre,
+    /// light with a dark edge; a kill's is the same in red.</summary>
+    public static Texture HitMark(bool kill)
+    {
+        var c = new Canvas(kill ? "Kill Mark" : "Hit Mark", 64, 64);
+        foreach ((Color ink, float w) in new[] { (Outline, 0.14f), (kill ? Blood : Color.White, 0.08f) })
+            c.Line(0.1f, 0.1f, 0.34f, 0.34f, w, ink).Line(0.9f, 0.1f, 0.66f, 0.34f, w, ink)
+             .Line(0.1f, 0.9f, 0.34f, 0.66f, w, ink).Line(0.9f, 0.9f, 0.66f, 0.66f, w, ink);
+        return c.Done();
+    }
+
+    /// <summary>The damage arc: a red crescent along the top of its picture, thick in the middle
+    /// and thin at the ends, with a soft glow under it.</summary>
+    public static Texture DamageArc()
+    {
+        var c = new Canvas("Damage Arc", 128, 64).Glow(0.5f, 0.1f, 0.45f, Blood.WithAlpha(0.35f));
+        const int steps = 16;
+        for (int i = 0; i < steps; i++)
+        {
+            float a0 = -0.9f + 1.8f * i / steps, a1 = -0.9f + 1.8f * (i + 1) / steps;
+            float thick = 0.1f * (1f - MathF.Abs(a0 + a1) / 2f / 0.9f) + 0.03f;
+            c.Line(0.5f + 0.45f * MathF.Sin(a0), 0.95f - 0.8f * MathF.Cos(a0), 0.5f + 0.45f * MathF.Sin(a1), 0.95f - 0.8f * MathF.Cos(a1), thick, Blood);
+        }
+        return c.Done();
+    }
+
     /// <summary>A telescopic sight's reticle.</summary>
     public static Texture Reticle()
     {

@@ -226,7 +226,9 @@ public static class Mission
         _ = (SoldierSounds.GrenadeThrow, SoldierMeshes.Grenade, RadioSounds.Open, RadioSounds.Close);
         PlayerRig.Make();
         Effects.Make();
-        _ = (CompassMeshes.Dial, CompassMeshes.Arrow, FieldMeshes.Sign, FieldMeshes.Marker, FieldMeshes.AmmoCrate, FieldMeshes.MedicalKit);
+        CompassSkin.Make();
+        _ = (HudSounds.HitTick, HudSounds.KillTick, HudSkin.Arc);
+        _ = (FieldMeshes.Sign, FieldMeshes.Marker, FieldMeshes.AmmoCrate, FieldMeshes.MedicalKit);
         _ = (PropMeshes.PalmLevels, PropMeshes.TreeLevels, PropMeshes.SandbagWall, PropMeshes.CrateStack, PropMeshes.StiltHut,
             PropMeshes.WatchTower, PropMeshes.Rocks, PropMeshes.FenceWire);
     }

@@ -1,6 +1,7 @@
 using static Fireteam.Game.Content.Art.MenuArt;
 using Fireteam.Game.Content.Art;
 using Fireteam.Game.Content.Meshes;
+using Fireteam.Game.Hud;
 using Fireteam.Game.Player;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Rendering;
@@ -32,6 +33,9 @@ public static class HudSkin
     private static readonly Lazy<Texture> BackIcon = new(HudArt.Back);
     private static readonly Lazy<Texture> DropIcon = new(HudArt.ChevronDown);
     private static readonly Lazy<Texture> InjuryPicture = new(HudArt.Injury);
+    private static readonly Lazy<Texture> HitPicture = new(() => HudArt.HitMark(false));
+    private static readonly Lazy<Texture> KillPicture = new(() => HudArt.HitMark(true));
+    private static readonly Lazy<Texture> ArcPicture = new(HudArt.DamageArc);
     private static readonly Lazy<Texture>[] Plates = Enumerable.Range(0, WeaponTable.Count)
         .Select(i => new Lazy<Texture>(() => HudArt.WeaponPlate(WeaponTable.Rows[i].Name, WeaponModels.Of(i).Silhouette)))
         .ToArray();
@@ -41,10 +45,13 @@ public static class HudSkin
     [
         "HealthIcon", "HealthBar", "HealthBack", "AnalogBackground", "AnalogStick", "Crosshair", "Fire", "Crouch", "Stand",
         "Aim", "TurretChange", "SwapWeapon", "WatchAd", "RestartLevel", "SquaddyHead", "Go", "Charge", "Return",
+        HitMarks.HitStyle, HitMarks.KillStyle, PlayerHud.GunPanelStyle, PlayerHud.KeyHintStyle,
     ];
 
     /// <summary>The full-screen overlay of an injury.</summary>
     public static Texture Injury => InjuryPicture.Value;
+    /// <summary>The damage arc's picture.</summary>
+    public static Texture Arc => ArcPicture.Value;
 
     public static GuiSkin Build()
     {
@@ -59,6 +66,14 @@ public static class HudSkin
         skin.Add(Ring("AnalogBackground", new GuiLook(Ink.WithAlpha(0.3f), Khaki.WithAlpha(0.7f)), 3));
         skin.Add(Ring("AnalogStick", new GuiLook(Khaki.WithAlpha(0.75f), Bone), 2));
         skin.Add(Icon("Crosshair", CrosshairIcon.Value, GuiShape.None, default, 0f));
+        skin.Add(Icon(HitMarks.HitStyle, HitPicture.Value, GuiShape.None, default, 0f));
+        skin.Add(Icon(HitMarks.KillStyle, KillPicture.Value, GuiShape.None, default, 0f));
+        GuiStyle gunPanel = SkinStyle.Make(PlayerHud.GunPanelStyle, "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.7f), Khaki), Bone, 0f);
+        gunPanel.Art.BorderWidth = 2;
+        skin.Add(gunPanel);
+        GuiStyle hint = SkinStyle.Make(PlayerHud.KeyHintStyle, "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.8f), Khaki), Bone, 0f);
+        hint.Padding = GuiOffset.All(0);
+        skin.Add(hint);
 
         // Round action buttons in the lower right.
         skin.Add(Action("Fire", "FIRE", CartridgeIcon.Value, HudArt.Blood));

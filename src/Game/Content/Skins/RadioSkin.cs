@@ -1,5 +1,6 @@
 using static Fireteam.Game.Content.Art.MenuArt;
 using Fireteam.Game.Content.Art;
+using Fireteam.Game.Missions;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Rendering;
 
@@ -25,6 +26,18 @@ public static class RadioSkin
     {
         skin.Add(Picture(Radio, HandsetPicture.Value));
         skin.Add(Picture(SpeechBubble, BubblePicture.Value));
+        skin.Add(Line());
+    }
+
+    /// <summary>The line itself: light words straight on the bubble, wrapped at spaces; the
+    /// banner sets its size to what fits.</summary>
+    private static GuiStyle Line()
+    {
+        GuiStyle s = SkinStyle.Make(Objective.LineStyle, "", GuiShape.None, default, Bone, 0f);
+        s.Alignment = GuiAlignment.MiddleLeft;
+        s.WordWrap = true;
+        s.Padding = GuiOffset.All(0);
+        return s;
     }
 
     /// <summary>The whole look is the picture; it fills the box edge to edge.</summary>

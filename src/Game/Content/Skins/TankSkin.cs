@@ -7,28 +7,28 @@ namespace Fireteam.Game.Content.Skins;
 
 /// <summary>
 /// The tank's HUD: the skin its controls draw in and its health graphic. The skin takes the foot
-/// soldier's stick and death panel as they are and gives the fire button the main gun's shell;
-/// the health graphic is a plate lettered "HULL" and a bar of cells, red to green, whose alpha
-/// falls from 1 at the left to almost 0 at the right, so that a cut-off of 1 − health shows
-/// just the cells health has left.
+/// soldier's stick and death panel as they are, gives the fire button the main gun's shell and
+/// adds the gun's sight and panel; the health graphic is a plate lettered "HULL" and a bar of
+/// cells, red to green, which the HUD draws only as far as health is left.
 /// </summary>
 public static class TankSkin
 {
-    /// <summary>Every style the tank's skin holds.</summary>
+    /// <summary>The styles the tank's skin takes from the foot soldier's.</summary>
     public static readonly string[] StyleNames = ["AnalogBackground", "AnalogStick", "Fire", "WatchAd", "RestartLevel"];
+    /// <summary>The tank's own: the gun's sight at the screen's centre and the gun's panel.</summary>
+    public const string Reticle = "Tank Reticle", Counter = "Tank Counter";
 
     /// <summary>Where the bar runs across the gauge's picture, as fractions of its width.</summary>
     public const float BarFrom = 0.3f, BarTo = 0.97f;
-    /// <summary>The alpha at the bar's right end: above the cut-off's floor, so full health shows it all.</summary>
-    public const float BarEndAlpha = 2f / 255f;
 
     private static readonly Lazy<Texture> ShellIcon = new(Shell);
     private static readonly Lazy<Texture> GaugePicture = new(Gauge);
+    private static readonly Lazy<Texture> ReticlePicture = new(TankReticle);
 
     public static Texture GaugeTexture => GaugePicture.Value;
 
     /// <summary>Paints the pictures now (a loader calls it on a worker).</summary>
-    public static void Make() => _ = (ShellIcon.Value, GaugePicture.Value);
+    public static void Make() => _ = (ShellIcon.Value, GaugePicture.Value, ReticlePicture.Value);
 
     public static GuiSkin Build()
     {
@@ -39,11 +39,31 @@ public static class TankSkin
         fire.Art.Icon = ShellIcon.Value;
         fire.Art.Caption = "MAIN GUN";
         skin.Label = hud.Label;
+        GuiStyle reticle = SkinStyle.Make(Reticle, "", GuiShape.None, default, Bone, 0f);
+        reticle.Art.Icon = ReticlePicture.Value;
+        reticle.Padding = GuiOffset.All(0);
+        skin.Add(reticle);
+        GuiStyle counter = SkinStyle.Make(Counter, "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.7f), Khaki), Bone, 0f);
+        counter.Art.BorderWidth = 2;
+        counter.Padding = GuiOffset.All(0);
+        skin.Add(counter);
         return skin;
     }
 
-    /// <summary>A fresh material for one tank's gauge: each tank cuts its own.</summary>
-    public static Material HealthMaterial() => new("Tank Health", Color.White, RenderMode.Cutout, GaugeTexture);
+    /// <summary>The gun layer's sight: a chevron over the point of aim, range ticks below it and
+    /// broken side bars, light with a dark edge for sky and ground alike.</summary>
+    private static Texture TankReticle()
+    {
+        var c = new Canvas("Tank Reticle", 128, 128);
+        foreach ((Color ink, float w) in new[] { (Ink.WithAlpha(0.8f), 0.035f), (Sand, 0.018f) })
+        {
+            c.Line(0.38f, 0.56f, 0.5f, 0.5f, w, ink).Line(0.5f, 0.5f, 0.62f, 0.56f, w, ink)
+             .Line(0.04f, 0.5f, 0.3f, 0.5f, w, ink).Line(0.7f, 0.5f, 0.96f, 0.5f, w, ink)
+             .Line(0.5f, 0.62f, 0.5f, 0.92f, w, ink);
+            for (int i = 1; i <= 3; i++) c.Line(0.45f, 0.62f + 0.09f * i, 0.55f, 0.62f + 0.09f * i, w, ink);
+        }
+        return c.Done();
+    }
 
     /// <summary>A tank shell standing on its base: brass case, olive high-explosive head.</summary>
     private static Texture Shell() => new Canvas("Tank Shell", 64, 64)
@@ -70,17 +90,6 @@ public static class TankSkin
             c.Rect(BarFrom + i * cell + 0.004f, 0.14f, cell - 0.008f, 0.72f, tone)
              .Rect(BarFrom + i * cell + 0.004f, 0.14f, cell - 0.008f, 0.16f, Color.Lerp(tone, Color.White, 0.35f));
         }
-        Texture t = c.Done();
-        // The bar's alpha ramp; the plate keeps its full alpha, the gaps stay clear.
-        for (int y = 0; y < t.Height; y++)
-            for (int x = (int)(BarFrom * t.Width); x < t.Width; x++)
-            {
-                Color p = t.GetPixel(x, y);
-                if (p.A <= 0f) continue;
-                float u = Math.Clamp(((x + 0.5f) / t.Width - BarFrom) / (BarTo - BarFrom), 0f, 1f);
-                t.SetPixel(x, y, p.WithAlpha(1f - u * (1f - BarEndAlpha)));
-            }
-        t.MarkChanged();
-        return t;
+        return c.Done();
     }
 }

@@ -16,7 +16,7 @@ public static class SoundCatalog
         clips.AddRange([BattlefieldSounds.Bray, BattlefieldSounds.AircraftEngine, BattlefieldSounds.BombWhistle]);
         foreach (SoldierSounds.Ground g in Enum.GetValues<SoldierSounds.Ground>()) clips.Add(SoldierSounds.Step(g));
         clips.Add(SoldierSounds.GrenadeThrow);
-        clips.AddRange([RadioSounds.Open, RadioSounds.Close]);
+        clips.AddRange([RadioSounds.Open, RadioSounds.Close, HudSounds.HitTick, HudSounds.KillTick]);
         clips.AddRange([Ambiences.Jungle(), Ambiences.River(), Ambiences.Surf(), Ambiences.HillWind(), Ambiences.Artillery()]);
         clips.AddRange([MenuSounds.MenuMusic(), MenuSounds.BigNoise(), MenuSounds.SmallNoise()]);
         return clips.Distinct().ToList();

@@ -34,6 +34,9 @@ public static class SoundLevels
         ["Tank Engine"] = new(-20f, Loops: true),
         ["Bray"] = new(-20f),
         ["Target Hit"] = new(-22f),
+        // The HUD's ticks of a round landing: heard over the firing, well under a shot.
+        ["Hit Tick"] = new(-21f),
+        ["Kill Tick"] = new(-20f),
         ["Grenade Throw"] = new(-26f),
         // The hands at work.
         ["Reload"] = new(-24f),

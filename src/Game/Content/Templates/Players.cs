@@ -4,6 +4,7 @@ using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Rigs;
 using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Core;
 using Fireteam.Game.Graphics;
 using Fireteam.Game.Hud;
@@ -32,7 +33,7 @@ public static class Players
     public const string Tag = Infantry.AllyTag;
 
     /// <summary>The compass object under the camera and the arrow on it.</summary>
-    public const string CompassName = "Compass", CompassArrowName = "Arrow";
+    public const string CompassName = "Compass";
 
     /// <summary>What a new soldier carries: the loadout's primary, secondary and side weapons.</summary>
     public static readonly bool[] Carried = [true, true, false, false, false, true];
@@ -161,21 +162,20 @@ public static class Players
         });
         o.AddComponent<AudioSource>();
         o.AddComponent<Footsteps>();
+        AddFeedback(o, eye);
     }
 
-    /// <summary>The compass at the top centre of the view, close to the eye and tipped towards it
-    /// so the dial reads face on; hidden until a scene points it. It turns with the view's pitch,
-    /// and at the aiming field of view it still shows, above the sights.</summary>
+    /// <summary>The compass of the HUD, on a child of the view so it turns with what the player
+    /// faces; hidden until a scene points it.</summary>
     public static void CompassInView(SceneObject eye)
     {
         SceneObject compass = eye.CreateChild(CompassName);
-        compass.Transform.LocalPosition = new Vector3(0f, 0.085f, 0.3f);
-        compass.Transform.LocalEulerAngles = new Vector3(-68f, 0f, 0f);
-        compass.Transform.LocalScale = Vector3.One * 0.7f;
-        Solids.Model(compass, CompassMeshes.Dial).CastShadows = false;
-        SceneObject arrow = compass.CreateChild(CompassArrowName);
-        Solids.Model(arrow, CompassMeshes.Arrow).CastShadows = false;
-        compass.AddComponent<Compass>(c => c.Arrow = arrow.Transform);
+        compass.AddComponent<Compass>(c =>
+        {
+            c.Dial = CompassSkin.DialTexture;
+            c.Needle = CompassSkin.NeedleTexture;
+            c.Skin = CompassSkin.Build();
+        });
         compass.SetActive(false);
     }
 
@@ -218,7 +218,27 @@ public static class Players
             l.Eye = eye.Transform;
         });
         o.AddComponent<TurretHandOver>();
+        AddFeedback(o, eye);
         o.SetActive(false);
+    }
+
+    /// <summary>What the HUD tells of the fight, after every other part (it changes nothing of
+    /// it): the marks of the player's hits, with their ticks, and the arcs of the hits he takes.</summary>
+    private static void AddFeedback(SceneObject o, SceneObject eye)
+    {
+        AudioSource ticks = o.GetComponent<AudioSource>() ?? o.AddComponent<AudioSource>();
+        o.AddComponent<HitMarks>(m =>
+        {
+            m.Skin = HudSkin.Build();
+            m.Sound = ticks;
+            m.HitTick = HudSounds.HitTick;
+            m.KillTick = HudSounds.KillTick;
+        });
+        o.AddComponent<DamageArc>(a =>
+        {
+            a.Arc = HudSkin.Arc;
+            a.Eye = eye.Transform;
+        });
     }
 
     /// <summary>What every player shows: the HUD with its skins and the injury overlay.</summary>
@@ -227,6 +247,7 @@ public static class Players
         h.Skin = HudSkin.Build();
         h.GunSkin = HudSkin.BuildGuns();
         h.InjuryOverlay = HudSkin.Injury;
+        h.Keys = ControlBindings.Hud;
     });
 
     /// <summary>A camera object with the level loader; the near plane is close, for the hands.</summary>

@@ -37,8 +37,6 @@ public static class Tanks
     /// <summary>Where the camera rides behind the turret, and how far it looks down.</summary>
     public static readonly Vector3 CameraAt = new(0, 3f, -9f);
     public const float CameraPitch = 7f;
-    /// <summary>The health gauge before the camera: the top-left corner of a 16:9 view.</summary>
-    public static readonly Vector3 GaugeAt = new(-0.37f, 0.255f, 0.5f);
 
     public static readonly Template Player = PlayerWith(MaxHealth);
 
@@ -167,7 +165,7 @@ public static class Tanks
         TankMeshes.Make();
         TankSounds.Make();
         TankSkin.Make();
-        _ = (CompassMeshes.Dial, CompassMeshes.Arrow);
+        CompassSkin.Make();
     }
 
     private static void BuildTank(SceneObject root, float maxHealth)
@@ -196,16 +194,19 @@ public static class Tanks
         turret.Transform.LocalPosition = TankMeshes.TurretRing;
         Solids.Model(turret, TankMeshes.Turret);
         Gun gun = MainGun(turret);
-        Material health = Gauge(Eye(turret));
+        Eye(turret);
 
         // In the order the frame needs them: the screen's layout, the view, the turret's shot
         // before the hull turns, the hull.
-        root.AddComponent<TankHud>(h => h.Skin = TankSkin.Build());
+        root.AddComponent<TankHud>(h =>
+        {
+            h.Skin = TankSkin.Build();
+            h.Gauge = TankSkin.GaugeTexture;
+        });
         root.AddComponent<PlayerCamera>();
         root.AddComponent<TankHealth>(t =>
         {
             t.Settings = new() { MaxHealth = maxHealth };
-            t.Gauge = health;
             t.DeathTemplate = Burning;
         });
         root.AddComponent<TankTurret>(t =>
@@ -289,23 +290,5 @@ public static class Tanks
         Radio.Fit(eye);
         Players.CompassInView(eye);
         return eye;
-    }
-
-    /// <summary>The health gauge before the camera, on its dark plate; its material is the tank's own.</summary>
-    private static Material Gauge(SceneObject eye)
-    {
-        Material health = TankSkin.HealthMaterial();
-        SceneObject face = eye.CreateChild("Health Gauge");
-        face.Transform.LocalPosition = GaugeAt;
-        face.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = TankMeshes.GaugeFace;
-            r.Material = health;
-            r.CastShadows = false;
-        });
-        SceneObject back = face.CreateChild("Gauge Back");
-        back.Transform.LocalPosition = new Vector3(0, 0, 0.002f);
-        Solids.Model(back, TankMeshes.GaugeBack).CastShadows = false;
-        return health;
     }
 }
