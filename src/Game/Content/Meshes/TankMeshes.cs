@@ -38,8 +38,6 @@ public static class TankMeshes
     private static readonly Lazy<Mesh> sprocket = new(() => MakeWheel(SprocketRadius, teeth: 10));
     private static readonly Lazy<Mesh> cleats = new(MakeCleats);
     private static readonly Lazy<Mesh> turret = new(MakeTurret);
-    private static readonly Lazy<Mesh> gaugeFace = new(() => Plate("Tank Gauge", GaugeSize, Color.White));
-    private static readonly Lazy<Mesh> gaugeBack = new(() => Plate("Tank Gauge Back", GaugeSize * 1.04f, new Color(0.08f, 0.09f, 0.06f)));
 
     public static Mesh Hull => hull.Value;
     public static Mesh RoadWheel => wheel.Value;
@@ -47,15 +45,8 @@ public static class TankMeshes
     public static Mesh Cleats => cleats.Value;
     public static Mesh Turret => turret.Value;
 
-    /// <summary>Width and height of the health gauge held before the camera, metres.</summary>
-    public static readonly Vector2 GaugeSize = new(0.24f, 0.038f);
-    /// <summary>The gauge's face, its picture mapped the right way up.</summary>
-    public static Mesh GaugeFace => gaugeFace.Value;
-    /// <summary>The dark plate behind the gauge, where lost health shows.</summary>
-    public static Mesh GaugeBack => gaugeBack.Value;
-
     /// <summary>Makes every mesh now (a loader calls it on a worker).</summary>
-    public static void Make() => _ = (Hull, RoadWheel, Sprocket, Cleats, Turret, GaugeFace, GaugeBack);
+    public static void Make() => _ = (Hull, RoadWheel, Sprocket, Cleats, Turret);
 
     private static Mesh MakeHull()
     {
@@ -176,16 +167,5 @@ public static class TankMeshes
         b.Placement = MeshBuilder.Place(centre, new(pitch, 0, 0));
         b.AddBox(Vector3.Zero, size, c);
         b.Placement = Matrix4x4.Identity;
-    }
-
-    /// <summary>A quad in its own x-y plane, facing -z (towards a camera behind it), its picture
-    /// upright. Its normals point up, so the sun lights it alike whichever way the tank faces.</summary>
-    private static Mesh Plate(string name, Vector2 size, Color colour)
-    {
-        float x = size.X / 2, y = size.Y / 2;
-        Vector3[] positions = [new(-x, y, 0), new(x, y, 0), new(x, -y, 0), new(-x, -y, 0)];
-        Vector3[] normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
-        Vector2[] uvs = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
-        return new Mesh(name, positions, normals, uvs, [colour, colour, colour, colour], [0, 1, 2, 0, 2, 3]);
     }
 }
