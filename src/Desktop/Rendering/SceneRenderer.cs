@@ -56,14 +56,23 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private Frustum view;
     private Frustum shadowView;
     private bool shadowsOn;
+    private LimitDraw? capture;
 
-    public SceneRenderer(Engine engine)
+    /// <summary><paramref name="measure"/> times every frame against the limit of its view
+    /// (see <see cref="Measurement"/>).</summary>
+    public SceneRenderer(Engine engine, bool measure = false)
     {
         this.engine = engine;
         log = engine.Log;
         faults = new FaultLog(log, "Drawing the frame");
         gui = new Gui.GuiDrawer(engine);
+        if (!measure) return;
+        Measurement = new FrameMeasurement();
+        statics.KeepsCopies = true; // the limit draws the very triangles of the chunks
     }
+
+    /// <summary>The frame against its limit, when this renderer measures.</summary>
+    public FrameMeasurement? Measurement { get; }
 
     /// <summary>Draws the GUI over the picture; its regular face measures the GUI's text.</summary>
     public Gui.GuiDrawer Gui => gui;
@@ -103,6 +112,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     public void RenderScene()
     {
         frame++;
+        Measurement?.RenderStarts();
         Raylib.BeginDrawing();
         if (!loaded) return;
         DrawCalls = 0;
@@ -148,6 +158,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         gui.Draw(engine.Gui.DrawList);
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
+        Measurement?.Presented(loaded && !statics.IsBuilding, DrawCalls, Triangles);
         if (frame % 120 == 0) Trim();
     }
 
@@ -161,6 +172,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Matrix4x4 projection = Raymath.MatrixPerspective(fov * Rotations.Deg2Rad, aspect, near, far);
         view = Frustum.FromViewProjection(viewMatrix * GlSpace.FromRaylib(projection));
 
+        capture = Measurement?.Capture;
+        capture?.Begin(projection, viewMatrix, fov, ToRl(camera.ClearColor ?? settings.SkyColor));
         statics.Update(registry, log, StaticBuildBudgetMilliseconds);
         registry.ChooseLevels(camera, quality.LodBias);
         shadowsOn = PrepareShadows(registry, camera, quality, aspect);
@@ -204,7 +217,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private static void Begin3D(Matrix4x4 projection, Matrix4x4 viewMatrix, float fov)
+    internal static void Begin3D(Matrix4x4 projection, Matrix4x4 viewMatrix, float fov)
     {
         // raylib's own 3D mode keeps its matrix stack in order; our matrices replace its camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, fov, CameraProjection.Perspective));
@@ -232,10 +245,10 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             {
                 case MeshRenderer { Mesh: { } mesh } mr:
                     if (mesh.VertexCount > BatchVertexLimit) large.Add((r, mesh, Upload(mesh)));
-                    else AddRigid(mr, mesh, material);
+                    else AddRigid(mr, mesh, material, seen);
                     break;
                 case SkinnedMeshRenderer { Mesh: { } skinMesh } sr:
-                    AddSkinned(sr, skinMesh, material);
+                    AddSkinned(sr, skinMesh, material, seen);
                     break;
             }
         }
@@ -257,14 +270,15 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         return b;
     }
 
-    private void AddRigid(MeshRenderer r, Mesh mesh, Material material)
+    private void AddRigid(MeshRenderer r, Mesh mesh, Material material, bool seen)
     {
         if (r.BackendHandle is not WorldCopy copy) r.BackendHandle = copy = new WorldCopy();
         copy.Refresh(r.Transform, mesh);
         BatchFor(material).Add(copy.Positions, copy.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White);
+        if (seen) capture?.Add(copy.Positions, Matrix4x4.Identity, mesh.Colors, mesh.Indices, material.Color);
     }
 
-    private void AddSkinned(SkinnedMeshRenderer r, Mesh mesh, Material material)
+    private void AddSkinned(SkinnedMeshRenderer r, Mesh mesh, Material material, bool seen)
     {
         if (skinPositions.Length < mesh.VertexCount)
         {
@@ -274,6 +288,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Span<Vector3> p = skinPositions.AsSpan(0, mesh.VertexCount), n = skinNormals.AsSpan(0, mesh.VertexCount);
         r.SkinToWorld(p, n);
         BatchFor(material).Add(p, n, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White);
+        if (seen) capture?.Add(p, Matrix4x4.Identity, mesh.Colors, mesh.Indices, material.Color);
     }
 
     private GpuMesh Upload(Mesh mesh)
@@ -412,6 +427,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             if ((c.Material.Mode == RenderMode.Transparent) != transparent || !view.Intersects(c.Bounds)) continue;
             if (c.Material != current) UseMaterial(current = c.Material);
             DrawPieces(c.Mesh, litMaterial, Matrix4x4.Identity);
+            if (c.Copy is { } copy) capture?.Add(copy.Positions, Matrix4x4.Identity, copy.Colors, copy.Indices, c.Material.Color);
         }
         foreach ((Material m, DynamicBatch b) in usedBatches)
         {
@@ -421,11 +437,12 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             DrawCalls++;
             Triangles += b.TriangleCount;
         }
-        foreach ((Renderer r, Mesh _, GpuMesh g) in large)
+        foreach ((Renderer r, Mesh mesh, GpuMesh g) in large)
         {
             if ((r.Material!.Mode == RenderMode.Transparent) != transparent || !view.Intersects(r.WorldBounds)) continue;
             UseMaterial(r.Material);
             DrawPieces(g, litMaterial, GlSpace.ToRaylib(r.Transform.LocalToWorld));
+            capture?.Add(mesh.Positions, r.Transform.LocalToWorld, mesh.Colors, mesh.Indices, r.Material.Color);
         }
         if (transparent) Rlgl.EnableDepthMask();
     }
@@ -520,6 +537,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         uploaded.Clear();
         shadows.Dispose();
         occlusion.Dispose();
+        Measurement?.Dispose();
         effects.Dispose();
         textures.Dispose();
         gui.Dispose();

@@ -37,7 +37,13 @@ internal sealed class StaticGeometry : IDisposable
 
     public bool IsBuilding => build != null;
 
-    public readonly record struct Chunk(Material Material, GpuMesh Mesh, BoundingBox Bounds, bool CastsShadows);
+    /// <summary>Keep each chunk's triangles on the CPU too (for measuring against them).</summary>
+    public bool KeepsCopies { get; set; }
+
+    public readonly record struct Chunk(Material Material, GpuMesh Mesh, BoundingBox Bounds, bool CastsShadows, ChunkCopy? Copy);
+
+    /// <summary>A chunk's world-space triangles, kept only when asked for.</summary>
+    public sealed record ChunkCopy(Vector3[] Positions, Platform.Rendering.Color[] Colors, int[] Indices);
 
     /// <summary>Whether the renderer belongs to the merged geometry (drawn in chunks, or not at
     /// all while they are built). A static renderer in a level-of-detail group does not: it is
@@ -101,8 +107,10 @@ internal sealed class StaticGeometry : IDisposable
         foreach (((Material material, bool casts, _, _), Builder b) in buckets.OrderBy(kv => kv.Key.Item1.Name, StringComparer.Ordinal))
         {
             Vector3[] positions = b.Positions.ToArray();
-            GpuMesh mesh = GpuMesh.Create(positions, b.Normals.ToArray(), b.Uvs.ToArray(), b.Colors.ToArray(), b.Indices.ToArray(), Platform.Rendering.Color.White);
-            chunks.Add(new Chunk(material, mesh, BoundingBox.FromPoints(positions), casts));
+            Platform.Rendering.Color[] colors = b.Colors.ToArray();
+            int[] indices = b.Indices.ToArray();
+            GpuMesh mesh = GpuMesh.Create(positions, b.Normals.ToArray(), b.Uvs.ToArray(), colors, indices, Platform.Rendering.Color.White);
+            chunks.Add(new Chunk(material, mesh, BoundingBox.FromPoints(positions), casts, KeepsCopies ? new ChunkCopy(positions, colors, indices) : null));
             TriangleCount += mesh.TriangleCount;
             yield return true;
         }
