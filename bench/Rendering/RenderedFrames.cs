@@ -54,7 +54,7 @@ public sealed class RenderedFrames : IMeasurement
                     Console.WriteLine($"skip {name}.{quality}: the run failed (exit {code}){Environment.NewLine}{output}");
                     continue;
                 }
-                Console.WriteLine($"# {name}.{quality}: {line["frames"]} frames measured, {line["draws"]} draws and {line["triangles"]} triangles a frame; the limit {line["limit_draws"]} draws, {line["limit_triangles"]} triangles");
+                Console.WriteLine($"# {name}.{quality}: {line["frames"]} frames measured, {line["draws"]} draws and {line["triangles"]} triangles a frame, {line["cpu_frame_ms"]} ms of processor time; the limit {line["limit_draws"]} draws, {line["limit_triangles"]} triangles, {line["cpu_limit_ms"]} ms");
                 yield return new Figure($"{name}.{quality}.frame", line["frame_ms"], "ms");
                 yield return new Figure($"{name}.{quality}.limit", line["limit_ms"], "ms");
                 yield return new Figure($"{name}.{quality}.ratio", line["ratio"], "x");

@@ -9,7 +9,8 @@ namespace Fireteam.Desktop.Rendering;
 /// from the end of the picture before it to the end of its own, and is followed by one limit
 /// draw, timed alone, so both see the machine under the same load. Also counts the bytes a frame
 /// allocates: the renderer's and GUI's share (from the start of the render to the picture shown)
-/// and the rest (the game's).
+/// and the rest (the game's); and the processor time of both, every thread of the process
+/// together, which a busy machine stretches less than the wall clock.
 /// </summary>
 internal sealed class FrameMeasurement : IDisposable
 {
@@ -29,6 +30,9 @@ internal sealed class FrameMeasurement : IDisposable
     private long settledSince;
     private int settledFrames;
     private long lastEnd;
+    private TimeSpan lastEndCpu;
+    private TimeSpan frameCpu;
+    private TimeSpan limitCpu;
     private long lastEndBytes;
     private long renderBytes;
     private long rendererShare;
@@ -69,25 +73,29 @@ internal sealed class FrameMeasurement : IDisposable
                 wholeFrames += bytes - lastEndBytes;
                 draws += drawCalls;
                 triangles += triangleCount;
+                TimeSpan cpu = Environment.CpuUsage.TotalTime;
+                frameCpu += cpu - lastEndCpu;
                 long start = Stopwatch.GetTimestamp();
                 limit.Draw();
                 TimeSpan took = Stopwatch.GetElapsedTime(start);
+                limitCpu += Environment.CpuUsage.TotalTime - cpu;
                 limitTimes[frames++] = took.TotalMilliseconds;
                 LimitTime += took;
                 break;
         }
         lastEnd = Stopwatch.GetTimestamp();
+        lastEndCpu = Environment.CpuUsage.TotalTime;
         lastEndBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>"render frame_ms F limit_ms L ratio R ...": medians over the measured frames;
-    /// null when the run ended before the scene settled.</summary>
+    /// <summary>"render frame_ms F limit_ms L ratio R ...": medians over the measured frames
+    /// (processor times are means); null when the run ended before the scene settled.</summary>
     public string? Report()
     {
         if (frames == 0) return null;
         double frame = Median(frameTimes), bare = Median(limitTimes);
         return string.Create(CultureInfo.InvariantCulture,
-            $"render frame_ms {frame:0.000} limit_ms {bare:0.000} ratio {frame / bare:0.000} frames {frames} draws {draws / frames} triangles {triangles / frames} limit_draws {limit.DrawCalls} limit_triangles {limit.Triangles} renderer_bytes {rendererShare / frames} game_bytes {(wholeFrames - rendererShare) / frames}");
+            $"render frame_ms {frame:0.000} limit_ms {bare:0.000} ratio {frame / bare:0.000} frames {frames} draws {draws / frames} triangles {triangles / frames} limit_draws {limit.DrawCalls} limit_triangles {limit.Triangles} renderer_bytes {rendererShare / frames} game_bytes {(wholeFrames - rendererShare) / frames} cpu_frame_ms {frameCpu.TotalMilliseconds / frames:0.00} cpu_limit_ms {limitCpu.TotalMilliseconds / frames:0.00}");
     }
 
     private double Median(double[] times)
