@@ -147,6 +147,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -190,7 +191,6 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (withOcclusion) occlusion.BeginScene();
 
         Color sky = camera.ClearColor ?? settings.SkyColor;
-        Raylib.ClearBackground(ToRl(sky));
         DrawSky(camera, settings, sky, projection, viewMatrix, w, h);
 
         Begin3D(projection, viewMatrix, fov);
@@ -364,9 +364,16 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         int horizon = clip.W > 0 ? (int)((1f - (clip.Y / clip.W * 0.5f + 0.5f)) * h) : h / 2;
         horizon = Math.Clamp(horizon, 0, h);
         Color fog = settings.Fog ? settings.FogColor : sky;
-        if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, w, horizon, ToRl(sky), ToRl(fog));
-        if (horizon < h) Raylib.DrawRectangle(0, horizon, w, h - horizon, ToRl(fog));
+        // Below the horizon the sky is all fog: the clear paints it for next to nothing, and the
+        // gradient above covers what it paints, so it need not blend. It leaves the depth clear,
+        // so the farthest hills show through it at every quality.
+        Raylib.ClearBackground(ToRl(fog));
+        if (horizon == 0) return;
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(0, 0, w, horizon, ToRl(sky), ToRl(fog));
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawCalls++;
     }
 
