@@ -20,7 +20,6 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 {
     /// <summary>Moving meshes up to this many vertices are gathered into batches.</summary>
     private const int BatchVertexLimit = 4096;
-    private const int MaxPointLights = 4;
     /// <summary>How long merging the static world may take in one frame.</summary>
     private const double StaticBuildBudgetMilliseconds = 12;
 
@@ -38,13 +37,11 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly EffectsDrawer effects = new();
     private readonly TextureCache textures = new(TextureWrap.Repeat);
     private readonly Gui.GuiDrawer gui;
-    private readonly Vector4[] pointPos = new Vector4[MaxPointLights];
-    private readonly Vector4[] pointColor = new Vector4[MaxPointLights];
+    private readonly LitShaders lit = new();
+    private readonly FrameLight light = new();
     private Vector3[] skinPositions = new Vector3[256];
     private Vector3[] skinNormals = new Vector3[256];
 
-    private Shader lit;
-    private LitUniforms u = null!;
     private Shader depth;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material depthMaterial;
@@ -57,6 +54,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private Frustum shadowView;
     private bool shadowsOn;
     private LimitDraw? capture;
+    private Material? usedMaterial;
+    private LitFeatures usedFeatures;
 
     /// <summary><paramref name="measure"/> times every frame against the limit of its view
     /// (see <see cref="Measurement"/>).</summary>
@@ -87,17 +86,13 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     public bool Load()
     {
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(depth))
+        if (!lit.Load() || !Raylib.IsShaderValid(depth))
         {
             log.Error("The lit or depth shader did not compile; see raylib's lines above.");
             return false;
         }
-        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "shadowMap");
-        u = new LitUniforms(lit);
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         if (!occlusion.Load()) log.Warning("The ambient-occlusion shaders did not compile; drawing without it.");
@@ -194,7 +189,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         DrawSky(camera, settings, sky, projection, viewMatrix, w, h);
 
         Begin3D(projection, viewMatrix, fov);
-        SetFrameUniforms(registry, settings, camera, quality, far);
+        LightFrame(registry, settings, camera, quality, far);
         DrawWorld(transparent: false);
         Raylib.EndMode3D();
         if (withOcclusion)
@@ -274,7 +269,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         if (r.BackendHandle is not WorldCopy copy) r.BackendHandle = copy = new WorldCopy();
         copy.Refresh(r.Transform, mesh);
-        BatchFor(material).Add(copy.Positions, copy.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White);
+        BatchFor(material).Add(copy.Positions, copy.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White, r.WorldBounds);
         if (seen) capture?.Add(copy.Positions, Matrix4x4.Identity, mesh.Colors, mesh.Indices, material.Color);
     }
 
@@ -287,7 +282,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
         Span<Vector3> p = skinPositions.AsSpan(0, mesh.VertexCount), n = skinNormals.AsSpan(0, mesh.VertexCount);
         r.SkinToWorld(p, n);
-        BatchFor(material).Add(p, n, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White);
+        BatchFor(material).Add(p, n, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White, r.WorldBounds);
         if (seen) capture?.Add(p, Matrix4x4.Identity, mesh.Colors, mesh.Indices, material.Color);
     }
 
@@ -377,26 +372,24 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         DrawCalls++;
     }
 
-    private void SetFrameUniforms(RenderRegistry registry, RenderSettings settings, Camera camera, QualitySettings quality, float far)
+    private void LightFrame(RenderRegistry registry, RenderSettings settings, Camera camera, QualitySettings quality, float far)
     {
         Light? sun = registry.Sun;
-        Vector3 sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
-        Vector3 sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        SetVec3(u.sunDir, sunDir);
-        SetVec3(u.sunColor, sunColor);
-        SetVec3(u.ambient, Rgb(settings.AmbientColor));
-        SetVec3(u.viewPos, camera.Transform.Position);
-        SetVec3(u.fogColor, Rgb(settings.FogColor));
+        light.SunDirection = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
+        light.SunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        light.Ambient = Rgb(settings.AmbientColor);
+        light.Eye = camera.Transform.Position;
+        light.FogColor = Rgb(settings.FogColor);
         // Fog is complete by the far clip, so nothing pops out of view at the view distance.
         float fogEnd = settings.Fog ? MathF.Min(settings.FogEnd, far) : 1e9f;
         float fogStart = settings.Fog ? MathF.Min(settings.FogStart, fogEnd * 0.7f) : 1e9f;
-        SetVec2(u.fogRange, new Vector2(fogStart, fogEnd));
-        SetInt(u.shadowTaps, shadowsOn ? quality.ShadowTaps : -1);
+        light.FogRange = new Vector2(fogStart, fogEnd);
         if (shadowsOn)
         {
-            SetFloat(u.shadowTexel, 1f / shadows.Size);
-            SetFloat(u.shadowStrength, Math.Clamp(sun!.ShadowStrength, 0f, 1f));
-            Raylib.SetShaderValueMatrix(lit, u.lightVP, shadows.LightViewProjection);
+            light.ShadowTaps = quality.ShadowTaps;
+            light.ShadowTexel = 1f / shadows.Size;
+            light.ShadowStrength = Math.Clamp(sun!.ShadowStrength, 0f, 1f);
+            light.LightViewProjection = shadows.LightViewProjection;
             litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.Texture;
         }
         else litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
@@ -408,17 +401,14 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         int count = 0;
         foreach (Light l in registry.Lights)
         {
-            if (l.Type != LightType.Point || count == MaxPointLights) continue;
+            if (l.Type != LightType.Point || count == FrameLight.MaxPointLights) continue;
             Vector3 p = l.Transform.Position;
             if (Vector3.Distance(p, eye) > far + l.Range) continue;
-            pointPos[count] = new Vector4(p, MathF.Max(0.01f, l.Range));
-            pointColor[count] = new Vector4(Rgb(l.Color) * l.Intensity, 1);
+            light.PointPositions[count] = new Vector4(p, MathF.Max(0.01f, l.Range));
+            light.PointColors[count] = new Vector4(Rgb(l.Color) * l.Intensity, 1);
             count++;
         }
-        SetInt(u.pointCount, count);
-        if (count == 0) return;
-        fixed (Vector4* pp = pointPos) Raylib.SetShaderValueV(lit, u.pointPos, pp, ShaderUniformDataType.Vec4, count);
-        fixed (Vector4* pc = pointColor) Raylib.SetShaderValueV(lit, u.pointColor, pc, ShaderUniformDataType.Vec4, count);
+        light.PointCount = count;
     }
 
     private void DrawWorld(bool transparent)
@@ -428,18 +418,18 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
         }
-        Material? current = null;
+        usedMaterial = null;
         foreach (StaticGeometry.Chunk c in statics.Chunks)
         {
             if ((c.Material.Mode == RenderMode.Transparent) != transparent || !view.Intersects(c.Bounds)) continue;
-            if (c.Material != current) UseMaterial(current = c.Material);
+            UseMaterial(c.Material, c.Bounds);
             DrawPieces(c.Mesh, litMaterial, Matrix4x4.Identity);
             if (c.Copy is { } copy) capture?.Add(copy.Positions, Matrix4x4.Identity, copy.Colors, copy.Indices, c.Material.Color);
         }
         foreach ((Material m, DynamicBatch b) in usedBatches)
         {
             if ((m.Mode == RenderMode.Transparent) != transparent) continue;
-            UseMaterial(m);
+            UseMaterial(m, b.Bounds);
             b.Draw(litMaterial);
             DrawCalls++;
             Triangles += b.TriangleCount;
@@ -447,21 +437,36 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         foreach ((Renderer r, Mesh mesh, GpuMesh g) in large)
         {
             if ((r.Material!.Mode == RenderMode.Transparent) != transparent || !view.Intersects(r.WorldBounds)) continue;
-            UseMaterial(r.Material);
+            UseMaterial(r.Material, r.WorldBounds);
             DrawPieces(g, litMaterial, GlSpace.ToRaylib(r.Transform.LocalToWorld));
             capture?.Add(mesh.Positions, r.Transform.LocalToWorld, mesh.Colors, mesh.Indices, r.Material.Color);
         }
         if (transparent) Rlgl.EnableDepthMask();
     }
 
-    private void UseMaterial(Material m)
+    /// <summary>Makes the next draws, of <paramref name="m"/> within <paramref name="bounds"/>,
+    /// use the variant of the lit program they need; nothing changes while it stays the same.</summary>
+    private void UseMaterial(Material m, in BoundingBox bounds)
     {
+        LitFeatures features = m.Mode switch
+        {
+            RenderMode.Unlit => LitFeatures.Unlit,
+            RenderMode.Cutout => LitFeatures.Cutout,
+            _ => LitFeatures.None,
+        };
+        if (m.Texture != null) features |= LitFeatures.Textured;
+        if (shadowsOn) features |= LitFeatures.Shadows;
+        if (light.PointLightsReach(bounds)) features |= LitFeatures.PointLights;
+        if (m == usedMaterial && features == usedFeatures) return;
+        usedMaterial = m;
+        usedFeatures = features;
+        LitShaders.Variant variant = lit.Get(features) ?? lit.Get(LitFeatures.None)!;
+        litMaterial.Shader = variant.Shader;
+        variant.Light(light, frame);
+        variant.Surface(m.Mode == RenderMode.Cutout ? m.AlphaCutoff : -1f, m.Mode is RenderMode.Transparent or RenderMode.Unlit);
         Texture2D tex = m.Texture != null ? textures.Get(m.Texture, frame) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-        SetFloat(u.cutoff, m.Mode == RenderMode.Cutout ? m.AlphaCutoff : -1f);
-        SetInt(u.unlit, m.Mode == RenderMode.Unlit ? 1 : 0);
-        SetInt(u.blended, m.Mode is RenderMode.Transparent or RenderMode.Unlit ? 1 : 0);
     }
 
     private void DrawPieces(GpuMesh g, Raylib_cs.Material material, Matrix4x4 model)
@@ -496,35 +501,6 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         trimmed.Clear();
     }
 
-    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Float);
-
-    private void SetInt(int loc, int v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Int);
-
-    private void SetVec2(int loc, Vector2 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec2);
-
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec3);
-
-    /// <summary>Where the lit shader's uniforms live, looked up once.</summary>
-    private sealed class LitUniforms(Shader s)
-    {
-        public readonly int ambient = Raylib.GetShaderLocation(s, "ambient");
-        public readonly int blended = Raylib.GetShaderLocation(s, "blended");
-        public readonly int cutoff = Raylib.GetShaderLocation(s, "cutoff");
-        public readonly int fogColor = Raylib.GetShaderLocation(s, "fogColor");
-        public readonly int fogRange = Raylib.GetShaderLocation(s, "fogRange");
-        public readonly int lightVP = Raylib.GetShaderLocation(s, "lightVP");
-        public readonly int pointColor = Raylib.GetShaderLocation(s, "pointColor");
-        public readonly int pointCount = Raylib.GetShaderLocation(s, "pointCount");
-        public readonly int pointPos = Raylib.GetShaderLocation(s, "pointPos");
-        public readonly int shadowStrength = Raylib.GetShaderLocation(s, "shadowStrength");
-        public readonly int shadowTaps = Raylib.GetShaderLocation(s, "shadowTaps");
-        public readonly int shadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
-        public readonly int sunColor = Raylib.GetShaderLocation(s, "sunColor");
-        public readonly int sunDir = Raylib.GetShaderLocation(s, "sunDir");
-        public readonly int unlit = Raylib.GetShaderLocation(s, "unlit");
-        public readonly int viewPos = Raylib.GetShaderLocation(s, "viewPos");
-    }
-
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     internal static Raylib_cs.Color ToRl(Color c) =>
@@ -548,11 +524,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         effects.Dispose();
         textures.Dispose();
         gui.Dispose();
-        if (loaded || lit.Id != 0)
-        {
-            Raylib.UnloadShader(lit);
-            Raylib.UnloadShader(depth);
-        }
+        lit.Dispose();
+        if (depth.Id != 0) Raylib.UnloadShader(depth);
     }
 
     /// <summary>A moving renderer's vertices in world space, redone only when it or its mesh changed.</summary>

@@ -4,8 +4,13 @@ namespace Fireteam.Desktop.Rendering;
 /// carries the flip to OpenGL's frame), so light directions need no conversion.</summary>
 internal static class Shaders
 {
+    /// <summary>
+    /// The world's lit program, compiled per variant with the features a draw needs defined
+    /// (TEXTURED, CUTOUT, SHADOWS, POINT_LIGHTS, UNLIT): a software renderer pays for every value
+    /// carried to each pixel and for every step done there, so a variant carries only what its
+    /// draw uses, and the fog, which changes little across a face, is worked out at its corners.
+    /// </summary>
     public const string LitVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -13,50 +18,64 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
-        out vec3 fragPos;
-        out vec2 fragTexCoord;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out float fragFog;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
         out vec4 fragLightPos;
+        #endif
+        #ifdef POINT_LIGHTS
+        out vec3 fragPos;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
-            fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
+            #endif
+            #ifdef SHADOWS
             fragLightPos = lightVP * world;
+            #endif
+            #ifdef POINT_LIGHTS
+            fragPos = world.xyz;
+            #endif
+            fragFog = clamp((length(world.xyz - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragLightPos;
-        uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        in float fragFog;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float cutoff;
-        uniform int unlit;
         uniform int blended;
+        out vec4 finalColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef CUTOUT
+        uniform float cutoff;
+        #endif
+        #ifdef SHADOWS
+        in vec4 fragLightPos;
+        uniform sampler2D shadowMap;
         uniform int shadowTaps;
         uniform float shadowTexel;
         uniform float shadowStrength;
-        uniform int pointCount;
-        uniform vec4 pointPos[4];
-        uniform vec4 pointColor[4];
-        out vec4 finalColor;
 
         float sunShadow(float ndl)
         {
@@ -78,19 +97,38 @@ internal static class Shaders
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, lit / n, shadowStrength * fade);
         }
+        #endif
+        #ifdef POINT_LIGHTS
+        in vec3 fragPos;
+        uniform int pointCount;
+        uniform vec4 pointPos[4];
+        uniform vec4 pointColor[4];
+        #endif
 
         void main()
         {
+            #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            #else
+            vec4 base = colDiffuse * fragColor;
+            #endif
+            #ifdef CUTOUT
             if (base.a < cutoff) discard;
+            #endif
             if (blended == 0) base.a = 1.0;
-            if (unlit == 1) { finalColor = base; return; }
+            #ifdef UNLIT
+            finalColor = base;
+            #else
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
             float ndl = max(dot(n, -sunDir), 0.0);
-            float shade = shadowTaps >= 0 ? sunShadow(ndl) : 1.0;
+            #ifdef SHADOWS
+            float shade = sunShadow(ndl);
+            #else
+            float shade = 1.0;
+            #endif
             // Sky light from above, a little less from below.
             vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * ndl * shade;
+            #ifdef POINT_LIGHTS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPos[i].xyz - fragPos;
@@ -98,9 +136,9 @@ internal static class Shaders
                 float fall = clamp(1.0 - d / pointPos[i].w, 0.0, 1.0);
                 light += pointColor[i].rgb * max(dot(n, toLight / max(d, 1e-4)), 0.0) * fall * fall;
             }
-            vec3 c = base.rgb * light;
-            float fog = clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, fog), base.a);
+            #endif
+            finalColor = vec4(mix(base.rgb * light, fogColor, fragFog), base.a);
+            #endif
         }
         """;
 
