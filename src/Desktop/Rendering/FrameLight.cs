@@ -15,8 +15,6 @@ internal sealed class FrameLight
     public Vector3 FogColor;
     /// <summary>Where fog starts and where it is complete, from the eye.</summary>
     public Vector2 FogRange;
-    /// <summary>Taps each way of the shadow lookup.</summary>
-    public int ShadowTaps;
     public float ShadowTexel;
     public float ShadowStrength;
     public Matrix4x4 LightViewProjection;

@@ -10,23 +10,26 @@ namespace Fireteam.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShaders : IDisposable
 {
-    private readonly Variant?[] variants = new Variant?[32];
+    private readonly Dictionary<(LitFeatures, int), Variant> variants = new();
 
     /// <summary>Whether the plainest variant compiles (the others differ only by what they leave in).</summary>
-    public bool Load() => Get(LitFeatures.None) != null;
+    public bool Load() => Get(LitFeatures.None, 0) != null;
 
-    /// <summary>The variant with <paramref name="features"/>, or null when it does not compile.</summary>
-    public Variant? Get(LitFeatures features)
+    /// <summary>The variant with <paramref name="features"/> (and a shadow lookup of
+    /// <paramref name="shadowTaps"/> texels each way of the centre), or null when it does not compile.</summary>
+    public Variant? Get(LitFeatures features, int shadowTaps)
     {
         // An unlit draw takes no light at all.
         if ((features & LitFeatures.Unlit) != 0) features &= ~(LitFeatures.Shadows | LitFeatures.PointLights);
-        ref Variant? v = ref variants[(int)features];
-        if (v != null) return v.Shader.Id != 0 ? v : null;
-        string defines = "#version 330\n";
-        foreach (LitFeatures f in Enum.GetValues<LitFeatures>())
-            if (f != LitFeatures.None && (features & f) != 0) defines += "#define " + Define(f) + "\n";
-        Shader shader = Raylib.LoadShaderFromMemory(defines + Shaders.LitVertex, defines + Shaders.LitFragment);
-        v = new Variant(Raylib.IsShaderValid(shader) ? shader : default);
+        if ((features & LitFeatures.Shadows) == 0) shadowTaps = 0;
+        if (!variants.TryGetValue((features, shadowTaps), out Variant? v))
+        {
+            string defines = $"#version 330\n#define SHADOW_TAPS {shadowTaps}\n";
+            foreach (LitFeatures f in Enum.GetValues<LitFeatures>())
+                if (f != LitFeatures.None && (features & f) != 0) defines += "#define " + Define(f) + "\n";
+            Shader shader = Raylib.LoadShaderFromMemory(defines + Shaders.LitVertex, defines + Shaders.LitFragment);
+            variants[(features, shadowTaps)] = v = new Variant(Raylib.IsShaderValid(shader) ? shader : default);
+        }
         return v.Shader.Id != 0 ? v : null;
     }
 
@@ -41,11 +44,9 @@ internal sealed unsafe class LitShaders : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < variants.Length; i++)
-        {
-            if (variants[i] is { Shader.Id: not 0 } v) Raylib.UnloadShader(v.Shader);
-            variants[i] = null;
-        }
+        foreach (Variant v in variants.Values)
+            if (v.Shader.Id != 0) Raylib.UnloadShader(v.Shader);
+        variants.Clear();
     }
 
     /// <summary>One compiled variant and where its uniforms live.</summary>
@@ -53,7 +54,7 @@ internal sealed unsafe class LitShaders : IDisposable
     {
         public readonly Shader Shader;
         private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, blended, cutoff;
-        private readonly int shadowTaps, shadowTexel, shadowStrength, lightVP, pointCount, pointPos, pointColor;
+        private readonly int shadowTexel, shadowStrength, lightVP, pointCount, pointPos, pointColor;
         private int lightFrame = -1;
 
         public Variant(Shader shader)
@@ -70,7 +71,6 @@ internal sealed unsafe class LitShaders : IDisposable
             fogRange = Raylib.GetShaderLocation(shader, "fogRange");
             blended = Raylib.GetShaderLocation(shader, "blended");
             cutoff = Raylib.GetShaderLocation(shader, "cutoff");
-            shadowTaps = Raylib.GetShaderLocation(shader, "shadowTaps");
             shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
             shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
             lightVP = Raylib.GetShaderLocation(shader, "lightVP");
@@ -90,9 +90,8 @@ internal sealed unsafe class LitShaders : IDisposable
             Set(viewPos, light.Eye);
             Set(fogColor, light.FogColor);
             if (fogRange >= 0) Raylib.SetShaderValue(Shader, fogRange, light.FogRange, ShaderUniformDataType.Vec2);
-            if (shadowTaps >= 0)
+            if (shadowTexel >= 0)
             {
-                Raylib.SetShaderValue(Shader, shadowTaps, light.ShadowTaps, ShaderUniformDataType.Int);
                 Raylib.SetShaderValue(Shader, shadowTexel, light.ShadowTexel, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(Shader, shadowStrength, light.ShadowStrength, ShaderUniformDataType.Float);
                 Raylib.SetShaderValueMatrix(Shader, lightVP, light.LightViewProjection);

@@ -53,6 +53,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private Frustum view;
     private Frustum shadowView;
     private bool shadowsOn;
+    private int shadowTaps;
     private LimitDraw? capture;
     private Material? usedMaterial;
     private LitFeatures usedFeatures;
@@ -173,6 +174,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         statics.Update(registry, log, StaticBuildBudgetMilliseconds);
         registry.ChooseLevels(camera, quality.LodBias);
         shadowsOn = PrepareShadows(registry, camera, quality, aspect);
+        shadowTaps = quality.ShadowTaps;
         Gather(registry);
         if (shadowsOn) DrawShadowMap(w, h);
 
@@ -386,7 +388,6 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         light.FogRange = new Vector2(fogStart, fogEnd);
         if (shadowsOn)
         {
-            light.ShadowTaps = quality.ShadowTaps;
             light.ShadowTexel = 1f / shadows.Size;
             light.ShadowStrength = Math.Clamp(sun!.ShadowStrength, 0f, 1f);
             light.LightViewProjection = shadows.LightViewProjection;
@@ -460,7 +461,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (m == usedMaterial && features == usedFeatures) return;
         usedMaterial = m;
         usedFeatures = features;
-        LitShaders.Variant variant = lit.Get(features) ?? lit.Get(LitFeatures.None)!;
+        LitShaders.Variant variant = lit.Get(features, shadowTaps) ?? lit.Get(LitFeatures.None, 0)!;
         litMaterial.Shader = variant.Shader;
         variant.Light(light, frame);
         variant.Surface(m.Mode == RenderMode.Cutout ? m.AlphaCutoff : -1f, m.Mode is RenderMode.Transparent or RenderMode.Unlit);

@@ -6,7 +6,7 @@ internal static class Shaders
 {
     /// <summary>
     /// The world's lit program, compiled per variant with the features a draw needs defined
-    /// (TEXTURED, CUTOUT, SHADOWS, POINT_LIGHTS, UNLIT): a software renderer pays for every value
+    /// (TEXTURED, CUTOUT, SHADOWS with SHADOW_TAPS, POINT_LIGHTS, UNLIT): a software renderer pays for every value
     /// carried to each pixel and for every step done there, so a variant carries only what its
     /// draw uses, and the fog, which changes little across a face, is worked out at its corners.
     /// </summary>
@@ -73,7 +73,6 @@ internal static class Shaders
         #ifdef SHADOWS
         in vec4 fragLightPos;
         uniform sampler2D shadowMap;
-        uniform int shadowTaps;
         uniform float shadowTexel;
         uniform float shadowStrength;
 
@@ -84,7 +83,8 @@ internal static class Shaders
             float bias = mix(0.0035, 0.0009, ndl);
             float lit = 0.0;
             float n = 0.0;
-            int r = shadowTaps;
+            // A constant kernel: the compiler unrolls it, which a loop bound from a uniform forbids.
+            const int r = SHADOW_TAPS;
             for (int x = -r; x <= r; x++)
                 for (int y = -r; y <= r; y++)
                 {
