@@ -15,7 +15,10 @@ internal sealed class FrameLight
     public Vector3 FogColor;
     /// <summary>Where fog starts and where it is complete, from the eye.</summary>
     public Vector2 FogRange;
-    public float ShadowTexel;
+    /// <summary>One texel of the shadow map, in its coordinates.</summary>
+    public Vector2 ShadowTexel;
+    /// <summary>From the far cascade's map coordinates to the near one's (see <see cref="ShadowMap.NearFromFar"/>).</summary>
+    public Vector4 NearFromFar;
     public float ShadowStrength;
     public Matrix4x4 LightViewProjection;
     public int PointCount;

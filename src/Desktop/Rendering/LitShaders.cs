@@ -54,7 +54,7 @@ internal sealed unsafe class LitShaders : IDisposable
     {
         public readonly Shader Shader;
         private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogRange, blended, cutoff;
-        private readonly int shadowTexel, shadowStrength, lightVP, pointCount, pointPos, pointColor;
+        private readonly int shadowTexel, nearFromFar, shadowStrength, lightVP, pointCount, pointPos, pointColor;
         private int lightFrame = -1;
 
         public Variant(Shader shader)
@@ -72,6 +72,7 @@ internal sealed unsafe class LitShaders : IDisposable
             blended = Raylib.GetShaderLocation(shader, "blended");
             cutoff = Raylib.GetShaderLocation(shader, "cutoff");
             shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
+            nearFromFar = Raylib.GetShaderLocation(shader, "nearFromFar");
             shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
             lightVP = Raylib.GetShaderLocation(shader, "lightVP");
             pointCount = Raylib.GetShaderLocation(shader, "pointCount");
@@ -92,7 +93,8 @@ internal sealed unsafe class LitShaders : IDisposable
             if (fogRange >= 0) Raylib.SetShaderValue(Shader, fogRange, light.FogRange, ShaderUniformDataType.Vec2);
             if (shadowTexel >= 0)
             {
-                Raylib.SetShaderValue(Shader, shadowTexel, light.ShadowTexel, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(Shader, shadowTexel, light.ShadowTexel, ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(Shader, nearFromFar, light.NearFromFar, ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(Shader, shadowStrength, light.ShadowStrength, ShaderUniformDataType.Float);
                 Raylib.SetShaderValueMatrix(Shader, lightVP, light.LightViewProjection);
             }

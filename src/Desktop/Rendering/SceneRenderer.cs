@@ -32,6 +32,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly List<(Renderer Renderer, Mesh Mesh, GpuMesh Gpu)> large = new();
     private readonly List<(Mesh Mesh, GpuMesh Gpu)> uploaded = new();
     private readonly List<Material> trimmed = new();
+    /// <summary>Where this frame's moving casters stand, to mark their place in the shadow map.</summary>
+    private readonly List<BoundingBox> movingCasters = new();
     private readonly ShadowMap shadows = new();
     private readonly OcclusionPass occlusion = new();
     private readonly EffectsDrawer effects = new();
@@ -229,6 +231,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         foreach ((Material _, DynamicBatch b) in usedBatches) b.Begin();
         usedBatches.Clear();
         large.Clear();
+        movingCasters.Clear();
         IReadOnlyList<Renderer> renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -238,16 +241,22 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             BoundingBox bounds = r.WorldBounds;
             bool seen = view.Intersects(bounds);
             if (!seen && !(shadowsOn && r.CastShadows && material.Mode != RenderMode.Unlit && shadowView.Intersects(bounds))) continue;
+            bool isLarge = false;
             switch (r)
             {
                 case MeshRenderer { Mesh: { } mesh } mr:
-                    if (mesh.VertexCount > BatchVertexLimit) large.Add((r, mesh, Upload(mesh)));
+                    isLarge = mesh.VertexCount > BatchVertexLimit;
+                    if (isLarge) large.Add((r, mesh, Upload(mesh)));
                     else AddRigid(mr, mesh, material, seen);
                     break;
                 case SkinnedMeshRenderer { Mesh: { } skinMesh } sr:
                     AddSkinned(sr, skinMesh, material, seen);
                     break;
+                default:
+                    continue;
             }
+            // A batch goes into the map whole, its members that do not cast too; a large mesh only when it casts.
+            if (shadowsOn && material.Mode is not (RenderMode.Unlit or RenderMode.Transparent) && (!isLarge || r.CastShadows)) movingCasters.Add(bounds);
         }
         foreach ((Material _, DynamicBatch b) in usedBatches) b.Upload();
     }
@@ -320,32 +329,41 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             warnedShadows = true;
             return false;
         }
-        float d = MathF.Min(quality.ShadowDistance, camera.FarClip);
-        float ty = MathF.Tan(camera.FieldOfView * 0.5f * Rotations.Deg2Rad), tx = ty * aspect;
-        float radius = d * MathF.Sqrt(tx * tx + ty * ty + 0.25f);
-        Vector3 centre = camera.Transform.Position + camera.Transform.Forward * (d * 0.5f);
-        shadows.Fit(Vector3.Normalize(sun.Transform.Forward), centre, radius);
-        shadowView = Frustum.FromViewProjection(shadows.RowViewProjection);
+        float reach = MathF.Min(quality.ShadowDistance, camera.FarClip);
+        shadows.Follow(Vector3.Normalize(sun.Transform.Forward), camera.Transform.Position, reach, statics.ReadyVersion);
+        shadowView = shadows.View(ShadowMap.Cascades - 1);
         return true;
     }
 
+    /// <summary>Each cascade: the static world into its cache when it is fitted again, then the
+    /// moving casters over what the cache holds.</summary>
     private void DrawShadowMap(int w, int h)
     {
-        shadows.Begin();
-        foreach (StaticGeometry.Chunk c in statics.Chunks)
+        for (int i = 0; i < ShadowMap.Cascades; i++)
         {
-            if (!c.CastsShadows || c.Material.Mode == RenderMode.Unlit || !shadowView.Intersects(c.Bounds)) continue;
-            DrawPieces(c.Mesh, depthMaterial, Matrix4x4.Identity);
+            if (shadows.Refits(i))
+            {
+                Frustum cascade = shadows.View(i);
+                shadows.BeginCache(i);
+                foreach (StaticGeometry.Chunk c in statics.Chunks)
+                {
+                    if (!c.CastsShadows || c.Material.Mode == RenderMode.Unlit || !cascade.Intersects(c.Bounds)) continue;
+                    DrawPieces(c.Mesh, depthMaterial, Matrix4x4.Identity);
+                }
+                shadows.EndCache(i);
+            }
+            shadows.BeginMoving(i);
+            foreach ((Material m, DynamicBatch b) in usedBatches)
+            {
+                if (m.Mode is RenderMode.Unlit or RenderMode.Transparent) continue;
+                b.Draw(depthMaterial);
+                DrawCalls++;
+                Triangles += b.TriangleCount;
+            }
+            foreach ((Renderer r, Mesh _, GpuMesh g) in large)
+                if (r.CastShadows) DrawPieces(g, depthMaterial, GlSpace.ToRaylib(r.Transform.LocalToWorld));
+            foreach (BoundingBox bounds in movingCasters) shadows.Moving(i, bounds);
         }
-        foreach ((Material m, DynamicBatch b) in usedBatches)
-        {
-            if (m.Mode is RenderMode.Unlit or RenderMode.Transparent) continue;
-            b.Draw(depthMaterial);
-            DrawCalls++;
-            Triangles += b.TriangleCount;
-        }
-        foreach ((Renderer r, Mesh _, GpuMesh g) in large)
-            if (r.CastShadows) DrawPieces(g, depthMaterial, GlSpace.ToRaylib(r.Transform.LocalToWorld));
         shadows.End(w, h);
     }
 
@@ -388,7 +406,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         light.FogRange = new Vector2(fogStart, fogEnd);
         if (shadowsOn)
         {
-            light.ShadowTexel = 1f / shadows.Size;
+            light.ShadowTexel = shadows.Texel;
+            light.NearFromFar = shadows.NearFromFar;
             light.ShadowStrength = Math.Clamp(sun!.ShadowStrength, 0f, 1f);
             light.LightViewProjection = shadows.LightViewProjection;
             litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.Texture;

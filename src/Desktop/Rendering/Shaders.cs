@@ -73,29 +73,43 @@ internal static class Shaders
         #ifdef SHADOWS
         in vec4 fragLightPos;
         uniform sampler2D shadowMap;
-        uniform float shadowTexel;
+        uniform vec2 shadowTexel;
+        uniform vec4 nearFromFar;
         uniform float shadowStrength;
 
+        // The map holds two cascades side by side, the near one left; both measure depth alike.
         float sunShadow(float ndl)
         {
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-            if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
+            vec3 far = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (far.z >= 1.0 || far.x <= 0.0 || far.x >= 1.0 || far.y <= 0.0 || far.y >= 1.0) return 1.0;
+            vec2 near = far.xy * nearFromFar.xy + nearFromFar.zw;
+            // The near cascade where it holds the whole kernel round the pixel, the far one elsewhere.
+            vec2 room = vec2(float(SHADOW_TAPS + 1) * shadowTexel.y);
+            bool inNear = near.x > room.x && near.y > room.y && near.x < 1.0 - room.x && near.y < 1.0 - room.y;
+            vec2 uv = inNear ? vec2(near.x * 0.5, near.y) : vec2(0.5 + far.x * 0.5, far.y);
             float bias = mix(0.0035, 0.0009, ndl);
-            float lit = 0.0;
-            float n = 0.0;
-            // A constant kernel: the compiler unrolls it, which a loop bound from a uniform forbids.
+            // Percentage-closer filtering: a box of 2r texels slid smoothly across the texel
+            // grid (the outer row and column weighted by how far the pixel lies into them), so
+            // an edge fades over the box instead of stepping from texel to texel. The kernel is
+            // constant (r at least 1): the compiler unrolls it, which a bound from a uniform forbids.
             const int r = SHADOW_TAPS;
-            for (int x = -r; x <= r; x++)
-                for (int y = -r; y <= r; y++)
+            vec2 t = uv / shadowTexel - float(r);
+            vec2 cell = floor(t);
+            vec2 f = t - cell;
+            float lit = 0.0;
+            for (int x = 0; x <= 2 * r; x++)
+                for (int y = 0; y <= 2 * r; y++)
                 {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                    n += 1.0;
+                    float d = texture(shadowMap, (cell + vec2(x, y) + 0.5) * shadowTexel).r;
+                    float wx = x == 0 ? 1.0 - f.x : (x == 2 * r ? f.x : 1.0);
+                    float wy = y == 0 ? 1.0 - f.y : (y == 2 * r ? f.y : 1.0);
+                    lit += (far.z - bias > d) ? 0.0 : wx * wy;
                 }
+            lit /= float(4 * r * r);
             // Fade out towards the edge of the shadowed area instead of ending in a line.
-            vec2 edge = min(p.xy, 1.0 - p.xy);
+            vec2 edge = min(far.xy, 1.0 - far.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit / n, shadowStrength * fade);
+            return mix(1.0, lit, shadowStrength * fade);
         }
         #endif
         #ifdef POINT_LIGHTS

@@ -31,6 +31,9 @@ internal sealed class StaticGeometry : IDisposable
 
     public int Version { get; private set; } = -1;
 
+    /// <summary>The static set the chunks hold in full: it changes when a build ends.</summary>
+    public int ReadyVersion { get; private set; } = -1;
+
     public IReadOnlyList<Chunk> Chunks => chunks;
 
     public int TriangleCount { get; private set; }
@@ -69,6 +72,7 @@ internal sealed class StaticGeometry : IDisposable
         }
         build.Dispose();
         build = null;
+        ReadyVersion = Version;
         log.Info($"Static geometry: {chunks.Count} chunks, {TriangleCount} triangles, built in {buildWork:0} ms over {buildFrames} frames.");
     }
 
@@ -77,6 +81,7 @@ internal sealed class StaticGeometry : IDisposable
         build?.Dispose();
         Dispose();
         Version = registry.StaticVersion;
+        ReadyVersion = -1;
         buildWork = 0;
         buildFrames = 0;
         lodMembers.Clear();
