@@ -1,26 +1,39 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Fireteam.Bench.Sound;
+using Fireteam.Game.Content.Sounds;
 
 namespace Fireteam.Bench;
 
 /// <summary>
 /// The budgets every figure is held to, in one place: DESIGN's table, plus the few of our own
-/// that guard a part of a frame (a step, the agents). A '*' in a name stands for one part of a
-/// figure's name ("mission.level*.load" is the load of every mission).
+/// that guard a part of a frame (a step, the agents), the sounds' (the limiter, and each clip
+/// held to its row of the sound levels) and the squad's report card. A '*' in a name stands
+/// for one part of a figure's name ("mission.level*.load" is the load of every mission).
 /// </summary>
 public static class Budgets
 {
-    /// <summary>A figure must stay at or under <see cref="Limit"/>, or at or over it when <see cref="AtLeast"/>.</summary>
-    public sealed record Budget(string Name, double Limit, bool AtLeast = false)
+    /// <summary>A figure must stay at or under <see cref="Limit"/>, or at or over it when <see cref="AtLeast"/>,
+    /// or no further from it than <see cref="Within"/> either way when that is set.</summary>
+    public sealed record Budget(string Name, double Limit, bool AtLeast = false, double? Within = null)
     {
         private readonly Regex pattern = new("^" + Regex.Escape(Name).Replace(@"\*", "[^.]+") + "$");
 
         public bool Covers(string figure) => pattern.IsMatch(figure);
 
-        public bool Holds(double value) => AtLeast ? value >= Limit : value <= Limit;
+        public bool Holds(double value) => Within is { } within ? Math.Abs(value - Limit) <= within : AtLeast ? value >= Limit : value <= Limit;
 
-        public override string ToString() => (AtLeast ? ">= " : "<= ") + Limit.ToString("0.###", CultureInfo.InvariantCulture);
+        public override string ToString() => Within is { } within
+            ? Limit.ToString("0.###", CultureInfo.InvariantCulture) + " +- " + within.ToString("0.###", CultureInfo.InvariantCulture)
+            : (AtLeast ? ">= " : "<= ") + Limit.ToString("0.###", CultureInfo.InvariantCulture);
     }
+
+    /// <summary>LU a clip may be off its row's loudness.</summary>
+    public const double LoudnessSlack = 2;
+    /// <summary>dBFS a clip may start or end at: quieter than that, nothing clicks.</summary>
+    public const double QuietEdge = -60;
+    /// <summary>dB a loop's seam may jump past an ordinary step between its samples.</summary>
+    public const double SmoothSeam = 10;
 
     public static readonly Budget[] All =
     [
@@ -60,10 +73,39 @@ public static class Budgets
         new("nav.agents.100", 0.5),
         new("physics.raycast.median", 2),
         new("physics.step.300_bullets_100_bodies", 2),
+        // The squad's report card, per mission; the orders where the bot tries them all.
+        new("squad.*.follow.p90", 12),
+        new("squad.*.idle_in_combat", 6),
+        new("squad.*.shots_into_cover", 10),
+        new("squad.*.stuck", 3),
+        new("squad.skirmish.orders_obeyed", 100, AtLeast: true),
         new("soak.working_set.peak", 300),
         new("soak.errors", 0),
         new("soak.gen2.playing", 0),
+        new("fuzz.*.crashes", 0),
+        new("fuzz.*.untried", 0),
+        new("fuzz.*.slowest_input", 100),
+        new("fuzz.*.most_memory", 64),
+        new("sound.limiter.step", 0),
+        .. SoundBudgets(),
     ];
+
+    /// <summary>Every clip's row of the sound levels: its loudness, and either quiet edges or a
+    /// smooth seam.</summary>
+    private static IEnumerable<Budget> SoundBudgets()
+    {
+        foreach ((string clip, SoundLevels.Row row) in SoundLevels.Rows)
+        {
+            string name = "sound." + SoundFigures.Key(clip);
+            yield return new Budget(name + ".lufs", row.Lufs, Within: LoudnessSlack);
+            if (row.Loops) yield return new Budget(name + ".seam", SmoothSeam);
+            else
+            {
+                yield return new Budget(name + ".start", QuietEdge);
+                yield return new Budget(name + ".end", QuietEdge);
+            }
+        }
+    }
 
     public static Budget? For(string figure)
     {

@@ -7,10 +7,12 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Perfolizer.Horology;
 using Fireteam.Bench;
+using Fireteam.Bench.Fuzz;
 using Fireteam.Bench.Missions;
 
 // "quick": every benchmark briefly, in process, one "figure NAME VALUE UNIT" line per figure.
 // "soak": the whole game three times over in one process (see Soak), failing over budget.
+// "fuzz": damaged files fed to the preferences and recording readers (see FuzzRun), failing over budget.
 // Anything else goes to BenchmarkDotNet's own switcher (full runs, filters, exporters).
 if (args.Length > 0 && args[0] == "quick")
 {
@@ -23,6 +25,12 @@ if (args.Length > 0 && args[0] == "measure")
     QuickRun.Report(QuickRun.Measurements(args.Length > 1 ? args[1] : null));
     return 0;
 }
+if (args.Length > 0 && args[0] == "sound")
+{
+    // Clips are measured, not timed: an optional folder gets every clip as a WAV file.
+    QuickRun.Report(Fireteam.Bench.Sound.SoundFigures.Measure(args.Length > 1 ? args[1] : null));
+    return 0;
+}
 if (args.Length > 0 && args[0] == "soak")
 {
     if (Soak.Parse(args[1..], out string? error) is not { } settings)
@@ -32,6 +40,15 @@ if (args.Length > 0 && args[0] == "soak")
     }
     // Unlike the quick figures, a soak over budget fails: CI runs it as a check.
     return QuickRun.Report(Soak.Run(settings, Console.WriteLine)) ? 0 : 1;
+}
+if (args.Length > 0 && args[0] == "fuzz")
+{
+    if (FuzzRun.Parse(args[1..], out string? error) is not { } settings)
+    {
+        Console.Error.WriteLine(error);
+        return 2;
+    }
+    return QuickRun.Report(FuzzRun.Run(settings, Console.WriteLine)) ? 0 : 1;
 }
 BenchmarkSwitcher.FromAssembly(typeof(QuickRun).Assembly).Run(args);
 return 0;

@@ -44,7 +44,7 @@ public sealed class BattleFrameMeasurement : IMeasurement
         for (int i = 0; i < Warmup; i++) engine.Frame(Delta);
 
         Figure[] figures = FrameTimes.Measure(name, Frames, () => engine.Frame(Delta));
-        var alive = new List<AI>();
+        var alive = new List<Soldier>();
         engine.FindComponents(alive);
         Console.WriteLine($"# {name}: {alive.Count(a => !a.IsDead)} of {soldiers} standing after the minute");
         foreach (Figure f in figures) yield return f;
@@ -79,6 +79,6 @@ public sealed class BattleFrameMeasurement : IMeasurement
 
     private static void Stand(Site site, Template kind, Vector3 at, float yaw)
     {
-        site.Stand(Mission.WithHealth(kind, Health), at, yaw);
+        site.Stand(Infantry.Variant(kind, k => k with { Soldier = k.Soldier with { MaxHealth = Health } }), at, yaw);
     }
 }

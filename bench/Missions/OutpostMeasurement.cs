@@ -51,7 +51,7 @@ public sealed class OutpostMeasurement : IMeasurement
             if (!count) return;
             tagged.Clear();
             o.Engine.FindObjectsWithTag(Infantry.EnemyTag, tagged);
-            if (tagged.Count >= o.Wave.maxEnemies) full++;
+            if (tagged.Count >= o.Wave.Settings.MaxEnemies) full++;
             for (int v = 0; v < voices.Count; v++)
                 if (voices[v].LastOneShotId != lastShot[v])
                 {
@@ -74,7 +74,7 @@ public sealed class OutpostMeasurement : IMeasurement
         tagged.Clear();
         engine.FindObjectsWithTag(tag, tagged);
         foreach (SceneObject s in tagged)
-            if (s.GetComponent<AI>() is { IsDead: false, Health: < Tough } ai) ai.TakeDamage(ai.Health - Tough);
+            if (s.GetComponent<Soldier>() is { IsDead: false, Health: < Tough } soldier) soldier.TakeDamage(soldier.Health - Tough);
         tagged.Clear();
     }
 
@@ -82,7 +82,7 @@ public sealed class OutpostMeasurement : IMeasurement
     {
         using var o = new Outpost();
         for (int i = 0; i < 30 / Delta && !o.Wave.Object.ActiveInHierarchy; i++) o.Frame();
-        o.Wave.destroyTime = o.Engine.Time.Now; // the time is up at the next GUI pass
+        o.Wave.CutShort(); // the time is up at the next GUI pass
         double longest = 0;
         var clock = new Stopwatch();
         float end = o.Engine.Time.Now + Aircraft.LeadTime + Aircraft.RowLength * AirStrike.Interval + 12f;
@@ -100,7 +100,7 @@ public sealed class OutpostMeasurement : IMeasurement
     {
         public readonly Engine Engine = new(new EngineOptions { Seed = 1 });
         public readonly Spawner Wave;
-        private readonly PlayerController player;
+        private readonly PlayerHealth player;
 
         public Outpost()
         {
@@ -109,7 +109,7 @@ public sealed class OutpostMeasurement : IMeasurement
             GameScenes.Register(Engine.Scenes);
             Engine.Scenes.Load(OutpostScene.Name);
             Engine.Frame(Delta);
-            player = Engine.FindComponent<PlayerController>()!;
+            player = Engine.FindComponent<PlayerHealth>()!;
             Wave = Engine.Objects.First(s => s.Name == Waves.Wave.Name).GetComponent<Spawner>()!;
         }
 

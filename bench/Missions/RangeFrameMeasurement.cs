@@ -29,12 +29,12 @@ public sealed class RangeFrameMeasurement : IMeasurement
         engine.Screen.Resize(1280, 720);
         GameScenes.Register(engine.Scenes);
         engine.Scenes.Load(RangeScene.Name);
-        PlayerController? player = null;
+        PlayerWeapons? player = null;
         for (int i = 0; i < Warmup; i++)
         {
             engine.Frame(Delta);
-            player ??= engine.FindComponent<PlayerController>();
-            if (firing && player != null) player.shooting = true;
+            player ??= engine.FindComponent<PlayerWeapons>();
+            if (firing) player?.HoldFire();
         }
 
         foreach (Figure f in FrameTimes.Measure(name, Frames, () => engine.Frame(Delta))) yield return f;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fireteam.Platform.Input;
 
 namespace Fireteam.Desktop;
 
@@ -13,6 +14,8 @@ public sealed record CommandLine
     public ulong? Seed { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>--width or --height was given: the run's size wins over the stored window size.</summary>
+    public bool SizeGiven { get; init; }
     public bool Help { get; init; }
     /// <summary>Graphics quality 0 (highest) to 2; null keeps the engine's.</summary>
     public int? Quality { get; init; }
@@ -39,6 +42,12 @@ public sealed record CommandLine
     public IReadOnlyList<ScriptedResize> Resizes { get; init; } = [];
     /// <summary>Frames at which the window goes fullscreen or back.</summary>
     public IReadOnlyList<int> FullscreenToggles { get; init; } = [];
+
+    /// <summary>The run changes the window's shape at given frames. Such a run goes on steady
+    /// frames, as a headless one does: a 3840 x 2160 frame costs a software renderer many times
+    /// a 1 x 1 one, and on the wall clock's frame times the shapes would decide how far the game
+    /// had got by each frame named.</summary>
+    public bool ShapesTheWindow => Resizes.Count > 0 || FullscreenToggles.Count > 0;
 
     public const string Usage =
         "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--resize WxH@FRAME ...] [--toggle-fullscreen FRAME ...] [--debug-keys] [--no-video] [--autoplay] [--record FILE | --replay FILE] [--list-scenes]";
@@ -72,13 +81,13 @@ public sealed record CommandLine
                 case "--no-video": c = c with { NoVideo = true }; break;
                 case "--autoplay": c = c with { Autoplay = true }; break;
                 case "--scene": c = c with { Scene = Value("a scene name; --list-scenes prints them") }; break;
-                case "--screenshot": c = c with { Screenshot = Value("the picture file to write") }; break;
-                case "--prefs": c = c with { Prefs = Value("the preferences file to use") }; break;
-                case "--record": c = c with { Record = Value("the recording file to write") }; break;
-                case "--replay": c = c with { Replay = Value("a recording made with --record") }; break;
-                case "--frames": c = c with { Frames = PositiveInt(a, Value(PositiveNumber), ref problem) }; break;
-                case "--width": c = c with { Width = PositiveInt(a, Value(PositiveNumber), ref problem) ?? c.Width }; break;
-                case "--height": c = c with { Height = PositiveInt(a, Value(PositiveNumber), ref problem) ?? c.Height }; break;
+                case "--screenshot": c = c with { Screenshot = FileName(a, Value("the picture file to write"), ref problem) }; break;
+                case "--prefs": c = c with { Prefs = FileName(a, Value("the preferences file to use"), ref problem) }; break;
+                case "--record": c = c with { Record = FileName(a, Value("the recording file to write"), ref problem) }; break;
+                case "--replay": c = c with { Replay = FileName(a, Value("a recording made with --record"), ref problem) }; break;
+                case "--frames": c = c with { Frames = WholeNumber(a, Value(PositiveNumber), int.MaxValue, ref problem) }; break;
+                case "--width": c = c with { Width = WholeNumber(a, Value(WindowSide), MaxSide, ref problem) ?? c.Width, SizeGiven = true }; break;
+                case "--height": c = c with { Height = WholeNumber(a, Value(WindowSide), MaxSide, ref problem) ?? c.Height, SizeGiven = true }; break;
                 case "--click":
                     string? click = Value("STYLE@FRAME");
                     if (ScriptedClick.TryParse(click, out ScriptedClick parsed)) c = c with { Clicks = [.. c.Clicks, parsed] };
@@ -87,7 +96,7 @@ public sealed record CommandLine
                 case "--resize":
                     string? size = Value("WxH@FRAME");
                     if (ScriptedResize.TryParse(size, out ScriptedResize resize)) c = c with { Resizes = [.. c.Resizes, resize] };
-                    else problem ??= $"--resize needs WxH@FRAME (a width and height above 0 and a frame number), not '{size}'";
+                    else problem ??= $"--resize needs WxH@FRAME (a width and height from 1 to {MaxSide} and a frame number), not '{size}'";
                     break;
                 case "--toggle-fullscreen":
                     string? at = Value("a frame number");
@@ -113,6 +122,11 @@ public sealed record CommandLine
 
     private const string PositiveNumber = "a whole number above 0";
 
+    /// <summary>The largest window side: what a window system can take.</summary>
+    public const int MaxSide = RecordingFormat.MaxScreenSide;
+
+    private static readonly string WindowSide = $"a whole number from 1 to {MaxSide}";
+
     /// <summary>Options that cannot work together, said before anything runs.</summary>
     private string? Conflict(string? startOption)
     {
@@ -125,11 +139,20 @@ public sealed record CommandLine
         return null;
     }
 
-    private static int? PositiveInt(string option, string? value, ref string? error)
+    /// <summary>A whole number from 1 to <paramref name="max"/>.</summary>
+    private static int? WholeNumber(string option, string? value, int max, ref string? error)
     {
         if (value == null) return null; // already reported as missing
-        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
-        error ??= $"{option} needs a whole number above 0, not '{value}'";
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 && n <= max) return n;
+        error ??= $"{option} needs {(max == int.MaxValue ? PositiveNumber : WindowSide)}, not '{value}'";
+        return null;
+    }
+
+    /// <summary>A file's name; an empty one (a shell variable left unset) names no file.</summary>
+    private static string? FileName(string option, string? value, ref string? error)
+    {
+        if (value == null || !string.IsNullOrWhiteSpace(value)) return value;
+        error ??= $"{option} needs a file name, not '{value}'";
         return null;
     }
 }

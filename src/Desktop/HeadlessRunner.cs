@@ -18,8 +18,10 @@ public static class HeadlessRunner
     }
 
     /// <summary>Runs <paramref name="frames"/> frames (a replay: its recording's; or until the
-    /// game quits) and returns the process exit code: 1 when any error was logged.</summary>
-    public static int Run(Engine engine, int? frames, RunInput input, IScriptedRun? bot = null, IReadOnlyList<ScriptedResize>? resizes = null)
+    /// game quits, or a signal stops it) and returns the process exit code: 1 when any error was
+    /// logged.</summary>
+    public static int Run(Engine engine, int? frames, RunInput input, IScriptedRun? bot = null, IReadOnlyList<ScriptedResize>? resizes = null,
+        StopSignals? stop = null)
     {
         resizes ??= [];
         ControlsOnScreen? fit = resizes.Count > 0 ? new ControlsOnScreen(ControlBindings.Build()) : null;
@@ -30,25 +32,33 @@ public static class HeadlessRunner
         var noDevices = new DeviceState();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int run = 0;
-        for (; run < limit && !engine.QuitRequested && bot is not { Finished: true }; run++)
+        try
         {
-            // A replay sets the screen as it was recorded.
-            if (!input.Replaying)
-                foreach (ScriptedResize r in resizes)
-                    if (r.Frame == run) engine.Screen.Resize(r.Width, r.Height);
-            engine.Frame(input.Feed(run, bot != null ? bot.Next() : noDevices, FrameSeconds));
-            fit?.AfterFrame(engine);
-            if (frames == null)
+            for (; run < limit && !engine.QuitRequested && bot is not { Finished: true } && stop is not { Requested: true }; run++)
             {
-                // Without a frame count the world runs at the pace of the wall clock; only the
-                // pace: every frame still runs on the same delta.
-                double ahead = (run + 1) * FrameSeconds - clock.Elapsed.TotalSeconds;
-                if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                // A replay sets the screen as it was recorded.
+                if (!input.Replaying)
+                    foreach (ScriptedResize r in resizes)
+                        if (r.Frame == run) engine.Screen.Resize(r.Width, r.Height);
+                engine.Frame(input.Feed(run, bot != null ? bot.Next() : noDevices, FrameSeconds));
+                fit?.AfterFrame(engine);
+                if (frames == null)
+                {
+                    // Without a frame count the world runs at the pace of the wall clock; only the
+                    // pace: every frame still runs on the same delta.
+                    double ahead = (run + 1) * FrameSeconds - clock.Elapsed.TotalSeconds;
+                    if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
             }
+        }
+        catch (Exception e)
+        {
+            RunReport.Failed(engine.Log, run, e);
         }
         string? digest = input.End(run);
         engine.Shutdown();
-        if (frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, run));
+        RunReport.Stopped(engine.Log, stop, run);
+        if (frames != null || stop is { Requested: true }) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, run));
         if (digest != null) Console.WriteLine(digest);
         if (bot != null)
         {

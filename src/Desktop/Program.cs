@@ -1,4 +1,5 @@
 using Fireteam.Desktop;
+using Fireteam.Desktop.Display;
 using Fireteam.Desktop.Video;
 using Fireteam.Desktop.Window;
 using Fireteam.Game.Autoplay;
@@ -22,10 +23,18 @@ if (options.Help)
 }
 if (options.ListScenes)
 {
-    using var catalog = new Engine();
-    GameScenes.Register(catalog.Scenes);
-    foreach (string name in catalog.Scenes.Names.Order(StringComparer.Ordinal)) Console.WriteLine(name);
+    foreach (string name in SceneNames()) Console.WriteLine(name);
     return 0;
+}
+
+// From here on Ctrl-C and SIGTERM end the run as a quit does, after the frame they come in.
+using var stop = new StopSignals();
+string prefsPath = DataFolder.PreferencesPath(options.Prefs);
+string logPath = DataFolder.LogPath(prefsPath);
+if (RunFiles.Problem(options, prefsPath, logPath) is string clash)
+{
+    Console.Error.WriteLine($"error: {clash}");
+    return 2;
 }
 
 // A replay takes how its run started from its recording, and is refused before anything runs.
@@ -44,9 +53,19 @@ if (options.Replay != null)
     options = options with { Scene = replay.Start.Scene, Width = replay.Start.Width, Height = replay.Start.Height,
         Quality = replay.Start.Quality, DebugKeys = replay.Start.DebugKeys };
 }
+// A scene this game does not have is refused as any other option it cannot take.
+string scene = options.Scene ?? GameScenes.First;
+if (SceneNames() is var scenes && !scenes.Contains(scene))
+{
+    string names = string.Join(", ", scenes);
+    Console.Error.WriteLine(replay == null
+        ? $"error: there is no scene '{scene}' (--list-scenes prints them): {names}"
+        // A recording from another build, refused as any recording this game cannot play.
+        : $"error: cannot replay '{options.Replay}': it starts in scene '{scene}', which this game does not have. Scenes: {names}");
+    return 2;
+}
 
-string prefsPath = DataFolder.PreferencesPath(options.Prefs);
-using var log = new Log(toStandardError: true, filePath: DataFolder.LogPath(prefsPath));
+using var log = new Log(Console.Error, logPath);
 // Checked before anything is built: without a display the native window crashes the process.
 if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
 {
@@ -62,21 +81,22 @@ using var engine = new Engine(new EngineOptions
     DebugKeys = options.DebugKeys,
 });
 replay?.Start.RestorePreferences(engine.Prefs);
+// A window opens at the stored size unless the command line gives one; a replay's is its recording's.
+if (!options.Headless && replay == null)
+{
+    (int width, int height) = DisplayApplier.StartSize(engine.Prefs, options);
+    options = options with { Width = width, Height = height };
+}
 engine.Screen.Resize(options.Width, options.Height);
 GameScenes.Register(engine.Scenes);
-// A run that can be replayed never lets the wall clock decide what happens in which frame.
-bool frameExact = options.Headless || options.Record != null || replay != null;
+// A run that can be replayed, or that names frames to change the window at, never lets the
+// wall clock decide what happens in which frame.
+bool frameExact = options.Headless || options.Record != null || replay != null || options.ShapesTheWindow;
 if (frameExact) engine.Scenes.BackgroundBudgetMilliseconds = double.PositiveInfinity;
 // Headless runs, and --no-video, keep the engine's service that has no video to offer.
 bool houseVideo = replay?.Start.HouseVideo ?? (!options.Headless && !options.NoVideo);
 if (houseVideo) engine.Video = new HouseVideo(engine, frameExact ? () => Task.FromResult(HouseReel.FromGame().Result) : HouseReel.FromGame);
 
-string scene = options.Scene ?? GameScenes.First;
-if (!engine.Scenes.Contains(scene))
-{
-    log.Error($"There is no scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
-    return 1;
-}
 RecordingWriter? recorder = null;
 if (options.Record != null)
 {
@@ -93,11 +113,19 @@ if (options.Record != null)
     }
 }
 using var input = new RunInput(engine, options.Clicks, recorder, replay);
-engine.Scenes.Load(scene);
-engine.Frame(0); // the scene takes over at the end of this first, empty frame
+if (!FirstFrame.Run(engine, scene, input)) return stop.ExitCode ?? 1;
 
 // Started at the splash or the menu, the scripted player plays the whole game; elsewhere the one scene.
 IScriptedRun? bot = !options.Autoplay ? null
     : scene == GameScenes.First || MenuScenes.MenuNames.Contains(scene) ? new Campaign(engine, Console.WriteLine)
     : new SceneAutoplay(new Autoplayer(engine));
-return options.Headless ? HeadlessRunner.Run(engine, options.Frames, input, bot, options.Resizes) : WindowRunner.Run(engine, options, input, bot);
+int exit = options.Headless ? HeadlessRunner.Run(engine, options.Frames, input, bot, options.Resizes, stop) : WindowRunner.Run(engine, options, input, bot, stop);
+return stop.ExitCode ?? exit;
+
+// The scene catalog's names, in order, from a catalog of its own: known before anything is opened.
+static string[] SceneNames()
+{
+    using var catalog = new Engine();
+    GameScenes.Register(catalog.Scenes);
+    return [.. catalog.Scenes.Names.Order(StringComparer.Ordinal)];
+}

@@ -14,7 +14,7 @@ public sealed class RunInput : IDisposable
 {
     private readonly Engine engine;
     private readonly IReadOnlyList<ScriptedClick> scripted;
-    private readonly RecordingWriter? recorder;
+    private RecordingWriter? recorder; // dropped when its file cannot be written
     private readonly Recording? replay;
     private readonly List<string> due = new(4);
 
@@ -49,9 +49,33 @@ public sealed class RunInput : IDisposable
         due.Clear();
         ScriptedClick.AddDue(scripted, frame, due);
         Click(due, frame);
-        recorder?.Frame(liveDelta, engine.Screen.Width, engine.Screen.Height, live, due);
+        if (recorder != null) Record(liveDelta, live);
         Controls.Update(live);
         return liveDelta;
+    }
+
+    private void Record(double delta, in DeviceState live)
+    {
+        try
+        {
+            recorder!.Frame(delta, engine.Screen.Width, engine.Screen.Height, live, due);
+        }
+        catch (IOException e)
+        {
+            StopRecording(e);
+        }
+    }
+
+    /// <summary>A full disk ends the recording, not the game.</summary>
+    private void StopRecording(IOException e)
+    {
+        engine.Log.Error($"The recording cannot be written and stops here; the game goes on: {e.Message}");
+        try
+        {
+            recorder!.Dispose();
+        }
+        catch (IOException) { } // the same fault again, already said
+        recorder = null;
     }
 
     /// <summary>A click on a style not drawn then is logged and skipped, in a replay as when it was recorded.</summary>
@@ -69,7 +93,14 @@ public sealed class RunInput : IDisposable
     {
         if (recorder == null && replay == null) return null;
         string digest = StateDigest.Of(engine);
-        recorder?.Finish(digest);
+        try
+        {
+            recorder?.Finish(digest);
+        }
+        catch (IOException e)
+        {
+            StopRecording(e);
+        }
         if (replay != null && digest != replay.EndDigest)
             engine.Log.Error($"The replay ended in state {digest}, its recording in {replay.EndDigest}: this build plays it differently.");
         return RunReport.Digest(digest, frames);

@@ -32,6 +32,15 @@ public class CommandLineTests
     [InlineData("--toggle-fullscreen now", "--toggle-fullscreen needs a frame number, not 'now'")]
     [InlineData("--headless --toggle-fullscreen 10", "--toggle-fullscreen needs the window")]
     [InlineData("--replay run.rec --resize 1x1@10", "--resize cannot go with --replay")]
+    [InlineData("--record ", "--record needs a file name, not ''")]
+    [InlineData("--replay  --headless", "--replay needs a file name, not ''")]
+    [InlineData("--screenshot ", "--screenshot needs a file name, not ''")]
+    [InlineData("--prefs ", "--prefs needs a file name, not ''")]
+    [InlineData("--width 2147483647 --height 2147483647", "--width needs a whole number from 1 to 32767, not '2147483647'")]
+    [InlineData("--height 32768", "--height needs a whole number from 1 to 32767, not '32768'")]
+    [InlineData("--resize 2147483647x2147483647@60", "--resize needs WxH@FRAME (a width and height from 1 to 32767")]
+    [InlineData("--resize 100000x100000@60", "--resize needs WxH@FRAME")]
+    [InlineData("--resize 640x32768@60", "--resize needs WxH@FRAME")]
     public void AMistakeIsNamedBeforeAnythingRuns(string line, string said)
     {
         CommandLine.Parse(line.Split(' '), out string? error);
@@ -57,6 +66,10 @@ public class CommandLineTests
         Assert.True(c.NoVideo);
         Assert.Equal("run.rec", c.Record);
         Assert.Equal([new ScriptedResize(1, 1, 100), new ScriptedResize(3840, 2160, 160)], c.Resizes);
+        CommandLine largest = CommandLine.Parse(["--width", "32767", "--height", "32767", "--resize", "32767x32767@5"], out error);
+        Assert.Null(error);
+        Assert.Equal((32767, 32767), (largest.Width, largest.Height));
+        Assert.Equal([new ScriptedResize(32767, 32767, 5)], largest.Resizes);
         Assert.Equal([240, 300], CommandLine.Parse(["--toggle-fullscreen", "240", "--toggle-fullscreen", "300"], out _).FullscreenToggles);
         Assert.Equal("run.rec", CommandLine.Parse(["--replay", "run.rec", "--headless", "--prefs", "p.json"], out _).Replay);
         Assert.False(CommandLine.Parse([], out _).DebugKeys);

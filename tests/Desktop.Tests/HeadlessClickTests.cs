@@ -15,7 +15,6 @@ public class HeadlessClickTests
         engine.Scenes.Load(RangeScene.Name);
         engine.Frame(0);
         int exit = HeadlessRunner.Run(engine, 70, [new ScriptedClick("Aim", 60), new ScriptedClick("Stand", 62)]);
-        PlayerController player = engine.FindComponent<PlayerController>()!;
-        Assert.Equal((0, true, true), (exit, player.aiming, player.crouched));
+        Assert.Equal((0, true, true), (exit, engine.FindComponent<PlayerWeapons>()!.IsAiming, engine.FindComponent<PlayerMovement>()!.IsCrouched));
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Raylib_cs;
+using Fireteam.Desktop.Window;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Scenes.Range;
 using Fireteam.Game.Core;
@@ -23,10 +25,12 @@ public class ReplayTests
     private const ulong Seed = 7;
     private static readonly string[] Forward = ["w"];
 
-    /// <summary>A person on the Range: walks forward, turns right with the mouse on the way,
-    /// then holds the fire button for two seconds. Recorded as the executable records, and
-    /// started as the executable starts a headless run.</summary>
-    private static (string DigestLine, float Walked, int Fired) RecordWalkAndFire(string path)
+    private delegate void DevicesAt(int frame, ref DeviceState device);
+
+    /// <summary>A run on the Range of <paramref name="frames"/> frames, its devices set by
+    /// <paramref name="devices"/>, recorded as the executable records and started as the
+    /// executable starts a headless run; <paramref name="result"/> reads the end state.</summary>
+    private static (string DigestLine, T Result) RecordOnTheRange<T>(string path, int frames, DevicesAt devices, Func<Engine, T> result)
     {
         RunState.Reset(); // the replay starts in a fresh process
         using var engine = new Engine(new EngineOptions { Seed = Seed });
@@ -35,22 +39,34 @@ public class ReplayTests
         engine.Scenes.BackgroundBudgetMilliseconds = double.PositiveInfinity;
         var start = new RecordingStart(Seed, RangeScene.Name, 1280, 720, null, false, false, new Dictionary<string, PreferenceValue>(engine.Prefs.Values));
         using var input = new RunInput(engine, recorder: new RecordingWriter(path, start));
-        engine.Scenes.Load(RangeScene.Name);
-        engine.Frame(0);
+        Assert.True(FirstFrame.Run(engine, RangeScene.Name, input));
         var device = new DeviceState { Focused = true, MouseInWindow = true, MousePosition = new Vector2(640, 360) };
-        for (int frame = 0; frame < Frames; frame++)
+        for (int frame = 0; frame < frames; frame++)
+        {
+            devices(frame, ref device);
+            engine.Frame(input.Feed(frame, device, HeadlessRunner.FrameSeconds));
+        }
+        return (input.End(frames)!, result(engine));
+    }
+
+    /// <summary>A person on the Range: walks forward, turns right with the mouse on the way,
+    /// then holds the fire button for two seconds.</summary>
+    private static (string DigestLine, float Walked, int Fired) RecordWalkAndFire(string path)
+    {
+        (string line, (float walked, int fired)) = RecordOnTheRange(path, Frames, (int frame, ref DeviceState device) =>
         {
             device.KeysHeld = frame is >= 60 and < 240 ? Forward : null;
             device.MouseDelta = frame is >= 100 and < 130 ? new Vector2(6, 0) : Vector2.Zero;
             device.Held = frame is >= 300 and < 420 ? MouseButtons.Left : MouseButtons.None;
             device.Pressed = frame == 300 ? MouseButtons.Left : MouseButtons.None;
             device.Released = frame == 420 ? MouseButtons.Left : MouseButtons.None;
-            engine.Frame(input.Feed(frame, device, HeadlessRunner.FrameSeconds));
-        }
-        string line = input.End(Frames)!;
-        PlayerController player = engine.FindComponent<PlayerController>()!;
-        Gun gun = player.Object.GetComponentInChildren<Gun>()!;
-        return (line, Vector3.Distance(player.Transform.Position, RangeScene.Start), gun.Settings.MagazineSize - gun.Magazine);
+        }, engine =>
+        {
+            PlayerHealth player = engine.FindComponent<PlayerHealth>()!;
+            Gun gun = player.Object.GetComponentInChildren<Gun>()!;
+            return (Vector3.Distance(player.Transform.Position, RangeScene.Start), gun.Settings.MagazineSize - gun.Magazine);
+        });
+        return (line, walked, fired);
     }
 
     /// <summary>The recording again, one frame changed.</summary>
@@ -92,6 +108,29 @@ public class ReplayTests
         Assert.Contains("The replay ended in state", other.Errors);
     }
 
+    /// <summary>C pressed and let go between two frames, as the window's keyboard shows it (in
+    /// the press queue, never held): the player crouches, and the recording keeps the tap as
+    /// that frame's key press, so its replay crouches too.</summary>
+    [Fact]
+    public void ATapShorterThanAFrameCrouchesAndReplaysExactly()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("tap.rec");
+        var window = new WindowKeys();
+        var keys = new KeySampler(window);
+        (string line, bool crouched) = RecordOnTheRange(file, 120, (int frame, ref DeviceState device) =>
+        {
+            if (frame == 60) window.Presses.Add(KeyboardKey.C);
+            keys.Sample();
+            (device.KeysHeld, device.KeysPressed) = (keys.Held, keys.Pressed);
+        }, engine => engine.FindComponent<PlayerMovement>()!.IsCrouched);
+        Assert.True(crouched, "the tap did not crouch the player");
+
+        ProgramRunTests.Run replay = Replay(folder, file);
+        Assert.True(replay.ExitCode == 0, replay.Errors);
+        Assert.EndsWith(line, replay.Output.TrimEnd());
+    }
+
     /// <summary>The squad button loads the loadout in the background, behind the fade, while
     /// its content is made on workers: the replay takes the new scene in the same frame.</summary>
     [Fact]
@@ -112,11 +151,14 @@ public class ReplayTests
     [Theory]
     [InlineData("version", "recording format version 9")]
     [InlineData("cut off", "damaged or cut off")]
+    [InlineData("an unknown scene", "it starts in scene 'Nowhere', which this game does not have")]
+    [InlineData("a window too large", "a screen side of 100000 pixels, more than the 32767 a window can take")]
     public void AForeignOrDamagedRecordingIsRefusedBeforeAnythingRuns(string fault, string said)
     {
         using var folder = new TempFolder();
         string path = folder.File("bad.rec");
-        var start = new RecordingStart(1, RangeScene.Name, 1280, 720, null, false, false, new Dictionary<string, PreferenceValue>());
+        var start = new RecordingStart(1, fault == "an unknown scene" ? "Nowhere" : RangeScene.Name, fault == "a window too large" ? 100_000 : 1280, 720,
+            null, false, false, new Dictionary<string, PreferenceValue>());
         using (var w = new RecordingWriter(path, start))
         {
             w.Frame(0.02, 1280, 720, new DeviceState(), null);
@@ -124,7 +166,7 @@ public class ReplayTests
         }
         byte[] bytes = File.ReadAllBytes(path);
         if (fault == "version") bytes[RecordingFormat.Magic.Length] = 9;
-        else Array.Resize(ref bytes, bytes.Length - 3);
+        else if (fault == "cut off") Array.Resize(ref bytes, bytes.Length - 3);
         File.WriteAllBytes(path, bytes);
 
         ProgramRunTests.Run run = Replay(folder, path);

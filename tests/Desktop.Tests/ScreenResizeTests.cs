@@ -23,7 +23,7 @@ public class ScreenResizeTests
 
         public DeviceState Next()
         {
-            if (engine.FindComponent<PlayerController>()?.cam is { } cam) Views.Add(cam.Rotation);
+            if (engine.FindComponent<PlayerLook>()?.Eye is { } cam) Views.Add(cam.Rotation);
             return new DeviceState { Focused = true, MouseInWindow = true, MousePosition = new Vector2(640, 360) };
         }
 
@@ -107,5 +107,23 @@ public class ScreenResizeTests
         using var input = new RunInput(engine);
         Assert.Equal(exitCode, HeadlessRunner.Run(engine, 20, input, null, [new ScriptedResize(640, 480, 10)]));
         Assert.Equal(exitCode, engine.Log.Recent.Count(l => l.Level == LogLevel.Error && l.Text.Contains("the control 'Fire'", StringComparison.Ordinal)));
+    }
+
+    /// <summary>A window run that changes shape at named frames goes on steady frames, so each
+    /// frame it names is the same moment of play however long the shapes take to draw (under a
+    /// software renderer a 1 x 1 frame is many times quicker than a full one).</summary>
+    [Theory]
+    [InlineData("--resize", "1x1@20")]
+    [InlineData("--toggle-fullscreen", "20")]
+    public void AWindowRunThatChangesShapeGoesOnSteadyFrames(string option, string value)
+    {
+        if (!OperatingSystem.IsLinux() || !ProgramRunTests.OnPath("xvfb-run")) return;
+        using var folder = new TempFolder();
+        string file = folder.File("shapes.rec");
+        using ProgramRunTests.Running running = ProgramRunTests.Launch(folder, new Dictionary<string, string?>(), ["xvfb-run", "-a", "-s", "-screen 0 640x360x24"],
+            "--scene", "Probe", "--frames", "60", "--width", "640", "--height", "360", option, value, "--record", file);
+        ProgramRunTests.Run run = ProgramRunTests.Finish(running);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.All(RecordingReader.Read(file).Frames, f => Assert.Equal(HeadlessRunner.FrameSeconds, f.Delta));
     }
 }

@@ -9,6 +9,10 @@ using Fireteam.Platform.Storage;
 //   changes PATH PREFIX N    loads, says "ready", waits for a line on standard input, then sets
 //                            PREFIX0 .. PREFIX(N-1) with a save after each, deletes PREFIXgone,
 //                            saves, and says "done" with the number of errors it logged
+//   hold PATH                takes the file's lock, says "holding", and lets go after a line on
+//                            standard input
+//   session PATH N           a player's session: loads, sets "AO" to 0 .. N-1 with a save after
+//                            each, saves at quit, and prints every line it logged
 string mode = args[0];
 string path = args[1];
 var log = new Log();
@@ -39,6 +43,28 @@ if (mode == "changes")
     prefs.DeleteKey(prefix + "gone");
     prefs.SaveAtQuit();
     Console.Out.WriteLine($"done {log.ErrorCount}");
+    return 0;
+}
+if (mode == "hold")
+{
+    using (PreferencesDisk.Lock(path))
+    {
+        Console.Out.WriteLine("holding");
+        Console.Out.Flush();
+        Console.In.ReadLine();
+    }
+    return 0;
+}
+if (mode == "session")
+{
+    int count = int.Parse(args[2], CultureInfo.InvariantCulture);
+    for (int i = 0; i < count; i++)
+    {
+        prefs.SetInt("AO", i);
+        prefs.Save();
+    }
+    prefs.SaveAtQuit();
+    foreach (LogLine line in log.Recent) Console.Out.WriteLine($"{line.Level} {line.Text}");
     return 0;
 }
 Console.Error.WriteLine($"unknown mode '{mode}'");

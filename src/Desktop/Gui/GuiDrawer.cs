@@ -68,7 +68,7 @@ internal sealed class GuiDrawer : IDisposable
     }
 
     /// <summary>GUI pixels are the window's pixels, origin top left, whatever the 3D passes left set.</summary>
-    private static void ScreenSpace()
+    internal static void ScreenSpace()
     {
         Rlgl.DrawRenderBatchActive();
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());

@@ -17,7 +17,7 @@ internal sealed record HouseReel(IReadOnlyList<HouseSlide> Slides, AudioClip? Be
     {
         Game.Menus.MissionCard[] missions = MissionTable.All();
         var slides = new HouseSlide[missions.Length];
-        for (int i = 0; i < missions.Length; i++) slides[i] = new HouseSlide(missions[i].backGround!, MissionTable.Name(i));
+        for (int i = 0; i < missions.Length; i++) slides[i] = new HouseSlide(missions[i].Background!, MissionTable.Name(i));
         return new HouseReel(slides, MenuSounds.MenuMusic(), "FIRETEAM");
     });
 }

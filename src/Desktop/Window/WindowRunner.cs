@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Fireteam.Desktop.Audio;
+using Fireteam.Desktop.Display;
 using Fireteam.Desktop.Rendering;
 using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
@@ -10,9 +11,9 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Desktop.Window;
 
 /// <summary>
-/// The game in a window: each pass samples input, runs one engine frame on the real frame time
-/// (the renderer draws inside it at step 9) and feeds the audio. F11 toggles fullscreen, F12
-/// saves a screenshot.
+/// The game in a window: each pass samples input, brings the window to the stored display
+/// settings, runs one engine frame on the real frame time (the renderer draws inside it at step
+/// 9) and feeds the audio. F11 toggles fullscreen (and keeps the choice), F12 saves a screenshot.
 /// </summary>
 internal static class WindowRunner
 {
@@ -22,7 +23,7 @@ internal static class WindowRunner
     /// <summary>Frames left out of a frame-rate measurement while the world warms up.</summary>
     public const int MeasureWarmup = 20;
 
-    public static int Run(Engine engine, CommandLine options, RunInput input, IScriptedRun? bot = null)
+    public static int Run(Engine engine, CommandLine options, RunInput input, IScriptedRun? bot = null, StopSignals? stop = null)
     {
         Log log = engine.Log;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -41,19 +42,23 @@ internal static class WindowRunner
 
         var renderer = new SceneRenderer(engine, measure: options.MeasureFps);
         var audio = new AudioPlayer(engine);
+        var display = new DisplayApplier(engine, new RaylibWindow());
+        display.Start(applyStored: !input.Replaying, options.MeasureFps);
+        var gamma = new GammaPass(log);
         try
         {
             if (!renderer.Load()) return 1;
-            engine.Renderer = renderer;
+            engine.Renderer = new BrightFrame(renderer, gamma, display);
             engine.Gui.Measurer = renderer.Gui.Regular; // layout measures with the font it is drawn in
             audio.Open();
-            Loop(engine, options, input, renderer, audio, bot);
+            Loop(engine, options, input, renderer, audio, display, bot, stop);
         }
         finally
         {
             // GPU and audio resources go before the window and its GL context do.
             engine.Renderer = null;
             engine.Gui.Measurer = null;
+            gamma.Dispose();
             renderer.Dispose();
             audio.Dispose();
             engine.Shutdown();
@@ -94,7 +99,7 @@ internal static class WindowRunner
         }
     }
 
-    private static void Loop(Engine engine, CommandLine options, RunInput input, SceneRenderer renderer, AudioPlayer audio, IScriptedRun? bot)
+    private static void Loop(Engine engine, CommandLine options, RunInput input, SceneRenderer renderer, AudioPlayer audio, DisplayApplier display, IScriptedRun? bot, StopSignals? stop)
     {
         Log log = engine.Log;
         var sampler = new DeviceSampler();
@@ -106,51 +111,63 @@ internal static class WindowRunner
         var measured = new Stopwatch();
         int measuredFrames = 0;
         long triangles = 0, draws = 0, allocatedAtStart = 0;
-        bool scriptedWindow = options.Resizes.Count > 0 || options.FullscreenToggles.Count > 0;
+        bool scriptedWindow = options.ShapesTheWindow;
         ControlsOnScreen? fit = scriptedWindow ? new ControlsOnScreen(ControlBindings.Build()) : null;
         int i = 0;
-        for (; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested && bot is not { Finished: true }; i++)
+        try
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || options.FullscreenToggles.Contains(i)) Raylib.ToggleFullscreen();
-            foreach (ScriptedResize r in options.Resizes)
-                if (r.Frame == i) Raylib.SetWindowSize(r.Width, r.Height);
-            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
-            if (i == limit - 1 && options.Screenshot != null) capture = options.Screenshot;
-            bool resized = Raylib.IsWindowResized();
-            if (resized && !input.Replaying)
+            for (; i < limit && !Raylib.WindowShouldClose() && !engine.QuitRequested && bot is not { Finished: true } && stop is not { Requested: true }; i++)
             {
-                engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                if (scriptedWindow) log.Info($"Frame {i}: the window is {engine.Screen.Width} x {engine.Screen.Height}{(Raylib.IsWindowFullscreen() ? ", fullscreen" : "")}.");
-            }
+                // The window's own keys come from the same sample as the game's, so a tap of F11 or F12 counts too.
+                DeviceState devices = sampler.Sample();
+                if (devices.WasPressed("f11")) display.ToggleFullscreen();
+                if (options.FullscreenToggles.Contains(i)) Raylib.ToggleFullscreen();
+                display.Update();
+                foreach (ScriptedResize r in options.Resizes)
+                    if (r.Frame == i) Raylib.SetWindowSize(r.Width, r.Height);
+                bool f12 = devices.WasPressed("f12");
+                if (i == limit - 1 && options.Screenshot != null) capture = options.Screenshot;
+                bool resized = Raylib.IsWindowResized();
+                if (resized && !input.Replaying)
+                {
+                    engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                    if (scriptedWindow) log.Info($"Frame {i}: the window is {engine.Screen.Width} x {engine.Screen.Height}{(Raylib.IsWindowFullscreen() ? ", fullscreen" : "")}.");
+                }
 
-            // Mouse, keyboard and gamepad (or the recording, or the scripted player's devices) become
-            // touches, GUI events and keys before the frame that reads them. A replay and the
-            // scripted player leave the real cursor to the person watching.
-            DeviceState live = bot != null ? bot.Next() : sampler.Sample();
-            // A new size moves the held cursor to the new window's middle: that is no movement of the hand.
-            if (resized && bot == null) live.MouseDelta = System.Numerics.Vector2.Zero;
-            double delta = input.Feed(i, live, i == 0 ? 0 : Raylib.GetFrameTime());
-            if (!input.Replaying) HoldCursor(bot == null && input.Controls.CursorCaptured);
+                // Mouse, keyboard and gamepad (or the recording, or the scripted player's devices) become
+                // touches, GUI events and keys before the frame that reads them. A replay and the
+                // scripted player leave the real cursor to the person watching.
+                DeviceState live = bot != null ? bot.Next() : devices;
+                // A new size moves the held cursor to the new window's middle: that is no movement of the hand.
+                if (resized && bot == null) live.MouseDelta = System.Numerics.Vector2.Zero;
+                double frameTime = scriptedWindow ? HeadlessRunner.FrameSeconds : i == 0 ? 0 : Raylib.GetFrameTime();
+                double delta = input.Feed(i, live, frameTime);
+                if (!input.Replaying) HoldCursor(bot == null && input.Controls.CursorCaptured);
 
-            string? shot = capture;
-            renderer.BeforePresent = shot == null ? null : () => Screenshot.Save(shot, log);
-            capture = null;
-            engine.Frame(delta);
-            fit?.AfterFrame(engine);
-            audio.Update();
-            if (f12) capture = KeepRaylibScreenshot(startFolder, raylibShots++, log);
+                string? shot = capture;
+                renderer.BeforePresent = shot == null ? null : () => Screenshot.Save(shot, log);
+                capture = null;
+                engine.Frame(delta);
+                fit?.AfterFrame(engine);
+                audio.Update();
+                if (f12) capture = KeepRaylibScreenshot(startFolder, raylibShots++, log);
 
-            if (i == MeasureWarmup)
-            {
-                measured.Start();
-                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                if (i == MeasureWarmup)
+                {
+                    measured.Start();
+                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+                else if (i > MeasureWarmup)
+                {
+                    measuredFrames++;
+                    triangles += renderer.Triangles;
+                    draws += renderer.DrawCalls;
+                }
             }
-            else if (i > MeasureWarmup)
-            {
-                measuredFrames++;
-                triangles += renderer.Triangles;
-                draws += renderer.DrawCalls;
-            }
+        }
+        catch (Exception e)
+        {
+            RunReport.Failed(log, i, e);
         }
         measured.Stop();
         if (options.MeasureFps)
@@ -162,8 +179,22 @@ internal static class WindowRunner
             Console.WriteLine(FormattableString.Invariant($"fps {fps:0.0} frames {measuredFrames} draws {draws / n} triangles {triangles / n} bytes_per_frame {allocated} quality {engine.Quality.Level}"));
         }
         string? digest = input.End(i);
-        if (frames != null) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, i));
+        // A run that ends before its last frame (the scripted player done, the game quit, the
+        // window closed, a signal) still leaves its picture: the state it ended in, drawn again.
+        if (options.Screenshot is string end && i < limit) SaveEndPicture(engine, renderer, end, log);
+        RunReport.Stopped(log, stop, i);
+        if (frames != null || stop is { Requested: true }) Console.WriteLine(RunReport.Ended(engine.Scenes.ActiveName, i));
         if (digest != null) Console.WriteLine(digest);
         if (bot != null) foreach (string line in bot.EndLines()) Console.WriteLine(line);
+    }
+
+    /// <summary>Draws the state the run ended in once more, without a frame (so the end state
+    /// stays as it was), and saves the picture.</summary>
+    private static void SaveEndPicture(Engine engine, SceneRenderer renderer, string path, Log log)
+    {
+        renderer.BeforePresent = () => Screenshot.Save(path, log);
+        engine.Renderer?.RenderScene();
+        engine.Renderer?.Present();
+        renderer.BeforePresent = null;
     }
 }

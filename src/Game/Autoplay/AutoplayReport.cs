@@ -16,6 +16,9 @@ public static class AutoplayReport
         return Invariant($"mission \"{bot.Scene}\" not complete after {bot.Seconds:0.0} s: objective {k} of {o.Count} (\"{o.Words}\")");
     }
 
+    /// <summary>The squad's report card: one "figure" line per figure.</summary>
+    public static IEnumerable<string> Card(Autoplayer bot) => bot.Card.Figures().Select(f => f.Line);
+
     /// <summary>0 only for a run without errors that completed its mission (or had none to complete).</summary>
     public static int ExitCode(Autoplayer bot, int errorsLogged) =>
         errorsLogged == 0 && (bot.Finished || bot.Objectives.Count == 0) ? 0 : 1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireteam.Game.Core;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
 using Fireteam.Platform.Input;
@@ -19,6 +20,11 @@ public sealed class Autoplayer
     public const float ReachRadius = 0.6f;
     /// <summary>How near a kill-all objective the bot goes before it waits and looks round.</summary>
     public const float KillAllRadius = 3f;
+    /// <summary>The tank stops this far from its quarry: nearer, a man under the gun is below
+    /// the barrel's reach, and the tank would sit on him unable to fire.</summary>
+    public const float TankStandOff = 12f;
+    /// <summary>Firing this long without a hit is firing in vain: the tank tries from elsewhere.</summary>
+    public const float InVainSeconds = 2f;
     /// <summary>Looking round for something to do, degrees per second.</summary>
     public const float ScanSpeed = 90f;
 
@@ -33,15 +39,20 @@ public sealed class Autoplayer
     private readonly Posts posts;
     private readonly Respawner respawner;
     private readonly SquadOrders squad;
+    private readonly OrdersDrill? drill;
     private readonly Search search;
     private readonly HandOver handOver;
     private float sinceLoad = float.PositiveInfinity, startedAt;
+    private int hitsSeen;
+    private float lastHitAt;
     private bool wasDead;
     private Objective? ordered;
 
     public Autoplayer(Engine engine)
     {
         this.engine = engine;
+        Scene = engine.Scenes.ActiveName;
+        Card = new SquadCard(engine, Scene);
         view = new PlayerView(engine);
         look = new Look(hands, view);
         navigator = new Navigator(engine);
@@ -50,26 +61,30 @@ public sealed class Autoplayer
         supplies = new Supplies(engine, view);
         posts = new Posts(engine);
         respawner = new Respawner(engine, hands);
-        squad = new SquadOrders(engine, hands);
+        squad = new SquadOrders(engine, hands, Card);
+        drill = OrdersDrill.Drills(Scene) ? new OrdersDrill(engine, view, look, squad) : null;
         search = new Search(engine);
         handOver = new HandOver(engine, hands, view, gunner);
         Objectives = new ObjectivesReader(engine);
         gunner.Marked = () => Objectives.Current is { Settings.KillAll: true } o ? o.Targets : null;
         Objectives.Refresh();
         view.Refresh();
-        Scene = engine.Scenes.ActiveName;
         startedAt = engine.Time.Now;
     }
 
     /// <summary>The scene the bot was started in: the mission it plays.</summary>
     public string Scene { get; }
     public ObjectivesReader Objectives { get; }
+    /// <summary>What the squad did while the bot played: measured, never acted on.</summary>
+    public SquadCard Card { get; }
     public PlayerView View => view;
     public int Deaths { get; private set; }
     public int Shots => gunner.Shots;
     public int Hits => gunner.Hits;
     public int Kills => gunner.Kills;
     public int Orders => squad.Given;
+    /// <summary>The last order given: the mate, the order's key (g, h or r) and when.</summary>
+    public (int Mate, string Key, float At)? LastOrder => squad.Last;
     public float Seconds => engine.Time.Now - startedAt;
 
     /// <summary>The mission is over: its last objective handed the main menu to the loader.</summary>
@@ -83,6 +98,7 @@ public sealed class Autoplayer
         NoticeNewScene();
         view.Refresh();
         Objectives.Refresh();
+        Card.Observe();
         if (view.Body != Body.None && !Finished) Play();
         return hands.Frame();
     }
@@ -115,6 +131,12 @@ public sealed class Autoplayer
         hands.HoldButton(MouseButtons.Left, false);
         squad.Update();
         if (squad.Busy) return; // the panel has the pointer
+        if (drill != null && drill.Update())
+        {
+            gunner.Relax();
+            legs.Stop();
+            return;
+        }
         if (SeatAsked() is { } seat)
         {
             // Told to man the gun: that comes before a fight on foot.
@@ -158,16 +180,41 @@ public sealed class Autoplayer
             return;
         }
         bool killAll = objective.Settings.KillAll;
-        // A kill-all: after the nearest target it lists; with none left that can be found, round its sides.
-        Vector3 goal = !killAll ? objective.Transform.Position
-            : Quarry.Nearest(objective, view.Position) is { } quarry ? quarry.Transform.Position
-            : search.Goal(objective, quiet: lookAhead);
-        if (!legs.Walk(goal, killAll ? KillAllRadius : ReachRadius, lookAhead))
+        Vector3 goal = objective.Transform.Position;
+        float radius = ReachRadius;
+        if (killAll)
+        {
+            // After the nearest target it lists; with none left that can be found, round its sides.
+            Entity? quarry = Quarry.Nearest(objective, view.Position);
+            radius = KillAllRadius;
+            if (quarry == null) goal = search.Goal(objective, goal, Search.Radius, quiet: lookAhead);
+            else if (view.Body != Body.Tank) goal = quarry.Transform.Position;
+            else
+            {
+                // The tank keeps off its quarry, and goes round it when it cannot see it, or
+                // cannot hit it, from there.
+                goal = search.Goal(objective, quarry.Transform.Position, TankStandOff, quiet: lookAhead || !HitLately());
+                if (!search.AtSide) radius = TankStandOff;
+            }
+        }
+        if (!legs.Walk(goal, radius, lookAhead))
         {
             if (!killAll) GiveOrders(charge: false);
             return;
         }
         if (lookAhead && killAll) Scan();
+    }
+
+    /// <summary>A round of ours struck home within the last <see cref="InVainSeconds"/>.</summary>
+    private bool HitLately()
+    {
+        float now = engine.Time.Now;
+        if (gunner.Hits != hitsSeen)
+        {
+            hitsSeen = gunner.Hits;
+            lastHitAt = now;
+        }
+        return now - lastHitAt < InVainSeconds;
     }
 
     private TurretSeat? SeatAsked() =>

@@ -10,9 +10,9 @@ namespace Fireteam.Game.Autoplay;
 /// The whole game played by the scripted player from wherever the run starts (the splash): at
 /// the menu it starts the next mission through the menu's own buttons, plays it with a fresh
 /// <see cref="Autoplayer"/>, and on the way back to the menu reports it with the single-mission
-/// line. It ends on the menu when the next mission is not built, or after the last. A mission
-/// not over after <c>missionSeconds</c> of game time is left through the pause menu and the
-/// campaign goes on with the next.
+/// line and the squad's report card. It ends on the menu when the next mission is not built,
+/// or after the last. A mission not over after <c>missionSeconds</c> of game time is left
+/// through the pause menu and the campaign goes on with the next.
 /// </summary>
 public sealed class Campaign : IScriptedRun
 {
@@ -91,6 +91,7 @@ public sealed class Campaign : IScriptedRun
         givenUp = !bot.Finished;
         if (bot.Finished) Completed++;
         Say(AutoplayReport.Line(bot));
+        foreach (string figure in AutoplayReport.Card(bot)) report(figure);
         leaving = bot.Scene;
         playing = null;
         Mission++;
@@ -105,7 +106,11 @@ public sealed class Campaign : IScriptedRun
     /// <summary>The line of a mission still under way, then the campaign's.</summary>
     public IEnumerable<string> EndLines()
     {
-        if (playing != null) yield return AutoplayReport.Line(playing);
+        if (playing != null)
+        {
+            yield return AutoplayReport.Line(playing);
+            foreach (string figure in AutoplayReport.Card(playing)) yield return figure;
+        }
         yield return Line;
     }
 

@@ -14,12 +14,12 @@ public static class GunArc
 
     /// <summary>The gun of <paramref name="player"/>, seen from <paramref name="eye"/> and
     /// <paramref name="looking"/> along its view now, can be turned onto <paramref name="point"/>.</summary>
-    public static bool Bears(PlayerController? player, Vector3 eye, Vector3 looking, Vector3 point)
+    public static bool Bears(PlayerLook? player, Vector3 eye, Vector3 looking, Vector3 point)
     {
-        if (player is not { isTurret: true } || player.leftClamp <= 0f || player.rightClamp <= 0f) return true;
+        if (player is not { Settings: { Mounted: true, YawMin: > 0f, YawMax: > 0f } limits }) return true;
         // The view's heading grows with the gun's turn, degree for degree.
         float turn = Platform.Scene.Rotations.Wrap180(PlayerView.Yaw(point - eye) - PlayerView.Yaw(looking));
-        float wanted = player.xAngle + turn;
-        return wanted >= player.leftClamp - Slack && wanted <= player.rightClamp + Slack;
+        float wanted = player.Yaw + turn;
+        return wanted >= limits.YawMin - Slack && wanted <= limits.YawMax + Slack;
     }
 }

@@ -167,8 +167,8 @@ public sealed class Gunner(Engine engine, BotHands hands, PlayerView view, Look 
     /// toggles them, so one press waits for the last to show.</summary>
     private void Sights(bool wanted)
     {
-        PlayerController? foot = view.Body == Body.OnFoot ? view.Foot : null;
-        if (foot == null || foot.aiming == wanted || engine.Time.Now < nextSights) return;
+        PlayerWeapons? foot = view.Body == Body.OnFoot ? view.Foot?.GetComponent<PlayerWeapons>() : null;
+        if (foot == null || foot.IsAiming == wanted || engine.Time.Now < nextSights) return;
         hands.ClickButton(MouseButtons.Right);
         nextSights = engine.Time.Now + 0.3f;
     }

@@ -25,16 +25,16 @@ public sealed class HandOver(Engine engine, BotHands hands, PlayerView view, Gun
     /// <summary>A frame with nothing to fire at: hands over if an enemy shows beyond the arc.</summary>
     public void Update()
     {
-        PlayerController? post = view.Foot;
+        PlayerLook? post = view.Foot;
         float now = engine.Time.Now;
-        if (view.Body != Body.Turret || post is not { Enabled: true, otherTurret: not null } || now < nextAllowed) return;
+        if (view.Body != Body.Turret || post?.GetComponent<TurretHandOver>() is not { Enabled: true, NextPost: not null } || now < nextAllowed) return;
         if (!EnemyBeyondArc(post)) return;
         hands.Tap(Key);
         Given++;
         nextAllowed = now + StaySeconds;
     }
 
-    private bool EnemyBeyondArc(PlayerController post)
+    private bool EnemyBeyondArc(PlayerLook post)
     {
         tagged.Clear();
         engine.FindObjectsWithTag(Gunner.EnemyTag, tagged);

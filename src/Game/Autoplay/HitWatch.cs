@@ -40,7 +40,7 @@ public sealed class HitWatch
         {
             Entity? t = targets[i];
             if (t == null) continue;
-            bool gone = t.IsDestroyed || t.IsDead || t.Object.CompareTag(AI.DeadTag);
+            bool gone = t.IsDestroyed || t.IsDead || t.Object.CompareTag(Soldier.DeadTag);
             if (t.Health < health[i] && roundsOut > 0)
             {
                 Hits++;

@@ -27,7 +27,7 @@ public sealed class SceneAutoplay(Autoplayer bot) : IScriptedRun
 
     public bool Finished => bot.Finished;
 
-    public IEnumerable<string> EndLines() => [AutoplayReport.Line(bot)];
+    public IEnumerable<string> EndLines() => [AutoplayReport.Line(bot), .. AutoplayReport.Card(bot)];
 
     public int ExitCode(int errorsLogged) => AutoplayReport.ExitCode(bot, errorsLogged);
 }

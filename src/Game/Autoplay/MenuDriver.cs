@@ -50,8 +50,8 @@ public sealed class MenuDriver(Engine engine, BotHands hands)
             if (drawn.FindLast(PlayStyle) >= 0) Tap(); // the front page
             return Step.Busy;
         }
-        if (!menu.canClick) return Step.Busy;
-        if (wanted >= menu.missions.Length || !engine.Scenes.Contains(MainMenu.LevelScene(wanted))) return Step.NothingToStart;
+        if (!menu.CanClick) return Step.Busy;
+        if (wanted >= menu.Missions.Length || !engine.Scenes.Contains(MainMenu.LevelScene(wanted))) return Step.NothingToStart;
         int selected = MainMenu.missionSelected;
         if (selected != wanted)
         {

@@ -22,8 +22,9 @@ public sealed class PlayerView
     public PlayerView(Engine engine) => this.engine = engine;
 
     public Body Body { get; private set; }
-    public PlayerController? Foot { get; private set; }
-    public PlayerTank? Tank { get; private set; }
+    /// <summary>The look of the player on foot or at a post; his other parts sit beside it.</summary>
+    public PlayerLook? Foot { get; private set; }
+    public TankTurret? Tank { get; private set; }
     /// <summary>The eye: the camera the picture is drawn from.</summary>
     public Transform? Eye { get; private set; }
     public Gun? Gun { get; private set; }
@@ -47,31 +48,29 @@ public sealed class PlayerView
 
     public void Refresh()
     {
-        Foot = engine.FindComponent<PlayerController>();
-        Tank = Foot == null ? engine.FindComponent<PlayerTank>() : null;
+        Foot = engine.FindComponent<PlayerLook>();
+        Tank = Foot == null ? engine.FindComponent<TankTurret>() : null;
         int w = Math.Max(1, engine.Screen.Width), h = Math.Max(1, engine.Screen.Height);
         if (Foot != null)
         {
-            Body = Foot.isTurret ? Body.Turret : Body.OnFoot;
-            Eye = Sight = Foot.cam;
-            Gun = Foot.currentGun;
-            Dead = Foot.IsDead;
-            Health = Foot.MaxHealth > 0f ? Foot.Health / Foot.MaxHealth : 0f;
+            Body = Foot.Settings.Mounted ? Body.Turret : Body.OnFoot;
+            Eye = Sight = Foot.Eye;
+            Gun = Foot.GetComponent<PlayerWeapons>()?.CurrentGun;
+            ReadHealth(Foot.GetComponent<Entity>());
             Position = Foot.Transform.Position;
-            Gains(Foot.aimSensitivity, w, h);
-            PitchRange = Foot.upDownRange;
+            Gains(Foot.Sensitivity, w, h);
+            PitchRange = Foot.Settings.PitchLimit;
         }
         else if (Tank != null)
         {
             Body = Body.Tank;
-            Eye = Tank.cam?.Object.GetComponentInChildren<Camera>()?.Transform ?? Tank.cam;
-            Gun = Tank.currentGun;
+            Eye = Tank.Pivot?.Object.GetComponentInChildren<Camera>()?.Transform ?? Tank.Pivot;
+            Gun = Tank.Gun;
             Sight = Gun is { FirePoints.Count: > 0 } g ? g.FirePoints[0] : Eye;
-            Dead = Tank.IsDead;
-            Health = Tank.MaxHealth > 0f ? Tank.Health / Tank.MaxHealth : 0f;
+            ReadHealth(Tank.GetComponent<Entity>());
             Position = Tank.Transform.Position;
-            Gains(Tank.aimSensitivity, w, h);
-            PitchRange = Tank.upDownRange;
+            Gains(Tank.Sensitivity, w, h);
+            PitchRange = Tank.Settings.PitchLimit;
         }
         else
         {
@@ -80,6 +79,12 @@ public sealed class PlayerView
             Gun = null;
             Dead = false;
         }
+    }
+
+    private void ReadHealth(Entity? body)
+    {
+        Dead = body is { IsDead: true };
+        Health = body is { MaxHealth: > 0f } ? body.Health / body.MaxHealth : 0f;
     }
 
     // A full-width drag turns by the sensitivity, a full-height one tilts by half of it.

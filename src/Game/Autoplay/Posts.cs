@@ -25,7 +25,7 @@ public sealed class Posts(Engine engine)
         foreach (TurretSeat s in seats)
         {
             float d = Navigator.Flat(s.Transform.Position - objective.Transform.Position).Length();
-            if (s.turret != null && d < bestDistance)
+            if (s.Post != null && d < bestDistance)
             {
                 best = s;
                 bestDistance = d;

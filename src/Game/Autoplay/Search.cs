@@ -21,10 +21,11 @@ public sealed class Search(Engine engine)
     private float quietSince, lastAsked;
     private int side = -1;
 
-    /// <summary>Where to be for <paramref name="objective"/> now: its middle at first, a side of
-    /// it once it has been quiet for <see cref="QuietSeconds"/>. A fight (<paramref name="quiet"/>
-    /// false) or a pause in the asking starts the wait again.</summary>
-    public Vector3 Goal(Objective objective, bool quiet)
+    /// <summary>Where to be for <paramref name="objective"/> now: <paramref name="middle"/> at
+    /// first, a point <paramref name="reach"/> to one side of it once it has been quiet for
+    /// <see cref="QuietSeconds"/>. A fight (<paramref name="quiet"/> false) or a pause in the
+    /// asking starts the wait again.</summary>
+    public Vector3 Goal(Objective objective, Vector3 middle, float reach, bool quiet)
     {
         float now = engine.Time.Now;
         float askedAt = lastAsked;
@@ -42,9 +43,11 @@ public sealed class Search(Engine engine)
             side = (side + 1) % Sides;
             quietSince = now;
         }
-        Vector3 middle = objective.Transform.Position;
         if (side < 0) return middle;
         float a = side * (2f * MathF.PI / Sides);
-        return middle + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * Radius;
+        return middle + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * reach;
     }
+
+    /// <summary>The goal is a side, not the middle.</summary>
+    public bool AtSide => side >= 0;
 }

@@ -36,7 +36,7 @@ public sealed class Supplies(Engine engine, PlayerView view)
         float bestDistance = Reach;
         foreach (Pickup p in lying)
         {
-            bool gives = (hurt && p.healthToGive > 0f) || (low && p.clipsToGive > 0);
+            bool gives = (hurt && p.Settings.Health > 0f) || (low && p.Settings.Magazines > 0);
             float d = Navigator.Flat(p.Transform.Position - view.Position).Length();
             if (gives && d < bestDistance)
             {

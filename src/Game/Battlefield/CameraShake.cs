@@ -5,6 +5,17 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Battlefield;
 
+/// <summary>What a template tunes on the shake an air strike gives the view.</summary>
+public sealed record CameraShakeSettings
+{
+    /// <summary>Degrees of pitch and yaw at full strength (roll is half).</summary>
+    public float Strength { get; init; } = 3.5f;
+    /// <summary>Metres from an explosion at which its jolt is half as strong.</summary>
+    public float Reach { get; init; } = 35f;
+    /// <summary>Share of a full jolt that fades each second.</summary>
+    public float Decay { get; init; } = 1.2f;
+}
+
 /// <summary>
 /// Shakes the view of whoever watches an air strike: each explosion of the row below it that
 /// goes off jolts the main camera, the more the nearer it is, and the jolt dies away. The shake
@@ -13,12 +24,8 @@ namespace Fireteam.Game.Battlefield;
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
-    /// <summary>Degrees of pitch and yaw at full strength (roll is half).</summary>
-    public float strength = 3.5f;
-    /// <summary>Metres from an explosion at which its jolt is half as strong.</summary>
-    public float reach = 35f;
-    /// <summary>Share of a full jolt that fades each second.</summary>
-    public float decay = 1.2f;
+    /// <summary>What the template tuned.</summary>
+    public CameraShakeSettings Settings { get; set; } = new();
 
     /// <summary>How shaken the view is now, 0 to 1; the angles go with its square.</summary>
     public float Trauma { get; private set; }
@@ -31,7 +38,7 @@ public sealed class CameraShake : Behaviour
     protected override void OnStart()
     {
         row = GetComponentInChildren<AirStrike>(includeInactive: true);
-        seen = new bool[row?.explosions.Count ?? 0];
+        seen = new bool[row?.Explosions.Count ?? 0];
     }
 
     protected override void OnLateUpdate()
@@ -40,9 +47,10 @@ public sealed class CameraShake : Behaviour
         Vector3 eye = camera?.Transform.Position ?? Transform.Position;
         for (int i = 0; i < seen.Length; i++)
         {
-            if (seen[i] || row!.explosions[i] is not { ActiveSelf: true } blast) continue;
+            if (seen[i] || row!.Explosions[i] is not { ActiveSelf: true } blast) continue;
             seen[i] = true;
             float d2 = (blast.Transform.Position - eye).LengthSquared();
+            float reach = Settings.Reach;
             Trauma = MathF.Min(1f, Trauma + reach * reach / (reach * reach + d2));
         }
         if (camera == null) return;
@@ -59,8 +67,8 @@ public sealed class CameraShake : Behaviour
         }
         if (Trauma <= 0f && applied == Quaternion.Identity) return;
         Quaternion steady = camera.LocalRotation == written ? camera.LocalRotation * Quaternion.Inverse(applied) : camera.LocalRotation;
-        Trauma = MathF.Max(0f, Trauma - decay * Engine.Time.Delta);
-        float t = Engine.Time.Now, a = strength * Trauma * Trauma;
+        Trauma = MathF.Max(0f, Trauma - Settings.Decay * Engine.Time.Delta);
+        float t = Engine.Time.Now, a = Settings.Strength * Trauma * Trauma;
         // Sums of unrelated sines: a tremor with no pattern the eye picks up, and no draw on the game's random numbers.
         applied = a > 0f
             ? Rotations.Euler(a * (0.6f * MathF.Sin(t * 47f) + 0.4f * MathF.Sin(t * 23.3f + 1f)),

@@ -4,16 +4,17 @@ using Fireteam.Platform.Scene;
 namespace Fireteam.Game.Battlefield;
 
 /// <summary>
-/// A ride that takes men aboard: as it starts, those of <see cref="passengers"/> still alive
+/// A ride that takes men aboard: as it starts, those of <see cref="Passengers"/> still alive
 /// leave the bank (their figures ride with it); the fallen stay where they fell.
 /// </summary>
 public class Embark : Behaviour
 {
-    public List<AI?> passengers = new();
+    /// <summary>Wiring: the men the scene puts aboard.</summary>
+    public List<Soldier?> Passengers { get; set; } = new();
 
     protected override void OnStart()
     {
-        foreach (AI? man in passengers)
+        foreach (Soldier? man in Passengers)
             if (man != null && !man.IsDestroyed && !man.IsDead) man.Object.SetActive(false);
     }
 }

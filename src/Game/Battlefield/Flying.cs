@@ -5,15 +5,23 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Game.Battlefield;
 
 /// <summary>Carries its object along a velocity that gravity bends, nose along the way, and
-/// removes it after its lifetime: an aircraft on its run (no gravity), a bomb falling.</summary>
+/// removes it after its lifetime: an aircraft on its run (no gravity), a bomb falling. It stays
+/// where it is until whoever spawns it launches it.</summary>
 public sealed class Flying : Behaviour
 {
-    public Vector3 velocity;
-    public Vector3 gravity;
-    /// <summary>Seconds of game time before the object goes; 0 keeps it.</summary>
-    public float lifetime;
-
+    private Vector3 velocity;
+    private Vector3 gravity;
+    private float lifetime;
     private float age;
+
+    /// <summary>Sends it off at <paramref name="velocity"/>, bent by <paramref name="gravity"/>;
+    /// it goes after <paramref name="lifetime"/> seconds of game time (0 keeps it).</summary>
+    public void Launch(Vector3 velocity, float lifetime, Vector3 gravity = default)
+    {
+        this.velocity = velocity;
+        this.lifetime = lifetime;
+        this.gravity = gravity;
+    }
 
     protected override void OnUpdate()
     {

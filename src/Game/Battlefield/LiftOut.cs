@@ -10,30 +10,30 @@ namespace Fireteam.Game.Battlefield;
 /// </summary>
 public sealed class LiftOut : Behaviour
 {
-    /// <summary>The relief's men, waiting inactive aboard.</summary>
-    public List<SceneObject> relief = new();
-    /// <summary>The men lifted out: they leave the hill as the helicopter does.</summary>
-    public List<SceneObject> boarding = new();
-    /// <summary>The helicopter itself.</summary>
-    public SceneObject? helicopter;
+    /// <summary>Wiring: the relief's men, waiting inactive aboard.</summary>
+    public List<SceneObject> Relief { get; set; } = new();
+    /// <summary>Wiring: the men lifted out; they leave the hill as the helicopter does.</summary>
+    public List<SceneObject> Boarding { get; set; } = new();
+    /// <summary>Wiring: the helicopter itself.</summary>
+    public SceneObject? Helicopter { get; set; }
 
     /// <summary>Animation event at touchdown.</summary>
     public void Unload()
     {
-        foreach (SceneObject man in relief)
+        foreach (SceneObject man in Relief)
             if (!man.IsDestroyed) man.SetActive(true);
     }
 
     /// <summary>Animation event before the lift-off.</summary>
     public void Board()
     {
-        foreach (SceneObject man in boarding)
+        foreach (SceneObject man in Boarding)
             if (!man.IsDestroyed) man.SetActive(false);
     }
 
     /// <summary>Animation event once the helicopter is far off.</summary>
     public void Gone()
     {
-        if (helicopter is { IsDestroyed: false }) Engine.Destroy(helicopter);
+        if (Helicopter is { IsDestroyed: false }) Engine.Destroy(Helicopter);
     }
 }

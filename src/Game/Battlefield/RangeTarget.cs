@@ -6,20 +6,33 @@ using Fireteam.Platform.Timing;
 
 namespace Fireteam.Game.Battlefield;
 
+/// <summary>What a template tunes on a pop-up target.</summary>
+public sealed record RangeTargetSettings
+{
+    /// <summary>Full health, as any entity's: what it takes to knock it down.</summary>
+    public float MaxHealth { get; init; } = 10f;
+    /// <summary>Seconds it lies down before it stands again.</summary>
+    public float DownTime { get; init; } = 3f;
+    /// <summary>Seconds the fall takes.</summary>
+    public float FallTime { get; init; } = 0.25f;
+    /// <summary>Seconds the rise takes.</summary>
+    public float RiseTime { get; init; } = 0.5f;
+    /// <summary>How far back it lies, degrees.</summary>
+    public float FallAngle { get; init; } = 85f;
+}
+
 /// <summary>
 /// A pop-up target on the range: an entity that knocks when hit, falls back on its hinge when
 /// its health runs out, and stands up again a few seconds later with its health restored.
 /// </summary>
 public class RangeTarget : Entity
 {
-    /// <summary>Seconds it lies down before it stands again.</summary>
-    public float downTime = 3f;
-    /// <summary>Seconds the fall and the rise take.</summary>
-    public float fallTime = 0.25f, riseTime = 0.5f;
-    /// <summary>How far back it lies, degrees.</summary>
-    public float fallAngle = 85f;
+    /// <summary>What the template tuned, full health included.</summary>
+    public RangeTargetSettings Settings { get; set; } = new();
 
     private AudioSource? knock;
+
+    public override float MaxHealth => Settings.MaxHealth;
 
     protected override void OnCreate()
     {
@@ -43,9 +56,10 @@ public class RangeTarget : Entity
 
     private IEnumerator<Wait> FallAndRise()
     {
-        foreach (Wait w in Swing(0f, fallAngle, fallTime)) yield return w;
-        yield return Wait.ForSeconds(downTime);
-        foreach (Wait w in Swing(fallAngle, 0f, riseTime)) yield return w;
+        RangeTargetSettings s = Settings;
+        foreach (Wait w in Swing(0f, s.FallAngle, s.FallTime)) yield return w;
+        yield return Wait.ForSeconds(s.DownTime);
+        foreach (Wait w in Swing(s.FallAngle, 0f, s.RiseTime)) yield return w;
         Revive(MaxHealth);
     }
 

@@ -7,10 +7,10 @@ namespace Fireteam.Game.Battlefield;
 /// <summary>Runs a target carriage from side to side along its own x axis, easing at the ends.</summary>
 public class TargetTrack : Behaviour
 {
-    /// <summary>Distance either side of where it was placed, metres.</summary>
-    public float halfWidth = 5f;
-    /// <summary>Seconds for a run across and back.</summary>
-    public float period = 6f;
+    /// <summary>Tuned: distance either side of where it was placed, metres.</summary>
+    public float HalfWidth { get; set; } = 5f;
+    /// <summary>Tuned: seconds for a run across and back.</summary>
+    public float Period { get; set; } = 6f;
 
     private Vector3 centre;
 
@@ -18,7 +18,7 @@ public class TargetTrack : Behaviour
 
     protected override void OnUpdate()
     {
-        float phase = Engine.Time.SinceSceneLoad * 2f * MathF.PI / period;
-        Transform.LocalPosition = centre + Vector3.Transform(new Vector3(halfWidth * MathF.Sin(phase), 0, 0), Transform.LocalRotation);
+        float phase = Engine.Time.SinceSceneLoad * 2f * MathF.PI / Period;
+        Transform.LocalPosition = centre + Vector3.Transform(new Vector3(HalfWidth * MathF.Sin(phase), 0, 0), Transform.LocalRotation);
     }
 }

@@ -5,22 +5,25 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Battlefield;
 
+/// <summary>What a template tunes on an automatic turret.</summary>
+public sealed record TurretAISettings
+{
+    /// <summary>Greatest firing distance; 0 turns but never fires.</summary>
+    public float AttackRange { get; init; }
+}
+
 /// <summary>
 /// An automatic gun emplacement on the player's side: takes the closest "Enemy", swings its yaw
 /// towards it inside a fixed cone and fires its gun in on/off windows, as a soldier does.
 /// </summary>
 public class TurretAI : Behaviour
 {
-    /// <summary>The gun on the turret's own object.</summary>
-    public Gun? currentGun;
-    /// <summary>Current target.</summary>
-    public Transform? attackTarget;
-    /// <summary>Its forward direction is the middle of the field of fire.</summary>
-    public Transform? turretAngle;
-    /// <summary>Greatest firing distance; 0 turns but never fires.</summary>
-    public float attackRange;
-    private Quaternion targetRotation = Quaternion.Identity;
-    private bool ableToShoot;
+    /// <summary>What the template tuned; a scene's variant is <c>settings with { ... }</c>.</summary>
+    public TurretAISettings Settings { get; set; } = new();
+
+    /// <summary>Wiring: its forward direction is the middle of the field of fire; it stays put
+    /// while the turret swivels.</summary>
+    public Transform? ConeCentre { get; set; }
 
     /// <summary>The only tag a turret attacks.</summary>
     public const string TargetTag = "Enemy";
@@ -33,53 +36,48 @@ public class TurretAI : Behaviour
     /// <summary>Seconds between target passes.</summary>
     public const float TargetPeriod = 0.5f;
 
-    private const string FindAttackTargetCall = nameof(FindAttackTarget), ChangeCanShootCall = nameof(ChangeCanShootThing);
+    private const string FindAttackTargetCall = nameof(FindAttackTarget), ToggleFiringWindowCall = nameof(ToggleFiringWindow);
 
     private readonly List<SceneObject> tagged = new();
+    private Gun? gun;
+    private Transform? target;
+    private Quaternion targetRotation = Quaternion.Identity;
+    private bool ableToShoot;
+
+    /// <summary>The enemy it tracks: the closest at the last target pass, or none.</summary>
+    public Transform? Target => target;
+
+    /// <summary>Its own random stream: draws elsewhere never shift its choices.</summary>
+    private Chance Chance => Engine.Stream(nameof(TurretAI));
 
     protected override void OnStart()
     {
-        currentGun = GetComponent<Gun>();
-        Schedule(ChangeCanShootCall, Engine.Random.Range(1, 4));
+        gun = GetComponent<Gun>();
+        Schedule(ToggleFiringWindowCall, Chance.Range(1, 4));
         FindAttackTarget();
         ScheduleRepeating(FindAttackTargetCall, 0f, TargetPeriod);
     }
 
     protected override void OnUpdate()
     {
-        Transform? target = attackTarget;
-        if (target == null || target.Object.IsDestroyed || turretAngle == null) return;
-        Vector3 there = target.Position;
-        if (Direction(there, turretAngle) < FieldOfFire) return;
+        Transform? aim = target;
+        if (aim == null || aim.Object.IsDestroyed || ConeCentre == null) return;
+        Vector3 there = aim.Position;
+        if (Facing.Cosine(there, ConeCentre) < FieldOfFire) return;
         TurnTowards(there);
-        if (currentGun != null && ableToShoot && target.Object.CompareTag(TargetTag) &&
-            Vector3.Distance(Transform.Position, there) < attackRange &&
-            Direction(there, Transform) > FiringCone && currentGun.CanShoot())
-            currentGun.Shoot();
+        if (gun != null && ableToShoot && aim.Object.CompareTag(TargetTag) &&
+            Vector3.Distance(Transform.Position, there) < Settings.AttackRange &&
+            Facing.Cosine(there, Transform) > FiringCone && gun.CanShoot())
+            gun.Shoot();
     }
 
-    /// <summary>Cosine of the angle between <paramref name="boi"/>'s forward direction and the way
-    /// from it to <paramref name="tran"/>; 0 when the point is where it stands.</summary>
-    public float Direction(Vector3 tran, Transform boi) => Facing.Cosine(tran, boi);
-
-    /// <summary>Drops a target that died or stopped being an enemy, then takes the closest enemy.</summary>
+    /// <summary>Drops a target that died or stopped being an enemy, then takes the closest enemy
+    /// inside the field of fire: one behind it, however close, would hold it silent.</summary>
     private void FindAttackTarget()
     {
-        if (attackTarget != null && IsLost(attackTarget)) attackTarget = null;
-        tagged.Clear();
-        Engine.FindObjectsWithTag(TargetTag, tagged);
-        Vector3 here = Transform.Position;
-        float best = float.PositiveInfinity;
-        foreach (SceneObject o in tagged)
-        {
-            float d = Vector3.DistanceSquared(o.Transform.Position, here);
-            if (d < best) // the first of equals wins
-            {
-                best = d;
-                attackTarget = o.Transform;
-            }
-        }
-        tagged.Clear();
+        if (target != null && IsLost(target)) target = null;
+        if (ConeCentre != null && Facing.Closest(Engine, TargetTag, Transform.Position, tagged, ConeCentre, FieldOfFire) is { } closest)
+            target = closest;
     }
 
     private static bool IsLost(Transform target) =>
@@ -87,10 +85,10 @@ public class TurretAI : Behaviour
         target.Object.GetComponent<Entity>() is not { IsDead: false };
 
     /// <summary>Opens or closes the firing window, then again 1 to 3 seconds later.</summary>
-    private void ChangeCanShootThing()
+    private void ToggleFiringWindow()
     {
         ableToShoot = !ableToShoot;
-        Schedule(ChangeCanShootCall, Engine.Random.Range(1, 4));
+        Schedule(ToggleFiringWindowCall, Chance.Range(1, 4));
     }
 
     /// <summary>Yaws towards the point at <see cref="TurnSpeed"/>, the shorter way; pitch and roll stay 0.</summary>

@@ -7,7 +7,7 @@ namespace Fireteam.Game.Content;
 /// <summary>
 /// Which keys and gamepad buttons press which on-screen controls, by the styles the HUD, the
 /// order panels, the pause menu and the menus draw them in, and the table of controls the
-/// options overlay shows. Each keyboard action has a name the player's choice of key is kept
+/// settings screen shows. Each keyboard action has a name the player's choice of key is kept
 /// under; its first key is the default. "space" is left to the game's own key test.
 /// </summary>
 public static class ControlBindings
@@ -18,7 +18,7 @@ public static class ControlBindings
     public const string Squad1 = "squad1", Squad2 = "squad2", Go = "go", Charge = "charge", Return = "return";
     public const string Pause = "pause", Turret = "turret", Start = "start";
 
-    /// <summary>The key that opens and closes the options overlay.</summary>
+    /// <summary>The key that opens and closes the settings screen.</summary>
     public const string OptionsKey = "f1";
 
     public static ControlMap Build() => new()
@@ -29,7 +29,7 @@ public static class ControlBindings
         FireStyle = "Fire",
         AimStyle = "Aim",
         PanelStyles = ["Go", "Charge", "Return"],
-        ModalStyles = [OptionsSkin.Panel],
+        ModalStyles = [SettingsSkin.Panel],
         Clicks =
         [
             new(["c", "pad b"], ["Crouch", "Stand"]) { Action = Crouch },
@@ -59,7 +59,7 @@ public static class ControlBindings
         },
     };
 
-    private const string OptionsUse = "options";
+    private const string OptionsUse = "settings";
 
     public enum Section { OnFoot, Turret, Tank, AnyTime }
 
@@ -94,7 +94,7 @@ public static class ControlBindings
         new(Section.AnyTime, "PAUSE / BACK", Pause, "", "START"),
         new(Section.AnyTime, "START", Start, "", "A"),
         new(Section.AnyTime, "FREE THE CURSOR", "", "TAB", ""),
-        new(Section.AnyTime, "OPTIONS", "", "F1", ""),
+        new(Section.AnyTime, "SETTINGS", "", "F1", ""),
     ];
 
     /// <summary>What a player reads for an action or a fixed use that holds a key.</summary>
@@ -104,7 +104,7 @@ public static class ControlBindings
             if (r.Action == holder) return r.Caption;
         return holder switch
         {
-            OptionsUse => "OPTIONS",
+            OptionsUse => "SETTINGS",
             "tab" => "FREE THE CURSOR",
             "stick" => "WALKING",
             "fullscreen" => "FULL SCREEN",

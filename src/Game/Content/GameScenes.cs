@@ -29,7 +29,7 @@ public static class GameScenes
     public static void Register(SceneCatalog scenes)
     {
         RunState.Reset();
-        scenes.AddToEveryScene(DesktopOptions.AddTo);
+        scenes.AddToEveryScene(SettingsScreen.AddTo);
         scenes.Register(MenuScenes.Splash, MenuScenes.BuildSplash);
         foreach (string name in MenuScenes.MenuNames) scenes.Register(name, MenuScenes.BuildMenu);
         RenderTestScene.Register(scenes);

@@ -43,9 +43,9 @@ public static class MissionTable
         for (int i = 0; i < Rows.Length; i++)
             all[i] = new MissionCard
             {
-                backGround = Rows[i].Picture(),
-                title = MissionPaintings.TitlePlate(i, Rows[i].Name),
-                levelText = Rows[i].Briefing,
+                Background = Rows[i].Picture(),
+                Title = MissionPaintings.TitlePlate(Rows[i].Name),
+                Briefing = Rows[i].Briefing,
             };
         return all;
     }

@@ -3,23 +3,13 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Core;
 
-/// <summary>What a template tunes on an entity.</summary>
-public sealed record EntitySettings
-{
-    /// <summary>Full health: what the entity starts with.</summary>
-    public float MaxHealth { get; init; } = 10f;
-}
-
 /// <summary>
 /// Everything that can be hurt. All damage goes through <see cref="TakeDamage"/> (healing is
-/// negative damage) and all deaths through <see cref="Die"/>.
+/// negative damage) and all deaths through <see cref="Die"/>. Each kind of entity tunes its own
+/// full health in its own settings; <see cref="PlainEntity"/> is the one that is only health.
 /// </summary>
-public class Entity : Behaviour
+public abstract class Entity : Behaviour
 {
-    /// <summary>What the template tuned. Set before the entity is created (a scene may give them
-    /// to one that waits inactive, not made yet); a scene's variant is <c>settings with { ... }</c>.</summary>
-    public EntitySettings Settings { get; set; } = new();
-
     /// <summary>Wiring: the copy spawned where the entity dies (base death only).</summary>
     public Template? DeathTemplate { get; set; }
 
@@ -29,8 +19,8 @@ public class Entity : Behaviour
     /// <summary>Current health; never below 0 after a damage step, no ceiling on healing.</summary>
     public float Health => health;
 
-    /// <summary>Full health. A subclass whose own settings carry it reads it from them.</summary>
-    public virtual float MaxHealth => Settings.MaxHealth;
+    /// <summary>Full health, what the entity starts with: its settings' value.</summary>
+    public abstract float MaxHealth { get; }
 
     /// <summary>Set by the subclasses' deaths; read by targeting and the squad buttons.</summary>
     public bool IsDead => dead;

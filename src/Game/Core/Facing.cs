@@ -1,12 +1,40 @@
 using System.Numerics;
 using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Core;
 
-/// <summary>How a soldier or a turret faces what it fights: the one reading of "how far off"
-/// and the one upright turn towards a point.</summary>
+/// <summary>How a soldier or a turret faces what it fights: the one choice of the closest foe,
+/// the one reading of "how far off" and the one upright turn towards a point.</summary>
 internal static class Facing
 {
+    /// <summary>The object tagged <paramref name="tag"/> closest to <paramref name="from"/>, the
+    /// oldest of equals, passing over the dead that still carry the tag; with a
+    /// <paramref name="cone"/>, only what lies within <paramref name="coneCosine"/> of its forward
+    /// direction. Null when none is. <paramref name="scratch"/> is left empty.</summary>
+    public static Transform? Closest(Engine engine, string tag, Vector3 from, List<SceneObject> scratch,
+        Transform? cone = null, float coneCosine = -1f)
+    {
+        scratch.Clear();
+        engine.FindObjectsWithTag(tag, scratch);
+        Transform? closest = null;
+        float best = float.PositiveInfinity;
+        foreach (SceneObject o in scratch)
+        {
+            if (o.GetComponent<Entity>() is { IsDead: true }) continue;
+            Vector3 at = o.Transform.Position;
+            if (cone != null && Cosine(at, cone) < coneCosine) continue;
+            float d = Vector3.DistanceSquared(at, from);
+            if (d < best)
+            {
+                best = d;
+                closest = o.Transform;
+            }
+        }
+        scratch.Clear();
+        return closest;
+    }
+
     /// <summary>Cosine of the angle between <paramref name="from"/>'s forward direction and the
     /// way from it to <paramref name="point"/>; 0 when the point is where it stands.</summary>
     public static float Cosine(Vector3 point, Transform from)

@@ -67,6 +67,9 @@ public class Gun : Behaviour
     public const float SightRange = 200f;
     /// <summary>Layers 0 to 3: what the crosshair ray can hit.</summary>
     public const int SightMask = 15;
+    /// <summary>The random stream of what is only heard (a report's pitch, a footstep's): a sound
+    /// that draws more or less never shifts where rounds fly or men go.</summary>
+    public const string SoundStream = "Sound";
 
     private int magazine;
     private int reserve;
@@ -137,21 +140,21 @@ public class Gun : Behaviour
         }
         if (!Settings.FiresAlongMuzzle && holder.Sight is { } sight) AimAlong(sight);
         else if (holder.Target is { } target) TurnAimPointTo(target.Position + Vector3.UnitY); // at the chest
-        float now = Engine.Time.Now;
         float spread = Spread;
+        Chance aim = Engine.Stream(nameof(Gun));
         foreach (Transform f in FirePoints)
         {
             Vector3 e = f.EulerAngles;
-            float pitch = Engine.Random.Range(e.X - spread, e.X + spread);
-            float yaw = Engine.Random.Range(e.Y - spread, e.Y + spread);
+            float pitch = aim.Range(e.X - spread, e.X + spread);
+            float yaw = aim.Range(e.Y - spread, e.Y + spread);
             if (Projectile != null)
             {
                 SceneObject round = Engine.Spawn(Projectile, f.Position, Rotations.Euler(pitch, yaw, e.Z));
                 if (round.GetComponent<Bullet>() is { } b) b.Arm(Settings.BulletDamage);
                 round.GetComponent<Rigidbody>()?.AddForce(round.Transform.Forward * Settings.LaunchForce);
             }
-            nextShotTime = now + SecondsBetweenShots;
         }
+        if (FirePoints.Count > 0) ScheduleNextShot();
         if (MuzzleFlash != null && FirePoints.Count > 0)
         {
             Transform first = FirePoints[0];
@@ -172,6 +175,16 @@ public class Gun : Behaviour
             holder.PlayReload();
         }
         else StartSequence(Reload()); // a holder without hands (a turret seat) has no clip to finish the reload
+    }
+
+    /// <summary>The next shot is due one interval after this one was. A shot held back to the
+    /// frame after it fell due counts from when it fell due, so the rate is the weapon's at any
+    /// frame rate; a trigger pulled afresh counts from now.</summary>
+    private void ScheduleNextShot()
+    {
+        float now = Engine.Time.Now;
+        bool heldBack = nextShotTime > now - Engine.Time.Delta; // it fell due within this frame
+        nextShotTime = (heldBack ? nextShotTime : now) + SecondsBetweenShots;
     }
 
     /// <summary>Turns the muzzle towards what lies under the crosshair, or along the view when
@@ -237,7 +250,7 @@ public class Gun : Behaviour
     {
         if (Object.GetComponent<AudioSource>() is { } own)
         {
-            own.Pitch = Engine.Random.Range(0.8f, 1.2f);
+            own.Pitch = Engine.Stream(SoundStream).Range(ShotPitch.Lowest, ShotPitch.Highest);
             own.PlayOneShot(own.Clip); // overlaps the shots before it
         }
         else holder.PlayReport(this);

@@ -6,15 +6,19 @@ namespace Fireteam.Game.Core;
 /// Every value that lives for a whole run and is shared across scenes. Game code reads and writes
 /// them through the classes that name them (<c>MainMenu.viewDistance</c>, <c>Fade.alphaVal</c> ...),
 /// which forward here, so <see cref="Reset"/> starts a run clean without a list to keep up.
+/// A run's values belong to the flow of control that runs it (its thread and the tasks it
+/// starts), so runs side by side in one process, as tests are, never see each other's.
 /// </summary>
 public sealed class RunState
 {
-    /// <summary>The run under way.</summary>
-    public static RunState Current { get; private set; } = new();
+    private static readonly AsyncLocal<RunState?> current = new();
+
+    /// <summary>The run under way in this flow; a flow that never reset starts with the defaults.</summary>
+    public static RunState Current => current.Value ??= new RunState();
 
     /// <summary>Back to the defaults of a new run. The arrays are fresh, so a caller that kept and
     /// changed the old ones in place cannot reach into the new run.</summary>
-    public static void Reset() => Current = new RunState();
+    public static void Reset() => current.Value = new RunState();
 
     // Menus
     public float viewDistance = 100f;

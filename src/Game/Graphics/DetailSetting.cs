@@ -13,14 +13,14 @@ namespace Fireteam.Game.Graphics;
 /// </summary>
 public class DetailSetting : Behaviour
 {
-    /// <summary>The group's levels as the last reduction read them.</summary>
-    public LodLevel[] LODs = [];
-    /// <summary>Entry i is the model object of level i (child i of this object).</summary>
-    public SceneObject?[] LOD123 = [];
-    /// <summary>The group's levels as they were when this component was created.</summary>
-    public LodLevel[] startLOD = [];
-
     private LodGroup? group;
+    // Entry i is the model object of level i (child i of this object).
+    private SceneObject?[] models = [];
+    // The group's levels as they were when this component was created.
+    private LodLevel[] levelsAsCreated = [];
+
+    /// <summary>The model object of each level: child i of this object for level i.</summary>
+    public IReadOnlyList<SceneObject?> Models => models;
 
     protected override void OnCreate()
     {
@@ -30,35 +30,33 @@ public class DetailSetting : Behaviour
             Engine.Log.Warning($"DetailSetting on '{Name}' has no level-of-detail group; the model keeps its detail.");
             return;
         }
-        startLOD = group.GetLods();
-        LOD123 = new SceneObject?[startLOD.Length];
+        levelsAsCreated = group.GetLods();
+        models = new SceneObject?[levelsAsCreated.Length];
         int children = Transform.ChildCount;
-        for (int i = 0; i < LOD123.Length && i < children; i++) LOD123[i] = Transform.GetChild(i).Object;
-        if (children < startLOD.Length)
-            Engine.Log.Warning($"DetailSetting on '{Name}': {startLOD.Length} levels but {children} model objects.");
+        for (int i = 0; i < models.Length && i < children; i++) models[i] = Transform.GetChild(i).Object;
+        if (children < levelsAsCreated.Length)
+            Engine.Log.Warning($"DetailSetting on '{Name}': {levelsAsCreated.Length} levels but {children} model objects.");
     }
 
-    protected override void OnStart() => DoShit();
+    protected override void OnStart() => ApplyStoredDetail();
 
     /// <summary>Starts again from the levels as created, then applies the stored detail.</summary>
-    public void DoShit()
+    public void ApplyStoredDetail()
     {
         if (group == null) return;
         SetModelActive(0, true);
         SetModelActive(1, true);
-        group.SetLods(startLOD);
+        group.SetLods(levelsAsCreated);
         switch (DetailLevel())
         {
             case 1:
-                if (!HasLevels(startLOD.Length, 2, "Med")) return;
-                LODs = group.GetLods();
-                group.SetLods(ShowLevelFrom(LODs, source: 1, upTo: 0));
+                if (!HasLevels(levelsAsCreated.Length, 2, "Med")) return;
+                group.SetLods(ShowLevelFrom(group.GetLods(), source: 1, upTo: 0));
                 SetModelActive(0, false);
                 break;
             case 2:
-                if (!HasLevels(startLOD.Length, 3, "Low")) return;
-                LODs = group.GetLods();
-                group.SetLods(ShowLevelFrom(LODs, source: 2, upTo: 1));
+                if (!HasLevels(levelsAsCreated.Length, 3, "Low")) return;
+                group.SetLods(ShowLevelFrom(group.GetLods(), source: 2, upTo: 1));
                 SetModelActive(0, false);
                 SetModelActive(1, false);
                 break;
@@ -73,9 +71,9 @@ public class DetailSetting : Behaviour
     public void MakeDead()
     {
         if (group == null) return;
-        LODs = group.GetLods();
-        if (!HasLevels(LODs.Length, 3, "a dead model")) return;
-        LodLevel[] dead = ShowLevelFrom(LODs, source: 2, upTo: 1);
+        LodLevel[] levels = group.GetLods();
+        if (!HasLevels(levels.Length, 3, "a dead model")) return;
+        LodLevel[] dead = ShowLevelFrom(levels, source: 2, upTo: 1);
         SetModelActive(0, false);
         SetModelActive(1, false);
         group.SetLods(dead);
@@ -103,6 +101,6 @@ public class DetailSetting : Behaviour
 
     private void SetModelActive(int index, bool active)
     {
-        if (index < LOD123.Length) LOD123[index]?.SetActive(active);
+        if (index < models.Length) models[index]?.SetActive(active);
     }
 }

@@ -7,8 +7,8 @@ namespace Fireteam.Game.Graphics;
 /// <summary>Dims a light to nothing over a few moments (a flash), then switches it off.</summary>
 public class FadingLight : Behaviour
 {
-    /// <summary>Seconds from full to dark.</summary>
-    public float seconds = 0.1f;
+    /// <summary>Tuned: seconds from full to dark.</summary>
+    public float Seconds { get; set; } = 0.1f;
 
     private Light? glow;
     private float start;
@@ -24,7 +24,7 @@ public class FadingLight : Behaviour
     {
         if (glow == null || !glow.Enabled) return;
         age += Engine.Time.Delta;
-        if (age >= seconds) glow.Enabled = false;
-        else glow.Intensity = start * (1f - age / seconds);
+        if (age >= Seconds) glow.Enabled = false;
+        else glow.Intensity = start * (1f - age / Seconds);
     }
 }

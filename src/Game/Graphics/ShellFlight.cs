@@ -8,8 +8,8 @@ namespace Fireteam.Game.Graphics;
 /// is gone a moment later. Drawn only; it collides with nothing.</summary>
 public class ShellFlight : Behaviour
 {
-    /// <summary>Seconds it lives.</summary>
-    public float lifetime = 1.2f;
+    /// <summary>Tuned: seconds it lives.</summary>
+    public float Lifetime { get; set; } = 1.2f;
 
     private Vector3 velocity;
     private Vector3 spin;
@@ -20,7 +20,7 @@ public class ShellFlight : Behaviour
         Chance rng = Engine.Random;
         velocity = Transform.Right * rng.Range(1.4f, 2.2f) + Transform.Up * rng.Range(1f, 1.8f) - Transform.Forward * rng.Range(0f, 0.4f);
         spin = new Vector3(rng.Range(-900f, 900f), rng.Range(-300f, 300f), rng.Range(-900f, 900f));
-        Engine.Destroy(Object, lifetime);
+        Engine.Destroy(Object, Lifetime);
     }
 
     protected override void OnUpdate()

@@ -7,10 +7,10 @@ namespace Fireteam.Game.Menus;
 /// <summary>Turns the menu camera slowly from side to side so the backdrop feels alive.</summary>
 public sealed class BackdropDrift : Behaviour
 {
-    /// <summary>Largest turn either way, degrees.</summary>
-    public float swing = 7f;
-    /// <summary>Seconds for one full sweep and back.</summary>
-    public float period = 40f;
+    /// <summary>Tuned: largest turn either way, degrees.</summary>
+    public float Swing { get; set; } = 7f;
+    /// <summary>Tuned: seconds for one full sweep and back.</summary>
+    public float Period { get; set; } = 40f;
 
     private Vector3 rest;
 
@@ -18,7 +18,7 @@ public sealed class BackdropDrift : Behaviour
 
     protected override void OnUpdate()
     {
-        float t = Engine.Time.RealNow * MathF.Tau / period;
-        Transform.EulerAngles = rest + new Vector3(0.8f * MathF.Sin(t * 2f), swing * MathF.Sin(t), 0f);
+        float t = Engine.Time.RealNow * MathF.Tau / Period;
+        Transform.EulerAngles = rest + new Vector3(0.8f * MathF.Sin(t * 2f), Swing * MathF.Sin(t), 0f);
     }
 }

@@ -10,15 +10,18 @@ namespace Fireteam.Game.Menus;
 /// </summary>
 public class LoadoutPlayer : Behaviour
 {
-    /// <summary>Weapon models for the primary position; position k holds weapon k.</summary>
-    public List<Gun> primaryGuns = new();
-    /// <summary>Likewise for the secondary position.</summary>
-    public List<Gun> secondaryGuns = new();
-    /// <summary>The weapon indices shown: [0] primary, [1] secondary. The loadout screen hands
-    /// it its own class-wide array after every choice.</summary>
-    public int[] primSecSide = [0, 1];
+    /// <summary>Wiring: the weapon models for the primary position; position k holds weapon k.</summary>
+    public List<Gun> PrimaryGuns { get; set; } = new();
+    /// <summary>Wiring: likewise for the secondary position.</summary>
+    public List<Gun> SecondaryGuns { get; set; } = new();
+    /// <summary>Tuned: the weapon indices shown when it is made, [0] primary and [1] secondary.</summary>
+    public int[] FirstSlots { get; set; } = [0, 1];
 
     private readonly List<Rigidbody> bodies = new();
+    private int[] slots = [];
+
+    /// <summary>The weapon indices shown: [0] primary, [1] secondary.</summary>
+    public IReadOnlyList<int> Slots => slots;
 
     protected override void OnCreate()
     {
@@ -29,19 +32,21 @@ public class LoadoutPlayer : Behaviour
             body.IsKinematic = true;
         }
         bodies.Clear();
-        SetWeapons();
+        ShowWeapons(FirstSlots);
     }
 
-    /// <summary>Shows the models of the weapons in <see cref="primSecSide"/> and hides the rest.</summary>
-    public void SetWeapons()
+    /// <summary>Shows the models of the weapons in <paramref name="shown"/> and hides the rest;
+    /// the loadout screen hands it its own class-wide array after every choice.</summary>
+    public void ShowWeapons(int[] shown)
     {
-        Show(primaryGuns, 0);
-        Show(secondaryGuns, 1);
+        slots = shown;
+        Show(PrimaryGuns, 0);
+        Show(SecondaryGuns, 1);
     }
 
     private void Show(List<Gun> guns, int slot)
     {
-        int shown = slot < primSecSide.Length ? primSecSide[slot] : -1;
+        int shown = slot < slots.Length ? slots[slot] : -1;
         for (int k = 0; k < guns.Count; k++) guns[k]?.Object.SetActive(k == shown);
     }
 }

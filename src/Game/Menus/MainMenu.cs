@@ -1,8 +1,10 @@
 using System.Globalization;
+using Fireteam.Game.Content.Art;
 using Fireteam.Game.Core;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Persistence;
 using Fireteam.Platform.Audio;
+using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -12,32 +14,30 @@ using Fireteam.Platform.Timing;
 namespace Fireteam.Game.Menus;
 
 /// <summary>
-/// The main menu on the menu scene's camera, beside its level loader: the front page, the
-/// options panel and the mission view. Seeds the stored defaults when the scene is created.
-/// Every rectangle follows the screen size on every pass.
+/// The main menu on the menu scene's camera, beside its level loader: the front page and the
+/// mission view; "Settings" opens the settings screen on its graphics page, where the menu's
+/// own options (detail, shadows, ambient occlusion, view distance) now live. Seeds the stored
+/// defaults when the scene is created. Every rectangle follows the screen size on every pass.
 /// </summary>
 public class MainMenu : Behaviour
 {
     /// <summary>Camera far clip chosen with the slider; read by every loader when its scene starts.</summary>
     public static float viewDistance { get => RunState.Current.viewDistance; set => RunState.Current.viewDistance = value; }
-    /// <summary>The menu's styles; their artwork carries every caption.</summary>
-    public GuiSkin? skin;
-    /// <summary>The mission view is shown.</summary>
-    public bool zoomed;
-    /// <summary>The options panel is shown.</summary>
-    public bool showOptions;
-    /// <summary>False while a change of mission is fading.</summary>
-    public bool canClick = true;
     /// <summary>Open the menu on the mission view; nothing sets it yet.</summary>
     public static bool loadedFromLevel { get => RunState.Current.loadedFromLevel; set => RunState.Current.loadedFromLevel = value; }
-    /// <summary>Index into <see cref="missions"/> and the number in the mission's scene name.</summary>
+    /// <summary>Index into <see cref="Missions"/> and the number in the mission's scene name.</summary>
     public static int missionSelected { get => RunState.Current.missionSelected; set => RunState.Current.missionSelected = value; }
-    /// <summary>The missions in play order: entry i is the scene "Level i".</summary>
-    public MissionCard[] missions = [];
-    /// <summary>Front-page buttons and the mission start.</summary>
-    public AudioClip? bigNoise;
-    /// <summary>The smaller buttons.</summary>
-    public AudioClip? smallNoise;
+
+    /// <summary>Wiring: the menu's styles; their artwork carries every caption.</summary>
+    public GuiSkin? Skin { get; set; }
+    /// <summary>Wiring: the missions in play order; entry i is the scene "Level i".</summary>
+    public MissionCard[] Missions { get; set; } = [];
+    /// <summary>Wiring: the sound of the front-page buttons and of the mission start.</summary>
+    public AudioClip? BigButtonSound { get; set; }
+    /// <summary>Wiring: the sound of the smaller buttons.</summary>
+    public AudioClip? SmallButtonSound { get; set; }
+    /// <summary>Wiring: the shade under the mission view's words, drawn stretched.</summary>
+    public Texture? CardShade { get; set; }
 
     /// <summary>The menu scene's name for everything that returns to it.</summary>
     public const string MenuScene = "Main Menu";
@@ -45,11 +45,23 @@ public class MainMenu : Behaviour
     public const float MinViewDistance = 50f;
     public const float MaxViewDistance = 250f;
 
+    /// <summary>Styles of the mission view's number line and briefing.</summary>
+    public const string NumberStyle = "MissionNumber", BriefingStyle = "Briefing";
+
     private const float ZoomFadeSeconds = 1f;
     private const float ZoomSwapSeconds = 0.5f;
     private const float MissionFadeSeconds = 0.25f;
 
+    private bool zoomed;
+    private bool canClick = true;
     private bool reportedMissionRange;
+    private int numberedMission = -1, numberedOf;
+    private string numberText = "";
+
+    /// <summary>The mission view is shown.</summary>
+    public bool Zoomed => zoomed;
+    /// <summary>False while a change of mission is fading.</summary>
+    public bool CanClick => canClick;
 
     protected override void OnCreate()
     {
@@ -79,199 +91,153 @@ public class MainMenu : Behaviour
     protected override void OnStart()
     {
         if (loadedFromLevel) StartSequence(ZoomIn());
-        if (skin == null) return;
+        if (Skin == null) return;
         int h = Engine.Screen.Height;
-        skin.HorizontalSlider.FixedHeight = h / 18;
-        skin.HorizontalSliderThumb.FixedWidth = h / 18;
-        skin.HorizontalSliderThumb.FixedHeight = h / 18;
-        skin.Label.FontSize = h / 18;
+        Skin.HorizontalSlider.FixedHeight = h / 18;
+        Skin.HorizontalSliderThumb.FixedWidth = h / 18;
+        Skin.HorizontalSliderThumb.FixedHeight = h / 18;
+        Skin.Label.FontSize = h / 18;
     }
 
     protected override void OnGui()
     {
-        Engine.Gui.Skin = skin;
-        if (!zoomed && !showOptions) FrontPage();
-        if (showOptions) OptionsPanel();
+        Engine.Gui.Skin = Skin;
+        if (!zoomed) FrontPage();
         if (zoomed) MissionView();
     }
 
     // Pages ---------------------------------------------------------------------------------
+
+    /// <summary>The buttons of the front page and the mission view: one size, from the screen's height.</summary>
+    public static (float Width, float Height) ButtonSize(int h) => (h / 9 * 4f, h / 9);
 
     private void FrontPage()
     {
         GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Box(new Rect(w / 80, w / 80, w / 1.5f, w / 1.5f / 8.901f), "", "Title");
+        (float bw, float bh) = ButtonSize(h);
+        GuiOption width = GuiSystem.Width(bw), height = GuiSystem.Height(bh);
         gui.BeginArea(new Rect(w / 40, h / 4, w / 2, h / 1.5f));
-        if (gui.Button("", "Play", GuiSystem.Width(h / 10 * 3.532f), GuiSystem.Height(h / 10)))
+        if (gui.Button("", "Play", width, height))
         {
             StartSequence(ZoomIn());
-            PlayNoise();
+            PlayBigButtonSound();
         }
-        gui.Space(h / 20);
-        if (gui.Button("", "Squad", GuiSystem.Width(h / 8 * 3.67f), GuiSystem.Height(h / 8)))
+        gui.Space(h / 25);
+        if (gui.Button("", "Squad", width, height))
         {
             GetComponent<LevelLoader>()?.StartLoading(LoadoutScene, "");
-            PlayNoise();
+            PlayBigButtonSound();
         }
-        gui.Space(h / 20);
-        if (gui.Button("", "Options", GuiSystem.Width(h / 10 * 6.076f), GuiSystem.Height(h / 10)))
+        gui.Space(h / 25);
+        if (gui.Button("", "Options", width, height))
         {
-            showOptions = true;
-            PlayNoise();
+            Engine.FindComponent<SettingsScreen>()?.Open(SettingsPage.Graphics);
+            PlayBigButtonSound();
         }
-        gui.Space(h / 20);
-        if (gui.Button("", "Quit", GuiSystem.Width(h / 8 * 2.72f), GuiSystem.Height(h / 8)))
+        gui.Space(h / 25);
+        if (gui.Button("", "Quit", width, height))
         {
             Engine.Quit();
-            PlayNoise();
+            PlayBigButtonSound();
         }
         gui.EndArea();
     }
 
-    private void OptionsPanel()
-    {
-        GuiSystem gui = Engine.Gui;
-        Preferences prefs = Engine.Prefs;
-        LevelLoader? loader = GetComponent<LevelLoader>();
-        int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        float u = w / 2.5f / 7.241f;
-        gui.Box(new Rect(w / 80, w / 80, w / 1.5f, w / 1.5f / 8.901f), "", "OptionsTitle");
-
-        gui.BeginArea(new Rect(w / 40, h / 4, w / 2.5f, h / 1.25f));
-        gui.Box("", "AmbientOcclusion", GuiSystem.Width(w / 2), GuiSystem.Height(u));
-        gui.BeginHorizontal();
-        bool aoOn = prefs.GetInt(PrefKeys.AO) == 1;
-        string onStyle = aoOn ? "OnOn" : "OnOff", offStyle = aoOn ? "OffOff" : "OffOn";
-        if (gui.Button("", onStyle, GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
-        {
-            prefs.SetBool(PrefKeys.AO, true);
-            loader?.ApplyAmbientOcclusion();
-        }
-        if (gui.Button("", offStyle, GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
-        {
-            prefs.SetBool(PrefKeys.AO, false);
-            loader?.ApplyAmbientOcclusion();
-        }
-        gui.EndHorizontal();
-        gui.Box("", "ViewDistance", GuiSystem.Height(w / 2.5f / 11.638f));
-        viewDistance = gui.HorizontalSlider(viewDistance, MinViewDistance, MaxViewDistance);
-        gui.Box("", "Shadows", GuiSystem.Height(u));
-        gui.BeginHorizontal();
-        // The second style is chosen after the first button has had its press.
-        if (gui.Button("", prefs.GetString(PrefKeys.Shadows) == "False" ? "OnOff" : "OnOn", GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
-            StoreShadows(prefs, loader, "True");
-        if (gui.Button("", prefs.GetString(PrefKeys.Shadows) == "True" ? "OffOff" : "OffOn", GuiSystem.Width(w / 10), GuiSystem.Height(w / 20)))
-            StoreShadows(prefs, loader, "False");
-        gui.EndHorizontal();
-        gui.EndArea();
-
-        gui.BeginArea(new Rect(w / 1.75f, h / 4, w / 3, h / 1.25f));
-        gui.Box("", "Detail", GuiSystem.Width(u * 5.429f), GuiSystem.Height(u));
-        gui.Space(h / 20);
-        gui.BeginHorizontal();
-        DetailButton(2, "Low");
-        DetailButton(1, "Med");
-        DetailButton(0, "High");
-        gui.EndHorizontal();
-        gui.EndArea();
-
-        if (gui.Button(BackRect(w, h), "", "Back"))
-        {
-            showOptions = false;
-            PlaySmallNoise();
-        }
-    }
-
-    private void StoreShadows(Preferences prefs, LevelLoader? loader, string value)
-    {
-        prefs.SetString(PrefKeys.Shadows, value);
-        Engine.Log.Info(prefs.GetString(PrefKeys.Shadows));
-        loader?.ApplyShadows();
-    }
-
-    /// <summary>One of the three detail buttons: sets the quality level and stores the name, so
-    /// the models' level of detail follows from the next scene on.</summary>
-    private void DetailButton(int level, string detail)
-    {
-        int w = Engine.Screen.Width;
-        string style = Engine.Quality.Level == level ? StyleOn(detail) : StyleOff(detail);
-        if (!Engine.Gui.Button("", style, GuiSystem.Width(w / 9), GuiSystem.Height(w / 9 / 3.227f))) return;
-        Engine.Quality.Level = level;
-        Engine.Prefs.SetString(PrefKeys.Detail, detail);
-        PlaySmallNoise();
-    }
-
-    private static string StyleOn(string detail) => detail switch { "Low" => "LowOn", "Med" => "MedOn", _ => "HighOn" };
-
-    private static string StyleOff(string detail) => detail switch { "Low" => "LowOff", "Med" => "MedOff", _ => "HighOff" };
-
+    /// <summary>The mission's painting over the whole page; low on it, over a shade, its number,
+    /// its name plate and the briefing, and under them "Back" and "Start mission"; the arrows at
+    /// the sides.</summary>
     private void MissionView()
     {
         GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         MissionCard? m = SelectedMission();
         gui.Box(new Rect(0, 0, w, h), "", "Black");
-        if (m?.backGround != null)
-            gui.DrawTexture(new Rect(w / 2 - w / 2.2f, h / 2 - h / 2.2f, w / 1.1f, h / 1.1f), m.backGround, ScaleMode.StretchToFill);
-        if (m?.title != null)
-            gui.DrawTexture(new Rect(w / 2 - w / 6, h / 8, w / 3f, w / 3f / 6.632f), m.title, ScaleMode.ScaleToFit);
-        gui.Label(new Rect(w / 6, h / 4, w / 1.5f, h / 2), m?.levelText ?? "");
-        if (gui.Button(new Rect(w / 2 - w / 10, h / 1.25f, w / 5, w / 5 / 2.823f), "", "Play2") && canClick)
+        if (m?.Background != null) gui.DrawTexture(new Rect(0, 0, w, h), m.Background, ScaleMode.ScaleAndCrop);
+
+        // From the bottom up: the buttons, the briefing as tall as its lines, the plate, the number.
+        (float bw, float bh) = ButtonSize(h);
+        float buttons = h - bh - h / 24f;
+        GuiStyle words = gui.Skin.Get(BriefingStyle);
+        words.FontSize = Math.Max(12, h / 24);
+        float textWidth = MathF.Min(w * 0.72f, h * 1.4f);
+        string briefing = m?.Briefing ?? "";
+        float textHeight = gui.CalcHeight(briefing, words, textWidth);
+        float textTop = buttons - h / 30f - textHeight;
+        float plateWidth = MathF.Min(w * 0.6f, h * 1.1f), plateHeight = plateWidth / MissionPaintings.TitleAspect;
+        float plateTop = textTop - h / 60f - plateHeight;
+        float numberHeight = h / 16f, numberTop = plateTop - numberHeight;
+        float shadeTop = numberTop - h / 5f;
+        if (CardShade != null) gui.DrawTexture(new Rect(0, shadeTop, w, h - shadeTop), CardShade);
+        GuiStyle number = gui.Skin.Get(NumberStyle);
+        number.FontSize = Math.Max(12, (int)(numberHeight * 0.62f));
+        gui.Label(new Rect(0, numberTop, w, numberHeight), MissionNumber(), number);
+        if (m?.Title != null)
+            gui.DrawTexture(new Rect((w - plateWidth) / 2, plateTop, plateWidth, plateHeight), m.Title, ScaleMode.ScaleToFit);
+        gui.Label(new Rect((w - textWidth) / 2, textTop, textWidth, textHeight), briefing, words);
+
+        float gap = h / 30f, left = (w - 2 * bw - gap) / 2;
+        if (gui.Button(new Rect(left + bw + gap, buttons, bw, bh), "", "Play2") && canClick)
         {
-            PlayNoise();
+            PlayBigButtonSound();
             Objective.deaths = 0;
-            GetComponent<LevelLoader>()?.StartLoading(LevelScene(missionSelected), m?.levelText ?? "");
+            GetComponent<LevelLoader>()?.StartLoading(LevelScene(missionSelected), m?.Briefing ?? "");
         }
-        float arrowH = w / 12 / 0.532f;
-        if (gui.Button(new Rect(w / 40, h / 2.5f, w / 12, arrowH), "", "Left") && canClick && missionSelected >= 1)
+        // The arrows stand at the sides, halfway down, clear of the words between them.
+        float arrowW = w / 14f, arrowH = arrowW / 0.532f, arrowTop = (h - arrowH) / 2;
+        if (gui.Button(new Rect(w / 40, arrowTop, arrowW, arrowH), "", "Left") && canClick && missionSelected >= 1)
         {
-            StartSequence(SetMission(-1));
-            PlaySmallNoise();
+            StartSequence(StepMission(-1));
+            PlaySmallButtonSound();
         }
-        if (gui.Button(new Rect(w - w / 40 - w / 12, h / 2.5f, w / 12, arrowH), "", "Right") && canClick && missionSelected < missions.Length - 1)
+        if (gui.Button(new Rect(w - w / 40 - arrowW, arrowTop, arrowW, arrowH), "", "Right") && canClick && missionSelected < Missions.Length - 1)
         {
-            StartSequence(SetMission(1));
-            PlaySmallNoise();
+            StartSequence(StepMission(1));
+            PlaySmallButtonSound();
         }
-        if (gui.Button(BackRect(w, h), "", "Back"))
+        if (gui.Button(new Rect(left, buttons, bw, bh), "", "Back"))
         {
             zoomed = false;
-            StartSequence(Zoomout());
-            PlaySmallNoise();
+            StartSequence(ZoomOut());
+            PlaySmallButtonSound();
         }
     }
 
-    /// <summary>1.2 button heights above the bottom edge, shared by the options and the mission view.</summary>
-    private static Rect BackRect(int w, int h)
+    /// <summary>"MISSION 2 OF 6", made again only when the mission or the count changes.</summary>
+    private string MissionNumber()
     {
-        float height = w / 6 / 2.961f;
-        return new Rect(w / 50, h + height * -1.2f, w / 6, height);
+        if (missionSelected != numberedMission || Missions.Length != numberedOf)
+        {
+            (numberedMission, numberedOf) = (missionSelected, Missions.Length);
+            numberText = string.Create(CultureInfo.InvariantCulture, $"MISSION {missionSelected + 1} OF {Missions.Length}");
+        }
+        return numberText;
     }
 
     /// <summary>The record shown; a selection past the list (fewer missions than the mission
     /// ends count to) is brought back inside it.</summary>
     private MissionCard? SelectedMission()
     {
-        if (missions.Length == 0) return null;
-        if (missionSelected < 0 || missionSelected >= missions.Length)
+        if (Missions.Length == 0) return null;
+        if (missionSelected < 0 || missionSelected >= Missions.Length)
         {
-            int kept = Math.Clamp(missionSelected, 0, missions.Length - 1);
+            int kept = Math.Clamp(missionSelected, 0, Missions.Length - 1);
             if (!reportedMissionRange)
-                Engine.Log.Warning($"MainMenu: mission {missionSelected} is not among the {missions.Length} missions; showing mission {kept}.");
+                Engine.Log.Warning($"MainMenu: mission {missionSelected} is not among the {Missions.Length} missions; showing mission {kept}.");
             reportedMissionRange = true;
             missionSelected = kept;
         }
-        return missions[missionSelected];
+        return Missions[missionSelected];
     }
 
     public static string LevelScene(int mission) => "Level " + mission.ToString(CultureInfo.InvariantCulture);
 
     // Sequences -----------------------------------------------------------------------------
 
-    public IEnumerator<Wait> ZoomIn() => Zoom(true);
+    private IEnumerator<Wait> ZoomIn() => Zoom(true);
 
-    public IEnumerator<Wait> Zoomout() => Zoom(false);
+    private IEnumerator<Wait> ZoomOut() => Zoom(false);
 
     private IEnumerator<Wait> Zoom(bool zoomIn)
     {
@@ -283,25 +249,26 @@ public class MainMenu : Behaviour
         StartSequence(Fade.FadeAudio(Engine, 1f, ZoomFadeSeconds));
     }
 
-    public IEnumerator<Wait> SetMission(int i)
+    /// <summary>Fades out, steps the selection <paramref name="by"/> missions and fades back in.</summary>
+    private IEnumerator<Wait> StepMission(int by)
     {
         canClick = false;
         StartSequence(Fade.FadeScreen(Engine, 1f, MissionFadeSeconds));
         yield return Wait.ForSeconds(MissionFadeSeconds);
-        missionSelected += i;
+        missionSelected += by;
         StartSequence(Fade.FadeScreen(Engine, 0f, MissionFadeSeconds));
         canClick = true;
     }
 
     // Sounds --------------------------------------------------------------------------------
 
-    public void PlayNoise()
+    private void PlayBigButtonSound()
     {
-        if (bigNoise != null) GetComponent<AudioSource>()?.PlayOneShot(bigNoise);
+        if (BigButtonSound != null) GetComponent<AudioSource>()?.PlayOneShot(BigButtonSound);
     }
 
-    public void PlaySmallNoise()
+    private void PlaySmallButtonSound()
     {
-        if (smallNoise != null) GetComponent<AudioSource>()?.PlayOneShot(smallNoise);
+        if (SmallButtonSound != null) GetComponent<AudioSource>()?.PlayOneShot(SmallButtonSound);
     }
 }

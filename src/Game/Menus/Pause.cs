@@ -13,13 +13,11 @@ namespace Fireteam.Game.Menus;
 /// </summary>
 public class Pause : Behaviour
 {
-    /// <summary>The menu is open and game time is stopped.</summary>
-    public bool paused;
-    /// <summary>Styles "Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit" and the slider's two.</summary>
-    public GuiSkin? skin;
-    /// <summary>Look sensitivity handed to the player; the slider runs from 140 to 960.</summary>
-    public float sensitivity = 480f;
+    /// <summary>Wiring: styles "Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit" and the slider's two.</summary>
+    public GuiSkin? Skin { get; set; }
 
+    /// <summary>The look sensitivity of a first run, before anything is stored.</summary>
+    public const float DefaultSensitivity = 480f;
     public const float MinSensitivity = 140f;
     public const float MaxSensitivity = 960f;
     /// <summary>A stored sensitivity at or below this is not a choice anyone made (a missing key reads 0).</summary>
@@ -29,6 +27,14 @@ public class Pause : Behaviour
     /// <summary>The open menu draws in front of the HUD, whose crosshair and buttons lay over it
     /// otherwise; still behind the objective banner's fade, the loader and the options.</summary>
     public const int MenuDepth = -10;
+
+    private bool paused;
+    private float sensitivity = DefaultSensitivity;
+
+    /// <summary>The menu is open and game time is stopped.</summary>
+    public bool Paused => paused;
+    /// <summary>Look sensitivity handed to the player; the slider runs from 140 to 960.</summary>
+    public float Sensitivity => sensitivity;
 
     protected override void OnStart()
     {
@@ -40,7 +46,7 @@ public class Pause : Behaviour
     protected override void OnGui()
     {
         GuiSystem gui = Engine.Gui;
-        gui.Skin = skin;
+        gui.Skin = Skin;
         gui.Depth = paused ? MenuDepth : Depth;
         DisplayPauseButton();
         if (!paused) return;
@@ -51,7 +57,7 @@ public class Pause : Behaviour
         DisplayOptions();
     }
 
-    public void DisplayPauseButton()
+    private void DisplayPauseButton()
     {
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         if (!Engine.Gui.Button(new Rect(w / 2 - w / 12, 0, w / 6, h / 10), "", "Pause")) return;
@@ -59,7 +65,7 @@ public class Pause : Behaviour
         Engine.Time.Scale = paused ? 0f : 1f;
     }
 
-    public void DisplayResume()
+    private void DisplayResume()
     {
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         if (!Engine.Gui.Button(new Rect(w / 2 - w / 8, h / 4 - h / 12, w / 4, h / 8), "", "Resume")) return;
@@ -67,17 +73,18 @@ public class Pause : Behaviour
         Engine.Time.Scale = 1f;
     }
 
-    /// <summary>The sensitivity slider and its label; the value is stored and handed to the
-    /// player on every pass. A tank keeps what it was given when the menu started.</summary>
-    public void ShowSlider()
+    /// <summary>The sensitivity slider and its label; the value is stored and handed on every
+    /// pass to whoever the player plays, on foot or in the tank: a change shows as soon as the
+    /// game resumes, in a tank mission too.</summary>
+    private void ShowSlider()
     {
         GuiSystem gui = Engine.Gui;
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        if (skin != null)
+        if (Skin != null)
         {
-            skin.HorizontalSlider.FixedHeight = h / 14;
-            skin.HorizontalSliderThumb.FixedWidth = h / 14;
-            skin.HorizontalSliderThumb.FixedHeight = h / 14;
+            Skin.HorizontalSlider.FixedHeight = h / 14;
+            Skin.HorizontalSliderThumb.FixedWidth = h / 14;
+            Skin.HorizontalSliderThumb.FixedHeight = h / 14;
         }
         sensitivity = gui.HorizontalSlider(new Rect(w / 2 - w / 8, h / 2 - h / 7, w / 4, h / 8), sensitivity, MinSensitivity, MaxSensitivity);
         gui.Box(new Rect(w / 2 - w / 8 - w / 16, h / 2 - h / 6.5f, h / 10, h / 10), "", "Aim");
@@ -88,13 +95,13 @@ public class Pause : Behaviour
     /// <summary>The look sensitivity goes to whoever the player plays: on foot, or else the tank.</summary>
     private void HandOnSensitivity()
     {
-        if (Engine.FindComponent<PlayerController>() is { } player) player.aimSensitivity = sensitivity;
-        else if (Engine.FindComponent<PlayerTank>() is { } tank) tank.aimSensitivity = sensitivity;
+        if (Engine.FindComponent<PlayerLook>() is { } player) player.SetSensitivity(sensitivity);
+        else if (Engine.FindComponent<TankTurret>() is { } tank) tank.SetSensitivity(sensitivity);
     }
 
     /// <summary>The stored choice picks the button; a press flips it and sets the listener volume.
-    /// Nothing applies the stored choice when a scene starts: the loader fades the sound in.</summary>
-    public void DisplayMute()
+    /// The fades keep to the stored choice, so a mute holds from the start of the game.</summary>
+    private void DisplayMute()
     {
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         var rect = new Rect(w / 2 - w / 8, h / 2 - h / 12 + h / 16, w / 4, h / 8);
@@ -104,15 +111,15 @@ public class Pause : Behaviour
         Engine.Audio.ListenerVolume = muted ? 1f : 0f;
     }
 
-    /// <summary>The desktop options' way in, beside the resume button (in scenes that have them).</summary>
-    public void DisplayOptions()
+    /// <summary>The settings screen's way in, beside the resume button (in scenes that have it).</summary>
+    private void DisplayOptions()
     {
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        Engine.FindComponent<DesktopOptions>()?.OpenButton(new Rect(w / 2 + w / 8 + w / 60, h / 4 - h / 12, h / 8, h / 8));
+        Engine.FindComponent<SettingsScreen>()?.OpenButton(new Rect(w / 2 + w / 8 + w / 60, h / 4 - h / 12, h / 8, h / 8));
     }
 
     /// <summary>Straight to the main menu, not through the level loader, with time running again.</summary>
-    public void DisplayQuit()
+    private void DisplayQuit()
     {
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         if (!Engine.Gui.Button(new Rect(w / 2 - w / 8, h / 1.35f - h / 12, w / 4, h / 8), "", "Quit")) return;

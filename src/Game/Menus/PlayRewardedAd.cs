@@ -36,7 +36,7 @@ public class PlayRewardedAd : Behaviour
 
     /// <summary>A video watched to the end respawns the player one unit above the mesh point
     /// nearest this object; anything else gives nothing.</summary>
-    public void HandleShowResult(VideoResult result)
+    private void HandleShowResult(VideoResult result)
     {
         if (result != VideoResult.Finished)
         {
@@ -51,14 +51,14 @@ public class PlayRewardedAd : Behaviour
             Engine.Log.Warning($"PlayRewardedAd on '{Name}': no navigation mesh within {RespawnSearchRadius} units of {Transform.Position}; no respawn.");
             return;
         }
-        PlayerController? player = Engine.FindComponent<PlayerController>();
+        PlayerHealth? player = Engine.FindComponent<PlayerHealth>();
         if (player is { IsDead: true })
         {
-            player.RespawnAtSetPosition(point + Vector3.UnitY);
+            player.RespawnAt(point + Vector3.UnitY);
             return;
         }
         // A destroyed tank has no place to come back to: it is mended where it stands.
-        PlayerTank? tank = Engine.FindComponent<PlayerTank>();
+        TankHealth? tank = Engine.FindComponent<TankHealth>();
         if (tank is { IsDead: true }) tank.Respawn();
     }
 

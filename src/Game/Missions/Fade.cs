@@ -1,4 +1,5 @@
 using Fireteam.Game.Core;
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 using Fireteam.Platform.Timing;
@@ -36,19 +37,25 @@ public class Fade : Behaviour
     }
 
     /// <summary>Moves the listener volume from where it is now to <paramref name="goal"/> over
-    /// <paramref name="seconds"/> of game time.</summary>
+    /// <paramref name="seconds"/> of game time; while the stored choice is muted, it holds it at 0.</summary>
     public static IEnumerator<Wait> FadeAudio(Engine engine, float goal, float seconds)
     {
         float elapsed = 0f;
         float start = engine.Audio.ListenerVolume;
         while (elapsed < seconds)
         {
-            engine.Audio.ListenerVolume = start + (goal - start) * Math.Clamp(elapsed / seconds, 0f, 1f);
+            SetVolume(engine, start + (goal - start) * Math.Clamp(elapsed / seconds, 0f, 1f));
             elapsed += engine.Time.Delta;
             yield return Wait.NextFrame;
         }
-        engine.Audio.ListenerVolume = goal;
+        SetVolume(engine, goal);
     }
+
+    /// <summary>Every scene fades its sound in, so a stored mute holds from the game's start and
+    /// through every fade, until the pause menu turns the sound on again. Read at each step: a
+    /// choice made while a fade waits (the game paused) counts at once.</summary>
+    private static void SetVolume(Engine engine, float volume) =>
+        engine.Audio.ListenerVolume = engine.Prefs.GetInt(PrefKeys.Muted) == 1 ? 0f : volume;
 
     /// <summary>Where to run a fade that must outlast the objects in <paramref name="goingAway"/>
     /// (and everything below them): the starter while its own object stays, else the first level

@@ -2,7 +2,6 @@ using System.Numerics;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
-using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 
@@ -21,23 +20,22 @@ public partial class Objective
     /// <summary>Seconds between the return's two stages: the ad gets its moment before the fade.</summary>
     public const float LoadMenuDelay = 0.5f;
 
-    private const string FinishMissionCall = nameof(FinishMission), LoadMenuCall = nameof(LoadMenu),
-        CombatMovementCall = nameof(AI.CombatMovement), NonComMovementBoomCall = nameof(AI.NonComMovementBOOM);
+    private const string FinishMissionCall = nameof(FinishMission), LoadMenuCall = nameof(LoadMenu);
 
     private readonly List<SceneObject> allies = new();
-    private readonly List<AI> soldiers = new();
+    private readonly List<SoldierMovement> soldiers = new();
 
     /// <summary>Ends the objective once; later calls do nothing. Content may call it too.</summary>
     public void End()
     {
         if (ended) return;
         Engine.Log.Info("EndingObjective");
-        PlayerController? player = Engine.FindComponent<PlayerController>();
+        PlayerHealth? player = Engine.FindComponent<PlayerHealth>();
         MoveRespawnPoint(player);
         SetAllActive(Settings.Deactivates, false, nameof(ObjectiveSettings.Deactivates));
         SetAllActive(Settings.Activates, true, nameof(ObjectiveSettings.Activates));
         WakeUp();
-        showingBanner = false;
+        HideBanner();
         ended = true;
 
         if (Settings.EndsMission)
@@ -55,7 +53,7 @@ public partial class Objective
                 Engine.Destroy(Object);
                 return;
             }
-            AI.nextObjective = Next;
+            SoldierMovement.NextObjective = Next;
             SendAlliesOn();
             Engine.Destroy(Object);
         }
@@ -64,9 +62,9 @@ public partial class Objective
     }
 
     /// <summary>The player comes back on the mesh next to this objective, if there is mesh near it.</summary>
-    private void MoveRespawnPoint(PlayerController? player)
+    private void MoveRespawnPoint(PlayerHealth? player)
     {
-        if (player == null || Live(player.respawnPoint) is not { } respawn) return;
+        if (player == null || Live(player.RespawnPoint) is not { } respawn) return;
         if (Engine.Navigation.NearestPoint(Transform.Position, RespawnSearchRadius, out Vector3 onMesh))
             respawn.Position = onMesh + Vector3.UnitY;
     }
@@ -88,14 +86,14 @@ public partial class Objective
     private void WakeUp()
     {
         if (Settings.Wakes == null) return;
-        foreach (AI? sleeper in Settings.Wakes)
+        foreach (Soldier? sleeper in Settings.Wakes)
         {
             if (sleeper == null || sleeper.IsDestroyed)
             {
                 Engine.Log.Warning($"Objective on '{Name}': an entry of {nameof(ObjectiveSettings.Wakes)} is missing; skipped.");
                 continue;
             }
-            sleeper.Enabled = true;
+            sleeper.WakeUp();
         }
     }
 
@@ -103,16 +101,9 @@ public partial class Objective
     /// objective a second later.</summary>
     private void SendAlliesOnAfterKills()
     {
-        foreach (AI ally in FriendlySoldiers())
-        {
-            ally.hasReachedObjective = false;
-            ally.canMove = true;
-            ally.inCombat = false;
-            ally.canSeeTarget = false;
-            AI.nextObjective = Next;
-            ally.CancelScheduled(CombatMovementCall);
-            ally.Schedule(NonComMovementBoomCall, SendOnDelay);
-        }
+        List<SoldierMovement> sent = FriendlySoldiers();
+        if (sent.Count > 0) SoldierMovement.NextObjective = Next; // handed over this early only with someone to send
+        foreach (SoldierMovement ally in sent) ally.StandDown(SendOnDelay);
     }
 
     /// <summary>The end of the objective: the friendly soldiers run on at once, or go straight
@@ -120,38 +111,31 @@ public partial class Objective
     private void SendAlliesOn()
     {
         IReadOnlyList<SceneObject> activated = Settings.Activates;
-        bool intoCombat = activated is { Count: > 0 } && activated[0] is { IsDestroyed: false } first && first.GetComponent<AI>() != null;
-        foreach (AI ally in FriendlySoldiers())
+        bool intoCombat = activated is { Count: > 0 } && activated[0] is { IsDestroyed: false } first && first.GetComponent<Soldier>() != null;
+        foreach (SoldierMovement ally in FriendlySoldiers())
         {
-            ally.hasReachedObjective = false;
-            ally.canMove = true;
-            if (ally.GetComponent<NavAgent>() is { IsDestroyed: false } agent) agent.Speed = SentOnSpeed;
-            if (intoCombat) ally.inCombat = true;
-            else if (!ally.inCombat) ally.NonComMovementBOOM();
+            if (intoCombat) ally.SendIntoCombat(SentOnSpeed);
+            else ally.SendOn(SentOnSpeed);
         }
     }
 
-    /// <summary>The enabled soldier components of the objects tagged as friendly, oldest first.</summary>
-    private List<AI> FriendlySoldiers()
+    /// <summary>The movement of the awake soldiers among the objects tagged as friendly, oldest first.</summary>
+    private List<SoldierMovement> FriendlySoldiers()
     {
         allies.Clear();
         Engine.FindObjectsWithTag(AllyTag, allies);
         soldiers.Clear();
         foreach (SceneObject o in allies)
-            if (o.GetComponent<AI>() is { IsDestroyed: false, Enabled: true } ai) soldiers.Add(ai);
+            if (o.GetComponent<SoldierMovement>() is { IsDestroyed: false, Enabled: true } legs) soldiers.Add(legs);
         allies.Clear();
         return soldiers;
     }
 
-    private void StartCutscene(PlayerController? player)
+    private void StartCutscene(PlayerHealth? player)
     {
         foreach (SceneObject? o in Settings.Cutscene)
             if (Live(o) is { } cutscene) cutscene.SetActive(true);
-        if (player != null)
-        {
-            if (Live(player.cam) is { } cam) cam.Object.SetActive(false);
-            player.Enabled = false;
-        }
+        if (player != null) PlayerParts.StandDown(player.Object);
         DisablePause();
     }
 

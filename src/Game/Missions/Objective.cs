@@ -1,3 +1,4 @@
+using Fireteam.Game.Audio;
 using Fireteam.Game.Core;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
@@ -40,7 +41,7 @@ public partial class Objective : Behaviour
     private bool ended;
     private float endsAt;
 
-    /// <summary>What is left to kill: the settings' targets until a spawner hands over its survivors.</summary>
+    /// <summary>What is left to kill: the settings' targets, and the survivors a spawner handed over.</summary>
     public IReadOnlyList<SceneObject> Targets => survivors ?? Settings.Targets;
     /// <summary>The banner is up.</summary>
     public bool ShowsBanner => showingBanner;
@@ -53,15 +54,15 @@ public partial class Objective : Behaviour
 
     protected override void OnCreate()
     {
-        if (Settings.OpensMission) AI.nextObjective = Transform;
+        if (Settings.OpensMission) SoldierMovement.NextObjective = Transform;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         SceneObject entering = other.Object;
         // Every soldier is marked, on any kind of objective: it stops marching on this one.
-        if (entering.GetComponent<AI>() is { } soldier) soldier.hasReachedObjective = true;
-        if (entering.GetComponent<PlayerController>() == null || Settings.KillAll || reached) return;
+        entering.GetComponent<SoldierMovement>()?.ReachObjective();
+        if (entering.GetComponent<PlayerHealth>() == null || Settings.KillAll || reached) return;
         ShowBanner();
         reached = true;
         endsAt = Engine.Time.Now + Settings.EndDelay;
@@ -72,9 +73,10 @@ public partial class Objective : Behaviour
         if (Settings.KillAll)
         {
             // What is pending is this block's own banner and end; waiting on them keeps it
-            // from running again every frame.
-            if (!AllTargetsDown() || IsAnyScheduled) return;
-            SendAlliesOnAfterKills();
+            // from running again every frame. Once ended (a last one stays in the scene while
+            // the mission fades out), it is done.
+            if (ended || !AllTargetsDown() || IsAnyScheduled) return;
+            if (!Settings.Tutorial) SendAlliesOnAfterKills();
             ShowBanner();
             Schedule(EndCall, Settings.EndDelay);
         }
@@ -90,22 +92,27 @@ public partial class Objective : Behaviour
         for (int i = 0; i < targets.Count; i++)
         {
             SceneObject? target = targets[i];
-            if (target != null && !target.IsDestroyed && !target.CompareTag(AI.DeadTag)) return false;
+            if (target != null && !target.IsDestroyed && !target.CompareTag(Soldier.DeadTag)) return false;
         }
         return true;
     }
 
-    /// <summary>A spawner's time is up: what it leaves standing is what this objective waits on
-    /// now, even if the objective has not started yet.</summary>
-    public void ReplaceTargets(IReadOnlyList<SceneObject> standing) => survivors = standing;
+    /// <summary>A spawner's time is up: what it leaves standing this objective waits on too, even
+    /// if it has not started yet.</summary>
+    public void AddTargets(IReadOnlyList<SceneObject> standing) => survivors = [.. Targets ?? [], .. standing];
 
     private void ShowBanner()
     {
         showingBanner = true;
         Schedule(HideBannerCall, Settings.ShowSeconds);
+        if (!string.IsNullOrEmpty(Settings.RadioLine)) Engine.FindComponent<RadioSet>()?.LineOpens();
     }
 
-    private void HideBanner() => showingBanner = false;
+    private void HideBanner()
+    {
+        if (showingBanner && !string.IsNullOrEmpty(Settings.RadioLine)) Engine.FindComponent<RadioSet>()?.LineEnds();
+        showingBanner = false;
+    }
 
     // The banner ---------------------------------------------------------------------------
 

@@ -31,7 +31,7 @@ public sealed record ObjectiveSettings
     /// <summary>Switched on when it ends; a soldier first in the list sends the friendly soldiers into combat.</summary>
     public IReadOnlyList<SceneObject> Activates { get; init; } = [];
     /// <summary>Sleeping soldiers woken when it ends.</summary>
-    public IReadOnlyList<AI> Wakes { get; init; } = [];
+    public IReadOnlyList<Soldier> Wakes { get; init; } = [];
     /// <summary>Switched on last, when a cutscene objective ends: what the cutscene plays on.</summary>
     public IReadOnlyList<SceneObject> Cutscene { get; init; } = [];
 }

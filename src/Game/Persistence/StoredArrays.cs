@@ -6,8 +6,10 @@ namespace Fireteam.Game.Persistence;
 /// <summary>
 /// Bools and bool arrays in the preferences store. A bool is the whole number 1 or 0; an array is
 /// a block (tag 2, count as 32-bit little-endian, then the elements as bits, least significant
-/// first) kept as Base64 text. A block that cannot be read is logged once and dropped from the
-/// store, so the key reads as missing from then on and its next writer stores a good one.
+/// first) kept as Base64 text. A block that cannot be read (not Base64, too short, another tag,
+/// a count that is negative, too large or not the one its length holds) is logged once and
+/// dropped from the store, so the key reads as missing from then on and its next writer stores a
+/// good one.
 /// </summary>
 public static class StoredArrays
 {
@@ -63,7 +65,9 @@ public static class StoredArrays
         if (block.Length <= 4) return Corrupt(prefs, key);
         if (block[0] != BoolArrayTag) return Unreadable(prefs, key, key + " is not a boolean array");
         int n = BinaryPrimitives.ReadInt32LittleEndian(block.AsSpan(1, 4));
-        if (n < 0 || n > MaxStoredCount) return Corrupt(prefs, key);
+        // A block is exactly as long as its count needs: a count larger than its bytes would
+        // otherwise be taken on trust and written back whole.
+        if (n < 0 || n > MaxStoredCount || block.Length != BlockLength(n)) return Corrupt(prefs, key);
         return Unpack(block, n);
     }
 
@@ -71,7 +75,7 @@ public static class StoredArrays
     public static byte[] Pack(bool[] values)
     {
         int n = values.Length;
-        var block = new byte[HeaderLength + (n + 7) / 8];
+        var block = new byte[BlockLength(n)];
         block[0] = BoolArrayTag;
         for (int i = 0; i < n; i++)
             if (values[i]) block[HeaderLength + i / 8] |= (byte)(1 << (i % 8));
@@ -79,14 +83,12 @@ public static class StoredArrays
         return block;
     }
 
+    private static int BlockLength(int n) => HeaderLength + (n + 7) / 8;
+
     private static bool[] Unpack(byte[] block, int n)
     {
         var values = new bool[n];
-        for (int i = 0; i < n; i++)
-        {
-            int at = HeaderLength + i / 8;
-            values[i] = at < block.Length && (block[at] & (1 << (i % 8))) != 0; // missing bytes read as false
-        }
+        for (int i = 0; i < n; i++) values[i] = (block[HeaderLength + i / 8] & (1 << (i % 8))) != 0;
         return values;
     }
 

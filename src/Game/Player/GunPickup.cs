@@ -1,19 +1,24 @@
-using Fireteam.Game.Core;
-using Fireteam.Game.Persistence;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
-using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Player;
+
+/// <summary>What a template tunes on a weapon pickup.</summary>
+public sealed record GunPickupSettings
+{
+    /// <summary>Name of the weapon's object in the player's weapons.</summary>
+    public string WeaponName { get; init; } = "";
+}
 
 /// <summary>A weapon lying in the field that the player takes up for good: it becomes carried,
 /// brings a magazine, and leaves something in its place.</summary>
 public class GunPickup : Behaviour
 {
-    /// <summary>Name of the weapon's object in the player's weapon list.</summary>
-    public string weaponName = "";
-    /// <summary>Left where the pickup was.</summary>
-    public Template? boi;
+    /// <summary>What the template tuned.</summary>
+    public GunPickupSettings Settings { get; set; } = new();
+
+    /// <summary>Wiring: left where the pickup was.</summary>
+    public Template? LeftBehind { get; set; }
 
     private bool taken;
 
@@ -26,20 +31,18 @@ public class GunPickup : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (taken) return;
-        PlayerController? player = other.Object.GetComponent<PlayerController>();
-        if (player == null) return;
+        PlayerWeapons? weapons = other.Object.GetComponent<PlayerWeapons>();
+        if (weapons == null) return;
         taken = true;
         // Every weapon of that name, not just the first.
-        for (int i = 0; i < player.possibleGuns.Count; i++)
+        for (int i = 0; i < weapons.Guns.Count; i++)
         {
-            Gun gun = player.possibleGuns[i];
-            if (gun.Name != weaponName) continue;
-            if (i < player.gunsToUse.Length) player.gunsToUse[i] = true;
-            else Engine.Log.Warning($"GunPickup on '{Name}': the player has no carried-weapon place {i} for '{weaponName}'; only its ammunition is given.");
-            gun.AddAmmo(gun.Settings.MagazineSize);
-            Engine.Prefs.SetBoolArray(PrefKeys.GunsToUse, player.gunsToUse);
+            if (weapons.Guns[i].Name != Settings.WeaponName) continue;
+            if (!weapons.Carry(i))
+                Engine.Log.Warning($"GunPickup on '{Name}': the player has no carried-weapon place {i} for '{Settings.WeaponName}'; only its ammunition is given.");
+            weapons.Guns[i].AddAmmo(weapons.Guns[i].Settings.MagazineSize);
         }
-        if (boi != null) Engine.Spawn(boi, Transform.Position, Transform.Rotation);
+        if (LeftBehind != null) Engine.Spawn(LeftBehind, Transform.Position, Transform.Rotation);
         Engine.Destroy(Object);
     }
 }

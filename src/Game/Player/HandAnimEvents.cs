@@ -3,98 +3,91 @@ using Fireteam.Platform.Animation;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
-using Fireteam.Platform.Services;
 using Fireteam.Platform.Timing;
 
 namespace Fireteam.Game.Player;
 
-/// <summary>Receives the first-person hands' animation events and passes them to the player and
-/// the weapon in hand.</summary>
+/// <summary>Receives the first-person hands' animation events and passes them to the player's
+/// weapons and the weapon in hand.</summary>
 public class HandAnimEvents : Behaviour
 {
-    /// <summary>[0] reload ding, [1] reload ting, [2] the "M1 Garand" shot, [3] reload slide.</summary>
-    public AudioClip?[] reloaddingReloadtingFire = new AudioClip?[4];
-    /// <summary>The reload sound.</summary>
-    public AudioClip? reload;
-    /// <summary>The camera this component zooms.</summary>
-    public Camera? cam;
-    /// <summary>This component's running zoom.</summary>
-    public Sequence? co;
-    /// <summary>The hands used with two-handed weapons (holds a skinned mesh).</summary>
-    public SceneObject? leftHand;
-    /// <summary>The hand used with the "Colt".</summary>
-    public SceneObject? rightHand;
-
-    /// <summary>The one-handed pistol.</summary>
-    public const string ColtName = "Colt";
-    /// <summary>Held in the two-hand model with that model's mesh hidden.</summary>
-    public const string ThompsonName = "Thompson";
-    /// <summary>Has its own shot sound here.</summary>
-    public const string GarandName = "M1 Garand";
-    /// <summary>Its clips slow down between the slow and reset events.</summary>
-    public const string Type2Name = "Type 2";
     /// <summary>Seconds after the change event before the new weapon and hands show.</summary>
     public const float ShowDelay = 0.25f;
-    /// <summary>Clip playback speed while the "Type 2" is slowed.</summary>
+    /// <summary>Clip playback speed while a weapon with slowed clips is slowed.</summary>
     public const float SlowSpeed = 0.25f;
 
-    private const int DingClip = 0, TingClip = 1, GarandShotClip = 2, SlideClip = 3;
+    /// <summary>Wiring: the reload's ding.</summary>
+    public AudioClip? DingClip { get; set; }
+    /// <summary>Wiring: the reload's ting.</summary>
+    public AudioClip? TingClip { get; set; }
+    /// <summary>Wiring: the shot the hands play for a weapon whose shot is theirs.</summary>
+    public AudioClip? ShotClip { get; set; }
+    /// <summary>Wiring: the reload's slide.</summary>
+    public AudioClip? SlideClip { get; set; }
+    /// <summary>Wiring: the magazine going home.</summary>
+    public AudioClip? ReloadClip { get; set; }
+    /// <summary>Wiring: the camera this component zooms.</summary>
+    public Camera? Camera { get; set; }
+    /// <summary>Wiring: the hands that hold two-handed weapons (they carry the sleeves' skinned mesh).</summary>
+    public SceneObject? TwoHands { get; set; }
+    /// <summary>Wiring: the hand that holds a one-handed weapon.</summary>
+    public SceneObject? OneHand { get; set; }
 
-    private PlayerController? player;
+    private Sequence? zooming;
+    private PlayerWeapons? weapons;
     private AudioSource? audio;
-    private bool warnedClips;
 
-    /// <summary>The player on this object or the nearest one above it.</summary>
-    private PlayerController? Player => player is { IsDestroyed: false } ? player : player = GetComponentInParent<PlayerController>(includeInactive: true);
+    /// <summary>The player's weapons, on this object or the nearest one above it.</summary>
+    private PlayerWeapons? Weapons => weapons is { IsDestroyed: false } ? weapons : weapons = GetComponentInParent<PlayerWeapons>(includeInactive: true);
 
     private AudioSource? Audio => audio is { IsDestroyed: false } ? audio : audio = GetComponent<AudioSource>();
 
+    private Animator? Hands => Weapons?.Hands ?? GetComponent<Animator>();
+
     // Animation events, by name ----------------------------------------------------------------
 
-    public void Shoot() => Player?.Shoot();
-
     /// <summary>Ends the reload the gun started by asking the hands for it.</summary>
-    public void Reload() => Player?.currentGun?.ReloadAmmo();
+    public void Reload() => Weapons?.CurrentGun?.ReloadAmmo();
 
-    public void PlayReloadDing() => PlayClip(DingClip);
+    public void PlayReloadDing() => Play(DingClip);
 
-    public void PlayReloadTing() => PlayClip(TingClip);
+    public void PlayReloadTing() => Play(TingClip);
 
     public void PlayFire()
     {
-        if (Player?.currentGun?.Name != GarandName || Audio == null) return;
+        if (!HeldWeapon.Of(Weapons?.CurrentGun).HandsPlayShot || Audio == null) return;
         // The pitch stays on the source for whatever it plays next.
-        Audio.Pitch = Engine.Random.Range(0.8f, 1.2f);
-        PlayClip(GarandShotClip);
+        Audio.Pitch = Engine.Random.Range(ShotPitch.Lowest, ShotPitch.Highest);
+        Play(ShotClip);
     }
 
-    public void PlayReloadSlide() => PlayClip(SlideClip);
+    public void PlayReloadSlide() => Play(SlideClip);
 
-    public void ReloadSound() => Audio?.PlayOneShot(reload);
+    public void ReloadSound() => Audio?.PlayOneShot(ReloadClip);
 
     /// <summary>Zooms this component's own camera; independent of the player's zoom.</summary>
-    public void ChangeCamFOV(float boi)
+    public void ChangeCamFOV(float fieldOfView)
     {
-        if (cam == null || PlayerController.IsZoomedTo(cam, boi)) return;
-        co?.Stop();
-        co = StartSequence(PlayerController.Zoom(cam, boi));
+        if (Camera == null || PlayerCamera.IsZoomedTo(Camera, fieldOfView)) return;
+        zooming?.Stop();
+        zooming = StartSequence(PlayerCamera.Zoom(Camera, fieldOfView));
     }
 
-    public void RemoveGun() => Player?.currentGun?.Object.SetActive(false);
+    public void RemoveGun() => Weapons?.CurrentGun?.Object.SetActive(false);
 
     /// <summary>Switches the weapon in hand; the weapon and its hands show a moment later.</summary>
     public void SetGun()
     {
-        PlayerController? p = Player;
-        if (p == null || !p.TryWeaponToActivate(out Gun next)) return;
-        p.currentGun?.Object.SetActive(false);
-        p.TakeUp(next);
-        StartSequence(SetShit());
+        PlayerWeapons? w = Weapons;
+        if (w == null || !w.TryNextWeapon(out Gun next)) return;
+        w.CurrentGun?.Object.SetActive(false);
+        w.TakeUp(next);
+        StartSequence(ShowInHands());
     }
 
     public void SlowAnim()
     {
-        if (Player?.currentGun?.Name == Type2Name && Hands is { } hands) hands.Speed = SlowSpeed;
+        if (HeldWeapon.Of(Weapons?.CurrentGun).SlowedClips && Hands is { } hands) hands.Speed = SlowSpeed;
     }
 
     public void ResetAnim()
@@ -102,50 +95,30 @@ public class HandAnimEvents : Behaviour
         if (Hands is { } hands) hands.Speed = 1f;
     }
 
-    public void Deactivate() => rightHand?.SetActive(false);
-
-    private Animator? Hands => Player?.handAnim ?? GetComponent<Animator>();
+    public void Deactivate() => OneHand?.SetActive(false);
 
     // Weapon change ----------------------------------------------------------------------------
 
     /// <summary>Waits, sets the hand model for the weapon now in hand, then shows the weapon.</summary>
-    public IEnumerator<Wait> SetShit()
+    private IEnumerator<Wait> ShowInHands()
     {
         yield return Wait.ForSeconds(ShowDelay);
-        Gun? gun = Player?.currentGun;
-        SkinnedMeshRenderer? mesh = leftHand?.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
-        if (gun?.Name == ThompsonName)
-        {
-            if (mesh != null) mesh.Enabled = false;
-            leftHand?.SetActive(true);
-            rightHand?.SetActive(false);
-        }
-        else
-        {
-            if (mesh != null) mesh.Enabled = true;
-            SetHands(gun);
-        }
+        Gun? gun = Weapons?.CurrentGun;
+        Hold(gun);
         gun?.Object.SetActive(true);
     }
 
-    /// <summary>The one-hand model for the "Colt", the two-hand model for everything else.</summary>
-    public void SetHands(Gun? gun)
+    /// <summary>The hand model for <paramref name="gun"/>: the one-hand model for a one-handed
+    /// weapon, otherwise the two-hand model, its sleeves hidden for a weapon with arms of its own.</summary>
+    public void Hold(Gun? gun)
     {
-        bool colt = gun?.Name == ColtName;
-        rightHand?.SetActive(colt);
-        leftHand?.SetActive(!colt);
+        HeldWeaponSettings held = HeldWeapon.Of(gun);
+        SkinnedMeshRenderer? sleeves = TwoHands?.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
+        if (sleeves != null) sleeves.Enabled = !held.OwnArms;
+        bool oneHand = held.OneHanded && !held.OwnArms;
+        OneHand?.SetActive(oneHand);
+        TwoHands?.SetActive(!oneHand);
     }
 
-    private void PlayClip(int index)
-    {
-        AudioSource? source = Audio;
-        if (source == null) return;
-        if (index >= reloaddingReloadtingFire.Length)
-        {
-            if (!warnedClips) Engine.Log.Warning($"HandAnimEvents on '{Name}': {reloaddingReloadtingFire.Length} clips, sound {index} asked for; nothing played.");
-            warnedClips = true;
-            return;
-        }
-        source.PlayOneShot(reloaddingReloadtingFire[index]);
-    }
+    private void Play(AudioClip? clip) => Audio?.PlayOneShot(clip);
 }

@@ -12,20 +12,20 @@ namespace Fireteam.Game.Player;
 /// </summary>
 public class HandsShotCue : Behaviour
 {
-    private PlayerController? player;
+    private PlayerWeapons? weapons;
     private Animator? hands;
     private Gun? lastGun;
     private int lastInMag;
 
     protected override void OnStart()
     {
-        player = GetComponentInParent<PlayerController>();
+        weapons = GetComponentInParent<PlayerWeapons>();
         hands = GetComponent<Animator>();
     }
 
     protected override void OnLateUpdate()
     {
-        Gun? gun = player?.currentGun;
+        Gun? gun = weapons?.CurrentGun;
         if (gun == null || hands == null) return;
         if (gun == lastGun && gun.Magazine < lastInMag) hands.SetTrigger(HandClips.Fire);
         lastGun = gun;

@@ -1,17 +1,23 @@
 using Fireteam.Game.Core;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
-using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Player;
+
+/// <summary>What a template tunes on an ammunition or health pickup.</summary>
+public sealed record PickupSettings
+{
+    /// <summary>Magazines added to the reserve of every weapon the player can hold.</summary>
+    public int Magazines { get; init; }
+    /// <summary>Health restored, without a ceiling.</summary>
+    public float Health { get; init; }
+}
 
 /// <summary>Ammunition and health lying in the field, taken by the player's first touch.</summary>
 public class Pickup : Behaviour
 {
-    /// <summary>Magazines added to the reserve of every weapon the player can hold.</summary>
-    public int clipsToGive;
-    /// <summary>Health restored.</summary>
-    public float healthToGive;
+    /// <summary>What the template tuned.</summary>
+    public PickupSettings Settings { get; set; } = new();
 
     private bool taken;
 
@@ -24,12 +30,13 @@ public class Pickup : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (taken) return; // several of the player's colliders may arrive in one step
-        PlayerController? player = other.Object.GetComponent<PlayerController>();
+        PlayerHealth? player = other.Object.GetComponent<PlayerHealth>();
         if (player == null) return;
         taken = true;
-        player.TakeDamage(-healthToGive); // no ceiling: above full health is allowed
+        player.TakeDamage(-Settings.Health); // no ceiling: above full health is allowed
         // Every weapon, carried or not, and past the reserve's usual limit.
-        foreach (Gun gun in player.possibleGuns) gun.AddMagazines(clipsToGive);
+        if (player.GetComponent<PlayerWeapons>() is { } weapons)
+            foreach (Gun gun in weapons.Guns) gun.AddMagazines(Settings.Magazines);
         Engine.Destroy(Object);
     }
 }

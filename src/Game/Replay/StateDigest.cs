@@ -51,7 +51,7 @@ public static class StateDigest
                         h.Add(g.Reserve);
                         break;
                     case Objective objective:
-                        if (objective.Transform == AI.nextObjective) current = objectives;
+                        if (objective.Transform == SoldierMovement.NextObjective) current = objectives;
                         if (objective.Ended) ended++;
                         objectives++;
                         break;

@@ -1,11 +1,17 @@
 using System.Numerics;
 using Fireteam.Game.Content.Rigs;
-using Fireteam.Platform.Animation;
 using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Soldiers;
+
+/// <summary>What a template tunes on a soldier's gait.</summary>
+public sealed record GaitSettings
+{
+    /// <summary>Slower than this counts as standing, metres per second.</summary>
+    public float MovingSpeed { get; init; } = 0.3f;
+}
 
 /// <summary>
 /// How a soldier's body goes with its feet: while it is not fighting it turns to face the way
@@ -14,15 +20,15 @@ namespace Fireteam.Game.Soldiers;
 /// </summary>
 public sealed class Gait : Behaviour
 {
-    /// <summary>Slower than this counts as standing, metres per second.</summary>
-    public float movingSpeed = 0.3f;
+    /// <summary>What the template tuned.</summary>
+    public GaitSettings Settings { get; set; } = new();
 
-    private AI? soldier;
+    private Soldier? soldier;
     private NavAgent? agent;
 
     protected override void OnStart()
     {
-        soldier = GetComponent<AI>();
+        soldier = GetComponent<Soldier>();
         agent = GetComponent<NavAgent>();
     }
 
@@ -30,18 +36,14 @@ public sealed class Gait : Behaviour
     {
         if (soldier == null || soldier.IsDestroyed || agent == null || agent.IsDestroyed) return;
         Vector3 v = agent.Velocity with { Y = 0 };
-        bool moving = v.LengthSquared() > movingSpeed * movingSpeed;
-        if (moving && !Engaged(soldier)) FaceTowards(v, soldier.turnSpeed);
+        bool moving = v.LengthSquared() > Settings.MovingSpeed * Settings.MovingSpeed;
+        if (moving && !Engaged(soldier.Sight)) FaceTowards(v, soldier.Combat.Settings.TurnSpeed);
         float heading = moving ? MathF.Atan2(Vector3.Dot(Transform.Right, v), Vector3.Dot(Transform.Forward, v)) * Rotations.Rad2Deg : 0f;
-        foreach (Animator a in soldier.animator)
-        {
-            if (a == null || a.IsDestroyed) continue;
-            a.SetBool(SoldierClips.Moving, moving);
-            a.SetFloat(SoldierClips.Heading, heading);
-        }
+        soldier.SetBoolOnModels(SoldierClips.Moving, moving);
+        soldier.SetFloatOnModels(SoldierClips.Heading, heading);
     }
 
-    private static bool Engaged(AI s) => s.canSeeTarget && s.attackTarget != null && !s.attackTarget.Object.IsDestroyed;
+    private static bool Engaged(SoldierSight sight) => sight.SeesTarget && sight.Target is { Object.IsDestroyed: false };
 
     private void FaceTowards(Vector3 way, float degreesPerSecond)
     {

@@ -4,6 +4,22 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Soldiers;
 
+/// <summary>What a template tunes on how a fallen soldier comes to rest.</summary>
+public sealed record RagdollSettleSettings
+{
+    /// <summary>Seconds of free fall before the brakes come on.</summary>
+    public float FallSeconds { get; init; } = 1.2f;
+    /// <summary>Seconds over which the brakes reach full strength.</summary>
+    public float BrakingSeconds { get; init; } = 1f;
+    /// <summary>Slowing per second at full strength, of motion and of turning.</summary>
+    public float RestDrag { get; init; } = 12f;
+    /// <summary>Every body slower than this (metres per second) and the body is held.</summary>
+    public float RestSpeed { get; init; } = 0.15f;
+    /// <summary>A limb that keeps twitching between a joint and the ground is held anyway this
+    /// long after full braking.</summary>
+    public float HoldSeconds { get; init; } = 1.5f;
+}
+
 /// <summary>
 /// Brings a fallen soldier to rest. Once its ragdoll is let go it falls freely for a moment;
 /// then its bodies are braked harder and harder (the ground's grip is too slight to hold a body
@@ -12,13 +28,8 @@ namespace Fireteam.Game.Soldiers;
 /// </summary>
 public sealed class RagdollSettle : Behaviour
 {
-    /// <summary>Seconds of free fall before the brakes come on, and over which they reach full strength.</summary>
-    public float fallSeconds = 1.2f, brakingSeconds = 1f;
-    /// <summary>Slowing per second at full strength, of motion and of turning.</summary>
-    public float restDrag = 12f;
-    /// <summary>Every body slower than this (metres per second) and the body is held; a limb that
-    /// keeps twitching between a joint and the ground is held anyway this long after full braking.</summary>
-    public float restSpeed = 0.15f, holdSeconds = 1.5f;
+    /// <summary>What the template tuned.</summary>
+    public RagdollSettleSettings Settings { get; set; } = new();
 
     private readonly List<Rigidbody> bodies = new();
     private float drag, angularDrag;
@@ -41,16 +52,16 @@ public sealed class RagdollSettle : Behaviour
             released = 0f;
         }
         released += Engine.Time.Delta;
-        if (released < fallSeconds) return;
-        float brakes = Math.Min(1f, (released - fallSeconds) / brakingSeconds);
+        if (released < Settings.FallSeconds) return;
+        float brakes = Math.Min(1f, (released - Settings.FallSeconds) / Settings.BrakingSeconds);
         bool still = true;
         foreach (Rigidbody b in bodies)
         {
-            b.Drag = drag + (restDrag - drag) * brakes;
-            b.AngularDrag = angularDrag + (restDrag - angularDrag) * brakes;
-            still &= b.Velocity.LengthSquared() < restSpeed * restSpeed;
+            b.Drag = drag + (Settings.RestDrag - drag) * brakes;
+            b.AngularDrag = angularDrag + (Settings.RestDrag - angularDrag) * brakes;
+            still &= b.Velocity.LengthSquared() < Settings.RestSpeed * Settings.RestSpeed;
         }
-        if (brakes < 1f || (!still && released < fallSeconds + brakingSeconds + holdSeconds)) return;
+        if (brakes < 1f || (!still && released < Settings.FallSeconds + Settings.BrakingSeconds + Settings.HoldSeconds)) return;
         foreach (Rigidbody b in bodies) b.IsKinematic = true;
         Enabled = false;
     }

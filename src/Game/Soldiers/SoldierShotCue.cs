@@ -1,6 +1,5 @@
 using Fireteam.Game.Content.Rigs;
 using Fireteam.Game.Core;
-using Fireteam.Platform.Animation;
 using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Soldiers;
@@ -9,18 +8,16 @@ namespace Fireteam.Game.Soldiers;
 /// fire clip lowers it again.</summary>
 public sealed class SoldierShotCue : Behaviour
 {
-    private AI? soldier;
+    private Soldier? soldier;
     private Gun? lastGun;
     private int lastInMag;
 
-    protected override void OnStart() => soldier = GetComponent<AI>();
+    protected override void OnStart() => soldier = GetComponent<Soldier>();
 
     protected override void OnLateUpdate()
     {
-        if (soldier == null || soldier.IsDestroyed || soldier.currentGun is not { } gun) return;
-        if (gun == lastGun && gun.Magazine < lastInMag)
-            foreach (Animator a in soldier.animator)
-                if (a != null && !a.IsDestroyed) a.SetBool(SoldierClips.Fire, true);
+        if (soldier == null || soldier.IsDestroyed || soldier.Combat.Gun is not { } gun) return;
+        if (gun == lastGun && gun.Magazine < lastInMag) soldier.SetBoolOnModels(SoldierClips.Fire, true);
         lastGun = gun;
         lastInMag = gun.Magazine;
     }

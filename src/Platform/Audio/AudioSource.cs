@@ -48,6 +48,13 @@ public sealed class AudioSource : Behaviour, IListed
     /// <summary>Starts again at the beginning when the clip ends.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>Which of the player's volumes it is heard at.</summary>
+    public SoundGroup Group { get; set; }
+
+    /// <summary>How it fades with its distance from the camera; null for a sound heard the same
+    /// anywhere (music, the player's own noises, the menus).</summary>
+    public Falloff? Falloff { get; set; }
+
     /// <summary>Heard at its own volume whatever the listener volume (a video's sound over a
     /// game faded out or muted).</summary>
     public bool IgnoreListenerVolume { get; set; }

@@ -2,17 +2,26 @@ namespace Fireteam.Platform.Audio;
 
 /// <summary>
 /// A small synthesiser for sounds made in code: a mono buffer of a fixed length that tones,
-/// glides, noise and other synths are added into, then shaped (envelopes, filters, gain) and
-/// turned into a clip. Every call returns the synth, so a sound reads as one expression:
-/// <code>new Synth(0.4f).Noise(0.9f).LowPass(1800).Decay(0.12f).ToClip("Shot")</code>
-/// Noise is seeded, so the same code always makes the same sound.
+/// glides, ringing partials, noise and other synths are added into, then shaped (envelopes,
+/// filters, echoes, gain, a loudness to reach) and turned into a clip. Every call returns the
+/// synth, so a sound reads as one expression:
+/// <code>new Synth(0.4f).Noise(0.9f).LowPass(1800).Decay(0.12f).Level(-14f).ToClip("Shot")</code>
+/// Noise is seeded, so the same code always makes the same sound. A clip starts and ends in
+/// silence whatever was added; a loop instead runs its end on into its start.
 /// </summary>
 public sealed class Synth
 {
+    /// <summary>The rate sounds are made at unless told: the mixer's, so nothing stops short of the highs.</summary>
+    public const int DefaultRate = 44100;
+    /// <summary>Seconds a clip rises from silence at its start: short enough to keep a crack sharp.</summary>
+    public const float EdgeIn = 0.0003f;
+    /// <summary>Seconds a clip sinks to silence at its end.</summary>
+    public const float EdgeOut = 0.01f;
+
     private readonly float[] buffer;
     private uint noiseState;
 
-    public Synth(float seconds, int sampleRate = 22050, uint seed = 1)
+    public Synth(float seconds, int sampleRate = DefaultRate, uint seed = 1)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be above 0.");
         SampleRate = sampleRate;
@@ -23,6 +32,9 @@ public sealed class Synth
     public int SampleRate { get; }
 
     public ReadOnlySpan<float> Samples => buffer;
+
+    /// <summary>Length in seconds.</summary>
+    public float Seconds => (float)buffer.Length / SampleRate;
 
     // Sources: each adds into [start, start + length) seconds; a negative length runs to the end.
 
@@ -35,13 +47,29 @@ public sealed class Synth
         (int a, int b) = Span(start, length);
         from = MathF.Max(1f, from);
         to = MathF.Max(1f, to);
-        double phase = 0;
-        int n = Math.Max(1, b - a);
+        double phase = 0, f = from, rise = Math.Pow(to / from, 1.0 / Math.Max(1, b - a));
         for (int i = a; i < b; i++)
         {
-            double f = from * Math.Pow(to / from, (double)(i - a) / n);
             phase += f / SampleRate;
+            f *= rise;
             buffer[i] += amplitude * Wave(wave, phase - Math.Floor(phase));
+        }
+        return this;
+    }
+
+    /// <summary>A struck partial: a sine at <paramref name="frequency"/> Hz that starts at
+    /// <paramref name="amplitude"/> and fades to about a third every <paramref name="decay"/>
+    /// seconds, its pitch sagging by <paramref name="sag"/> (a share) as it fades. A few at
+    /// unrelated frequencies make a body that rings like metal or wood rather than a tone.</summary>
+    public Synth Ring(float frequency, float amplitude, float decay, float start = 0f, float sag = 0f)
+    {
+        (int a, int b) = Span(start, -1f);
+        double phase = 0, fade = Math.Exp(-1.0 / (Math.Max(decay, 1e-5f) * SampleRate)), level = 1;
+        for (int i = a; i < b && level > 1e-4; i++)
+        {
+            phase += frequency * (1 - sag * (1 - level)) / SampleRate;
+            buffer[i] += (float)(amplitude * level * Math.Sin(2 * Math.PI * phase));
+            level *= fade;
         }
         return this;
     }
@@ -120,29 +148,39 @@ public sealed class Synth
         return this;
     }
 
-    /// <summary>One-pole low-pass: keeps what is below <paramref name="cutoff"/> Hz.</summary>
-    public Synth LowPass(float cutoff)
+    /// <summary>Keeps what is below <paramref name="cutoff"/> Hz, 12 dB an octave; a higher
+    /// <paramref name="q"/> rings at the corner.</summary>
+    public Synth LowPass(float cutoff, float q = 0.7071f) => Filter(Biquad.LowPass(cutoff, SampleRate, q));
+
+    /// <summary>Keeps what is above <paramref name="cutoff"/> Hz, 12 dB an octave.</summary>
+    public Synth HighPass(float cutoff, float q = 0.7071f) => Filter(Biquad.HighPass(cutoff, SampleRate, q));
+
+    /// <summary>Keeps a band round <paramref name="centre"/> Hz; a higher <paramref name="q"/>, a narrower band.</summary>
+    public Synth BandPass(float centre, float q) => Filter(Biquad.BandPass(centre, SampleRate, q));
+
+    /// <summary>Adds the sound again <paramref name="delay"/> seconds later at <paramref name="gain"/>,
+    /// its highs above <paramref name="dull"/> Hz taken as by a far wall, a hillside or a tree line.</summary>
+    public Synth Echo(float delay, float gain, float dull)
     {
-        float k = OnePole(cutoff);
-        float y = 0f;
-        for (int i = 0; i < buffer.Length; i++)
-        {
-            y += k * (buffer[i] - y);
-            buffer[i] = y;
-        }
+        int d = Math.Max(1, (int)MathF.Round(delay * SampleRate));
+        // Two stages: what a far reflection keeps of the highs falls off steeply.
+        Biquad first = Biquad.LowPass(dull, SampleRate), second = first;
+        // Of the sound as it was, not of the echo itself.
+        var copy = new float[Math.Max(0, buffer.Length - d)];
+        for (int i = 0; i < copy.Length; i++) copy[i] = second.Process(first.Process(buffer[i]));
+        for (int i = 0; i < copy.Length; i++) buffer[i + d] += gain * copy[i];
         return this;
     }
 
-    /// <summary>One-pole high-pass: keeps what is above <paramref name="cutoff"/> Hz.</summary>
-    public Synth HighPass(float cutoff)
+    /// <summary>Swells and ebbs: the level rises and falls once every <paramref name="period"/>
+    /// seconds, dipping by <paramref name="depth"/> (0 to 1) at the trough, starting
+    /// <paramref name="phase"/> (0 to 1) of the way into a swell. Fast, it buzzes like an insect;
+    /// slow, it breathes like wind or surf.</summary>
+    public Synth Swell(float period, float depth, float phase = 0f)
     {
-        float k = OnePole(cutoff);
-        float low = 0f;
+        double step = 1.0 / (Math.Max(period, 1e-4f) * SampleRate);
         for (int i = 0; i < buffer.Length; i++)
-        {
-            low += k * (buffer[i] - low);
-            buffer[i] -= low;
-        }
+            buffer[i] *= 1f - depth * (float)(0.5 + 0.5 * Math.Cos(2 * Math.PI * (phase + i * step)));
         return this;
     }
 
@@ -152,12 +190,19 @@ public sealed class Synth
         return this;
     }
 
-    /// <summary>Scales so the loudest sample reaches <paramref name="peak"/>; silence stays silent.</summary>
-    public Synth Normalize(float peak = 0.9f)
+    /// <summary>Scales the sound to <paramref name="lufs"/> over its loudest 400 ms
+    /// (<see cref="Loudness"/>); peaks past the limiter's knee are then rounded off by it, and the
+    /// level set once more, so a loud sound gets there without clipping.</summary>
+    public Synth Level(float lufs)
     {
-        float max = 0f;
-        foreach (float s in buffer) max = MathF.Max(max, MathF.Abs(s));
-        return max > 1e-9f ? Gain(peak / max) : this;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            float now = Loudness.Loudest(buffer, 1, SampleRate);
+            if (now <= Loudness.Silence) return this;
+            Gain(MathF.Pow(10f, (lufs - now) / 20f));
+            if (!Limit()) return this;
+        }
+        return this;
     }
 
     /// <summary>Soft saturation (tanh): loud and gritty without hard clipping.</summary>
@@ -168,19 +213,76 @@ public sealed class Synth
         return this;
     }
 
-    /// <summary>The sound as a mono clip; samples are limited to -1..1.</summary>
+    /// <summary>The sound as a mono clip, rising from silence over <see cref="EdgeIn"/> and sinking
+    /// to it over <see cref="EdgeOut"/>; samples are limited to -1..1.</summary>
     public AudioClip ToClip(string name)
     {
-        var samples = new float[buffer.Length];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float s = buffer[i];
-            samples[i] = float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) : 0f;
-        }
+        var samples = Finished(buffer.Length);
+        int rise = Math.Max(2, (int)(EdgeIn * SampleRate)), fall = Math.Max(2, (int)(EdgeOut * SampleRate));
+        for (int i = 0; i < rise && i < samples.Length; i++) samples[i] *= Edge(i, rise);
+        for (int i = 0; i < fall && i < samples.Length; i++) samples[^(i + 1)] *= Edge(i, fall);
         return new AudioClip(name, samples, 1, SampleRate);
     }
 
+    /// <summary>The sound as a clip made to repeat: its last <paramref name="overlap"/> seconds
+    /// are faded into its start, so the clip (that much shorter) runs from its end straight on into
+    /// its start. The fade keeps the level whether what overlaps is the same sound going round
+    /// (an engine's whole cycles) or fresh noise (wind, water).</summary>
+    public AudioClip ToLoop(string name, float overlap = 0f)
+    {
+        int x = Math.Clamp((int)MathF.Round(overlap * SampleRate), 0, buffer.Length / 2);
+        int length = buffer.Length - x;
+        float[] samples = Finished(length);
+        double both = 0, early = 0, late = 0;
+        for (int i = 0; i < x; i++)
+        {
+            both += buffer[i] * buffer[length + i];
+            early += buffer[i] * buffer[i];
+            late += buffer[length + i] * buffer[length + i];
+        }
+        // How alike the two overlapping stretches are, -1 to 1.
+        float alike = early > 0 && late > 0 ? (float)(both / Math.Sqrt(early * late)) : 0f;
+        for (int i = 0; i < x; i++)
+        {
+            float angle = MathF.PI / 2 * (i + 0.5f) / x, fadeIn = MathF.Sin(angle), fadeOut = MathF.Cos(angle);
+            float keep = 1f / MathF.Sqrt(MathF.Max(0.5f, 1f + 2f * alike * fadeIn * fadeOut));
+            samples[i] = Clamp((buffer[i] * fadeIn + buffer[length + i] * fadeOut) * keep);
+        }
+        return new AudioClip(name, samples, 1, SampleRate, loops: true);
+    }
+
     // Plumbing ------------------------------------------------------------------------------
+
+    private Synth Filter(Biquad filter)
+    {
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = filter.Process(buffer[i]);
+        return this;
+    }
+
+    /// <summary>Rounds off what is past the limiter's knee; whether there was any.</summary>
+    private bool Limit()
+    {
+        bool any = false;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            if (MathF.Abs(buffer[i]) <= Limiter.Knee) continue;
+            buffer[i] = Limiter.Curve(buffer[i]);
+            any = true;
+        }
+        return any;
+    }
+
+    private float[] Finished(int length)
+    {
+        var samples = new float[length];
+        for (int i = 0; i < length; i++) samples[i] = Clamp(buffer[i]);
+        return samples;
+    }
+
+    private static float Clamp(float s) => float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) : 0f;
+
+    /// <summary>A raised-cosine edge: 0 at the clip's end, 1 a span in.</summary>
+    private static float Edge(int i, int span) => 0.5f - 0.5f * MathF.Cos(MathF.PI * i / span);
 
     private (int, int) Span(float start, float length)
     {
@@ -188,9 +290,6 @@ public sealed class Synth
         int b = length < 0 ? buffer.Length : Math.Clamp(a + (int)MathF.Round(length * SampleRate), a, buffer.Length);
         return (a, b);
     }
-
-    private float OnePole(float cutoff) =>
-        1f - MathF.Exp(-2f * MathF.PI * Math.Clamp(cutoff, 1f, SampleRate * 0.49f) / SampleRate);
 
     private static float Wave(Waveform w, double phase) => w switch
     {

@@ -122,6 +122,9 @@ public sealed class GuiSystem
     public Vector2 CalcSize(string? text, GuiStyle? style = null) =>
         GuiText.Size(measurer, text, style ?? skin.Label);
 
+    /// <summary>Height of the text wrapped to <paramref name="width"/> in the style, padding included.</summary>
+    public float CalcHeight(string? text, GuiStyle style, float width) => GuiText.WrappedHeight(measurer, text, style, width);
+
     // Controls at a rectangle ----------------------------------------------------------------
 
     public void Box(Rect rect, string? text, GuiStyle? style = null) => Passive(GuiDrawKind.Box, rect, text, style ?? skin.Box);

@@ -68,6 +68,7 @@ public sealed class DesktopControls
     private Vector2 lookPos, lookPending;
     private bool reanchor, skipDelta;
     private bool fireTrigger, aimTrigger;
+    private bool aimHeld; // a hold-to-aim press clicked aim; its release clicks it back
     private int screenWidth, screenHeight;
 
     public DesktopControls(Engine engine, ControlMap map)
@@ -379,7 +380,18 @@ public sealed class DesktopControls
         bool was = aimTrigger;
         aimTrigger = s.LeftTrigger > (aimTrigger ? TriggerOff : TriggerOn);
         bool pressed = (s.Pressed & MouseButtons.Right) != 0 || (aimTrigger && !was);
-        if (pressed && aimEntry >= 0) Click(aimEntry, s);
+        bool held = (s.Held & MouseButtons.Right) != 0 || aimTrigger;
+        if (pressed && aimEntry >= 0)
+        {
+            Click(aimEntry, s);
+            aimHeld = devices.HoldToAim;
+        }
+        // Let go (also while the cursor was free, seen on the next captured frame): aim ends.
+        else if (aimHeld && !held)
+        {
+            aimHeld = false;
+            if (aimEntry >= 0) Click(aimEntry, s);
+        }
     }
 
     private void Look(in DeviceState s)

@@ -11,5 +11,9 @@ public sealed class DeviceSettings
     /// <summary>Mouse-look up looks down and down looks up.</summary>
     public bool InvertLook { get; set; }
 
+    /// <summary>Aiming lasts while the right button or left trigger is held: its press clicks the
+    /// aim control and its release clicks it again. Otherwise each press toggles it.</summary>
+    public bool HoldToAim { get; set; }
+
     public KeyBindings Keys { get; } = new();
 }

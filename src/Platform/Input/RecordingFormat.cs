@@ -37,6 +37,10 @@ public static class RecordingFormat
     /// <summary>Longest name (key, button or style); more is damage.</summary>
     public const int MaxNameLength = 256;
 
+    /// <summary>Largest screen side a run takes and a recording holds: window systems keep
+    /// sizes in 16 bits, and a larger window kills the process.</summary>
+    public const int MaxScreenSide = short.MaxValue;
+
     public const int ChecksumBytes = sizeof(ulong);
 
     public const ulong ChecksumStart = 0xCBF29CE484222325UL;

@@ -232,7 +232,11 @@ public sealed class CharacterMover : Collider
                 }
                 if (overlapping)
                 {
+                    Vector3 inside = p;
                     if (!physics.Depenetrate(mover, radius, halfLength, ref p)) break;
+                    // A graze closer than the sweep can tell from a touch, too shallow for the
+                    // push-out to see: step off the surface, or every sweep would stop here.
+                    if (p == inside) p += (n == Vector3.Zero ? Vector3.UnitY : n) * Skin;
                     continue;
                 }
                 float travel = MathF.Min(length, MathF.Max(0f, d - Skin));

@@ -11,6 +11,15 @@ public sealed class Chance
 
     public Chance(ulong seed) => Reseed(seed);
 
+    /// <summary>A stream of its own for a named system, from a run's seed and the name (the same
+    /// on every machine: no per-process string hash).</summary>
+    public static Chance For(ulong seed, string system)
+    {
+        ulong hash = 14695981039346656037UL; // FNV-1a
+        foreach (char c in system) hash = (hash ^ c) * 1099511628211UL;
+        return new Chance(seed ^ hash);
+    }
+
     public void Reseed(ulong seed)
     {
         // splitmix64 spreads any seed, including 0, over the whole state.

@@ -57,7 +57,19 @@ public sealed class Engine : IDisposable
 
     public Clock Time { get; }
 
+    /// <summary>The run's general stream; a system whose draws should not shift with others'
+    /// takes its own <see cref="Stream"/>.</summary>
     public Chance Random { get; }
+
+    private readonly Dictionary<string, Chance> streams = new();
+
+    /// <summary>The random stream of one named system, made on first use from the run's seed and
+    /// the name: a draw one system adds or drops never shifts what another draws.</summary>
+    public Chance Stream(string system)
+    {
+        if (!streams.TryGetValue(system, out Chance? chance)) streams[system] = chance = Chance.For(Options.Seed, system);
+        return chance;
+    }
 
     public Log Log { get; }
 

@@ -1,3 +1,5 @@
+using Fireteam.Platform.Storage;
+
 namespace Fireteam.Platform.Services;
 
 public enum LogLevel { Info, Warning, Error }
@@ -5,20 +7,25 @@ public enum LogLevel { Info, Warning, Error }
 public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
-/// The debug log: standard error and a log file, never shown to players. Keeps the most recent
-/// lines for tests and counts errors so a headless run can fail on them.
+/// The debug log, never shown to players: every line goes to the log file; warnings and errors
+/// also go to standard error, which a person or a script reads beside the run's result lines.
+/// Keeps the most recent lines for tests and counts errors so a headless run can fail on them.
 /// </summary>
 public sealed class Log : IDisposable
 {
     private const int KeptLines = 2000;
+    /// <summary>The previous run's log is kept under its name with this added.</summary>
+    public const string OldSuffix = ".old";
 
     private readonly Queue<LogLine> recent = new();
-    private readonly bool toStandardError;
+    private readonly TextWriter? standardError;
     private StreamWriter? file;
 
-    public Log(bool toStandardError = false, string? filePath = null)
+    /// <param name="standardError">Where warnings and errors are also written (the process's
+    /// standard error); null for nowhere.</param>
+    public Log(TextWriter? standardError = null, string? filePath = null)
     {
-        this.toStandardError = toStandardError;
+        this.standardError = standardError;
         if (filePath != null) OpenFile(filePath);
     }
 
@@ -53,7 +60,7 @@ public sealed class Log : IDisposable
             LogLevel.Warning => "warning: " + text,
             _ => text,
         };
-        if (toStandardError) Console.Error.WriteLine(formatted);
+        if (level != LogLevel.Info) standardError?.WriteLine(formatted);
         if (file != null)
         {
             try
@@ -67,16 +74,24 @@ public sealed class Log : IDisposable
         }
     }
 
-    /// <summary>Starts writing to <paramref name="path"/>; the previous run's log is kept as .old.</summary>
+    /// <summary>Starts writing to <paramref name="path"/>; the previous run's log is kept as .old.
+    /// Only regular files are renamed or written: anything else at either name (a pipe, a device,
+    /// a link, a folder) is left as it is, and the run keeps no log file.</summary>
     public void OpenFile(string path)
     {
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
-            if (File.Exists(path)) File.Move(path, path + ".old", overwrite: true);
+            if (RegularFiles.FileOrMissing(path, followLinks: false) == RegularFiles.Kind.Regular)
+            {
+                string old = path + OldSuffix;
+                RegularFiles.FileOrMissing(old, followLinks: false);
+                File.Move(path, old, overwrite: true);
+            }
             file?.Dispose();
-            file = new StreamWriter(path, append: false) { AutoFlush = true };
+            // A new file only: whatever came to the name since it was looked at is not opened (a pipe would wait).
+            file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             FilePath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -22,7 +22,24 @@ public static class DataFolder
         return Path.Combine(Default, PreferencesFileName);
     }
 
-    /// <summary>The log file, beside the preferences file.</summary>
-    public static string LogPath(string preferencesPath) =>
-        Path.Combine(Path.GetDirectoryName(preferencesPath) ?? ".", LogFileName);
+    /// <summary>The log file: beside the preferences file when that is one the store can use (a
+    /// regular file, or nothing yet), else in the data folder. A folder, a device or a pipe given
+    /// as the preferences file has no "beside" of ours: /dev/null's would be /dev.</summary>
+    public static string LogPath(string preferencesPath)
+    {
+        string? folder = Path.GetDirectoryName(preferencesPath);
+        return Path.Combine(folder != null && Usable(preferencesPath) ? folder : Default, LogFileName);
+    }
+
+    private static bool Usable(string preferencesPath)
+    {
+        try
+        {
+            return RegularFiles.KindOf(preferencesPath) != RegularFiles.Kind.Other;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false; // the system cannot say what is there: nothing the store would use
+        }
+    }
 }

@@ -14,6 +14,9 @@ public sealed class Preferences
     /// <summary>Longest string the store keeps; longer writes are refused, longer stored ones are damage.</summary>
     public const int MaxStringLength = 1 << 20;
 
+    /// <summary>Most values a load names in the log when it drops them; the rest are counted.</summary>
+    private const int LoggedDrops = 10;
+
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> changedKeys = new(StringComparer.Ordinal); // set or deleted since the last save
     private bool saveBlocked; // the file on disk must never be overwritten this run
@@ -110,9 +113,10 @@ public sealed class Preferences
     private void MergeIntoDisk(string path)
     {
         Dictionary<string, PreferenceValue>? onDisk;
+        var dropped = new List<PreferencesFile.DroppedValue>();
         try
         {
-            onDisk = PreferencesDisk.Read(path);
+            onDisk = PreferencesDisk.Read(path, dropped);
         }
         catch (FormatException e)
         {
@@ -120,6 +124,8 @@ public sealed class Preferences
             return;
         }
         if (onDisk == null) return; // no file: this run's values are the whole of it
+        dropped.RemoveAll(d => changedKeys.Contains(d.Key) || onDisk.ContainsKey(d.Key)); // the load's were logged then
+        LogDropped(dropped);
         foreach (string key in changedKeys)
         {
             if (values.TryGetValue(key, out PreferenceValue v)) onDisk[key] = v;
@@ -151,8 +157,13 @@ public sealed class Preferences
     {
         try
         {
-            Dictionary<string, PreferenceValue>? stored = PreferencesDisk.Read(path);
+            var dropped = new List<PreferencesFile.DroppedValue>();
+            Dictionary<string, PreferenceValue>? stored = PreferencesDisk.Read(path, dropped);
             if (stored != null) foreach (KeyValuePair<string, PreferenceValue> kv in stored) values[kv.Key] = kv.Value;
+            dropped.RemoveAll(d => values.ContainsKey(d.Key)); // the file holds a good value for it too
+            LogDropped(dropped);
+            foreach (PreferencesFile.DroppedValue d in dropped) Changed(d.Key); // the next save takes it out of the file
+            RemoveLeftover(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -164,6 +175,7 @@ public sealed class Preferences
             try
             {
                 Log.Error($"Preferences '{path}' are damaged ({e.Message}); kept as '{PreferencesDisk.KeepAside(path)}', starting from defaults.");
+                RemoveLeftover(path);
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
@@ -171,6 +183,40 @@ public sealed class Preferences
                 Log.Error($"Preferences '{path}' are damaged ({e.Message}) and could not be moved aside ({moveError.Message}); " +
                           "starting from defaults and leaving the file untouched.");
             }
+        }
+    }
+
+    /// <summary>Logs the values a read left out because the store cannot keep them (a real too
+    /// large, text where a number goes): each by name, up to a few, then how many more.</summary>
+    private void LogDropped(List<PreferencesFile.DroppedValue> dropped)
+    {
+        for (int i = 0; i < dropped.Count && i < LoggedDrops; i++)
+        {
+            PreferencesFile.DroppedValue d = dropped[i];
+            Log.Warning($"Preference \"{d.Key}\" holds {d.Found}, not {KindName(d.Section)}; dropped from '{Path}', so it reads as missing.");
+        }
+        if (dropped.Count > LoggedDrops) Log.Warning($"{dropped.Count - LoggedDrops} more preferences the store cannot keep were dropped from '{Path}'.");
+    }
+
+    /// <summary>What a section of the file holds, for the log.</summary>
+    private static string KindName(string section) => section switch
+    {
+        "int" => "a 32-bit whole number",
+        "float" => "a finite 32-bit real",
+        _ => "a string",
+    };
+
+    /// <summary>Removes what a save cut short left behind. A failure is not reported here: the
+    /// next save removes it too, or reports why it cannot.</summary>
+    private void RemoveLeftover(string path)
+    {
+        try
+        {
+            if (PreferencesDisk.RemoveLeftover(path)) Log.Info($"Removed '{path}{PreferencesDisk.TemporarySuffix}', left by a save that was cut short.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a read-only folder: nothing to do about it before the first save
         }
     }
 }

@@ -44,16 +44,22 @@ public static class PreferencesFile
         return buffer.ToArray();
     }
 
+    /// <summary>A value the reader left out, with what stood there: of another kind than its
+    /// section's, or a number the store cannot keep.</summary>
+    public readonly record struct DroppedValue(string Section, string Key, string Found);
+
     /// <summary>Reads a whole file. Throws <see cref="FormatException"/> for anything that is not
     /// a complete, known preferences file with nothing after it. Values are checked as they are
-    /// met, so an oversized one is refused before the rest is parsed.</summary>
-    public static Dictionary<string, PreferenceValue> Read(ReadOnlySpan<byte> bytes)
+    /// met, so an oversized one is refused before the rest is parsed. A value the store cannot
+    /// keep is no damage to the rest: it is left out, and named in <paramref name="dropped"/>.</summary>
+    public static Dictionary<string, PreferenceValue> Read(ReadOnlySpan<byte> bytes, List<DroppedValue>? dropped = null)
     {
         if (bytes.Length > MaxFileBytes) throw new FormatException($"the file is {bytes.Length} bytes, more than {MaxFileBytes}");
         if (bytes.StartsWith(ByteOrderMark)) bytes = bytes[ByteOrderMark.Length..]; // editors on Windows add one
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         string? format = null;
         int? version = null;
+        int keys = 0;
         try
         {
             var reader = new Utf8JsonReader(bytes);
@@ -66,9 +72,9 @@ public static class PreferencesFile
                 {
                     case "format": format = reader.TokenType == JsonTokenType.String ? reader.GetString() : null; break;
                     case "version": version = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v) ? v : null; break;
-                    case "int": ReadKind(ref reader, name, PreferenceKind.Int, values); break;
-                    case "float": ReadKind(ref reader, name, PreferenceKind.Float, values); break;
-                    case "string": ReadKind(ref reader, name, PreferenceKind.String, values); break;
+                    case "int": ReadKind(ref reader, name, PreferenceKind.Int, values, ref keys, dropped); break;
+                    case "float": ReadKind(ref reader, name, PreferenceKind.Float, values, ref keys, dropped); break;
+                    case "string": ReadKind(ref reader, name, PreferenceKind.String, values, ref keys, dropped); break;
                     default: reader.Skip(); break;
                 }
             }
@@ -90,17 +96,35 @@ public static class PreferencesFile
     private static JsonTokenType Next(ref Utf8JsonReader reader) =>
         reader.Read() ? reader.TokenType : throw new FormatException("the file ends early");
 
-    private static void ReadKind(ref Utf8JsonReader reader, string name, PreferenceKind kind, Dictionary<string, PreferenceValue> values)
+    private static void ReadKind(ref Utf8JsonReader reader, string name, PreferenceKind kind, Dictionary<string, PreferenceValue> values,
+        ref int keys, List<DroppedValue>? dropped)
     {
         if (reader.TokenType != JsonTokenType.StartObject) throw new FormatException($"\"{name}\" is not an object");
         while (Next(ref reader) == JsonTokenType.PropertyName)
         {
             string key = reader.GetString()!;
             Next(ref reader);
-            values[key] = ReadValue(ref reader, kind) ?? throw new FormatException($"\"{key}\" does not hold a {name}");
-            if (values.Count > MaxKeys) throw new FormatException($"the file holds more than {MaxKeys} keys");
+            if (++keys > MaxKeys) throw new FormatException($"the file holds more than {MaxKeys} keys");
+            if (ReadValue(ref reader, kind) is { } value) values[key] = value;
+            else
+            {
+                dropped?.Add(new DroppedValue(name, key, Found(ref reader)));
+                reader.Skip(); // an object or a list, whole
+            }
         }
     }
+
+    /// <summary>What stands in a value's place, for the log: a number as written, else its kind.</summary>
+    private static string Found(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.Number => System.Text.Encoding.UTF8.GetString(reader.ValueSpan[..Math.Min(reader.ValueSpan.Length, 24)]),
+        JsonTokenType.String => "a string",
+        JsonTokenType.True => "true",
+        JsonTokenType.False => "false",
+        JsonTokenType.Null => "null",
+        JsonTokenType.StartObject => "an object",
+        _ => "a list",
+    };
 
     private static PreferenceValue? ReadValue(ref Utf8JsonReader reader, PreferenceKind kind)
     {

@@ -5,7 +5,6 @@ using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Core;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Autoplay;
@@ -13,7 +12,6 @@ namespace Fireteam.Game.Tests.Autoplay;
 /// <summary>The scripted player plays through the desktop controls only: it walks the
 /// navigation mesh round a wall, kills soldiers in the open, hits the Range's targets and
 /// completes a chain of objectives.</summary>
-[Collection(ClassWideValues.Name)]
 public class AutoplayTests
 {
     [Fact]
@@ -41,7 +39,7 @@ public class AutoplayTests
     {
         Vector3[] enemies = [new(-6, 0, 10), new(0, 0, 14), new(7, 0, 9)];
         using var w = AutoplayWorld.Drill(new DrillSite.Plan { Enemies = enemies });
-        var soldiers = new List<AI>();
+        var soldiers = new List<Soldier>();
         w.Engine.FindComponents(soldiers);
         Assert.Equal(3, soldiers.Count);
         bool allDown = w.Play(30, () => soldiers.All(s => s.IsDead));
@@ -124,7 +122,7 @@ public class AutoplayTests
             Wall = true, Tank = true, KillAll = true, KillAllAt = new(0, 0, 20f),
             Enemies = [new(-4, 0, 32), new(4, 0, 32)],
         });
-        PlayerTank tank = w.Engine.FindComponent<PlayerTank>()!;
+        TankHealth tank = w.Engine.FindComponent<TankHealth>()!;
         Assert.Equal(Game.Autoplay.Body.Tank, w.Bot.View.Body);
         Assert.True(w.Play(60), w.Report + " | " + w.Log);
         Assert.True(tank.Transform.Position.Z > 5f, $"the tank stayed at {tank.Transform.Position}");
@@ -169,7 +167,7 @@ public class AutoplayTests
     {
         using var w = AutoplayWorld.Drill(new DrillSite.Plan { Wall = true });
         SceneObject dressings = w.Engine.Spawn(Pickups.Dressings, new Vector3(3f, 0, 6f), Quaternion.Identity);
-        PlayerController p = w.Player;
+        PlayerHealth p = w.Player;
         p.TakeDamage(p.MaxHealth * 0.7f); // the test's wound, not the bot's doing
         Assert.True(w.Play(15, () => dressings.IsDestroyed), w.Report);
         Assert.True(p.Health > p.MaxHealth * 0.3f);

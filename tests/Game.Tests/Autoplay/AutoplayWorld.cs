@@ -27,7 +27,7 @@ internal sealed class AutoplayWorld : IDisposable
 
     public static AutoplayWorld Drill(DrillSite.Plan plan) => new(DrillSite.Name, e => DrillSite.Register(e, plan));
 
-    public PlayerController Player => Engine.FindComponent<PlayerController>()!;
+    public PlayerHealth Player => Engine.FindComponent<PlayerHealth>()!;
 
     /// <summary>Plays until the mission is over or the time is up; true when it finished.</summary>
     public bool Play(double seconds, Func<bool>? done = null)

@@ -10,7 +10,6 @@ namespace Fireteam.Game.Tests.Autoplay;
 
 /// <summary>The whole game from the splash with two small missions built as "Level 0" and
 /// "Level 1": the scripted player starts each from the real menu through the controls.</summary>
-[Collection(ClassWideValues.Name)]
 public class CampaignTests
 {
     private static readonly DrillSite.Plan Near = new() { Reach = [new(0, 0, -8f)] };
@@ -34,7 +33,7 @@ public class CampaignTests
                 Engine.Scenes.Register(MainMenu.LevelScene(i), (Engine e) =>
                 {
                     DrillSite.Build(e, plan);
-                    e.Create("Pause").AddComponent<Pause>(p => p.skin = HudSkin.Build());
+                    e.Create("Pause").AddComponent<Pause>(p => p.Skin = HudSkin.Build());
                 });
             }
             MainMenu.missionSelected = selectedAtStart;
@@ -59,6 +58,9 @@ public class CampaignTests
         public void Dispose() => Engine.Dispose();
     }
 
+    /// <summary>The lines reported but the report cards' figures.</summary>
+    private static string[] Missions(CampaignWorld w) => [.. w.Reported.Where(l => !l.StartsWith("figure ", StringComparison.Ordinal))];
+
     /// <summary>The menu opens on mission 1 here: the bot steps back to the first before it starts.</summary>
     [Fact]
     public void FromTheSplashEachBuiltMissionIsStartedFromTheMenuInTurnAndTheRunEndsOnTheMenu()
@@ -67,9 +69,13 @@ public class CampaignTests
         Assert.Equal(2, w.Campaign.Built);
         Assert.True(w.Play(120), w.Log);
 
-        Assert.Equal(2, w.Reported.Count);
-        Assert.StartsWith("mission \"Level 0\" complete in ", w.Reported[0]);
-        Assert.StartsWith("mission \"Level 1\" complete in ", w.Reported[1]);
+        string[] missions = Missions(w);
+        Assert.Equal(2, missions.Length);
+        Assert.StartsWith("mission \"Level 0\" complete in ", missions[0]);
+        Assert.StartsWith("mission \"Level 1\" complete in ", missions[1]);
+        // Each mission's line comes with its squad's report card.
+        Assert.Equal(["figure squad.level0.", "figure squad.level1."],
+            missions.Select(m => w.Reported[w.Reported.IndexOf(m) + 1][..20]));
         Assert.Equal(MainMenu.MenuScene, w.Engine.Scenes.ActiveName);
         Assert.Equal(2, MainMenu.missionSelected); // each end moved the selection on
         Assert.True(w.Engine.Gui.DrawList.FindLast(MenuDriver.StartStyle) >= 0, "the run did not end on the mission view");
@@ -85,7 +91,7 @@ public class CampaignTests
         Assert.True(w.Play(120), w.Log);
 
         Assert.Equal(["mission \"Level 0\" not complete after 5.0 s: objective 1 of 1 (\"Reach point 1\")"], w.Reported.Take(1));
-        Assert.StartsWith("mission \"Level 1\" complete in ", w.Reported[1]);
+        Assert.StartsWith("mission \"Level 1\" complete in ", Missions(w)[1]);
         Assert.Equal((2, 1), (w.Campaign.Started, w.Campaign.Completed));
         Assert.Equal(1f, w.Engine.Time.Scale);
         Assert.StartsWith("campaign: 1 of 2 missions complete in ", w.Campaign.Line);

@@ -39,6 +39,8 @@ internal static class DrillSite
         public Vector3 KillAllAt { get; init; } = new(0, 0, 28f);
         /// <summary>Enemies that attack nothing: they stand and are shot.</summary>
         public bool Harmless { get; init; } = true;
+        /// <summary>Enemies that hold their places rather than march on the objectives.</summary>
+        public bool EnemiesHold { get; init; }
         /// <summary>Two squad mates follow the player.</summary>
         public bool Mates { get; init; }
         /// <summary>The player drives the tank instead of walking.</summary>
@@ -52,6 +54,9 @@ internal static class DrillSite
         /// <summary>A second post here, turned by the yaw, that the first hands over to and back.</summary>
         public (Vector3 At, float Yaw)? OtherPost { get; init; }
     }
+
+    /// <summary>An enemy that attacks nothing.</summary>
+    private static readonly Template HarmlessEnemy = Infantry.Variant(Infantry.Enemy, k => k with { Sight = k.Sight with { TargetTag = "" } });
 
     private static readonly Template Wall = Solids.Make("Wall", () => MeshBuilder.Box(WallSize, new Color(0.55f, 0.5f, 0.45f)),
         WallSize, Vector3.Zero);
@@ -75,8 +80,8 @@ internal static class DrillSite
         var enemies = new List<SceneObject>();
         foreach (Vector3 at in plan.Enemies)
         {
-            SceneObject enemy = site.Place(Infantry.Enemy, at, 180f);
-            if (plan.Harmless) enemy.GetComponent<AI>()!.targetTag = "";
+            Template kind = plan.Harmless ? HarmlessEnemy : Infantry.Enemy;
+            SceneObject enemy = site.Place(plan.EnemiesHold ? Mission.Holding(kind) : kind, at, 180f);
             enemies.Add(enemy);
         }
         foreach (Vector3 at in plan.Marks) enemies.Add(engine.Spawn(Bottles.GreenBottle, at, Quaternion.Identity));
@@ -88,32 +93,33 @@ internal static class DrillSite
     {
         Transform respawn = engine.Create("Respawn Point").Transform;
         respawn.Position = Start + Vector3.UnitY;
-        PlayerController player = engine.Spawn(Players.OnFoot, Start + new Vector3(0, 0.05f, 0), Quaternion.Identity).GetComponent<PlayerController>()!;
-        player.respawnPoint = respawn;
+        SceneObject player = engine.Spawn(Players.OnFoot, Start + new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        player.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
         if (plan.Mates)
         {
-            player.squady1 = Mate(site, -2f, 1);
-            player.squady2 = Mate(site, 2f, 2);
+            SquadLeader squad = player.GetComponent<SquadLeader>()!;
+            squad.MateOne = Mate(site, -2f, 1);
+            squad.MateTwo = Mate(site, 2f, 2);
         }
     }
 
     private static void Post(Site site, Vector3 at, (Vector3 At, float Yaw)? other)
     {
-        PlayerController crew = Players.Crew(site.Engine.Spawn(Players.TurretPost, at, Quaternion.Identity));
-        crew.respawnPoint = site.Engine.FindObject("Respawn Point")?.Transform;
-        site.Place(Players.TurretSeat, at + new Vector3(0, 0, -1.2f)).GetComponent<TurretSeat>()!.turret = crew;
+        TurretHandOver crew = Players.Crew(site.Engine.Spawn(Players.TurretPost, at, Quaternion.Identity));
+        Transform? respawn = site.Engine.FindObject("Respawn Point")?.Transform;
+        crew.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
+        site.Place(Players.TurretSeat, at + new Vector3(0, 0, -1.2f)).GetComponent<TurretSeat>()!.Post = crew;
         if (other is not { } o) return;
-        PlayerController second = Players.Crew(site.Engine.Spawn(Players.TurretPost, o.At, Rotations.Euler(0, o.Yaw, 0)));
-        second.respawnPoint = crew.respawnPoint;
-        crew.otherTurret = second.Object;
-        second.otherTurret = crew.Object;
+        TurretHandOver second = Players.Crew(site.Engine.Spawn(Players.TurretPost, o.At, Rotations.Euler(0, o.Yaw, 0)));
+        second.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
+        crew.NextPost = second;
+        second.NextPost = crew;
     }
 
-    private static AI Mate(Site site, float x, int number)
+    private static Soldier Mate(Site site, float x, int number)
     {
-        AI mate = site.Place(Infantry.Squad, Start + new Vector3(x, 0, -2f)).GetComponent<AI>()!;
-        if (number == 1) mate.squadyOne = true;
-        else mate.squadyTwo = true;
+        Soldier mate = site.Place(Infantry.Squad, Start + new Vector3(x, 0, -2f)).GetComponent<Soldier>()!;
+        mate.Movement.JoinSquad(number);
         return mate;
     }
 

@@ -4,7 +4,6 @@ using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Battlefield;
 
-[Collection(SoldierWorld.Collection)]
 public class AirStrikeTests
 {
     [Theory]
@@ -17,7 +16,7 @@ public class AirStrikeTests
         foreach (SceneObject e in explosions) e.SetActive(false);
         var strike = new List<SceneObject?>(explosions);
         if (gap) strike.Insert(1, null);
-        w.Engine.Create("Air Strike").AddComponent<AirStrike>(a => a.explosions = strike);
+        w.Engine.Create("Air Strike").AddComponent<AirStrike>(a => a.Explosions = strike);
         var wentOff = new float?[count];
         float start = float.NaN;
 
@@ -30,8 +29,9 @@ public class AirStrikeTests
         }
 
         // Each wait ends on the first frame past it, so an explosion comes up to a frame later than the one before.
+        const float interval = 0.3f;
         int[] slots = strike.Select((e, slot) => e == null ? -1 : slot).Where(slot => slot >= 0).ToArray();
         for (int i = 0; i < count; i++)
-            Assert.InRange(wentOff[i]!.Value, slots[i] * AirStrike.Interval - 1e-4f, slots[i] * (AirStrike.Interval + (float)w.Frame) + 1e-4f);
+            Assert.InRange(wentOff[i]!.Value, slots[i] * interval - 1e-4f, slots[i] * (interval + (float)w.Frame) + 1e-4f);
     }
 }

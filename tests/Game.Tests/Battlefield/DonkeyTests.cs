@@ -8,18 +8,17 @@ using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Battlefield;
 
-[Collection(SoldierWorld.Collection)]
 public class DonkeyTests
 {
     /// <summary>A friendly soldier at the origin that sees nobody, and a donkey some way behind it.</summary>
-    private static (AI soldier, Donkey donkey) Pair(SoldierWorld w, Vector3 donkeyAt, Template? deathPrefab = null)
+    private static (Soldier soldier, Donkey donkey) Pair(SoldierWorld w, Vector3 donkeyAt, Template? deathPrefab = null)
     {
-        AI soldier = w.Soldier(Vector3.Zero, tag: "Ally", targetTag: "Nobody");
+        Soldier soldier = w.Soldier(Vector3.Zero, tag: "Ally", targetTag: "Nobody");
         SceneObject o = w.Engine.Create("Donkey");
         o.Transform.Position = donkeyAt;
         o.AddComponent<NavAgent>();
         Animator anim = o.AddComponent<Animator>(a => a.Controller = SoldierWorld.Controller());
-        Donkey donkey = o.AddComponent<Donkey>(d => { d.personToFollow = soldier; d.DeathTemplate = deathPrefab; });
+        Donkey donkey = o.AddComponent<Donkey>(d => { d.PersonToFollow = soldier; d.DeathTemplate = deathPrefab; });
         return (soldier, donkey);
     }
 
@@ -31,16 +30,16 @@ public class DonkeyTests
     public void ItFollowsItsSoldierAtAQuarterOfTheSoldiersSpeed()
     {
         using var w = new SoldierWorld();
-        (AI soldier, Donkey donkey) = Pair(w, new Vector3(0, 0, -30));
+        (Soldier soldier, Donkey donkey) = Pair(w, new Vector3(0, 0, -30));
 
         w.Seconds(3);
 
-        Assert.Equal(3.75f, donkey.walkSpeed);
+        Assert.Equal(3.75f, donkey.WalkSpeed);
         Assert.Equal(3.75f, Agent(donkey).Speed);
         Assert.Equal(3.75f, Agent(donkey).Velocity.Length(), 2);
         Assert.Equal(Agent(donkey).Velocity.Length(), MoveSpeed(donkey));
         Assert.Equal(soldier.Transform.Position, Agent(donkey).Destination);
-        Assert.False(donkey.inCombat);
+        Assert.False(donkey.InCombat);
 
         soldier.Transform.Position = new Vector3(8, 0, 5);
         w.Engine.Frame(w.Frame);
@@ -51,13 +50,14 @@ public class DonkeyTests
     public void OnceItsSoldierFoughtItBoltsAboutWithinTenUnitsAtRunningSpeedForGood()
     {
         using var w = new SoldierWorld();
-        (AI soldier, Donkey donkey) = Pair(w, new Vector3(0, 0, -5));
+        (Soldier soldier, Donkey donkey) = Pair(w, new Vector3(0, 0, -5));
         w.Seconds(0.5);
 
-        soldier.inCombat = true;
+        soldier.Movement.JoinTheAttack();
         w.Engine.Frame(w.Frame);
-        soldier.inCombat = false;
-        Assert.True(donkey.inCombat);
+        soldier.Movement.StandDown(0f);
+        Assert.False(soldier.Movement.InCombat);
+        Assert.True(donkey.InCombat);
 
         var bolts = new List<(Vector3 from, Vector3 to)>();
         float fastest = 0f;
@@ -70,7 +70,7 @@ public class DonkeyTests
             if (i >= 60 * 5) fastest = MathF.Max(fastest, Agent(donkey).Velocity.Length()); // the walk is braked off by then
         }
 
-        Assert.True(donkey.inCombat);
+        Assert.True(donkey.InCombat);
         Assert.Equal(3f, Agent(donkey).Speed);
         Assert.Equal(0f, Agent(donkey).StoppingDistance);
         Assert.InRange(fastest, 2.9f, 3.01f);
@@ -81,6 +81,9 @@ public class DonkeyTests
             Assert.InRange(MathF.Abs(b.to.Z - b.from.Z), 0f, 10.1f);
         });
         Assert.DoesNotContain(bolts, b => Vector3.Distance(b.to, soldier.Transform.Position) < 0.01f);
+        // Each bolt after the first sets off as the last comes within half a unit of its end.
+        for (int i = 1; i < bolts.Count; i++)
+            Assert.InRange(Vector3.Distance(bolts[i].from with { Y = 0 }, bolts[i - 1].to with { Y = 0 }), 0.3f, 0.51f);
     }
 
     [Fact]

@@ -9,7 +9,6 @@ using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Battlefield;
 
-[Collection(SoldierWorld.Collection)]
 public class SpawnerTests
 {
     /// <summary>A frame of exactly 1/64 s keeps game times exact, so a countdown of 2.5 s really shows 2.5.</summary>
@@ -17,31 +16,28 @@ public class SpawnerTests
 
     private static readonly Vector3[] Points = [new(-10, 0, 20), new(10, 0, 20)];
 
-    /// <summary>A wave of enemies from two points, with the HUD skin; its soldiers start defending,
-    /// out of combat and held, so that what the spawner sets on them shows.</summary>
-    private static Spawner Wave(SoldierWorld w, Action<Spawner> configure)
+    /// <summary>A wave of enemies from two points, with the HUD skin; its soldiers start holding
+    /// their ground, out of combat, so that what the spawner sets on them shows.</summary>
+    private static Spawner Wave(SoldierWorld w, Func<SpawnerSettings, SpawnerSettings> tune, Action<Spawner>? wire = null)
     {
-        Template troop = w.SoldierTemplate(configure: ai => { ai.defenseMission = true; ai.inCombat = false; ai.canMove = false; });
+        Template troop = w.SoldierTemplate(movement: new() { HoldsGround = true });
         return w.Engine.Create("Wave").AddComponent<Spawner>(s =>
         {
-            s.objectsTag = "Enemy";
-            s.troopsToSpawn.Add(troop);
+            s.Settings = tune(new() { CountedTag = "Enemy", MinWait = 0.5f, MaxWait = 1f, ActiveSeconds = 100f });
+            s.Troops.Add(troop);
             foreach (Vector3 p in Points)
             {
                 SceneObject point = w.Engine.Create("Spawn Point");
                 point.Transform.Position = p;
-                s.spawnPoints.Add(point.Transform);
+                s.SpawnPoints.Add(point.Transform);
             }
-            s.minWaitTime = 0.5f;
-            s.maxWaitTime = 1f;
-            s.activeTime = 100f;
-            s.skin = HudSkin.Build();
-            configure(s);
+            s.Skin = HudSkin.Build();
+            wire?.Invoke(s);
         });
     }
 
     private static List<SceneObject> Soldiers(SoldierWorld w) =>
-        w.Engine.Objects.Where(o => !o.IsDestroyed && o.GetComponent<AI>() != null).ToList();
+        w.Engine.Objects.Where(o => !o.IsDestroyed && o.GetComponent<Soldier>() != null).ToList();
 
     private static List<SceneObject> Tagged(SoldierWorld w, string tag = "Enemy")
     {
@@ -50,34 +46,57 @@ public class SpawnerTests
         return found;
     }
 
+    /// <summary>Its own soldiers, not those placed by hand.</summary>
+    private static List<SceneObject> Sent(SoldierWorld w, IReadOnlyCollection<SceneObject> byHand) =>
+        Tagged(w).Where(o => !byHand.Contains(o)).ToList();
+
     [Theory]
-    [InlineData(3, 0, 3, 3)]
-    [InlineData(3, 1, 2, 3)] // soldiers placed by hand count against the limit
-    [InlineData(3, 4, 0, 3)]
-    [InlineData(0, 0, 0, 0)]
-    public void ItNeverSpawnsWhileTheLimitIsAliveAndRefillsWhenOneDies(int maxEnemies, int byHand, int spawned, int afterKill)
+    [InlineData(3, 0)]
+    [InlineData(3, 2)] // soldiers placed by hand with the same tag are none of its count
+    [InlineData(0, 0)]
+    public void ItKeepsItsOwnLimitAliveAndRefillsOnlyForItsOwnFallen(int maxEnemies, int byHand)
     {
         using var w = new SoldierWorld();
-        for (int i = 0; i < byHand; i++) w.Soldier(new Vector3(i * 3 - 5, 0, 40));
-        Wave(w, s => s.maxEnemies = maxEnemies);
+        var placed = new List<SceneObject>();
+        for (int i = 0; i < byHand; i++) placed.Add(w.Soldier(new Vector3(i * 3 - 5, 0, 40)).Object);
+        Wave(w, s => s with { MaxEnemies = maxEnemies });
 
         w.Seconds(10); // a dozen attempts or so
 
-        Assert.Equal(byHand + spawned, Tagged(w).Count);
-        Assert.Equal(byHand + spawned, Soldiers(w).Count);
-        if (Tagged(w).Count == 0) return;
+        Assert.Equal(maxEnemies, Sent(w, placed).Count);
+        Assert.Equal(byHand + maxEnemies, Soldiers(w).Count);
+        if (maxEnemies == 0) return;
 
-        Tagged(w)[0].GetComponent<AI>()!.TakeDamage(100); // now "Ragdoll"
+        Sent(w, placed)[0].GetComponent<Soldier>()!.TakeDamage(100); // now "Ragdoll"
         w.Seconds(2);
+        Assert.Equal(maxEnemies, Sent(w, placed).Count);
+        if (byHand == 0) return;
 
-        Assert.Equal(afterKill, Tagged(w).Count);
+        placed[0].GetComponent<Soldier>()!.TakeDamage(100);
+        w.Seconds(2);
+        Assert.Equal(maxEnemies, Sent(w, placed).Count); // nothing sent in his place
+        Assert.Equal(byHand - 1 + maxEnemies, Tagged(w).Count);
+    }
+
+    [Fact]
+    public void TheFirstAttemptComesAtOnceAndTheNextAfterTheWait()
+    {
+        using var w = new SoldierWorld();
+        Wave(w, s => s with { MaxEnemies = 5, MinWait = 4f, MaxWait = 4f });
+
+        w.Engine.Frame(w.Frame); // switched on, and its first attempt with this frame's scheduled calls
+        Assert.Single(Tagged(w));
+        w.Seconds(3.9);
+        Assert.Single(Tagged(w));
+        w.Seconds(0.2);
+        Assert.Equal(2, Tagged(w).Count);
     }
 
     [Fact]
     public void ASpawnedSoldierStandsOnASpawnPointUnturnedInCombatFreeToMoveAndNotDefending()
     {
         using var w = new SoldierWorld();
-        Wave(w, s => s.maxEnemies = 6);
+        Wave(w, s => s with { MaxEnemies = 6 });
         var seen = new HashSet<SceneObject>();
         var pointsUsed = new HashSet<Vector3>();
 
@@ -86,10 +105,10 @@ public class SpawnerTests
             w.Engine.Frame(w.Frame);
             foreach (SceneObject o in Soldiers(w).Where(seen.Add)) // new this frame
             {
-                AI ai = o.GetComponent<AI>()!;
-                Assert.False(ai.defenseMission);
-                Assert.True(ai.inCombat);
-                Assert.True(ai.canMove);
+                SoldierMovement legs = o.GetComponent<SoldierMovement>()!;
+                Assert.False(legs.HoldsGround);
+                Assert.True(legs.InCombat);
+                Assert.True(legs.CanMove);
                 Assert.Equal(0f, SoldierWorld.Yaw(o.Transform), 3);
                 Vector3 point = Points.MinBy(p => Vector3.Distance(p, o.Transform.Position));
                 Assert.True(Vector3.Distance(point, o.Transform.Position) < 0.2f);
@@ -110,11 +129,11 @@ public class SpawnerTests
     {
         using var w = new SoldierWorld(frame: ExactFrame);
         w.Engine.Screen.Resize(width, height);
-        Spawner wave = Wave(w, s => s.activeTime = activeTime);
+        Spawner wave = Wave(w, s => s with { ActiveSeconds = activeTime });
 
         w.Engine.Frame(w.Frame);
 
-        GuiStyle box = wave.skin!.Box;
+        GuiStyle box = wave.Skin!.Box;
         Assert.Equal(SpawnerSkin.CountdownStyle, box.Name);
         Assert.Equal(height / 20, box.FontSize);
         GuiDrawEntry drawn = w.Engine.Gui.DrawList[w.Engine.Gui.DrawList.FindLast(box.Name)];
@@ -128,7 +147,7 @@ public class SpawnerTests
     {
         using var w = new SoldierWorld(frame: ExactFrame);
         Objective objective = w.Engine.Create("Kill All").AddComponent<Objective>();
-        Spawner wave = Wave(w, s => { s.activeTime = 2f; s.objectiveToFill = objective; });
+        Spawner wave = Wave(w, s => s with { ActiveSeconds = 2f }, s => s.ObjectiveToFill = objective);
         IReadOnlyList<SceneObject> before = objective.Targets;
         var shown = new List<string>();
         float now = 0f;
@@ -144,7 +163,7 @@ public class SpawnerTests
         }
 
         Assert.NotSame(before, objective.Targets);
-        Assert.True(now <= wave.destroyTime && w.Engine.Time.Now > wave.destroyTime, "it ends in the first pass past its time");
+        Assert.True(now <= wave.EndsAt && w.Engine.Time.Now > wave.EndsAt, "it ends in the first pass past its time");
         Assert.Equal(["Time remaining: 2", "Time remaining: 1", "Time remaining: 0"], shown.Distinct());
         Assert.Equal(64, shown.Count(t => t.EndsWith(" 1"))); // just under 1.5 down to 0.5
         Assert.Equal("Time remaining: 0", shown[^1]); // never "-0"
@@ -154,34 +173,33 @@ public class SpawnerTests
     [InlineData(2, false)]
     [InlineData(2, true)] // an empty first entry skips the activation, not the hand-over
     [InlineData(0, false)] // nothing spawns, yet the wave still ends and fills the objective
-    public void AtTheEndItSwitchesOnWhatFollowsAndHandsEverySoldierStillTaggedToTheObjective(int maxEnemies, bool firstEmpty)
+    public void AtTheEndItSwitchesOnWhatFollowsAndHandsItsSoldiersStillTaggedToTheObjective(int maxEnemies, bool firstEmpty)
     {
         using var w = new SoldierWorld();
-        AI byHand = w.Soldier(new Vector3(0, 0, 40));
-        AI fallen = w.Soldier(new Vector3(4, 0, 40));
+        Soldier listed = w.Soldier(new Vector3(0, 0, 40)); // what the objective waits on of its own
+        Soldier stranger = w.Soldier(new Vector3(4, 0, 40)); // the same tag, nothing to do with the wave
         SceneObject[] follow = [w.Engine.Create("Reinforcements"), w.Engine.Create("Next Objective")];
         foreach (SceneObject o in follow) o.SetActive(false);
-        SceneObject stale = w.Engine.Create("Stale");
-        Objective objective = w.Engine.Create("Kill All").AddComponent<Objective>(o => o.Settings = new() { Targets = [stale] });
-        Wave(w, s =>
+        Objective objective = w.Engine.Create("Kill All").AddComponent<Objective>(o => o.Settings = new() { Targets = [listed.Object] });
+        Wave(w, s => s with { MaxEnemies = maxEnemies, ActiveSeconds = 3f }, s =>
         {
-            s.maxEnemies = maxEnemies;
-            s.activeTime = 3f;
-            s.objectiveToFill = objective;
-            if (firstEmpty) s.objectsToActivate.Add(null);
-            s.objectsToActivate.AddRange(follow);
+            s.ObjectiveToFill = objective;
+            if (firstEmpty) s.ThenActivate.Add(null);
+            s.ThenActivate.AddRange(follow);
         });
         w.Seconds(1);
-        fallen.TakeDamage(100);
+        SceneObject[] byHand = [listed.Object, stranger.Object];
+        SceneObject? fallen = Sent(w, byHand).FirstOrDefault();
+        fallen?.GetComponent<Soldier>()!.TakeDamage(100);
 
         w.Seconds(2.2);
 
         Assert.Null(w.Engine.FindComponent<Spawner>());
         Assert.All(follow, o => Assert.Equal(!firstEmpty, o.ActiveSelf));
-        Assert.Equal(Tagged(w), objective.Targets);
-        Assert.Contains(byHand.Object, objective.Targets);
-        Assert.DoesNotContain(fallen.Object, objective.Targets);
-        Assert.Equal(Math.Max(1, maxEnemies), objective.Targets.Count);
+        List<SceneObject> survivors = Sent(w, byHand);
+        Assert.Equal(maxEnemies, survivors.Count); // the fallen one was made up for
+        Assert.Equal([listed.Object, .. survivors], objective.Targets);
+        if (fallen != null) Assert.DoesNotContain(fallen, objective.Targets);
 
         int soldiers = Soldiers(w).Count;
         w.Seconds(5);
@@ -189,14 +207,17 @@ public class SpawnerTests
     }
 }
 
-[Collection(SoldierWorld.Collection)]
 public class RandomSpawnerTests
 {
-    private static RandomSpawner Dropper(SoldierWorld w, Action<RandomSpawner> configure, SceneObject? on = null)
+    private static RandomSpawner Dropper(SoldierWorld w, RandomSpawnerSettings settings, Template[] enemies, SceneObject? on = null)
     {
         SceneObject o = on ?? w.Engine.Create("Drop Zone");
         if (on == null) o.Transform.SetPositionAndRotation(new Vector3(5, 0, 5), Rotations.Euler(0, 30, 0));
-        return o.AddComponent<RandomSpawner>(configure);
+        return o.AddComponent<RandomSpawner>(r =>
+        {
+            r.Settings = settings;
+            r.Enemies.AddRange(enemies);
+        });
     }
 
     private static Template Plain(string name) => new(name, _ => { });
@@ -219,7 +240,7 @@ public class RandomSpawnerTests
     public void ItDropsARandomSoldierAtItsOwnPlaceAfterEachRandomDelay()
     {
         using var w = new SoldierWorld();
-        RandomSpawner dropper = Dropper(w, r => { r.minTime = 2; r.maxTime = 4; r.maxAlive = 100; r.enemies.AddRange([Plain("A"), Plain("B")]); });
+        RandomSpawner dropper = Dropper(w, new() { MinDelay = 2, MaxDelay = 4, MaxAlive = 100 }, [Plain("A"), Plain("B")]);
 
         List<(float at, SceneObject o)> drops = Watch(w, 60, "A", "B");
 
@@ -240,7 +261,7 @@ public class RandomSpawnerTests
     public void ContentStopsTheChainByDeactivatingOrDestroyingItsObject(Stop stop)
     {
         using var w = new SoldierWorld();
-        RandomSpawner dropper = Dropper(w, r => { r.minTime = 1; r.maxTime = 2; r.enemies.Add(Plain("A")); });
+        RandomSpawner dropper = Dropper(w, new() { MinDelay = 1, MaxDelay = 2 }, [Plain("A")]);
         Assert.NotEmpty(Watch(w, 5, "A"));
 
         if (stop == Stop.Deactivated) dropper.Object.SetActive(false);
@@ -253,8 +274,8 @@ public class RandomSpawnerTests
     public void ASpawnerRidingOnASoldierDropsNothingAndGoesWhenTheSoldierDies()
     {
         using var w = new SoldierWorld();
-        AI soldier = w.Soldier(Vector3.Zero);
-        RandomSpawner dropper = Dropper(w, r => { r.minTime = 1; r.maxTime = 2; r.enemies.Add(Plain("A")); }, soldier.Object);
+        Soldier soldier = w.Soldier(Vector3.Zero);
+        RandomSpawner dropper = Dropper(w, new() { MinDelay = 1, MaxDelay = 2 }, [Plain("A")], soldier.Object);
 
         Assert.Empty(Watch(w, 10, "A"));
         soldier.TakeDamage(100);
@@ -269,7 +290,7 @@ public class RandomSpawnerTests
     {
         using var w = new SoldierWorld(frame: 0.1);
         int before = w.LiveObjects;
-        RandomSpawner dropper = Dropper(w, r => r.enemies.AddRange([w.SoldierTemplate(), w.SoldierTemplate(tag: "Enemy", targetTag: "Nobody")]));
+        RandomSpawner dropper = Dropper(w, new(), [w.SoldierTemplate(), w.SoldierTemplate(tag: "Enemy", targetTag: "Nobody")]);
         int dropped = 0, mostAlive = 0, mostObjects = 0, kills = 0;
         var known = new HashSet<SceneObject>();
 
@@ -277,7 +298,7 @@ public class RandomSpawnerTests
         {
             if (minute % 3 == 0) // now and then one falls, and its body goes in time
             {
-                w.Engine.Objects.First(o => !o.IsDestroyed && o.Tag == "Enemy").GetComponent<AI>()!.TakeDamage(100);
+                w.Engine.Objects.First(o => !o.IsDestroyed && o.Tag == "Enemy").GetComponent<Soldier>()!.TakeDamage(100);
                 kills++;
             }
             for (int s = 0; s < 60; s++)
@@ -290,9 +311,9 @@ public class RandomSpawnerTests
             }
         }
 
-        Assert.Equal(dropper.maxAlive, mostAlive);
-        Assert.Equal(dropper.maxAlive + kills, dropped); // the chain ran on, refilling each fallen soldier
+        Assert.Equal(dropper.Settings.MaxAlive, mostAlive);
+        Assert.Equal(dropper.Settings.MaxAlive + kills, dropped); // the chain ran on, refilling each fallen soldier
         // A soldier is a dozen objects or fewer; a fallen one lies a while. Unguarded, 170 would stand by now.
-        Assert.InRange(mostObjects, before + 1, before + (dropper.maxAlive + 2) * 12);
+        Assert.InRange(mostObjects, before + 1, before + (dropper.Settings.MaxAlive + 2) * 12);
     }
 }

@@ -7,7 +7,6 @@ using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Battlefield;
 
-[Collection(SoldierWorld.Collection)]
 public class TurretTests
 {
     /// <summary>An emplacement at the origin: a fixed cone marker facing +z and a turning head
@@ -21,33 +20,50 @@ public class TurretTests
         SceneObject muzzle = head.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0, 0, 1);
         head.AddComponent<Gun>(g => { g.FirePoints.Add(muzzle.Transform); g.Projectile = w.CountedRound(); g.Settings = new() { EndlessMagazine = true, ShotsPerMinute = 6000 }; });
-        return head.AddComponent<TurretAI>(t => { t.turretAngle = cone; t.attackRange = range; });
+        return head.AddComponent<TurretAI>(t => { t.Settings = new() { AttackRange = range }; t.ConeCentre = cone; });
     }
 
     private static Vector3 At(float yaw, float distance) =>
         new(distance * MathF.Sin(yaw * Rotations.Deg2Rad), 0, distance * MathF.Cos(yaw * Rotations.Deg2Rad));
 
     [Theory]
-    [InlineData(40f, 40f)]
-    [InlineData(-40f, -40f)]
-    [InlineData(45f, 0f)]
-    [InlineData(-45f, 0f)]
-    public void ItTracksOnlyEnemiesInsideItsConeEvenWhenTheClosestLiesOutside(float enemyYaw, float expectedYaw)
+    [InlineData(40f, "Near")]
+    [InlineData(-40f, "Near")]
+    [InlineData(45f, "Ahead")] // the closest lies outside the field of fire: the one inside it is taken
+    [InlineData(-45f, "Ahead")]
+    [InlineData(180f, "Ahead")]
+    public void ItTakesTheClosestEnemyInsideItsFieldOfFire(float nearYaw, string expected)
     {
         using var w = new SoldierWorld();
         TurretAI turret = Turret(w);
-        w.Target(At(enemyYaw, 10), "Enemy");
-        w.Target(At(0, 30), "Enemy"); // further, straight ahead: never chosen over the closer one
+        w.Target(At(nearYaw, 10), "Enemy", "Near");
+        w.Target(At(-20, 30), "Enemy", "Ahead");
 
         w.Seconds(2);
 
-        Assert.Equal(expectedYaw, SoldierWorld.Yaw(turret.Transform), 2);
+        Assert.Equal(expected, turret.Target?.Object.Name);
+        Assert.Equal(expected == "Near" ? nearYaw : -20f, SoldierWorld.Yaw(turret.Transform), 2);
         Assert.Equal(0f, turret.Transform.EulerAngles.X, 3);
     }
 
-    public enum Change { Killed, Ragdoll, Retagged, CloserArrives }
+    [Fact]
+    public void AnEnemyCloseBehindDoesNotSilenceItAgainstOneAhead()
+    {
+        using var w = new SoldierWorld();
+        Turret(w);
+        w.Target(At(180, 5), "Enemy", "Behind");
+        w.Target(At(0, 20), "Enemy", "Ahead");
+
+        w.Seconds(6);
+
+        Assert.True(w.Rounds > 0);
+    }
+
+    public enum Change { Killed, Ragdoll, Retagged, CloserArrives, DiesWhereItLies }
 
     [Theory]
+    [InlineData(Change.DiesWhereItLies, true, "Far")] // dead but still carrying the tag
+    [InlineData(Change.DiesWhereItLies, false, null)]
     [InlineData(Change.Killed, true, "Far")]
     [InlineData(Change.Killed, false, null)]
     [InlineData(Change.Ragdoll, true, "Far")]
@@ -60,21 +76,21 @@ public class TurretTests
         using var w = new SoldierWorld();
         TurretAI turret = Turret(w);
         w.Target(At(5, 20), "Ally", "Friend"); // closer than all, never an enemy
-        Entity near = w.Target(At(0, 25), "Enemy", "Near", staysWhenDead: change == Change.Ragdoll);
+        Entity near = w.Target(At(0, 25), "Enemy", "Near", staysWhenDead: change is Change.Ragdoll or Change.DiesWhereItLies);
         if (farEnemy) w.Target(At(-5, 40), "Enemy", "Far");
         w.Seconds(0.2);
-        Assert.Equal("Near", turret.attackTarget?.Object.Name);
+        Assert.Equal("Near", turret.Target?.Object.Name);
 
         switch (change)
         {
-            case Change.Killed: near.TakeDamage(100); break;
-            case Change.Ragdoll: near.TakeDamage(100); near.Object.Tag = AI.DeadTag; break;
+            case Change.Killed or Change.DiesWhereItLies: near.TakeDamage(100); break;
+            case Change.Ragdoll: near.TakeDamage(100); near.Object.Tag = Soldier.DeadTag; break;
             case Change.Retagged: near.Object.Tag = "Ally"; break;
             case Change.CloserArrives: w.Target(At(10, 22), "Enemy", "Closer"); break;
         }
         w.Seconds(0.6);
 
-        Assert.Equal(expected, turret.attackTarget?.Object.Name);
+        Assert.Equal(expected, turret.Target?.Object.Name);
     }
 
     [Theory]
@@ -141,7 +157,7 @@ public class TurretTests
         }
 
         Assert.Equal(50f, offsets[29], 1); // 30 frames, half a second: 30 degrees
-        float cone = MathF.Acos(TurretAI.FiringCone) * Rotations.Rad2Deg;
+        const float cone = 36.87f; // the cone it fires in: a cosine of 0.8
         Assert.InRange(firstShotAt, cone - 1.1f, cone);
     }
 
@@ -154,7 +170,7 @@ public class TurretTests
 
         w.Seconds(4);
 
-        Assert.Null(turret.attackTarget);
+        Assert.Null(turret.Target);
         Assert.Equal(20f, SoldierWorld.Yaw(turret.Transform), 3);
         Assert.Equal(0, w.Rounds);
     }

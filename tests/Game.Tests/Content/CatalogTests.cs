@@ -8,7 +8,6 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Game.Tests.Content;
 
 /// <summary>What the missions are built from: every shared template and every scene of the catalog.</summary>
-[Collection(ClassWideValues.Name)]
 public class CatalogTests
 {
     [Fact]
@@ -44,5 +43,8 @@ public class CatalogTests
         e.Enter(scene);
         e.RunSeconds(2);
         Assert.True(e.Log.ErrorCount == 0, string.Join(" | ", e.Log.Recent.Select(l => l.Text)));
+        // A mission's air carries its bed of sound, going round quietly under everything.
+        if (scene.StartsWith("Level ", StringComparison.Ordinal))
+            Assert.Contains(e.Audio.Sources, s => s.Object.Name == "Air" && s.IsPlaying && s.Loop && s.Clip!.Loops);
     }
 }

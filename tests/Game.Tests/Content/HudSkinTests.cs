@@ -1,12 +1,11 @@
 using Fireteam.Game.Content;
+using Fireteam.Game.Content.Scenes.Range;
 using Fireteam.Game.Content.Skins;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Rendering;
 
 namespace Fireteam.Game.Tests.Content;
 
-[Collection(ClassWideValues.Name)]
 public class HudSkinTests
 {
     [Fact]
@@ -51,10 +50,10 @@ public class HudSkinTests
     [Fact]
     public void TheRangesHudDrawsOnlyStylesItsSkinsHold()
     {
-        using var w = new RangeWorld();
+        using var w = new SceneTest(RangeScene.Name, throughTheControls: true);
         w.Seconds(1.1);
-        w.Press("q");
-        w.Step(2);
+        w.Input.Press("q");
+        w.Input.Step(2);
         var drawn = w.Engine.Gui.DrawList.AsSpan().ToArray().Select(d => d.StyleName).ToHashSet();
         Assert.Subset(drawn, new HashSet<string> { "HealthIcon", "HealthBar", "HealthBack", "Crosshair", "Stand", "Aim", "Thompson", "Colt", "M1911" });
         Assert.DoesNotContain(w.Engine.Log.Recent, l => l.Text.Contains("has no style"));

@@ -13,7 +13,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Content;
 
-[Collection(ClassWideValues.Name)]
 public class MenuContentTests
 {
     private static Engine Game()
@@ -35,7 +34,7 @@ public class MenuContentTests
         e.RunSeconds(5);
         Assert.Equal(0, e.Log.ErrorCount);
         Assert.DoesNotContain(e.Log.Recent, l => l.Level == LogLevel.Warning);
-        var music = new List<DDOL>();
+        var music = new List<MenuMusic>();
         e.FindComponents(music);
         Assert.Single(music); // the menu carries on the splash's copy
     }
@@ -49,7 +48,7 @@ public class MenuContentTests
         e.RunSeconds(6.5);
         Assert.Equal("MainMenu", e.Scenes.ActiveName);
         Assert.Equal(0f, Fade.alphaVal);
-        Assert.True(e.Find<DDOL>().GetComponent<AudioSource>()!.IsPlaying);
+        Assert.True(e.Find<MenuMusic>().GetComponent<AudioSource>()!.IsPlaying);
     }
 
     [Fact]
@@ -63,8 +62,9 @@ public class MenuContentTests
         void Look() { foreach (GuiDrawEntry d in e.Gui.DrawList) if (d.Style != null) drawn.Add(d.StyleName); }
         Look();
         e.Press("Options");
+        e.Frame(TestWorld.Frame);
         Look();
-        e.Press("Back");
+        e.Press(SettingsSkin.Close);
         e.Press("Play");
         e.RunSeconds(0.6);
         for (int i = 0; i < MissionTable.Count; i++)
@@ -81,43 +81,77 @@ public class MenuContentTests
 
         string[] expected =
         [
-            "Title", "Play", "Squad", "Options", "Quit", "OptionsTitle", "AmbientOcclusion", "OnOff", "OffOn", "OnOn", "OffOff",
+            "Title", "Play", "Squad", "Options", "Quit", SettingsSkin.Title, "AmbientOcclusion", "OnOff", "OffOn", "OnOn", "OffOff",
             "ViewDistance", "Shadows", "Detail", "HighOn", "MedOff", "LowOff", "Back", "Black", "Play2", "Left", "Right",
-            "LoadingFill", "LoadingBackground", "label", "horizontalslider", "horizontalsliderthumb",
+            "LoadingFill", "LoadingBackground", MainMenu.NumberStyle, MainMenu.BriefingStyle, SettingsSkin.Slider, SettingsSkin.Thumb,
         ];
         Assert.Subset(drawn, expected.ToHashSet());
         Assert.DoesNotContain(e.Log.Recent, l => l.Text.Contains("has no style"));
-        GuiSkin skin = e.Find<MainMenu>().skin!;
-        foreach (string name in new[] { "LowOn", "MedOn", "HighOff" }) Assert.True(skin.Contains(name), name);
+        GuiSkin skin = e.Find<MainMenu>().Skin!;
+        // Every style draws something of its own but the two the menu writes its words in.
         foreach (GuiStyle s in skin.Styles)
-            Assert.True(s.Art.Caption != "" || s.Art.Icon != null || s.Art.Shape != GuiShape.None, $"'{s.Name}' draws nothing");
+            Assert.True(s.Art.Caption != "" || s.Art.Icon != null || s.Art.Shape != GuiShape.None || s.Name is MainMenu.NumberStyle or MainMenu.BriefingStyle, $"'{s.Name}' draws nothing");
     }
 
     [Theory]
     [InlineData(640, 480)]
     [InlineData(1920, 1080)]
-    public void TheFrontPageCaptionsMatchAndThePanelsHideTheBackdrop(int width, int height)
+    public void TheFrontPageButtonsAreOneSizeWithOneCaptionSize(int width, int height)
     {
         using Engine e = Game();
         e.Screen.Resize(width, height);
         e.Enter("Main Menu");
         e.RunSeconds(1.1);
-        var captions = new List<float>();
-        foreach (GuiDrawEntry d in e.Gui.DrawList)
-            if (d.StyleName is "Play" or "Squad" or "Options" or "Quit") captions.Add(d.Style!.Art.CaptionSize * d.Rect.Height);
-        Assert.Equal(4, captions.Count);
-        Assert.All(captions, c => Assert.InRange(c, captions[0] - 1, captions[0] + 1));
-        Assert.True(captions[0] >= 12, $"front captions {captions[0]} px high");
-
-        GuiSkin skin = e.Find<MainMenu>().skin!;
-        foreach (string panel in new[] { "Title", "OptionsTitle", "AmbientOcclusion", "ViewDistance", "Shadows", "Detail" })
-            Assert.True(skin.Get(panel).Art.Normal.Fill.A >= 0.85f, $"'{panel}' lets the backdrop through");
+        GuiDrawEntry[] buttons = [.. e.Gui.DrawList.AsSpan().ToArray().Where(d => d.StyleName is "Play" or "Squad" or "Options" or "Quit")];
+        Assert.Equal(4, buttons.Length);
+        Assert.All(buttons, b => Assert.Equal((buttons[0].Rect.Width, buttons[0].Rect.Height), (b.Rect.Width, b.Rect.Height)));
+        Assert.All(buttons, b => Assert.Equal(buttons[0].Style!.Art.CaptionSize, b.Style!.Art.CaptionSize));
+        Assert.True(buttons[0].Style!.Art.CaptionSize * buttons[0].Rect.Height >= 12, "front captions under 12 px");
+        Assert.True(e.Find<MainMenu>().Skin!.Get("Title").Art.Normal.Fill.A >= 0.85f, "the title lets the backdrop through");
     }
+
+    /// <summary>The mission view fills the screen with its painting; the number, the plate, the
+    /// briefing (as tall as its lines) and the buttons stand one under the other on the screen,
+    /// the number legible.</summary>
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheMissionCardFillsItsPageAndItsPartsNeitherOverlapNorLeaveIt(int width, int height)
+    {
+        using Engine e = Game();
+        e.Screen.Resize(width, height);
+        e.Enter("Main Menu");
+        e.RunSeconds(1.1);
+        e.Press("Play");
+        e.RunSeconds(1.6);
+        GuiDrawEntry[] drawn = e.Gui.DrawList.AsSpan().ToArray();
+        GuiDrawEntry painting = drawn.First(d => d.Kind == GuiDrawKind.Texture && d.Texture == MissionTable.All()[0].Background);
+        Assert.Equal(new Rect(0, 0, width, height), painting.Rect);
+        GuiDrawEntry number = drawn.Single(d => d.StyleName == MainMenu.NumberStyle);
+        Assert.Equal("MISSION 1 OF 6", number.Text);
+        Assert.True(number.Style!.FontSize >= 12, $"the number is {number.Style.FontSize} px");
+        Rect plate = drawn.Single(d => d.Kind == GuiDrawKind.Texture && d.Texture?.Name == "Title JUNGLE PATROL").Rect;
+        GuiDrawEntry briefing = drawn.Single(d => d.StyleName == MainMenu.BriefingStyle);
+        Assert.Equal(e.Gui.CalcHeight(briefing.Text, briefing.Style!, briefing.Rect.Width), briefing.Rect.Height);
+        Rect start = e.Drawn("Play2").Rect, back = e.Drawn("Back").Rect;
+        Assert.Equal((start.Width, start.Height), (back.Width, back.Height));
+        Rect[] column = [number.Rect, plate, briefing.Rect, start];
+        for (int i = 0; i + 1 < column.Length; i++) Assert.True(column[i].YMax <= column[i + 1].Y + 0.5f, $"part {i} runs into part {i + 1}");
+        Assert.True(back.XMax <= start.X && back.Y == start.Y);
+        foreach (Rect r in (Rect[])[.. column, back, e.Drawn("Left").Rect, e.Drawn("Right").Rect])
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{r} leaves the {width} x {height} screen");
+        foreach (string arrow in (string[])["Left", "Right"])
+            foreach (Rect r in (Rect[])[plate, briefing.Rect])
+                Assert.False(Overlap(e.Drawn(arrow).Rect, r), $"{arrow} over {r}");
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
     public void OnAndOffHalvesOfASwitchLookDifferent()
     {
-        GuiSkin skin = MenuSkin.Build();
+        GuiSkin skin = SettingsSkin.Build();
         foreach ((string lit, string dark) in new[] { ("OnOn", "OnOff"), ("OffOn", "OffOff"), ("LowOn", "LowOff"), ("MedOn", "MedOff"), ("HighOn", "HighOff") })
         {
             GuiArt on = skin.Get(lit).Art, off = skin.Get(dark).Art;
@@ -134,12 +168,12 @@ public class MenuContentTests
         Assert.Equal(6, all.Length);
         Assert.All(all, m =>
         {
-            Assert.NotNull(m.backGround);
-            Assert.InRange(m.title!.Width / (float)m.title.Height, 6.5f, 6.7f);
-            Assert.False(string.IsNullOrWhiteSpace(m.levelText));
-            Assert.True(Colours(m.backGround!) > 50, $"{m.backGround!.Name} is nearly flat");
+            Assert.NotNull(m.Background);
+            Assert.InRange(m.Title!.Width / (float)m.Title.Height, 6.5f, 6.7f);
+            Assert.False(string.IsNullOrWhiteSpace(m.Briefing));
+            Assert.True(Colours(m.Background!) > 50, $"{m.Background!.Name} is nearly flat");
         });
-        Assert.Equal(6, all.Select(m => m.backGround!.Name).Distinct().Count());
+        Assert.Equal(6, all.Select(m => m.Background!.Name).Distinct().Count());
     }
 
     [Fact]

@@ -9,7 +9,6 @@ namespace Fireteam.Game.Tests.Content;
 
 /// <summary>A chain from its rows: what a row names, made before the chain or after it, is what
 /// the objective switches and counts, and a row that names what the build never made fails it.</summary>
-[Collection(ClassWideValues.Name)]
 public class MissionChainTests
 {
     private const string Scene = "Chain Test";

@@ -1,85 +1,59 @@
 using System.Numerics;
 using Fireteam.Game.Battlefield;
-using Fireteam.Game.Content;
 using Fireteam.Game.Content.Scenes.ProvingGround;
 using Fireteam.Game.Player;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Input;
-using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Content;
 
-/// <summary>The Proving Ground on a 1280 x 720 screen, driven through the desktop controls as a
-/// person at the keyboard and mouse drives it.</summary>
-[Collection(ClassWideValues.Name)]
-public class ProvingGroundTests
+/// <summary>The Proving Ground, driven through the desktop controls as a person at the keyboard
+/// and mouse drives it.</summary>
+public class ProvingGroundTests() : SceneTest(ProvingGroundScene.Name, throughTheControls: true)
 {
-    private sealed class GroundWorld : DeviceScript
-    {
-        public readonly PlayerTank Tank;
-
-        public GroundWorld() : base(Load(), ControlBindings.Build())
-        {
-            State.MousePosition = new Vector2(640, 360);
-            Step(2); // the scene takes over at the end of the first frame and starts in the second
-            Tank = Engine.FindComponent<PlayerTank>()!;
-        }
-
-        private static Engine Load()
-        {
-            Engine e = MenuWorld.Create();
-            GameScenes.Register(e.Scenes);
-            Assert.True(e.Scenes.Load(ProvingGroundScene.Name));
-            return e;
-        }
-    }
+    private TankHealth Tank => All<TankHealth>().Single();
 
     [Fact]
     public void TheGroundBuildsAndRunsFiveSecondsWithoutAnErrorOrAWarning()
     {
-        using var w = new GroundWorld();
-        w.Seconds(5);
-        Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
-        Assert.DoesNotContain(w.Engine.Log.Recent, l => l.Level == LogLevel.Warning);
-        var targets = new List<RangeTarget>();
-        w.Engine.FindComponents(targets);
-        Assert.Equal(12, targets.Count);
-        Assert.True(w.Engine.Navigation.NearestPoint(ProvingGroundScene.Start, 2f, out _), "no navigation under the tank");
-        Assert.False(w.Tank.IsDead);
-        Assert.Equal(PlayerTank.AliveTag, w.Tank.Tag);
+        Seconds(5);
+        AssertNoErrorOrWarning();
+        Assert.Equal(12, Active<RangeTarget>().Count);
+        Assert.True(Engine.Navigation.NearestPoint(ProvingGroundScene.Start, 2f, out _), "no navigation under the tank");
+        Assert.False(Tank.IsDead);
+        Assert.Equal(TankHealth.AliveTag, Tank.Tag);
     }
 
     [Fact]
     public void TheKeysDriveTheMouseTurnsTheTurretAndTheLeftButtonFires()
     {
-        using var w = new GroundWorld();
-        PlayerTank t = w.Tank;
-        w.Seconds(1.1); // faded in
-        Assert.True(w.Controls.CursorCaptured, "the mouse does not look from the tank");
+        TankDriver t = Tank.GetComponent<TankDriver>()!;
+        TankTurret turret = Tank.GetComponent<TankTurret>()!;
+        Seconds(1.1); // faded in
+        Assert.True(Input.Controls.CursorCaptured, "the mouse does not look from the tank");
 
         Vector3 start = t.Transform.Position;
-        w.Hold("w");
-        w.Seconds(1);
-        w.Hold();
-        w.Step(2);
+        Input.Hold("w");
+        Seconds(1);
+        Input.Hold();
+        Input.Step(2);
         Assert.InRange(t.Transform.Position.Z - start.Z, 5f, 7.5f); // about 7 m/s
-        Assert.Equal(0f, t.forwardSpeed);
+        Assert.Equal(0f, t.ForwardSpeed);
 
-        w.Hold("d");
-        w.Seconds(1);
-        w.Hold();
-        Assert.InRange(t.xAngleTank, 45f, 55f); // 52.5 degrees a second at full stick
+        Input.Hold("d");
+        Seconds(1);
+        Input.Hold();
+        Assert.InRange(t.Heading, 45f, 55f); // 52.5 degrees a second at full stick
 
-        w.State.MouseDelta = new Vector2(200, 0);
-        w.Step(3);
-        Assert.True(t.xAngleTurret > 10f, $"turret at {t.xAngleTurret}");
+        Input.State.MouseDelta = new Vector2(200, 0);
+        Input.Step(3);
+        Assert.True(turret.TurretYaw > 10f, $"turret at {turret.TurretYaw}");
 
-        int before = t.currentGun!.Magazine;
-        w.MouseDown(MouseButtons.Left);
-        w.Seconds(2);
-        w.MouseUp(MouseButtons.Left);
-        Assert.True(t.currentGun.Magazine <= before - 2, $"{before} -> {t.currentGun.Magazine}");
-        Assert.False(t.shooting);
-        Assert.Equal(0, w.Engine.Log.ErrorCount);
+        int before = turret.Gun!.Magazine;
+        Input.MouseDown(MouseButtons.Left);
+        Seconds(2);
+        Input.MouseUp(MouseButtons.Left);
+        Assert.True(turret.Gun.Magazine <= before - 2, $"{before} -> {turret.Gun.Magazine}");
+        Assert.False(turret.IsFiring);
+        AssertNoError();
     }
 }

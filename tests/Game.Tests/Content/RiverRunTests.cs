@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fireteam.Game.Battlefield;
-using Fireteam.Game.Content;
 using Fireteam.Game.Content.Scenes.Level1;
 using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Core;
@@ -11,64 +10,23 @@ using Fireteam.Game.Soldiers;
 using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
-using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Content;
 
-/// <summary>The river run loaded headless on a 1280 x 720 screen: its chain, its boats, the far
-/// bank's fire on the barge, and the barge's run that ends the mission.</summary>
-[Collection(ClassWideValues.Name)]
-public class RiverRunTests
+/// <summary>The river run: its chain, its boats, the far bank's fire on the barge, and the
+/// barge's run that ends the mission.</summary>
+public class RiverRunTests() : SceneTest(RiverRunScene.Name)
 {
     private static readonly string[] Names = ["Up the Bank", "The Gun Post", "The Fishing Camp", "The Landing", "The Far Bank", "Board the Barge"];
 
-    /// <summary>The mission loaded; the player is kept alive (healed every frame) so a test's
-    /// timeline never stops at his death panel.</summary>
-    private sealed class RiverWorld : IDisposable
-    {
-        public readonly Engine Engine = MenuWorld.Create();
+    private SceneObject Barge => Engine.Objects.Single(o => !o.IsDestroyed && o.Name.Contains("LSSC_fbx", StringComparison.Ordinal));
 
-        public RiverWorld()
-        {
-            GameScenes.Register(Engine.Scenes);
-            Engine.Enter(RiverRunScene.Name);
-        }
-
-        public PlayerController? Player => Engine.FindComponent<PlayerController>();
-
-        /// <summary>The objectives from the first, each naming the next.</summary>
-        public List<Objective> Chain() => Engine.ObjectiveChain();
-
-        public SceneObject Barge => Engine.Objects.Single(o => !o.IsDestroyed && o.Name.Contains("LSSC_fbx", StringComparison.Ordinal));
-
-        public LevelLoader Loader => Engine.Find<LevelLoader>();
-
-        public void Until(string step, Func<bool> done, double seconds)
-        {
-            for (int i = 0; i < seconds / TestWorld.Frame && !done(); i++)
-            {
-                Player?.HealFully();
-                Engine.Frame(TestWorld.Frame);
-            }
-            Assert.True(done(), $"step '{step}' not done in {seconds} s (game time {Engine.Time.Now:0.0} s); " +
-                string.Join(" | ", Engine.Log.Recent.TakeLast(3).Select(l => l.Text)));
-        }
-
-        public void Dispose() => Engine.Dispose();
-    }
-
-    private static int Count<T>(Engine e) where T : class
-    {
-        var found = new List<T>();
-        e.FindComponents(found);
-        return found.Count;
-    }
+    private LevelLoader Loader => Engine.Find<LevelLoader>();
 
     [Fact]
     public void TheRunIsSixObjectivesInOrderWithTheBoatsNamedAsTheyMustBeAndOneOfEachMissionPiece()
     {
-        using var w = new RiverWorld();
-        List<Objective> chain = w.Chain();
+        List<Objective> chain = Chain();
         Assert.Equal(Names, chain.Select(o => o.Name));
         Assert.Equal([true, false, false, false, false, false], chain.Select(o => o.Object.ActiveSelf));
         Assert.Equal([false, true, true, true, true, false], chain.Select(o => o.Settings.KillAll));
@@ -78,7 +36,7 @@ public class RiverRunTests
         foreach (Objective o in chain.Where(o => o.Settings.KillAll))
         {
             Assert.NotEmpty(o.Targets);
-            Assert.All(o.Targets, s => Assert.True(s is { IsDestroyed: false } && s.GetComponent<AI>() != null, $"{o.Name}: a missing target"));
+            Assert.All(o.Targets, s => Assert.True(s is { IsDestroyed: false } && s.GetComponent<Soldier>() != null, $"{o.Name}: a missing target"));
         }
         Assert.All(chain.SelectMany(o => o.Settings.Activates.Concat(o.Settings.Deactivates)), s => Assert.False(s == null || s.IsDestroyed));
 
@@ -89,105 +47,106 @@ public class RiverRunTests
 
         // The barge: one, its hull the entity its own collider carries, seen at once by the far
         // bank's men, who aim only at it.
-        SceneObject barge = w.Barge;
+        SceneObject barge = Barge;
         Assert.NotNull(barge.GetComponent<BoatHull>());
         Assert.NotNull(barge.GetComponent<SeenAtOnce>());
         Assert.Contains(barge.Components, c => c is Collider { IsTrigger: false });
         Assert.Equal(Boats.SupplyTag, barge.Tag);
-        var soldiers = new List<AI>();
-        w.Engine.FindComponents(soldiers);
-        Assert.Equal(chain[4].Targets, soldiers.Where(a => a.targetTag == Boats.SupplyTag).Select(a => a.Object));
+        Assert.Equal(chain[4].Targets, Active<Soldier>().Where(a => a.Sight.Settings.TargetTag == Boats.SupplyTag).Select(a => a.Object));
         // The squad's own boat lies at the start, out of harm.
-        SceneObject boat = w.Engine.Objects.Single(o => o.Transform.Parent == null && o.Name.Contains("PlayerBoat", StringComparison.Ordinal));
-        Assert.InRange(Vector3.Distance(boat.Transform.Position, w.Player!.Transform.Position), 2f, 10f);
+        SceneObject boat = Engine.Objects.Single(o => o.Transform.Parent == null && o.Name.Contains("PlayerBoat", StringComparison.Ordinal));
+        Assert.InRange(Vector3.Distance(boat.Transform.Position, Player.Transform.Position), 2f, 10f);
         Assert.Null(boat.GetComponent<Entity>());
         Assert.NotNull(boat.GetComponent<Bulletproof>());
 
         // The enemy's nests: their crews fire, the automatic guns stay off.
-        var turrets = new List<TurretAI>();
-        w.Engine.FindComponents(turrets);
+        List<TurretAI> turrets = Active<TurretAI>();
         Assert.Equal(2, turrets.Count);
         Assert.All(turrets, t => Assert.False(t.Enabled));
 
-        Assert.Equal([1, 1, 1, 1], new[] { Count<PlayerController>(w.Engine), Count<Pause>(w.Engine), Count<PlayRewardedAd>(w.Engine), Count<LevelLoader>(w.Engine) });
-        Assert.True(w.Engine.Navigation.NearestPoint(RiverRunScene.Start, 2f, out _), "no navigation under the player");
-        w.Until("five seconds of the start", () => w.Engine.Time.Now > 5f, 6);
-        Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
-        Assert.DoesNotContain(w.Engine.Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.Equal([1, 1, 1, 1], new[] { Active<PlayerHealth>().Count, Active<Pause>().Count, Active<PlayRewardedAd>().Count, Active<LevelLoader>().Count });
+        Assert.True(Engine.Navigation.NearestPoint(RiverRunScene.Start, 2f, out _), "no navigation under the player");
+        Until("five seconds of the start", () => Engine.Time.Now > 5f, 6);
+        AssertNoErrorOrWarning();
     }
 
     [Fact]
     public void EachObjectiveEndsInTurnAndTheBargesRunAboardHandsTheMenuToTheLoader()
     {
-        using var w = new RiverWorld();
-        List<Objective> chain = w.Chain();
+        List<Objective> chain = Chain();
         int mission = MainMenu.missionSelected;
-        PlayerController player = w.Player!;
+        PlayerHealth player = Player;
         for (int i = 0; i < chain.Count; i++)
         {
             Objective o = chain[i];
-            Assert.True(o.Object.ActiveSelf, $"{o.Name} is not active in its turn");
-            if (!o.Settings.KillAll) Warp(player, o.Transform.Position);
-            foreach (SceneObject s in o.Targets)
-                if (s.GetComponent<AI>() is { IsDead: false } soldier) soldier.TakeDamage(1000f);
-            w.Until($"{o.Name} ends", () => o.Ended, o.Settings.EndDelay + 3);
-            if (i + 1 < chain.Count) Assert.True(chain[i + 1].Object.ActiveSelf, $"{chain[i + 1].Name} did not follow {o.Name}");
+            Step($"{o.Name} is under way and done", () =>
+            {
+                Assert.True(o.Object.ActiveSelf, "not active in its turn");
+                if (!o.Settings.KillAll) Warp(o.Transform.Position);
+                Kill(o.Targets);
+            });
+            Until($"{o.Name} ends", () => o.Ended, o.Settings.EndDelay + 3);
+            if (i + 1 < chain.Count) Step($"{chain[i + 1].Name} follows", () => Assert.True(chain[i + 1].Object.ActiveSelf));
         }
 
         // Aboard: the squad leaves the bank for the barge's run, seen from its own camera.
         SceneObject ride = chain[^1].Settings.Cutscene[0]!;
-        Assert.True(ride.ActiveSelf);
-        Assert.False(player.Object.ActiveSelf);
-        Assert.False(w.Barge.ActiveSelf);
-        Vector3 moored = w.Barge.Transform.Position;
-        w.Until("the barge's run asks for the menu", () => w.Loader.Requested, RiverRunScene.LeaveAfter + 1);
-        Assert.All(new[] { player.squady1!, player.squady2! }, m => Assert.False(m.Object.ActiveInHierarchy));
-        Assert.Equal(MainMenu.MenuScene, w.Loader.SceneToLoad);
-        Assert.Equal(mission + 1, MainMenu.missionSelected); // once: the barge's, no objective's return besides
-        Transform carried = ride.Transform.GetChild(0);
-        Assert.True(Vector3.Distance(carried.Position, moored) > 20f, $"the barge is still at {carried.Position}");
-        Assert.True(carried.Position.Z < moored.Z, "the barge did not run down the river");
-        w.Until("the menu", () => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 10);
-        Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
+        Step("the squad is aboard, seen from the ride's camera", () =>
+        {
+            Assert.True(ride.ActiveSelf);
+            Assert.False(player.Object.ActiveSelf);
+            Assert.False(Barge.ActiveSelf);
+        });
+        Vector3 moored = Barge.Transform.Position;
+        Until("the barge's run asks for the menu", () => Loader.Requested, RiverRunScene.LeaveAfter + 1);
+        Step("the barge ran down the river with the squad and the mission counted once", () =>
+        {
+            SquadLeader squad = player.GetComponent<SquadLeader>()!;
+            Assert.All(new[] { squad.MateOne!, squad.MateTwo! }, m => Assert.False(m.Object.ActiveInHierarchy));
+            Assert.Equal(MainMenu.MenuScene, Loader.SceneToLoad);
+            Assert.Equal(mission + 1, MainMenu.missionSelected); // once: the barge's, no objective's return besides
+            Transform carried = ride.Transform.GetChild(0);
+            Assert.True(Vector3.Distance(carried.Position, moored) > 20f, $"the barge is still at {carried.Position}");
+            Assert.True(carried.Position.Z < moored.Z, "the barge did not run down the river");
+        });
+        Until("the menu", () => Engine.Scenes.ActiveName == MainMenu.MenuScene, 10);
+        AssertNoError();
     }
 
     [Fact]
     public void TheFarBankFiresOnlyAtTheBargeOnceWokenAndALostBargeStartsTheRunAgain()
     {
-        using var w = new RiverWorld();
-        List<Objective> chain = w.Chain();
-        BoatHull hull = w.Barge.GetComponent<BoatHull>()!;
-        List<AI> gunners = chain[4].Targets.Select(s => s.GetComponent<AI>()!).ToList();
+        List<Objective> chain = Chain();
+        BoatHull hull = Barge.GetComponent<BoatHull>()!;
+        List<Soldier> gunners = [.. chain[4].Targets.Select(s => s.GetComponent<Soldier>()!)];
 
         // Ashore, the post falls: the far bank wakes and opens on the barge, and the hull's state shows.
-        Warp(w.Player!, chain[0].Transform.Position);
-        foreach (SceneObject s in chain[1].Targets) s.GetComponent<AI>()!.TakeDamage(1000f);
-        w.Until("the far bank wakes", () => gunners.All(g => g.Enabled), chain.Take(2).Sum(o => o.Settings.EndDelay) + 2);
-        float woke = w.Engine.Time.Now, before = hull.Health;
-        w.Until("the far bank hits the barge", () => hull.Health < before, 30);
-        Assert.All(gunners, g => Assert.True(g.attackTarget == null || g.attackTarget == hull.Transform, $"{g.Name} aims at {g.attackTarget?.Object.Name}"));
-        Assert.Contains(w.Engine.Gui.DrawList.AsSpan().ToArray(), d => d.Text.StartsWith("SUPPLY BARGE HULL", StringComparison.Ordinal));
+        Warp(chain[0].Transform.Position);
+        Kill(chain[1].Targets);
+        Until("the far bank wakes", () => gunners.All(g => g.Enabled), chain.Take(2).Sum(o => o.Settings.EndDelay) + 2);
+        float woke = Engine.Time.Now, before = hull.Health;
+        Until("the far bank hits the barge", () => hull.Health < before, 30);
+        Step("the far bank aims at the barge alone and its hull shows", () =>
+        {
+            Assert.All(gunners, g => Assert.True(g.Sight.Target == null || g.Sight.Target == hull.Transform, $"{g.Name} aims at {g.Sight.Target?.Object.Name}"));
+            Assert.Contains(Engine.Gui.DrawList.AsSpan().ToArray(), d => d.Text.StartsWith("SUPPLY BARGE HULL", StringComparison.Ordinal));
+        });
         // A minute of it leaves the hull most of its life: a player has minutes, not seconds.
-        w.Until("a minute under fire", () => w.Engine.Time.Now > woke + 60f, 61);
-        Assert.InRange(hull.Percent, 50, 95);
+        Until("a minute under fire", () => Engine.Time.Now > woke + 60f, 61);
+        Step("the hull has most of its life", () => Assert.InRange(hull.Percent, 50, 95));
 
         // Holed through: it settles, and the run starts again from the bank with the line on the loading screen.
-        float afloat = hull.Transform.Position.Y;
-        hull.TakeDamage(hull.Health);
-        Assert.True(hull.IsDead);
-        Assert.True(hull.Transform.Position.Y < afloat - 0.5f);
-        Assert.Equal(RiverRunScene.Name, w.Loader.SceneToLoad);
-        Assert.Equal(hull.lostWords, w.Loader.Briefing);
-        w.Until("the run starts again", () => hull.IsDestroyed && w.Engine.FindComponent<BoatHull>() is { IsDead: false }, 10);
-        Assert.Equal(RiverRunScene.Name, w.Engine.Scenes.ActiveName);
-        Assert.True(w.Engine.Log.ErrorCount == 0, string.Join(" | ", w.Engine.Log.Recent.Select(l => l.Text)));
-    }
-
-    private static void Warp(PlayerController player, Vector3 at)
-    {
-        CharacterMover mover = player.GetComponent<CharacterMover>()!;
-        mover.Enabled = false;
-        player.Transform.Position = at + new Vector3(0, 0.05f, 0);
-        mover.Enabled = true;
+        Step("the barge is holed through, settles and the run is asked for again", () =>
+        {
+            float afloat = hull.Transform.Position.Y;
+            hull.TakeDamage(hull.Health);
+            Assert.True(hull.IsDead);
+            Assert.True(hull.Transform.Position.Y < afloat - 0.5f);
+            Assert.Equal(RiverRunScene.Name, Loader.SceneToLoad);
+            Assert.Equal(hull.Settings.LostWords, Loader.Briefing);
+        });
+        Until("the run starts again", () => hull.IsDestroyed && Engine.FindComponent<BoatHull>() is { IsDead: false }, 10);
+        Assert.Equal(RiverRunScene.Name, Engine.Scenes.ActiveName);
+        AssertNoError();
     }
 }

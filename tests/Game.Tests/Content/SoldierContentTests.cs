@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
@@ -23,12 +22,14 @@ namespace Fireteam.Game.Tests.Content;
 /// <summary>The soldier content: the templates fill what the soldier component needs, their
 /// animator answers every parameter and event, the two sides look apart, and a real soldier on
 /// real ground finds, shoots and kills an enemy that then falls as a ragdoll and goes.</summary>
-[Collection(ClassWideValues.Name)]
 public class SoldierContentTests
 {
     public static TheoryData<string> SoldierNames() => [.. Infantry.All.Where(t => t != Infantry.HandGrenade && t != Infantry.Crew && t != Infantry.Model).Select(t => t.Name)];
 
     private static Template Named(string name) => Infantry.All.Single(t => t.Name == name);
+
+    /// <summary>The soldier of <paramref name="kind"/> looking for nobody.</summary>
+    private static Template Passive(Template kind) => Infantry.Variant(kind, k => k with { Sight = k.Sight with { TargetTag = "" } });
 
     [Theory]
     [MemberData(nameof(SoldierNames))]
@@ -36,27 +37,30 @@ public class SoldierContentTests
     {
         using Engine e = MenuWorld.Create();
         SceneObject o = e.Spawn(Named(name), Vector3.Zero, Quaternion.Identity);
-        AI ai = o.GetComponent<AI>()!;
-        Assert.NotEqual(0, ai.mask);
-        Assert.NotEmpty(ai.targetTag);
-        Assert.NotEmpty(ai.possibleGuns);
-        Assert.Equal(ai.possibleGuns.Count, ai.possibleOtherGuns.Count);
-        Assert.All(ai.possibleGuns, g => Assert.True(g.FirePoints.Count > 0 && g.Projectile != null && g.AimPoint != null));
-        Assert.All(ai.possibleGuns, g => Assert.NotNull(g.GetComponent<AudioSource>()?.Clip));
-        Assert.NotNull(ai.spineRotatePoint);
-        Assert.NotNull(ai.spineReference);
-        Assert.NotNull(ai.spineToRotate);
-        Assert.NotNull(ai.grenadePoint);
-        Assert.NotNull(ai.grenade);
-        Assert.NotNull(ai.charInfo);
-        Assert.Equal([o], ai.animator.Select(a => a.Object));
-        Assert.Equal(["LOD 0", "LOD 1"], ai.lodToDestroy.Select(l => l.Name));
+        Soldier soldier = o.GetComponent<Soldier>()!;
+        // The soldier and its parts, after the model's events, in the order their frame work runs.
+        Type[] parts = [typeof(SoldierModelEvents), typeof(Soldier), typeof(SoldierMovement), typeof(SoldierSight), typeof(SoldierCombat)];
+        Assert.Equal(parts, o.Components.Select(c => c.GetType()).Where(parts.Contains));
+        Assert.NotEqual(0, soldier.Sight.Settings.Mask);
+        Assert.NotEmpty(soldier.Sight.Settings.TargetTag);
+        SoldierCombat hands = soldier.Combat;
+        Assert.NotEmpty(hands.Guns);
+        Assert.Equal(hands.Guns.Count, hands.Kit.Count);
+        Assert.All(hands.Guns, g => Assert.True(g.FirePoints.Count > 0 && g.Projectile != null && g.AimPoint != null));
+        Assert.All(hands.Guns, g => Assert.NotNull(g.GetComponent<AudioSource>()?.Clip));
+        Assert.NotNull(hands.AimPivot);
+        Assert.NotNull(hands.SpineReference);
+        Assert.NotNull(hands.Spine);
+        Assert.NotNull(hands.GrenadePoint);
+        Assert.NotNull(hands.Grenade);
+        Assert.Equal([o], soldier.Animators.Select(a => a.Object));
+        Assert.Equal(["LOD 0", "LOD 1"], soldier.DetailedModels.Select(l => l.Name));
         Assert.False(o.GetComponent<NavAgent>()!.UpdateRotation);
         Assert.NotNull(o.GetComponent<Collider>());
         Assert.NotNull(o.GetComponent<AudioSource>());
-        Assert.NotNull(o.GetComponent<AIanimEvents>());
+        Assert.NotNull(o.GetComponent<SoldierModelEvents>());
         Assert.Equal(3, o.GetComponent<LodGroup>()!.LodCount);
-        Assert.Equal(["LOD 0", "LOD 1", "LOD 2"], o.GetComponent<DetailSetting>()!.LOD123.Select(m => m!.Name));
+        Assert.Equal(["LOD 0", "LOD 1", "LOD 2"], o.GetComponent<DetailSetting>()!.Models.Select(m => m!.Name));
 
         var bodies = new List<Rigidbody>();
         o.GetComponentsInChildren(bodies, includeInactive: true);
@@ -64,7 +68,7 @@ public class SoldierContentTests
         Assert.All(bodies, b => Assert.True(b.IsKinematic && b.GetComponent<Collider>() is { Enabled: false }, b.Name));
 
         bool friendly = o.Tag == Infantry.AllyTag;
-        Transform? icon = o.Transform.Find(AI.AlliesIconName);
+        Transform? icon = o.Transform.Find(Soldier.AlliesIconName);
         Assert.Equal(friendly, icon != null);
         if (icon != null)
             foreach (string part in new[] { Infantry.AllyMarker, Infantry.SquadMarker, Infantry.MovingIcon, Infantry.AttackingIcon, Infantry.ReturningIcon })
@@ -80,27 +84,70 @@ public class SoldierContentTests
     {
         using Engine e = MenuWorld.Create();
         e.Prefs.SetInt(PrefKeys.SecondSquadyWeapon, WeaponTable.IndexOf(WeaponTable.M79));
-        AI ai = e.Spawn(Infantry.Squad, Vector3.Zero, Quaternion.Identity).GetComponent<AI>()!;
-        ai.squadyTwo = true;
+        Soldier mate = e.Spawn(Infantry.Squad, Vector3.Zero, Quaternion.Identity).GetComponent<Soldier>()!;
+        mate.Movement.JoinSquad(2);
         e.Run(2);
-        Assert.Equal(Enumerable.Range(0, WeaponTable.Count), ai.possibleGuns.Select(g => g.Settings.WeaponIndex));
-        Assert.Equal(WeaponTable.Rows.Select(r => r.Name), ai.possibleGuns.Select(g => g.Name));
-        Assert.Equal(WeaponTable.M79, ai.currentGun!.Name);
-        Assert.True(ai.currentGun.Object.ActiveInHierarchy && ai.otherGun!.ActiveInHierarchy);
-        Assert.Single(ai.possibleGuns, g => g.Object.ActiveSelf);
-        Assert.Single(ai.possibleOtherGuns, k => k.ActiveSelf);
+        SoldierCombat hands = mate.Combat;
+        Assert.Equal(Enumerable.Range(0, WeaponTable.Count), hands.Guns.Select(g => g.Settings.WeaponIndex));
+        Assert.Equal(WeaponTable.Rows.Select(r => r.Name), hands.Guns.Select(g => g.Name));
+        Assert.Equal(WeaponTable.M79, hands.Gun!.Name);
+        Assert.True(hands.Gun.Object.ActiveInHierarchy && hands.ShownKit!.ActiveInHierarchy);
+        Assert.Single(hands.Guns, g => g.Object.ActiveSelf);
+        Assert.Single(hands.Kit, k => k.ActiveSelf);
     }
 
     [Fact]
-    public void TheAnimatorHasEveryParameterTheSoldierCodeSetsOrReads()
+    public void AVariantIsMadeOncePerKindAndItsSoldiersCarryTheChangedSettingsUnderTheKindsName()
     {
-        var named = new HashSet<string>();
-        foreach (string file in Directory.GetFiles(Path.Combine(RepoRoot(), "src", "Game", "Soldiers"), "AI*.cs")) // the soldier's files, not the donkey's or turret's
-            foreach (Match m in Regex.Matches(File.ReadAllText(file), @"\.(?:Set|Get)(?:Bool|Float|Trigger)(?:OnAll)?\(""([^""]+)"""))
-                named.Add(m.Groups[1].Value);
-        Assert.Contains("Crouched", named); // the scan found the soldier's calls
-        IEnumerable<string> parameters = SoldierClips.Controller.Parameters.Select(p => p.Name);
-        Assert.Empty(named.Except(parameters));
+        Template dugIn = Mission.DugIn(Infantry.Enemy, 24f);
+        Assert.Same(dugIn, Mission.DugIn(Infantry.Enemy, 24f));
+        Assert.NotSame(dugIn, Mission.DugIn(Infantry.Enemy, 25f));
+        Assert.Same(Infantry.Enemy, Infantry.Variant(Infantry.Enemy, k => k with { })); // no change: the kind's own template
+        using Engine e = MenuWorld.Create();
+
+        Soldier soldier = e.Spawn(Mission.Holding(dugIn), Vector3.Zero, Quaternion.Identity).GetComponent<Soldier>()!;
+
+        Assert.Equal((24f, 24f, true), (soldier.MaxHealth, soldier.Health, soldier.Movement.HoldsGround));
+        Assert.Equal(Infantry.Enemy.Name, soldier.Name);
+    }
+
+    /// <summary>A grenadier marches, comes upon a man at 30 m when a screen between them falls,
+    /// fights him (firing, crouching in its pauses, throwing) and is killed: its animator goes
+    /// through every state the soldier plays, and nothing the soldier sets on it is a name or a
+    /// kind the controller lacks (which the animator would report).</summary>
+    [Fact]
+    public void ASoldierDrivesItsAnimatorThroughEveryStateWithNamesTheControllerHas()
+    {
+        using Engine e = FlatSite(out _);
+        SceneObject objective = e.Create("Objective");
+        objective.Transform.Position = new Vector3(-3, 0, 0); // a few steps: it stands there to fight
+        SoldierMovement.NextObjective = objective.Transform;
+        Soldier grenadier = e.Spawn(Infantry.Grenadier, Vector3.Zero, Quaternion.Identity).GetComponent<Soldier>()!;
+        Template standsItsGround = Infantry.Variant(Infantry.Ally, k => k with { Sight = k.Sight with { TargetTag = "" }, Soldier = k.Soldier with { MaxHealth = 1000f } });
+        e.Spawn(Mission.Holding(standsItsGround), new Vector3(-4, 0, 30), Rotations.Euler(0, 180, 0));
+        SceneObject screen = e.Create("Screen");
+        screen.Transform.Position = new Vector3(-2, 1, 14);
+        screen.AddComponent<BoxCollider>(c => c.Size = new Vector3(60, 4, 0.2f));
+        Animator animator = grenadier.Animators[0];
+        var states = new HashSet<string>();
+        void Play(double seconds)
+        {
+            for (double t = 0; t < seconds; t += TestWorld.Frame)
+            {
+                e.Frame(TestWorld.Frame);
+                if (animator.StateName is { } state) states.Add(state);
+            }
+        }
+
+        Play(4); // marching
+        e.Destroy(screen);
+        Play(16); // the fight
+        grenadier.TakeDamage(100f);
+        Play(1);
+
+        Assert.True(new HashSet<string> { "March", "Fire", "Crouch", "Throw", "Death" }.IsSubsetOf(states), string.Join(", ", states));
+        Assert.DoesNotContain(e.Log.Recent, l => l.Text.StartsWith("Animator"));
+        Assert.True(e.Log.ErrorCount == 0, string.Join(" | ", e.Log.Recent.Select(l => l.Text)));
     }
 
     [Fact]
@@ -136,22 +183,22 @@ public class SoldierContentTests
     public void ASoldierFindsAnEnemyAtFortyMetresShootsItDeadAndTheBodyFallsAndGoes()
     {
         using Engine e = FlatSite(out _);
-        AI ally = e.Spawn(Infantry.Ally, Vector3.Zero, Quaternion.Identity).GetComponent<AI>()!;
-        AI enemy = e.Spawn(Infantry.Enemy, new Vector3(0, 0, 40), Rotations.Euler(0, 180, 0)).GetComponent<AI>()!;
-        enemy.targetTag = ""; // it stands and takes it
+        Soldier ally = e.Spawn(Infantry.Ally, Vector3.Zero, Quaternion.Identity).GetComponent<Soldier>()!;
+        Soldier enemy = e.Spawn(Passive(Infantry.Enemy), new Vector3(0, 0, 40), Rotations.Euler(0, 180, 0)).GetComponent<Soldier>()!; // it stands and takes it
         SceneObject body = enemy.Object;
 
         RunUntil(e, () => enemy.IsDead, 40, "the kill");
-        Assert.True(ally.inCombat); // it saw the enemy, not just fired its way
-        Assert.True(ally.currentGun!.Magazine < ally.currentGun.Settings.MagazineSize || ally.currentGun.IsReloading);
-        Assert.Equal(AI.DeadTag, body.Tag);
+        Assert.True(ally.Movement.InCombat); // it saw the enemy, not just fired its way
+        Gun rifle = ally.Combat.Gun!;
+        Assert.True(rifle.Magazine < rifle.Settings.MagazineSize || rifle.IsReloading);
+        Assert.Equal(Soldier.DeadTag, body.Tag);
 
         var bodies = new List<Rigidbody>();
         body.GetComponentsInChildren(bodies);
         RunUntil(e, () => bodies.All(b => !b.IsKinematic), 2, "the ragdoll");
         Assert.All(bodies, b => Assert.True(b.GetComponent<Collider>()!.Enabled));
         Assert.Null(body.Transform.Find("LOD 0"));
-        e.RunSeconds(AIanimEvents.RagdollSeconds - 0.5);
+        e.RunSeconds(SoldierModelEvents.RagdollSeconds - 0.5);
         Assert.False(body.IsDestroyed);
         e.RunSeconds(1);
         Assert.True(body.IsDestroyed);
@@ -170,11 +217,9 @@ public class SoldierContentTests
         Func<float, float, float> ground = slope ? (x, _) => 0.4f * x : (_, _) => 0f;
         using Engine e = FlatSite(out Site site, ground);
         if (!slope) site.Place(Props.Sandbags, 0f, 1f);
-        SceneObject o = site.Place(Infantry.Enemy, 0f, slope ? 0f : 0.3f, slope ? -90f : 0f);
-        AI ai = o.GetComponent<AI>()!;
-        ai.targetTag = "";
+        SceneObject o = site.Place(Passive(Infantry.Enemy), 0f, slope ? 0f : 0.3f, slope ? -90f : 0f);
         e.Run(5);
-        ai.TakeDamage(100f);
+        o.GetComponent<Soldier>()!.TakeDamage(100f);
         var bodies = new List<Rigidbody>();
         o.GetComponentsInChildren(bodies);
         float fastest = 0f;
@@ -224,12 +269,5 @@ public class SoldierContentTests
         foreach (Color c in mesh.Colors) { r += c.R; g += c.G; b += c.B; }
         int n = mesh.Colors.Length;
         return new Color(r / n, g / n, b / n);
-    }
-
-    private static string RepoRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (Directory.Exists(Path.Combine(d.FullName, "src", "Game", "Soldiers"))) return d.FullName;
-        throw new DirectoryNotFoundException("the source tree is not above the test's folder");
     }
 }

@@ -12,7 +12,6 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Game.Tests.Content;
 
 /// <summary>The tank template's moving parts and its health gauge.</summary>
-[Collection(ClassWideValues.Name)]
 public class TankContentTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Fireteam.Game.Content.Scenes.Range;
 using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Core;
+using Fireteam.Game.Player;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
@@ -14,20 +15,20 @@ namespace Fireteam.Game.Tests.Content;
 
 public class WeaponContentTests
 {
-    public static TheoryData<int, string, bool> Weapons => new()
+    public static TheoryData<int, string, bool, string> Weapons => new()
     {
-        // index, name, launches a grenade
-        { 0, "Thompson", false },
-        { 1, "Colt", false },
-        { 2, "M1 Garand", false },
-        { 3, "Type 2", false },
-        { 4, "M79", true },
-        { 5, "M1911", false },
+        // index, name, launches a grenade, how the hands hold it
+        { 0, "Thompson", false, "own arms" },
+        { 1, "Colt", false, "one hand, swap keeps" },
+        { 2, "M1 Garand", false, "hands' shot" },
+        { 3, "Type 2", false, "slowed" },
+        { 4, "M79", true, "" },
+        { 5, "M1911", false, "" },
     };
 
     [Theory]
     [MemberData(nameof(Weapons))]
-    public void EveryWeaponSpawnsAsAGunNamedAndPlacedInTheListWithItsOwnShot(int index, string name, bool launcher)
+    public void EveryWeaponSpawnsAsAGunNamedAndPlacedInTheListWithItsOwnShot(int index, string name, bool launcher, string hold)
     {
         using Engine e = TestWorld.Create();
         SceneObject holder = e.Create("Holder");
@@ -45,9 +46,18 @@ public class WeaponContentTests
             AudioSource? shot = o.GetComponent<AudioSource>();
             if (name == "M1 Garand") Assert.Null(shot); // the hands play its report
             else Assert.Same(WeaponSounds.ShotOf(index), shot!.Clip);
-            // Only the loose form can be found by a swap volume.
+            // Only the loose form can be found by a swap volume; only the held one says how it is held.
             Assert.Equal(t == Game.Content.Templates.Weapons.Loose(index), o.GetComponent<BoxCollider>() != null);
+            Assert.Equal(t == Game.Content.Templates.Weapons.Held(index), o.GetComponent<HeldWeapon>() != null);
         }
+        HeldWeaponSettings held = HeldWeapon.Of(e.Spawn(Game.Content.Templates.Weapons.Held(index), Vector3.Zero, Quaternion.Identity, holder.Transform).GetComponent<Gun>());
+        var ways = new List<string>();
+        if (held.OneHanded) ways.Add("one hand");
+        if (held.OwnArms) ways.Add("own arms");
+        if (held.HandsPlayShot) ways.Add("hands' shot");
+        if (held.SlowedClips) ways.Add("slowed");
+        if (!held.SwapCarriesPickup) ways.Add("swap keeps");
+        Assert.Equal(hold, string.Join(", ", ways));
     }
 
     [Fact]
@@ -82,7 +92,7 @@ public class WeaponContentTests
         Assert.NotNull(e.FindObject("Body Hit"));
         e.RunSeconds(0.5);
         Assert.InRange(target.Transform.LocalEulerAngles.X, 80f, 90f);
-        e.RunSeconds(target.downTime + target.riseTime);
+        e.RunSeconds(target.Settings.DownTime + target.Settings.RiseTime);
         Assert.False(target.IsDead);
         Assert.Equal(target.MaxHealth, target.Health);
         Assert.Equal(0f, target.Transform.LocalEulerAngles.X, 0.01f);

@@ -39,12 +39,12 @@ public class BulletTests
             case Target.Soldier:
             {
                 SceneObject wall = CombatFixture.Wall(e, "Soldier", 5f);
-                return wall.AddComponent<Entity>();
+                return wall.AddComponent<PlainEntity>();
             }
             case Target.ChildOfSoldier:
             {
                 SceneObject soldier = e.Create("Soldier");
-                Entity entity = soldier.AddComponent<Entity>();
+                Entity entity = soldier.AddComponent<PlainEntity>();
                 SceneObject arm = soldier.CreateChild("Arm");
                 arm.Transform.Position = new Vector3(0, 0, 5);
                 arm.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 4, 0.2f));
@@ -57,13 +57,13 @@ public class BulletTests
                 SceneObject hull = boat.CreateChild("Hull");
                 hull.Transform.Position = new Vector3(0, 0, 5);
                 hull.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 4, 0.2f));
-                return hull.AddComponent<Entity>();
+                return hull.AddComponent<PlainEntity>();
             }
             case Target.RagdollBone:
             {
                 SceneObject body = e.Create("DeadSoldier");
                 body.Tag = "Ragdoll";
-                Entity entity = body.AddComponent<Entity>(); // the dead soldier's own, not the bone's
+                Entity entity = body.AddComponent<PlainEntity>(); // the dead soldier's own, not the bone's
                 SceneObject bone = body.CreateChild("Spine");
                 bone.Transform.Position = new Vector3(0, 0, 5);
                 bone.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 4, 0.2f));
@@ -72,7 +72,7 @@ public class BulletTests
             default:
             {
                 CombatFixture.Wall(e, "Ground", 5f);
-                return e.Create("Bystander").AddComponent<Entity>();
+                return e.Create("Bystander").AddComponent<PlainEntity>();
             }
         }
     }
@@ -99,7 +99,7 @@ public class BulletTests
         using Engine e = TestWorld.Create();
         var f = new CombatFixture();
         CombatFixture.IgnoreEachOther(e);
-        Entity wall = CombatFixture.Wall(e, "Wall", 7.37f).AddComponent<Entity>(w => w.Settings = new() { MaxHealth = 1000f });
+        Entity wall = CombatFixture.Wall(e, "Wall", 7.37f).AddComponent<PlainEntity>(w => w.Settings = new() { MaxHealth = 1000f });
         Template round = f.Bullet();
         for (int i = 0; i < 20; i++)
         {

@@ -15,17 +15,17 @@ public class DamageVolumeTests
     [InlineData(false, 100f)]
     public void OnlyATrapTellsThePlayerAndBeforeItsDamage(bool trap, float damage)
     {
-        using var rig = new TestPlayer(new PlayerSetup { Mover = true, Configure = p => p.moveSpeed = 0f });
-        rig.Player.Object.Tag = "Player"; // an untagged volume spares the untagged
+        using var rig = new TestPlayer(new PlayerSetup { Mover = true, Movement = new() { MoveSpeed = 0f } });
+        rig.Object.Tag = "Player"; // an untagged volume spares the untagged
         SceneObject volume = rig.Engine.Create("Pit").CreateChild("Spikes");
         volume.Transform.Position = new Vector3(0, 1, 0);
         volume.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2, 2, 2); b.IsTrigger = true; });
         volume.AddComponent<DamageVolume>(d => d.Settings = new() { Damage = damage, IsTrap = trap });
         rig.Frames(2);
         bool lethal = damage >= 10f;
-        Assert.Equal(lethal ? 0f : 10f - damage, rig.Player.Health);
-        Assert.Equal(trap, rig.Player.killedByTrap);
-        Assert.Equal(lethal, rig.Player.IsDead);
+        Assert.Equal(lethal ? 0f : 10f - damage, rig.Health.Health);
+        Assert.Equal(trap, rig.Health.TrappedThisLife);
+        Assert.Equal(lethal, rig.Health.IsDead);
         Assert.Equal(lethal && trap, rig.Body!.GetBool("DeadFromTrap"));
     }
 }

@@ -7,7 +7,7 @@ namespace Fireteam.Game.Tests.Core;
 
 public class EntityTests
 {
-    private sealed class GuardedEntity : Entity
+    private sealed class GuardedEntity : PlainEntity
     {
         public int Deaths;
 
@@ -36,7 +36,7 @@ public class EntityTests
     public void HealingHasNoCeiling()
     {
         using Engine e = TestWorld.Create();
-        Entity entity = e.Create("Target").AddComponent<Entity>(x => x.Settings = new() { MaxHealth = 100f });
+        Entity entity = e.Create("Target").AddComponent<PlainEntity>(x => x.Settings = new() { MaxHealth = 100f });
         entity.TakeDamage(10f);
         entity.TakeDamage(-30f);
         Assert.Equal(120f, entity.Health);
@@ -51,7 +51,7 @@ public class EntityTests
         SceneObject body = e.Create("Donkey");
         body.Transform.Position = new Vector3(3, 0, 4);
         body.Transform.Rotation = Rotations.Euler(0, 90, 0);
-        Entity donkey = body.AddComponent<Entity>(x => x.DeathTemplate = corpse);
+        Entity donkey = body.AddComponent<PlainEntity>(x => x.DeathTemplate = corpse);
         donkey.TakeDamage(50f);
         donkey.TakeDamage(50f); // same frame, before the object is gone
         Assert.Equal(2, corpses.Count);

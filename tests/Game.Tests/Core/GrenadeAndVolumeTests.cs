@@ -47,7 +47,7 @@ public class GrenadeAndVolumeTests
         walker.Transform.Position = new Vector3(0, 0, -10);
         walker.AddComponent<Rigidbody>(r => r.IsKinematic = true);
         walker.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 1.8f, 0.5f));
-        return walker.AddComponent<Entity>(x => x.Settings = new() { MaxHealth = 100f });
+        return walker.AddComponent<PlainEntity>(x => x.Settings = new() { MaxHealth = 100f });
     }
 
     [Theory]

@@ -55,6 +55,34 @@ public class GunTests
         Assert.Equal(100 - shots, gun.Magazine);
     }
 
+    /// <summary>Held, the gun fires at its rate at any frame rate (the frame-rate table measures
+    /// it); pulled afresh after a pause, the next shot is a whole interval after the new one.</summary>
+    [Fact]
+    public void ATriggerPulledAgainAfterAPauseCountsTheIntervalFromTheNewShot()
+    {
+        using Engine e = TestWorld.Create();
+        var f = new CombatFixture();
+        Gun gun = LooseGun(e, f, new() { ShotsPerMinute = 60f });
+        var shots = new List<float>();
+        void Pull(double seconds)
+        {
+            for (int i = 0; i < (int)Math.Round(seconds * 60); i++)
+            {
+                int before = f.Count("Round");
+                gun.Shoot();
+                if (f.Count("Round") > before) shots.Add(e.Time.Now);
+                e.Frame(TestWorld.Frame);
+            }
+        }
+
+        Pull(0.1);
+        e.RunSeconds(1.4); // the finger off the trigger
+        Pull(1.2);
+
+        Assert.Equal(3, shots.Count);
+        Assert.Equal(1f, shots[2] - shots[1], 2);
+    }
+
     [Fact]
     public void EveryFirePointShootsAndTheShotCostsOneCartridge()
     {
@@ -163,8 +191,8 @@ public class GunTests
             e.Frame(TestWorld.Frame);
         }
         Assert.True(source.OneShotCount > 1, "the shots do not overlap");
-        Assert.All(pitches, p => Assert.InRange(p, 0.8f, 1.2f));
-        Assert.True(pitches.Max() - pitches.Min() > 0.25f, "the pitch does not vary");
+        Assert.All(pitches, p => Assert.InRange(p, ShotPitch.Lowest, ShotPitch.Highest));
+        Assert.True(pitches.Max() - pitches.Min() > 0.5f * (ShotPitch.Highest - ShotPitch.Lowest), "the pitch does not vary");
     }
 
     [Fact]

@@ -8,7 +8,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class GraphicsSettingsTests
 {
     private static readonly float[] Heights = [0.6f, 0.3f, 0.1f];
@@ -43,7 +42,7 @@ public class GraphicsSettingsTests
         (LodGroup group, MeshRenderer[] models, SceneObject root) = Model(e);
         DetailSetting setting = root.AddComponent<DetailSetting>();
         e.Frame(TestWorld.Frame);
-        setting.DoShit(); // twice gives the same result: each run starts from the levels as created
+        setting.ApplyStoredDetail(); // twice gives the same result: each run starts from the levels as created
         LodLevel[] levels = group.GetLods();
         for (int i = 0; i < 3; i++)
         {
@@ -82,7 +81,6 @@ public class GraphicsSettingsTests
         Assert.Equal([0.6f, 0.3f, 0.1f], levels.Select(l => l.ScreenRelativeTransitionHeight));
         Assert.False(root.Transform.GetChild(0).Object.ActiveSelf);
         Assert.False(root.Transform.GetChild(1).Object.ActiveSelf);
-        Assert.Equal(3, setting.LODs.Length);
     }
 
     [Theory]

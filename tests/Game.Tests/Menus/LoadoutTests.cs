@@ -15,10 +15,11 @@ using Fireteam.Platform.Storage;
 
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class LoadoutTests
 {
     private static readonly string[] Names = LoadoutSkin.WeaponNames;
+    /// <summary>What a first run carries: the run's first slots, 0, 1 and 5.</summary>
+    private static readonly bool[] FirstCarried = [true, true, false, false, false, true];
 
     /// <summary>The screen in small on its real skins: the carrier with two soldier models and the
     /// player's, each holding one plain gun per weapon; "Main Menu" is there to go back to.</summary>
@@ -30,28 +31,26 @@ public class LoadoutTests
         e.Scenes.Register(LoadoutScene.Name, (Engine w) =>
         {
             SceneObject carrier = w.Create("Carrier");
-            var mates = new AI[2];
+            var mates = new SoldierCombat[2];
             for (int m = 0; m < 2; m++)
             {
                 SceneObject o = Model(w, carrier, m, out List<Gun> guns);
-                int member = m;
-                mates[m] = o.AddComponent<AI>(a => { a.Enabled = false; a.squadyOne = member == 0; a.squadyTwo = member == 1; a.possibleGuns = guns; });
+                mates[m] = o.AddComponent<SoldierCombat>(c => { c.Enabled = false; c.Guns = guns; });
             }
             SceneObject you = Model(w, carrier, 2, out List<Gun> primary);
             List<Gun> secondary = Guns(w, you);
-            LoadoutPlayer player = you.AddComponent<LoadoutPlayer>(p => { p.primaryGuns = primary; p.secondaryGuns = secondary; });
+            LoadoutPlayer player = you.AddComponent<LoadoutPlayer>(p => { p.PrimaryGuns = primary; p.SecondaryGuns = secondary; });
             SceneObject cam = w.Create("Camera");
             cam.AddComponent<Camera>();
             cam.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
             cam.AddComponent<LoadoutScreen>(l =>
             {
-                l.loadoutSkin = LoadoutSkin.Build();
-                l.weaponSkin = LoadoutSkin.BuildWeapons();
-                l.weaponNames = Names;
-                l.gunsToUse = [false, true, false, false, true, false];
-                l.squadies = mates;
-                l.player = player;
-                l.masterObject = carrier.Transform;
+                l.Settings = new() { WeaponNames = Names, FirstCarried = FirstCarried };
+                l.Skin = LoadoutSkin.Build();
+                l.WeaponSkin = LoadoutSkin.BuildWeapons();
+                l.SquadModels = mates;
+                l.PlayerModel = player;
+                l.Carrier = carrier.Transform;
             });
         });
         e.Enter(LoadoutScene.Name);
@@ -78,10 +77,14 @@ public class LoadoutTests
 
     private static LoadoutScreen ScreenOf(Engine e) => e.Find<LoadoutScreen>();
 
+    /// <summary>Turns to <paramref name="page"/> with "Right", each slide run to its end.</summary>
     private static void Page(Engine e, int page)
     {
-        ScreenOf(e).charSelected = page;
-        e.Frame(TestWorld.Frame);
+        for (int i = 0; i < page; i++)
+        {
+            e.Press("Right");
+            e.RunSeconds(LoadoutScreen.SlideSeconds + 0.05);
+        }
     }
 
     private static bool[] Stored(Engine e, string key) => e.Prefs.GetBoolArray(key);
@@ -102,15 +105,15 @@ public class LoadoutTests
         });
         LoadoutScreen l = ScreenOf(e);
         Assert.Equal(("Petrelli", 0, "Dancer", 5, "Rook"),
-            (l.charInfo[0].characterName, l.charInfo[0].weaponUsed, l.charInfo[1].characterName, l.charInfo[1].weaponUsed, l.playerName));
+            (l.Squad[0].Name, l.Squad[0].Weapon, l.Squad[1].Name, l.Squad[1].Weapon, l.PlayerName));
         Assert.Equal("AgYAAAAj", e.Prefs.GetString(PrefKeys.WeaponsUnlocked));
         Assert.Equal(Unlocked(0, 1, 5), LoadoutScreen.weaponsUnlocked);
-        Assert.Equal([false, true, false, false, true, false], Stored(e, PrefKeys.GunsToUse));
+        Assert.Equal(FirstCarried, Stored(e, PrefKeys.GunsToUse));
         // The models hold their stored weapons, the player the run's slots.
-        Assert.Equal([0], Shown(l.squadies[0]!.possibleGuns));
-        Assert.Equal([5], Shown(l.squadies[1]!.possibleGuns));
-        Assert.Equal([0], Shown(l.player!.primaryGuns));
-        Assert.Equal([1], Shown(l.player.secondaryGuns));
+        Assert.Equal([0], Shown(l.SquadModels[0]!.Guns));
+        Assert.Equal([5], Shown(l.SquadModels[1]!.Guns));
+        Assert.Equal([0], Shown(l.PlayerModel!.PrimaryGuns));
+        Assert.Equal([1], Shown(l.PlayerModel.SecondaryGuns));
         Assert.Equal(0, e.Log.ErrorCount);
         Assert.DoesNotContain(e.Log.Recent, x => x.Level == LogLevel.Warning);
     }
@@ -128,7 +131,7 @@ public class LoadoutTests
         });
         Assert.Equal(replaced ? Unlocked(0, 1, 5) : Unlocked(0, 1, 2, 3, 4, 5), LoadoutScreen.weaponsUnlocked);
         Assert.Equal(replaced ? "AgYAAAAj" : text, e.Prefs.GetString(PrefKeys.WeaponsUnlocked));
-        Assert.Equal([true, false, true], ScreenOf(e).gunsToUse);
+        Assert.Equal([true, false, true], ScreenOf(e).Carried);
     }
 
     [Theory]
@@ -142,17 +145,16 @@ public class LoadoutTests
     {
         using Engine e = Screen();
         LoadoutScreen l = ScreenOf(e);
-        l.masterObject!.Position = new Vector3(-start * LoadoutScreen.PageSpacing, 0, 0);
         Page(e, start);
         e.Press(button);
         if (pressAgain) e.Press(button);
-        Assert.Equal(page, l.charSelected);
-        Assert.Equal(page != start, l.changing);
+        Assert.Equal(page, l.Page);
+        Assert.Equal(page != start, l.Sliding);
         // The page flips at once; the carrier follows over half a second.
-        Assert.InRange(l.masterObject.Position.X, -start * LoadoutScreen.PageSpacing - 5.01f, -start * LoadoutScreen.PageSpacing + 5.01f);
+        Assert.InRange(l.Carrier!.Position.X, -start * LoadoutScreen.PageSpacing - 5.01f, -start * LoadoutScreen.PageSpacing + 5.01f);
         e.RunSeconds(0.55);
-        Assert.False(l.changing);
-        Assert.Equal(-page * LoadoutScreen.PageSpacing, l.masterObject.Position.X, 3);
+        Assert.False(l.Sliding);
+        Assert.Equal(-page * LoadoutScreen.PageSpacing, l.Carrier.Position.X, 3);
     }
 
     [Fact]
@@ -161,11 +163,11 @@ public class LoadoutTests
         using Engine e = Screen();
         LoadoutScreen l = ScreenOf(e);
         e.Press(Names[0]);
-        Assert.True(l.showWeaponOptions);
+        Assert.True(l.ListOpen);
         e.Press("Right");
-        Assert.False(l.showWeaponOptions);
-        Assert.Equal(1, l.charSelected);
-        Assert.True(l.masterObject!.Position.X > -1f);
+        Assert.False(l.ListOpen);
+        Assert.Equal(1, l.Page);
+        Assert.True(l.Carrier!.Position.X > -1f);
         e.Frame(TestWorld.Frame);
         Assert.Contains("Weapons", e.Styles()); // the page of member 1 is drawn, its list closed
     }
@@ -183,20 +185,57 @@ public class LoadoutTests
         string before = e.Prefs.GetString(PrefKeys.GunsToUse);
         Page(e, LoadoutScreen.PlayerPage);
         e.Press(Names[slot]); // the slot's button shows its weapon: 0 then 1
-        Assert.Equal((true, slot), (l.showWeaponOptions, l.weaponToChange));
+        Assert.Equal((true, slot), (l.ListOpen, l.SlotToFill));
         e.Press(Names[weapon]);
         Assert.Equal(slots, LoadoutScreen.primSecSide);
         if (carried == null)
         {
-            Assert.True(l.showWeaponOptions);
+            Assert.True(l.ListOpen);
             Assert.Equal(before, e.Prefs.GetString(PrefKeys.GunsToUse));
             return;
         }
-        Assert.False(l.showWeaponOptions);
+        Assert.False(l.ListOpen);
         Assert.Equal(Enumerable.Range(0, 6).Select(carried.Contains), Stored(e, PrefKeys.GunsToUse));
-        Assert.Same(LoadoutScreen.primSecSide, l.player!.primSecSide);
-        Assert.Equal([slots[0]], Shown(l.player.primaryGuns));
-        Assert.Equal([slots[1]], Shown(l.player.secondaryGuns));
+        Assert.Same(LoadoutScreen.primSecSide, l.PlayerModel!.Slots);
+        Assert.Equal([slots[0]], Shown(l.PlayerModel.PrimaryGuns));
+        Assert.Equal([slots[1]], Shown(l.PlayerModel.SecondaryGuns));
+    }
+
+    public static TheoryData<int[], int[], int[]> StoredSlots => new()
+    {
+        { [0, 1, 5], [1, 3, 5], [3, 1, 5] },  // a new run: the stored choice, the side weapon where it was
+        { [0, 1, 5], [0, 1, 5], [0, 1, 5] },
+        { [1, 3, 5], [1, 3, 5], [1, 3, 5] },  // slots that agree with the store stay
+        { [5, 1, 5], [1, 5], [5, 1, 5] },     // the side weapon twice too
+        { [0, 1, 5], [1, 4], [4, 1, -1] },    // no side weapon carried: none
+        { [0, 1, 5], [5], [5, 5, 5] },        // only the side weapon: it fills both slots
+        { [0, 1, 5], [], [0, 1, 5] },         // nothing carried: nothing to read back
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredSlots))]
+    public void TheSlotsAreReadBackFromTheCarriedWeaponsStored(int[] runSlots, int[] stored, int[] slots)
+    {
+        using Engine e = Screen(p =>
+        {
+            p.SetBoolArray(PrefKeys.GunsToUse, [.. Enumerable.Range(0, 6).Select(stored.Contains)]);
+            LoadoutScreen.primSecSide = runSlots; // what earlier scenes of the run left
+        });
+        LoadoutScreen l = ScreenOf(e);
+        Assert.Equal(slots, LoadoutScreen.primSecSide);
+        Assert.Equal([slots[0]], Shown(l.PlayerModel!.PrimaryGuns));
+        Assert.Equal([slots[1]], Shown(l.PlayerModel.SecondaryGuns));
+        Assert.Equal(Enumerable.Range(0, 6).Select(stored.Contains), Stored(e, PrefKeys.GunsToUse));
+    }
+
+    [Fact]
+    public void ANewRunsChoiceKeepsTheStoredWeaponItDoesNotReplace()
+    {
+        using Engine e = Screen(p => p.SetBoolArray(PrefKeys.GunsToUse, [false, true, false, true, false, true]));
+        Page(e, LoadoutScreen.PlayerPage);
+        e.Press(Names[1]); // the secondary's button
+        e.Press(Names[5]);
+        Assert.Equal([false, false, false, true, false, true], Stored(e, PrefKeys.GunsToUse));
     }
 
     [Theory]
@@ -209,9 +248,9 @@ public class LoadoutTests
         Page(e, member);
         e.Press(Names[0]);
         e.Press(Names[5]);
-        Assert.Equal((5, 5, false), (e.Prefs.GetInt(key), l.charInfo[member].weaponUsed, l.showWeaponOptions));
-        Assert.Equal([5], Shown(l.squadies[member]!.possibleGuns));
-        Assert.Equal([0], Shown(l.squadies[1 - member]!.possibleGuns));
+        Assert.Equal((5, 5, false), (e.Prefs.GetInt(key), l.Squad[member].Weapon, l.ListOpen));
+        Assert.Equal([5], Shown(l.SquadModels[member]!.Guns));
+        Assert.Equal([0], Shown(l.SquadModels[1 - member]!.Guns));
         Assert.False(e.Prefs.HasKey(member == 0 ? PrefKeys.SecondSquadyWeapon : PrefKeys.FirstSquadyWeapon));
     }
 
@@ -230,8 +269,8 @@ public class LoadoutTests
         Assert.Equal(Names[..2], Names.Where(drawn.Contains));
         Assert.Equal(Names[2..].Select(n => LoadoutScreen.LockedPrefix + n), Names.Select(n => LoadoutScreen.LockedPrefix + n).Where(drawn.Contains));
         e.Press(LoadoutScreen.LockedPrefix + Names[3]);
-        Assert.True(l.showWeaponOptions);
-        Assert.Equal(0, l.charInfo[0].weaponUsed);
+        Assert.True(l.ListOpen);
+        Assert.Equal(0, l.Squad[0].Weapon);
         Assert.Equal([0, 1, 5], LoadoutScreen.primSecSide);
         Assert.False(e.Prefs.HasKey(PrefKeys.FirstSquadyWeapon));
         Assert.DoesNotContain(e.Log.Recent, x => x.Text.Contains("has no style"));
@@ -254,7 +293,7 @@ public class LoadoutTests
         e.Press("textfield");
         Type(e, new string('\b', 8) + "Rico");
         Assert.Equal("Rico", e.Prefs.GetString(key));
-        Assert.Equal("Rico", page == LoadoutScreen.PlayerPage ? l.playerName : l.charInfo[page].characterName);
+        Assert.Equal("Rico", page == LoadoutScreen.PlayerPage ? l.PlayerName : l.Squad[page].Name);
         string[] others = [.. new[] { PrefKeys.SquadName0, PrefKeys.SquadName1, PrefKeys.PlayerName }.Where(k => k != key)];
         Assert.DoesNotContain("Rico", others.Select(k => e.Prefs.GetString(k)));
         // Cleared, the empty name is stored; a name stops at the longest the plates take.
@@ -295,7 +334,7 @@ public class LoadoutTests
             Assert.True(run.Until(() => run.Engine.Scenes.ActiveName == LoadoutScene.Name, 10), "the loadout never opened");
             run.Seconds(1.2); // faded in
             LoadoutScreen l = run.Engine.Find<LoadoutScreen>();
-            Assert.Equal(("Petrelli", "Dancer"), (l.charInfo[0].characterName, l.charInfo[1].characterName));
+            Assert.Equal(("Petrelli", "Dancer"), (l.Squad[0].Name, l.Squad[1].Name));
 
             run.Click("Right");
             run.Seconds(0.6);
@@ -305,11 +344,11 @@ public class LoadoutTests
             run.Type("Rico");
             run.Press("return"); // lets go of the field: keys are the game's again
             Assert.False(run.Engine.Gui.HasKeyboardFocus);
-            Assert.Equal("Rico", l.charInfo[1].characterName);
+            Assert.Equal("Rico", l.Squad[1].Name);
 
             run.Click(WeaponTable.Thompson);
             run.Click(WeaponTable.M1911);
-            Assert.Equal(WeaponTable.IndexOf(WeaponTable.M1911), l.charInfo[1].weaponUsed);
+            Assert.Equal(WeaponTable.IndexOf(WeaponTable.M1911), l.Squad[1].Weapon);
             run.Click("Back");
             Assert.True(run.Until(() => run.Engine.Scenes.ActiveName == MainMenu.MenuScene, 10), "the menu never came back");
             Assert.Equal(0, run.Engine.Log.ErrorCount);
@@ -334,9 +373,7 @@ public class LoadoutTests
 
         private static Engine Game(string prefs)
         {
-            RunState.Reset();
-            var e = new Engine(new EngineOptions { Seed = 1, PreferencesPath = prefs });
-            e.Screen.Resize(1280, 720);
+            Engine e = MenuWorld.Create(prefs: prefs);
             GameScenes.Register(e.Scenes);
             Assert.True(e.Scenes.Load(MainMenu.MenuScene));
             return e;

@@ -13,7 +13,6 @@ using Fireteam.Platform.Storage;
 
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class MainMenuTests
 {
     private static readonly AudioClip Click = new("Click", new float[100], 1, 1000);
@@ -26,9 +25,9 @@ public class MainMenuTests
         stored?.Invoke(e.Prefs);
         var missions = Enumerable.Range(0, 6).Select(i => new MissionCard
         {
-            backGround = new Texture("Picture " + i, 1, 1),
-            title = new Texture("Title " + i, 6, 1),
-            levelText = "Briefing " + i,
+            Background = new Texture("Picture " + i, 1, 1),
+            Title = new Texture("Title " + i, 6, 1),
+            Briefing = "Briefing " + i,
         }).ToArray();
         e.Scenes.Register("Main Menu", (Engine w) =>
         {
@@ -38,8 +37,9 @@ public class MainMenuTests
             cam.AddComponent<AmbientOcclusion>();
             cam.AddComponent<AudioSource>();
             cam.AddComponent<LevelLoader>(f => f.Skin = skin);
-            cam.AddComponent<MainMenu>(m => { m.skin = skin; m.missions = missions; m.bigNoise = Click; m.smallNoise = Click; });
+            cam.AddComponent<MainMenu>(m => { m.Skin = skin; m.Missions = missions; m.BigButtonSound = Click; m.SmallButtonSound = Click; });
             w.Create("Sun").AddComponent<Light>();
+            SettingsScreen.AddTo(w);
         });
         if (withLevels)
         {
@@ -53,11 +53,20 @@ public class MainMenuTests
 
     private static MainMenu MenuOf(Engine e) => e.Find<MainMenu>();
 
+    /// <summary>The menu with "Settings" pressed: the settings screen shows its graphics page.</summary>
     private static Engine Options(Action<Preferences>? stored = null)
     {
         Engine e = Menu(stored);
         e.Press("Options");
+        e.Frame(TestWorld.Frame);
         return e;
+    }
+
+    /// <summary>The slider drawn under a setting's caption.</summary>
+    private static GuiDrawEntry SliderUnder(Engine e, string caption, GuiDrawKind part)
+    {
+        Rect label = e.Drawn(caption).Rect;
+        return e.Gui.DrawList.AsSpan().ToArray().First(d => d.Kind == part && d.Rect.Y > label.Y && d.Rect.X < label.XMax && d.Rect.XMax > label.X);
     }
 
     private static void PressFirst(Engine e, string style)
@@ -71,9 +80,15 @@ public class MainMenuTests
     {
         Engine e = Menu();
         MainMenu.missionSelected = selected;
-        MenuOf(e).zoomed = true;
-        e.Frame(TestWorld.Frame);
+        ZoomIn(e);
         return e;
+    }
+
+    /// <summary>"Play", and the fades it runs: the pages swap half a second in, the view is clear a second later.</summary>
+    private static void ZoomIn(Engine e)
+    {
+        e.Press("Play");
+        e.RunSeconds(1.6);
     }
 
     [Fact]
@@ -103,17 +118,25 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void TheFrontPageGivesWayToTheOptionsInTheFrameOfThePress()
+    public void SettingsOpensTheSettingsScreenOnItsGraphicsPageOverTheFrontPage()
     {
         using Engine e = Menu();
         Assert.Subset(e.Styles().ToHashSet(), new HashSet<string> { "Title", "Play", "Squad", "Options", "Quit" });
-        Assert.DoesNotContain("OptionsTitle", e.Styles());
+        SettingsScreen settings = e.Find<SettingsScreen>();
+        settings.ShowPage(SettingsPage.Sound);
         e.Press("Options");
-        Assert.Contains("OptionsTitle", e.Styles());
-        Assert.DoesNotContain("Title", e.Styles());
-        e.Press("Back");
-        Assert.Contains("Title", e.Styles());
-        Assert.False(MenuOf(e).showOptions);
+        Assert.True(settings.IsOpen);
+        Assert.Equal(SettingsPage.Graphics, settings.Page);
+        e.Frame(TestWorld.Frame);
+        Assert.Contains("AmbientOcclusion", e.Styles());
+        // The front page stays under it, and a press on its place reaches nothing there.
+        e.Press("Play");
+        Assert.False(MenuOf(e).Zoomed);
+        e.RunSeconds(1);
+        Assert.False(MenuOf(e).Zoomed);
+        e.Press(SettingsSkin.Close);
+        Assert.False(settings.IsOpen);
+        Assert.Contains("Play", e.Styles());
     }
 
     [Theory]
@@ -191,11 +214,9 @@ public class MainMenuTests
     public void ADetailButtonSetsTheQualityAndStoresItsName()
     {
         using Engine e = Options();
-        long sounded = e.Find<AudioSource>().LastOneShotId;
         e.Press("LowOff");
         Assert.Equal(2, e.Quality.Level);
         Assert.Equal("Low", e.Prefs.GetString(PrefKeys.Detail));
-        Assert.NotEqual(sounded, e.Find<AudioSource>().LastOneShotId);
         e.Frame(TestWorld.Frame);
         e.Press("MedOff");
         Assert.Equal(1, e.Quality.Level);
@@ -221,6 +242,7 @@ public class MainMenuTests
         using Engine e = Menu(p => p.SetString(PrefKeys.Detail, stored), runQuality: runQuality);
         Assert.Equal(runQuality, e.Quality.Level);
         e.Press("Options");
+        e.Frame(TestWorld.Frame);
         Assert.Contains(lit, e.Styles());
         Assert.Equal(stored, e.Prefs.GetString(PrefKeys.Detail)); // the stored choice is kept for later runs
     }
@@ -231,7 +253,7 @@ public class MainMenuTests
     public void TheViewDistanceSliderStaysWithinItsRange(float dragBy, float expected)
     {
         using Engine e = Options();
-        GuiDrawEntry thumb = e.Gui.DrawList.AsSpan().ToArray().First(d => d.Kind == GuiDrawKind.SliderThumb);
+        GuiDrawEntry thumb = SliderUnder(e, "ViewDistance", GuiDrawKind.SliderThumb);
         Vector2 at = thumb.Rect.Center;
         e.Gui.QueuePointerDown(at);
         e.Gui.QueuePointerDrag(at + new Vector2(dragBy, 0));
@@ -247,10 +269,10 @@ public class MainMenuTests
         e.Press("Play");
         Assert.Equal(1, e.Find<AudioSource>().OneShotCount);
         e.RunSeconds(0.45);
-        Assert.False(MenuOf(e).zoomed);
+        Assert.False(MenuOf(e).Zoomed);
         Assert.Contains("Play", e.Styles()); // the front page stays up under the fade
         e.RunSeconds(0.1);
-        Assert.True(MenuOf(e).zoomed);
+        Assert.True(MenuOf(e).Zoomed);
         Assert.Contains("Play2", e.Styles());
         e.RunSeconds(1);
         Assert.Equal(0f, Fade.alphaVal);
@@ -268,7 +290,7 @@ public class MainMenuTests
         e.Press(arrow); // ignored while the change fades
         e.RunSeconds(0.3);
         Assert.Equal(expected, MainMenu.missionSelected);
-        Assert.True(MenuOf(e).canClick);
+        Assert.True(MenuOf(e).CanClick);
     }
 
     [Fact]
@@ -302,8 +324,7 @@ public class MainMenuTests
     {
         using Engine e = Menu(withLevels: false);
         MainMenu.missionSelected = 2;
-        MenuOf(e).zoomed = true;
-        e.Frame(TestWorld.Frame);
+        ZoomIn(e);
         e.Press("Play2");
         e.RunSeconds(1.5);
         Assert.True(e.Log.Contains("Cannot load scene 'Level 2'", LogLevel.Error));
@@ -321,7 +342,7 @@ public class MainMenuTests
     {
         using Engine e = MissionView(3);
         e.Press("Back");
-        Assert.False(MenuOf(e).zoomed);
+        Assert.False(MenuOf(e).Zoomed);
         Assert.Contains("Play", e.Styles());
     }
 
@@ -342,17 +363,6 @@ public class MainMenuTests
         MainMenu.loadedFromLevel = true;
         MainMenu menu = e.Create("Camera").AddComponent<MainMenu>();
         e.RunSeconds(0.6);
-        Assert.True(menu.zoomed);
-    }
-
-    [Fact]
-    public void AnAnimationEventOnAChildOpensTheMissionView()
-    {
-        using Engine e = MenuWorld.Create();
-        SceneObject cam = e.Create("Camera");
-        MainMenu menu = cam.AddComponent<MainMenu>();
-        MenuAnim anim = cam.CreateChild("Intro").AddComponent<MenuAnim>();
-        Operations.Find(typeof(MenuAnim), "SetZoomed")!(anim);
-        Assert.True(menu.zoomed);
+        Assert.True(menu.Zoomed);
     }
 }

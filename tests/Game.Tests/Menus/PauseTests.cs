@@ -1,29 +1,34 @@
+using System.Numerics;
+using Fireteam.Game.Content.Scenes.Range;
 using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
+using Fireteam.Game.Missions;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Tests.Content;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Game.Tests.Player;
 using Fireteam.Platform.Gui;
 
-
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class PauseTests
 {
     public PauseTests() => RunState.Reset();
 
     /// <summary>A player and a pause menu whose skin holds every style it names; "Main Menu" is
     /// a scene to quit to.</summary>
-    private static (TestPlayer Rig, Pause Pause) World(float? storedSensitivity = null)
+    private static (TestPlayer Rig, Pause Pause) World(float? storedSensitivity = null, bool muted = false)
     {
-        var rig = new TestPlayer(new PlayerSetup { Configure = p => p.aimSensitivity = 1f });
+        var rig = new TestPlayer(new PlayerSetup { Look = new() { Sensitivity = 1f } });
         if (storedSensitivity is float s) rig.Engine.Prefs.SetFloat(PrefKeys.Sensitivity, s);
+        if (muted)
+        {
+            rig.Engine.Prefs.SetBool(PrefKeys.Muted, true);
+            rig.Engine.Create("Loader").AddComponent<LevelLoader>(); // fades the sound in, as every scene's does
+        }
         rig.Engine.Scenes.Register(MainMenu.MenuScene, _ => { });
         Pause pause = rig.Engine.Create("Pause").AddComponent<Pause>(p =>
-            p.skin = TestPlayer.Skin("Pause", ["Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit"]));
+            p.Skin = TestPlayer.Skin("Pause", ["Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit"]));
         rig.Frames(2);
         return (rig, pause);
     }
@@ -39,8 +44,8 @@ public class PauseTests
         (TestPlayer rig, Pause pause) = World(stored);
         using (rig)
         {
-            Assert.Equal(expected, pause.sensitivity);
-            Assert.Equal(expected, rig.Player.aimSensitivity);
+            Assert.Equal(expected, pause.Sensitivity);
+            Assert.Equal(expected, rig.Look.Sensitivity);
         }
     }
 
@@ -54,7 +59,7 @@ public class PauseTests
         {
             Assert.False(rig.WasDrawn("Resume"));
             rig.Press("Pause");
-            Assert.True(pause.paused);
+            Assert.True(pause.Paused);
             Assert.Equal(0f, rig.Engine.Time.Scale);
             float stopped = rig.Engine.Time.Now;
             rig.Frames(10);
@@ -69,7 +74,7 @@ public class PauseTests
             Assert.Equal(480f, rig.Engine.Prefs.GetFloat(PrefKeys.Sensitivity));
 
             rig.Press(second);
-            Assert.False(pause.paused);
+            Assert.False(pause.Paused);
             Assert.Equal(1f, rig.Engine.Time.Scale);
             rig.Frame();
             Assert.False(rig.WasDrawn("Resume"));
@@ -87,10 +92,27 @@ public class PauseTests
             GuiDrawEntry track = rig.Engine.Gui.DrawList.AsSpan().ToArray().Single(d => d.Kind == GuiDrawKind.SliderTrack);
             rig.Click(track.Rect with { X = track.Rect.XMax - 2, Width = 1 }); // the far right end
             rig.Frame();
-            Assert.Equal(Pause.MaxSensitivity, pause.sensitivity);
-            Assert.Equal(Pause.MaxSensitivity, rig.Player.aimSensitivity);
+            Assert.Equal(Pause.MaxSensitivity, pause.Sensitivity);
+            Assert.Equal(Pause.MaxSensitivity, rig.Look.Sensitivity);
             Assert.Equal(Pause.MaxSensitivity, rig.Engine.Prefs.GetFloat(PrefKeys.Sensitivity));
         }
+    }
+
+    [Fact]
+    public void InATankMissionTheSliderTurnsTheTurretAsItMoves()
+    {
+        using var rig = new TankRig();
+        rig.Engine.Create("Pause").AddComponent<Pause>(p =>
+            p.Skin = TestPlayer.Skin("Pause", ["Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit"]));
+        rig.Frames(2);
+        Assert.Equal(Pause.DefaultSensitivity, rig.Turret.Sensitivity); // handed over as the menu starts
+
+        rig.Press("Pause");
+        GuiDrawEntry track = rig.Engine.Gui.DrawList.AsSpan().ToArray().Single(d => d.Kind == GuiDrawKind.SliderTrack);
+        rig.Engine.Gui.QueueClick(new Vector2(track.Rect.XMax - 2, track.Rect.Center.Y)); // the far right end
+        rig.Frame();
+        Assert.Equal(Pause.MaxSensitivity, rig.Turret.Sensitivity);
+        Assert.Equal(Pause.MaxSensitivity, rig.Engine.Prefs.GetFloat(PrefKeys.Sensitivity));
     }
 
     [Fact]
@@ -117,6 +139,22 @@ public class PauseTests
     }
 
     [Fact]
+    public void AStoredMuteHoldsThroughTheLoadersFadeInUntilThePauseMenuTurnsTheSoundOn()
+    {
+        (TestPlayer rig, _) = World(muted: true);
+        using (rig)
+        {
+            rig.Seconds(1.5); // past the loader's fade-in
+            Assert.Equal(0f, rig.Engine.Audio.ListenerVolume);
+            rig.Press("Pause");
+            Assert.True(rig.WasDrawn("Muted"));
+            rig.Press("Muted");
+            Assert.Equal(1f, rig.Engine.Audio.ListenerVolume);
+            Assert.Equal(0, rig.Engine.Prefs.GetInt(PrefKeys.Muted));
+        }
+    }
+
+    [Fact]
     public void QuitLoadsTheMainMenuAtOnceWithTimeRunning()
     {
         (TestPlayer rig, _) = World();
@@ -132,22 +170,22 @@ public class PauseTests
     [Fact]
     public void EscapePausesAndResumesTheRangeAndPausingFreesTheCursor()
     {
-        using var w = new RangeWorld();
+        using var w = new SceneTest(RangeScene.Name, throughTheControls: true);
         Pause pause = w.Engine.FindComponent<Pause>()!;
         w.Seconds(1.1); // faded in, the mouse looks
-        Assert.True(w.Controls.CursorCaptured);
+        Assert.True(w.Input.Controls.CursorCaptured);
 
-        w.Press("escape");
-        w.Step();
-        Assert.True(pause.paused);
+        w.Input.Press("escape");
+        w.Input.Step();
+        Assert.True(pause.Paused);
         Assert.Equal(0f, w.Engine.Time.Scale);
-        Assert.False(w.Controls.CursorCaptured);
+        Assert.False(w.Input.Controls.CursorCaptured);
 
-        w.Press("escape"); // now the last-drawn of the bound styles is "Resume"
-        w.Step();
-        Assert.False(pause.paused);
+        w.Input.Press("escape"); // now the last-drawn of the bound styles is "Resume"
+        w.Input.Step();
+        Assert.False(pause.Paused);
         Assert.Equal(1f, w.Engine.Time.Scale);
-        Assert.True(w.Controls.CursorCaptured);
+        Assert.True(w.Input.Controls.CursorCaptured);
         Assert.All(PauseSkin.StyleNames, s => Assert.True(HudSkin.Build().Contains(s), s));
         Assert.DoesNotContain(w.Engine.Log.Recent, l => l.Text.Contains("has no style"));
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Game.Tests.Player;
 using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Scene;
@@ -9,7 +8,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Menus;
 
-[Collection(ClassWideValues.Name)]
 public class RewardedAdTests
 {
     public RewardedAdTests() => RunState.Reset();
@@ -32,9 +30,9 @@ public class RewardedAdTests
         ad.Transform.Position = adAt;
         ad.AddComponent<PlayRewardedAd>();
         rig.Frame();
-        rig.Player.Transform.Position = DiedAt;
-        rig.Player.killedByTrap = true;
-        rig.Player.TakeDamage(100f);
+        rig.Object.Transform.Position = DiedAt;
+        rig.CatchInTrap();
+        rig.Health.TakeDamage(100f);
         rig.Seconds(0.6);
         Assert.True(rig.WasDrawn("WatchAd"));
         return rig;
@@ -61,10 +59,10 @@ public class RewardedAdTests
         rig.Press("WatchAd");
 
         Assert.Equal(ends != null && supported ? [PlayRewardedAd.RewardedPlacement] : [], video.Shown);
-        Assert.True(respawned != rig.Player.IsDead, @case);
+        Assert.True(respawned != rig.Health.IsDead, @case);
         Vector3 expected = respawned ? MeshNearest + Vector3.UnitY : DiedAt;
-        Assert.True(Vector3.Distance(expected, rig.Player.Transform.Position) < 0.01f, $"{@case}: at {rig.Player.Transform.Position}");
-        if (respawned) Assert.Equal(rig.Player.MaxHealth, rig.Player.Health);
+        Assert.True(Vector3.Distance(expected, rig.Health.Transform.Position) < 0.01f, $"{@case}: at {rig.Health.Transform.Position}");
+        if (respawned) Assert.Equal(rig.Health.MaxHealth, rig.Health.Health);
         else Assert.True(rig.WasDrawn("WatchAd"), "the death panel stays up");
     }
 
@@ -87,7 +85,7 @@ public class RewardedAdTests
         rig.Engine.Destroy(rig.Engine.FindComponent<PlayRewardedAd>()!.Object);
         rig.Frame();
         video.Finish(VideoResult.Finished);
-        Assert.True(rig.Player.IsDead);
+        Assert.True(rig.Health.IsDead);
     }
 
     [Theory]

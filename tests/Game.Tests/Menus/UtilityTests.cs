@@ -1,10 +1,8 @@
 using System.Numerics;
 using Fireteam.Game.Audio;
 using Fireteam.Game.Graphics;
-using Fireteam.Game.Menus;
 using Fireteam.Game.Missions;
 using Fireteam.Platform.Audio;
-using Fireteam.Platform.Gui;
 using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -13,32 +11,6 @@ namespace Fireteam.Game.Tests.Menus;
 
 public class UtilityTests
 {
-    [Fact]
-    public void TheFrameTimeAverageMovesATenthOfTheWayEachFrame()
-    {
-        using Engine e = TestWorld.Create();
-        e.Screen.Resize(1000, 500);
-        FPSDisplay fps = e.Create("FPS").AddComponent<FPSDisplay>();
-        e.Frame(0.02);
-        Assert.Equal(0.002f, fps.deltaTime, 6); // a tenth of the frame: ten times the rate
-        Assert.Equal("2.0 ms (500 fps)", fps.Text());
-        GuiDrawEntry label = e.Gui.DrawList[e.Gui.DrawList.FindLast("FPS")];
-        Assert.Equal(new Rect(0, 0, 1000, 10), label.Rect);
-        Assert.Equal(20, label.Style!.FontSize);
-        e.Run(200, 0.02);
-        Assert.Equal("20.0 ms (50 fps)", fps.Text());
-    }
-
-    [Fact]
-    public void TheFrameRateIgnoresAPause()
-    {
-        using Engine e = TestWorld.Create();
-        FPSDisplay fps = e.Create("FPS").AddComponent<FPSDisplay>();
-        e.Time.Scale = 0f;
-        e.Run(200, 0.02);
-        Assert.Equal("20.0 ms (50 fps)", fps.Text());
-    }
-
     [Fact]
     public void RandomPitchDetunesWithinTheOffsetBothWays()
     {
@@ -66,32 +38,9 @@ public class UtilityTests
     {
         using Engine e = TestWorld.Create();
         SceneObject shell = e.Create("Shell");
-        shell.AddComponent<DestroyByTime>(d => d.lifetime = lifetime);
+        shell.AddComponent<DestroyByTime>(d => d.Lifetime = lifetime);
         e.RunSeconds(after);
         Assert.Equal(gone, shell.IsDestroyed);
-    }
-
-    [Fact]
-    public void KeeprotationHoldsTheWorldRotationWhileThePositionFollows()
-    {
-        using Engine e = TestWorld.Create();
-        SceneObject turret = e.Create("Turret");
-        SceneObject tag = turret.CreateChild("Tag");
-        tag.Transform.LocalPosition = new Vector3(0, 0, 2);
-        tag.Transform.Rotation = Rotations.Euler(0, 30, 0);
-        tag.AddComponent<Keeprotation>();
-        e.Frame(TestWorld.Frame);
-        turret.Transform.Rotation = Rotations.Euler(0, 90, 0);
-        e.Frame(TestWorld.Frame);
-        Assert.True(Rotations.Angle(Rotations.Euler(0, 30, 0), tag.Transform.Rotation) < 0.01f);
-        Assert.Equal(new Vector3(2, 0, 0), tag.Transform.Position, new Vector3Comparer(1e-4f));
-    }
-
-    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-        public int GetHashCode(Vector3 v) => 0;
     }
 
     [Fact]

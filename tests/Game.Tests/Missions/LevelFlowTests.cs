@@ -4,7 +4,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Missions;
 
-[Collection(ClassWideValues.Name)]
 public class LevelFlowTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Missions;
 
-[Collection(ClassWideValues.Name)]
 public class LevelIntroTests
 {
     /// <summary>One frame of an intro, counted from the frame the intro started.</summary>
@@ -52,7 +51,7 @@ public class LevelIntroTests
     {
         var moments = new List<Moment>();
         double start = -1;
-        int bar = e.Screen.Height / TimedIntro.BarDivisor;
+        int bar = e.Screen.Height / 7; // the letterbox bars are a seventh of the screen high
         for (int i = 0; i < (int)(seconds * 60); i++)
         {
             e.Frame(TestWorld.Frame);

@@ -6,7 +6,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Missions;
 
-[Collection(ClassWideValues.Name)]
 public class LevelLoaderTests
 {
     /// <summary>What one frame of a load looked like, counted from the request.</summary>

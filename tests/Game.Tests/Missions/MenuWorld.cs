@@ -14,11 +14,12 @@ namespace Fireteam.Game.Tests.Missions;
 internal static class MenuWorld
 {
     /// <summary>A seeded engine on a 1280 x 720 screen at the start of a fresh run;
-    /// <paramref name="quality"/> is a quality level chosen for the run (the command line's).</summary>
-    public static Engine Create(int? quality = null)
+    /// <paramref name="quality"/> is a quality level chosen for the run (the command line's),
+    /// <paramref name="prefs"/> a preferences file in place of the store in memory.</summary>
+    public static Engine Create(int? quality = null, string? prefs = null)
     {
         RunState.Reset();
-        Engine e = new(new EngineOptions { Seed = 1, Quality = quality });
+        Engine e = new(new EngineOptions { Seed = 1, Quality = quality, PreferencesPath = prefs });
         e.Screen.Resize(1280, 720);
         return e;
     }
@@ -42,7 +43,7 @@ internal static class MenuWorld
         SceneObject music = w.Create("Music");
         var clip = new AudioClip("Silence", new float[(int)(seconds * 100)], 1, 100);
         music.AddComponent<AudioSource>(s => { s.Clip = clip; s.Loop = true; s.PlayOnCreate = true; });
-        music.AddComponent<DDOL>();
+        music.AddComponent<MenuMusic>();
         return music;
     }
 

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Fireteam.Game.Audio;
 using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Soldiers;
+using Fireteam.Platform.Audio;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Physics;
@@ -12,7 +14,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Missions;
 
-[Collection(ClassWideValues.Name)]
 public class ObjectiveTests
 {
     private static readonly Vector3 Here = new(0, 0, 10), There = new(20, 0, 10), Beyond = new(20, 0, 30);
@@ -34,7 +35,7 @@ public class ObjectiveTests
             ShowSeconds = showTime,
             EndDelay = deactivateTime,
         }, next);
-        Assert.Same(reach.Transform, AI.nextObjective);
+        Assert.Same(reach.Transform, SoldierMovement.NextObjective);
         w.Seconds(0.5);
         Assert.False(w.BannerDrawn);
 
@@ -57,9 +58,46 @@ public class ObjectiveTests
 
         Assert.True(reach.Object.IsDestroyed);
         Assert.True(next.Object.ActiveSelf);
-        Assert.Same(next.Transform, AI.nextObjective);
+        Assert.Same(next.Transform, SoldierMovement.NextObjective);
         Assert.True(Vector3.Distance(new Vector3(0, 1, 10), w.Respawn.Position) < 1e-3f, $"respawn at {w.Respawn.Position}"); // on the mesh, a unit up
         Assert.Equal(1, w.LogLines("EndingObjective"));
+    }
+
+    [Theory]
+    [InlineData(2f, 4f, "Take the ridge.")]
+    [InlineData(3f, 1.5f, "Take the ridge.")] // ending takes the line down with the banner
+    [InlineData(2f, 4f, "")]                  // no line, nothing on the radio
+    public void TheRadioSquelchesAsALineComesInAndClicksAsItGoes(float showTime, float endDelay, string line)
+    {
+        using var w = new ObjectiveWorld();
+        SceneObject set = w.Engine.Create("Radio");
+        AudioSource speaker = set.AddComponent<AudioSource>();
+        set.AddComponent<RadioSet>(r =>
+        {
+            r.Squelch = new AudioClip("Squelch", new float[100], 1, 100);
+            r.Click = new AudioClip("Click", new float[100], 1, 100);
+        });
+        Objective reach = w.Objective(Here, new() { RadioLine = line, ShowSeconds = showTime, EndDelay = endDelay });
+        w.Player.Transform.Position = Here;
+        var heard = new List<(float Time, string Clip)>();
+        long last = 0;
+        float start = w.Now;
+        while (w.Now < start + 6f)
+        {
+            w.Frame();
+            if (speaker.LastOneShotId == last) continue;
+            last = speaker.LastOneShotId;
+            heard.Add((w.Now, speaker.GetOneShot(speaker.OneShotCount - 1).Clip.Name));
+        }
+
+        if (line == "")
+        {
+            Assert.Empty(heard);
+            return;
+        }
+        Assert.Equal(["Squelch", "Click"], heard.Select(h => h.Clip));
+        Assert.InRange(heard[1].Time - heard[0].Time, MathF.Min(showTime, endDelay) - 0.02f, MathF.Min(showTime, endDelay) + 0.02f);
+        Assert.True(reach.Ended);
     }
 
     [Theory]
@@ -130,13 +168,14 @@ public class ObjectiveTests
     public void AKillAllObjectiveEndsOnceNoTargetStandsAndSendsTheAlliesOn(Targets targets)
     {
         using var w = new ObjectiveWorld();
-        AI ally = w.Ally(new Vector3(-10, 0, 0));
+        Soldier ally = w.Ally(new Vector3(-10, 0, 0));
+        SoldierMovement legs = ally.Movement;
         Objective next = w.Objective(There, active: false, name: "Next");
         var list = new List<SceneObject>();
-        AI? standing = null;
+        Soldier? standing = null;
         if (targets == Targets.DeadAndGone)
         {
-            list.Add(w.Soldiers.Target(new Vector3(5, 0, 0), tag: AI.DeadTag).Object);
+            list.Add(w.Soldiers.Target(new Vector3(5, 0, 0), tag: Soldier.DeadTag).Object);
             SceneObject gone = w.Engine.Create("Gone");
             list.Add(gone);
             w.Engine.DestroyNow(gone);
@@ -145,14 +184,14 @@ public class ObjectiveTests
         if (targets == Targets.OneStanding)
         {
             standing = w.Soldiers.Soldier(new Vector3(5, 0, 30), targetTag: "");
-            list.Add(w.Soldiers.Target(new Vector3(-5, 0, 30), tag: AI.DeadTag).Object);
+            list.Add(w.Soldiers.Target(new Vector3(-5, 0, 30), tag: Soldier.DeadTag).Object);
             list.Add(standing.Object);
         }
         w.Frame();
-        ally.hasReachedObjective = true;
-        ally.canMove = false;
-        ally.inCombat = true;
-        ally.canSeeTarget = true;
+        legs.ReachObjective();
+        legs.JoinTheAttack();
+        legs.TakeCover(ally.Transform.Position); // held where it stands
+        Assert.True(legs.HasReachedObjective && legs.InCombat && !legs.CanMove);
         Objective kill = w.Objective(Here, new() { KillAll = true, RadioLine = "Clear the huts.", Targets = list }, next);
 
         if (standing != null)
@@ -160,16 +199,18 @@ public class ObjectiveTests
             w.Seconds(5);
             Assert.False(kill.ShowsBanner);
             Assert.False(kill.Ended);
-            Assert.True(ally.inCombat);
+            Assert.True(legs.HasReachedObjective); // not sent on yet
             standing.TakeDamage(1000f); // tagged a ragdoll now, its body still lying there
         }
         w.Frame();
         float t = w.Now;
         Assert.True(w.BannerDrawn);
-        Assert.False(ally.hasReachedObjective || ally.inCombat || ally.canSeeTarget);
-        Assert.True(ally.canMove);
-        Assert.Same(next.Transform, AI.nextObjective);
-        Assert.True(ally.IsScheduled(nameof(AI.NonComMovementBOOM)));
+        Assert.False(legs.HasReachedObjective || legs.InCombat);
+        Assert.True(legs.CanMove);
+        Assert.Same(next.Transform, SoldierMovement.NextObjective);
+        Assert.False(Vector3.Distance(legs.Agent!.Destination, There) < 1f);
+        w.Seconds(Objective.SendOnDelay + 0.1);
+        Assert.True(Vector3.Distance(legs.Agent!.Destination, There) < 1f, $"a second later the ally heads for {legs.Agent.Destination}");
 
         w.Until(() => kill.Ended, 5, "the end");
         Assert.InRange(w.Now - t, 3.98f, 4.02f);
@@ -183,18 +224,19 @@ public class ObjectiveTests
     public void SoldiersEnteringAreMarkedButOnlyThePlayerStartsAReachObjectiveAndOnlyOnce(bool killAll)
     {
         using var w = new ObjectiveWorld();
-        AI enemy = w.Soldiers.Soldier(new Vector3(10, 0, -10), targetTag: "");
-        AI mate = w.Ally(new Vector3(-10, 0, -10), a => a.squadyOne = true);
-        AI standing = w.Soldiers.Soldier(new Vector3(30, 0, -30), targetTag: "");
+        Soldier enemy = w.Soldiers.Soldier(new Vector3(10, 0, -10), targetTag: "");
+        Soldier mate = w.Ally(new Vector3(-10, 0, -10));
+        mate.Movement.JoinSquad(1);
+        Soldier standing = w.Soldiers.Soldier(new Vector3(30, 0, -30), targetTag: "");
         Objective o = w.Objective(Here, new() { KillAll = killAll, Targets = [standing.Object], RadioLine = "Up here." });
         w.Seconds(0.5);
-        Assert.False(enemy.hasReachedObjective);
+        Assert.False(enemy.Movement.HasReachedObjective);
 
         enemy.GetComponent<NavAgent>()!.Warp(Here);
         mate.GetComponent<NavAgent>()!.Warp(Here + Vector3.UnitX);
         w.Seconds(0.5);
-        Assert.True(enemy.hasReachedObjective);
-        Assert.True(mate.hasReachedObjective);
+        Assert.True(enemy.Movement.HasReachedObjective);
+        Assert.True(mate.Movement.HasReachedObjective);
         Assert.False(o.Reached);
         Assert.False(o.ShowsBanner);
 
@@ -212,9 +254,9 @@ public class ObjectiveTests
     public void SurvivorsHandedOverBeforeAKillAllObjectiveStartsAreWhatItWaitsFor()
     {
         using var w = new ObjectiveWorld();
-        AI survivor = w.Soldiers.Soldier(new Vector3(5, 0, 30), targetTag: "");
+        Soldier survivor = w.Soldiers.Soldier(new Vector3(5, 0, 30), targetTag: "");
         Objective clear = w.Objective(Here, new() { KillAll = true }, active: false); // nothing listed: done at once
-        clear.ReplaceTargets([survivor.Object]); // a wave's time runs out while the step before still holds
+        clear.AddTargets([survivor.Object]); // a wave's time runs out while the step before still holds
         clear.Object.SetActive(true);
         w.Seconds(1);
         Assert.False(clear.ShowsBanner);
@@ -254,14 +296,14 @@ public class ObjectiveTests
     public void TutorialStepsLeaveTheSoldiersAloneAndOnlyOthersStartTheirCutscene(bool tutorial, bool hasCutscene)
     {
         using var w = new ObjectiveWorld(mission: true);
-        AI ally = w.Ally(new Vector3(-10, 0, 0));
+        Soldier ally = w.Ally(new Vector3(-10, 0, 0));
         Objective first = w.Objective(Beyond, new() { OpensMission = true }, name: "First");
         Objective next = w.Objective(There, active: false, name: "Next");
         SceneObject cutscene = w.Engine.Create("Cutscene");
         cutscene.SetActive(false);
         Objective step = w.Objective(Here, new() { Tutorial = tutorial, HasCutscene = hasCutscene, Cutscene = [cutscene] }, next);
         w.Seconds(0.5);
-        ally.hasReachedObjective = true;
+        ally.Movement.ReachObjective();
         NavAgent agent = ally.GetComponent<NavAgent>()!;
         float speed = agent.Speed;
 
@@ -269,16 +311,58 @@ public class ObjectiveTests
         w.Frame();
         Assert.True(step.Object.IsDestroyed);
         Assert.True(next.Object.ActiveSelf);
-        Assert.Same(tutorial ? first.Transform : next.Transform, AI.nextObjective);
-        Assert.Equal(tutorial, ally.hasReachedObjective);
+        Assert.Same(tutorial ? first.Transform : next.Transform, SoldierMovement.NextObjective);
+        Assert.Equal(tutorial, ally.Movement.HasReachedObjective);
         if (tutorial) Assert.Equal(speed, agent.Speed);
         else Assert.True(Vector3.Distance(agent.Destination, There) < 1f, $"the ally heads for {agent.Destination}");
 
         bool cut = hasCutscene && !tutorial;
         Assert.Equal(cut, cutscene.ActiveSelf);
-        Assert.Equal(!cut, w.Player.cam!.Object.ActiveSelf);
-        Assert.Equal(!cut, w.Player.Enabled);
+        Assert.Equal(!cut, w.Rig.Look.Eye!.Object.ActiveSelf);
+        // Every part of the player stands down: no look, walk, fire or HUD, and the squad's points stay.
+        Assert.All(w.Player.Object.Components.OfType<Behaviour>(), b => Assert.Equal(!cut, b.Enabled));
         Assert.Equal(!cut, w.PauseMenu!.Enabled);
+    }
+
+    [Fact]
+    public void ATutorialKillAllStepLeavesTheSoldiersAloneWhenItsTargetsFall()
+    {
+        using var w = new ObjectiveWorld();
+        Soldier ally = w.Ally(new Vector3(-10, 0, 0));
+        Objective first = w.Objective(Beyond, new() { OpensMission = true }, name: "First");
+        Objective next = w.Objective(There, active: false, name: "Next");
+        Soldier bottle = w.Soldiers.Soldier(new Vector3(5, 0, 30), targetTag: "");
+        Objective drill = w.Objective(Here, new() { Tutorial = true, KillAll = true, RadioLine = "Hit the bottles.", Targets = [bottle.Object] }, next);
+        w.Seconds(0.5);
+        ally.Movement.ReachObjective();
+        NavAgent agent = ally.GetComponent<NavAgent>()!;
+
+        bottle.TakeDamage(1000f);
+        w.Frame();
+        Assert.True(drill.ShowsBanner);
+        Assert.Same(first.Transform, SoldierMovement.NextObjective);
+        Assert.True(ally.Movement.HasReachedObjective); // not stood down
+        w.Until(() => drill.Ended, 5, "the end");
+        w.Seconds(1.5);
+        Assert.Same(first.Transform, SoldierMovement.NextObjective);
+        Assert.True(ally.Movement.HasReachedObjective);
+        Assert.False(Vector3.Distance(agent.Destination, There) < 1f, $"the ally heads for {agent.Destination}");
+        Assert.True(next.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(79f, true)] // the mesh's edge 19 units away
+    [InlineData(81f, false)] // 21 units: too far, the respawn point stays
+    public void TheRespawnPointMovesOntoTheMeshNearTheObjectiveOnlyWithinTwentyUnits(float z, bool moves)
+    {
+        using var w = new ObjectiveWorld(); // the mesh ends at z = 60
+        Objective o = w.Objective(new Vector3(0, 0, z));
+        w.Frame();
+
+        o.End();
+
+        if (moves) Assert.True(Vector3.Distance(new Vector3(0, 1, 60), w.Respawn.Position) < 0.6f, $"respawn at {w.Respawn.Position}");
+        else Assert.Equal(new Vector3(ObjectiveWorld.Aside.X, 0, ObjectiveWorld.Aside.Z), w.Respawn.Position);
     }
 
     [Theory]
@@ -315,7 +399,7 @@ public class ObjectiveTests
     }
 
     [Fact]
-    public void ALastKillAllObjectiveFiresAgainAfterTheReturnWithoutDisturbingIt()
+    public void ALastKillAllObjectiveShowsItsLineOnceAndStaysQuietWhileTheMissionFadesOut()
     {
         using var w = new ObjectiveWorld(mission: true);
         Objective last = w.Objective(Here, new() { EndsMission = true, KillAll = true, RadioLine = "All clear." });
@@ -325,10 +409,10 @@ public class ObjectiveTests
         while (w.Engine.Scenes.ActiveName != MainMenu.MenuScene)
         {
             w.Frame();
-            if (w.Engine.Scenes.ActiveName != MainMenu.MenuScene) shownAgain |= last.ShowsBanner;
+            if (w.Engine.Scenes.ActiveName != MainMenu.MenuScene) shownAgain |= last.ShowsBanner || w.BannerDrawn;
             Assert.True(w.Now < 20f, "the menu never came");
         }
-        Assert.True(shownAgain);
+        Assert.False(shownAgain);
         Assert.Equal(1, w.LogLines("EndingObjective"));
         Assert.Equal(1, w.LogLines("Load"));
         Assert.Equal(1, MainMenu.missionSelected);
@@ -342,9 +426,11 @@ public class ObjectiveTests
     public void WhatAnObjectiveSwitchesOnDecidesWhetherTheAlliesFightOrRunOn(bool soldierFirst)
     {
         using var w = new ObjectiveWorld();
-        AI ally = w.Ally(new Vector3(-10, 0, 0));
-        AI sleeper = w.Soldiers.Soldier(new Vector3(10, 0, 40), targetTag: "", configure: a => a.Enabled = false);
-        AI ambush = w.Soldiers.Soldier(new Vector3(-10, 0, 40), targetTag: "");
+        Soldier ally = w.Ally(new Vector3(-10, 0, 0));
+        Soldier mate = w.Ally(new Vector3(-14, 0, 0));
+        mate.Movement.JoinSquad(1);
+        Soldier sleeper = w.Soldiers.Soldier(new Vector3(10, 0, 40), targetTag: "", life: new() { Sleep = SoldierSleep.UntilWoken });
+        Soldier ambush = w.Soldiers.Soldier(new Vector3(-10, 0, 40), targetTag: "");
         ambush.Object.SetActive(false);
         SceneObject crate = w.Engine.Create("Crate");
         crate.SetActive(false);
@@ -356,14 +442,16 @@ public class ObjectiveTests
         }, next);
         w.Seconds(0.5);
         NavAgent agent = ally.GetComponent<NavAgent>()!;
+        Assert.False(sleeper.Enabled || sleeper.Movement.Enabled || sleeper.Sight.Enabled || sleeper.Combat.Enabled);
 
         o.End();
         Assert.True(ambush.Object.ActiveSelf && crate.ActiveSelf);
-        Assert.True(sleeper.Enabled);
-        Assert.Equal(soldierFirst, ally.inCombat);
+        Assert.True(sleeper.Enabled && sleeper.Movement.Enabled && sleeper.Sight.Enabled && sleeper.Combat.Enabled);
+        Assert.Equal(soldierFirst, ally.Movement.InCombat);
+        Assert.Equal(5f, mate.GetComponent<NavAgent>()!.Speed); // a squad mate keeps the pace it is sent on at
         if (soldierFirst)
         {
-            Assert.Equal(Objective.SentOnSpeed, agent.Speed);
+            Assert.Equal(5f, agent.Speed);
             Assert.True(Vector3.Distance(agent.Destination, There) > 5f);
         }
         else Assert.True(Vector3.Distance(agent.Destination, There) < 1f, $"the ally heads for {agent.Destination}");
@@ -373,8 +461,8 @@ public class ObjectiveTests
     public void AChainOfReachKillAllAndReachPlaysThroughToTheMenu()
     {
         using var w = new ObjectiveWorld(mission: true);
-        AI ally = w.Ally(new Vector3(-10, 0, 0));
-        AI[] enemies = [w.Soldiers.Soldier(new Vector3(20, 0, 5), targetTag: ""), w.Soldiers.Soldier(new Vector3(24, 0, 12), targetTag: "")];
+        Soldier ally = w.Ally(new Vector3(-10, 0, 0));
+        Soldier[] enemies = [w.Soldiers.Soldier(new Vector3(20, 0, 5), targetTag: ""), w.Soldiers.Soldier(new Vector3(24, 0, 12), targetTag: "")];
         Objective third = w.Objective(Beyond, new() { EndsMission = true, RadioLine = "Signal the boats." }, active: false, name: "Third");
         Objective second = w.Objective(There, new() { KillAll = true, RadioLine = "Clear the village.", Targets = [.. enemies.Select(e => e.Object)] },
             third, active: false, name: "Second");
@@ -383,12 +471,12 @@ public class ObjectiveTests
         w.Seconds(1);
         w.Walk(Here);
         w.Until(() => first.Object.IsDestroyed, 5, "the first objective's end");
-        Assert.Same(second.Transform, AI.nextObjective);
+        Assert.Same(second.Transform, SoldierMovement.NextObjective);
         w.Seconds(2);
         Assert.False(second.Ended); // both still stand
-        foreach (AI e in enemies) e.TakeDamage(1000f);
+        foreach (Soldier e in enemies) e.TakeDamage(1000f);
         w.Until(() => second.Object.IsDestroyed, 6, "the second objective's end");
-        Assert.Same(third.Transform, AI.nextObjective);
+        Assert.Same(third.Transform, SoldierMovement.NextObjective);
         w.Walk(Beyond);
         w.Until(() => w.Engine.Scenes.ActiveName == MainMenu.MenuScene, 10, "the menu");
 

@@ -32,10 +32,10 @@ internal sealed class ObjectiveWorld : IDisposable
     public ObjectiveWorld(bool mission = false)
     {
         Soldiers = new SoldierWorld(); // a fresh run
-        Rig = new TestPlayer(Engine, new PlayerSetup { Mover = true, Configure = p => { p.moveSpeed = 0f; p.Transform.Position = Aside; } });
+        Rig = new TestPlayer(Engine, new PlayerSetup { Mover = true, Movement = new() { MoveSpeed = 0f }, At = Aside });
         Respawn = Engine.Create("Respawn").Transform;
         Respawn.Position = Aside;
-        Player.respawnPoint = Respawn;
+        Player.RespawnPoint = Respawn;
         if (!mission) return;
         Engine.Scenes.Register(MainMenu.MenuScene, (Engine w) => w.Create("Menu Camera").AddComponent<Camera>());
         SceneObject cam = Engine.Create("Main Camera");
@@ -49,7 +49,7 @@ internal sealed class ObjectiveWorld : IDisposable
 
     public Engine Engine => Soldiers.Engine;
 
-    public PlayerController Player => Rig.Player;
+    public PlayerHealth Player => Rig.Health;
 
     public LevelLoader? Loader { get; }
 
@@ -79,7 +79,7 @@ internal sealed class ObjectiveWorld : IDisposable
     }
 
     /// <summary>A friendly soldier that attacks nothing, so it stays out of combat.</summary>
-    public AI Ally(Vector3 at, Action<AI>? configure = null) => Soldiers.Soldier(at, tag: Game.Missions.Objective.AllyTag, targetTag: "", configure: configure);
+    public Soldier Ally(Vector3 at) => Soldiers.Soldier(at, tag: Game.Missions.Objective.AllyTag, targetTag: "");
 
     /// <summary>Puts the player at <paramref name="at"/> and runs two frames, so that a physics
     /// step has seen it there.</summary>

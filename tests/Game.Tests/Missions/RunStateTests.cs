@@ -10,7 +10,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Missions;
 
-[Collection(ClassWideValues.Name)]
 public class RunStateTests
 {
     [Fact]
@@ -24,7 +23,7 @@ public class RunStateTests
         Fade.alphaVal = 0.5f;
         Objective.kills = 12;
         Objective.deaths = 3;
-        DDOL.time = 41f;
+        RunState.Current.musicTime = 41f;
         bool[] unlocked = LoadoutScreen.weaponsUnlocked;
         int[] slots = LoadoutScreen.primSecSide;
         unlocked[3] = true; // changed in place, as the weapon swap does
@@ -41,7 +40,7 @@ public class RunStateTests
         Assert.Equal(0f, Fade.alphaVal);
         Assert.Equal(0, Objective.kills);
         Assert.Equal(0, Objective.deaths);
-        Assert.Equal(0f, DDOL.time);
+        Assert.Equal(0f, MenuMusic.PausedAt);
         Assert.Equal([true, true, false, false, false, true], LoadoutScreen.weaponsUnlocked);
         Assert.Equal([0, 1, 5], LoadoutScreen.primSecSide);
         Assert.Null(RunState.Current.nextObjective);
@@ -78,5 +77,25 @@ public class RunStateTests
                 : Equals(now, then);
             Assert.False(same, $"the test leaves {slot.Name} at its default");
         }
+    }
+
+    /// <summary>Two runs at once, as parallel tests are: each sees only its own values, and a
+    /// task a run starts (a loader's worker) sees the run's.</summary>
+    [Fact]
+    public async Task RunsSideBySideKeepTheirOwnValuesAndTheirTasksShareThem()
+    {
+        using var bothWrote = new Barrier(2);
+        async Task<(int, int)> Run(int mission)
+        {
+            RunState.Reset();
+            MainMenu.missionSelected = mission;
+            Assert.True(bothWrote.SignalAndWait(TimeSpan.FromSeconds(10)), "the other run never started");
+            return (MainMenu.missionSelected, await Task.Run(() => MainMenu.missionSelected));
+        }
+        Task<(int, int)> Start(int mission) =>
+            Task.Factory.StartNew(() => Run(mission), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
+
+        (int, int)[] seen = await Task.WhenAll(Start(1), Start(2));
+        Assert.Equal([(1, 1), (2, 2)], seen);
     }
 }

@@ -25,10 +25,9 @@ public class StoredArraysTests
         Assert.Equal(new byte[] { 0x02, 0x09, 0, 0, 0, 0xFF, 0x01 }, StoredArrays.Pack(Enumerable.Repeat(true, 9).ToArray()));
 
     [Theory]
-    [InlineData(new byte[] { 2, 9, 0, 0, 0, 0xFF }, 9, 8)]   // a count beyond the stored bytes: the rest read false
     [InlineData(new byte[] { 2, 3, 0, 0, 0, 0xFF }, 3, 3)]   // bits beyond the count are ignored
     [InlineData(new byte[] { 2, 0, 0, 0, 0 }, 0, 0)]
-    public void CountsAndBytesThatDisagreeStillReadAsTheCountSays(byte[] block, int length, int trues)
+    public void ABlockReadsAsItsCountSays(byte[] block, int length, int trues)
     {
         Preferences prefs = Store();
         prefs.SetString("k", Convert.ToBase64String(block));
@@ -46,6 +45,9 @@ public class StoredArraysTests
     [InlineData("not base64!", "Corrupt preference file for k")]                                // not Base64 at all
     [InlineData("Av////8A", "Corrupt preference file for k")]                                   // count -1
     [InlineData("Av///38A", "Corrupt preference file for k")]                                   // count 2^31-1: would need 2 GB
+    [InlineData("AmDqAAAB", "Corrupt preference file for k")]                                   // count 60,000, one data byte
+    [InlineData("AgkAAAD/", "Corrupt preference file for k")]                                   // count 9, one data byte
+    [InlineData("AgMAAAD/AA==", "Corrupt preference file for k")]                               // count 3, a byte too many
     public void CorruptBlocksLogTheirLineOnceAndReadAsMissing(string text, string line)
     {
         Preferences prefs = Store();

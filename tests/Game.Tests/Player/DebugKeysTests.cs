@@ -13,6 +13,6 @@ public class DebugKeysTests
         rig.Frame();
         rig.Engine.Input.QueueKeyDown("space");
         rig.Frame();
-        Assert.Equal((healthLeft, dead), (rig.Player.Health, rig.Player.IsDead));
+        Assert.Equal((healthLeft, dead), (rig.Health.Health, rig.Health.IsDead));
     }
 }

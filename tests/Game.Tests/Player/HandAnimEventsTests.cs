@@ -15,16 +15,16 @@ public class HandAnimEventsTests
         string[] weapons = ["Thompson", "M1 Garand", "Colt"];
         using var rig = new TestPlayer(new PlayerSetup { Weapons = weapons, Carried = weapons.Select(w => w == from).ToArray() });
         rig.Frame();
-        PlayerController p = rig.Player;
-        Assert.Same(rig.Gun(from), p.currentGun);
+        PlayerWeapons p = rig.Weapons;
+        Assert.Same(rig.Gun(from), p.CurrentGun);
         Assert.Equal(from == "Colt", rig.RightHand!.ActiveSelf);
         Assert.Equal(from != "Colt", rig.LeftHand!.ActiveSelf);
-        rig.LeftMesh!.Enabled = from != "Thompson"; // hidden only if the last change was to the Thompson
+        Assert.Equal(from != "Thompson", rig.LeftMesh!.Enabled); // a weapon with its own arms hides the sleeves from the start
 
-        p.weaponToActivate = Array.IndexOf(weapons, to);
+        rig.Weapons.Choose(Array.IndexOf(weapons, to)); // as the weapon list does
         rig.Events!.RemoveGun();
         rig.Events.SetGun();
-        Assert.Same(rig.Gun(to), p.currentGun); // the counter shows the new weapon at once
+        Assert.Same(rig.Gun(to), p.CurrentGun); // the counter shows the new weapon at once
         Assert.False(rig.Gun(from).Object.ActiveSelf);
         rig.Seconds(0.2);
         Assert.False(rig.Gun(to).Object.ActiveSelf);
@@ -67,7 +67,8 @@ public class HandAnimEventsTests
     public void OnlyTheGarandHasAShotSoundOfItsOwn(string weapon, int played)
     {
         using var rig = new TestPlayer(new PlayerSetup { Weapons = [weapon], Carried = [true] });
-        rig.Events!.reloaddingReloadtingFire = [new AudioClip("Ding", new float[10], 1, 100), null, new AudioClip("Shot", new float[10], 1, 100), null];
+        rig.Events!.DingClip = new AudioClip("Ding", new float[10], 1, 100);
+        rig.Events.ShotClip = new AudioClip("Shot", new float[10], 1, 100);
         rig.Frame();
         AudioSource source = rig.Events.Object.GetComponent<AudioSource>()!;
         rig.Events.PlayFire();

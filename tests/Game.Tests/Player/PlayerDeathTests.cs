@@ -9,7 +9,6 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Player;
 
-[Collection(ClassWideValues.Name)]
 public class PlayerDeathTests
 {
     public PlayerDeathTests() => RunState.Reset();
@@ -23,7 +22,7 @@ public class PlayerDeathTests
         for (int i = 0; i < (int)(seconds * 60); i++)
         {
             rig.Frame();
-            bool warning = rig.Engine.Gui.DrawList.AsSpan().ToArray().Any(d => d.Text == PlayerController.TrapWarning);
+            bool warning = rig.Engine.Gui.DrawList.AsSpan().ToArray().Any(d => d.Text == PlayerHud.TrapWarning);
             moments.Add(new Moment(rig.Engine.Time.Now - start, Fade.alphaVal, rig.WasDrawn("WatchAd"), warning));
         }
         return moments;
@@ -36,10 +35,10 @@ public class PlayerDeathTests
     {
         using var rig = new TestPlayer();
         rig.Frames(5);
-        rig.Player.killedByTrap = trap;
-        rig.Player.TakeDamage(100f);
-        Assert.True(rig.Player.IsDead);
-        Assert.Equal(0f, rig.Player.Health);
+        if (trap) rig.CatchInTrap();
+        rig.Health.TakeDamage(100f);
+        Assert.True(rig.Health.IsDead);
+        Assert.Equal(0f, rig.Health.Health);
         List<Moment> m = Record(rig, 3.5);
 
         Assert.All(m.Where(x => x.Since < blackAt - 0.5), x => Assert.Equal(0f, x.Alpha));
@@ -62,16 +61,16 @@ public class PlayerDeathTests
     {
         using var rig = new TestPlayer();
         rig.Frame();
-        rig.Player.killedByTrap = trap;
-        rig.Player.TakeDamage(100f);
+        if (trap) rig.CatchInTrap();
+        rig.Health.TakeDamage(100f);
         rig.Seconds(1);
         foreach (string t in new[] { "Dead", "DeadFromTrap" }) rig.Body!.ResetTrigger(t);
         foreach (string t in new[] { "Dead", "ChangeWeapon" }) rig.Hands!.ResetTrigger(t);
-        rig.Player.TakeDamage(5f);
+        rig.Health.TakeDamage(5f);
         rig.Frame();
 
-        Assert.Equal(0f, rig.Player.Health);
-        Assert.True(rig.Player.injuryOpac > 0f);
+        Assert.Equal(0f, rig.Health.Health);
+        Assert.True(rig.Health.InjuryOpacity > 0f);
         Assert.False(rig.Body!.GetBool("Dead") || rig.Body.GetBool("DeadFromTrap"), "the body died again");
         Assert.False(rig.Hands!.GetBool("Dead") || rig.Hands.GetBool("ChangeWeapon"), "the hands died again");
     }
@@ -82,45 +81,20 @@ public class PlayerDeathTests
         // Only the pistol is carried: the hands' change must not reach for the first weapon.
         using var rig = new TestPlayer(new PlayerSetup { Carried = [false, false, true] });
         rig.Frame();
-        PlayerController p = rig.Player;
+        PlayerHealth p = rig.Health;
         Gun colt = rig.Gun("Colt");
-        Assert.Same(colt, p.currentGun);
-        p.killedByTrap = true;
+        Assert.Same(colt, rig.Weapons.CurrentGun);
+        rig.CatchInTrap();
         p.TakeDamage(100f);
         Assert.True(rig.Hands!.GetBool("ChangeWeapon"));
         rig.Events!.RemoveGun();
         rig.Events.SetGun();
         rig.Seconds(0.6);
-        p.RespawnAtSetPosition(Vector3.Zero);
+        p.RespawnAt(Vector3.Zero);
         rig.Seconds(0.3);
-        Assert.Same(colt, p.currentGun);
+        Assert.Same(colt, rig.Weapons.CurrentGun);
         Assert.True(colt.Object.ActiveSelf);
         Assert.True(rig.RightHand!.ActiveSelf);
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)] // not where he fell, which may be inside the trap
-    public void ARespawnAtTheObjectiveComesBackAtItsPointOrElseAtTheStart(bool withPoint)
-    {
-        var start = new Vector3(3, 0, 4);
-        using var rig = new TestPlayer(new PlayerSetup { Mover = true, Configure = p => p.Transform.Position = start });
-        PlayerController p = rig.Player;
-        if (withPoint)
-        {
-            p.respawnPoint = rig.Engine.Create("Respawn").Transform;
-            p.respawnPoint.Position = new Vector3(-6, 0, 2);
-        }
-        rig.Frame();
-        p.Transform.Position = new Vector3(20, 0, 20); // the trap
-        p.killedByTrap = true;
-        p.TakeDamage(100f);
-        rig.Seconds(1);
-
-        p.RespawnAtObjective();
-        Assert.Equal(withPoint ? new Vector3(-6, 0, 2) : start, p.Transform.Position);
-        Assert.False(p.IsDead);
-        Assert.Equal(!withPoint, rig.Engine.Log.Contains("no respawnPoint", LogLevel.Warning));
     }
 
     [Fact]
@@ -128,11 +102,11 @@ public class PlayerDeathTests
     {
         using var rig = new TestPlayer();
         rig.Frame();
-        rig.Player.killedByTrap = true;
-        rig.Player.TakeDamage(3f);
-        Assert.False(rig.Player.IsDead);
-        rig.Player.TakeDamage(7f);
-        Assert.True(rig.Player.IsDead);
+        rig.CatchInTrap();
+        rig.Health.TakeDamage(3f);
+        Assert.False(rig.Health.IsDead);
+        rig.Health.TakeDamage(7f);
+        Assert.True(rig.Health.IsDead);
         rig.Seconds(0.55);
         Assert.Equal(1f, Fade.alphaVal);
     }
@@ -145,7 +119,7 @@ public class PlayerDeathTests
         e.Enter("Mission");
         using var rig = new TestPlayer(e);
         rig.Seconds(1.1); // the loader's fade-in is over
-        rig.Player.TakeDamage(rig.Player.Health); // shot: nothing fades for two seconds; the opacity is set by hand below
+        rig.Health.TakeDamage(rig.Health.Health); // shot: nothing fades for two seconds; the opacity is set by hand below
         Fade.alphaVal = 0.99f;
         rig.Frame();
         Assert.False(rig.WasDrawn("WatchAd"));
@@ -163,7 +137,7 @@ public class PlayerDeathTests
         Assert.False(rig.WasDrawn("Fire"));
 
         rig.Press("WatchAd"); // no video in this scene: nothing happens
-        Assert.True(rig.Player.IsDead);
+        Assert.True(rig.Health.IsDead);
         rig.Press("RestartLevel");
         LevelLoader loader = e.Find<LevelLoader>();
         Assert.True(loader.Requested);
@@ -174,29 +148,30 @@ public class PlayerDeathTests
     public void RespawnRestoresHealthAndAMagazineButKeepsCrouchAndAim()
     {
         using var rig = new TestPlayer(new PlayerSetup { Mover = true, Guns = new() { ReserveSize = 50, ShotsPerMinute = 6000f } });
-        PlayerController p = rig.Player;
+        PlayerHealth p = rig.Health;
         Gun gun = rig.Gun("Thompson");
         rig.Frame();
         gun.FireDownTo(10, rig.Frame);
-        p.crouched = p.aiming = true;
-        p.killedByTrap = true;
+        rig.Tap(rig.Hud.CrouchButton);
+        rig.Tap(rig.Hud.AimButton);
+        rig.CatchInTrap();
         p.TakeDamage(100f);
         rig.Seconds(1);
 
-        p.RespawnAtSetPosition(new Vector3(5, 0, 5));
+        p.RespawnAt(new Vector3(5, 0, 5));
         Assert.Equal(new Vector3(5, 0, 5), p.Transform.Position);
         Assert.True(p.Object.GetComponent<CharacterMover>()!.Enabled);
-        Assert.False(p.IsDead || p.killedByTrap);
+        Assert.False(p.IsDead || p.TrappedThisLife);
         Assert.Equal(10f, p.Health);
-        Assert.Equal(426f, p.healthBarLength);
-        Assert.True(p.crouched && p.aiming);
+        Assert.True(rig.Movement!.IsCrouched && rig.Weapons.IsAiming);
         Assert.Equal((30, 30), (gun.Magazine, gun.Reserve));
         Assert.True(rig.Body!.GetBool("Live") && rig.Hands!.GetBool("Live"));
         rig.Seconds(0.55);
         Assert.Equal(0f, Fade.alphaVal);
         Assert.Equal(1f, rig.Engine.Audio.ListenerVolume);
         Assert.True(rig.WasDrawn("Fire"));
-        Assert.DoesNotContain(PlayerController.TrapWarning, rig.Engine.Gui.DrawList.AsSpan().ToArray().Select(d => d.Text));
+        Assert.Equal(426f, rig.Drawn("HealthBar").Rect.Width); // the bar is full again
+        Assert.DoesNotContain(PlayerHud.TrapWarning, rig.Engine.Gui.DrawList.AsSpan().ToArray().Select(d => d.Text));
     }
 
     [Fact]
@@ -204,23 +179,23 @@ public class PlayerDeathTests
     {
         using var rig = new TestPlayer();
         rig.Frame();
-        rig.Player.TakeDamage(100f);
+        rig.Health.TakeDamage(100f);
         rig.Seconds(1);
-        rig.Player.RespawnAtSetPosition(Vector3.Zero);
+        rig.Health.RespawnAt(Vector3.Zero);
         rig.Seconds(2);
         Assert.Equal(0f, Fade.alphaVal);
-        Assert.False(rig.Player.IsDead);
+        Assert.False(rig.Health.IsDead);
     }
 
     [Fact]
     public void TheTurretHandOverFadesOutWakesTheOtherAndFadesItIn()
     {
         Engine e = TestWorld.Create();
-        var turret = new PlayerSetup { Hands = false, Body = false, Weapons = [], Carried = [], Configure = p => p.isTurret = true };
+        var turret = new PlayerSetup { Hands = false, Body = false, Weapons = [], Carried = [], Crew = true };
         using var first = new TestPlayer(e, turret, "Turret A");
         using var second = new TestPlayer(e, turret, "Turret B");
-        second.Player.Object.SetActive(false);
-        first.Player.otherTurret = second.Player.Object;
+        second.Object.SetActive(false);
+        first.HandOver!.NextPost = second.HandOver;
         first.Frame();
         first.Press("TurretChange");
         double start = e.Time.Now;
@@ -229,10 +204,10 @@ public class PlayerDeathTests
         Assert.Equal(1f, Fade.alphaVal);
         Assert.Equal(0f, e.Audio.ListenerVolume);
         while (e.Time.Now - start < 1.98) first.Frame();
-        Assert.False(second.Player.Object.ActiveSelf);
+        Assert.False(second.Object.ActiveSelf);
         first.Seconds(0.05);
-        Assert.True(second.Player.Object.ActiveSelf);
-        Assert.False(first.Player.Object.ActiveSelf);
+        Assert.True(second.Object.ActiveSelf);
+        Assert.False(first.Object.ActiveSelf);
         first.Seconds(0.55);
         Assert.Equal(0f, Fade.alphaVal);
         Assert.Equal(1f, e.Audio.ListenerVolume);

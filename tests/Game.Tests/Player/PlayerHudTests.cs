@@ -46,9 +46,9 @@ public class PlayerHudTests
     /// <summary>A player at half health with the real weapon plates, after its first frame.</summary>
     private static TestPlayer HalfHealth(int w, int h)
     {
-        var rig = new TestPlayer(new PlayerSetup { Width = w, Height = h, Configure = p => p.gunSkin = HudSkin.BuildGuns() });
+        var rig = new TestPlayer(new PlayerSetup { Width = w, Height = h, GunSkin = HudSkin.BuildGuns() });
         rig.Frame();
-        rig.Player.TakeDamage(5f);
+        rig.Health.TakeDamage(5f);
         return rig;
     }
 
@@ -64,15 +64,15 @@ public class PlayerHudTests
         foreach (string style in LaidOutStyles) Assert.True(built.Drawn(style).Rect == resized.Drawn(style).Rect, $"'{style}' is at {resized.Drawn(style).Rect}, not {built.Drawn(style).Rect}");
 
         // The widest count ("50 / 200" of the Thompson) stays in the right third that the weapon's plate leaves free.
-        GuiStyle counter = resized.Player.gunSkin!.Get("Thompson");
-        Assert.Equal(built.Player.gunSkin!.Get("Thompson").FontSize, counter.FontSize);
+        GuiStyle counter = resized.Hud.GunSkin!.Get("Thompson");
+        Assert.Equal(built.Hud.GunSkin!.Get("Thompson").FontSize, counter.FontSize);
         float room = (resized.Drawn("Thompson").Rect.Width - counter.Padding.Horizontal) * 0.34f;
         Assert.InRange(GlyphMetrics.Instance.LineWidth("50 / 200", counter.FontSize), room * 0.75f, room);
 
         // The button pass reads the new places too.
         resized.Fingers.Down(0, resized.TouchOn(resized.Drawn("Fire").Rect));
         resized.Frame();
-        Assert.True(resized.Player.shooting);
+        Assert.True(resized.Weapons.IsFiring);
     }
 
     [Theory]
@@ -84,7 +84,7 @@ public class PlayerHudTests
     {
         using var rig = new TestPlayer();
         rig.Frame();
-        rig.Player.TakeDamage(rig.Player.Health - health);
+        rig.Health.TakeDamage(rig.Health.Health - health);
         rig.Frame();
 
         GuiDrawEntry bar = rig.Drawn("HealthBar");
@@ -99,7 +99,7 @@ public class PlayerHudTests
     [Fact]
     public void WithoutMoveSpeedThereIsNoStick()
     {
-        using var rig = new TestPlayer(new PlayerSetup { Configure = p => p.moveSpeed = 0f });
+        using var rig = new TestPlayer(new PlayerSetup { Movement = new() { MoveSpeed = 0f } });
         rig.Frame();
         Assert.False(rig.WasDrawn("AnalogBackground"));
         Assert.False(rig.WasDrawn("AnalogStick"));
@@ -118,7 +118,7 @@ public class PlayerHudTests
         Assert.Equal("29 / 0", rig.Drawn("Thompson").Text);
 
         rig.Press("Thompson");
-        Assert.True(rig.Player.showGuns);
+        Assert.True(rig.Weapons.IsListOpen);
         Assert.False(rig.WasDrawn("Fire"));
         // Only carried weapons are listed, one tenth of the height each.
         Assert.True(rig.WasDrawn("M1 Garand"));
@@ -131,39 +131,40 @@ public class PlayerHudTests
     public void AListChoiceWaitsForTheReloadAndTheWeaponInHandJustClosesTheList()
     {
         using var rig = new TestPlayer(new PlayerSetup { Guns = new() { MagazineSize = 1 } });
-        PlayerController p = rig.Player;
+        PlayerWeapons p = rig.Weapons;
         Gun gun = rig.Gun("Thompson");
         rig.Frame();
         rig.Press("Drop Down");
         gun.Shoot(); // the magazine's one round: the hands reload
         Assert.True(gun.IsReloading);
         rig.Press("M1 Garand");
-        Assert.True(p.showGuns);
+        Assert.True(p.IsListOpen);
         Assert.False(rig.Hands!.GetBool("ChangeWeapon"));
 
         rig.Events!.Reload();
         rig.Press("M1 Garand");
-        Assert.False(p.showGuns);
-        Assert.Equal(1, p.weaponToActivate);
+        Assert.False(p.IsListOpen);
+        Assert.Equal(1, p.NextWeapon);
         Assert.True(rig.Hands.GetBool("ChangeWeapon"));
 
         rig.Hands.ResetTrigger("ChangeWeapon");
         rig.Press("Drop Down");
         rig.Press("Thompson"); // already in hand
-        Assert.False(p.showGuns);
+        Assert.False(p.IsListOpen);
         Assert.False(rig.Hands.GetBool("ChangeWeapon"));
-        Assert.Equal(1, p.weaponToActivate);
+        Assert.Equal(1, p.NextWeapon);
     }
 
     [Fact]
     public void HoldingFireOnAnEmptyGunStillKicksTheViewEveryFrame()
     {
-        using var rig = new TestPlayer(new PlayerSetup { Guns = new() { MagazineSize = 0, ReserveSize = 0 }, Configure = p => p.shooting = true });
+        using var rig = new TestPlayer(new PlayerSetup { Guns = new() { MagazineSize = 0, ReserveSize = 0 } });
         Gun gun = rig.Gun("Thompson");
+        rig.Fingers.Down(0, rig.TouchOn(rig.Hud.FireButton));
         rig.Frames(10);
         Assert.False(gun.IsReloading);
         Assert.False(rig.Hands!.GetBool("Reload"));
-        Assert.True(rig.Player.yAngle < 0f); // kicked up, never down
+        Assert.True(rig.Look.Pitch < 0f); // kicked up, never down
         Assert.InRange(rig.Holder.Transform.LocalPosition.Z, 0.17f, 0.21f); // the hands keep kicking back
     }
 }

@@ -9,7 +9,7 @@ public class PlayerInjuryTests
     public void RepeatedHitsHoldTheFlashUntilAFifthOfASecondAfterTheLastThenItFades()
     {
         using var rig = new TestPlayer();
-        PlayerController p = rig.Player;
+        PlayerHealth p = rig.Health;
         rig.Frame();
         var opacity = new List<(double Since, float Value, float Drawn)>();
         double start = rig.Engine.Time.Now;
@@ -20,8 +20,8 @@ public class PlayerInjuryTests
             int overlay = -1;
             GuiDrawList list = rig.Engine.Gui.DrawList;
             for (int i = 0; i < list.Count; i++)
-                if (list[i].Texture == p.injury) overlay = i;
-            opacity.Add((rig.Engine.Time.Now - start, p.injuryOpac, overlay < 0 ? 0f : list[overlay].Color.A));
+                if (list[i].Texture == rig.Hud.InjuryOverlay) overlay = i;
+            opacity.Add((rig.Engine.Time.Now - start, p.InjuryOpacity, overlay < 0 ? 0f : list[overlay].Color.A));
         }
 
         Assert.Equal(7f, p.Health);
@@ -38,17 +38,20 @@ public class PlayerInjuryTests
     public void AHealPastFullAlsoFlashesAndDamageWhileDeadOnlyFlashes()
     {
         using var rig = new TestPlayer();
-        PlayerController p = rig.Player;
+        PlayerHealth p = rig.Health;
         rig.Frame();
         p.TakeDamage(-5f);
         Assert.Equal(15f, p.Health);
-        Assert.Equal(639f, p.healthBarLength);
         rig.Frame();
-        Assert.True(p.injuryOpac > 0f);
+        Assert.Equal(639f, rig.Drawn("HealthBar").Rect.Width);
+        Assert.True(p.InjuryOpacity > 0f);
 
         p.TakeDamage(p.Health); // a death under way
+        rig.Seconds(1.2);
+        Assert.Equal(0f, p.InjuryOpacity);
         p.TakeDamage(50f);
+        rig.Seconds(0.15);
         Assert.Equal(0f, p.Health);
-        Assert.True(p.co3!.IsRunning);
+        Assert.Equal(1f, p.InjuryOpacity); // the dead still flash
     }
 }

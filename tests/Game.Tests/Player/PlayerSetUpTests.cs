@@ -20,17 +20,17 @@ public class PlayerSetUpTests
         using var rig = new TestPlayer(e);
         rig.Frame();
 
-        PlayerController p = rig.Player;
-        Assert.Equal(Flags(carried), p.gunsToUse);
+        PlayerWeapons p = rig.Weapons;
+        Assert.Equal(Flags(carried), p.Carried);
         Assert.Equal(stored == null ? Flags(carried) : Flags(stored), e.Prefs.GetBoolArray(PrefKeys.GunsToUse));
-        Assert.Same(rig.Gun(inHand), p.currentGun);
-        Assert.True(p.currentGun!.Object.ActiveSelf);
+        Assert.Same(rig.Gun(inHand), p.CurrentGun);
+        Assert.True(p.CurrentGun!.Object.ActiveSelf);
         Assert.Equal(inHand == "Colt", rig.RightHand!.ActiveSelf);
         Assert.Equal(inHand != "Colt", rig.LeftHand!.ActiveSelf);
         Assert.Equal(logged, e.Log.Contains("fitted to 3", LogLevel.Warning));
-        Assert.Equal(10f, p.Health);
-        Assert.Equal(-0.2f, p.healthCol.R, 5);
-        Assert.Equal(0.5f, p.healthCol.G, 5);
+        Assert.Equal(10f, rig.Health.Health);
+        Assert.Equal(-0.2f, rig.Drawn("HealthBar").Color.R, 5);
+        Assert.Equal(0.5f, rig.Drawn("HealthBar").Color.G, 5);
     }
 
     [Fact]
@@ -40,7 +40,9 @@ public class PlayerSetUpTests
         rig.Frame();
         Gun garand = rig.Gun("M1 Garand");
         garand.AddMagazines(2); // a crate's two magazines, past the cap
-        rig.Player.weaponToActivate = 1;
+        rig.Press("Drop Down");
+        rig.Press("M1 Garand");
+        Assert.Equal(1, rig.Weapons.NextWeapon);
         rig.Events!.RemoveGun();
         rig.Events.SetGun();
         rig.Frame();
@@ -50,37 +52,18 @@ public class PlayerSetUpTests
         Assert.Equal((30, 240), (garand.Magazine, garand.Reserve));
     }
 
-    [Theory]
-    [InlineData("Colt", true)]
-    [InlineData("M1 Garand", false)]
-    public void SetGunTakesUpTheWeaponAtOnceWithItsHands(string weapon, bool oneHand)
-    {
-        using var rig = new TestPlayer();
-        rig.Frame();
-        PlayerController p = rig.Player;
-        p.weaponToActivate = Array.IndexOf(rig.Guns.Select(g => g.Name).ToArray(), weapon);
-        p.SetGun();
-        Assert.Same(rig.Gun(weapon), p.currentGun);
-        Assert.True(p.currentGun!.Object.ActiveSelf);
-        Assert.Equal(oneHand, rig.RightHand!.ActiveSelf);
-        Assert.Equal(!oneHand, rig.LeftHand!.ActiveSelf);
-    }
-
     [Fact]
     public void ASwapWithNoGroundFormForTheWeaponInHandChangesNothing()
     {
-        using var rig = new TestPlayer();
-        Interaction reach = rig.Player.Object.CreateChild("Reach").AddComponent<Interaction>(
-            x => x.gunsThatCanSpawn = [new Template("Thompson", r => r.AddComponent<Gun>())]); // only weapon 0 has one
-        rig.Player.interactObject = reach;
-        reach.gunToPickUp = rig.Engine.Spawn(new Template("Colt", r => r.AddComponent<Gun>(g => g.Settings = new() { WeaponIndex = 2 }))).GetComponent<Gun>();
-        rig.Frame();
-        rig.Player.currentGun = rig.Gun("M1 Garand");
+        using var rig = new TestPlayer(new PlayerSetup { Carried = [false, true, false] }); // the rifle in hand
+        SwapVolume reach = rig.Reach([TestPlayer.GroundForm("Thompson", 0)], TestPlayer.GroundForm("Colt", 2)); // only weapon 0 has a ground form
+        rig.Frames(2);
+        Assert.Same(rig.Gun("M1 Garand"), rig.Weapons.CurrentGun);
         rig.Press("SwapWeapon");
 
-        Assert.Equal([true, true, false], rig.Player.gunsToUse);
+        Assert.Equal([false, true, false], rig.Weapons.Carried);
         Assert.False(rig.Hands!.GetBool("ChangeWeapon"));
-        Assert.Equal("Colt", reach.gunToPickUp!.Name);
+        Assert.Equal("Colt", reach.InReach!.Name);
         Assert.True(rig.Engine.Log.Contains("cannot swap", LogLevel.Warning));
     }
 

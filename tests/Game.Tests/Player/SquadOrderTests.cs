@@ -1,47 +1,52 @@
 using System.Numerics;
 using Fireteam.Game.Content;
+using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Hud;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
-using Fireteam.Game.Tests.Soldiers;
 using Fireteam.Platform.Gui;
+using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Player;
 
-[Collection(SoldierWorld.Collection)]
 public class SquadOrderTests
 {
     private static readonly Color Full = new(-0.2f, 0.5f, 0f, 1f), Half = new(0.3f, 0f, 0f, 1f);
+    /// <summary>The mate's scheduled return to its flag after a charge.</summary>
+    private const string RejoinOne = "RejoinAsMateOne";
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void OnCreationTheMatesTakeTheirFlagsAndPlatesShowFullHealthButATurretHasNoSquad(bool turret)
     {
-        using var s = new SquadRig(p => p.isTurret = turret);
+        using var s = new SquadRig(new PlayerSetup { Crew = turret });
 
-        Assert.Equal(!turret, s.One.squadyOne);
-        Assert.Equal(!turret, s.Two.squadyTwo);
-        Assert.False(s.One.squadyTwo || s.Two.squadyOne);
-        Assert.Equal(turret ? default : Full, Rounded(s.Player.squadOneHCol));
-        Assert.Equal(turret ? default : Full, Rounded(s.Player.squadTwoHCol));
+        Assert.Equal(!turret, s.One.Movement.FollowsOrderOne);
+        Assert.Equal(!turret, s.Two.Movement.FollowsOrderTwo);
+        Assert.False(s.One.Movement.FollowsOrderTwo || s.Two.Movement.FollowsOrderOne);
+        Assert.Equal(turret ? default : Full, Rounded(s.Player.PlateTint(1)));
+        Assert.Equal(turret ? default : Full, Rounded(s.Player.PlateTint(2)));
         s.Rig.Frame();
         Assert.Equal(!turret, s.Rig.WasDrawn("SquaddyHead"));
     }
 
-    [Fact]
-    public void OneMateAloneIsSetUpAndTheMissingOneIsSkipped()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)] // mate one missing: mate two is still taken on
+    public void OneMateAloneIsSetUpAndTheMissingOneIsSkipped(int present)
     {
-        using var s = new SquadRig(p => p.squady2 = null);
+        using var s = new SquadRig(withMateOne: present == 1, withMateTwo: present == 2);
         s.Rig.Frame();
 
-        Assert.True(s.One.squadyOne);
-        Assert.False(s.Two.squadyTwo);
-        Assert.Equal(s.Player.orderOneRect, s.Rig.Drawn("SquaddyHead").Rect);
+        Assert.Equal(present == 1, s.One.Movement.FollowsOrderOne);
+        Assert.Equal(present == 2, s.Two.Movement.FollowsOrderTwo);
+        Assert.Equal(Full, Rounded(s.Player.PlateTint(present)));
+        Assert.Equal([s.Head(present)], Drawn(s, "SquaddyHead").Select(e => e.Rect));
         Assert.Equal(0, s.Engine.Log.ErrorCount);
     }
 
@@ -57,28 +62,52 @@ public class SquadOrderTests
     [MemberData(nameof(GoRays))]
     public void GoOrdersThePointUnderTheCrosshairAndMarksIt(float? wallZ, float pitch, bool hits)
     {
-        using var s = new SquadRig(p => p.yAngle = pitch);
+        using var s = new SquadRig(new PlayerSetup { Look = new() { StartPitch = pitch } });
         if (wallZ is { } z) s.World.Wall(z);
         s.Rig.Frame();
 
         s.Order(1, "Go");
 
-        PlayerController p = s.Player;
-        Assert.False(p.showOrdersOne);
-        Assert.Equal(hits, p.givenOrdersOne);
-        Assert.False(p.givenOrdersTwo);
+        SquadLeader p = s.Player;
+        Assert.False(p.IsPanelOpen(1));
+        Assert.Equal(hits, p.HoldsPoint(1));
+        Assert.False(p.HoldsPoint(2));
         Assert.Equal(hits ? 1 : 0, s.Markers.Count);
         if (!hits)
         {
-            Assert.Equal(p.Transform.Position, p.orderOnePosition);
+            Assert.Equal(p.Transform.Position, p.OrderPoint(1));
             return;
         }
-        Vector3 onWall = p.cam!.Position + new Vector3(0, 0, wallZ!.Value - 0.1f - p.cam.Position.Z);
-        Assert.Equal(onWall.Z, p.orderOnePosition.Z, 3);
-        Assert.Equal(onWall.Y, p.orderOnePosition.Y, 3);
-        Assert.Equal(p.orderOnePosition, s.Markers[0].Transform.Position);
-        Assert.Equal(Quaternion.Identity, s.Markers[0].Transform.Rotation);
-        Assert.True(s.One.squadyOne, "a point order keeps the squad flag: the mate walks to its point");
+        Vector3 onWall = p.Eye!.Position + new Vector3(0, 0, wallZ!.Value - 0.1f - p.Eye.Position.Z);
+        Assert.Equal(onWall.Z, p.OrderPoint(1).Z, 3);
+        Assert.Equal(onWall.Y, p.OrderPoint(1).Y, 3);
+        Assert.Equal(p.OrderPoint(1), s.Markers[0].Transform.Position);
+        Assert.True(s.One.Movement.FollowsOrderOne, "a point order keeps the squad flag: the mate walks to its point");
+    }
+
+    /// <summary>What the player sees where he sends a mate: the game's pennant stands upright
+    /// on the spot under his crosshair whichever way he looks, and is gone a few seconds later.</summary>
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(20f, 8f)]   // turned right, looking down
+    [InlineData(-25f, -5f)] // turned left, looking up
+    public void TheOrderMarkerStandsUprightOnTheSpotAndGoesAfterAFewSeconds(float yaw, float pitch)
+    {
+        using var s = new SquadRig(new PlayerSetup { Look = new() { StartYaw = yaw, StartPitch = pitch } }, marker: Players.OrderMarker);
+        s.World.Wall(10f);
+        s.Rig.Frame();
+
+        s.Order(1, "Go");
+
+        Assert.True(s.Player.HoldsPoint(1));
+        SceneObject pennant = s.Engine.FindObject(Players.OrderMarker.Name)!;
+        Assert.Equal(s.Player.OrderPoint(1), pennant.Transform.Position);
+        Assert.Equal(1f, Vector3.Dot(pennant.Transform.Up, Vector3.UnitY), 4);
+        Assert.True(pennant.GetComponentInChildren<MeshRenderer>() is { Enabled: true, Mesh: not null }, "nothing to see");
+        s.Rig.Seconds(2.9);
+        Assert.False(pennant.IsDestroyed);
+        s.Rig.Seconds(0.2);
+        Assert.True(pennant.IsDestroyed);
     }
 
     [Theory]
@@ -87,21 +116,21 @@ public class SquadOrderTests
     [InlineData("Return", "Returning")]
     public void EachOrderRaisesItsIconOverTheMate(string order, string icon)
     {
-        using var s = new SquadRig(p => p.yAngle = 0f);
+        using var s = new SquadRig();
         s.World.Wall(20f);
         var icons = new Dictionary<string, SceneObject>();
-        foreach (AI mate in new[] { s.One, s.Two })
+        foreach (Soldier mate in new[] { s.One, s.Two })
         {
-            SceneObject holder = mate.Transform.Find(AI.AlliesIconName)!.Object;
+            SceneObject holder = mate.Transform.Find(Soldier.AlliesIconName)!.Object;
             foreach (string name in new[] { "Squad", "Moving", "Attacking", "Returning" })
                 if (mate == s.One) icons[name] = holder.CreateChild(name);
                 else holder.CreateChild(name);
-            holder.AddComponent<ArrowRot>(a =>
+            holder.AddComponent<FriendlyMarker>(a =>
             {
-                a.squaddy = holder.Transform.Find("Squad")!.Object;
-                a.moving = holder.Transform.Find("Moving")!.Object;
-                a.attacking = holder.Transform.Find("Attacking")!.Object;
-                a.returning = holder.Transform.Find("Returning")!.Object;
+                a.SquadIcon = holder.Transform.Find("Squad")!.Object;
+                a.MovingIcon = holder.Transform.Find("Moving")!.Object;
+                a.AttackingIcon = holder.Transform.Find("Attacking")!.Object;
+                a.ReturningIcon = holder.Transform.Find("Returning")!.Object;
             });
         }
         s.Rig.Frame();
@@ -111,7 +140,7 @@ public class SquadOrderTests
         s.Rig.Frame();
 
         foreach ((string name, SceneObject o) in icons) Assert.Equal(name == icon, o.ActiveSelf);
-        Assert.True(s.Two.Transform.Find(AI.AlliesIconName)!.Find("Squad")!.Object.ActiveSelf, "mate two's icon is untouched");
+        Assert.True(s.Two.Transform.Find(Soldier.AlliesIconName)!.Find("Squad")!.Object.ActiveSelf, "mate two's icon is untouched");
     }
 
     [Fact]
@@ -121,14 +150,14 @@ public class SquadOrderTests
         s.World.Wall(150f);
         s.Rig.Frame();
         s.Order(2, "Go");
-        Vector3 first = s.Player.orderTwoPosition;
+        Vector3 first = s.Player.OrderPoint(2);
 
-        s.Player.yAngle = 0.5f; // a little lower on the same wall
+        LookDown(s.Rig, 0.5f); // a little lower on the same wall
         s.Order(2, "Go");
 
-        Assert.True(s.Player.orderTwoPosition.Y < first.Y - 1f);
-        Assert.Equal([first, s.Player.orderTwoPosition], s.Markers.Select(m => m.Transform.Position));
-        Assert.Equal(s.Player.Transform.Position, s.Player.orderOnePosition);
+        Assert.True(s.Player.OrderPoint(2).Y < first.Y - 1f);
+        Assert.Equal([first, s.Player.OrderPoint(2)], s.Markers.Select(m => m.Transform.Position));
+        Assert.Equal(s.Player.Transform.Position, s.Player.OrderPoint(1));
     }
 
     [Fact]
@@ -138,13 +167,13 @@ public class SquadOrderTests
         s.World.Wall(150f);
         s.Rig.Frame();
         s.Order(1, "Go");
-        Vector3 held = s.Player.orderOnePosition;
+        Vector3 held = s.Player.OrderPoint(1);
 
         s.Player.Transform.Position = new Vector3(7, 0, -4);
         s.Rig.Frame();
 
-        Assert.Equal(held, s.Player.orderOnePosition);
-        Assert.Equal(new Vector3(7, 0, -4), s.Player.orderTwoPosition);
+        Assert.Equal(held, s.Player.OrderPoint(1));
+        Assert.Equal(new Vector3(7, 0, -4), s.Player.OrderPoint(2));
     }
 
     [Fact]
@@ -154,28 +183,50 @@ public class SquadOrderTests
         s.World.Wall(150f);
         s.Rig.Frame();
         s.Order(1, "Go");
-        Vector3 point = s.Player.orderOnePosition;
+        Vector3 point = s.Player.OrderPoint(1);
 
+        SoldierMovement legs = s.One.Movement;
         s.Order(1, "Charge");
-        Assert.False(s.One.squadyOne);
-        Assert.True(s.One.inCombat);
-        Assert.True(s.One.IsScheduled(nameof(AI.ComeBackOne)));
-        Assert.True(s.Player.givenOrdersOne, "a charge keeps the point order");
-        Assert.Equal(point, s.Player.orderOnePosition);
-        Assert.False(s.Player.showOrdersOne);
+        Assert.False(legs.FollowsOrderOne);
+        Assert.True(legs.InCombat);
+        Assert.True(legs.IsScheduled(RejoinOne));
+        Assert.True(s.Player.HoldsPoint(1), "a charge keeps the point order");
+        Assert.Equal(point, s.Player.OrderPoint(1));
+        Assert.False(s.Player.IsPanelOpen(1));
 
         s.Rig.Seconds(5);
         s.Order(1, "Return");
-        Assert.True(s.One.squadyOne);
-        Assert.False(s.Player.givenOrdersOne);
-        Assert.Equal(s.Player.Transform.Position, s.Player.orderOnePosition);
-        Assert.True(s.One.inCombat);
-        Assert.True(s.One.IsScheduled(nameof(AI.ComeBackOne)), "the charge's return still comes");
+        Assert.True(legs.FollowsOrderOne);
+        Assert.False(s.Player.HoldsPoint(1));
+        Assert.Equal(s.Player.Transform.Position, s.Player.OrderPoint(1));
+        Assert.True(legs.InCombat);
+        Assert.True(legs.IsScheduled(RejoinOne), "the charge's return still comes");
 
         s.Rig.Seconds(11);
-        Assert.True(s.One.squadyOne);
-        Assert.False(s.One.IsScheduled(nameof(AI.ComeBackOne)));
+        Assert.True(legs.FollowsOrderOne);
+        Assert.False(legs.IsScheduled(RejoinOne));
         Assert.Equal(0, s.Engine.Log.ErrorCount);
+    }
+
+    /// <summary>A mate on his way to a "Go" point has used up his permission to move; "Return"
+    /// gives it back, so he turns for the player at once instead of walking on to the point.</summary>
+    [Fact]
+    public void ReturnTurnsAMateOnHisWayToAPointBackAtOnce()
+    {
+        using var s = new SquadRig();
+        s.World.Wall(30f);
+        s.Rig.Frame();
+        s.Order(1, "Go");
+        s.Rig.Seconds(0.5);
+        NavAgent agent = s.One.Movement.Agent!;
+        Assert.True(agent.Velocity != Vector3.Zero && !s.One.Movement.CanMove, "the mate is not on his way");
+        Assert.True(agent.Destination.Z > 19f, $"going to {agent.Destination}");
+
+        s.Order(1, "Return");
+
+        Vector3 home = s.Player.Transform.Position;
+        Assert.InRange(agent.Destination.X, home.X - SoldierMovement.SquadSpread, home.X + SoldierMovement.SquadSpread);
+        Assert.InRange(agent.Destination.Z, home.Z - SoldierMovement.SquadSpread, home.Z + SoldierMovement.SquadSpread);
     }
 
     [Theory]
@@ -184,8 +235,8 @@ public class SquadOrderTests
     public void ASecondChargeRestartsTheFifteenSeconds(int number)
     {
         using var s = new SquadRig();
-        AI mate = s.Mate(number), other = s.Mate(3 - number);
-        bool Flag(AI m) => m == s.One ? m.squadyOne : m.squadyTwo;
+        Soldier mate = s.Mate(number), other = s.Mate(3 - number);
+        bool Flag(Soldier m) => m == s.One ? m.Movement.FollowsOrderOne : m.Movement.FollowsOrderTwo;
         s.Rig.Frame();
 
         s.Order(number, "Charge");
@@ -197,26 +248,21 @@ public class SquadOrderTests
         s.Rig.Seconds(1);
         Assert.True(Flag(mate));
         Assert.True(Flag(other));
-        Assert.False(other.inCombat);
+        Assert.False(other.Movement.InCombat);
     }
 
-    public static TheoryData<Action<AI>, int> LostMates => new()
-    {
-        { m => m.TakeDamage(100f), 1 },
-        { m => m.TakeDamage(100f), 2 },
-        { m => m.Enabled = false, 1 },
-    };
-
     [Theory]
-    [MemberData(nameof(LostMates))]
-    public void ALostMateLosesItsHeadAndPlateTheOtherKeepsItsPlace(Action<AI> lose, int lost)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(1, true)] // asleep: its components are off
+    public void ALostMateLosesItsHeadAndPlateTheOtherKeepsItsPlace(int lost, bool asleep)
     {
-        using var s = new SquadRig();
+        using var s = new SquadRig(mateOne: asleep ? new() { Sleep = SoldierSleep.UntilWoken } : null);
         s.Engine.Prefs.SetString(PrefKeys.SquadName0, "Petrelli");
         s.Engine.Prefs.SetString(PrefKeys.SquadName1, "Dancer");
         s.Rig.Frame();
 
-        lose(s.Mate(lost));
+        if (!asleep) s.Mate(lost).TakeDamage(100f);
         s.Rig.Frames(2); // a dead soldier removes its own component in the frame after
 
         int kept = 3 - lost;
@@ -246,8 +292,8 @@ public class SquadOrderTests
         s.Mate(number).TakeDamage(5f);
         s.Rig.Frame();
 
-        Assert.Equal(one, Rounded(s.Player.squadOneHCol));
-        Assert.Equal(two, Rounded(s.Player.squadTwoHCol));
+        Assert.Equal(one, Rounded(s.Player.PlateTint(1)));
+        Assert.Equal(two, Rounded(s.Player.PlateTint(2)));
         Assert.Equal([one, two], Plates(s, "HealthBar").Select(e => Rounded(e.Color)));
         // The name on its frame stays untinted, so it reads on every tint.
         Assert.All(Plates(s, "HealthBack"), e => Assert.Equal(Color.White, e.Color));
@@ -261,10 +307,10 @@ public class SquadOrderTests
     {
         using var s = new SquadRig();
 
-        s.Player.AdjustSquadHealth(number, h, mH);
+        s.Player.ReportHealth(number, h, mH);
 
-        Assert.Equal(number == 1 ? new Color(0.8f, -0.5f, 0f, 1f) : Full, Rounded(s.Player.squadOneHCol));
-        Assert.Equal(Full, Rounded(s.Player.squadTwoHCol));
+        Assert.Equal(number == 1 ? new Color(0.8f, -0.5f, 0f, 1f) : Full, Rounded(s.Player.PlateTint(1)));
+        Assert.Equal(Full, Rounded(s.Player.PlateTint(2)));
     }
 
     [Fact]
@@ -278,10 +324,10 @@ public class SquadOrderTests
 
         s.Rig.Press("Return"); // the last drawn: mate two's
 
-        Assert.True(s.Player.showOrdersOne);
-        Assert.False(s.Player.showOrdersTwo);
+        Assert.True(s.Player.IsPanelOpen(1));
+        Assert.False(s.Player.IsPanelOpen(2));
         s.Rig.Click(s.Head(1));
-        Assert.False(s.Player.showOrdersOne);
+        Assert.False(s.Player.IsPanelOpen(1));
         Assert.False(s.Rig.WasDrawn("Go"));
     }
 
@@ -298,15 +344,28 @@ public class SquadOrderTests
 
         keys.Press(key);
         keys.Step();
-        Assert.Equal(number == 1, s.Player.showOrdersOne);
-        Assert.Equal(number == 2, s.Player.showOrdersTwo);
+        Assert.Equal(number == 1, s.Player.IsPanelOpen(1));
+        Assert.Equal(number == 2, s.Player.IsPanelOpen(2));
         keys.Press("g");
         keys.Step();
 
-        Assert.Equal(number == 1, s.Player.givenOrdersOne);
-        Assert.Equal(number == 2, s.Player.givenOrdersTwo);
+        Assert.Equal(number == 1, s.Player.HoldsPoint(1));
+        Assert.Equal(number == 2, s.Player.HoldsPoint(2));
         Assert.Single(s.Markers);
-        Assert.False(s.Player.showOrdersOne || s.Player.showOrdersTwo);
+        Assert.False(s.Player.IsPanelOpen(1) || s.Player.IsPanelOpen(2));
+    }
+
+    /// <summary>A look finger dragged down the right half: the view pitches down by <paramref name="degrees"/>.</summary>
+    private static void LookDown(TestPlayer rig, float degrees)
+    {
+        var from = new Vector2(rig.Engine.Screen.Width * 0.75f, rig.Engine.Screen.Height * 0.5f);
+        float down = degrees / (rig.Look.Sensitivity * 0.5f) * rig.Engine.Screen.Height;
+        rig.Fingers.Down(7, from);
+        rig.Frame();
+        rig.Fingers.Move(7, from - new Vector2(0, down));
+        rig.Frame();
+        rig.Fingers.Up(7);
+        rig.Frame();
     }
 
     private sealed class Keys(Engine engine) : DeviceScript(engine, ControlBindings.Build());
@@ -318,5 +377,5 @@ public class SquadOrderTests
 
     /// <summary>The mates' plates: drawn in the player's own health styles, but down by the heads.</summary>
     private static GuiDrawEntry[] Plates(SquadRig s, string style) =>
-        Drawn(s, style).Where(e => e.Rect.Y > s.Player.orderOneRect.Y).ToArray();
+        Drawn(s, style).Where(e => e.Rect.Y > s.Head(1).Y).ToArray();
 }

@@ -19,30 +19,32 @@ internal sealed class SquadRig : IDisposable
 
     public readonly SoldierWorld World;
     public readonly TestPlayer Rig;
-    public readonly AI One, Two;
+    public readonly Soldier One, Two;
     public readonly List<SceneObject> Markers = new();
 
-    public SquadRig(Action<PlayerController>? configure = null)
+    /// <summary>A crew (<see cref="PlayerSetup.Crew"/>) is given no mates, as a post's template gives none.</summary>
+    /// <param name="mateOne">How mate one starts (awake, by default).</param>
+    /// <param name="withMateOne">False: the soldier stands there, but the player is given no mate one.</param>
+    /// <param name="marker">The order marker to spawn instead of one that only counts itself.</param>
+    /// <param name="movement">How both mates move (the soldiers' defaults otherwise).</param>
+    public SquadRig(PlayerSetup? setup = null, bool withMateTwo = true, SoldierSettings? mateOne = null, bool withMateOne = true,
+        Template? marker = null, SoldierMovementSettings? movement = null)
     {
         World = new SoldierWorld();
-        AI? one = null, two = null;
+        Soldier? one = null, two = null;
         TestPlayer? rig = null;
-        var marker = new Template("Order Marker", Markers.Add);
+        marker ??= new Template("Order Marker", Markers.Add);
         World.Engine.Spawn(new Template("Squad", _ =>
         {
-            one = World.Soldier(new Vector3(-3, 0, -3), tag: "Ally", targetTag: "Enemy");
-            two = World.Soldier(new Vector3(3, 0, -3), tag: "Ally", targetTag: "Enemy");
-            AI first = one, second = two;
-            rig = new TestPlayer(World.Engine, new PlayerSetup
+            one = World.Soldier(new Vector3(-3, 0, -3), tag: "Ally", targetTag: "Enemy", life: mateOne, movement: movement);
+            two = World.Soldier(new Vector3(3, 0, -3), tag: "Ally", targetTag: "Enemy", movement: movement);
+            Soldier first = one, second = two;
+            rig = new TestPlayer(World.Engine, (setup ?? new PlayerSetup()) with
             {
-                Configure = p =>
-                {
-                    p.squady1 = first;
-                    p.squady2 = second;
-                    p.orderObject = marker;
-                    p.orderingLayerMask = 1 << OrderLayer;
-                    configure?.Invoke(p);
-                },
+                MateOne = setup?.Crew == true || !withMateOne ? null : first,
+                MateTwo = setup?.Crew == true || !withMateTwo ? null : second,
+                OrderMarker = marker,
+                Squad = new() { OrderMask = 1 << OrderLayer },
             });
         }), Vector3.Zero, Quaternion.Identity);
         One = one!;
@@ -51,11 +53,11 @@ internal sealed class SquadRig : IDisposable
     }
 
     public Engine Engine => World.Engine;
-    public PlayerController Player => Rig.Player;
+    public SquadLeader Player => Rig.Squad;
 
-    public AI Mate(int number) => number == 1 ? One : Two;
+    public Soldier Mate(int number) => number == 1 ? One : Two;
 
-    public Rect Head(int number) => number == 1 ? Player.orderOneRect : Player.orderTwoRect;
+    public Rect Head(int number) => Rig.Hud.Head(number);
 
     /// <summary>Opens mate <paramref name="number"/>'s panel and gives it an order by its style.</summary>
     public void Order(int number, string order)

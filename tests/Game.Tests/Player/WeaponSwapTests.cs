@@ -1,14 +1,13 @@
+using System.Numerics;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Player;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Player;
 
-[Collection(ClassWideValues.Name)]
 public sealed class WeaponSwapTests : IDisposable
 {
     private static readonly string[] Weapons = ["Thompson", "M1 Garand", "Type 2", "M79", "M1911", "Colt"];
@@ -19,18 +18,22 @@ public sealed class WeaponSwapTests : IDisposable
 
     /// <summary>A player carrying <paramref name="carried"/> with <paramref name="held"/> in hand,
     /// and the weapon <paramref name="lying"/> within reach of its swap volume.</summary>
-    private static (TestPlayer Rig, Interaction Reach) Swapper(string held, string lying, bool[] carried)
+    private static (TestPlayer Rig, SwapVolume Reach) Swapper(string held, string lying, bool[] carried)
     {
         // Rapid fire, so that any shot the trigger allows leaves within a frame.
-        var rig = new TestPlayer(new PlayerSetup { Weapons = Weapons, Carried = carried, Configure = p => p.possibleGuns.ForEach(g => g.Settings = g.Settings with { ShotsPerMinute = 6000f }) });
-        List<Template> grounded = Weapons.Select((name, i) =>
-            new Template(name, root => root.AddComponent<Gun>(g => g.Settings = new() { WeaponIndex = i }))).ToList();
-        Interaction reach = rig.Player.Object.CreateChild("Reach").AddComponent<Interaction>(x => x.gunsThatCanSpawn = grounded);
-        rig.Player.interactObject = reach;
-        SceneObject onGround = rig.Engine.Spawn(grounded[Array.IndexOf(Weapons, lying)]);
-        reach.gunToPickUp = onGround.GetComponent<Gun>();
-        rig.Frame();
-        rig.Player.currentGun = rig.Gun(held);
+        var rig = new TestPlayer(new PlayerSetup { Weapons = Weapons, Carried = carried, Guns = new() { ShotsPerMinute = 6000f } });
+        List<Template> grounded = Weapons.Select(TestPlayer.GroundForm).ToList();
+        SwapVolume reach = rig.Reach(grounded, grounded[Array.IndexOf(Weapons, lying)]);
+        rig.Frames(2);
+        if (rig.Weapons.CurrentGun != rig.Gun(held))
+        {
+            // Taken up from the list, as a person would.
+            rig.Press("Drop Down");
+            rig.Press(held);
+            ChangeLands(rig);
+            rig.Hands!.ResetTrigger("ChangeWeapon");
+        }
+        Assert.Same(rig.Gun(held), rig.Weapons.CurrentGun);
         return (rig, reach);
     }
 
@@ -45,16 +48,16 @@ public sealed class WeaponSwapTests : IDisposable
     [InlineData("Colt", "Type 2", "FFFFFT", "FFFFFF", 0, 1, 5)]
     public void ASwapUpdatesTheCarriedWeaponsTheLoadoutAndTheStore(string held, string lying, string before, string after, int primary, int secondary, int side)
     {
-        (TestPlayer rig, Interaction reach) = Swapper(held, lying, Flags(before));
+        (TestPlayer rig, SwapVolume reach) = Swapper(held, lying, Flags(before));
         using TestPlayer _ = rig;
         rig.Engine.Prefs.SetBoolArray(PrefKeys.WeaponsUnlocked, [false, false, false, false, true]); // from an earlier run
         int picked = Array.IndexOf(Weapons, lying);
         rig.Press("SwapWeapon");
 
-        PlayerController p = rig.Player;
-        Assert.Equal(Flags(after), p.gunsToUse);
+        PlayerWeapons p = rig.Weapons;
+        Assert.Equal(Flags(after), p.Carried);
         Assert.Equal(Flags(after), rig.Engine.Prefs.GetBoolArray(PrefKeys.GunsToUse));
-        Assert.Equal(picked, p.weaponToActivate);
+        Assert.Equal(picked, p.NextWeapon);
         Assert.Equal([primary, secondary, side], LoadoutScreen.primSecSide);
         Assert.True(LoadoutScreen.weaponsUnlocked[picked]);
         Assert.True(LoadoutScreen.weaponsUnlocked[4], "an unlock stored earlier is kept");
@@ -62,20 +65,21 @@ public sealed class WeaponSwapTests : IDisposable
         Assert.True(rig.Hands!.GetBool("ChangeWeapon"));
         // The weapon put down now lies there, still within reach, so a second press swaps back;
         // early in the scene too, when loose guns already unlocked hide themselves.
-        Assert.NotNull(reach.gunToPickUp);
-        Assert.Equal(held, reach.gunToPickUp!.Name);
-        Assert.True(reach.gunToPickUp.Object.ActiveInHierarchy);
+        Assert.NotNull(reach.InReach);
+        Assert.Equal(held, reach.InReach!.Name);
+        Assert.True(reach.InReach.Object.ActiveInHierarchy);
         Assert.Equal(1, rig.Engine.Objects.Count(o => !o.IsDestroyed && o.GetComponent<Gun>() is { } g && g.Transform.Parent == null));
     }
 
     [Fact]
     public void TheSwapButtonShowsOnlyWhileAWeaponIsWithinReach()
     {
-        (TestPlayer rig, Interaction reach) = Swapper("Thompson", "Type 2", Flags("TTFFFT"));
+        (TestPlayer rig, SwapVolume reach) = Swapper("Thompson", "Type 2", Flags("TTFFFT"));
         using TestPlayer _ = rig;
         Assert.Equal(new Rect(640f - 60f, 360f, 120f, 120f), rig.Drawn("SwapWeapon").Rect);
-        reach.gunToPickUp = null;
-        rig.Frame();
+        reach.InReach!.Transform.Position = new Vector3(0, 0, 30); // carried out of reach
+        rig.Frames(2);
+        Assert.Null(reach.InReach);
         Assert.False(rig.WasDrawn("SwapWeapon"));
     }
 
@@ -92,16 +96,16 @@ public sealed class WeaponSwapTests : IDisposable
     {
         using TestPlayer rig = Swapper("Thompson", "Type 2", Flags("TTFFFT")).Rig;
         Gun thompson = rig.Gun("Thompson"), type2 = rig.Gun("Type 2");
-        rig.Player.shooting = true;
+        rig.Weapons.HoldFire();
         rig.Press("SwapWeapon");
         int left = thompson.Magazine;
         Assert.True(left < 30, "the Thompson fired before the swap");
         rig.Frames(10);
-        Assert.Same(thompson, rig.Player.currentGun);
+        Assert.Same(thompson, rig.Weapons.CurrentGun);
         Assert.Equal(left, thompson.Magazine); // it lies on the ground
 
         ChangeLands(rig);
-        Assert.Same(type2, rig.Player.currentGun);
+        Assert.Same(type2, rig.Weapons.CurrentGun);
         Assert.True(type2.Magazine < 30, "the weapon taken up fires");
     }
 
@@ -110,36 +114,36 @@ public sealed class WeaponSwapTests : IDisposable
     [InlineData("Colt", "Type 2", "TTFFFT")] // the pistol is carried again, the new weapon never was
     public void ASecondPressBeforeTheChangeSwapsBackAndNoWeaponIsInTwoPlaces(string held, string lying, string carried)
     {
-        (TestPlayer rig, Interaction reach) = Swapper(held, lying, Flags(carried));
+        (TestPlayer rig, SwapVolume reach) = Swapper(held, lying, Flags(carried));
         using TestPlayer _ = rig;
-        PlayerController p = rig.Player;
+        PlayerWeapons p = rig.Weapons;
         rig.Press("SwapWeapon");
         rig.Press("SwapWeapon");
 
         Gun back = rig.Gun(held);
-        Assert.Same(back, p.currentGun);
+        Assert.Same(back, p.CurrentGun);
         int mag = back.Magazine;
         p.Shoot();
         Assert.Equal(mag - 1, back.Magazine); // in hand and carried again, so it fires
         ChangeLands(rig);
-        Assert.Same(back, p.currentGun);
-        Assert.Equal(lying, reach.gunToPickUp!.Name);
-        Assert.Equal(Flags(carried), p.gunsToUse);
-        Assert.False(p.gunsToUse[Array.IndexOf(Weapons, lying)], "lying on the ground and carried");
+        Assert.Same(back, p.CurrentGun);
+        Assert.Equal(lying, reach.InReach!.Name);
+        Assert.Equal(Flags(carried), p.Carried);
+        Assert.False(p.Carried[Array.IndexOf(Weapons, lying)], "lying on the ground and carried");
     }
 
     [Fact]
     public void ATrapDeathDuringASwapTakesUpTheWeaponOnItsWay()
     {
-        (TestPlayer rig, Interaction reach) = Swapper("Thompson", "Type 2", Flags("TTFFFT"));
+        (TestPlayer rig, SwapVolume reach) = Swapper("Thompson", "Type 2", Flags("TTFFFT"));
         using TestPlayer _ = rig;
         rig.Press("SwapWeapon");
-        rig.Player.killedByTrap = true;
-        rig.Player.TakeDamage(100f);
-        Assert.Equal(2, rig.Player.weaponToActivate);
+        rig.CatchInTrap();
+        rig.Health.TakeDamage(100f);
+        Assert.Equal(2, rig.Weapons.NextWeapon);
         ChangeLands(rig);
-        Assert.Same(rig.Gun("Type 2"), rig.Player.currentGun);
-        Assert.Equal("Thompson", reach.gunToPickUp!.Name);
+        Assert.Same(rig.Gun("Type 2"), rig.Weapons.CurrentGun);
+        Assert.Equal("Thompson", reach.InReach!.Name);
     }
 
     private static bool[] Flags(string tf) => tf.Select(c => c == 'T').ToArray();

@@ -8,24 +8,8 @@ using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Tests.Soldiers;
 
-/// <summary>Stands in for the player's name plates.</summary>
-internal sealed class PlateProbe : Component, ISquadHealthDisplay
-{
-    public readonly List<(int, float, float)> Reports = new();
-
-    public void AdjustSquadHealth(int squadNum, float h, float mH) => Reports.Add((squadNum, h, mH));
-}
-
-[Collection(SoldierWorld.Collection)]
 public class SoldierDeathTests
 {
-    private static PlateProbe Plates(SoldierWorld w)
-    {
-        PlateProbe plates = w.Engine.Create("Plates").AddComponent<PlateProbe>();
-        AI.playerTran = plates.Transform;
-        return plates;
-    }
-
     public static TheoryData<bool, bool, float[], (int, float, float)[]> Reports => new()
     {
         { true, false, [2f], [(1, 8f, 10f)] },
@@ -40,27 +24,30 @@ public class SoldierDeathTests
     public void ASquadMateReportsItsHealthAfterEveryHit(bool one, bool two, float[] hits, (int, float, float)[] expected)
     {
         using var w = new SoldierWorld();
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai => { ai.squadyOne = one; ai.squadyTwo = two; });
-        PlateProbe plates = Plates(w);
+        SoldierWorld.LeaderProbe leader = w.Leader(Vector3.Zero);
+        Soldier soldier = w.Soldier(Vector3.Zero);
+        if (one) soldier.Movement.JoinSquad(1);
+        if (two) soldier.Movement.JoinSquad(2);
 
         foreach (float hit in hits) soldier.TakeDamage(hit);
 
-        Assert.Equal(expected, plates.Reports);
+        Assert.Equal(expected, leader.Reports);
     }
 
     [Fact]
     public void TwoLethalHitsInOneFrameKillOnceAndReportTwice()
     {
         using var w = new SoldierWorld();
-        AI soldier = w.Soldier(Vector3.Zero, tag: "Ally", configure: ai => ai.squadyOne = true);
-        PlateProbe plates = Plates(w);
+        SoldierWorld.LeaderProbe leader = w.Leader(Vector3.Zero);
+        Soldier soldier = w.Soldier(Vector3.Zero, tag: "Ally");
+        soldier.Movement.JoinSquad(1);
         w.Engine.Frame(w.Frame);
 
         soldier.TakeDamage(12f);
         soldier.TakeDamage(12f);
         w.Engine.Frame(w.Frame);
 
-        Assert.Equal([(1, 0f, 10f), (1, 0f, 10f)], plates.Reports);
+        Assert.Equal([(1, 0f, 10f), (1, 0f, 10f)], leader.Reports);
         Assert.True(soldier.IsDead);
         Assert.Equal(0f, soldier.Health);
         Assert.False(soldier.Object.IsDestroyed, "the body stays for the ragdoll");
@@ -71,30 +58,34 @@ public class SoldierDeathTests
     public void ADeadSoldierIsStrippedAndNoLongerFound()
     {
         using var w = new SoldierWorld();
-        AI victim = w.Soldier(Vector3.Zero, tag: "Ally");
-        AI enemy = w.Soldier(new Vector3(0, 0, 30), yaw: 180f, tag: "Enemy", targetTag: "Ally");
+        Soldier victim = w.Soldier(Vector3.Zero, tag: "Ally");
+        Soldier enemy = w.Soldier(new Vector3(0, 0, 30), yaw: 180f, tag: "Enemy", targetTag: "Ally");
         SceneObject body = victim.Object;
         w.Seconds(1);
-        Assert.Same(body.Transform, enemy.attackTarget);
+        Assert.Same(body.Transform, enemy.Sight.Target);
 
         victim.TakeDamage(100f);
-        Assert.Equal(AI.DeadTag, body.Tag);
-        Assert.True(victim.animator[0].GetBool("Dead"));
+        Assert.Equal(Soldier.DeadTag, body.Tag);
+        Assert.True(victim.Animators[0].GetBool("Dead"));
+        Assert.Null(victim.Movement.Agent); // at once: nothing later in the frame steers it
         w.Engine.Frame(w.Frame);
 
-        Assert.Null(body.Transform.Find(AI.AlliesIconName));
-        Assert.Null(body.GetComponent<AI>());
+        Assert.Null(body.Transform.Find(Soldier.AlliesIconName));
+        Assert.Null(body.GetComponent<Soldier>());
+        Assert.Null(body.GetComponent<SoldierMovement>());
+        Assert.Null(body.GetComponent<SoldierSight>());
+        Assert.Null(body.GetComponent<SoldierCombat>());
         Assert.Null(body.GetComponent<CapsuleCollider>());
         Assert.Null(body.GetComponent<NavAgent>());
         w.Seconds(1);
-        Assert.Null(enemy.attackTarget);
+        Assert.Null(enemy.Sight.Target);
     }
 
     [Fact]
     public void TheRagdollFallsWhenTheDeathClipSaysAndTheSoldierGoesTenSecondsLater()
     {
         using var w = new SoldierWorld();
-        AI soldier = w.Soldier(Vector3.Zero);
+        Soldier soldier = w.Soldier(Vector3.Zero);
         SceneObject root = soldier.Object;
         SceneObject arm = root.Transform.Find("Model/Arm")!.Object;
         Rigidbody limb = arm.GetComponent<Rigidbody>()!;
@@ -115,47 +106,56 @@ public class SoldierDeathTests
     }
 
     [Fact]
-    public void AThrownGrenadeFliesOnTheThrowersLayer()
+    public void AThrownGrenadeFliesOnTheThrowersLayerPushedByFiveHundredTo799()
     {
         using var w = new SoldierWorld();
-        SceneObject? thrown = null;
+        var thrown = new List<SceneObject>();
         var grenade = new Template("Grenade", o =>
         {
-            thrown = o;
-            o.AddComponent<Rigidbody>(r => r.Mass = 1f);
+            thrown.Add(o);
+            o.AddComponent<Rigidbody>(r => { r.Mass = 1f; r.UseGravity = false; });
             o.AddComponent<SphereCollider>(c => c.Radius = 0.05f);
-            o.AddComponent<Grenade>();
         });
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai =>
+        Soldier soldier = w.Soldier(Vector3.Zero, wire: c =>
         {
-            SceneObject hand = ai.Object.CreateChild("Hand");
+            SceneObject hand = c.Object.CreateChild("Hand");
             hand.Transform.LocalPosition = new Vector3(0, 1.6f, 0.5f);
-            ai.grenadePoint = hand.Transform;
-            ai.grenade = grenade;
+            c.GrenadePoint = hand.Transform;
+            c.Grenade = grenade;
         });
         w.Engine.Frame(w.Frame);
+        var speeds = new List<float>();
 
-        Operations.Find(typeof(AI), "ThrowGrenade")!(soldier);
-        w.Engine.Frame(w.Frame);
+        for (int i = 0; i < 12; i++)
+        {
+            Operations.Find(typeof(SoldierCombat), "ThrowGrenade")!(soldier.Combat); // as the throw clip's event does
+            w.Seconds(0.05); // past its first physics step
+            SceneObject g = thrown[^1];
+            Assert.Equal(SoldierWorld.SoldierLayer, g.Layer);
+            speeds.Add(g.GetComponent<Rigidbody>()!.Velocity.Z); // the hand faces along +z
+            w.Engine.Destroy(g);
+        }
 
-        Assert.NotNull(thrown);
-        Assert.Equal(SoldierWorld.SoldierLayer, thrown.Layer);
-        Assert.True(thrown.GetComponent<Rigidbody>()!.Velocity.Z > 1f, "pushed along the hand's forward direction");
+        // A push of 500 to 799 over one 0.02 s step sends a body of mass 1 off at 10 to 16 m/s.
+        Assert.All(speeds, v => Assert.InRange(v, 10f - 1e-3f, 15.98f + 1e-3f));
+        Assert.True(speeds.Max() - speeds.Min() > 2f, string.Join(", ", speeds));
     }
 
     [Fact]
     public void ARecoilKicksTheSpineBackAndReturnsItInATenthOfASecond()
     {
         using var w = new SoldierWorld();
-        AI soldier = w.Soldier(Vector3.Zero);
+        SoldierCombat hands = w.Soldier(Vector3.Zero).Combat;
         w.Engine.Frame(w.Frame);
-        Vector3 rest = soldier.spineToRotate!.LocalPosition;
-        Assert.Equal(rest + new Vector3(0, 0, 0.008f), soldier.endPos);
+        Transform spine = hands.Spine!;
+        Vector3 rest = spine.LocalPosition;
+        Assert.Equal(rest, hands.SpineRest);
+        Assert.Equal(rest + new Vector3(0, 0, 0.008f), hands.RecoilEnd);
 
-        soldier.StartRecoil();
+        hands.StartRecoil();
         w.Seconds(0.05);
-        Assert.Equal(soldier.endPos.Z, soldier.spineToRotate.LocalPosition.Z, 4);
+        Assert.Equal(hands.RecoilEnd.Z, spine.LocalPosition.Z, 4);
         w.Seconds(0.07);
-        Assert.Equal(rest, soldier.spineToRotate.LocalPosition);
+        Assert.Equal(rest, spine.LocalPosition);
     }
 }

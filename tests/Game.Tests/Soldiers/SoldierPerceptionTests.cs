@@ -9,9 +9,11 @@ using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Soldiers;
 
-[Collection(SoldierWorld.Collection)]
 public class SoldierPerceptionTests
 {
+    /// <summary>A soldier that stands where it is put.</summary>
+    private static readonly SoldierMovementSettings Still = new() { MoveSpeed = 0f };
+
     [Theory]
     [InlineData(79f, false, false, true)]
     [InlineData(81f, false, false, false)]
@@ -23,13 +25,13 @@ public class SoldierPerceptionTests
         Entity target = w.Target(new Vector3(0, 0, distance));
         if (seenAtOnce) target.Object.AddComponent<SeenAtOnce>();
         if (wallBetween) w.Wall(distance / 2f);
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.moveSpeed = 0f);
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still);
 
         w.Seconds(1.5);
 
-        Assert.NotNull(soldier.attackTarget);
-        Assert.Equal(seen, soldier.canSeeTarget);
-        Assert.Equal(seen && !seenAtOnce, soldier.inCombat);
+        Assert.NotNull(soldier.Sight.Target);
+        Assert.Equal(seen, soldier.Sight.SeesTarget);
+        Assert.Equal(seen && !seenAtOnce, soldier.Movement.InCombat);
     }
 
     [Fact]
@@ -38,11 +40,11 @@ public class SoldierPerceptionTests
         using var w = new SoldierWorld();
         Entity first = w.Target(new Vector3(10, 0, 0), name: "First");
         w.Target(new Vector3(-10, 0, 0), name: "Second");
-        AI soldier = w.Soldier(Vector3.Zero);
+        Soldier soldier = w.Soldier(Vector3.Zero);
 
         w.Seconds(0.5);
 
-        Assert.Same(first.Transform, soldier.attackTarget);
+        Assert.Same(first.Transform, soldier.Sight.Target);
     }
 
     [Fact]
@@ -52,16 +54,16 @@ public class SoldierPerceptionTests
         Entity near = w.Target(new Vector3(0, 0, 40), name: "Near", staysWhenDead: true);
         Entity far = w.Target(new Vector3(0, 0, -60), name: "Far");
         w.Wall(-30f);
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.moveSpeed = 0f);
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still);
         w.Seconds(1);
-        Assert.True(soldier.canSeeTarget);
+        Assert.True(soldier.Sight.SeesTarget);
 
         near.TakeDamage(near.Health);
-        near.Object.Tag = AI.DeadTag; // as a dying soldier does
+        near.Object.Tag = Soldier.DeadTag; // as a dying soldier does
         w.Seconds(1);
 
-        Assert.Same(far.Transform, soldier.attackTarget);
-        Assert.False(soldier.canSeeTarget); // the far one stands behind the wall
+        Assert.Same(far.Transform, soldier.Sight.Target);
+        Assert.False(soldier.Sight.SeesTarget); // the far one stands behind the wall
     }
 
     [Fact]
@@ -71,15 +73,97 @@ public class SoldierPerceptionTests
         Entity near = w.Target(new Vector3(0, 0, 40), name: "Near");
         Entity far = w.Target(new Vector3(0, 0, -60), name: "Far");
         w.Wall(-30f);
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai => ai.moveSpeed = 0f);
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still);
         w.Seconds(1);
 
         w.Engine.Destroy(near.Object);
         w.Seconds(1);
 
-        Assert.Same(far.Transform, soldier.attackTarget);
-        Assert.False(soldier.canSeeTarget); // not carried over from the one that vanished
+        Assert.Same(far.Transform, soldier.Sight.Target);
+        Assert.False(soldier.Sight.SeesTarget); // not carried over from the one that vanished
         Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void AWallRaisedAfterTheSightingTakesTheTargetOutOfSightAndTheFiringStops()
+    {
+        using var w = new SoldierWorld();
+        w.Target(new Vector3(0, 0, 30));
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still);
+        w.Until(() => w.Rounds > 0, 8, "the first round");
+
+        w.Wall(15f);
+        w.Seconds(SoldierSight.LookPeriod + 0.05); // the next look sees the wall
+        Assert.False(soldier.Sight.SeesTarget);
+        int rounds = w.Rounds;
+        w.Seconds(10);
+
+        Assert.Equal(rounds, w.Rounds);
+        Assert.True(soldier.Movement.InCombat); // the foe is still there, behind the wall
+    }
+
+    [Theory]
+    [InlineData(5.8f, true)]
+    [InlineData(25f, true)]  // under half the target's distance
+    [InlineData(35f, false)] // nearer, but not by half: the target it fights stays
+    public void AMuchNearerFoeInSightIsTakenOverTheTargetItFights(float nearAt, bool taken)
+    {
+        using var w = new SoldierWorld();
+        Entity far = w.Target(new Vector3(0, 0, 60), name: "Far");
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still);
+        w.Until(() => soldier.Sight.SeesTarget, 2, "the first sight");
+
+        Entity near = w.Target(new Vector3(3, 0, nearAt), name: "Near");
+        w.Seconds(SoldierSight.LookPeriod + 0.05);
+
+        Assert.Same(taken ? near.Transform : far.Transform, soldier.Sight.Target);
+        Assert.True(soldier.Sight.SeesTarget);
+    }
+
+    [Fact]
+    public void OutOfSightOfTheClosestFoeItTakesTheNextOneInSight()
+    {
+        using var w = new SoldierWorld();
+        w.Target(new Vector3(0, 0, 20), name: "Hidden");
+        w.Wall(10f);
+        Entity open = w.Target(new Vector3(-30, 0, -30), name: "Open");
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still);
+
+        w.Seconds(1);
+
+        Assert.Same(open.Transform, soldier.Sight.Target);
+        Assert.True(soldier.Sight.SeesTarget && soldier.Movement.InCombat);
+    }
+
+    [Theory]
+    [InlineData(29f, true)]
+    [InlineData(31f, false)] // seen, but out of its rifle's reach
+    public void ASoldierFiresOnlyWithinItsAttackRange(float distance, bool fires)
+    {
+        using var w = new SoldierWorld();
+        w.Target(new Vector3(0, 0, distance));
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still, combat: new() { AttackRange = 30f });
+
+        w.Seconds(7); // a firing window opens within 3 s and lasts a second at least
+
+        Assert.True(soldier.Sight.SeesTarget);
+        Assert.Equal(fires, w.Rounds > 0);
+    }
+
+    [Theory]
+    [InlineData(79f, 100f, true)] // seen within its vision, kept out to its reach
+    [InlineData(79f, 80f, false)]
+    public void ATargetInSightStaysInSightAsItWithdrawsOutToTheSoldiersReach(float seenAt, float attackRange, bool keptAt95)
+    {
+        using var w = new SoldierWorld(halfSize: 120f);
+        Entity target = w.Target(new Vector3(0, 0, seenAt));
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still, combat: new() { AttackRange = attackRange });
+        w.Until(() => soldier.Sight.SeesTarget, 2, "the first sight");
+
+        target.Transform.Position = new Vector3(0, 0, 95);
+        w.Seconds(SoldierSight.LookPeriod + 0.05);
+
+        Assert.Equal(keptAt95, soldier.Sight.SeesTarget);
     }
 
     [Theory]
@@ -92,33 +176,47 @@ public class SoldierPerceptionTests
         float rad = degreesOff * Rotations.Deg2Rad;
         var at = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)) * 40f;
         w.Target(at);
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai => { ai.turnSpeed = turnSpeed; ai.moveSpeed = 0f; });
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still, combat: new() { TurnSpeed = turnSpeed });
 
         w.Seconds(7); // long enough for a firing window to open
 
         Assert.Equal(fires, w.Rounds > 0);
         if (!fires) return;
-        Transform aim = soldier.currentGun!.AimPoint!;
+        Transform aim = soldier.Combat.Gun!.AimPoint!;
         Vector3 toChest = Vector3.Normalize(at + Vector3.UnitY - aim.Position);
         Assert.True(Vector3.Dot(aim.Forward, toChest) > 0.9999f, "the muzzle points at the target raised by one unit");
-        Assert.True(soldier.animator[0].GetComponent<AudioSource>()!.LastOneShotId != 0, "the model voices the shot");
+        Assert.True(soldier.Animators[0].GetComponent<AudioSource>()!.LastOneShotId != 0, "the model voices the shot");
     }
 
     [Fact]
-    public void ASoldierStandingStillCrouchesInAFiringPauseAndStandsInAWindow()
+    public void ASoldierStandingStillCrouchesInItsFiringPausesAndStandsInItsWindowsOfOneToThreeSeconds()
     {
         using var w = new SoldierWorld();
-        AI soldier = w.Soldier(Vector3.Zero);
-        Animator anim = soldier.animator[0];
-        bool crouchedLow = false, stoodHigh = false;
-        for (int i = 0; i < 60 * 8; i++)
+        Soldier soldier = w.Soldier(Vector3.Zero);
+        Animator anim = soldier.Animators[0];
+        Transform pivot = soldier.Combat.AimPivot!;
+        var crouched = new List<bool>();
+        for (int i = 0; i < 60 * 30; i++)
         {
+            bool window = soldier.Combat.InFiringWindow; // the frame's posture comes before its scheduled calls
             w.Engine.Frame(w.Frame);
-            float height = soldier.spineRotatePoint!.LocalPosition.Y;
-            if (anim.GetBool("Crouched")) crouchedLow |= MathF.Abs(height - 0.04f) < 1e-5f;
-            else stoodHigh |= MathF.Abs(height - 0.12f) < 1e-5f;
+            bool down = anim.GetBool("Crouched");
+            Assert.Equal(!window, down);
+            Assert.Equal(down ? 0.04f : 0.12f, pivot.LocalPosition.Y, 5);
+            crouched.Add(down);
         }
-        Assert.True(crouchedLow && stoodHigh, $"crouched low {crouchedLow}, stood high {stoodHigh}");
+
+        // Runs of frames crouched and standing: the first pause from its creation, the last cut short.
+        var runs = new List<int>();
+        for (int i = 0, start = 0; i <= crouched.Count; i++)
+            if (i == crouched.Count || crouched[i] != crouched[start])
+            {
+                runs.Add(i - start);
+                start = i;
+            }
+        Assert.True(crouched[0]);
+        Assert.All(runs.SkipLast(1), frames => Assert.InRange(frames, 59, 181));
+        Assert.True(runs.Count > 8, $"{runs.Count} runs in 30 s");
     }
 
     [Theory]
@@ -127,8 +225,10 @@ public class SoldierPerceptionTests
     public void TheBodyTurnsAtItsTurnSpeedWhateverTheFrameRate(double frame)
     {
         using var w = new SoldierWorld(frame: frame);
-        w.Target(new Vector3(40, 0, -40)); // 135 degrees to the right
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai => { ai.turnSpeed = 90f; ai.canSeeTarget = true; ai.moveSpeed = 0f; });
+        w.Target(new Vector3(40, 0, -40)).Object.AddComponent<SeenAtOnce>(); // 135 degrees to the right, seen at the first look
+        Soldier soldier = w.Soldier(Vector3.Zero, movement: Still, combat: new() { TurnSpeed = 90f });
+        w.Until(() => soldier.Sight.SeesTarget, 1, "the first look");
+        Assert.Equal(0f, SoldierWorld.Yaw(soldier.Transform), 3f);
 
         w.Seconds(0.5);
 
@@ -149,31 +249,30 @@ public class SoldierPerceptionTests
             w.Engine.Prefs.SetInt(PrefKeys.FirstSquadyWeapon, one ? stored : 0);
             w.Engine.Prefs.SetInt(PrefKeys.SecondSquadyWeapon, two ? stored : 0);
         }
-        var info = new CharacterInfo();
-        AI soldier = w.Soldier(Vector3.Zero, configure: ai =>
+        Soldier soldier = w.Soldier(Vector3.Zero, wire: c =>
         {
-            ai.squadyOne = one;
-            ai.squadyTwo = two;
-            ai.charInfo = info;
-            Gun first = ai.possibleGuns[0];
-            for (int i = 1; i < 3; i++) ai.possibleGuns.Add(first.Object.Transform.Parent!.Object.CreateChild("Gun " + i).AddComponent<Gun>());
+            Gun first = c.Guns[0];
+            for (int i = 1; i < 3; i++) c.Guns.Add(first.Object.Transform.Parent!.Object.CreateChild("Gun " + i).AddComponent<Gun>());
             for (int i = 0; i < 3; i++)
             {
-                SceneObject other = ai.Object.CreateChild("Other " + i);
-                other.SetActive(false);
-                ai.possibleOtherGuns.Add(other);
+                SceneObject kit = c.Object.CreateChild("Kit " + i);
+                kit.SetActive(false);
+                c.Kit.Add(kit);
             }
         });
+        if (one) soldier.Movement.JoinSquad(1);
+        if (two) soldier.Movement.JoinSquad(2);
 
         w.Engine.Frame(w.Frame);
 
+        SoldierCombat hands = soldier.Combat;
         for (int i = 0; i < 3; i++)
         {
-            Assert.Equal(i == shown, soldier.possibleGuns[i].Object.ActiveSelf);
-            Assert.Equal(i == shown, soldier.possibleOtherGuns[i].ActiveSelf);
+            Assert.Equal(i == shown, hands.Guns[i].Object.ActiveSelf);
+            Assert.Equal(i == shown, hands.Kit[i].ActiveSelf);
         }
-        Assert.Same(soldier.possibleGuns[shown], soldier.currentGun);
-        Assert.Equal(one || two ? Math.Max(stored, 0) : 0, info.weaponUsed);
+        Assert.Same(hands.Guns[shown], hands.Gun);
+        Assert.Same(hands.Kit[shown], hands.ShownKit);
         Assert.Equal(stored == 7, w.Engine.Log.Recent.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("weapon 7")));
     }
 }

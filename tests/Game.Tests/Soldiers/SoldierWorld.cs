@@ -1,8 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Core;
-using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
-using Fireteam.Game.Tests.Missions;
 using Fireteam.Platform.Animation;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Navigation;
@@ -49,14 +47,21 @@ internal sealed class SoldierWorld : IDisposable
         }
     }
 
-    public AI Soldier(Vector3 at, float yaw = 0f, string tag = "Enemy", string targetTag = "Ally", Action<AI>? configure = null)
+    /// <summary>A soldier tagged <paramref name="tag"/> that attacks <paramref name="targetTag"/>,
+    /// tuned by the settings given (the defaults otherwise, its rifle's too); <paramref name="wire"/>
+    /// adds to its hands' wiring.</summary>
+    public Soldier Soldier(Vector3 at, float yaw = 0f, string tag = "Enemy", string targetTag = "Ally", SoldierSettings? life = null,
+        SoldierMovementSettings? movement = null, SoldierCombatSettings? combat = null, Action<SoldierCombat>? wire = null,
+        GunSettings? rifle = null)
     {
-        SceneObject root = Engine.Spawn(SoldierTemplate(tag, targetTag, configure), at, Rotations.Euler(0, yaw, 0));
-        return root.GetComponent<AI>()!;
+        SceneObject root = Engine.Spawn(SoldierTemplate(tag, targetTag, life, movement, combat, wire, rifle), at, Rotations.Euler(0, yaw, 0));
+        return root.GetComponent<Soldier>()!;
     }
 
     /// <summary>The soldier <see cref="Soldier"/> spawns, for spawners to copy.</summary>
-    public Template SoldierTemplate(string tag = "Enemy", string targetTag = "Ally", Action<AI>? configure = null) => new("Soldier", root =>
+    public Template SoldierTemplate(string tag = "Enemy", string targetTag = "Ally", SoldierSettings? life = null,
+        SoldierMovementSettings? movement = null, SoldierCombatSettings? combat = null, Action<SoldierCombat>? wire = null,
+        GunSettings? rifle = null) => new("Soldier", root =>
     {
         root.Tag = tag;
         root.Layer = SoldierLayer;
@@ -70,27 +75,38 @@ internal sealed class SoldierWorld : IDisposable
         SceneObject model = root.CreateChild("Model");
         Animator anim = model.AddComponent<Animator>(a => a.Controller = Controller());
         model.AddComponent<AudioSource>();
-        model.AddComponent<AIanimEvents>(e => { e.fire = Clip("Shot"); e.footStep = Clip("Step"); });
-        SceneObject rifle = model.CreateChild("Rifle");
-        rifle.Transform.LocalPosition = new Vector3(0.3f, 1.4f, 0.4f);
-        SceneObject muzzle = rifle.CreateChild("Muzzle");
+        model.AddComponent<SoldierModelEvents>(e => { e.ShotSound = Clip("Shot"); e.FootstepSound = Clip("Step"); });
+        SceneObject gunObject = model.CreateChild("Rifle");
+        gunObject.Transform.LocalPosition = new Vector3(0.3f, 1.4f, 0.4f);
+        SceneObject muzzle = gunObject.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0, 0, 0.6f);
-        Gun gun = rifle.AddComponent<Gun>(g => { g.AimPoint = rifle.Transform; g.FirePoints.Add(muzzle.Transform); g.Projectile = CountedRound(); });
+        Gun gun = gunObject.AddComponent<Gun>(g =>
+        {
+            g.AimPoint = gunObject.Transform;
+            g.FirePoints.Add(muzzle.Transform);
+            g.Projectile = CountedRound();
+            g.Settings = rifle ?? new();
+        });
         SceneObject arm = model.CreateChild("Arm");
         arm.Transform.LocalPosition = new Vector3(-0.3f, 1.3f, 0);
         arm.AddComponent<Rigidbody>();
         arm.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.15f, 0.6f, 0.15f));
-        root.CreateChild(AI.AlliesIconName).Transform.LocalPosition = new Vector3(0, 2.4f, 0);
-        root.AddComponent<AI>(ai =>
+        root.CreateChild(Game.Soldiers.Soldier.AlliesIconName).Transform.LocalPosition = new Vector3(0, 2.4f, 0);
+        root.AddComponent<Game.Soldiers.Soldier>(s =>
         {
-            ai.targetTag = targetTag;
-            ai.mask = PhysicsWorld.AllLayers;
-            ai.spineRotatePoint = pivot.Transform;
-            ai.spineReference = reference.Transform;
-            ai.spineToRotate = spine.Transform;
-            ai.animator.Add(anim);
-            ai.possibleGuns.Add(gun);
-            configure?.Invoke(ai);
+            s.Settings = life ?? new();
+            s.Animators.Add(anim);
+        });
+        root.AddComponent<SoldierMovement>(m => m.Settings = movement ?? new());
+        root.AddComponent<SoldierSight>(s => s.Settings = new() { TargetTag = targetTag });
+        root.AddComponent<SoldierCombat>(c =>
+        {
+            c.Settings = combat ?? new();
+            c.AimPivot = pivot.Transform;
+            c.SpineReference = reference.Transform;
+            c.Spine = spine.Transform;
+            c.Guns.Add(gun);
+            wire?.Invoke(c);
         });
     });
 
@@ -102,7 +118,7 @@ internal sealed class SoldierWorld : IDisposable
     {
         var c = new AnimatorController("Soldier");
         foreach (string b in new[] { "Crouched", "Marching", "Dead", "Fire", "Moving" }) c.AddBool(b);
-        c.AddFloat("Side").AddFloat("Forward").AddFloat("MoveSpeed");
+        c.AddFloat("Side").AddFloat("Forward").AddFloat("MoveSpeed").AddTrigger("Throw");
         c.AddState("Idle", new AnimationClip("Idle", 1f, true));
         c.AddState("Death", new AnimationClip("Death", 1f, false, events: [new AnimationEvent(RagdollEventTime, "ActivateRagdoll")]));
         c.AddTransition("Idle", "Death").WhenTrue("Dead");
@@ -112,7 +128,7 @@ internal sealed class SoldierWorld : IDisposable
     private static AudioClip Clip(string name) => new(name, new float[100], 1, 44100);
 
     /// <summary>A body that lies where it fell, as a dead soldier does until it is cleared away.</summary>
-    public sealed class FallenBody : Entity
+    public sealed class FallenBody : PlainEntity
     {
         public override void Die() => MarkDead();
     }
@@ -125,7 +141,7 @@ internal sealed class SoldierWorld : IDisposable
         o.Tag = tag;
         o.Transform.Position = at;
         o.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1, 2, 1); c.Center = new Vector3(0, 1, 0); });
-        return staysWhenDead ? o.AddComponent<FallenBody>() : o.AddComponent<Entity>();
+        return staysWhenDead ? o.AddComponent<FallenBody>() : o.AddComponent<PlainEntity>();
     }
 
     /// <summary>A static wall across the z axis, centred on x = 0.</summary>
@@ -137,25 +153,29 @@ internal sealed class SoldierWorld : IDisposable
         return wall;
     }
 
-    /// <summary>A bare player: its order points ride on it.</summary>
-    public PlayerController Player(Vector3 at)
+    /// <summary>A squad leader who has sent his mates nowhere: both order points ride on him.
+    /// Made before the soldiers, it is theirs.</summary>
+    public LeaderProbe Leader(Vector3 at)
     {
-        SceneObject o = Engine.Create("Player");
+        SceneObject o = Engine.Create("Leader");
         o.Transform.Position = at;
-        return o.AddComponent<PlayerController>();
+        return o.AddComponent<LeaderProbe>();
+    }
+
+    /// <summary>Stands in for the player as squad leader, and keeps the health reports he hears.</summary>
+    public sealed class LeaderProbe : Component, ISquadLeader
+    {
+        public readonly List<(int Mate, float Health, float MaxHealth)> Reports = new();
+
+        public Vector3 OrderPoint(int mate) => Transform.Position;
+
+        public void ReportHealth(int mate, float health, float maxHealth) => Reports.Add((mate, health, maxHealth));
     }
 
     /// <summary>Objects of the world not yet destroyed.</summary>
     public int LiveObjects => Engine.Objects.Count(o => !o.IsDestroyed);
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        RunState.Reset();
-    }
+    public void Dispose() => Engine.Dispose();
 
     public static float Yaw(Transform t) => Rotations.Wrap180(t.EulerAngles.Y);
-
-    /// <summary>The collection every soldier test joins: the class-wide soldier values are shared.</summary>
-    public const string Collection = ClassWideValues.Name;
 }

@@ -49,6 +49,56 @@ public class SynthTests
         Assert.Equal(1f, s.Samples[499]);
     }
 
+    [Fact]
+    public void AClipRisesFromSilenceAndSinksToItWhateverWasAdded()
+    {
+        AudioClip c = new Synth(0.2f).Tone(30f, 0.9f, Waveform.Square).ToClip("square");
+        Assert.Equal(0f, c.Samples[0]);
+        Assert.Equal(0f, c.Samples[^1]);
+        Assert.Equal(0.9f, c.Samples[(int)(Synth.EdgeIn * c.SampleRate) + 1], 3); // a crack stays sharp
+        Assert.False(c.Loops);
+    }
+
+    [Theory]
+    [InlineData(-14f)]
+    [InlineData(-30f)]
+    [InlineData(-3f)] // louder than the noise can be without clipping: rounded off, not clipped
+    public void LevelReachesItsLoudnessWithoutClipping(float lufs)
+    {
+        AudioClip c = new Synth(0.5f, seed: 3).Noise(1f).LowPass(3000f).Decay(0.1f).Level(lufs).ToClip("burst");
+        Assert.InRange(Loudness.Of(c), lufs - 1.5f, lufs + 0.1f);
+        Assert.True(c.Samples.Max(MathF.Abs) < 1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALoopsEndRunsIntoItsStartAtAnEvenLevel(bool noise)
+    {
+        // Whole cycles of a tone, or noise that never repeats: either way the overlap keeps the level.
+        Synth s = noise ? new Synth(1.5f, seed: 9).Noise(0.5f).LowPass(2000f) : new Synth(1.5f).Tone(100f, 0.5f).LowPass(2000f);
+        AudioClip loop = s.ToLoop("loop", overlap: 0.5f);
+        Assert.True(loop.Loops);
+        Assert.Equal(44100, loop.Frames);
+        float Rms(int from, int count) => MathF.Sqrt(loop.Samples.Skip(from).Take(count).Average(x => x * x));
+        float overlap = Rms(4410, 13230), rest = Rms(22050, 22050);
+        Assert.InRange(overlap / rest, 0.85f, 1.15f);
+        Assert.InRange(AudioMeter.Read(loop).Seam!.Value, -20f, 10f);
+    }
+
+    [Fact]
+    public void ARingFadesAndAnEchoComesBackLaterAndDuller()
+    {
+        Synth ring = new Synth(0.5f).Ring(1000f, 0.5f, decay: 0.05f);
+        Assert.True(ring.Samples[..441].ToArray().Max(MathF.Abs) > 0.4f);
+        Assert.True(ring.Samples[^441..].ToArray().Max(MathF.Abs) < 0.001f);
+
+        Synth echoed = new Synth(0.4f).Noise(1f, 0f, 0.01f).Echo(0.2f, 0.5f, dull: 1000f);
+        float Peak(int from, int to) => echoed.Samples[from..to].ToArray().Max(MathF.Abs);
+        Assert.True(Peak(1000, 8820) < 1e-6f, "silent between the sound and its echo");
+        Assert.InRange(Peak(8820, 9500), 0.05f, 0.5f);
+    }
+
     // A 1 Hz square wave holds its high half for the first half second.
     private static Synth Constant(float seconds, int rate, float value) =>
         new Synth(seconds, rate).Tone(1f, value, Waveform.Square);

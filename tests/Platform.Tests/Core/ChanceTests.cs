@@ -15,6 +15,31 @@ public class ChanceTests
         Assert.NotEqual(first, Enumerable.Range(0, 8).Select(_ => c.NextUInt()));
     }
 
+    [Fact]
+    public void EachSystemsStreamFollowsTheSeedAndIsUntouchedByAnothersDraws()
+    {
+        using var a = new Engine(new EngineOptions { Seed = 7 });
+        using var b = new Engine(new EngineOptions { Seed = 7 });
+        using var c = new Engine(new EngineOptions { Seed = 8 });
+        b.Stream("Sound").NextUInt(); // a draw one run adds to another system
+        b.Random.NextUInt();          // and to the general stream
+        uint[] guns = Enumerable.Range(0, 8).Select(_ => a.Stream("Gun").NextUInt()).ToArray();
+        Assert.Equal(guns, Enumerable.Range(0, 8).Select(_ => b.Stream("Gun").NextUInt()));
+        Assert.NotEqual(guns, Enumerable.Range(0, 8).Select(_ => c.Stream("Gun").NextUInt()));
+        Assert.NotEqual(guns, Enumerable.Range(0, 8).Select(_ => a.Stream("Sound").NextUInt()));
+        Assert.Same(a.Stream("Gun"), a.Stream("Gun"));
+    }
+
+    /// <summary>The first draw of the "Gun" stream of seed 42, as it came when the streams were made.</summary>
+    private const uint GoldenGun42 = 2053794341;
+
+    [Fact]
+    public void AStreamIsTheSameOnEveryMachine()
+    {
+        // Not the process's randomised string hash: a recording replays anywhere, in any process.
+        Assert.Equal(GoldenGun42, Chance.For(42, "Gun").NextUInt());
+    }
+
     [Theory]
     [InlineData(0, 3)]
     [InlineData(-5, 5)]

@@ -120,6 +120,27 @@ public class DesktopControlsTests
         Assert.False(world.Reader.shooting);
     }
 
+    /// <summary>Held to aim, the button or trigger aims while it is down and lets go on release.</summary>
+    [Fact]
+    public void HeldToAimTheButtonAndTriggerAimOnlyWhileDown()
+    {
+        using var world = new ControlsWorld();
+        world.Engine.Input.Devices.HoldToAim = true;
+        world.MouseDown(MouseButtons.Right);
+        world.Step(3);
+        Assert.True(world.Reader.aiming);
+        world.MouseUp(MouseButtons.Right);
+        world.Step(3);
+        Assert.False(world.Reader.aiming);
+
+        world.State.LeftTrigger = 1;
+        world.Step(3);
+        Assert.True(world.Reader.aiming);
+        world.State.LeftTrigger = 0;
+        world.Step(3);
+        Assert.False(world.Reader.aiming);
+    }
+
     [Theory]
     [InlineData("c", "Crouch")]
     [InlineData("pad b", "Crouch")]

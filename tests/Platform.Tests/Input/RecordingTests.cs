@@ -67,12 +67,33 @@ public class RecordingTests
         Assert.Equal(BitConverter.DoubleToInt64Bits(1.0 / 60), BitConverter.DoubleToInt64Bits(r.Frames[1].Delta));
     }
 
+    /// <summary>Where the start's fields lie: the magic, the version and the seed come first.</summary>
+    private const int SceneAt = 18, FlagsAt = SceneAt + 1 + 5 + 4 + 4 + 1;
+
+    /// <summary>The file with its checksum made to match again, as a writer would have summed it.</summary>
+    private static byte[] Resummed(byte[] bytes)
+    {
+        int body = bytes.Length - RecordingFormat.ChecksumBytes;
+        BitConverter.GetBytes(RecordingFormat.Checksum(RecordingFormat.ChecksumStart, bytes.AsSpan(0, body))).CopyTo(bytes, body);
+        return bytes;
+    }
+
+    /// <summary>The scene name's length (one byte, "Range") replaced by another 7-bit encoded one.</summary>
+    private static byte[] SceneLength(byte[] bytes, params byte[] length) => Resummed([.. bytes[..SceneAt], .. length, .. bytes[(SceneAt + 1)..]]);
+
     [Theory]
     [InlineData("another version", "recording format version 2; this game plays version 1 only")]
     [InlineData("a changed byte", "damaged")]
     [InlineData("cut off", "damaged or cut off")]
     [InlineData("not a recording", "not a Fireteam recording")]
     [InlineData("empty", "not a Fireteam recording")]
+    [InlineData("a name of 2^31 bytes", "damaged (a name of -2147483648 bytes)")]
+    [InlineData("a name of the largest length", "damaged (a name of 2147483647 bytes)")]
+    [InlineData("a name longer than the bytes left", "damaged or cut off (it ends before its end record")]
+    [InlineData("unknown flags", "damaged (start flags 5 it does not know")]
+    [InlineData("a start side over a window's", "a screen side of 32768 pixels, more than the 32767 a window can take")]
+    [InlineData("a frame's side over a window's", "a screen side of 2147483647 pixels, more than the 32767 a window can take")]
+    [InlineData("more after its end", "damaged")]
     public void AnythingButAnIntactRecordingOfThisVersionIsRefused(string fault, string said)
     {
         using var folder = new TempFolder();
@@ -84,8 +105,52 @@ public class RecordingTests
             case "cut off": Array.Resize(ref bytes, bytes.Length - 20); break;
             case "not a recording": bytes = "{ \"format\": \"fireteam-preferences\" }"u8.ToArray(); break;
             case "empty": bytes = []; break;
+            case "a name of 2^31 bytes": bytes = SceneLength(bytes, 0x80, 0x80, 0x80, 0x80, 0x08); break;
+            case "a name of the largest length": bytes = SceneLength(bytes, 0xFF, 0xFF, 0xFF, 0xFF, 0x07); break;
+            case "a name longer than the bytes left": bytes = Resummed([.. bytes[..SceneAt], 0xFF, 0x05, .. "Range"u8, .. bytes[^RecordingFormat.ChecksumBytes..]]); break;
+            case "unknown flags": bytes[FlagsAt] |= 4; bytes = Resummed(bytes); break;
+            case "a start side over a window's": BitConverter.GetBytes(32768).CopyTo(bytes, SceneAt + 6); bytes = Resummed(bytes); break;
+            case "a frame's side over a window's":
+                bytes = Written(folder, [.. Frames(), new() { Width = int.MaxValue, Height = int.MaxValue }]);
+                break;
+            case "more after its end": bytes = [.. bytes, 0]; break;
         }
         RecordingException e = Assert.Throws<RecordingException>(() => RecordingReader.Read(bytes));
         Assert.Contains(said, e.Message);
+    }
+
+    /// <summary>A file is refused for its size before a byte of it is read; a folder is named as one.</summary>
+    [Fact]
+    public void AFileLargerThanAnyRunOrAFolderIsRefusedAsSuch()
+    {
+        using var folder = new TempFolder();
+        string huge = folder.File("huge.rec");
+        using (var f = new FileStream(huge, FileMode.Create)) f.SetLength(RecordingReader.MaxFileBytes + 1L); // sparse: no disk, no memory
+        Assert.Contains("larger than any recording", Assert.Throws<RecordingException>(() => RecordingReader.Read(huge)).Message);
+        Assert.Contains("is a folder, not a recording", Assert.Throws<RecordingException>(() => RecordingReader.Read(folder.Path)).Message);
+    }
+
+    /// <summary>A pipe (a shell's <c>&lt;(...)</c>) has no length: it is read as a file is.</summary>
+    [Fact]
+    public void ARecordingReadsFromAStreamWithoutALength()
+    {
+        using var folder = new TempFolder();
+        byte[] bytes = Written(folder, Frames());
+        Recording r = RecordingReader.Read(new ForwardOnly(new MemoryStream(bytes)));
+        Assert.Equal(Frames().Select(Said), r.Frames.Select(Said));
+    }
+
+    private sealed class ForwardOnly(Stream inner) : Stream
+    {
+        public override int Read(byte[] buffer, int offset, int count) => inner.Read(buffer, offset, count);
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Platform.Physics;
+using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Tests.Physics;
@@ -166,5 +167,53 @@ public class MoverTests
         mover.Move(Vector3.Zero);
         Assert.InRange(mover.Transform.Position.X, -0.32f, -0.29f);
         Assert.InRange(mover.Transform.Position.Y, 1f, 1.05f);
+    }
+
+    /// <summary>A stretch of a mission's terrain (heights on a 2 m grid) so nearly level that a
+    /// run across it meets each rise at a glancing angle: the mover must keep its distance off the
+    /// surface, not only short of it along the way, or the gap shrinks to nothing and the next
+    /// sweep takes the touch for an overlap it can neither push out of nor move through.</summary>
+    [Fact]
+    public void ARunAcrossNearlyLevelGroundIsNeverStopped()
+    {
+        float[,] heights =
+        {
+            { 2.3944283f, 2.4041767f, 2.41601f, 2.4259949f, 2.4301968f, 2.4259396f, 2.4230000f },
+            { 2.3965778f, 2.4068756f, 2.4195004f, 2.430193f, 2.4347038f, 2.4306488f, 2.4201279f },
+            { 2.4004288f, 2.4097939f, 2.4210835f, 2.4305801f, 2.4345722f, 2.430893f, 2.4212875f },
+            { 2.411419f, 2.4177933f, 2.4249f, 2.4306755f, 2.4330597f, 2.4304733f, 2.4235344f },
+            { 2.4262352f, 2.429142f, 2.4312325f, 2.432495f, 2.4329185f, 2.4317493f, 2.4282742f },
+            { 2.4414635f, 2.442047f, 2.4403439f, 2.4390000f, 2.436926f, 2.4370918f, 2.436901f },
+            { 2.4536953f, 2.4547138f, 2.4524937f, 2.449417f, 2.4478626f, 2.4488678f, 2.4508038f },
+            { 2.4630833f, 2.4652252f, 2.4633293f, 2.460163f, 2.4584923f, 2.4600449f, 2.4634113f },
+            { 2.472351f, 2.4729137f, 2.468132f, 2.4621925f, 2.459282f, 2.4616146f, 2.4669514f },
+        };
+        using Engine e = TestWorld.Create();
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        int rows = heights.GetLength(0), columns = heights.GetLength(1);
+        for (int z = 0; z < rows; z++)
+        for (int x = 0; x < columns; x++)
+            v.Add(new Vector3(-8 + 2 * x, heights[z, x], -22 + 2 * z));
+        for (int z = 0; z + 1 < rows; z++)
+        for (int x = 0; x + 1 < columns; x++)
+        {
+            int a = z * columns + x, b = a + 1, c = a + columns, d = c + 1;
+            idx.AddRange([a, d, b, a, c, d]); // split along the a-d diagonal, as the mission's terrain is
+        }
+        e.Mesh("Terrain", v.ToArray(), idx.ToArray());
+        SceneObject o = e.Create("Player");
+        o.Transform.Position = new Vector3(-1.82364f, 2.431515f, -16.19339f);
+        CharacterMover mover = o.AddComponent<CharacterMover>(m =>
+        {
+            m.Radius = 0.4f;
+            m.Height = 1.8f;
+            m.Center = new Vector3(0, 0.9f, 0);
+            m.StepOffset = 0.35f;
+        });
+        Vector3 start = mover.Transform.Position;
+        Walk(e, mover, new Vector3(-0.685f, 0, 7.971f) * (float)Frame, 60); // a run, 8 m
+        Vector3 way = mover.Transform.Position - start;
+        Assert.InRange(new Vector2(way.X, way.Z).Length(), 7.9f, 8.01f);
     }
 }

@@ -7,7 +7,8 @@ namespace Fireteam.Platform.Tests.Storage;
 public class PreferencesDurabilityTests
 {
     /// <summary>A writer saving in a loop is killed outright, again and again; after each kill
-    /// the file reads back whole and self-consistent: one complete generation, never a torn one.</summary>
+    /// the file reads back whole and self-consistent: one complete generation, never a torn one,
+    /// and the next start removes the temporary file a kill left.</summary>
     [Fact]
     public void AKilledWriterLeavesAWholeFileEveryTime()
     {
@@ -17,7 +18,7 @@ public class PreferencesDurabilityTests
         int lastGeneration = 0;
         for (int round = 0; round < 25; round++)
         {
-            using Process child = StartWriter($"generations \"{path}\"");
+            using Process child = WriterProcess.Start("generations", path);
             Assert.Equal("ready", child.StandardOutput.ReadLine());
             Thread.Sleep(random.Next(5, 60));
             child.Kill(entireProcessTree: true); // SIGKILL: no chance to finish a write
@@ -26,6 +27,7 @@ public class PreferencesDurabilityTests
             var log = new Log();
             var prefs = new Preferences(path, log);
             Assert.Equal(0, log.ErrorCount);
+            Assert.Empty(Directory.GetFiles(folder.Path, "*" + PreferencesDisk.TemporarySuffix));
             int g = prefs.GetInt("generation");
             Assert.True(g >= lastGeneration, $"generation went back from {lastGeneration} to {g}");
             lastGeneration = g;
@@ -52,7 +54,7 @@ public class PreferencesDurabilityTests
         seed.Save();
 
         const int Changes = 150;
-        Process[] copies = [StartWriter($"changes \"{path}\" A {Changes}"), StartWriter($"changes \"{path}\" B {Changes}")];
+        Process[] copies = [WriterProcess.Start("changes", path, "A", $"{Changes}"), WriterProcess.Start("changes", path, "B", $"{Changes}")];
         try
         {
             foreach (Process p in copies) Assert.Equal("ready", p.StandardOutput.ReadLine()); // both loaded the seed
@@ -81,14 +83,64 @@ public class PreferencesDurabilityTests
         Assert.Equal("True", after.GetString("Shadows"));
     }
 
-    private static Process StartWriter(string arguments)
+    /// <summary>A temporary file left by a save cut short goes at the next start, but not while
+    /// another copy of the game holds the lock: its save may be writing it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALeftoverTemporaryFileGoesAtStartUnlessAnotherCopyIsSaving(bool anotherCopySaving)
     {
-        string writer = Path.Combine(AppContext.BaseDirectory, "Fireteam.PrefsWriter.dll");
-        return Process.Start(new ProcessStartInfo("dotnet", $"\"{writer}\" {arguments}")
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        using Process? holder = anotherCopySaving ? WriterProcess.Start("hold", path) : null;
+        try
         {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        })!;
+            if (holder != null) Assert.Equal("ready holding", $"{holder.StandardOutput.ReadLine()} {holder.StandardOutput.ReadLine()}");
+            File.WriteAllText(path + PreferencesDisk.TemporarySuffix, "{ \"format\": \"fireteam-pref");
+            var log = new Log();
+            _ = new Preferences(path, log);
+            Assert.Equal(anotherCopySaving, File.Exists(path + PreferencesDisk.TemporarySuffix));
+            Assert.Equal(anotherCopySaving ? 0 : 1, log.Recent.Count(l => l.Text.Contains("cut short")));
+        }
+        finally
+        {
+            holder?.StandardInput.WriteLine();
+            holder?.WaitForExit();
+        }
+    }
+
+    /// <summary>A save waits only while another copy of the game holds the lock. Any other failure
+    /// to take it (a read-only disk, a loop of links) fails the save at once: taken for a held
+    /// lock, it froze the game for a second at every change.</summary>
+    [Theory]
+    [InlineData("free", "taken")]
+    [InlineData("held by another copy", "held")]
+    [InlineData("a link to itself", "failed")]
+    public void TheLockTellsAnotherCopysHoldFromAFailure(string state, string expected)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        if (state == "a link to itself") File.CreateSymbolicLink(path + PreferencesDisk.LockSuffix, path + PreferencesDisk.LockSuffix);
+        using Process? holder = state == "held by another copy" ? WriterProcess.Start("hold", path) : null;
+        try
+        {
+            if (holder != null) Assert.Equal("ready holding", $"{holder.StandardOutput.ReadLine()} {holder.StandardOutput.ReadLine()}");
+            string result;
+            try
+            {
+                using IDisposable? taken = PreferencesDisk.TryLock(path);
+                result = taken == null ? "held" : "taken";
+            }
+            catch (IOException)
+            {
+                result = "failed";
+            }
+            Assert.Equal(expected, result);
+        }
+        finally
+        {
+            holder?.StandardInput.WriteLine();
+            holder?.WaitForExit();
+        }
     }
 }

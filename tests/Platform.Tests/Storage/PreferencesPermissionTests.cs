@@ -4,12 +4,17 @@ using Fireteam.Platform.Storage;
 
 namespace Fireteam.Platform.Tests.Storage;
 
-/// <summary>Files and folders a player's account may not read or write. Root reads and writes
-/// through any permission, so these skip themselves where permissions are not enforced.</summary>
+/// <summary>Files and folders a player's account may not read or write. The store runs in a
+/// child process with a player's rights (<see cref="WriterProcess.SessionAsPlayer"/>), so these
+/// hold under root too, where CI runs.</summary>
 [UnsupportedOSPlatform("windows")]
 public class PreferencesPermissionTests
 {
-    [PermissionsEnforcedFact]
+    private const UnixFileMode Everyone = (UnixFileMode)0b111_111_111;
+    private const UnixFileMode ReadAndSearch = UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead
+        | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+
+    [UnixFact]
     public void AFileWithoutReadPermissionIsLeftAsItIs()
     {
         using var folder = new TempFolder();
@@ -19,69 +24,32 @@ public class PreferencesPermissionTests
         before.Save();
         byte[] saved = File.ReadAllBytes(path);
         File.SetUnixFileMode(path, UnixFileMode.None);
+        File.SetUnixFileMode(folder.Path, Everyone); // only the file's own mode stands in the way
+        string[] entries = Directory.GetFileSystemEntries(folder.Path);
 
-        var log = new Log();
-        var prefs = new Preferences(path, log);
-        prefs.SetInt("AO", 1);
-        prefs.Save();
-        prefs.SaveAtQuit();
+        string[] logged = WriterProcess.SessionAsPlayer(path, changes: 1);
 
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal(saved, File.ReadAllBytes(path));
-        Assert.Contains("saving nothing this run", Assert.Single(log.Recent).Text);
+        Assert.Contains("saving nothing this run", Assert.Single(logged));
+        Assert.Equal(entries, Directory.GetFileSystemEntries(folder.Path));
     }
 
-    [PermissionsEnforcedFact]
+    [UnixFact]
     public void AReadOnlyFolderFailsTheSaveOnceAndLeavesNoTemporaryFile()
     {
         using var folder = new TempFolder();
         string path = folder.File("prefs.json");
-        var log = new Log();
-        var prefs = new Preferences(path, log);
-        File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        File.SetUnixFileMode(folder.Path, ReadAndSearch);
         try
         {
-            for (int i = 0; i < 3; i++)
-            {
-                prefs.SetInt("AO", i);
-                prefs.Save();
-            }
-            Assert.Equal(1, log.ErrorCount);
+            string[] logged = WriterProcess.SessionAsPlayer(path, changes: 3);
+            Assert.Contains("Could not save preferences", Assert.Single(logged, l => l.StartsWith(nameof(LogLevel.Error), StringComparison.Ordinal)));
             Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
         }
         finally
         {
             File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-    }
-}
-
-/// <summary>A test that runs only where file permissions bind this process: not on Windows, and
-/// not as root.</summary>
-internal sealed class PermissionsEnforcedFactAttribute : FactAttribute
-{
-    private static readonly Lazy<bool> Enforced = new(Probe);
-
-    public PermissionsEnforcedFactAttribute()
-    {
-        if (!Enforced.Value) Skip = "file permissions do not bind this process (root, or not a Unix system)";
-    }
-
-    /// <summary>Tries to read a file with no read permission.</summary>
-    private static bool Probe()
-    {
-        if (OperatingSystem.IsWindows()) return false;
-        string probe = Path.Combine(Path.GetTempPath(), $"fireteam-permission-probe-{Environment.ProcessId}");
-        try
-        {
-            File.WriteAllText(probe, "x");
-            File.SetUnixFileMode(probe, UnixFileMode.None);
-            try { File.ReadAllBytes(probe); return false; }
-            catch (UnauthorizedAccessException) { return true; }
-        }
-        finally
-        {
-            File.Delete(probe);
         }
     }
 }

@@ -42,7 +42,7 @@ public class PreferencesTests
         ["another format"] = () => "{\"format\":\"something-else\",\"version\":1}"u8.ToArray(),
         ["unknown version"] = () => "{\"format\":\"fireteam-preferences\",\"version\":99}"u8.ToArray(),
         ["version as text"] = () => "{\"format\":\"fireteam-preferences\",\"version\":\"1\"}"u8.ToArray(),
-        ["wrong kind"] = () => Encoding.UTF8.GetBytes(Header + ",\"int\":{\"AO\":\"x\"}}"),
+        ["a section that is not an object"] = () => Encoding.UTF8.GetBytes(Header + ",\"int\":[1]}"),
         ["junk after the object"] = () => Encoding.UTF8.GetBytes(Valid + " junk"),
         ["a second object"] = () => Encoding.UTF8.GetBytes(Valid + Valid),
         ["a string over the value limit"] = () => Encoding.UTF8.GetBytes(Header + ",\"string\":{\"s\":\"" + new string('a', Preferences.MaxStringLength + 1) + "\"}}"),
@@ -76,7 +76,7 @@ public class PreferencesTests
     [InlineData("another format")]
     [InlineData("unknown version")]
     [InlineData("version as text")]
-    [InlineData("wrong kind")]
+    [InlineData("a section that is not an object")]
     [InlineData("junk after the object")]
     [InlineData("a second object")]
     [InlineData("a string over the value limit")]
@@ -103,29 +103,57 @@ public class PreferencesTests
         Assert.Equal(content, File.ReadAllBytes(aside)); // never overwritten
     }
 
-    /// <summary>A file that exists but cannot be opened (a folder, a link that leads nowhere; see
-    /// <see cref="PreferencesPermissionTests"/> for a file without read permission) is never
-    /// replaced: the run starts from defaults, says so once, and saves nothing.</summary>
+    /// <summary>One value the store cannot keep (another kind than its section's, a number out of
+    /// its kind's range) costs that key alone: it is logged once and reads as missing, the file's
+    /// other keys stay, and the next save takes it out of the file.</summary>
     [Theory]
-    [InlineData("folder")]
-    [InlineData("link to itself")]
-    public void AFileThatCannotBeReadIsNeverOverwritten(string kind)
+    [InlineData("float", "Desktop.FieldOfView", "1e308")]
+    [InlineData("float", "Sensitivity", "-1e39")]
+    [InlineData("float", "Sensitivity", "\"NaN\"")]
+    [InlineData("float", "Desktop.MouseLook", "\"1.5\"")]
+    [InlineData("float", "Sensitivity", "null")]
+    [InlineData("int", "AO", "1.5")]
+    [InlineData("int", "Muted", "4294967296")]
+    [InlineData("int", "AO", "\"1\"")]
+    [InlineData("int", "AO", "true")]
+    [InlineData("int", "AO", "{ \"on\": 1 }")]
+    [InlineData("string", "PlayerName", "7")]
+    [InlineData("string", "Shadows", "[\"True\"]")]
+    public void AValueTheStoreCannotKeepIsDroppedAloneWithOneLine(string section, string key, string value)
     {
         using var folder = new TempFolder();
         string path = folder.File("prefs.json");
-        if (kind == "folder") Directory.CreateDirectory(path);
-        else File.CreateSymbolicLink(path, path);
+        var good = new Dictionary<string, string> { ["int"] = "\"Kept\": 1", ["float"] = "\"KeptReal\": 2.5", ["string"] = "\"KeptText\": \"x\"" };
+        string Section(string name) => $"\"{name}\": {{ {good[name]}{(name == section ? $", \"{key}\": {value}" : "")} }}";
+        File.WriteAllText(path, Header + ", " + string.Join(", ", good.Keys.Select(Section)) + "}");
 
-        using (var e = new Engine(new EngineOptions { PreferencesPath = path }))
-        {
-            e.Prefs.SetInt("AO", 1);
-            for (int i = 0; i < 10; i++) e.Frame(TestWorld.Frame);
-            LogLine line = Assert.Single(e.Log.Recent);
-            Assert.Contains("saving nothing this run", line.Text);
-        }
-        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
-        if (kind == "folder") Assert.Empty(Directory.GetFileSystemEntries(path));
-        else Assert.Equal(path, new FileInfo(path).LinkTarget);
+        var log = new Log();
+        var prefs = new Preferences(path, log);
+        Assert.False(prefs.HasKey(key));
+        Assert.Equal((1, 2.5f, "x"), (prefs.GetInt("Kept"), prefs.GetFloat("KeptReal"), prefs.GetString("KeptText")));
+        LogLine line = Assert.Single(log.Recent);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"\"{key}\"", line.Text);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+
+        prefs.Save();
+        Assert.DoesNotContain(key, File.ReadAllText(path));
+        var again = new Preferences(path, log = new Log());
+        Assert.Equal(3, again.Values.Count);
+        Assert.Empty(log.Recent);
+    }
+
+    /// <summary>A file full of such values names a few in the log and counts the rest.</summary>
+    [Fact]
+    public void ManyDroppedValuesAreNamedAFewAtATime()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        File.WriteAllText(path, Header + ",\"int\":{" + string.Join(",", Enumerable.Range(0, 500).Select(i => $"\"k{i}\":\"x\"")) + "}}");
+        var log = new Log();
+        Assert.Empty(new Preferences(path, log).Values);
+        Assert.InRange(log.Recent.Count(), 2, 20);
+        Assert.Contains("more preferences", log.Recent.Last().Text);
     }
 
     /// <summary>A save that keeps failing is logged once, not every frame, leaves no temporary

@@ -23,6 +23,13 @@ public static class MenuArt
         return c.Done();
     }
 
+    /// <summary>A shade that darkens from nothing at the top to nearly black at the bottom, to
+    /// lay words over a picture; drawn stretched.</summary>
+    public static Texture FadeToInk() => new Canvas("Fade To Ink", 4, 128)
+        .Gradient(Ink.WithAlpha(0f), Ink.WithAlpha(0.9f), 0f, 0.55f)
+        .Rect(0f, 0.55f, 1f, 0.45f, Ink.WithAlpha(0.9f))
+        .Done();
+
     /// <summary>A chevron pointing left or right.</summary>
     public static Texture Chevron(bool left)
     {

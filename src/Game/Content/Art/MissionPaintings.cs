@@ -106,16 +106,16 @@ public static class MissionPaintings
     private static readonly Func<float, float> Summit = x =>
         0.6f - 0.26f * MathF.Exp(-(x - 0.62f) * (x - 0.62f) * 14f) - 0.012f * MathF.Sin(x * 60f);
 
-    /// <summary>A stencilled plate: the mission number over its name.</summary>
-    public static Texture TitlePlate(int number, string name)
+    /// <summary>The mission's name plate: the name in block capitals on a dark plate between two
+    /// khaki rules; the menu writes the mission's number above it.</summary>
+    public static Texture TitlePlate(string name)
     {
         int h = 100, w = (int)MathF.Round(h * TitleAspect);
         var khaki = new Color(0.86f, 0.8f, 0.58f);
         return new Canvas("Title " + name, w, h)
             .Fill(new Color(0.2f, 0.24f, 0.14f, 0.92f))
             .Rect(0f, 0f, 1f, 0.06f, khaki.WithAlpha(0.8f)).Rect(0f, 0.94f, 1f, 0.06f, khaki.WithAlpha(0.8f))
-            .Lettering("MISSION " + (number + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, 0.26f, 0.2f, khaki.WithAlpha(0.8f))
-            .Lettering(name, 0.5f, 0.64f, 0.44f, khaki, Color.Black.WithAlpha(0.6f))
+            .Lettering(name, 0.5f, 0.52f, 0.56f, khaki, Color.Black.WithAlpha(0.6f))
             .Done();
     }
 

@@ -36,9 +36,8 @@ public static class CoverVolumes
         }
         return o.AddComponent<Cover>(c =>
         {
-            c.coverPositions = positions;
-            c.coverTaken = positions.Select(_ => false).ToList();
-            c.mask = Infantry.SightMask;
+            c.Spots = positions;
+            c.Settings = new() { Mask = Infantry.SightMask, Taken = [.. positions.Select(_ => false)] };
         });
     }
 }

@@ -41,7 +41,7 @@ public static class Mission
         /// <summary>Switched on at the end; a soldier first sends the friendly soldiers into combat.</summary>
         public IReadOnlyList<Named<SceneObject>> Activates { get; init; } = [];
         /// <summary>Sleeping soldiers woken at the end.</summary>
-        public IReadOnlyList<Named<AI>> Wakes { get; init; } = [];
+        public IReadOnlyList<Named<Soldier>> Wakes { get; init; } = [];
         /// <summary>What a step with a cutscene switches on as it hands over.</summary>
         public IReadOnlyList<Named<SceneObject>> Cutscene { get; init; } = [];
 
@@ -54,7 +54,7 @@ public static class Mission
     public static readonly ObjectiveSettings KillAll = new() { KillAll = true };
 
     /// <summary>An enemy of a table: what kind, where, which way it faces, and whether it holds
-    /// its place (<see cref="AI.defenseMission"/>) or comes on once it sees the squad.</summary>
+    /// its place (<see cref="Holding"/>) or comes on once it sees the squad.</summary>
     public readonly record struct Foe(Template Kind, float X, float Z, float Yaw, bool Holds = false);
 
     /// <summary>How far an enemy's rounds stray, degrees either way: they miss a running man
@@ -69,16 +69,17 @@ public static class Mission
     /// once it is gone the compass follows the chain). A scene that opens with an intro passes
     /// <paramref name="held"/>: the mates, the player and the pause menu wait there, inactive
     /// and in the order to switch them on, until the intro hands over.</summary>
-    public static PlayerController Squad(Site site, Vector3 start, float yaw, Vector3 mateOne, Vector3 mateTwo, Transform heading,
+    public static SquadLeader Squad(Site site, Vector3 start, float yaw, Vector3 mateOne, Vector3 mateTwo, Transform heading,
         List<SceneObject>? held = null)
     {
-        PlayerController player = Players.WithSquad(site, start, yaw, mateOne, mateTwo);
-        (player.respawnPoint, SceneObject pause) = Standby(site, start);
+        SquadLeader player = Players.WithSquad(site, start, yaw, mateOne, mateTwo);
+        (Transform respawn, SceneObject pause) = Standby(site, start);
+        player.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
         Players.PointCompass(player, heading);
         if (held != null)
         {
             // The pause menu comes last: it hands its sensitivity to the player as it starts.
-            SceneObject[] waiting = [player.squady1!.Object, player.squady2!.Object, player.Object, pause];
+            SceneObject[] waiting = [player.MateOne!.Object, player.MateTwo!.Object, player.Object, pause];
             foreach (SceneObject o in waiting) o.SetActive(false);
             held.AddRange(waiting);
         }
@@ -89,11 +90,11 @@ public static class Mission
     /// with the rewarded video that mends it where it stands, the pause menu and the detail
     /// setting; its compass points at <paramref name="heading"/>. A scene may bring its own
     /// <paramref name="kind"/> of tank (<see cref="Tanks.PlayerWith"/>).</summary>
-    public static PlayerTank Tank(Site site, Vector3 start, float yaw, Transform heading, Template? kind = null)
+    public static TankHealth Tank(Site site, Vector3 start, float yaw, Transform heading, Template? kind = null)
     {
-        PlayerTank tank = site.Engine.Spawn(kind ?? Tanks.Player, site.OnGround(start) + new Vector3(0, 0.1f, 0), Rotations.Euler(0f, yaw, 0f))
-            .GetComponent<PlayerTank>()!;
-        tank.xAngleTank = yaw; // the tank sets its own heading every frame
+        SceneObject o = site.Engine.Spawn(kind ?? Tanks.Player, site.OnGround(start) + new Vector3(0, 0.1f, 0), Rotations.Euler(0f, yaw, 0f));
+        o.GetComponent<TankDriver>()!.SetHeading(yaw);
+        TankHealth tank = o.GetComponent<TankHealth>()!;
         Standby(site, start);
         Players.PointCompass(tank, heading);
         return tank;
@@ -121,7 +122,7 @@ public static class Mission
     {
         engine.Create("Setting Maker").AddComponent<SettingMaker>();
         SceneObject pause = engine.Create("Pause");
-        pause.AddComponent<Pause>(p => p.skin = HudSkin.Build());
+        pause.AddComponent<Pause>(p => p.Skin = HudSkin.Build());
         return pause;
     }
 
@@ -144,7 +145,7 @@ public static class Mission
                 Targets = Named<SceneObject>.Gather(step.Kills),
                 Deactivates = Named<SceneObject>.Gather(step.Deactivates),
                 Activates = Named<SceneObject>.Gather(step.Activates),
-                Wakes = Named<AI>.Gather(step.Wakes),
+                Wakes = Named<Soldier>.Gather(step.Wakes),
                 Cutscene = Named<SceneObject>.Gather(step.Cutscene),
             });
             if (i > 0)
@@ -176,24 +177,32 @@ public static class Mission
 
     /// <summary>An enemy of a table, its aim loosened to <see cref="EnemySpread"/> and
     /// <see cref="EnemyDamage"/>, taking cover when it can.</summary>
-    public static AI Enemy(Site site, Foe foe)
+    public static Soldier Enemy(Site site, Foe foe)
     {
-        SceneObject o = site.Stand(Loose(foe.Kind), new Vector3(foe.X, 0, foe.Z), foe.Yaw);
-        AI soldier = o.GetComponent<AI>()!;
-        soldier.defenseMission = foe.Holds;
+        SceneObject o = site.Stand(Loose(foe.Holds ? Holding(foe.Kind) : foe.Kind), new Vector3(foe.X, 0, foe.Z), foe.Yaw);
         o.AddComponent<CoverHabit>();
-        return soldier;
+        return o.GetComponent<Soldier>()!;
     }
 
     /// <summary>The enemy of <paramref name="soldier"/> with its aim loosened to <see cref="EnemySpread"/>
     /// and <see cref="EnemyDamage"/>: for a wave's troops, which a spawner makes from their templates.</summary>
     public static Template Loose(Template soldier) =>
-        Infantry.Variant(soldier, nameof(Loose), k => k with { Spread = EnemySpread, DamageShare = k.DamageShare * EnemyDamage });
+        Infantry.Variant(soldier, k => k with { Spread = EnemySpread, DamageShare = k.DamageShare * EnemyDamage });
 
-    /// <summary>The soldier of <paramref name="soldier"/> with <paramref name="maxHealth"/>: a man
-    /// dug in behind sandbags takes more to put down.</summary>
-    public static Template WithHealth(Template soldier, float maxHealth) =>
-        Infantry.Variant(soldier, $"{nameof(WithHealth)} {maxHealth}", k => k with { MaxHealth = maxHealth });
+    /// <summary>The soldier of <paramref name="soldier"/> dug in behind sandbags: it takes
+    /// <paramref name="maxHealth"/> to put down.</summary>
+    public static Template DugIn(Template soldier, float maxHealth) =>
+        Infantry.Variant(soldier, k => k with { Soldier = k.Soldier with { MaxHealth = maxHealth } });
+
+    /// <summary>The soldier of <paramref name="soldier"/> holding the ground it starts on in a
+    /// fight, rather than coming on.</summary>
+    public static Template Holding(Template soldier) =>
+        Infantry.Variant(soldier, k => k with { Movement = k.Movement with { HoldsGround = true } });
+
+    /// <summary>The soldier of <paramref name="soldier"/> asleep from the start until an objective
+    /// wakes it (<see cref="Step.Wakes"/>), as <paramref name="sleep"/> says.</summary>
+    public static Template Asleep(Template soldier, SoldierSleep sleep) =>
+        Infantry.Variant(soldier, k => k with { Soldier = k.Soldier with { Sleep = sleep } });
 
     /// <summary>The enemies of a table, as a list a kill-all objective can take.</summary>
     public static List<SceneObject> Enemies(Site site, IEnumerable<Foe> foes) => [.. foes.Select(f => Enemy(site, f).Object)];
@@ -214,7 +223,7 @@ public static class Mission
         _ = (WeaponSounds.HandClips(), WeaponSounds.ReloadSound, WeaponSounds.Explosion);
         _ = (HudSkin.Build(), HudSkin.BuildGuns(), HudSkin.Injury, MenuSkin.Build());
         _ = (HandClips.Controller, BodyClips.Controller, SoldierClips.Controller);
-        _ = (SoldierSounds.GrenadeThrow, SoldierMeshes.Grenade);
+        _ = (SoldierSounds.GrenadeThrow, SoldierMeshes.Grenade, RadioSounds.Open, RadioSounds.Close);
         PlayerRig.Make();
         Effects.Make();
         _ = (CompassMeshes.Dial, CompassMeshes.Arrow, FieldMeshes.Sign, FieldMeshes.Marker, FieldMeshes.AmmoCrate, FieldMeshes.MedicalKit);

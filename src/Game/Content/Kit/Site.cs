@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fireteam.Game.Audio;
+using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Missions;
 using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Physics;
@@ -15,6 +17,7 @@ namespace Fireteam.Game.Content.Kit;
 public sealed class Site(Engine engine, Func<float, float, float> height)
 {
     private readonly List<Collider> statics = [];
+    private readonly List<SceneObject> grounds = [];
     private NavSurface? navigation;
     private readonly List<(Vector3 Centre, Vector3 Size)> keptOff = [];
     private readonly List<(string Step, Later What)> awaited = [];
@@ -42,13 +45,23 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
         MeshCollider c = o.AddComponent<MeshCollider>();
         c.SetMesh(ground.Positions, ground.Indices);
         statics.Add(c);
+        grounds.Add(o);
         return o;
     }
 
-    /// <summary>A level sheet of water; a grid rather than one quad, so fog and clipping work on small pieces.</summary>
+    /// <summary>Lays <paramref name="kind"/> over the ground laid so far wherever <paramref name="where"/>
+    /// holds of a point of it, for the footsteps there (sand along a beach).</summary>
+    public void Cover(SoldierSounds.Ground kind, Func<Vector3, bool> where)
+    {
+        foreach (SceneObject ground in grounds) (ground.GetComponent<GroundCover>() ?? ground.AddComponent<GroundCover>()).Lay(kind, where);
+    }
+
+    /// <summary>A level sheet of water; a grid rather than one quad, so fog and clipping work on small
+    /// pieces. The ground under it is covered with water for the footsteps there.</summary>
     public SceneObject Water(float level, Vector3 corner, Vector2 size, Color colour)
     {
         Mesh sheet = MeshBuilder.Terrain(corner, size, Math.Max(1, (int)(size.X / 10f)), Math.Max(1, (int)(size.Y / 10f)), (_, _) => level);
+        Cover(SoldierSounds.Ground.Water, p => p.Y < level && p.X >= corner.X && p.X <= corner.X + size.X && p.Z >= corner.Z && p.Z <= corner.Z + size.Y);
         return Solids.Dressing(Engine, "River", sheet, new Material("Water", colour, RenderMode.Transparent));
     }
 

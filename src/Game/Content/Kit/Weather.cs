@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireteam.Platform.Audio;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -11,6 +12,10 @@ namespace Fireteam.Game.Content.Kit;
 public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, float ShadowStrength,
     Color Ambient, Color Sky, Color Fog, float FogStart, float FogEnd)
 {
+    /// <summary>The bed of sound the air carries, looped quietly under everything (a mission's
+    /// insects, water or wind); none when unset. Made before the scene is laid.</summary>
+    public Func<AudioClip>? Ambience { get; init; }
+
     /// <summary>Jungle at mid-morning: a high warm sun with firm shadows, light haze.</summary>
     public static readonly Weather Day = new(new Vector3(42f, 28f, 0f), new Color(1f, 0.92f, 0.78f), 1.1f, 0.8f,
         new Color(0.44f, 0.46f, 0.5f), new Color(0.52f, 0.68f, 0.86f), new Color(0.72f, 0.77f, 0.78f), 35f, 120f);
@@ -47,7 +52,7 @@ public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, f
     public static readonly Weather Overcast = new(new Vector3(62f, 25f, 0f), new Color(0.93f, 0.94f, 0.9f), 0.75f, 0.35f,
         new Color(0.56f, 0.58f, 0.56f), new Color(0.7f, 0.74f, 0.74f), new Color(0.7f, 0.74f, 0.72f), 34f, 112f);
 
-    /// <summary>Makes the scene's "Sun" and "Air".</summary>
+    /// <summary>Makes the scene's "Sun" and "Air", the air with its bed of sound.</summary>
     public void Apply(Engine engine)
     {
         SceneObject sun = engine.Create("Sun");
@@ -59,13 +64,21 @@ public sealed record Weather(Vector3 SunAngles, Color Sun, float SunIntensity, f
             l.Shadows = LightShadows.Soft;
             l.ShadowStrength = ShadowStrength;
         });
-        engine.Create("Air").AddComponent<RenderSettings>(s =>
+        SceneObject air = engine.Create("Air");
+        air.AddComponent<RenderSettings>(s =>
         {
             s.AmbientColor = Ambient;
             s.SkyColor = Sky;
             s.FogColor = Fog;
             s.FogStart = FogStart;
             s.FogEnd = FogEnd;
+        });
+        if (Ambience == null) return;
+        air.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = Ambience();
+            s.Loop = true;
+            s.PlayOnCreate = true;
         });
     }
 }

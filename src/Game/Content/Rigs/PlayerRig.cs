@@ -82,14 +82,16 @@ public static class PlayerRig
         hands.AddComponent<AudioSource>();
         HandAnimEvents events = hands.AddComponent<HandAnimEvents>(h =>
         {
-            h.reloaddingReloadtingFire = WeaponSounds.HandClips();
-            h.reload = WeaponSounds.ReloadSound;
-            h.cam = camera;
-            h.leftHand = two;
-            h.rightHand = one;
+            h.DingClip = WeaponSounds.ReloadDing;
+            h.TingClip = WeaponSounds.ReloadTing;
+            h.ShotClip = WeaponSounds.ShotOf(WeaponTable.IndexOf(WeaponTable.Garand));
+            h.SlideClip = WeaponSounds.ReloadSlide;
+            h.ReloadClip = WeaponSounds.ReloadSound;
+            h.Camera = camera;
+            h.TwoHands = two;
+            h.OneHand = one;
         });
         hands.AddComponent<HandsShotCue>();
-        hands.AddComponent<HandsAtStart>();
         Animator animator = hands.AddComponent<Animator>(a => a.Controller = HandClips.Controller);
         return new Hands(hands, animator, events, guns);
     }

@@ -11,48 +11,33 @@ namespace Fireteam.Game.Content.Skins;
 public static class MenuSkin
 {
     // Pictures are painted once; every scene gets fresh styles (the menu resizes some of them).
-    private static readonly Lazy<Texture> LampOn = new(() => Lamp(true));
-    private static readonly Lazy<Texture> LampOff = new(() => Lamp(false));
     private static readonly Lazy<Texture> ChevronLeft = new(() => Chevron(true));
     private static readonly Lazy<Texture> ChevronRight = new(() => Chevron(false));
     private static readonly Lazy<Texture> UnitBadge = new(Badge);
     private static readonly Lazy<Texture> Splash = new(SplashPicture);
+    private static readonly Lazy<Texture> Shade = new(FadeToInk);
+
+    /// <summary>The mission view's shade under its words, drawn stretched.</summary>
+    public static Texture CardShade => Shade.Value;
 
     public static GuiSkin Build()
     {
         var skin = new GuiSkin("Menu");
-        Texture lampOn = LampOn.Value, lampOff = LampOff.Value, left = ChevronLeft.Value, right = ChevronRight.Value;
+        Texture left = ChevronLeft.Value, right = ChevronRight.Value;
 
-        // Pages' headings.
         skin.Add(Heading("Title", "FIRETEAM", UnitBadge.Value));
-        skin.Add(Heading("OptionsTitle", "OPTIONS", UnitBadge.Value));
 
-        // Front page.
-        // Front page: the buttons differ in height (a tenth or an eighth of the screen), so
-        // their captions are sized to come out the same, and the column reads as one set.
-        skin.Add(Button("Play", "PLAY", captionSize: FrontCaption * 10));
-        skin.Add(Button("Squad", "SQUAD", captionSize: FrontCaption * 8));
-        skin.Add(Button("Options", "OPTIONS", captionSize: FrontCaption * 10));
-        skin.Add(Button("Quit", "QUIT", captionSize: FrontCaption * 8));
+        // Front page: four buttons of one size, one caption size.
+        skin.Add(Button("Play", "PLAY", captionSize: FrontCaption));
+        skin.Add(Button("Squad", "SQUAD", captionSize: FrontCaption));
+        skin.Add(Button("Options", "SETTINGS", captionSize: FrontCaption));
+        skin.Add(Button("Quit", "QUIT", captionSize: FrontCaption));
 
-        // Options: section labels, then switches whose second word says whether they are lit.
-        skin.Add(Section("AmbientOcclusion", "AMBIENT OCCLUSION"));
-        skin.Add(Section("ViewDistance", "VIEW DISTANCE"));
-        skin.Add(Section("Shadows", "SHADOWS"));
-        skin.Add(Section("Detail", "DETAIL"));
-        skin.Add(Switch("OnOn", "ON", true, lampOn));
-        skin.Add(Switch("OnOff", "ON", false, lampOff));
-        skin.Add(Switch("OffOn", "OFF", true, lampOn));
-        skin.Add(Switch("OffOff", "OFF", false, lampOff));
-        skin.Add(Switch("LowOn", "LOW", true, lampOn));
-        skin.Add(Switch("LowOff", "LOW", false, lampOff));
-        skin.Add(Switch("MedOn", "MED", true, lampOn));
-        skin.Add(Switch("MedOff", "MED", false, lampOff));
-        skin.Add(Switch("HighOn", "HIGH", true, lampOn));
-        skin.Add(Switch("HighOff", "HIGH", false, lampOff));
-
-        // Mission view.
-        skin.Add(Button("Back", "BACK", left, GuiIconPlacement.Left));
+        // Mission view: the number over the name plate, the briefing, and the two buttons of the
+        // front page's size.
+        skin.Add(Words("MissionNumber", Khaki, GuiAlignment.MiddleCenter));
+        skin.Add(Words("Briefing", Bone, GuiAlignment.UpperCenter)).WordWrap = true;
+        skin.Add(Button("Back", "BACK", left, GuiIconPlacement.Left, FrontCaption));
         skin.Add(Start("Play2", "START MISSION"));
         skin.Add(Button("Left", "", left));
         skin.Add(Button("Right", "", right));
@@ -71,8 +56,8 @@ public static class MenuSkin
         return skin;
     }
 
-    /// <summary>The front page's caption height as a fraction of the screen height.</summary>
-    private const float FrontCaption = 0.045f;
+    /// <summary>The menu's buttons' caption height as a fraction of theirs.</summary>
+    private const float FrontCaption = 0.42f;
 
     /// <summary>Headings and section labels lie over the moving backdrop: nearly opaque, so
     /// no frond shows through the words.</summary>
@@ -104,37 +89,19 @@ public static class MenuSkin
 
     private static GuiStyle Start(string name, string caption)
     {
-        // A long caption on a short button: kept small enough to fit its width.
-        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, 0.3f);
+        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, FrontCaption);
         s.Art.Hover = new GuiLook(Color.Lerp(Brass, Sand, 0.4f), Bone);
         s.Art.Active = new GuiLook(Color.Lerp(Brass, Ink, 0.3f), Sand);
         s.Art.BorderWidth = 3;
         return s;
     }
 
-    private static GuiStyle Section(string name, string caption)
+    /// <summary>Text the menu writes and sizes, over the shade that keeps it legible.</summary>
+    private static GuiStyle Words(string name, Color ink, GuiAlignment align)
     {
-        GuiStyle s = SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Ink.WithAlpha(PanelOpacity), Color.Clear), Khaki, 0.55f);
-        s.Alignment = GuiAlignment.MiddleLeft;
-        s.Padding = new GuiOffset(12, 12, 2, 2);
-        return s;
-    }
-
-    // The detail switches are the shortest buttons (a 29th of the width): their captions are
-    // half their height, so "LOW" still reads at 640 x 480.
-    private const float SwitchCaption = 0.5f;
-
-    /// <summary>One half of an on/off pair: lit it is brass with a green lamp, dark it is dim.</summary>
-    private static GuiStyle Switch(string name, string caption, bool lit, Texture lamp)
-    {
-        GuiStyle s = lit
-            ? SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(Brass, Bone), Ink, SwitchCaption)
-            : SkinStyle.Make(name, caption, GuiShape.Rounded, new GuiLook(DarkOlive.WithAlpha(0.92f), Khaki.WithAlpha(0.45f)), Khaki.WithAlpha(0.85f), SwitchCaption);
-        s.Art.Hover = lit ? new GuiLook(Color.Lerp(Brass, Sand, 0.3f), Bone) : new GuiLook(Olive.WithAlpha(0.9f), Khaki);
-        s.Art.BorderWidth = 2;
-        s.Art.Icon = lamp;
-        s.Art.IconPlacement = GuiIconPlacement.Left;
-        s.Padding = new GuiOffset(8, 8, 7, 7); // a lamp smaller than the button is high, and still seen on a small screen
+        GuiStyle s = SkinStyle.Make(name, "", GuiShape.None, default, ink, 0.5f);
+        s.Alignment = align;
+        s.Padding = new GuiOffset(4, 4, 0, 0);
         return s;
     }
 

@@ -8,7 +8,7 @@ namespace Fireteam.Game.Content.Sounds;
 /// </summary>
 public static class MenuSounds
 {
-    public const int SampleRate = 22050;
+    public const int SampleRate = Synth.DefaultRate;
     public const float Beat = 0.6f;
     public const float Bar = 4 * Beat;
     public const int Bars = 8;
@@ -51,7 +51,7 @@ public static class MenuSounds
     /// <summary>The front-page buttons: a rifle-bolt clack.</summary>
     public static AudioClip BigNoise() => Big.Value;
 
-    /// <summary>The small buttons: a switch tick.</summary>
+    /// <summary>The small buttons: a switch tick, under the big ones.</summary>
     public static AudioClip SmallNoise() => Small.Value;
 
     private static AudioClip MakeMusic()
@@ -67,7 +67,7 @@ public static class MenuSounds
             if (bar < 4) Arpeggio(mix, chord, at);
             else Tune(mix, Melody[bar - 4], at);
         }
-        mix.Normalize(0.8f);
+        mix.Level(SoundLevels.Of("MenuMusic"));
         return Looped(mix);
     }
 
@@ -132,7 +132,7 @@ public static class MenuSounds
         for (int i = 0; i < loop; i++) samples[i] = all[i];
         for (int i = loop; i < all.Length; i++) samples[i - loop] += all[i];
         for (int i = 0; i < loop; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);
-        return new AudioClip("MenuMusic", samples, 1, SampleRate);
+        return new AudioClip("MenuMusic", samples, 1, SampleRate, loops: true);
     }
 
     private static AudioClip MakeBigNoise()
@@ -143,15 +143,11 @@ public static class MenuSounds
             .Noise(0.6f, 0.07f, 0.02f)
             .Mix(thump)
             .Decay(0.08f)
-            .Normalize(0.8f)
-            .ToClip("BigNoise");
+        .Levelled("BigNoise");
     }
 
-    private static AudioClip MakeSmallNoise() => new Synth(0.07f, SampleRate)
-        .Tone(1700f, 0.5f, Waveform.Square, 0f, 0.01f)
-        .Noise(0.4f, 0f, 0.015f)
-        .HighPass(700f)
-        .Decay(0.012f)
-        .Normalize(0.6f)
-        .ToClip("SmallNoise");
+    private static AudioClip MakeSmallNoise() => new Synth(0.12f, SampleRate, 31)
+        .Mix(Mechanism.Clack(2600f, 32))
+        .Ring(1250f, 0.15f, 0.025f).Ring(1250f * 2.3f, 0.08f, 0.012f)
+        .Levelled("SmallNoise");
 }

@@ -5,7 +5,6 @@ using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Core;
-using Fireteam.Game.Graphics;
 using Fireteam.Platform.Animation;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
@@ -57,14 +56,14 @@ public static class Aircraft
             r.Material = Blur.Value;
             r.CastShadows = false;
         });
-        Sound(root, BattlefieldSounds.AircraftEngine, reach: 70f, loop: true);
+        Sound(root, BattlefieldSounds.AircraftEngine, loop: true);
         root.AddComponent<Flying>();
     });
 
     public static readonly Template Bomb = new("Bomb", root =>
     {
         Solids.Model(root, BattlefieldMeshes.Bomb).CastShadows = false;
-        Sound(root, BattlefieldSounds.BombWhistle, reach: 30f, loop: false);
+        Sound(root, BattlefieldSounds.BombWhistle, loop: false);
         root.AddComponent<Flying>();
     });
 
@@ -81,7 +80,7 @@ public static class Aircraft
     /// <summary>Puts each burst of a strike's row on the ground beneath it.</summary>
     public static void LayOnGround(SceneObject strike, Func<float, float, float> height)
     {
-        foreach (SceneObject? burst in Row(strike).explosions)
+        foreach (SceneObject? burst in Row(strike).Explosions)
             if (burst != null)
             {
                 Vector3 p = burst.Transform.Position;
@@ -99,16 +98,15 @@ public static class Aircraft
             burst.Name = $"Bomb Burst {i + 1}";
             burst.Transform.LocalPosition = new Vector3(0, 0, i * Spacing);
             burst.Transform.LocalRotation = Quaternion.Identity;
-            row.explosions.Add(burst);
+            row.Explosions.Add(burst);
         }
         rowObject.SetActive(false);
         root.AddComponent<StrikeRun>(s =>
         {
-            s.aircraft = FighterBomber;
-            s.bomb = Bomb;
-            s.row = row;
-            s.speed = Speed;
-            s.leadTime = LeadTime;
+            s.Settings = new() { Speed = Speed, LeadTime = LeadTime };
+            s.Aircraft = FighterBomber;
+            s.Bomb = Bomb;
+            s.Row = row;
         });
         root.AddComponent<CameraShake>();
     }
@@ -178,14 +176,7 @@ public static class Aircraft
             p.EndSize = 0.4f;
             p.Additive = true;
         });
-        fire.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Point;
-            l.Color = new Color(1f, 0.55f, 0.2f);
-            l.Intensity = 1.8f;
-            l.Range = 9f;
-        });
-        fire.AddComponent<FadingLight>(f => f.seconds = 9f);
+        Effects.FadingGlow(fire, new Color(1f, 0.55f, 0.2f), intensity: 1.8f, range: 9f, seconds: 9f);
 
         SceneObject column = root.CreateChild("Smoke Column");
         column.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
@@ -215,14 +206,14 @@ public static class Aircraft
         root.SetActive(false);
     }
 
-    private static void Sound(SceneObject root, AudioClip clip, float reach, bool loop)
+    private static void Sound(SceneObject root, AudioClip clip, bool loop)
     {
         root.AddComponent<AudioSource>(s =>
         {
             s.Clip = clip;
             s.Loop = loop;
             s.PlayOnCreate = true;
+            s.Falloff = Falloffs.Aircraft;
         });
-        root.AddComponent<HeardFromAfar>(h => h.reach = reach);
     }
 }

@@ -15,7 +15,7 @@ namespace Fireteam.Game.Content.Templates;
 /// The pack donkey and what is left of it. The donkey is a box that rounds meet, a navigation
 /// agent that turns it as it goes, the four-legged <see cref="DonkeyRig"/> with its packs, the
 /// gaits of <see cref="DonkeyClips"/>, a bray now and then; a scene names whom it follows
-/// (<c>personToFollow</c>). It dies as a plain entity, leaving the fallen donkey, which
+/// (<see cref="Donkey.PersonToFollow"/>). It dies as a plain entity, leaving the fallen donkey, which
 /// collapses onto its side with a last bray.
 /// </summary>
 public static class Animals
@@ -64,8 +64,8 @@ public static class Animals
         root.AddComponent<AudioSource>(s =>
         {
             s.Clip = BattlefieldSounds.Bray;
+            s.Falloff = Falloffs.Voice;
             tune?.Invoke(s);
         });
-        root.AddComponent<HeardFromAfar>(h => h.reach = 15f);
     }
 }

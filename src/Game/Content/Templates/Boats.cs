@@ -36,10 +36,13 @@ public static class Boats
             new Vector3(0, 0.95f, (RiverMeshes.BowZ + RiverMeshes.SternZ) / 2));
         root.AddComponent<BoatHull>(h =>
         {
-            h.Settings = new() { MaxHealth = HullHealth };
-            h.label = "SUPPLY BARGE";
-            h.lostWords = "The supply barge went down. Keep it afloat this time.";
-            h.skin = HudSkin.Build(); // its own: the state sizes the box style's font
+            h.Settings = new()
+            {
+                MaxHealth = HullHealth,
+                Label = "SUPPLY BARGE",
+                LostWords = "The supply barge went down. Keep it afloat this time.",
+            };
+            h.Skin = HudSkin.Build(); // its own: the state sizes the box style's font
         });
         root.AddComponent<SeenAtOnce>();
     });

@@ -36,7 +36,7 @@ public static class Bottles
             c.Center = HitCentre;
         });
         // One round breaks it: the splash of the impact is what is left.
-        root.AddComponent<Entity>(e =>
+        root.AddComponent<PlainEntity>(e =>
         {
             e.Settings = new() { MaxHealth = 0.1f };
             e.DeathTemplate = Effects.SandHit;

@@ -88,14 +88,7 @@ public static class Effects
             f.Additive = true;
             f.Roll = 0f;
         });
-        root.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Point;
-            l.Color = new Color(1f, 0.7f, 0.35f);
-            l.Intensity = 2.2f;
-            l.Range = 5f;
-        });
-        root.AddComponent<FadingLight>(f => f.seconds = 0.06f);
+        FadingGlow(root, new Color(1f, 0.7f, 0.35f), intensity: 2.2f, range: 5f, seconds: 0.06f);
     }) { Pooled = true };
 
     /// <summary>A spent brass case, thrown out to the right.</summary>
@@ -146,11 +139,25 @@ public static class Effects
 
     // Builders -----------------------------------------------------------------------------
 
+    /// <summary>A point light on <paramref name="o"/> that dims to nothing over
+    /// <paramref name="seconds"/>: the flash of a shot, a blast, a fire burning down.</summary>
+    public static void FadingGlow(SceneObject o, Color color, float intensity, float range, float seconds)
+    {
+        o.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Point;
+            l.Color = color;
+            l.Intensity = intensity;
+            l.Range = range;
+        });
+        o.AddComponent<FadingLight>(f => f.Seconds = seconds);
+    }
+
     /// <summary>A spray back towards the shooter (the effect faces along the round's flight),
     /// a puff that hangs a moment, and chips that fall.</summary>
     private static void Impact(SceneObject root, Color puff, Color fade, Color chips)
     {
-        root.AddComponent<DestroyByTime>(d => d.lifetime = 1.5f);
+        root.AddComponent<DestroyByTime>(d => d.Lifetime = 1.5f);
         SceneObject spray = root.CreateChild("Spray");
         spray.Transform.LocalRotation = Rotations.Euler(0, 180, 0);
         spray.AddComponent<ParticleEffect>(p =>
@@ -190,21 +197,15 @@ public static class Effects
 
     private static void BuildExplosion(SceneObject root)
     {
-        root.AddComponent<DestroyByTime>(d => d.lifetime = 4f);
+        root.AddComponent<DestroyByTime>(d => d.Lifetime = 4f);
         root.AddComponent<AudioSource>(s =>
         {
             s.Clip = WeaponSounds.Explosion;
             s.PlayOnCreate = true;
+            s.Falloff = Falloffs.Explosion;
         });
-        root.AddComponent<RandomPitch>(r => r.pitchOffset = 0.12f);
-        root.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Point;
-            l.Color = new Color(1f, 0.6f, 0.25f);
-            l.Intensity = 4f;
-            l.Range = 14f;
-        });
-        root.AddComponent<FadingLight>(f => f.seconds = 0.35f);
+        root.AddComponent<RandomPitch>(r => r.PitchOffset = 0.12f);
+        FadingGlow(root, new Color(1f, 0.6f, 0.25f), intensity: 4f, range: 14f, seconds: 0.35f);
 
         SceneObject fire = root.CreateChild("Fireball");
         fire.Transform.LocalPosition = new Vector3(0, 0.6f, 0);

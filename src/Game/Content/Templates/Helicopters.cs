@@ -56,8 +56,8 @@ public static class Helicopters
             s.Loop = true;
             s.Pitch = 0.55f; // the rotor's slow beat under the engine
             s.PlayOnCreate = true;
+            s.Falloff = Falloffs.Aircraft;
         });
-        root.AddComponent<HeardFromAfar>(h => h.reach = 140f);
     });
 
     public static IEnumerable<Template> All => [Transport];

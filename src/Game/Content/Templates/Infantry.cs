@@ -42,30 +42,59 @@ public static class Infantry
     /// <summary>The level-of-detail models' names; the first two go when the soldier dies.</summary>
     public static readonly string[] ModelNames = ["LOD 0", "LOD 1", "LOD 2"];
 
-    /// <summary>What a kind of soldier changes from the base.</summary>
+    /// <summary>A kind of soldier: its look, its side and its weapons, the settings of the
+    /// soldier and its parts, and what its template adds. A kind inherits another with <c>with</c>
+    /// and changes a few values.</summary>
     /// <param name="Weapons">Weapon indices of its guns, in its list's order: the first is what any
     /// soldier but a squad mate carries; a squad mate's is the whole weapon list, chosen from by index.</param>
-    /// <param name="Range">How far it sees and fires.</param>
-    /// <param name="Spread">How far its rounds stray, degrees either way; 0 keeps its weapons' own.</param>
-    /// <param name="DamageShare">Share of its weapons' damage its rounds do.</param>
-    public sealed record Kind(string Name, SoldierMeshes.Look Look, string Tag, string TargetTag, int[] Weapons,
-        float MaxHealth = 10f, float MoveSpeed = SoldierClips.RunPace, float Range = 80f, bool Friendly = true, bool Squad = false,
-        bool ThrowsGrenades = false, bool Crew = false, float Spread = 0f, float DamageShare = 1f);
+    public sealed record Kind(string Name, SoldierMeshes.Look Look, string Tag, int[] Weapons)
+    {
+        /// <summary>Its health, and whether it starts asleep.</summary>
+        public SoldierSettings Soldier { get; init; } = new();
+        /// <summary>How fast it goes, and whether it holds its ground.</summary>
+        public SoldierMovementSettings Movement { get; init; } = new() { MoveSpeed = SoldierClips.RunPace };
+        /// <summary>What it looks for and how far it sees.</summary>
+        public SoldierSightSettings Sight { get; init; } = new() { TargetTag = EnemyTag, Mask = SightMask };
+        /// <summary>How far it fires and how fast it turns.</summary>
+        public SoldierCombatSettings Combat { get; init; } = new();
+        /// <summary>On the squad's side: the icon over it.</summary>
+        public bool Friendly { get; init; } = true;
+        /// <summary>A squad mate: its icon shows the squad's marker.</summary>
+        public bool Squad { get; init; }
+        /// <summary>Throws grenades now and then.</summary>
+        public bool ThrowsGrenades { get; init; }
+        /// <summary>A figure without a brain, a capsule or a ragdoll (a boat's crew, a cutscene's men).</summary>
+        public bool Crew { get; init; }
+        /// <summary>How far its rounds stray, degrees either way; 0 keeps its weapons' own.</summary>
+        public float Spread { get; init; }
+        /// <summary>Share of its weapons' damage its rounds do.</summary>
+        public float DamageShare { get; init; } = 1f;
+
+        /// <summary>This kind, seeing and firing as far as <paramref name="range"/>.</summary>
+        public Kind Reaching(float range) => this with { Sight = Sight with { VisionRange = range }, Combat = Combat with { AttackRange = range } };
+    }
 
     private static readonly int[] EveryWeapon = Enumerable.Range(0, WeaponTable.Count).ToArray();
 
-    public static readonly Kind Base = new("Soldier", SoldierMeshes.Olive, AllyTag, EnemyTag, EveryWeapon);
+    public static readonly Kind Base = new("Soldier", SoldierMeshes.Olive, AllyTag, EveryWeapon);
 
     public static readonly Kind SquadKind = Base with { Name = "Squad Mate", Squad = true };
     public static readonly Kind AllyKind = Base with { Name = "Ally", Weapons = [Index(WeaponTable.Garand)] };
     public static readonly Kind EnemyKind = Base with
     {
-        Name = "Enemy", Look = SoldierMeshes.Khaki, Tag = EnemyTag, TargetTag = AllyTag, Friendly = false,
+        Name = "Enemy", Look = SoldierMeshes.Khaki, Tag = EnemyTag, Sight = Base.Sight with { TargetTag = AllyTag }, Friendly = false,
         Weapons = [Index(WeaponTable.Type2)],
     };
-    public static readonly Kind RiflemanKind = EnemyKind with { Name = "Enemy Rifleman", Range = 100f };
+    // The rifleman's edge is his rifle, not his eyes: he first sees a man at 80 m as everyone
+    // does, so he never opens fire on a squad that cannot see him back (sight is symmetric, a
+    // fight should be too), but he keeps a man he has seen in his sights and under fire out to
+    // 100 m, where the others give up at 80.
+    public static readonly Kind RiflemanKind = EnemyKind with { Name = "Enemy Rifleman", Combat = EnemyKind.Combat with { AttackRange = 100f } };
     public static readonly Kind GunnerKind = EnemyKind with { Name = "Enemy Gunner", Weapons = [Index(WeaponTable.Thompson)] };
-    public static readonly Kind GrenadierKind = EnemyKind with { Name = "Enemy Grenadier", ThrowsGrenades = true, MaxHealth = 12f };
+    public static readonly Kind GrenadierKind = EnemyKind with
+    {
+        Name = "Enemy Grenadier", ThrowsGrenades = true, Soldier = EnemyKind.Soldier with { MaxHealth = 12f },
+    };
 
     /// <summary>A figure that rides or stands where a scene puts it: the body, its animator and its
     /// rifle in hand, without a brain, a capsule or a ragdoll (a boat's crew, a cutscene's men).</summary>
@@ -73,7 +102,7 @@ public static class Infantry
 
     // Declared before the templates, which fill them as they are made.
     private static readonly Dictionary<Template, Kind> KindOf = new();
-    private static readonly Dictionary<(Template, string), Template> Variants = new();
+    private static readonly Dictionary<Kind, Template> OfKind = new();
 
     public static readonly Template Squad = Of(SquadKind);
     public static readonly Template Ally = Of(AllyKind);
@@ -88,8 +117,7 @@ public static class Infantry
         root.AddComponent<MeshRenderer>(r => { r.Mesh = SoldierMeshes.Grenade; r.Material = Materials.World; });
         root.AddComponent<SphereCollider>(c => c.Radius = 0.04f);
         root.AddComponent<Rigidbody>(r => r.Mass = GrenadeMass);
-        root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.GrenadeThrow; s.PlayOnCreate = true; });
-        root.AddComponent<HeardFromAfar>(h => h.reach = 10f);
+        root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.GrenadeThrow; s.PlayOnCreate = true; s.Falloff = Falloffs.Handling; });
         root.AddComponent<Grenade>(g => g.Explosion = Effects.Explosion);
     }) { Pooled = true };
 
@@ -106,22 +134,24 @@ public static class Infantry
     public static Template Of(Kind kind)
     {
         var template = new Template(kind.Name, root => Build(root, kind));
-        lock (KindOf) KindOf[template] = kind;
+        lock (KindOf)
+        {
+            KindOf[template] = kind;
+            OfKind.TryAdd(kind, template);
+        }
         return template;
     }
 
     /// <summary>The soldier of <paramref name="soldier"/> with its kind changed by
-    /// <paramref name="change"/>, made once per <paramref name="name"/> of the change; a variant's
-    /// values are in its build, so a spawner's copies made in play have them too.</summary>
-    public static Template Variant(Template soldier, string name, Func<Kind, Kind> change)
+    /// <paramref name="change"/> (<c>k => k with { ... }</c>), made once per kind it comes to; a
+    /// variant's values are in its build, so a spawner's copies made in play have them too.</summary>
+    public static Template Variant(Template soldier, Func<Kind, Kind> change)
     {
         lock (KindOf)
         {
-            if (Variants.TryGetValue((soldier, name), out Template? variant)) return variant;
             Kind kind = KindOf.TryGetValue(soldier, out Kind? k) ? k : throw new ArgumentException($"'{soldier.Name}' is not a soldier's template.", nameof(soldier));
-            variant = Of(change(kind));
-            Variants[(soldier, name)] = variant;
-            return variant;
+            Kind changed = change(kind);
+            return OfKind.TryGetValue(changed, out Template? variant) ? variant : Of(changed);
         }
     }
 
@@ -146,7 +176,7 @@ public static class Infantry
             a.Height = 1.8f;
             a.Acceleration = 12f;
         });
-        root.AddComponent<AudioSource>(s => s.Clip = SoldierSounds.Step(SoldierSounds.Ground.Grass));
+        root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.Step(SoldierSounds.Ground.Grass); s.Falloff = Falloffs.Footsteps; });
 
         (SceneObject[] models, Transform[] bones, List<Gun> guns, List<SceneObject> kit) = Body(root, kind);
         SoldierRig.AddRagdoll(bones);
@@ -162,30 +192,30 @@ public static class Infantry
 
         Animator animator = root.AddComponent<Animator>(a => a.Controller = SoldierClips.Controller);
         // The footstep is the soldier's own, from the ground under it; the model's would double it.
-        root.AddComponent<AIanimEvents>();
-        root.AddComponent<AI>(ai =>
+        root.AddComponent<SoldierModelEvents>();
+        // The soldier and its parts, in the order their frame work runs.
+        root.AddComponent<Soldier>(s =>
         {
-            ai.Settings = new() { MaxHealth = kind.MaxHealth };
-            ai.targetTag = kind.TargetTag;
-            ai.moveSpeed = kind.MoveSpeed;
-            ai.visionRange = kind.Range;
-            ai.attackRange = kind.Range;
-            ai.mask = SightMask;
-            ai.possibleGuns = guns;
-            ai.possibleOtherGuns = kit;
-            ai.spineRotatePoint = spinePoint.Transform;
-            ai.spineReference = spineReference.Transform;
-            ai.spineToRotate = spine;
-            ai.animator.Add(animator);
-            ai.grenadePoint = grenadePoint.Transform;
-            ai.grenade = HandGrenade;
-            ai.charInfo = new CharacterInfo();
-            ai.lodToDestroy = [models[0], models[1]];
+            s.Settings = kind.Soldier;
+            s.Animators.Add(animator);
+            s.DetailedModels = [models[0], models[1]];
+        });
+        root.AddComponent<SoldierMovement>(m => m.Settings = kind.Movement);
+        root.AddComponent<SoldierSight>(s => s.Settings = kind.Sight);
+        root.AddComponent<SoldierCombat>(c =>
+        {
+            c.Settings = kind.Combat;
+            c.Guns = guns;
+            c.Kit = kit;
+            c.AimPivot = spinePoint.Transform;
+            c.SpineReference = spineReference.Transform;
+            c.Spine = spine;
+            c.GrenadePoint = grenadePoint.Transform;
+            c.Grenade = HandGrenade;
         });
         root.AddComponent<Gait>();
         root.AddComponent<SoldierShotCue>();
-        root.AddComponent<Footing>(f => f.groundMask = SightMask & ~(1 << Layer));
-        root.AddComponent<HeardFromAfar>(h => h.reach = 8f);
+        root.AddComponent<Footing>(f => f.Settings = new() { GroundMask = SightMask & ~(1 << Layer) });
         root.AddComponent<RagdollSettle>();
         if (kind.ThrowsGrenades) root.AddComponent<GrenadeHabit>();
     }
@@ -256,8 +286,8 @@ public static class Infantry
             model.Mesh = WeaponModels.Of(w).Silhouette;
             models.Add(model);
             // The player's hands play the rifle's report; a soldier's rifle plays its own.
-            if (gun.GetComponent<AudioSource>() == null) gun.AddComponent<AudioSource>(s => s.Clip = WeaponSounds.ShotOf(w));
-            gun.AddComponent<HeardFromAfar>(h => h.reach = 45f);
+            if (gun.GetComponent<AudioSource>() == null)
+                gun.AddComponent<AudioSource>(s => { s.Clip = WeaponSounds.ShotOf(w); s.Falloff = Falloffs.Gunfire; });
             gun.SetActive(false);
             guns.Add(gun.GetComponent<Gun>()!);
 
@@ -276,7 +306,7 @@ public static class Infantry
     /// ring coming back) and its name. The orders show only when given.</summary>
     private static void AlliesIcon(SceneObject root, bool squad)
     {
-        SceneObject icon = root.CreateChild(AI.AlliesIconName);
+        SceneObject icon = root.CreateChild(Soldier.AlliesIconName);
         icon.Transform.LocalPosition = new Vector3(0, 2.25f, 0);
         SceneObject ally = Marker(icon, AllyMarker, IconMeshes.Chevron, Vector3.Zero);
         SceneObject squaddy = Marker(icon, SquadMarker, IconMeshes.Diamond, Vector3.Zero);
@@ -289,14 +319,14 @@ public static class Infantry
         foreach (SceneObject order in new[] { moving, attacking, returning }) order.SetActive(false);
         Text3D name = Signs.Words(icon, new Vector3(0, 0.62f, 0), "", 0.16f, new Color(0.95f, 0.92f, 0.75f));
         name.Object.Name = NameText;
-        icon.AddComponent<ArrowRot>(a =>
+        icon.AddComponent<FriendlyMarker>(a =>
         {
-            a.ally = ally;
-            a.squaddy = squaddy;
-            a.moving = moving;
-            a.attacking = attacking;
-            a.returning = returning;
-            a.text = name;
+            a.AllyIcon = ally;
+            a.SquadIcon = squaddy;
+            a.MovingIcon = moving;
+            a.AttackingIcon = attacking;
+            a.ReturningIcon = returning;
+            a.NameText = name;
         });
     }
 

@@ -22,11 +22,11 @@ public static class Landing
     /// <summary>How far a rushing man sees and fires, metres.</summary>
     public const float RushRange = 18f;
 
-    public static readonly Template Rusher = Infantry.Of(Infantry.EnemyKind with { Name = "Rusher", Range = RushRange });
-    public static readonly Template RushingGunner = Infantry.Of(Infantry.GunnerKind with { Name = "Rushing Gunner", Range = RushRange });
-    public static readonly Template RushingGrenadier = Infantry.Of(Infantry.GrenadierKind with { Name = "Rushing Grenadier", Range = RushRange });
+    public static readonly Template Rusher = Infantry.Of(Infantry.EnemyKind.Reaching(RushRange) with { Name = "Rusher" });
+    public static readonly Template RushingGunner = Infantry.Of(Infantry.GunnerKind.Reaching(RushRange) with { Name = "Rushing Gunner" });
+    public static readonly Template RushingGrenadier = Infantry.Of(Infantry.GrenadierKind.Reaching(RushRange) with { Name = "Rushing Grenadier" });
 
-    /// <summary>The rush's men, for a wave's <see cref="Spawner.troopsToSpawn"/>.</summary>
+    /// <summary>The rush's men, for a wave's <see cref="Spawner.Troops"/>.</summary>
     public static List<Template> Rush() => [Rusher, Rusher, RushingGunner, RushingGrenadier];
 
     public static IEnumerable<Template> All => [Craft, Hedgehog, Rusher, RushingGunner, RushingGrenadier];

@@ -17,10 +17,10 @@ public static class Pickups
     public const float HealthInKit = 5f;
 
     public static readonly Template Ammunition = Solids.Pickup("Ammunition", () => FieldMeshes.AmmoCrate, new(0.8f, 1f, 0.6f),
-        root => root.AddComponent<Pickup>(p => p.clipsToGive = ClipsInCrate));
+        root => root.AddComponent<Pickup>(p => p.Settings = new() { Magazines = ClipsInCrate }));
 
     public static readonly Template Dressings = Solids.Pickup("Dressings", () => FieldMeshes.MedicalKit, new(0.7f, 1f, 0.6f),
-        root => root.AddComponent<Pickup>(p => p.healthToGive = HealthInKit));
+        root => root.AddComponent<Pickup>(p => p.Settings = new() { Health = HealthInKit }));
 
     /// <summary>What a rack or crate leaves once its weapon is taken.</summary>
     public static readonly Template EmptyRack = new("Empty Rack", root => Solids.Model(root, FieldMeshes.WeaponRack));
@@ -60,8 +60,8 @@ public static class Pickups
             Solids.Model(shown, WeaponModels.Of(WeaponTable.IndexOf(weapon)).Mesh);
             root.AddComponent<GunPickup>(g =>
             {
-                g.weaponName = weapon;
-                g.boi = empty;
+                g.Settings = new() { WeaponName = weapon };
+                g.LeftBehind = empty;
             });
         });
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireteam.Game.Audio;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Rigs;
@@ -10,6 +11,7 @@ using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Animation;
+using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
@@ -19,9 +21,10 @@ namespace Fireteam.Game.Content.Templates;
 /// <summary>
 /// The player's forms: on foot (mover, body with the camera in its head, the hands with every
 /// weapon, the swap volume carried along, the loader on the camera) and the machine-gun post a
-/// player mans. A scene sets where the player comes back (<c>respawnPoint</c>) and which post
-/// it hands over to (<c>otherTurret</c>), and points the compass (<see cref="PointCompass"/>);
-/// <see cref="WithSquad"/> brings the two squad mates in the same row.
+/// player mans. A scene sets where the player comes back (<see cref="PlayerHealth.RespawnPoint"/>)
+/// and which post a crew hands over to (<see cref="TurretHandOver.NextPost"/>), and points the
+/// compass (<see cref="PointCompass"/>); <see cref="WithSquad"/> brings the two squad mates in
+/// the same row.
 /// </summary>
 public static class Players
 {
@@ -59,7 +62,7 @@ public static class Players
     public static readonly Template OrderMarker = new("Order Marker", root =>
     {
         Solids.Model(root, FieldMeshes.Marker);
-        root.AddComponent<DestroyByTime>(d => d.lifetime = 3f);
+        root.AddComponent<DestroyByTime>(d => d.Lifetime = 3f);
     });
 
     public static IEnumerable<Template> All => [OnFoot, TurretPost, TurretSeat, OrderMarker];
@@ -67,29 +70,33 @@ public static class Players
     /// <summary>One row of a scene: the player on foot at <paramref name="at"/> facing
     /// <paramref name="yaw"/>, and squad mates one and two standing where the row says. The
     /// mates take their names and weapons from the store ("SquadName0", "FirstSquadyWeapon" ...).</summary>
-    public static PlayerController WithSquad(Site site, Vector3 at, float yaw, Vector3 mateOne, Vector3 mateTwo)
+    public static SquadLeader WithSquad(Site site, Vector3 at, float yaw, Vector3 mateOne, Vector3 mateTwo)
     {
-        AI one = site.Stand(Infantry.Squad, mateOne, yaw).GetComponent<AI>()!;
-        AI two = site.Stand(Infantry.Squad, mateTwo, yaw).GetComponent<AI>()!;
+        Soldier one = site.Stand(Infantry.Squad, mateOne, yaw).GetComponent<Soldier>()!;
+        Soldier two = site.Stand(Infantry.Squad, mateTwo, yaw).GetComponent<Soldier>()!;
         // The mates must exist as the player is made: his creation gives them their squad flags.
         var withMates = new Template(OnFoot.Name, o => BuildOnFoot(o, one, two, yaw));
         SceneObject player = site.Engine.Spawn(withMates, site.OnGround(at) + new Vector3(0, 0.05f, 0), Rotations.Euler(0f, yaw, 0f));
-        AI.playerTran = player.Transform; // the mates were made before him and found no player
-        return player.GetComponent<PlayerController>()!;
+        Soldier.SquadLeader = player.Transform; // the mates were made before him and found no leader
+        return player.GetComponent<SquadLeader>()!;
     }
+
+    /// <summary>The player on foot, with no mates, his view starting towards <paramref name="yaw"/>.</summary>
+    public static Template OnFootFacing(float yaw) => new(OnFoot.Name, o => BuildOnFoot(o, null, null, yaw));
 
     /// <summary>Shows the compass in the player's view (on foot or in the tank), pointing at <paramref name="target"/>.</summary>
     public static void PointCompass(Component player, Transform target)
     {
         Compass compass = player.GetComponentInChildren<Compass>(includeInactive: true)!;
-        compass.objectives.Add(target);
+        compass.Target = target;
         compass.Object.SetActive(true);
     }
 
-    /// <summary>The player who mans a post spawned from <see cref="TurretPost"/>.</summary>
-    public static PlayerController Crew(SceneObject post) => post.GetComponentInChildren<PlayerController>(includeInactive: true)!;
+    /// <summary>The crew who mans a post spawned from <see cref="TurretPost"/>: his hand-over,
+    /// which a scene points at the next post (<see cref="TurretHandOver.NextPost"/>).</summary>
+    public static TurretHandOver Crew(SceneObject post) => post.GetComponentInChildren<TurretHandOver>(includeInactive: true)!;
 
-    private static void BuildOnFoot(SceneObject o, AI? mateOne, AI? mateTwo, float yaw)
+    private static void BuildOnFoot(SceneObject o, Soldier? mateOne, Soldier? mateTwo, float yaw)
     {
         o.Tag = Tag;
         o.AddComponent<CharacterMover>(m =>
@@ -114,23 +121,46 @@ public static class Players
             c.Radius = 1.6f;
             c.IsTrigger = true;
         });
-        Interaction swap = reach.AddComponent<Interaction>(i => i.gunsThatCanSpawn = Weapons.AllLoose());
+        SwapVolume swap = reach.AddComponent<SwapVolume>(i => i.GroundForms = Weapons.AllLoose());
 
-        o.AddComponent<PlayerController>(p =>
+        // In the order the frame needs them: the screen's layout, the view, the squad's order
+        // points, the debug key, the shot, the walk, the look, the footsteps of the walk.
+        AddHud(o);
+        o.AddComponent<PlayerCamera>();
+        o.AddComponent<SquadLeader>(s =>
         {
-            Dress(p);
-            p.cam = eye.Transform;
-            p.bodyAnim = body;
-            p.handAnim = hands.Animator;
-            p.possibleGuns = hands.Guns;
-            p.currentGun = hands.Guns[0];
-            p.interactObject = swap;
-            p.orderObject = OrderMarker;
-            p.orderingLayerMask = 1;
-            p.squady1 = mateOne;
-            p.squady2 = mateTwo;
-            p.xAngle = yaw;
+            s.Settings = new() { OrderMask = 1 };
+            s.Eye = eye.Transform;
+            s.OrderMarker = OrderMarker;
+            s.MateOne = mateOne;
+            s.MateTwo = mateTwo;
         });
+        o.AddComponent<PlayerHealth>(h =>
+        {
+            h.Body = body;
+            h.Hands = hands.Animator;
+        });
+        o.AddComponent<PlayerWeapons>(w =>
+        {
+            w.Settings = new() { Carried = Carried };
+            w.Guns = hands.Guns;
+            w.DefaultGun = hands.Guns[0];
+            w.Hands = hands.Animator;
+            w.Reach = swap;
+            w.Sight = eye.Transform;
+        });
+        o.AddComponent<PlayerMovement>(m =>
+        {
+            m.Body = body;
+            m.Hands = hands.Animator;
+        });
+        o.AddComponent<PlayerLook>(l =>
+        {
+            l.Settings = new() { StartYaw = yaw };
+            l.Eye = eye.Transform;
+        });
+        o.AddComponent<AudioSource>();
+        o.AddComponent<Footsteps>();
     }
 
     /// <summary>The compass at the top centre of the view, close to the eye and tipped towards it
@@ -145,7 +175,7 @@ public static class Players
         Solids.Model(compass, CompassMeshes.Dial).CastShadows = false;
         SceneObject arrow = compass.CreateChild(CompassArrowName);
         Solids.Model(arrow, CompassMeshes.Arrow).CastShadows = false;
-        compass.AddComponent<Compass>(c => c.arrow = arrow.Transform);
+        compass.AddComponent<Compass>(c => c.Arrow = arrow.Transform);
         compass.SetActive(false);
     }
 
@@ -169,31 +199,35 @@ public static class Players
         gun.Transform.LocalPosition = new Vector3(0.02f, -0.2f, 0.3f);
         gun.Transform.LocalRotation = Quaternion.Identity;
         Gun mg = gun.GetComponent<Gun>()!;
-        o.AddComponent<PlayerController>(p =>
+        // A foot player's parts but his legs; the order points ride on the crew, who has no mates.
+        AddHud(o);
+        o.AddComponent<PlayerCamera>();
+        o.AddComponent<SquadLeader>(s => s.Eye = eye.Transform);
+        o.AddComponent<PlayerHealth>();
+        o.AddComponent<PlayerWeapons>(w =>
         {
-            Dress(p);
-            p.isTurret = true;
-            p.moveSpeed = 0f;
-            p.cam = eye.Transform;
-            // Every slot holds the post's gun, so whatever the stored list carries, this gun is taken.
-            p.possibleGuns = Enumerable.Repeat(mg, WeaponTable.Count).ToList();
-            p.currentGun = mg;
-            p.xAngle = 180f;
-            p.leftClamp = 115f;
-            p.rightClamp = 245f;
-            p.upDownRange = 25f;
+            w.Settings = new() { Carried = Carried };
+            // Every place holds the post's gun, so whatever the stored list carries, this gun is taken.
+            w.Guns = Enumerable.Repeat(mg, WeaponTable.Count).ToList();
+            w.DefaultGun = mg;
+            w.Sight = eye.Transform;
         });
+        o.AddComponent<PlayerLook>(l =>
+        {
+            l.Settings = new() { Mounted = true, StartYaw = 180f, YawMin = 115f, YawMax = 245f, PitchLimit = 25f };
+            l.Eye = eye.Transform;
+        });
+        o.AddComponent<TurretHandOver>();
         o.SetActive(false);
     }
 
-    /// <summary>What every player shares: the HUD skins, the injury overlay, the carried weapons.</summary>
-    private static void Dress(PlayerController p)
+    /// <summary>What every player shows: the HUD with its skins and the injury overlay.</summary>
+    private static void AddHud(SceneObject o) => o.AddComponent<PlayerHud>(h =>
     {
-        p.skin = HudSkin.Build();
-        p.gunSkin = HudSkin.BuildGuns();
-        p.injury = HudSkin.Injury;
-        p.gunsToUse = (bool[])Carried.Clone();
-    }
+        h.Skin = HudSkin.Build();
+        h.GunSkin = HudSkin.BuildGuns();
+        h.InjuryOverlay = HudSkin.Injury;
+    });
 
     /// <summary>A camera object with the level loader; the near plane is close, for the hands.</summary>
     private static SceneObject Eye(SceneObject parent, string name)
@@ -206,6 +240,7 @@ public static class Players
             c.NearClip = 0.05f;
         });
         eye.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
+        Radio.Fit(eye);
         return eye;
     }
 }

@@ -25,7 +25,7 @@ namespace Fireteam.Game.Content.Templates;
 public static class Tanks
 {
     /// <summary>The tank's tag while it lives: what enemy soldiers attack.</summary>
-    public const string Tag = PlayerTank.AliveTag;
+    public const string Tag = TankHealth.AliveTag;
     /// <summary>Rifle rounds only scratch it: some sixty hits from a squad's rifles, a few grenades.</summary>
     public const float MaxHealth = 400f;
     /// <summary>Metres a second at full stick; at full sideways stick the hull turns 0.125° a
@@ -65,7 +65,7 @@ public static class Tanks
     /// <summary>Flame along the bore, brightest at the muzzle, a flash of light and a puff of smoke.</summary>
     public static readonly Template Flash = new("Tank Flash", root =>
     {
-        root.AddComponent<DestroyByTime>(d => d.lifetime = 1.6f);
+        root.AddComponent<DestroyByTime>(d => d.Lifetime = 1.6f);
         float[] along = [0.15f, 0.55f, 1.05f];
         for (int i = 0; i < along.Length; i++)
         {
@@ -82,14 +82,7 @@ public static class Tanks
                 f.Additive = true;
             });
         }
-        root.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Point;
-            l.Color = new Color(1f, 0.7f, 0.35f);
-            l.Intensity = 3f;
-            l.Range = 12f;
-        });
-        root.AddComponent<FadingLight>(f => f.seconds = 0.1f);
+        Effects.FadingGlow(root, new Color(1f, 0.7f, 0.35f), intensity: 3f, range: 12f, seconds: 0.1f);
         SceneObject puff = root.CreateChild("Smoke");
         puff.Transform.LocalPosition = new Vector3(0, 0, 0.4f);
         puff.AddComponent<ParticleEffect>(p =>
@@ -114,7 +107,7 @@ public static class Tanks
     /// that burn down over twenty seconds.</summary>
     public static readonly Template Burning = new("Tank Fire", root =>
     {
-        root.AddComponent<DestroyByTime>(d => d.lifetime = 20f);
+        root.AddComponent<DestroyByTime>(d => d.Lifetime = 20f);
         root.Engine.Spawn(Effects.Explosion, root.Transform.Position + Vector3.UnitY, root.Transform.Rotation, root.Transform);
         SceneObject flame = root.CreateChild("Flames");
         flame.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
@@ -193,8 +186,9 @@ public static class Tanks
             s.Clip = TankSounds.EngineLoop;
             s.Loop = true;
             s.PlayOnCreate = true;
+            s.Falloff = Falloffs.Engine;
         });
-        root.AddComponent<EngineNote>(n => n.topSpeed = MoveSpeed);
+        root.AddComponent<EngineNote>(n => n.Settings = new() { TopSpeed = MoveSpeed });
         Solids.Model(root.CreateChild("Hull"), TankMeshes.Hull);
         Running(root);
 
@@ -204,17 +198,23 @@ public static class Tanks
         Gun gun = MainGun(turret);
         Material health = Gauge(Eye(turret));
 
-        root.AddComponent<PlayerTank>(t =>
+        // In the order the frame needs them: the screen's layout, the view, the turret's shot
+        // before the hull turns, the hull.
+        root.AddComponent<TankHud>(h => h.Skin = TankSkin.Build());
+        root.AddComponent<PlayerCamera>();
+        root.AddComponent<TankHealth>(t =>
         {
             t.Settings = new() { MaxHealth = maxHealth };
-            t.moveSpeed = MoveSpeed;
-            t.upDownRange = UpDownRange;
-            t.skin = TankSkin.Build();
-            t.healthMat = health;
-            t.cam = turret.Transform;
-            t.currentGun = gun;
+            t.Gauge = health;
             t.DeathTemplate = Burning;
         });
+        root.AddComponent<TankTurret>(t =>
+        {
+            t.Settings = new() { PitchLimit = UpDownRange };
+            t.Pivot = turret.Transform;
+            t.Gun = gun;
+        });
+        root.AddComponent<TankDriver>(d => d.Settings = new() { MoveSpeed = MoveSpeed });
     }
 
     /// <summary>Wheels and cleat strips on both sides, and what rolls them.</summary>
@@ -234,11 +234,9 @@ public static class Tanks
         }
         root.AddComponent<TankTracks>(t =>
         {
-            (t.leftWheels, t.leftBottom, t.leftTop) = sides[0];
-            (t.rightWheels, t.rightBottom, t.rightTop) = sides[1];
-            t.wheelRadius = TankMeshes.WheelRadius;
-            t.pitch = TankMeshes.CleatPitch;
-            t.halfGauge = TankMeshes.TrackHalfGauge;
+            (t.LeftWheels, t.LeftBottom, t.LeftTop) = sides[0];
+            (t.RightWheels, t.RightBottom, t.RightTop) = sides[1];
+            t.Settings = new() { WheelRadius = TankMeshes.WheelRadius, CleatPitch = TankMeshes.CleatPitch, HalfGauge = TankMeshes.TrackHalfGauge };
         });
     }
 
@@ -257,7 +255,7 @@ public static class Tanks
         SceneObject o = turret.CreateChild("Main Gun");
         SceneObject muzzle = o.CreateChild("Muzzle");
         muzzle.Transform.LocalPosition = TankMeshes.Muzzle;
-        o.AddComponent<AudioSource>(s => s.Clip = TankSounds.CannonShot);
+        o.AddComponent<AudioSource>(s => { s.Clip = TankSounds.CannonShot; s.Falloff = Falloffs.Explosion; });
         return o.AddComponent<Gun>(g =>
         {
             g.FirePoints.Add(muzzle.Transform);
@@ -288,6 +286,7 @@ public static class Tanks
             c.NearClip = 0.1f;
         });
         eye.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
+        Radio.Fit(eye);
         Players.CompassInView(eye);
         return eye;
     }

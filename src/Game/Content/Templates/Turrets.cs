@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fireteam.Game.Audio;
 using Fireteam.Game.Battlefield;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
@@ -29,6 +28,13 @@ public static class Turrets
     /// <summary>The turret of a nest spawned from <see cref="MachineGunNest"/>.</summary>
     public static TurretAI Turret(SceneObject nest) => nest.GetComponentInChildren<TurretAI>()!;
 
+    /// <summary>A nest spawned from <see cref="MachineGunNest"/> made to fire out to <paramref name="range"/>.</summary>
+    public static void Reach(SceneObject nest, float range)
+    {
+        TurretAI turret = Turret(nest);
+        turret.Settings = turret.Settings with { AttackRange = range };
+    }
+
     private static void Build(SceneObject root)
     {
         const float w = BattlefieldMeshes.NestHalfWidth, front = BattlefieldMeshes.NestFront, back = BattlefieldMeshes.NestBack,
@@ -49,11 +55,10 @@ public static class Turrets
         gun.Transform.LocalRotation = Quaternion.Identity;
         Solids.Model(gun.CreateChild("Shield"), BattlefieldMeshes.GunShield);
         Solids.Model(gun.CreateChild("Belt"), BattlefieldMeshes.AmmoBelt);
-        gun.AddComponent<HeardFromAfar>(a => a.reach = 40f);
         gun.AddComponent<TurretAI>(t =>
         {
-            t.turretAngle = root.Transform;
-            t.attackRange = Range;
+            t.Settings = new() { AttackRange = Range };
+            t.ConeCentre = root.Transform;
         });
         gun.AddComponent<BarrelElevation>();
     }

@@ -22,13 +22,9 @@ public static class Waves
     /// seconds, for ninety seconds, the time left shown at the top of the screen.</summary>
     public static readonly Template Wave = new("Wave Spawner", root => root.AddComponent<Spawner>(s =>
     {
-        s.objectsTag = Infantry.EnemyTag;
-        s.troopsToSpawn = [Infantry.Enemy, Infantry.EnemyRifleman, Infantry.EnemyGunner, Infantry.Grenadier];
-        s.maxEnemies = 6;
-        s.minWaitTime = 3f;
-        s.maxWaitTime = 5f;
-        s.activeTime = 90f;
-        s.skin = HudSkin.Build(); // its own: the countdown sizes the box style's font
+        s.Settings = new() { CountedTag = Infantry.EnemyTag, MaxEnemies = 6, MinWait = 3f, MaxWait = 5f, ActiveSeconds = 90f };
+        s.Troops = [Infantry.Enemy, Infantry.EnemyRifleman, Infantry.EnemyGunner, Infantry.Grenadier];
+        s.Skin = HudSkin.Build(); // its own: the countdown sizes the box style's font
     }));
 
     /// <summary>How many of the stragglers' own may be alive at once.</summary>
@@ -37,10 +33,8 @@ public static class Waves
     /// <summary>A rifleman or a gunner every six to fourteen seconds, no more than three of its own alive.</summary>
     public static readonly Template Stragglers = new("Stragglers", root => root.AddComponent<RandomSpawner>(s =>
     {
-        s.enemies = [Infantry.Enemy, Infantry.EnemyGunner];
-        s.minTime = 6f;
-        s.maxTime = 14f;
-        s.maxAlive = StragglersAlive;
+        s.Settings = new() { MinDelay = 6f, MaxDelay = 14f, MaxAlive = StragglersAlive };
+        s.Enemies = [Infantry.Enemy, Infantry.EnemyGunner];
     }));
 
     public static IEnumerable<Template> All => [.. Turrets.All, .. Animals.All, .. Aircraft.All, SpawnPoint, Wave, Stragglers];

@@ -1,7 +1,9 @@
+using Fireteam.Game.Audio;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Core;
+using Fireteam.Game.Player;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Rendering;
@@ -65,8 +67,9 @@ public static class Weapons
     {
         WeaponTable.Row row = WeaponTable.Rows[index];
         WeaponModels.Model m = WeaponModels.Of(index);
-        bool handsPlayTheShot = row.Name == WeaponTable.Garand, launcher = row.Kind == WeaponTable.Kind.Launcher;
-        Dress(root, m, handsPlayTheShot ? null : WeaponSounds.ShotOf(index), loose);
+        HeldWeaponSettings held = HeldSettings(row);
+        bool launcher = row.Kind == WeaponTable.Kind.Launcher;
+        Dress(root, m, held.HandsPlayShot ? null : WeaponSounds.ShotOf(index), loose);
         root.AddComponent<Gun>(g =>
         {
             Fit(root, g, m, launcher);
@@ -80,7 +83,20 @@ public static class Weapons
                 EndlessReserve = row.Kind == WeaponTable.Kind.Pistol,
             };
         });
+        if (!loose) root.AddComponent<HeldWeapon>(h => h.Settings = held);
     }
+
+    /// <summary>How the hands hold a weapon of <paramref name="row"/>'s kind: the revolver in one
+    /// hand (and a swap from it carries nothing new), the submachine gun with its own arms, the
+    /// rifle's shot played by the hands, the bolt-action's clips slowed.</summary>
+    public static HeldWeaponSettings HeldSettings(WeaponTable.Row row) => new()
+    {
+        OneHanded = row.Kind == WeaponTable.Kind.Revolver,
+        OwnArms = row.Kind == WeaponTable.Kind.SubmachineGun,
+        HandsPlayShot = row.Kind == WeaponTable.Kind.Rifle,
+        SlowedClips = row.Kind == WeaponTable.Kind.BoltRifle,
+        SwapCarriesPickup = row.Kind != WeaponTable.Kind.Revolver,
+    };
 
     /// <summary>The model, the shot sound and, lying loose, a box around the model to be found by.</summary>
     private static void Dress(SceneObject root, WeaponModels.Model m, AudioClip? shot, bool loose)
@@ -90,7 +106,7 @@ public static class Weapons
             r.Mesh = m.Mesh;
             r.Material = Materials.World;
         });
-        if (shot != null) root.AddComponent<AudioSource>(s => s.Clip = shot);
+        if (shot != null) root.AddComponent<AudioSource>(s => { s.Clip = shot; s.Falloff = Falloffs.Gunfire; });
         if (!loose) return;
         BoundingBox box = m.Mesh.Bounds;
         root.AddComponent<BoxCollider>(c =>

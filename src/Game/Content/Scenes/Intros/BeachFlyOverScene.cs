@@ -43,7 +43,7 @@ public static class BeachFlyOverScene
 
         Transform respawn = Mission.RespawnPoint(site, LandedAt);
         SceneObject player = engine.Spawn(Players.OnFoot, site.OnGround(LandedAt) + new Vector3(0, 0.05f, 0), Quaternion.Identity);
-        player.GetComponent<PlayerController>()!.respawnPoint = respawn;
+        player.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
         player.SetActive(false);
         yield return 0.85f;
 

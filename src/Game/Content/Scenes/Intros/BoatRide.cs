@@ -44,7 +44,7 @@ public static class BoatRide
         SceneObject eye = Shots.IntroCamera(boat, "Boat Camera", 58f);
         eye.Transform.LocalPosition = new Vector3(0.9f, 2.7f, -8f);
         eye.Transform.LocalEulerAngles = new Vector3(9f, -4f, 0f);
-        ride.AddComponent<CaptionCard>(c => c.skin = caption);
+        ride.AddComponent<CaptionCard>(c => c.Skin = caption);
         CuedIntro intro = ride.AddComponent<CuedIntro>(i =>
         {
             i.Activates = activate;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Missions;
 using Fireteam.Platform.Gui;
@@ -57,8 +58,9 @@ public static class LandingBeach
     public static Site Lay(Engine engine)
     {
         var site = new Site(engine, Height);
-        Weather.CoastMorning.Apply(engine);
+        (Weather.CoastMorning with { Ambience = Ambiences.Surf }).Apply(engine);
         site.Terrain(new Vector3(-100f, 0f, -110f), new Vector2(200f, 200f), 64, 64, GroundColour);
+        site.Cover(SoldierSounds.Ground.Sand, p => Shore(p.X, p.Z) < BluffFoot); // the beach and its dunes
         site.Water(WaterLevel, new Vector3(-160f, 0f, -200f), new Vector2(320f, 230f), new Color(0.3f, 0.44f, 0.52f, 0.86f));
         Surf(engine);
         foreach ((float x, float z, float yaw) in Boats) engine.Spawn(Landing.Craft, new Vector3(x, WaterLevel - CraftDraught, z), Rotations.Euler(-1.5f, yaw, 0f));
@@ -82,10 +84,8 @@ public static class LandingBeach
         });
         intro.AddComponent<CaptionCard>(c =>
         {
-            c.skin = skin;
-            c.showAt = 2f;
-            c.showFor = 7f;
-            c.top = 0.64f;
+            c.Settings = new() { ShowAt = 2f, ShowFor = 7f, Top = 0.64f };
+            c.Skin = skin;
         });
         Shots.Carry(intro, eye, FlightSeconds, Fly);
         return intro;

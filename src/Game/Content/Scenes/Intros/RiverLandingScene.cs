@@ -58,7 +58,7 @@ public static class RiverLandingScene
         SceneObject moored = BoatRide.Moored(engine, new Vector3(CentreX(RideToZ), WaterLevel + Shots.BoatFreeboard, RideToZ), Ride(RideSeconds).Turn);
         Transform respawn = Mission.RespawnPoint(site, LandedAt);
         SceneObject player = engine.Spawn(Players.OnFoot, site.OnGround(LandedAt) + new Vector3(0, 0.05f, 0), Quaternion.Identity);
-        player.GetComponent<PlayerController>()!.respawnPoint = respawn;
+        player.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
         player.SetActive(false);
         yield return 0.85f;
 

@@ -119,7 +119,7 @@ public static class JunglePatrolScene
     private const string ClearWords = "The ford is clear. Wade across\nand take the far bank.";
     private const string FarBankWords = "The crossing is ours. Good work, patrol:\nthe boats pick us up here.";
 
-    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, JunglePatrolGround.Height, Weather.Haze, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, JunglePatrolGround.Height, Weather.Haze with { Ambience = Ambiences.Jungle }, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -147,17 +147,17 @@ public static class JunglePatrolScene
         Chain chain = Chain(site, near, far, scouts, wave);
         yield return 0.8f;
 
-        PlayerController player = Mission.Squad(site, LandedAt, LandedYaw, MateOneAt, MateTwoAt, chain.First.Transform);
-        AI mateTwo = player.squady2!;
+        SquadLeader player = Mission.Squad(site, LandedAt, LandedYaw, MateOneAt, MateTwoAt, chain.First.Transform);
+        Soldier mateTwo = player.MateTwo!;
         SceneObject mule = site.Stand(Animals.PackDonkey, MuleAt, 200f);
-        mule.GetComponent<Donkey>()!.personToFollow = mateTwo;
+        mule.GetComponent<Donkey>()!.PersonToFollow = mateTwo;
         yield return 0.85f;
         wave.Fill(Wave(site, chain[ClearTheFord]));
         yield return 0.9f;
 
         // The ride: the squad waits aboard while the boat comes up river; its landing switches them on.
         SceneObject moored = BoatRide.Moored(engine, JunglePatrolGround.Ride(RideSeconds).At, JunglePatrolGround.Ride(RideSeconds).Turn);
-        var landed = new List<SceneObject?> { moored, player.squady1!.Object, mateTwo.Object, mule, player.Object };
+        var landed = new List<SceneObject?> { moored, player.MateOne!.Object, mateTwo.Object, mule, player.Object };
         foreach (SceneObject? o in landed) o!.SetActive(false);
         BoatRide.Make(engine, RideSeconds, JunglePatrolGround.Ride, IntroSkin.Build("CAMP HOLLIS", "1600 HOURS  -  THE TRAIL WEST OF THE RIVER"), landed);
         yield return 1f;
@@ -203,13 +203,10 @@ public static class JunglePatrolScene
     {
         SceneObject wave = site.Engine.Spawn(Waves.Wave);
         Spawner spawner = wave.GetComponent<Spawner>()!;
-        spawner.troopsToSpawn = [Infantry.Enemy, Infantry.Enemy, Infantry.EnemyRifleman, Infantry.EnemyGunner];
-        spawner.maxEnemies = 4;
-        spawner.activeTime = 45f;
-        spawner.minWaitTime = 3f;
-        spawner.maxWaitTime = 6f;
-        spawner.spawnPoints = [.. FarBankTrails.Select(t => site.Place(Waves.SpawnPoint, t.X, t.Z, 90f).Transform)];
-        spawner.objectiveToFill = clear;
+        spawner.Troops = [Infantry.Enemy, Infantry.Enemy, Infantry.EnemyRifleman, Infantry.EnemyGunner];
+        spawner.Settings = spawner.Settings with { MaxEnemies = 4, ActiveSeconds = 45f, MinWait = 3f, MaxWait = 6f };
+        spawner.SpawnPoints = [.. FarBankTrails.Select(t => site.Place(Waves.SpawnPoint, t.X, t.Z, 90f).Transform)];
+        spawner.ObjectiveToFill = clear;
         wave.SetActive(false);
         return wave;
     }
@@ -245,6 +242,7 @@ public static class JunglePatrolScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.Jungle();
         _ = (DonkeyClips.Controller, DonkeyClips.FallController, DonkeyMeshes.Body, BattlefieldMeshes.TrailMarker);
         BattlefieldSounds.Make();
         Bottles.Make();

@@ -125,7 +125,7 @@ public static class RiverRunScene
     private const string FarBankWords = "Far bank is quiet. Get aboard, we are pulling out!";
     private const string BoardWords = "All aboard. Cast off!";
 
-    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, Height, Weather.Dusk, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, Height, Weather.Dusk with { Ambience = Ambiences.River }, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -160,7 +160,7 @@ public static class RiverRunScene
         var camp = new Later<SceneObject>("the fishing camp");
         var landing = new Later<SceneObject>("the landing's guard");
         var gunners = new Later<SceneObject>("the far bank's riflemen");
-        var sleepers = new Later<AI>("the camp and the far bank asleep");
+        var sleepers = new Later<Soldier>("the camp and the far bank asleep");
         var onFoot = new Later<SceneObject>("the player on foot");
         var departure = new Later<SceneObject>("the barge's run");
         Chain chain = Mission.Chain(site,
@@ -179,20 +179,19 @@ public static class RiverRunScene
                 Deactivates = [barge, onFoot],
                 Cutscene = [departure],
             });
-        PlayerController player = Mission.Squad(site, Start, StartYaw, MateOneAt, MateTwoAt, chain.First.Transform);
+        SquadLeader player = Mission.Squad(site, Start, StartYaw, MateOneAt, MateTwoAt, chain.First.Transform);
         onFoot.Fill(player.Object);
         yield return 0.8f;
 
         post.Fill(Mission.Enemies(site, PostCrew));
-        camp.Fill(Mission.Enemies(site, Camp));
+        camp.Fill(Mission.Enemies(site, Camp.Select(Asleep)));
         landing.Fill(Mission.Enemies(site, Landing));
-        gunners.Fill(Mission.Enemies(site, BargeGunners));
-        foreach (SceneObject g in gunners.Made) g.GetComponent<AI>()!.targetTag = Boats.SupplyTag;
-        sleepers.Fill(camp.Made.Concat(gunners.Made).Select(Asleep));
+        gunners.Fill(Mission.Enemies(site, BargeGunners.Select(f => Asleep(f with { Kind = AtTheBarge(f.Kind) }))));
+        sleepers.Fill(camp.Made.Concat(gunners.Made).Select(o => o.GetComponent<Soldier>()!));
         yield return 0.9f;
 
         SceneObject ride = Departure(engine, barge.Transform);
-        ride.GetComponent<Embark>()!.passengers = [player.squady1, player.squady2];
+        ride.GetComponent<Embark>()!.Passengers = [player.MateOne, player.MateTwo];
         departure.Fill(ride);
         yield return 1f;
     }
@@ -203,13 +202,12 @@ public static class RiverRunScene
     /// turn on the crew's side, stays off.</summary>
     private static void EnemyNest(SceneObject nest) => Turrets.Turret(nest).Enabled = false;
 
-    /// <summary>A soldier who stands at his place without a thought until an objective wakes him.</summary>
-    private static AI Asleep(SceneObject soldier)
-    {
-        AI ai = soldier.GetComponent<AI>()!;
-        ai.Enabled = false;
-        return ai;
-    }
+    /// <summary>A soldier of a table who stands at his place without a thought until an objective wakes him.</summary>
+    private static Mission.Foe Asleep(Mission.Foe foe) => foe with { Kind = Mission.Asleep(foe.Kind, SoldierSleep.UntilWoken) };
+
+    /// <summary>A soldier of the far bank, who fires at the supply barge across the water.</summary>
+    private static Template AtTheBarge(Template kind) =>
+        Infantry.Variant(kind, k => k with { Sight = k.Sight with { TargetTag = Boats.SupplyTag } });
 
     // The run down the river -------------------------------------------------------------------
 
@@ -261,6 +259,7 @@ public static class RiverRunScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.River();
         _ = (WeaponModels.TurretGun, WeaponSounds.TurretShot, RiverMeshes.SupplyBarge, PropMeshes.RiverBoat);
         BattlefieldMeshes.Make();
         _ = (FieldMeshes.GunTripod, FieldMeshes.Table, PropMeshes.LogBunker, PropMeshes.CampFire);

@@ -7,7 +7,6 @@ using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
-using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 
@@ -40,8 +39,8 @@ public static class BeachheadScene
 
     /// <summary>How long the rush lasts, seconds.</summary>
     public const float RushSeconds = 90f;
-    /// <summary>Enemies alive at once, the bunkers' and the forward posts' included, while the rush comes.</summary>
-    public const int RushMostAlive = 14;
+    /// <summary>The rush's own men alive at once.</summary>
+    public const int RushAlive = 5;
 
     /// <summary>Seconds from the end of the rush until the strike's last bomb is down, and a moment more.</summary>
     private const float StrikeOver = Aircraft.LeadTime + Aircraft.RowLength * AirStrike.Interval + 2f;
@@ -145,27 +144,29 @@ public static class BeachheadScene
         foreach ((Template kind, float x, float up, float yaw) in Layout) site.Place(kind, Up(x, up), yaw, Sunk);
         foreach ((float x, float up, float yaw, string text) in Signboards) Signs.Write(site.Place(Props.Sign, Up(x, up), yaw), text);
         foreach ((Template kind, float x, float up) in Supplies) site.Place(kind, Up(x, up));
-        foreach ((float x, float up, float yaw) in Nests) Turrets.Turret(site.Place(Turrets.MachineGunNest, Up(x, up), yaw, Sunk)).attackRange = NestRange;
+        foreach ((float x, float up, float yaw) in Nests) Turrets.Reach(site.Place(Turrets.MachineGunNest, Up(x, up), yaw, Sunk), NestRange);
         foreach ((float x, float up, Vector3 size, float yaw, Vector2[] spots) in CoverTable) CoverVolumes.Add(site, Up(x, up), size, yaw, spots);
         yield return 0.5f;
-        (PlayerController crewA, PlayerController crewB, SceneObject seat) = Posts(site);
+        (TurretHandOver crewA, TurretHandOver crewB, SceneObject seat) = Posts(site);
         site.Navigation(new Vector3(-5f, 8f, 30f), new Vector3(120f, 40f, 110f));
         yield return 0.6f;
 
         var wave = new Later<SceneObject>("the rush down the bluff");
         var onFoot = new Later<SceneObject>("the player on foot");
-        Chain chain = Chain(site, seat, [crewA.Object, crewB.Object], onFoot, wave);
+        var defenders = new Later<SceneObject>("the forward posts and the bunker line");
+        Chain chain = Chain(site, seat, [crewA.Object, crewB.Object], onFoot, wave, defenders);
         // Nothing of the fight is there until the fly-over hands over.
         var landing = new List<SceneObject>();
-        PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform, landing);
+        SquadLeader player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform, landing);
         onFoot.Fill(player.Object);
-        crewA.respawnPoint = crewB.respawnPoint = player.respawnPoint;
+        crewA.GetComponent<PlayerHealth>()!.RespawnPoint = crewB.GetComponent<PlayerHealth>()!.RespawnPoint = player.GetComponent<PlayerHealth>()!.RespawnPoint;
         yield return 0.75f;
-        List<SceneObject> bunkers = Enemies(site, [.. BunkerLine.Select(f => f with { Kind = Mission.WithHealth(f.Kind, DugInHealth) })]);
+        List<SceneObject> bunkers = Enemies(site, [.. BunkerLine.Select(f => f with { Kind = Mission.DugIn(f.Kind, DugInHealth) })]);
         List<SceneObject> forward = Enemies(site, Forward);
         foreach (SceneObject o in forward.Concat(bunkers)) o.SetActive(false);
         landing.AddRange(forward.Concat(bunkers));
-        wave.Fill(Rush(site, chain[ClearTheBunkers], bunkers.Count));
+        defenders.Fill(forward.Concat(bunkers));
+        wave.Fill(Rush(site, chain[ClearTheBunkers]));
         yield return 0.9f;
 
         LandingBeach.FlyOver(engine, "RED BEACH", "0600 HOURS  -  GET OFF THE SAND", [.. landing]);
@@ -173,20 +174,20 @@ public static class BeachheadScene
     }
 
     /// <summary>The two posts, each handing over to the other, and the seat behind the first.</summary>
-    private static (PlayerController, PlayerController, SceneObject) Posts(Site site)
+    private static (TurretHandOver, TurretHandOver, SceneObject) Posts(Site site)
     {
-        PlayerController a = Post(site, "A", PostA), b = Post(site, "B", PostB);
-        a.otherTurret = b.Object;
-        b.otherTurret = a.Object;
+        TurretHandOver a = Post(site, "A", PostA), b = Post(site, "B", PostB);
+        a.NextPost = b;
+        b.NextPost = a;
         Vector3 at = Up(PostA.X, PostA.Up) + Vector3.Transform(SeatBehind, Rotations.Euler(0f, PostA.Yaw, 0f));
         SceneObject seat = site.Place(Players.TurretSeat, at, PostA.Yaw);
-        seat.GetComponent<TurretSeat>()!.turret = a;
+        seat.GetComponent<TurretSeat>()!.Post = a;
         return (a, b, seat);
     }
 
-    private static PlayerController Post(Site site, string letter, (float X, float Up, float Yaw) post)
+    private static TurretHandOver Post(Site site, string letter, (float X, float Up, float Yaw) post)
     {
-        PlayerController crew = Players.Crew(site.Place(Players.TurretPost, Up(post.X, post.Up), post.Yaw));
+        TurretHandOver crew = Players.Crew(site.Place(Players.TurretPost, Up(post.X, post.Up), post.Yaw));
         crew.Object.Name = "Turret Player " + letter;
         return crew;
     }
@@ -195,7 +196,8 @@ public static class BeachheadScene
     private const string ClearTheBunkers = "Clear the Bunkers";
 
     /// <summary>Off the beach, man the gun, hold the dunes, clear the bunkers, the road inland.</summary>
-    private static Chain Chain(Site site, SceneObject seat, SceneObject[] guns, Later<SceneObject> onFoot, Later<SceneObject> wave)
+    private static Chain Chain(Site site, SceneObject seat, SceneObject[] guns, Later<SceneObject> onFoot, Later<SceneObject> wave,
+        Later<SceneObject> defenders)
     {
         Vector3 road = Up(LandingBeach.RoadX(78f), 78f);
         return Mission.Chain(site,
@@ -210,13 +212,14 @@ public static class BeachheadScene
                 Deactivates = [guns],
                 Activates = [onFoot],
             },
-            new(ClearTheBunkers, Up(0f, 51f), new Vector3(20f, 4f, 4f), ClearWords) { Settings = Mission.KillAll },
+            // Whoever still holds the bluff, and what the rush leaves standing.
+            new(ClearTheBunkers, Up(0f, 51f), new Vector3(20f, 4f, 4f), ClearWords) { Settings = Mission.KillAll, Kills = [defenders] },
             new("The Road Inland", road, new Vector3(8f, 4f, 4f), RoadWords));
     }
 
     /// <summary>The rush down the bluff, switched on by the gun being manned; when its time is up,
-    /// the strike on the bunkers, and whoever is left goes to <paramref name="clear"/>.</summary>
-    private static SceneObject Rush(Site site, Objective clear, int bunkerMen)
+    /// the strike on the bunkers, and whoever of it is left goes to <paramref name="clear"/>.</summary>
+    private static SceneObject Rush(Site site, Objective clear)
     {
         Engine engine = site.Engine;
         SceneObject strike = engine.Spawn(Aircraft.Strike, site.OnGround(Up(-36f, 46.5f)), Rotations.Euler(0, 90f, 0));
@@ -226,14 +229,17 @@ public static class BeachheadScene
         foreach ((float x, float up) in Trails) trails.Add(site.Place(Waves.SpawnPoint, Up(x, up), 180f).Transform);
         SceneObject wave = engine.Spawn(Waves.Wave);
         Spawner spawner = wave.GetComponent<Spawner>()!;
-        spawner.spawnPoints = trails;
-        spawner.troopsToSpawn = Landing.Rush();
-        spawner.minWaitTime = 2f;
-        spawner.maxWaitTime = 3.5f;
-        spawner.activeTime = RushSeconds;
-        spawner.maxEnemies = Math.Max(RushMostAlive, bunkerMen + 2);
-        spawner.objectsToActivate = [strike];
-        spawner.objectiveToFill = clear;
+        spawner.SpawnPoints = trails;
+        spawner.Troops = Landing.Rush();
+        spawner.Settings = spawner.Settings with
+        {
+            MinWait = 2f,
+            MaxWait = 3.5f,
+            ActiveSeconds = RushSeconds,
+            MaxEnemies = RushAlive,
+        };
+        spawner.ThenActivate = [strike];
+        spawner.ObjectiveToFill = clear;
         wave.SetActive(false);
         return wave;
     }
@@ -245,6 +251,7 @@ public static class BeachheadScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.Surf();
         _ = (WeaponModels.TurretGun, WeaponSounds.TurretShot);
         BattlefieldMeshes.Make();
         BattlefieldSounds.Make();

@@ -138,7 +138,7 @@ public static class VillageScene
     private const string CageWords = "Got him! He can walk. Get him across the west paddies to the landing zone.";
     private const string OutWords = "Dustoff is inbound. Good work: everyone goes home today.";
 
-    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, VillageGround.Height, Weather.Overcast, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, VillageGround.Height, Weather.Overcast with { Ambience = Ambiences.Jungle }, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -169,7 +169,7 @@ public static class VillageScene
         site.Navigation(new Vector3(-11f, 6f, -25f), new Vector3(146f, 30f, 164f));
         yield return 0.75f;
 
-        var sleepers = new Later<AI>("the men asleep in the barracks");
+        var sleepers = new Later<Soldier>("the men asleep in the barracks");
         var barracks = new Later<SceneObject>("the barracks' men");
         var defenders = new Later<SceneObject>("the men holding the house");
         var stragglers = new Later<SceneObject>("the stragglers in the tree line");
@@ -190,12 +190,12 @@ public static class VillageScene
             // The open door comes first: a soldier first in the list would put the squad into combat.
             new("Free the Airman", CageFront, new Vector3(3f, 4f, 2.4f), CageWords) { Deactivates = [shut], Activates = [opened] },
             new("Landing Zone", LandingZone, new Vector3(10f, 4f, 10f), OutWords));
-        PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform);
-        site.Stand(Animals.PackDonkey, DonkeyAt).GetComponent<Donkey>()!.personToFollow = player.squady1;
+        SquadLeader player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform);
+        site.Stand(Animals.PackDonkey, DonkeyAt).GetComponent<Donkey>()!.PersonToFollow = player.MateOne;
         yield return 0.85f;
 
         foreach (Mission.Foe foe in Sentries) Mission.Enemy(site, foe);
-        List<AI> asleep = Asleep(site, Sleepers);
+        List<Soldier> asleep = Asleep(site, Sleepers);
         sleepers.Fill(asleep);
         barracks.Fill(asleep.Select(s => s.Object));
         foreach (Mission.Foe foe in Guards) Mission.Enemy(site, foe);
@@ -209,22 +209,11 @@ public static class VillageScene
         yield return 1f;
     }
 
-    /// <summary>Soldiers of a table dozing where they sit: their brains off until an objective
-    /// wakes them (<see cref="ObjectiveSettings.Wakes"/>). They wake to the alarm, already
-    /// fighting, so they come out after the squad rather than wait to be found.</summary>
-    private static List<AI> Asleep(Site site, IEnumerable<Mission.Foe> foes)
-    {
-        var sleepers = new List<AI>();
-        foreach (Mission.Foe foe in foes)
-        {
-            AI soldier = Mission.Enemy(site, foe);
-            soldier.Enabled = false;
-            soldier.inCombat = true;
-            foreach (Animator a in soldier.animator) a.SetBool(SoldierClips.Crouched, true);
-            sleepers.Add(soldier);
-        }
-        return sleepers;
-    }
+    /// <summary>Soldiers of a table dozing where they sit until an objective wakes them
+    /// (<see cref="ObjectiveSettings.Wakes"/>). They wake to the alarm, already fighting, so they
+    /// come out after the squad rather than wait to be found.</summary>
+    private static List<Soldier> Asleep(Site site, IEnumerable<Mission.Foe> foes) =>
+        [.. foes.Select(f => Mission.Enemy(site, f with { Kind = Mission.Asleep(f.Kind, SoldierSleep.UntilAlarm) }))];
 
     /// <summary>The airman huddled in the cage, the same man free outside its door (waiting
     /// inactive, a friendly soldier who walks to the landing zone), and the door shut and open.</summary>
@@ -244,6 +233,7 @@ public static class VillageScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.Jungle();
         _ = (DonkeyClips.Controller, DonkeyClips.FallController, DonkeyMeshes.Body, FieldMeshes.PunjiStakes, PropMeshes.CampFire);
         BattlefieldSounds.Make();
         VillageMeshes.Make();

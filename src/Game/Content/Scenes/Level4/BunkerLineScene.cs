@@ -122,7 +122,7 @@ public static class BunkerLineScene
         (-6f, -126f, 10f, "RIDGE ROAD"), (7f, -122f, -15f, "HILL 304"), (-10f, 40f, 160f, "CREST"),
     ];
 
-    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, BunkerLineGround.Height, Weather.DustHaze, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, BunkerLineGround.Height, Weather.DustHaze with { Ambience = Ambiences.Artillery }, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -152,7 +152,7 @@ public static class BunkerLineScene
         bombers.SetActive(false);
         strike.Fill(bombers);
         for (int i = 0; i < Line.Length; i++) crews[i].Fill(CrewOf(site, Line[i]));
-        List<SceneObject> crest = Mission.Enemies(site, RidgeMen.Select(f => f with { Kind = Mission.WithHealth(f.Kind, DugInHealth) }));
+        List<SceneObject> crest = Mission.Enemies(site, RidgeMen.Select(f => f with { Kind = Mission.DugIn(f.Kind, DugInHealth) }));
         ridge.Fill(crest);
         foreach (Counter counter in counters) CounterAttack(site, counter);
         yield return 0.85f;
@@ -236,7 +236,7 @@ public static class BunkerLineScene
         [.. p.Crew.Select(c =>
         {
             Vector3 at = InFrame(p, c.Across, c.Ahead);
-            Template kind = c.Holds ? Mission.WithHealth(c.Kind, DugInHealth) : c.Kind;
+            Template kind = c.Holds ? Mission.DugIn(c.Kind, DugInHealth) : c.Kind;
             return Mission.Enemy(site, new Mission.Foe(kind, at.X, at.Z, p.Facing, c.Holds)).Object;
         })];
 
@@ -256,6 +256,7 @@ public static class BunkerLineScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.Artillery();
         Tanks.Make();
         HillMeshes.Make();
         BattlefieldMeshes.Make();

@@ -7,7 +7,6 @@ using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
-using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Physics;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -111,7 +110,7 @@ public static class LastHillScene
     private const string StrikeWords = "Bombers on their reserve at the foot of the hill. Heads down: the relief is two minutes out.";
     private const string LiftWords = "The relief holds the hill. Good work, Fireteam: you are going home.";
 
-    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, LastHillGround.Height, Weather.Sunset, Build);
+    public static void Register(SceneCatalog scenes) => SiteScene.Register(scenes, Name, Made, LastHillGround.Height, Weather.Sunset with { Ambience = Ambiences.HillWind }, Build);
 
     private static readonly Prepared Made = new(MakeContent);
 
@@ -130,7 +129,7 @@ public static class LastHillScene
         LastHillGround.ShelledWood(site);
         yield return 0.6f;
         site.Navigation(new Vector3(0, 12f, 22f), new Vector3(128f, 44f, 150f)); // from the start to the wave's approaches
-        (PlayerController postA, PlayerController postB) = ManPosts(site);
+        (TurretHandOver postA, TurretHandOver postB) = ManPosts(site);
         yield return 0.7f;
 
         var defenders = new Later<SceneObject>("the hill's defenders");
@@ -140,20 +139,16 @@ public static class LastHillScene
         var relief = new Later<SceneObject>("the relief's flight");
         var helicopter = new Later<SceneObject>("the helicopter");
         Chain chain = Chain(site, defenders, platoon, wave, strike, relief, helicopter);
-        PlayerController player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform);
+        SquadLeader player = Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, chain.First.Transform);
         yield return 0.8f;
 
         defenders.Fill(Mission.Enemies(site, Defenders));
-        List<SceneObject> ours = [.. Platoon.Select(p => site.Stand(Infantry.Ally, new Vector3(p.X, 0, p.Z), p.Yaw))];
-        foreach (SceneObject man in ours)
-        {
-            man.GetComponent<AI>()!.defenseMission = true;
-            man.SetActive(false);
-        }
+        List<SceneObject> ours = [.. Platoon.Select(p => site.Stand(Mission.Holding(Infantry.Ally), new Vector3(p.X, 0, p.Z), p.Yaw))];
+        foreach (SceneObject man in ours) man.SetActive(false);
         platoon.Fill(ours);
         wave.Fill(Wave(site, chain[ClearTheSlopes]));
         strike.Fill(Strike(site));
-        relief.Fill(Relief(site, [player.squady1!.Object, player.squady2!.Object], out SceneObject flown));
+        relief.Fill(Relief(site, [player.MateOne!.Object, player.MateTwo!.Object], out SceneObject flown));
         helicopter.Fill(flown);
         yield return 1f;
     }
@@ -191,9 +186,9 @@ public static class LastHillScene
     }
 
     /// <summary>The two posts in their pits, each handing over to the other, and the seat behind the first.</summary>
-    private static (PlayerController, PlayerController) ManPosts(Site site)
+    private static (TurretHandOver, TurretHandOver) ManPosts(Site site)
     {
-        var crews = new PlayerController[Posts.Length];
+        var crews = new TurretHandOver[Posts.Length];
         for (int i = 0; i < Posts.Length; i++)
         {
             (float x, float z, float yaw) = Posts[i];
@@ -202,23 +197,24 @@ public static class LastHillScene
             SceneObject post = site.Engine.Spawn(Players.TurretPost, site.OnGround(new Vector3(x, 0, z)), Rotations.Euler(0, yaw, 0));
             crews[i] = GunnerOf(post, (char)('A' + i));
         }
-        crews[0].otherTurret = crews[1].Object;
-        crews[1].otherTurret = crews[0].Object;
-        site.Place(Players.TurretSeat, Seat(Posts[0]), Posts[0].Yaw).GetComponent<TurretSeat>()!.turret = crews[0];
+        crews[0].NextPost = crews[1];
+        crews[1].NextPost = crews[0];
+        site.Place(Players.TurretSeat, Seat(Posts[0]), Posts[0].Yaw).GetComponent<TurretSeat>()!.Post = crews[0];
         return (crews[0], crews[1]);
     }
 
     /// <summary>The post's gunner, given a body the enemy can see and hit behind the pit's bags: without
     /// one they walk up to the gun to find him. He has no respawn point, so he comes back on his
     /// gun, where he started, not at the objective the others return to.</summary>
-    private static PlayerController GunnerOf(SceneObject post, char letter)
+    private static TurretHandOver GunnerOf(SceneObject post, char letter)
     {
-        PlayerController crew = Players.Crew(post);
+        TurretHandOver crew = Players.Crew(post);
         crew.Object.Name = $"Turret Player {letter}";
         // The post waits inactive, so he is not made yet: his creation gives him full health. Until
         // then he holds it already (a recorded run that never mans his post ends with him so).
-        crew.Settings = crew.Settings with { MaxHealth = GunnerHealth };
-        crew.TakeDamage(-GunnerHealth);
+        PlayerHealth health = crew.GetComponent<PlayerHealth>()!;
+        health.Settings = health.Settings with { MaxHealth = GunnerHealth };
+        health.TakeDamage(-GunnerHealth);
         crew.Object.Layer = Infantry.Layer;
         // Behind and below the eye, clear of the gun's muzzle (the crew faces the post's back).
         crew.Object.AddComponent<CapsuleCollider>(c =>
@@ -242,11 +238,11 @@ public static class LastHillScene
             approaches.Add(site.Place(Waves.SpawnPoint, x, z, Facing(x, z)).Transform);
         SceneObject wave = site.Engine.Spawn(Waves.Wave);
         Spawner spawner = wave.GetComponent<Spawner>()!;
-        spawner.troopsToSpawn = [.. spawner.troopsToSpawn.Select(Mission.Loose)];
-        spawner.spawnPoints = approaches;
-        spawner.activeTime = WaveSeconds;
-        spawner.objectsToActivate = [null]; // nothing follows it but the clearing
-        spawner.objectiveToFill = clear;
+        spawner.Troops = [.. spawner.Troops.Select(Mission.Loose)];
+        spawner.SpawnPoints = approaches;
+        spawner.Settings = spawner.Settings with { ActiveSeconds = WaveSeconds };
+        spawner.ThenActivate = [null]; // nothing follows it but the clearing
+        spawner.ObjectiveToFill = clear;
         wave.SetActive(false);
         return wave;
     }
@@ -283,9 +279,9 @@ public static class LastHillScene
         camera.AddComponent<KeepInView>(k => k.Target = flown.Transform);
         relief.AddComponent<LiftOut>(l =>
         {
-            l.relief = men;
-            l.boarding = squad;
-            l.helicopter = flown;
+            l.Relief = men;
+            l.Boarding = squad;
+            l.Helicopter = flown;
         });
         Shots.Carry(relief, helicopter, ReliefFlight.Seconds, flight.At,
             (ReliefFlight.TouchDown + 0.8f, nameof(LiftOut.Unload)), (ReliefFlight.Boarded, nameof(LiftOut.Board)),
@@ -298,6 +294,7 @@ public static class LastHillScene
     private static void MakeContent()
     {
         Mission.MakeSharedContent();
+        _ = Ambiences.HillWind();
         _ = (WeaponModels.TurretGun, WeaponSounds.TurretShot, FieldMeshes.GunTripod, PropMeshes.LogBunker);
         BattlefieldMeshes.Make();
         BattlefieldSounds.Make();

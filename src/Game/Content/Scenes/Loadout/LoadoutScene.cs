@@ -77,7 +77,7 @@ public static class LoadoutScene
         yield return 0.6f;
         Dockside(engine);
         yield return 0.75f;
-        (Transform carrier, AI[] mates, LoadoutPlayer player) = Squad(engine);
+        (Transform carrier, SoldierCombat[] mates, LoadoutPlayer player) = Squad(engine);
         yield return 0.9f;
         Camera(engine, carrier, mates, player);
         engine.Create("Setting Maker").AddComponent<SettingMaker>();
@@ -156,23 +156,20 @@ public static class LoadoutScene
 
     /// <summary>The carrier with squad member 0, squad member 1 and the player 5 units apart,
     /// each with every weapon in hand, only the chosen ones shown.</summary>
-    private static (Transform Carrier, AI[] Mates, LoadoutPlayer Player) Squad(Engine engine)
+    private static (Transform Carrier, SoldierCombat[] Mates, LoadoutPlayer Player) Squad(Engine engine)
     {
         Transform carrier = engine.Create("Squad").Transform;
         carrier.Position = Stage;
-        var mates = new AI[2];
+        var mates = new SoldierCombat[2];
         for (int m = 0; m < mates.Length; m++)
         {
             SceneObject mate = Figure(engine, carrier, m);
             List<Gun> guns = Arm(engine, mate, "Hands", HandsAt, HandsTurn);
-            int member = m;
-            // The soldier only shows its stored weapon here: it neither moves nor fights.
-            mates[m] = mate.AddComponent<AI>(a =>
+            // The soldier's hands only show its stored weapon here: it neither moves nor fights.
+            mates[m] = mate.AddComponent<SoldierCombat>(c =>
             {
-                a.Enabled = false;
-                a.squadyOne = member == 0;
-                a.squadyTwo = member == 1;
-                a.possibleGuns = guns;
+                c.Enabled = false;
+                c.Guns = guns;
             });
         }
         SceneObject you = Figure(engine, carrier, LoadoutScreen.PlayerPage);
@@ -180,10 +177,10 @@ public static class LoadoutScene
         List<Gun> secondary = Arm(engine, you, "Holster", HolsterAt, HolsterTurn);
         LoadoutPlayer player = you.AddComponent<LoadoutPlayer>(p =>
         {
-            p.primaryGuns = primary;
-            p.secondaryGuns = secondary;
+            p.PrimaryGuns = primary;
+            p.SecondaryGuns = secondary;
             // The run's own slots, so a screen opened again shows what was chosen before.
-            p.primSecSide = LoadoutScreen.primSecSide;
+            p.FirstSlots = LoadoutScreen.primSecSide;
         });
         return (carrier, mates, player);
     }
@@ -222,7 +219,7 @@ public static class LoadoutScene
     // The camera -----------------------------------------------------------------------------
 
     /// <summary>The camera on the stage, with the loader, as on the menu, and the screen itself.</summary>
-    private static void Camera(Engine engine, Transform carrier, AI[] mates, LoadoutPlayer player)
+    private static void Camera(Engine engine, Transform carrier, SoldierCombat[] mates, LoadoutPlayer player)
     {
         SceneObject cam = engine.Create("Main Camera");
         cam.Tag = Platform.Rendering.Camera.MainCameraTag;
@@ -233,14 +230,12 @@ public static class LoadoutScene
         cam.AddComponent<LevelLoader>(f => f.Skin = MenuSkin.Build());
         cam.AddComponent<LoadoutScreen>(l =>
         {
-            l.loadoutSkin = LoadoutSkin.Build();
-            l.weaponSkin = LoadoutSkin.BuildWeapons();
-            l.weaponNames = LoadoutSkin.WeaponNames;
-            l.charInfo = [new CharacterInfo(), new CharacterInfo()];
-            l.gunsToUse = (bool[])Players.Carried.Clone();
-            l.squadies = mates;
-            l.player = player;
-            l.masterObject = carrier;
+            l.Settings = new() { WeaponNames = LoadoutSkin.WeaponNames, FirstCarried = Players.Carried };
+            l.Skin = LoadoutSkin.Build();
+            l.WeaponSkin = LoadoutSkin.BuildWeapons();
+            l.SquadModels = mates;
+            l.PlayerModel = player;
+            l.Carrier = carrier;
         });
     }
 }

@@ -32,7 +32,7 @@ public static class MenuScenes
         cam.GetComponent<Camera>()!.ClearColor = MenuArt.Ink;
         cam.AddComponent<LevelLoader>(f => f.Skin = skin);
         cam.AddComponent<Game.Missions.Splash>();
-        cam.AddComponent<TitleCard>(t => t.skin = skin);
+        cam.AddComponent<TitleCard>(t => t.Skin = skin);
         Music(engine);
         yield return 1f;
     }
@@ -54,10 +54,11 @@ public static class MenuScenes
         cam.AddComponent<LevelLoader>(f => f.Skin = skin);
         cam.AddComponent<MainMenu>(m =>
         {
-            m.skin = skin;
-            m.missions = missions;
-            m.bigNoise = MenuSounds.BigNoise();
-            m.smallNoise = MenuSounds.SmallNoise();
+            m.Skin = skin;
+            m.Missions = missions;
+            m.BigButtonSound = MenuSounds.BigNoise();
+            m.SmallButtonSound = MenuSounds.SmallNoise();
+            m.CardShade = MenuSkin.CardShade;
         });
         cam.AddComponent<BackdropDrift>();
         Music(engine);
@@ -78,15 +79,15 @@ public static class MenuScenes
     /// the music already carried along leaves it playing: a fresh copy would start the track again.</summary>
     private static void Music(Engine engine)
     {
-        if (engine.FindComponent<DDOL>() != null) return;
+        if (engine.FindComponent<MenuMusic>() != null) return;
         SceneObject music = engine.Create("Music");
         music.AddComponent<AudioSource>(s =>
         {
             s.Clip = MenuSounds.MenuMusic();
             s.Loop = true;
             s.PlayOnCreate = true;
-            s.Volume = 0.6f;
+            s.Group = SoundGroup.Music;
         });
-        music.AddComponent<DDOL>();
+        music.AddComponent<MenuMusic>();
     }
 }

@@ -111,16 +111,14 @@ public static class OutpostScene
 
         Transform respawn = Mission.RespawnPoint(site, Start);
         respawn.Object.AddComponent<PlayRewardedAd>(); // a rewarded video brings the player back in the compound
-        PlayerController player = engine.Spawn(Players.OnFoot, site.OnGround(Start) + new Vector3(0, 0.05f, 0), Rotations.Euler(0, StartYaw, 0))
-            .GetComponent<PlayerController>()!;
-        player.xAngle = StartYaw;
-        player.respawnPoint = respawn;
-        AI mate = Stand(site, Mission.WithHealth(Infantry.Squad, DugInHealth), new Vector3(2.4f, 0, 1f), 0f);
-        player.squady1 = mate;
-        mate.squadyOne = true;
+        SceneObject player = engine.Spawn(Players.OnFootFacing(StartYaw), site.OnGround(Start) + new Vector3(0, 0.05f, 0), Rotations.Euler(0, StartYaw, 0));
+        player.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
+        Soldier mate = Stand(site, Mission.DugIn(Infantry.Squad, DugInHealth), new Vector3(2.4f, 0, 1f), 0f);
+        player.GetComponent<SquadLeader>()!.MateOne = mate;
+        mate.Movement.JoinSquad(1);
         engine.Spawn(Animals.PackDonkey, site.OnGround(new Vector3(4.2f, 0, 2f)), Rotations.Euler(0, -60f, 0))
-            .GetComponent<Donkey>()!.personToFollow = mate;
-        foreach ((float x, float z) in Riflemen) Stand(site, Mission.WithHealth(Infantry.Ally, DugInHealth), new Vector3(x, 0, z), 0f).defenseMission = true;
+            .GetComponent<Donkey>()!.PersonToFollow = mate;
+        foreach ((float x, float z) in Riflemen) Stand(site, Mission.Holding(Mission.DugIn(Infantry.Ally, DugInHealth)), new Vector3(x, 0, z), 0f);
         yield return 0.75f;
 
         var wave = new Later<SceneObject>("the wave");
@@ -133,9 +131,9 @@ public static class OutpostScene
         foreach ((float x, float z) in Trails) trails.Add(site.Place(Waves.SpawnPoint, x, z, 180f).Transform);
         SceneObject attack = engine.Spawn(Waves.Wave);
         Spawner spawner = attack.GetComponent<Spawner>()!;
-        spawner.spawnPoints = trails;
-        spawner.objectsToActivate = [strike];
-        spawner.objectiveToFill = chain[ClearTheSurvivors];
+        spawner.SpawnPoints = trails;
+        spawner.ThenActivate = [strike];
+        spawner.ObjectiveToFill = chain[ClearTheSurvivors];
         attack.SetActive(false);
         wave.Fill(attack);
         SceneObject creeping = engine.Spawn(Waves.Stragglers, site.OnGround(StragglersAt), Rotations.Euler(0, -150f, 0));
@@ -149,8 +147,8 @@ public static class OutpostScene
     }
 
     /// <summary>A soldier on the ground at <paramref name="at"/>, facing <paramref name="yaw"/>.</summary>
-    private static AI Stand(Site site, Template kind, Vector3 at, float yaw) =>
-        site.Engine.Spawn(kind, site.OnGround(at), Rotations.Euler(0, yaw, 0)).GetComponent<AI>()!;
+    private static Soldier Stand(Site site, Template kind, Vector3 at, float yaw) =>
+        site.Engine.Spawn(kind, site.OnGround(at), Rotations.Euler(0, yaw, 0)).GetComponent<Soldier>()!;
 
     /// <summary>The step the wave hands its survivors to.</summary>
     private const string ClearTheSurvivors = "Clear the Survivors";

@@ -103,16 +103,14 @@ public static class RangeScene
         yield return 0.7f;
         Transform respawn = Mission.RespawnPoint(site, Start);
         yield return 0.75f;
-        PlayerController postA = Post(site, "A", site.OnGround(PostAAt), respawn);
-        PlayerController postB = Post(site, "B", site.OnGround(TowerAt) + new Vector3(0, 5.3f, 1.1f), respawn);
-        postA.otherTurret = postB.Object;
-        postB.otherTurret = postA.Object;
+        TurretHandOver postA = Post(site, "A", site.OnGround(PostAAt), respawn);
+        TurretHandOver postB = Post(site, "B", site.OnGround(TowerAt) + new Vector3(0, 5.3f, 1.1f), respawn);
+        postA.NextPost = postB;
+        postB.NextPost = postA;
         yield return 0.8f;
-        PlayerController player = engine.Spawn(Players.OnFoot, site.OnGround(Start) + new Vector3(0, 0.05f, 0), Quaternion.Identity)
-            .GetComponent<PlayerController>()!;
-        player.respawnPoint = respawn;
-        player.otherTurret = postA.Object;
-        site.Place(Players.TurretSeat, PostAAt + new Vector3(0, 0, -1.2f)).GetComponent<TurretSeat>()!.turret = postA;
+        engine.Spawn(Players.OnFoot, site.OnGround(Start) + new Vector3(0, 0.05f, 0), Quaternion.Identity)
+            .GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
+        site.Place(Players.TurretSeat, PostAAt + new Vector3(0, 0, -1.2f)).GetComponent<TurretSeat>()!.Post = postA;
         yield return 0.9f;
         site.Navigation(new Vector3(0, 5f, 10f), new Vector3(80f, 30f, 100f));
         Mission.PauseMenu(engine);
@@ -173,11 +171,11 @@ public static class RangeScene
             .Plant(site, (x, z) => MathF.Abs(x) < 30f && z > -34f && z < 50f ? 1f : 0.45f, (_, _) => 0.35f);
 
     /// <summary>A gun post at <paramref name="floor"/>; its crew waits as "Turret Player" and the letter.</summary>
-    private static PlayerController Post(Site site, string letter, Vector3 floor, Transform respawn)
+    private static TurretHandOver Post(Site site, string letter, Vector3 floor, Transform respawn)
     {
-        PlayerController crew = Players.Crew(site.Engine.Spawn(Players.TurretPost, floor, Quaternion.Identity));
+        TurretHandOver crew = Players.Crew(site.Engine.Spawn(Players.TurretPost, floor, Quaternion.Identity));
         crew.Object.Name = "Turret Player " + letter;
-        crew.respawnPoint = respawn;
+        crew.GetComponent<PlayerHealth>()!.RespawnPoint = respawn;
         return crew;
     }
 }

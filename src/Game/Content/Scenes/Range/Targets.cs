@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fireteam.Game.Audio;
 using Fireteam.Game.Battlefield;
 using Fireteam.Game.Content.Art;
 using Fireteam.Game.Content.Kit;
@@ -42,7 +43,7 @@ public static class Targets
         SceneObject carriage = root.CreateChild("Carriage");
         carriage.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         Solids.Model(carriage, Stand.Value);
-        carriage.AddComponent<TargetTrack>(t => { t.halfWidth = 5.5f; t.period = 7f; });
+        carriage.AddComponent<TargetTrack>(t => { t.HalfWidth = 5.5f; t.Period = 7f; });
         HingedPanel(carriage);
     });
 
@@ -61,7 +62,7 @@ public static class Targets
             c.Size = PanelSize;
             c.Center = PanelCentre;
         });
-        panel.AddComponent<AudioSource>(s => s.Clip = WeaponSounds.TargetHit);
+        panel.AddComponent<AudioSource>(s => { s.Clip = WeaponSounds.TargetHit; s.Falloff = Falloffs.Impact; });
         panel.AddComponent<RangeTarget>(t => t.Settings = new() { MaxHealth = 6f });
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Fireteam.Game.Content.Kit;
 using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Templates;
-using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -50,12 +49,15 @@ public static class RenderTestScene
         engine.Spawn(Props.Boat, new Vector3(3f, WaterLevel + 0.15f, RiverZ - 4f), Rotations.Euler(0, 75f, 0));
         foreach ((Template kind, float x, float z, float yaw) in Camp) site.Place(kind, x, z, yaw);
         // They stand for their picture: neither looks for the other.
-        foreach ((Template kind, float x, float z, float yaw) in SideBySide) site.Place(kind, x, z, yaw).GetComponent<AI>()!.targetTag = "";
+        foreach ((Template kind, float x, float z, float yaw) in SideBySide) site.Place(Posing(kind), x, z, yaw);
         for (int i = 0; i < 4; i++) site.Place(Props.Fence, -20f + i * PropMeshes.FenceLength, 28f, 0f, 0.1f);
         Scatter(site);
         site.Grass(new Vector2(1f, 3f), 2f, 30f, 420, 11);
         Eye(engine);
     }
+
+    /// <summary>The soldier of <paramref name="kind"/> looking for nobody.</summary>
+    private static Template Posing(Template kind) => Infantry.Variant(kind, k => k with { Sight = k.Sight with { TargetTag = "" } });
 
     /// <summary>Crates about the camp, rocks and trees further out, all from one seeded chance.</summary>
     private static void Scatter(Site site)

@@ -13,7 +13,8 @@ namespace Fireteam.Game.Content.Scenes.Skirmish;
 /// two groups of enemies behind cover. The first group holds the house at the north end from
 /// behind sandbags; the second waits behind rocks and sandbags on the east flank and comes on
 /// once it sees the squad, its grenadiers throwing. Cover volumes on both sides, the compass on
-/// the house. Read it as a table.
+/// the house, and one objective: every enemy dead, which ends the scene. The scripted player
+/// tries the squad's orders here. Read it as a table.
 /// </summary>
 public static class SkirmishScene
 {
@@ -24,6 +25,12 @@ public static class SkirmishScene
     public static readonly Vector3 MateOneAt = new(-3f, 0, -77f), MateTwoAt = new(3f, 0, -77f);
     /// <summary>The defended house.</summary>
     public static readonly Vector3 HouseAt = new(0, 0, 30f);
+
+    /// <summary>The one objective: every enemy dead. Its volume takes in both groups where they
+    /// stand, so they wait there rather than march on it.</summary>
+    public const string ClearName = "Clear the Village";
+    private const string ClearWords = "The village is ours. Well done, all of you.";
+    private static readonly Vector3 VillageAt = new(8f, 0, 17f), VillageSize = new(44f, 6f, 30f);
 
     /// <summary>Props sit this far into the ground, so no gap shows under them on a slope.</summary>
     private const float Sunk = 0.05f;
@@ -88,9 +95,11 @@ public static class SkirmishScene
         yield return 0.6f;
         site.Navigation(new Vector3(0, 5f, -16f), new Vector3(80f, 30f, 130f));
         yield return 0.75f;
+        var enemies = new Later<SceneObject>("the village's enemies");
+        Mission.Chain(site, new Mission.Step(ClearName, VillageAt, VillageSize, ClearWords) { Settings = Mission.KillAll, Kills = [enemies] });
         Mission.Squad(site, Start, 0f, MateOneAt, MateTwoAt, house.Transform);
         yield return 0.85f;
-        foreach (Mission.Foe foe in Enemies) Mission.Enemy(site, foe);
+        enemies.Fill(Mission.Enemies(site, Enemies));
         yield return 1f;
     }
 
