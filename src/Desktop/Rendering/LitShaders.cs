@@ -15,20 +15,20 @@ internal sealed unsafe class LitShaders : IDisposable
     /// <summary>Whether the plainest variant compiles (the others differ only by what they leave in).</summary>
     public bool Load() => Get(LitFeatures.None, 0) != null;
 
-    /// <summary>The variant with <paramref name="features"/> (and a shadow lookup of
-    /// <paramref name="shadowTaps"/> texels each way of the centre), or null when it does not compile.</summary>
-    public Variant? Get(LitFeatures features, int shadowTaps)
+    /// <summary>The variant with <paramref name="features"/> (and a shadow edge that
+    /// fades over <paramref name="shadowFilter"/> texels), or null when it does not compile.</summary>
+    public Variant? Get(LitFeatures features, int shadowFilter)
     {
         // An unlit draw takes no light at all.
         if ((features & LitFeatures.Unlit) != 0) features &= ~(LitFeatures.Shadows | LitFeatures.PointLights);
-        if ((features & LitFeatures.Shadows) == 0) shadowTaps = 0;
-        if (!variants.TryGetValue((features, shadowTaps), out Variant? v))
+        if ((features & LitFeatures.Shadows) == 0) shadowFilter = 0;
+        if (!variants.TryGetValue((features, shadowFilter), out Variant? v))
         {
-            string defines = $"#version 330\n#define SHADOW_TAPS {shadowTaps}\n";
+            string defines = $"#version 330\n#define SHADOW_BOX {shadowFilter}\n";
             foreach (LitFeatures f in Enum.GetValues<LitFeatures>())
                 if (f != LitFeatures.None && (features & f) != 0) defines += "#define " + Define(f) + "\n";
             Shader shader = Raylib.LoadShaderFromMemory(defines + Shaders.LitVertex, defines + Shaders.LitFragment);
-            variants[(features, shadowTaps)] = v = new Variant(Raylib.IsShaderValid(shader) ? shader : default);
+            variants[(features, shadowFilter)] = v = new Variant(Raylib.IsShaderValid(shader) ? shader : default);
         }
         return v.Shader.Id != 0 ? v : null;
     }

@@ -55,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private Frustum view;
     private Frustum shadowView;
     private bool shadowsOn;
-    private int shadowTaps;
+    private int shadowFilter;
     private LimitDraw? capture;
     private Material? usedMaterial;
     private LitFeatures usedFeatures;
@@ -176,7 +176,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         statics.Update(registry, log, StaticBuildBudgetMilliseconds);
         registry.ChooseLevels(camera, quality.LodBias);
         shadowsOn = PrepareShadows(registry, camera, quality, aspect);
-        shadowTaps = quality.ShadowTaps;
+        shadowFilter = quality.ShadowFilter;
         Gather(registry);
         if (shadowsOn) DrawShadowMap(w, h);
 
@@ -480,7 +480,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (m == usedMaterial && features == usedFeatures) return;
         usedMaterial = m;
         usedFeatures = features;
-        LitShaders.Variant variant = lit.Get(features, shadowTaps) ?? lit.Get(LitFeatures.None, 0)!;
+        LitShaders.Variant variant = lit.Get(features, shadowFilter) ?? lit.Get(LitFeatures.None, 0)!;
         litMaterial.Shader = variant.Shader;
         variant.Light(light, frame);
         variant.Surface(m.Mode == RenderMode.Cutout ? m.AlphaCutoff : -1f, m.Mode is RenderMode.Transparent or RenderMode.Unlit);

@@ -6,7 +6,7 @@ internal static class Shaders
 {
     /// <summary>
     /// The world's lit program, compiled per variant with the features a draw needs defined
-    /// (TEXTURED, CUTOUT, SHADOWS with SHADOW_TAPS, POINT_LIGHTS, UNLIT): a software renderer pays for every value
+    /// (TEXTURED, CUTOUT, SHADOWS with SHADOW_BOX, POINT_LIGHTS, UNLIT): a software renderer pays for every value
     /// carried to each pixel and for every step done there, so a variant carries only what its
     /// draw uses, and the fog, which changes little across a face, is worked out at its corners.
     /// </summary>
@@ -84,28 +84,28 @@ internal static class Shaders
             if (far.z >= 1.0 || far.x <= 0.0 || far.x >= 1.0 || far.y <= 0.0 || far.y >= 1.0) return 1.0;
             vec2 near = far.xy * nearFromFar.xy + nearFromFar.zw;
             // The near cascade where it holds the whole kernel round the pixel, the far one elsewhere.
-            vec2 room = vec2(float(SHADOW_TAPS + 1) * shadowTexel.y);
+            vec2 room = vec2(float(SHADOW_BOX + 1) * shadowTexel.y);
             bool inNear = near.x > room.x && near.y > room.y && near.x < 1.0 - room.x && near.y < 1.0 - room.y;
             vec2 uv = inNear ? vec2(near.x * 0.5, near.y) : vec2(0.5 + far.x * 0.5, far.y);
             float bias = mix(0.0035, 0.0009, ndl);
-            // Percentage-closer filtering: a box of 2r texels slid smoothly across the texel
-            // grid (the outer row and column weighted by how far the pixel lies into them), so
-            // an edge fades over the box instead of stepping from texel to texel. The kernel is
-            // constant (r at least 1): the compiler unrolls it, which a bound from a uniform forbids.
-            const int r = SHADOW_TAPS;
-            vec2 t = uv / shadowTexel - float(r);
+            // Percentage-closer filtering: a box of SHADOW_BOX texels slid smoothly across the
+            // texel grid (the outer row and column weighted by how far the pixel lies into them),
+            // so an edge fades over the box instead of stepping from texel to texel. The kernel
+            // is constant: the compiler unrolls it, which a bound from a uniform forbids.
+            const int k = SHADOW_BOX;
+            vec2 t = uv / shadowTexel - 0.5 * float(k);
             vec2 cell = floor(t);
             vec2 f = t - cell;
             float lit = 0.0;
-            for (int x = 0; x <= 2 * r; x++)
-                for (int y = 0; y <= 2 * r; y++)
+            for (int x = 0; x <= k; x++)
+                for (int y = 0; y <= k; y++)
                 {
                     float d = texture(shadowMap, (cell + vec2(x, y) + 0.5) * shadowTexel).r;
-                    float wx = x == 0 ? 1.0 - f.x : (x == 2 * r ? f.x : 1.0);
-                    float wy = y == 0 ? 1.0 - f.y : (y == 2 * r ? f.y : 1.0);
+                    float wx = x == 0 ? 1.0 - f.x : (x == k ? f.x : 1.0);
+                    float wy = y == 0 ? 1.0 - f.y : (y == k ? f.y : 1.0);
                     lit += (far.z - bias > d) ? 0.0 : wx * wy;
                 }
-            lit /= float(4 * r * r);
+            lit /= float(k * k);
             // Fade out towards the edge of the shadowed area instead of ending in a line.
             vec2 edge = min(far.xy, 1.0 - far.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
