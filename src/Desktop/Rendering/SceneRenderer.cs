@@ -27,11 +27,13 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly Log log;
     private readonly FaultLog faults;
     private readonly StaticGeometry statics = new();
-    private readonly Dictionary<Material, DynamicBatch> batches = new();
-    private readonly List<(Material Material, DynamicBatch Batch)> usedBatches = new();
+    /// <summary>Batches by material and by what draws them: the view, the near shadow cascade
+    /// (the far one draws them all), so no pass works through triangles it cannot see.</summary>
+    private readonly Dictionary<(Material Material, Reach Reach), DynamicBatch> batches = new();
+    private readonly List<(Material Material, Reach Reach, DynamicBatch Batch)> usedBatches = new();
     private readonly List<(Renderer Renderer, Mesh Mesh, GpuMesh Gpu)> large = new();
     private readonly List<(Mesh Mesh, GpuMesh Gpu)> uploaded = new();
-    private readonly List<Material> trimmed = new();
+    private readonly List<(Material, Reach)> trimmed = new();
     /// <summary>Where this frame's moving casters stand, to mark their place in the shadow map.</summary>
     private readonly List<BoundingBox> movingCasters = new();
     private readonly ShadowMap shadows = new();
@@ -54,6 +56,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private int frame;
     private Frustum view;
     private Frustum shadowView;
+    private Frustum nearShadowView;
     private bool shadowsOn;
     private int shadowFilter;
     private LimitDraw? capture;
@@ -228,7 +231,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     private void Gather(RenderRegistry registry)
     {
-        foreach ((Material _, DynamicBatch b) in usedBatches) b.Begin();
+        foreach ((Material _, Reach _, DynamicBatch b) in usedBatches) b.Begin();
         usedBatches.Clear();
         large.Clear();
         movingCasters.Clear();
@@ -241,16 +244,17 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             BoundingBox bounds = r.WorldBounds;
             bool seen = view.Intersects(bounds);
             if (!seen && !(shadowsOn && r.CastShadows && material.Mode != RenderMode.Unlit && shadowView.Intersects(bounds))) continue;
+            Reach reach = (seen ? Reach.View : Reach.None) | (shadowsOn && nearShadowView.Intersects(bounds) ? Reach.NearShadow : Reach.None);
             bool isLarge = false;
             switch (r)
             {
                 case MeshRenderer { Mesh: { } mesh } mr:
                     isLarge = mesh.VertexCount > BatchVertexLimit;
                     if (isLarge) large.Add((r, mesh, Upload(mesh)));
-                    else AddRigid(mr, mesh, material, seen);
+                    else AddRigid(mr, mesh, material, reach);
                     break;
                 case SkinnedMeshRenderer { Mesh: { } skinMesh } sr:
-                    AddSkinned(sr, skinMesh, material, seen);
+                    AddSkinned(sr, skinMesh, material, reach);
                     break;
                 default:
                     continue;
@@ -258,33 +262,33 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             // A batch goes into the map whole, its members that do not cast too; a large mesh only when it casts.
             if (shadowsOn && material.Mode is not (RenderMode.Unlit or RenderMode.Transparent) && (!isLarge || r.CastShadows)) movingCasters.Add(bounds);
         }
-        foreach ((Material _, DynamicBatch b) in usedBatches) b.Upload();
+        foreach ((Material _, Reach _, DynamicBatch b) in usedBatches) b.Upload();
     }
 
-    private DynamicBatch BatchFor(Material material)
+    private DynamicBatch BatchFor(Material material, Reach reach)
     {
-        if (!batches.TryGetValue(material, out DynamicBatch? b))
+        if (!batches.TryGetValue((material, reach), out DynamicBatch? b))
         {
-            batches[material] = b = new DynamicBatch();
+            batches[(material, reach)] = b = new DynamicBatch();
             b.Begin();
         }
         if (b.UsedFrame != frame)
         {
             b.UsedFrame = frame;
-            usedBatches.Add((material, b));
+            usedBatches.Add((material, reach, b));
         }
         return b;
     }
 
-    private void AddRigid(MeshRenderer r, Mesh mesh, Material material, bool seen)
+    private void AddRigid(MeshRenderer r, Mesh mesh, Material material, Reach reach)
     {
         if (r.BackendHandle is not WorldCopy copy) r.BackendHandle = copy = new WorldCopy();
         copy.Refresh(r.Transform, mesh);
-        BatchFor(material).Add(copy.Positions, copy.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White, r.WorldBounds);
-        if (seen) capture?.Add(copy.Positions, Matrix4x4.Identity, mesh.Colors, mesh.Indices, material.Color);
+        BatchFor(material, reach).Add(copy.Positions, copy.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White, r.WorldBounds);
+        if ((reach & Reach.View) != 0) capture?.Add(copy.Positions, Matrix4x4.Identity, mesh.Colors, mesh.Indices, material.Color);
     }
 
-    private void AddSkinned(SkinnedMeshRenderer r, Mesh mesh, Material material, bool seen)
+    private void AddSkinned(SkinnedMeshRenderer r, Mesh mesh, Material material, Reach reach)
     {
         if (skinPositions.Length < mesh.VertexCount)
         {
@@ -293,8 +297,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
         Span<Vector3> p = skinPositions.AsSpan(0, mesh.VertexCount), n = skinNormals.AsSpan(0, mesh.VertexCount);
         r.SkinToWorld(p, n);
-        BatchFor(material).Add(p, n, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White, r.WorldBounds);
-        if (seen) capture?.Add(p, Matrix4x4.Identity, mesh.Colors, mesh.Indices, material.Color);
+        BatchFor(material, reach).Add(p, n, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White, r.WorldBounds);
+        if ((reach & Reach.View) != 0) capture?.Add(p, Matrix4x4.Identity, mesh.Colors, mesh.Indices, material.Color);
     }
 
     private GpuMesh Upload(Mesh mesh)
@@ -332,6 +336,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         float reach = MathF.Min(quality.ShadowDistance, camera.FarClip);
         shadows.Follow(Vector3.Normalize(sun.Transform.Forward), camera.Transform.Position, reach, statics.ReadyVersion);
         shadowView = shadows.View(ShadowMap.Cascades - 1);
+        nearShadowView = shadows.View(0);
         return true;
     }
 
@@ -353,9 +358,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                 shadows.EndCache(i);
             }
             shadows.BeginMoving(i);
-            foreach ((Material m, DynamicBatch b) in usedBatches)
+            foreach ((Material m, Reach reach, DynamicBatch b) in usedBatches)
             {
-                if (m.Mode is RenderMode.Unlit or RenderMode.Transparent) continue;
+                if (m.Mode is RenderMode.Unlit or RenderMode.Transparent || (i == 0 && (reach & Reach.NearShadow) == 0)) continue;
                 b.Draw(depthMaterial);
                 DrawCalls++;
                 Triangles += b.TriangleCount;
@@ -446,9 +451,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             DrawPieces(c.Mesh, litMaterial, Matrix4x4.Identity);
             if (c.Copy is { } copy) capture?.Add(copy.Positions, Matrix4x4.Identity, copy.Colors, copy.Indices, c.Material.Color);
         }
-        foreach ((Material m, DynamicBatch b) in usedBatches)
+        foreach ((Material m, Reach reach, DynamicBatch b) in usedBatches)
         {
-            if ((m.Mode == RenderMode.Transparent) != transparent) continue;
+            if ((m.Mode == RenderMode.Transparent) != transparent || (reach & Reach.View) == 0) continue;
             UseMaterial(m, b.Bounds);
             b.Draw(litMaterial);
             DrawCalls++;
@@ -511,12 +516,12 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
         textures.Trim(frame);
         // Batches of materials no longer drawn (an old scene's) give their GPU pages back.
-        foreach ((Material m, DynamicBatch b) in batches)
-            if (frame - b.UsedFrame > 600) trimmed.Add(m);
-        foreach (Material m in trimmed)
+        foreach (((Material, Reach) key, DynamicBatch b) in batches)
+            if (frame - b.UsedFrame > 600) trimmed.Add(key);
+        foreach ((Material, Reach) key in trimmed)
         {
-            batches[m].Dispose();
-            batches.Remove(m);
+            batches[key].Dispose();
+            batches.Remove(key);
         }
         trimmed.Clear();
     }
@@ -547,6 +552,10 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         lit.Dispose();
         if (depth.Id != 0) Raylib.UnloadShader(depth);
     }
+
+    /// <summary>Which passes draw a batch: the far shadow cascade draws every one.</summary>
+    [Flags]
+    private enum Reach { None = 0, View = 1, NearShadow = 2 }
 
     /// <summary>A moving renderer's vertices in world space, redone only when it or its mesh changed.</summary>
     private sealed class WorldCopy : IBackendHandle
