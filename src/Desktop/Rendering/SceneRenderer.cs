@@ -45,6 +45,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly FrameLight light = new();
     private Vector3[] skinPositions = new Vector3[256];
     private Vector3[] skinNormals = new Vector3[256];
+    /// <summary>The chunks a pass draws, in the order it draws them, and their distances.</summary>
+    private int[] chunkOrder = new int[64];
+    private float[] chunkDistances = new float[64];
 
     private Shader depth;
     private Raylib_cs.Material litMaterial;
@@ -444,21 +447,19 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Rlgl.DisableDepthMask();
         }
         usedMaterial = null;
-        foreach (StaticGeometry.Chunk c in statics.Chunks)
+        // The solid world goes nearest first (what moves is mostly near: the soldiers, the
+        // weapon in hand), so the depth test turns away what it hides before it is shaded;
+        // blended surfaces keep their order.
+        if (!transparent) DrawBatches(transparent);
+        int count = VisibleChunks(transparent);
+        for (int k = 0; k < count; k++)
         {
-            if ((c.Material.Mode == RenderMode.Transparent) != transparent || !view.Intersects(c.Bounds)) continue;
+            StaticGeometry.Chunk c = statics.Chunks[chunkOrder[k]];
             UseMaterial(c.Material, c.Bounds);
             DrawPieces(c.Mesh, litMaterial, Matrix4x4.Identity);
             if (c.Copy is { } copy) capture?.Add(copy.Positions, Matrix4x4.Identity, copy.Colors, copy.Indices, c.Material.Color);
         }
-        foreach ((Material m, Reach reach, DynamicBatch b) in usedBatches)
-        {
-            if ((m.Mode == RenderMode.Transparent) != transparent || (reach & Reach.View) == 0) continue;
-            UseMaterial(m, b.Bounds);
-            b.Draw(litMaterial);
-            DrawCalls++;
-            Triangles += b.TriangleCount;
-        }
+        if (transparent) DrawBatches(transparent);
         foreach ((Renderer r, Mesh mesh, GpuMesh g) in large)
         {
             if ((r.Material!.Mode == RenderMode.Transparent) != transparent || !view.Intersects(r.WorldBounds)) continue;
@@ -467,6 +468,41 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             capture?.Add(mesh.Positions, r.Transform.LocalToWorld, mesh.Colors, mesh.Indices, r.Material.Color);
         }
         if (transparent) Rlgl.EnableDepthMask();
+    }
+
+    private void DrawBatches(bool transparent)
+    {
+        foreach ((Material m, Reach reach, DynamicBatch b) in usedBatches)
+        {
+            if ((m.Mode == RenderMode.Transparent) != transparent || (reach & Reach.View) == 0) continue;
+            UseMaterial(m, b.Bounds);
+            b.Draw(litMaterial);
+            DrawCalls++;
+            Triangles += b.TriangleCount;
+        }
+    }
+
+    /// <summary>Puts the chunks of the pass in view into <see cref="chunkOrder"/>, the solid ones
+    /// nearest first; returns how many.</summary>
+    private int VisibleChunks(bool transparent)
+    {
+        IReadOnlyList<StaticGeometry.Chunk> chunks = statics.Chunks;
+        if (chunkOrder.Length < chunks.Count)
+        {
+            chunkOrder = new int[chunks.Count];
+            chunkDistances = new float[chunks.Count];
+        }
+        int count = 0;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            StaticGeometry.Chunk c = chunks[i];
+            if ((c.Material.Mode == RenderMode.Transparent) != transparent || !view.Intersects(c.Bounds)) continue;
+            chunkOrder[count] = i;
+            chunkDistances[count] = Vector3.DistanceSquared(Vector3.Clamp(light.Eye, c.Bounds.Min, c.Bounds.Max), light.Eye);
+            count++;
+        }
+        if (!transparent) Array.Sort(chunkDistances, chunkOrder, 0, count);
+        return count;
     }
 
     /// <summary>Makes the next draws, of <paramref name="m"/> within <paramref name="bounds"/>,
