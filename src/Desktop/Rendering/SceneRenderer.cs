@@ -27,15 +27,15 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly Log log;
     private readonly FaultLog faults;
     private readonly StaticGeometry statics = new();
-    /// <summary>Batches by material and by what draws them: the view, the near shadow cascade
-    /// (the far one draws them all), so no pass works through triangles it cannot see.</summary>
+    /// <summary>Batches by material and by what draws them (the view, either shadow cascade), so
+    /// no pass works through triangles it cannot see or need not hold.</summary>
     private readonly Dictionary<(Material Material, Reach Reach), DynamicBatch> batches = new();
     private readonly List<(Material Material, Reach Reach, DynamicBatch Batch)> usedBatches = new();
     private readonly List<(Renderer Renderer, Mesh Mesh, GpuMesh Gpu)> large = new();
     private readonly List<(Mesh Mesh, GpuMesh Gpu)> uploaded = new();
     private readonly List<(Material, Reach)> trimmed = new();
     /// <summary>Where this frame's moving casters stand, to mark their place in the shadow map.</summary>
-    private readonly List<BoundingBox> movingCasters = new();
+    private readonly List<(BoundingBox Bounds, Reach Reach)> movingCasters = new();
     private readonly ShadowMap shadows = new();
     private readonly OcclusionPass occlusion = new();
     private readonly EffectsDrawer effects = new();
@@ -247,7 +247,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             BoundingBox bounds = r.WorldBounds;
             bool seen = view.Intersects(bounds);
             if (!seen && !(shadowsOn && r.CastShadows && material.Mode != RenderMode.Unlit && shadowView.Intersects(bounds))) continue;
-            Reach reach = (seen ? Reach.View : Reach.None) | (shadowsOn && nearShadowView.Intersects(bounds) ? Reach.NearShadow : Reach.None);
+            Reach reach = (seen ? Reach.View : Reach.None) | ShadowReach(bounds);
             bool isLarge = false;
             switch (r)
             {
@@ -263,10 +263,23 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                     continue;
             }
             // A batch goes into the map whole, its members that do not cast too; a large mesh only when it casts.
-            if (shadowsOn && material.Mode is not (RenderMode.Unlit or RenderMode.Transparent) && (!isLarge || r.CastShadows)) movingCasters.Add(bounds);
+            if (shadowsOn && material.Mode is not (RenderMode.Unlit or RenderMode.Transparent) && (!isLarge || r.CastShadows))
+                movingCasters.Add((bounds, isLarge ? Reach.NearShadow | Reach.FarShadow : reach));
         }
         foreach ((Material _, Reach _, DynamicBatch b) in usedBatches) b.Upload();
     }
+
+    /// <summary>Which shadow cascades a caster in <paramref name="bounds"/> goes into: the near
+    /// one when it reaches into it, the far one unless the near one holds every pixel it shades.</summary>
+    private Reach ShadowReach(in BoundingBox bounds)
+    {
+        if (!shadowsOn) return Reach.None;
+        Reach reach = nearShadowView.Intersects(bounds) ? Reach.NearShadow : Reach.None;
+        if (reach == Reach.None || !shadows.NearHolds(bounds, shadowFilter)) reach |= Reach.FarShadow;
+        return reach;
+    }
+
+    private static Reach CascadeReach(int cascade) => cascade == 0 ? Reach.NearShadow : Reach.FarShadow;
 
     private DynamicBatch BatchFor(Material material, Reach reach)
     {
@@ -363,14 +376,15 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             shadows.BeginMoving(i);
             foreach ((Material m, Reach reach, DynamicBatch b) in usedBatches)
             {
-                if (m.Mode is RenderMode.Unlit or RenderMode.Transparent || (i == 0 && (reach & Reach.NearShadow) == 0)) continue;
+                if (m.Mode is RenderMode.Unlit or RenderMode.Transparent || (reach & CascadeReach(i)) == 0) continue;
                 b.Draw(depthMaterial);
                 DrawCalls++;
                 Triangles += b.TriangleCount;
             }
             foreach ((Renderer r, Mesh _, GpuMesh g) in large)
                 if (r.CastShadows) DrawPieces(g, depthMaterial, GlSpace.ToRaylib(r.Transform.LocalToWorld));
-            foreach (BoundingBox bounds in movingCasters) shadows.Moving(i, bounds);
+            foreach ((BoundingBox bounds, Reach reach) in movingCasters)
+                if ((reach & CascadeReach(i)) != 0) shadows.Moving(i, bounds);
         }
         shadows.End(w, h);
     }
@@ -589,9 +603,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (depth.Id != 0) Raylib.UnloadShader(depth);
     }
 
-    /// <summary>Which passes draw a batch: the far shadow cascade draws every one.</summary>
+    /// <summary>Which passes draw a batch.</summary>
     [Flags]
-    private enum Reach { None = 0, View = 1, NearShadow = 2 }
+    private enum Reach { None = 0, View = 1, NearShadow = 2, FarShadow = 4 }
 
     /// <summary>A moving renderer's vertices in world space, redone only when it or its mesh changed.</summary>
     private sealed class WorldCopy : IBackendHandle

@@ -138,6 +138,22 @@ internal sealed class ShadowMap : IDisposable
         Begin(mapFramebuffer, i, clear: false);
     }
 
+    /// <summary>Whether every pixel a caster in <paramref name="bounds"/> can shade looks its shadow
+    /// up in the near cascade (a shadow falls where its caster lies across the light), with room
+    /// for a far lookup's <paramref name="filter"/> texels next to it: the far cascade need not hold it.</summary>
+    public bool NearHolds(in BoundingBox bounds, int filter)
+    {
+        Cascade near = cascades[0], far = cascades[1];
+        float room = 1f - (filter + 1) * 2f * (near.Radius + far.Radius) / (Size * near.Radius);
+        for (int k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? bounds.Min.X : bounds.Max.X, (k & 2) == 0 ? bounds.Min.Y : bounds.Max.Y, (k & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+            Vector4 clip = Vector4.Transform(new Vector4(corner, 1), near.RowViewProjection);
+            if (MathF.Abs(clip.X) > room || MathF.Abs(clip.Y) > room) return false;
+        }
+        return true;
+    }
+
     /// <summary>Marks where a moving caster in <paramref name="bounds"/> fell in cascade
     /// <paramref name="i"/>, to be taken back next frame.</summary>
     public void Moving(int i, in BoundingBox bounds)
