@@ -14,8 +14,22 @@ internal static class BackgroundLoad
     private const double Delta = 1.0 / 60;
 
     /// <summary>The two figures of loading <paramref name="scene"/>, named <paramref name="name"/>
-    /// and <paramref name="name"/>.longest_frame.</summary>
+    /// and <paramref name="name"/>.longest_frame, once loading it again compiles no more code;
+    /// and the same of its first load in the process, named <paramref name="name"/>.first: it
+    /// makes the content the scene shares between loads, and compiles what no load before it ran.</summary>
     public static Figure[] Measure(string scene, string name)
+    {
+        Figure[]? first = null;
+        int loads = Warmup.Run(() =>
+        {
+            Figure[] load = Once(scene, name + ".first");
+            first ??= load;
+        });
+        Console.WriteLine($"# {name}: code settled after {loads} loads");
+        return [.. first!, .. Once(scene, name)];
+    }
+
+    private static Figure[] Once(string scene, string name)
     {
         using var engine = new Engine(new EngineOptions { Seed = 1 });
         engine.Screen.Resize(1280, 720);

@@ -11,16 +11,18 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Bench.Missions;
 
 /// <summary>
-/// The headless frame of a battle on a flat site: 30 and 200 soldiers, half each side, in two
-/// lines 40 m apart, every one of them in sight of the other side, firing in its windows,
+/// The headless frame of a battle on a flat site: 30, 200 and 1000 soldiers, half each side, in
+/// two lines 40 m apart, every one of them in sight of the other side, firing in its windows,
 /// moving, throwing grenades (a grenadier in every ten) and falling as ragdolls; the player
-/// looks on from behind his side. Median and
-/// p99 frame time, bytes allocated per frame, and gen-2 collections over a minute of play.
+/// looks on from behind his side. Median and p99 frame time, bytes allocated per frame, and
+/// gen-2 collections over a minute of play, once a battle has run until its code settled.
 /// </summary>
 public sealed class BattleFrameMeasurement : IMeasurement
 {
     private const double Delta = 1.0 / 60;
-    private const int Warmup = 300;
+    private static readonly int[] Sizes = [30, 200, 1000];
+    /// <summary>Frames before the minute measured: the lines open fire and the first men fall.</summary>
+    private const int Settle = 300;
     /// <summary>A simulated minute.</summary>
     private const int Frames = 3600;
     /// <summary>Enough health that the battle lasts the minute while men still fall in it.</summary>
@@ -29,25 +31,41 @@ public sealed class BattleFrameMeasurement : IMeasurement
 
     public IEnumerable<Figure> Measure()
     {
-        foreach (int soldiers in new[] { 30, 200 })
+        WarmUp(Sizes[0]);
+        foreach (int soldiers in Sizes)
             foreach (Figure f in Run(soldiers)) yield return f;
+    }
+
+    /// <summary>A battle played until its code has settled, so that the first battle measured is
+    /// timed as fast as the ones after it; its falls and grenades come early at this size.</summary>
+    private static void WarmUp(int soldiers)
+    {
+        using Engine engine = Started(soldiers);
+        int frames = Warmup.Run(() => engine.Frame(Delta));
+        Console.WriteLine($"# mission.battle: code settled after {frames} frames of {soldiers} soldiers");
     }
 
     private static IEnumerable<Figure> Run(int soldiers)
     {
         string name = $"mission.battle.frame.{soldiers}";
-        using var engine = new Engine(new EngineOptions { Seed = 1 });
-        engine.Screen.Resize(1280, 720);
-        GameScenes.Register(engine.Scenes);
-        engine.Scenes.Register(Scene, e => Build(e, soldiers));
-        engine.Scenes.Load(Scene);
-        for (int i = 0; i < Warmup; i++) engine.Frame(Delta);
+        using Engine engine = Started(soldiers);
+        for (int i = 0; i < Settle; i++) engine.Frame(Delta);
 
         Figure[] figures = FrameTimes.Measure(name, Frames, () => engine.Frame(Delta));
         var alive = new List<Soldier>();
         engine.FindComponents(alive);
         Console.WriteLine($"# {name}: {alive.Count(a => !a.IsDead)} of {soldiers} standing after the minute");
         foreach (Figure f in figures) yield return f;
+    }
+
+    private static Engine Started(int soldiers)
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        engine.Screen.Resize(1280, 720);
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.Register(Scene, e => Build(e, soldiers));
+        engine.Scenes.Load(Scene);
+        return engine;
     }
 
     /// <summary>Flat ground with a sandbag wall or two per side, and the two lines facing each other.</summary>
@@ -67,7 +85,8 @@ public sealed class BattleFrameMeasurement : IMeasurement
         site.Navigation(new Vector3(0, 5f, 0), new Vector3(200f, 20f, 120f));
         // A mission has its player; this one watches from beyond the enemies' sight.
         engine.Spawn(Players.OnFoot, new Vector3(0, 0.05f, -50f - 45f), Quaternion.Identity);
-        int perSide = soldiers / 2, perRow = Math.Min(perSide, 25);
+        // Rows of 25, or ten rows where that would run off the site.
+        int perSide = soldiers / 2, perRow = Math.Min(perSide, Math.Max(25, perSide / 10));
         for (int i = 0; i < perSide; i++)
         {
             float x = (i % perRow - (perRow - 1) / 2f) * 3f, back = i / perRow * 3f;

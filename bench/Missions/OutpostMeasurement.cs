@@ -16,8 +16,8 @@ namespace Fireteam.Bench.Missions;
 /// The Outpost headless. The battle frame: the wave held at its limit (its soldiers and the
 /// defenders made too tough to die, so the spawner stays full) while both nests fire at them;
 /// median and p99 frame time and bytes allocated per frame. The air strike: the longest frame
-/// from the moment the strike is switched on until its smoke has burnt out, in a process that
-/// has already run one strike (the first code of any kind pays for its compilation).
+/// from the moment the strike is switched on until its smoke has burnt out, once strikes have
+/// run until their code settled (the first code of any kind pays for its compilation).
 /// </summary>
 public sealed class OutpostMeasurement : IMeasurement
 {
@@ -28,7 +28,7 @@ public sealed class OutpostMeasurement : IMeasurement
     public IEnumerable<Figure> Measure()
     {
         foreach (Figure f in BattleFrame()) yield return f;
-        _ = StrikeLongestFrame(); // warms the strike's code
+        Console.WriteLine($"# mission.airstrike: code settled after {Warmup.Run(() => StrikeLongestFrame())} strikes");
         yield return new Figure("mission.airstrike.longest_frame", StrikeLongestFrame(), "ms");
     }
 
@@ -61,6 +61,7 @@ public sealed class OutpostMeasurement : IMeasurement
         }
         // Until the wave is full and has been for a while.
         for (int i = 0; i < 90 / Delta && !(o.Wave.Object.ActiveInHierarchy && o.Engine.Time.Now > 40f); i++) Step(false);
+        Console.WriteLine($"# mission.outpost.frame: code settled after {Warmup.Run(() => Step(false))} frames");
 
         const string name = "mission.outpost.frame";
         foreach (Figure f in FrameTimes.Measure(name, Frames, () => Step(true))) yield return f;

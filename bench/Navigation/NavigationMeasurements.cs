@@ -72,12 +72,12 @@ public sealed class NavigationMeasurements : IMeasurement
             to[i] = Snap(mesh, terrain, random);
         }
         var corners = new List<Vector3>(64);
-        // Warm up until the search runs as optimised code, as it does after a moment of play.
-        for (int round = 0; round < 3; round++)
+        // Until the search runs as optimised code, as it does after a moment of play.
+        int rounds = Warmup.Run(() =>
         {
             for (int i = 0; i < Pairs; i++) mesh.FindPath(from[i], to[i], corners);
-            Thread.Sleep(200);
-        }
+        });
+        Console.WriteLine($"# paths: code settled after {rounds} rounds of {Pairs} queries");
 
         var all = new double[Pairs];
         var reached = new List<double>(Pairs);
@@ -114,9 +114,9 @@ public sealed class NavigationMeasurements : IMeasurement
             o.AddComponent<NavAgent>(a => a.Speed = 4f);
             o.AddComponent<Roamer>(r => r.Terrain = terrain);
         }
-        for (int i = 0; i < 300; i++) engine.Frame(1.0 / 60);
-        Thread.Sleep(200);
-        for (int i = 0; i < 120; i++) engine.Frame(1.0 / 60);
+        for (int i = 0; i < 300; i++) engine.Frame(1.0 / 60); // every agent under way
+        int frames = Warmup.Run(() => engine.Frame(1.0 / 60));
+        Console.WriteLine($"# agents: code settled after {300 + frames} frames");
 
         const int Frames = 600;
         var times = new double[Frames];

@@ -45,12 +45,6 @@ public sealed class PhysicsMeasurements : IMeasurement
         }
     }
 
-    private static void Warm(Action work)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.ElapsedMilliseconds < 700) work();
-    }
-
     /// <summary>Sight and aim rays: from 1.5 above the ground anywhere on the map, any heading,
     /// up to 30 degrees down or 10 up, at most 200 long.</summary>
     private static (double Median, double P90) RaycastTimes(Engine e)
@@ -65,7 +59,7 @@ public sealed class PhysicsMeasurements : IMeasurement
             directions[i] = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
         }
         // Long enough for the JIT to settle on its optimised code before anything is timed.
-        Warm(() =>
+        Warmup.Run(() =>
         {
             for (int i = 0; i < 2000; i++) e.Physics.Raycast(origins[i], directions[i], 200f, out _);
         });
@@ -104,7 +98,7 @@ public sealed class PhysicsMeasurements : IMeasurement
             rounds[i] = o.AddComponent<Round>();
             rounds[i].Fire(e, chance);
         }
-        Warm(() => Frame(e, rounds, chance));
+        Warmup.Run(() => Frame(e, rounds, chance));
         var times = new double[MeasuredSteps];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredSteps; i++)
@@ -133,7 +127,7 @@ public sealed class PhysicsMeasurements : IMeasurement
         player.Transform.Position = BenchScene.OnGround(e, 128f, 128f) + new Vector3(0, 1.1f, 0);
         CharacterMover mover = player.AddComponent<CharacterMover>();
         e.Frame(1.0 / 60);
-        Warm(() =>
+        Warmup.Run(() =>
         {
             mover.Move(new Vector3(0.1f, -0.14f, 0));
             mover.Move(new Vector3(-0.1f, -0.14f, 0));

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Fireteam.Game.Core;
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Input;
 
 namespace Fireteam.Desktop;
@@ -19,6 +21,8 @@ public sealed record CommandLine
     public bool Help { get; init; }
     /// <summary>Graphics quality 0 (highest) to 2; null keeps the engine's.</summary>
     public int? Quality { get; init; }
+    /// <summary>The level this run plays whatever is stored; null plays the stored setting.</summary>
+    public DifficultyLevel? Difficulty { get; init; }
     /// <summary>Prints the frame rate measured over the run (for the benchmark).</summary>
     public bool MeasureFps { get; init; }
     /// <summary>Controls to click by style name at given frames, to show a flow in a screenshot.</summary>
@@ -50,7 +54,7 @@ public sealed record CommandLine
     public bool ShapesTheWindow => Resizes.Count > 0 || FullscreenToggles.Count > 0;
 
     public const string Usage =
-        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--measure-fps] [--click STYLE@FRAME ...] [--resize WxH@FRAME ...] [--toggle-fullscreen FRAME ...] [--debug-keys] [--no-video] [--autoplay] [--record FILE | --replay FILE] [--list-scenes]";
+        "usage: Fireteam [--headless] [--scene NAME] [--frames N] [--screenshot FILE] [--prefs FILE] [--seed N] [--width W --height H] [--quality 0|1|2] [--difficulty recruit|regular|veteran] [--measure-fps] [--click STYLE@FRAME ...] [--resize WxH@FRAME ...] [--toggle-fullscreen FRAME ...] [--debug-keys] [--no-video] [--autoplay] [--record FILE | --replay FILE] [--list-scenes]";
 
     /// <summary>Parses the arguments; <paramref name="error"/> says what was wrong (the first
     /// thing), if anything.</summary>
@@ -69,7 +73,7 @@ public sealed record CommandLine
                 problem = $"{a} needs a value ({what})";
                 return null;
             }
-            if (a is "--scene" or "--seed" or "--frames" or "--click" or "--width" or "--height" or "--quality" or "--debug-keys" or "--no-video" or "--record" or "--autoplay" or "--resize" or "--toggle-fullscreen")
+            if (a is "--scene" or "--seed" or "--frames" or "--click" or "--width" or "--height" or "--quality" or "--difficulty" or "--debug-keys" or "--no-video" or "--record" or "--autoplay" or "--resize" or "--toggle-fullscreen")
                 startOption ??= a;
             switch (a)
             {
@@ -107,6 +111,11 @@ public sealed record CommandLine
                     string? q = Value("0, 1 or 2");
                     if (int.TryParse(q, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level <= 2) c = c with { Quality = level };
                     else problem ??= $"--quality needs 0, 1 or 2, not '{q}'";
+                    break;
+                case "--difficulty":
+                    string? d = Value("recruit, regular or veteran");
+                    if (Difficulties.TryParse(d, out DifficultyLevel chosen)) c = c with { Difficulty = chosen };
+                    else problem ??= $"--difficulty needs recruit, regular or veteran, not '{d}'";
                     break;
                 case "--seed":
                     string? s = Value("a whole number");

@@ -5,6 +5,8 @@ using Fireteam.Desktop.Window;
 using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
 using Fireteam.Game.Content.Scenes.Menu;
+using Fireteam.Game.Core;
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Input;
 using Fireteam.Platform.Services;
 using Fireteam.Platform.Storage;
@@ -89,6 +91,7 @@ if (!options.Headless && replay == null)
 }
 engine.Screen.Resize(options.Width, options.Height);
 GameScenes.Register(engine.Scenes);
+RunState.Current.difficulty = options.Difficulty;
 // A run that can be replayed, or that names frames to change the window at, never lets the
 // wall clock decide what happens in which frame.
 bool frameExact = options.Headless || options.Record != null || replay != null || options.ShapesTheWindow;
@@ -100,8 +103,10 @@ if (houseVideo) engine.Video = new HouseVideo(engine, frameExact ? () => Task.Fr
 RecordingWriter? recorder = null;
 if (options.Record != null)
 {
-    var start = new RecordingStart(engine.Options.Seed, scene, options.Width, options.Height, options.Quality, options.DebugKeys, houseVideo,
-        new Dictionary<string, PreferenceValue>(engine.Prefs.Values));
+    var stored = new Dictionary<string, PreferenceValue>(engine.Prefs.Values);
+    // The level chosen for the run is how it started: its replay reads it as the stored one.
+    if (options.Difficulty is { } level) stored[PrefKeys.Difficulty] = PreferenceValue.Of(level.ToString());
+    var start = new RecordingStart(engine.Options.Seed, scene, options.Width, options.Height, options.Quality, options.DebugKeys, houseVideo, stored);
     try
     {
         recorder = new RecordingWriter(options.Record, start);

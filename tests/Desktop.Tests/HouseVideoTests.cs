@@ -1,4 +1,6 @@
 using Fireteam.Desktop.Video;
+using Fireteam.Game.Menus;
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Rendering;
@@ -108,6 +110,56 @@ public class HouseVideoTests
             engine.RunSeconds(1);
             Assert.Equal("Next", engine.Scenes.ActiveName);
             Assert.True(Drawn(engine, HouseReelSkin.Backdrop));
+        }
+    }
+
+    [Fact]
+    public void UnderTheSettingsScreenTheReelStandsStillSilentAndBeneathIt()
+    {
+        (Engine engine, HouseVideo video, _) = World();
+        using (engine)
+        {
+            SettingsScreen settings = engine.Create(SettingsScreen.ObjectName).AddComponent<SettingsScreen>();
+            var results = new List<VideoResult>();
+            video.Show("rewardedVideo", results.Add);
+            engine.RunSeconds(6); // the skip is offered
+            HouseReelPlayer player = engine.FindComponent<HouseReelPlayer>()!;
+            Rect skip = engine.Gui.DrawList[engine.Gui.DrawList.FindLast(HouseReelPlayer.SkipStyle)].Rect;
+
+            settings.Open();
+            engine.Frame(TestWorld.Frame);
+            float stood = player.Elapsed;
+            engine.Gui.QueueClick(skip.Center); // the settings screen takes it
+            engine.RunSeconds(12);
+            Assert.Equal(stood, player.Elapsed);
+            Assert.Empty(results);
+            Assert.All(engine.Audio.Sources, s => Assert.Equal(0f, s.Volume));
+            GuiDrawList drawn = engine.Gui.DrawList;
+            int shade = drawn[drawn.FindLast(Fireteam.Game.Content.Skins.SettingsSkin.Shade)].Depth;
+            foreach (string style in (string[])[HouseReelPlayer.SkipStyle, HouseReelSkin.Countdown])
+                Assert.True(drawn[drawn.FindLast(style)].Depth > shade, style); // greater is further back
+
+            settings.Close();
+            engine.RunSeconds(1);
+            Assert.InRange(player.Elapsed, stood + 0.9f, stood + 1.1f);
+            Assert.Contains(engine.Audio.Sources, s => s.IsPlaying && s.Volume > 0f);
+            Assert.Empty(results);
+        }
+    }
+
+    [Fact]
+    public void TheMuteSilencesTheReelToo()
+    {
+        (Engine engine, HouseVideo video, _) = World();
+        using (engine)
+        {
+            engine.Prefs.SetBool(PrefKeys.Muted, true);
+            video.Show();
+            engine.RunSeconds(1);
+            Assert.Contains(engine.Audio.Sources, s => s.IsPlaying && s.Volume == 0f);
+            engine.Prefs.SetBool(PrefKeys.Muted, false);
+            engine.RunSeconds(0.1);
+            Assert.Contains(engine.Audio.Sources, s => s.IsPlaying && s.Volume > 0f);
         }
     }
 }

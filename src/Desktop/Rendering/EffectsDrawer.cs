@@ -14,8 +14,11 @@ internal sealed unsafe class EffectsDrawer : IDisposable
 {
     private const int Quads = 0x0007;
 
+    private readonly Func<char, float> advanceInLines;
     private Texture2D spot;
     private Font font;
+
+    public EffectsDrawer() => advanceInLines = AdvanceInLines;
 
     public int SpriteCount { get; private set; }
 
@@ -84,14 +87,28 @@ internal sealed unsafe class EffectsDrawer : IDisposable
         if (Vector3.DistanceSquared(origin, eye) > far * far) return;
         Vector3 right = t.FaceCamera ? camRight : t.Transform.Right;
         Vector3 up = t.FaceCamera ? camUp : t.Transform.Up;
-        float scale = t.Size / font.BaseSize;
-        float spacing = font.BaseSize / 10f;
-        float width = 0;
-        foreach (char ch in t.Text) width += Advance(ch) + spacing;
-        width -= spacing;
-        Vector3 pen = origin - right * (width * scale * 0.5f) + up * (t.Size * 0.5f);
-        foreach (char ch in t.Text)
+        string text = t.Text;
+        TextFit fit = t.Box == Vector2.Zero ? new TextFit(t.Size, -1) : TextFit.Of(text, t.Size, t.Box, advanceInLines);
+        if (fit.Break < 0)
         {
+            Line(text, 0, text.Length, origin, right, up, fit.Size, t.Color);
+            return;
+        }
+        Vector3 half = up * (fit.Size * (1f + TextFit.LineGap) * 0.5f);
+        Line(text, 0, fit.Break, origin + half, right, up, fit.Size, t.Color);
+        Line(text, fit.Break + 1, text.Length, origin - half, right, up, fit.Size, t.Color);
+    }
+
+    /// <summary>Characters <paramref name="start"/> to <paramref name="end"/> of a text as one line
+    /// <paramref name="size"/> high, centred on <paramref name="centre"/>.</summary>
+    private void Line(string text, int start, int end, Vector3 centre, Vector3 right, Vector3 up, float size, Color colour)
+    {
+        float scale = size / font.BaseSize;
+        float width = TextFit.Width(text, start, end, advanceInLines) * font.BaseSize - Spacing;
+        Vector3 pen = centre - right * (width * scale * 0.5f) + up * (size * 0.5f);
+        for (int k = start; k < end; k++)
+        {
+            char ch = text[k];
             int i = Raylib.GetGlyphIndex(font, ch);
             Rectangle rec = font.Recs[i];
             GlyphInfo g = font.Glyphs[i];
@@ -99,10 +116,15 @@ internal sealed unsafe class EffectsDrawer : IDisposable
             Vector3 w = right * (rec.Width * scale), hgt = up * (rec.Height * scale);
             float u0 = rec.X / font.Texture.Width, v0 = rec.Y / font.Texture.Height;
             float u1 = (rec.X + rec.Width) / font.Texture.Width, v1 = (rec.Y + rec.Height) / font.Texture.Height;
-            if (ch != ' ') Quad(font.Texture, topLeft, topLeft - hgt, topLeft - hgt + w, topLeft + w, u0, v0, u1, v1, t.Color);
-            pen += right * ((Advance(ch) + spacing) * scale);
+            if (ch != ' ') Quad(font.Texture, topLeft, topLeft - hgt, topLeft - hgt + w, topLeft + w, u0, v0, u1, v1, colour);
+            pen += right * ((Advance(ch) + Spacing) * scale);
         }
     }
+
+    private float Spacing => font.BaseSize / 10f;
+
+    /// <summary>A character's advance with the spacing after it, in line heights.</summary>
+    private float AdvanceInLines(char ch) => (Advance(ch) + Spacing) / font.BaseSize;
 
     private float Advance(char ch)
     {

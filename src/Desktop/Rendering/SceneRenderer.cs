@@ -39,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly ShadowMap shadows = new();
     private readonly OcclusionPass occlusion = new();
     private readonly EffectsDrawer effects = new();
+    private readonly WaterShader water;
     private readonly TextureCache textures = new(TextureWrap.Repeat);
     private readonly Gui.GuiDrawer gui;
     private readonly LitShaders lit = new();
@@ -74,6 +75,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         log = engine.Log;
         faults = new FaultLog(log, "Drawing the frame");
         gui = new Gui.GuiDrawer(engine);
+        water = new WaterShader(engine);
         if (!measure) return;
         Measurement = new FrameMeasurement();
         statics.KeepsCopies = true; // the limit draws the very triangles of the chunks
@@ -106,6 +108,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         depthMaterial.Shader = depth;
         if (!occlusion.Load()) log.Warning("The ambient-occlusion shaders did not compile; drawing without it.");
         effects.Load();
+        if (!water.Load()) log.Warning("The water shader did not compile; water is drawn as a plain transparent surface.");
         gui.Load();
         loaded = true;
         return true;
@@ -470,7 +473,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         {
             StaticGeometry.Chunk c = statics.Chunks[chunkOrder[k]];
             UseMaterial(c.Material, c.Bounds);
-            DrawPieces(c.Mesh, litMaterial, Matrix4x4.Identity);
+            // Water takes the texture just bound for it: its depth map.
+            DrawPieces(c.Mesh, water.Takes(c.Material) ? water.Use(c.Material, litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture, frame) : litMaterial, Matrix4x4.Identity);
             if (c.Copy is { } copy) capture?.Add(copy.Positions, Matrix4x4.Identity, copy.Colors, copy.Indices, c.Material.Color);
         }
         if (transparent) DrawBatches(transparent);
@@ -597,6 +601,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         occlusion.Dispose();
         Measurement?.Dispose();
         effects.Dispose();
+        water.Dispose();
         textures.Dispose();
         gui.Dispose();
         lit.Dispose();

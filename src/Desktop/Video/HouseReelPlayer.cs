@@ -1,4 +1,6 @@
 using System.Globalization;
+using Fireteam.Game.Menus;
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Audio;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Scene;
@@ -12,7 +14,9 @@ namespace Fireteam.Desktop.Video;
 /// into the next, its name beneath, the seconds left in a corner, a progress line and the
 /// sound bed. A skip button comes after <see cref="SkipAfterSeconds"/>. The reel runs on real
 /// time and swallows every click but the skip, so nothing behind it is pressed by accident.
-/// It says how it ended from its update, on the main thread, and goes.
+/// While the settings screen is open over it, it stands still and silent beneath it; the
+/// player's mute silences it too. It says
+/// how it ended from its update, on the main thread, and goes.
 /// </summary>
 internal sealed class HouseReelPlayer : Behaviour
 {
@@ -22,6 +26,7 @@ internal sealed class HouseReelPlayer : Behaviour
     public const int Front = -2_000_000;
     public const string SkipStyle = "HouseSkip";
 
+    private const float BedVolume = 0.8f;
     private const float CrossFadeSeconds = 0.5f;
     private const float PushIn = 0.08f;
 
@@ -37,6 +42,7 @@ internal sealed class HouseReelPlayer : Behaviour
     private string[] captionStyles = [];
     private float elapsed;
     private bool skipPressed, ended;
+    private AudioSource? bed;
 
     public float Elapsed => elapsed;
 
@@ -45,12 +51,12 @@ internal sealed class HouseReelPlayer : Behaviour
         skin = HouseReelSkin.Build(Reel);
         captionStyles = Enumerable.Range(0, Reel.Slides.Count).Select(HouseReelSkin.CaptionStyle).ToArray();
         if (Reel.Bed == null) return;
-        AudioClip bed = Reel.Bed;
-        Object.AddComponent<AudioSource>(a =>
+        AudioClip clip = Reel.Bed;
+        bed = Object.AddComponent<AudioSource>(a =>
         {
-            a.Clip = bed;
+            a.Clip = clip;
             a.Loop = true;
-            a.Volume = 0.8f;
+            a.Volume = BedVolume;
             a.IgnoreListenerVolume = true; // the game behind is faded out or muted; the video is not
             a.PlayOnCreate = true;
         });
@@ -59,6 +65,11 @@ internal sealed class HouseReelPlayer : Behaviour
     protected override void OnUpdate()
     {
         if (ended) return;
+        bool covered = Engine.FindComponent<SettingsScreen>() is { IsOpen: true };
+        // The bed ignores the listener volume the game fades, so the player's mute is heard here.
+        bool muted = Engine.Prefs.GetInt(PrefKeys.Muted) == 1;
+        if (bed != null) bed.Volume = covered || muted ? 0f : BedVolume;
+        if (covered) return;
         elapsed += MathF.Min(Engine.Time.RealDelta, Clock.MaxDelta); // a hitch does not eat the reel
         if (skipPressed) End(VideoResult.Skipped);
         else if (elapsed >= ReelSeconds) End(VideoResult.Finished);

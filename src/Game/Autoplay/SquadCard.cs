@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fireteam.Game.Core;
+using Fireteam.Game.Missions;
 using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Navigation;
@@ -22,13 +23,15 @@ public readonly record struct CardFigure(string Name, double Value, string Unit)
 /// he plays, read through their views after every frame. It only reads (its rays included), so
 /// a run plays the same with it as without. The figures, named after the scene:
 /// <list type="bullet">
-/// <item><c>follow.p90</c>: the mates' distance from the player while neither is in combat, 90th percentile;</item>
+/// <item><c>follow.p90</c>: how far the mates trail the player while neither is in combat, less
+/// the lead he runs up on them by being faster than they are, 90th percentile;</item>
 /// <item><c>idle_in_combat</c>: the longest a soldier stayed in combat with no live target;</item>
 /// <item><c>shots_into_cover</c>: the share of soldiers' rounds that left with cover between the
 /// muzzle and the target's chest, after the shooter's first second of firing at that target;</item>
 /// <item><c>stuck</c>: the longest a soldier stood still while its agent had somewhere to go;</item>
 /// <item><c>orders_obeyed</c>: the share of the scripted player's orders the mate carried out in
-/// time (only where he gave any).</item>
+/// time (only where he gave any; an order replaced by another of its kind, or a charge with no
+/// enemy in sight, is not judged).</item>
 /// </list>
 /// </summary>
 public sealed class SquadCard
@@ -40,10 +43,13 @@ public sealed class SquadCard
     public const float FiringGrace = 1f;
     /// <summary>A soldier that stays within this of where it stood has not moved.</summary>
     public const float StillRadius = 0.25f;
-    /// <summary>Seconds a mate has to carry an order out.</summary>
-    public const float OrderSeconds = 15f;
-    /// <summary>A "Go" is carried out within this of its point; a "Return" within this of the
-    /// player (the follow budget); a "Charge" by firing, or by closing this much on the enemy.</summary>
+    /// <summary>Seconds a mate has to carry an order out; a "Go" to a point farther than he
+    /// runs in that time gets the time he needs at his full speed, half as long again for the
+    /// way round and getting going.</summary>
+    public const float OrderSeconds = 15f, WayAllowance = 1.5f;
+    /// <summary>A "Go" is carried out within this of its point (of the ground nearest it); a
+    /// "Return" within this of the player (the follow budget); a "Charge" by firing, or by
+    /// closing this much on the enemy.</summary>
     public const float GoArrival = 5f, ReturnDistance = 12f, ChargeCloses = 5f;
     /// <summary>Rays past this many small bodies in flight (rounds, cases) give up: no cover found.</summary>
     private const int RayHops = 4;
@@ -67,6 +73,8 @@ public sealed class SquadCard
         public readonly char Kind = kind;
         public readonly float At = at;
         public bool Took;
+        public float Seconds = OrderSeconds;
+        public Vector3 Point;
         public float EnemyWas;
         public int MagazineWas;
     }
@@ -78,6 +86,9 @@ public sealed class SquadCard
     private readonly Dictionary<Soldier, Track> tracks = new();
     private readonly int[] follow = new int[FollowBins];
     private int followed;
+    // Per mate (by number): the pacer's place, and whether it ran last frame.
+    private readonly Vector3[] pacer = new Vector3[3];
+    private readonly bool[] pacing = new bool[3];
     private readonly List<Order> orders = new(4);
     private float idleLongest, stillLongest;
     private int roundsJudged, roundsIntoCover, ordersJudged, ordersObeyed;
@@ -114,7 +125,19 @@ public sealed class SquadCard
 
     /// <summary>The scripted player pressed <paramref name="kind"/> (g, h or r) for mate
     /// <paramref name="mate"/>; the game takes it in this frame.</summary>
-    public void Ordered(int mate, char kind) => orders.Add(new Order(mate, kind, engine.Time.Now));
+    public void Ordered(int mate, char kind)
+    {
+        for (int i = orders.Count - 1; i >= 0; i--)
+        {
+            Order o = orders[i];
+            if (o.Mate != mate) continue;
+            // A new point (or a new charge) replaces the one he was still carrying out; any
+            // other order ends it there, judged as it stands.
+            if (o.Kind != kind && o.Took) Judge(Leader() is { } leader && Present(leader.Mate(mate)) is { } m && Obeyed(leader, m, o));
+            orders.RemoveAt(i);
+        }
+        orders.Add(new Order(mate, kind, engine.Time.Now));
+    }
 
     /// <summary>The card as it stands; follow and orders only where there was something to measure.</summary>
     public IEnumerable<CardFigure> Figures()
@@ -212,19 +235,43 @@ public sealed class SquadCard
     /// <summary>Both mates' distances from the player, while he is alive and neither of them fights.</summary>
     private void Follow()
     {
-        if (Leader() is not { } leader || leader.GetComponent<Entity>() is { IsDead: true }) return;
-        Soldier? one = Present(leader.Mate(1)), two = Present(leader.Mate(2));
-        if (one is { Movement.InCombat: true } || two is { Movement.InCombat: true }) return;
-        Sample(leader, one, 1);
-        Sample(leader, two, 2);
+        bool sampledOne = false, sampledTwo = false;
+        if (Leader() is { } leader && leader.GetComponent<Entity>() is not { IsDead: true })
+        {
+            Soldier? one = Present(leader.Mate(1)), two = Present(leader.Mate(2));
+            if (one is not { Movement.InCombat: true } && two is not { Movement.InCombat: true })
+            {
+                sampledOne = Sample(leader, one, 1);
+                sampledTwo = Sample(leader, two, 2);
+            }
+        }
+        pacing[1] = sampledOne;
+        pacing[2] = sampledTwo;
     }
 
-    private void Sample(SquadLeader leader, Soldier? mate, int number)
+    /// <summary>The distance a mate trails the player by, less the lead the player opened by
+    /// running faster than the mate can: that lead is a pacer's, who runs straight at the player
+    /// at the mate's pace from where the mate stood when the sampling began.</summary>
+    private bool Sample(SquadLeader leader, Soldier? mate, int number)
     {
-        if (mate == null || leader.HoldsPoint(number) || !Follows(mate, number)) return;
-        float distance = Vector3.Distance(mate.Transform.Position, leader.Transform.Position);
+        if (mate == null || leader.HoldsPoint(number) || !Follows(mate, number)) return false;
+        Vector3 player = leader.Transform.Position, at = mate.Transform.Position;
+        if (!pacing[number]) pacer[number] = at;
+        Vector3 way = player - pacer[number];
+        float left = way.Length(), step = Pace(mate) * engine.Time.Delta;
+        if (left > 0f) pacer[number] += way * MathF.Min(1f, step / left);
+        float distance = MathF.Max(0f, Vector3.Distance(at, player) - Vector3.Distance(pacer[number], player));
         follow[Math.Min(FollowBins - 1, (int)(distance / FollowBin))]++;
         followed++;
+        return true;
+    }
+
+    /// <summary>The pacer's speed: the mate's own, as his agent runs it (objectives send the
+    /// squad on at 5 m/s), but never slower than that, so a mate left crawling still shows.</summary>
+    private static float Pace(Soldier mate)
+    {
+        float full = mate.Movement.Settings.MoveSpeed;
+        return Math.Clamp(mate.Movement.Agent?.Speed ?? full, MathF.Min(Objective.SentOnSpeed, full), full);
     }
 
     private void JudgeOrders(float now)
@@ -249,13 +296,29 @@ public sealed class SquadCard
                 o.Took = true;
                 o.EnemyWas = NearestEnemy(mate);
                 o.MagazineWas = mate.Combat.Gun?.Magazine ?? 0;
+                if (o.Kind == 'h' && o.EnemyWas > mate.Sight.Settings.VisionRange)
+                {
+                    orders.RemoveAt(i); // no enemy within his sight: nothing to charge at
+                    continue;
+                }
+                // A point on a wall or a roof is reached at the ground nearest it.
+                o.Point = leader.OrderPoint(o.Mate);
+                if (engine.Navigation.NearestPoint(o.Point, SoldierMovement.SnapRadius, out Vector3 ground)) o.Point = ground;
+                float speed = mate.Movement.Settings.MoveSpeed;
+                if (o.Kind == 'g' && speed > 0f)
+                    o.Seconds = MathF.Max(OrderSeconds, WayAllowance * Vector3.Distance(mate.Transform.Position, o.Point) / speed);
             }
             bool done = Obeyed(leader, mate, o);
-            if (!done && now - o.At <= OrderSeconds) continue;
-            ordersJudged++;
-            if (done) ordersObeyed++;
+            if (!done && now - o.At <= o.Seconds) continue;
+            Judge(done);
             orders.RemoveAt(i);
         }
+    }
+
+    private void Judge(bool done)
+    {
+        ordersJudged++;
+        if (done) ordersObeyed++;
     }
 
     private static bool Took(SquadLeader leader, Soldier mate, Order o) => o.Kind switch
@@ -270,7 +333,7 @@ public sealed class SquadCard
         Vector3 at = mate.Transform.Position;
         return o.Kind switch
         {
-            'g' => Vector3.Distance(at, leader.OrderPoint(o.Mate)) <= GoArrival,
+            'g' => Vector3.Distance(at, o.Point) <= GoArrival,
             'h' => (mate.Combat.Gun?.Magazine ?? 0) != o.MagazineWas || NearestEnemy(mate) <= o.EnemyWas - ChargeCloses,
             _ => Vector3.Distance(at, leader.Transform.Position) <= ReturnDistance,
         };

@@ -18,10 +18,11 @@ public class Bullet : Behaviour
     public Template? BodyImpact { get; set; }
 
     private float damage;
-    private bool spent;
+    private bool spent, players;
 
-    /// <summary>The firing gun gives each round the damage it deals.</summary>
-    public void Arm(float roundDamage) => damage = roundDamage;
+    /// <summary>The firing gun gives each round the damage it deals, and says whether the player
+    /// fired it: his hits and kills go into the mission's tally.</summary>
+    public void Arm(float roundDamage, bool playersRound = false) => (damage, players) = (roundDamage, playersRound);
 
     protected override void OnStart() => Engine.Destroy(Object, Lifetime);
 
@@ -39,14 +40,22 @@ public class Bullet : Behaviour
         else if (hit.GetComponent<Entity>() is { } entity)
         {
             // Only the collider's own object: a hit on a child collider of a soldier hurts nobody.
+            if (hit.GetComponent<IHarmVictim>() is { } victim) victim.HarmedBy(Harm.Round);
+            // Asked before the hit: a soldier's death takes its tag.
+            bool foe = players && root.CompareTag(MissionTally.FoeTag), alive = !entity.IsDead && entity.Health > 0f;
             entity.TakeDamage(damage);
+            if (foe) MissionTally.Hit(killed: alive && entity.Health <= 0f);
             impact = BodyImpact;
         }
         else
         {
             impact = root.CompareTag("Ragdoll") ? BodyImpact : SurfaceImpact;
         }
-        if (impact != null) Engine.Spawn(impact, Transform.Position, Transform.Rotation);
+        if (impact != null)
+        {
+            SceneObject left = Engine.Spawn(impact, Transform.Position, Transform.Rotation);
+            if (players) left.GetComponentInChildren<DamageVolume>()?.FiredByPlayer(); // a shell's blast kills for him too
+        }
         Engine.Destroy(Object);
     }
 }

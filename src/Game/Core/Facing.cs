@@ -21,15 +21,15 @@ internal static class Facing
         float best = float.PositiveInfinity;
         foreach (SceneObject o in scratch)
         {
-            if (o.GetComponent<Entity>() is { IsDead: true }) continue;
+            // Nearer first, then the cone and death: most of a crowd is no nearer, and is
+            // passed over before the dearer checks.
             Vector3 at = o.Transform.Position;
-            if (cone != null && Cosine(at, cone) < coneCosine) continue;
             float d = Vector3.DistanceSquared(at, from);
-            if (d < best)
-            {
-                best = d;
-                closest = o.Transform;
-            }
+            if (!(d < best)) continue;
+            if (cone != null && Cosine(at, cone) < coneCosine) continue;
+            if (o.GetComponent<Entity>() is { IsDead: true }) continue;
+            best = d;
+            closest = o.Transform;
         }
         scratch.Clear();
         return closest;

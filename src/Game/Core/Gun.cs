@@ -150,7 +150,8 @@ public class Gun : Behaviour
             if (Projectile != null)
             {
                 SceneObject round = Engine.Spawn(Projectile, f.Position, Rotations.Euler(pitch, yaw, e.Z));
-                if (round.GetComponent<Bullet>() is { } b) b.Arm(Settings.BulletDamage);
+                if (round.GetComponent<Bullet>() is { } b) b.Arm(Settings.BulletDamage, holder.IsPlayer);
+                if (holder.IsPlayer) MissionTally.Fired();
                 round.GetComponent<Rigidbody>()?.AddForce(round.Transform.Forward * Settings.LaunchForce);
             }
         }

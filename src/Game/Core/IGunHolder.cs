@@ -16,6 +16,9 @@ public interface IGunHolder
     /// <summary>What the holder fights; a muzzle with no sight to follow turns to it.</summary>
     Transform? Target => null;
 
+    /// <summary>The player holds the gun: its rounds count in the mission's tally.</summary>
+    bool IsPlayer => false;
+
     /// <summary>The holder's hands do the reloads: their clip's event calls <see cref="Gun.ReloadAmmo"/>.</summary>
     bool ReloadsByHand => false;
 

@@ -1,3 +1,4 @@
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Core;
@@ -23,16 +24,25 @@ public sealed class RunState
     // Menus
     public float viewDistance = 100f;
     public int missionSelected;
+    /// <summary>The menu took the stored selection once this run; after that the run's own is kept.</summary>
+    public bool selectionRestored;
     public bool loadedFromLevel;
     public bool[] weaponsUnlocked = [true, true, false, false, false, true];
     public int[] primSecSide = [0, 1, 5];
+
+    /// <summary>The level this run plays whatever is stored (the command line's); null plays the stored setting.</summary>
+    public DifficultyLevel? difficulty;
 
     // Missions
     public float alphaVal;
     public int kills;
     public int deaths;
+    /// <summary>The player's fire, hits, kills and deaths in the mission under way (<see cref="MissionTally"/>).</summary>
+    public int shotsFired, shotsHit, enemiesKilled, playerDeaths;
     /// <summary>Where the music was when it was switched off, seconds.</summary>
     public float musicTime;
+    /// <summary>The last death, for the death panel (<see cref="MissionTally"/>).</summary>
+    public DeathReport lastDeath = new();
 
     // Soldiers
     /// <summary>Where soldiers march on to once an objective ends.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fireteam.Game.Content.Art;
+using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Core;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Persistence;
@@ -16,8 +17,11 @@ namespace Fireteam.Game.Menus;
 /// <summary>
 /// The main menu on the menu scene's camera, beside its level loader: the front page and the
 /// mission view; "Settings" opens the settings screen on its graphics page, where the menu's
-/// own options (detail, shadows, ambient occlusion, view distance) now live. Seeds the stored
-/// defaults when the scene is created. Every rectangle follows the screen size on every pass.
+/// own options (detail, shadows, ambient occlusion, view distance) now live; "Continue" starts
+/// the first mission not yet completed on the level chosen. The mission view chooses the level
+/// and shows the mission's best results on it. Seeds the stored defaults when the scene is
+/// created, and brings back the mission last shown. Every rectangle follows the screen size on
+/// every pass.
 /// </summary>
 public class MainMenu : Behaviour
 {
@@ -45,8 +49,8 @@ public class MainMenu : Behaviour
     public const float MinViewDistance = 50f;
     public const float MaxViewDistance = 250f;
 
-    /// <summary>Styles of the mission view's number line and briefing.</summary>
-    public const string NumberStyle = "MissionNumber", BriefingStyle = "Briefing";
+    /// <summary>Styles of the mission view's number line, briefing and best results.</summary>
+    public const string NumberStyle = "MissionNumber", BriefingStyle = "Briefing", ResultsStyle = "MissionResults";
 
     private const float ZoomFadeSeconds = 1f;
     private const float ZoomSwapSeconds = 0.5f;
@@ -57,6 +61,9 @@ public class MainMenu : Behaviour
     private bool reportedMissionRange;
     private int numberedMission = -1, numberedOf;
     private string numberText = "";
+    private int resultsMission = -1;
+    private DifficultyLevel resultsLevel;
+    private string resultsText = "";
 
     /// <summary>The mission view is shown.</summary>
     public bool Zoomed => zoomed;
@@ -77,6 +84,17 @@ public class MainMenu : Behaviour
         // buttons and the models agree after a restart, unless this run chose its own.
         int stored = DetailLevel(prefs.GetString(PrefKeys.Detail));
         if (stored >= 0 && Engine.Options.Quality == null) Engine.Quality.Level = stored;
+        KeepSelection(prefs);
+    }
+
+    /// <summary>The first menu of a run shows the mission stored; later ones (back from a
+    /// mission, which moves the selection on) store the run's.</summary>
+    private void KeepSelection(Preferences prefs)
+    {
+        if (Missions.Length == 0) return;
+        if (!RunState.Current.selectionRestored) missionSelected = MissionProgress.Selected(prefs, Missions.Length, missionSelected);
+        RunState.Current.selectionRestored = true;
+        if (missionSelected >= 0 && missionSelected < Missions.Length) MissionProgress.Select(prefs, missionSelected);
     }
 
     /// <summary>Quality level of a stored detail name, or -1 for anything else.</summary>
@@ -118,25 +136,28 @@ public class MainMenu : Behaviour
         gui.Box(new Rect(w / 80, w / 80, w / 1.5f, w / 1.5f / 8.901f), "", "Title");
         (float bw, float bh) = ButtonSize(h);
         GuiOption width = GuiSystem.Width(bw), height = GuiSystem.Height(bh);
-        gui.BeginArea(new Rect(w / 40, h / 4, w / 2, h / 1.5f));
+        gui.BeginArea(new Rect(w / 40, h / 5, w / 2, h / 1.4f));
         if (gui.Button("", "Play", width, height))
         {
             StartSequence(ZoomIn());
             PlayBigButtonSound();
         }
-        gui.Space(h / 25);
+        gui.Space(h / 36);
+        if (gui.Button("", "Continue", width, height) && Missions.Length > 0)
+            StartMission(MissionProgress.ToContinue(Engine.Prefs, Difficulties.Current(Engine), Missions.Length));
+        gui.Space(h / 36);
         if (gui.Button("", "Squad", width, height))
         {
             GetComponent<LevelLoader>()?.StartLoading(LoadoutScene, "");
             PlayBigButtonSound();
         }
-        gui.Space(h / 25);
+        gui.Space(h / 36);
         if (gui.Button("", "Options", width, height))
         {
             Engine.FindComponent<SettingsScreen>()?.Open(SettingsPage.Graphics);
             PlayBigButtonSound();
         }
-        gui.Space(h / 25);
+        gui.Space(h / 36);
         if (gui.Button("", "Quit", width, height))
         {
             Engine.Quit();
@@ -145,9 +166,9 @@ public class MainMenu : Behaviour
         gui.EndArea();
     }
 
-    /// <summary>The mission's painting over the whole page; low on it, over a shade, its number,
-    /// its name plate and the briefing, and under them "Back" and "Start mission"; the arrows at
-    /// the sides.</summary>
+    /// <summary>The mission's painting over the whole page; low on it, over a shade, the level's
+    /// chooser, the mission's number, its name plate, its best results on the level and the
+    /// briefing, and under them "Back" and "Start mission"; the arrows at the sides.</summary>
     private void MissionView()
     {
         GuiSystem gui = Engine.Gui;
@@ -156,7 +177,8 @@ public class MainMenu : Behaviour
         gui.Box(new Rect(0, 0, w, h), "", "Black");
         if (m?.Background != null) gui.DrawTexture(new Rect(0, 0, w, h), m.Background, ScaleMode.ScaleAndCrop);
 
-        // From the bottom up: the buttons, the briefing as tall as its lines, the plate, the number.
+        // From the bottom up: the buttons, the briefing as tall as its lines, the results, the
+        // plate, the number, the levels.
         (float bw, float bh) = ButtonSize(h);
         float buttons = h - bh - h / 24f;
         GuiStyle words = gui.Skin.Get(BriefingStyle);
@@ -165,10 +187,12 @@ public class MainMenu : Behaviour
         string briefing = m?.Briefing ?? "";
         float textHeight = gui.CalcHeight(briefing, words, textWidth);
         float textTop = buttons - h / 30f - textHeight;
+        float resultsHeight = h / 19f, resultsTop = textTop - h / 60f - resultsHeight;
         float plateWidth = MathF.Min(w * 0.6f, h * 1.1f), plateHeight = plateWidth / MissionPaintings.TitleAspect;
-        float plateTop = textTop - h / 60f - plateHeight;
+        float plateTop = resultsTop - plateHeight;
         float numberHeight = h / 16f, numberTop = plateTop - numberHeight;
-        float shadeTop = numberTop - h / 5f;
+        float levelHeight = h / 18f, levelTop = numberTop - h / 60f - levelHeight;
+        float shadeTop = levelTop - h / 8f;
         if (CardShade != null) gui.DrawTexture(new Rect(0, shadeTop, w, h - shadeTop), CardShade);
         GuiStyle number = gui.Skin.Get(NumberStyle);
         number.FontSize = Math.Max(12, (int)(numberHeight * 0.62f));
@@ -176,14 +200,13 @@ public class MainMenu : Behaviour
         if (m?.Title != null)
             gui.DrawTexture(new Rect((w - plateWidth) / 2, plateTop, plateWidth, plateHeight), m.Title, ScaleMode.ScaleToFit);
         gui.Label(new Rect((w - textWidth) / 2, textTop, textWidth, textHeight), briefing, words);
+        LevelChooser(gui, w, levelTop, levelHeight);
+        GuiStyle results = gui.Skin.Get(ResultsStyle);
+        results.FontSize = Math.Max(12, (int)(resultsHeight * 0.6f));
+        gui.Label(new Rect(0, resultsTop, w, resultsHeight), Results(), results);
 
         float gap = h / 30f, left = (w - 2 * bw - gap) / 2;
-        if (gui.Button(new Rect(left + bw + gap, buttons, bw, bh), "", "Play2") && canClick)
-        {
-            PlayBigButtonSound();
-            Objective.deaths = 0;
-            GetComponent<LevelLoader>()?.StartLoading(LevelScene(missionSelected), m?.Briefing ?? "");
-        }
+        if (gui.Button(new Rect(left + bw + gap, buttons, bw, bh), "", "Play2") && canClick) StartMission(missionSelected);
         // The arrows stand at the sides, halfway down, clear of the words between them.
         float arrowW = w / 14f, arrowH = arrowW / 0.532f, arrowTop = (h - arrowH) / 2;
         if (gui.Button(new Rect(w / 40, arrowTop, arrowW, arrowH), "", "Left") && canClick && missionSelected >= 1)
@@ -202,6 +225,42 @@ public class MainMenu : Behaviour
             StartSequence(ZoomOut());
             PlaySmallButtonSound();
         }
+    }
+
+    /// <summary>The three levels side by side, the one played lit; a press stores the choice,
+    /// which the settings' game page shows too, and this run plays it.</summary>
+    private void LevelChooser(GuiSystem gui, int w, float top, float height)
+    {
+        DifficultyLevel current = Difficulties.Current(Engine);
+        float width = height * 3.4f, gap = height / 4f, left = (w - Difficulties.All.Length * (width + gap) + gap) / 2;
+        for (int i = 0; i < Difficulties.All.Length; i++)
+        {
+            DifficultyLevel level = Difficulties.All[i];
+            if (!gui.Button(new Rect(left + i * (width + gap), top, width, height), "", MenuSkin.Levels.Style(i, lit: level == current)) || level == current) continue;
+            GameSettings.SetDifficulty(Engine.Prefs, level);
+            RunState.Current.difficulty = null; // the player's choice outlasts the command line's
+            PlaySmallButtonSound();
+        }
+    }
+
+    /// <summary>The selected mission's best results on the level played, or that it is not yet
+    /// completed there; read from the store only when the mission or the level changes.</summary>
+    private string Results()
+    {
+        DifficultyLevel level = Difficulties.Current(Engine);
+        if (missionSelected == resultsMission && level == resultsLevel) return resultsText;
+        (resultsMission, resultsLevel) = (missionSelected, level);
+        resultsText = ResultsLine(MissionProgress.Best(Engine.Prefs, level, missionSelected));
+        return resultsText;
+    }
+
+    /// <summary>"COMPLETED - BEST 3:05 - 14 KILLS - 42% ACCURACY - 1 DEATH", or "NOT YET COMPLETED".</summary>
+    private static string ResultsLine(MissionResult? best)
+    {
+        if (best is not { } b) return "NOT YET COMPLETED";
+        int seconds = (int)MathF.Ceiling(b.Seconds);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"COMPLETED - BEST {seconds / 60}:{seconds % 60:00} - {b.Kills} {(b.Kills == 1 ? "KILL" : "KILLS")} - {b.Accuracy:0}% ACCURACY - {b.Deaths} {(b.Deaths == 1 ? "DEATH" : "DEATHS")}");
     }
 
     /// <summary>"MISSION 2 OF 6", made again only when the mission or the count changes.</summary>
@@ -231,7 +290,26 @@ public class MainMenu : Behaviour
         return Missions[missionSelected];
     }
 
-    public static string LevelScene(int mission) => "Level " + mission.ToString(CultureInfo.InvariantCulture);
+    private const string LevelScenePrefix = "Level ";
+
+    public static string LevelScene(int mission) => LevelScenePrefix + mission.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The mission a scene plays ("Level 2" is 2), or -1 for a scene that is no mission.</summary>
+    public static int MissionOf(string scene) =>
+        scene.StartsWith(LevelScenePrefix, StringComparison.Ordinal) &&
+        int.TryParse(scene.AsSpan(LevelScenePrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int mission) &&
+        mission < MissionProgress.MaxMissions ? mission : -1;
+
+    /// <summary>Loads <paramref name="mission"/> with its briefing: it becomes the one shown and the one last started.</summary>
+    private void StartMission(int mission)
+    {
+        PlayBigButtonSound();
+        missionSelected = mission;
+        MissionProgress.Select(Engine.Prefs, mission);
+        MissionProgress.Started(Engine.Prefs, mission);
+        Objective.deaths = 0;
+        GetComponent<LevelLoader>()?.StartLoading(LevelScene(mission), SelectedMission()?.Briefing ?? "");
+    }
 
     // Sequences -----------------------------------------------------------------------------
 
@@ -256,6 +334,7 @@ public class MainMenu : Behaviour
         StartSequence(Fade.FadeScreen(Engine, 1f, MissionFadeSeconds));
         yield return Wait.ForSeconds(MissionFadeSeconds);
         missionSelected += by;
+        MissionProgress.Select(Engine.Prefs, missionSelected);
         StartSequence(Fade.FadeScreen(Engine, 0f, MissionFadeSeconds));
         canClick = true;
     }

@@ -1,3 +1,5 @@
+using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Core;
 using Fireteam.Game.Persistence;
 using Fireteam.Game.Player;
 using Fireteam.Platform.Gui;
@@ -7,13 +9,15 @@ using Fireteam.Platform.Services;
 namespace Fireteam.Game.Menus;
 
 /// <summary>
-/// The pause button at the top centre of a mission and the menu it opens: resume, the look
-/// sensitivity, sound on or off, and quit to the main menu. Pausing stops game time. The
-/// sensitivity and the mute choice are kept in the store.
+/// The pause button at the top centre of a mission and the menu it opens over the dimmed view:
+/// a card with its title, resume, the look sensitivity, sound on or off, quit to the main menu
+/// and the settings. Pausing stops game time. The sensitivity and the mute choice are kept in
+/// the store. Nothing of it shows while the player lies dead or the settings screen is open.
 /// </summary>
 public class Pause : Behaviour
 {
-    /// <summary>Wiring: styles "Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit" and the slider's two.</summary>
+    /// <summary>Wiring: styles "Pause", "Resume", "Muted", "NotMuted", "Quit", the slider's two and
+    /// the menu's shade, card, title and slider caption (<see cref="PauseSkin"/>).</summary>
     public GuiSkin? Skin { get; set; }
 
     /// <summary>The look sensitivity of a first run, before anything is stored.</summary>
@@ -27,8 +31,11 @@ public class Pause : Behaviour
     /// <summary>The open menu draws in front of the HUD, whose crosshair and buttons lay over it
     /// otherwise; still behind the objective banner's fade, the loader and the options.</summary>
     public const int MenuDepth = -10;
+    /// <summary>The shade lies over the HUD and the intro's captions, under the menu.</summary>
+    public const int ShadeDepth = MenuDepth + 1;
 
     private bool paused;
+    private SettingsScreen? settings;
     private float sensitivity = DefaultSensitivity;
 
     /// <summary>The menu is open and game time is stopped.</summary>
@@ -38,6 +45,7 @@ public class Pause : Behaviour
 
     protected override void OnStart()
     {
+        settings = Engine.FindComponent<SettingsScreen>();
         float stored = Engine.Prefs.GetFloat(PrefKeys.Sensitivity);
         if (stored > StoredSensitivityFloor) sensitivity = stored;
         HandOnSensitivity();
@@ -45,8 +53,10 @@ public class Pause : Behaviour
 
     protected override void OnGui()
     {
+        if (MissionTally.IsDown || settings is { IsOpen: true }) return;
         GuiSystem gui = Engine.Gui;
         gui.Skin = Skin;
+        if (paused) DisplayCard();
         gui.Depth = paused ? MenuDepth : Depth;
         DisplayPauseButton();
         if (!paused) return;
@@ -63,6 +73,22 @@ public class Pause : Behaviour
         if (!Engine.Gui.Button(new Rect(w / 2 - w / 12, 0, w / 6, h / 10), "", "Pause")) return;
         paused = !paused;
         Engine.Time.Scale = paused ? 0f : 1f;
+    }
+
+    /// <summary>The shade over the whole view, and the card under the title and the column of
+    /// controls (the settings button beside it included): whatever else is on the screen stays
+    /// dimmed behind it.</summary>
+    private void DisplayCard()
+    {
+        GuiSystem gui = Engine.Gui;
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        gui.Depth = ShadeDepth;
+        gui.Box(new Rect(0, 0, w, h), "", PauseSkin.Shade);
+        float pad = h / 40f, left = w / 2 - w / 8 - pad, right = w / 2 + w / 8 + w / 60 + h / 8 + pad;
+        float top = h / 10 + h / 120f, bottom = h / 1.35f - h / 12 + h / 8 + pad;
+        gui.Depth = MenuDepth;
+        gui.Box(new Rect(left, top, right - left, bottom - top), "", PauseSkin.Card);
+        gui.Box(new Rect(w / 2 - w / 8, top + h / 200f, w / 4, h / 6 - top - h / 100f), "", PauseSkin.Title);
     }
 
     private void DisplayResume()
@@ -87,7 +113,8 @@ public class Pause : Behaviour
             Skin.HorizontalSliderThumb.FixedHeight = h / 14;
         }
         sensitivity = gui.HorizontalSlider(new Rect(w / 2 - w / 8, h / 2 - h / 7, w / 4, h / 8), sensitivity, MinSensitivity, MaxSensitivity);
-        gui.Box(new Rect(w / 2 - w / 8 - w / 16, h / 2 - h / 6.5f, h / 10, h / 10), "", "Aim");
+        // Its caption fills the gap between resume and the slider's track.
+        gui.Box(new Rect(w / 2 - w / 8, h / 4 + h / 24 + h / 200f, w / 4, h / 16), "", PauseSkin.SensitivityCaption);
         Engine.Prefs.SetFloat(PrefKeys.Sensitivity, sensitivity); // the store writes only what changed
         HandOnSensitivity();
     }

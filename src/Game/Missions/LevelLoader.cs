@@ -1,3 +1,4 @@
+using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Persistence;
 using Fireteam.Platform.Gui;
@@ -20,6 +21,8 @@ public class LevelLoader : Behaviour
     /// <summary>Wiring: styles "Black", "LoadingFill", "LoadingBackground" and the briefing label.</summary>
     public GuiSkin? Skin { get; set; }
 
+    /// <summary>How dark the overlay gets over a death: the last view shows through beneath the panel.</summary>
+    public const float DeathShade = 0.7f;
     /// <summary>Seconds from a request to the start of the background load's wait.</summary>
     private const float FadeOutSeconds = 1f;
     private const float LoadDelaySeconds = 0.25f;
@@ -81,6 +84,7 @@ public class LevelLoader : Behaviour
         requested = true;
         Engine.Log.Info("Load");
         if (levelName != Engine.Scenes.ActiveName) Objective.deaths = 0;
+        MissionTally.Begin(restart: levelName == Engine.Scenes.ActiveName);
         sceneToLoad = levelName;
         briefing = levelInfo;
         StartSequence(Fade.FadeScreen(Engine, 1f, FadeOutSeconds));
@@ -142,7 +146,9 @@ public class LevelLoader : Behaviour
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
         gui.Skin = Skin;
         gui.Depth = -20;
-        gui.Color = gui.Color.WithAlpha(Fade.alphaVal);
+        // Over a death the last view stays in sight, dimmed, under the death panel.
+        float shown = MissionTally.IsDown ? Fade.alphaVal * DeathShade : Fade.alphaVal;
+        gui.Color = gui.Color.WithAlpha(shown);
         var screen = new Rect(0, 0, w, h);
         var info = new Rect(w / 6, h / 4, w / 1.5f, h / 2);
         gui.Box(screen, "", "Black");

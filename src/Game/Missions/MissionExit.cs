@@ -1,5 +1,8 @@
+using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Scene;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Missions;
 
@@ -13,8 +16,18 @@ public class MissionExit : Behaviour
     /// <summary>The mission is done: the next one is selected and the menu loaded.</summary>
     public void Leave()
     {
+        RecordCompletion(Engine);
         SelectNextMission();
         LoadMenu(this);
+    }
+
+    /// <summary>The mission of the scene under way is done: its run goes into the progress of
+    /// the level played. A scene that is no mission keeps none.</summary>
+    public static void RecordCompletion(Engine engine)
+    {
+        int mission = MainMenu.MissionOf(engine.Scenes.ActiveName);
+        if (mission < 0) return;
+        MissionProgress.Record(engine.Prefs, Difficulties.Current(engine), mission, MissionTally.Result(engine.Time.SinceSceneLoad));
     }
 
     /// <summary>Moves the menu's selection on to the next mission; the last stays selected.</summary>

@@ -147,6 +147,7 @@ public partial class Objective
     {
         deaths = 0;
         Schedule(LoadMenuCall, LoadMenuDelay);
+        MissionExit.RecordCompletion(Engine);
         MissionExit.SelectNextMission();
         Engine.FindComponent<PlayRewardedAd>()?.ShowAd(); // a scene without one simply goes without
     }

@@ -43,6 +43,8 @@ public static class PrefKeys
     public const string Difficulty = "Difficulty";
     /// <summary>"Automatic", "Always" or "Never": when the touch-only controls are drawn.</summary>
     public const string OnScreenControls = "OnScreenControls";
+    /// <summary>The mission the menu shows, and the one last started from it (CONTINUE's choice once all are done).</summary>
+    public const string MissionSelected = "MissionSelected", LastMission = "LastMission";
 
     /// <summary>Longest name the loadout's fields take and the screen draws: it has to fit the
     /// HUD's plates and the tags over the mates.</summary>
@@ -74,6 +76,12 @@ public static class PrefKeys
         [RadioVolume] = PrefKind.Integer,
         [Difficulty] = PrefKind.Text,
         [OnScreenControls] = PrefKind.Text,
+        [MissionSelected] = PrefKind.Integer,
+        [LastMission] = PrefKind.Integer,
+        // The progress keys per level (MissionProgress); the best results' numbers are per mission too.
+        [MissionProgress.CompletedPrefix + nameof(DifficultyLevel.Recruit)] = PrefKind.BoolArray,
+        [MissionProgress.CompletedPrefix + nameof(DifficultyLevel.Regular)] = PrefKind.BoolArray,
+        [MissionProgress.CompletedPrefix + nameof(DifficultyLevel.Veteran)] = PrefKind.BoolArray,
     };
 
     /// <summary>The stored name under <paramref name="key"/> (<see cref="SquadName0"/> or

@@ -109,12 +109,17 @@ public class HandAnimEvents : Behaviour
     }
 
     /// <summary>The hand model for <paramref name="gun"/>: the one-hand model for a one-handed
-    /// weapon, otherwise the two-hand model, its sleeves hidden for a weapon with arms of its own.</summary>
+    /// weapon, otherwise the two-hand model in that weapon's arms, its sleeves hidden for a
+    /// weapon with arms of its own.</summary>
     public void Hold(Gun? gun)
     {
         HeldWeaponSettings held = HeldWeapon.Of(gun);
         SkinnedMeshRenderer? sleeves = TwoHands?.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
-        if (sleeves != null) sleeves.Enabled = !held.OwnArms;
+        if (sleeves != null)
+        {
+            sleeves.Enabled = !held.OwnArms;
+            if (HeldWeapon.ArmsOf(gun) is { } arms) sleeves.Mesh = arms; // the support hand goes where this weapon is held
+        }
         bool oneHand = held.OneHanded && !held.OwnArms;
         OneHand?.SetActive(oneHand);
         TwoHands?.SetActive(!oneHand);

@@ -1,3 +1,4 @@
+using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
 
 namespace Fireteam.Game.Player;
@@ -26,9 +27,16 @@ public sealed class HeldWeapon : Component
     /// <summary>What the weapon table decided for this weapon.</summary>
     public HeldWeaponSettings Settings { get; set; } = new();
 
+    /// <summary>Wiring: the two-hand model's arms as they hold this weapon; none keeps the
+    /// model's own.</summary>
+    public Mesh? Arms { get; set; }
+
     private static readonly HeldWeaponSettings Plain = new();
 
     /// <summary>How the hands hold <paramref name="gun"/>; a gun without the marker is held
     /// plainly in both hands.</summary>
     public static HeldWeaponSettings Of(Component? gun) => gun?.GetComponent<HeldWeapon>()?.Settings ?? Plain;
+
+    /// <summary>The arms the two-hand model takes for <paramref name="gun"/>, if it names its own.</summary>
+    public static Mesh? ArmsOf(Component? gun) => gun?.GetComponent<HeldWeapon>()?.Arms;
 }

@@ -21,7 +21,7 @@ public sealed record PlayerHealthSettings
 /// black at once), and the way back. The player's object stays when he dies: the death panel
 /// offers the return.
 /// </summary>
-public class PlayerHealth : Entity, ITrapVictim
+public class PlayerHealth : Entity, ITrapVictim, IHarmVictim
 {
     /// <summary>What the template tuned.</summary>
     public PlayerHealthSettings Settings { get; set; } = new();
@@ -43,9 +43,12 @@ public class PlayerHealth : Entity, ITrapVictim
     private float injuryOpacity;
     private Sequence? flash, dying;
     private bool trapped;
+    private Harm lastHarm;
     private CharacterMover? mover;
+    private float healthShare = 1f;
 
-    public override float MaxHealth => Settings.MaxHealth;
+    /// <summary>The template's full health, as the level the run plays grants it.</summary>
+    public override float MaxHealth => Settings.MaxHealth * healthShare;
     /// <summary>Opacity of the full-screen damage overlay, 0 to 1.</summary>
     public float InjuryOpacity => injuryOpacity;
     /// <summary>A trap's volume touched the player in this life: his death, whatever kills him,
@@ -55,6 +58,7 @@ public class PlayerHealth : Entity, ITrapVictim
     protected override void OnCreate()
     {
         injuryOpacity = 0f;
+        healthShare = Difficulties.Of(Engine).PlayerHealth;
         base.OnCreate(); // full health
     }
 
@@ -83,6 +87,7 @@ public class PlayerHealth : Entity, ITrapVictim
             return;
         }
         MarkDead();
+        MissionTally.PlayerDied(Engine.Time.SinceSceneLoad, Harm.Trap);
         Body?.SetTrigger("DeadFromTrap");
         GetComponent<PlayerWeapons>()?.TakeUpAgain();
         StartSequence(Fade.FadeAudio(Engine, 0f, DeathFadeSeconds));
@@ -116,6 +121,7 @@ public class PlayerHealth : Entity, ITrapVictim
     private IEnumerator<Wait> FallShot()
     {
         MarkDead();
+        MissionTally.PlayerDied(Engine.Time.SinceSceneLoad, lastHarm);
         Body?.SetTrigger("Dead");
         Hands?.SetTrigger("Dead");
         yield return Wait.ForSeconds(ShotDeathSeconds);
@@ -138,10 +144,14 @@ public class PlayerHealth : Entity, ITrapVictim
         Body?.SetTrigger("Live");
         Hands?.SetTrigger("Live");
         Revive(MaxHealth);
+        MissionTally.Revived();
         GetComponent<PlayerWeapons>()?.CurrentGun?.ReloadAmmo();
         trapped = false;
     }
 
     /// <summary>Told by a trap before its damage lands.</summary>
     void ITrapVictim.CaughtInTrap() => trapped = true;
+
+    /// <summary>Kept for the death panel; the debug key's damage leaves the last cause.</summary>
+    void IHarmVictim.HarmedBy(Harm harm) => lastHarm = harm;
 }

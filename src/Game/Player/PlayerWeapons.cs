@@ -322,4 +322,6 @@ public class PlayerWeapons : Behaviour, IGunHolder
     void IGunHolder.PlayReload() => Hands?.SetTrigger("Reload");
 
     bool IGunHolder.SpendsReserve => true;
+
+    bool IGunHolder.IsPlayer => true;
 }

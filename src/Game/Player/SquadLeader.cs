@@ -74,6 +74,10 @@ public class SquadLeader : Behaviour, ISquadLeader
         one.Plate = two.Plate = PlayerHud.HealthTint(1f);
     }
 
+    /// <summary>A leader who comes on (the player standing up from a gun, the crew of the post
+    /// he takes) is the one the mates answer to from now on.</summary>
+    protected override void OnEnable() => Soldier.SquadLeader = Transform;
+
     private static void TakeOn(Soldier? mate, int number)
     {
         if (mate == null) return;

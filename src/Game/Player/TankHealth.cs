@@ -37,11 +37,14 @@ public class TankHealth : Entity
 
     private readonly List<Renderer> renderers = new();
     private Sequence? fadingScreen, fadingAudio;
+    private float healthShare = 1f;
 
-    public override float MaxHealth => Settings.MaxHealth;
+    /// <summary>The template's full health, as the level the run plays grants it.</summary>
+    public override float MaxHealth => Settings.MaxHealth * healthShare;
 
     protected override void OnCreate()
     {
+        healthShare = Difficulties.Of(Engine).PlayerHealth;
         base.OnCreate();
         ShowHealth();
     }
@@ -59,6 +62,7 @@ public class TankHealth : Entity
     {
         if (IsDead) return;
         MarkDead();
+        MissionTally.PlayerDied(Engine.Time.SinceSceneLoad, Harm.Blast, inTank: true);
         Object.Tag = SceneObject.Untagged;
         if (DeathTemplate != null) Engine.Spawn(DeathTemplate, Transform.Position, Transform.Rotation);
         ShowRenderers(false);
@@ -75,6 +79,7 @@ public class TankHealth : Entity
         StartSequence(Fade.FadeScreen(Engine, 0f, FadeSeconds));
         StartSequence(Fade.FadeAudio(Engine, 1f, FadeSeconds));
         Revive(MaxHealth + MaxHealth * (RespawnHealth - 1f));
+        MissionTally.Revived();
         ShowRenderers(true);
         Object.Tag = AliveTag;
         ShowHealth();

@@ -19,7 +19,7 @@ public sealed record TankTurretSettings
 /// The tank's turret: a drag on the right half of the screen turns it and tilts the view from
 /// where they stood when the drag began, and its gun fires while the fire button is held.
 /// </summary>
-public class TankTurret : Behaviour
+public class TankTurret : Behaviour, IGunHolder
 {
     /// <summary>What the template tuned.</summary>
     public TankTurretSettings Settings { get; set; } = new();
@@ -91,4 +91,8 @@ public class TankTurret : Behaviour
 
     /// <summary>The player's own gain, from the pause menu.</summary>
     public void SetSensitivity(float degreesPerWidth) => sensitivity = degreesPerWidth;
+
+    // What the combat core asks of the tank: the gun's defaults, and its rounds are the player's.
+
+    bool IGunHolder.IsPlayer => true;
 }

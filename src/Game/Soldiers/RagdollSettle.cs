@@ -32,6 +32,7 @@ public sealed class RagdollSettle : Behaviour
     public RagdollSettleSettings Settings { get; set; } = new();
 
     private readonly List<Rigidbody> bodies = new();
+    private Rigidbody? first; // the one a living soldier's every frame looks at
     private float drag, angularDrag;
     private float released = -1f;
 
@@ -39,16 +40,17 @@ public sealed class RagdollSettle : Behaviour
     {
         Object.GetComponentsInChildren(bodies);
         if (bodies.Count == 0) return;
-        drag = bodies[0].Drag;
-        angularDrag = bodies[0].AngularDrag;
+        first = bodies[0];
+        drag = first.Drag;
+        angularDrag = first.AngularDrag;
     }
 
     protected override void OnUpdate()
     {
-        if (bodies.Count == 0 || bodies[0].IsDestroyed) return;
+        if (first == null || first.IsDestroyed) return;
         if (released < 0f)
         {
-            if (bodies[0].IsKinematic) return;
+            if (first.IsKinematic) return;
             released = 0f;
         }
         released += Engine.Time.Delta;

@@ -16,6 +16,10 @@ public sealed record SoldierCombatSettings
     public float AttackRange { get; init; } = 80f;
     /// <summary>Body turning rate towards a seen target, degrees per second.</summary>
     public float TurnSpeed { get; init; } = 180f;
+    /// <summary>Seconds it holds its fire after it first sees a target: how soon it answers a sighting.</summary>
+    public float ReactionSeconds { get; init; }
+    /// <summary>Times the damage of its grenades' explosions.</summary>
+    public float GrenadeDamageShare { get; init; } = 1f;
 }
 
 /// <summary>
@@ -197,11 +201,14 @@ public class SoldierCombat : Behaviour, IGunHolder
         }
         if (!sight!.SeesTarget) return;
         Facing.YawTowards(Transform, target.Position, Settings.TurnSpeed * Engine.Time.Delta, ref targetRotation);
-        if (gun == null || !inFiringWindow) return;
+        if (gun == null || !inFiringWindow || !HasReacted()) return;
         if (Vector3.Distance(Transform.Position, target.Position) < Settings.AttackRange &&
             Facing.Cosine(target.Position, Transform) > FiringCone && gun.CanShoot())
             gun.Shoot(); // the gun turns its muzzle to the target
     }
+
+    /// <summary>The reaction time has passed since the target was first seen.</summary>
+    private bool HasReacted() => Settings.ReactionSeconds <= 0f || Engine.Time.Now - sight!.SightedAt >= Settings.ReactionSeconds;
 
     // Animation events ---------------------------------------------------------------------
 
@@ -219,6 +226,7 @@ public class SoldierCombat : Behaviour, IGunHolder
         if (Grenade == null || GrenadePoint == null) return;
         SceneObject thrown = Engine.Spawn(Grenade, GrenadePoint.Position, GrenadePoint.Rotation);
         thrown.Layer = Object.Layer;
+        if (thrown.GetComponent<Grenade>() is { } grenade) grenade.DamageShare = Settings.GrenadeDamageShare;
         thrown.GetComponent<Rigidbody>()?.AddForce(thrown.Transform.Forward * Chance.Range(500, 800));
     }
 

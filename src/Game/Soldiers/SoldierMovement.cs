@@ -38,6 +38,9 @@ public class SoldierMovement : Behaviour
     public const float SquadSpread = 10f;
     /// <summary>Spread of a defender's points around where it started.</summary>
     public const float DefenderSpread = 5f;
+    /// <summary>How far the order point moves on before a squad mate's spot round it, on the way
+    /// there, is moved along with it.</summary>
+    public const float SpotStep = 1f;
     /// <summary>How far from a chosen point the mesh is searched for a squad mate or holder.</summary>
     public const float SnapRadius = 20f;
     /// <summary>How far from the objective's point the mesh is searched when sent on.</summary>
@@ -68,6 +71,9 @@ public class SoldierMovement : Behaviour
     private Vector3 startPosition;
     private bool reachedObjective;
     private bool chasing;
+    private Vector3 followedFrom; // the order point a squad mate's spot was last put round
+    private Vector3 spotOffset; // where round the order point its spot lies
+    private Vector3? spot; // the spot it walks to, while that is still its destination
     private float foeDownSince = -1f; // game time its foe fell with none in sight since; below 0 while it has one
     private readonly List<Cover> cover = new();
 
@@ -129,10 +135,22 @@ public class SoldierMovement : Behaviour
     private void CheckSquadFollowing()
     {
         if (!IsSquadMate || Soldier.Leader is not { } leader) return;
+        KeepSpotWithOrderPoint(leader);
         Vector3 here = Transform.Position;
         if ((followsOne && !IsScheduled(FollowOrMarchCall) && Vector3.Distance(here, leader.OrderPoint(1)) > FollowDistance) ||
             (followsTwo && Vector3.Distance(here, leader.OrderPoint(2)) > FollowDistance))
             Schedule(FollowOrMarchCall, 0f);
+    }
+
+    /// <summary>On its way to its spot, a squad mate whose order point moves on (the player
+    /// running ahead) moves the spot along with it: it heads for where the player is now, not
+    /// where he was when it chose.</summary>
+    private void KeepSpotWithOrderPoint(ISquadLeader leader)
+    {
+        if (inCombat || canMove || spot is not { } walkingTo || Agent is not { } a || a.Destination != walkingTo) return;
+        if (a.RemainingDistance <= ArrivedDistance) return; // there: it waits for the player to go on
+        Vector3 order = leader.OrderPoint(followsOne ? 1 : 2), moved = order - followedFrom;
+        if (moved.X * moved.X + moved.Z * moved.Z > SpotStep * SpotStep) GoToSpot(a, order);
     }
 
     /// <summary>The walk blend: the agent's velocity in the body's frame.</summary>
@@ -151,7 +169,7 @@ public class SoldierMovement : Behaviour
     private void FollowOrMarch()
     {
         if (Agent is not { } a) return;
-        if (!canMove && a.Velocity == Vector3.Zero && IsSquadMate) canMove = true;
+        if (!canMove && IsSquadMate && a.Velocity == Vector3.Zero) canMove = true;
         if (holdsGround || !canMove || !Object.ActiveInHierarchy) return;
         if (inCombat)
         {
@@ -162,9 +180,9 @@ public class SoldierMovement : Behaviour
         {
             if (Soldier.Leader is { } leader)
             {
-                Vector3 order = leader.OrderPoint(followsOne ? 1 : 2);
-                Vector3 point = new Vector3(order.X, Transform.Position.Y, order.Z) + RandomOffset(SquadSpread);
-                if (Engine.Navigation.NearestPoint(point, SnapRadius, out Vector3 onMesh)) a.SetDestination(onMesh);
+                spotOffset = RandomOffset(SquadSpread);
+                spot = null;
+                GoToSpot(a, leader.OrderPoint(followsOne ? 1 : 2));
             }
             canMove = false;
             return;
@@ -173,6 +191,17 @@ public class SoldierMovement : Behaviour
         soldier?.SetBoolOnModels(SoldierClips.Marching, true);
         a.SetDestination(objective.Position + ObjectiveSpread(objective));
         a.Speed = Settings.MoveSpeed * MarchPace;
+    }
+
+    /// <summary>Heads for its spot round <paramref name="order"/>, on the nearest ground; with
+    /// none near, it keeps the way it had.</summary>
+    private void GoToSpot(NavAgent a, Vector3 order)
+    {
+        followedFrom = order;
+        Vector3 point = new Vector3(order.X, Transform.Position.Y, order.Z) + spotOffset;
+        if (!Engine.Navigation.NearestPoint(point, SnapRadius, out Vector3 onMesh)) return;
+        a.SetDestination(onMesh);
+        spot = onMesh;
     }
 
     /// <summary>Sent on from a reached objective: a soldier but a squad mate runs on to the next
@@ -297,7 +326,7 @@ public class SoldierMovement : Behaviour
     /// charge's later return still comes; a fight goes on.</summary>
     public void ReturnToSquad(int mate)
     {
-        SetFollows(mate, true);
+        Rejoin(mate);
         canMove = true;
         MoveOn();
     }
@@ -308,9 +337,19 @@ public class SoldierMovement : Behaviour
         else FollowOrMarch();
     }
 
-    private void RejoinAsMateOne() => followsOne = true;
+    private void RejoinAsMateOne() => Rejoin(1);
 
-    private void RejoinAsMateTwo() => followsTwo = true;
+    private void RejoinAsMateTwo() => Rejoin(2);
+
+    /// <summary>Back on its flag after a charge. Off it, a fight that ended sent it marching
+    /// on the objective at a walk; with the squad it runs again.</summary>
+    private void Rejoin(int mate)
+    {
+        if (mate == 1 ? followsOne : followsTwo) return;
+        SetFollows(mate, true);
+        soldier?.SetBoolOnModels(SoldierClips.Marching, false);
+        if (Agent is { } a) a.Speed = Settings.MoveSpeed;
+    }
 
     private void SetFollows(int mate, bool on)
     {

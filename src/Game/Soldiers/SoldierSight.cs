@@ -48,13 +48,19 @@ public class SoldierSight : Behaviour
     private SoldierCombat? combat;
     private Transform? target;
     private bool seesTarget;
-    private readonly List<SceneObject> tagged = new();
-    private readonly List<(float Distance, Transform Foe)> others = new();
+    private float sightedAt;
+    // Scratch lists shared by every soldier on the thread: a look is over before the next
+    // begins, and lists of their own would each grow to the size of the crowd.
+    [ThreadStatic] private static List<SceneObject>? taggedScratch;
+    [ThreadStatic] private static List<(float Distance, Transform Foe)>? othersScratch;
 
     /// <summary>The target taken, kept until a pass finds it lost (its object may be gone since).</summary>
     public Transform? Target => target;
     /// <summary>The target was in sight at the last look (or is seen from afar by its nature).</summary>
     public bool SeesTarget => seesTarget;
+    /// <summary>Game time of the look that first saw the target in sight, after a look that did
+    /// not, or that saw another.</summary>
+    public float SightedAt => sightedAt;
 
     /// <summary>A target in sight is kept in view as far as the soldier can fire at it; a new
     /// one is first seen within its vision.</summary>
@@ -85,7 +91,7 @@ public class SoldierSight : Behaviour
         if (seesTarget && Soldier.Live(target) != null) return; // a target in sight stays until it is lost
         if (target != null && IsLost(target)) LoseTarget();
         if (string.IsNullOrEmpty(Settings.TargetTag)) return;
-        if (Facing.Closest(Engine, Settings.TargetTag, Transform.Position, tagged) is { } closest) target = closest;
+        if (Facing.Closest(Engine, Settings.TargetTag, Transform.Position, taggedScratch ??= new()) is { } closest) target = closest;
     }
 
     /// <summary>Looks at the target and round for others; repeats the fight's movement while in a
@@ -96,9 +102,12 @@ public class SoldierSight : Behaviour
         if (target != null && IsLost(target)) LoseTarget();
         if (target != null)
         {
+            Transform seen = target;
+            bool sawBefore = seesTarget;
             bool inView = InSight(target, seesTarget ? KeepInViewRange : Settings.VisionRange);
             seesTarget = inView || SeenFromAfar(target);
             if (LookAround()) inView = true;
+            if (seesTarget && (!sawBefore || target != seen)) sightedAt = Engine.Time.Now;
             if (inView) movement?.EnterCombat();
         }
         if (movement is { InCombat: true } legs && soldier is not { IsDead: true })
@@ -120,6 +129,8 @@ public class SoldierSight : Behaviour
         Vector3 here = Transform.Position;
         float targetDistance = Vector3.Distance(here, target.Position);
         float farthest = seesTarget ? targetDistance * MuchNearer : Settings.VisionRange;
+        List<SceneObject> tagged = taggedScratch ??= new();
+        List<(float Distance, Transform Foe)> others = othersScratch ??= new();
         others.Clear();
         tagged.Clear();
         Engine.FindObjectsWithTag(Settings.TargetTag, tagged);

@@ -55,6 +55,8 @@ public sealed class NavAgent : Component
     private float speedNow;
     private Vector3 velocity;
     private float stuckTime;
+    private Vector3 lastStart; // where the last move began: the push since shows in the next
+    private float lastTravel;
     private bool faulted; // stopped by a fault until warped
 
     /// <summary>While true the agent brakes to a halt and keeps its path.</summary>
@@ -193,6 +195,9 @@ public sealed class NavAgent : Component
         // Never past the stopping point, even at full speed.
         float travel = MathF.Min(speedNow * deltaTime, MathF.Max(0f, remaining - stopAt));
         Vector3 before = new(x, y, z);
+        // Pushed back by another agent as far as it walked: two walking for one corner of
+        // their paths can hold each other off it for good.
+        bool heldBack = lastTravel > 0f && Flat(before - lastStart) < lastTravel * 0.25f;
         bool blocked = FollowCorners(travel);
         Vector3 moved = new Vector3(x, y, z) - before;
         if (speedNow <= 1e-4f || travel <= 0f)
@@ -201,7 +206,10 @@ public sealed class NavAgent : Component
             if (remaining <= stopAt + 1e-3f || IsStopped) speedNow = 0f;
         }
         else velocity = moved / deltaTime;
-        WatchForStuck(blocked, travel, moved, deltaTime);
+        bool pressing = travel > 0f && (heldBack || blocked && moved.LengthSquared() < travel * travel * 0.25f);
+        lastStart = before;
+        lastTravel = travel;
+        WatchForStuck(pressing, deltaTime);
     }
 
     /// <summary>Full speed, or what still lets it brake in time; nothing once stopped or arrived.
@@ -438,17 +446,18 @@ public sealed class NavAgent : Component
         return true;
     }
 
-    /// <summary>An agent pushed off its way can end up pressing against an edge; after a moment
-    /// of that it asks for a fresh path from where it is.</summary>
-    private void WatchForStuck(bool blocked, float travel, Vector3 moved, float deltaTime)
+    /// <summary>An agent pushed off its way can end up pressing against an edge, or against
+    /// another agent; after a moment of that it asks for a fresh path from where it is.</summary>
+    private void WatchForStuck(bool pressing, float deltaTime)
     {
-        bool pressing = blocked && travel > 0f && moved.LengthSquared() < travel * travel * 0.25f;
         stuckTime = pressing ? stuckTime + deltaTime : 0f;
         if (stuckTime < 0.5f || pathPending) return;
         stuckTime = 0f;
         pathPending = true;
         Engine.Navigation.Request(this);
     }
+
+    private static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
 
     private static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;

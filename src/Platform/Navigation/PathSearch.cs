@@ -44,11 +44,13 @@ internal sealed class PathSearch
         {
             corners.Add(start);
             corners.Add(end);
-            return true;
         }
-        if (!Search(startPiece, start, endPiece, end)) return false;
-        int count = CollectPortals(startPiece, endPiece, start, end);
-        Funnel(count, corners);
+        else
+        {
+            if (!Search(startPiece, start, endPiece, end)) return false;
+            int count = CollectPortals(startPiece, endPiece, start, end);
+            Funnel(count, corners);
+        }
         Repair(corners);
         return true;
     }
@@ -304,7 +306,7 @@ internal sealed class PathSearch
             {
                 if (!mesh.HasGround(cx + stepX, cz))
                 {
-                    cornerZ = (cz + (stepZ >= 0 ? 1 : 0)) * cs + oz;
+                    cornerZ = SideEnd(cz, stepZ, a.Z, a.X, cornerX, cs, oz);
                     return false;
                 }
                 cx += stepX;
@@ -314,13 +316,23 @@ internal sealed class PathSearch
             {
                 if (!mesh.HasGround(cx, cz + stepZ))
                 {
-                    cornerX = (cx + (stepX >= 0 ? 1 : 0)) * cs + ox;
+                    cornerX = SideEnd(cx, stepX, a.X, a.Z, cornerZ, cs, ox);
                     return false;
                 }
                 cz += stepZ;
                 tz += stepTz;
             }
         }
+    }
+
+    /// <summary>The end of the blocked cell side that lies the way the segment leans; but the
+    /// other end when that one is the segment's start (a way along the grid line past a notch
+    /// leans neither way, and a detour to where it starts gets nowhere).</summary>
+    private static float SideEnd(int cell, int step, float startAlong, float startAcross, float across, float cs, float origin)
+    {
+        float leaning = (cell + (step >= 0 ? 1 : 0)) * cs + origin;
+        bool atStart = MathF.Abs(leaning - startAlong) <= cs * 1e-3f && MathF.Abs(across - startAcross) <= cs * 1e-3f;
+        return atStart ? (cell + (step >= 0 ? 0 : 1)) * cs + origin : leaning;
     }
 
     private static void AddCorner(List<Vector3> corners, Vector3 p)

@@ -32,6 +32,7 @@ internal sealed class PhysicsBody
         TuningDirty = true;
         Moving = false;
         HasJoints = false;
+        Joints.Clear();
         Idle = false;
         IdleSteps = 0;
         InFlight = false;
@@ -68,6 +69,9 @@ internal sealed class PhysicsBody
     public bool Moving;
 
     public bool HasJoints;
+
+    /// <summary>The joints holding this body, in the order they were made.</summary>
+    public List<BallSocketJoint> Joints { get; } = new();
 
     /// <summary>Kinematic with no shape and no joint to a dynamic body (a ragdoll's bone while its
     /// soldier lives): it can move nothing, so it sleeps out of the step instead of following.</summary>

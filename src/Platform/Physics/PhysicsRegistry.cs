@@ -20,7 +20,8 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     /// sleep one step after it turns static, and one woken before that is over stays asleep.</summary>
     private const int StepsBeforeReuse = 2;
 
-    /// <summary>Colliders joining at once beyond which the broad phase is regrouped.</summary>
+    /// <summary>Colliders joining at once beyond which the broad phase is regrouped, when they
+    /// are half or more of it.</summary>
     private const int OptimizeAfter = 64;
 
     private readonly List<Collider> pendingColliders = new();
@@ -28,6 +29,10 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     private readonly List<BallSocketJoint> pendingJoints = new();
     private readonly List<PhysicsBody> staticBodies = new();
     private readonly List<PhysicsBody> movingBodies = new(); // rigid bodies and movers, parents first
+    // Statics that joined since the last step began. The step places moved statics; until it
+    // comes, these are placed again at every flush, so a query sees them where they stand
+    // whether an earlier query let them in before they moved or not.
+    private readonly List<PhysicsBody> joinedSinceStep = new();
     private readonly List<MeshProxy> meshes = new();
     private readonly List<Collider> triggers = new();
     private readonly List<BallSocketJoint> joints = new();
@@ -39,8 +44,12 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     // wait in it, empty and static.
     private readonly Queue<(PhysicsBody Body, int Step)> spareBodies = new();
     private readonly Random treeShuffle = new(1); // seeded: the same tree every run
+    private readonly List<PhysicsBody> joinedScratch = new();
+    private readonly List<PhysicsBody> idleStaleBodies = new();
+    private IComparer<PhysicsBody>? tieNoting;
     private bool dirty;
-    private bool movingUnsorted;
+    private int sortedMoving; // moving bodies before this index are in order; the rest joined since
+    private bool movingTies;
     private int colliderIds;
     private int queryStamp;
 
@@ -87,7 +96,16 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     }
 
     /// <summary>The step found which bodies are idle.</summary>
-    public void IdleFound() => IdleStale = false;
+    public void IdleFound()
+    {
+        IdleStale = false;
+        idleStaleBodies.Clear();
+    }
+
+    /// <summary>Bodies held by no joint whose shapes changed since the step last found which
+    /// bodies are idle: when nothing else changed (not <see cref="IdleStale"/>), only they can
+    /// have become or stopped being idle. Oldest change first; a body may appear twice.</summary>
+    public ReadOnlySpan<PhysicsBody> IdleStaleBodies => CollectionsMarshal.AsSpan(idleStaleBodies);
 
     /// <summary>A mark that no collider carries yet, for a query that meets candidates more than once.</summary>
     public int NextQueryStamp() => ++queryStamp == 0 ? ++queryStamp : queryStamp;
@@ -182,6 +200,7 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     /// <summary>Brings everything that joined since the last call into the world.</summary>
     public void Flush()
     {
+        PlaceJoinedSinceStep();
         if (!dirty) return;
         dirty = false;
         World w = World ??= makeWorld();
@@ -211,18 +230,95 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
             if (TryCreateJoint(w, j)) j.pending = false;
         }
         pendingJoints.RemoveAll(static j => !j.pending);
-        if (attached > OptimizeAfter)
+        if (attached > OptimizeAfter && attached * 2 > w.DynamicTree.Proxies.Count)
         {
             // A scene's worth of colliders arrived at once: regroup the broad phase so rays walk
             // a balanced tree from the first frame (the step only tidies it a little at a time;
-            // a stream of rounds needs no more, and regrouping makes lists each time).
+            // a stream of rounds or a few ragdolls let go among thousands of bodies need no
+            // more, and regrouping makes lists each time).
             w.DynamicTree.Optimize(treeShuffle.NextDouble, 4, 1f, false);
         }
-        if (movingUnsorted)
+        if (movingBodies.Count > sortedMoving) SortMoving();
+    }
+
+    public static readonly Comparison<PhysicsBody> ByMovingOrder = MovingOrder;
+
+    /// <summary>Parents before children, so a child's written pose is not moved again by its
+    /// parent's; among equals, the older object first.</summary>
+    public static int MovingOrder(PhysicsBody x, PhysicsBody y) =>
+        x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Transform.Object.Id.CompareTo(y.Transform.Object.Id);
+
+    /// <summary>Puts the bodies that joined since the last flush in their places among the rest,
+    /// which are in order already: a crowd's thousands of bodies are not sorted again for the few
+    /// of one that fell. Two bodies of one object (which rank equal) make it sort the whole list
+    /// every time, as that keeps the order a whole sort gives them.</summary>
+    private void SortMoving()
+    {
+        int joined = movingBodies.Count - sortedMoving;
+        if (!movingTies) movingBodies.Sort(sortedMoving, joined, tieNoting ??= Comparer<PhysicsBody>.Create(NotingTies));
+        if (movingTies)
         {
-            // Parents before children, so a child's written pose is not moved again by its parent's.
-            movingBodies.Sort(static (x, y) => x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Transform.Object.Id.CompareTo(y.Transform.Object.Id));
-            movingUnsorted = false;
+            movingBodies.Sort(ByMovingOrder);
+            sortedMoving = movingBodies.Count;
+            return;
+        }
+        Span<PhysicsBody> bodies = CollectionsMarshal.AsSpan(movingBodies);
+        joinedScratch.Clear();
+        joinedScratch.AddRange(bodies[sortedMoving..]);
+        // The newest last: each moves the older bodies after its place up by the ones still to come.
+        int end = sortedMoving;
+        for (int j = joined - 1; j >= 0 && !movingTies; j--)
+        {
+            PhysicsBody body = joinedScratch[j];
+            int at = FirstAfter(bodies[..end], body);
+            bodies[at..end].CopyTo(bodies[(at + j + 1)..]);
+            bodies[at + j] = body;
+            end = at;
+        }
+        if (movingTies) movingBodies.Sort(ByMovingOrder); // found equals on the way
+        sortedMoving = movingBodies.Count;
+    }
+
+    private int NotingTies(PhysicsBody x, PhysicsBody y)
+    {
+        int order = MovingOrder(x, y);
+        if (order == 0 && x != y) movingTies = true;
+        return order;
+    }
+
+    /// <summary>Index of the first of <paramref name="sorted"/> that comes after <paramref name="body"/>.</summary>
+    private int FirstAfter(ReadOnlySpan<PhysicsBody> sorted, PhysicsBody body)
+    {
+        int lo = 0, hi = sorted.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            int order = NotingTies(sorted[mid], body);
+            if (order < 0) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private void RemoveMoving(PhysicsBody body)
+    {
+        int at = movingBodies.IndexOf(body);
+        if (at < 0) return;
+        movingBodies.RemoveAt(at);
+        if (at < sortedMoving) sortedMoving--;
+    }
+
+    /// <summary>The step begins: it places moved statics itself.</summary>
+    public void StepBegins() => joinedSinceStep.Clear();
+
+    private void PlaceJoinedSinceStep()
+    {
+        foreach (PhysicsBody b in joinedSinceStep)
+        {
+            int v = b.Transform.Version;
+            if (v == b.SyncedVersion) continue;
+            b.SyncedVersion = v;
+            b.Place();
         }
     }
 
@@ -232,7 +328,6 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         body.ShapesDirty = true;
         rb.body = body;
         movingBodies.Add(body);
-        movingUnsorted = true;
         body.Place();
         rb.RestoreMotion(body);
 
@@ -281,6 +376,7 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         body.SyncedVersion = c.Transform.Version;
         c.body = body;
         staticBodies.Add(body);
+        joinedSinceStep.Add(body);
     }
 
     private void AttachMover(World w, CharacterMover mover)
@@ -292,7 +388,6 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         body.SyncedVersion = mover.Transform.Version;
         mover.body = body;
         movingBodies.Add(body);
-        movingUnsorted = true;
     }
 
     private void AttachMesh(World w, MeshCollider c)
@@ -393,7 +488,10 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
             c.shape = null;
         }
         if (body.HasJoints) DropJoints(body);
-        if (body.Kind != BodyKind.Static) movingBodies.Remove(body);
+        if (body.Kind != BodyKind.Static) RemoveMoving(body);
+        else joinedSinceStep.Remove(body);
+        for (int i = idleStaleBodies.Count - 1; i >= 0; i--)
+            if (idleStaleBodies[i] == body) idleStaleBodies.RemoveAt(i);
         // Kept in the world empty and still, out of every query, for the next body to use.
         RigidBody j = body.Jitter;
         RemoveAllShapes(j);
@@ -505,7 +603,9 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         body.Place();
         body.SyncedVersion = body.Transform.Version;
         body.TuningDirty = true;
-        IdleStale = true;
+        // A body no joint holds decides only its own idleness (a round, a case, a grenade).
+        if (body.HasJoints) IdleStale = true;
+        else idleStaleBodies.Add(body);
     }
 
     // Joints -------------------------------------------------------------------------------------
@@ -546,9 +646,11 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         joint.constraints = [socket, cone, twist];
         joint.bodies = (connected?.body, own.body);
         own.body.HasJoints = true;
+        own.body.Joints.Add(joint);
         if (connected?.body != null)
         {
             connected.body.HasJoints = true;
+            connected.body.Joints.Add(joint);
             jointedPairs.Add(PairOf(a, b));
         }
         joints.Add(joint);
@@ -568,6 +670,8 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
             if (c.IsValid) World!.Remove(c);
         (PhysicsBody? a, PhysicsBody? b) = joint.bodies;
         if (a != null && b != null) jointedPairs.Remove(PairOf(a.Jitter, b.Jitter));
+        a?.Joints.Remove(joint);
+        b?.Joints.Remove(joint);
         joint.constraints = null;
         joint.bodies = default;
         joints.Remove(joint);
@@ -577,10 +681,11 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     /// <summary>Removes the joints on a body that is leaving; they wait to be made again.</summary>
     private void DropJoints(PhysicsBody body)
     {
-        for (int i = joints.Count - 1; i >= 0; i--)
+        // Newest first; each one removed is the last of the body's.
+        List<BallSocketJoint> held = body.Joints;
+        for (int i = held.Count - 1; i >= 0; i--)
         {
-            BallSocketJoint joint = joints[i];
-            if (joint.bodies.Connected != body && joint.bodies.Own != body) continue;
+            BallSocketJoint joint = held[i];
             RemoveJoint(joint);
             if (joint.IsActiveAndEnabled) Join(joint);
         }

@@ -33,6 +33,7 @@ internal sealed class PhysicsStepper(PhysicsRegistry registry, CollisionLayers l
     private const int ForgetTouchesEvery = 50;
 
     private readonly List<bool> wasIdle = new();
+    private readonly List<PhysicsBody> staleScratch = new();
     private int stepsThisFrame;
 
     /// <summary>Runs one fixed step of <paramref name="dt"/> seconds.</summary>
@@ -40,12 +41,14 @@ internal sealed class PhysicsStepper(PhysicsRegistry registry, CollisionLayers l
     {
         if (!registry.InUse) return;
         registry.Flush();
+        registry.StepBegins();
         World w = registry.World!;
         registry.CountStep();
         stepsThisFrame++;
         if (registry.StepCount % ForgetTouchesEvery == 0) contacts.ForgetOldTouches();
         SyncStatics();
         if (registry.IdleStale) FindIdleBodies(dt);
+        else if (registry.IdleStaleBodies.Length > 0) FindIdleAmong(dt);
         PrepareMoving(dt);
         w.Step(dt, multiThread: false);
         TraceFastBodies();
@@ -157,27 +160,54 @@ internal sealed class PhysicsStepper(PhysicsRegistry registry, CollisionLayers l
             if (connected.Kind == BodyKind.Dynamic) own.Idle = false;
             if (own.Kind == BodyKind.Dynamic) connected.Idle = false;
         }
-        for (int i = 0; i < moving.Length; i++)
-        {
-            PhysicsBody b = moving[i];
-            RigidBody j = b.Jitter;
-            if (b.Idle && !wasIdle[i])
-            {
-                j.Velocity = JVector.Zero;
-                j.AngularVelocity = JVector.Zero;
-                b.Moving = false;
-                b.IdleSteps = 0;
-                j.SetActivationState(false);
-            }
-            else if (!b.Idle && wasIdle[i] && b.Kind == BodyKind.Dynamic && b.IdleSteps >= 2)
-            {
-                ((Vector3 at, Quaternion turn), (Vector3 was, Quaternion turned)) = (b.IdlePose, b.IdlePosePrevious);
-                if (Vector3.DistanceSquared(at, was) > TeleportDistance * TeleportDistance) continue;
-                j.Velocity = ((at - was) / dt).ToJ();
-                j.AngularVelocity = JitterMath.AngularVelocity(turned, turn, dt).ToJ();
-            }
-        }
+        for (int i = 0; i < moving.Length; i++) Settle(moving[i], wasIdle[i], dt);
         wasIdle.Clear();
+    }
+
+    /// <summary>The same, when only bodies no joint holds changed their shapes: nothing else can
+    /// have changed its idleness. They are settled in the order of the moving bodies, as the
+    /// whole pass would; two that rank equal send it to the whole pass.</summary>
+    private void FindIdleAmong(float dt)
+    {
+        staleScratch.Clear();
+        foreach (PhysicsBody b in registry.IdleStaleBodies) staleScratch.Add(b);
+        staleScratch.Sort(PhysicsRegistry.ByMovingOrder);
+        for (int i = 1; i < staleScratch.Count; i++)
+            if (staleScratch[i] != staleScratch[i - 1] && PhysicsRegistry.MovingOrder(staleScratch[i], staleScratch[i - 1]) == 0)
+            {
+                FindIdleBodies(dt);
+                return;
+            }
+        registry.IdleFound();
+        for (int i = 0; i < staleScratch.Count; i++)
+        {
+            PhysicsBody b = staleScratch[i];
+            if (i > 0 && b == staleScratch[i - 1]) continue;
+            bool was = b.Idle;
+            b.Idle = b.Kind == BodyKind.Kinematic && b.Jitter.Shapes.Count == 0;
+            Settle(b, was, dt);
+        }
+    }
+
+    /// <summary>A body that became idle stops and sleeps; one let go moves on as it was moved.</summary>
+    private static void Settle(PhysicsBody b, bool wasIdle, float dt)
+    {
+        RigidBody j = b.Jitter;
+        if (b.Idle && !wasIdle)
+        {
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+            b.Moving = false;
+            b.IdleSteps = 0;
+            j.SetActivationState(false);
+        }
+        else if (!b.Idle && wasIdle && b.Kind == BodyKind.Dynamic && b.IdleSteps >= 2)
+        {
+            ((Vector3 at, Quaternion turn), (Vector3 was, Quaternion turned)) = (b.IdlePose, b.IdlePosePrevious);
+            if (Vector3.DistanceSquared(at, was) > TeleportDistance * TeleportDistance) return;
+            j.Velocity = ((at - was) / dt).ToJ();
+            j.AngularVelocity = JitterMath.AngularVelocity(turned, turn, dt).ToJ();
+        }
     }
 
     /// <summary>A kinematic body or mover reaches its transform by the end of the step at a

@@ -173,6 +173,45 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
+    /// A round tube along <paramref name="path"/>, <paramref name="radii"/>[i] thick at point i,
+    /// smooth round its sides and closed at both ends by a low dome rising <paramref name="dome"/>
+    /// times the end's radius (0: flat): a finger, a limb, a hose. Its rings turn with the path
+    /// without twisting.
+    /// </summary>
+    public MeshBuilder AddTube(ReadOnlySpan<Vector3> path, ReadOnlySpan<float> radii, Color color, int segments = 8, float dome = 0.5f)
+    {
+        if (path.Length < 2 || radii.Length != path.Length)
+            throw new ArgumentException($"a tube needs two points or more and a radius at each, not {path.Length} points and {radii.Length} radii");
+        segments = Math.Max(3, segments);
+        Vector3 along = TubeDirection(path, 0);
+        Vector3 side = SafeNormal(Vector3.Cross(along, MathF.Abs(along.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        int first = positions.Count;
+        Vector3 startSide = side, startAlong = along, endSide = side, endAlong = along;
+        for (int i = 0; i < path.Length; i++)
+        {
+            along = TubeDirection(path, i);
+            side = SafeNormal(side - along * Vector3.Dot(side, along)); // carried over from the last ring: no twist
+            if (i == 0) (startSide, startAlong) = (side, along);
+            endSide = side;
+            endAlong = along;
+            // A narrowing tube's sides lean in, so their normals tip forward.
+            float slope = (radii[Math.Max(0, i - 1)] - radii[Math.Min(path.Length - 1, i + 1)])
+                / MathF.Max(Vector3.Distance(path[Math.Max(0, i - 1)], path[Math.Min(path.Length - 1, i + 1)]), 1e-6f);
+            Vector3 other = Vector3.Cross(along, side);
+            for (int j = 0; j <= segments; j++)
+            {
+                float phi = 2f * MathF.PI * j / segments;
+                Vector3 radial = side * MathF.Cos(phi) + other * MathF.Sin(phi);
+                Vertex(path[i] + radial * radii[i], radial + along * slope, new Vector2((float)j / segments, (float)i / (path.Length - 1)), color);
+            }
+        }
+        Rows(first, path.Length, segments + 1);
+        Dome(path[0], startAlong, startSide, radii[0], dome, segments, color, atStart: true);
+        Dome(path[^1], endAlong, endSide, radii[^1], dome, segments, color, atStart: false);
+        return this;
+    }
+
+    /// <summary>
     /// A height-field grid from <paramref name="origin"/> (its lowest x and z) over
     /// <paramref name="size"/> (x, z) in <paramref name="cellsX"/> by <paramref name="cellsZ"/>
     /// cells. <paramref name="height"/> gives y for a world (x, z); <paramref name="color"/>
@@ -287,6 +326,30 @@ public sealed class MeshBuilder
             else Triangle(c, c + 1 + j, c + 2 + j);
         }
     }
+
+    /// <summary>Closes a tube's end ring: a fan to a tip raised <paramref name="dome"/> times the
+    /// radius out of the end, its rim normals leaning out with it.</summary>
+    private void Dome(Vector3 center, Vector3 along, Vector3 side, float radius, float dome, int segments, Color color, bool atStart)
+    {
+        Vector3 outward = atStart ? -along : along;
+        Vector3 other = Vector3.Cross(along, side);
+        int tip = Vertex(center + outward * (radius * dome), outward, new Vector2(0.5f, 0.5f), color);
+        for (int j = 0; j <= segments; j++)
+        {
+            float phi = 2f * MathF.PI * j / segments;
+            Vector3 radial = side * MathF.Cos(phi) + other * MathF.Sin(phi);
+            Vertex(center + radial * radius, radial * dome + outward * (1f - dome * 0.5f), new Vector2(0.5f + radial.X * 0.5f, 0.5f + radial.Z * 0.5f), color);
+        }
+        for (int j = 0; j < segments; j++)
+        {
+            if (atStart) Triangle(tip, tip + 2 + j, tip + 1 + j);
+            else Triangle(tip, tip + 1 + j, tip + 2 + j);
+        }
+    }
+
+    /// <summary>The way a path runs at point i: along its neighbours.</summary>
+    private static Vector3 TubeDirection(ReadOnlySpan<Vector3> path, int i) =>
+        SafeNormal(path[Math.Min(path.Length - 1, i + 1)] - path[Math.Max(0, i - 1)]);
 
     private static Vector3 RingDirection(int j, int segments)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
 
@@ -10,8 +11,12 @@ public sealed class Text3D : Component, IListed
 
     public string Text { get; set; } = "";
 
-    /// <summary>Height of a line in world units.</summary>
+    /// <summary>Height of a line in world units; at most this where <see cref="Box"/> bounds it.</summary>
     public float Size { get; set; } = 0.5f;
+
+    /// <summary>The board it is painted on (width, height in world units; zero: unbounded). A text
+    /// too large for it is made smaller or broken into two lines (<see cref="TextFit"/>).</summary>
+    public Vector2 Box { get; set; }
 
     public Color Color { get; set; } = Color.White;
 

@@ -6,7 +6,7 @@ namespace Fireteam.Platform.Scene;
 /// Something attached to a scene object. Components are created through
 /// <see cref="SceneObject.AddComponent{T}()"/> and live until they or their object are destroyed.
 /// </summary>
-public abstract class Component
+public abstract class Component : ICreationOrdered
 {
     private bool enabled = true;
 
@@ -25,6 +25,8 @@ public abstract class Component
     public Engine Engine => Object.Engine;
 
     public bool IsDestroyed => destroyed;
+
+    int ICreationOrdered.CreationOrder => order;
 
     /// <summary>Whether the component takes part; a disabled component keeps its state.</summary>
     public bool Enabled

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Scene;
@@ -22,6 +23,11 @@ internal sealed class Lifecycle(Engine engine)
     private readonly Stack<Batch> spareBatches = new();
     private readonly List<SceneObject> destroyScratch = new();
     private readonly List<Component> componentsToDestroy = new();
+    // What left the lists since they were last compacted, so that compaction finds them
+    // without looking through every object and component.
+    private readonly List<SceneObject> destroyedObjects = new();
+    private readonly List<Component> destroyedComponents = new();
+    private readonly List<int> places = new();
 
     private Batch? batch;
     private int batchDepth;
@@ -150,7 +156,11 @@ internal sealed class Lifecycle(Engine engine)
         o.activeInHierarchy = false;
         IReadOnlyList<Component> list = o.Components;
         for (int i = 0; i < list.Count; i++) DestroyComponent(list[i]);
-        if (o.live) engine.Tags.Remove(o);
+        if (o.live)
+        {
+            engine.Tags.Remove(o);
+            destroyedObjects.Add(o);
+        }
         destroyedSinceCompaction++;
     }
 
@@ -169,6 +179,7 @@ internal sealed class Lifecycle(Engine engine)
             engine.Sequences.StopAll(b);
         }
         if (c.created) Call(c, static x => x.RunDestroy(), "OnDestroy");
+        if (c.enlisted) destroyedComponents.Add(c);
         destroyedSinceCompaction++;
     }
 
@@ -409,12 +420,65 @@ internal sealed class Lifecycle(Engine engine)
 
     public void Compact()
     {
-        objects.RemoveAll(static o => o.destroyed);
-        components.RemoveAll(static c => c.destroyed);
-        updates.RemoveAll(static b => b.destroyed);
-        lateUpdates.RemoveAll(static b => b.destroyed);
-        guis.RemoveAll(static b => b.destroyed);
+        RemoveDestroyed(objects, destroyedObjects);
+        RemoveDestroyed(components, destroyedComponents);
+        RemoveDestroyed(updates, destroyedComponents, Hooks.Update);
+        RemoveDestroyed(lateUpdates, destroyedComponents, Hooks.LateUpdate);
+        RemoveDestroyed(guis, destroyedComponents, Hooks.Gui);
+        destroyedObjects.Clear();
+        destroyedComponents.Clear();
         destroyedSinceCompaction = 0;
         engine.Pools.Collect();
+    }
+
+    /// <summary>Drops the destroyed entries from a list kept in creation order, keeping the order
+    /// of the rest. Each of <paramref name="destroyed"/> (of those with <paramref name="hook"/>,
+    /// for a hook's list) is found by its place in that order, and only the entries between them
+    /// move: a list of a crowd is not read through for a few that fell. When one is not where its
+    /// place says, the whole list is looked through.</summary>
+    private void RemoveDestroyed<T, TGone>(List<T> list, List<TGone> destroyed, Hooks hook = Hooks.None)
+        where T : class, ICreationOrdered where TGone : class, ICreationOrdered
+    {
+        places.Clear();
+        foreach (TGone gone in destroyed)
+        {
+            if (hook != Hooks.None && (gone is not Behaviour b || (b.hooks & hook) == 0)) continue;
+            int at = PlaceOf(list, gone);
+            if (at < 0)
+            {
+                list.RemoveAll(static x => x.IsDestroyed);
+                return;
+            }
+            places.Add(at);
+        }
+        if (places.Count == 0) return;
+        places.Sort();
+        Span<T> items = CollectionsMarshal.AsSpan(list);
+        int kept = places[0];
+        for (int i = 0; i < places.Count; i++)
+        {
+            int from = places[i] + 1, to = i + 1 < places.Count ? places[i + 1] : items.Length;
+            if (from > to) continue; // destroyed twice over
+            items[from..to].CopyTo(items[kept..]);
+            kept += to - from;
+        }
+        list.RemoveRange(kept, items.Length - kept);
+    }
+
+    /// <summary>Index of <paramref name="gone"/> in a list kept in creation order, found by its
+    /// place in that order; -1 when it is not there.</summary>
+    private static int PlaceOf<T, TGone>(List<T> list, TGone gone)
+        where T : class, ICreationOrdered where TGone : class, ICreationOrdered
+    {
+        int place = gone.CreationOrder, lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            int order = list[mid].CreationOrder;
+            if (order == place) return ReferenceEquals(list[mid], gone) ? mid : -1;
+            if (order < place) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Fireteam.Platform.Services;
 
 namespace Fireteam.Platform.Scene;
@@ -6,7 +7,7 @@ namespace Fireteam.Platform.Scene;
 /// A thing in the scene: a name, a tag, a layer, a transform and components. Objects are made by
 /// <see cref="Engine.Create"/>, <see cref="CreateChild"/> or by spawning a <see cref="Template"/>.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : ICreationOrdered
 {
     public const string Untagged = "Untagged";
 
@@ -43,6 +44,8 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => components;
 
     public bool IsDestroyed => destroyed;
+
+    int ICreationOrdered.CreationOrder => Id;
 
     public string Tag
     {
@@ -119,7 +122,7 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (Component c in components)
+        foreach (Component c in CollectionsMarshal.AsSpan(components))
             if (c is T t && !c.destroyed) return t;
         return null;
     }

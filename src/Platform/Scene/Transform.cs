@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Fireteam.Platform.Scene;
 
@@ -219,7 +220,7 @@ public sealed class Transform
     {
         if (worldDirty) return;
         worldDirty = true;
-        foreach (Transform c in children) c.Invalidate();
+        foreach (Transform c in CollectionsMarshal.AsSpan(children)) c.Invalidate();
     }
 
     private void Refresh()

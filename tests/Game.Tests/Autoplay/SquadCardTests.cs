@@ -40,21 +40,40 @@ public class SquadCardTests
         Assert.Equal("figure squad.provingground.stuck 0.0 s", new SquadCard(w.Engine, "Proving Ground").Figures().Last().Line);
     }
 
-    /// <summary>Mates that cannot walk stand 4.24 m from the player: that is the distance they
-    /// follow at. Once one of them fights, nothing is sampled, however far the player goes.</summary>
-    [Fact]
-    public void FollowIsTheMatesDistanceWhileNeitherFights()
+    /// <summary>Mates held where they stand, 4.24 m from the player, who then stands 30 m on:
+    /// a mate at their pace would need 6 s to come up, and until then only what such a mate
+    /// would have closed counts; after, the whole gap does. Once one of them fights,
+    /// nothing is sampled, however far the player goes.
+    /// The pace is the mate's agent's: 5 m/s once an objective sent the squad on, never less.</summary>
+    [Theory]
+    [InlineData(5f, 5f)]
+    [InlineData(15f, 5f)] // sent on by an objective
+    [InlineData(5f, 1f)] // left crawling: judged at 5 m/s all the same
+    public void FollowIsHowFarTheMatesTrailWhileNeitherFightsLessTheLeadThePlayerRanUp(float moveSpeed, float agentSpeed)
     {
-        using var s = new SquadRig(movement: new() { MoveSpeed = 0f });
+        using var s = new SquadRig(movement: new() { MoveSpeed = moveSpeed });
+        foreach (Soldier mate in new[] { s.One, s.Two })
+        {
+            mate.Movement.Agent!.Speed = agentSpeed;
+            mate.Movement.Agent.Enabled = false;
+        }
         var card = new SquadCard(s.Engine, "Drill");
         Assert.False(Has(card, "follow.p90"));
         Watch(s.Engine, card, 1);
         Assert.Equal(4.25, Figure(card, "follow.p90"), 3); // 3√2, to the next 5 cm
 
-        s.Order(2, "Charge");
         s.Player.Transform.Position = new Vector3(0, 0, 30);
         Watch(s.Engine, card, 1);
-        Assert.Equal(4.25, Figure(card, "follow.p90"), 3);
+        // The 3.1 m he would trail by had he kept up, and what a mate at 5 m/s closes in a second.
+        Assert.Equal(7.25, Figure(card, "follow.p90"), 0.1);
+        Watch(s.Engine, card, 30);
+        float gap = Vector3.Distance(s.One.Transform.Position, s.Player.Transform.Position);
+        Assert.Equal(gap, Figure(card, "follow.p90"), 0.1);
+
+        s.Order(2, "Charge");
+        s.Player.Transform.Position = new Vector3(0, 0, 50);
+        Watch(s.Engine, card, 30);
+        Assert.Equal(gap, Figure(card, "follow.p90"), 0.1);
     }
 
     /// <summary>A soldier sent into a fight with nothing to fight is idle all the while; once
@@ -137,23 +156,43 @@ public class SquadCardTests
         Assert.Equal(100.0 * blocked / (clear + blocked), Figure(card, "shots_into_cover"), 3);
     }
 
-    /// <summary>A "Return" to a mate beside the player is carried out at once; a "Go" to a wall
-    /// 150 m off is beyond a slow mate in the time he has.</summary>
-    [Fact]
-    public void OrdersObeyedIsTheShareCarriedOutInTime()
+    /// <summary>A "Go" to a wall 50 m off gives a mate at 3 m/s the time his way takes at his
+    /// speed, half as long again, past the 15 s; a mate who cannot walk fails when they are up.</summary>
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(0f, false)]
+    public void AGoFarOffHasTheTimeTheWayTakes(float speed, bool obeyed)
     {
-        using var s = new SquadRig(movement: new() { MoveSpeed = 2f });
-        s.World.Wall(150f);
+        using var s = new SquadRig(movement: new() { MoveSpeed = speed });
+        s.World.Wall(50f);
         var card = new SquadCard(s.Engine, "Drill");
         Watch(s.Engine, card, 0.2);
         Assert.False(Has(card, "orders_obeyed"));
 
-        s.Order(2, "Return");
-        card.Ordered(2, 'r');
         s.Order(1, "Go");
         card.Ordered(1, 'g');
-        Watch(s.Engine, card, 1);
-        Assert.Equal(100.0, Figure(card, "orders_obeyed"));
+        Watch(s.Engine, card, SquadCard.OrderSeconds + 1);
+        Assert.Equal(!obeyed, Has(card, "orders_obeyed"));
+        Watch(s.Engine, card, 20);
+        Assert.Equal(obeyed ? 100.0 : 0.0, Figure(card, "orders_obeyed"));
+    }
+
+    /// <summary>A second "Go" replaces the first, which is not judged; a "Return" ends the
+    /// second before the mate is there, and it fails; the "Return" is carried out. A "Charge"
+    /// with no enemy in sight has nothing to charge at and is not judged.</summary>
+    [Fact]
+    public void ANewOrderReplacesOneOfItsKindAndEndsAnyOther()
+    {
+        using var s = new SquadRig(movement: new() { MoveSpeed = 3f });
+        s.World.Wall(50f);
+        var card = new SquadCard(s.Engine, "Drill");
+        Watch(s.Engine, card, 0.2);
+        foreach ((int mate, string order) in new[] { (1, "Go"), (1, "Go"), (1, "Return"), (2, "Charge") })
+        {
+            s.Order(mate, order);
+            card.Ordered(mate, order[0] == 'C' ? 'h' : char.ToLowerInvariant(order[0]));
+            Watch(s.Engine, card, 2);
+        }
         Watch(s.Engine, card, SquadCard.OrderSeconds);
         Assert.Equal(50.0, Figure(card, "orders_obeyed"));
     }

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Fireteam.Game.Content;
+using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Rigs;
+using Fireteam.Game.Core;
+using Fireteam.Game.Player;
 using Fireteam.Platform.Animation;
 using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Scene;
@@ -44,6 +48,46 @@ public class HandsAndBodyTests
         e.Run(2);
         heard.calls.Clear();
         return (e, hands, heard);
+    }
+
+    [Fact]
+    public void EveryHandClosesOnItsWeaponWithItsElbowLowBehindIt()
+    {
+        for (int i = 0; i < WeaponTable.Count; i++)
+        {
+            WeaponModels.Model m = WeaponModels.Of(i);
+            BoundingBox weapon = m.Silhouette.Bounds;
+            foreach (ArmMeshes.Grip grip in m.SupportGrip is { } support ? [m.FiringGrip, support] : new[] { m.FiringGrip })
+            {
+                string arm = $"{WeaponTable.Rows[i].Name}, the hand at {grip.Center}";
+                Assert.True(weapon.Contains(grip.Center), $"{arm} holds nothing");
+                Assert.True(grip.Elbow.Y < grip.Center.Y - 0.15f && grip.Elbow.Z < grip.Center.Z - 0.1f, $"{arm}: the forearm would stand in view");
+            }
+            Assert.Equal(WeaponTable.Rows[i].Kind == WeaponTable.Kind.Revolver, m.SupportGrip == null);
+        }
+    }
+
+    [Fact]
+    public void TakingUpAWeaponPutsTheTwoHandModelInThatWeaponsArms()
+    {
+        (Engine e, PlayerRig.Hands hands, _) = Hands();
+        using (e)
+        {
+            SkinnedMeshRenderer skin = hands.Events.TwoHands!.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)!;
+            var worn = new HashSet<Mesh>();
+            foreach (Gun gun in hands.Guns)
+            {
+                HeldWeaponSettings held = HeldWeapon.Of(gun);
+                Mesh? arms = HeldWeapon.ArmsOf(gun);
+                Assert.Equal(held.OneHanded || held.OwnArms, arms == null);
+                hands.Events.Hold(gun);
+                if (arms == null) continue;
+                Assert.Same(arms, skin.Mesh);
+                Assert.True(skin.Enabled);
+                worn.Add(arms);
+            }
+            Assert.Equal(4, worn.Count); // each two-handed weapon held its own way
+        }
     }
 
     [Fact]

@@ -104,7 +104,10 @@ public class LastHillTests() : SceneTest(LastHillScene.Name)
         Step("the helicopter landed, took the squad and left the relief", () =>
         {
             Assert.True(nearest < 0.5f, $"the helicopter came no nearer the landing zone than {nearest} m");
-            Assert.All(squad, m => Assert.False(m.ActiveSelf, $"{m.Name} was left on the hill"));
+            // A mate the wave killed is gone; every one still standing goes aboard.
+            List<SceneObject> standing = [.. squad.Where(m => !m.IsDestroyed)];
+            Assert.NotEmpty(standing);
+            Assert.All(standing, m => Assert.False(m.ActiveSelf, $"{m.Name} was left on the hill"));
             Assert.All(lift.Relief, m => Assert.True(m.ActiveSelf, "the relief stayed aboard"));
         });
         Until("the mission returns to the menu", () => Engine.Scenes.ActiveName == MainMenu.MenuScene, 15);

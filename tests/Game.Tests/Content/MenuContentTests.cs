@@ -81,16 +81,17 @@ public class MenuContentTests
 
         string[] expected =
         [
-            "Title", "Play", "Squad", "Options", "Quit", SettingsSkin.Title, "AmbientOcclusion", "OnOff", "OffOn", "OnOn", "OffOff",
+            "Title", "Play", "Continue", "Squad", "Options", "Quit", SettingsSkin.Title, "AmbientOcclusion", "OnOff", "OffOn", "OnOn", "OffOff",
             "ViewDistance", "Shadows", "Detail", "HighOn", "MedOff", "LowOff", "Back", "Black", "Play2", "Left", "Right",
-            "LoadingFill", "LoadingBackground", MainMenu.NumberStyle, MainMenu.BriefingStyle, SettingsSkin.Slider, SettingsSkin.Thumb,
+            "LoadingFill", "LoadingBackground", MainMenu.NumberStyle, MainMenu.BriefingStyle, MainMenu.ResultsStyle, SettingsSkin.Slider, SettingsSkin.Thumb,
+            MenuSkin.Levels.Style(0, lit: false), MenuSkin.Levels.Style(1, lit: true), MenuSkin.Levels.Style(2, lit: false),
         ];
         Assert.Subset(drawn, expected.ToHashSet());
         Assert.DoesNotContain(e.Log.Recent, l => l.Text.Contains("has no style"));
         GuiSkin skin = e.Find<MainMenu>().Skin!;
-        // Every style draws something of its own but the two the menu writes its words in.
+        // Every style draws something of its own but the three the menu writes its words in.
         foreach (GuiStyle s in skin.Styles)
-            Assert.True(s.Art.Caption != "" || s.Art.Icon != null || s.Art.Shape != GuiShape.None || s.Name is MainMenu.NumberStyle or MainMenu.BriefingStyle, $"'{s.Name}' draws nothing");
+            Assert.True(s.Art.Caption != "" || s.Art.Icon != null || s.Art.Shape != GuiShape.None || s.Name is MainMenu.NumberStyle or MainMenu.BriefingStyle or MainMenu.ResultsStyle, $"'{s.Name}' draws nothing");
     }
 
     [Theory]

@@ -27,5 +27,6 @@ public class DamageVolumeTests
         Assert.Equal(trap, rig.Health.TrappedThisLife);
         Assert.Equal(lethal, rig.Health.IsDead);
         Assert.Equal(lethal && trap, rig.Body!.GetBool("DeadFromTrap"));
+        if (lethal) Assert.Equal(trap ? Harm.Trap : Harm.Blast, MissionTally.LastDeath.Cause); // the death panel's words
     }
 }

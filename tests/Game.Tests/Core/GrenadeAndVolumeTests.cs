@@ -32,6 +32,29 @@ public class GrenadeAndVolumeTests
         Assert.Equal(1, f.Count("Explosion"));
     }
 
+    /// <summary>The thrower's share scales the damage of the explosion's volumes.</summary>
+    [Theory]
+    [InlineData(1f, 70f)]
+    [InlineData(2.5f, 25f)]
+    [InlineData(0.5f, 85f)]
+    public void AGrenadesExplosionDealsItsThrowersShare(float share, float healthAfter)
+    {
+        using Engine e = TestWorld.Create();
+        Entity walker = Range(e, "Untagged", "Ally"); // it stands clear of the pit, where the grenade goes off
+        var blast = new Template("Blast", o =>
+        {
+            o.CreateChild("Volume").AddComponent<DamageVolume>(d => d.Settings = new() { Damage = 30f });
+            o.Transform.GetChild(0).Object.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2, 2, 2); c.IsTrigger = true; });
+        });
+        SceneObject g = e.Create("Grenade");
+        g.Transform.Position = walker.Transform.Position;
+        Grenade grenade = g.AddComponent<Grenade>(x => { x.Explosion = blast; x.DamageShare = share; });
+        e.Run(1);
+        grenade.Explode();
+        e.Run(3);
+        Assert.Equal(healthAfter, walker.Health);
+    }
+
     /// <summary>A volume below a parent of one side, and a walker (kinematic body + collider +
     /// entity) of another that is moved into it.</summary>
     private static Entity Range(Engine e, string volumeSide, string walkerSide)

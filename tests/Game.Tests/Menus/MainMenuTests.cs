@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Content.Skins;
+using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Missions;
 using Fireteam.Game.Persistence;
@@ -364,5 +365,69 @@ public class MainMenuTests
         MainMenu menu = e.Create("Camera").AddComponent<MainMenu>();
         e.RunSeconds(0.6);
         Assert.True(menu.Zoomed);
+    }
+
+    // Progress ------------------------------------------------------------------------------
+
+    private static string[] Labels(Engine e) =>
+        [.. e.Gui.DrawList.AsSpan().ToArray().Where(d => d.Kind == GuiDrawKind.Label).Select(d => d.Text)];
+
+    /// <summary>The card lights the level played and shows the mission's best results on it;
+    /// another level chosen on the card is stored for the settings page and shows its own.</summary>
+    [Fact]
+    public void TheCardShowsTheBestResultsOnTheLevelItChooses()
+    {
+        using Engine e = Menu(p => MissionProgress.Record(p, DifficultyLevel.Regular, 1, new MissionResult(124.2f, 14, 42.4f, 1)));
+        MainMenu.missionSelected = 1;
+        ZoomIn(e);
+        Assert.True(e.Drawn(MenuSkin.Levels.Style(1, lit: true)).Rect.Width > 0);
+        Assert.Contains("COMPLETED - BEST 2:05 - 14 KILLS - 42% ACCURACY - 1 DEATH", Labels(e));
+
+        e.Press(MenuSkin.Levels.Style(2, lit: false));
+        Assert.Equal(DifficultyLevel.Veteran, GameSettings.Difficulty(e.Prefs));
+        e.Frame(TestWorld.Frame);
+        Assert.True(e.Drawn(MenuSkin.Levels.Style(2, lit: true)).Rect.Width > 0);
+        Assert.Contains("NOT YET COMPLETED", Labels(e));
+    }
+
+    [Fact]
+    public void ContinueStartsTheFirstMissionNotCompletedOnTheLevelPlayed()
+    {
+        using Engine e = Menu(p =>
+        {
+            GameSettings.SetDifficulty(p, DifficultyLevel.Veteran);
+            foreach (int mission in (int[])[0, 1, 3]) MissionProgress.Record(p, DifficultyLevel.Veteran, mission, new MissionResult(60f, 1, 50f, 0));
+            MissionProgress.Record(p, DifficultyLevel.Regular, 2, new MissionResult(60f, 1, 50f, 0));
+        });
+        e.Scenes.Register("Level 2", (Engine _) => { });
+        e.Press("Continue");
+        LevelLoader loader = e.Find<LevelLoader>();
+        Assert.Equal(("Level 2", "Briefing 2"), (loader.SceneToLoad, loader.Briefing));
+        Assert.Equal(2, MainMenu.missionSelected);
+        Assert.Equal((2, 2), (e.Prefs.GetInt(PrefKeys.MissionSelected), e.Prefs.GetInt(PrefKeys.LastMission)));
+    }
+
+    /// <summary>The mission shown is stored as it changes and shown again by the next run's
+    /// menu; a stored one that is no mission is logged once and the first is shown.</summary>
+    [Theory]
+    [InlineData(3, 3, 0)]
+    [InlineData(6, 0, 1)]
+    [InlineData(-1, 0, 1)]
+    public void TheSelectedMissionIsKeptBetweenRuns(int stored, int shown, int logged)
+    {
+        using (Engine e = Menu(p => p.SetInt(PrefKeys.MissionSelected, stored)))
+        {
+            Assert.Equal(shown, MainMenu.missionSelected);
+            Assert.Equal(logged, e.Log.ErrorCount);
+            ZoomIn(e);
+            e.Press("Right");
+            e.RunSeconds(0.3);
+            Assert.Equal(shown + 1, e.Prefs.GetInt(PrefKeys.MissionSelected));
+
+            MainMenu.missionSelected = 5; // a mission's end moved it on: a later menu of the run keeps and stores it
+            e.Enter("Main Menu");
+            e.RunSeconds(1.1);
+            Assert.Equal((5, 5), (MainMenu.missionSelected, e.Prefs.GetInt(PrefKeys.MissionSelected)));
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Content.Scenes.Range;
+using Fireteam.Game.Content.Scenes.Intros;
 using Fireteam.Game.Content.Skins;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
@@ -27,8 +28,9 @@ public class PauseTests
             rig.Engine.Create("Loader").AddComponent<LevelLoader>(); // fades the sound in, as every scene's does
         }
         rig.Engine.Scenes.Register(MainMenu.MenuScene, _ => { });
+        SettingsScreen.AddTo(rig.Engine); // as every scene has it
         Pause pause = rig.Engine.Create("Pause").AddComponent<Pause>(p =>
-            p.Skin = TestPlayer.Skin("Pause", ["Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit"]));
+            p.Skin = TestPlayer.Skin("Pause", PauseSkin.StyleNames));
         rig.Frames(2);
         return (rig, pause);
     }
@@ -64,7 +66,7 @@ public class PauseTests
             float stopped = rig.Engine.Time.Now;
             rig.Frames(10);
             Assert.Equal(stopped, rig.Engine.Time.Now);
-            Assert.All(["Resume", "Aim", "NotMuted", "Quit"], s => Assert.True(rig.WasDrawn(s), s));
+            Assert.All(["Resume", PauseSkin.SensitivityCaption, PauseSkin.Title, "NotMuted", "Quit"], s => Assert.True(rig.WasDrawn(s), s));
             // The open menu lies over the HUD: its crosshair no longer draws across the buttons.
             GuiDrawEntry[] drawn = rig.Engine.Gui.DrawList.AsSpan().ToArray();
             int crosshair = drawn.Last(d => d.StyleName == "Crosshair").Depth;
@@ -79,6 +81,49 @@ public class PauseTests
             rig.Frame();
             Assert.False(rig.WasDrawn("Resume"));
             Assert.True(rig.Engine.Time.Now > stopped);
+        }
+    }
+
+    [Fact]
+    public void NothingOfItShowsWhileThePlayerLiesDeadOrTheSettingsAreOpen()
+    {
+        (TestPlayer rig, Pause pause) = World();
+        using (rig)
+        {
+            SettingsScreen settings = rig.Engine.FindComponent<SettingsScreen>()!;
+            rig.Press("Pause");
+            settings.Open();
+            rig.Frame();
+            Assert.False(rig.WasDrawn("Pause") || rig.WasDrawn("Resume") || rig.WasDrawn(PauseSkin.Shade));
+            settings.Close();
+            rig.Frame();
+            rig.Press("Resume");
+
+            rig.Health.TakeDamage(rig.Health.Health); // shot: the fall begins at once
+            rig.Frame();
+            Assert.False(rig.WasDrawn("Pause"));
+            rig.Health.RespawnAt(Vector3.Zero);
+            rig.Frame();
+            Assert.True(rig.WasDrawn("Pause"));
+            Assert.False(pause.Paused);
+        }
+    }
+
+    [Fact]
+    public void TheIntrosPlaceCardWaitsUnseenWhileTheGameIsPaused()
+    {
+        (TestPlayer rig, Pause pause) = World();
+        using (rig)
+        {
+            rig.Engine.Create("Caption").AddComponent<CaptionCard>(c => c.Skin = IntroSkin.Build("CAMP", "1600 HOURS"));
+            rig.Seconds(3);
+            Assert.True(rig.WasDrawn(IntroSkin.Title));
+            rig.Press("Pause");
+            rig.Frame();
+            Assert.False(rig.WasDrawn(IntroSkin.Title)); // clear of the menu's buttons at 640 x 480
+            rig.Press("Resume");
+            rig.Frame();
+            Assert.True(rig.WasDrawn(IntroSkin.Title));
         }
     }
 
@@ -103,7 +148,7 @@ public class PauseTests
     {
         using var rig = new TankRig();
         rig.Engine.Create("Pause").AddComponent<Pause>(p =>
-            p.Skin = TestPlayer.Skin("Pause", ["Pause", "Resume", "Aim", "Muted", "NotMuted", "Quit"]));
+            p.Skin = TestPlayer.Skin("Pause", PauseSkin.StyleNames));
         rig.Frames(2);
         Assert.Equal(Pause.DefaultSensitivity, rig.Turret.Sensitivity); // handed over as the menu starts
 

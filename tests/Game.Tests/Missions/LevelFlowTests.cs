@@ -1,5 +1,7 @@
+using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
 using Fireteam.Game.Missions;
+using Fireteam.Game.Persistence;
 using Fireteam.Platform.Services;
 
 namespace Fireteam.Game.Tests.Missions;
@@ -37,6 +39,26 @@ public class LevelFlowTests
         Assert.Equal("Main Menu", e.Find<LevelLoader>().SceneToLoad);
         e.RunSeconds(2);
         Assert.Equal("Main Menu", e.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void TheEndOfAMissionRecordsItsRunOnTheLevelPlayed()
+    {
+        using Engine e = MenuWorld.Create();
+        e.AddLoaderScene("Level 3", cam => cam.AddComponent<MissionExit>());
+        e.AddLoaderScene("Main Menu");
+        GameSettings.SetDifficulty(e.Prefs, DifficultyLevel.Veteran);
+        e.Enter("Level 3");
+        e.RunSeconds(2);
+        MissionTally.Fired();
+        MissionTally.Fired();
+        MissionTally.Hit(killed: true);
+        MissionTally.PlayerDied();
+        e.Find<MissionExit>().Leave();
+        MissionResult best = MissionProgress.Best(e.Prefs, DifficultyLevel.Veteran, 3)!.Value;
+        Assert.Equal((1, 50f, 1), (best.Kills, best.Accuracy, best.Deaths));
+        Assert.InRange(best.Seconds, 1.95f, 2.05f);
+        Assert.False(MissionProgress.Completed(e.Prefs, DifficultyLevel.Regular, 3));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Fireteam.Game.Audio;
 using Fireteam.Game.Content;
 using Fireteam.Game.Core;
 using Fireteam.Game.Menus;
+using Fireteam.Game.Persistence;
 using Fireteam.Game.Missions;
 using Fireteam.Platform.Scene;
 using Fireteam.Platform.Services;
@@ -30,6 +31,11 @@ public class RunStateTests
         slots[0] = 4;
         RunState.Current.nextObjective = marker;
         RunState.Current.playerTran = marker;
+        RunState.Current.difficulty = DifficultyLevel.Veteran;
+        RunState.Current.selectionRestored = true;
+        MissionTally.Fired();
+        MissionTally.Hit(killed: true);
+        MissionTally.PlayerDied();
         AssertEverySlotDiffersFromANewRun();
 
         RunState.Reset();
@@ -45,6 +51,9 @@ public class RunStateTests
         Assert.Equal([0, 1, 5], LoadoutScreen.primSecSide);
         Assert.Null(RunState.Current.nextObjective);
         Assert.Null(RunState.Current.playerTran);
+        Assert.Null(RunState.Current.difficulty);
+        Assert.False(RunState.Current.selectionRestored);
+        Assert.Equal((0, 0, 0, 0), (MissionTally.Shots, MissionTally.Hits, MissionTally.Kills, MissionTally.Deaths));
 
         unlocked[4] = true; // whoever kept the old run's arrays cannot reach the new run
         slots[1] = 3;

@@ -1,3 +1,4 @@
+using Fireteam.Game.Content.Skins;
 using System.Numerics;
 using Fireteam.Game.Core;
 using Fireteam.Game.Missions;
@@ -134,6 +135,13 @@ public class PlayerDeathTests
         Assert.Equal(180f + 640f / 7.111f * 1.5f, restart.Rect.Y, 3);
         Assert.Equal(640f / 8.828f, restart.Rect.Height, 3);
         Assert.Equal(-1000000, restart.Depth);
+        // Around them one card: the heading and the cause above, the mission's figures below.
+        GuiDrawEntry card = rig.Drawn(DeathPanelSkin.Card), heading = rig.Drawn(DeathPanelSkin.Killed), deaths = rig.Drawn(DeathPanelSkin.DeathsCaption);
+        Assert.True(card.Rect.Contains(heading.Rect.Center) && card.Rect.Contains(deaths.Rect.Center));
+        Assert.True(heading.Rect.YMax < ad.Rect.Y && deaths.Rect.Y > restart.Rect.YMax);
+        GuiDrawEntry[] drawn = rig.Engine.Gui.DrawList.AsSpan().ToArray();
+        Assert.Contains(drawn, d => d.Text == "You were shot by the enemy.");
+        Assert.Contains(drawn, d => d.Text == "1" && d.Rect.Y > deaths.Rect.Y); // this death
         Assert.False(rig.WasDrawn("Fire"));
 
         rig.Press("WatchAd"); // no video in this scene: nothing happens

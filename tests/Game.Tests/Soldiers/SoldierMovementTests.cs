@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Game.Core;
+using Fireteam.Game.Player;
 using Fireteam.Game.Soldiers;
 using Fireteam.Platform.Navigation;
 using Fireteam.Platform.Physics;
@@ -200,6 +201,86 @@ public class SoldierMovementTests
         Assert.False(mate.Movement.InCombat);
         w.Seconds(10);
         Assert.True(Flat(mate.Transform.Position, leader.Transform.Position) < 15f, $"the mate stays at {mate.Transform.Position}");
+    }
+
+    [Fact]
+    public void AMateBackFromAChargeThatEndedInAMarchRunsWithTheSquadAgain()
+    {
+        using var w = new SoldierWorld(halfSize: 100f);
+        SoldierWorld.LeaderProbe leader = w.Leader(new Vector3(-40, 0, 0));
+        SceneObject objective = w.Engine.Create("Objective");
+        objective.Transform.Position = new Vector3(60, 0, 0);
+        SoldierMovement.NextObjective = objective.Transform;
+        Entity foe = w.Target(new Vector3(0, 0, 30), tag: "Enemy");
+        Soldier mate = w.Soldier(Vector3.Zero, tag: "Ally", targetTag: "Enemy");
+        mate.Movement.JoinSquad(1);
+        w.Until(() => mate.Sight.SeesTarget, 2, "the sight");
+        mate.Movement.Charge(1, 15f);
+        foe.TakeDamage(100f);
+        w.Seconds(SoldierMovement.GiveUpSeconds + 1);
+        NavAgent agent = mate.GetComponent<NavAgent>()!;
+        Assert.Equal(15f * SoldierMovement.MarchPace, agent.Speed); // off the squad, it marches on the objective
+
+        w.Seconds(10);
+        Assert.True(mate.Movement.FollowsOrderOne);
+        Assert.Equal(15f, agent.Speed);
+        Assert.False(mate.Animators[0].GetBool("Marching"));
+    }
+
+    /// <summary>The leader runs on at 8 m/s, faster than the mate, then turns and runs back past
+    /// him: all the while the mate heads for a spot round where the leader is now, never for
+    /// one round where he was.</summary>
+    [Fact]
+    public void AMateOnItsWayMovesItsSpotAlongWithTheLeader()
+    {
+        using var w = new SoldierWorld(halfSize: 100f);
+        SoldierWorld.LeaderProbe leader = w.Leader(new Vector3(0, 0, -40));
+        Soldier mate = w.Soldier(new Vector3(0, 0, -50), tag: "Ally", targetTag: "Enemy", movement: new() { MoveSpeed = 5.5f });
+        mate.Movement.JoinSquad(1);
+        NavAgent agent = mate.GetComponent<NavAgent>()!;
+        w.Seconds(0.5);
+        float reach = SoldierMovement.SquadSpread + SoldierMovement.SpotStep;
+        int walking = 0;
+        foreach ((float seconds, float pace) in new[] { (6f, 8f), (5f, -8f) })
+            for (int i = 0; i < seconds / w.Frame; i++)
+            {
+                leader.Transform.Position += new Vector3(0, 0, pace * (float)w.Frame);
+                w.Engine.Frame(w.Frame);
+                if (agent.Velocity == Vector3.Zero) continue;
+                walking++;
+                Assert.True(Within(agent.Destination, leader.Transform.Position, reach),
+                    $"at {w.Engine.Time.Now:F2} s it heads for {agent.Destination}, the leader is at {leader.Transform.Position}");
+            }
+        Assert.True(walking > 8 / w.Frame, $"it walked only {walking} frames");
+    }
+
+    /// <summary>The player mans a post: he goes, its crew comes on, and a wave's soldier made
+    /// meanwhile finds the crew as the leader. He stands up from the gun and is on foot again
+    /// 40 m on: the mate follows him there, not the post left empty.</summary>
+    [Fact]
+    public void AMateFollowsTheLeaderWhoCameOnLast()
+    {
+        using var w = new SoldierWorld(halfSize: 100f);
+        SceneObject player = w.Engine.Create("Player");
+        player.AddComponent<SquadLeader>();
+        Soldier mate = w.Soldier(new Vector3(0, 0, -3), tag: "Ally", targetTag: "Enemy");
+        mate.Movement.JoinSquad(1);
+        SceneObject crew = w.Engine.Create("Crew");
+        crew.Transform.Position = new Vector3(0, 0, -40);
+        crew.AddComponent<SquadLeader>();
+        crew.SetActive(false);
+        w.Seconds(1);
+
+        player.SetActive(false);
+        crew.SetActive(true);
+        w.Soldier(new Vector3(60, 0, 60), targetTag: "");
+        w.Seconds(1);
+        crew.SetActive(false);
+        player.Transform.Position = new Vector3(0, 0, 40);
+        player.SetActive(true);
+        w.Seconds(20);
+
+        Assert.True(Flat(mate.Transform.Position, player.Transform.Position) < 15f, $"the mate stays at {mate.Transform.Position}");
     }
 
     [Fact]

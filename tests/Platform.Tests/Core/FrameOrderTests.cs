@@ -187,6 +187,38 @@ public class FrameOrderTests
         Assert.DoesNotContain(e.Objects, o => o.IsDestroyed);
     }
 
+    [Fact]
+    public void WhatOutlivesDestructionsInAnyOrderKeepsItsOrder()
+    {
+        using Engine e = TestWorld.Create();
+        var journal = new List<string>();
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            SceneObject o = e.Create($"O{i}");
+            o.AddComponent<Probe>(x => x.Journal = journal);
+            objects.Add(o);
+        }
+        Probe keptObjectsProbe = objects[3].AddComponent<Probe>(x => x.Journal = journal);
+        e.Frame(TestWorld.Frame);
+
+        // Newest, oldest, a middle one twice, a lone component, and one destroyed at once.
+        e.Destroy(objects[7]);
+        e.Destroy(objects[0]);
+        e.Destroy(objects[5]);
+        e.Destroy(objects[5]);
+        e.Destroy(objects[3].GetComponent<Probe>()!);
+        e.DestroyNow(objects[2]);
+        e.Frame(TestWorld.Frame);
+
+        journal.Clear();
+        e.Frame(TestWorld.Frame);
+        Assert.Equal(new[] { "O1", "O3", "O4", "O6" }, e.Objects.Select(o => o.Name));
+        // O3's remaining probe was made after all the others.
+        Assert.Equal(new[] { "O1:update", "O4:update", "O6:update", "O3:update" }, journal.Where(j => j.EndsWith(":update")));
+        Assert.Same(keptObjectsProbe, objects[3].GetComponent<Probe>());
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void OnUpdate() => throw new InvalidOperationException("boom");

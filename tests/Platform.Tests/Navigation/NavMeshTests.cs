@@ -64,6 +64,23 @@ public class NavMeshTests
         Assert.InRange(length, 19.7f, 19.9f);
     }
 
+    [Theory]
+    [InlineData(1f, 8f)]
+    [InlineData(8f, 1f)]
+    public void AWayAlongTheEdgeOfTheMeshGoesRoundANotchInIt(float fromZ, float toZ)
+    {
+        // The field's walkable edge runs along x = 5; a post beside the wall bites a notch out of it.
+        NavMesh mesh = new NavWorld().Ground(0, 0, 10, 10).Box(new(5.5f, 0, 0), new(10, 2, 10)).Box(new(5f, 0, 4f), new(5.5f, 2, 4.5f)).Build();
+        var corners = new List<Vector3>();
+        Assert.True(mesh.FindPath(new Vector3(5, 0, fromZ), new Vector3(5, 0, toZ), corners));
+        for (int i = 1; i < corners.Count; i++)
+        for (float t = 0; t <= 1f; t += 0.02f)
+        {
+            Vector3 p = Vector3.Lerp(corners[i - 1], corners[i], t);
+            Assert.True(mesh.IsOnMesh(p, 0.05f), $"{p} is off the mesh on the way {string.Join(" ", corners)}");
+        }
+    }
+
     [Fact]
     public void AnIslandIsItsOwnRegionAndNoPathReachesIt()
     {

@@ -133,6 +133,46 @@ public class BodyTests
         Assert.Equal(1, e.Physics.Registry.BodyCount); // one body, not three (the floor mesh is not a body)
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a mover and a body on one object rank equal
+    public void MovingBodiesStayParentsFirstAsBodiesJoinAndLeave(bool twinBodies)
+    {
+        using Engine e = TestWorld.Create();
+        var made = new List<SceneObject>();
+        void Body(SceneObject o)
+        {
+            o.AddComponent<SphereCollider>(s => s.Radius = 0.1f);
+            o.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+            made.Add(o);
+        }
+        void Family(float x)
+        {
+            SceneObject root = e.Create("Root");
+            root.Transform.Position = new Vector3(x, 0, 0);
+            SceneObject child = root.CreateChild("Child");
+            Body(child.CreateChild("Grandchild"));
+            Body(child);
+            Body(root);
+        }
+        for (int i = 0; i < 3; i++) Family(i * 10);
+        if (twinBodies) e.Mover(new Vector3(-10, 0, 0)).Object.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        e.Steps(1);
+        Family(40);
+        e.Destroy(made[4]); // the second family's child and grandchild
+        e.Destroy(made[2]); // the first family
+        e.Steps(1);
+        Family(50);
+        Family(60);
+        e.Steps(1);
+
+        PhysicsBody[] bodies = e.Physics.Registry.MovingBodies.ToArray();
+        Assert.Equal(bodies.Length, bodies.Distinct().Count());
+        Assert.Equal(bodies.OrderBy(b => b.Depth).ThenBy(b => b.Transform.Object.Id).Select(b => b.Transform.Object.Id),
+            bodies.Select(b => b.Transform.Object.Id));
+        Assert.Equal(made.Count(o => !o.IsDestroyed) + (twinBodies ? 2 : 0), bodies.Length);
+    }
+
     [Fact]
     public void TheLayerMatrixLetsLayersPassThroughEachOther()
     {

@@ -32,6 +32,26 @@ public class QueryTests
         _ = far;
     }
 
+    /// <summary>A collider let in by one query and moved before the next step is seen where it
+    /// stands, as it would be had that query never been made: a reader's rays (the scripted
+    /// player's) must not change what the game's own rays see.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARayMeetsAColliderThatMovedAfterJoiningWhereItStandsWhateverRaysCameFirst(bool earlierRay)
+    {
+        using Engine e = TestWorld.Create();
+        e.Floor(-3f);
+        e.Frame(TestWorld.Frame);
+        BoxCollider post = e.Box(new Vector3(0, 0, 10), Vector3.One, name: "Post");
+        if (earlierRay) Assert.True(e.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out _));
+        post.Transform.Position = new Vector3(0, 0, 20); // no step between
+
+        Assert.True(e.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out RaycastHit hit));
+        Assert.Same(post, hit.Collider);
+        Assert.Equal(19.5f, hit.Distance, 3);
+    }
+
     [Fact]
     public void RaysPassTriggersTheBackOfMeshesAndCollidersTheyStartIn()
     {

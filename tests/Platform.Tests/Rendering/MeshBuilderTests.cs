@@ -13,6 +13,8 @@ public class MeshBuilderTests
         { "capsule", MeshBuilder.Capsule(0.5f, 2f, Color.White, 8, 3), 9 * 8, 8 * 7 * 2 },
         { "cylinder", MeshBuilder.Cylinder(0.5f, 2f, Color.White, 8), 9 * 2 + 2 * 10, 8 * 2 + 8 * 2 },
         { "cone", new MeshBuilder().AddCone(Vector3.Zero, 1f, 2f, Color.White, 8).ToMesh("Cone"), 8 * 3 + 10, 8 + 8 },
+        { "tapered tube", new MeshBuilder().AddTube([-Vector3.UnitY, Vector3.Zero, Vector3.UnitY], [0.5f, 0.4f, 0.3f], Color.White, 8).ToMesh("Tube"),
+            3 * 9 + 2 * 10, 2 * 8 * 2 + 2 * 8 },
     };
 
     [Theory, MemberData(nameof(Shapes))]
@@ -33,6 +35,34 @@ public class MeshBuilderTests
             if (face.LengthSquared() < 1e-12f) continue; // the poles of a sphere
             Assert.True(Vector3.Dot(face, (a + b + c) / 3 - center) > 0, $"{shape}: triangle {t / 3} winds inwards");
         }
+    }
+
+    [Fact]
+    public void ATubeBendsWithItsPathAtItsRadiiAndFacesOutRoundTheBend()
+    {
+        Vector3[] path = [Vector3.Zero, Vector3.UnitY, new(1, 1, 0), new(1, 1, 1)];
+        float[] radii = [0.1f, 0.2f, 0.2f, 0.05f];
+        const int segments = 6;
+        Mesh tube = new MeshBuilder().AddTube(path, radii, Color.White, segments).ToMesh("Bent");
+        for (int i = 0; i < path.Length; i++)
+        {
+            Vector3 along = Vector3.Normalize(path[Math.Min(3, i + 1)] - path[Math.Max(0, i - 1)]);
+            for (int j = 0; j <= segments; j++)
+            {
+                Vector3 offset = tube.Positions[i * (segments + 1) + j] - path[i];
+                Assert.Equal(radii[i], offset.Length(), 4);
+                Assert.Equal(0f, Vector3.Dot(offset, along), 4); // each ring square to the path there
+            }
+        }
+        for (int t = 0; t < tube.Indices.Length; t += 3)
+        {
+            Vector3 a = tube.Positions[tube.Indices[t]], b = tube.Positions[tube.Indices[t + 1]], c = tube.Positions[tube.Indices[t + 2]];
+            Vector3 middle = (a + b + c) / 3;
+            Vector3 nearest = path.MinBy(p => Vector3.DistanceSquared(p, middle));
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), middle - nearest) > 0, $"triangle {t / 3} winds inwards");
+        }
+        Assert.Throws<ArgumentException>(() => new MeshBuilder().AddTube([Vector3.Zero], [0.1f], Color.White));
+        Assert.Throws<ArgumentException>(() => new MeshBuilder().AddTube(path, radii[..3], Color.White));
     }
 
     [Fact]

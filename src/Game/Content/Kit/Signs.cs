@@ -9,11 +9,13 @@ namespace Fireteam.Game.Content.Kit;
 public static class Signs
 {
     private static readonly Color Paint = new(0.95f, 0.85f, 0.3f);
+    /// <summary>The dark face of the board less a margin: the words never run over its edge.</summary>
+    private static readonly Vector2 Face = new(0.72f, 0.3f);
 
     /// <summary>Paints <paramref name="text"/> on a sign board placed from <see cref="Props.Sign"/>.</summary>
     public static SceneObject Write(SceneObject sign, string text)
     {
-        Words(sign, new Vector3(0, 1.25f, -0.08f), text, 0.2f, Paint, faceCamera: false);
+        Words(sign, new Vector3(0, 1.25f, -0.08f), text, 0.2f, Paint, faceCamera: false).Box = Face;
         return sign;
     }
 

@@ -56,13 +56,40 @@ public sealed class Site(Engine engine, Func<float, float, float> height)
         foreach (SceneObject ground in grounds) (ground.GetComponent<GroundCover>() ?? ground.AddComponent<GroundCover>()).Lay(kind, where);
     }
 
+    /// <summary>Metres of water a texel of the shore map covers, and the most texels along a side.</summary>
+    private const float ShoreTexel = 1f;
+    private const int ShoreTexelsMax = 512;
+
     /// <summary>A level sheet of water; a grid rather than one quad, so fog and clipping work on small
-    /// pieces. The ground under it is covered with water for the footsteps there.</summary>
+    /// pieces. It carries a map of the depth under it, so the banks show. The ground under it is
+    /// covered with water for the footsteps there.</summary>
     public SceneObject Water(float level, Vector3 corner, Vector2 size, Color colour)
     {
         Mesh sheet = MeshBuilder.Terrain(corner, size, Math.Max(1, (int)(size.X / 10f)), Math.Max(1, (int)(size.Y / 10f)), (_, _) => level);
+        for (int i = 0; i < sheet.VertexCount; i++)
+        {
+            Vector3 p = sheet.Positions[i];
+            sheet.Uvs[i] = new Vector2((p.X - corner.X) / size.X, (p.Z - corner.Z) / size.Y);
+        }
         Cover(SoldierSounds.Ground.Water, p => p.Y < level && p.X >= corner.X && p.X <= corner.X + size.X && p.Z >= corner.Z && p.Z <= corner.Z + size.Y);
-        return Solids.Dressing(Engine, "River", sheet, new Material("Water", colour, RenderMode.Transparent));
+        var water = new Material("Water", colour, RenderMode.Transparent, ShoreMap(level, corner, size));
+        water.SetFloat(Material.Water, 1f);
+        return Solids.Dressing(Engine, "River", sheet, water);
+    }
+
+    /// <summary>The depth under a sheet of water, a texel a metre, in the alpha the renderer reads
+    /// (<see cref="Material.Water"/>).</summary>
+    private Texture ShoreMap(float level, Vector3 corner, Vector2 size)
+    {
+        int w = Math.Clamp((int)MathF.Ceiling(size.X / ShoreTexel), 1, ShoreTexelsMax), h = Math.Clamp((int)MathF.Ceiling(size.Y / ShoreTexel), 1, ShoreTexelsMax);
+        var map = new Texture("Shore", w, h);
+        for (int j = 0; j < h; j++)
+            for (int i = 0; i < w; i++)
+            {
+                float x = corner.X + (i + 0.5f) * size.X / w, z = corner.Z + (j + 0.5f) * size.Y / h;
+                map.SetPixel(i, j, Color.White.WithAlpha(Math.Clamp((level - height(x, z)) / Material.ShoreDepth, 0f, 1f)));
+            }
+        return map;
     }
 
     /// <summary>Spawns <paramref name="template"/> on the ground at (x, z), turned by

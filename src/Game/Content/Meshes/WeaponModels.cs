@@ -33,7 +33,23 @@ public static class WeaponModels
     {
         /// <summary>The weapon without hands, for its icon.</summary>
         public Mesh Silhouette => Bare ?? Mesh;
+        /// <summary>Where the firing hand closes on it.</summary>
+        public ArmMeshes.Grip FiringGrip { get; init; }
+        /// <summary>Where the other hand holds it; none for a weapon held in one hand.</summary>
+        public ArmMeshes.Grip? SupportGrip { get; init; }
     }
+
+    // Where the hands go: a pistol grip is held upright with the elbow low behind it, a rifle's
+    // wrist with the hand turned well forward; the support hand lies under a fore-end, its
+    // elbow low and out to the left.
+    private static readonly Vector3 FiringElbow = new(0.09f, -0.2f, -0.34f);
+    private static readonly Vector3 SupportElbow = new(-0.19f, -0.21f, -0.3f);
+    private static ArmMeshes.Grip PistolGrip(Vector3 center, float lean) =>
+        new(center, ArmMeshes.Leaning(lean), Vector3.UnitX, 0.017f, center + FiringElbow);
+    private static ArmMeshes.Grip RifleWrist(Vector3 center, float radius) =>
+        new(center, ArmMeshes.Leaning(55f), Vector3.UnitX, radius, center + FiringElbow);
+    private static ArmMeshes.Grip UnderForeEnd(Vector3 center, float radius) =>
+        new(center, Vector3.UnitZ, -Vector3.UnitY, radius, center + SupportElbow);
 
     private static readonly Lazy<Model>[] ByIndex =
     [
@@ -50,8 +66,8 @@ public static class WeaponModels
 
     // Weapons, in list order ------------------------------------------------------------------
 
-    /// <summary>Drum magazine, finned barrel, two wooden grips, and the bare forearms of the
-    /// soldier holding it: the hands' own arms are hidden while it is in hand.</summary>
+    /// <summary>Drum magazine, finned barrel, two wooden grips, and the arms of the soldier
+    /// holding it: the hands' own arms are hidden while it is in hand.</summary>
     private static Model Thompson()
     {
         var b = new MeshBuilder();
@@ -72,8 +88,15 @@ public static class WeaponModels
         Box(b, new(0.008f, 0.086f, -0.01f), new(0.004f, 0.016f, 0.008f), Blued);
         Box(b, new(-0.008f, 0.086f, -0.01f), new(0.004f, 0.016f, 0.008f), Blued);
         Mesh bare = b.ToMesh("Thompson");
-        Arms(b, rightHand: new(0.004f, -0.025f, -0.012f), leftHand: new(-0.004f, -0.035f, 0.258f));
-        return new Model(b.ToMesh("Thompson"), new(0, 0.04f, 0.49f), new(0.025f, 0.05f, 0.08f), bare);
+        ArmMeshes.Grip firing = PistolGrip(new(0, -0.036f, -0.008f), 15f) with { Elbow = new(0.13f, -0.27f, -0.4f) };
+        var support = new ArmMeshes.Grip(new(0, -0.042f, 0.26f), ArmMeshes.Leaning(-8f), -Vector3.UnitX, 0.016f, new(-0.2f, -0.3f, -0.12f));
+        ArmMeshes.Arm(b, firing, left: false);
+        ArmMeshes.Arm(b, support, left: true);
+        return new Model(b.ToMesh("Thompson"), new(0, 0.04f, 0.49f), new(0.025f, 0.05f, 0.08f), bare)
+        {
+            FiringGrip = firing,
+            SupportGrip = support,
+        };
     }
 
     /// <summary>A six-shot revolver: cylinder, long barrel, hooked grip.</summary>
@@ -95,7 +118,10 @@ public static class WeaponModels
         Box(b, new(0, 0.06f, -0.03f), new(0.01f, 0.022f, 0.018f), Steel, new(-30, 0, 0));
         Box(b, new(0, -0.005f, 0.035f), new(0.006f, 0.004f, 0.045f), Blued);
         Box(b, new(0, 0.004f, 0.024f), new(0.005f, 0.02f, 0.005f), Steel);
-        return new Model(b.ToMesh("Colt"), new(0, 0.052f, 0.212f), null);
+        return new Model(b.ToMesh("Colt"), new(0, 0.052f, 0.212f), null)
+        {
+            FiringGrip = PistolGrip(new(0, -0.034f, -0.03f), 18f) with { Elbow = new(0.06f, -0.25f, -0.43f) },
+        };
     }
 
     /// <summary>The semi-automatic rifle: long walnut stock, handguard, gas cylinder under the
@@ -116,7 +142,11 @@ public static class WeaponModels
         Box(b, new(0, 0.076f, 0.0f), new(0.03f, 0.022f, 0.02f), Parkerized);
         Box(b, new(0.021f, 0.05f, 0.2f), new(0.006f, 0.01f, 0.3f), Parkerized);
         Box(b, new(0, 0.067f, 0.08f), new(0.02f, 0.012f, 0.05f), Brass);
-        return new Model(b.ToMesh("M1 Garand"), new(0, 0.052f, 0.68f), new(0.02f, 0.065f, 0.08f));
+        return new Model(b.ToMesh("M1 Garand"), new(0, 0.052f, 0.68f), new(0.02f, 0.065f, 0.08f))
+        {
+            FiringGrip = RifleWrist(new(0, -0.004f, -0.03f), 0.021f),
+            SupportGrip = UnderForeEnd(new(0, 0.026f, 0.3f), 0.024f),
+        };
     }
 
     /// <summary>The bolt-action rifle: light wood, round receiver with a dust cover, a straight
@@ -139,7 +169,11 @@ public static class WeaponModels
         foreach (float z in new[] { 0.3f, 0.55f }) Box(b, new(0, 0.04f, z), new(0.046f, 0.07f, 0.015f), Steel);
         Box(b, new(0, 0.066f, 0.73f), new(0.006f, 0.02f, 0.008f), Blued);
         Box(b, new(0, 0.074f, 0.2f), new(0.02f, 0.014f, 0.05f), Blued);
-        return new Model(b.ToMesh("Type 2"), new(0, 0.05f, 0.74f), new(0.02f, 0.06f, 0.08f));
+        return new Model(b.ToMesh("Type 2"), new(0, 0.05f, 0.74f), new(0.02f, 0.06f, 0.08f))
+        {
+            FiringGrip = RifleWrist(new(0, 0.006f, -0.04f), 0.02f),
+            SupportGrip = UnderForeEnd(new(0, 0.03f, 0.3f), 0.022f),
+        };
     }
 
     /// <summary>The break-open launcher: a fat short barrel, a broad stock with a rubber pad
@@ -157,7 +191,11 @@ public static class WeaponModels
         Box(b, new(0, 0.022f, 0.2f), new(0.05f, 0.03f, 0.17f), Walnut);
         Box(b, new(0, 0.1f, 0.13f), new(0.03f, 0.055f, 0.006f), Steel);
         Box(b, new(0, 0.086f, 0.4f), new(0.005f, 0.012f, 0.008f), Parkerized);
-        return new Model(b.ToMesh("M79"), new(0, 0.055f, 0.42f), null);
+        return new Model(b.ToMesh("M79"), new(0, 0.055f, 0.42f), null)
+        {
+            FiringGrip = RifleWrist(new(0, -0.003f, -0.035f), 0.021f),
+            SupportGrip = UnderForeEnd(new(0, 0.024f, 0.2f), 0.026f),
+        };
     }
 
     /// <summary>The service pistol: square slide, walnut grip panels, a magazine base below.</summary>
@@ -174,7 +212,12 @@ public static class WeaponModels
         Box(b, new(0, 0.06f, -0.055f), new(0.01f, 0.02f, 0.015f), Steel);
         Box(b, new(0, 0.07f, 0.145f), new(0.004f, 0.008f, 0.01f), Parkerized);
         Box(b, new(0, 0.07f, -0.035f), new(0.02f, 0.008f, 0.008f), Parkerized);
-        return new Model(b.ToMesh("M1911"), new(0, 0.047f, 0.165f), new(0.015f, 0.06f, 0.06f));
+        // Both hands on the grip: the left cups the right, its fingers over the right's.
+        return new Model(b.ToMesh("M1911"), new(0, 0.047f, 0.165f), new(0.015f, 0.06f, 0.06f))
+        {
+            FiringGrip = PistolGrip(new(0, -0.034f, -0.02f), 16f),
+            SupportGrip = new(new(-0.006f, -0.04f, -0.01f), ArmMeshes.Leaning(16f), new(-1f, 0, 0.35f), 0.028f, new(-0.2f, -0.26f, -0.3f)),
+        };
     }
 
     /// <summary>The air-cooled belt-fed gun on the turrets: perforated jacket, box receiver, a
@@ -197,17 +240,6 @@ public static class WeaponModels
     }
 
     // Pieces ------------------------------------------------------------------------------
-
-    /// <summary>The Thompson's own forearms: hands on both grips, sleeves rolled to the elbow.</summary>
-    private static void Arms(MeshBuilder b, Vector3 rightHand, Vector3 leftHand)
-    {
-        Box(b, rightHand, new(0.05f, 0.075f, 0.085f), Skin, new(15, 0, 0));
-        Limb(b, rightHand + new Vector3(0.01f, -0.02f, -0.03f), rightHand + new Vector3(0.09f, -0.2f, -0.32f), 0.05f, Skin);
-        Limb(b, rightHand + new Vector3(0.07f, -0.16f, -0.26f), rightHand + new Vector3(0.12f, -0.26f, -0.42f), 0.068f, Sleeve);
-        Box(b, leftHand, new(0.05f, 0.08f, 0.075f), Skin, new(-8, 0, 0));
-        Limb(b, leftHand + new Vector3(-0.01f, -0.03f, -0.02f), leftHand + new Vector3(-0.16f, -0.2f, -0.3f), 0.05f, Skin);
-        Limb(b, leftHand + new Vector3(-0.13f, -0.17f, -0.25f), leftHand + new Vector3(-0.22f, -0.28f, -0.42f), 0.068f, Sleeve);
-    }
 
     public static void Box(MeshBuilder b, Vector3 center, Vector3 size, Color color, Vector3 euler = default)
     {

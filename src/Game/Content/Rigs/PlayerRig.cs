@@ -1,6 +1,7 @@
 using System.Numerics;
 using static Fireteam.Game.Content.Meshes.WeaponModels;
 using Fireteam.Game.Content.Kit;
+using Fireteam.Game.Content.Meshes;
 using Fireteam.Game.Content.Sounds;
 using Fireteam.Game.Content.Templates;
 using Fireteam.Game.Core;
@@ -36,15 +37,21 @@ public static class PlayerRig
     /// <summary>Turned in a touch at the hip, so it points near the crosshair.</summary>
     public const float HipYaw = -2f;
 
-    /// <summary>Where the support hand holds a long weapon (the pistol too, cupped under its front).</summary>
+    /// <summary>Where the support arm's bone turns, for the reload that drops it out of view.</summary>
     private static readonly Vector3 SupportHand = new(-0.03f, -0.05f, 0.17f);
 
-    private static readonly Lazy<Mesh> TwoArms = new(MakeTwoArms);
+    /// <summary>The two-hand model's arms for each weapon, the support hand where that weapon is
+    /// held; none for one held in one hand.</summary>
+    private static readonly Lazy<Mesh?>[] TwoArms = [.. Enumerable.Range(0, WeaponTable.Count).Select(i => new Lazy<Mesh?>(() => MakeTwoArms(WeaponModels.Of(i))))];
     private static readonly Lazy<Mesh> OneArm = new(MakeOneArm);
     private static readonly Lazy<Mesh> Figure = new(MakeBody);
 
     /// <summary>Makes the arm and body meshes now (a loader calls it on a worker).</summary>
-    public static void Make() => _ = (TwoArms.Value, OneArm.Value, Figure.Value);
+    public static void Make()
+    {
+        foreach (Lazy<Mesh?> arms in TwoArms) _ = arms.Value;
+        _ = (OneArm.Value, Figure.Value);
+    }
 
     /// <summary>What the hands are made of, for the player's fields.</summary>
     public sealed record Hands(SceneObject Root, Animator Animator, HandAnimEvents Events, List<Gun> Guns);
@@ -59,18 +66,22 @@ public static class PlayerRig
         weapon.Transform.LocalRotation = Rotations.Euler(0, HipYaw, 0);
 
         var guns = new List<Gun>();
+        Mesh? firstArms = null;
         for (int i = 0; i < WeaponTable.Count; i++)
         {
             SceneObject gun = engine.Spawn(Weapons.Held(i), weapon.Transform.Position, weapon.Transform.Rotation, weapon.Transform);
             NoShadow(gun);
             gun.SetActive(false);
             guns.Add(gun.GetComponent<Gun>()!);
+            if (gun.GetComponent<HeldWeapon>() is not { } held || held.Settings.OneHanded || held.Settings.OwnArms) continue;
+            held.Arms = TwoArms[i].Value;
+            firstArms ??= held.Arms;
         }
 
         SceneObject two = weapon.CreateChild(TwoHandsName);
         Transform armR = Bone(two, RightArm, Vector3.Zero);
         Transform armL = Bone(two, LeftArm, SupportHand);
-        Skinned(two, "Arms Skin", TwoArms.Value, armR, armL);
+        Skinned(two, "Arms Skin", firstArms, armR, armL);
 
         SceneObject one = weapon.CreateChild(OneHandName);
         Transform pistolArm = Bone(one, PistolArm, Vector3.Zero);
@@ -134,7 +145,7 @@ public static class PlayerRig
 
     /// <summary>A skinned mesh on a child of <paramref name="model"/>, bound to the bones as they
     /// stand now (their rest pose).</summary>
-    private static void Skinned(SceneObject model, string name, Mesh mesh, params Transform[] bones)
+    private static void Skinned(SceneObject model, string name, Mesh? mesh, params Transform[] bones)
     {
         SceneObject o = model.CreateChild(name);
         SkinnedMeshRenderer skin = o.AddComponent<SkinnedMeshRenderer>(s =>
@@ -149,40 +160,24 @@ public static class PlayerRig
 
     // Meshes, modelled in their model's space with the bones at rest --------------------------
 
-    /// <summary>Both forearms in sleeves: the right hand on the grip (bone 0), the left under
-    /// the fore-end (bone 1).</summary>
-    private static Mesh MakeTwoArms()
+    /// <summary>Both arms for <paramref name="weapon"/>: the right hand on its grip (bone 0),
+    /// the left where it holds the weapon's front (bone 1).</summary>
+    private static Mesh? MakeTwoArms(WeaponModels.Model weapon)
     {
+        if (weapon.SupportGrip is not { } support) return null;
         var b = new MeshBuilder { Bone = 0 };
-        Forearm(b, Vector3.Zero, new Vector3(0.09f, -0.2f, -0.34f), new Vector3(15, 0, 0));
+        ArmMeshes.Arm(b, weapon.FiringGrip, left: false);
         b.Bone = 1;
-        Forearm(b, SupportHand, SupportHand + new Vector3(-0.17f, -0.19f, -0.32f), new Vector3(-8, 0, 0));
+        ArmMeshes.Arm(b, support, left: true);
         return b.ToMesh("Two Arms");
     }
 
-    /// <summary>The revolver hand: one arm, reaching further, a wristwatch at the cuff.</summary>
+    /// <summary>The revolver hand: one arm, a wristwatch at the cuff.</summary>
     private static Mesh MakeOneArm()
     {
         var b = new MeshBuilder { Bone = 0 };
-        Vector3 elbow = new(0.06f, -0.22f, -0.4f);
-        Forearm(b, Vector3.Zero, elbow, new Vector3(18, 0, 0));
-        Limb(b, new Vector3(0.008f, -0.035f, -0.06f), new Vector3(0.014f, -0.05f, -0.085f), 0.056f, new Color(0.15f, 0.13f, 0.1f));
+        ArmMeshes.Arm(b, WeaponModels.Of(WeaponTable.IndexOf(WeaponTable.Colt)).FiringGrip, left: false, watch: true);
         return b.ToMesh("One Arm");
-    }
-
-    /// <summary>A hand closed round a grip at <paramref name="hand"/> (the back of the hand
-    /// outside, the fingers round the front, the thumb over the top), the wrist, and a sleeve
-    /// from just above the wrist back to the elbow.</summary>
-    private static void Forearm(MeshBuilder b, Vector3 hand, Vector3 elbow, Vector3 handTurn)
-    {
-        Box(b, hand + new Vector3(0.012f, -0.03f, -0.012f), new Vector3(0.03f, 0.065f, 0.07f), Skin, handTurn);
-        Box(b, hand + new Vector3(0f, -0.032f, 0.026f), new Vector3(0.042f, 0.06f, 0.018f), Skin, handTurn);
-        Box(b, hand + new Vector3(-0.016f, 0.004f, 0.004f), new Vector3(0.014f, 0.014f, 0.045f), Skin, handTurn);
-        Vector3 wrist = hand + new Vector3(0.014f, -0.05f, -0.045f);
-        Vector3 along = elbow - wrist;
-        Limb(b, wrist, wrist + along * 0.22f, 0.042f, Skin);
-        Limb(b, wrist + along * 0.18f, elbow, 0.062f, Sleeve);
-        Limb(b, wrist + along * 0.18f, wrist + along * 0.24f, 0.066f, Sleeve * new Color(0.8f, 0.8f, 0.8f));
     }
 
     /// <summary>Torso with webbing, and legs; no head or arms, as the camera sits in the head and

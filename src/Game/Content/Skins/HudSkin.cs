@@ -1,6 +1,7 @@
 using static Fireteam.Game.Content.Art.MenuArt;
 using Fireteam.Game.Content.Art;
 using Fireteam.Game.Content.Meshes;
+using Fireteam.Game.Player;
 using Fireteam.Platform.Gui;
 using Fireteam.Platform.Rendering;
 
@@ -69,7 +70,8 @@ public static class HudSkin
         skin.Add(Wide("TurretChange", "NEXT GUN", HandOverIcon.Value, Olive));
         skin.Add(Wide("SwapWeapon", "SWAP", SwapIcon.Value, Olive, square: true));
         skin.Add(Wide("WatchAd", "WATCH A VIDEO TO FIGHT ON", PlayIcon.Value, Brass, dark: true));
-        skin.Add(Wide("RestartLevel", "RESTART MISSION", AgainIcon.Value, HudArt.Blood));
+        // The restart button is the flatter one: its caption is sized up to match the video's.
+        skin.Add(Wide("RestartLevel", "RESTART MISSION", AgainIcon.Value, HudArt.Blood)).Art.CaptionSize = 0.4f * RespawnPanel.RestartAspect / RespawnPanel.WatchAdAspect;
 
         // Squad: heads and the three orders.
         skin.Add(Action("SquaddyHead", "", HeadIcon.Value, DarkOlive));

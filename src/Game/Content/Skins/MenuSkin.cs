@@ -17,6 +17,11 @@ public static class MenuSkin
     private static readonly Lazy<Texture> Splash = new(SplashPicture);
     private static readonly Lazy<Texture> Shade = new(FadeToInk);
 
+    /// <summary>The mission view's levels of difficulty, in their order, a lit and an unlit style each.</summary>
+    public static readonly Choice Levels = new(["RECRUIT", "REGULAR", "VETERAN"],
+        ["CardLevel Recruit On", "CardLevel Regular On", "CardLevel Veteran On"],
+        ["CardLevel Recruit Off", "CardLevel Regular Off", "CardLevel Veteran Off"]);
+
     /// <summary>The mission view's shade under its words, drawn stretched.</summary>
     public static Texture CardShade => Shade.Value;
 
@@ -27,8 +32,9 @@ public static class MenuSkin
 
         skin.Add(Heading("Title", "FIRETEAM", UnitBadge.Value));
 
-        // Front page: four buttons of one size, one caption size.
+        // Front page: five buttons of one size, one caption size.
         skin.Add(Button("Play", "PLAY", captionSize: FrontCaption));
+        skin.Add(Button("Continue", "CONTINUE", captionSize: FrontCaption));
         skin.Add(Button("Squad", "SQUAD", captionSize: FrontCaption));
         skin.Add(Button("Options", "SETTINGS", captionSize: FrontCaption));
         skin.Add(Button("Quit", "QUIT", captionSize: FrontCaption));
@@ -37,6 +43,12 @@ public static class MenuSkin
         // front page's size.
         skin.Add(Words("MissionNumber", Khaki, GuiAlignment.MiddleCenter));
         skin.Add(Words("Briefing", Bone, GuiAlignment.UpperCenter)).WordWrap = true;
+        skin.Add(Words("MissionResults", Sand, GuiAlignment.MiddleCenter));
+        for (int i = 0; i < Levels.Captions.Length; i++)
+        {
+            skin.Add(Start(Levels.On[i], Levels.Captions[i])).Art.CaptionSize = 0.5f;
+            skin.Add(Button(Levels.Off[i], Levels.Captions[i], captionSize: 0.5f));
+        }
         skin.Add(Button("Back", "BACK", left, GuiIconPlacement.Left, FrontCaption));
         skin.Add(Start("Play2", "START MISSION"));
         skin.Add(Button("Left", "", left));

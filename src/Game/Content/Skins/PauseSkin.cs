@@ -7,8 +7,8 @@ namespace Fireteam.Game.Content.Skins;
 
 /// <summary>
 /// The pause menu's styles, added to the HUD skin: the pause button, resume, the two halves of
-/// the sound switch, quit, and the sensitivity slider's track and thumb (the label beside the
-/// slider is the HUD's "Aim"). Captions are sized by the button's height and shrink to its
+/// the sound switch, quit, the sensitivity slider's track, thumb and caption, and the shade,
+/// card and title the open menu lies on. Captions are sized by the button's height and shrink to its
 /// width, so they read from 640 x 480 up.
 /// </summary>
 public static class PauseSkin
@@ -19,8 +19,10 @@ public static class PauseSkin
     private static readonly Lazy<Texture> SoundOffIcon = new(() => Speaker(on: false));
     private static readonly Lazy<Texture> ExitIcon = new(Exit);
 
+    public const string Shade = "PauseShade", Card = "PauseCard", Title = "PauseTitle", SensitivityCaption = "PauseSensitivity";
+
     /// <summary>Every style name this adds.</summary>
-    public static readonly string[] StyleNames = ["Pause", "Resume", "Muted", "NotMuted", "Quit"];
+    public static readonly string[] StyleNames = ["Pause", "Resume", "Muted", "NotMuted", "Quit", Shade, Card, Title, SensitivityCaption];
 
     public static void AddTo(GuiSkin skin)
     {
@@ -30,6 +32,13 @@ public static class PauseSkin
         skin.Add(Button("Muted", "SOUND OFF", SoundOffIcon.Value, DarkOlive, Khaki));
         skin.Add(Button("Quit", "MAIN MENU", ExitIcon.Value, HudArt.Blood, Bone));
         Slider(skin);
+        GuiStyle shade = skin.Add(SkinStyle.Make(Shade, "", GuiShape.Rectangle, new GuiLook(Ink.WithAlpha(0.55f), Color.Clear), Bone, 0.5f));
+        shade.Art.BorderWidth = 0;
+        GuiStyle card = skin.Add(SkinStyle.Make(Card, "", GuiShape.Rounded, new GuiLook(Ink.WithAlpha(0.9f), Khaki.WithAlpha(0.7f)), Bone, 0.5f));
+        card.Art.BorderWidth = 2;
+        card.Art.CornerRadius = 0.08f;
+        skin.Add(SkinStyle.Make(Title, "PAUSED", GuiShape.None, default, Brass, 0.8f));
+        skin.Add(SkinStyle.Make(SensitivityCaption, "LOOK SENSITIVITY", GuiShape.None, default, Sand, 0.62f));
     }
 
     /// <summary>A long button: icon at the left, caption beside it, on a panel of its colour.</summary>

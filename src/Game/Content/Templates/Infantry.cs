@@ -178,7 +178,10 @@ public static class Infantry
         });
         root.AddComponent<AudioSource>(s => { s.Clip = SoldierSounds.Step(SoldierSounds.Ground.Grass); s.Falloff = Falloffs.Footsteps; });
 
-        (SceneObject[] models, Transform[] bones, List<Gun> guns, List<SceneObject> kit) = Body(root, kind);
+        // An enemy fights as the level the run plays asks: the level's aim and damage are in its
+        // guns, its reaction and its grenades' damage in its combat.
+        DifficultyTuning? level = kind.Friendly ? null : Difficulties.Of(root.Engine);
+        (SceneObject[] models, Transform[] bones, List<Gun> guns, List<SceneObject> kit) = Body(root, kind, level);
         SoldierRig.AddRagdoll(bones);
 
         Transform spine = bones[SoldierRig.IndexOf(SoldierRig.Spine)];
@@ -204,7 +207,7 @@ public static class Infantry
         root.AddComponent<SoldierSight>(s => s.Settings = kind.Sight);
         root.AddComponent<SoldierCombat>(c =>
         {
-            c.Settings = kind.Combat;
+            c.Settings = level == null ? kind.Combat : kind.Combat with { ReactionSeconds = level.EnemyReaction, GrenadeDamageShare = level.EnemyDamage };
             c.Guns = guns;
             c.Kit = kit;
             c.AimPivot = spinePoint.Transform;
@@ -221,8 +224,8 @@ public static class Infantry
     }
 
     /// <summary>The models at their levels of detail on the rig, with every weapon the kind
-    /// carries hidden in the hands.</summary>
-    private static (SceneObject[], Transform[], List<Gun>, List<SceneObject>) Body(SceneObject root, Kind kind)
+    /// carries hidden in the hands, its aim and damage as the kind and an enemy's <paramref name="level"/> say.</summary>
+    private static (SceneObject[], Transform[], List<Gun>, List<SceneObject>) Body(SceneObject root, Kind kind, DifficultyTuning? level)
     {
         // The models first: the detail setting takes child i for level i.
         var models = new SceneObject[ModelNames.Length];
@@ -233,8 +236,8 @@ public static class Infantry
         {
             gun.Settings = gun.Settings with
             {
-                HipSpread = kind.Spread > 0f ? kind.Spread : gun.Settings.HipSpread,
-                BulletDamage = gun.Settings.BulletDamage * kind.DamageShare,
+                HipSpread = (kind.Spread > 0f ? kind.Spread : gun.Settings.HipSpread) * (level?.EnemySpread ?? 1f),
+                BulletDamage = gun.Settings.BulletDamage * kind.DamageShare * (level?.EnemyDamage ?? 1f),
             };
         }
         var levels = new LodLevel[models.Length];
@@ -260,7 +263,7 @@ public static class Infantry
     /// <summary>A crew figure: the body and its animator, its first weapon shown.</summary>
     private static void Figure(SceneObject root, Kind kind)
     {
-        (_, _, List<Gun> guns, _) = Body(root, kind);
+        (_, _, List<Gun> guns, _) = Body(root, kind, null);
         if (guns.Count > 0) guns[0].Object.SetActive(true);
         root.AddComponent<Animator>(a => a.Controller = SoldierClips.Controller);
     }

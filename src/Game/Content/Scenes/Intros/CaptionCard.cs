@@ -17,7 +17,8 @@ public sealed record CaptionCardSettings
 }
 
 /// <summary>Names the place and the hour on a card low on the left for a few seconds of an
-/// intro, fading in and out; the words are the skin's (<see cref="IntroSkin"/>).</summary>
+/// intro, fading in and out, hidden while the game is paused; the words are the skin's
+/// (<see cref="IntroSkin"/>).</summary>
 public sealed class CaptionCard : Behaviour
 {
     /// <summary>What the intro tuned.</summary>
@@ -33,6 +34,9 @@ public sealed class CaptionCard : Behaviour
 
     protected override void OnGui()
     {
+        // Game time stands still under the pause menu and the settings: the card waits unseen,
+        // clear of their buttons.
+        if (Engine.Time.Scale == 0f) return;
         CaptionCardSettings s = Settings;
         float t = Engine.Time.Now - startedAt - s.ShowAt;
         if (t < 0f || t > s.ShowFor) return;

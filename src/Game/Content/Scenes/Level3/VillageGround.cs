@@ -168,7 +168,12 @@ public static class VillageGround
 
     // Water and rice ---------------------------------------------------------------------------
 
-    private static readonly Lazy<Material> WaterMaterial = new(() => new Material("Paddy Water", new Color(0.66f, 0.73f, 0.74f, 0.86f), RenderMode.Transparent));
+    private static readonly Lazy<Material> WaterMaterial = new(() =>
+    {
+        var m = new Material("Paddy Water", new Color(0.66f, 0.73f, 0.74f, 0.86f), RenderMode.Transparent);
+        m.SetFloat(Material.Water, 1f);
+        return m;
+    });
 
     /// <summary>The water of every field, one static mesh in small pieces (fog and clipping work
     /// on pieces); it stops nothing, so the fields are waded.</summary>
