@@ -73,8 +73,14 @@ public static class Budgets
         new("mission.battle.frame.200.gen2", 0),
         new("mission.battle.frame.1000.gen2", 0),
         new("mission.airstrike.longest_frame", 8),
-        new("render.fps.low", 60, AtLeast: true),
-        new("render.fps.high", 30, AtLeast: true),
+        // 60 and 30 frames a second; against the limit of the same view, shadows and effects
+        // may cost High more than Low.
+        new("render.*.low.frame", 1000.0 / 60),
+        new("render.*.high.frame", 1000.0 / 30),
+        new("render.*.low.ratio", 1.3),
+        new("render.*.high.ratio", 2.5),
+        new("render.*.allocated", 0),
+        new("render.*.allocated.game", 256),
         new("nav.build.bench_world", 300),
         new("nav.path.query", 50),
         new("nav.agents.100", 0.5),

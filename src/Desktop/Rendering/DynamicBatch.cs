@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Color = Fireteam.Platform.Rendering.Color;
+using BoundingBox = Fireteam.Platform.Scene.BoundingBox;
 
 namespace Fireteam.Desktop.Rendering;
 
@@ -21,6 +22,9 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     public int TriangleCount { get; private set; }
 
+    /// <summary>The box around everything gathered.</summary>
+    public BoundingBox Bounds { get; private set; } = BoundingBox.Empty;
+
     /// <summary>The frame this batch was last gathered in.</summary>
     public int UsedFrame = -1;
 
@@ -32,14 +36,16 @@ internal sealed unsafe class DynamicBatch : IDisposable
         vertices = 0;
         triangles = 0;
         TriangleCount = 0;
+        Bounds = BoundingBox.Empty;
     }
 
-    /// <summary>Adds triangles given in world space.</summary>
+    /// <summary>Adds triangles given in world space, lying within <paramref name="bounds"/>.</summary>
     public void Add(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
-        ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices, Color tint)
+        ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices, Color tint, in BoundingBox bounds)
     {
         int n = positions.Length;
         if (n > VertexCapacity || indices.Length / 3 > TriangleCapacity) return; // large meshes are drawn on their own
+        Bounds = Bounds.Grow(bounds);
         if (vertices + n > VertexCapacity || triangles + indices.Length / 3 > TriangleCapacity) NextPage();
         Mesh m = Page();
         float* p = m.Vertices + vertices * 3, nr = m.Normals + vertices * 3, uv = m.TexCoords + vertices * 2;

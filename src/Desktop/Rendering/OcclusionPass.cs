@@ -105,8 +105,9 @@ internal sealed unsafe class OcclusionPass : IDisposable
     }
 
     // Raylib-cs 7.0.2 declares rlBlitFramebuffer without its parameters; call raylib directly.
+    // It hands the GL two corners of each rectangle (as glBlitFramebuffer takes them).
     [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    internal static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private static RenderTexture2D DepthTarget(int w, int h)
     {

@@ -1,8 +1,9 @@
 namespace Fireteam.Desktop.Rendering;
 
 /// <summary>What each quality level (0 highest, 2 lowest) costs the software renderer. No
-/// occlusion samples means no occlusion pass.</summary>
-internal readonly record struct QualitySettings(int ShadowMapSize, float ShadowDistance, int ShadowTaps, int OcclusionSamples, int OcclusionDivisor, float LodBias)
+/// occlusion samples means no occlusion pass; the shadow filter is the width, in texels, of the
+/// box a shadow edge fades over ((k + 1)² lookups for every lit pixel).</summary>
+internal readonly record struct QualitySettings(int ShadowMapSize, float ShadowDistance, int ShadowFilter, int OcclusionSamples, int OcclusionDivisor, float LodBias)
 {
     public static QualitySettings For(int level) => level switch
     {

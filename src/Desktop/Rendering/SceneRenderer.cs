@@ -20,7 +20,6 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 {
     /// <summary>Moving meshes up to this many vertices are gathered into batches.</summary>
     private const int BatchVertexLimit = 4096;
-    private const int MaxPointLights = 4;
     /// <summary>How long merging the static world may take in one frame.</summary>
     private const double StaticBuildBudgetMilliseconds = 12;
 
@@ -28,24 +27,29 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly Log log;
     private readonly FaultLog faults;
     private readonly StaticGeometry statics = new();
-    private readonly Dictionary<Material, DynamicBatch> batches = new();
-    private readonly List<(Material Material, DynamicBatch Batch)> usedBatches = new();
+    /// <summary>Batches by material and by what draws them (the view, either shadow cascade), so
+    /// no pass works through triangles it cannot see or need not hold.</summary>
+    private readonly Dictionary<(Material Material, Reach Reach), DynamicBatch> batches = new();
+    private readonly List<(Material Material, Reach Reach, DynamicBatch Batch)> usedBatches = new();
     private readonly List<(Renderer Renderer, Mesh Mesh, GpuMesh Gpu)> large = new();
     private readonly List<(Mesh Mesh, GpuMesh Gpu)> uploaded = new();
-    private readonly List<Material> trimmed = new();
+    private readonly List<(Material, Reach)> trimmed = new();
+    /// <summary>Where this frame's moving casters stand, to mark their place in the shadow map.</summary>
+    private readonly List<(BoundingBox Bounds, Reach Reach)> movingCasters = new();
     private readonly ShadowMap shadows = new();
     private readonly OcclusionPass occlusion = new();
     private readonly EffectsDrawer effects = new();
     private readonly WaterShader water;
     private readonly TextureCache textures = new(TextureWrap.Repeat);
     private readonly Gui.GuiDrawer gui;
-    private readonly Vector4[] pointPos = new Vector4[MaxPointLights];
-    private readonly Vector4[] pointColor = new Vector4[MaxPointLights];
+    private readonly LitShaders lit = new();
+    private readonly FrameLight light = new();
     private Vector3[] skinPositions = new Vector3[256];
     private Vector3[] skinNormals = new Vector3[256];
+    /// <summary>The chunks a pass draws, in the order it draws them, and their distances.</summary>
+    private int[] chunkOrder = new int[64];
+    private float[] chunkDistances = new float[64];
 
-    private Shader lit;
-    private LitUniforms u = null!;
     private Shader depth;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material depthMaterial;
@@ -56,16 +60,29 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private int frame;
     private Frustum view;
     private Frustum shadowView;
+    private Frustum nearShadowView;
     private bool shadowsOn;
+    private int shadowFilter;
+    private LimitDraw? capture;
+    private Material? usedMaterial;
+    private LitFeatures usedFeatures;
 
-    public SceneRenderer(Engine engine)
+    /// <summary><paramref name="measure"/> times every frame against the limit of its view
+    /// (see <see cref="Measurement"/>).</summary>
+    public SceneRenderer(Engine engine, bool measure = false)
     {
         this.engine = engine;
         log = engine.Log;
         faults = new FaultLog(log, "Drawing the frame");
         gui = new Gui.GuiDrawer(engine);
         water = new WaterShader(engine);
+        if (!measure) return;
+        Measurement = new FrameMeasurement();
+        statics.KeepsCopies = true; // the limit draws the very triangles of the chunks
     }
+
+    /// <summary>The frame against its limit, when this renderer measures.</summary>
+    public FrameMeasurement? Measurement { get; }
 
     /// <summary>Draws the GUI over the picture; its regular face measures the GUI's text.</summary>
     public Gui.GuiDrawer Gui => gui;
@@ -80,17 +97,13 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     public bool Load()
     {
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(depth))
+        if (!lit.Load() || !Raylib.IsShaderValid(depth))
         {
             log.Error("The lit or depth shader did not compile; see raylib's lines above.");
             return false;
         }
-        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "shadowMap");
-        u = new LitUniforms(lit);
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         if (!occlusion.Load()) log.Warning("The ambient-occlusion shaders did not compile; drawing without it.");
@@ -106,6 +119,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     public void RenderScene()
     {
         frame++;
+        Measurement?.RenderStarts();
         Raylib.BeginDrawing();
         if (!loaded) return;
         DrawCalls = 0;
@@ -140,6 +154,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -151,6 +166,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         gui.Draw(engine.Gui.DrawList);
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
+        Measurement?.Presented(loaded && !statics.IsBuilding, DrawCalls, Triangles);
         if (frame % 120 == 0) Trim();
     }
 
@@ -164,9 +180,12 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Matrix4x4 projection = Raymath.MatrixPerspective(fov * Rotations.Deg2Rad, aspect, near, far);
         view = Frustum.FromViewProjection(viewMatrix * GlSpace.FromRaylib(projection));
 
+        capture = Measurement?.Capture;
+        capture?.Begin(projection, viewMatrix, fov, ToRl(camera.ClearColor ?? settings.SkyColor));
         statics.Update(registry, log, StaticBuildBudgetMilliseconds);
         registry.ChooseLevels(camera, quality.LodBias);
         shadowsOn = PrepareShadows(registry, camera, quality, aspect);
+        shadowFilter = quality.ShadowFilter;
         Gather(registry);
         if (shadowsOn) DrawShadowMap(w, h);
 
@@ -180,11 +199,10 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (withOcclusion) occlusion.BeginScene();
 
         Color sky = camera.ClearColor ?? settings.SkyColor;
-        Raylib.ClearBackground(ToRl(sky));
         DrawSky(camera, settings, sky, projection, viewMatrix, w, h);
 
         Begin3D(projection, viewMatrix, fov);
-        SetFrameUniforms(registry, settings, camera, quality, far);
+        LightFrame(registry, settings, camera, quality, far);
         DrawWorld(transparent: false);
         Raylib.EndMode3D();
         if (withOcclusion)
@@ -207,7 +225,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private static void Begin3D(Matrix4x4 projection, Matrix4x4 viewMatrix, float fov)
+    internal static void Begin3D(Matrix4x4 projection, Matrix4x4 viewMatrix, float fov)
     {
         // raylib's own 3D mode keeps its matrix stack in order; our matrices replace its camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, fov, CameraProjection.Perspective));
@@ -219,9 +237,10 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     private void Gather(RenderRegistry registry)
     {
-        foreach ((Material _, DynamicBatch b) in usedBatches) b.Begin();
+        foreach ((Material _, Reach _, DynamicBatch b) in usedBatches) b.Begin();
         usedBatches.Clear();
         large.Clear();
+        movingCasters.Clear();
         IReadOnlyList<Renderer> renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -231,43 +250,64 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             BoundingBox bounds = r.WorldBounds;
             bool seen = view.Intersects(bounds);
             if (!seen && !(shadowsOn && r.CastShadows && material.Mode != RenderMode.Unlit && shadowView.Intersects(bounds))) continue;
+            Reach reach = (seen ? Reach.View : Reach.None) | ShadowReach(bounds);
+            bool isLarge = false;
             switch (r)
             {
                 case MeshRenderer { Mesh: { } mesh } mr:
-                    if (mesh.VertexCount > BatchVertexLimit) large.Add((r, mesh, Upload(mesh)));
-                    else AddRigid(mr, mesh, material);
+                    isLarge = mesh.VertexCount > BatchVertexLimit;
+                    if (isLarge) large.Add((r, mesh, Upload(mesh)));
+                    else AddRigid(mr, mesh, material, reach);
                     break;
                 case SkinnedMeshRenderer { Mesh: { } skinMesh } sr:
-                    AddSkinned(sr, skinMesh, material);
+                    AddSkinned(sr, skinMesh, material, reach);
                     break;
+                default:
+                    continue;
             }
+            // A batch goes into the map whole, its members that do not cast too; a large mesh only when it casts.
+            if (shadowsOn && material.Mode is not (RenderMode.Unlit or RenderMode.Transparent) && (!isLarge || r.CastShadows))
+                movingCasters.Add((bounds, isLarge ? Reach.NearShadow | Reach.FarShadow : reach));
         }
-        foreach ((Material _, DynamicBatch b) in usedBatches) b.Upload();
+        foreach ((Material _, Reach _, DynamicBatch b) in usedBatches) b.Upload();
     }
 
-    private DynamicBatch BatchFor(Material material)
+    /// <summary>Which shadow cascades a caster in <paramref name="bounds"/> goes into: the near
+    /// one when it reaches into it, the far one unless the near one holds every pixel it shades.</summary>
+    private Reach ShadowReach(in BoundingBox bounds)
     {
-        if (!batches.TryGetValue(material, out DynamicBatch? b))
+        if (!shadowsOn) return Reach.None;
+        Reach reach = nearShadowView.Intersects(bounds) ? Reach.NearShadow : Reach.None;
+        if (reach == Reach.None || !shadows.NearHolds(bounds, shadowFilter)) reach |= Reach.FarShadow;
+        return reach;
+    }
+
+    private static Reach CascadeReach(int cascade) => cascade == 0 ? Reach.NearShadow : Reach.FarShadow;
+
+    private DynamicBatch BatchFor(Material material, Reach reach)
+    {
+        if (!batches.TryGetValue((material, reach), out DynamicBatch? b))
         {
-            batches[material] = b = new DynamicBatch();
+            batches[(material, reach)] = b = new DynamicBatch();
             b.Begin();
         }
         if (b.UsedFrame != frame)
         {
             b.UsedFrame = frame;
-            usedBatches.Add((material, b));
+            usedBatches.Add((material, reach, b));
         }
         return b;
     }
 
-    private void AddRigid(MeshRenderer r, Mesh mesh, Material material)
+    private void AddRigid(MeshRenderer r, Mesh mesh, Material material, Reach reach)
     {
         if (r.BackendHandle is not WorldCopy copy) r.BackendHandle = copy = new WorldCopy();
         copy.Refresh(r.Transform, mesh);
-        BatchFor(material).Add(copy.Positions, copy.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White);
+        BatchFor(material, reach).Add(copy.Positions, copy.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White, r.WorldBounds);
+        if ((reach & Reach.View) != 0) capture?.Add(copy.Positions, Matrix4x4.Identity, mesh.Colors, mesh.Indices, material.Color);
     }
 
-    private void AddSkinned(SkinnedMeshRenderer r, Mesh mesh, Material material)
+    private void AddSkinned(SkinnedMeshRenderer r, Mesh mesh, Material material, Reach reach)
     {
         if (skinPositions.Length < mesh.VertexCount)
         {
@@ -276,7 +316,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
         Span<Vector3> p = skinPositions.AsSpan(0, mesh.VertexCount), n = skinNormals.AsSpan(0, mesh.VertexCount);
         r.SkinToWorld(p, n);
-        BatchFor(material).Add(p, n, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White);
+        BatchFor(material, reach).Add(p, n, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White, r.WorldBounds);
+        if ((reach & Reach.View) != 0) capture?.Add(p, Matrix4x4.Identity, mesh.Colors, mesh.Indices, material.Color);
     }
 
     private GpuMesh Upload(Mesh mesh)
@@ -311,32 +352,43 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             warnedShadows = true;
             return false;
         }
-        float d = MathF.Min(quality.ShadowDistance, camera.FarClip);
-        float ty = MathF.Tan(camera.FieldOfView * 0.5f * Rotations.Deg2Rad), tx = ty * aspect;
-        float radius = d * MathF.Sqrt(tx * tx + ty * ty + 0.25f);
-        Vector3 centre = camera.Transform.Position + camera.Transform.Forward * (d * 0.5f);
-        shadows.Fit(Vector3.Normalize(sun.Transform.Forward), centre, radius);
-        shadowView = Frustum.FromViewProjection(shadows.RowViewProjection);
+        float reach = MathF.Min(quality.ShadowDistance, camera.FarClip);
+        shadows.Follow(Vector3.Normalize(sun.Transform.Forward), camera.Transform.Position, reach, statics.ReadyVersion);
+        shadowView = shadows.View(ShadowMap.Cascades - 1);
+        nearShadowView = shadows.View(0);
         return true;
     }
 
+    /// <summary>Each cascade: the static world into its cache when it is fitted again, then the
+    /// moving casters over what the cache holds.</summary>
     private void DrawShadowMap(int w, int h)
     {
-        shadows.Begin();
-        foreach (StaticGeometry.Chunk c in statics.Chunks)
+        for (int i = 0; i < ShadowMap.Cascades; i++)
         {
-            if (!c.CastsShadows || c.Material.Mode == RenderMode.Unlit || !shadowView.Intersects(c.Bounds)) continue;
-            DrawPieces(c.Mesh, depthMaterial, Matrix4x4.Identity);
+            if (shadows.Refits(i))
+            {
+                Frustum cascade = shadows.View(i);
+                shadows.BeginCache(i);
+                foreach (StaticGeometry.Chunk c in statics.Chunks)
+                {
+                    if (!c.CastsShadows || c.Material.Mode == RenderMode.Unlit || !cascade.Intersects(c.Bounds)) continue;
+                    DrawPieces(c.Mesh, depthMaterial, Matrix4x4.Identity);
+                }
+                shadows.EndCache(i);
+            }
+            shadows.BeginMoving(i);
+            foreach ((Material m, Reach reach, DynamicBatch b) in usedBatches)
+            {
+                if (m.Mode is RenderMode.Unlit or RenderMode.Transparent || (reach & CascadeReach(i)) == 0) continue;
+                b.Draw(depthMaterial);
+                DrawCalls++;
+                Triangles += b.TriangleCount;
+            }
+            foreach ((Renderer r, Mesh _, GpuMesh g) in large)
+                if (r.CastShadows) DrawPieces(g, depthMaterial, GlSpace.ToRaylib(r.Transform.LocalToWorld));
+            foreach ((BoundingBox bounds, Reach reach) in movingCasters)
+                if ((reach & CascadeReach(i)) != 0) shadows.Moving(i, bounds);
         }
-        foreach ((Material m, DynamicBatch b) in usedBatches)
-        {
-            if (m.Mode is RenderMode.Unlit or RenderMode.Transparent) continue;
-            b.Draw(depthMaterial);
-            DrawCalls++;
-            Triangles += b.TriangleCount;
-        }
-        foreach ((Renderer r, Mesh _, GpuMesh g) in large)
-            if (r.CastShadows) DrawPieces(g, depthMaterial, GlSpace.ToRaylib(r.Transform.LocalToWorld));
         shadows.End(w, h);
     }
 
@@ -352,32 +404,37 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         int horizon = clip.W > 0 ? (int)((1f - (clip.Y / clip.W * 0.5f + 0.5f)) * h) : h / 2;
         horizon = Math.Clamp(horizon, 0, h);
         Color fog = settings.Fog ? settings.FogColor : sky;
-        if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, w, horizon, ToRl(sky), ToRl(fog));
-        if (horizon < h) Raylib.DrawRectangle(0, horizon, w, h - horizon, ToRl(fog));
+        // Below the horizon the sky is all fog: the clear paints it for next to nothing, and the
+        // gradient above covers what it paints, so it need not blend. It leaves the depth clear,
+        // so the farthest hills show through it at every quality.
+        Raylib.ClearBackground(ToRl(fog));
+        if (horizon == 0) return;
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(0, 0, w, horizon, ToRl(sky), ToRl(fog));
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawCalls++;
     }
 
-    private void SetFrameUniforms(RenderRegistry registry, RenderSettings settings, Camera camera, QualitySettings quality, float far)
+    private void LightFrame(RenderRegistry registry, RenderSettings settings, Camera camera, QualitySettings quality, float far)
     {
         Light? sun = registry.Sun;
-        Vector3 sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
-        Vector3 sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        SetVec3(u.sunDir, sunDir);
-        SetVec3(u.sunColor, sunColor);
-        SetVec3(u.ambient, Rgb(settings.AmbientColor));
-        SetVec3(u.viewPos, camera.Transform.Position);
-        SetVec3(u.fogColor, Rgb(settings.FogColor));
+        light.SunDirection = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
+        light.SunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        light.Ambient = Rgb(settings.AmbientColor);
+        light.Eye = camera.Transform.Position;
+        light.FogColor = Rgb(settings.FogColor);
         // Fog is complete by the far clip, so nothing pops out of view at the view distance.
         float fogEnd = settings.Fog ? MathF.Min(settings.FogEnd, far) : 1e9f;
         float fogStart = settings.Fog ? MathF.Min(settings.FogStart, fogEnd * 0.7f) : 1e9f;
-        SetVec2(u.fogRange, new Vector2(fogStart, fogEnd));
-        SetInt(u.shadowTaps, shadowsOn ? quality.ShadowTaps : -1);
+        light.FogRange = new Vector2(fogStart, fogEnd);
         if (shadowsOn)
         {
-            SetFloat(u.shadowTexel, 1f / shadows.Size);
-            SetFloat(u.shadowStrength, Math.Clamp(sun!.ShadowStrength, 0f, 1f));
-            Raylib.SetShaderValueMatrix(lit, u.lightVP, shadows.LightViewProjection);
+            light.ShadowTexel = shadows.Texel;
+            light.NearFromFar = shadows.NearFromFar;
+            light.ShadowStrength = Math.Clamp(sun!.ShadowStrength, 0f, 1f);
+            light.LightViewProjection = shadows.LightViewProjection;
             litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.Texture;
         }
         else litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
@@ -389,17 +446,14 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         int count = 0;
         foreach (Light l in registry.Lights)
         {
-            if (l.Type != LightType.Point || count == MaxPointLights) continue;
+            if (l.Type != LightType.Point || count == FrameLight.MaxPointLights) continue;
             Vector3 p = l.Transform.Position;
             if (Vector3.Distance(p, eye) > far + l.Range) continue;
-            pointPos[count] = new Vector4(p, MathF.Max(0.01f, l.Range));
-            pointColor[count] = new Vector4(Rgb(l.Color) * l.Intensity, 1);
+            light.PointPositions[count] = new Vector4(p, MathF.Max(0.01f, l.Range));
+            light.PointColors[count] = new Vector4(Rgb(l.Color) * l.Intensity, 1);
             count++;
         }
-        SetInt(u.pointCount, count);
-        if (count == 0) return;
-        fixed (Vector4* pp = pointPos) Raylib.SetShaderValueV(lit, u.pointPos, pp, ShaderUniformDataType.Vec4, count);
-        fixed (Vector4* pc = pointColor) Raylib.SetShaderValueV(lit, u.pointColor, pc, ShaderUniformDataType.Vec4, count);
+        light.PointCount = count;
     }
 
     private void DrawWorld(bool transparent)
@@ -409,39 +463,89 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
         }
-        Material? current = null;
-        foreach (StaticGeometry.Chunk c in statics.Chunks)
+        usedMaterial = null;
+        // The solid world goes nearest first (what moves is mostly near: the soldiers, the
+        // weapon in hand), so the depth test turns away what it hides before it is shaded;
+        // blended surfaces keep their order.
+        if (!transparent) DrawBatches(transparent);
+        int count = VisibleChunks(transparent);
+        for (int k = 0; k < count; k++)
         {
-            if ((c.Material.Mode == RenderMode.Transparent) != transparent || !view.Intersects(c.Bounds)) continue;
-            if (c.Material != current) UseMaterial(current = c.Material);
+            StaticGeometry.Chunk c = statics.Chunks[chunkOrder[k]];
+            UseMaterial(c.Material, c.Bounds);
             // Water takes the texture just bound for it: its depth map.
             DrawPieces(c.Mesh, water.Takes(c.Material) ? water.Use(c.Material, litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture, frame) : litMaterial, Matrix4x4.Identity);
+            if (c.Copy is { } copy) capture?.Add(copy.Positions, Matrix4x4.Identity, copy.Colors, copy.Indices, c.Material.Color);
         }
-        foreach ((Material m, DynamicBatch b) in usedBatches)
-        {
-            if ((m.Mode == RenderMode.Transparent) != transparent) continue;
-            UseMaterial(m);
-            b.Draw(litMaterial);
-            DrawCalls++;
-            Triangles += b.TriangleCount;
-        }
-        foreach ((Renderer r, Mesh _, GpuMesh g) in large)
+        if (transparent) DrawBatches(transparent);
+        foreach ((Renderer r, Mesh mesh, GpuMesh g) in large)
         {
             if ((r.Material!.Mode == RenderMode.Transparent) != transparent || !view.Intersects(r.WorldBounds)) continue;
-            UseMaterial(r.Material);
+            UseMaterial(r.Material, r.WorldBounds);
             DrawPieces(g, litMaterial, GlSpace.ToRaylib(r.Transform.LocalToWorld));
+            capture?.Add(mesh.Positions, r.Transform.LocalToWorld, mesh.Colors, mesh.Indices, r.Material.Color);
         }
         if (transparent) Rlgl.EnableDepthMask();
     }
 
-    private void UseMaterial(Material m)
+    private void DrawBatches(bool transparent)
     {
+        foreach ((Material m, Reach reach, DynamicBatch b) in usedBatches)
+        {
+            if ((m.Mode == RenderMode.Transparent) != transparent || (reach & Reach.View) == 0) continue;
+            UseMaterial(m, b.Bounds);
+            b.Draw(litMaterial);
+            DrawCalls++;
+            Triangles += b.TriangleCount;
+        }
+    }
+
+    /// <summary>Puts the chunks of the pass in view into <see cref="chunkOrder"/>, the solid ones
+    /// nearest first; returns how many.</summary>
+    private int VisibleChunks(bool transparent)
+    {
+        IReadOnlyList<StaticGeometry.Chunk> chunks = statics.Chunks;
+        if (chunkOrder.Length < chunks.Count)
+        {
+            chunkOrder = new int[chunks.Count];
+            chunkDistances = new float[chunks.Count];
+        }
+        int count = 0;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            StaticGeometry.Chunk c = chunks[i];
+            if ((c.Material.Mode == RenderMode.Transparent) != transparent || !view.Intersects(c.Bounds)) continue;
+            chunkOrder[count] = i;
+            chunkDistances[count] = Vector3.DistanceSquared(Vector3.Clamp(light.Eye, c.Bounds.Min, c.Bounds.Max), light.Eye);
+            count++;
+        }
+        if (!transparent) Array.Sort(chunkDistances, chunkOrder, 0, count);
+        return count;
+    }
+
+    /// <summary>Makes the next draws, of <paramref name="m"/> within <paramref name="bounds"/>,
+    /// use the variant of the lit program they need; nothing changes while it stays the same.</summary>
+    private void UseMaterial(Material m, in BoundingBox bounds)
+    {
+        LitFeatures features = m.Mode switch
+        {
+            RenderMode.Unlit => LitFeatures.Unlit,
+            RenderMode.Cutout => LitFeatures.Cutout,
+            _ => LitFeatures.None,
+        };
+        if (m.Texture != null) features |= LitFeatures.Textured;
+        if (shadowsOn) features |= LitFeatures.Shadows;
+        if (light.PointLightsReach(bounds)) features |= LitFeatures.PointLights;
+        if (m == usedMaterial && features == usedFeatures) return;
+        usedMaterial = m;
+        usedFeatures = features;
+        LitShaders.Variant variant = lit.Get(features, shadowFilter) ?? lit.Get(LitFeatures.None, 0)!;
+        litMaterial.Shader = variant.Shader;
+        variant.Light(light, frame);
+        variant.Surface(m.Mode == RenderMode.Cutout ? m.AlphaCutoff : -1f, m.Mode is RenderMode.Transparent or RenderMode.Unlit);
         Texture2D tex = m.Texture != null ? textures.Get(m.Texture, frame) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-        SetFloat(u.cutoff, m.Mode == RenderMode.Cutout ? m.AlphaCutoff : -1f);
-        SetInt(u.unlit, m.Mode == RenderMode.Unlit ? 1 : 0);
-        SetInt(u.blended, m.Mode is RenderMode.Transparent or RenderMode.Unlit ? 1 : 0);
     }
 
     private void DrawPieces(GpuMesh g, Raylib_cs.Material material, Matrix4x4 model)
@@ -466,43 +570,14 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
         textures.Trim(frame);
         // Batches of materials no longer drawn (an old scene's) give their GPU pages back.
-        foreach ((Material m, DynamicBatch b) in batches)
-            if (frame - b.UsedFrame > 600) trimmed.Add(m);
-        foreach (Material m in trimmed)
+        foreach (((Material, Reach) key, DynamicBatch b) in batches)
+            if (frame - b.UsedFrame > 600) trimmed.Add(key);
+        foreach ((Material, Reach) key in trimmed)
         {
-            batches[m].Dispose();
-            batches.Remove(m);
+            batches[key].Dispose();
+            batches.Remove(key);
         }
         trimmed.Clear();
-    }
-
-    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Float);
-
-    private void SetInt(int loc, int v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Int);
-
-    private void SetVec2(int loc, Vector2 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec2);
-
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit, loc, v, ShaderUniformDataType.Vec3);
-
-    /// <summary>Where the lit shader's uniforms live, looked up once.</summary>
-    private sealed class LitUniforms(Shader s)
-    {
-        public readonly int ambient = Raylib.GetShaderLocation(s, "ambient");
-        public readonly int blended = Raylib.GetShaderLocation(s, "blended");
-        public readonly int cutoff = Raylib.GetShaderLocation(s, "cutoff");
-        public readonly int fogColor = Raylib.GetShaderLocation(s, "fogColor");
-        public readonly int fogRange = Raylib.GetShaderLocation(s, "fogRange");
-        public readonly int lightVP = Raylib.GetShaderLocation(s, "lightVP");
-        public readonly int pointColor = Raylib.GetShaderLocation(s, "pointColor");
-        public readonly int pointCount = Raylib.GetShaderLocation(s, "pointCount");
-        public readonly int pointPos = Raylib.GetShaderLocation(s, "pointPos");
-        public readonly int shadowStrength = Raylib.GetShaderLocation(s, "shadowStrength");
-        public readonly int shadowTaps = Raylib.GetShaderLocation(s, "shadowTaps");
-        public readonly int shadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
-        public readonly int sunColor = Raylib.GetShaderLocation(s, "sunColor");
-        public readonly int sunDir = Raylib.GetShaderLocation(s, "sunDir");
-        public readonly int unlit = Raylib.GetShaderLocation(s, "unlit");
-        public readonly int viewPos = Raylib.GetShaderLocation(s, "viewPos");
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
@@ -524,16 +599,18 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         uploaded.Clear();
         shadows.Dispose();
         occlusion.Dispose();
+        Measurement?.Dispose();
         effects.Dispose();
         water.Dispose();
         textures.Dispose();
         gui.Dispose();
-        if (loaded || lit.Id != 0)
-        {
-            Raylib.UnloadShader(lit);
-            Raylib.UnloadShader(depth);
-        }
+        lit.Dispose();
+        if (depth.Id != 0) Raylib.UnloadShader(depth);
     }
+
+    /// <summary>Which passes draw a batch.</summary>
+    [Flags]
+    private enum Reach { None = 0, View = 1, NearShadow = 2, FarShadow = 4 }
 
     /// <summary>A moving renderer's vertices in world space, redone only when it or its mesh changed.</summary>
     private sealed class WorldCopy : IBackendHandle

@@ -4,8 +4,13 @@ namespace Fireteam.Desktop.Rendering;
 /// carries the flip to OpenGL's frame), so light directions need no conversion.</summary>
 internal static class Shaders
 {
+    /// <summary>
+    /// The world's lit program, compiled per variant with the features a draw needs defined
+    /// (TEXTURED, CUTOUT, SHADOWS with SHADOW_BOX, POINT_LIGHTS, UNLIT): a software renderer pays for every value
+    /// carried to each pixel and for every step done there, so a variant carries only what its
+    /// draw uses, and the fog, which changes little across a face, is worked out at its corners.
+    /// </summary>
     public const string LitVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -13,84 +18,131 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
-        out vec3 fragPos;
-        out vec2 fragTexCoord;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out float fragFog;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
         out vec4 fragLightPos;
+        #endif
+        #ifdef POINT_LIGHTS
+        out vec3 fragPos;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
-            fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
+            #endif
+            #ifdef SHADOWS
             fragLightPos = lightVP * world;
+            #endif
+            #ifdef POINT_LIGHTS
+            fragPos = world.xyz;
+            #endif
+            fragFog = clamp((length(world.xyz - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragLightPos;
-        uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        in float fragFog;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float cutoff;
-        uniform int unlit;
         uniform int blended;
-        uniform int shadowTaps;
-        uniform float shadowTexel;
+        out vec4 finalColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef CUTOUT
+        uniform float cutoff;
+        #endif
+        #ifdef SHADOWS
+        in vec4 fragLightPos;
+        uniform sampler2D shadowMap;
+        uniform vec2 shadowTexel;
+        uniform vec4 nearFromFar;
         uniform float shadowStrength;
+
+        // The map holds two cascades side by side, the near one left; both measure depth alike.
+        float sunShadow(float ndl)
+        {
+            vec3 far = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (far.z >= 1.0 || far.x <= 0.0 || far.x >= 1.0 || far.y <= 0.0 || far.y >= 1.0) return 1.0;
+            vec2 near = far.xy * nearFromFar.xy + nearFromFar.zw;
+            // The near cascade where it holds the whole kernel round the pixel, the far one elsewhere.
+            vec2 room = vec2(float(SHADOW_BOX + 1) * shadowTexel.y);
+            bool inNear = near.x > room.x && near.y > room.y && near.x < 1.0 - room.x && near.y < 1.0 - room.y;
+            vec2 uv = inNear ? vec2(near.x * 0.5, near.y) : vec2(0.5 + far.x * 0.5, far.y);
+            float bias = mix(0.0035, 0.0009, ndl);
+            // Percentage-closer filtering: a box of SHADOW_BOX texels slid smoothly across the
+            // texel grid (the outer row and column weighted by how far the pixel lies into them),
+            // so an edge fades over the box instead of stepping from texel to texel. The kernel
+            // is constant: the compiler unrolls it, which a bound from a uniform forbids.
+            const int k = SHADOW_BOX;
+            vec2 t = uv / shadowTexel - 0.5 * float(k);
+            vec2 cell = floor(t);
+            vec2 f = t - cell;
+            float lit = 0.0;
+            for (int x = 0; x <= k; x++)
+                for (int y = 0; y <= k; y++)
+                {
+                    float d = texture(shadowMap, (cell + vec2(x, y) + 0.5) * shadowTexel).r;
+                    float wx = x == 0 ? 1.0 - f.x : (x == k ? f.x : 1.0);
+                    float wy = y == 0 ? 1.0 - f.y : (y == k ? f.y : 1.0);
+                    lit += (far.z - bias > d) ? 0.0 : wx * wy;
+                }
+            lit /= float(k * k);
+            // Fade out towards the edge of the shadowed area instead of ending in a line.
+            vec2 edge = min(far.xy, 1.0 - far.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit, shadowStrength * fade);
+        }
+        #endif
+        #ifdef POINT_LIGHTS
+        in vec3 fragPos;
         uniform int pointCount;
         uniform vec4 pointPos[4];
         uniform vec4 pointColor[4];
-        out vec4 finalColor;
-
-        float sunShadow(float ndl)
-        {
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-            if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
-            float bias = mix(0.0035, 0.0009, ndl);
-            float lit = 0.0;
-            float n = 0.0;
-            int r = shadowTaps;
-            for (int x = -r; x <= r; x++)
-                for (int y = -r; y <= r; y++)
-                {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                    n += 1.0;
-                }
-            // Fade out towards the edge of the shadowed area instead of ending in a line.
-            vec2 edge = min(p.xy, 1.0 - p.xy);
-            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit / n, shadowStrength * fade);
-        }
+        #endif
 
         void main()
         {
+            #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            #else
+            vec4 base = colDiffuse * fragColor;
+            #endif
+            #ifdef CUTOUT
             if (base.a < cutoff) discard;
+            #endif
             if (blended == 0) base.a = 1.0;
-            if (unlit == 1) { finalColor = base; return; }
+            #ifdef UNLIT
+            finalColor = base;
+            #else
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
             float ndl = max(dot(n, -sunDir), 0.0);
-            float shade = shadowTaps >= 0 ? sunShadow(ndl) : 1.0;
+            #ifdef SHADOWS
+            float shade = sunShadow(ndl);
+            #else
+            float shade = 1.0;
+            #endif
             // Sky light from above, a little less from below.
             vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * ndl * shade;
+            #ifdef POINT_LIGHTS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPos[i].xyz - fragPos;
@@ -98,9 +150,9 @@ internal static class Shaders
                 float fall = clamp(1.0 - d / pointPos[i].w, 0.0, 1.0);
                 light += pointColor[i].rgb * max(dot(n, toLight / max(d, 1e-4)), 0.0) * fall * fall;
             }
-            vec3 c = base.rgb * light;
-            float fog = clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, fog), base.a);
+            #endif
+            finalColor = vec4(mix(base.rgb * light, fogColor, fragFog), base.a);
+            #endif
         }
         """;
 

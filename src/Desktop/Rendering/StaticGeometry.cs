@@ -31,13 +31,22 @@ internal sealed class StaticGeometry : IDisposable
 
     public int Version { get; private set; } = -1;
 
+    /// <summary>The static set the chunks hold in full: it changes when a build ends.</summary>
+    public int ReadyVersion { get; private set; } = -1;
+
     public IReadOnlyList<Chunk> Chunks => chunks;
 
     public int TriangleCount { get; private set; }
 
     public bool IsBuilding => build != null;
 
-    public readonly record struct Chunk(Material Material, GpuMesh Mesh, BoundingBox Bounds, bool CastsShadows);
+    /// <summary>Keep each chunk's triangles on the CPU too (for measuring against them).</summary>
+    public bool KeepsCopies { get; set; }
+
+    public readonly record struct Chunk(Material Material, GpuMesh Mesh, BoundingBox Bounds, bool CastsShadows, ChunkCopy? Copy);
+
+    /// <summary>A chunk's world-space triangles, kept only when asked for.</summary>
+    public sealed record ChunkCopy(Vector3[] Positions, Platform.Rendering.Color[] Colors, int[] Indices);
 
     /// <summary>Whether the renderer belongs to the merged geometry (drawn in chunks, or not at
     /// all while they are built). A static renderer in a level-of-detail group does not: it is
@@ -63,6 +72,7 @@ internal sealed class StaticGeometry : IDisposable
         }
         build.Dispose();
         build = null;
+        ReadyVersion = Version;
         log.Info($"Static geometry: {chunks.Count} chunks, {TriangleCount} triangles, built in {buildWork:0} ms over {buildFrames} frames.");
     }
 
@@ -71,6 +81,7 @@ internal sealed class StaticGeometry : IDisposable
         build?.Dispose();
         Dispose();
         Version = registry.StaticVersion;
+        ReadyVersion = -1;
         buildWork = 0;
         buildFrames = 0;
         lodMembers.Clear();
@@ -101,8 +112,10 @@ internal sealed class StaticGeometry : IDisposable
         foreach (((Material material, bool casts, _, _), Builder b) in buckets.OrderBy(kv => kv.Key.Item1.Name, StringComparer.Ordinal))
         {
             Vector3[] positions = b.Positions.ToArray();
-            GpuMesh mesh = GpuMesh.Create(positions, b.Normals.ToArray(), b.Uvs.ToArray(), b.Colors.ToArray(), b.Indices.ToArray(), Platform.Rendering.Color.White);
-            chunks.Add(new Chunk(material, mesh, BoundingBox.FromPoints(positions), casts));
+            Platform.Rendering.Color[] colors = b.Colors.ToArray();
+            int[] indices = b.Indices.ToArray();
+            GpuMesh mesh = GpuMesh.Create(positions, b.Normals.ToArray(), b.Uvs.ToArray(), colors, indices, Platform.Rendering.Color.White);
+            chunks.Add(new Chunk(material, mesh, BoundingBox.FromPoints(positions), casts, KeepsCopies ? new ChunkCopy(positions, colors, indices) : null));
             TriangleCount += mesh.TriangleCount;
             yield return true;
         }

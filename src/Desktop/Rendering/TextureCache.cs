@@ -4,7 +4,8 @@ namespace Fireteam.Desktop.Rendering;
 
 /// <summary>Our textures on the GPU: uploaded when first drawn and again when changed;
 /// released when unused for a while (a texture whose scene is gone). The world's textures
-/// repeat; the GUI's are clamped, so a picture's border never borrows from the opposite one.</summary>
+/// repeat; the GUI's are clamped, so a picture's border never borrows from the opposite one.
+/// Every texture arrives with all its mipmaps (see <see cref="MipChain"/>).</summary>
 internal sealed unsafe class TextureCache(TextureWrap wrap) : IDisposable
 {
     private const int UnusedFrames = 600;
@@ -27,8 +28,9 @@ internal sealed unsafe class TextureCache(TextureWrap wrap) : IDisposable
         }
         else if (e.Version != t.Changed)
         {
-            fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.Texture, p);
-            Raylib.GenTextureMipmaps(ref e.Texture);
+            // Every level changes with the picture: upload it whole again.
+            Raylib.UnloadTexture(e.Texture);
+            e.Texture = Upload(t);
             e.Version = t.Changed;
         }
         e.LastUsed = frame;
@@ -37,10 +39,10 @@ internal sealed unsafe class TextureCache(TextureWrap wrap) : IDisposable
 
     private Texture2D Upload(Platform.Rendering.Texture t)
     {
+        int levels = MipChain.Levels(t.Width, t.Height);
         Texture2D tex;
-        fixed (byte* p = t.Pixels)
-            tex = new Texture2D { Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1), Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.GenTextureMipmaps(ref tex);
+        fixed (byte* p = MipChain.Build(t.Pixels, t.Width, t.Height))
+            tex = new Texture2D { Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, levels), Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, wrap);
         return tex;

@@ -40,7 +40,7 @@ internal static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-        var renderer = new SceneRenderer(engine);
+        var renderer = new SceneRenderer(engine, measure: options.MeasureFps);
         var audio = new AudioPlayer(engine);
         var display = new DisplayApplier(engine, new RaylibWindow());
         display.Start(applyStored: !input.Replaying, options.MeasureFps);
@@ -173,9 +173,10 @@ internal static class WindowRunner
         measured.Stop();
         if (options.MeasureFps)
         {
-            double fps = measuredFrames > 0 ? measuredFrames / measured.Elapsed.TotalSeconds : 0;
+            double fps = measuredFrames > 0 ? measuredFrames / (measured.Elapsed - renderer.Measurement!.LimitTime).TotalSeconds : 0;
             int n = Math.Max(1, measuredFrames);
             long allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / n;
+            if (renderer.Measurement!.Report() is { } bare) Console.WriteLine(bare);
             Console.WriteLine(FormattableString.Invariant($"fps {fps:0.0} frames {measuredFrames} draws {draws / n} triangles {triangles / n} bytes_per_frame {allocated} quality {engine.Quality.Level}"));
         }
         string? digest = input.End(i);
