@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fireteam.Platform.Scene;
+using Fireteam.Platform.Rendering;
 
 namespace Fireteam.Desktop.Rendering;
 
@@ -25,6 +26,15 @@ internal sealed class FrameLight
     /// <summary>Position and range of each point light.</summary>
     public readonly Vector4[] PointPositions = new Vector4[MaxPointLights];
     public readonly Vector4[] PointColors = new Vector4[MaxPointLights];
+
+    /// <summary>Where fog starts and ends for a view that reaches <paramref name="far"/>: complete
+    /// by then, so nothing pops out of view at the view distance; no fog is fog beyond any view.</summary>
+    public static Vector2 FogRangeOf(RenderSettings settings, float far)
+    {
+        float end = settings.Fog ? MathF.Min(settings.FogEnd, far) : 1e9f;
+        float start = settings.Fog ? MathF.Min(settings.FogStart, end * 0.7f) : 1e9f;
+        return new Vector2(start, end);
+    }
 
     /// <summary>Whether a point light of the frame reaches into the box.</summary>
     public bool PointLightsReach(in BoundingBox box)

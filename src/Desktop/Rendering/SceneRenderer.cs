@@ -425,10 +425,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         light.Ambient = Rgb(settings.AmbientColor);
         light.Eye = camera.Transform.Position;
         light.FogColor = Rgb(settings.FogColor);
-        // Fog is complete by the far clip, so nothing pops out of view at the view distance.
-        float fogEnd = settings.Fog ? MathF.Min(settings.FogEnd, far) : 1e9f;
-        float fogStart = settings.Fog ? MathF.Min(settings.FogStart, fogEnd * 0.7f) : 1e9f;
-        light.FogRange = new Vector2(fogStart, fogEnd);
+        light.FogRange = FrameLight.FogRangeOf(settings, far);
         if (shadowsOn)
         {
             light.ShadowTexel = shadows.Texel;

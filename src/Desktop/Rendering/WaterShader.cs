@@ -70,10 +70,7 @@ internal sealed class WaterShader(Engine engine) : IDisposable
         Set(viewPos, camera.Transform.Position);
         Set(fogColor, Rgb(settings.Fog ? settings.FogColor : camera.ClearColor ?? settings.SkyColor));
         Set(skyColor, Rgb(camera.ClearColor ?? settings.SkyColor));
-        // As the lit world's: complete by the far clip.
-        float fogEnd = settings.Fog ? MathF.Min(settings.FogEnd, camera.FarClip) : 1e9f;
-        float fogStart = settings.Fog ? MathF.Min(settings.FogStart, fogEnd * 0.7f) : 1e9f;
-        Raylib.SetShaderValue(shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, fogRange, FrameLight.FogRangeOf(settings, camera.FarClip), ShaderUniformDataType.Vec2);
         // Wrapped well inside a float's precision; the waves' periods are short beside it.
         Raylib.SetShaderValue(shader, time, engine.Time.Now % 3600f, ShaderUniformDataType.Float);
     }
