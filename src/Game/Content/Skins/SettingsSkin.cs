@@ -138,7 +138,7 @@ public static class SettingsSkin
         skin.Add(Caption(Hint, "CLICK A KEY, THEN PRESS\nTHE NEW ONE (ESC KEEPS IT)", Khaki, 0.3f));
         skin.Add(Caption(DifficultyHint, "HOW HARD THE ENEMY FIGHTS: REGULAR IS THE GAME AS IT WAS MADE", Khaki, 0.6f));
         skin.Add(Caption(AimHint, "TOGGLE: ONE PRESS AIMS, THE NEXT STOPS. HOLD: AIM WHILE THE BUTTON IS DOWN", Khaki, 0.6f));
-        skin.Add(Caption(OnScreenHint, "THE STICK AND THE FIRE, AIM AND CROUCH BUTTONS: WHILE YOU TAP AND DRAG, ALWAYS OR NEVER", Khaki, 0.6f));
+        skin.Add(Caption(OnScreenHint, "THE STICK AND THE FIRE AND AIM BUTTONS: WHILE YOU TAP AND DRAG, ALWAYS OR NEVER", Khaki, 0.6f));
         skin.Add(Band(SectionStyle(ControlBindings.Section.OnFoot), "ON FOOT", 0.6f));
         skin.Add(Band(SectionStyle(ControlBindings.Section.Turret), "AT A TURRET", 0.6f));
         skin.Add(Band(SectionStyle(ControlBindings.Section.Tank), "IN THE TANK", 0.6f));
