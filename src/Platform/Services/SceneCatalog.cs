@@ -160,6 +160,9 @@ public sealed class SceneCatalog
         load.Progress = 1f;
         load.IsDone = true;
         engine.Lifecycle.GoLive(load);
+        // The scene's colliders join the physics world in its load, not in the first played
+        // step: a terrain's triangles are megabytes of large arrays.
+        engine.Physics.Registry.Flush();
     }
 
     private static IEnumerable<float> Once(Action<Engine> build, Engine e)
