@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Diagnostics;
 using System.Numerics;
 using Fireteam.Platform.Rendering;
@@ -31,7 +32,9 @@ internal sealed class StaticGeometry : IDisposable
 
     public int Version { get; private set; } = -1;
 
-    public IReadOnlyList<Chunk> Chunks => chunks;
+    /// <summary>A span, not a list: the frame walks the chunks three times, and a list's
+    /// enumerator behind an interface is an allocation each time.</summary>
+    public ReadOnlySpan<Chunk> Chunks => CollectionsMarshal.AsSpan(chunks);
 
     public int TriangleCount { get; private set; }
 
