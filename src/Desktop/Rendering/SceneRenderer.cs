@@ -533,11 +533,18 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>A moving renderer's vertices in world space, redone only when it or its mesh changed.</summary>
     private sealed class WorldCopy : IBackendHandle
     {
-        public Vector3[] Positions = Array.Empty<Vector3>();
-        public Vector3[] Normals = Array.Empty<Vector3>();
+        // Grown, never shrunk: a renderer whose mesh changes size (a pooled effect, a changing
+        // shape) would otherwise make new arrays each time.
+        private Vector3[] positions = Array.Empty<Vector3>();
+        private Vector3[] normals = Array.Empty<Vector3>();
+        private int count;
         private int transformVersion = -1;
         private int meshVersion = -1;
         private Mesh? mesh;
+
+        public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, count);
+
+        public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, count);
 
         public void Refresh(Platform.Scene.Transform t, Mesh m)
         {
@@ -546,19 +553,20 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             transformVersion = tv;
             meshVersion = m.Version;
             mesh = m;
-            if (Positions.Length != m.VertexCount)
+            count = m.VertexCount;
+            if (positions.Length < count)
             {
-                Positions = new Vector3[m.VertexCount];
-                Normals = new Vector3[m.VertexCount];
+                positions = new Vector3[count];
+                normals = new Vector3[count];
             }
             Matrix4x4 world = t.LocalToWorld;
             Matrix4x4.Invert(world, out Matrix4x4 inv);
             Matrix4x4 nm = Matrix4x4.Transpose(inv);
-            for (int i = 0; i < Positions.Length; i++)
+            for (int i = 0; i < count; i++)
             {
-                Positions[i] = Vector3.Transform(m.Positions[i], world);
+                positions[i] = Vector3.Transform(m.Positions[i], world);
                 Vector3 n = Vector3.TransformNormal(m.Normals[i], nm);
-                Normals[i] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+                normals[i] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
             }
         }
     }
