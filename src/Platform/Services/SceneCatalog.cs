@@ -1,3 +1,4 @@
+using System.Runtime;
 namespace Fireteam.Platform.Services;
 
 /// <summary>
@@ -163,6 +164,11 @@ public sealed class SceneCatalog
         // The scene's colliders join the physics world in its load, not in the first played
         // step: a terrain's triangles are megabytes of large arrays.
         engine.Physics.Registry.Flush();
+        // What the old scene and the build left behind goes now, in the load, so play does not
+        // start with a full collection owed; mostly large arrays (meshes, heightfields), whose
+        // heap is compacted too, or its holes keep the memory.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect();
     }
 
     private static IEnumerable<float> Once(Action<Engine> build, Engine e)
