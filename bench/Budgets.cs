@@ -62,6 +62,9 @@ public static class Budgets
         new("mission.airstrike.longest_frame", 8),
         new("render.fps.low", 60, AtLeast: true),
         new("render.fps.high", 30, AtLeast: true),
+        // A settled window frame: nothing from the renderer and GUI, a little from the game.
+        new("render.*.allocated", 0),
+        new("render.*.allocated.game", 256),
         new("nav.build.bench_world", 300),
         new("nav.path.query", 50),
         new("nav.agents.100", 0.5),

@@ -1,16 +1,23 @@
 using System.Diagnostics;
 using System.Globalization;
+using Fireteam.Game.Content;
+using Fireteam.Game.Menus;
+using Fireteam.Platform.Services;
 
 namespace Fireteam.Bench.Rendering;
 
 /// <summary>
 /// Frames per second of the RenderTest scene drawn at 1280 x 720 at quality Low and High
 /// (budgets 60 and 30), measured by the desktop executable itself (--measure-fps) in a child
-/// process, under the virtual screen when there is no display.
+/// process, under the virtual screen when there is no display. Then the bytes a settled window
+/// frame allocates at High, in RenderTest and in every built mission played by the scripted
+/// player: the renderer's and GUI's share, and the game's.
 /// </summary>
 public sealed class RenderedFrameRate : IMeasurement
 {
     private const int Frames = 300;
+    /// <summary>Frames of the allocation runs: the window's settling, then as many measured.</summary>
+    private const int AllocationFrames = 600;
 
     public IEnumerable<Figure> Measure()
     {
@@ -46,8 +53,48 @@ public sealed class RenderedFrameRate : IMeasurement
             }
             yield return new Figure($"render.fps.{name}", fps.Value, "fps");
         }
+        foreach ((string scene, string name) in AllocationScenes())
+        {
+            var args = new List<string>(wrapper) { "dotnet", dll, "--scene", scene, "--frames", AllocationFrames.ToString(CultureInfo.InvariantCulture), "--seed", "7",
+                "--width", "1280", "--height", "720", "--quality", "0", "--measure-fps", "--prefs", prefs };
+            if (scene != "RenderTest") args.Add("--autoplay");
+            int code = Run(args[0], args.Skip(1), out string output);
+            Dictionary<string, double>? bytes = Values(output, "allocated");
+            if (bytes == null)
+            {
+                Console.WriteLine($"skip {name}.allocated: the run failed (exit {code}){Environment.NewLine}{output}");
+                continue;
+            }
+            yield return new Figure(name + ".allocated", bytes["renderer_bytes"], "bytes");
+            yield return new Figure(name + ".allocated.game", bytes["game_bytes"], "bytes");
+        }
         try { Directory.Delete(Path.GetDirectoryName(prefs)!, recursive: true); }
         catch (IOException) { }
+    }
+
+    /// <summary>RenderTest, then every mission that is built, with their figures' names.</summary>
+    private static IEnumerable<(string Scene, string Name)> AllocationScenes()
+    {
+        yield return ("RenderTest", "render.rendertest");
+        using var engine = new Engine(new EngineOptions { Seed = 1 });
+        GameScenes.Register(engine.Scenes);
+        for (int mission = 0; mission < MissionTable.Count; mission++)
+            if (engine.Scenes.Contains(MainMenu.LevelScene(mission))) yield return (MainMenu.LevelScene(mission), "render.level" + mission);
+    }
+
+    /// <summary>The values of the line "HEAD name value name value ...", by name; null without one.</summary>
+    private static Dictionary<string, double>? Values(string output, string head)
+    {
+        foreach (string line in output.Split('\n'))
+        {
+            string[] parts = line.Trim().Split(' ');
+            if (parts.Length < 3 || parts[0] != head) continue;
+            var values = new Dictionary<string, double>();
+            for (int i = 1; i + 1 < parts.Length; i += 2)
+                if (double.TryParse(parts[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v)) values[parts[i]] = v;
+            return values;
+        }
+        return null;
     }
 
     private static double? Parse(string output)

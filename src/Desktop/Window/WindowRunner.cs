@@ -6,6 +6,7 @@ using Fireteam.Desktop.Rendering;
 using Fireteam.Game.Autoplay;
 using Fireteam.Game.Content;
 using Fireteam.Platform.Input;
+using Fireteam.Platform.Rendering;
 using Fireteam.Platform.Services;
 
 namespace Fireteam.Desktop.Window;
@@ -48,10 +49,12 @@ internal static class WindowRunner
         try
         {
             if (!renderer.Load()) return 1;
-            engine.Renderer = new BrightFrame(renderer, gamma, display);
+            var picture = new BrightFrame(renderer, gamma, display);
+            FrameAllocations? allocations = options.MeasureFps ? new FrameAllocations(picture) : null;
+            engine.Renderer = allocations ?? (IFrameRenderer)picture;
             engine.Gui.Measurer = renderer.Gui.Regular; // layout measures with the font it is drawn in
             audio.Open();
-            Loop(engine, options, input, renderer, audio, display, bot, stop);
+            Loop(engine, options, input, renderer, audio, display, allocations, bot, stop);
         }
         finally
         {
@@ -99,7 +102,8 @@ internal static class WindowRunner
         }
     }
 
-    private static void Loop(Engine engine, CommandLine options, RunInput input, SceneRenderer renderer, AudioPlayer audio, DisplayApplier display, IScriptedRun? bot, StopSignals? stop)
+    private static void Loop(Engine engine, CommandLine options, RunInput input, SceneRenderer renderer, AudioPlayer audio, DisplayApplier display,
+        FrameAllocations? allocations, IScriptedRun? bot, StopSignals? stop)
     {
         Log log = engine.Log;
         var sampler = new DeviceSampler();
@@ -147,9 +151,11 @@ internal static class WindowRunner
                 string? shot = capture;
                 renderer.BeforePresent = shot == null ? null : () => Screenshot.Save(shot, log);
                 capture = null;
+                allocations?.FrameStarts();
                 engine.Frame(delta);
                 fit?.AfterFrame(engine);
                 audio.Update();
+                allocations?.FrameEnds();
                 if (f12) capture = KeepRaylibScreenshot(startFolder, raylibShots++, log);
 
                 if (i == MeasureWarmup)
@@ -175,6 +181,7 @@ internal static class WindowRunner
             double fps = measuredFrames > 0 ? measuredFrames / measured.Elapsed.TotalSeconds : 0;
             int n = Math.Max(1, measuredFrames);
             long allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / n;
+            if (allocations?.Report() is { } bytes) Console.WriteLine(bytes);
             Console.WriteLine(FormattableString.Invariant($"fps {fps:0.0} frames {measuredFrames} draws {draws / n} triangles {triangles / n} bytes_per_frame {allocated} quality {engine.Quality.Level}"));
         }
         string? digest = input.End(i);
