@@ -33,6 +33,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly List<(Renderer Renderer, Mesh Mesh, GpuMesh Gpu)> large = new();
     private readonly List<(Mesh Mesh, GpuMesh Gpu)> uploaded = new();
     private readonly List<Material> trimmed = new();
+    private readonly List<MeshRenderer> copied = new();
+    private readonly List<WorldCopy> spareCopies = new();
     private readonly ShadowMap shadows = new();
     private readonly OcclusionPass occlusion = new();
     private readonly EffectsDrawer effects = new();
@@ -259,7 +261,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     private void AddRigid(MeshRenderer r, Mesh mesh, Material material)
     {
-        if (r.BackendHandle is not WorldCopy copy) r.BackendHandle = copy = new WorldCopy();
+        if (r.BackendHandle is not WorldCopy copy) r.BackendHandle = copy = TakeCopy(r, mesh.VertexCount);
+        copy.LastUsedFrame = frame;
         copy.Refresh(r.Transform, mesh);
         BatchFor(material).Add(copy.Positions, copy.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White);
     }
@@ -274,6 +277,26 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Span<Vector3> p = skinPositions.AsSpan(0, mesh.VertexCount), n = skinNormals.AsSpan(0, mesh.VertexCount);
         r.SkinToWorld(p, n);
         BatchFor(material).Add(p, n, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White);
+    }
+
+    /// <summary>A world copy for a renderer that has none: one given back by a renderer out of
+    /// view (the smallest that holds the mesh), so the levels of detail of the trees along the
+    /// way hand their arrays to each other instead of each making its own.</summary>
+    private WorldCopy TakeCopy(MeshRenderer r, int vertices)
+    {
+        int best = -1;
+        for (int i = 0; i < spareCopies.Count; i++)
+            if (spareCopies[i].Capacity >= vertices && (best < 0 || spareCopies[i].Capacity < spareCopies[best].Capacity)) best = i;
+        WorldCopy copy;
+        if (best < 0) copy = new WorldCopy();
+        else
+        {
+            copy = spareCopies[best];
+            spareCopies[best] = spareCopies[^1];
+            spareCopies.RemoveAt(spareCopies.Count - 1);
+        }
+        copied.Add(r);
+        return copy;
     }
 
     private GpuMesh Upload(Mesh mesh)
@@ -461,6 +484,20 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             uploaded.RemoveAt(i);
         }
         textures.Trim(frame);
+        // World copies of renderers not drawn for a while (or gone) go back for others to take.
+        for (int i = copied.Count - 1; i >= 0; i--)
+        {
+            MeshRenderer r = copied[i];
+            if (r.BackendHandle is WorldCopy copy)
+            {
+                if (!r.IsDestroyed && frame - copy.LastUsedFrame < 120) continue;
+                copy.Forget();
+                spareCopies.Add(copy);
+                r.BackendHandle = null;
+            }
+            copied[i] = copied[^1];
+            copied.RemoveAt(copied.Count - 1);
+        }
         // Batches of materials no longer drawn (an old scene's) give their GPU pages back.
         foreach ((Material m, DynamicBatch b) in batches)
             if (frame - b.UsedFrame > 600) trimmed.Add(m);
@@ -542,9 +579,21 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         private int meshVersion = -1;
         private Mesh? mesh;
 
+        /// <summary>The frame the renderer was last drawn in.</summary>
+        public int LastUsedFrame;
+
+        public int Capacity => positions.Length;
+
         public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, count);
 
         public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, count);
+
+        /// <summary>Made ready for another renderer: its next refresh redoes every vertex.</summary>
+        public void Forget()
+        {
+            transformVersion = meshVersion = -1;
+            mesh = null;
+        }
 
         public void Refresh(Platform.Scene.Transform t, Mesh m)
         {
