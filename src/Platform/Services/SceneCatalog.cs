@@ -166,9 +166,10 @@ public sealed class SceneCatalog
         engine.Physics.Registry.Flush();
         // What the old scene and the build left behind goes now, in the load, so play does not
         // start with a full collection owed; mostly large arrays (meshes, heightfields), whose
-        // heap is compacted too, or its holes keep the memory.
+        // heap is compacted too, or its holes keep the memory; and the memory freed goes back
+        // to the system now, not over the next seconds of play.
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static IEnumerable<float> Once(Action<Engine> build, Engine e)
