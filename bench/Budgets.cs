@@ -79,6 +79,7 @@ public static class Budgets
         new("render.*.high.frame", 1000.0 / 30),
         new("render.*.low.ratio", 1.3),
         new("render.*.high.ratio", 2.5),
+        // A settled window frame: nothing from the renderer and GUI, a little from the game.
         new("render.*.allocated", 0),
         new("render.*.allocated.game", 256),
         new("nav.build.bench_world", 300),

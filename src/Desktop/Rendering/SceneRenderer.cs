@@ -36,6 +36,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly List<(Material, Reach)> trimmed = new();
     /// <summary>Where this frame's moving casters stand, to mark their place in the shadow map.</summary>
     private readonly List<(BoundingBox Bounds, Reach Reach)> movingCasters = new();
+    private readonly List<MeshRenderer> copied = new();
+    private readonly List<WorldCopy> spareCopies = new();
     private readonly ShadowMap shadows = new();
     private readonly OcclusionPass occlusion = new();
     private readonly EffectsDrawer effects = new();
@@ -301,7 +303,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     private void AddRigid(MeshRenderer r, Mesh mesh, Material material, Reach reach)
     {
-        if (r.BackendHandle is not WorldCopy copy) r.BackendHandle = copy = new WorldCopy();
+        if (r.BackendHandle is not WorldCopy copy) r.BackendHandle = copy = TakeCopy(r, mesh.VertexCount);
+        copy.LastUsedFrame = frame;
         copy.Refresh(r.Transform, mesh);
         BatchFor(material, reach).Add(copy.Positions, copy.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White, r.WorldBounds);
         if ((reach & Reach.View) != 0) capture?.Add(copy.Positions, Matrix4x4.Identity, mesh.Colors, mesh.Indices, material.Color);
@@ -318,6 +321,26 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         r.SkinToWorld(p, n);
         BatchFor(material, reach).Add(p, n, mesh.Uvs, mesh.Colors, mesh.Indices, Color.White, r.WorldBounds);
         if ((reach & Reach.View) != 0) capture?.Add(p, Matrix4x4.Identity, mesh.Colors, mesh.Indices, material.Color);
+    }
+
+    /// <summary>A world copy for a renderer that has none: one given back by a renderer out of
+    /// view (the smallest that holds the mesh), so the levels of detail of the trees along the
+    /// way hand their arrays to each other instead of each making its own.</summary>
+    private WorldCopy TakeCopy(MeshRenderer r, int vertices)
+    {
+        int best = -1;
+        for (int i = 0; i < spareCopies.Count; i++)
+            if (spareCopies[i].Capacity >= vertices && (best < 0 || spareCopies[i].Capacity < spareCopies[best].Capacity)) best = i;
+        WorldCopy copy;
+        if (best < 0) copy = new WorldCopy();
+        else
+        {
+            copy = spareCopies[best];
+            spareCopies[best] = spareCopies[^1];
+            spareCopies.RemoveAt(spareCopies.Count - 1);
+        }
+        copied.Add(r);
+        return copy;
     }
 
     private GpuMesh Upload(Mesh mesh)
@@ -501,14 +524,14 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// nearest first; returns how many.</summary>
     private int VisibleChunks(bool transparent)
     {
-        IReadOnlyList<StaticGeometry.Chunk> chunks = statics.Chunks;
-        if (chunkOrder.Length < chunks.Count)
+        ReadOnlySpan<StaticGeometry.Chunk> chunks = statics.Chunks;
+        if (chunkOrder.Length < chunks.Length)
         {
-            chunkOrder = new int[chunks.Count];
-            chunkDistances = new float[chunks.Count];
+            chunkOrder = new int[chunks.Length];
+            chunkDistances = new float[chunks.Length];
         }
         int count = 0;
-        for (int i = 0; i < chunks.Count; i++)
+        for (int i = 0; i < chunks.Length; i++)
         {
             StaticGeometry.Chunk c = chunks[i];
             if ((c.Material.Mode == RenderMode.Transparent) != transparent || !view.Intersects(c.Bounds)) continue;
@@ -566,6 +589,20 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             uploaded.RemoveAt(i);
         }
         textures.Trim(frame);
+        // World copies of renderers not drawn for a while (or gone) go back for others to take.
+        for (int i = copied.Count - 1; i >= 0; i--)
+        {
+            MeshRenderer r = copied[i];
+            if (r.BackendHandle is WorldCopy copy)
+            {
+                if (!r.IsDestroyed && frame - copy.LastUsedFrame < 120) continue;
+                copy.Forget();
+                spareCopies.Add(copy);
+                r.BackendHandle = null;
+            }
+            copied[i] = copied[^1];
+            copied.RemoveAt(copied.Count - 1);
+        }
         // Batches of materials no longer drawn (an old scene's) give their GPU pages back.
         foreach (((Material, Reach) key, DynamicBatch b) in batches)
             if (frame - b.UsedFrame > 600) trimmed.Add(key);
@@ -612,11 +649,30 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>A moving renderer's vertices in world space, redone only when it or its mesh changed.</summary>
     private sealed class WorldCopy : IBackendHandle
     {
-        public Vector3[] Positions = Array.Empty<Vector3>();
-        public Vector3[] Normals = Array.Empty<Vector3>();
+        // Grown, never shrunk: a renderer whose mesh changes size (a pooled effect, a changing
+        // shape) would otherwise make new arrays each time.
+        private Vector3[] positions = Array.Empty<Vector3>();
+        private Vector3[] normals = Array.Empty<Vector3>();
+        private int count;
         private int transformVersion = -1;
         private int meshVersion = -1;
         private Mesh? mesh;
+
+        /// <summary>The frame the renderer was last drawn in.</summary>
+        public int LastUsedFrame;
+
+        public int Capacity => positions.Length;
+
+        public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, count);
+
+        public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, count);
+
+        /// <summary>Made ready for another renderer: its next refresh redoes every vertex.</summary>
+        public void Forget()
+        {
+            transformVersion = meshVersion = -1;
+            mesh = null;
+        }
 
         public void Refresh(Platform.Scene.Transform t, Mesh m)
         {
@@ -625,19 +681,20 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             transformVersion = tv;
             meshVersion = m.Version;
             mesh = m;
-            if (Positions.Length != m.VertexCount)
+            count = m.VertexCount;
+            if (positions.Length < count)
             {
-                Positions = new Vector3[m.VertexCount];
-                Normals = new Vector3[m.VertexCount];
+                positions = new Vector3[count];
+                normals = new Vector3[count];
             }
             Matrix4x4 world = t.LocalToWorld;
             Matrix4x4.Invert(world, out Matrix4x4 inv);
             Matrix4x4 nm = Matrix4x4.Transpose(inv);
-            for (int i = 0; i < Positions.Length; i++)
+            for (int i = 0; i < count; i++)
             {
-                Positions[i] = Vector3.Transform(m.Positions[i], world);
+                positions[i] = Vector3.Transform(m.Positions[i], world);
                 Vector3 n = Vector3.TransformNormal(m.Normals[i], nm);
-                Normals[i] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+                normals[i] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
             }
         }
     }

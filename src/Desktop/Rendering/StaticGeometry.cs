@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Diagnostics;
 using System.Numerics;
 using Fireteam.Platform.Rendering;
@@ -34,7 +35,9 @@ internal sealed class StaticGeometry : IDisposable
     /// <summary>The static set the chunks hold in full: it changes when a build ends.</summary>
     public int ReadyVersion { get; private set; } = -1;
 
-    public IReadOnlyList<Chunk> Chunks => chunks;
+    /// <summary>A span, not a list: the frame walks the chunks three times, and a list's
+    /// enumerator behind an interface is an allocation each time.</summary>
+    public ReadOnlySpan<Chunk> Chunks => CollectionsMarshal.AsSpan(chunks);
 
     public int TriangleCount { get; private set; }
 

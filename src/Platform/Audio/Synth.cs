@@ -26,10 +26,19 @@ public sealed class Synth
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be above 0.");
         SampleRate = sampleRate;
         buffer = new float[Math.Max(1, (int)MathF.Round(MathF.Max(0f, float.IsFinite(seconds) ? seconds : 0f) * sampleRate))];
-        noiseState = seed == 0 ? 0x9E3779B9u : seed;
+        noiseState = Seeded(seed);
     }
 
     public int SampleRate { get; }
+
+    /// <summary>Silence again, with the noise seeded anew: as a synth just made, in the same
+    /// buffer, for sounds made of long layers mixed in one after another.</summary>
+    public Synth Restart(uint seed)
+    {
+        Array.Clear(buffer);
+        noiseState = Seeded(seed);
+        return this;
+    }
 
     public ReadOnlySpan<float> Samples => buffer;
 
@@ -298,6 +307,8 @@ public sealed class Synth
         Waveform.Triangle => (float)(phase < 0.5 ? 4 * phase - 1 : 3 - 4 * phase),
         _ => MathF.Sin((float)(2 * Math.PI * phase)),
     };
+
+    private static uint Seeded(uint seed) => seed == 0 ? 0x9E3779B9u : seed;
 
     private float NextNoise()
     {

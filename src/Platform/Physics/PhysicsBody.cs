@@ -42,6 +42,15 @@ internal sealed class PhysicsBody
         return this;
     }
 
+    /// <summary>Lets go of the scene side once the body left the world: a spare body waiting
+    /// for reuse would otherwise keep a scene that is gone alive.</summary>
+    public void Release()
+    {
+        Transform = null!;
+        Owner = null;
+        Colliders.Clear();
+    }
+
     public RigidBody Jitter { get; private set; }
 
     /// <summary>The transform the body follows or writes.</summary>

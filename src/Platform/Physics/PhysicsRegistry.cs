@@ -503,7 +503,7 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
             j.MotionType = MotionType.Static;
         }
         j.Tag = null;
-        body.Colliders.Clear();
+        body.Release();
         spareBodies.Enqueue((body, StepCount));
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime;
 namespace Fireteam.Platform.Services;
 
 /// <summary>
@@ -160,6 +161,15 @@ public sealed class SceneCatalog
         load.Progress = 1f;
         load.IsDone = true;
         engine.Lifecycle.GoLive(load);
+        // The scene's colliders join the physics world in its load, not in the first played
+        // step: a terrain's triangles are megabytes of large arrays.
+        engine.Physics.Registry.Flush();
+        // What the old scene and the build left behind goes now, in the load, so play does not
+        // start with a full collection owed; mostly large arrays (meshes, heightfields), whose
+        // heap is compacted too, or its holes keep the memory; and the memory freed goes back
+        // to the system now, not over the next seconds of play.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static IEnumerable<float> Once(Action<Engine> build, Engine e)

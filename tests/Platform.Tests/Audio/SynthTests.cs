@@ -28,6 +28,15 @@ public class SynthTests
     }
 
     [Fact]
+    public void ARestartedSynthMakesWhatANewOneWould()
+    {
+        static Synth Layer(Synth s) => s.Noise(1f).BandPass(900f, 2f).Tone(220f, 0.3f);
+        Synth used = Layer(new Synth(0.2f, 22050, 3)).Echo(0.05f, 0.5f, 0.5f);
+        Assert.Equal(Layer(new Synth(0.2f, 22050, 8)).Samples.ToArray(), Layer(used.Restart(8)).Samples.ToArray());
+        Assert.Equal(Layer(new Synth(0.2f, 22050, 0)).Samples.ToArray(), Layer(used.Restart(0)).Samples.ToArray());
+    }
+
+    [Fact]
     public void LowPassTamesNoiseAndHighPassRemovesAConstant()
     {
         static float Energy(Synth s) => s.Samples.ToArray().Select(x => x * x).Sum();

@@ -38,9 +38,10 @@ public static class Ambiences
     /// <summary>Insects buzzing in swells, crickets, and now and then a bird.</summary>
     private static AudioClip MakeJungle()
     {
-        var s = Bed(81).Mix(Air(82, 700f), 0f, 0.5f);
-        s.Mix(new Synth(Seconds + Overlap, Rate, 83).Noise(1f).BandPass(4800f, 6f).Swell(0.023f, 0.8f).Swell(5.3f, 0.7f), 0f, 0.5f);
-        s.Mix(new Synth(Seconds + Overlap, Rate, 84).Noise(1f).BandPass(6300f, 8f).Swell(0.031f, 0.7f).Swell(7.1f, 0.8f, 0.4f), 0f, 0.3f);
+        var layer = Bed(82);
+        var s = Bed(81).Mix(Air(layer, 700f), 0f, 0.5f);
+        s.Mix(layer.Restart(83).Noise(1f).BandPass(4800f, 6f).Swell(0.023f, 0.8f).Swell(5.3f, 0.7f), 0f, 0.5f);
+        s.Mix(layer.Restart(84).Noise(1f).BandPass(6300f, 8f).Swell(0.031f, 0.7f).Swell(7.1f, 0.8f, 0.4f), 0f, 0.3f);
         for (float t = 0.1f; t < Seconds + Overlap; t += 0.61f) Cricket(s, t);
         foreach ((float at, float hz) in Calls(5, 2400f, 1300f)) Bird(s, at, hz);
         return s.LevelledLoop("Jungle", Overlap);
@@ -49,9 +50,10 @@ public static class Ambiences
     /// <summary>Water running over stones: a low rush, its ripples, and bubbles rising.</summary>
     private static AudioClip MakeRiver()
     {
+        var layer = Bed(86);
         var s = Bed(85)
-            .Mix(new Synth(Seconds + Overlap, Rate, 86).Noise(1f).LowPass(500f).Swell(3.7f, 0.3f), 0f, 0.8f)
-            .Mix(new Synth(Seconds + Overlap, Rate, 87).Noise(1f).BandPass(1500f, 1.2f).Swell(0.9f, 0.5f).Swell(5.9f, 0.4f), 0f, 0.35f);
+            .Mix(layer.Noise(1f).LowPass(500f).Swell(3.7f, 0.3f), 0f, 0.8f)
+            .Mix(layer.Restart(87).Noise(1f).BandPass(1500f, 1.2f).Swell(0.9f, 0.5f).Swell(5.9f, 0.4f), 0f, 0.35f);
         foreach ((float at, float hz) in Calls(40, 500f, 500f)) s.Sweep(hz, hz * 1.9f, 0.05f, Waveform.Sine, at, 0.015f);
         return s.LevelledLoop("River", Overlap);
     }
@@ -59,7 +61,7 @@ public static class Ambiences
     /// <summary>Waves breaking on the sand, their foam hissing up the beach and drawing back.</summary>
     private static AudioClip MakeSurf()
     {
-        var s = Bed(88).Mix(Air(89, 400f), 0f, 0.4f);
+        var s = Bed(88).Mix(Air(Bed(89), 400f), 0f, 0.4f);
         // Two waves a loop: each a roar that swells in and a hiss of foam after it.
         foreach (float at in new[] { From, From + 7f })
         {
@@ -87,18 +89,24 @@ public static class Ambiences
         return s.LevelledLoop("Artillery", Overlap);
     }
 
-    /// <summary>A bed's length and the overlap, to be added into.</summary>
+    /// <summary>A bed's length and the overlap, to be added into. A bed's long layers are made
+    /// one after another in one of these (<see cref="Synth.Restart"/>): each is megabytes.</summary>
     private static Synth Bed(uint seed) => new(Seconds + Overlap, Rate, seed);
 
-    /// <summary>The still air of a place: soft noise under <paramref name="hz"/>.</summary>
-    private static Synth Air(uint seed, float hz) => new Synth(Seconds + Overlap, Rate, seed).Noise(1f).LowPass(hz).HighPass(60f);
+    /// <summary>The still air of a place: soft noise under <paramref name="hz"/>, made in
+    /// <paramref name="layer"/> as it is.</summary>
+    private static Synth Air(Synth layer, float hz) => layer.Noise(1f).LowPass(hz).HighPass(60f);
 
     /// <summary>Wind in gusts: two bands of noise that swell at their own paces, so the pitch of
     /// the wind seems to shift as it blows.</summary>
-    private static Synth Wind(uint seed) => new Synth(Seconds + Overlap, Rate, seed)
-        .Mix(new Synth(Seconds + Overlap, Rate, seed + 1).Noise(1f).BandPass(320f, 1.5f).Swell(6.3f, 0.8f), 0f, 0.9f)
-        .Mix(new Synth(Seconds + Overlap, Rate, seed + 2).Noise(1f).BandPass(750f, 3f).Swell(4.1f, 0.9f, 0.3f), 0f, 0.35f)
-        .Mix(new Synth(Seconds + Overlap, Rate, seed + 3).Noise(1f).BandPass(1900f, 9f).Swell(6.3f, 0.97f, 0.1f), 0f, 0.15f);
+    private static Synth Wind(uint seed)
+    {
+        var layer = Bed(seed + 1);
+        return Bed(seed)
+            .Mix(layer.Noise(1f).BandPass(320f, 1.5f).Swell(6.3f, 0.8f), 0f, 0.9f)
+            .Mix(layer.Restart(seed + 2).Noise(1f).BandPass(750f, 3f).Swell(4.1f, 0.9f, 0.3f), 0f, 0.35f)
+            .Mix(layer.Restart(seed + 3).Noise(1f).BandPass(1900f, 9f).Swell(6.3f, 0.97f, 0.1f), 0f, 0.15f);
+    }
 
     /// <summary>A cricket's chirp: three quick pulses of its song.</summary>
     private static void Cricket(Synth s, float at)
