@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fireteam.Platform.Navigation;
 
@@ -102,6 +103,7 @@ public sealed class NavMesh
     // Internals used by the agents and the search -------------------------------------------
 
     /// <summary>Whether grid column (x, z) has any floor at all.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool HasGround(int x, int z)
     {
         if ((uint)x >= (uint)Grid.Width || (uint)z >= (uint)Grid.Depth) return false;

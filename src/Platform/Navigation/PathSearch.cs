@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fireteam.Platform.Navigation;
 
@@ -93,15 +94,21 @@ internal sealed class PathSearch
                 float t = Crossing(ref e, fx, fz, ex, ez);
                 float ax = e.X + e.DX * t, az = e.Z + e.DZ * t;
                 float g2 = g + MathF.Sqrt((ax - fx) * (ax - fx) + (az - fz) * (az - fz));
-                float h = MathF.Sqrt((ex - ax) * (ex - ax) + (ez - az) * (ez - az));
+                float key;
                 if (e.To == endPiece)
                 {
-                    g2 += h;
-                    h = 0f;
+                    g2 += MathF.Sqrt((ex - ax) * (ex - ax) + (ez - az) * (ez - az));
+                    key = g2;
+                    if (next.Stamp == open && g2 >= next.Cost) continue;
                 }
-                if (next.Stamp == open && g2 >= next.Cost) continue;
+                else
+                {
+                    // Only a piece reached more cheaply than before needs its distance to go.
+                    if (next.Stamp == open && g2 >= next.Cost) continue;
+                    key = g2 + MathF.Sqrt((ex - ax) * (ex - ax) + (ez - az) * (ez - az)) * Greed;
+                }
                 next = new Node { X = ax, Z = az, Cost = g2, Parent = p, Via = i, Stamp = open };
-                Push(g2 + h * Greed, e.To);
+                Push(key, e.To);
             }
         }
         return found;
@@ -111,6 +118,7 @@ internal sealed class PathSearch
     /// goal (ex, ez) that must pass the portal is shortest: where the straight line crosses it,
     /// or, with both on one side, where the line to the goal's mirror image does; clamped to the
     /// portal. Entering pieces there keeps the costs close to the true way round.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Crossing(ref SearchEdge e, float fx, float fz, float ex, float ez)
     {
         float px = e.X, pz = e.Z, dx = e.DX, dz = e.DZ;
@@ -341,13 +349,16 @@ internal sealed class PathSearch
         corners.Add(p);
     }
 
+    // Four children a node: half the depth of a binary heap, and the children share a cache line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(float key, int piece)
     {
-        if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
+        if (heapCount == this.heap.Length) Grow();
+        var heap = this.heap;
         int i = heapCount++;
         while (i > 0)
         {
-            int up = (i - 1) >> 1;
+            int up = (i - 1) >> 2;
             if (heap[up].Key <= key) break;
             heap[i] = heap[up];
             i = up;
@@ -355,21 +366,32 @@ internal sealed class PathSearch
         heap[i] = (key, piece);
     }
 
+    private void Grow() => Array.Resize(ref heap, heap.Length * 2);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Pop()
     {
+        var heap = this.heap;
         int top = heap[0].Piece;
         (float Key, int Piece) last = heap[--heapCount];
-        int i = 0;
+        int count = heapCount, i = 0;
         while (true)
         {
-            int child = 2 * i + 1;
-            if (child >= heapCount) break;
-            if (child + 1 < heapCount && heap[child + 1].Key < heap[child].Key) child++;
-            if (heap[child].Key >= last.Key) break;
+            int child = 4 * i + 1;
+            if (child >= count) break;
+            int end = Math.Min(child + 4, count);
+            float bestKey = heap[child].Key;
+            for (int c = child + 1; c < end; c++)
+                if (heap[c].Key < bestKey)
+                {
+                    bestKey = heap[c].Key;
+                    child = c;
+                }
+            if (bestKey >= last.Key) break;
             heap[i] = heap[child];
             i = child;
         }
-        if (heapCount > 0) heap[i] = last;
+        if (count > 0) heap[i] = last;
         return top;
     }
 }
