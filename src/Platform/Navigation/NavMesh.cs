@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Fireteam.Platform.Navigation;
 
@@ -24,7 +23,7 @@ public sealed class NavMesh
     private readonly int[] bucketStart;
     private readonly int[] bucketPieces;
     private readonly int[] visited;
-    private readonly ulong[] ground; // one bit per grid column: has it any floor?
+    internal readonly GroundBits Ground;
     private int visit;
     private readonly PathSearch search;
 
@@ -44,9 +43,7 @@ public sealed class NavMesh
         bucketsZ = Math.Max(1, (grid.Depth + BucketCells - 1) / BucketCells);
         (bucketStart, bucketPieces) = MakeBuckets();
         visited = new int[pieces.Length];
-        ground = new ulong[(grid.Width * grid.Depth + 63) / 64];
-        for (int c = 0; c < grid.Width * grid.Depth; c++)
-            if (grid.ColumnStart[c + 1] > grid.ColumnStart[c]) ground[c >> 6] |= 1UL << (c & 63);
+        Ground = new GroundBits(grid);
         (PortalStart, SearchEdges) = MakeSearchEdges();
         search = new PathSearch(this);
     }
@@ -101,15 +98,6 @@ public sealed class NavMesh
     internal float EndSnapRadius => Grid.CellSize * 2f + Settings.StepHeight + Settings.AgentHeight * 0.5f;
 
     // Internals used by the agents and the search -------------------------------------------
-
-    /// <summary>Whether grid column (x, z) has any floor at all.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool HasGround(int x, int z)
-    {
-        if ((uint)x >= (uint)Grid.Width || (uint)z >= (uint)Grid.Depth) return false;
-        int c = z * Grid.Width + x;
-        return (ground[c >> 6] & (1UL << (c & 63))) != 0;
-    }
 
     internal int RegionOfSpan(int span) => Pieces[SpanPiece[span]].Region;
 

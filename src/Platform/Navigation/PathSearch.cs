@@ -124,19 +124,17 @@ internal sealed class PathSearch
         float px = e.X, pz = e.Z, dx = e.DX, dz = e.DZ;
         float sideFrom = dx * (fz - pz) - dz * (fx - px);
         float sideGoal = dx * (ez - pz) - dz * (ex - px);
-        float gx = ex, gz = ez;
-        if (sideFrom * sideGoal > 0f)
-        {
-            float k = ((ex - px) * dx + (ez - pz) * dz) * e.InverseLengthSquared;
-            gx = 2f * (px + dx * k) - ex;
-            gz = 2f * (pz + dz * k) - ez;
-        }
+        // Both ends worked out and one picked: which applies is a coin toss to the branch predictor.
+        float k = ((ex - px) * dx + (ez - pz) * dz) * e.InverseLengthSquared;
+        bool mirror = sideFrom * sideGoal > 0f;
+        float gx = mirror ? 2f * (px + dx * k) - ex : ex;
+        float gz = mirror ? 2f * (pz + dz * k) - ez : ez;
         float ux = gx - fx, uz = gz - fz;
         float denominator = dx * uz - dz * ux;
         float t = MathF.Abs(denominator) > 1e-9f
             ? ((fx - px) * uz - (fz - pz) * ux) / denominator
             : ((fx - px) * dx + (fz - pz) * dz) * e.InverseLengthSquared;
-        return Math.Clamp(t, 0f, 1f);
+        return MathF.Min(MathF.Max(t, 0f), 1f);
     }
 
     /// <summary>The portals from start to end into lefts/rights, with the two ends as
@@ -264,7 +262,7 @@ internal sealed class PathSearch
         {
             int sx = (k & 1) == 0 ? firstX : -firstX, sz = (k & 2) == 0 ? firstZ : -firstZ;
             int cx = (int)MathF.Floor((a.X + sx * e - g.Origin.X) / cs), cz = (int)MathF.Floor((a.Z + sz * e - g.Origin.Z) / cs);
-            if (!mesh.HasGround(cx, cz)) continue;
+            if (!mesh.Ground.Has(cx, cz)) continue;
             if (Walk(a, dx / length, dz / length, length, cx, cz, out float x, out float z, out float reached)) return false;
             if (reached > furthest)
             {
@@ -287,6 +285,7 @@ internal sealed class PathSearch
     private bool Walk(Vector3 a, float ux, float uz, float length, int cx, int cz, out float cornerX, out float cornerZ, out float reached)
     {
         NavGrid g = mesh.Grid;
+        GroundBits ground = mesh.Ground;
         float cs = g.CellSize, ox = g.Origin.X, oz = g.Origin.Z;
         int stepX = ux > 0 ? 1 : ux < 0 ? -1 : 0, stepZ = uz > 0 ? 1 : uz < 0 ? -1 : 0;
         float tx = stepX == 0 ? float.MaxValue : MathF.Max(0f, ((cx + (stepX > 0 ? 1 : 0)) * cs + ox - a.X) / ux);
@@ -303,7 +302,7 @@ internal sealed class PathSearch
             if (MathF.Abs(tx - tz) <= near)
             {
                 // Through a grid corner: either way round will do; a pinch turns at the corner.
-                bool open = mesh.HasGround(cx + stepX, cz + stepZ) && (mesh.HasGround(cx + stepX, cz) || mesh.HasGround(cx, cz + stepZ));
+                bool open = ground.Has(cx + stepX, cz + stepZ) && (ground.Has(cx + stepX, cz) || ground.Has(cx, cz + stepZ));
                 if (!open) return false;
                 cx += stepX;
                 cz += stepZ;
@@ -312,7 +311,7 @@ internal sealed class PathSearch
             }
             else if (tx < tz)
             {
-                if (!mesh.HasGround(cx + stepX, cz))
+                if (!ground.Has(cx + stepX, cz))
                 {
                     cornerZ = SideEnd(cz, stepZ, a.Z, a.X, cornerX, cs, oz);
                     return false;
@@ -322,7 +321,7 @@ internal sealed class PathSearch
             }
             else
             {
-                if (!mesh.HasGround(cx, cz + stepZ))
+                if (!ground.Has(cx, cz + stepZ))
                 {
                     cornerX = SideEnd(cx, stepX, a.X, a.Z, cornerZ, cs, ox);
                     return false;
