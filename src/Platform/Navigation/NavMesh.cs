@@ -16,7 +16,7 @@ public sealed class NavMesh
     internal readonly PieceRow[] PieceRows;
     internal readonly NavPortal[] Portals;
     internal readonly int[] PortalStart;        // piece p's portals are [PortalStart[p], PortalStart[p + 1])
-    internal readonly SearchEdge[] SearchEdges; // the portals, packed for the path search
+    internal readonly SearchEdges SearchEdges;
     internal readonly int[] PieceSpans;
     internal readonly int[] SpanPiece;
     private readonly int bucketsX, bucketsZ;
@@ -44,7 +44,8 @@ public sealed class NavMesh
         (bucketStart, bucketPieces) = MakeBuckets();
         visited = new int[pieces.Length];
         Ground = new GroundBits(grid);
-        (PortalStart, SearchEdges) = MakeSearchEdges();
+        PortalStart = MakePortalStart();
+        SearchEdges = new SearchEdges(portals);
         search = new PathSearch(this);
     }
 
@@ -253,27 +254,11 @@ public sealed class NavMesh
         return new Vector3(bestX, Grid.HeightAt(span, bestX, bestZ), bestZ);
     }
 
-    private (int[], SearchEdge[]) MakeSearchEdges()
+    private int[] MakePortalStart()
     {
         var start = new int[Pieces.Length + 1];
         for (int p = 0; p < Pieces.Length; p++) start[p + 1] = Pieces[p].FirstPortal + Pieces[p].PortalCount;
-        var edges = new SearchEdge[Portals.Length];
-        for (int i = 0; i < Portals.Length; i++)
-        {
-            NavPortal portal = Portals[i];
-            float dx = portal.Left.X - portal.Right.X, dz = portal.Left.Z - portal.Right.Z;
-            float lengthSquared = dx * dx + dz * dz;
-            edges[i] = new SearchEdge
-            {
-                To = portal.To,
-                X = portal.Right.X,
-                Z = portal.Right.Z,
-                DX = dx,
-                DZ = dz,
-                InverseLengthSquared = lengthSquared > 1e-12f ? 1f / lengthSquared : 0f,
-            };
-        }
-        return (start, edges);
+        return start;
     }
 
     private (int[] Start, int[] Pieces) MakeBuckets()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Fireteam.Platform.Navigation;
 
@@ -66,13 +67,14 @@ internal sealed class PathSearch
         }
         int open = search * 2, closed = open + 1;
         int[] portalStart = mesh.PortalStart;
-        SearchEdge[] edges = mesh.SearchEdges;
+        SearchEdges edges = mesh.SearchEdges;
         float ex = end.X, ez = end.Z;
         heapCount = 0;
         ref Node first = ref nodes[startPiece];
         first = new Node { X = start.X, Z = start.Z, Cost = 0f, Parent = -1, Stamp = open };
         Push(0f, startPiece);
         bool found = false;
+        Span<float> lanes = stackalloc float[4 * SearchEdges.Width];
         while (heapCount > 0)
         {
             int p = Pop();
@@ -84,57 +86,76 @@ internal sealed class PathSearch
                 found = true;
                 break;
             }
-            float fx = node.X, fz = node.Z, g = node.Cost;
+            float g = node.Cost;
             int last = portalStart[p + 1];
-            for (int i = portalStart[p]; i < last; i++)
+            for (int i = portalStart[p]; i < last; i += SearchEdges.Width)
             {
-                ref SearchEdge e = ref edges[i];
-                ref Node next = ref nodes[e.To];
-                if (next.Stamp == closed) continue;
-                float t = Crossing(ref e, fx, fz, ex, ez);
-                float ax = e.X + e.DX * t, az = e.Z + e.DZ * t;
-                float g2 = g + MathF.Sqrt((ax - fx) * (ax - fx) + (az - fz) * (az - fz));
-                float key;
-                if (e.To == endPiece)
+                Entries(edges, i, node.X, node.Z, g, ex, ez, lanes);
+                int lane = 0, lastLane = Math.Min(SearchEdges.Width, last - i);
+                for (; lane < lastLane; lane++)
                 {
-                    g2 += MathF.Sqrt((ex - ax) * (ex - ax) + (ez - az) * (ez - az));
-                    key = g2;
-                    if (next.Stamp == open && g2 >= next.Cost) continue;
+                    int to = edges.To[i + lane];
+                    ref Node next = ref nodes[to];
+                    if (next.Stamp == closed) continue;
+                    float g2 = lanes[2 * SearchEdges.Width + lane], h = lanes[3 * SearchEdges.Width + lane];
+                    float key;
+                    if (to == endPiece)
+                    {
+                        g2 += h;
+                        key = g2;
+                        if (next.Stamp == open && g2 >= next.Cost) continue;
+                    }
+                    else
+                    {
+                        if (next.Stamp == open && g2 >= next.Cost) continue;
+                        key = g2 + h * Greed;
+                    }
+                    next = new Node { X = lanes[lane], Z = lanes[SearchEdges.Width + lane], Cost = g2, Parent = p, Via = i + lane, Stamp = open };
+                    Push(key, to);
                 }
-                else
-                {
-                    // Only a piece reached more cheaply than before needs its distance to go.
-                    if (next.Stamp == open && g2 >= next.Cost) continue;
-                    key = g2 + MathF.Sqrt((ex - ax) * (ex - ax) + (ez - az) * (ez - az)) * Greed;
-                }
-                next = new Node { X = ax, Z = az, Cost = g2, Parent = p, Via = i, Stamp = open };
-                Push(key, e.To);
             }
         }
         return found;
     }
 
-    /// <summary>Where along the portal (0 its right end, 1 its left) a way from (fx, fz) to the
-    /// goal (ex, ez) that must pass the portal is shortest: where the straight line crosses it,
-    /// or, with both on one side, where the line to the goal's mirror image does; clamped to the
-    /// portal. Entering pieces there keeps the costs close to the true way round.</summary>
+    /// <summary>For four portals from <paramref name="i"/> on, where a way from (fx, fz) that
+    /// has cost <paramref name="g"/> so far enters the next piece, its cost there and the
+    /// distance on to the goal (ex, ez): into <paramref name="lanes"/> as x, z, cost and distance
+    /// rows of four. Where along a portal (0 its right end, 1 its left) is where the way to the
+    /// goal that must pass it is shortest: where the straight line crosses it, or, with both on
+    /// one side, where the line to the goal's mirror image does; clamped to the portal. Entering
+    /// pieces there keeps the costs close to the true way round.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Crossing(ref SearchEdge e, float fx, float fz, float ex, float ez)
+    private static void Entries(SearchEdges edges, int i, float fx, float fz, float g, float ex, float ez, Span<float> lanes)
     {
-        float px = e.X, pz = e.Z, dx = e.DX, dz = e.DZ;
-        float sideFrom = dx * (fz - pz) - dz * (fx - px);
-        float sideGoal = dx * (ez - pz) - dz * (ex - px);
-        // Both ends worked out and one picked: which applies is a coin toss to the branch predictor.
-        float k = ((ex - px) * dx + (ez - pz) * dz) * e.InverseLengthSquared;
-        bool mirror = sideFrom * sideGoal > 0f;
-        float gx = mirror ? 2f * (px + dx * k) - ex : ex;
-        float gz = mirror ? 2f * (pz + dz * k) - ez : ez;
-        float ux = gx - fx, uz = gz - fz;
-        float denominator = dx * uz - dz * ux;
-        float t = MathF.Abs(denominator) > 1e-9f
-            ? ((fx - px) * uz - (fz - pz) * ux) / denominator
-            : ((fx - px) * dx + (fz - pz) * dz) * e.InverseLengthSquared;
-        return MathF.Min(MathF.Max(t, 0f), 1f);
+        var px = Vector128.LoadUnsafe(ref edges.X[0], (nuint)i);
+        var pz = Vector128.LoadUnsafe(ref edges.Z[0], (nuint)i);
+        var dx = Vector128.LoadUnsafe(ref edges.DX[0], (nuint)i);
+        var dz = Vector128.LoadUnsafe(ref edges.DZ[0], (nuint)i);
+        var inverse = Vector128.LoadUnsafe(ref edges.InverseLengthSquared[0], (nuint)i);
+        Vector128<float> vfx = Vector128.Create(fx), vfz = Vector128.Create(fz), vex = Vector128.Create(ex), vez = Vector128.Create(ez);
+        var sideFrom = dx * (vfz - pz) - dz * (vfx - px);
+        var sideGoal = dx * (vez - pz) - dz * (vex - px);
+        var k = ((vex - px) * dx + (vez - pz) * dz) * inverse;
+        var mirror = Vector128.GreaterThan(sideFrom * sideGoal, Vector128<float>.Zero);
+        var two = Vector128.Create(2f);
+        var gx = Vector128.ConditionalSelect(mirror, two * (px + dx * k) - vex, vex);
+        var gz = Vector128.ConditionalSelect(mirror, two * (pz + dz * k) - vez, vez);
+        var ux = gx - vfx;
+        var uz = gz - vfz;
+        var denominator = dx * uz - dz * ux;
+        var crossing = ((vfx - px) * uz - (vfz - pz) * ux) / denominator;
+        var along = ((vfx - px) * dx + (vfz - pz) * dz) * inverse;
+        var t = Vector128.ConditionalSelect(Vector128.GreaterThan(Vector128.Abs(denominator), Vector128.Create(1e-9f)), crossing, along);
+        t = Vector128.Min(Vector128.Max(t, Vector128<float>.Zero), Vector128<float>.One);
+        var ax = px + dx * t;
+        var az = pz + dz * t;
+        var g2 = Vector128.Create(g) + Vector128.Sqrt((ax - vfx) * (ax - vfx) + (az - vfz) * (az - vfz));
+        var h = Vector128.Sqrt((vex - ax) * (vex - ax) + (vez - az) * (vez - az));
+        ax.CopyTo(lanes);
+        az.CopyTo(lanes[SearchEdges.Width..]);
+        g2.CopyTo(lanes[(2 * SearchEdges.Width)..]);
+        h.CopyTo(lanes[(3 * SearchEdges.Width)..]);
     }
 
     /// <summary>The portals from start to end into lefts/rights, with the two ends as
