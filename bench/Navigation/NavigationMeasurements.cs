@@ -78,6 +78,7 @@ public sealed class NavigationMeasurements : IMeasurement
             for (int i = 0; i < Pairs; i++) mesh.FindPath(from[i], to[i], corners);
         });
         Console.WriteLine($"# paths: code settled after {rounds} rounds of {Pairs} queries");
+        Console.WriteLine($"# paths: digest {PathDigest(mesh, from, to, corners):x16} (the same while only the search's speed changes)");
 
         var all = new double[Pairs];
         var reached = new List<double>(Pairs);
@@ -98,6 +99,26 @@ public sealed class NavigationMeasurements : IMeasurement
         if (reached.Count == 0) yield break;
         yield return new Figure("nav.path.query.joined", reached[reached.Count / 2], "us");
         yield return new Figure("nav.path.query.joined.p90", reached[reached.Count * 9 / 10], "us");
+    }
+
+    /// <summary>A hash of every pair's corners, bit for bit, so a faster search can be shown to
+    /// find the very same paths.</summary>
+    private static ulong PathDigest(NavMesh mesh, Vector3[] from, Vector3[] to, List<Vector3> corners)
+    {
+        ulong hash = 14695981039346656037UL;
+        void Mix(uint bits) => hash = (hash ^ bits) * 1099511628211UL;
+        for (int i = 0; i < from.Length; i++)
+        {
+            Mix(mesh.FindPath(from[i], to[i], corners) ? 1u : 0u);
+            Mix((uint)corners.Count);
+            foreach (Vector3 c in corners)
+            {
+                Mix(BitConverter.SingleToUInt32Bits(c.X));
+                Mix(BitConverter.SingleToUInt32Bits(c.Y));
+                Mix(BitConverter.SingleToUInt32Bits(c.Z));
+            }
+        }
+        return hash;
     }
 
     /// <summary>100 agents that pick a new random destination whenever they arrive: the median

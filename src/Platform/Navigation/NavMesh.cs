@@ -16,14 +16,14 @@ public sealed class NavMesh
     internal readonly PieceRow[] PieceRows;
     internal readonly NavPortal[] Portals;
     internal readonly int[] PortalStart;        // piece p's portals are [PortalStart[p], PortalStart[p + 1])
-    internal readonly SearchEdge[] SearchEdges; // the portals, packed for the path search
+    internal readonly SearchEdges SearchEdges;
     internal readonly int[] PieceSpans;
     internal readonly int[] SpanPiece;
     private readonly int bucketsX, bucketsZ;
     private readonly int[] bucketStart;
     private readonly int[] bucketPieces;
     private readonly int[] visited;
-    private readonly ulong[] ground; // one bit per grid column: has it any floor?
+    internal readonly GroundBits Ground;
     private int visit;
     private readonly PathSearch search;
 
@@ -43,10 +43,9 @@ public sealed class NavMesh
         bucketsZ = Math.Max(1, (grid.Depth + BucketCells - 1) / BucketCells);
         (bucketStart, bucketPieces) = MakeBuckets();
         visited = new int[pieces.Length];
-        ground = new ulong[(grid.Width * grid.Depth + 63) / 64];
-        for (int c = 0; c < grid.Width * grid.Depth; c++)
-            if (grid.ColumnStart[c + 1] > grid.ColumnStart[c]) ground[c >> 6] |= 1UL << (c & 63);
-        (PortalStart, SearchEdges) = MakeSearchEdges();
+        Ground = new GroundBits(grid);
+        PortalStart = MakePortalStart();
+        SearchEdges = new SearchEdges(portals);
         search = new PathSearch(this);
     }
 
@@ -100,14 +99,6 @@ public sealed class NavMesh
     internal float EndSnapRadius => Grid.CellSize * 2f + Settings.StepHeight + Settings.AgentHeight * 0.5f;
 
     // Internals used by the agents and the search -------------------------------------------
-
-    /// <summary>Whether grid column (x, z) has any floor at all.</summary>
-    internal bool HasGround(int x, int z)
-    {
-        if ((uint)x >= (uint)Grid.Width || (uint)z >= (uint)Grid.Depth) return false;
-        int c = z * Grid.Width + x;
-        return (ground[c >> 6] & (1UL << (c & 63))) != 0;
-    }
 
     internal int RegionOfSpan(int span) => Pieces[SpanPiece[span]].Region;
 
@@ -263,27 +254,11 @@ public sealed class NavMesh
         return new Vector3(bestX, Grid.HeightAt(span, bestX, bestZ), bestZ);
     }
 
-    private (int[], SearchEdge[]) MakeSearchEdges()
+    private int[] MakePortalStart()
     {
         var start = new int[Pieces.Length + 1];
         for (int p = 0; p < Pieces.Length; p++) start[p + 1] = Pieces[p].FirstPortal + Pieces[p].PortalCount;
-        var edges = new SearchEdge[Portals.Length];
-        for (int i = 0; i < Portals.Length; i++)
-        {
-            NavPortal portal = Portals[i];
-            float dx = portal.Left.X - portal.Right.X, dz = portal.Left.Z - portal.Right.Z;
-            float lengthSquared = dx * dx + dz * dz;
-            edges[i] = new SearchEdge
-            {
-                To = portal.To,
-                X = portal.Right.X,
-                Z = portal.Right.Z,
-                DX = dx,
-                DZ = dz,
-                InverseLengthSquared = lengthSquared > 1e-12f ? 1f / lengthSquared : 0f,
-            };
-        }
-        return (start, edges);
+        return start;
     }
 
     private (int[] Start, int[] Pieces) MakeBuckets()

@@ -28,10 +28,36 @@ internal struct NavPortal
     public Vector3 Left, Right;
 }
 
-/// <summary>A portal as the path search reads it: the neighbour and the portal's line seen from
-/// above (from its right end, along to its left end).</summary>
-internal struct SearchEdge
+/// <summary>The portals as the path search reads them, a column each so four are worked on at
+/// once: the neighbour and the portal's line seen from above (from its right end, along to its
+/// left end). Padded past the last portal so four can always be read.</summary>
+internal sealed class SearchEdges
 {
-    public int To;
-    public float X, Z, DX, DZ, InverseLengthSquared;
+    public const int Width = 4;
+
+    public readonly int[] To;
+    public readonly float[] X, Z, DX, DZ, InverseLengthSquared;
+
+    public SearchEdges(NavPortal[] portals)
+    {
+        int n = portals.Length + Width - 1;
+        To = new int[n];
+        X = new float[n];
+        Z = new float[n];
+        DX = new float[n];
+        DZ = new float[n];
+        InverseLengthSquared = new float[n];
+        for (int i = 0; i < portals.Length; i++)
+        {
+            NavPortal portal = portals[i];
+            float dx = portal.Left.X - portal.Right.X, dz = portal.Left.Z - portal.Right.Z;
+            float lengthSquared = dx * dx + dz * dz;
+            To[i] = portal.To;
+            X[i] = portal.Right.X;
+            Z[i] = portal.Right.Z;
+            DX[i] = dx;
+            DZ[i] = dz;
+            InverseLengthSquared[i] = lengthSquared > 1e-12f ? 1f / lengthSquared : 0f;
+        }
+    }
 }

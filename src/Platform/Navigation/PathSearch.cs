@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Fireteam.Platform.Navigation;
 
@@ -65,13 +67,14 @@ internal sealed class PathSearch
         }
         int open = search * 2, closed = open + 1;
         int[] portalStart = mesh.PortalStart;
-        SearchEdge[] edges = mesh.SearchEdges;
+        SearchEdges edges = mesh.SearchEdges;
         float ex = end.X, ez = end.Z;
         heapCount = 0;
         ref Node first = ref nodes[startPiece];
         first = new Node { X = start.X, Z = start.Z, Cost = 0f, Parent = -1, Stamp = open };
         Push(0f, startPiece);
         bool found = false;
+        Span<float> lanes = stackalloc float[4 * SearchEdges.Width];
         while (heapCount > 0)
         {
             int p = Pop();
@@ -83,52 +86,76 @@ internal sealed class PathSearch
                 found = true;
                 break;
             }
-            float fx = node.X, fz = node.Z, g = node.Cost;
+            float g = node.Cost;
             int last = portalStart[p + 1];
-            for (int i = portalStart[p]; i < last; i++)
+            for (int i = portalStart[p]; i < last; i += SearchEdges.Width)
             {
-                ref SearchEdge e = ref edges[i];
-                ref Node next = ref nodes[e.To];
-                if (next.Stamp == closed) continue;
-                float t = Crossing(ref e, fx, fz, ex, ez);
-                float ax = e.X + e.DX * t, az = e.Z + e.DZ * t;
-                float g2 = g + MathF.Sqrt((ax - fx) * (ax - fx) + (az - fz) * (az - fz));
-                float h = MathF.Sqrt((ex - ax) * (ex - ax) + (ez - az) * (ez - az));
-                if (e.To == endPiece)
+                Entries(edges, i, node.X, node.Z, g, ex, ez, lanes);
+                int lane = 0, lastLane = Math.Min(SearchEdges.Width, last - i);
+                for (; lane < lastLane; lane++)
                 {
-                    g2 += h;
-                    h = 0f;
+                    int to = edges.To[i + lane];
+                    ref Node next = ref nodes[to];
+                    if (next.Stamp == closed) continue;
+                    float g2 = lanes[2 * SearchEdges.Width + lane], h = lanes[3 * SearchEdges.Width + lane];
+                    float key;
+                    if (to == endPiece)
+                    {
+                        g2 += h;
+                        key = g2;
+                        if (next.Stamp == open && g2 >= next.Cost) continue;
+                    }
+                    else
+                    {
+                        if (next.Stamp == open && g2 >= next.Cost) continue;
+                        key = g2 + h * Greed;
+                    }
+                    next = new Node { X = lanes[lane], Z = lanes[SearchEdges.Width + lane], Cost = g2, Parent = p, Via = i + lane, Stamp = open };
+                    Push(key, to);
                 }
-                if (next.Stamp == open && g2 >= next.Cost) continue;
-                next = new Node { X = ax, Z = az, Cost = g2, Parent = p, Via = i, Stamp = open };
-                Push(g2 + h * Greed, e.To);
             }
         }
         return found;
     }
 
-    /// <summary>Where along the portal (0 its right end, 1 its left) a way from (fx, fz) to the
-    /// goal (ex, ez) that must pass the portal is shortest: where the straight line crosses it,
-    /// or, with both on one side, where the line to the goal's mirror image does; clamped to the
-    /// portal. Entering pieces there keeps the costs close to the true way round.</summary>
-    private static float Crossing(ref SearchEdge e, float fx, float fz, float ex, float ez)
+    /// <summary>For four portals from <paramref name="i"/> on, where a way from (fx, fz) that
+    /// has cost <paramref name="g"/> so far enters the next piece, its cost there and the
+    /// distance on to the goal (ex, ez): into <paramref name="lanes"/> as x, z, cost and distance
+    /// rows of four. Where along a portal (0 its right end, 1 its left) is where the way to the
+    /// goal that must pass it is shortest: where the straight line crosses it, or, with both on
+    /// one side, where the line to the goal's mirror image does; clamped to the portal. Entering
+    /// pieces there keeps the costs close to the true way round.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Entries(SearchEdges edges, int i, float fx, float fz, float g, float ex, float ez, Span<float> lanes)
     {
-        float px = e.X, pz = e.Z, dx = e.DX, dz = e.DZ;
-        float sideFrom = dx * (fz - pz) - dz * (fx - px);
-        float sideGoal = dx * (ez - pz) - dz * (ex - px);
-        float gx = ex, gz = ez;
-        if (sideFrom * sideGoal > 0f)
-        {
-            float k = ((ex - px) * dx + (ez - pz) * dz) * e.InverseLengthSquared;
-            gx = 2f * (px + dx * k) - ex;
-            gz = 2f * (pz + dz * k) - ez;
-        }
-        float ux = gx - fx, uz = gz - fz;
-        float denominator = dx * uz - dz * ux;
-        float t = MathF.Abs(denominator) > 1e-9f
-            ? ((fx - px) * uz - (fz - pz) * ux) / denominator
-            : ((fx - px) * dx + (fz - pz) * dz) * e.InverseLengthSquared;
-        return Math.Clamp(t, 0f, 1f);
+        var px = Vector128.LoadUnsafe(ref edges.X[0], (nuint)i);
+        var pz = Vector128.LoadUnsafe(ref edges.Z[0], (nuint)i);
+        var dx = Vector128.LoadUnsafe(ref edges.DX[0], (nuint)i);
+        var dz = Vector128.LoadUnsafe(ref edges.DZ[0], (nuint)i);
+        var inverse = Vector128.LoadUnsafe(ref edges.InverseLengthSquared[0], (nuint)i);
+        Vector128<float> vfx = Vector128.Create(fx), vfz = Vector128.Create(fz), vex = Vector128.Create(ex), vez = Vector128.Create(ez);
+        var sideFrom = dx * (vfz - pz) - dz * (vfx - px);
+        var sideGoal = dx * (vez - pz) - dz * (vex - px);
+        var k = ((vex - px) * dx + (vez - pz) * dz) * inverse;
+        var mirror = Vector128.GreaterThan(sideFrom * sideGoal, Vector128<float>.Zero);
+        var two = Vector128.Create(2f);
+        var gx = Vector128.ConditionalSelect(mirror, two * (px + dx * k) - vex, vex);
+        var gz = Vector128.ConditionalSelect(mirror, two * (pz + dz * k) - vez, vez);
+        var ux = gx - vfx;
+        var uz = gz - vfz;
+        var denominator = dx * uz - dz * ux;
+        var crossing = ((vfx - px) * uz - (vfz - pz) * ux) / denominator;
+        var along = ((vfx - px) * dx + (vfz - pz) * dz) * inverse;
+        var t = Vector128.ConditionalSelect(Vector128.GreaterThan(Vector128.Abs(denominator), Vector128.Create(1e-9f)), crossing, along);
+        t = Vector128.Min(Vector128.Max(t, Vector128<float>.Zero), Vector128<float>.One);
+        var ax = px + dx * t;
+        var az = pz + dz * t;
+        var g2 = Vector128.Create(g) + Vector128.Sqrt((ax - vfx) * (ax - vfx) + (az - vfz) * (az - vfz));
+        var h = Vector128.Sqrt((vex - ax) * (vex - ax) + (vez - az) * (vez - az));
+        ax.CopyTo(lanes);
+        az.CopyTo(lanes[SearchEdges.Width..]);
+        g2.CopyTo(lanes[(2 * SearchEdges.Width)..]);
+        h.CopyTo(lanes[(3 * SearchEdges.Width)..]);
     }
 
     /// <summary>The portals from start to end into lefts/rights, with the two ends as
@@ -256,7 +283,7 @@ internal sealed class PathSearch
         {
             int sx = (k & 1) == 0 ? firstX : -firstX, sz = (k & 2) == 0 ? firstZ : -firstZ;
             int cx = (int)MathF.Floor((a.X + sx * e - g.Origin.X) / cs), cz = (int)MathF.Floor((a.Z + sz * e - g.Origin.Z) / cs);
-            if (!mesh.HasGround(cx, cz)) continue;
+            if (!mesh.Ground.Has(cx, cz)) continue;
             if (Walk(a, dx / length, dz / length, length, cx, cz, out float x, out float z, out float reached)) return false;
             if (reached > furthest)
             {
@@ -279,6 +306,7 @@ internal sealed class PathSearch
     private bool Walk(Vector3 a, float ux, float uz, float length, int cx, int cz, out float cornerX, out float cornerZ, out float reached)
     {
         NavGrid g = mesh.Grid;
+        GroundBits ground = mesh.Ground;
         float cs = g.CellSize, ox = g.Origin.X, oz = g.Origin.Z;
         int stepX = ux > 0 ? 1 : ux < 0 ? -1 : 0, stepZ = uz > 0 ? 1 : uz < 0 ? -1 : 0;
         float tx = stepX == 0 ? float.MaxValue : MathF.Max(0f, ((cx + (stepX > 0 ? 1 : 0)) * cs + ox - a.X) / ux);
@@ -295,7 +323,7 @@ internal sealed class PathSearch
             if (MathF.Abs(tx - tz) <= near)
             {
                 // Through a grid corner: either way round will do; a pinch turns at the corner.
-                bool open = mesh.HasGround(cx + stepX, cz + stepZ) && (mesh.HasGround(cx + stepX, cz) || mesh.HasGround(cx, cz + stepZ));
+                bool open = ground.Has(cx + stepX, cz + stepZ) && (ground.Has(cx + stepX, cz) || ground.Has(cx, cz + stepZ));
                 if (!open) return false;
                 cx += stepX;
                 cz += stepZ;
@@ -304,7 +332,7 @@ internal sealed class PathSearch
             }
             else if (tx < tz)
             {
-                if (!mesh.HasGround(cx + stepX, cz))
+                if (!ground.Has(cx + stepX, cz))
                 {
                     cornerZ = SideEnd(cz, stepZ, a.Z, a.X, cornerX, cs, oz);
                     return false;
@@ -314,7 +342,7 @@ internal sealed class PathSearch
             }
             else
             {
-                if (!mesh.HasGround(cx, cz + stepZ))
+                if (!ground.Has(cx, cz + stepZ))
                 {
                     cornerX = SideEnd(cx, stepX, a.X, a.Z, cornerZ, cs, ox);
                     return false;
@@ -341,13 +369,16 @@ internal sealed class PathSearch
         corners.Add(p);
     }
 
+    // Four children a node: half the depth of a binary heap, and the children share a cache line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(float key, int piece)
     {
-        if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
+        if (heapCount == this.heap.Length) Grow();
+        var heap = this.heap;
         int i = heapCount++;
         while (i > 0)
         {
-            int up = (i - 1) >> 1;
+            int up = (i - 1) >> 2;
             if (heap[up].Key <= key) break;
             heap[i] = heap[up];
             i = up;
@@ -355,21 +386,32 @@ internal sealed class PathSearch
         heap[i] = (key, piece);
     }
 
+    private void Grow() => Array.Resize(ref heap, heap.Length * 2);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Pop()
     {
+        var heap = this.heap;
         int top = heap[0].Piece;
         (float Key, int Piece) last = heap[--heapCount];
-        int i = 0;
+        int count = heapCount, i = 0;
         while (true)
         {
-            int child = 2 * i + 1;
-            if (child >= heapCount) break;
-            if (child + 1 < heapCount && heap[child + 1].Key < heap[child].Key) child++;
-            if (heap[child].Key >= last.Key) break;
+            int child = 4 * i + 1;
+            if (child >= count) break;
+            int end = Math.Min(child + 4, count);
+            float bestKey = heap[child].Key;
+            for (int c = child + 1; c < end; c++)
+                if (heap[c].Key < bestKey)
+                {
+                    bestKey = heap[c].Key;
+                    child = c;
+                }
+            if (bestKey >= last.Key) break;
             heap[i] = heap[child];
             i = child;
         }
-        if (heapCount > 0) heap[i] = last;
+        if (count > 0) heap[i] = last;
         return top;
     }
 }
