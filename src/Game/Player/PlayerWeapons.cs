@@ -146,7 +146,7 @@ public class PlayerWeapons : Behaviour, IGunHolder
         float yawKick = Engine.Random.Range(-KickYaw, KickYaw);
         float pitchKick = Engine.Random.Range(-KickUp, 0f); // up, never down
         look?.Kick(yawKick, pitchKick);
-        StartSequence(Recoil());
+        RunSequence(Recoil());
     }
 
     /// <summary>The fire button went down.</summary>
@@ -242,7 +242,7 @@ public class PlayerWeapons : Behaviour, IGunHolder
         /// <summary>The slide is over; after the kick the way home starts at once.</summary>
         private bool Finished()
         {
-            if (kick) weapons.StartSequence(weapons.Slide(kick: false));
+            if (kick) weapons.RunSequence(weapons.Slide(kick: false));
             return false;
         }
 
