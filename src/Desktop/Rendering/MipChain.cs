@@ -16,12 +16,27 @@ internal static class MipChain
         return levels;
     }
 
+    /// <summary>The bytes of every level together.</summary>
+    public static int Length(int width, int height)
+    {
+        int total = 0;
+        for (int i = 0, w = width, h = height, levels = Levels(width, height); i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += w * h * 4;
+        return total;
+    }
+
     /// <summary>Every level of RGBA <paramref name="pixels"/>, one after another from the full size.</summary>
     public static byte[] Build(byte[] pixels, int width, int height)
     {
-        int levels = Levels(width, height), total = 0;
-        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += w * h * 4;
-        byte[] chain = new byte[total];
+        byte[] chain = new byte[Length(width, height)];
+        Build(pixels, width, height, chain);
+        return chain;
+    }
+
+    /// <summary>Every level into <paramref name="chain"/>, at least <see cref="Length"/> bytes long
+    /// (an upload that keeps no copy reuses one).</summary>
+    public static void Build(byte[] pixels, int width, int height, byte[] chain)
+    {
+        int levels = Levels(width, height);
         Array.Copy(pixels, chain, width * height * 4);
         int source = 0, sw = width, sh = height;
         for (int i = 1; i < levels; i++)
@@ -32,7 +47,6 @@ internal static class MipChain
             sw = dw;
             sh = dh;
         }
-        return chain;
     }
 
     private static void Halve(byte[] data, int source, int sw, int sh, int target, int dw, int dh)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 
 namespace Fireteam.Desktop.Rendering;
@@ -41,8 +42,12 @@ internal sealed unsafe class TextureCache(TextureWrap wrap) : IDisposable
     {
         int levels = MipChain.Levels(t.Width, t.Height);
         Texture2D tex;
-        fixed (byte* p = MipChain.Build(t.Pixels, t.Width, t.Height))
+        // The GL keeps its own copy: a picture redrawn in play (the GUI's) uploads without garbage.
+        byte[] chain = ArrayPool<byte>.Shared.Rent(MipChain.Length(t.Width, t.Height));
+        MipChain.Build(t.Pixels, t.Width, t.Height, chain);
+        fixed (byte* p = chain)
             tex = new Texture2D { Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, levels), Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        ArrayPool<byte>.Shared.Return(chain);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, wrap);
         return tex;

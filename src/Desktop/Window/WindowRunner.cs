@@ -107,6 +107,9 @@ internal static class WindowRunner
         int? frames = input.ReplayFrames ?? options.Frames;
         int limit = frames ?? (options.Screenshot != null ? ScreenshotFrames : int.MaxValue);
         string? capture = null;
+        // Made once: a delegate made in the loop would be garbage every frame.
+        string? shot = null;
+        Action saveShot = () => Screenshot.Save(shot!, log);
         string startFolder = Environment.CurrentDirectory;
         int raylibShots = 0;
         var measured = new Stopwatch();
@@ -145,8 +148,8 @@ internal static class WindowRunner
                 double delta = input.Feed(i, live, frameTime);
                 if (!input.Replaying) HoldCursor(bot == null && input.Controls.CursorCaptured);
 
-                string? shot = capture;
-                renderer.BeforePresent = shot == null ? null : () => Screenshot.Save(shot, log);
+                shot = capture;
+                renderer.BeforePresent = shot == null ? null : saveShot;
                 capture = null;
                 engine.Frame(delta);
                 fit?.AfterFrame(engine);

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Fireteam.Game.Core;
 using Fireteam.Game.Hud;
@@ -62,6 +63,7 @@ public class PlayerWeapons : Behaviour, IGunHolder
     private Entity? body;
     private PlayerLook? look;
     private PlayerCamera? view;
+    private readonly List<RecoilSlide> slides = new();
 
     /// <summary>The weapon in hand.</summary>
     public Gun? CurrentGun => current;
@@ -144,7 +146,7 @@ public class PlayerWeapons : Behaviour, IGunHolder
         float yawKick = Engine.Random.Range(-KickYaw, KickYaw);
         float pitchKick = Engine.Random.Range(-KickUp, 0f); // up, never down
         look?.Kick(yawKick, pitchKick);
-        StartSequence(Recoil());
+        RunSequence(Recoil());
     }
 
     /// <summary>The fire button went down.</summary>
@@ -167,29 +169,86 @@ public class PlayerWeapons : Behaviour, IGunHolder
     }
 
     /// <summary>The kick of one shot: the hands (or a bare gun) jump back, then come home.</summary>
-    private IEnumerator<Wait> Recoil()
+    private IEnumerator<Wait> Recoil() => Slide(kick: true);
+
+    /// <summary>A recoil slide no sequence runs any more, or a new one.</summary>
+    private RecoilSlide Slide(bool kick)
     {
-        IEnumerator<Wait> kick = SlideHolder(Hands != null ? HandsKicked : GunKicked);
-        while (kick.MoveNext()) yield return kick.Current;
-        StartSequence(SlideHolder(Hands != null ? HandsRest : GunRest));
+        RecoilSlide? slide = null;
+        foreach (RecoilSlide s in slides)
+            if (s.Free)
+            {
+                slide = s;
+                break;
+            }
+        if (slide == null) slides.Add(slide = new RecoilSlide(this));
+        slide.Begin(kick);
+        return slide;
     }
 
-    /// <summary>Moves the recoil holder from where it is to <paramref name="target"/> over
-    /// <see cref="RecoilSeconds"/>, ending exactly on it.</summary>
-    private IEnumerator<Wait> SlideHolder(Vector3 target)
+    /// <summary>
+    /// One half of a shot's recoil, run as a sequence: moves the recoil holder (the parent of the
+    /// hands model, or of the gun without hands) from where it is to the kicked or the resting
+    /// place over <see cref="RecoilSeconds"/>, ending exactly on it; the kick then starts the way
+    /// home. Every shot of a burst runs its own, so they are kept and used again.
+    /// </summary>
+    private sealed class RecoilSlide(PlayerWeapons weapons) : IEnumerator<Wait>
     {
-        // The parent of the hands model, or of the gun without hands.
-        Transform? holder = Hands != null ? Hands.Transform.Parent : current?.Transform.Parent;
-        if (holder == null) yield break;
-        Vector3 start = holder.LocalPosition;
-        float elapsed = 0f;
-        while (elapsed < RecoilSeconds)
+        private bool kick, begun;
+        private Transform? holder;
+        private Vector3 start, target;
+        private float elapsed;
+
+        /// <summary>No sequence runs it: it may be begun again.</summary>
+        public bool Free { get; private set; } = true;
+
+        public Wait Current => Wait.NextFrame;
+
+        object IEnumerator.Current => Current;
+
+        public void Begin(bool kickBack)
         {
-            holder.LocalPosition = Vector3.Lerp(start, target, elapsed / RecoilSeconds);
-            elapsed += Engine.Time.Delta;
-            yield return Wait.NextFrame;
+            kick = kickBack;
+            begun = false;
+            holder = null;
+            start = target = Vector3.Zero;
+            elapsed = 0f;
+            Free = false;
         }
-        holder.LocalPosition = target;
+
+        public bool MoveNext()
+        {
+            if (!begun)
+            {
+                begun = true;
+                bool hands = weapons.Hands != null;
+                target = kick ? hands ? HandsKicked : GunKicked : hands ? HandsRest : GunRest;
+                holder = hands ? weapons.Hands!.Transform.Parent : weapons.current?.Transform.Parent;
+                if (holder == null) return Finished();
+                start = holder.LocalPosition;
+            }
+            else if (holder == null) return false;
+            if (elapsed < RecoilSeconds)
+            {
+                holder.LocalPosition = Vector3.Lerp(start, target, elapsed / RecoilSeconds);
+                elapsed += weapons.Engine.Time.Delta;
+                return true;
+            }
+            holder.LocalPosition = target;
+            holder = null;
+            return Finished();
+        }
+
+        /// <summary>The slide is over; after the kick the way home starts at once.</summary>
+        private bool Finished()
+        {
+            if (kick) weapons.RunSequence(weapons.Slide(kick: false));
+            return false;
+        }
+
+        public void Dispose() => Free = true;
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     // The weapon list and the swap ---------------------------------------------------------

@@ -69,6 +69,10 @@ public abstract class Behaviour : Component
     /// returns. It ends with the behaviour's destruction or its object's deactivation.</summary>
     public Sequence StartSequence(IEnumerator<Wait> routine) => Engine.Sequences.Start(this, routine);
 
+    /// <summary>Starts a timed sequence as <see cref="StartSequence"/> does, for one nobody stops:
+    /// no handle is made, so a sequence started every frame leaves nothing behind.</summary>
+    public void RunSequence(IEnumerator<Wait> routine) => Engine.Sequences.Run(this, routine);
+
     internal override void Revive(Component pristine, int creationOrder)
     {
         base.Revive(pristine, creationOrder);

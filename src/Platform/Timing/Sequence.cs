@@ -10,6 +10,8 @@ public sealed class Sequence
     internal WaitKind Waiting;
     internal double ResumeAt;
     internal int LastStepFrame;
+    /// <summary>Started without a handle for anyone: used again once over.</summary>
+    internal bool Reusable;
 
     public bool IsRunning { get; internal set; }
 

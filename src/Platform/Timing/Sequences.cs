@@ -8,17 +8,26 @@ internal sealed class Sequences
 {
     private readonly Engine engine;
     private readonly List<Sequence> running = new();
+    /// <summary>Handles nobody holds, over and out of the running list: used again.</summary>
+    private readonly Stack<Sequence> spare = new();
     private bool anyFinished;
 
     public Sequences(Engine engine) => this.engine = engine;
 
-    public Sequence Start(Behaviour owner, IEnumerator<Wait> routine)
+    public Sequence Start(Behaviour owner, IEnumerator<Wait> routine) => Start(new Sequence(), owner, routine);
+
+    /// <summary>Starts a sequence whose handle nobody keeps, so it can be used again once over.</summary>
+    public void Run(Behaviour owner, IEnumerator<Wait> routine) =>
+        Start(spare.Count > 0 ? spare.Pop() : new Sequence { Reusable = true }, owner, routine);
+
+    private Sequence Start(Sequence s, Behaviour owner, IEnumerator<Wait> routine)
     {
-        var s = new Sequence { Owner = owner, Routine = routine, IsRunning = true };
+        (s.Owner, s.Routine, s.Waiting, s.ResumeAt, s.LastStepFrame, s.IsRunning) = (owner, routine, WaitKind.NextFrame, 0, 0, true);
         if (owner.destroyed || !owner.Object.activeInHierarchy)
         {
             engine.Log.Error($"Sequence not started: '{owner.Name}' is inactive or destroyed.");
             s.IsRunning = false;
+            Release(s);
             return s;
         }
         (owner.sequences ??= new List<Sequence>()).Add(s);
@@ -55,9 +64,21 @@ internal sealed class Sequences
         }
         if (anyFinished)
         {
-            running.RemoveAll(static s => !s.IsRunning);
+            int kept = 0;
+            for (int i = 0; i < running.Count; i++)
+                if (running[i].IsRunning) running[kept++] = running[i];
+                else Release(running[i]);
+            running.RemoveRange(kept, running.Count - kept);
             anyFinished = false;
         }
+    }
+
+    /// <summary>A sequence over and out of the running list goes back for reuse, holding nothing.</summary>
+    private void Release(Sequence s)
+    {
+        if (!s.Reusable) return;
+        (s.Owner, s.Routine) = (null!, null!);
+        spare.Push(s);
     }
 
     internal void Finish(Sequence s)

@@ -31,6 +31,12 @@ public class TimingTests
             }
         }
 
+        public IEnumerator<Wait> OneWait(float seconds)
+        {
+            yield return Wait.ForSeconds(seconds);
+            GameSteps++;
+        }
+
         public IEnumerator<Wait> FrameWaits()
         {
             FrameSteps++; // runs inside StartSequence
@@ -136,6 +142,33 @@ public class TimingTests
         e.Run(2);
         Assert.Equal(10, t.FrameSteps);
         Assert.False(b.IsRunning);
+    }
+
+    [Fact]
+    public void SequencesWithoutAHandleAreUsedAgainWithoutTouchingOnesWithAHandle()
+    {
+        using Engine e = TestWorld.Create();
+        Timed t = e.Create("T").AddComponent<Timed>();
+        Sequence kept = t.StartSequence(t.FrameWaits());
+        // Waits of different lengths end out of order, so ended sequences are taken again mid-burst.
+        for (int i = 0; i < 20; i++)
+        {
+            t.RunSequence(t.OneWait(i % 3 * 0.05f));
+            e.Frame(TestWorld.Frame);
+        }
+        e.Run(10);
+        Assert.Equal(20, t.GameSteps);
+        Assert.Equal(31, t.FrameSteps);
+        Assert.True(kept.IsRunning);
+
+        t.Object.SetActive(false); // the unfinished ones end with the object, reusable or not
+        t.Object.SetActive(true);
+        t.RunSequence(t.OneWait(0.2f));
+        t.Object.SetActive(false);
+        t.Object.SetActive(true);
+        e.Run(20);
+        Assert.Equal((20, 31), (t.GameSteps, t.FrameSteps));
+        Assert.False(kept.IsRunning);
     }
 
     [Fact]
