@@ -643,7 +643,10 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         cone.Initialize(axis.ToJ(), AngularLimit.FromDegree(0f, joint.ConeLimit));
         var twist = w.CreateConstraint<TwistAngle>(a, b);
         twist.Initialize(axis.ToJ(), axis.ToJ(), AngularLimit.FromDegree(-joint.TwistLimit, joint.TwistLimit));
-        joint.constraints = [socket, cone, twist];
+        // The array outlives the constraints: a joint made again refills it.
+        Constraint[] made = joint.constraints ??= new Constraint[3];
+        (made[0], made[1], made[2]) = (socket, cone, twist);
+        joint.made = true;
         joint.bodies = (connected?.body, own.body);
         own.body.HasJoints = true;
         own.body.Joints.Add(joint);
@@ -665,14 +668,15 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
 
     private void RemoveJoint(BallSocketJoint joint)
     {
-        if (joint.constraints == null) return;
-        foreach (Constraint c in joint.constraints)
+        if (!joint.made) return;
+        foreach (Constraint c in joint.constraints!)
             if (c.IsValid) World!.Remove(c);
         (PhysicsBody? a, PhysicsBody? b) = joint.bodies;
         if (a != null && b != null) jointedPairs.Remove(PairOf(a.Jitter, b.Jitter));
         a?.Joints.Remove(joint);
         b?.Joints.Remove(joint);
-        joint.constraints = null;
+        Array.Clear(joint.constraints!);
+        joint.made = false;
         joint.bodies = default;
         joints.Remove(joint);
         IdleStale = true;
