@@ -31,6 +31,7 @@ internal sealed class PooledInstance
         for (int i = 0; i < objects.Length; i++)
         {
             SceneObject o = objects[i];
+            o.pooled = true;
             states[i] = new ObjectState(o);
             inLayout.AddRange(o.Components);
         }
