@@ -48,7 +48,7 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     private readonly Random treeShuffle = new(1); // seeded: the same tree every run
     private readonly List<PhysicsBody> joinedScratch = new();
     private readonly List<PhysicsBody> idleStaleBodies = new();
-    private IComparer<PhysicsBody>? tieNoting;
+    private Comparison<PhysicsBody>? tieNoting;
     private bool dirty;
     private int sortedMoving; // moving bodies before this index are in order; the rest joined since
     private bool movingTies;
@@ -271,7 +271,8 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     private void SortMoving()
     {
         int joined = movingBodies.Count - sortedMoving;
-        if (!movingTies) movingBodies.Sort(sortedMoving, joined, tieNoting ??= Comparer<PhysicsBody>.Create(NotingTies));
+        // A span with a comparison: a list sorted with a comparer makes a delegate each time.
+        if (!movingTies) CollectionsMarshal.AsSpan(movingBodies).Slice(sortedMoving, joined).Sort(tieNoting ??= NotingTies);
         if (movingTies)
         {
             movingBodies.Sort(ByMovingOrder);
