@@ -40,9 +40,9 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     private readonly HashSet<(ulong, ulong)> jointedPairs = new();
     private readonly List<Collider> colliderScratch = new();
     private readonly List<ColliderShape> shapeScratch = new();
-    // Bodies that left the world, oldest first, with the step they left at; their Jitter bodies
-    // wait in it, empty and static.
-    private readonly Queue<(PhysicsBody Body, int Step)> spareBodies = new();
+    // Bodies that left the world, oldest first, chained by their NextSpare (a crowd's dead leave
+    // thousands, and a chain grows with no array); their Jitter bodies wait in it, empty and static.
+    private PhysicsBody? oldestSpare, newestSpare;
     // Shapes of colliders destroyed for good, by their size, for the next collider of that size.
     private readonly Dictionary<RigidBodyShape, Stack<ColliderShape>> spareShapes = new();
     private readonly Random treeShuffle = new(1); // seeded: the same tree every run
@@ -521,7 +521,10 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         }
         j.Tag = null;
         body.Release();
-        spareBodies.Enqueue((body, StepCount));
+        body.LeftAt = StepCount;
+        if (newestSpare == null) oldestSpare = body;
+        else newestSpare.NextSpare = body;
+        newestSpare = body;
     }
 
     // One by one: Jitter's ClearShapes makes a set of the shapes each time.
@@ -541,10 +544,12 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
             _ => MotionType.Kinematic,
         };
         PhysicsBody body;
-        if (spareBodies.TryPeek(out (PhysicsBody Body, int Step) spare) && StepCount - spare.Step >= StepsBeforeReuse)
+        if (oldestSpare is { } spare && StepCount - spare.LeftAt >= StepsBeforeReuse)
         {
-            spareBodies.Dequeue();
-            body = spare.Body.Reset(spare.Body.Jitter, transform, owner, kind);
+            oldestSpare = spare.NextSpare;
+            if (oldestSpare == null) newestSpare = null;
+            spare.NextSpare = null;
+            body = spare.Reset(spare.Jitter, transform, owner, kind);
         }
         else body = new PhysicsBody(w.CreateRigidBody(), transform, owner, kind);
         RigidBody j = body.Jitter;
