@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -15,26 +13,9 @@ internal sealed class ColliderShape : TransformedShape
         Body = body;
     }
 
-    public Collider Collider { get; private set; }
+    public Collider Collider { get; }
 
     public PhysicsBody Body { get; set; }
-
-    /// <summary>Its collider is destroyed for good: the shape waits for another, holding nothing
-    /// of the dead.</summary>
-    public void Spare()
-    {
-        Collider = null!;
-        Body = null!;
-    }
-
-    /// <summary>A spare taken by a collider of its size. It is
-    /// numbered again as a new shape would be, for Jitter orders each touching pair by number.</summary>
-    public void Reuse(Collider collider, PhysicsBody body)
-    {
-        Unsafe.AsRef(in ShapeId) = World.RequestId();
-        Collider = collider;
-        Body = body;
-    }
 
     /// <summary>Exact ray tests for boxes, spheres and capsules (Jitter's general one walks the
     /// support function), in the body's frame. A ray starting inside reports a zero normal.</summary>

@@ -43,8 +43,6 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     // Bodies that left the world, oldest first, chained by their NextSpare (a crowd's dead leave
     // thousands, and a chain grows with no array); their Jitter bodies wait in it, empty and static.
     private PhysicsBody? oldestSpare, newestSpare;
-    // Shapes of colliders destroyed for good, by their size, for the next collider of that size.
-    private readonly Dictionary<RigidBodyShape, Stack<ColliderShape>> spareShapes = new();
     private readonly Random treeShuffle = new(1); // seeded: the same tree every run
     private readonly List<PhysicsBody> joinedScratch = new();
     private readonly List<PhysicsBody> idleStaleBodies = new();
@@ -133,20 +131,6 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     {
         c.pending = false;
         Detach(c, rehome: false);
-        if (c.IsDestroyed) Retire(c);
-    }
-
-    /// <summary>A destroyed collider's shape goes to the spares, unless its object may live
-    /// again (a pooled template's), when it is kept for that life.</summary>
-    private void Retire(Collider c)
-    {
-        ColliderShape? shape = c.lastShape;
-        if (shape == null || shape.RigidBody != null || c.Object.pooled) return;
-        c.lastShape = null;
-        shape.Spare();
-        if (!spareShapes.TryGetValue(shape.OriginalShape, out Stack<ColliderShape>? spares))
-            spareShapes.Add(shape.OriginalShape, spares = new Stack<ColliderShape>());
-        spares.Push(shape);
     }
 
     /// <summary>A joined collider's size changed, or it became or stopped being a trigger: it is
@@ -560,20 +544,14 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     }
 
     /// <summary>The collider's shape inside <paramref name="body"/>; the one it had last time when
-    /// its size is the same, so a collider that comes back allocates nothing, else a spare of its
-    /// size.</summary>
-    private ColliderShape ShapeOf(Collider c, PhysicsBody body, in JVector translation, in JMatrix rotation)
+    /// its size is the same, so a collider that comes back allocates nothing.</summary>
+    private static ColliderShape ShapeOf(Collider c, PhysicsBody body, in JVector translation, in JMatrix rotation)
     {
         ColliderShape? last = c.lastShape;
         RigidBodyShape size = c.BaseShape;
         if (last == null || last.OriginalShape != size || last.RigidBody != null)
-        {
-            if (!spareShapes.TryGetValue(size, out Stack<ColliderShape>? spares) || !spares.TryPop(out last))
-                return c.lastShape = new ColliderShape(c, body, size, translation, rotation);
-            last.Reuse(c, body);
-            c.lastShape = last;
-        }
-        else last.Body = body;
+            return c.lastShape = new ColliderShape(c, body, size, translation, rotation);
+        last.Body = body;
         last.Translation = translation;
         last.Transformation = rotation;
         return last;

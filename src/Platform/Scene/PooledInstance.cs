@@ -31,7 +31,6 @@ internal sealed class PooledInstance
         for (int i = 0; i < objects.Length; i++)
         {
             SceneObject o = objects[i];
-            o.pooled = true;
             states[i] = new ObjectState(o);
             inLayout.AddRange(o.Components);
         }

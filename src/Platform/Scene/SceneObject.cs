@@ -22,7 +22,6 @@ public sealed class SceneObject : ICreationOrdered
     internal bool keepAcrossScenes;
     internal Batch? pendingBatch; // the batch or scene build this object waits in
     internal PooledInstance? instance; // on the root of a pooled template's tree
-    internal bool pooled;        // in a pooled template's tree: it may live again, keeping what it made
     internal int life;           // grows each time a pooled object is brought back
 
     internal SceneObject(Engine engine, string name, int id)

@@ -174,44 +174,6 @@ public class BodyTests
     }
 
     [Fact]
-    public void ADestroyedCollidersShapeGoesToTheNextOfItsSizeNumberedAsNew()
-    {
-        using Engine e = TestWorld.Create();
-        Template pooled = new("Pooled", root =>
-        {
-            root.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
-            root.AddComponent<Rigidbody>();
-        }) { Pooled = true };
-        Collider Limb(float radius)
-        {
-            SceneObject o = e.Create("Limb");
-            o.AddComponent<Rigidbody>();
-            return o.AddComponent<SphereCollider>(c => c.Radius = radius);
-        }
-        Collider dead = Limb(0.2f);
-        SceneObject spawned = e.Spawn(pooled);
-        e.Steps(1);
-        ColliderShape deadShape = dead.shape!, pooledShape = spawned.GetComponent<Collider>()!.shape!;
-        e.Destroy(dead.Object);
-        e.Destroy(spawned); // last, so a wrongly spared shape of its would be taken first
-        e.Steps(1);
-        Collider between = Limb(0.3f);
-        e.Steps(1);
-        Collider next = Limb(0.2f);
-        e.Steps(1);
-
-        Assert.Same(deadShape, next.shape);
-        Assert.Same(next, next.shape!.Collider);
-        // Jitter orders a touching pair by the numbers: the taken shape comes after those made before it.
-        Assert.True(next.shape.ShapeId > between.shape!.ShapeId);
-        // A pooled template's collider keeps its own for its next life.
-        SceneObject again = e.Spawn(pooled);
-        e.Steps(1);
-        Assert.Same(spawned, again);
-        Assert.Same(pooledShape, again.GetComponent<Collider>()!.shape);
-    }
-
-    [Fact]
     public void TheLayerMatrixLetsLayersPassThroughEachOther()
     {
         using Engine e = TestWorld.Create();
