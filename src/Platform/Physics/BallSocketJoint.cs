@@ -18,7 +18,8 @@ public sealed class BallSocketJoint : Component
     private bool warned;
 
     internal bool pending;
-    internal Constraint[]? constraints;
+    internal Constraint[]? constraints; // the socket, cone and twist while made
+    internal bool made;
     internal (PhysicsBody? Connected, PhysicsBody? Own) bodies;
 
     /// <summary>The parent body; none fixes the joint to the world.</summary>

@@ -25,7 +25,7 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 LocalCenter => center;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(
+    internal override RigidBodyShape CreateShape(Vector3 scale) => Shapes.Box(
         Dimension(size.X * scale.X, "width"), Dimension(size.Y * scale.Y, "height"), Dimension(size.Z * scale.Z, "depth"));
 
     public override void AppendTriangles(List<Vector3> worldVertices, List<int> indices)

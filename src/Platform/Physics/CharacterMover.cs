@@ -94,7 +94,7 @@ public sealed class CharacterMover : Collider
     {
         float r = Dimension(radius * MathF.Max(scale.X, scale.Z), "radius");
         float h = float.IsFinite(height) ? height * scale.Y : 0f;
-        return new CapsuleShape(r, MathF.Max(0f, h - 2f * r));
+        return Shapes.Capsule(r, MathF.Max(0f, h - 2f * r));
     }
 
     private Vector3 CapsuleCenter => Transform.Position + ScaledCenter;

@@ -99,8 +99,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>The convex shape in the collider's own frame (no centre offset), sized by
-    /// <paramref name="scale"/> (absolute world scale).</summary>
+    /// <paramref name="scale"/> (absolute world scale), from <see cref="Shapes"/>.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>The engine's shapes, shared by the colliders of one size.</summary>
+    private protected ShapeCache Shapes => Engine.Physics.Shapes;
 
     /// <summary>Centre of the shape in the object's frame, before scale.</summary>
     internal abstract Vector3 LocalCenter { get; }
@@ -136,7 +139,7 @@ public abstract class Collider : Component
         shapeScale = scale;
         shapeSizeChanges = sizeChanges;
         baseShape = CreateShape(scale);
-        localShape = new TransformedShape(baseShape, ScaledCenter.ToJ());
+        localShape = Shapes.Placed(baseShape, ScaledCenter);
     }
 
     /// <summary>A usable size: invalid or tiny values become <see cref="MinSize"/>, with one warning.</summary>

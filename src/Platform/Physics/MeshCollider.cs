@@ -88,6 +88,6 @@ public sealed class MeshCollider : Collider
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         Vector3 size = (localMax - localMin) * scale;
-        return new BoxShape(MathF.Max(size.X, MinSize), MathF.Max(size.Y, MinSize), MathF.Max(size.Z, MinSize));
+        return Shapes.Box(MathF.Max(size.X, MinSize), MathF.Max(size.Y, MinSize), MathF.Max(size.Z, MinSize));
     }
 }

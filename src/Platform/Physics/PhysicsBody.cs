@@ -53,6 +53,11 @@ internal sealed class PhysicsBody
 
     public RigidBody Jitter { get; private set; }
 
+    /// <summary>A spare: the step it left the world at, and the spare that left after it.</summary>
+    public int LeftAt { get; set; }
+
+    public PhysicsBody? NextSpare { get; set; }
+
     /// <summary>The transform the body follows or writes.</summary>
     public Transform Transform { get; private set; }
 

@@ -40,13 +40,13 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     private readonly HashSet<(ulong, ulong)> jointedPairs = new();
     private readonly List<Collider> colliderScratch = new();
     private readonly List<ColliderShape> shapeScratch = new();
-    // Bodies that left the world, oldest first, with the step they left at; their Jitter bodies
-    // wait in it, empty and static.
-    private readonly Queue<(PhysicsBody Body, int Step)> spareBodies = new();
+    // Bodies that left the world, oldest first, chained by their NextSpare (a crowd's dead leave
+    // thousands, and a chain grows with no array); their Jitter bodies wait in it, empty and static.
+    private PhysicsBody? oldestSpare, newestSpare;
     private readonly Random treeShuffle = new(1); // seeded: the same tree every run
     private readonly List<PhysicsBody> joinedScratch = new();
     private readonly List<PhysicsBody> idleStaleBodies = new();
-    private IComparer<PhysicsBody>? tieNoting;
+    private Comparison<PhysicsBody>? tieNoting;
     private bool dirty;
     private int sortedMoving; // moving bodies before this index are in order; the rest joined since
     private bool movingTies;
@@ -255,7 +255,8 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
     private void SortMoving()
     {
         int joined = movingBodies.Count - sortedMoving;
-        if (!movingTies) movingBodies.Sort(sortedMoving, joined, tieNoting ??= Comparer<PhysicsBody>.Create(NotingTies));
+        // A span with a comparison: a list sorted with a comparer makes a delegate each time.
+        if (!movingTies) CollectionsMarshal.AsSpan(movingBodies).Slice(sortedMoving, joined).Sort(tieNoting ??= NotingTies);
         if (movingTies)
         {
             movingBodies.Sort(ByMovingOrder);
@@ -504,7 +505,10 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         }
         j.Tag = null;
         body.Release();
-        spareBodies.Enqueue((body, StepCount));
+        body.LeftAt = StepCount;
+        if (newestSpare == null) oldestSpare = body;
+        else newestSpare.NextSpare = body;
+        newestSpare = body;
     }
 
     // One by one: Jitter's ClearShapes makes a set of the shapes each time.
@@ -524,10 +528,12 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
             _ => MotionType.Kinematic,
         };
         PhysicsBody body;
-        if (spareBodies.TryPeek(out (PhysicsBody Body, int Step) spare) && StepCount - spare.Step >= StepsBeforeReuse)
+        if (oldestSpare is { } spare && StepCount - spare.LeftAt >= StepsBeforeReuse)
         {
-            spareBodies.Dequeue();
-            body = spare.Body.Reset(spare.Body.Jitter, transform, owner, kind);
+            oldestSpare = spare.NextSpare;
+            if (oldestSpare == null) newestSpare = null;
+            spare.NextSpare = null;
+            body = spare.Reset(spare.Jitter, transform, owner, kind);
         }
         else body = new PhysicsBody(w.CreateRigidBody(), transform, owner, kind);
         RigidBody j = body.Jitter;
@@ -643,7 +649,10 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
         cone.Initialize(axis.ToJ(), AngularLimit.FromDegree(0f, joint.ConeLimit));
         var twist = w.CreateConstraint<TwistAngle>(a, b);
         twist.Initialize(axis.ToJ(), axis.ToJ(), AngularLimit.FromDegree(-joint.TwistLimit, joint.TwistLimit));
-        joint.constraints = [socket, cone, twist];
+        // The array outlives the constraints: a joint made again refills it.
+        Constraint[] made = joint.constraints ??= new Constraint[3];
+        (made[0], made[1], made[2]) = (socket, cone, twist);
+        joint.made = true;
         joint.bodies = (connected?.body, own.body);
         own.body.HasJoints = true;
         own.body.Joints.Add(joint);
@@ -665,14 +674,15 @@ internal sealed class PhysicsRegistry(Func<World> makeWorld, PhysicsNotification
 
     private void RemoveJoint(BallSocketJoint joint)
     {
-        if (joint.constraints == null) return;
-        foreach (Constraint c in joint.constraints)
+        if (!joint.made) return;
+        foreach (Constraint c in joint.constraints!)
             if (c.IsValid) World!.Remove(c);
         (PhysicsBody? a, PhysicsBody? b) = joint.bodies;
         if (a != null && b != null) jointedPairs.Remove(PairOf(a.Jitter, b.Jitter));
         a?.Joints.Remove(joint);
         b?.Joints.Remove(joint);
-        joint.constraints = null;
+        Array.Clear(joint.constraints!);
+        joint.made = false;
         joint.bodies = default;
         joints.Remove(joint);
         IdleStale = true;

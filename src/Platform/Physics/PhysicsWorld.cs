@@ -49,6 +49,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>What is in the world: colliders, bodies and joints join and leave through it.</summary>
     internal PhysicsRegistry Registry { get; }
 
+    /// <summary>The colliders' shapes, one for each size.</summary>
+    internal ShapeCache Shapes { get; } = new();
+
     /// <summary>The character mover's sweeps and probes.</summary>
     internal MoverQueries Mover { get; }
 

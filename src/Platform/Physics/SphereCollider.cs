@@ -25,7 +25,7 @@ public sealed class SphereCollider : Collider
     internal override Vector3 LocalCenter => center;
 
     internal override RigidBodyShape CreateShape(Vector3 scale) =>
-        new SphereShape(Dimension(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), "radius"));
+        Shapes.Sphere(Dimension(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), "radius"));
 
     public override void AppendTriangles(List<Vector3> worldVertices, List<int> indices)
     {
