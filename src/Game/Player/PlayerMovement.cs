@@ -39,7 +39,6 @@ public class PlayerMovement : Behaviour
     private float sideSpeed, forwardSpeed;
     private Vector3 motion;
     private bool crouched;
-    private int laidOutHeight;
     private CharacterMover? mover;
     private Entity? body;
     private PlayerWeapons? weapons;
@@ -58,7 +57,7 @@ public class PlayerMovement : Behaviour
     protected override void OnCreate()
     {
         mover = GetComponent<CharacterMover>();
-        LayOut();
+        stick.LayOut(Engine.Screen.Height);
     }
 
     protected override void OnStart()
@@ -69,17 +68,10 @@ public class PlayerMovement : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Engine.Screen.Height != laidOutHeight) LayOut();
+        stick.LayOut(Engine.Screen.Height);
         if (body is { IsDead: true }) return;
         ReadTouches();
         Walk();
-    }
-
-    /// <summary>The stick's size for the screen; again whenever the screen changes (a desktop window can).</summary>
-    private void LayOut()
-    {
-        laidOutHeight = Engine.Screen.Height;
-        stick.LayOut(laidOutHeight);
     }
 
     /// <summary>Fingers left of the centre line drive the stick; one on the line does not. The

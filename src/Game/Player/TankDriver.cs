@@ -34,7 +34,6 @@ public class TankDriver : Behaviour
     private readonly TouchStick stick = new();
     private float heading, forwardSpeed;
     private Vector3 motion;
-    private int laidOutHeight;
     private CharacterMover? mover;
     private Entity? hull;
 
@@ -48,25 +47,18 @@ public class TankDriver : Behaviour
     protected override void OnCreate()
     {
         mover = GetComponent<CharacterMover>();
-        LayOut();
+        stick.LayOut(Engine.Screen.Height);
     }
 
     protected override void OnStart() => hull = GetComponent<Entity>();
 
     protected override void OnUpdate()
     {
-        if (Engine.Screen.Height != laidOutHeight) LayOut();
+        stick.LayOut(Engine.Screen.Height);
         if (hull is { IsDead: true }) return;
         ReadTouches();
         Drive();
         Transform.LocalRotation = Rotations.Euler(0f, heading, 0f);
-    }
-
-    /// <summary>The stick's size for the screen; again whenever the screen changes (a desktop window can).</summary>
-    private void LayOut()
-    {
-        laidOutHeight = Engine.Screen.Height;
-        stick.LayOut(laidOutHeight);
     }
 
     /// <summary>Left of the centre line drives; a touch on the line does not. A touch that ends

@@ -20,6 +20,7 @@ public sealed class TouchStick
     private Vector2 downAt;
     private float baseX = Unused, baseY = Unused, knobX = Unused, knobY = Unused;
     private float size, knobSize;
+    private int laidOutFor = -1;
     private float deflectionX, deflectionY;
 
     /// <summary>Centre of the base, where the finger went down.</summary>
@@ -35,9 +36,12 @@ public sealed class TouchStick
     /// <summary>A finger put the base down and has not let it go.</summary>
     public bool IsHeld => baseX > 0f;
 
-    /// <summary>A fifth of the screen's height: the stick's size for a screen <paramref name="height"/> pixels high.</summary>
+    /// <summary>A fifth of the screen's height: the stick's size for a screen <paramref name="height"/>
+    /// pixels high, worked out again only when the height changes (a desktop window can).</summary>
     public void LayOut(int height)
     {
+        if (height == laidOutFor) return;
+        laidOutFor = height;
         size = height / 5;
         knobSize = size * 0.75f;
     }
