@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fireteam.Game.Core;
 using Fireteam.Platform.Input;
 using Fireteam.Platform.Scene;
@@ -39,9 +38,7 @@ public class PlayerLook : Behaviour
 
     private float yaw, pitch;
     private float sensitivity;
-    /// <summary>Where the look finger went down (zero once it lifted), and the view then.</summary>
-    private Vector2 dragFrom;
-    private float yawAtDrag, pitchAtDrag;
+    private LookDrag drag;
     private Entity? body;
 
     /// <summary>Yaw of the view, degrees; never wrapped into 0 to 360.</summary>
@@ -97,16 +94,13 @@ public class PlayerLook : Behaviour
         switch (t.Phase)
         {
             case TouchPhase.Began:
-                dragFrom = t.Position;
-                yawAtDrag = yaw;
-                pitchAtDrag = pitch;
+                drag.Begin(t.Position, yaw, pitch);
                 break;
             case TouchPhase.Moved:
-                yaw = yawAtDrag + (t.Position.X - dragFrom.X) * sensitivity / w;
-                pitch = pitchAtDrag + (t.Position.Y - dragFrom.Y) * (sensitivity * -0.5f) / h;
+                (yaw, pitch) = drag.Follow(t.Position, sensitivity, w, h);
                 break;
             case TouchPhase.Ended:
-                dragFrom = Vector2.Zero;
+                drag.Forget();
                 break;
         }
     }

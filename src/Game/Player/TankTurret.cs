@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fireteam.Game.Core;
 using Fireteam.Platform.Input;
 using Fireteam.Platform.Scene;
@@ -31,8 +30,7 @@ public class TankTurret : Behaviour, IGunHolder
     public Gun? Gun { get; set; }
 
     private float turretYaw, pitch;
-    private Vector2 dragFrom;
-    private float yawAtDrag, pitchAtDrag;
+    private LookDrag drag;
     private float sensitivity;
     private bool firing;
     private Entity? hull;
@@ -69,17 +67,8 @@ public class TankTurret : Behaviour, IGunHolder
         {
             Touch t = input.GetTouch(i);
             if (t.Position.X <= middle) continue;
-            if (t.Phase == TouchPhase.Began)
-            {
-                dragFrom = t.Position;
-                yawAtDrag = turretYaw;
-                pitchAtDrag = pitch;
-            }
-            else if (t.Phase == TouchPhase.Moved)
-            {
-                turretYaw = yawAtDrag + (t.Position.X - dragFrom.X) * sensitivity / w;
-                pitch = pitchAtDrag + (t.Position.Y - dragFrom.Y) * (-0.5f * sensitivity) / h;
-            }
+            if (t.Phase == TouchPhase.Began) drag.Begin(t.Position, turretYaw, pitch);
+            else if (t.Phase == TouchPhase.Moved) (turretYaw, pitch) = drag.Follow(t.Position, sensitivity, w, h);
         }
     }
 
