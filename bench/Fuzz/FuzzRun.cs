@@ -29,30 +29,15 @@ public static class FuzzRun
     private sealed record Target(string Name, int Id, byte[][] Seeds, bool Text, Action<byte[]> Read, Func<Exception, bool> IsRefusal, bool Resum);
 
     /// <summary>The settings after "fuzz"; null, with <paramref name="error"/>, for anything unknown or malformed.</summary>
-    public static Settings? Parse(IReadOnlyList<string> args, out string? error)
-    {
-        var s = new Settings();
-        error = null;
-        for (int i = 0; i < args.Count; i += 2)
+    public static Settings? Parse(IReadOnlyList<string> args, out string? error) =>
+        OptionPairs.Parse(args, new Settings(), static (name, value, s) => name switch
         {
-            string? value = i + 1 < args.Count ? args[i + 1] : null;
-            Settings? read = args[i] switch
-            {
-                "--inputs" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 => s with { Inputs = n },
-                "--seed" when ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed) => s with { Seed = seed },
-                "--start" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long start) => s with { Start = start },
-                "--seconds" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double t) && t > 0 => s with { Seconds = t },
-                _ => null,
-            };
-            if (read == null)
-            {
-                error = $"fuzz: cannot read '{args[i]} {value}'. {Usage}";
-                return null;
-            }
-            s = read;
-        }
-        return s;
-    }
+            "--inputs" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 => s with { Inputs = n },
+            "--seed" when ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed) => s with { Seed = seed },
+            "--start" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long start) => s with { Start = start },
+            "--seconds" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double t) && t > 0 => s with { Seconds = t },
+            _ => null,
+        }, "fuzz", Usage, out error);
 
     public static IEnumerable<Figure> Run(Settings settings, Action<string> say)
     {

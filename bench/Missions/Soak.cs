@@ -25,29 +25,14 @@ public static class Soak
     public const string Usage = "usage: bench soak [--passes N] [--mission-seconds S] [--seed N]";
 
     /// <summary>The settings after "soak"; null, with <paramref name="error"/>, for anything unknown or malformed.</summary>
-    public static Settings? Parse(IReadOnlyList<string> args, out string? error)
-    {
-        var s = new Settings();
-        error = null;
-        for (int i = 0; i < args.Count; i += 2)
+    public static Settings? Parse(IReadOnlyList<string> args, out string? error) =>
+        OptionPairs.Parse(args, new Settings(), static (name, value, s) => name switch
         {
-            string? value = i + 1 < args.Count ? args[i + 1] : null;
-            Settings? read = args[i] switch
-            {
-                "--passes" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 => s with { Passes = n },
-                "--mission-seconds" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float t) && t > 0 => s with { MissionSeconds = t },
-                "--seed" when ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed) => s with { Seed = seed },
-                _ => null,
-            };
-            if (read == null)
-            {
-                error = $"soak: cannot read '{args[i]} {value}'. {Usage}";
-                return null;
-            }
-            s = read;
-        }
-        return s;
-    }
+            "--passes" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 => s with { Passes = n },
+            "--mission-seconds" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float t) && t > 0 => s with { MissionSeconds = t },
+            "--seed" when ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed) => s with { Seed = seed },
+            _ => null,
+        }, "soak", Usage, out error);
 
     public static IEnumerable<Figure> Run(Settings settings, Action<string> say)
     {
